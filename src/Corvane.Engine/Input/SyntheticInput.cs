@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Corvane.Engine.Input;
+
+/// <summary>
+/// Input made by code, one queued frame at a time: tests and remote drivers use it to click, drag
+/// and type the way a person would. Each method queues what happens in the frames to come.
+/// </summary>
+public sealed class SyntheticInput : IInputSource
+{
+    private readonly Queue<List<Action<InputState>>> _frames = new();
+
+    /// <summary>True while queued frames remain.</summary>
+    public bool IsBusy => _frames.Count > 0;
+
+    public void Poll(InputState state)
+    {
+        if (_frames.TryDequeue(out var frame))
+            foreach (var step in frame) step(state);
+    }
+
+    /// <summary>Queues an empty frame: nothing happens in it.</summary>
+    public SyntheticInput Idle(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) _frames.Enqueue([]);
+        return this;
+    }
+
+    /// <summary>Moves the mouse in the next queued frame.</summary>
+    public SyntheticInput MoveTo(Vector2 position) => Frame(s => s.SetPointerPosition(position));
+
+    /// <summary>Presses at a point in one frame and releases in the next.</summary>
+    public SyntheticInput Click(Vector2 position, PointerButton button = PointerButton.Left)
+    {
+        Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, true));
+        return Frame(s => s.SetButton(button, false));
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/> and releases.</summary>
+    public SyntheticInput Drag(Vector2 from, Vector2 to, int steps = 10, PointerButton button = PointerButton.Left)
+    {
+        Frame(s => s.SetPointerPosition(from), s => s.SetButton(button, true));
+        for (var i = 1; i <= steps; i++)
+        {
+            var point = Vector2.Lerp(from, to, i / (float)steps);
+            Frame(s => s.SetPointerPosition(point));
+        }
+        return Frame(s => s.SetButton(button, false));
+    }
+
+    /// <summary>Turns the wheel in the next frame.</summary>
+    public SyntheticInput Scroll(Vector2 delta) => Frame(s => s.AddWheel(delta));
+
+    /// <summary>Presses a key (with optional held modifiers) for one frame.</summary>
+    public SyntheticInput Press(Key key, params Key[] modifiers)
+    {
+        Frame(s =>
+        {
+            foreach (var m in modifiers) s.SetKey(m, true);
+            s.SetKey(key, true);
+        });
+        return Frame(s =>
+        {
+            s.SetKey(key, false);
+            foreach (var m in modifiers) s.SetKey(m, false);
+        });
+    }
+
+    /// <summary>Types text in the next frame, as the window's text input would deliver it.</summary>
+    public SyntheticInput Type(string text) => Frame(s => s.AddText(text));
+
+    private SyntheticInput Frame(params Action<InputState>[] steps)
+    {
+        _frames.Enqueue([.. steps]);
+        return this;
+    }
+}

@@ -1,0 +1,263 @@
+using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.Input;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.Tasks;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Corvane.Engine;
+
+/// <summary>What a loop is made of; everything left out has a headless default.</summary>
+public sealed class MainLoopOptions
+{
+    public IFrameClock? Clock { get; init; }
+    public IGraphicsDevice? Graphics { get; init; }
+    public IInputSource? InputSource { get; init; }
+    public IClipboard? Clipboard { get; init; }
+    public ILoggerFactory? Loggers { get; init; }
+}
+
+/// <summary>
+/// The one main thread of the application. Each <see cref="Tick"/> runs a frame in a fixed order:
+/// input, component updates, late updates, routines, frame-time timers and async continuations,
+/// tweens, layout, rendering, then destroys and scene changes at the end of the frame.
+/// </summary>
+public sealed class MainLoop : IDisposable
+{
+    [ThreadStatic] private static MainLoop? _current;
+
+    private readonly IFrameClock _clock;
+    private readonly IInputSource? _inputSource;
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = [];
+    private readonly List<Component> _frameComponents = [];
+    private readonly List<(double Due, TaskCompletionSource Done)> _timers = [];
+    private readonly List<Node> _destroyNodes = [];
+    private readonly List<Component> _destroyComponents = [];
+    private bool _disposed;
+
+    public MainLoop(MainLoopOptions? options = null)
+    {
+        options ??= new MainLoopOptions();
+        _clock = options.Clock ?? new RealFrameClock();
+        _inputSource = options.InputSource;
+        Graphics = options.Graphics ?? new SoftwareGraphicsDevice();
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
+        Loggers = options.Loggers ?? NullLoggerFactory.Instance;
+        Log = Loggers.CreateLogger("Corvane.Engine");
+        Sync = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId);
+        Routines = new RoutineRunner(Time, ReportError);
+        Scenes = new SceneManager(this);
+        foreach (var phase in Enum.GetValues<FramePhase>()) _systems[phase] = [];
+        _current = this;
+    }
+
+    /// <summary>The loop of the calling thread.</summary>
+    public static MainLoop Current => _current ?? throw new InvalidOperationException("No main loop runs on this thread.");
+
+    /// <summary>The loop of the calling thread, or null.</summary>
+    public static MainLoop? CurrentOrNull => _current;
+
+    public FrameTime Time { get; } = new();
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public MainThreadSynchronizationContext Sync { get; }
+    public InputState Input { get; } = new();
+    public IGraphicsDevice Graphics { get; }
+    public IClipboard Clipboard { get; }
+    public RenderPipeline Render { get; } = new();
+    public ILoggerFactory Loggers { get; }
+    public ILogger Log { get; }
+
+    /// <summary>True once <see cref="Quit"/> was called; the host stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised on the main thread when the loop is about to stop.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised for an error that escaped a component, routine or continuation.</summary>
+    public event Action<Exception>? UnhandledError;
+
+    /// <summary>Adds an engine service stepped every frame at the phase.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[phase].Add(system);
+
+    /// <summary>The first system of the type, or null.</summary>
+    public T? GetSystem<T>() where T : class, IFrameSystem =>
+        _systems.Values.SelectMany(s => s).OfType<T>().FirstOrDefault();
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs one frame.</summary>
+    public void Tick()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previousLoop = _current;
+        var previousContext = SynchronizationContext.Current;
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(Sync);
+        try
+        {
+            Time.Advance(_clock.NextFrameLength());
+            Input.BeginFrame();
+            _inputSource?.Poll(Input);
+            Input.EndFrame();
+            StepSystems(FramePhase.Input);
+            UpdateComponents(late: false);
+            UpdateComponents(late: true);
+            Routines.StepAll();
+            StepSystems(FramePhase.Update);
+            FireTimers();
+            Sync.Pump(ReportError);
+            StepSystems(FramePhase.Tweens);
+            StepSystems(FramePhase.Layout);
+            Render.RenderFrame(Graphics, ReportError);
+            EndOfFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _current = previousLoop ?? this;
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds or the frame budget is spent; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Tick();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs the given number of frames.</summary>
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Tick();
+    }
+
+    /// <summary>Completes at the start of the next frame's continuations.</summary>
+    public Task NextFrame() => Delay(0);
+
+    /// <summary>Completes once the given frame time has passed (scaled by nothing, paused by nothing).</summary>
+    public Task Delay(double seconds, CancellationToken cancel = default)
+    {
+        var done = new TaskCompletionSource();
+        if (cancel.CanBeCanceled)
+            cancel.Register(() => Sync.Post(_ => done.TrySetCanceled(cancel), null));
+        _timers.Add((Time.Now + Math.Max(seconds, 0) + 1e-9, done));
+        return done.Task;
+    }
+
+    /// <summary>A cancellation source that cancels after the given frame time.</summary>
+    public CancellationTokenSource CancelAfter(double seconds)
+    {
+        var source = new CancellationTokenSource();
+        _ = Delay(seconds).ContinueWith(_ => source.Cancel(), TaskContinuationOptions.ExecuteSynchronously);
+        return source;
+    }
+
+    /// <summary>Runs work on the thread pool; awaiting the task on the main loop resumes on the main thread.</summary>
+    public static Task<T> RunThreaded<T>(Func<T> work) => Task.Run(work);
+
+    /// <summary>Runs work on the thread pool; awaiting the task on the main loop resumes on the main thread.</summary>
+    public static Task RunThreaded(Action work) => Task.Run(work);
+
+    internal void QueueDestroy(Node node) => _destroyNodes.Add(node);
+
+    internal void QueueDestroy(Component component) => _destroyComponents.Add(component);
+
+    internal void ReportError(Exception error)
+    {
+        Log.LogFrameError(error);
+        UnhandledError?.Invoke(error);
+    }
+
+    /// <summary>Raises <see cref="Quitting"/> and unloads every scene.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Sync);
+        try
+        {
+            Quitting?.Invoke();
+            Scenes.UnloadAll();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+            _disposed = true;
+            if (ReferenceEquals(_current, this)) _current = null;
+            Graphics.Dispose();
+        }
+    }
+
+    private void StepSystems(FramePhase phase)
+    {
+        foreach (var system in _systems[phase].ToArray())
+        {
+            try { system.Step(this); }
+            catch (Exception e) { ReportError(e); }
+        }
+    }
+
+    private void UpdateComponents(bool late)
+    {
+        _frameComponents.Clear();
+        foreach (var scene in Scenes.AllLoaded())
+            foreach (var root in scene.RootList)
+                CollectLive(root, _frameComponents);
+        foreach (var component in _frameComponents)
+        {
+            if (!component.IsActiveAndEnabled || component.IsDestroyed) continue;
+            try
+            {
+                if (!late)
+                {
+                    if (!component.IsStarted)
+                    {
+                        component.IsStarted = true;
+                        component.Start();
+                        if (!component.IsActiveAndEnabled) continue;
+                    }
+                    component.Update();
+                }
+                else if (component.IsStarted) component.LateUpdate();
+            }
+            catch (Exception e) { ReportError(e); }
+        }
+        _frameComponents.Clear();
+    }
+
+    private static void CollectLive(Node node, List<Component> into)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        foreach (var component in node.Components)
+            if (component.IsActiveAndEnabled) into.Add(component);
+        foreach (var child in node.Children) CollectLive(child, into);
+    }
+
+    private void FireTimers()
+    {
+        for (var i = 0; i < _timers.Count; i++)
+        {
+            var (due, done) = _timers[i];
+            if (due > Time.Now && !done.Task.IsCompleted) continue;
+            _timers.RemoveAt(i--);
+            done.TrySetResult();
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        foreach (var component in _destroyComponents.ToArray())
+            if (component.Node is { } node) node.DestroyComponentNow(component);
+        _destroyComponents.Clear();
+        foreach (var node in _destroyNodes.ToArray()) node.DestroyNow();
+        _destroyNodes.Clear();
+        Scenes.ApplyPending();
+    }
+}
