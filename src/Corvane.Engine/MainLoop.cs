@@ -92,11 +92,7 @@ public sealed class MainLoop : IDisposable
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var previousLoop = _current;
-        var previousContext = SynchronizationContext.Current;
-        _current = this;
-        SynchronizationContext.SetSynchronizationContext(Sync);
-        try
+        RunOnMainThread(() =>
         {
             Time.Advance(_clock.NextFrameLength());
             Input.BeginFrame();
@@ -113,12 +109,34 @@ public sealed class MainLoop : IDisposable
             StepSystems(FramePhase.Layout);
             Render.RenderFrame(Graphics, ReportError);
             EndOfFrame();
-        }
+        });
+    }
+
+    /// <summary>
+    /// Runs code on the loop's thread between frames as if inside one: awaits in it resume on the
+    /// main loop. Use it to start async work before the first frame.
+    /// </summary>
+    public void RunOnMainThread(Action action)
+    {
+        if (!Sync.IsMainThread) throw new InvalidOperationException("The main loop runs on another thread.");
+        var previousLoop = _current;
+        var previousContext = SynchronizationContext.Current;
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(Sync);
+        try { action(); }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
             _current = previousLoop ?? this;
         }
+    }
+
+    /// <summary>Starts async work on the loop's thread and returns its task.</summary>
+    public Task<T> RunOnMainThread<T>(Func<Task<T>> work)
+    {
+        Task<T>? task = null;
+        RunOnMainThread(() => task = work());
+        return task!;
     }
 
     /// <summary>Runs frames until the condition holds or the frame budget is spent; true when it held.</summary>
