@@ -137,7 +137,15 @@ public sealed class MainLoop : IDisposable
     public Task<T> RunOnMainThread<T>(Func<Task<T>> work)
     {
         Task<T>? task = null;
-        RunOnMainThread(() => task = work());
+        RunOnMainThread(() => { task = work(); });
+        return task!;
+    }
+
+    /// <summary>Starts async work on the loop's thread and returns its task.</summary>
+    public Task RunOnMainThread(Func<Task> work)
+    {
+        Task? task = null;
+        RunOnMainThread(() => { task = work(); });
         return task!;
     }
 
