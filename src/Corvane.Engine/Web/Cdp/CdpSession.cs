@@ -1,0 +1,22 @@
+using System.Text.Json;
+
+namespace Corvane.Engine.Web.Cdp;
+
+/// <summary>A flat session attached to one page target of the browser.</summary>
+public sealed class CdpSession(CdpConnection connection, string targetId, string sessionId)
+{
+    public CdpConnection Connection { get; } = connection;
+
+    /// <summary>The page target; its main frame has the same id.</summary>
+    public string TargetId { get; } = targetId;
+
+    public string SessionId { get; } = sessionId;
+
+    public Task<JsonElement> SendAsync(string method, object? parameters = null) => Connection.SendAsync(method, parameters, SessionId);
+
+    public void Post(string method, object? parameters = null) => Connection.Post(method, parameters, SessionId);
+
+    /// <summary>True for events of this session and browser events about its target.</summary>
+    public bool Concerns(CdpEvent e) =>
+        e.SessionId == SessionId || (e.SessionId is null && e.Params.Field("targetInfo").Text("targetId") == TargetId);
+}

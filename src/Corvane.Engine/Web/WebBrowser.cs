@@ -1,0 +1,114 @@
+using Corvane.Engine.Web.Cdp;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Corvane.Engine.Web;
+
+/// <summary>
+/// The one browser process behind every web view of the application. It starts on first use
+/// and ends on <see cref="Dispose"/>, when the process exits, or (through its watchdog) when the
+/// application dies.
+/// </summary>
+public sealed class WebBrowser : IDisposable
+{
+    /// <summary>Where Debian installs Chromium.</summary>
+    public const string DefaultExecutable = "/usr/bin/chromium";
+
+    private static readonly Lazy<WebBrowser> SharedBrowser = new(() => new WebBrowser());
+
+    private readonly object _gate = new();
+    private readonly ILogger _log;
+    private Task<CdpConnection>? _starting;
+    private BrowserProcess? _process;
+    private bool _disposed;
+    private int _noBrowserNoticeGiven;
+
+    public WebBrowser(string executable = DefaultExecutable, ILogger? log = null)
+    {
+        Executable = executable;
+        _log = log ?? NullLogger.Instance;
+    }
+
+    /// <summary>The application's browser.</summary>
+    public static WebBrowser Shared => SharedBrowser.Value;
+
+    public string Executable { get; }
+
+    /// <summary>True when the browser is installed; otherwise pages open in the desktop's browser.</summary>
+    public bool IsInstalled => File.Exists(Executable);
+
+    /// <summary>The process id of the browser's watchdog while it runs, for diagnostics and tests.</summary>
+    internal BrowserProcess? Process => _process;
+
+    /// <summary>The connection to the browser, starting it on first use.</summary>
+    internal Task<CdpConnection> ConnectAsync()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_starting is null || _starting.IsFaulted || _starting is { IsCompletedSuccessfully: true, Result.Closed.IsCompleted: true })
+                _starting = StartAsync();
+            return _starting;
+        }
+    }
+
+    /// <summary>Opens a new page target and attaches a flat session to it.</summary>
+    internal async Task<(CdpConnection Connection, string TargetId, string SessionId)> OpenPageAsync(int width, int height)
+    {
+        var connection = await ConnectAsync();
+        var created = await connection.SendAsync("Target.createTarget", new { url = "about:blank", width, height });
+        var targetId = created.GetProperty("targetId").GetString()!;
+        var attached = await connection.SendAsync("Target.attachToTarget", new { targetId, flatten = true });
+        return (connection, targetId, attached.GetProperty("sessionId").GetString()!);
+    }
+
+    private async Task<CdpConnection> StartAsync()
+    {
+        _process?.Dispose();
+        var (process, endpoint) = await BrowserProcess.StartAsync(Executable, TimeSpan.FromSeconds(20));
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                process.Dispose();
+                throw new ObjectDisposedException(nameof(WebBrowser));
+            }
+            _process = process;
+        }
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        _log.LogBrowserStarted(process.ProcessId);
+        var connection = new CdpConnection(await WebSocketTransport.ConnectAsync(endpoint, CancellationToken.None), _log);
+        // Title and address changes of every page come as browser-level target events.
+        await connection.SendAsync("Target.setDiscoverTargets", new { discover = true });
+        return connection;
+    }
+
+    /// <summary>True the first time only, so that the missing browser is logged once.</summary>
+    internal bool ClaimNoBrowserNotice() => Interlocked.Exchange(ref _noBrowserNoticeGiven, 1) == 0;
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    /// <summary>Ends the browser and every page in it.</summary>
+    public void Dispose()
+    {
+        BrowserProcess? process;
+        Task<CdpConnection>? starting;
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            process = _process;
+            starting = _starting;
+        }
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        if (starting is { IsCompletedSuccessfully: true })
+        {
+            var connection = starting.Result;
+            try { connection.SendAsync("Browser.close").Wait(TimeSpan.FromSeconds(2)); }
+            catch (AggregateException) { }
+            connection.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
+        }
+        process?.Dispose();
+    }
+
+}
