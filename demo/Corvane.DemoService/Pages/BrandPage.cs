@@ -7,8 +7,6 @@ namespace Corvane.DemoService.Pages;
 /// </summary>
 internal static class BrandPage
 {
-    public const string CloseMessage = "Close";
-
     public static string Html() => PageLayout.Html("科瓦内瓷砖 · 品牌馆", """
         <p>科瓦内专注于大规格岩板与仿古砖，二十年来为家装与商业空间提供整体铺贴方案。</p>
         <div class="tiles">
@@ -24,7 +22,7 @@ internal static class BrandPage
         """, $$"""
         document.getElementById("close").addEventListener("click", function () {
           if (typeof window.corvanePostMessage === "function") {
-            window.corvanePostMessage("{{CloseMessage}}");
+            window.corvanePostMessage("{{PageRoutes.CloseMessage}}");
           } else {
             document.getElementById("status").textContent = "请在应用中打开本页面。";
           }

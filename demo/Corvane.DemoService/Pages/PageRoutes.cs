@@ -10,6 +10,9 @@ public static class PageRoutes
     /// <summary>Address of the brand's home page, below the service's base address.</summary>
     public const string BrandPath = "pages/home2.html";
 
+    /// <summary>The message the brand page posts when the user asks to go back to the application.</summary>
+    public const string CloseMessage = "Close";
+
     /// <summary>Folder of the help pages, below the service's base address.</summary>
     public const string HelpPath = "pages/help/";
 

@@ -11,14 +11,18 @@ namespace Corvane.Engine.Web;
 internal sealed class BrowserProcess : IDisposable
 {
     // $1 profile folder, $2… the browser's command line. `cat` returns at end of input, i.e. when
-    // the application has closed its end of the pipe or died.
+    // the application has closed its end of the pipe or died; the browser then has 3 s to end.
     private const string Watchdog = """
         profile="$1"; shift
         "$@" </dev/null >/dev/null 2>&1 &
         browser=$!
         cat >/dev/null
         kill -TERM "$browser" 2>/dev/null
-        ( sleep 3; kill -KILL "$browser" 2>/dev/null ) &
+        for _ in 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15 16 17 18 19 20 21 22 23 24 25 26 27 28 29 30; do
+          kill -0 "$browser" 2>/dev/null || break
+          sleep 0.1
+        done
+        kill -KILL "$browser" 2>/dev/null
         wait "$browser"
         rm -rf "$profile"
         """;

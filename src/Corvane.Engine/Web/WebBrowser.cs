@@ -52,11 +52,14 @@ public sealed class WebBrowser : IDisposable
         }
     }
 
-    /// <summary>Opens a new page target and attaches a flat session to it.</summary>
+    /// <summary>
+    /// Opens a page in a window of its own and attaches a flat session to it. Tabs of one window
+    /// would hide each other: a hidden tab neither paints nor takes input.
+    /// </summary>
     internal async Task<(CdpConnection Connection, string TargetId, string SessionId)> OpenPageAsync(int width, int height)
     {
         var connection = await ConnectAsync();
-        var created = await connection.SendAsync("Target.createTarget", new { url = "about:blank", width, height });
+        var created = await connection.SendAsync("Target.createTarget", new { url = "about:blank", newWindow = true, width, height });
         var targetId = created.GetProperty("targetId").GetString()!;
         var attached = await connection.SendAsync("Target.attachToTarget", new { targetId, flatten = true });
         return (connection, targetId, attached.GetProperty("sessionId").GetString()!);
@@ -77,10 +80,7 @@ public sealed class WebBrowser : IDisposable
         }
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         _log.LogBrowserStarted(process.ProcessId);
-        var connection = new CdpConnection(await WebSocketTransport.ConnectAsync(endpoint, CancellationToken.None), _log);
-        // Title and address changes of every page come as browser-level target events.
-        await connection.SendAsync("Target.setDiscoverTargets", new { discover = true });
-        return connection;
+        return new CdpConnection(await WebSocketTransport.ConnectAsync(endpoint, CancellationToken.None), _log);
     }
 
     /// <summary>True the first time only, so that the missing browser is logged once.</summary>

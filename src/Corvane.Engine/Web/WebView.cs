@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Corvane.Engine.Input;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
@@ -17,6 +19,9 @@ public sealed class WebView : IDisposable
 {
     /// <summary>The function a page calls to send the application a message: <c>corvanePostMessage("text")</c>.</summary>
     public const string MessageFunction = "corvanePostMessage";
+
+    // The result is JSON for the application, not markup: Chinese and quotes stay as they are.
+    private static readonly JsonSerializerOptions ResultJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly MainLoop _loop;
     private readonly WebViewOptions _options;
@@ -142,10 +147,10 @@ public sealed class WebView : IDisposable
     {
         if (!IsEmbedded) throw new InvalidOperationException("No browser is installed to run the script in.");
         var reply = await Send("Runtime.evaluate", new { expression = script, awaitPromise = true, returnByValue = true });
-        if (reply.Field("exceptionDetails") is { ValueKind: System.Text.Json.JsonValueKind.Object } details)
+        if (reply.Field("exceptionDetails") is { ValueKind: JsonValueKind.Object } details)
             throw new WebScriptException(details.Field("exception").Text("description") is { Length: > 0 } description ? description : details.Text("text"));
         var value = reply.Field("result").Field("value");
-        return value.ValueKind == System.Text.Json.JsonValueKind.Undefined ? "null" : value.GetRawText();
+        return value.ValueKind == JsonValueKind.Undefined ? "null" : JsonSerializer.Serialize(value, ResultJson);
     }
 
     /// <summary>Sizes the page to the rectangle it is shown in, in pixels.</summary>
@@ -235,7 +240,7 @@ public sealed class WebView : IDisposable
         _tracker = new PageLoadTracker(targetId);
         _tracker.Progress += p => OnMainThread(() => SetProgress(p));
         _tracker.Navigated += url => OnMainThread(() => SetUrl(url));
-        _tracker.Finished += page => OnMainThread(() => PageFinished?.Invoke(page));
+        _tracker.Finished += page => _ = FinishAsync(session, page);
         _tracker.Failed += error => OnMainThread(() => LoadFailed?.Invoke(error));
         connection.EventReceived += OnEvent;
         _ready = session;
@@ -257,16 +262,23 @@ public sealed class WebView : IDisposable
     {
         var session = _ready;
         if (session is null || _disposed || !session.Concerns(e)) return;
-        if (e.Method == "Target.targetInfoChanged")
-        {
-            var title = e.Params.Field("targetInfo").Text("title");
-            OnMainThread(() => SetTitle(title));
-            return;
-        }
         _frames.Handle(e, session);
         _guard.Handle(e, session);
         _messages.Handle(e);
         _tracker!.Handle(e);
+    }
+
+    // The title is read once the page has loaded, so that it is known when the page is reported finished.
+    private async Task FinishAsync(CdpSession session, WebPageFinished page)
+    {
+        var title = Title;
+        try { title = (await session.SendAsync("Runtime.evaluate", new { expression = "document.title", returnByValue = true })).Field("result").Text("value"); }
+        catch (CdpException) { }
+        OnMainThread(() =>
+        {
+            SetTitle(title);
+            PageFinished?.Invoke(page);
+        });
     }
 
     private void SetViewport(CdpSession session) =>
@@ -308,7 +320,7 @@ public sealed class WebView : IDisposable
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private async Task<System.Text.Json.JsonElement> Send(string method, object? parameters = null)
+    private async Task<JsonElement> Send(string method, object? parameters = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var session = await _session!.ConfigureAwait(false);

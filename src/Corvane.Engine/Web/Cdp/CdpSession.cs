@@ -16,7 +16,5 @@ public sealed class CdpSession(CdpConnection connection, string targetId, string
 
     public void Post(string method, object? parameters = null) => Connection.Post(method, parameters, SessionId);
 
-    /// <summary>True for events of this session and browser events about its target.</summary>
-    public bool Concerns(CdpEvent e) =>
-        e.SessionId == SessionId || (e.SessionId is null && e.Params.Field("targetInfo").Text("targetId") == TargetId);
+    public bool Concerns(CdpEvent e) => e.SessionId == SessionId;
 }
