@@ -26,7 +26,7 @@ internal sealed class UiBatcher(GlyphCache glyphs)
         _texture = null;
     }
 
-    public void Add(UiMesh mesh, Matrix3x2 toScreen, float alpha)
+    public void Add(UiMesh mesh, Matrix3x2 toScreen, Color tint)
     {
         var vertices = mesh.Vertices;
         foreach (var (texture, start, count) in mesh.Runs)
@@ -35,7 +35,7 @@ internal sealed class UiBatcher(GlyphCache glyphs)
             for (var i = start; i < start + count; i++)
             {
                 var v = vertices[i];
-                var color = alpha >= 1 ? v.Color : v.Color with { A = v.Color.A * alpha };
+                var color = tint == Color.White ? v.Color : v.Color * tint;
                 _pending.Add(new Vertex2D(Vector2.Transform(v.Position, toScreen), whiteUv ?? v.Uv, color));
             }
         }
