@@ -80,7 +80,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData e)
     {
         if (e.Button != Input.PointerButton.Left || Content is null) return;
-        if (!View.ScreenToLocal(e.Position, out _pointerStart)) return;
+        // Measured from where the press began, so the content stays under the finger.
+        if (!View.ScreenToLocal(e.PressPosition, out _pointerStart)) return;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }
