@@ -60,6 +60,7 @@ public static class DefaultControls
         };
         var text = Label(label, palette: palette);
         RectTransform.Of(text).Stretch(left: 32);
+        text.GetComponent<Text>()!.RaycastTarget = true; // the label is part of what can be clicked
         var toggle = new Toggle { Graphic = checkmark.GetComponent<Graphic>(), TargetGraphic = box.GetComponent<Graphic>(), Group = group };
         toggle.SetIsOnWithoutNotify(isOn);
         return new Node("Toggle") { new RectTransform { SizeDelta = new(160, 30) }, toggle, box, text };
