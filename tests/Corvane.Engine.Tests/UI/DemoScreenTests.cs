@@ -1,4 +1,4 @@
-using Corvane.Engine.Input;
+using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.UI;
 
@@ -23,6 +23,24 @@ public class DemoScreenTests
         var field = RectTransform.Of(user).ScreenRect;
         Assert.True(DarkPixels(frame, field) > 40);
         Assert.True(ui.Toolkit.LastDrawCalls < 60, $"{ui.Toolkit.LastDrawCalls} draw calls");
+    }
+
+    [Fact]
+    public void AnOpenDropdownDrawsOverTheScrolledList()
+    {
+        using var ui = new UiFixture();
+        var screen = ui.Add(DemoScreen.Build(UiPalette.Default));
+        var list = screen.Find("Scroll View")!;
+        var dropdown = screen.Find("LoginCard/Options/Dropdown")!;
+        ui.Input.MoveTo(UiFixture.Centre(list)).Scroll(new Vector2(0, -40)).Idle(30).Click(UiFixture.Centre(dropdown)).Idle(2);
+        ui.Play();
+        var frame = ui.Capture();
+        frame.SavePng(Path.Combine(Path.GetTempPath(), "corvane-ui-dropdown.png"));
+        Assert.True(dropdown.GetComponent<Dropdown>()!.IsExpanded);
+        var firstVisible = list.GetComponent<ScrollRect>()!.Content!.AnchoredPosition.Y;
+        Assert.InRange(firstVisible, 1100, 1300);
+        var option = ui.Canvas.Find("Dropdown Blocker/Dropdown List/Viewport/Content")!.Children[1];
+        Assert.True(DarkPixels(frame, RectTransform.Of(option).ScreenRect) > 40);
     }
 
     internal static int DarkPixels(Rendering.PixelImage frame, Rect area)

@@ -23,7 +23,9 @@ internal static class DropdownList
             var label = item.GetComponentInChildren<Text>()!;
             label.Alignment = TextAnchor.MiddleLeft;
             RectTransform.Of(label.Node).Stretch(left: 10, right: 10);
-            if (index == dropdown.Value) item.GetComponent<Image>()!.Color = palette.Selection;
+            var background = item.GetComponent<Image>()!;
+            background.Sprite = null;
+            background.Color = index == dropdown.Value ? palette.Selection : palette.Panel;
             content.Add(item);
         }
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new RectMask(), content };
