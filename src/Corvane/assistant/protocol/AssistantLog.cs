@@ -79,4 +79,25 @@ internal static partial class AssistantLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "助手服务连接未加密: {Address}")]
     public static partial void UnencryptedEndpoint(this ILogger log, string address);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Message}")]
+    public static partial void Notice(this ILogger log, string message);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "启用自动连接MCP服务")]
+    public static partial void AutoConnect(this ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "已关闭现有连接")]
+    public static partial void ConnectionDropped(this ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "启动mcp服务")]
+    public static partial void StartingServer(this ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "找到 {Count} 个MCP工具")]
+    public static partial void ToolsFound(this ILogger log, int count);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "正在连接mcp服务器")]
+    public static partial void Connecting(this ILogger log);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "WSError：{Message}")]
+    public static partial void TransportError(this ILogger log, string message);
 }
