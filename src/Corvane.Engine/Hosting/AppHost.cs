@@ -1,6 +1,7 @@
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Input;
+using Corvane.Engine.Rendering;
 using Corvane.Engine.Tasks;
 using Microsoft.Extensions.Logging;
 
@@ -28,10 +29,11 @@ public static class AppHost
             return 2;
         }
         using var ownedWindow = native;
+        using var software = native is null ? new SoftwareGraphicsDevice(window.Width, window.Height) : null;
         using var loop = new MainLoop(new MainLoopOptions
         {
             Clock = options.Headless ? new TestFrameClock(1.0 / window.TargetFps) : new RealFrameClock(),
-            Graphics = native is null ? new SoftwareGraphicsDevice(window.Width, window.Height) : native.Graphics,
+            Graphics = software ?? (IGraphicsDevice)native!.Graphics,
             InputSource = native is null ? script : new CompositeInputSource(native.Input, script),
             Clipboard = native?.Clipboard,
             Loggers = loggers,

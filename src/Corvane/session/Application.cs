@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session;
 
@@ -11,7 +12,7 @@ public static class Application
 
     public static void Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
     {
-        var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(), loop);
+        var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         AppScenes.Register(loop, services, settings);
         loop.Scenes.LoadScene(BootScene);

@@ -51,6 +51,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        Graphics.Dispose();
         RL.CloseWindow();
     }
 }
