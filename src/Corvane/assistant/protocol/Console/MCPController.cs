@@ -75,6 +75,7 @@ public sealed class MCPController : Component
         var node = new Node("McpCanvas");
         var console = node.AddComponent(new MCPController(options));
         loop.Scenes.MoveToPersistent(node);
+        MCPConsoleScreen.Build(console);
         return console;
     }
 
