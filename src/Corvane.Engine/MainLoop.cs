@@ -31,9 +31,10 @@ public sealed class MainLoop : IDisposable
     private readonly IInputSource? _inputSource;
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = [];
     private readonly List<Component> _frameComponents = [];
-    private readonly List<(double Due, TaskCompletionSource Done)> _timers = [];
+    private readonly List<(double Due, long AfterFrame, TaskCompletionSource Done)> _timers = [];
     private readonly List<Node> _destroyNodes = [];
     private readonly List<Component> _destroyComponents = [];
+    private readonly bool _ownsGraphics;
     private bool _disposed;
 
     public MainLoop(MainLoopOptions? options = null)
@@ -41,6 +42,7 @@ public sealed class MainLoop : IDisposable
         options ??= new MainLoopOptions();
         _clock = options.Clock ?? new RealFrameClock();
         _inputSource = options.InputSource;
+        _ownsGraphics = options.Graphics is null;
         Graphics = options.Graphics ?? new SoftwareGraphicsDevice();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         Loggers = options.Loggers ?? NullLoggerFactory.Instance;
@@ -92,11 +94,7 @@ public sealed class MainLoop : IDisposable
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var previousLoop = _current;
-        var previousContext = SynchronizationContext.Current;
-        _current = this;
-        SynchronizationContext.SetSynchronizationContext(Sync);
-        try
+        RunOnMainThread(() =>
         {
             Time.Advance(_clock.NextFrameLength());
             Input.BeginFrame();
@@ -113,12 +111,42 @@ public sealed class MainLoop : IDisposable
             StepSystems(FramePhase.Layout);
             Render.RenderFrame(Graphics, ReportError);
             EndOfFrame();
-        }
+        });
+    }
+
+    /// <summary>
+    /// Runs code on the loop's thread between frames as if inside one: awaits in it resume on the
+    /// main loop. Use it to start async work before the first frame.
+    /// </summary>
+    public void RunOnMainThread(Action action)
+    {
+        if (!Sync.IsMainThread) throw new InvalidOperationException("The main loop runs on another thread.");
+        var previousLoop = _current;
+        var previousContext = SynchronizationContext.Current;
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(Sync);
+        try { action(); }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
             _current = previousLoop ?? this;
         }
+    }
+
+    /// <summary>Starts async work on the loop's thread and returns its task.</summary>
+    public Task<T> RunOnMainThread<T>(Func<Task<T>> work)
+    {
+        Task<T>? task = null;
+        RunOnMainThread(() => { task = work(); });
+        return task!;
+    }
+
+    /// <summary>Starts async work on the loop's thread and returns its task.</summary>
+    public Task RunOnMainThread(Func<Task> work)
+    {
+        Task? task = null;
+        RunOnMainThread(() => { task = work(); });
+        return task!;
     }
 
     /// <summary>Runs frames until the condition holds or the frame budget is spent; true when it held.</summary>
@@ -147,7 +175,7 @@ public sealed class MainLoop : IDisposable
         var done = new TaskCompletionSource();
         if (cancel.CanBeCanceled)
             cancel.Register(() => Sync.Post(_ => done.TrySetCanceled(cancel), null));
-        _timers.Add((Time.Now + Math.Max(seconds, 0) + 1e-9, done));
+        _timers.Add((Time.Now + Math.Max(seconds, 0), Time.FrameCount, done));
         return done.Task;
     }
 
@@ -175,7 +203,7 @@ public sealed class MainLoop : IDisposable
         UnhandledError?.Invoke(error);
     }
 
-    /// <summary>Raises <see cref="Quitting"/> and unloads every scene.</summary>
+    /// <summary>Raises <see cref="Quitting"/> and unloads every scene; a device passed in stays with its owner.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -191,7 +219,7 @@ public sealed class MainLoop : IDisposable
             SynchronizationContext.SetSynchronizationContext(previous);
             _disposed = true;
             if (ReferenceEquals(_current, this)) _current = null;
-            Graphics.Dispose();
+            if (_ownsGraphics) Graphics.Dispose();
         }
     }
 
@@ -220,12 +248,12 @@ public sealed class MainLoop : IDisposable
                     if (!component.IsStarted)
                     {
                         component.IsStarted = true;
-                        component.Start();
+                        component.RunStart();
                         if (!component.IsActiveAndEnabled) continue;
                     }
-                    component.Update();
+                    component.RunUpdate();
                 }
-                else if (component.IsStarted) component.LateUpdate();
+                else if (component.IsStarted) component.RunLateUpdate();
             }
             catch (Exception e) { ReportError(e); }
         }
@@ -235,17 +263,20 @@ public sealed class MainLoop : IDisposable
     private static void CollectLive(Node node, List<Component> into)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        foreach (var component in node.Components)
-            if (component.IsActiveAndEnabled) into.Add(component);
-        foreach (var child in node.Children) CollectLive(child, into);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled) into.Add(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectLive(children[i], into);
     }
 
     private void FireTimers()
     {
         for (var i = 0; i < _timers.Count; i++)
         {
-            var (due, done) = _timers[i];
-            if (due > Time.Now && !done.Task.IsCompleted) continue;
+            var (due, afterFrame, done) = _timers[i];
+            var isDue = Time.FrameCount > afterFrame && Time.Now >= due - 1e-9;
+            if (!isDue && !done.Task.IsCompleted) continue;
             _timers.RemoveAt(i--);
             done.TrySetResult();
         }

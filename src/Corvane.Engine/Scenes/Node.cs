@@ -141,13 +141,20 @@ public class Node : IEnumerable<Node>
         for (var p = parent; p is not null; p = p.Parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var world = WorldMatrix;
+        var scene = Scene;
         Detach();
         Parent = parent;
-        parent?._children.Add(this);
-        if (keepWorldPosition && parent is not null)
+        if (parent is not null) parent._children.Add(this);
+        else if (scene is not null)
         {
-            Matrix4x4.Invert(parent.WorldMatrix, out var inverse);
-            var local = world * inverse;
+            // Detached from its parent, the node stays in its scene as a root.
+            _scene = scene;
+            scene.RootList.Add(this);
+        }
+        if (keepWorldPosition)
+        {
+            var local = world;
+            if (parent is not null && Matrix4x4.Invert(parent.WorldMatrix, out var inverse)) local = world * inverse;
             Matrix4x4.Decompose(local, out _localScale, out _localRotation, out _localPosition);
         }
         RefreshLifecycle();
@@ -286,9 +293,9 @@ public class Node : IEnumerable<Node>
         if (component.IsEnableCalled)
         {
             component.IsEnableCalled = false;
-            component.OnDisable();
+            component.RunOnDisable();
         }
-        if (component.IsAwake) component.OnDestroy();
+        if (component.IsAwake) component.RunOnDestroy();
         component.IsDestroyed = true;
         _components.Remove(component);
     }
@@ -317,18 +324,18 @@ public class Node : IEnumerable<Node>
             if (live && !c.IsAwake)
             {
                 c.IsAwake = true;
-                c.Awake();
+                c.RunAwake();
                 if (!IsLive) { live = false; }
             }
             if (live && c.Enabled && !c.IsEnableCalled)
             {
                 c.IsEnableCalled = true;
-                c.OnEnable();
+                c.RunOnEnable();
             }
             else if ((!live || !c.Enabled) && c.IsEnableCalled)
             {
                 c.IsEnableCalled = false;
-                c.OnDisable();
+                c.RunOnDisable();
             }
         }
         foreach (var child in _children.ToArray()) child.RefreshLifecycle();

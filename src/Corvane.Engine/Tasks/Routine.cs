@@ -74,7 +74,8 @@ public sealed class Routine : IYieldInstruction
                     _stack.Push(nested);
                     continue;
                 case IYieldInstruction instruction:
-                    if (!instruction.KeepWaiting(time)) continue;
+                    // Checked now to start its clock, but a wait always lasts at least until the next frame.
+                    instruction.KeepWaiting(time);
                     _waitingOn = instruction;
                     return;
                 case Task task:

@@ -92,7 +92,9 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
                 : new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
             paint.Shader = ImageOf(texture).ToShader(tile, tile, sampling);
         }
-        _canvas.DrawVertices(SKVertexMode.Triangles, positions, uvs, colors, SKBlendMode.Modulate, null, paint);
+        // Vertex colours tint the texture; without one they are the colour drawn.
+        var blend = texture is null ? SKBlendMode.Dst : SKBlendMode.Modulate;
+        _canvas.DrawVertices(SKVertexMode.Triangles, positions, uvs, colors, blend, null, paint);
     }
 
     public void PushClip(Rect rect)

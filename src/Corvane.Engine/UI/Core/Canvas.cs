@@ -50,7 +50,7 @@ public sealed class Canvas : Component, IRenderPass
     /// <summary>Converts a distance or position in screen pixels to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / _scaleFactor;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Toolkit = UiToolkit.For(Loop);
         if (!IsRootCanvas) return;
@@ -58,7 +58,7 @@ public sealed class Canvas : Component, IRenderPass
         Loop.Render.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Toolkit.RemoveCanvas(this);
         Loop.Render.Remove(this);

@@ -1,0 +1,150 @@
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using TextureFilter = Corvane.Engine.Rendering.TextureFilter;
+using Color = Corvane.Engine.Maths.Color;
+using TextureWrap = Corvane.Engine.Rendering.TextureWrap;
+
+namespace Corvane.Engine.Backends.Raylib;
+
+/// <summary>Draws on the window's OpenGL context through Raylib's batched immediate mode.</summary>
+public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
+{
+    private readonly Stack<Rect> _clips = new();
+    private readonly Dictionary<uint, Texture> _textures = [];
+
+    internal RaylibGraphicsDevice() { }
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+    public bool IsHeadless => false;
+
+    public unsafe Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureOptions options)
+    {
+        uint id;
+        fixed (byte* pixels = rgba) id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture.");
+        var texture = new Texture(this, id, width, height, options);
+        ApplyOptions(texture);
+        _textures[id] = texture;
+        return texture;
+    }
+
+    unsafe void IGraphicsDevice.UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* pixels = rgba) Rlgl.UpdateTexture(texture.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        if (texture.Options.Mipmaps) GenerateMipmaps(texture);
+    }
+
+    void IGraphicsDevice.DeleteTexture(Texture texture)
+    {
+        if (!_textures.Remove(texture.Id)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.UnloadTexture(texture.Id);
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRaylib(clear));
+        Rlgl.DisableBackfaceCulling();
+        _clips.Clear();
+    }
+
+    public void EndFrame()
+    {
+        if (_clips.Count > 0) RL.EndScissorMode();
+        _clips.Clear();
+        RL.EndDrawing();
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
+    {
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        var count = vertices.Length - vertices.Length % 3;
+        for (var i = 0; i < count; i++)
+        {
+            var v = vertices[i];
+            var (r, g, b, a) = v.Color.ToBytes();
+            Rlgl.Color4ub(r, g, b, a);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0) ApplyClip(_clips.Peek());
+        else RL.EndScissorMode();
+    }
+
+    public unsafe PixelImage ReadFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return new PixelImage(image.Width, image.Height, rgba);
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in _textures.Keys) Rlgl.UnloadTexture(id);
+        _textures.Clear();
+    }
+
+    private static void ApplyClip(Rect clip)
+    {
+        var left = (int)MathF.Floor(clip.Left);
+        var top = (int)MathF.Floor(clip.Top);
+        var right = (int)MathF.Ceiling(clip.Right);
+        var bottom = (int)MathF.Ceiling(clip.Bottom);
+        RL.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    private static void ApplyOptions(Texture texture)
+    {
+        if (texture.Options.Mipmaps) GenerateMipmaps(texture);
+        var wrap = texture.Options.Wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_WRAP_T, wrap);
+        var (min, mag) = texture.Options.Filter switch
+        {
+            TextureFilter.Nearest => (Rlgl.TEXTURE_FILTER_NEAREST, Rlgl.TEXTURE_FILTER_NEAREST),
+            TextureFilter.Trilinear when texture.Options.Mipmaps => (Rlgl.TEXTURE_FILTER_MIP_LINEAR, Rlgl.TEXTURE_FILTER_LINEAR),
+            _ => (Rlgl.TEXTURE_FILTER_LINEAR, Rlgl.TEXTURE_FILTER_LINEAR),
+        };
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MAG_FILTER, mag);
+    }
+
+    private static void GenerateMipmaps(Texture texture)
+    {
+        var native = new Texture2D { Id = texture.Id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.GenTextureMipmaps(ref native);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,68 @@
+using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.Backends.Raylib;
+using Corvane.Engine.Input;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Tasks;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Engine.Hosting;
+
+/// <summary>
+/// Runs an application on the main loop: in the native window, or headless with software
+/// drawing; plays an input script and saves screenshots when asked.
+/// </summary>
+public static class AppHost
+{
+    /// <summary>Runs until the window closes or the application quits; returns the exit code.</summary>
+    public static int Run(HostOptions options, WindowOptions window, ILoggerFactory loggers, Action<MainLoop> setup)
+    {
+        var log = loggers.CreateLogger("Corvane.Host");
+        var script = new SyntheticInput();
+        RaylibWindow? native = null;
+        try
+        {
+            native = options.Headless ? null : RaylibWindow.Open(window);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var ownedWindow = native;
+        using var software = native is null ? new SoftwareGraphicsDevice(window.Width, window.Height) : null;
+        using var loop = new MainLoop(new MainLoopOptions
+        {
+            Clock = options.Headless ? new TestFrameClock(1.0 / window.TargetFps) : new RealFrameClock(),
+            Graphics = software ?? (IGraphicsDevice)native!.Graphics,
+            InputSource = native is null ? script : new CompositeInputSource(native.Input, script),
+            Clipboard = native?.Clipboard,
+            Loggers = loggers,
+        });
+        loop.RunOnMainThread(() => setup(loop));
+        var played = options.ScriptPath is { } path ? loop.RunOnMainThread(() => PlayScript(loop, script, path, log)) : Task.FromResult(true);
+        for (var frame = 1; !loop.QuitRequested && native?.CloseRequested != true; frame++)
+        {
+            var last = frame == options.MaxFrames;
+            var shot = last && options.ScreenshotPath is not null ? loop.Render.CaptureNextFrame() : null;
+            loop.Tick();
+            if (shot is { IsCompletedSuccessfully: true }) shot.Result.SavePng(options.ScreenshotPath!);
+            if (last) break;
+        }
+        return played is { IsCompleted: true, Result: false } ? 1 : 0;
+    }
+
+    private static async Task<bool> PlayScript(MainLoop loop, SyntheticInput input, string path, ILogger log)
+    {
+        try
+        {
+            await new InputScript(loop, input).PlayAsync(File.ReadAllLines(path));
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "The input script {Path} stopped", path);
+            loop.Quit();
+            return false;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Reflection;
+
+namespace Corvane.Engine.Platform;
+
+/// <summary>Which way up the screen is.</summary>
+public enum ScreenOrientation { Landscape, Portrait }
+
+/// <summary>
+/// The application services a screen may ask for: the data folder, the device identifier,
+/// the version, network reachability, opening an address in the browser, the screen's shape,
+/// keeping the screen awake, running in the background and quitting.
+/// </summary>
+public sealed class AppServices(string dataFolder, string deviceId, INetworkReachability reachability, IUrlOpener urlOpener, MainLoop loop)
+{
+    public string DataFolder { get; } = dataFolder;
+    public string DeviceId { get; } = deviceId;
+    public INetworkReachability Reachability { get; } = reachability;
+    public IUrlOpener UrlOpener { get; } = urlOpener;
+
+    /// <summary>The application's version as "major.minor.patch".</summary>
+    public string Version { get; } = ReadVersion();
+
+    /// <summary>Screen size in pixels.</summary>
+    public int ScreenWidth => loop.Graphics.Width;
+    public int ScreenHeight => loop.Graphics.Height;
+
+    /// <summary>A desktop window is landscape when it is wider than tall.</summary>
+    public ScreenOrientation Orientation => ScreenWidth >= ScreenHeight ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
+
+    /// <summary>Whether the screen should stay on; a desktop keeps its own power settings.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    /// <summary>Whether frames keep running while the window is not focused (a desktop window always does).</summary>
+    public bool RunInBackground { get; set; } = true;
+
+    public void OpenUrl(string url) => UrlOpener.Open(url);
+
+    public void Quit() => loop.Quit();
+
+    private static string ReadVersion()
+    {
+        var version = Assembly.GetEntryAssembly()?.GetName().Version ?? new Version(1, 0, 0);
+        return $"{version.Major}.{version.Minor}.{Math.Max(version.Build, 0)}";
+    }
+}

@@ -1,0 +1,30 @@
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Engine.Platform;
+
+/// <summary>One message written to the log.</summary>
+public sealed record LogEntry(DateTimeOffset Time, LogLevel Level, string Category, string Message, Exception? Error);
+
+/// <summary>A logger provider that raises an event for every message, for screens that show or forward the log.</summary>
+public sealed class LogNotifications : ILoggerProvider
+{
+    /// <summary>Raised on the thread that logged.</summary>
+    public event Action<LogEntry>? MessageLogged;
+
+    public ILogger CreateLogger(string categoryName) => new Notifier(this, categoryName);
+
+    public void Dispose() { }
+
+    private sealed class Notifier(LogNotifications owner, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None && owner.MessageLogged is not null;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!IsEnabled(logLevel)) return;
+            owner.MessageLogged?.Invoke(new LogEntry(DateTimeOffset.Now, logLevel, category, formatter(state, exception), exception));
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+
+namespace Corvane.Engine.Tests.Hosting;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowRenderingTests(WindowFixture window)
+{
+    private sealed class Stripes : IRenderPass
+    {
+        public int Order => 0;
+        public void Render(IGraphicsDevice device)
+        {
+            device.FillRect(new Rect(0, 0, device.Width, device.Height), Color.White);
+            device.PushClip(new Rect(0, 0, device.Width / 2f, device.Height));
+            device.FillRect(new Rect(0, 0, device.Width, 100), Color.Red);
+            device.PopClip();
+        }
+    }
+
+    [Fact]
+    public void The_window_draws_clips_and_reads_back_the_frame_top_row_first()
+    {
+        window.Run((loop, _) =>
+        {
+            loop.Render.Add(new Stripes());
+            var capture = loop.Render.CaptureNextFrame();
+            loop.Tick();
+            var frame = capture.Result;
+            Assert.Equal(loop.Graphics.Width, frame.Width);
+            Assert.Equal(Color.Red, frame.GetPixel(10, 10));
+            Assert.Equal(Color.White, frame.GetPixel(frame.Width - 10, 10));
+            Assert.Equal(Color.White, frame.GetPixel(10, frame.Height - 10));
+        });
+    }
+}

@@ -1,0 +1,56 @@
+namespace Corvane.Engine.Tests.Tasks;
+
+public sealed class AsyncOnMainLoopTests
+{
+    [Fact]
+    public void Awaited_thread_pool_work_resumes_on_the_main_thread_during_a_frame()
+    {
+        using var loop = TestLoops.Create();
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+        long resumedFrame = 0;
+        loop.RunOnMainThread(async () =>
+        {
+            await MainLoop.RunThreaded(() => Enumerable.Range(0, 1000).Sum());
+            resumedOn = Environment.CurrentManagedThreadId;
+            resumedFrame = loop.Time.FrameCount;
+        });
+        Assert.True(loop.RunUntil(() => resumedOn is not null, 1_000_000));
+        Assert.Equal(mainThread, resumedOn);
+        Assert.True(resumedFrame >= 1);
+    }
+
+    [Fact]
+    public void Delays_follow_frame_time_and_resume_in_due_order()
+    {
+        using var loop = TestLoops.Create();
+        var journal = new List<(string, long)>();
+        loop.RunOnMainThread(async () => { await loop.Delay(1.0); journal.Add(("long", loop.Time.FrameCount)); });
+        loop.RunOnMainThread(async () => { await loop.Delay(0.1); journal.Add(("short", loop.Time.FrameCount)); });
+        loop.RunOnMainThread(async () => { await loop.NextFrame(); journal.Add(("next", loop.Time.FrameCount)); });
+        loop.RunFrames(40);
+        Assert.Equal([("next", 1L), ("short", 3L), ("long", 30L)], journal);
+    }
+
+    [Fact]
+    public void Cancelled_delay_and_cancel_after_end_the_wait_on_the_main_thread()
+    {
+        using var loop = TestLoops.Create();
+        using var cancel = loop.CancelAfter(0.5);
+        var outcome = "";
+        loop.RunOnMainThread(async () =>
+        {
+            try
+            {
+                await loop.Delay(10, cancel.Token);
+                outcome = "finished";
+            }
+            catch (OperationCanceledException)
+            {
+                outcome = $"cancelled at {loop.Time.FrameCount}";
+            }
+        });
+        loop.RunFrames(30);
+        Assert.Equal("cancelled at 15", outcome);
+    }
+}
