@@ -43,7 +43,7 @@ public class DemoScreenTests
         Assert.True(DarkPixels(frame, RectTransform.Of(option).ScreenRect) > 40);
     }
 
-    internal static int DarkPixels(Rendering.PixelImage frame, Rect area)
+    internal static int DarkPixels(Engine.Rendering.PixelImage frame, Rect area)
     {
         var count = 0;
         for (var y = (int)area.Top; y < (int)area.Bottom; y++)

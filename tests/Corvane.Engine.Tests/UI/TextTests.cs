@@ -104,7 +104,7 @@ public class TextTests
     }
 
     /// <summary>The non-background pixels in the box of one character.</summary>
-    private static List<Color> Ink(Rendering.PixelImage frame, Text text, int index)
+    private static List<Color> Ink(Engine.Rendering.PixelImage frame, Text text, int index)
     {
         var box = text.Layout.CharacterBox(index);
         var min = Vector2.Transform(text.TextToLocal(new Vector2(box.Left, box.Bottom)), text.RectTransform.LocalToScreen);

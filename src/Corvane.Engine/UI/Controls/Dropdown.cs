@@ -72,9 +72,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (Accepts(e)) Show();
     }
 
-    protected internal override void Start() => RefreshShownValue();
+    protected override void Start() => RefreshShownValue();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         Hide();

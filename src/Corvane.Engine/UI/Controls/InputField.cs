@@ -98,14 +98,14 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IBeginDragH
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (TextComponent is not { } text) return;
         text.SupportRichText = false;
         text.Node.Add(new Node("Caret") { new RectTransform().Stretch(), new InputCaret(this) { RaycastTarget = false } });
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (TextComponent is not { } text) return;

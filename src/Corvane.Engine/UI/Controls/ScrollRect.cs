@@ -69,7 +69,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public float HorizontalNormalizedPosition { get => GetNormalized(0); set => SetNormalized(value, 0); }
     public float VerticalNormalizedPosition { get => GetNormalized(1); set => SetNormalized(value, 1); }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         HorizontalScrollbar?.OnValueChanged.AddListener(v => SetNormalized(v, 0));
         VerticalScrollbar?.OnValueChanged.AddListener(v => SetNormalized(v, 1));
@@ -127,7 +127,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         _scrolling = true;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content is not { } content) return;
         var dt = Loop.Time.DeltaTime;

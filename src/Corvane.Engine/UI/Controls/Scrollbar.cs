@@ -54,7 +54,7 @@ public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IDr
         if (Accepts(e)) MoveTo(e);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         UpdateVisuals();

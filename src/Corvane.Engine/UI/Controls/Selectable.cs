@@ -49,7 +49,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>Makes this the selected control.</summary>
     public void Select() => Events.SetSelected(Node);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!TintsTarget || TargetGraphic is not { } graphic) return;
         var colors = Colors;
@@ -63,7 +63,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         };
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPointerDown = IsPointerInside = HasSelection = false;
         if (TargetGraphic is { } graphic) graphic.StateTint = Colors.Normal;

@@ -46,7 +46,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         if (Accepts(e)) MoveTo(e);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         UpdateVisuals();

@@ -38,7 +38,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         IsOn = !_isOn;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (Graphic is { } mark && mark.Enabled != _isOn) mark.Enabled = _isOn;
