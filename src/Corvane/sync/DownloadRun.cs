@@ -64,7 +64,7 @@ internal sealed class DownloadRun(DownAppFile owner, SyncScope scope, bool fast,
         }
         if (!_recorded.Add(entry.Title)) return;
         var changed = state == DownAppFile.State.Update && oldVersions.TryGetValue(entry.Title, out var old) && old != entry.Version;
-        var damaged = entry.Size is { } size && new FileInfo(target).Length != size;
+        var damaged = entry.StoredSize is { } size && new FileInfo(target).Length != size;
         if (entry.Title == scope.UserProductsTitle || changed || damaged) await Fetch(entry, target);
     }
 
