@@ -126,7 +126,7 @@ public sealed class SyncData
     }
 
     /// <summary>Deterministic bytes of the given length, seeded by the name.</summary>
-    internal static byte[] Bytes(string seed, int length)
+    public static byte[] Bytes(string seed, int length)
     {
         var bytes = new byte[length];
         new Random(BitConverter.ToInt32(MD5.HashData(Encoding.UTF8.GetBytes(seed)))).NextBytes(bytes);
