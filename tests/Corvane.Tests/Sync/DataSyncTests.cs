@@ -168,3 +168,29 @@ public sealed class DataSyncTests
         Assert.Equal(0, session.CatalogueReloads);
     }
 }
+
+[Collection(nameof(SyncCollection))]
+public sealed class DownAllAppFileTests
+{
+    [Fact]
+    public async Task The_download_all_screen_reports_missing_files_and_its_run_fetches_them()
+    {
+        await using var session = await SyncSession.StartAsync();
+        await session.RunAsync(DownAppFile.State.First);
+        File.Delete(session.LocalPath("333/uploadfile/tile001.jpg"));
+        var screen = new DownAllAppFile("Corvane");
+
+        await screen.CheckAsync();
+        Assert.True(screen.DownBtnShown);
+        Task? run = null;
+        Assert.Null(screen.DownAllFile(t => run = t));
+        Assert.True(DownAllAppFile.Downloading);
+        await run!;
+
+        Assert.False(DownAllAppFile.Downloading);
+        Assert.Equal(1f, session.Sync.Progress);
+        await screen.CheckAsync();
+        Assert.False(screen.DownBtnShown);
+        session.AssertMirrored();
+    }
+}
