@@ -156,6 +156,21 @@ public sealed class DataSyncTests
     }
 
     [Fact]
+    public async Task The_login_check_finds_first_download_update_and_a_missing_catalogue_file()
+    {
+        await using var session = await SyncSession.StartAsync();
+        Assert.Equal(DownAppFile.State.First, await FileDownloaded.TestingFiles("1"));
+        await session.RunAsync(DownAppFile.State.First);
+
+        Assert.Equal(DownAppFile.State.OK, await FileDownloaded.TestingFiles("1"));
+        Assert.Equal(DownAppFile.State.Update, await FileDownloaded.TestingFiles("2"));
+        File.Delete(session.LocalPath(Tile));
+        Assert.Equal(DownAppFile.State.OK, await FileDownloaded.TestingFiles("1"));
+        File.Delete(session.LocalPath("333/xml/products_menu.xml"));
+        Assert.Equal(DownAppFile.State.Defect, await FileDownloaded.TestingFiles("1"));
+    }
+
+    [Fact]
     public async Task Equal_versions_fetch_nothing()
     {
         await using var session = await SyncSession.StartAsync();
