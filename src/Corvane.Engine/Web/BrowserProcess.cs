@@ -79,6 +79,9 @@ internal sealed class BrowserProcess : IDisposable
         yield return "--disable-sync";
         yield return "--mute-audio";
         yield return "--password-store=basic";
+        // A page restored from the back-forward cache reports no loading; without the cache,
+        // going back loads the page again with progress, title and finished events like any other.
+        yield return "--disable-features=BackForwardCache";
         // Chromium refuses to start its sandbox as root; only then does it run without one.
         if (Environment.IsPrivilegedProcess) yield return "--no-sandbox";
         yield return "about:blank";

@@ -22,7 +22,7 @@ public sealed class CdpConnectionTests
         }
 
         public async Task<JsonElement> NextCommand() =>
-            JsonDocument.Parse(await _fromApp.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(5))).RootElement;
+            JsonDocument.Parse(await _fromApp.Reader.ReadAsync(TestContext.Current.CancellationToken).AsTask().WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken)).RootElement;
 
         public void Answer(JsonElement command, string resultJson) =>
             Say($"{{\"id\":{command.GetProperty("id")},\"result\":{resultJson}}}");
@@ -90,8 +90,8 @@ public sealed class CdpConnectionTests
         _peer.Say("""{"method":"Page.loadEventFired","params":{"timestamp":1.5},"sessionId":"S7"}""");
         _peer.Say("""{"method":"Target.targetInfoChanged","params":{"targetInfo":{"title":"瓷砖"}}}""");
 
-        var page = await events.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(5));
-        var browser = await events.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(5));
+        var page = await events.Reader.ReadAsync(TestContext.Current.CancellationToken).AsTask().WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
+        var browser = await events.Reader.ReadAsync(TestContext.Current.CancellationToken).AsTask().WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
         Assert.Equal(("Page.loadEventFired", "S7", 1.5), (page.Method, page.SessionId, page.Params.GetProperty("timestamp").GetDouble()));
         Assert.Null(browser.SessionId);
         Assert.Equal("瓷砖", browser.Params.Field("targetInfo").Text("title"));
@@ -104,7 +104,7 @@ public sealed class CdpConnectionTests
         var waiting = connection.SendAsync("Page.navigate");
         await _peer.NextCommand();
         _peer.Hangs();
-        await connection.Closed.WaitAsync(TimeSpan.FromSeconds(5));
+        await connection.Closed.WaitAsync(TimeSpan.FromSeconds(5), TestContext.Current.CancellationToken);
 
         Assert.Equal(-1, (await Assert.ThrowsAsync<CdpException>(() => waiting)).Code);
         Assert.Equal(-1, (await Assert.ThrowsAsync<CdpException>(() => connection.SendAsync("Page.reload"))).Code);
