@@ -80,7 +80,22 @@ public sealed class WebBrowser : IDisposable
         }
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         _log.LogBrowserStarted(process.ProcessId);
-        return new CdpConnection(await WebSocketTransport.ConnectAsync(endpoint, CancellationToken.None), _log);
+        var connection = new CdpConnection(await WebSocketTransport.ConnectAsync(endpoint, CancellationToken.None), _log);
+        connection.EventReceived += e => HoldPopups(connection, e);
+        // Every new window waits for us before it loads anything, so that one a page opens can be
+        // closed unseen; the web view that opened it decides about its address.
+        await connection.SendAsync("Target.setAutoAttach", new { autoAttach = true, waitForDebuggerOnStart = true, flatten = true });
+        return connection;
+    }
+
+    private static void HoldPopups(CdpConnection connection, CdpEvent e)
+    {
+        if (e.Method != "Target.attachedToTarget" || e.SessionId is not null) return;
+        var target = e.Params.Field("targetInfo");
+        if (target.Text("openerId").Length > 0 && target.Text("type") == "page")
+            connection.Post("Target.closeTarget", new { targetId = target.Text("targetId") });
+        else
+            connection.Post("Runtime.runIfWaitingForDebugger", sessionId: e.Params.Text("sessionId"));
     }
 
     /// <summary>True the first time only, so that the missing browser is logged once.</summary>

@@ -113,20 +113,14 @@ public sealed class WebView : IDisposable
     public void Navigate(string url)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || !_options.Policy.IsAllowed(address))
-        {
-            ReportBlocked(url);
-            return;
-        }
+        if (!IsAllowed(url, out var address)) return;
         if (!IsEmbedded)
         {
             OpenOnDesktop(address.AbsoluteUri);
             return;
         }
         _messages.ExpectedOrigin = WebAddressPolicy.OriginOf(address);
-        _ = Send("Page.navigate", new { url = address.AbsoluteUri }).ContinueWith(
-            t => OnMainThread(() => LoadFailed?.Invoke(new WebLoadError(address.AbsoluteUri, 0, t.Exception!.InnerException!.Message))),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        Load(address);
     }
 
     /// <summary>Goes one page back; false when there is none.</summary>
@@ -262,6 +256,13 @@ public sealed class WebView : IDisposable
     {
         var session = _ready;
         if (session is null || _disposed || !session.Concerns(e)) return;
+        // A page's new window is closed by the browser before it loads; its address opens here instead.
+        if (e.Method == "Page.windowOpen")
+        {
+            var url = e.Params.Text("url");
+            OnMainThread(() => OpenPopupHere(url));
+            return;
+        }
         _frames.Handle(e, session);
         _guard.Handle(e, session);
         _messages.Handle(e);
@@ -325,6 +326,25 @@ public sealed class WebView : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var session = await _session!.ConfigureAwait(false);
         return await session.SendAsync(method, parameters).ConfigureAwait(false);
+    }
+
+    private bool IsAllowed(string url, out Uri address)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out address!) && _options.Policy.IsAllowed(address)) return true;
+        ReportBlocked(url);
+        return false;
+    }
+
+    private void Load(Uri address) =>
+        _ = Send("Page.navigate", new { url = address.AbsoluteUri }).ContinueWith(
+            t => OnMainThread(() => LoadFailed?.Invoke(new WebLoadError(address.AbsoluteUri, 0, t.Exception!.InnerException!.Message))),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+
+    // Like a link: the page moves on, but messages stay with the origin the application opened.
+    private void OpenPopupHere(string url)
+    {
+        if (url is "" or "about:blank" || !IsAllowed(url, out var address)) return;
+        Load(address);
     }
 
     private void OpenOnDesktop(string url)

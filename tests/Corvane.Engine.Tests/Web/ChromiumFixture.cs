@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Corvane.DemoService.Pages;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Web;
+using Corvane.Engine.Web.Cdp;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -45,7 +46,11 @@ public sealed class ChromiumFixture : IAsyncLifetime
                 </script>
                 <iframe src="{{OtherOrigin.Url("framed")}}"></iframe>
                 """));
-            app.MapGet("/leaving", () => Html("""<a id="away" href="http://localhost:1/elsewhere">away</a>"""));
+            app.MapGet("/leaving", () => Html("""
+                <a id="away" href="http://localhost:1/elsewhere">away</a>
+                <a id="window" href="http://localhost:1/window" target="_blank">window</a>
+                <a id="here" href="/titled/here" target="_blank">here</a>
+                """));
             app.MapGet("/titled/{name}", (string name) => Html($"<title>{name}</title><p>{name}</p>"));
         });
     }
@@ -59,6 +64,13 @@ public sealed class ChromiumFixture : IAsyncLifetime
         Width = width,
         Height = height,
     });
+
+    /// <summary>Windows of the browser that a page opened (and that are still open).</summary>
+    internal int WindowsOpenedByPages()
+    {
+        var targets = Browser.ConnectAsync().Result.SendAsync("Target.getTargets").Result.GetProperty("targetInfos");
+        return targets.EnumerateArray().Count(t => t.Text("type") == "page" && t.Text("openerId").Length > 0);
+    }
 
     public async ValueTask DisposeAsync()
     {

@@ -109,10 +109,23 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
         view.Navigate("https://example.invalid/");
         _loop.Await(() => view.EvaluateAsync("document.getElementById('away').click()"));
 
-        Assert.True(_loop.PumpUntil(() => blocked.Count == 2));
-        Assert.Equal(["https://example.invalid/", "http://localhost:1/elsewhere"], blocked);
+        _loop.Await(() => view.EvaluateAsync("document.getElementById('window').click()"));
+
+        Assert.True(_loop.PumpUntil(() => blocked.Count == 3));
+        Assert.Equal(["https://example.invalid/", "http://localhost:1/elsewhere", "http://localhost:1/window"], blocked);
         _loop.RunFrames(10);
         Assert.Equal(chromium.Site.Url("leaving"), view.Url);
+        Assert.Equal(0, chromium.WindowsOpenedByPages());
+    }
+
+    [Fact]
+    public void A_new_window_the_page_opens_at_an_allowed_address_opens_in_the_view_itself()
+    {
+        using var view = OpenLoaded("leaving");
+        _loop.Await(() => view.EvaluateAsync("document.getElementById('here').click()"));
+
+        Assert.True(_loop.PumpUntil(() => view.Url == chromium.Site.Url("titled/here") && view.Title == "here"));
+        Assert.Equal(0, chromium.WindowsOpenedByPages());
     }
 
     [Theory]
