@@ -13,6 +13,7 @@ internal sealed class PageLoadTracker(string mainFrameId)
     private string _documentUrl = "";
     private int _status;
     private bool _failed;
+    private bool _aborted;
 
     public event Action<double>? Progress;
     public event Action<string>? Navigated;
@@ -27,6 +28,7 @@ internal sealed class PageLoadTracker(string mainFrameId)
             case "Page.frameStartedLoading" when p.Text("frameId") == mainFrameId:
                 _status = 0;
                 _failed = false;
+                _aborted = false;
                 Progress?.Invoke(0.1);
                 break;
             case "Network.requestWillBeSent" when IsMainDocument(p):
@@ -46,8 +48,12 @@ internal sealed class PageLoadTracker(string mainFrameId)
                 break;
             case "Network.loadingFailed" when p.Text("requestId") == _documentRequest:
                 var error = p.Text("errorText");
-                // An aborted load is a stop or a refused address, not a failure of the page.
-                if (p.Flag("canceled") || error == "net::ERR_ABORTED") break;
+                // An aborted load is a stop or a refused address: no failure, and no new page either.
+                if (p.Flag("canceled") || error == "net::ERR_ABORTED")
+                {
+                    _aborted = true;
+                    break;
+                }
                 _failed = true;
                 Failed?.Invoke(new WebLoadError(_documentUrl, 0, error));
                 break;
@@ -63,7 +69,7 @@ internal sealed class PageLoadTracker(string mainFrameId)
                 break;
             case "Page.frameStoppedLoading" when p.Text("frameId") == mainFrameId:
                 Progress?.Invoke(1);
-                if (!_failed) Finished?.Invoke(new WebPageFinished(_documentUrl, _status));
+                if (!_failed && !_aborted) Finished?.Invoke(new WebPageFinished(_documentUrl, _status));
                 break;
         }
     }

@@ -56,9 +56,9 @@ public sealed class ChromiumFixture : IAsyncLifetime
     }
 
     /// <summary>A web view on the fixture's browser that may load the fixture's sites.</summary>
-    internal WebView OpenView(MainLoop loop, int width = 640, int height = 400) => new(loop, new WebViewOptions
+    internal WebView OpenView(MainLoop loop, int width = 640, int height = 400, WebAddressPolicy? policy = null) => new(loop, new WebViewOptions
     {
-        Policy = new WebAddressPolicy().AllowSiteOf(Site.Address),
+        Policy = policy ?? new WebAddressPolicy().AllowSiteOf(Site.Address),
         Fallback = new RecordingUrlOpener(),
         Browser = Browser,
         Width = width,

@@ -105,6 +105,8 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
         using var view = OpenLoaded("leaving");
         var blocked = new List<string>();
         view.NavigationBlocked += blocked.Add;
+        var finished = new List<WebPageFinished>();
+        view.PageFinished += finished.Add;
 
         view.Navigate("https://example.invalid/");
         _loop.Await(() => view.EvaluateAsync("document.getElementById('away').click()"));
@@ -115,6 +117,7 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
         Assert.Equal(["https://example.invalid/", "http://localhost:1/elsewhere", "http://localhost:1/window"], blocked);
         _loop.RunFrames(10);
         Assert.Equal(chromium.Site.Url("leaving"), view.Url);
+        Assert.Empty(finished);
         Assert.Equal(0, chromium.WindowsOpenedByPages());
     }
 
@@ -126,6 +129,37 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
 
         Assert.True(_loop.PumpUntil(() => view.Url == chromium.Site.Url("titled/here") && view.Title == "here"));
         Assert.Equal(0, chromium.WindowsOpenedByPages());
+    }
+
+    [Fact]
+    public void A_local_help_page_loads_from_its_folder_and_may_post_messages_but_not_leave_it()
+    {
+        Assert.SkipUnless(ChromiumFixture.IsInstalled, "Chromium is not installed.");
+        var folder = Directory.CreateTempSubdirectory("corvane-help-");
+        try
+        {
+            var page = Path.Combine(folder.FullName, "Product Help.html");
+            File.WriteAllText(page, """
+                <!DOCTYPE html><meta charset="utf-8"><title>产品帮助</title>
+                <a id="out" href="file:///etc/hostname">out</a>
+                <script>window.corvanePostMessage("帮助已打开");</script>
+                """);
+            using var view = chromium.OpenView(_loop, policy: new WebAddressPolicy().AllowFolder(folder.FullName));
+            var messages = new List<string>();
+            view.MessageReceived += messages.Add;
+            var blocked = new List<string>();
+            view.NavigationBlocked += blocked.Add;
+
+            view.Navigate(new Uri(page).AbsoluteUri);
+            Assert.True(_loop.PumpUntil(() => messages.Count > 0 && view.Title == "产品帮助"));
+            _loop.Await(() => view.EvaluateAsync("document.getElementById('out').click()"));
+
+            Assert.True(_loop.PumpUntil(() => blocked.Count > 0));
+            Assert.Equal(["帮助已打开"], messages);
+            Assert.Equal(["file:///etc/hostname"], blocked);
+            Assert.EndsWith("/Product%20Help.html", view.Url);
+        }
+        finally { folder.Delete(recursive: true); }
     }
 
     [Theory]
