@@ -37,7 +37,7 @@ public sealed class WebBrowser : IDisposable
     /// <summary>True when the browser is installed; otherwise pages open in the desktop's browser.</summary>
     public bool IsInstalled => File.Exists(Executable);
 
-    /// <summary>The process id of the browser's watchdog while it runs, for diagnostics and tests.</summary>
+    /// <summary>The running browser process, once started.</summary>
     internal BrowserProcess? Process => _process;
 
     /// <summary>The connection to the browser, starting it on first use.</summary>
