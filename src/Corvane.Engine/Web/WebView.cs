@@ -35,6 +35,7 @@ public sealed class WebView : IDisposable
     private int _width;
     private int _height;
     private int _buttonsHeld;
+    private Color _background;
     private bool _visible = true;
     private bool _disposed;
 
@@ -45,6 +46,7 @@ public sealed class WebView : IDisposable
         _browser = options.Browser ?? WebBrowser.Shared;
         _width = Math.Max(1, options.Width);
         _height = Math.Max(1, options.Height);
+        _background = options.Background;
         _frames = new ScreencastFrames(loop.Graphics, OnMainThread);
         _guard = new NavigationGuard(options.Policy);
         _guard.Blocked += url => OnMainThread(() => ReportBlocked(url));
@@ -159,7 +161,15 @@ public sealed class WebView : IDisposable
     }
 
     /// <summary>Sets the colour behind pages that paint none; a see-through one makes frames keep their transparency.</summary>
-    public void SetBackground(Color color) => PostWhenReady("Emulation.setDefaultBackgroundColorOverride", BackgroundOf(color));
+    public void SetBackground(Color color)
+    {
+        var transparencyChanged = (color.A < 1) != (_background.A < 1);
+        _background = color;
+        PostWhenReady("Emulation.setDefaultBackgroundColorOverride", BackgroundOf(color));
+        if (!transparencyChanged || !_visible || _ready is not { } session) return;
+        session.Post("Page.stopScreencast");
+        StartScreencast(session);
+    }
 
     // ---- input, in page pixels from the view's top-left corner ----
 
@@ -246,7 +256,7 @@ public sealed class WebView : IDisposable
             session.SendAsync("Runtime.addBinding", new { name = MessageFunction }),
             // Every view believes it has the focus, so that typing reaches it while others exist.
             session.SendAsync("Emulation.setFocusEmulationEnabled", new { enabled = true }),
-            session.SendAsync("Emulation.setDefaultBackgroundColorOverride", BackgroundOf(_options.Background)));
+            session.SendAsync("Emulation.setDefaultBackgroundColorOverride", BackgroundOf(_background)));
         SetViewport(session);
         if (_visible) StartScreencast(session);
         return session;
@@ -285,8 +295,9 @@ public sealed class WebView : IDisposable
     private void SetViewport(CdpSession session) =>
         session.Post("Emulation.setDeviceMetricsOverride", new { width = _width, height = _height, deviceScaleFactor = 1, mobile = false });
 
+    // JPEG frames are smaller and quicker; only PNG keeps a see-through background.
     private void StartScreencast(CdpSession session) =>
-        session.Post("Page.startScreencast", new { format = _options.Background.A < 1 ? "png" : "jpeg", quality = 90, everyNthFrame = 1 });
+        session.Post("Page.startScreencast", new { format = _background.A < 1 ? "png" : "jpeg", quality = 90, everyNthFrame = 1 });
 
     private static object BackgroundOf(Color c) => new { color = new { r = (int)(c.R * 255), g = (int)(c.G * 255), b = (int)(c.B * 255), a = c.A } };
 

@@ -60,6 +60,17 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
     }
 
     [Fact]
+    public void A_see_through_background_stays_see_through_in_the_frames()
+    {
+        using var view = OpenLoaded("titled/clear");
+        Assert.True(_loop.PumpUntil(() => view.LastFrame?.GetPixel(300, 300).A == 1));
+
+        view.SetBackground(Maths.Color.Clear);
+
+        Assert.True(_loop.PumpUntil(() => view.LastFrame?.GetPixel(300, 300).A == 0));
+    }
+
+    [Fact]
     public void Scripts_return_their_value_as_json_and_promises_are_awaited()
     {
         using var view = OpenLoaded("titled/a");
