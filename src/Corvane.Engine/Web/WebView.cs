@@ -250,6 +250,7 @@ public sealed class WebView : IDisposable
         _ready = session;
         await Task.WhenAll(
             session.SendAsync("Page.enable"),
+            session.SendAsync("Page.setLifecycleEventsEnabled", new { enabled = true }),
             session.SendAsync("Runtime.enable"),
             session.SendAsync("Network.enable"),
             session.SendAsync("Fetch.enable", NavigationGuard.FetchPatterns),

@@ -86,6 +86,8 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
     {
         using var view = OpenLoaded("input");
         var field = new Vector2(120, 80);
+        // The browser routes a click by what it has drawn, as a user clicks what is shown: wait for the field's border.
+        Assert.True(_loop.PumpUntil(() => view.LastFrame?.GetPixel(40, 80) is { } border && border != Maths.Color.White));
         view.PointerDown(field, PointerButton.Left);
         view.PointerUp(field, PointerButton.Left);
         view.InsertText("你好，");
@@ -212,9 +214,9 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
         Assert.True(progress.Zip(progress.Skip(1)).All(p => p.First < p.Second), string.Join(" ", progress));
 
         Assert.True(_loop.Await(() => view.GoBackAsync()));
-        Assert.True(_loop.PumpUntil(() => view.Url == chromium.Site.Url("titled/first") && view.Title == "first"));
+        Assert.True(_loop.PumpUntil(() => finished == 2 && view.Url == chromium.Site.Url("titled/first") && view.Title == "first"));
         Assert.True(_loop.Await(() => view.GoForwardAsync()));
-        Assert.True(_loop.PumpUntil(() => view.Url == chromium.Site.Url("titled/second")));
+        Assert.True(_loop.PumpUntil(() => finished == 3 && view.Url == chromium.Site.Url("titled/second")));
         Assert.False(_loop.Await(() => view.GoForwardAsync()));
     }
 }
