@@ -1,7 +1,9 @@
+extern alias demo;
+
 using BenchmarkDotNet.Attributes;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
-using Corvane.DemoService.Catalogue;
+using demo::Corvane.DemoService.Catalogue;
 
 namespace Corvane.Benchmarks.Catalogue;
 
