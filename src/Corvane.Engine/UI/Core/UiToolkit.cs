@@ -12,6 +12,7 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     private readonly List<Canvas> _canvases = [];
     private readonly MainLoop _loop;
     private Font? _defaultFont;
+    private Sprite? _rounded;
 
     private UiToolkit(MainLoop loop, UiSettings settings)
     {
@@ -54,6 +55,9 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     /// <summary>Glyphs rasterised, atlas pages and their memory in bytes.</summary>
     public (int Glyphs, int Pages, long Bytes) GlyphAtlasUsage => (Glyphs.GlyphCount, Glyphs.PageCount, Glyphs.MemoryBytes);
 
+    /// <summary>A white rounded square for sliced control backgrounds (made on first use).</summary>
+    public Sprite RoundedSprite => _rounded ??= RoundedSpriteFactory.Create(_loop.Graphics);
+
     internal GlyphCache Glyphs { get; }
     internal UiRenderer Renderer { get; }
 
@@ -79,6 +83,7 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     {
         _loop.Quitting -= Dispose;
         Glyphs.Dispose();
+        _rounded?.Texture.Dispose();
         _defaultFont?.Dispose();
     }
 }

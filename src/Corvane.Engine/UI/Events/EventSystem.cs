@@ -118,6 +118,7 @@ public sealed class EventSystem : IFrameSystem
         data.PressPosition = data.Position;
         data.PressRaycast = hit;
         data.Dragging = false;
+        data.UseDragThreshold = true;
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(current);
         if (!ReferenceEquals(selectable, Selected)) SetSelected(null);
         var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(current, h => h.OnPointerDown(data))
@@ -134,7 +135,7 @@ public sealed class EventSystem : IFrameSystem
     private void Drag(PointerEventData data)
     {
         if (data.PointerDrag is null) return;
-        if (!data.Dragging && Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold)
+        if (!data.Dragging && (!data.UseDragThreshold || Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold))
         {
             ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
             data.Dragging = true;

@@ -16,6 +16,9 @@ public abstract class Graphic : Component
     /// <summary>Tint of the graphic.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Colour a control multiplies in for its state (hovered, pressed, disabled), on top of <see cref="Color"/>.</summary>
+    public Color StateTint { get; set; } = Color.White;
+
     /// <summary>When true, the pointer hits this graphic and events go to its node.</summary>
     public bool RaycastTarget { get; set; } = true;
 

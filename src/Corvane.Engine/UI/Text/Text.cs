@@ -38,6 +38,9 @@ public sealed class Text : Graphic, ILayoutElement
     public int ResizeTextMinSize { get; set; } = 10;
     public int ResizeTextMaxSize { get; set; } = 40;
 
+    /// <summary>Shift of the drawn text in text space (an input field scrolls its text with it).</summary>
+    internal Vector2 ScrollOffset { get; set; }
+
     /// <summary>The layout for the current rectangle (as of the last layout pass).</summary>
     public TextLayout Layout => LayoutFor(RectTransform.Size);
 
@@ -74,7 +77,7 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (Value.Length == 0) return;
         var layout = LayoutFor(RectTransform.Size, pixelsPerUnit: context.PixelsPerUnit);
-        var origin = PixelOffset(context.PixelsPerUnit);
+        var origin = PixelOffset(context.PixelsPerUnit) + ScrollOffset;
         foreach (var g in layout.Glyphs)
         {
             var glyph = g.Glyph;
