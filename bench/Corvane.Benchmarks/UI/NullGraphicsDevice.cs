@@ -1,5 +1,6 @@
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
+using Corvane.Engine.ThreeD.Gpu;
 
 namespace Corvane.Benchmarks.UI;
 
@@ -39,6 +40,18 @@ internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevic
     public void PopClip() { }
 
     public PixelImage ReadFrame() => new(0, 0, []);
+
+    // The toolkit draws no meshes; a benchmark that reaches these has strayed out of the 2-D path.
+    GpuMesh IGraphicsDevice.CreateMesh(ReadOnlySpan<MeshVertex> vertices) => throw new NotSupportedException();
+    void IGraphicsDevice.DeleteMesh(GpuMesh mesh) { }
+    GpuShader IGraphicsDevice.CompileShader(string name, string vertexSource, string fragmentSource) => throw new NotSupportedException();
+    void IGraphicsDevice.DeleteShader(GpuShader shader) { }
+    RenderTexture IGraphicsDevice.CreateRenderTexture(int w, int h, TextureOptions options) => throw new NotSupportedException();
+    void IGraphicsDevice.DeleteRenderTexture(RenderTexture target) { }
+    void IGraphicsDevice.BeginView(in ViewSettings view) => throw new NotSupportedException();
+    void IGraphicsDevice.DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms) => throw new NotSupportedException();
+    void IGraphicsDevice.EndView() => throw new NotSupportedException();
+    PixelImage IGraphicsDevice.ReadRenderTexture(RenderTexture target) => throw new NotSupportedException();
 
     public void Dispose() { }
 }
