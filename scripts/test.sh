@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds Corvane and runs every test; the rendering tests use a real window under Xvfb.
-# Prints "N passed, N failed, N skipped" and fails when any test fails.
+# Prints "N passed, N failed" (and ", N skipped" where some were) and fails when any test fails.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
@@ -20,9 +20,12 @@ for trx in "$results"/*.trx; do
   [ -e "$trx" ] || continue
   counters=$(grep -o '<Counters [^>]*>' "$trx")
   value() { echo "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*'; }
+  # A test that never finished (a crashed test process) counts as failed.
   passed=$((passed + $(value passed)))
-  failed=$((failed + $(value failed)))
   skipped=$((skipped + $(value notExecuted)))
+  failed=$((failed + $(value total) - $(value passed) - $(value notExecuted)))
 done
-echo "$passed passed, $failed failed, $skipped skipped"
+summary="$passed passed, $failed failed"
+[ "$skipped" -gt 0 ] && summary="$summary, $skipped skipped"
+echo "$summary"
 if [ "$status" -ne 0 ] || [ "$failed" -ne 0 ]; then exit 1; fi

@@ -1,6 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session;
 
@@ -9,7 +10,7 @@ public static class Application
 {
     public static void Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
     {
-        var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(), loop);
+        var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);

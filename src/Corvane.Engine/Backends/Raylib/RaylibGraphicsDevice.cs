@@ -107,6 +107,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Dispose()
     {
+        DisposeThreeD();
         foreach (var id in _textures.Keys) Rlgl.UnloadTexture(id);
         _textures.Clear();
     }
