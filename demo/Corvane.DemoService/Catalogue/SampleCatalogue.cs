@@ -162,6 +162,9 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
             || a.Name.LocalName.StartsWith("xiaoguo", StringComparison.Ordinal) || a.Name.LocalName.StartsWith("peijian", StringComparison.Ordinal)))
         .Select(a => a.Value).Distinct();
 
+    /// <summary>Every path below the brand folder that <see cref="FileBytes"/> serves: the XML files, then the images.</summary>
+    public IEnumerable<string> RelativePaths() => XmlFiles.Keys.Concat(ImageNames().Select(name => "uploadfile/" + name));
+
     /// <summary>
     /// The bytes of a file below the brand folder ("xml/products_content.xml", "uploadfile/000001.jpg"),
     /// for the service to send; null for a path this catalogue does not have.

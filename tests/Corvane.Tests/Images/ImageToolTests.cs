@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Core;
 using Corvane.Core.Images;
 using Corvane.DemoService.Catalogue;
@@ -146,9 +147,9 @@ public sealed class ImageToolTests : IDisposable
         var sized = ImageTool.LoadSpritByPath(jpeg, 64, 32)!;
         var medallion = ImageTool.ZoomPinHuaTexture(ImageTool.LoadTexture2DByPath(jpeg, markNonReadable: false)!);
 
-        Assert.Equal((50, 50), (fitted.Texture.Texture.Width, fitted.Texture.Texture.Height));
+        Assert.Equal((50, 50, Vector2.Zero), (fitted.Texture.Width, fitted.Texture.Height, fitted.Pivot));
         Assert.Equal(new Corvane.Engine.Maths.Rect(0, 0, 64, 32), sized.Rect);
         Assert.Equal((128, 128, true), (medallion.Texture.Width, medallion.Texture.Height, medallion.Texture.Options.Mipmaps));
-        Assert.Throws<InvalidOperationException>(() => ImageTool.ZoomTextureByTexture(sized.Texture, 2, 2));
+        Assert.Throws<InvalidOperationException>(() => ImageTool.ZoomTextureByTexture(ImageTool.LoadTexture2DByPath(jpeg)!, 2, 2));
     }
 }

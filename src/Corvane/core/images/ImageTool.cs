@@ -1,5 +1,7 @@
+using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
+using Corvane.Engine.UI;
 
 namespace Corvane.Core.Images;
 
@@ -24,11 +26,11 @@ public static class ImageTool
     public static float IrregularScale() => ScreenScale() <= 1 ? 2 : 1.5f;
 
     /// <summary>Sprite of the decoded file; null (logged) when it cannot be read.</summary>
-    public static TextureSprite? LoadSpritByPath(string filePath, bool markNonReadable = true) =>
+    public static Sprite? LoadSpritByPath(string filePath, bool markNonReadable = true) =>
         CreatSprite(LoadTexture2DByPath(filePath, markNonReadable));
 
     /// <summary>Sprite of the decoded file resampled to the size; null (logged) when it cannot be read.</summary>
-    public static TextureSprite? LoadSpritByPath(string filePath, int width, int height, bool markNonReadable = true) =>
+    public static Sprite? LoadSpritByPath(string filePath, int width, int height, bool markNonReadable = true) =>
         Decode(filePath) is { } image ? CreatSprite(Finish(Resampler.Bilinear(image, width, height), Trilinear, markNonReadable)) : null;
 
     /// <summary>
@@ -39,12 +41,12 @@ public static class ImageTool
         Decode(filePath) is { } image ? Finish(image, Trilinear, markNonReadable) : null;
 
     /// <summary>Sprite of the decoded file fitted into a box laid out for a 1024-pixel-wide screen; null (logged) when unreadable.</summary>
-    public static TextureSprite? LoadSpritSelfZoomByPath(string filePath, int width, int height, bool markNonReadable = true,
+    public static Sprite? LoadSpritSelfZoomByPath(string filePath, int width, int height, bool markNonReadable = true,
         bool KeepProportion = true, bool Enlarge = false) =>
         Decode(filePath) is { } image ? CreatSprite(Fit(image, width, height, markNonReadable, KeepProportion, Enlarge)) : null;
 
     /// <summary>Sprite of a readable texture fitted into a box laid out for a 1024-pixel-wide screen.</summary>
-    public static TextureSprite? LoadSpritSelfZoomByPath(LoadedTexture Tex, int width, int height, bool markNonReadable = true,
+    public static Sprite? LoadSpritSelfZoomByPath(LoadedTexture Tex, int width, int height, bool markNonReadable = true,
         bool KeepProportion = true, bool Enlarge = false)
     {
         var pixels = PixelsOf(Tex);
@@ -52,8 +54,8 @@ public static class ImageTool
         return CreatSprite(target is null ? Tex : Finish(Resampler.Bilinear(pixels, target.Value.Width, target.Value.Height), Tex.Texture.Options, markNonReadable));
     }
 
-    /// <summary>A sprite covering the texture; null for no texture.</summary>
-    public static TextureSprite? CreatSprite(LoadedTexture? tex) => tex is null ? null : new TextureSprite(tex);
+    /// <summary>A sprite covering the whole texture with its pivot at the lower-left corner; null for no texture.</summary>
+    public static Sprite? CreatSprite(LoadedTexture? tex) => tex is null ? null : Sprite.Create(tex.Texture, pivot: Vector2.Zero);
 
     /// <summary>A new texture of the size resampled bilinearly from a readable one.</summary>
     public static LoadedTexture ZoomTextureByTexture(LoadedTexture tex, int width, int height, bool Mips = false, bool markNonReadable = true) =>
