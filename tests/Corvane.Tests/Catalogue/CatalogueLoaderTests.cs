@@ -176,7 +176,7 @@ public sealed class CatalogueLoaderTests : IDisposable
     }
 
     [Fact]
-    public void PricesComeFromTheStockTableTimesTheMultiple()
+    public async Task PricesComeFromTheStockTableTimesTheMultiple()
     {
         var previous = PriceSettings.Multiple;
         try
@@ -185,10 +185,10 @@ public sealed class CatalogueLoaderTests : IDisposable
             PriceSettings.Multiple = () => "1.5";
             var product = new ProductData("P1", "", "", "", "", "", "", "", "", "", null, null);
 
-            Assert.Equal(150f, product.getPrice("W2", "A").Result);
-            Assert.Equal(0f, product.getPrice("W2", "B").Result);
+            Assert.Equal(150f, await product.getPrice("W2", "A"));
+            Assert.Equal(0f, await product.getPrice("W2", "B"));
             PriceSettings.Multiple = () => "x";
-            Assert.Throws<FormatException>(() => product.getPrice("W2", "A").GetAwaiter().GetResult());
+            await Assert.ThrowsAsync<FormatException>(() => product.getPrice("W2", "A"));
         }
         finally
         {
