@@ -54,4 +54,16 @@ internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevic
     PixelImage IGraphicsDevice.ReadRenderTexture(RenderTexture target) => throw new NotSupportedException();
 
     public void Dispose() { }
+
+    // The UI benchmarks draw no 3-D.
+    public GpuMesh CreateMesh(ReadOnlySpan<MeshVertex> vertices) => throw new NotSupportedException();
+    void IGraphicsDevice.DeleteMesh(GpuMesh mesh) { }
+    public GpuShader CompileShader(string name, string vertexSource, string fragmentSource) => throw new NotSupportedException();
+    void IGraphicsDevice.DeleteShader(GpuShader shader) { }
+    public RenderTexture CreateRenderTexture(int w, int h, TextureOptions options) => throw new NotSupportedException();
+    void IGraphicsDevice.DeleteRenderTexture(RenderTexture target) { }
+    public void BeginView(in ViewSettings view) => throw new NotSupportedException();
+    public void DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms) => throw new NotSupportedException();
+    public void EndView() => throw new NotSupportedException();
+    public PixelImage ReadRenderTexture(RenderTexture target) => throw new NotSupportedException();
 }
