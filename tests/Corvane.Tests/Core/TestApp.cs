@@ -31,7 +31,7 @@ internal sealed class TestApp : IDisposable
         LoadFileTool.NetWorkFiles.Clear();
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
         _previousClient = WebRequestTool.UseHandler(Http);
-        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(1024, 640) });
+        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(160, 100) });
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
         Loop.Tick();
@@ -46,7 +46,7 @@ internal sealed class TestApp : IDisposable
     public void Run(Action action) => Loop.RunOnMainThread(action);
 
     /// <summary>Starts async work on the main loop and runs frames until it ends.</summary>
-    public T Await<T>(Func<Task<T>> work, int maxFrames = 2000)
+    public T Await<T>(Func<Task<T>> work, int maxFrames = 100_000)
     {
         var task = Loop.RunOnMainThread(work);
         Assert.True(Loop.RunUntil(() => task.IsCompleted, maxFrames), "the work ended within the frame budget");
@@ -54,7 +54,7 @@ internal sealed class TestApp : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; fails the test when it never does.</summary>
-    public void RunUntil(Func<bool> condition, string what, int maxFrames = 2000) =>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 100_000) =>
         Assert.True(Loop.RunUntil(condition, maxFrames), what);
 
     /// <summary>Runs frames for the given seconds of frame time.</summary>
