@@ -13,12 +13,13 @@ public class DemoScreenTests
         var screen = ui.Add(DemoScreen.Build(UiPalette.Default));
         ui.Loop.Tick();
         var user = screen.Find("LoginCard/UserName")!;
-        ui.Input.Click(UiFixture.Centre(user)).Type("王经理").Idle(1);
+        ui.Input.Click(UiFixture.Centre(user)).Type("王经理 wang.jingli@corvane.cn").Press(Engine.Input.Key.Left, Engine.Input.Key.LeftShift).Press(Engine.Input.Key.Left, Engine.Input.Key.LeftShift).Idle(1);
         ui.Play();
         var frame = ui.Capture();
         frame.SavePng(Path.Combine(Path.GetTempPath(), "corvane-ui-demo.png"));
 
-        Assert.Equal("王经理", user.GetComponent<InputField>()!.Text);
+        Assert.Equal("王经理 wang.jingli@corvane.cn", user.GetComponent<InputField>()!.Text);
+        Assert.Equal("cn", user.GetComponent<InputField>()!.SelectedText);
         // The typed Chinese name leaves dark glyph pixels inside the field.
         var field = RectTransform.Of(user).ScreenRect;
         Assert.True(DarkPixels(frame, field) > 40);

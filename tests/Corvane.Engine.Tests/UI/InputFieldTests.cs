@@ -99,6 +99,24 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void ALongSingleLineScrollsSoThatTheCaretStaysInTheField()
+    {
+        var (ui, field) = Focused();
+        using var _ = ui;
+        ui.Input.Type("佛山市禅城区季华五路瓷砖产业园展厅二楼东侧第三间样板房");
+        ui.Play();
+        var text = field.TextComponent!;
+        var area = RectTransform.Of(text.Node.Parent!).ScreenRect;
+        var (top, _) = text.Layout.CaretAt(field.CaretPosition);
+        var caret = System.Numerics.Vector2.Transform(text.TextToLocal(top + text.ScrollOffset), text.RectTransform.LocalToScreen);
+        Assert.True(text.ScrollOffset.X < 0);
+        Assert.InRange(caret.X, area.Left, area.Right + 0.5f);
+        ui.Input.Press(Key.Home);
+        ui.Play();
+        Assert.Equal(0, text.ScrollOffset.X);
+    }
+
+    [Fact]
     public void EscapeRestoresTheTextFromBeforeTheEdit()
     {
         var (ui, field) = Focused();

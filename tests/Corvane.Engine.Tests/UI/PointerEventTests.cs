@@ -53,9 +53,10 @@ public class PointerEventTests
         foreach (var type in new[] { EventTriggerType.PointerEnter, EventTriggerType.PointerExit, EventTriggerType.PointerDown, EventTriggerType.PointerUp, EventTriggerType.PointerClick })
             trigger.Add(type, _ => seen.Add(type.ToString()));
         var target = ui.Add(new Node("Target") { new RectTransform { SizeDelta = new(100, 100) }, new Image(), trigger });
-        ui.Input.MoveTo(UiFixture.Centre(target)).Click(UiFixture.Centre(target)).MoveTo(new Vector2(5, 5));
+        // A right click in between is a press of its own but no second crossing of the edge.
+        ui.Input.MoveTo(UiFixture.Centre(target)).Click(UiFixture.Centre(target)).Click(UiFixture.Centre(target), Input.PointerButton.Right).MoveTo(new Vector2(5, 5));
         ui.Play();
-        Assert.Equal(["PointerEnter", "PointerDown", "PointerUp", "PointerClick", "PointerExit"], seen);
+        Assert.Equal(["PointerEnter", "PointerDown", "PointerUp", "PointerClick", "PointerDown", "PointerUp", "PointerClick", "PointerExit"], seen);
     }
 
     [Fact]

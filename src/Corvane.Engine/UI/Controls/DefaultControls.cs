@@ -147,7 +147,7 @@ public static class DefaultControls
             ContentType = contentType,
             LineType = lineType,
             CaretColor = palette.Text,
-            SelectionColor = palette.Selection with { A = 0.75f },
+            SelectionColor = palette.Primary with { A = 0.3f },
         };
         return new Node("InputField")
         {

@@ -31,10 +31,13 @@ internal sealed class InputCaret(InputField field) : Graphic
         AddBox(mesh, text, new Rect(top.X - scroll.X - width / 2, top.Y - scroll.Y, width, height), field.CaretColor);
     }
 
-    private static void AddBox(UiMesh mesh, Text text, Rect box, Color color)
+    /// <summary>Adds a box given in the text's space, through the screen into this graphic's own space.</summary>
+    private void AddBox(UiMesh mesh, Text text, Rect box, Color color)
     {
-        var min = text.TextToLocal(new Vector2(box.Left, box.Bottom));
-        var max = text.TextToLocal(new Vector2(box.Right, box.Top));
-        mesh.AddQuad(null, min, max, new Rect(0, 0, 1, 1), color);
+        var toScreen = text.RectTransform.LocalToScreen;
+        var a = Vector2.Transform(text.TextToLocal(new Vector2(box.Left, box.Bottom)), toScreen);
+        var b = Vector2.Transform(text.TextToLocal(new Vector2(box.Right, box.Top)), toScreen);
+        if (!RectTransform.ScreenToLocal(a, out var min) || !RectTransform.ScreenToLocal(b, out var max)) return;
+        mesh.AddQuad(null, Vector2.Min(min, max), Vector2.Max(min, max), new Rect(0, 0, 1, 1), color);
     }
 }

@@ -102,7 +102,14 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IBeginDragH
     {
         if (TextComponent is not { } text) return;
         text.SupportRichText = false;
-        text.Node.Add(new Node("Caret") { new RectTransform().Stretch(), new InputCaret(this) { RaycastTarget = false } });
+        // The caret and selection draw just before the text, so a selection lies behind the characters.
+        var caret = new Node("Caret") { new RectTransform().Stretch(), new InputCaret(this) { RaycastTarget = false } };
+        if (text.Node.Parent is { } area)
+        {
+            area.AddChild(caret);
+            caret.SiblingIndex = text.Node.SiblingIndex;
+        }
+        else text.Node.AddChild(caret);
     }
 
     protected override void LateUpdate()

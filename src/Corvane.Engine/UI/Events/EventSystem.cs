@@ -89,6 +89,10 @@ public sealed class EventSystem : IFrameSystem
         ExecuteEvents.Execute<IUpdateSelectedHandler>(Selected, h => h.OnUpdateSelected(_selectionData));
     }
 
+    /// <summary>
+    /// Follows a pointer. Enter and exit belong to pointer 0 (the mouse, or the first finger); the
+    /// other mouse buttons share its position and would report the same crossings again.
+    /// </summary>
     private RaycastResult? Hover(PointerEventData data, Vector2 position, Vector2 delta)
     {
         data.Reset();
@@ -96,7 +100,7 @@ public sealed class EventSystem : IFrameSystem
         data.Delta = delta;
         var hit = Raycast(position);
         data.CurrentRaycast = hit;
-        HandleEnterExit(data, hit?.Node);
+        if (data.PointerId == 0) HandleEnterExit(data, hit?.Node);
         return hit;
     }
 
@@ -165,7 +169,6 @@ public sealed class EventSystem : IFrameSystem
         data.PointerDrag = null;
         data.RawPointerPress = null;
         data.EligibleForClick = false;
-        if (data.PointerId != 0) HandleEnterExit(data, null);
     }
 
     private void Scroll(PointerEventData data, Vector2 wheel)

@@ -4,9 +4,6 @@ using Corvane.Engine.Scenes;
 
 namespace Corvane.Engine.UI;
 
-/// <summary>What a graphic is drawn with: pixels per canvas unit and the toolkit's fonts.</summary>
-public readonly record struct UiDrawContext(float PixelsPerUnit, UiToolkit Toolkit);
-
 /// <summary>
 /// A visible part of a UI node: fills a mesh in its rectangle each frame and can be hit by the
 /// pointer when <see cref="RaycastTarget"/> is set.

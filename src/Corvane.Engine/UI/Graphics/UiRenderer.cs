@@ -26,7 +26,7 @@ internal sealed class UiRenderer(UiToolkit toolkit)
     {
         var node = rect.Node;
         var clipped = false;
-        foreach (var component in node.Components)
+        foreach (var component in node.Components.Indexed())
         {
             if (!component.Enabled) continue;
             if (component is CanvasGroup group) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;

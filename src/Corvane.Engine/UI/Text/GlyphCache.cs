@@ -57,6 +57,17 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
         return (_pages[0].Texture, _pages[0].WhiteUv);
     }
 
+    /// <summary>
+    /// Places a white shape given by its coverage on a page (the toolkit's own control shapes), so
+    /// that controls and their labels draw from one texture. Returns the page and the pixel region.
+    /// </summary>
+    public (Texture Page, Rect Region) AddShape(int width, int height, ReadOnlySpan<byte> alpha, int rowBytes)
+    {
+        var (page, x, y) = Place(width, height);
+        page.Write(x, y, width, height, alpha, rowBytes);
+        return (page.Texture, new Rect(x, y, width, height));
+    }
+
     public void Upload()
     {
         foreach (var page in _pages) page.Upload();

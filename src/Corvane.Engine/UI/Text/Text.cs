@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine.Maths;
 
 namespace Corvane.Engine.UI;
 
@@ -13,6 +14,9 @@ public sealed class Text : Graphic, ILayoutElement
     private (TextSettings Key, TextLayout Layout)? _width;
     private (TextSettings Key, TextLayout Layout)? _height;
     private (TextSettings Key, int Size)? _bestFit;
+
+    /// <summary>A dark grey text, readable on the light panels a text usually sits on.</summary>
+    public Text() => Color = Color.FromBytes(50, 50, 50);
 
     /// <summary>The text shown; may hold &lt;color&gt; and &lt;size&gt; markup when <see cref="SupportRichText"/> is set.</summary>
     public string Value { get; set; } = "";
