@@ -77,12 +77,26 @@ public sealed class RoomRenderingTests(WindowFixture window)
         });
     }
 
-    private static ContentBundle OpenRoom(MainLoop loop)
+    [Theory]
+    [InlineData(SampleRooms.RoomScene)]
+    [InlineData(SampleRooms.PanoramaScene)]
+    [InlineData(SampleRooms.PictureScene)]
+    public void Every_sample_scene_draws_its_surfaces_from_its_camera(string sceneName)
+    {
+        window.Run((loop, _) =>
+        {
+            using var bundle = OpenRoom(loop, sceneName);
+            var frame = Frame(loop, $"scene-{sceneName}.png");
+            Assert.True(Spread(frame) > 0.3f, "the checker floor shows");
+        });
+    }
+
+    private static ContentBundle OpenRoom(MainLoop loop, string scene = SampleRooms.RoomScene)
     {
         RoomStandIns.Register();
         var bundle = ContentBundle.Load(SampleRooms.CreateBundle(), loop.Graphics);
         bundle.RegisterScenes(loop.Scenes);
-        loop.Scenes.LoadScene(SampleRooms.RoomScene);
+        loop.Scenes.LoadScene(scene);
         loop.Tick();
         return bundle;
     }

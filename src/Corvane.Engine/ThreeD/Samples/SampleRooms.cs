@@ -78,7 +78,7 @@ public static class SampleRooms
         writer.AddMaterial("Window", new MaterialSpec("Unlit/Color") { Colors = { ["_Color"] = new Color(0.75f, 0.88f, 1f) } });
         writer.AddMaterial("Prop", new MaterialSpec("Standard") { Colors = { ["_Color"] = new Color(0.35f, 0.3f, 0.26f) } });
         writer.AddMaterial("Shadow", new MaterialSpec("Unlit/Transparent") { Colors = { ["_Color"] = new Color(0, 0, 0, 0.35f) } });
-        writer.AddMaterial("Panorama", new MaterialSpec("Unlit/Texture") { Textures = { ["_MainTex"] = new TextureRef("PanoramaImage", new(4, 4), Vector2.Zero) } });
+        writer.AddMaterial("Panorama", new MaterialSpec("Unlit/Texture") { Textures = { ["_MainTex"] = new TextureRef("PanoramaImage", new(0.1f, 0.1f), Vector2.Zero) } });
         writer.AddMaterial("Skybox", new MaterialSpec("Skybox/Procedural"));
     }
 
@@ -120,7 +120,7 @@ public static class SampleRooms
     /// <summary>A panorama room: display box around the camera, a pavable floor, location points under the display holder.</summary>
     public static SceneSpec Panorama()
     {
-        var camera = CameraNode(new Vector3(0, 1.5f, 0), Vector3.Zero, rotationType: 1);
+        var camera = CameraNode(new Vector3(0, 1.5f, 0), new Vector3(25, 0, 0), rotationType: 1);
         var points = new NodeSpec("LocationPoints") { new NodeSpec("Floor") { Position = new(0, 0, 1.5f) } };
         var display = new NodeSpec("PanoramaDisplay")
         {
