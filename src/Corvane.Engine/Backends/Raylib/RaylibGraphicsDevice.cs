@@ -62,8 +62,9 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: rlgl starts a new draw with its default texture when the mode changes.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         var count = vertices.Length - vertices.Length % 3;
         for (var i = 0; i < count; i++)
         {
