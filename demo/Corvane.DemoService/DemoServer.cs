@@ -6,6 +6,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Corvane.Core;
 using Corvane.DemoService.Features;
+using Corvane.DemoService.Login;
 using Corvane.DemoService.Sync;
 
 namespace Corvane.DemoService;
@@ -57,6 +58,7 @@ public sealed class DemoServer : IAsyncDisposable
         AgreementFeature.Map(api);
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
+        LoginFeature.Map(_app, api, Sync, Files, settings);
         _app.MapPost("/front/", api.Handle);
     }
 
