@@ -33,7 +33,8 @@ public sealed class SyntheticInput : IInputSource
     public SyntheticInput Click(Vector2 position, PointerButton button = PointerButton.Left)
     {
         Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, true));
-        return Frame(s => s.SetButton(button, false));
+        // The release keeps the position too, so a window's own pointer polled first cannot move it elsewhere.
+        return Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, false));
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/> and releases.</summary>
@@ -45,7 +46,7 @@ public sealed class SyntheticInput : IInputSource
             var point = Vector2.Lerp(from, to, i / (float)steps);
             Frame(s => s.SetPointerPosition(point));
         }
-        return Frame(s => s.SetButton(button, false));
+        return Frame(s => s.SetPointerPosition(to), s => s.SetButton(button, false));
     }
 
     /// <summary>Turns the wheel in the next frame.</summary>
