@@ -41,7 +41,7 @@ public static class SettingController
     {
         if (!SettingsValues.IsDecimal(multiple)) return false;
         var values = new SettingsValues(type ?? Type, multiple, aiMode);
-        if (FilePath.Length == 0) FilePath = GlobalClass.GetUser_FilePath() + "/Setting";
+        FilePath = GlobalClass.GetUser_FilePath() + "/Setting";
         File.WriteAllText(FilePath, SettingsFile.Write(values, Key()));
         Use(values);
         UiNoticeBox.Show(LanguageManage.GetText("S184"));
