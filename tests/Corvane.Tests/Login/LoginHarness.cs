@@ -17,16 +17,23 @@ internal sealed class LoginHarness : IDisposable
         App.Run(() =>
         {
             App.Loop.Scenes.Register(AppScenes.MainScene, _ => { });
-            App.Loop.Scenes.Register(AppScenes.LoginScene, _ => { });
+            App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), BuildSettings.Current));
             HeartBeatController.Create(App.Loop, Time);
-            Controller = LoginView.Build(App.Loop.Scenes.Active.AddRoot(new Node("Login")), BuildSettings.Current);
         });
+        BackToLogin();
+    }
+
+    /// <summary>Opens the login scene afresh, as every way back from a session does.</summary>
+    public void BackToLogin()
+    {
+        App.Run(() => App.Loop.Scenes.LoadScene(AppScenes.LoginScene));
+        App.RunUntil(() => ActiveScene == AppScenes.LoginScene && LoginController.Init is not null, "the login scene opened");
         App.Loop.Tick();
     }
 
     public TestApp App { get; }
     public ManualTime Time { get; } = new();
-    public LoginController Controller { get; private set; } = null!;
+    public LoginController Controller => LoginController.Init!;
 
     public string ActiveScene => App.Loop.Scenes.Active.Name;
 
