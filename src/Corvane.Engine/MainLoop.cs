@@ -137,7 +137,15 @@ public sealed class MainLoop : IDisposable
     public Task<T> RunOnMainThread<T>(Func<Task<T>> work)
     {
         Task<T>? task = null;
-        RunOnMainThread(() => task = work());
+        RunOnMainThread(() => { task = work(); });
+        return task!;
+    }
+
+    /// <summary>Starts async work on the loop's thread and returns its task.</summary>
+    public Task RunOnMainThread(Func<Task> work)
+    {
+        Task? task = null;
+        RunOnMainThread(() => { task = work(); });
         return task!;
     }
 
@@ -255,9 +263,11 @@ public sealed class MainLoop : IDisposable
     private static void CollectLive(Node node, List<Component> into)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        foreach (var component in node.Components)
-            if (component.IsActiveAndEnabled) into.Add(component);
-        foreach (var child in node.Children) CollectLive(child, into);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled) into.Add(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectLive(children[i], into);
     }
 
     private void FireTimers()

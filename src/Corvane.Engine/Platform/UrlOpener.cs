@@ -1,4 +1,6 @@
+using System.ComponentModel;
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Engine.Platform;
 
@@ -10,9 +12,10 @@ public interface IUrlOpener
 
 /// <summary>
 /// Hands http and https addresses to the desktop (xdg-open, open or the shell). The address is
-/// passed as one argument, never through a shell, and other schemes are refused.
+/// passed as one argument, never through a shell, and other schemes are refused. Where the
+/// desktop has no opener, the address is logged instead.
 /// </summary>
-public sealed class DesktopUrlOpener : IUrlOpener
+public sealed class DesktopUrlOpener(ILogger log) : IUrlOpener
 {
     public void Open(string url)
     {
@@ -21,7 +24,14 @@ public sealed class DesktopUrlOpener : IUrlOpener
         var start = OperatingSystem.IsWindows()
             ? new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true }
             : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { uri.AbsoluteUri }, UseShellExecute = false };
-        using var _ = Process.Start(start);
+        try
+        {
+            using var _ = Process.Start(start);
+        }
+        catch (Win32Exception)
+        {
+            log.LogWarning("No desktop browser to open {Url}", uri.AbsoluteUri);
+        }
     }
 }
 

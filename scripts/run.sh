@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# Runs Corvane against the demo service (started here on 127.0.0.1:5080).
+# Without a desktop display the window opens under Xvfb. Extra arguments go to the application.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh
+dotnet build Corvane.sln --configuration Release --verbosity quiet --nologo
+
+dotnet demo/Corvane.DemoService/bin/Release/net10.0/Corvane.DemoService.dll 5080 &
+demo=$!
+trap 'kill $demo 2>/dev/null || true' EXIT
+for _ in $(seq 1 50); do
+  (exec 3<>/dev/tcp/127.0.0.1/5080) 2>/dev/null && break
+  sleep 0.2
+done
+
+app=(dotnet src/Corvane/bin/Release/net10.0/Corvane.dll --service http://127.0.0.1:5080/ "$@")
+if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+  xvfb-run -a -s "-screen 0 1280x800x24" "${app[@]}"
+else
+  "${app[@]}"
+fi

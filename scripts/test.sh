@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Builds Corvane and runs every test; the rendering tests use a real window under Xvfb.
+# Prints "N passed, N failed" (and ", N skipped" where some were) and fails when any test fails.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh
+dotnet build Corvane.sln --configuration Release --verbosity quiet --nologo
+
+results=$(mktemp -d)
+run_tests=(dotnet test Corvane.sln --configuration Release --no-build --logger "trx" --results-directory "$results")
+status=0
+if [ -z "${DISPLAY:-}" ]; then
+  xvfb-run -a -s "-screen 0 1280x800x24" "${run_tests[@]}" || status=$?
+else
+  "${run_tests[@]}" || status=$?
+fi
+
+passed=0; failed=0; skipped=0
+for trx in "$results"/*.trx; do
+  [ -e "$trx" ] || continue
+  counters=$(grep -o '<Counters [^>]*>' "$trx")
+  value() { echo "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*'; }
+  # A test that never finished (a crashed test process) counts as failed.
+  passed=$((passed + $(value passed)))
+  skipped=$((skipped + $(value notExecuted)))
+  failed=$((failed + $(value total) - $(value passed) - $(value notExecuted)))
+done
+summary="$passed passed, $failed failed"
+[ "$skipped" -gt 0 ] && summary="$summary, $skipped skipped"
+echo "$summary"
+if [ "$status" -ne 0 ] || [ "$failed" -ne 0 ]; then exit 1; fi

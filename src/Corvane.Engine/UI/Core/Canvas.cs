@@ -1,0 +1,68 @@
+using System.Numerics;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+
+namespace Corvane.Engine.UI;
+
+/// <summary>
+/// A screen overlay holding a tree of UI nodes. The canvas node's rectangle covers the screen,
+/// measured in canvas units (screen pixels divided by <see cref="ScaleFactor"/>). Canvases draw in
+/// rising <see cref="SortingOrder"/> after the scene cameras, which use negative orders. A canvas
+/// under another canvas is not drawn on its own; its nodes belong to the outer canvas.
+/// </summary>
+public sealed class Canvas : Component, IRenderPass
+{
+    private int _sortingOrder;
+    private float _scaleFactor = 1;
+
+    /// <summary>Draw order among canvases; higher draws on top and receives pointer events first.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (IsActiveAndEnabled) Loop.Render.Resort();
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set => _scaleFactor = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A scale factor is positive.");
+    }
+
+    /// <summary>The canvas's own rectangle (the whole screen in canvas units).</summary>
+    public RectTransform Rect => RectTransform.Of(Node);
+
+    int IRenderPass.Order => _sortingOrder;
+
+    internal UiToolkit Toolkit { get; private set; } = null!;
+
+    /// <summary>True when the canvas draws on its own (no canvas above it).</summary>
+    public bool IsRootCanvas => Node.Parent?.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>Lays the canvas out now instead of just before drawing (for code that reads sizes at once).</summary>
+    public void ForceUpdateLayout() => UiLayout.Rebuild(this, Loop.Graphics.Width, Loop.Graphics.Height);
+
+    /// <summary>Converts a distance or position in screen pixels to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / _scaleFactor;
+
+    protected override void OnEnable()
+    {
+        Toolkit = UiToolkit.For(Loop);
+        if (!IsRootCanvas) return;
+        Toolkit.AddCanvas(this);
+        Loop.Render.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Toolkit.RemoveCanvas(this);
+        Loop.Render.Remove(this);
+    }
+
+    void IRenderPass.Render(IGraphicsDevice device) => Toolkit.Renderer.Draw(this, device);
+}

@@ -1,0 +1,84 @@
+using Corvane.Engine.Scenes;
+
+namespace Corvane.Engine.UI;
+
+/// <summary>
+/// The UI of one loop: canvases, their layout (Layout phase), the event system (Input phase),
+/// tweens (Tweens phase), fonts and glyph atlases. Canvases install it on first use with default
+/// settings; call <see cref="Install"/> first to choose the settings.
+/// </summary>
+public sealed class UiToolkit : IFrameSystem, IDisposable
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly MainLoop _loop;
+    private Font? _defaultFont;
+
+    private UiToolkit(MainLoop loop, UiSettings settings)
+    {
+        _loop = loop;
+        Settings = settings;
+        Glyphs = new GlyphCache(loop.Graphics, settings.GlyphPageSize);
+        Renderer = new UiRenderer(this);
+        Events = new EventSystem(this, loop);
+        Tweens = new TweenRunner();
+        loop.AddSystem(FramePhase.Input, Events);
+        loop.AddSystem(FramePhase.Tweens, Tweens);
+        loop.AddSystem(FramePhase.Layout, this);
+        loop.Quitting += Dispose;
+    }
+
+    /// <summary>Adds the toolkit to a loop; a second call returns the toolkit already there.</summary>
+    public static UiToolkit Install(MainLoop loop, UiSettings? settings = null) =>
+        loop.GetSystem<UiToolkit>() ?? new UiToolkit(loop, settings ?? new UiSettings());
+
+    /// <summary>The toolkit of a loop, installed with default settings when missing.</summary>
+    public static UiToolkit For(MainLoop loop) => Install(loop);
+
+    public UiSettings Settings { get; }
+    public EventSystem Events { get; }
+    public TweenRunner Tweens { get; }
+
+    /// <summary>The font texts use when they name none (loaded on first use).</summary>
+    public Font DefaultFont
+    {
+        get => _defaultFont ??= Font.Load("Default", Settings.FontFaces.Select(FontSource.Parse).ToList());
+        set => _defaultFont = value;
+    }
+
+    /// <summary>Canvases drawing now, lowest sorting order first.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Draw calls of the canvas drawn last (for batching checks).</summary>
+    public int LastDrawCalls => Renderer.LastDrawCalls;
+
+    /// <summary>Glyphs rasterised, atlas pages and their memory in bytes.</summary>
+    public (int Glyphs, int Pages, long Bytes) GlyphAtlasUsage => (Glyphs.GlyphCount, Glyphs.PageCount, Glyphs.MemoryBytes);
+
+    internal GlyphCache Glyphs { get; }
+    internal UiRenderer Renderer { get; }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Canvases from the topmost down, the order pointer events look at them.</summary>
+    internal IEnumerable<Canvas> CanvasesTopFirst() =>
+        _canvases.Select((c, i) => (c, i)).OrderByDescending(p => p.c.SortingOrder).ThenByDescending(p => p.i).Select(p => p.c);
+
+    /// <summary>Lays every canvas out for the current screen size.</summary>
+    public void Step(MainLoop loop)
+    {
+        foreach (var canvas in _canvases.ToArray())
+            UiLayout.Rebuild(canvas, loop.Graphics.Width, loop.Graphics.Height);
+    }
+
+    public void Dispose()
+    {
+        _loop.Quitting -= Dispose;
+        Glyphs.Dispose();
+        _defaultFont?.Dispose();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Corvane.Engine.UI;
+
+/// <summary>Lines its children up from top to bottom.</summary>
+public sealed class VerticalLayoutGroup() : HorizontalOrVerticalLayoutGroup(vertical: true);

@@ -1,0 +1,54 @@
+using System.Text.Json;
+
+namespace Corvane.Core;
+
+/// <summary>
+/// Values fixed for one build and shared with the service it is deployed against: the brand id,
+/// the product marker of the boot request and the cipher keys. They live in the deployment file
+/// <c>corvane.settings.json</c> beside the executable rather than in code, so a deployment sets
+/// its own without a rebuild; the Base64 keys must stay the same across updates so stored texts
+/// still read back.
+/// </summary>
+public sealed record BuildSettings
+{
+    /// <summary>Name of the deployment file read at start.</summary>
+    public const string FileName = "corvane.settings.json";
+
+    private static BuildSettings? _current;
+
+    /// <summary>The application's own brand id, a short decimal text.</summary>
+    public required string AppBrand { get; init; }
+
+    /// <summary>The three-letter product code the service expects inside the boot request.</summary>
+    public required string ProductMarker { get; init; }
+
+    /// <summary>Hexadecimal-form key of the built-in candidate address list.</summary>
+    public required string CandidateListKey { get; init; }
+
+    /// <summary>Hexadecimal-form key of the boot request's <c>AppName</c>.</summary>
+    public required string PostKey { get; init; }
+
+    /// <summary>Hexadecimal-form key of the AI link, the assistant endpoint and product share texts.</summary>
+    public required string ShareKey { get; init; }
+
+    /// <summary>Hexadecimal-form key of the payment settings value.</summary>
+    public required string PaymentKey { get; init; }
+
+    /// <summary>Base64-form key of the remembered password.</summary>
+    public required string PasswordKey { get; init; }
+
+    /// <summary>Initialisation vector of the Base64 form: 8 bytes written as 16 hexadecimal digits.</summary>
+    public required string LocalIv { get; init; }
+
+    /// <summary>The settings of this deployment, read from <see cref="FileName"/> beside the executable on first use.</summary>
+    public static BuildSettings Current
+    {
+        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName));
+        set => _current = value;
+    }
+
+    /// <summary>Reads a settings file; a missing or incomplete file is an error, as no default could match the service.</summary>
+    public static BuildSettings Load(string path) =>
+        JsonSerializer.Deserialize<BuildSettings>(File.ReadAllBytes(path))
+        ?? throw new InvalidDataException($"{path} holds no settings.");
+}

@@ -1,0 +1,44 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Corvane.Core;
+
+/// <summary>The log of the core services; the application points it at its logger factory at start.</summary>
+public static partial class CoreLog
+{
+    /// <summary>The logger every core service writes to.</summary>
+    public static ILogger Log { get; private set; } = NullLogger.Instance;
+
+    /// <summary>Sends the core services' log lines to the factory's loggers.</summary>
+    public static void UseLoggers(ILoggerFactory loggers) => Log = loggers.CreateLogger("Corvane.Core");
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A text could not be enciphered ({Reason}); it is kept as plain text")]
+    public static partial void LogEncipherFailed(this ILogger logger, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "加载默认语言包")]
+    public static partial void LogBuiltInPack(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Key} 不存在")]
+    public static partial void LogFileMissing(this ILogger logger, string key);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Key} URL不存在")]
+    public static partial void LogUrlMissing(this ILogger logger, string key);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Downloading {Url}")]
+    public static partial void LogDownloading(this ILogger logger, string url);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Download of {Url} failed: {Reason}")]
+    public static partial void LogDownloadFailed(this ILogger logger, string url, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Refused the unsafe relative path {Path} from the service")]
+    public static partial void LogUnsafePath(this ILogger logger, string path);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Downloadable file table holds {Count} entries")]
+    public static partial void LogFileTable(this ILogger logger, int count);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Platform {Platform}")]
+    public static partial void LogPlatform(this ILogger logger, string platform);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "New device id written")]
+    public static partial void LogNewDeviceId(this ILogger logger);
+}

@@ -1,0 +1,117 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Corvane.Core;
+
+/// <summary>
+/// Application-wide state: the service addresses found at boot, the download-address rewrite
+/// list, and the layout of the application's files. Every path getter builds its path at the
+/// moment of the call from the data folder and the session user, creates the folder when it is
+/// missing, and returns it without a trailing separator.
+/// </summary>
+public static class GlobalClass
+{
+    private static string _persistentDataPath = "";
+    private static string _devId = "";
+    private static Func<string> _platformDeviceId = () => Guid.NewGuid().ToString("N");
+
+    /// <summary>The data folder; fixed once at start, on the main thread, before any worker thread asks for a path.</summary>
+    public static string persistentDataPath =>
+        _persistentDataPath.Length > 0 ? _persistentDataPath : throw new InvalidOperationException("The data folder has not been set.");
+
+    /// <summary>API base address from the boot configuration.</summary>
+    public static string NetworkUrl { get; set; } = "";
+
+    /// <summary>Update-server base address from the boot configuration.</summary>
+    public static string AppUpdateUrl { get; set; } = "";
+
+    /// <summary>The download-address rewrite list (<c>from;to</c> pairs joined by <c>|</c>).</summary>
+    public static string DownURLReplace { get; set; } = "";
+
+    /// <summary>Marks a touch-display installation; the boot clears it.</summary>
+    public static bool IsTouch { get; set; }
+
+    /// <summary>The endpoint of every service form post.</summary>
+    public static string NetworkApi => NetworkUrl + "/front/?m=interface";
+
+    /// <summary>The service page on which the user's rights are extended.</summary>
+    public static string UpdateUrl => NetworkUrl + "/front/?m=api&a=updatepermissions&username=" + UserDataHelper.User_Name;
+
+    /// <summary>Sets the data folder and the platform's device identifier; called once at start.</summary>
+    public static void UseDataFolder(string dataFolder, Func<string> platformDeviceId)
+    {
+        _persistentDataPath = Path.GetFullPath(dataFolder).TrimEnd('/', '\\').Replace('\\', '/');
+        _platformDeviceId = platformDeviceId;
+        _devId = "";
+    }
+
+    /// <summary>The platform name sent as the form field <c>type</c> of the login and data requests.</summary>
+    public static string GetPlatform()
+    {
+        const string platform = "androidphone";
+        CoreLog.Log.LogPlatform(platform);
+        return platform;
+    }
+
+    /// <summary>MD5 of the text as ASCII (other characters become "?"), as 32 lower-case hexadecimal digits.</summary>
+    public static string MD5Encrypt(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(text)));
+
+    /// <summary>
+    /// The persistent device id in <c>{data}/DeviceId</c>: an older <c>DeviceId.txt</c> is moved
+    /// there (or deleted when that fails), and a missing or blank id is replaced by the platform's.
+    /// </summary>
+    public static string GetDeviceId()
+    {
+        if (_devId.Length > 0) return _devId;
+        var path = persistentDataPath + "/DeviceId";
+        var old = persistentDataPath + "/DeviceId.txt";
+        if (File.Exists(old))
+        {
+            try { File.Move(old, path); }
+            catch (IOException) { File.Delete(old); }
+        }
+        var id = File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+        if (id.Length == 0)
+        {
+            id = _platformDeviceId();
+            CoreLog.Log.LogNewDeviceId();
+            File.WriteAllText(path, id);
+        }
+        return _devId = id;
+    }
+
+    public static string GetApp_FilePath() => Folder("Files");
+    public static string GetBrand_FilePath() => Folder($"Files/{UserDataHelper.Brand}");
+    public static string GetXml_Path() => Folder($"Files/{UserDataHelper.Brand}/xml");
+    public static string GetLanguageXml_Path() => Folder($"Files/{UserDataHelper.Brand}/xml{LanguageManage.LanguageId}");
+    public static string GetProduct_Path() => UserDataHelper.Role == "5" ? GetUserProduct_Path() : GetZF_Path();
+    public static string GetZF_Path() => Folder($"Files/{UserDataHelper.Brand}/uploadfile");
+    public static string GetBrand_TempPath() => Folder($"Files/{UserDataHelper.Brand}/temp");
+    public static string GetAssetBunlde_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldes");
+    public static string GetPinhuaImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Pinhua");
+    public static string GetHuapianImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Huapian");
+    public static string GetZjbdxImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/ZjBdx");
+    public static string GetIrregularImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Irregular");
+    public static string GetConventionImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Convention");
+    public static string GetUserProduct_Path() => Folder($"Files/user/{UserDataHelper.SafeUserName}");
+    public static string GetHelp_Path() => Folder("Files/help");
+    public static string GetScene_Path() => Folder("Files/scene");
+    public static string GetApp_Temp() => Folder("Files/Temp");
+    public static string GetUser_FilePath() => Folder($"User/{UserDataHelper.SafeUserName}");
+    public static string GetUserPlan_Path() => Folder($"User/{UserDataHelper.SafeUserName}/Plan");
+    public static string GetUser_VRPath() => Folder($"User/{UserDataHelper.SafeUserName}/VR");
+    public static string GetUser_PrintPath() => Folder($"User/{UserDataHelper.SafeUserName}/Print");
+    public static string GetUser_CloudPath() => Folder($"User/{UserDataHelper.SafeUserName}/Cloud");
+    public static string GetUser_AITaskPath() => Folder($"User/{UserDataHelper.SafeUserName}/AI");
+    public static string GetUser_DirImportPath() => Folder($"User/{UserDataHelper.SafeUserName}/DirImport");
+    public static string GetZDYHP_Path() => Folder($"User/{UserDataHelper.SafeUserName}/{UserDataHelper.Brand}/ZDYHP");
+    public static string GetZJBDX_Path() => Folder($"User/{UserDataHelper.SafeUserName}/{UserDataHelper.Brand}/ZJBDX");
+    public static string GetLanguagePath() => Folder("Language");
+
+    private static string Folder(string relative)
+    {
+        var path = persistentDataPath + "/" + relative;
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}

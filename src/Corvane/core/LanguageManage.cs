@@ -1,0 +1,131 @@
+using System.Reflection;
+using System.Xml;
+using Corvane.Engine.Scenes;
+
+namespace Corvane.Core;
+
+/// <summary>
+/// The current language and text lookup by key. The pack of the current language is read from
+/// <c>{data}/Language/{id}.xml</c>; the built-in simplified Chinese pack fills whatever it lacks,
+/// and a key neither holds gives the empty text.
+/// </summary>
+public static class LanguageManage
+{
+    /// <summary>The language used until the id file names another.</summary>
+    public const string DefaultLanguageId = "109";
+
+    private const string BuiltInPackResource = "TextAssets/zh_CN";
+    private static Dictionary<string, string>? _languagePack;
+    private static Dictionary<string, string>? _languageList;
+
+    /// <summary>The current language id, sent as <c>yuyan</c>.</summary>
+    public static string LanguageId { get; private set; } = DefaultLanguageId;
+
+    /// <summary>The file holding the current language id, without a line end.</summary>
+    public static string configPath => GlobalClass.persistentDataPath + "/LanguageConfig";
+
+    /// <summary>The loaded pack, key to text; loaded on first read.</summary>
+    public static Dictionary<string, string> LanguagePack
+    {
+        get => _languagePack ??= LoadPack();
+        set => _languagePack = value;
+    }
+
+    /// <summary>Language id to name of the listed languages, read once from <c>Language.xml</c>.</summary>
+    public static IReadOnlyDictionary<string, string> LanguageList => _languageList ??= ReadLanguageList();
+
+    /// <summary>The text of the key, or the empty text when no pack holds it.</summary>
+    public static string GetText(string key) => LanguagePack.GetValueOrDefault(key, "");
+
+    /// <summary>Drops the loaded pack; the next lookup reads the files again.</summary>
+    public static void ResetLanguage()
+    {
+        _languagePack = null;
+        _languageList = null;
+    }
+
+    /// <summary>Makes the language current, reloads its pack and re-texts the leaf texts of the active scene.</summary>
+    public static void SetLanguage(string id, Scene activeScene)
+    {
+        File.WriteAllText(configPath, id);
+        _languagePack = LoadPack();
+        foreach (var root in activeScene.Roots) SetChildLanguage(root);
+    }
+
+    /// <summary>Re-texts the leaf nodes below the node; a node with children is descended into, not re-texted itself.</summary>
+    public static void SetChildLanguage(Node node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Children.Count > 0) SetChildLanguage(child);
+            else child.GetComponent<LanguageText>()?.SetText();
+        }
+    }
+
+    private static Dictionary<string, string> LoadPack()
+    {
+        var pack = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (File.Exists(configPath)) LanguageId = File.ReadAllText(configPath);
+        else File.WriteAllText(configPath, LanguageId);
+        var packPath = GlobalClass.GetLanguagePath() + "/" + LanguageId + ".xml";
+        string? text = null;
+        try
+        {
+            if (File.Exists(packPath)) text = File.ReadAllText(packPath);
+        }
+        catch (IOException) { }
+        if (text is null) CoreLog.Log.LogBuiltInPack();
+        if (text is null || !TryReadPack(text, pack)) TryReadPack(BuiltInPackText(), pack);
+        return pack;
+    }
+
+    /// <summary>Adds the pack's entries in document order, the first of a key winning; false when it breaks part way.</summary>
+    internal static bool TryReadPack(string text, Dictionary<string, string> into)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { IgnoreWhitespace = true, DtdProcessing = DtdProcessing.Prohibit });
+            reader.MoveToContent();
+            if (reader.NodeType != XmlNodeType.Element || reader.Name != "note") return false;
+            if (reader.IsEmptyElement) return true;
+            reader.Read();
+            while (reader.NodeType != XmlNodeType.EndElement)
+            {
+                if (reader.NodeType != XmlNodeType.Element) return false;
+                var key = reader.GetAttribute("key");
+                var value = reader.GetAttribute("text");
+                if (key is null || value is null) return false;
+                into.TryAdd(key, value);
+                reader.Skip();
+            }
+            return true;
+        }
+        catch (XmlException)
+        {
+            return false;
+        }
+    }
+
+    private static string BuiltInPackText()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(BuiltInPackResource)
+            ?? throw new InvalidOperationException("The built-in language pack is missing from the build.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static Dictionary<string, string> ReadLanguageList()
+    {
+        var list = new Dictionary<string, string>(StringComparer.Ordinal);
+        var path = GlobalClass.persistentDataPath + "/Language.xml";
+        var note = File.Exists(path) ? LanguageListFile.Read(path) : null;
+        if (note is null)
+        {
+            list[DefaultLanguageId] = "简体中文";
+            return list;
+        }
+        foreach (var entry in note.ChildNodes.OfType<XmlElement>().Where(e => e.Name == "xml"))
+            list.TryAdd(entry.GetAttribute("id"), entry.GetAttribute("cn"));
+        return list;
+    }
+}

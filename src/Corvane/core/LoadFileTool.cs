@@ -1,0 +1,197 @@
+using Corvane.Engine;
+using Corvane.Engine.Rendering;
+using Corvane.Ui;
+
+namespace Corvane.Core;
+
+/// <summary>
+/// Local-first loading: a texture or a file's bytes comes from the device when it is there and is
+/// otherwise downloaded from the table of downloadable files into the place where it belongs, so
+/// the next use finds it. Files on the device are never refreshed here; the data sync does that.
+/// </summary>
+public static class LoadFileTool
+{
+    /// <summary>Time limit of the downloads that take no token of the caller's, in seconds of frame time.</summary>
+    public const double DownloadLimitSeconds = 20;
+
+    private static readonly string[] BrandFolders = ["/uploadfile/", "/assetbunldes/", "/assetbunldeimages/"];
+
+    /// <summary>Relative path below <c>{data}/Files</c> to download address, in manifest order.</summary>
+    public static Dictionary<string, string> NetWorkFiles { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Refills the table from the manifest entries (<c>title</c>, <c>url</c>): the brand's upload,
+    /// bundle and bundle-image folders, room scenes, and users' files other than XML. A path that
+    /// could leave the download root is refused; the first entry of a path wins.
+    /// </summary>
+    public static void SetNetWorkFiles(IEnumerable<(string Title, string Url)> entries)
+    {
+        NetWorkFiles.Clear();
+        var brand = UserDataHelper.Brand;
+        foreach (var (title, url) in entries)
+        {
+            var wanted = BrandFolders.Any(folder => title.Contains(brand + folder, StringComparison.Ordinal))
+                || title.Contains("scene/", StringComparison.Ordinal)
+                || (title.Contains("user/", StringComparison.Ordinal) && !title.EndsWith(".xml", StringComparison.Ordinal));
+            if (!wanted) continue;
+            if (!IsSafeRelativePath(title))
+            {
+                CoreLog.Log.LogUnsafePath(title);
+                continue;
+            }
+            NetWorkFiles.TryAdd(title, url);
+        }
+        CoreLog.Log.LogFileTable(NetWorkFiles.Count);
+    }
+
+    /// <summary>True for a relative path that stays below its root: no leading separator, drive, back-slash or "..".</summary>
+    public static bool IsSafeRelativePath(string path) =>
+        path.Length > 0 && !path.StartsWith('/') && !path.Contains('\\') && !path.Contains(':')
+        && path.Split('/').All(part => part.Length > 0 && part != "." && part != ".." && !part.Any(char.IsControl));
+
+    /// <summary>Every key that contains the text, in table order.</summary>
+    public static string[] getNetWorkFilesByPath(string path) =>
+        NetWorkFiles.Keys.Where(key => key.Contains(path, StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The download address of a local path, or the empty text.</summary>
+    public static string getNetWorkUrlByPath(string path) => NetWorkFiles.GetValueOrDefault(KeyOf(path), "");
+
+    /// <summary>Creates the folder that holds the file and returns the file name.</summary>
+    public static string CreatFilePath(string filePath)
+    {
+        var slash = filePath.LastIndexOf('/');
+        if (slash > 0) Directory.CreateDirectory(filePath[..slash]);
+        return filePath[(slash + 1)..];
+    }
+
+    /// <summary>The text after the last "/" of the address.</summary>
+    public static string getFileNameByUrl(string url) => url[(url.LastIndexOf('/') + 1)..];
+
+    /// <summary>The table key of a local path: the path with the download root removed.</summary>
+    public static string KeyOf(string filePath) => filePath.Replace(GlobalClass.GetApp_FilePath() + "/", "", StringComparison.Ordinal);
+
+    /// <summary>The texture of a local path, downloaded when missing with a limit of 20 s; a file on the device is always readable.</summary>
+    public static async Task<LoadedTexture?> LoadTextureAsync(string filePath, bool readable = true)
+    {
+        if (File.Exists(filePath)) return await DecodeLocalAsync(filePath, readable: true);
+        var key = KeyOf(filePath);
+        CoreLog.Log.LogFileMissing(key);
+        if (!NetWorkFiles.TryGetValue(key, out var url))
+        {
+            CoreLog.Log.LogUrlMissing(key);
+            return null;
+        }
+        CoreLog.Log.LogDownloading(url);
+        using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
+        return await DownloadTextureAsync(url, filePath, limit.Token, readable);
+    }
+
+    /// <summary>The texture of a local path, downloaded when missing; only the caller's token ends the download.</summary>
+    public static async Task<LoadedTexture?> LoadTextureAsync(string filePath, CancellationToken clt, bool readable = true)
+    {
+        if (File.Exists(filePath)) return await DecodeLocalAsync(filePath, readable);
+        var key = KeyOf(filePath);
+        CoreLog.Log.LogFileMissing(key);
+        return NetWorkFiles.TryGetValue(key, out var url) ? await DownloadTextureAsync(url, filePath, clt, readable) : null;
+    }
+
+    /// <summary>
+    /// As <see cref="LoadTextureAsync(string, bool)"/> behind the waiting box (text "S156"). The
+    /// 20 s limit runs on a source of its own linked to the caller's, so the caller's source is
+    /// never cancelled by it.
+    /// </summary>
+    public static async Task<LoadedTexture?> LoadTextureShowWaitingAsync(string filePath, CancellationTokenSource? cts = null, bool readable = true)
+    {
+        if (File.Exists(filePath)) return await DecodeLocalAsync(filePath, readable: true);
+        var key = KeyOf(filePath);
+        CoreLog.Log.LogFileMissing(key);
+        if (!NetWorkFiles.TryGetValue(key, out var url))
+        {
+            CoreLog.Log.LogUrlMissing(key);
+            return null;
+        }
+        using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(limit.Token, cts?.Token ?? CancellationToken.None);
+        return await BehindWaitingBox(DownloadTextureAsync(url, filePath, linked.Token, readable));
+    }
+
+    /// <summary>The texture of an address cached at <c>tempPath/{last segment}</c>; only the caller's token ends the download.</summary>
+    public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsync(string url, string tempPath, CancellationToken clt, bool readable = true)
+    {
+        var path = tempPath + "/" + getFileNameByUrl(url);
+        if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
+        CoreLog.Log.LogDownloading(url);
+        return await DownloadTextureAsync(url, path, clt, readable);
+    }
+
+    /// <summary>As <see cref="LoadTextureSpecifyCacheAsync"/> behind the waiting box (text "S156").</summary>
+    public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsyncShowWaiting(string url, string tempPath, CancellationToken clt, bool readable = true)
+    {
+        var path = tempPath + "/" + getFileNameByUrl(url);
+        if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
+        CoreLog.Log.LogDownloading(url);
+        return await BehindWaitingBox(DownloadTextureAsync(url, path, clt, readable));
+    }
+
+    /// <summary>The texture at an address ("file://" or service), nothing stored; a failed request raises.</summary>
+    public static async Task<LoadedTexture?> LoadLocalTextureAsync(string address, bool readable = true)
+    {
+        var image = PixelImage.Decode(await ReadAddressAsync(address));
+        return image is null ? null : ToTexture(image, readable);
+    }
+
+    /// <summary>The bytes of a local path, downloaded when missing with a limit of 20 s; null when neither works.</summary>
+    public static async Task<byte[]?> LoadFileDataAsync(string filePath)
+    {
+        if (File.Exists(filePath)) return await File.ReadAllBytesAsync(filePath);
+        var key = KeyOf(filePath);
+        CoreLog.Log.LogFileMissing(key);
+        if (!NetWorkFiles.TryGetValue(key, out var url)) return null;
+        CoreLog.Log.LogDownloading(url);
+        using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
+        return await FileDownload.ToFileAsync(url, filePath, limit.Token);
+    }
+
+    /// <summary>The text at an address ("file://" or service), nothing stored; the empty text when the reply does not count.</summary>
+    public static async Task<string> LoadFileTextAsync(string address)
+    {
+        if (IsFileAddress(address)) return await File.ReadAllTextAsync(FilePathOf(address));
+        var request = await ServiceRequest.Get(address).SendAsync();
+        return WebRequestTool.Success(request) ? request.Text : "";
+    }
+
+    private static async Task<LoadedTexture?> DownloadTextureAsync(string url, string target, CancellationToken cancel, bool readable)
+    {
+        var bytes = await FileDownload.ToFileAsync(url, target, cancel, served => PixelImage.Decode(served) is not null);
+        return bytes is null ? null : ToTexture(PixelImage.Decode(bytes)!, readable);
+    }
+
+    private static async Task<LoadedTexture> DecodeLocalAsync(string path, bool readable)
+    {
+        var image = await MainLoop.RunThreaded(() => PixelImage.Decode(File.ReadAllBytes(path)))
+            ?? throw new InvalidDataException($"{path} is not an image.");
+        return ToTexture(image, readable);
+    }
+
+    private static LoadedTexture ToTexture(PixelImage image, bool readable) =>
+        new(MainLoop.Current.Graphics.CreateTexture(image), readable ? image : null);
+
+    private static async Task<T> BehindWaitingBox<T>(Task<T> work)
+    {
+        UiWaitingBox.Show(LanguageManage.GetText("S156"));
+        try { return await work; }
+        finally { UiWaitingBox.Close(); }
+    }
+
+    private static async Task<byte[]> ReadAddressAsync(string address)
+    {
+        if (IsFileAddress(address)) return await File.ReadAllBytesAsync(FilePathOf(address));
+        var request = await ServiceRequest.Get(address).SendAsync();
+        if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
+        return request.Data;
+    }
+
+    private static bool IsFileAddress(string address) => address.StartsWith("file://", StringComparison.Ordinal);
+
+    private static string FilePathOf(string address) => new Uri(address).LocalPath;
+}

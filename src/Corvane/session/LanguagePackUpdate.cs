@@ -1,0 +1,102 @@
+using System.Xml;
+using Corvane.Core;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Session;
+
+/// <summary>
+/// Brings the language packs up to date: asks for the language list (<c>getLangList</c>), fetches
+/// every pack whose file is missing, is new to the list or changed its version, and stores the list
+/// as <c>Language.xml</c>.
+/// </summary>
+public static partial class LanguagePackUpdate
+{
+    /// <summary>What the update came to.</summary>
+    public enum Outcome
+    {
+        /// <summary>The list request failed; discovery starts again.</summary>
+        ListFailed,
+
+        /// <summary>The packs are as up to date as the reply allowed; the boot goes on.</summary>
+        Done,
+    }
+
+    public static async Task<Outcome> RunAsync(ILogger log, CancellationToken cancel)
+    {
+        var list = await WebRequestTool.PostApi(ServiceForm.ForAction("getLangList")).SendAsync(cancel);
+        if (!WebRequestTool.Success(list)) return Outcome.ListFailed;
+        var previous = GetLocalFilesVersion(LanguageListFile.StoredPath, log);
+        var present = GetLoaclFiles();
+        XmlElement? note;
+        try
+        {
+            note = LanguageListFile.Parse(list.Text);
+        }
+        catch (XmlException)
+        {
+            log.LogListNotXml();
+            return Outcome.Done;
+        }
+        if (note is null) return Outcome.Done;
+        foreach (var entry in LanguageListFile.Entries(note))
+        {
+            if (!LoadFileTool.IsSafeRelativePath(entry.FileName))
+            {
+                CoreLog.Log.LogUnsafePath(entry.FileName);
+                continue;
+            }
+            var current = present.ContainsKey(entry.FileName) && previous.TryGetValue(entry.FileName, out var version) && version == entry.Version;
+            if (!current) await FetchPack(entry, cancel);
+        }
+        LanguageManage.ResetLanguage();
+        WriteAtomically(LanguageListFile.StoredPath, list.Data);
+        return Outcome.Done;
+    }
+
+    /// <summary>Every file below the language folder by its path relative to it (with "/"), to its full path.</summary>
+    public static Dictionary<string, string> GetLoaclFiles()
+    {
+        var root = GlobalClass.GetLanguagePath();
+        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .ToDictionary(path => System.IO.Path.GetRelativePath(root, path).Replace('\\', '/'), path => path, StringComparer.Ordinal);
+    }
+
+    /// <summary><c>fileName</c> to <c>version</c> of a stored list; what could be read when it is damaged, empty when missing.</summary>
+    public static Dictionary<string, string> GetLocalFilesVersion(string path, ILogger log)
+    {
+        var versions = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return versions;
+        try
+        {
+            if (LanguageListFile.Read(path) is { } note)
+                foreach (var entry in LanguageListFile.Entries(note)) versions[entry.FileName] = entry.Version;
+        }
+        catch (Exception e) when (e is XmlException or IOException)
+        {
+            log.LogVersionsUnreadable(e.Message);
+        }
+        return versions;
+    }
+
+    private static async Task FetchPack(LanguageEntry entry, CancellationToken cancel)
+    {
+        var pack = await ServiceRequest.Get(entry.Link).SendAsync(cancel);
+        if (!WebRequestTool.Success(pack)) return;
+        var target = GlobalClass.GetLanguagePath() + "/" + entry.FileName;
+        LoadFileTool.CreatFilePath(target);
+        WriteAtomically(target, pack.Data);
+    }
+
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var temporary = path + ".tmp";
+        File.WriteAllBytes(temporary, bytes);
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "error")]
+    private static partial void LogListNotXml(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "GetLocalFilesVersion:{Error}")]
+    private static partial void LogVersionsUnreadable(this ILogger logger, string error);
+}

@@ -1,0 +1,155 @@
+using Corvane.Core;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Scenes;
+using Corvane.Ui;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Session;
+
+/// <summary>
+/// The boot: finds the service (the cached configuration, else the candidates in order), brings
+/// the language packs up to date, passes the agreement gate and opens the login scene. Without
+/// network, or when the last candidate cannot be reached, it goes straight to the login scene.
+/// </summary>
+public sealed partial class Server(BootContext context) : Component
+{
+    /// <summary>Discoveries started again after failed language-list requests before the boot gives up and goes on to the login.</summary>
+    public const int MaxRediscoveries = 3;
+
+    private readonly CancellationTokenSource _stop = new();
+    private ILogger _log = null!;
+    private double _shotIndex;
+
+    /// <summary>The status text without the animated dots.</summary>
+    public string Message { get; private set; } = "";
+
+    /// <summary>The status line as shown: the text followed by up to three dots, changing every half second.</summary>
+    public string MessageText { get; private set; } = "";
+
+    /// <summary>The cached enciphered configuration.</summary>
+    public static string FilePath => GlobalClass.persistentDataPath + "/Server";
+
+    protected override void Start()
+    {
+        _log = Loop.Loggers.CreateLogger("Corvane.Session.Boot");
+        if (context.Services.Reachability.Current == Reachability.NotReachable)
+        {
+            OpenLogin();
+            return;
+        }
+        Message = LanguageManage.GetText("S0");
+        GlobalClass.IsTouch = false;
+        _ = RunAsync(_stop.Token);
+    }
+
+    protected override void Update()
+    {
+        _shotIndex += Loop.Time.DeltaTime;
+        if (_shotIndex >= 2)
+        {
+            _shotIndex = 0;
+            return;
+        }
+        MessageText = Message + new string('.', (int)(_shotIndex / 0.5));
+    }
+
+    protected override void OnDestroy() => _stop.Cancel();
+
+    private async Task RunAsync(CancellationToken stop)
+    {
+        try
+        {
+            var cached = CachedConfiguration();
+            cached?.Apply();
+            var configured = cached is not null;
+            for (var discoveries = 0; ; discoveries++)
+            {
+                if (!configured && !await DiscoverAsync(stop)) return;
+                await Loop.NextFrame();
+                Message = LanguageManage.GetText("S475");
+                if (await LanguagePackUpdate.RunAsync(_log, stop) == LanguagePackUpdate.Outcome.Done) break;
+                if (discoveries == MaxRediscoveries)
+                {
+                    LogGaveUp(_log, discoveries);
+                    OpenLogin();
+                    return;
+                }
+                configured = false;
+            }
+            StartLogin();
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            // The boot screen went away; nothing is left to do.
+        }
+    }
+
+    /// <summary>The configuration cached by an earlier boot, or null when it is missing, unreadable or short.</summary>
+    private BootConfiguration? CachedConfiguration()
+    {
+        try
+        {
+            return File.Exists(FilePath) ? BootConfiguration.TryDecipher(File.ReadAllText(FilePath), BootConfiguration.Key(context.Build.AppBrand)) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Tries the candidates in order; true once one gave the configuration, false when the boot ends here.</summary>
+    private async Task<bool> DiscoverAsync(CancellationToken stop)
+    {
+        var candidates = context.Candidates();
+        if (candidates.Count == 0) OpenLogin();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var last = i == candidates.Count - 1;
+            var request = await BootRequest.For(candidates[i], context.Build, context.Time).SendAsync(stop);
+            stop.ThrowIfCancellationRequested();
+            if (!WebRequestTool.Success(request))
+            {
+                if (last) OpenLogin();
+                continue;
+            }
+            var reply = new StarReply(request.Text);
+            var status = reply.Status.Trim();
+            var payload = reply[1].Trim();
+            if (status == "1" && BootConfiguration.TryDecipher(payload, BootConfiguration.Key(context.Build.AppBrand)) is { } configuration)
+            {
+                configuration.Apply();
+                File.WriteAllText(FilePath, payload);
+                return true;
+            }
+            if (!last) continue;
+            if (status == "-1") UiMessageBox.Show(LanguageManage.GetText("S1"), payload);
+            else UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S2"), UiMessageButtonStyle.Ok, _ => context.Services.Quit());
+        }
+        return false;
+    }
+
+    /// <summary>The agreement gate: accepted once, it is not asked again; declining quits.</summary>
+    private void StartLogin()
+    {
+        if (context.Settings.GetString(BootContext.AgreementKey).Length > 0)
+        {
+            OpenLogin();
+            return;
+        }
+        AgreementController.Show(accepted =>
+        {
+            if (!accepted)
+            {
+                context.Services.Quit();
+                return;
+            }
+            context.Settings.SetString(BootContext.AgreementKey, "ok");
+            OpenLogin();
+        }, IsSee: false);
+    }
+
+    private void OpenLogin() => Loop.Scenes.LoadScene(AppScenes.LoginScene);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The language list failed after {Count} new discoveries; going on to the login")]
+    private static partial void LogGaveUp(ILogger logger, int count);
+}
