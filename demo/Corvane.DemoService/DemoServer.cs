@@ -4,6 +4,8 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Corvane.Core;
+using Corvane.DemoService.Features;
 
 namespace Corvane.DemoService;
 
@@ -15,14 +17,16 @@ public sealed class DemoServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private DemoServer(WebApplication app, Uri address)
-    {
-        _app = app;
-        Address = address;
-    }
+    private DemoServer(WebApplication app) => _app = app;
 
     /// <summary>Base address, e.g. http://127.0.0.1:5080/.</summary>
-    public Uri Address { get; }
+    public Uri Address { get; private set; } = null!;
+
+    /// <summary>The offered language packs; tests change a version to make clients fetch a pack again.</summary>
+    public List<LanguagePack> LanguagePacks { get; } = LanguageFeature.CreatePacks();
+
+    /// <summary>The downloadable files by their path below the client's file root.</summary>
+    public Dictionary<string, byte[]> Files { get; } = FileFeature.CreateFiles();
 
     /// <summary>Starts the service on 127.0.0.1; port 0 picks a free port.</summary>
     public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true)
@@ -31,16 +35,24 @@ public sealed class DemoServer : IAsyncDisposable
         builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
         if (quiet) builder.Logging.ClearProviders();
         var app = builder.Build();
-        MapFeatures(app);
+        var server = new DemoServer(app);
+        server.MapFeatures(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName)));
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new DemoServer(app, new Uri(address.Replace("[::]", "127.0.0.1") + "/"));
+        server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");
+        return server;
     }
 
-    /// <summary>Every feature of the service; each adds its own routes.</summary>
-    private static void MapFeatures(WebApplication app)
+    /// <summary>Every feature of the service; each adds its own routes, the form actions share one endpoint.</summary>
+    private void MapFeatures(BuildSettings settings)
     {
-        app.MapGet("/", () => "Corvane demo service");
+        var api = new ApiActions();
+        _app.MapGet("/", () => "Corvane demo service");
+        BootFeature.Map(_app, settings);
+        LanguageFeature.Map(_app, api, LanguagePacks);
+        AgreementFeature.Map(api);
+        FileFeature.Map(_app, Files);
+        _app.MapPost("/front/", api.Handle);
     }
 
     public async ValueTask DisposeAsync()

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace Corvane.Core;
@@ -39,6 +41,12 @@ public sealed record BuildSettings
 
     /// <summary>Initialisation vector of the Base64 form: 8 bytes written as 16 hexadecimal digits.</summary>
     public required string LocalIv { get; init; }
+
+    /// <summary>
+    /// The key of the boot configuration, shared with the service and never stored: the first
+    /// 8 hexadecimal digits of the MD5 of the brand id, upper case.
+    /// </summary>
+    public string ConfigurationKey => Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(AppBrand)))[..8];
 
     /// <summary>The settings of this deployment, read from <see cref="FileName"/> beside the executable on first use.</summary>
     public static BuildSettings Current

@@ -10,9 +10,6 @@ namespace Corvane.Session;
 /// </summary>
 public sealed record BootConfiguration(string ApiBase, string UpdateBase, string Rewrite)
 {
-    /// <summary>The configuration key: the first 8 digits of the brand id's MD5, upper case. Never stored.</summary>
-    public static string Key(string appBrand) => GlobalClass.MD5Encrypt(appBrand)[..8].ToUpperInvariant();
-
     /// <summary>The configuration in an enciphered text, or null when it does not decipher or holds fewer than three values.</summary>
     public static BootConfiguration? TryDecipher(string cipherText, string key)
     {

@@ -89,7 +89,7 @@ public sealed partial class Server(BootContext context) : Component
     {
         try
         {
-            return File.Exists(FilePath) ? BootConfiguration.TryDecipher(File.ReadAllText(FilePath), BootConfiguration.Key(context.Build.AppBrand)) : null;
+            return File.Exists(FilePath) ? BootConfiguration.TryDecipher(File.ReadAllText(FilePath), context.Build.ConfigurationKey) : null;
         }
         catch (IOException)
         {
@@ -115,7 +115,7 @@ public sealed partial class Server(BootContext context) : Component
             var reply = new StarReply(request.Text);
             var status = reply.Status.Trim();
             var payload = reply[1].Trim();
-            if (status == "1" && BootConfiguration.TryDecipher(payload, BootConfiguration.Key(context.Build.AppBrand)) is { } configuration)
+            if (status == "1" && BootConfiguration.TryDecipher(payload, context.Build.ConfigurationKey) is { } configuration)
             {
                 configuration.Apply();
                 File.WriteAllText(FilePath, payload);

@@ -1,0 +1,54 @@
+using System.Net;
+using System.Text;
+using System.Web;
+
+namespace Corvane.Tests.Core;
+
+/// <summary>One request as the fake service saw it: method, address and the form fields in the order sent.</summary>
+internal sealed record RecordedRequest(HttpMethod Method, string Url, IReadOnlyList<KeyValuePair<string, string>> Fields, string ContentType, byte[] Body)
+{
+    /// <summary>The value of the first field of that name, or null.</summary>
+    public string? Field(string name) => Fields.FirstOrDefault(f => f.Key == name).Value;
+
+    /// <summary>The field names in order.</summary>
+    public string[] FieldNames => Fields.Select(f => f.Key).ToArray();
+}
+
+/// <summary>
+/// A fake service behind the application's HTTP client: records every request with its exact form
+/// fields and answers through the routing function. A route may return null to stall until the
+/// request is cancelled, or throw <see cref="HttpRequestException"/> for a transport failure.
+/// </summary>
+internal sealed class RecordingHandler(Func<RecordedRequest, HttpResponseMessage?> route) : HttpMessageHandler
+{
+    public List<RecordedRequest> Requests { get; } = [];
+
+    public static HttpResponseMessage Text(string body, HttpStatusCode status = HttpStatusCode.OK) =>
+        new(status) { Content = new StringContent(body, Encoding.UTF8) };
+
+    public static HttpResponseMessage Bytes(byte[] body, HttpStatusCode status = HttpStatusCode.OK) =>
+        new(status) { Content = new ByteArrayContent(body) };
+
+    public static HttpRequestException Refused() => new("Connection refused");
+
+    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        var body = request.Content is null ? [] : await request.Content.ReadAsByteArrayAsync(cancellationToken);
+        var contentType = request.Content?.Headers.ContentType?.MediaType ?? "";
+        var recorded = new RecordedRequest(request.Method, request.RequestUri!.ToString(), ParseForm(contentType, body), contentType, body);
+        Requests.Add(recorded);
+        var reply = route(recorded);
+        if (reply is not null) return reply;
+        await Task.Delay(Timeout.Infinite, cancellationToken);
+        throw new OperationCanceledException(cancellationToken);
+    }
+
+    private static List<KeyValuePair<string, string>> ParseForm(string contentType, byte[] body)
+    {
+        if (contentType != "application/x-www-form-urlencoded") return [];
+        return Encoding.UTF8.GetString(body).Split('&', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('=', 2))
+            .Select(p => KeyValuePair.Create(HttpUtility.UrlDecode(p[0]), HttpUtility.UrlDecode(p.Length > 1 ? p[1] : "")))
+            .ToList();
+    }
+}

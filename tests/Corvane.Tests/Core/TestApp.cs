@@ -1,0 +1,71 @@
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.Tasks;
+
+namespace Corvane.Tests.Core;
+
+/// <summary>Tests that share the application's static state (data folder, session, language, HTTP client) run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StaticStateCollection
+{
+    public const string Name = "Application state";
+}
+
+/// <summary>
+/// A deterministic application for one test: a headless loop with 1/30 s frames, a fresh data
+/// folder, the session and language state reset, and every request going to a recording fake.
+/// </summary>
+internal sealed class TestApp : IDisposable
+{
+    private readonly HttpClient _previousClient;
+
+    public TestApp(Func<RecordedRequest, HttpResponseMessage?>? route = null)
+    {
+        DataFolder = Directory.CreateTempSubdirectory("corvane-test-").FullName;
+        GlobalClass.UseDataFolder(DataFolder, () => "device-under-test");
+        GlobalClass.NetworkUrl = "http://service.test";
+        UserDataHelper.Brand = "333";
+        UserDataHelper.Role = "1";
+        LanguageManage.ResetLanguage();
+        LoadFileTool.NetWorkFiles.Clear();
+        Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
+        _previousClient = WebRequestTool.UseHandler(Http);
+        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(1024, 640) });
+        Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
+        Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
+        Loop.Tick();
+    }
+
+    public string DataFolder { get; }
+    public TestFrameClock Clock { get; } = new(1.0 / 30);
+    public RecordingHandler Http { get; }
+    public MainLoop Loop { get; }
+
+    /// <summary>Runs the code on the main loop, as the application's code runs.</summary>
+    public void Run(Action action) => Loop.RunOnMainThread(action);
+
+    /// <summary>Starts async work on the main loop and runs frames until it ends.</summary>
+    public T Await<T>(Func<Task<T>> work, int maxFrames = 2000)
+    {
+        var task = Loop.RunOnMainThread(work);
+        Assert.True(Loop.RunUntil(() => task.IsCompleted, maxFrames), "the work ended within the frame budget");
+        return task.Result;
+    }
+
+    /// <summary>Runs frames until the condition holds; fails the test when it never does.</summary>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 2000) =>
+        Assert.True(Loop.RunUntil(condition, maxFrames), what);
+
+    /// <summary>Runs frames for the given seconds of frame time.</summary>
+    public void RunSeconds(double seconds) => Loop.RunFrames((int)Math.Ceiling(seconds / Clock.FrameLength));
+
+    public string DataPath(string relative) => Path.Combine(DataFolder, relative);
+
+    public void Dispose()
+    {
+        Loop.Dispose();
+        WebRequestTool.UseClient(_previousClient);
+        Directory.Delete(DataFolder, recursive: true);
+    }
+}
