@@ -135,7 +135,8 @@ public sealed class CameraOrbit : Component
         if (SelfRotate(dt)) return;
         var s = (float)RotationType;
         var delta = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * AxisPerPixel;
-        if (input.IsDown(PointerButton.Left)) Drag(delta, s);
+        // The press frame's movement is the pointer's travel before the press, not a drag.
+        if (input.IsDown(PointerButton.Left) && !input.WasPressed(PointerButton.Left)) Drag(delta, s);
         Zoom(input.Wheel.Y);
     }
 

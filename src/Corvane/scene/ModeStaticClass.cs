@@ -74,6 +74,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     protected override void Awake()
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Scene");
+        SurfaceShaders.Register();
         // A hop loads the next room while the current one is still open: the new root takes over.
         var current = LoopRegistration<ModeStaticClass>.Of(Loop);
         var hop = current is not null && Names.UnLoadSceneName.Length > 0 && current.Node.Scene?.Name == Names.UnLoadSceneName;
@@ -187,6 +188,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
             }
             var material = renderer.Material!;
             material.Shader = getShader(SurfaceShaderName);
+            SurfaceShaders.FillDefaults(material);
             if (GetSceneObject(child.Name + "_z")?.GetComponent<MeshRenderer>()?.SharedMaterial is { } companion)
             {
                 HaveZhuanFeng.TryAdd(child.Name, default);
@@ -212,6 +214,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
             {
                 if (child.Layer != surfaceLayer || child.GetComponent<MeshRenderer>()?.Material is not { } material) continue;
                 material.Shader = getShader(SurfaceShaderName);
+                SurfaceShaders.FillDefaults(material);
                 if (material.GetFloat(SurfaceProperties.OpenZF) != 1f || HaveZhuanFeng.ContainsKey(child.Name)) continue;
                 if (child.Tag == "beijingqiang") material.SetFloat(SurfaceProperties.OpenZF, 0);
                 HaveZhuanFeng.Add(child.Name, default);
