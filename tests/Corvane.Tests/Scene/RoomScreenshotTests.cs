@@ -40,6 +40,94 @@ public sealed class RoomScreenshotTests(RoomWindowFixture window)
         });
     }
 
+    [Fact]
+    public void A_600_mm_tile_shows_six_and_two_thirds_tiles_across_the_4_m_floor_with_joints_of_their_width()
+    {
+        window.Run((loop, input) =>
+        {
+            using var room = DemoRoomLoop.In(loop, input);
+            room.Engine.Joints.Set(new ZhuanFeng(10, 0, 0, 2, 2));
+            room.SelectTile("demo-600", 600, 600);
+            room.Tap(new Vector3(0.3f, 0, 0.3f));
+            LookDown(room, orthographicSize: 2.2f);
+            var image = Shot(room, "5-top-down.png");
+
+            var row = (int)room.ScreenPoint(new Vector3(0, 0, 0.3f)).Y;
+            var left = room.ScreenPoint(new Vector3(-DemoRoom.Size / 2, 0, 0.3f)).X;
+            var right = room.ScreenPoint(new Vector3(DemoRoom.Size / 2, 0, 0.3f)).X;
+            var joints = DarkRuns(image, row, (int)left + 4, (int)right - 4);
+            Assert.Equal(6, joints.Count);
+            var spacing = (joints[^1].Centre - joints[0].Centre) / (joints.Count - 1);
+            Assert.InRange((right - left) / spacing, 6.62, 6.72);
+            var millimetresPerPixel = DemoRoom.Size * 1000 / (right - left);
+            Assert.All(joints, j => Assert.InRange(j.Darkness * millimetresPerPixel, 7, 13));
+        });
+    }
+
+    [Fact]
+    public void Far_away_the_joints_blend_into_an_even_shade_instead_of_aliasing_into_bands()
+    {
+        window.Run((loop, input) =>
+        {
+            using var room = DemoRoomLoop.In(loop, input);
+            room.Engine.Joints.Set(DarkThreeMillimetre);
+            room.SelectTile("mosaic-50", 50, 50);
+            room.Tap(new Vector3(0.3f, 0, 0.3f));
+            // Low over the floor, looking along it: far away a row of tiles is less than a pixel high.
+            room.Room.CameraOrbitController!.Enabled = false;
+            room.Camera.Node.Position = new Vector3(0.01f, 0.3f, -1.9f);
+            room.Camera.Node.Rotation = Engine.Scenes.EulerAngles.ToQuaternion(new Vector3(5, 0, 0));
+            var image = Shot(room, "6-far.png");
+            var near = (int)room.ScreenPoint(new Vector3(0, 0, 1.3f)).Y;
+            var far = (int)room.ScreenPoint(new Vector3(0, 0, 1.95f)).Y;
+            Assert.True(near - far >= 8, "the far band spans some rows");
+            var deviations = new List<double>();
+            for (var x = 300; x < 980; x += 7)
+            {
+                var column = Enumerable.Range(far, near - far + 1).Select(y => (double)image.Rgba[(y * image.Width + x) * 4]).ToList();
+                var mean = column.Average();
+                deviations.Add(Math.Sqrt(column.Average(v => (v - mean) * (v - mean))));
+            }
+            Assert.True(deviations.Average() < 10, $"far rows shade evenly (deviation {deviations.Average():0.0})");
+        });
+    }
+
+    // The room camera turned off and replaced by a straight top-down view.
+    private static void LookDown(DemoRoomLoop room, float orthographicSize)
+    {
+        room.Room.CameraOrbitController!.Enabled = false;
+        var camera = room.Camera;
+        camera.Orthographic = true;
+        camera.OrthographicSize = orthographicSize;
+        camera.Node.Position = new Vector3(0, 5, 0);
+        camera.Node.Rotation = Engine.Scenes.EulerAngles.ToQuaternion(new Vector3(90, 0, 0));
+    }
+
+    // Runs of dark pixels along a row: their centre and their summed darkness in pixels of full joint colour.
+    private static List<(double Centre, double Darkness)> DarkRuns(PixelImage image, int row, int from, int to)
+    {
+        const double Light = 236, Joint = 8;
+        var runs = new List<(double, double)>();
+        var (start, weight, moment) = (-1, 0.0, 0.0);
+        for (var x = from; x <= to; x++)
+        {
+            var r = image.Rgba[(row * image.Width + x) * 4];
+            var dark = Math.Clamp((Light - r) / (Light - Joint), 0, 1);
+            if (r < 160)
+            {
+                if (start < 0) (start, weight, moment) = (x, 0, 0);
+                weight += dark;
+                moment += dark * x;
+            }
+            else if (start >= 0)
+            {
+                if (weight > 0.3) runs.Add((moment / weight, weight));
+                start = -1;
+            }
+        }
+        return runs;
+    }
+
     private static PixelImage Shot(DemoRoomLoop room, string file)
     {
         var capture = room.Loop.Render.CaptureNextFrame();
