@@ -10,8 +10,11 @@ namespace Corvane.Paving;
 /// </summary>
 public static class VectorText
 {
-    /// <summary>The component format of undo records.</summary>
-    public const string RecordFormat = "0.00000";
+    /// <summary>
+    /// The component format of undo records: the shortest text that reads back to the same float,
+    /// so undo and redo put back exactly the values that were there.
+    /// </summary>
+    public const string RecordFormat = "R";
 
     public static string Format(Vector2 v, string format = RecordFormat) => "(" + Join(format, v.X, v.Y) + ")";
     public static string Format(Vector3 v, string format = RecordFormat) => "(" + Join(format, v.X, v.Y, v.Z) + ")";
