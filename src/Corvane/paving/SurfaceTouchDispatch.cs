@@ -58,8 +58,9 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     {
         var input = engine.Loop.Input;
         var overUi = PointerOverUi.Check(engine.Loop);
+        // The press frame is also the first frame of the hold: a drag measures from the press point.
         if (input.WasPressed(PointerButton.Left) && !overUi) Press(input.PointerPosition);
-        else if (input.IsDown(PointerButton.Left)) Hold(input.PointerPosition, overUi);
+        if (input.IsDown(PointerButton.Left)) Hold(input.PointerPosition, overUi);
         if (input.WasReleased(PointerButton.Left) && !input.IsDown(PointerButton.Left)) Release(overUi);
     }
 
