@@ -6,6 +6,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Corvane.Core;
 using Corvane.DemoService.Features;
+using Corvane.DemoService.Sync;
 
 namespace Corvane.DemoService;
 
@@ -27,6 +28,9 @@ public sealed class DemoServer : IAsyncDisposable
 
     /// <summary>The downloadable files by their path below the client's file root.</summary>
     public Dictionary<string, byte[]> Files { get; } = FileFeature.CreateFiles();
+
+    /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
+    public SyncData Sync { get; } = new(FileFeature.Brand, "corvane-guest");
 
     /// <summary>Starts the service on 127.0.0.1; port 0 picks a free port.</summary>
     public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true)
@@ -52,6 +56,7 @@ public sealed class DemoServer : IAsyncDisposable
         LanguageFeature.Map(_app, api, LanguagePacks);
         AgreementFeature.Map(api);
         FileFeature.Map(_app, Files);
+        _app.MapSync(api, Sync);
         _app.MapPost("/front/", api.Handle);
     }
 

@@ -44,6 +44,13 @@ public static class LanguageManage
         _languageList = null;
     }
 
+    /// <summary>Forgets the language state of an earlier data folder: the default id and nothing loaded.</summary>
+    internal static void UseDefaults()
+    {
+        LanguageId = DefaultLanguageId;
+        ResetLanguage();
+    }
+
     /// <summary>Makes the language current, reloads its pack and re-texts the leaf texts of the active scene.</summary>
     public static void SetLanguage(string id, Scene activeScene)
     {

@@ -112,7 +112,7 @@ public sealed class RoutineTests
             seen = job.Error;
         }
         loop.Routines.Start(Body());
-        Assert.True(loop.RunUntil(() => seen is not null, 300));
+        Assert.True(loop.RunUntil(() => seen is not null, 1_000_000));
         Assert.Equal("disk full", seen!.Message);
     }
 

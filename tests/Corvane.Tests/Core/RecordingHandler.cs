@@ -17,11 +17,17 @@ internal sealed record RecordedRequest(HttpMethod Method, string Url, IReadOnlyL
 /// <summary>
 /// A fake service behind the application's HTTP client: records every request with its exact form
 /// fields and answers through the routing function. A route may return null to stall until the
-/// request is cancelled, or throw <see cref="HttpRequestException"/> for a transport failure.
+/// request is cancelled or <see cref="ReleaseStalled"/> answers it, or throw
+/// <see cref="HttpRequestException"/> for a transport failure.
 /// </summary>
 internal sealed class RecordingHandler(Func<RecordedRequest, HttpResponseMessage?> route) : HttpMessageHandler
 {
+    private readonly TaskCompletionSource<Func<HttpResponseMessage>> _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     public List<RecordedRequest> Requests { get; } = [];
+
+    /// <summary>Answers every stalled request, now and later, with a reply made by the function.</summary>
+    public void ReleaseStalled(Func<HttpResponseMessage> reply) => _release.TrySetResult(reply);
 
     public static HttpResponseMessage Text(string body, HttpStatusCode status = HttpStatusCode.OK) =>
         new(status) { Content = new StringContent(body, Encoding.UTF8) };
@@ -39,8 +45,8 @@ internal sealed class RecordingHandler(Func<RecordedRequest, HttpResponseMessage
         Requests.Add(recorded);
         var reply = route(recorded);
         if (reply is not null) return reply;
-        await Task.Delay(Timeout.Infinite, cancellationToken);
-        throw new OperationCanceledException(cancellationToken);
+        var release = await _release.Task.WaitAsync(cancellationToken);
+        return release();
     }
 
     private static List<KeyValuePair<string, string>> ParseForm(string contentType, byte[] body)

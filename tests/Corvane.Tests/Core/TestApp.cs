@@ -27,7 +27,7 @@ internal sealed class TestApp : IDisposable
         GlobalClass.NetworkUrl = "http://service.test";
         UserDataHelper.Brand = "333";
         UserDataHelper.Role = "1";
-        LanguageManage.ResetLanguage();
+        LanguageManage.UseDefaults();
         LoadFileTool.NetWorkFiles.Clear();
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
         _previousClient = WebRequestTool.UseHandler(Http);

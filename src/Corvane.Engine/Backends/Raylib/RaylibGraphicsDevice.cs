@@ -62,8 +62,12 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // rlgl gives a draw started by a texture change the quad mode, and a draw started by a mode
+        // change the default texture; setting the texture on both sides of Begin avoids either.
+        var id = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
         var count = vertices.Length - vertices.Length % 3;
         for (var i = 0; i < count; i++)
         {

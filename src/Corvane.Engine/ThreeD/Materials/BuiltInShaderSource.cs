@@ -3,7 +3,7 @@ namespace Corvane.Engine.ThreeD.Materials;
 /// <summary>
 /// GLSL 330 source of the engine's shaders. Every program gets from the engine: the attributes
 /// vertexPosition, vertexTexCoord, vertexNormal; the matrices u_Model, u_View, u_Projection;
-/// u_CameraPosition; u_Ambient (rgb) and up to four lights in u_LightPosition[i] (xyz direction
+/// u_CameraPosition (xyz, as a vec4); u_Ambient (rgb, as a vec4) and up to four lights in u_LightPosition[i] (xyz direction
 /// the light shines along when w = 0, position when w = 1) and u_LightColor[i] (rgb × intensity,
 /// a = range), with u_LightCount; each material property by name, a texture's tiling and offset
 /// as "&lt;name&gt;_ST".
@@ -54,7 +54,7 @@ internal static class BuiltInShaderSource
         in vec3 v_Normal;
         in vec2 v_Uv;
         uniform vec4 _Color;
-        uniform vec3 u_CameraPosition;
+        uniform vec4 u_CameraPosition;
         uniform vec4 u_Ambient;
         uniform float u_LightCount;
         uniform vec4 u_LightPosition[4];
@@ -67,7 +67,7 @@ internal static class BuiltInShaderSource
             vec4 albedo = sampleMain(v_Uv) * _Color;
             vec3 n = normalize(v_Normal);
             // Lit from the side the camera sees, so surfaces seen from inside a room are lit too.
-            if (dot(n, u_CameraPosition - v_World) < 0.0) n = -n;
+            if (dot(n, u_CameraPosition.xyz - v_World) < 0.0) n = -n;
             vec3 light = u_Ambient.rgb;
             for (int i = 0; i < 4; i++)
             {
@@ -103,14 +103,14 @@ internal static class BuiltInShaderSource
     public const string SkyFragment = """
         #version 330
         in vec3 v_World;
-        uniform vec3 u_CameraPosition;
+        uniform vec4 u_CameraPosition;
         uniform vec4 _SkyTint;
         uniform vec4 _GroundColor;
         uniform float _Exposure;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(v_World - u_CameraPosition);
+            vec3 d = normalize(v_World - u_CameraPosition.xyz);
             vec3 horizon = mix(_GroundColor.rgb, _SkyTint.rgb, 0.5) + vec3(0.15);
             vec3 sky = d.y >= 0.0 ? mix(horizon, _SkyTint.rgb, pow(d.y, 0.5)) : mix(horizon, _GroundColor.rgb, pow(-d.y, 0.5));
             finalColor = vec4(sky * _Exposure, 1.0);

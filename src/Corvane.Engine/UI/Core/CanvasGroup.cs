@@ -21,9 +21,9 @@ public sealed class CanvasGroup : Component
     public static bool AllowsInteraction(Node node)
     {
         for (var n = node; n is not null; n = n.Parent)
-            foreach (var group in n.GetComponents<CanvasGroup>())
+            foreach (var component in n.Components.Indexed())
             {
-                if (!group.Enabled) continue;
+                if (component is not CanvasGroup { Enabled: true } group) continue;
                 if (!group.Interactable) return false;
                 if (group.IgnoreParentGroups) return true;
             }

@@ -76,6 +76,16 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>Anchors the rectangle to one point of the parent and gives it a position and a size.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        _anchorMin = _anchorMax = anchor;
+        _pivot = pivot ?? anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        return this;
+    }
+
     /// <summary>The rectangle in its own space (pivot at the origin, Y up): X, Y are the lower-left corner.</summary>
     public Rect LocalRect => new(RectMin.X, RectMin.Y, RectSize.X, RectSize.Y);
 

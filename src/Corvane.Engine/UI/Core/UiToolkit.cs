@@ -1,4 +1,4 @@
-using Corvane.Engine.Scenes;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Engine.UI;
 
@@ -9,9 +9,13 @@ namespace Corvane.Engine.UI;
 /// </summary>
 public sealed class UiToolkit : IFrameSystem, IDisposable
 {
+    // Looked up by every text and control each frame, so kept apart from the loop's system list.
+    private static readonly ConditionalWeakTable<MainLoop, UiToolkit> Installed = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _topFirst = [];
     private readonly MainLoop _loop;
     private Font? _defaultFont;
+    private Sprite? _rounded;
 
     private UiToolkit(MainLoop loop, UiSettings settings)
     {
@@ -28,8 +32,13 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     }
 
     /// <summary>Adds the toolkit to a loop; a second call returns the toolkit already there.</summary>
-    public static UiToolkit Install(MainLoop loop, UiSettings? settings = null) =>
-        loop.GetSystem<UiToolkit>() ?? new UiToolkit(loop, settings ?? new UiSettings());
+    public static UiToolkit Install(MainLoop loop, UiSettings? settings = null)
+    {
+        if (Installed.TryGetValue(loop, out var toolkit)) return toolkit;
+        toolkit = new UiToolkit(loop, settings ?? new UiSettings());
+        Installed.Add(loop, toolkit);
+        return toolkit;
+    }
 
     /// <summary>The toolkit of a loop, installed with default settings when missing.</summary>
     public static UiToolkit For(MainLoop loop) => Install(loop);
@@ -54,6 +63,9 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     /// <summary>Glyphs rasterised, atlas pages and their memory in bytes.</summary>
     public (int Glyphs, int Pages, long Bytes) GlyphAtlasUsage => (Glyphs.GlyphCount, Glyphs.PageCount, Glyphs.MemoryBytes);
 
+    /// <summary>A white rounded square for sliced control backgrounds, on the first glyph page (made on first use).</summary>
+    public Sprite RoundedSprite => _rounded ??= RoundedSpriteFactory.Create(Glyphs);
+
     internal GlyphCache Glyphs { get; }
     internal UiRenderer Renderer { get; }
 
@@ -65,8 +77,19 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     /// <summary>Canvases from the topmost down, the order pointer events look at them.</summary>
-    internal IEnumerable<Canvas> CanvasesTopFirst() =>
-        _canvases.Select((c, i) => (c, i)).OrderByDescending(p => p.c.SortingOrder).ThenByDescending(p => p.i).Select(p => p.c);
+    internal List<Canvas> CanvasesTopFirst()
+    {
+        // Later canvases of the same order draw on top; an insertion sort keeps that order (there are few canvases).
+        _topFirst.Clear();
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            var at = _topFirst.Count;
+            while (at > 0 && _topFirst[at - 1].SortingOrder < canvas.SortingOrder) at--;
+            _topFirst.Insert(at, canvas);
+        }
+        return _topFirst;
+    }
 
     /// <summary>Lays every canvas out for the current screen size.</summary>
     public void Step(MainLoop loop)

@@ -89,6 +89,10 @@ public sealed class EventSystem : IFrameSystem
         ExecuteEvents.Execute<IUpdateSelectedHandler>(Selected, h => h.OnUpdateSelected(_selectionData));
     }
 
+    /// <summary>
+    /// Follows a pointer. Enter and exit belong to pointer 0 (the mouse, or the first finger); the
+    /// other mouse buttons share its position and would report the same crossings again.
+    /// </summary>
     private RaycastResult? Hover(PointerEventData data, Vector2 position, Vector2 delta)
     {
         data.Reset();
@@ -96,7 +100,7 @@ public sealed class EventSystem : IFrameSystem
         data.Delta = delta;
         var hit = Raycast(position);
         data.CurrentRaycast = hit;
-        HandleEnterExit(data, hit?.Node);
+        if (data.PointerId == 0) HandleEnterExit(data, hit?.Node);
         return hit;
     }
 
@@ -118,6 +122,7 @@ public sealed class EventSystem : IFrameSystem
         data.PressPosition = data.Position;
         data.PressRaycast = hit;
         data.Dragging = false;
+        data.UseDragThreshold = true;
         var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(current);
         if (!ReferenceEquals(selectable, Selected)) SetSelected(null);
         var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(current, h => h.OnPointerDown(data))
@@ -134,7 +139,7 @@ public sealed class EventSystem : IFrameSystem
     private void Drag(PointerEventData data)
     {
         if (data.PointerDrag is null) return;
-        if (!data.Dragging && Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold)
+        if (!data.Dragging && (!data.UseDragThreshold || Vector2.Distance(data.Position, data.PressPosition) >= DragThreshold))
         {
             ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
             data.Dragging = true;
@@ -164,7 +169,6 @@ public sealed class EventSystem : IFrameSystem
         data.PointerDrag = null;
         data.RawPointerPress = null;
         data.EligibleForClick = false;
-        if (data.PointerId != 0) HandleEnterExit(data, null);
     }
 
     private void Scroll(PointerEventData data, Vector2 wheel)

@@ -23,7 +23,7 @@ public static class ExecuteEvents
     public static Node? GetEventHandler<T>(Node? start) where T : class, IEventSystemHandler
     {
         for (var node = start; node is not null; node = node.Parent)
-            foreach (var component in node.Components)
+            foreach (var component in node.Components.Indexed())
                 if (component is T && component.IsActiveAndEnabled) return node;
         return null;
     }

@@ -42,6 +42,9 @@ public sealed class PointerEventData(EventSystem eventSystem, int pointerId) : B
     /// <summary>The hit where the press began.</summary>
     public RaycastResult? PressRaycast { get; internal set; }
 
+    /// <summary>When cleared (by a potential-drag handler such as a slider), dragging starts without travel.</summary>
+    public bool UseDragThreshold { get; set; } = true;
+
     /// <summary>True while a drag is under way.</summary>
     public bool Dragging { get; internal set; }
 

@@ -21,7 +21,7 @@ internal static class UiRaycaster
     private static bool Collect(RectTransform rect, Canvas canvas, Vector2 screen, List<RaycastResult> hits, bool firstOnly)
     {
         var node = rect.Node;
-        foreach (var component in node.Components)
+        foreach (var component in node.Components.Indexed())
         {
             if (!component.Enabled) continue;
             if (component is CanvasGroup { BlocksRaycasts: false }) return false;

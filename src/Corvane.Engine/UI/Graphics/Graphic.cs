@@ -4,9 +4,6 @@ using Corvane.Engine.Scenes;
 
 namespace Corvane.Engine.UI;
 
-/// <summary>What a graphic is drawn with: pixels per canvas unit and the toolkit's fonts.</summary>
-public readonly record struct UiDrawContext(float PixelsPerUnit, UiToolkit Toolkit);
-
 /// <summary>
 /// A visible part of a UI node: fills a mesh in its rectangle each frame and can be hit by the
 /// pointer when <see cref="RaycastTarget"/> is set.
@@ -15,6 +12,9 @@ public abstract class Graphic : Component
 {
     /// <summary>Tint of the graphic.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Colour a control multiplies in for its state (hovered, pressed, disabled), on top of <see cref="Color"/>.</summary>
+    public Color StateTint { get; set; } = Color.White;
 
     /// <summary>When true, the pointer hits this graphic and events go to its node.</summary>
     public bool RaycastTarget { get; set; } = true;

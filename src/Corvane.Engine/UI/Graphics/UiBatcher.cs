@@ -6,8 +6,7 @@ namespace Corvane.Engine.UI;
 
 /// <summary>
 /// Collects the triangles of a canvas and draws each run of one texture in one call. Plain colour
-/// drawn next to text is moved onto the glyph page's white texels, so rows of backgrounds and
-/// labels stay one run.
+/// is drawn from a glyph page's white texels, so rows of backgrounds and labels stay one run.
 /// </summary>
 internal sealed class UiBatcher(GlyphCache glyphs)
 {
@@ -26,7 +25,7 @@ internal sealed class UiBatcher(GlyphCache glyphs)
         _texture = null;
     }
 
-    public void Add(UiMesh mesh, Matrix3x2 toScreen, float alpha)
+    public void Add(UiMesh mesh, Matrix3x2 toScreen, Color tint)
     {
         var vertices = mesh.Vertices;
         foreach (var (texture, start, count) in mesh.Runs)
@@ -35,8 +34,9 @@ internal sealed class UiBatcher(GlyphCache glyphs)
             for (var i = start; i < start + count; i++)
             {
                 var v = vertices[i];
-                var color = alpha >= 1 ? v.Color : v.Color with { A = v.Color.A * alpha };
-                _pending.Add(new Vertex2D(Vector2.Transform(v.Position, toScreen), whiteUv ?? v.Uv, color));
+                var color = tint == Color.White ? v.Color : v.Color * tint;
+                var uv = whiteUv is { } white ? white.Position + Vector2.Clamp(v.Uv, Vector2.Zero, Vector2.One) * white.Size : v.Uv;
+                _pending.Add(new Vertex2D(Vector2.Transform(v.Position, toScreen), uv, color));
             }
         }
     }
@@ -62,23 +62,24 @@ internal sealed class UiBatcher(GlyphCache glyphs)
         _pending.Clear();
     }
 
-    /// <summary>Switches the run to the texture; returns the UV to use instead when plain colour rides on a glyph page.</summary>
-    private Vector2? UseTexture(Texture? texture)
+    /// <summary>
+    /// Switches the run to the texture; plain colour (no texture) is drawn from the white texels
+    /// of a glyph page, the current one when possible. Returns the white region the mesh's UVs map into.
+    /// </summary>
+    private Rect? UseTexture(Texture? texture)
     {
-        if (ReferenceEquals(texture, _texture)) return null;
+        Rect? white = null;
         if (texture is null)
         {
-            if (_texture is not null && glyphs.WhiteUvOf(_texture) is { } white) return white;
+            if (_texture is not null && glyphs.WhiteUvOf(_texture) is { } onCurrent) return onCurrent;
+            (texture, var uv) = glyphs.WhiteTexel();
+            white = uv;
         }
-        else if (_texture is null && glyphs.WhiteUvOf(texture) is { } white)
+        if (!ReferenceEquals(texture, _texture))
         {
-            // The plain colour collected so far moves onto the page.
-            for (var i = 0; i < _pending.Count; i++) _pending[i] = _pending[i] with { Uv = white };
+            Flush();
             _texture = texture;
-            return null;
         }
-        Flush();
-        _texture = texture;
-        return null;
+        return white;
     }
 }

@@ -26,7 +26,7 @@ internal sealed class UiRenderer(UiToolkit toolkit)
     {
         var node = rect.Node;
         var clipped = false;
-        foreach (var component in node.Components)
+        foreach (var component in node.Components.Indexed())
         {
             if (!component.Enabled) continue;
             if (component is CanvasGroup group) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
@@ -53,7 +53,7 @@ internal sealed class UiRenderer(UiToolkit toolkit)
             graphic.PopulateMesh(_mesh, context);
             foreach (var other in components)
                 if (other is IMeshModifier modifier && other.Enabled) modifier.ModifyMesh(_mesh);
-            if (_mesh.VertexCount > 0) _batcher.Add(_mesh, rect.LocalToScreen, alpha);
+            if (_mesh.VertexCount > 0) _batcher.Add(_mesh, rect.LocalToScreen, graphic.StateTint with { A = graphic.StateTint.A * alpha });
         }
     }
 }

@@ -21,7 +21,7 @@ public sealed class LayoutElement : Component, ILayoutElement
     /// <summary>True when the node takes part in its parent's layout group.</summary>
     public static bool TakesPart(Node node)
     {
-        foreach (var c in node.Components)
+        foreach (var c in node.Components.Indexed())
             if (c is LayoutElement { Enabled: true, IgnoreLayout: true }) return false;
         return true;
     }

@@ -93,7 +93,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     private void CollectChildren()
     {
         Children.Clear();
-        foreach (var child in Node.Children)
+        foreach (var child in Node.Children.Indexed())
             if (child.ActiveSelf && !child.IsDestroyed && LayoutElement.TakesPart(child))
                 Children.Add(RectTransform.Of(child));
     }

@@ -22,7 +22,7 @@ public static class LayoutUtility
     {
         var value = fallback;
         var priority = int.MinValue;
-        foreach (var component in node.Components)
+        foreach (var component in node.Components.Indexed())
         {
             if (component is not ILayoutElement element || !component.Enabled) continue;
             var v = read(element);

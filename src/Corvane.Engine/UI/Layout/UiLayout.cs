@@ -44,7 +44,7 @@ internal static class UiLayout
     private static void CalculateInputs(RectTransform rect, int axis)
     {
         foreach (var child in LiveChildren(rect)) CalculateInputs(child, axis);
-        foreach (var component in rect.Node.Components)
+        foreach (var component in rect.Node.Components.Indexed())
             if (component is ILayoutElement element && component.Enabled) element.CalculateLayoutInput(axis);
     }
 
@@ -54,7 +54,7 @@ internal static class UiLayout
         {
             rect.ResolveAxis(axis, parent.RectMin, parent.RectSize);
             var controlled = false;
-            foreach (var component in rect.Node.Components)
+            foreach (var component in rect.Node.Components.Indexed())
                 if (component is ILayoutSelfController self && component.Enabled)
                 {
                     self.SetLayout(axis);
@@ -62,7 +62,7 @@ internal static class UiLayout
                 }
             if (controlled) rect.ResolveAxis(axis, parent.RectMin, parent.RectSize);
         }
-        foreach (var component in rect.Node.Components)
+        foreach (var component in rect.Node.Components.Indexed())
             if (component is ILayoutGroup group && component.Enabled) group.SetLayout(axis);
         foreach (var child in LiveChildren(rect)) SetLayout(child, axis);
     }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 
 namespace Corvane.Engine.UI;
@@ -30,8 +30,11 @@ internal sealed class GlyphAtlasPage : IDisposable
     public int Size { get; }
     public Texture Texture { get; }
 
-    /// <summary>Texture coordinate of a pure white texel.</summary>
-    public Vector2 WhiteUv => new(WhiteBlock / 2f / Size, WhiteBlock / 2f / Size);
+    /// <summary>
+    /// Texture region inside the white block that samples pure white even with linear filtering.
+    /// It has an area: a software rasteriser drops triangles whose texture coordinates coincide.
+    /// </summary>
+    public Rect WhiteUv => new(1f / Size, 1f / Size, (WhiteBlock - 2f) / Size, (WhiteBlock - 2f) / Size);
 
     /// <summary>Bytes of pixel memory held (CPU copy plus texture).</summary>
     public long MemoryBytes => 2L * _pixels.Length;

@@ -16,7 +16,7 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     private readonly Dictionary<(Font Font, int Size, int Codepoint), Glyph> _glyphs = [];
     private readonly Dictionary<(Font, int), SKFont[]> _skFonts = [];
     private readonly List<GlyphAtlasPage> _pages = [];
-    private readonly Dictionary<Texture, Vector2> _whiteUv = [];
+    private readonly Dictionary<Texture, Rect> _whiteUv = [];
 
     /// <summary>Number of glyphs rasterised.</summary>
     public int GlyphCount => _glyphs.Count;
@@ -47,8 +47,26 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
         return (ascent, descent, ascent + descent + Math.Max(0, m.Leading));
     }
 
-    /// <summary>The white texel of a glyph page, or null for any other texture.</summary>
-    public Vector2? WhiteUvOf(Texture texture) => _whiteUv.TryGetValue(texture, out var uv) ? uv : null;
+    /// <summary>The white region of a glyph page, or null for any other texture.</summary>
+    public Rect? WhiteUvOf(Texture texture) => _whiteUv.TryGetValue(texture, out var uv) ? uv : null;
+
+    /// <summary>A glyph page and its white region (the first page is made when there is none).</summary>
+    public (Texture Texture, Rect Uv) WhiteTexel()
+    {
+        if (_pages.Count == 0) AddPage();
+        return (_pages[0].Texture, _pages[0].WhiteUv);
+    }
+
+    /// <summary>
+    /// Places a white shape given by its coverage on a page (the toolkit's own control shapes), so
+    /// that controls and their labels draw from one texture. Returns the page and the pixel region.
+    /// </summary>
+    public (Texture Page, Rect Region) AddShape(int width, int height, ReadOnlySpan<byte> alpha, int rowBytes)
+    {
+        var (page, x, y) = Place(width, height);
+        page.Write(x, y, width, height, alpha, rowBytes);
+        return (page.Texture, new Rect(x, y, width, height));
+    }
 
     public void Upload()
     {
@@ -79,12 +97,18 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     private (GlyphAtlasPage Page, int X, int Y) Place(int width, int height)
     {
         if (_pages.Count > 0 && _pages[^1].TryPlace(width, height, out var x, out var y)) return (_pages[^1], x, y);
-        var page = new GlyphAtlasPage(device, pageSize);
-        _pages.Add(page);
-        _whiteUv[page.Texture] = page.WhiteUv;
+        var page = AddPage();
         if (!page.TryPlace(width, height, out x, out y))
             throw new InvalidOperationException($"A glyph of {width}×{height} pixels does not fit an atlas page of {pageSize}.");
         return (page, x, y);
+    }
+
+    private GlyphAtlasPage AddPage()
+    {
+        var page = new GlyphAtlasPage(device, pageSize);
+        _pages.Add(page);
+        _whiteUv[page.Texture] = page.WhiteUv;
+        return page;
     }
 
     private SKFont SkFont(Font font, int pixelSize, int faceIndex)

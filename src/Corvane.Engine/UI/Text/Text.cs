@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine.Maths;
 
 namespace Corvane.Engine.UI;
 
@@ -13,6 +14,9 @@ public sealed class Text : Graphic, ILayoutElement
     private (TextSettings Key, TextLayout Layout)? _width;
     private (TextSettings Key, TextLayout Layout)? _height;
     private (TextSettings Key, int Size)? _bestFit;
+
+    /// <summary>A dark grey text, readable on the light panels a text usually sits on.</summary>
+    public Text() => Color = Color.FromBytes(50, 50, 50);
 
     /// <summary>The text shown; may hold &lt;color&gt; and &lt;size&gt; markup when <see cref="SupportRichText"/> is set.</summary>
     public string Value { get; set; } = "";
@@ -37,6 +41,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     public int ResizeTextMinSize { get; set; } = 10;
     public int ResizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>Shift of the drawn text in text space (an input field scrolls its text with it).</summary>
+    internal Vector2 ScrollOffset { get; set; }
 
     /// <summary>The layout for the current rectangle (as of the last layout pass).</summary>
     public TextLayout Layout => LayoutFor(RectTransform.Size);
@@ -74,7 +81,7 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (Value.Length == 0) return;
         var layout = LayoutFor(RectTransform.Size, pixelsPerUnit: context.PixelsPerUnit);
-        var origin = PixelOffset(context.PixelsPerUnit);
+        var origin = PixelOffset(context.PixelsPerUnit) + ScrollOffset;
         foreach (var g in layout.Glyphs)
         {
             var glyph = g.Glyph;

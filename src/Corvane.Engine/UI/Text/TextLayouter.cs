@@ -86,7 +86,6 @@ internal static class TextLayouter
                     lineOf[i] = l;
                 }
         }
-        if (lines.Count == 0) lines.Add(new TextLine(0, 0, 0, 0, 0, 0, 0));
         return new TextLayout(styled, lines, placed, caretX, lineOf, visible, s.FontSize);
     }
 

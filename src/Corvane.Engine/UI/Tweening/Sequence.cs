@@ -42,22 +42,36 @@ public sealed class Sequence : Tween
     public Sequence Insert(float at, Tween tween)
     {
         tween.Runner?.Remove(tween);
-        _items.Add((at, tween));
+        var index = _items.FindLastIndex(i => i.Start <= at) + 1;
+        _items.Insert(index, (at, tween));
         Duration = Math.Max(Duration, at + tween.TotalDuration);
         return this;
     }
 
-    protected override void Apply(float progress, float eased)
+    private int RunCallbacksUntil(int from, float time)
     {
-        var time = Elapsed - Delay;
-        foreach (var (start, tween) in _items)
-            if (time >= start && tween.IsActive) tween.Goto(time - start);
-        for (var i = 0; i < _callbacks.Count; i++)
+        var i = from;
+        for (; i < _callbacks.Count; i++)
         {
             var (at, callback, done) = _callbacks[i];
-            if (done || time < at) continue;
+            if (at > time) break;
+            if (done) continue;
             _callbacks[i] = (at, callback, true);
             callback();
         }
+        return i;
+    }
+
+    protected override void Apply(float progress, float eased)
+    {
+        // Callbacks and tweens go in time-line order; a callback runs before a tween that starts with it.
+        var time = Elapsed - Delay;
+        var next = 0;
+        foreach (var (start, tween) in _items)
+        {
+            next = RunCallbacksUntil(next, Math.Min(start, time));
+            if (time >= start && tween.IsActive) tween.Goto(time - start);
+        }
+        RunCallbacksUntil(next, time);
     }
 }

@@ -56,7 +56,7 @@ public static class TweenExtensions
     public static Tweener<Vector3> DOScale(this Node node, Vector3 end, float duration) =>
         Start(node, node.Loop, () => node.LocalScale, v => node.LocalScale = v, end, duration, LerpVector3);
 
-    /// <summary>Turns the node to Euler angles in degrees, each angle along the shorter way only when given so.</summary>
+    /// <summary>Turns the node to Euler angles in degrees, each angle changing linearly from where it is.</summary>
     public static Tweener<Vector3> DOLocalRotate(this Node node, Vector3 degrees, float duration) =>
         Start(node, node.Loop, () => node.LocalEulerAngles, v => node.LocalEulerAngles = v, degrees, duration, LerpVector3);
 

@@ -1,0 +1,135 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Corvane.DemoService.Sync;
+
+/// <summary>
+/// The brand data the demo service offers for download, made deterministically here: catalogue
+/// XML, help pages, tile images of a few kilobytes, a few large content bundles and room scenes.
+/// Tests change files, bump the data version and inject faults through it.
+/// </summary>
+public sealed class SyncData
+{
+    /// <summary>The text the served XML files and, when asked, the manifest use as download host; the rewrite list maps it.</summary>
+    public const string CdnHost = "http://cdn.corvane.example";
+
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, (SyncFault Fault, int Times)> _faults = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _rangeStarts = new(StringComparer.Ordinal);
+
+    public SyncData(string brand, string user, int smallFiles = 280, int largeFiles = 6, int largeSize = 4 << 20)
+    {
+        Brand = brand;
+        User = user;
+        Add($"{brand}/xml/products_menu.xml", Xml("menu", 40));
+        Add($"{brand}/xml/products_content.xml", Xml("product", smallFiles));
+        Add($"{brand}/xml/layout.xml", Encoding.UTF8.GetBytes("<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><hx id=\"hx1\"><room scene=\"S002\" /><room scene=\"S003\" /></hx></note>"));
+        Add("help/index.html", Encoding.UTF8.GetBytes("<html><body>Corvane help</body></html>"));
+        Add($"{brand}/MainLogo.png", Bytes("logo", 6_000));
+        Add($"user/{user}/products_content.xml", Encoding.UTF8.GetBytes("<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>"));
+        for (var i = 0; i < smallFiles; i++) Add($"{brand}/uploadfile/tile{i:D3}.jpg", Bytes("tile" + i, 2_000 + i * 61 % 18_000));
+        for (var i = 0; i < largeFiles; i++) Add($"{brand}/assetbunldes/model{i}", Bytes("model" + i, largeSize + i * 4096));
+        for (var i = 1; i <= 4; i++) Scenes.Add(new SyncScene("sc" + i, $"S{i:D3}", "1", Bytes("scene" + i, 300_000 + i * 10_000)));
+        Scenes.Add(new SyncScene("hx1", "hx1", "1", Bytes("plan", 50_000), Layout: "1"));
+    }
+
+    public string Brand { get; }
+    public string User { get; }
+
+    /// <summary>The data version sent in the manifest and by <c>getVersion</c>.</summary>
+    public string Version { get; set; } = "1";
+
+    /// <summary>When true the manifest's addresses use <see cref="CdnHost"/>; only the rewrite list makes them reachable.</summary>
+    public bool CdnAddressesInManifest { get; set; }
+
+    /// <summary>Served files by their path below the client's file root, in manifest order.</summary>
+    public Dictionary<string, SyncFile> Files { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Extra manifest entries a test adds as they are (for paths that must be refused).</summary>
+    public List<string> ExtraTitles { get; } = [];
+
+    public List<SyncScene> Scenes { get; } = [];
+
+    /// <summary>Completes when a stalled transfer has sent its first half.</summary>
+    public TaskCompletionSource StallReached { get; private set; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Number of file and scene requests served (faulted ones included).</summary>
+    public int Requests;
+
+    /// <summary>Replaces a file's content and gives it a new version.</summary>
+    public void Change(string title, byte[] bytes)
+    {
+        lock (_lock) Files[title] = new SyncFile(bytes, (int.Parse(Files[title].Version) + 1).ToString());
+    }
+
+    /// <summary>The next <paramref name="times"/> requests of the path show the fault.</summary>
+    public void InjectFault(string path, SyncFault fault, int times = 1)
+    {
+        lock (_lock)
+        {
+            _faults[path] = (fault, times);
+            if (fault == SyncFault.Stall) StallReached = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
+
+    /// <summary>The first byte the last request of the path asked for.</summary>
+    public long LastRangeStart(string path)
+    {
+        lock (_lock) return _rangeStarts.GetValueOrDefault(path);
+    }
+
+    /// <summary>Records the request of the path and returns its fault, counting it down.</summary>
+    internal SyncFault TakeFault(string path, long rangeStart)
+    {
+        Interlocked.Increment(ref Requests);
+        lock (_lock)
+        {
+            _rangeStarts[path] = rangeStart;
+            if (!_faults.TryGetValue(path, out var fault)) return SyncFault.None;
+            if (fault.Times <= 1) _faults.Remove(path);
+            else _faults[path] = (fault.Fault, fault.Times - 1);
+            return fault.Fault;
+        }
+    }
+
+    internal SyncFile? File(string path)
+    {
+        lock (_lock) return Files.GetValueOrDefault(path);
+    }
+
+    /// <summary>The manifest text as served; file addresses go to <paramref name="address"/> unless the CDN host is asked for.</summary>
+    internal string Manifest(string address)
+    {
+        var host = CdnAddressesInManifest ? CdnHost : address;
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
+        lock (_lock)
+        {
+            foreach (var (title, file) in Files)
+                text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{Convert.ToHexStringLower(MD5.HashData(file.Bytes))}\" />\n");
+            foreach (var title in ExtraTitles) text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/x\" version=\"1\" />\n");
+        }
+        foreach (var scene in Scenes)
+        {
+            var path = scene.Layout == "1" ? $"scene/{scene.Number}.hx" : $"scene/{scene.Number}.scene";
+            text.Append($"  <scene id=\"{scene.Id}\" name=\"{scene.Number}\" src=\"{Brand}/images/{scene.Number}.jpg\" version=\"{scene.Version}\" text=\"\" FunctionSpace=\"1\" SpaceStyle=\"1\" ProductCate=\"\" url=\"{host}/sync/scene/{scene.Number}\" title=\"{path}\" istour=\"0\" usenum=\"\" area=\"20\" layout=\"{scene.Layout}\" tag=\"\" />\n");
+        }
+        return text.Append("</note>\n").ToString();
+    }
+
+    private void Add(string title, byte[] bytes) => Files[title] = new SyncFile(bytes, "1");
+
+    private static byte[] Xml(string element, int count)
+    {
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n");
+        for (var i = 0; i < count; i++) text.Append($"  <{element} id=\"{i}\" src=\"{CdnHost}/sync/files/{i}.jpg\" />\n");
+        return Encoding.UTF8.GetBytes(text.Append("</note>\n").ToString());
+    }
+
+    /// <summary>Deterministic bytes of the given length, seeded by the name.</summary>
+    public static byte[] Bytes(string seed, int length)
+    {
+        var bytes = new byte[length];
+        new Random(BitConverter.ToInt32(MD5.HashData(Encoding.UTF8.GetBytes(seed)))).NextBytes(bytes);
+        return bytes;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Corvane.DemoService.Sync;
+
+/// <summary>A failure a test asks the file service to show for one file.</summary>
+public enum SyncFault
+{
+    None,
+
+    /// <summary>Answers 500.</summary>
+    Fail,
+
+    /// <summary>Sends the first half of the body, then waits until the client gives up.</summary>
+    Stall,
+
+    /// <summary>Sends the first half of the body, then drops the connection.</summary>
+    Cut,
+}

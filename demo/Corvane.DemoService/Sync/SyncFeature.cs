@@ -1,0 +1,70 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Corvane.DemoService.Features;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Corvane.DemoService.Sync;
+
+/// <summary>
+/// The data sync routes: the manifest action <c>rlistxml2</c>, the data version action
+/// <c>getVersion</c>, and the brand files and room scenes with range requests (206, 416).
+/// </summary>
+public static class SyncFeature
+{
+    public static void MapSync(this WebApplication app, ApiActions api, SyncData data)
+    {
+        api.Add("rlistxml2", (context, _) => Results.Text(data.Manifest(ApiActions.BaseAddress(context)), "text/xml", Encoding.UTF8));
+        api.Add("getVersion", (_, _) => Results.Text("1*" + data.Version));
+        app.MapGet("/sync/files/{**path}", (HttpContext context, string path) =>
+            data.File(path) is { } file ? Serve(context, data, path, file.Bytes) : Results.NotFound().ExecuteAsync(context));
+        app.MapGet("/sync/scene/{number}", (HttpContext context, string number) =>
+            data.Scenes.FirstOrDefault(s => s.Number == number) is { } scene ? Serve(context, data, "scene/" + number, scene.Bytes) : Results.NotFound().ExecuteAsync(context));
+    }
+
+    private static async Task Serve(HttpContext context, SyncData data, string path, byte[] bytes)
+    {
+        var from = RangeStart(context.Request);
+        var fault = data.TakeFault(path, from);
+        var response = context.Response;
+        if (fault == SyncFault.Fail)
+        {
+            response.StatusCode = StatusCodes.Status500InternalServerError;
+            return;
+        }
+        if (from >= bytes.Length && from > 0)
+        {
+            response.StatusCode = StatusCodes.Status416RangeNotSatisfiable;
+            response.Headers.ContentRange = $"bytes */{bytes.Length}";
+            return;
+        }
+        var start = (int)Math.Min(from, bytes.Length);
+        response.StatusCode = start > 0 ? StatusCodes.Status206PartialContent : StatusCodes.Status200OK;
+        if (start > 0) response.Headers.ContentRange = $"bytes {start}-{bytes.Length - 1}/{bytes.Length}";
+        response.Headers.AcceptRanges = "bytes";
+        response.ContentType = "application/octet-stream";
+        response.ContentLength = bytes.Length - start;
+        if (fault is SyncFault.Cut or SyncFault.Stall)
+        {
+            var half = (bytes.Length - start) / 2;
+            await response.Body.WriteAsync(bytes.AsMemory(start, half));
+            await response.Body.FlushAsync();
+            if (fault == SyncFault.Cut)
+            {
+                context.Abort();
+                return;
+            }
+            data.StallReached.TrySetResult();
+            try { await Task.Delay(Timeout.Infinite, context.RequestAborted); }
+            catch (OperationCanceledException) { }
+            return;
+        }
+        await response.Body.WriteAsync(bytes.AsMemory(start));
+    }
+
+    /// <summary>The first byte asked for with the standard form <c>bytes=N-</c>; 0 for no or another range.</summary>
+    private static long RangeStart(HttpRequest request) =>
+        RangeHeaderValue.TryParse(request.Headers.Range.ToString(), out var range) && range.Unit == "bytes" && range.Ranges.Count == 1 && range.Ranges.First().From is { } from
+            ? from
+            : 0;
+}

@@ -1,0 +1,234 @@
+using System.IO.Compression;
+using System.Text.Json;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Materials;
+using Corvane.Engine.ThreeD.Meshes;
+using Corvane.Engine.ThreeD.Rendering;
+
+namespace Corvane.Engine.ThreeD.Content;
+
+/// <summary>
+/// A content bundle loaded from memory: named scenes, templates, meshes, textures, materials and
+/// shaders (format in docs/content-bundles.md). Assets load on first use and are shared after;
+/// <see cref="Unload"/> releases the archive and, when asked, the GPU resources of what was
+/// loaded. Every failure is a <see cref="ContentBundleException"/> naming the asset.
+/// </summary>
+public sealed class ContentBundle : IDisposable
+{
+    private readonly ZipArchive _zip;
+    private readonly IGraphicsDevice _device;
+    private readonly Dictionary<BundleAsset, ManifestEntry> _entries = [];
+    private readonly Dictionary<BundleAsset, object> _loaded = [];
+    private readonly HashSet<BundleAsset> _loading = [];
+
+    private sealed record ManifestEntry(BundleAsset Asset, string File, TextureOptions TextureOptions);
+
+    private ContentBundle(ZipArchive zip, IGraphicsDevice device)
+    {
+        _zip = zip;
+        _device = device;
+    }
+
+    /// <summary>True once unloaded; nothing more can be loaded from it.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Every asset of the manifest.</summary>
+    public IReadOnlyCollection<BundleAsset> Assets => _entries.Keys;
+
+    /// <summary>The names of every asset, in manifest order.</summary>
+    public IReadOnlyList<string> AssetNames => [.. _entries.Keys.Select(a => a.Name)];
+
+    /// <summary>The names of the scene assets.</summary>
+    public IReadOnlyList<string> SceneNames => [.. _entries.Keys.Where(a => a.Type == AssetType.Scene).Select(a => a.Name)];
+
+    public bool Contains(string name, AssetType type) => _entries.ContainsKey(new BundleAsset(name, type));
+
+    /// <summary>Opens a bundle from its bytes (a room file's content) and checks its manifest.</summary>
+    public static ContentBundle Load(byte[] bytes, IGraphicsDevice device)
+    {
+        ZipArchive zip;
+        try { zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read); }
+        catch (InvalidDataException e) { throw new ContentBundleException("The bytes are not a content bundle (not a ZIP archive).", e); }
+        var bundle = new ContentBundle(zip, device);
+        try { bundle.ReadManifest(); }
+        catch
+        {
+            zip.Dispose();
+            throw;
+        }
+        return bundle;
+    }
+
+    /// <summary>Opens a bundle file.</summary>
+    public static ContentBundle LoadFile(string path, IGraphicsDevice device) => Load(File.ReadAllBytes(path), device);
+
+    /// <summary>An asset by name and type: <see cref="Mesh"/>, <see cref="Texture"/>, <see cref="Material"/> or <see cref="Shader"/>.</summary>
+    public T LoadAsset<T>(string name) where T : class
+    {
+        var type = typeof(T) == typeof(Mesh) ? AssetType.Mesh
+            : typeof(T) == typeof(Texture) ? AssetType.Texture
+            : typeof(T) == typeof(Material) ? AssetType.Material
+            : typeof(T) == typeof(Shader) ? AssetType.Shader
+            : throw new ArgumentException($"{typeof(T).Name} is not an asset type; scenes and templates are built with BuildScene and Instantiate.");
+        return (T)Load(new BundleAsset(name, type));
+    }
+
+    /// <summary>Every shader of the bundle.</summary>
+    public IReadOnlyList<Shader> LoadAllShaders() =>
+        [.. _entries.Keys.Where(a => a.Type == AssetType.Shader).Select(a => (Shader)Load(a))];
+
+    /// <summary>Builds a scene asset into a scene (new roots) and applies its lighting to the world.</summary>
+    public void BuildScene(string name, Scene scene)
+    {
+        var asset = new BundleAsset(name, AssetType.Scene);
+        var json = ReadJson(Entry(asset));
+        var (roots, ambient, skybox) = Guard(asset, () =>
+        {
+            var nodes = NodeTreeReader.Read(BundleJson.Required(json, "roots"), LoadReferenced);
+            var ambientLight = BundleJson.Optional(json, "ambientLight") is { } a ? BundleJson.Color(a, "ambientLight") : (Maths.Color?)null;
+            var sky = BundleJson.Optional(json, "skybox") is { } s ? (Material)LoadReferenced(s.GetString()!, AssetType.Material) : null;
+            return (nodes, ambientLight, sky);
+        });
+        var settings = World3D.Of(scene.Loop).RenderSettings;
+        if (ambient is { } light) settings.AmbientLight = light;
+        if (skybox is not null) settings.Skybox = skybox;
+        foreach (var root in roots) scene.AddRoot(root);
+    }
+
+    /// <summary>Registers every scene of the bundle with the scene manager, to be loaded by name (single or additive).</summary>
+    public void RegisterScenes(SceneManager scenes)
+    {
+        foreach (var name in SceneNames) scenes.Register(name, scene => BuildScene(name, scene));
+    }
+
+    /// <summary>A new copy of a template's tree, under <paramref name="parent"/> when given.</summary>
+    public Node Instantiate(string template, Node? parent = null)
+    {
+        var asset = new BundleAsset(template, AssetType.Template);
+        var json = ReadJson(Entry(asset));
+        var roots = Guard(asset, () => NodeTreeReader.Read(BundleJson.Required(json, "roots"), LoadReferenced));
+        if (roots.Count != 1) throw new ContentBundleException(asset, $"a template has one root, this one has {roots.Count}.");
+        parent?.AddChild(roots[0]);
+        return roots[0];
+    }
+
+    /// <summary>
+    /// Closes the bundle. With <paramref name="releaseLoadedAssets"/> the textures, meshes and
+    /// shader programs it loaded are released too; without, they stay for whoever uses them.
+    /// </summary>
+    public void Unload(bool releaseLoadedAssets)
+    {
+        if (IsUnloaded) return;
+        IsUnloaded = true;
+        if (releaseLoadedAssets)
+            foreach (var asset in _loaded.Values)
+                (asset as IDisposable)?.Dispose();
+        _loaded.Clear();
+        _zip.Dispose();
+    }
+
+    /// <summary>Unloads and releases everything loaded.</summary>
+    public void Dispose() => Unload(releaseLoadedAssets: true);
+
+    private void ReadManifest()
+    {
+        var entry = _zip.GetEntry(BundleJson.ManifestFile) ?? throw new ContentBundleException($"The bundle has no {BundleJson.ManifestFile}.");
+        JsonElement manifest;
+        try
+        {
+            using var stream = entry.Open();
+            manifest = JsonDocument.Parse(stream).RootElement.Clone();
+            if (BundleJson.Optional(manifest, "format")?.GetString() != BundleJson.Format)
+                throw new FormatException($"its format is not '{BundleJson.Format}'");
+            if (BundleJson.Optional(manifest, "version")?.GetInt32() is not { } version || version > BundleJson.Version)
+                throw new FormatException($"its version is missing or newer than {BundleJson.Version}");
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException)
+        {
+            throw new ContentBundleException($"The bundle's manifest cannot be read: {e.Message}.", e);
+        }
+        foreach (var item in BundleJson.Required(manifest, "assets").EnumerateArray())
+        {
+            var name = BundleJson.Optional(item, "name")?.GetString() ?? throw new ContentBundleException("A manifest entry has no name.");
+            BundleAsset asset;
+            try { asset = new BundleAsset(name, BundleJson.ParseName<AssetType>(BundleJson.Required(item, "type").GetString()!, "type")); }
+            catch (FormatException e) { throw new ContentBundleException($"Bundle asset '{name}': {e.Message}", e); }
+            var file = BundleJson.Optional(item, "file")?.GetString() ?? throw new ContentBundleException(asset, "the manifest gives no file.");
+            if (_zip.GetEntry(file) is null) throw new ContentBundleException(asset, $"its file '{file}' is missing from the bundle.");
+            var options = Guard(asset, () => new TextureOptions(
+                BundleJson.Optional(item, "filter") is { } f ? BundleJson.ParseName<TextureFilter>(f.GetString()!, "filter") : TextureFilter.Linear,
+                BundleJson.Optional(item, "wrap") is { } w ? BundleJson.ParseName<TextureWrap>(w.GetString()!, "wrap") : TextureWrap.Clamp,
+                BundleJson.Optional(item, "mipmaps")?.GetBoolean() ?? false));
+            if (!_entries.TryAdd(asset, new ManifestEntry(asset, file, options)))
+                throw new ContentBundleException(asset, "the manifest lists it twice.");
+        }
+    }
+
+    private object LoadReferenced(string name, AssetType type)
+    {
+        var asset = new BundleAsset(name, type);
+        if (!_entries.ContainsKey(asset)) throw new KeyNotFoundException($"it names {BundleJson.Name(type)} '{name}', which is not in the bundle.");
+        return Load(asset);
+    }
+
+    private object Load(BundleAsset asset)
+    {
+        if (_loaded.TryGetValue(asset, out var loaded)) return loaded;
+        var entry = Entry(asset);
+        if (!_loading.Add(asset)) throw new ContentBundleException(asset, "it refers to itself through other assets.");
+        try
+        {
+            object value = asset.Type switch
+            {
+                AssetType.Mesh => Guard<object>(asset, () => GlbMeshCodec.Read(ReadBytes(entry), asset.Name)),
+                AssetType.Texture => LoadTexture(entry),
+                AssetType.Material => Guard(asset, () => MaterialJson.Read(asset.Name, ReadJson(entry), ShaderFor, t => (Texture)LoadReferenced(t, AssetType.Texture))),
+                AssetType.Shader => Guard(asset, () => ShaderJson.Read(asset.Name, ReadJson(entry))),
+                _ => throw new ContentBundleException(asset, "scenes and templates are built, not loaded."),
+            };
+            _loaded[asset] = value;
+            return value;
+        }
+        finally { _loading.Remove(asset); }
+    }
+
+    private Texture LoadTexture(ManifestEntry entry)
+    {
+        var image = PixelImage.Decode(ReadBytes(entry)) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image.");
+        return _device.CreateTexture(image, entry.TextureOptions);
+    }
+
+    // A material's shader: the bundle's own shader of that name, else the registered one, else a stand-in.
+    private Shader ShaderFor(string name) =>
+        Contains(name, AssetType.Shader) ? (Shader)Load(new BundleAsset(name, AssetType.Shader)) : Shaders.FindOrStandIn(name);
+
+    private ManifestEntry Entry(BundleAsset asset)
+    {
+        if (IsUnloaded) throw new ContentBundleException(asset, "the bundle has been unloaded.");
+        return _entries.TryGetValue(asset, out var entry) ? entry : throw new ContentBundleException(asset, "it is not in the bundle.");
+    }
+
+    private byte[] ReadBytes(ManifestEntry entry)
+    {
+        using var stream = _zip.GetEntry(entry.File)!.Open();
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private JsonElement ReadJson(ManifestEntry entry) =>
+        Guard(entry.Asset, () => JsonDocument.Parse(ReadBytes(entry)).RootElement.Clone());
+
+    private static T Guard<T>(BundleAsset asset, Func<T> read)
+    {
+        try { return read(); }
+        catch (ContentBundleException) { throw; }
+        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException or InvalidDataException
+                                      or KeyNotFoundException or ArgumentException or NotSupportedException
+                                      or SharpGLTF.Validation.DataException)
+        {
+            throw new ContentBundleException(asset, e.Message, e);
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Corvane.Engine.UI;
+
+/// <summary>What a graphic is drawn with: pixels per canvas unit and the toolkit's fonts.</summary>
+public readonly record struct UiDrawContext(float PixelsPerUnit, UiToolkit Toolkit);

@@ -1,0 +1,74 @@
+using Corvane.Assistant.Protocol.Records;
+using Corvane.Engine;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Assistant.Protocol.Commands;
+
+/// <summary>
+/// Answers the task-status tool: watches one task record beside the command queue for up to the
+/// reply budget and replies once it has finished, or that it still runs.
+/// </summary>
+internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots replies, ILogger log, CancellationToken shutdown)
+{
+    /// <summary>Poll interval while the task still runs, in seconds.</summary>
+    public const double PollTime = 0.3;
+
+    public Task<CommandReply> Run(string requestId, string taskId)
+    {
+        var queryId = "query-" + requestId;
+        log.QueryReceived($"{queryId}*查询任务状态:{taskId}");
+        var reply = replies.Open(queryId);
+        _ = WatchAsync(queryId, taskId);
+        return reply;
+    }
+
+    private async Task WatchAsync(string queryId, string taskId)
+    {
+        if (taskId.Length == 0)
+        {
+            Reply(queryId, new CallbackData(false, "查询指令执行异常", null), failed: false);
+            return;
+        }
+        var task = tasks.Find(taskId);
+        var deadline = loop.Time.Now + AIMcpServer.MaxLongTime;
+        try
+        {
+            while (!shutdown.IsCancellationRequested)
+            {
+                if (task is null)
+                {
+                    Reply(queryId, new CallbackData(false, "任务不存在", null), failed: false);
+                    return;
+                }
+                if (task.Status.IsFinished())
+                {
+                    ReplyFinished(queryId, task);
+                    return;
+                }
+                var left = deadline - loop.Time.Now;
+                if (left <= 1e-9)
+                {
+                    log.QueryTimedOut(taskId);
+                    var progress = new QueryTimeoutData(task.TaskId, task.Status.WireName(), task.Message, task.CallbackData);
+                    Reply(queryId, new CallbackData(false, "任务仍然执行中", progress), failed: false);
+                    return;
+                }
+                await loop.Delay(Math.Min(PollTime, left), shutdown);
+            }
+        }
+        catch (OperationCanceledException) when (shutdown.IsCancellationRequested) { }
+    }
+
+    /// <summary>A done task reports its result; a failed one is reported as failed, never as done.</summary>
+    private void ReplyFinished(string queryId, MCPTaskInfo task)
+    {
+        var failed = task.Status == MCPTaskStatus.Failed;
+        var answer = failed
+            ? new CallbackData(false, "任务执行失败", task.CallbackData)
+            : new CallbackData(true, "任务已完成", task.CallbackData);
+        Reply(queryId, answer, failed);
+        tasks.CleanupCompletedTasks();
+    }
+
+    private void Reply(string queryId, CallbackData answer, bool failed) => replies.Complete(queryId, new CommandReply(answer, failed));
+}

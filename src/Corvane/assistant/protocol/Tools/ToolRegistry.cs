@@ -1,0 +1,78 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Corvane.Assistant.Protocol.Commands;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Assistant.Protocol.Tools;
+
+/// <summary>
+/// The assistant's tools by wire name, in the order they were found; lists them and runs a tool
+/// call: finds the tool, reads the arguments as its parameters, calls it and waits for its value.
+/// </summary>
+public sealed class ToolRegistry
+{
+    private readonly OrderedDictionary<string, McpToolMethodInfo> _tools = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<McpToolMethodInfo> Tools => _tools.Values;
+
+    /// <summary>Adds a tool; a tool with the same name is replaced in its place.</summary>
+    public void Add(McpToolMethodInfo tool) => _tools[tool.Name] = tool;
+
+    /// <summary>The published descriptions {name, description, inputSchema}, in registry order.</summary>
+    public JsonArray GetToolsList() =>
+        [.. _tools.Values.Select(t => new JsonObject
+        {
+            ["name"] = t.Name,
+            ["description"] = t.Description,
+            ["inputSchema"] = t.InputSchema.DeepClone(),
+        })];
+
+    /// <summary>
+    /// Runs the named tool for the call with the given request id. An unknown tool, a missing
+    /// argument or one that does not fit its parameter throws <see cref="InvalidToolCallException"/>;
+    /// a tool that fails gives an error result.
+    /// </summary>
+    public async Task<ToolCallOutcome> ExecuteTool(AIMcpServer server, string requestId, string name, JsonObject? arguments, ILogger log)
+    {
+        if (!_tools.TryGetValue(name, out var tool)) throw new InvalidToolCallException($"工具 '{name}' 未找到");
+        var values = ReadArguments(tool.Method, arguments, new ToolCallContext(server, requestId));
+        try
+        {
+            var returned = tool.Method.Invoke(null, values);
+            var value = returned is Task task ? await ResultOf(task, tool.Method.ReturnType) : returned;
+            return value is CommandReply reply ? new ToolCallOutcome(reply.Result, reply.TaskFailed) : new ToolCallOutcome(value, false);
+        }
+        catch (Exception e)
+        {
+            var error = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            log.ToolFailed(name, arguments?.ToJsonString() ?? "null", error);
+            return new ToolCallOutcome(new JsonObject { ["error"] = "工具执行失败: " + error.Message }, true);
+        }
+    }
+
+    private static object?[] ReadArguments(MethodInfo method, JsonObject? arguments, ToolCallContext call) =>
+        [.. method.GetParameters().Select(p => p.ParameterType == typeof(ToolCallContext) ? call : ReadArgument(p, arguments))];
+
+    private static object? ReadArgument(ParameterInfo parameter, JsonObject? arguments)
+    {
+        if (arguments is not null && arguments.TryGetPropertyValue(parameter.Name!, out var value))
+        {
+            try { return ToolArguments.Read(value, parameter.ParameterType); }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+                throw new InvalidToolCallException("工具执行失败: " + e.Message);
+            }
+        }
+        if (parameter.HasDefaultValue) return parameter.DefaultValue;
+        throw new InvalidToolCallException("缺少必需参数: " + parameter.Name);
+    }
+
+    /// <summary>Waits for a task; a task without a value completes as the plain "操作完成" result.</summary>
+    private static async Task<object?> ResultOf(Task task, Type declared)
+    {
+        await task;
+        var hasValue = declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(Task<>);
+        return hasValue ? declared.GetProperty(nameof(Task<object>.Result))!.GetValue(task) : new JsonObject { ["message"] = "操作完成" };
+    }
+}

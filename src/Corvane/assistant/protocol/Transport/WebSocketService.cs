@@ -1,0 +1,221 @@
+using System.Buffers;
+using System.Globalization;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.RegularExpressions;
+using System.Threading.Channels;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Assistant.Protocol.Transport;
+
+/// <summary>
+/// The WebSocket connection to the assistant endpoint, dialled by the application. Each text
+/// message is handed on whole, however many frames and reads it takes; replies leave as single
+/// text frames in the order they were sent. Its awaits resume on the caller's main loop.
+/// </summary>
+public sealed partial class WebSocketService(string url, ILogger log)
+{
+    /// <summary>Size of one read.</summary>
+    public const int ReadBufferSize = 4096;
+
+    /// <summary>Longest message accepted; a longer one closes the connection as too big.</summary>
+    public const int MaxMessageBytes = 1 << 20;
+
+    private ClientWebSocket? _socket;
+    private CancellationTokenSource? _cancel;
+    private Channel<string>? _outgoing;
+    private Task<bool>? _connecting;
+
+    public string Url { get; } = url;
+
+    /// <summary>Raised with each text message received.</summary>
+    public event Action<string>? InputMessage;
+
+    /// <summary>Raised with the message of a failure.</summary>
+    public event Action<string>? ErrorMessage;
+
+    /// <summary>Raised when the endpoint closes the connection.</summary>
+    public event Action? ServerClose;
+
+    public bool IsConnected => _socket?.State == WebSocketState.Open;
+
+    /// <summary>Connects and starts reading; true once open (at once when already open). A call while connecting shares that attempt.</summary>
+    public Task<bool> OpenServer()
+    {
+        if (IsConnected) return Task.FromResult(true);
+        if (_connecting is { IsCompleted: false }) return _connecting;
+        return _connecting = ConnectAsync();
+    }
+
+    /// <summary>Queues one text frame; dropped when not connected.</summary>
+    public void SendMessage(string text)
+    {
+        if (!IsConnected || _outgoing is null) return;
+        _outgoing.Writer.TryWrite(text);
+    }
+
+    /// <summary>Closes the connection (normal closure, waiting at most one second) and releases it.</summary>
+    public async Task DisConnect()
+    {
+        var socket = _socket;
+        var cancel = _cancel;
+        _outgoing?.Writer.TryComplete();
+        _socket = null;
+        _cancel = null;
+        _outgoing = null;
+        try
+        {
+            if (socket?.State == WebSocketState.Open)
+            {
+                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+                await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
+            }
+            log.TransportClosed();
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            log.TransportCloseFailed(e.Message);
+        }
+        finally
+        {
+            Release(socket, cancel);
+        }
+    }
+
+    /// <summary>Turns \uXXXX escapes into their characters, for readable log lines.</summary>
+    public static string UnicodeToString(string text) =>
+        UnicodeEscape().Replace(text, m => ((char)int.Parse(m.Groups[1].ValueSpan, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToString());
+
+    [GeneratedRegex(@"\\[uU]([0-9a-fA-F]{4})")]
+    private static partial Regex UnicodeEscape();
+
+    private async Task<bool> ConnectAsync()
+    {
+        try
+        {
+            if (!EndpointAddress.TryParse(Url, out var address, out var problem))
+            {
+                ErrorMessage?.Invoke(problem);
+                return false;
+            }
+            if (EndpointAddress.IsUnencryptedRemote(address)) log.UnencryptedEndpoint(EndpointAddress.ForLog(address));
+            Release(_socket, _cancel);
+            var socket = _socket = new ClientWebSocket();
+            var cancel = _cancel = new CancellationTokenSource();
+            await socket.ConnectAsync(address, cancel.Token);
+            var outgoing = _outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+            _ = ReceiveAsync(socket, cancel.Token);
+            _ = SendAsync(socket, outgoing.Reader, cancel.Token);
+            return true;
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or HttpRequestException)
+        {
+            ErrorMessage?.Invoke(e.Message);
+            return false;
+        }
+    }
+
+    private async Task ReceiveAsync(ClientWebSocket socket, CancellationToken cancel)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
+        var message = new ArrayBufferWriter<byte>(ReadBufferSize);
+        try
+        {
+            while (socket.State == WebSocketState.Open)
+            {
+                var read = await socket.ReceiveAsync(buffer.AsMemory(0, ReadBufferSize), cancel);
+                if (read.MessageType == WebSocketMessageType.Close)
+                {
+                    await EndpointClosed(socket);
+                    return;
+                }
+                if (read.MessageType == WebSocketMessageType.Binary) continue;
+                if (message.WrittenCount + read.Count > MaxMessageBytes)
+                {
+                    await RefuseTooBig(socket);
+                    return;
+                }
+                message.Write(buffer.AsSpan(0, read.Count));
+                if (!read.EndOfMessage) continue;
+                var text = Encoding.UTF8.GetString(message.WrittenSpan);
+                message.ResetWrittenCount();
+                log.MessageReceived(text);
+                if (ReferenceEquals(socket, _socket)) InputMessage?.Invoke(text);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            if (socket.State == WebSocketState.Open && ReferenceEquals(socket, _socket))
+            {
+                log.TransportFailed(e.Message);
+                ErrorMessage?.Invoke(e.Message);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>Answers the endpoint's close, releases the connection and reports it, unless it was closed from here meanwhile.</summary>
+    private async Task EndpointClosed(ClientWebSocket socket)
+    {
+        if (!ReferenceEquals(socket, _socket)) return;
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+            await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, string.Empty, limit.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException) { }
+        if (!ReferenceEquals(socket, _socket)) return;
+        ForgetCurrent();
+        log.EndpointClosed();
+        ServerClose?.Invoke();
+    }
+
+    private async Task RefuseTooBig(ClientWebSocket socket)
+    {
+        log.MessageTooBig(MaxMessageBytes);
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+            await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "消息过长", limit.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException) { }
+        if (!ReferenceEquals(socket, _socket)) return;
+        ForgetCurrent();
+        ErrorMessage?.Invoke($"消息超过 {MaxMessageBytes} 字节，连接已关闭");
+    }
+
+    private async Task SendAsync(ClientWebSocket socket, ChannelReader<string> outgoing, CancellationToken cancel)
+    {
+        try
+        {
+            await foreach (var text in outgoing.ReadAllAsync(cancel))
+            {
+                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, cancel);
+                log.MessageSent(text);
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            if (!cancel.IsCancellationRequested) log.SendFailed(e.Message);
+        }
+    }
+
+    private void ForgetCurrent()
+    {
+        _outgoing?.Writer.TryComplete();
+        Release(_socket, _cancel);
+        _socket = null;
+        _cancel = null;
+        _outgoing = null;
+    }
+
+    private static void Release(ClientWebSocket? socket, CancellationTokenSource? cancel)
+    {
+        cancel?.Cancel();
+        cancel?.Dispose();
+        socket?.Dispose();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Corvane.Assistant.Protocol.Commands;
+using Corvane.Assistant.Protocol.Records;
+
+namespace Corvane.Assistant.Protocol.Wire;
+
+/// <summary>The reply messages of the tool server, with their members in the order the endpoint expects.</summary>
+public static class McpReplies
+{
+    public const string ProtocolVersion = "2024-11-05";
+
+    public static JsonObject Initialize(JsonNode? id) => new()
+    {
+        ["jsonrpc"] = "2.0",
+        ["id"] = id,
+        ["result"] = new JsonObject
+        {
+            ["protocolVersion"] = ProtocolVersion,
+            ["capabilities"] = new JsonObject(),
+            ["serverInfo"] = new JsonObject { ["name"] = AIMcpServer.ServerName, ["version"] = AIMcpServer.ServerVersion },
+        },
+    };
+
+    public static JsonObject InitializedNotification() => new()
+    {
+        ["jsonrpc"] = "2.0",
+        ["method"] = "notifications/initialized",
+        ["params"] = new JsonObject(),
+    };
+
+    public static JsonObject ToolsList(JsonNode? id, JsonArray tools) => new()
+    {
+        ["id"] = id,
+        ["jsonrpc"] = "2.0",
+        ["result"] = new JsonObject { ["tools"] = tools },
+    };
+
+    /// <summary>A tool result: one text item holding the value (a text as it is, anything else as compact JSON).</summary>
+    public static JsonObject ToolCall(JsonNode? id, object? value, bool isError)
+    {
+        var result = new JsonObject
+        {
+            ["content"] = new JsonArray(new JsonObject { ["type"] = "text", ["text"] = value as string ?? JsonSerializer.Serialize(value, AssistantJson.Options) }),
+        };
+        if (isError) result["isError"] = true;
+        return new JsonObject { ["result"] = result, ["id"] = id, ["jsonrpc"] = "2.0" };
+    }
+
+    public static JsonObject Ping(JsonNode? id, DateTimeOffset now) => new()
+    {
+        ["jsonrpc"] = "2.0",
+        ["id"] = id,
+        ["result"] = new JsonObject { ["timestamp"] = now.ToUnixTimeMilliseconds(), ["status"] = "ok" },
+    };
+
+    public static JsonObject Error(JsonNode? id, int code, string message) => new()
+    {
+        ["jsonrpc"] = "2.0",
+        ["id"] = id,
+        ["error"] = new JsonObject { ["code"] = code, ["message"] = message },
+    };
+
+    /// <summary>The compact wire text of a message.</summary>
+    public static string Write(JsonObject message) => message.ToJsonString(AssistantJson.Options);
+}

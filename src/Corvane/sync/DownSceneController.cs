@@ -1,0 +1,263 @@
+using Corvane.Core;
+using Corvane.Core.Records;
+using Corvane.Engine.Platform;
+
+namespace Corvane.Sync;
+
+/// <summary>
+/// The scene download queue: room scenes and floor-plan packs fetched one entry at a time, each
+/// scene stored as a scene-file record with its ".version" side file. The queue lives in
+/// <c>DownList.xml</c> and is resumed when the next queue starts. The list and the file are
+/// shared with the scene library's scan job on a worker thread: every access is made under one
+/// lock, never held across a transfer.
+/// </summary>
+public sealed class DownSceneController
+{
+    private readonly Lock _lock = new();
+    private readonly List<DownScene> _list;
+    private readonly SceneQueueFile _file;
+    private readonly INetworkReachability _network;
+    private readonly Action<string> _notice;
+    private readonly Action<bool> _keepAwake;
+    private CancellationTokenSource _stop = new();
+
+    private DownSceneController(INetworkReachability network, Action<string> notice, Action<bool> keepAwake, FileDownloader downloader)
+    {
+        _network = network;
+        _notice = notice;
+        _keepAwake = keepAwake;
+        Downloader = downloader;
+        GlobalClass.GetScene_Path();
+        _file = new SceneQueueFile(GlobalClass.GetApp_FilePath() + "/DownList.xml");
+        lock (_lock) _list = _file.Read(SyncServices.Current.FloorPlanScenes);
+    }
+
+    /// <summary>The first queue of the session, or null before the work scene created one.</summary>
+    public static DownSceneController? Init { get; private set; }
+
+    /// <summary>
+    /// Creates the session's queue from its file (the first call only) and resumes it on a local
+    /// network; without a network the notice "S298" says it waits.
+    /// </summary>
+    public static DownSceneController Start(INetworkReachability network, Action<string> notice, Action<bool> keepAwake, FileDownloader? downloader = null)
+    {
+        if (Init is { } running) return running;
+        var queue = Init = new DownSceneController(network, notice, keepAwake, downloader ?? new FileDownloader(TimeProvider.System, FileDownloader.DefaultStallLimit, () => GlobalClass.DownURLReplace));
+        if (queue.HTList.Count > 0)
+        {
+            if (network.Current == Reachability.NotReachable) notice(LanguageManage.GetText("S298"));
+            else queue.Run = queue.StartDown();
+        }
+        return queue;
+    }
+
+    /// <summary>Ends the session's queue (log-out, language change): the transfer is aborted; the file stays.</summary>
+    public static void Destroy()
+    {
+        Init?.StopDownLoad();
+        Init = null;
+    }
+
+    /// <summary>The entry started, finished (true) or failed (false); the queue window follows it.</summary>
+    public event Action<DownScene>? EntryStarted;
+    public event Action<DownScene, bool>? EntryFinished;
+
+    /// <summary>The scene library's cells, when the library shows them.</summary>
+    public ISceneLibraryCells? Library { get; set; }
+
+    public FileDownloader Downloader { get; }
+
+    /// <summary>The download routine is running.</summary>
+    public bool IsStartDown { get; private set; }
+
+    /// <summary>The running routine, for callers that wait for the queue to settle.</summary>
+    public Task Run { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Scene numbers of the entry in work, and how many of them are handled.</summary>
+    public int DownFileTotal { get; private set; }
+    public int DownedCount { get; private set; }
+
+    /// <summary>Share of the entry in work that has arrived (for the running row's bar).</summary>
+    public float EntryProgress => DownFileTotal == 0 ? 0 : (Downloader.Progress + DownedCount) / DownFileTotal;
+
+    /// <summary>A copy of the queue in order.</summary>
+    public IReadOnlyList<DownScene> HTList
+    {
+        get { lock (_lock) return [.. _list]; }
+    }
+
+    /// <summary>The queue state of a scene number: the entry's state (a scene inside a pack in work counts as waiting), or -2.</summary>
+    public int ExiteNumber(string number)
+    {
+        lock (_lock)
+        {
+            foreach (var entry in _list)
+            {
+                if (entry.Number == number) return entry.State;
+                if (entry.SceneNumbers.Contains(number)) return entry.State == DownScene.Downloading ? DownScene.Waiting : entry.State;
+            }
+        }
+        return -2;
+    }
+
+    /// <summary>Queues a room scene the user tapped and starts the queue by the network rule.</summary>
+    public void AddDown(string id, string sceneNumber)
+    {
+        if (Enqueue(DownScene.Scene(id, sceneNumber))) DownLoad();
+    }
+
+    /// <summary>Queues a room scene from the library's scan job (any thread) without starting.</summary>
+    public void AddThreadDown(string id, string sceneNumber) => Enqueue(DownScene.Scene(id, sceneNumber));
+
+    /// <summary>Queues a floor-plan pack with its layout's scenes and starts the queue by the network rule.</summary>
+    public void AddHXDown(string id, string number)
+    {
+        if (SyncServices.Current.FloorPlanScenes(id) is { } scenes && Enqueue(DownScene.Pack(id, number, scenes))) DownLoad();
+    }
+
+    /// <summary>Queues a floor-plan pack from the scan job without starting.</summary>
+    public void AddThreadHXDown(string id, string number)
+    {
+        if (SyncServices.Current.FloorPlanScenes(id) is { } scenes) Enqueue(DownScene.Pack(id, number, scenes));
+    }
+
+    /// <summary>Starts the routine unless it runs: at once on a local network, with the notice "S300" and no start without one.</summary>
+    public void DownLoad()
+    {
+        if (IsStartDown) return;
+        if (_network.Current == Reachability.NotReachable) _notice(LanguageManage.GetText("S300"));
+        else Run = StartDown();
+    }
+
+    /// <summary>Gives failed entries another try and starts the routine.</summary>
+    public void StartDownLoad()
+    {
+        lock (_lock)
+            for (var i = 0; i < _list.Count; i++) _list[i] = _list[i] with { State = DownScene.Waiting };
+        if (!IsStartDown) Run = StartDown();
+    }
+
+    /// <summary>Aborts the transfer; the head entry waits again and is handled from its first scene on the next start.</summary>
+    public void StopDownLoad()
+    {
+        lock (_lock)
+            if (_list.Count > 0) _list[0] = _list[0] with { State = DownScene.Waiting };
+        _stop.Cancel();
+        IsStartDown = false;
+    }
+
+    /// <summary>Removes a waiting or failed entry (the entry in work cannot be deleted).</summary>
+    public bool Delete(string id)
+    {
+        lock (_lock)
+        {
+            var index = _list.FindIndex(e => e.Id == id);
+            if (index < 0 || _list[index].State == DownScene.Downloading) return false;
+            _list.RemoveAt(index);
+            _file.DeleteElement(id);
+            return true;
+        }
+    }
+
+    /// <summary>Stops the queue and empties it and its file.</summary>
+    public void Clear()
+    {
+        StopDownLoad();
+        lock (_lock)
+        {
+            _list.Clear();
+            _file.Clear();
+        }
+    }
+
+    private bool Enqueue(DownScene entry)
+    {
+        lock (_lock)
+        {
+            if (_list.Any(e => e.Number == entry.Number || e.SceneNumbers.Contains(entry.Number))) return false;
+            _file.AddElement(entry.Id, entry.Number, entry.Type);
+            _list.Add(entry);
+            return true;
+        }
+    }
+
+    private async Task StartDown()
+    {
+        _stop = new CancellationTokenSource();
+        var stop = _stop.Token;
+        IsStartDown = true;
+        _keepAwake(true);
+        try
+        {
+            while (!stop.IsCancellationRequested && TakeHead() is { } entry)
+            {
+                EntryStarted?.Invoke(entry);
+                Library?.SetState(entry.Id, SceneItemState.DownLoading);
+                var success = await DownloadEntry(entry, stop);
+                if (stop.IsCancellationRequested) break;
+                UpdateComplete(entry, success);
+            }
+        }
+        finally
+        {
+            if (!stop.IsCancellationRequested) IsStartDown = false;
+            _keepAwake(false);
+        }
+    }
+
+    /// <summary>Marks the head entry as in work; null when the queue is empty or only failed entries are left.</summary>
+    private DownScene? TakeHead()
+    {
+        lock (_lock)
+        {
+            if (_list.Count == 0 || _list[0].State == DownScene.Failed) return null;
+            _list[0] = _list[0] with { State = DownScene.Downloading };
+            return _list[0];
+        }
+    }
+
+    private async Task<bool> DownloadEntry(DownScene entry, CancellationToken stop)
+    {
+        var scenes = SyncServices.Current.Scenes;
+        if (!scenes.HasSceneId(entry.Id)) return true;
+        DownFileTotal = entry.SceneNumbers.Count;
+        DownedCount = 0;
+        var success = true;
+        foreach (var number in entry.SceneNumbers)
+        {
+            success &= await DownloadScene(number, scenes.SelectSceneBySceneNumber(number), stop);
+            if (stop.IsCancellationRequested) return false;
+            DownedCount++;
+        }
+        return success;
+    }
+
+    private async Task<bool> DownloadScene(string number, SceneFileRow? row, CancellationToken stop)
+    {
+        if (row is null || !SyncScope.IsSafeTitle(row.Path))
+        {
+            SyncLog.Log.LogSceneFailed(number, row is null ? "no table row" : "unsafe path " + row.Path);
+            return false;
+        }
+        var path = GlobalClass.GetApp_FilePath() + "/" + row.Path;
+        if (SceneFileVersion.EqualsVersion(row.Version, path)) return true;
+        var bundle = GlobalClass.GetApp_Temp() + "/scenes/" + GlobalClass.MD5Encrypt(row.Path);
+        if (await Downloader.DownFileStart(row.Url, bundle, FileExpectation.None, stop) != DownloadOutcome.Stored) return false;
+        SceneFile.Write(path, await File.ReadAllBytesAsync(bundle, CancellationToken.None), row.Version);
+        File.Delete(bundle);
+        return true;
+    }
+
+    /// <summary>Ends the work on the head entry: done entries leave the queue and its file; failed ones move to the end.</summary>
+    private void UpdateComplete(DownScene entry, bool success)
+    {
+        lock (_lock)
+        {
+            _list.RemoveAt(0);
+            if (success) _file.DeleteElement(entry.Id);
+            else _list.Add(entry with { State = DownScene.Failed });
+        }
+        Library?.SetState(entry.Id, success ? SceneItemState.DownLoaded : SceneItemState.Waiting);
+        EntryFinished?.Invoke(entry, success);
+    }
+}

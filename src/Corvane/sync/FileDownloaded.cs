@@ -1,0 +1,25 @@
+namespace Corvane.Sync;
+
+/// <summary>
+/// The post-login data check: the state of the local data against the service's data version
+/// from the login reply. No usable local data is a first download; equal versions run the fast
+/// file check; a different version is an update.
+/// </summary>
+public static class FileDownloaded
+{
+    /// <summary>The download size text of the login reply (its field 11); may be empty.</summary>
+    public static string DownLoadSize { get; set; } = "";
+
+    /// <summary>Decides and stores the state for this login's data version.</summary>
+    public static async Task<DownAppFile.State> TestingFiles(string newVersion)
+    {
+        var sync = DownAppFile.Init;
+        sync.DownloadedState = !DownAppFile.GetLocalVersion(out var local) ? DownAppFile.State.First
+            : local == newVersion ? await DownAppFile.DetectionData(fast: true)
+            : DownAppFile.State.Update;
+        return sync.DownloadedState;
+    }
+
+    /// <summary>A data download runs; the heartbeat and the update prompt defer their dialogs meanwhile.</summary>
+    public static bool GetDownState() => DownAppFile.Init.IsDownStart;
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Sync;
+
+/// <summary>The scene library's cells as the scene queue drives them (cells are found by scene id).</summary>
+public interface ISceneLibraryCells
+{
+    void SetState(string sceneId, SceneItemState state);
+}

@@ -1,0 +1,62 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Corvane.Sync;
+
+/// <summary>The log of the data sync and the downloads.</summary>
+public static partial class SyncLog
+{
+    /// <summary>The logger every sync service writes to.</summary>
+    public static ILogger Log { get; private set; } = NullLogger.Instance;
+
+    /// <summary>Sends the sync services' log lines to the factory's loggers.</summary>
+    public static void UseLoggers(ILoggerFactory loggers) => Log = loggers.CreateLogger("Corvane.Sync");
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "获取zips结束")]
+    public static partial void LogManifestFetched(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Refused the manifest path {Title}: it would leave the data folder")]
+    public static partial void LogRefusedTitle(this ILogger logger, string title);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Missing or damaged: {Title}")]
+    public static partial void LogDefect(this ILogger logger, string title);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "GetLocalFilesVersion:{Message}")]
+    public static partial void LogVersionMapEntry(this ILogger logger, string message);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Url}\n{SaveFile}")]
+    public static partial void LogDownloadStart(this ILogger logger, string url, string saveFile);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Status}:{Error}")]
+    public static partial void LogDownloadEnd(this ILogger logger, int status, string error);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Download of {Url} ended without a stored file: {Outcome}")]
+    public static partial void LogDownloadFailed(this ILogger logger, string url, DownloadOutcome outcome);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The run finished with {Failed} files not stored; the data stays marked for repair")]
+    public static partial void LogRunIncomplete(this ILogger logger, int failed);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "检测更新：{Net}  {Local}")]
+    public static partial void LogVersionCompare(this ILogger logger, string net, string local);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "刷新产品数据")]
+    public static partial void LogCatalogueReload(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "检测数据")]
+    public static partial void LogVersionCheck(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "检测失败: {Message}")]
+    public static partial void LogVersionCheckFailed(this ILogger logger, string message);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "关闭下载：{Step}")]
+    public static partial void LogCloseDownloads(this ILogger logger, int step);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Scene {Number} was not stored: {Reason}")]
+    public static partial void LogSceneFailed(this ILogger logger, string number, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Update check {Url}: {Reply}")]
+    public static partial void LogUpdateCheck(this ILogger logger, string url, string reply);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "waiting")]
+    public static partial void LogUpdateWaiting(this ILogger logger);
+}

@@ -1,0 +1,162 @@
+using System.Net.WebSockets;
+using Corvane.Assistant.Protocol.Console;
+using Corvane.Assistant.Protocol.Transport;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Corvane.Tests.Assistant;
+
+/// <summary>The WebSocket transport and the console's reconnection, against a local endpoint, on the test clock.</summary>
+public sealed class ConnectionTests : IAsyncLifetime
+{
+    private readonly LoopDriver _driver = new();
+    private FakeAssistantEndpoint _endpoint = null!;
+
+    public async ValueTask InitializeAsync() => _endpoint = await FakeAssistantEndpoint.StartAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _endpoint.DisposeAsync();
+        _driver.Dispose();
+    }
+
+    private (WebSocketService Transport, EndpointSession Session, List<string> Texts) Open()
+    {
+        var transport = new WebSocketService(_endpoint.Address, NullLogger.Instance);
+        var texts = new List<string>();
+        transport.InputMessage += texts.Add;
+        Assert.True(_driver.Await(_driver.Run(transport.OpenServer)));
+        return (transport, _driver.Await(Task.Run(_endpoint.NextSession)), texts);
+    }
+
+    [Fact]
+    public void A_long_message_cut_inside_a_character_arrives_whole_and_binary_frames_are_skipped()
+    {
+        var (_, session, texts) = Open();
+        var text = "{\"a\":\"" + string.Concat(Enumerable.Repeat("你好", 3000)) + "\"}";
+        _driver.Await(Task.Run(() => session.SendBinary([1, 2, 3])));
+        _driver.Await(Task.Run(() => session.SendText(text, frameBytes: 4095)));
+        _driver.Await(Task.Run(() => session.SendText("{}")));
+        _driver.Until(() => texts.Count == 2);
+        Assert.Equal([text, "{}"], texts);
+    }
+
+    [Fact]
+    public void A_message_over_the_limit_closes_the_connection_as_too_big()
+    {
+        var (transport, session, texts) = Open();
+        var errors = new List<string>();
+        transport.ErrorMessage += errors.Add;
+        _ = Task.Run(() => session.SendText(new string('x', WebSocketService.MaxMessageBytes + 1), frameBytes: 65536));
+        _driver.Until(() => !transport.IsConnected && errors.Count == 1);
+        _driver.Await(Task.Run(() => session.ReceiveText()));
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, session.Socket.CloseStatus);
+        Assert.Empty(texts);
+    }
+
+    [Fact]
+    public void Replies_leave_in_the_order_they_were_sent_and_an_endpoint_close_is_reported_once()
+    {
+        var (transport, session, _) = Open();
+        var closes = 0;
+        transport.ServerClose += () => closes++;
+        _driver.Run(() => { for (var i = 0; i < 50; i++) transport.SendMessage(i.ToString(System.Globalization.CultureInfo.InvariantCulture)); return 0; });
+        var received = _driver.Await(Task.Run(async () =>
+        {
+            var all = new List<string>();
+            for (var i = 0; i < 50; i++) all.Add((await session.ReceiveText())!);
+            return all;
+        }));
+        Assert.Equal(Enumerable.Range(0, 50).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), received);
+        _driver.Await(Task.Run(() => session.Close()));
+        _driver.Until(() => closes == 1);
+        Assert.False(transport.IsConnected);
+    }
+
+    [Theory]
+    [InlineData(" ws://127.0.0.1:9/assistant ", true)]
+    [InlineData("wss://assistant.example/mcp", true)]
+    [InlineData("http://127.0.0.1:9/assistant", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("", false)]
+    public void Only_websocket_addresses_are_dialled(string text, bool accepted) =>
+        Assert.Equal(accepted, EndpointAddress.TryParse(text, out _, out _));
+
+    [Fact]
+    public void A_token_in_the_address_stays_out_of_the_log() =>
+        Assert.Equal("wss://h.example/mcp", EndpointAddress.ForLog(new Uri("wss://user:secret@h.example/mcp?token=abc")));
+
+    [Theory]
+    [InlineData(@"\u4F60好", "你好")]
+    [InlineData(@"\U4f60", "你")]
+    [InlineData(@"\u4F6", @"\u4F6")]
+    public void Escapes_are_unfolded_for_the_log(string text, string unfolded) => Assert.Equal(unfolded, WebSocketService.UnicodeToString(text));
+
+    [Fact]
+    public void The_console_reconnects_five_seconds_after_the_first_three_closes_then_gives_up()
+    {
+        var notices = new RecordedNotices();
+        var console = StartConsole(notices);
+        for (var close = 1; close <= 4; close++)
+        {
+            var session = _driver.Await(Task.Run(_endpoint.NextSession));
+            _driver.Until(() => console.IsConnected);
+            _driver.Await(Task.Run(() => session.Close()));
+            _driver.Until(() => notices.Last == "Ai控制服务器链接断开");
+            _driver.Advance(4.9);
+            Assert.False(console.IsConnected);
+            _driver.Advance(0.2);
+            if (close <= 3) _driver.Until(() => notices.Last == "Ai控制服务器已重新连接，需要重启Orvel设备");
+        }
+        Assert.Equal("Ai控制服务器链接失败次数过多，请检查网络并手动开启连接", notices.Last);
+        Assert.Equal(4, console.ErrorCount);
+        Assert.False(_endpoint.HasSession);
+        Assert.Equal(MCPController.DisconnectedText, console.StateText);
+    }
+
+    [Fact]
+    public void The_console_restarts_a_connection_silent_for_more_than_120_seconds()
+    {
+        var notices = new RecordedNotices();
+        var console = StartConsole(notices);
+        var session = _driver.Await(Task.Run(_endpoint.NextSession));
+        _driver.Until(() => console.IsConnected);
+        _driver.Advance(100);
+        _driver.Await(Task.Run(() => session.SendText("""{"jsonrpc":"2.0","method":"notifications/progress"}""")));
+        _driver.Until(() => console.HeartbeatTime == 0);
+        _driver.Advance(119.9);
+        Assert.Empty(notices.All);
+        _driver.Advance(0.2);
+        _driver.Until(() => notices.Last == "Ai控制服务器已重新连接，需要重启Orvel设备");
+        Assert.Equal("Ai控制服务器连接超时，已断开", notices.All[0]);
+        Assert.Equal(2, _endpoint.Accepted);
+    }
+
+    [Fact]
+    public void The_console_refuses_an_address_that_is_not_a_websocket_and_stays_disconnected()
+    {
+        var console = StartConsole(new RecordedNotices(), endpoint: "http://127.0.0.1:1/");
+        _driver.Advance(1);
+        Assert.False(console.IsConnected);
+        Assert.Equal(MCPController.DisconnectedText, console.StateText);
+        console.Url = _endpoint.Address;
+        _driver.Await(_driver.Run(console.Connect));
+        _driver.Until(() => console.StateText == MCPController.ConnectedText);
+    }
+
+    private MCPController StartConsole(RecordedNotices notices, string? endpoint = null) =>
+        _driver.Run(() => MCPController.AutoConnect(_driver.Loop, new MCPControllerOptions
+        {
+            Endpoint = endpoint ?? _endpoint.Address,
+            DataFolder = Directory.CreateTempSubdirectory("corvane-assistant").FullName,
+            Notices = notices,
+        }));
+
+    private sealed class RecordedNotices : IAssistantNotices
+    {
+        public List<string> All { get; } = [];
+
+        public string? Last => All.LastOrDefault();
+
+        public void Show(string message) => All.Add(message);
+    }
+}

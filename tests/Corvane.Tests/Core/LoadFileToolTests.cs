@@ -1,0 +1,115 @@
+using Corvane.Core;
+using Corvane.Engine.Rendering;
+using static Corvane.Tests.Core.RecordingHandler;
+
+namespace Corvane.Tests.Core;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class LoadFileToolTests
+{
+    private static readonly byte[] Tile = new PixelImage(2, 2, [10, 20, 30, 255, 10, 20, 30, 255, 10, 20, 30, 255, 200, 0, 0, 255]).EncodePng();
+
+    private static string TilePath(TestApp app) => GlobalClass.GetApp_FilePath() + "/333/uploadfile/tile.png";
+
+    private static void ListTile(string url = "http://files.test/tile.png") =>
+        LoadFileTool.SetNetWorkFiles([("333/uploadfile/tile.png", url)]);
+
+    [Fact]
+    public void A_missing_texture_is_downloaded_stored_as_served_and_then_read_from_the_device()
+    {
+        using var app = new TestApp(_ => Bytes(Tile));
+        ListTile();
+        var first = app.Await(() => LoadFileTool.LoadTextureAsync(TilePath(app), readable: false));
+        Assert.NotNull(first);
+        Assert.False(first.IsReadable);
+        Assert.Equal(Tile, File.ReadAllBytes(TilePath(app)));
+
+        var second = app.Await(() => LoadFileTool.LoadTextureAsync(TilePath(app), readable: false));
+        Assert.True(second!.IsReadable, "a texture from the device is always readable");
+        Assert.Equal(new Engine.Maths.Color(200 / 255f, 0, 0, 1), second.Pixels!.GetPixel(1, 1));
+        Assert.Single(app.Http.Requests);
+    }
+
+    [Theory]
+    [InlineData(200, "not an image")]
+    [InlineData(404, "")]
+    [InlineData(204, "")]
+    public void A_reply_that_is_refused_or_not_an_image_gives_nothing_and_leaves_no_file(int status, string body)
+    {
+        using var app = new TestApp(_ => Text(body, (System.Net.HttpStatusCode)status));
+        ListTile();
+        Assert.Null(app.Await(() => LoadFileTool.LoadTextureAsync(TilePath(app))));
+        Assert.False(File.Exists(TilePath(app)));
+        if (status != 200) Assert.Null(app.Await(() => LoadFileTool.LoadFileDataAsync(TilePath(app))));
+        Assert.False(File.Exists(TilePath(app)));
+        Assert.False(File.Exists(TilePath(app) + ".download"));
+    }
+
+    [Fact]
+    public async Task A_download_that_stalls_is_cancelled_after_twenty_seconds_of_frame_time_and_leaves_no_file()
+    {
+        using var app = new TestApp(_ => null);
+        ListTile();
+        var load = app.Loop.RunOnMainThread(() => LoadFileTool.LoadFileDataAsync(TilePath(app)));
+        app.RunSeconds(19.5);
+        Assert.False(load.IsCompleted, "still waiting before the limit");
+        app.RunUntil(() => load.IsCompleted, "the load ends after the limit", maxFrames: 60);
+        Assert.Null(await load);
+        Assert.False(File.Exists(TilePath(app)));
+    }
+
+    [Fact]
+    public async Task The_waiting_form_limits_its_own_download_without_cancelling_the_callers_source()
+    {
+        using var app = new TestApp(_ => null);
+        ListTile();
+        using var callers = new CancellationTokenSource();
+        var load = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureShowWaitingAsync(TilePath(app), callers));
+        app.Loop.Tick();
+        Assert.Equal("正在下载", Corvane.Ui.UiWaitingBox.Current?.Message);
+        app.RunUntil(() => load.IsCompleted, "the load ends after the limit", maxFrames: 700);
+        Assert.Null(await load);
+        Assert.False(callers.IsCancellationRequested);
+        Assert.Null(Corvane.Ui.UiWaitingBox.Current);
+    }
+
+    [Fact]
+    public void Two_loads_of_the_same_missing_file_share_one_download()
+    {
+        using var app = new TestApp(_ => Bytes(Tile));
+        ListTile();
+        var both = app.Await(() => Task.WhenAll(LoadFileTool.LoadFileDataAsync(TilePath(app)), LoadFileTool.LoadFileDataAsync(TilePath(app))));
+        Assert.All(both, bytes => Assert.Equal(Tile, bytes));
+        Assert.Single(app.Http.Requests);
+    }
+
+    [Fact]
+    public void An_unknown_path_gives_nothing_without_a_request()
+    {
+        using var app = new TestApp(_ => Bytes(Tile));
+        ListTile();
+        Assert.Null(app.Await(() => LoadFileTool.LoadTextureAsync(app.DataPath("elsewhere/tile.png"))));
+        Assert.Null(app.Await(() => LoadFileTool.LoadTextureAsync(GlobalClass.GetApp_FilePath() + "/333/uploadfile/other.png", CancellationToken.None)));
+        Assert.Empty(app.Http.Requests);
+        Assert.Equal("", LoadFileTool.getNetWorkUrlByPath(app.DataPath("elsewhere/tile.png")));
+    }
+
+    [Fact]
+    public void The_table_takes_the_brands_folders_scenes_and_users_non_xml_files_and_refuses_escaping_paths()
+    {
+        using var app = new TestApp();
+        LoadFileTool.SetNetWorkFiles(
+        [
+            ("333/uploadfile/a.png", "u1"), ("333/assetbunldes/Combination/b", "u2"), ("333/assetbunldeimages/Pinhua/c.png", "u3"),
+            ("scene/JXKT110_720", "u4"), ("user/shop1/d.png", "u5"), ("user/shop1/products_content.xml", "u6"),
+            ("444/uploadfile/e.png", "u7"), ("333/xml/products.xml", "u8"), ("333/uploadfile/../../../Server", "u9"),
+            ("/scene/abs", "u10"), ("333/uploadfile/a.png", "duplicate"),
+        ]);
+        Assert.Equal(["333/uploadfile/a.png", "333/assetbunldes/Combination/b", "333/assetbunldeimages/Pinhua/c.png", "scene/JXKT110_720", "user/shop1/d.png"],
+            LoadFileTool.NetWorkFiles.Keys);
+        Assert.Equal("u1", LoadFileTool.getNetWorkUrlByPath(GlobalClass.GetApp_FilePath() + "/333/uploadfile/a.png"));
+        Assert.Equal(["333/assetbunldes/Combination/b"], LoadFileTool.getNetWorkFilesByPath("333/assetbunldes/Combination"));
+        Assert.Equal(5, LoadFileTool.getNetWorkFilesByPath("").Length);
+        Assert.Empty(LoadFileTool.getNetWorkFilesByPath("nowhere"));
+    }
+}

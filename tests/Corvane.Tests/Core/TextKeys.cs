@@ -1,0 +1,25 @@
+using System.Text.RegularExpressions;
+
+namespace Corvane.Tests.Core;
+
+/// <summary>The text keys the application's code looks up, found in its sources.</summary>
+internal static partial class TextKeys
+{
+    public static string[] UsedInCode()
+    {
+        var sources = Path.Combine(RepositoryRoot(), "src", "Corvane");
+        return Directory.EnumerateFiles(sources, "*.cs", SearchOption.AllDirectories)
+            .SelectMany(file => KeyLiteral().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value))
+            .Distinct().Order(StringComparer.Ordinal).ToArray();
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Corvane.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The repository root was not found above the test output.");
+    }
+
+    [GeneratedRegex("\"(S\\d+)\"")]
+    private static partial Regex KeyLiteral();
+}

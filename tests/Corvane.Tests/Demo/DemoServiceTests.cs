@@ -1,0 +1,83 @@
+using System.Text;
+using Corvane.Core;
+using Corvane.DemoService;
+using Corvane.Session;
+using Corvane.Tests.Core;
+using Corvane.Tests.Session;
+
+namespace Corvane.Tests.Demo;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class DemoServiceTests
+{
+    private const int RealIoFrames = 5_000_000;
+
+    private static async Task<string> Post(HttpClient client, Uri address, string path, params (string, string)[] fields)
+    {
+        using var reply = await client.PostAsync(new Uri(address, path), new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2))));
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    [Fact]
+    public async Task The_boot_reply_carries_the_enciphered_configuration_of_the_service_itself_and_refuses_a_foreign_app()
+    {
+        await using var demo = await DemoServer.StartAsync();
+        using var client = new HttpClient();
+        var settings = BuildSettings.Current;
+        var appName = BootRequest.For("x", settings, new FixedTime(DateTimeOffset.UtcNow)).Form!.Fields[0] as TextField;
+
+        var reply = new StarReply(await Post(client, demo.Address, BootRequest.Path.TrimStart('/'), ("AppName", appName!.Value), ("yuyan", "109")));
+        Assert.Equal("1", reply.Status);
+        var configuration = BootConfiguration.TryDecipher(reply[1], settings.ConfigurationKey)!;
+        Assert.Equal(demo.Address.ToString().TrimEnd('/'), configuration.ApiBase);
+
+        var foreign = DESTool.DESCodePHP("9999*CVN*1767225600", settings.PostKey);
+        Assert.Equal("-1", new StarReply(await Post(client, demo.Address, BootRequest.Path.TrimStart('/'), ("AppName", foreign), ("yuyan", "109"))).Status);
+    }
+
+    [Fact]
+    public async Task The_language_list_links_to_packs_that_hold_a_text_for_every_key_the_application_uses()
+    {
+        await using var demo = await DemoServer.StartAsync();
+        using var client = new HttpClient();
+        var list = LanguageListFile.Parse(await Post(client, demo.Address, "front/?m=interface", ("a", "getLangList")))!;
+        var entries = LanguageListFile.Entries(list).ToArray();
+        Assert.Equal(["109", "110"], entries.Select(e => e.Id));
+
+        foreach (var entry in entries)
+        {
+            var pack = new Dictionary<string, string>();
+            Assert.True(LanguageManage.TryReadPack(Encoding.UTF8.GetString(await client.GetByteArrayAsync(entry.Link, TestContext.Current.CancellationToken)), pack), $"pack {entry.Id} reads whole");
+            Assert.Equal([], TextKeys.UsedInCode().Where(key => pack.GetValueOrDefault(key, "").Length == 0).ToArray());
+        }
+    }
+
+    [Theory]
+    [InlineData("109", "欢迎使用")]
+    [InlineData("110", "Welcome")]
+    [InlineData("999", "欢迎使用")]
+    public async Task The_agreement_comes_in_the_asked_language(string language, string start)
+    {
+        await using var demo = await DemoServer.StartAsync();
+        using var client = new HttpClient();
+        Assert.StartsWith(start, await Post(client, demo.Address, "front/?m=interface", ("a", "xieyi"), ("yuyan", language), ("brandid", "2175")));
+    }
+
+    [Fact]
+    public async Task The_manifest_lists_files_the_file_cache_downloads()
+    {
+        await using var demo = await DemoServer.StartAsync();
+        using var app = new TestApp();
+        WebRequestTool.UseClient(new HttpClient());
+        // Real sockets answer in wall-clock time: frames must not run the file cache's 20 s limit out meanwhile.
+        app.Clock.FrameLength = 1e-6;
+        var manifest = app.Await(() => LoadFileTool.LoadFileTextAsync(new Uri(demo.Address, "files/333/zips.xml").ToString()), RealIoFrames);
+        var entries = LanguageListFile.Parse(manifest)!.ChildNodes.OfType<System.Xml.XmlElement>().Select(e => (e.GetAttribute("title"), e.GetAttribute("url")));
+        LoadFileTool.SetNetWorkFiles(entries);
+
+        var path = GlobalClass.GetApp_FilePath() + "/333/uploadfile/tile-ivory.png";
+        var texture = app.Await(() => LoadFileTool.LoadTextureAsync(path), RealIoFrames);
+        Assert.Equal(64, texture!.Texture.Width);
+        Assert.Equal(demo.Files["333/uploadfile/tile-ivory.png"], File.ReadAllBytes(path));
+    }
+}

@@ -1,0 +1,88 @@
+using Corvane.DemoService.Sync;
+using Corvane.Sync;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Corvane.Tests.Sync;
+
+[Collection(nameof(SyncCollection))]
+public sealed class FileDownloaderTests
+{
+    private const string Model = "333/assetbunldes/model0";
+
+    [Fact]
+    public async Task A_stalled_server_is_given_up_after_the_stall_limit_and_the_next_attempt_resumes()
+    {
+        var time = new FakeTimeProvider();
+        await using var session = await SyncSession.StartAsync(time);
+        session.Data.InjectFault(Model, SyncFault.Stall);
+        var target = session.LocalPath(Model);
+        var url = session.Address + "/sync/files/" + Model;
+        var expected = new FileExpectation(session.Served(Model).Length, null);
+
+        var stalled = session.Sync.Downloader.DownFileStart(url, target, expected, CancellationToken.None);
+        await session.Data.StallReached.Task;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            time.Advance(TimeSpan.FromSeconds(1));
+            return stalled.IsCompleted;
+        }, TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(DownloadOutcome.Stalled, await stalled);
+        Assert.False(File.Exists(target));
+        Assert.True(new FileInfo(target + ".temp").Length > 0);
+        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, target, expected, CancellationToken.None));
+        Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
+    }
+
+    [Theory]
+    [InlineData(SyncFault.Fail)]
+    [InlineData(SyncFault.Cut)]
+    public async Task A_failed_transfer_never_touches_a_good_target(SyncFault fault)
+    {
+        await using var session = await SyncSession.StartAsync();
+        var target = session.LocalPath(Model);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllBytes(target, [1, 2, 3]);
+        session.Data.InjectFault(Model, fault);
+
+        var outcome = await session.Sync.Downloader.DownFileStart(session.Address + "/sync/files/" + Model, target, FileExpectation.None, CancellationToken.None);
+
+        Assert.Equal(DownloadOutcome.Failed, outcome);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
+    }
+
+    [Fact]
+    public async Task A_416_for_a_stale_longer_partial_restarts_without_emptying_the_target()
+    {
+        await using var session = await SyncSession.StartAsync();
+        var target = session.LocalPath(Model);
+        var url = session.Address + "/sync/files/" + Model;
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllBytes(target, [7, 7, 7]);
+        File.WriteAllBytes(target + ".temp", new byte[session.Served(Model).Length + 10]);
+
+        Assert.Equal(DownloadOutcome.Failed, await session.Sync.Downloader.DownFileStart(url, target, FileExpectation.None, CancellationToken.None));
+        Assert.Equal([7, 7, 7], File.ReadAllBytes(target));
+        Assert.False(File.Exists(target + ".temp"));
+
+        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, target, FileExpectation.None, CancellationToken.None));
+        Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
+    }
+
+    [Fact]
+    public async Task Cancelling_keeps_the_target_and_the_partial_body()
+    {
+        await using var session = await SyncSession.StartAsync();
+        session.Data.InjectFault(Model, SyncFault.Stall);
+        var target = session.LocalPath(Model);
+        using var cancel = new CancellationTokenSource();
+
+        var transfer = session.Sync.Downloader.DownFileStart(session.Address + "/sync/files/" + Model, target, FileExpectation.None, cancel.Token);
+        await session.Data.StallReached.Task;
+        await cancel.CancelAsync();
+
+        Assert.Equal(DownloadOutcome.Cancelled, await transfer);
+        Assert.False(File.Exists(target));
+        Assert.True(File.Exists(target + ".temp"));
+    }
+}

@@ -1,0 +1,93 @@
+using Corvane.Core.Records;
+using Corvane.DemoService.Sync;
+using Corvane.Engine.Platform;
+using Corvane.Sync;
+
+namespace Corvane.Tests.Sync;
+
+[Collection(nameof(SyncCollection))]
+public sealed class SceneQueueTests
+{
+    private static async Task<SyncSession> SessionWithSceneTable()
+    {
+        var session = await SyncSession.StartAsync();
+        Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
+        session.Scenes.InsertScenes(DataManifest.Load(session.FilesRoot + "/333/temp/zips.xml").Scenes);
+        SyncServices.Current = new SyncServices { Scenes = session.Scenes, FloorPlanScenes = id => id == "hx1" ? ["S002", "S003"] : null };
+        DownSceneController.Destroy();
+        return session;
+    }
+
+    private static byte[] Served(SyncSession session, string number) => session.Data.Scenes.Single(s => s.Number == number).Bytes;
+
+    [Fact]
+    public async Task A_queue_waiting_without_network_survives_a_restart_and_resumes_into_scene_files_with_side_files()
+    {
+        await using var session = await SessionWithSceneTable();
+        var notices = new List<string>();
+        var offline = new FixedNetworkReachability(Reachability.NotReachable);
+        var queue = DownSceneController.Start(offline, notices.Add, _ => { });
+        queue.AddDown("sc1", "S001");
+        queue.AddThreadHXDown("hx1", "hx1");
+        queue.AddDown("sc2", "S002");
+        Assert.Equal(["S001", "hx1"], queue.HTList.Select(e => e.Number));
+        Assert.Equal(0, queue.ExiteNumber("S003"));
+        Assert.Equal(-2, queue.ExiteNumber("S004"));
+        Assert.False(queue.IsStartDown);
+
+        DownSceneController.Destroy();
+        var resumed = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), notices.Add, _ => { });
+        Assert.Equal(["S001", "hx1"], resumed.HTList.Select(e => e.Number));
+        await resumed.Run;
+
+        Assert.Empty(resumed.HTList);
+        foreach (var number in new[] { "S001", "S002", "S003" })
+        {
+            var path = session.FilesRoot + "/scene/" + number + ".scene";
+            Assert.Equal(Served(session, number), SceneFile.Read(path).AbByte);
+            Assert.Equal("1", File.ReadAllText(path + ".version"));
+        }
+        Assert.Equal(Served(session, "hx1"), SceneFile.Read(session.FilesRoot + "/scene/hx1.hx").AbByte);
+        Assert.Empty(new SceneQueueFile(session.FilesRoot + "/DownList.xml").Read(_ => null));
+    }
+
+    [Fact]
+    public async Task A_failed_entry_moves_behind_the_next_one_and_ends_the_run_at_the_head()
+    {
+        await using var session = await SessionWithSceneTable();
+        session.Data.InjectFault("scene/S001", SyncFault.Fail);
+        var awake = new List<bool>();
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, awake.Add);
+        queue.AddThreadDown("sc1", "S001");
+        queue.AddThreadDown("sc4", "S004");
+
+        queue.DownLoad();
+        await queue.Run;
+
+        var failed = Assert.Single(queue.HTList);
+        Assert.Equal(("S001", DownScene.Failed), (failed.Number, failed.State));
+        Assert.True(SceneFileVersion.EqualsVersion("1", session.FilesRoot + "/scene/S004.scene"));
+        Assert.False(queue.IsStartDown);
+        Assert.Equal([true, false], awake);
+
+        queue.StartDownLoad();
+        await queue.Run;
+        Assert.Empty(queue.HTList);
+    }
+
+    [Fact]
+    public async Task A_current_scene_is_not_fetched_again()
+    {
+        await using var session = await SessionWithSceneTable();
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
+        queue.AddDown("sc3", "S003");
+        await queue.Run;
+        var before = session.Data.Requests;
+
+        queue.AddDown("sc3", "S003");
+        await queue.Run;
+
+        Assert.Equal(before, session.Data.Requests);
+        Assert.Empty(queue.HTList);
+    }
+}

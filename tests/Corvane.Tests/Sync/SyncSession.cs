@@ -1,0 +1,68 @@
+using Corvane.Core;
+using Corvane.DemoService;
+using Corvane.DemoService.Sync;
+using Corvane.Sync;
+
+namespace Corvane.Tests.Sync;
+
+/// <summary>A signed-in session against a fresh demo service, with its own empty data folder.</summary>
+public sealed class SyncSession : IAsyncDisposable
+{
+    public const string AppVersion = "1.0.0";
+
+    private SyncSession(DemoServer server, string folder, TimeProvider time)
+    {
+        Server = server;
+        Folder = folder;
+        Scenes = new MemorySceneTable();
+        SyncServices.Current = new SyncServices { Scenes = Scenes, ReloadCatalogue = () => CatalogueReloads++ };
+        Sync = DownAppFile.Create(new FileDownloader(time, FileDownloader.DefaultStallLimit, () => GlobalClass.DownURLReplace));
+    }
+
+    public DemoServer Server { get; }
+    public string Folder { get; }
+    public SyncData Data => Server.Sync;
+    public MemorySceneTable Scenes { get; }
+    public DownAppFile Sync { get; }
+    public int CatalogueReloads { get; private set; }
+    public string Address => Server.Address.ToString().TrimEnd('/');
+    public string FilesRoot => Folder + "/Files";
+
+    public static async Task<SyncSession> StartAsync(TimeProvider? time = null)
+    {
+        var server = await DemoServer.StartAsync();
+        var folder = Path.Combine(Path.GetTempPath(), "corvane-sync-" + Guid.NewGuid().ToString("N")).Replace('\\', '/');
+        Directory.CreateDirectory(folder);
+        GlobalClass.UseDataFolder(folder, () => "device");
+        GlobalClass.NetworkUrl = server.Address.ToString().TrimEnd('/');
+        GlobalClass.DownURLReplace = "";
+        UserDataHelper.User_Name = server.Sync.User;
+        UserDataHelper.Brand = server.Sync.Brand;
+        UserDataHelper.Role = "1";
+        return new SyncSession(server, folder, time ?? TimeProvider.System);
+    }
+
+    public string LocalPath(string title) => FilesRoot + "/" + title;
+
+    public byte[] Served(string title) => Data.Files[title].Bytes;
+
+    /// <summary>Fetches the manifest and runs a full download in the given state.</summary>
+    public async Task RunAsync(DownAppFile.State state, bool fast = false)
+    {
+        if (state != DownAppFile.State.Defect) Assert.True(await Sync.GetZips(AppVersion));
+        Sync.DownloadedState = state;
+        await Sync.DownFile(fast);
+    }
+
+    /// <summary>Every served file is on the device, byte for byte (".xml" files as served when no rewrite is set).</summary>
+    public void AssertMirrored()
+    {
+        foreach (var (title, file) in Data.Files) Assert.Equal(file.Bytes, File.ReadAllBytes(LocalPath(title)));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        Directory.Delete(Folder, recursive: true);
+    }
+}
