@@ -1,99 +1,117 @@
 using System.Numerics;
+using Corvane.Core.Records;
 using Corvane.DesignScene;
 using Corvane.Engine.Maths;
-using Corvane.Engine.Scenes;
-using Corvane.Engine.ThreeD.Cameras;
-using Corvane.Engine.ThreeD.Materials;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Meshes;
-using Corvane.Engine.ThreeD.Physics;
-using Corvane.Engine.ThreeD.Rendering;
 using Corvane.Paving;
 using SkiaSharp;
 
 namespace Corvane.DemoService.Rooms;
 
 /// <summary>
-/// A sample room scene: a 4 m × 4 m floor, three plain walls, a feature wall, a waist line, a
-/// camera standing inside and two lights, laid out by the room-scene contract (container with the
-/// root and the surfaces as direct children, surfaces on layer "House" with mesh colliders, UVs in
-/// metres except the feature wall's 0..1, joint flags on the surface materials).
+/// The sample room as the service hands it out: a content bundle holding one scene named by the
+/// scene number, wrapped in a room-scene file record. The room has a 4 m × 4 m floor, three plain
+/// walls, a feature wall, a waist line, a camera standing inside and two lights, laid out by the
+/// room-scene contract: a container with the root and the surfaces as direct children, surfaces on
+/// layer "House" with mesh colliders, UVs in metres (the feature wall 0..1, the waist line's v 0..1
+/// across a strip 100 mm high at scale 1), joint flags on the surface materials.
 /// </summary>
 public static class DemoRoom
 {
     /// <summary>The scene number of the sample room.</summary>
     public const string SceneNumber = "9001";
 
+    /// <summary>The version its scene file carries.</summary>
+    public const string Version = "1";
+
     public const float Size = 4;
     public const float WallHeight = 2.8f;
 
-    /// <summary>A scene builder for <c>SceneManager.Register</c>; the paving engine keeps its undo steps in <paramref name="undoFolder"/>.</summary>
-    public static Action<Engine.Scenes.Scene> Builder(string undoFolder, RoomSceneNames names) => scene => Build(scene, undoFolder, names);
+    /// <summary>Joint repeats per metre of the floor's joint companion: none until a tile is laid.</summary>
+    private static readonly Vector2 NoJointScale = Vector2.Zero;
 
-    /// <summary>Builds the room into the scene.</summary>
-    public static void Build(Engine.Scenes.Scene scene, string undoFolder, RoomSceneNames names)
+    /// <summary>The room-scene file record (MS-NRBF) with the bundle, as stored under Files/scene/&lt;number&gt;.scene.</summary>
+    public static byte[] SceneFile() => PressData.StructToByte(new MySceneFile(Bundle(), Version));
+
+    /// <summary>The content bundle of the room.</summary>
+    public static byte[] Bundle()
     {
-        var device = scene.Loop.Graphics;
-        var house = LayerMask.Define(ModeStaticClass.SurfaceLayer);
         var h = Size / 2;
-        var floorFinish = new PavingTexture("demo-floor", new TileImage(DemoTiles.Plaster(256, 256, new SKColor(150, 140, 128))));
-        var wallFinish = new PavingTexture("demo-wall", new TileImage(DemoTiles.Plaster(256, 256, new SKColor(214, 210, 200), seed: 5)));
+        var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
+        var writer = new BundleWriter()
+            .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, new SKColor(150, 140, 128)), repeat)
+            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, new SKColor(214, 210, 200), seed: 5), repeat)
+            .AddTexture("WaistFinish", DemoTiles.Border(400, 80), repeat)
+            .AddMesh("FloorMesh", MeshShapes.Quad(new(-h, 0, -h), new(Size, 0, 0), new(0, 0, Size), name: "Floor"))
+            .AddMesh("Wall01Mesh", MeshShapes.Quad(new(h, 0, -h), new(-Size, 0, 0), new(0, WallHeight, 0), name: "Wall01"))
+            .AddMesh("Wall02Mesh", MeshShapes.Quad(new(-h, 0, -h), new(0, 0, Size), new(0, WallHeight, 0), name: "Wall02"))
+            .AddMesh("Wall03Mesh", MeshShapes.Quad(new(h, 0, h), new(0, 0, -Size), new(0, WallHeight, 0), name: "Wall03"))
+            .AddMesh("FeatureWallMesh", WithUvs(MeshShapes.Quad(new(-h, 0, h), new(Size, 0, 0), new(0, WallHeight, 0), name: "FeatureWall"), [new(0, 0), new(0, 1), new(1, 1), new(1, 0)]))
+            .AddMesh("WaistLineMesh", WithUvs(MeshShapes.Quad(new(0, 0, -h), new(0, 0, Size), new(0, 0.1f, 0), name: "WaistLine"), [new(0, 0), new(0, 1), new(Size, 1), new(Size, 0)]))
+            .AddMaterial("Floor", Surface("FloorFinish", Vector2.One, openZF: 1))
+            .AddMaterial("Wall", Surface("WallFinish", Vector2.One, openZF: 1))
+            .AddMaterial("WaistLine", Surface("WaistFinish", new Vector2(1000f / 400, 1), openZF: 0))
+            .AddMaterial("Joint", new MaterialSpec("Unlit/Color") { Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef("FloorFinish", NoJointScale, Vector2.Zero) } })
+            .AddMaterial("Skybox", new MaterialSpec("Skybox/Procedural"));
 
-        Node Surface(string name, string tag, Mesh mesh, PavingTexture finish, float openZF)
+        var camera = new NodeSpec("Camera")
         {
-            var material = new Material(Shaders.Standard, name);
-            material.SetFloat(SurfaceProperties.OpenZF, openZF);
-            material.MainTextureScale = Vector2.One;
-            SurfaceTextures.Set(material, finish, device);
-            return new Node(name)
+            Position = new(0, 1.65f, -1.75f),
+            EulerAngles = new(32, 0, 0),
+            Components =
             {
-                Tag = tag,
-                Layer = house,
-            }.With(new MeshRenderer { Mesh = mesh, Material = material }, new MeshCollider { Mesh = mesh });
-        }
-
-        var featureWall = MeshShapes.Quad(new(-h, 0, h), new(Size, 0, 0), new(0, WallHeight, 0), name: "FeatureWall");
-        featureWall.Uvs = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
-        // The waist line is 100 mm high at scale 1; paving scales it to the strip's height.
-        var waist = MeshShapes.Quad(new(0, 0, -h), new(0, 0, Size), new(0, 0.1f, 0), name: "WaistLine");
-        waist.Uvs = [new(0, 0), new(0, 1), new(Size, 1), new(Size, 0)];
-
-        var cameraNode = new Node("Camera") { LocalPosition = new(0, 1.65f, -1.75f), LocalEulerAngles = new(32, 0, 0) };
-        var camera = new Camera { FieldOfView = 60, NearClipPlane = 0.05f, FarClipPlane = 100 };
-        var orbit = new CameraOrbit { RotationType = CameraRotationType.Inside, IsMove = true };
-        cameraNode.Add(camera);
-        cameraNode.Add(orbit);
-
-        var container = new Node("Room")
-        {
-            new Node("ModeStaticClass") { new ModeStaticClass
-            {
-                CameraOrbitController = orbit,
-                Names = names,
-                CreateDesignInterface = (_, rig) => rig.Add(new TextureController { UndoFolder = undoFolder }),
-            } },
-            Surface("Floor", "floor", MeshShapes.Quad(new(-h, 0, -h), new(Size, 0, 0), new(0, 0, Size), name: "Floor"), floorFinish, 1),
-            Surface("Wall01", "wall", MeshShapes.Quad(new(h, 0, -h), new(-Size, 0, 0), new(0, WallHeight, 0), name: "Wall01"), wallFinish, 1),
-            Surface("Wall02", "wall", MeshShapes.Quad(new(-h, 0, -h), new(0, 0, Size), new(0, WallHeight, 0), name: "Wall02"), wallFinish, 1),
-            Surface("Wall03", "wall", MeshShapes.Quad(new(h, 0, h), new(0, 0, -Size), new(0, WallHeight, 0), name: "Wall03"), wallFinish, 1),
-            Surface("FeatureWall", "beijingqiang", featureWall, wallFinish, 1),
-            Positioned(Surface("WaistLine", "yaoxian", waist, wallFinish, 0), new Vector3(-h + 0.004f, 0.9f, 0)),
-            cameraNode,
-            new Node("Sun") { LocalEulerAngles = new(50, 30, 0) }.With(new Light { Type = LightType.Directional, Intensity = 0.55f }),
-            new Node("Lamp") { LocalPosition = new(0, 2.5f, 0) }.With(new Light { Type = LightType.Point, Intensity = 0.6f, Range = 7 }),
+                new ComponentSpec("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f },
+                new ComponentSpec(nameof(CameraOrbit)) { ["RotationType"] = (int)CameraRotationType.Inside, ["IsMove"] = true },
+            },
         };
-        scene.AddRoot(container);
-        World3D.Of(scene.Loop).RenderSettings.Skybox = new Material(Shaders.Find(Shaders.SkyboxName)!, "Sky");
+        var container = new NodeSpec("Room")
+        {
+            new NodeSpec("ModeStaticClass") { Components = { new ComponentSpec(nameof(ModeStaticClass)) { ["CameraOrbitController"] = camera } } },
+            Surface("Floor", "floor", "FloorMesh", "Floor"),
+            Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
+            Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
+            Surface("Wall03", "wall", "Wall03Mesh", "Wall"),
+            Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall"),
+            Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-h + 0.004f, 0.9f, 0)),
+            // The floor's joint companion gives the floor its joint repeat and turns its joints on.
+            new NodeSpec("Floor_z") { Layer = ModeStaticClass.JointLayer, Components = { new ComponentSpec("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } },
+            camera,
+            new NodeSpec("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentSpec("Light") { ["Intensity"] = 0.55f } } },
+            new NodeSpec("Lamp") { Position = new(0, 2.5f, 0), Components = { new ComponentSpec("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } },
+        };
+        writer.AddScene(SceneNumber, new SceneSpec { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
+        return writer.ToBytes();
     }
 
-    private static Node Positioned(Node node, Vector3 position)
+    private static MaterialSpec Surface(string texture, Vector2 tiling, float openZF) => new(SurfaceShaders.Zhuan)
     {
-        node.LocalPosition = position;
+        Floats = { [SurfaceProperties.OpenZF] = openZF },
+        Vectors = { [SurfaceProperties.ZhuanFeng] = Vector4.Zero },
+        Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef(texture, tiling, Vector2.Zero) },
+    };
+
+    private static NodeSpec Surface(string name, string tag, string mesh, string material) => new(name)
+    {
+        Tag = tag,
+        Layer = ModeStaticClass.SurfaceLayer,
+        Components =
+        {
+            new ComponentSpec("MeshRenderer") { ["Mesh"] = new AssetRef(mesh), ["SharedMaterials"] = new[] { new AssetRef(material) } },
+            new ComponentSpec("MeshCollider"),
+        },
+    };
+
+    private static NodeSpec Placed(NodeSpec node, Vector3 position)
+    {
+        node.Position = position;
         return node;
     }
 
-    private static Node With(this Node node, params Component[] components)
+    private static Mesh WithUvs(Mesh mesh, Vector2[] uvs)
     {
-        foreach (var c in components) node.Add(c);
-        return node;
+        mesh.Uvs = uvs;
+        return mesh;
     }
 }

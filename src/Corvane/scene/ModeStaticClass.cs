@@ -55,13 +55,13 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     // ---- set by the application ----
 
     /// <summary>The scene names of the room being opened, replaced and hidden.</summary>
-    public RoomSceneNames Names { get; init; } = RoomSceneNames.Shared;
+    public RoomSceneNames Names => DesignSceneServices.Of(Loop).Names;
 
     /// <summary>Shaders from the brand's shader bundle; they override engine shaders of the same name.</summary>
     public List<Shader> DIYShaders { get; } = [];
 
     /// <summary>Builds the paving rig and the design interface of the room under the given node; by default only the paving engine.</summary>
-    public Action<ModeStaticClass, Node> CreateDesignInterface { get; init; } = DefaultInterface;
+    public Action<ModeStaticClass, Node>? CreateDesignInterface { get; set; }
 
     // ---- worked out on the first frame ----
     public Node? ModeParent { get; private set; }
@@ -94,7 +94,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         else StartMode();
         var rig = new Node("PublicMode");
         (Node.Scene ?? Loop.Scenes.Active).AddRoot(rig);
-        CreateDesignInterface(this, rig);
+        (CreateDesignInterface ?? DefaultInterface)(this, rig);
         FocusPositionToPanoramic();
         IsPrepared = true;
     }
@@ -142,7 +142,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     }
 
     private static void DefaultInterface(ModeStaticClass room, Node rig) =>
-        rig.Add(new TextureController { UndoFolder = Path.Combine(Core.GlobalClass.GetApp_Temp(), "redo") });
+        rig.Add(new TextureController { UndoFolder = DesignSceneServices.Of(room.Loop).UndoFolder() });
 
     private string SurfaceShaderName =>
         CameraOrbitController is null || CameraOrbitController.RotationType == CameraRotationType.Inside ? SurfaceShader : LitSurfaceShader;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Core.Records;
 using Corvane.DemoService.Rooms;
 using Corvane.DesignScene;
 using Corvane.Engine;
@@ -8,6 +9,7 @@ using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.Tasks;
 using Corvane.Engine.ThreeD.Cameras;
+using Corvane.Engine.ThreeD.Content;
 using Corvane.Paving;
 
 namespace Corvane.Tests.DesignScene;
@@ -23,8 +25,11 @@ internal sealed class DemoRoomLoop : IDisposable
         Input = input;
         _ownsLoop = ownsLoop;
         UndoFolder = Directory.CreateTempSubdirectory("corvane-redo-").FullName;
+        DesignSceneServices.Install(loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder });
+        DesignSceneServices.RegisterComponents();
+        Bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, loop.Graphics);
+        Bundle.RegisterScenes(loop.Scenes);
         Names.OpenSceneName = DemoRoom.SceneNumber;
-        loop.Scenes.Register(DemoRoom.SceneNumber, DemoRoom.Builder(UndoFolder, Names));
         loop.Scenes.LoadScene(DemoRoom.SceneNumber);
         loop.RunFrames(2);
         Room = ModeStaticClass.ModeClass ?? throw new InvalidOperationException("The room root did not register.");
@@ -43,6 +48,7 @@ internal sealed class DemoRoomLoop : IDisposable
     public static DemoRoomLoop In(MainLoop loop, SyntheticInput input) => new(loop, input, ownsLoop: false);
 
     public MainLoop Loop { get; }
+    public ContentBundle Bundle { get; }
     public SyntheticInput Input { get; }
     public RoomSceneNames Names { get; } = new();
     public string UndoFolder { get; }
@@ -78,6 +84,7 @@ internal sealed class DemoRoomLoop : IDisposable
 
     public void Dispose()
     {
+        Bundle.Dispose();
         if (_ownsLoop) Loop.Dispose();
         if (Directory.Exists(UndoFolder)) Directory.Delete(UndoFolder, recursive: true);
     }

@@ -21,6 +21,7 @@ public sealed class RoomRootTests
         public SmallRoom(Func<SmallRoom, ModeStaticClass> root, params Node[] children)
         {
             Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(1.0 / 30), Graphics = new SoftwareGraphicsDevice(640, 400) });
+            DesignSceneServices.Install(Loop, new DesignSceneServices { Names = Names, UndoFolder = () => _undo });
             Loop.Scenes.Register("room", scene =>
             {
                 var container = new Node("Room") { new Node("ModeStaticClass") { root(this) } };
@@ -34,12 +35,12 @@ public sealed class RoomRootTests
         public MainLoop Loop { get; }
         public ModeStaticClass Root => ModeStaticClass.ModeClass!;
 
-        public ModeStaticClass Make(RoomSceneNames? names = null, List<ModeShaders>? shaders = null, CameraOrbit? camera = null) => new()
+        public RoomSceneNames Names { get; } = new();
+
+        public ModeStaticClass Make(List<ModeShaders>? shaders = null, CameraOrbit? camera = null) => new()
         {
-            Names = names ?? new RoomSceneNames(),
             ShaderNames = shaders ?? [],
             CameraOrbitController = camera,
-            CreateDesignInterface = (_, rig) => rig.Add(new TextureController { UndoFolder = _undo }),
         };
 
         public void Dispose()
@@ -137,8 +138,9 @@ public sealed class RoomRootTests
         Assert.Same(first, ModeStaticClass.ModeClass);
         Assert.True(stray.IsDestroyed);
 
-        var names = new RoomSceneNames { UnLoadSceneName = "room", OpenSceneName = "next" };
-        room.Loop.Scenes.Register("next", scene => scene.AddRoot(new Node("Room2") { new Node("ModeStaticClass") { room.Make(names) } }));
+        var names = room.Names;
+        (names.UnLoadSceneName, names.OpenSceneName) = ("room", "next");
+        room.Loop.Scenes.Register("next", scene => scene.AddRoot(new Node("Room2") { new Node("ModeStaticClass") { room.Make() } }));
         room.Loop.Scenes.LoadScene("next", LoadSceneMode.Additive);
         room.Loop.RunFrames(4);
         Assert.NotSame(first, ModeStaticClass.ModeClass);
