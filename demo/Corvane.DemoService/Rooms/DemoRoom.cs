@@ -33,10 +33,10 @@ public static class DemoRoom
     private static readonly Vector2 NoJointScale = Vector2.Zero;
 
     /// <summary>The room-scene file record (MS-NRBF) with the bundle, as stored under Files/scene/&lt;number&gt;.scene.</summary>
-    public static byte[] SceneFile() => PressData.StructToByte(new MySceneFile(Bundle(), Version));
+    public static byte[] SceneFile(string sceneNumber = SceneNumber) => PressData.StructToByte(new MySceneFile(Bundle(sceneNumber), Version));
 
-    /// <summary>The content bundle of the room.</summary>
-    public static byte[] Bundle()
+    /// <summary>The content bundle of the room, its scene named by the scene number (what the service sends for that number).</summary>
+    public static byte[] Bundle(string sceneNumber = SceneNumber)
     {
         var h = Size / 2;
         var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
@@ -81,7 +81,7 @@ public static class DemoRoom
             new NodeSpec("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentSpec("Light") { ["Intensity"] = 0.55f } } },
             new NodeSpec("Lamp") { Position = new(0, 2.5f, 0), Components = { new ComponentSpec("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } },
         };
-        writer.AddScene(SceneNumber, new SceneSpec { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
+        writer.AddScene(sceneNumber, new SceneSpec { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
         return writer.ToBytes();
     }
 
