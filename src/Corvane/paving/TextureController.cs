@@ -212,7 +212,7 @@ public sealed class TextureController : Component
     public PavingStruct RecordModePaving(Node mode, TempZF snapshot)
     {
         var material = ZFController.MaterialOf(mode)!;
-        var laid = SurfaceTextures.Get(material);
+        var laid = SurfaceTextures.Get(material) ?? RoomTexture(material);
         var jpeg = laid is null ? null : TileJpeg.Encode(laid.Image.Pixels);
         return new PavingStruct
         {
@@ -232,6 +232,15 @@ public sealed class TextureController : Component
             Color = VectorText.Format(Color.White),
             OpenZF = snapshot.OpenZF,
         };
+    }
+
+    // A texture the room came with keeps no pixels of its own: they are read back from the device once.
+    private PavingTexture? RoomTexture(Material material)
+    {
+        if (material.MainTexture is not { IsDisposed: false } texture) return null;
+        var adopted = new PavingTexture("", new TileImage(TextureReadback.Read(texture, Loop)));
+        SurfaceTextures.Set(material, adopted, Loop.Graphics);
+        return adopted;
     }
 
     /// <summary>Depth-first search of the parent's descendants, each child before its own children.</summary>

@@ -31,12 +31,16 @@ public sealed class RoomScreenshotTests(RoomWindowFixture window)
             var undone = Shot(room, "3-undone.png");
             room.Engine.ReductionModePaving();
             var redone = Shot(room, "4-redone.png");
+            room.Engine.UndoModePaving();
+            room.Engine.UndoModePaving();
+            var asItCame = Shot(room, "7-undone-to-the-room.png");
 
             var floor = FloorRegion(room);
             Assert.True(Difference(before, first, floor) > 8, "paving changes the floor");
             Assert.True(Difference(first, second, floor) > 4, "the turned tile looks different");
             Assert.True(Difference(first, undone, floor) < 1.5, "undo brings the first look back");
             Assert.True(Difference(second, redone, floor) < 1.5, "redo brings the second look back");
+            Assert.True(Difference(before, asItCame, floor) < 1.5, "undoing every step brings back the floor the room came with");
         });
     }
 
