@@ -14,6 +14,7 @@ public static class Application
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
+        DesignScene.DesignSceneServices.RegisterComponents();
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
         AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);

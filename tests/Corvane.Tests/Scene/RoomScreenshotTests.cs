@@ -96,6 +96,28 @@ public sealed class RoomScreenshotTests(RoomWindowFixture window)
         });
     }
 
+    [Fact]
+    public void Hotspot_markers_stand_over_their_points()
+    {
+        window.Run((loop, input) =>
+        {
+            using var room = DemoRoomLoop.In(loop, input);
+            room.Room.IsPanoramic = true;
+            var panel = new Engine.Scenes.Node("MovingFocusPanel") { new Engine.UI.RectTransform() };
+            Engine.UI.RectTransform.Of(panel).Stretch();
+            panel.Add(new Corvane.DesignScene.MoveFocus
+            {
+                LayoutMoves = () => [new(DemoService.Rooms.DemoRoom.SceneNumber, [new("厨房", new Vector3(-1, 1.2f, 1.9f), "9002"), new("卧室", new Vector3(1.2f, 1.2f, 1.9f), "9003")])],
+                OpenRoom = _ => Task.CompletedTask,
+            });
+            loop.Scenes.Active.AddRoot(new Engine.Scenes.Node("Canvas") { new Engine.UI.Canvas(), panel });
+            loop.RunFrames(2);
+            var image = Shot(room, "8-hotspots.png");
+            var marker = room.ScreenPoint(new Vector3(-1, 1.2f, 1.9f));
+            Assert.NotEqual(Shot(room, "8-hotspots.png").GetPixel((int)marker.X, (int)marker.Y), image.GetPixel(5, 5));
+        });
+    }
+
     // The room camera turned off and replaced by a straight top-down view.
     private static void LookDown(DemoRoomLoop room, float orthographicSize)
     {
