@@ -38,7 +38,7 @@ public class PavingFrameBenchmarks
         _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock(), InputSource = _input });
         _undoFolder = Directory.CreateTempSubdirectory("corvane-bench-redo-").FullName;
         var names = new RoomSceneNames { OpenSceneName = DemoRoom.SceneNumber };
-        DesignSceneServices.Install(_loop, new DesignSceneServices { Names = names, UndoFolder = () => _undoFolder });
+        DesignSceneServices.Install(_loop, new DesignSceneServices { Names = names, UndoFolder = () => _undoFolder, ShaderBundle = () => null });
         DesignSceneServices.RegisterComponents();
         _bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, _loop.Graphics);
         _bundle.RegisterScenes(_loop.Scenes);

@@ -42,7 +42,8 @@ public sealed class TextureController : Component
     public Func<IPavingRoom?> Room { get; init; } = () => ModeStaticClass.ModeClass;
 
     public IProductTypeSource ProductTypes { get; set; } = new FixedProductType("public");
-    public INotices Notices { get; set; } = new LoggedNotices();
+    /// <summary>Where refusals are shown; by default the log.</summary>
+    public INotices? Notices { get; set; }
     public IConventionLayout Convention { get; set; } = new PlainLayout();
     public IIrregularLayout? Irregular { get; set; }
     public IBorderLineTextures? BorderLines { get; set; }
@@ -85,7 +86,11 @@ public sealed class TextureController : Component
         Redo = new RedoController(UndoFolder, UndoCodec, _log);
         Joints = new ZFController(Room);
         _dispatch = new SurfaceTouchDispatch(this);
+        Notices ??= new LoggedNotices(_log);
     }
+
+    // The joint surfaces start with the panel's settings.
+    protected override void Start() => Joints.RestZhuanFeng();
 
     protected override void Update() => _dispatch?.Step();
 
@@ -97,13 +102,14 @@ public sealed class TextureController : Component
     {
         SelectTexture = texture.Named(SelectTextureName.Length > 0 ? SelectTextureName : texture.Name);
         if (ProductType != "public") return;
-        if (Convention.ModeName == PlainLayout.Name || !(Convention.DynamicZF || (w, h) != (width, height)))
+        if (Convention.ModeName == PlainLayout.Name)
         {
-            if (Convention.ModeName == PlainLayout.Name) (width, height) = (w, h);
-            else Convention.SetSelection(SelectTexture, w, h);
+            (width, height) = (w, h);
             return;
         }
-        (width, height) = (w, h);
+        // A model with fixed joints keeps its repeat unit while the tile size stays the same.
+        var sameFixedUnit = !Convention.DynamicZF && (w, h) == (width, height);
+        if (!sameFixedUnit) (width, height) = (w, h);
         Convention.SetSelection(SelectTexture, w, h);
     }
 
@@ -149,7 +155,7 @@ public sealed class TextureController : Component
     public bool IsJointSurface(Node target) => Room()?.HaveZhuanFeng.ContainsKey(target.Name) ?? false;
 
     /// <summary>Shows the wrong-surface notice.</summary>
-    internal void RefuseProduct() => Notices.Show(WrongSurfaceNotice);
+    internal void RefuseProduct() => Notices?.Show(WrongSurfaceNotice);
 
     // The texture, repeat unit and joints a public product is laid with, or null when there is nothing to lay.
     private PavingLaying? ChoosePublicLaying(string tag, Node target)

@@ -19,6 +19,9 @@ public sealed class DesignSceneServices
     /// <summary>The undo folder of the paving engine (wiped when a room opens).</summary>
     public Func<string> UndoFolder { get; init; } = () => Path.Combine(GlobalClass.GetApp_Temp(), "redo");
 
+    /// <summary>The brand's shader bundle, whose shaders override the engine's of the same name; null when there is none.</summary>
+    public Func<string?> ShaderBundle { get; init; } = () => GlobalClass.GetBrand_FilePath() + "/shaders/diyshader" + "2022";
+
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => Installed.AddOrUpdate(loop, services);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
@@ -90,6 +91,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         UiWaitingBox.Close();
         ClearScene();
         HideOldScene();
+        LoadShaderBundle();
         if (ShaderNames.Count > 0) SetModeShader();
         else StartMode();
         var rig = new Node("PublicMode");
@@ -165,6 +167,28 @@ public sealed class ModeStaticClass : Component, IPavingRoom
                 foreach (var root in hidden.Roots) root.SetActive(false);
         }
         catch (InvalidOperationException e) { _log.LogWarning(e, "The room's scene could not take over."); }
+    }
+
+    private void LoadShaderBundle()
+    {
+        try
+        {
+            if (DesignSceneServices.Of(Loop).ShaderBundle() is not { } path || !File.Exists(path)) return;
+            var bundle = ContentBundle.LoadFile(path, Loop.Graphics);
+            try
+            {
+                foreach (var shader in bundle.LoadAllShaders())
+                {
+                    _log.LogInformation("{Shader}", shader.Name);
+                    DIYShaders.Add(shader);
+                }
+            }
+            finally { bundle.Unload(releaseLoadedAssets: false); }
+        }
+        catch (Exception e) when (e is ContentBundleException or IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning(e, "加载diyshader失败");
+        }
     }
 
     private void StartMode()

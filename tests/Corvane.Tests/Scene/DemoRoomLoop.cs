@@ -25,7 +25,7 @@ internal sealed class DemoRoomLoop : IDisposable
         Input = input;
         _ownsLoop = ownsLoop;
         UndoFolder = Directory.CreateTempSubdirectory("corvane-redo-").FullName;
-        DesignSceneServices.Install(loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder });
+        DesignSceneServices.Install(loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder, ShaderBundle = () => null });
         DesignSceneServices.RegisterComponents();
         Bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, loop.Graphics);
         Bundle.RegisterScenes(loop.Scenes);

@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.Tasks;
+using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Meshes;
 using Corvane.Engine.ThreeD.Physics;
@@ -18,10 +19,12 @@ public sealed class RoomRootTests
     {
         private readonly string _undo = Directory.CreateTempSubdirectory("corvane-root-").FullName;
 
-        public SmallRoom(Func<SmallRoom, ModeStaticClass> root, params Node[] children)
+        public SmallRoom(Func<SmallRoom, ModeStaticClass> root, params Node[] children) : this(null, root, children) { }
+
+        public SmallRoom(string? shaderBundle, Func<SmallRoom, ModeStaticClass> root, params Node[] children)
         {
             Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(1.0 / 30), Graphics = new SoftwareGraphicsDevice(640, 400) });
-            DesignSceneServices.Install(Loop, new DesignSceneServices { Names = Names, UndoFolder = () => _undo });
+            DesignSceneServices.Install(Loop, new DesignSceneServices { Names = Names, UndoFolder = () => _undo, ShaderBundle = () => shaderBundle });
             Loop.Scenes.Register("room", scene =>
             {
                 var container = new Node("Room") { new Node("ModeStaticClass") { root(this) } };
@@ -106,6 +109,28 @@ public sealed class RoomRootTests
         Assert.Equal("Unlit/Texture", prop.GetComponent<MeshRenderer>()!.Material!.Shader.Name);
         Assert.NotNull(room.Root.GetSceneObject("Guide"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_brands_shader_bundle_overrides_the_surface_shader_and_a_damaged_one_is_passed_over(bool readable)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var brand = new ShaderSpec(BrandVertex, BrandFragment);
+            File.WriteAllBytes(file, readable ? new BundleWriter().AddShader(SurfaceShaders.Zhuan, brand).ToBytes() : [1, 2, 3]);
+            using var room = new SmallRoom(file, r => r.Make(), Surface("Floor", "floor", 1));
+            var shader = MaterialOf(room.Root, "Floor").Shader;
+            Assert.Equal(SurfaceShaders.Zhuan, shader.Name);
+            Assert.Equal(readable, shader.FragmentSource == BrandFragment);
+            Assert.True(room.Root.IsPrepared);
+        }
+        finally { File.Delete(file); }
+    }
+
+    private const string BrandVertex = "#version 330\nin vec3 vertexPosition;\nuniform mat4 u_Model;\nuniform mat4 u_View;\nuniform mat4 u_Projection;\nvoid main() { gl_Position = u_Projection * u_View * u_Model * vec4(vertexPosition, 1.0); }";
+    private const string BrandFragment = "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0, 0.0, 1.0, 1.0); }";
 
     [Fact]
     public void Objects_are_found_by_path_even_inactive_and_by_name_only_while_active()

@@ -14,7 +14,7 @@ public sealed class RoomSceneLoaderTests
     {
         public Opening()
         {
-            DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => App.DataPath("redo") });
+            DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => App.DataPath("redo"), ShaderBundle = () => null });
             Loader = RoomSceneLoader.ForApplication(App.Loop);
         }
 
