@@ -60,6 +60,9 @@ public sealed class DemoServer : IAsyncDisposable
         _app.MapPost("/front/", api.Handle);
     }
 
+    /// <summary>Completes when the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();

@@ -4,7 +4,4 @@ using Corvane.DemoService;
 var port = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5080;
 await using var server = await DemoServer.StartAsync(port, quiet: false);
 Console.WriteLine($"Corvane demo service on {server.Address}");
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
+await server.WaitForShutdownAsync();

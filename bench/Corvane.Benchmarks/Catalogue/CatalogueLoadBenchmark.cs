@@ -1,9 +1,8 @@
-extern alias demo;
 
 using BenchmarkDotNet.Attributes;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
-using demo::Corvane.DemoService.Catalogue;
+using Corvane.DemoService.Catalogue;
 
 namespace Corvane.Benchmarks.Catalogue;
 

@@ -53,22 +53,22 @@ public static class DemoRoom
             .AddMaterial("Floor", Surface("FloorFinish", Vector2.One, openZF: 1))
             .AddMaterial("Wall", Surface("WallFinish", Vector2.One, openZF: 1))
             .AddMaterial("WaistLine", Surface("WaistFinish", new Vector2(1000f / 400, 1), openZF: 0))
-            .AddMaterial("Joint", new MaterialSpec("Unlit/Color") { Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef("FloorFinish", NoJointScale, Vector2.Zero) } })
-            .AddMaterial("Skybox", new MaterialSpec("Skybox/Procedural"));
+            .AddMaterial("Joint", new MaterialDefinition("Unlit/Color") { Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef("FloorFinish", NoJointScale, Vector2.Zero) } })
+            .AddMaterial("Skybox", new MaterialDefinition("Skybox/Procedural"));
 
-        var camera = new NodeSpec("Camera")
+        var camera = new NodeDefinition("Camera")
         {
             Position = new(0, 1.65f, -1.75f),
             EulerAngles = new(32, 0, 0),
             Components =
             {
-                new ComponentSpec("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f },
-                new ComponentSpec(nameof(CameraOrbit)) { ["RotationType"] = (int)CameraRotationType.Inside, ["IsMove"] = true },
+                new ComponentDefinition("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f },
+                new ComponentDefinition(nameof(CameraOrbit)) { ["RotationType"] = (int)CameraRotationType.Inside, ["IsMove"] = true },
             },
         };
-        var container = new NodeSpec("Room")
+        var container = new NodeDefinition("Room")
         {
-            new NodeSpec("ModeStaticClass") { Components = { new ComponentSpec(nameof(ModeStaticClass)) { ["CameraOrbitController"] = camera } } },
+            new NodeDefinition("ModeStaticClass") { Components = { new ComponentDefinition(nameof(ModeStaticClass)) { ["CameraOrbitController"] = camera } } },
             Surface("Floor", "floor", "FloorMesh", "Floor"),
             Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
             Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
@@ -76,34 +76,34 @@ public static class DemoRoom
             Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall"),
             Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-h + 0.004f, 0.9f, 0)),
             // The floor's joint companion gives the floor its joint repeat and turns its joints on.
-            new NodeSpec("Floor_z") { Layer = ModeStaticClass.JointLayer, Components = { new ComponentSpec("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } },
+            new NodeDefinition("Floor_z") { Layer = ModeStaticClass.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } },
             camera,
-            new NodeSpec("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentSpec("Light") { ["Intensity"] = 0.55f } } },
-            new NodeSpec("Lamp") { Position = new(0, 2.5f, 0), Components = { new ComponentSpec("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } },
+            new NodeDefinition("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.55f } } },
+            new NodeDefinition("Lamp") { Position = new(0, 2.5f, 0), Components = { new ComponentDefinition("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } },
         };
-        writer.AddScene(sceneNumber, new SceneSpec { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
+        writer.AddScene(sceneNumber, new SceneDefinition { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
         return writer.ToBytes();
     }
 
-    private static MaterialSpec Surface(string texture, Vector2 tiling, float openZF) => new(SurfaceShaders.Zhuan)
+    private static MaterialDefinition Surface(string texture, Vector2 tiling, float openZF) => new(SurfaceShaders.Zhuan)
     {
         Floats = { [SurfaceProperties.OpenZF] = openZF },
         Vectors = { [SurfaceProperties.ZhuanFeng] = Vector4.Zero },
         Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef(texture, tiling, Vector2.Zero) },
     };
 
-    private static NodeSpec Surface(string name, string tag, string mesh, string material) => new(name)
+    private static NodeDefinition Surface(string name, string tag, string mesh, string material) => new(name)
     {
         Tag = tag,
         Layer = ModeStaticClass.SurfaceLayer,
         Components =
         {
-            new ComponentSpec("MeshRenderer") { ["Mesh"] = new AssetRef(mesh), ["SharedMaterials"] = new[] { new AssetRef(material) } },
-            new ComponentSpec("MeshCollider"),
+            new ComponentDefinition("MeshRenderer") { ["Mesh"] = new AssetRef(mesh), ["SharedMaterials"] = new[] { new AssetRef(material) } },
+            new ComponentDefinition("MeshCollider"),
         },
     };
 
-    private static NodeSpec Placed(NodeSpec node, Vector3 position)
+    private static NodeDefinition Placed(NodeDefinition node, Vector3 position)
     {
         node.Position = position;
         return node;

@@ -21,8 +21,8 @@ public static class SurfaceShaders
     public static void Register() => _ = Registration.Value;
 
     /// <summary>
-    /// Gives the material the shader's value of every property it lacks. A program keeps the last
-    /// value written to a uniform, so a material without a joint value would show another surface's.
+    /// Gives the material the shader's value of every property it lacks, so a surface re-bound to a
+    /// tile shader starts with the joint defaults (width 1, direction 2, joint colour) instead of zeros.
     /// </summary>
     public static void FillDefaults(Material material)
     {

@@ -14,7 +14,12 @@ public static class AppScenes
 
     public static void Register(MainLoop loop, BootContext boot)
     {
-        loop.Scenes.Register(BootScene, scene => scene.AddRoot(new Node("Server") { new Server(boot) }));
+        loop.Scenes.Register(BootScene, scene =>
+        {
+            var server = new Server(boot);
+            var root = scene.AddRoot(new Node("Server") { server });
+            BootScreenView.Build(root, server);
+        });
         loop.Scenes.Register(LoginScene, scene => scene.AddRoot(new Node("Login")));
     }
 }

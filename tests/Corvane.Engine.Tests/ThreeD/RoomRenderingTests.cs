@@ -56,9 +56,20 @@ public sealed class RoomRenderingTests(WindowFixture window)
             loop.Tick();
             var small = target.Read();
             Assert.Equal((320, 200), (small.Width, small.Height));
-            // The ceiling (top rows) is lighter than the floor's dark squares would be upside down.
             Assert.True(Difference(Shrink(frame, 4), small, new Rect(0, 0, 320, 200)) < 0.08);
+
+            // A UI image showing the target's texture shows the view the right way up.
+            loop.Render.Add(new TexturePass(target.Texture));
+            var shown = Frame(loop, "room-target-on-ui.png");
+            Assert.True(Difference(frame, shown, new Rect(0, 0, frame.Width, frame.Height)) < 0.08);
         });
+    }
+
+    private sealed class TexturePass(Texture texture) : IRenderPass
+    {
+        public int Order => 0;
+        public void Render(IGraphicsDevice device) =>
+            device.DrawQuad(texture, new Rect(0, 0, device.Width, device.Height), new Rect(0, 0, 1, 1), Color.White);
     }
 
     [Fact]

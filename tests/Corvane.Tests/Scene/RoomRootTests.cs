@@ -118,7 +118,7 @@ public sealed class RoomRootTests
         var file = Path.GetTempFileName();
         try
         {
-            var brand = new ShaderSpec(BrandVertex, BrandFragment);
+            var brand = new ShaderDefinition(BrandVertex, BrandFragment);
             File.WriteAllBytes(file, readable ? new BundleWriter().AddShader(SurfaceShaders.Zhuan, brand).ToBytes() : [1, 2, 3]);
             using var room = new SmallRoom(file, r => r.Make(), Surface("Floor", "floor", 1));
             var shader = MaterialOf(room.Root, "Floor").Shader;

@@ -3,9 +3,9 @@ using Corvane.Engine.Maths;
 namespace Corvane.Engine.ThreeD.Content;
 
 /// <summary>An authored scene: root nodes, and the lighting applied to the world when it loads.</summary>
-public sealed class SceneSpec
+public sealed class SceneDefinition
 {
-    public List<NodeSpec> Roots { get; init; } = [];
+    public List<NodeDefinition> Roots { get; init; } = [];
 
     /// <summary>Ambient light; null keeps the world's.</summary>
     public Color? AmbientLight { get; init; }

@@ -5,7 +5,7 @@ using Corvane.Engine.ThreeD.Gpu;
 namespace Corvane.Engine.ThreeD.Content;
 
 /// <summary>An authored material: shader name, optional culling and queue, and property values by name.</summary>
-public sealed class MaterialSpec(string shader)
+public sealed class MaterialDefinition(string shader)
 {
     public string Shader { get; } = shader;
     public CullMode? Cull { get; init; }

@@ -8,7 +8,7 @@ namespace Corvane.Engine.ThreeD.Content;
 /// An authored node for a bundle's scene or template: name, tag, layer name, active flag,
 /// transform, components and children. Build trees with collection initialisers.
 /// </summary>
-public sealed class NodeSpec(string name) : IEnumerable<NodeSpec>
+public sealed class NodeDefinition(string name) : IEnumerable<NodeDefinition>
 {
     public string Name { get; set; } = name;
     public string Tag { get; set; } = "Untagged";
@@ -28,18 +28,18 @@ public sealed class NodeSpec(string name) : IEnumerable<NodeSpec>
         set => Rotation = Scenes.EulerAngles.ToQuaternion(value);
     }
 
-    public List<ComponentSpec> Components { get; } = [];
-    public List<NodeSpec> Children { get; } = [];
+    public List<ComponentDefinition> Components { get; } = [];
+    public List<NodeDefinition> Children { get; } = [];
 
-    public void Add(NodeSpec child) => Children.Add(child);
-    public void Add(ComponentSpec component) => Components.Add(component);
+    public void Add(NodeDefinition child) => Children.Add(child);
+    public void Add(ComponentDefinition component) => Components.Add(component);
 
     /// <summary>This node and its descendants, depth first.</summary>
-    public IEnumerable<NodeSpec> SelfAndDescendants() => Children.SelectMany(c => c.SelfAndDescendants()).Prepend(this);
+    public IEnumerable<NodeDefinition> SelfAndDescendants() => Children.SelectMany(c => c.SelfAndDescendants()).Prepend(this);
 
     /// <summary>The first descendant (or this node) with the name.</summary>
-    public NodeSpec? Find(string name) => SelfAndDescendants().FirstOrDefault(n => n.Name == name);
+    public NodeDefinition? Find(string name) => SelfAndDescendants().FirstOrDefault(n => n.Name == name);
 
-    public IEnumerator<NodeSpec> GetEnumerator() => Children.GetEnumerator();
+    public IEnumerator<NodeDefinition> GetEnumerator() => Children.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

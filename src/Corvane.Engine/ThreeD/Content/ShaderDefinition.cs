@@ -4,7 +4,7 @@ using Corvane.Engine.ThreeD.Gpu;
 namespace Corvane.Engine.ThreeD.Content;
 
 /// <summary>An authored shader: GLSL 330 sources and the defaults its materials start from.</summary>
-public sealed class ShaderSpec(string vertex, string fragment)
+public sealed class ShaderDefinition(string vertex, string fragment)
 {
     public string Vertex { get; } = vertex;
     public string Fragment { get; } = fragment;

@@ -3,10 +3,10 @@ namespace Corvane.Engine.ThreeD.Content;
 /// <summary>
 /// An authored component: registered type name, enabled flag and field values by field name.
 /// Values: numbers, texts, booleans, enums, vectors, quaternions, colours, lists, nested records
-/// (a dictionary of field values), <see cref="NodeSpec"/> (a reference to a node of the same tree,
+/// (a dictionary of field values), <see cref="NodeDefinition"/> (a reference to a node of the same tree,
 /// or to that node's component when the field is a component type) and <see cref="AssetRef"/>.
 /// </summary>
-public sealed class ComponentSpec(string typeName)
+public sealed class ComponentDefinition(string typeName)
 {
     public string TypeName { get; } = typeName;
     public bool Enabled { get; init; } = true;
