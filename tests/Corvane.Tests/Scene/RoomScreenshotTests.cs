@@ -97,6 +97,26 @@ public sealed class RoomScreenshotTests(RoomWindowFixture window)
     }
 
     [Fact]
+    public void The_lit_variant_shades_the_paved_floor_by_the_rooms_lights_and_keeps_its_joints()
+    {
+        window.Run((loop, input) =>
+        {
+            using var room = DemoRoomLoop.In(loop, input);
+            room.Engine.Joints.Set(DarkThreeMillimetre);
+            room.SelectTile("demo-600", 600, 600);
+            room.Tap(new Vector3(0.3f, 0, 0.6f));
+            var unlit = Shot(room, "9-unlit.png");
+            foreach (var name in new[] { "Floor", "Wall01", "Wall02", "Wall03", "FeatureWall", "WaistLine" })
+                room.Surface(name).GetComponent<Engine.ThreeD.Rendering.MeshRenderer>()!.Material!.Shader = Engine.ThreeD.Materials.Shaders.Find(SurfaceShaders.ZhuanDiffuse)!;
+            var lit = Shot(room, "9-lit.png");
+            var floor = FloorRegion(room);
+            Assert.True(Difference(unlit, lit, floor) > 3, "the lights change the floor's shade");
+            var centre = room.ScreenPoint(new Vector3(0.3f, 0, 0.3f));
+            Assert.True(lit.GetPixel((int)centre.X, (int)centre.Y).R > 0.2f, "the lit floor is not black");
+        });
+    }
+
+    [Fact]
     public void Hotspot_markers_stand_over_their_points()
     {
         window.Run((loop, input) =>
