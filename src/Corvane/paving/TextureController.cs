@@ -36,7 +36,7 @@ public sealed class TextureController : Component
     /// <summary>Where the undo steps go; set before the component comes alive.</summary>
     public required string UndoFolder { get; init; }
 
-    public IUndoStepCodec UndoCodec { get; init; } = new BinaryUndoStepCodec();
+    public IUndoStepCodec UndoCodec { get; init; } = new PressUndoStepCodec();
 
     /// <summary>The room; by default the registered room root.</summary>
     public Func<IPavingRoom?> Room { get; init; } = () => ModeStaticClass.ModeClass;

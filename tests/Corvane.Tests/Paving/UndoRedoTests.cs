@@ -82,7 +82,7 @@ public sealed class UndoRedoTests
         first.Engine.SetNewTex("floor", first.Surface("Floor"));
         Assert.NotEmpty(Directory.GetFiles(first.UndoFolder));
 
-        var again = new RedoController(first.UndoFolder, new BinaryUndoStepCodec(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        var again = new RedoController(first.UndoFolder, new PressUndoStepCodec(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         Assert.Empty(Directory.GetFiles(again.FilePath));
         Assert.Null(again.Undo());
     }
@@ -90,7 +90,7 @@ public sealed class UndoRedoTests
     [Fact]
     public void A_damaged_step_file_reads_as_no_step()
     {
-        var codec = new BinaryUndoStepCodec();
+        var codec = new PressUndoStepCodec();
         var step = codec.Encode(new SaveNode(new PavingStruct { ModeName = "Floor", MainTexture = [1, 2, 3], MainTextureName = "x" }, new PavingStruct()));
         Assert.Equal("x", codec.Decode(step)!.Pro.MainTextureName);
         Assert.Null(codec.Decode(step[..^3]));
