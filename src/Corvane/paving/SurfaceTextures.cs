@@ -12,17 +12,31 @@ public static class SurfaceTextures
 {
     private static readonly ConditionalWeakTable<Material, PavingTexture> Laid = new();
 
-    /// <summary>Makes the texture the material's main texture, or removes it when null.</summary>
+    /// <summary>
+    /// Makes the texture the material's main texture, or removes it when null. A tile texture no
+    /// surface shows any more is released from the device (it is made again if laid again).
+    /// </summary>
     public static void Set(Material material, PavingTexture? texture, IGraphicsDevice device)
     {
+        Laid.TryGetValue(material, out var previous);
         if (texture is null)
         {
             Laid.Remove(material);
             material.MainTexture = null;
-            return;
         }
-        Laid.AddOrUpdate(material, texture);
-        material.MainTexture = texture.Image.TextureOn(device);
+        else
+        {
+            Laid.AddOrUpdate(material, texture);
+            material.MainTexture = texture.Image.TextureOn(device);
+        }
+        if (previous?.Image.Texture is { IsDisposed: false } old && !IsShown(old)) old.Dispose();
+    }
+
+    private static bool IsShown(Texture texture)
+    {
+        foreach (var (material, _) in Laid)
+            if (ReferenceEquals(material.MainTexture, texture)) return true;
+        return false;
     }
 
     /// <summary>The named texture laid on the material, or null when it shows another texture or none.</summary>

@@ -38,6 +38,32 @@ public sealed class UndoRedoTests
     }
 
     [Fact]
+    public void Going_back_and_forth_through_the_steps_does_not_pile_up_textures_on_the_device()
+    {
+        using var room = DemoRoomLoop.Headless();
+        var device = (Corvane.Engine.Backends.Headless.SoftwareGraphicsDevice)room.Loop.Graphics;
+        var floor = room.Surface("Floor");
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            room.SelectTile(name, 600, 600);
+            room.Engine.SetNewTex("floor", floor);
+        }
+        room.Engine.UndoModePaving();
+        room.Engine.ReductionModePaving();
+        var settled = device.TextureCount;
+
+        for (var i = 0; i < 20; i++)
+        {
+            room.Engine.UndoModePaving();
+            room.Engine.UndoModePaving();
+            room.Engine.ReductionModePaving();
+            room.Engine.ReductionModePaving();
+        }
+
+        Assert.InRange(device.TextureCount, 0, settled + 2);
+    }
+
+    [Fact]
     public void A_paving_after_an_undo_ends_the_redo_branch()
     {
         using var room = DemoRoomLoop.Headless();
