@@ -29,11 +29,13 @@ public sealed class SyntheticInput : IInputSource
     /// <summary>Moves the mouse in the next queued frame.</summary>
     public SyntheticInput MoveTo(Vector2 position) => Frame(s => s.SetPointerPosition(position));
 
-    /// <summary>Presses at a point in one frame and releases in the next.</summary>
+    /// <summary>
+    /// Presses at a point in one frame and releases there in the next. The release names the point
+    /// again: beside a window's own mouse, which reports its position every frame, it would land elsewhere.
+    /// </summary>
     public SyntheticInput Click(Vector2 position, PointerButton button = PointerButton.Left)
     {
         Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, true));
-        // The release keeps the position too, so a window's own pointer polled first cannot move it elsewhere.
         return Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, false));
     }
 

@@ -18,6 +18,7 @@ public static class Application
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
+        DesignScene.DesignSceneServices.RegisterComponents();
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, sdk: null);
