@@ -24,7 +24,7 @@ public static class AppScenes
             var root = scene.AddRoot(new Node("Server") { server });
             BootScreenView.Build(root, server);
         });
-        loop.Scenes.Register(LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), boot.Build));
+        loop.Scenes.Register(LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), boot.Build, new PostLoginDataCheck(boot.Services)));
         loop.Scenes.Register(MainScene, scene => MainStandInView.Build(scene.AddRoot(new Node("Main")), boot.Services.Version));
     }
 }

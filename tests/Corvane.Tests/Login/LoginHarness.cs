@@ -17,7 +17,7 @@ internal sealed class LoginHarness : IDisposable
         App.Run(() =>
         {
             App.Loop.Scenes.Register(AppScenes.MainScene, _ => { });
-            App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), BuildSettings.Current));
+            App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), BuildSettings.Current, new StraightToMain()));
             HeartBeatController.Create(App.Loop, Time);
         });
         BackToLogin();
@@ -56,6 +56,16 @@ internal sealed class LoginHarness : IDisposable
     {
         UiMessageBox.Close();
         App.Dispose();
+    }
+}
+
+/// <summary>A data check that finds the data current and opens the main scene.</summary>
+internal sealed class StraightToMain : IPostLoginCheck
+{
+    public Task Run(Corvane.Sync.Screens.ILoginScreen login, string dataVersion)
+    {
+        login.LoadMain();
+        return Task.CompletedTask;
     }
 }
 

@@ -6,6 +6,7 @@ using Corvane.Engine.UI;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Services;
 using Corvane.Sync;
+using Corvane.Sync.Screens;
 using Corvane.Ui;
 using Corvane.Ui.Share;
 using Microsoft.Data.Sqlite;
@@ -19,15 +20,20 @@ namespace Corvane.Session.Login;
 /// the heartbeat, the offline cache and the data check follow. A login request that cannot reach
 /// the service falls back to the offline login.
 /// </summary>
-public sealed partial class LoginController : Component
+public sealed partial class LoginController : Component, ILoginScreen
 {
     /// <summary>The application's name as the WeChat-link message shows it.</summary>
     public const string ApplicationName = "Corvane";
 
     private readonly BuildSettings _settings;
+    private readonly IPostLoginCheck _dataCheck;
     private ILogger _log = null!;
 
-    public LoginController(BuildSettings settings) => _settings = settings;
+    public LoginController(BuildSettings settings, IPostLoginCheck dataCheck)
+    {
+        _settings = settings;
+        _dataCheck = dataCheck;
+    }
 
     /// <summary>The login screen now open, or null.</summary>
     public static LoginController? Init { get; private set; }
@@ -53,6 +59,9 @@ public sealed partial class LoginController : Component
     public required InputField PassWordInputField { get; init; }
     public required InputField CodeInputField { get; init; }
     public required Toggle RememberPwd { get; init; }
+
+    /// <summary>The login panel, hidden while the data check and its downloads run.</summary>
+    public required Node LoginWindow { get; init; }
 
     protected override void Awake()
     {
@@ -217,20 +226,33 @@ public sealed partial class LoginController : Component
             pressed => _ = DataCheck(reply.DataVersion));
     }
 
-    /// <summary>The data check of the login's data version; the main scene opens after it.</summary>
+    /// <summary>
+    /// The data check of the login's data version: the post-login dialogs and downloads decide
+    /// when the main scene opens. A check that cannot read the local data goes on to the main scene.
+    /// </summary>
     private async Task DataCheck(string version)
     {
+        UiWaitingBox.Close();
         try
         {
-            LogDataState(_log, await FileDownloaded.TestingFiles(version));
+            await _dataCheck.Run(this, version);
+            LogDataState(_log, DownAppFile.Init.DownloadedState);
         }
         catch (Exception e) when (e is IOException or XmlException or InvalidDataException)
         {
             LogDataCheckFailed(_log, e.Message);
+            LoadMain();
         }
-        UiWaitingBox.Close();
-        Loop.Scenes.LoadScene(AppScenes.MainScene);
     }
+
+    public void ShowLoginWindow(bool shown) => LoginWindow.SetActive(shown);
+
+    // The least login form has no VR button and no server-change panel.
+    public void ShowVRButton(bool shown) { }
+
+    public void HideUpdateServerUI() { }
+
+    public void LoadMain() => Loop.Scenes.LoadScene(AppScenes.MainScene);
 
     private void LoginOffline()
     {

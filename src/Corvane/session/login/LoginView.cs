@@ -20,7 +20,7 @@ public static class LoginView
     private static readonly Color Backdrop = Color.FromBytes(245, 243, 239);
     private static readonly Vector2 FieldSize = new(360, 46);
 
-    public static LoginController Build(Node root, BuildSettings settings)
+    public static LoginController Build(Node root, BuildSettings settings, IPostLoginCheck dataCheck)
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Backdrop } });
@@ -42,8 +42,9 @@ public static class LoginView
         remember.Name = "RememberPwd";
         Place(remember, -35, new Vector2(FieldSize.X, 30));
 
-        var controller = new LoginController(settings)
+        var controller = new LoginController(settings, dataCheck)
         {
+            LoginWindow = panel,
             UserNameInputField = userName.GetComponent<InputField>()!,
             PassWordInputField = passWord.GetComponent<InputField>()!,
             CodeInputField = codeField.GetComponent<InputField>()!,
