@@ -9,7 +9,8 @@ dotnet build Corvane.sln --configuration Release --verbosity quiet --nologo
 dotnet demo/Corvane.DemoService/bin/Release/net10.0/Corvane.DemoService.dll 5080 &
 demo=$!
 trap 'kill $demo 2>/dev/null || true' EXIT
-for _ in $(seq 1 50); do
+# The service draws its sample catalogue's tile images at start; give it up to a minute.
+for _ in $(seq 1 300); do
   (exec 3<>/dev/tcp/127.0.0.1/5080) 2>/dev/null && break
   sleep 0.2
 done

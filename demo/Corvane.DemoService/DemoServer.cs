@@ -5,7 +5,9 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Corvane.Core;
+using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
+using Corvane.DemoService.Login;
 using Corvane.DemoService.Sync;
 
 namespace Corvane.DemoService;
@@ -32,8 +34,11 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
     public SyncData Sync { get; } = new(FileFeature.Brand, "corvane-guest");
 
-    /// <summary>Starts the service on 127.0.0.1; port 0 picks a free port.</summary>
-    public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true)
+    /// <summary>
+    /// Starts the service on 127.0.0.1; port 0 picks a free port. With a catalogue, the data sync
+    /// serves it (XML and tile images) in place of its small generated files.
+    /// </summary>
+    public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true, SampleCatalogue? catalogue = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
@@ -41,6 +46,7 @@ public sealed class DemoServer : IAsyncDisposable
         var app = builder.Build();
         var server = new DemoServer(app);
         server.MapFeatures(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName)));
+        if (catalogue is not null) server.Sync.UseCatalogue(catalogue);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");
@@ -57,8 +63,12 @@ public sealed class DemoServer : IAsyncDisposable
         AgreementFeature.Map(api);
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
+        LoginFeature.Map(_app, api, Sync, Files, settings);
         _app.MapPost("/front/", api.Handle);
     }
+
+    /// <summary>Completes when the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {

@@ -1,10 +1,8 @@
 using System.Globalization;
 using Corvane.DemoService;
+using Corvane.DemoService.Catalogue;
 
 var port = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5080;
-await using var server = await DemoServer.StartAsync(port, quiet: false);
+await using var server = await DemoServer.StartAsync(port, quiet: false, new SampleCatalogue());
 Console.WriteLine($"Corvane demo service on {server.Address}");
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
+await server.WaitForShutdownAsync();

@@ -1,3 +1,4 @@
+using Corvane.DemoService.Catalogue;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -114,6 +115,12 @@ public sealed class SyncData
             text.Append($"  <scene id=\"{scene.Id}\" name=\"{scene.Number}\" src=\"{Brand}/images/{scene.Number}.jpg\" version=\"{scene.Version}\" text=\"\" FunctionSpace=\"1\" SpaceStyle=\"1\" ProductCate=\"\" url=\"{host}/sync/scene/{scene.Number}\" title=\"{path}\" istour=\"0\" usenum=\"\" area=\"20\" layout=\"{scene.Layout}\" tag=\"\" />\n");
         }
         return text.Append("</note>\n").ToString();
+    }
+
+    /// <summary>Serves the sample catalogue (its XML files and tile images) in place of the small generated XML.</summary>
+    public void UseCatalogue(SampleCatalogue catalogue)
+    {
+        foreach (var path in catalogue.RelativePaths()) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
     }
 
     private void Add(string title, byte[] bytes) => Files[title] = new SyncFile(bytes, "1");

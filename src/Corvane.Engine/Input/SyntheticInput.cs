@@ -29,11 +29,14 @@ public sealed class SyntheticInput : IInputSource
     /// <summary>Moves the mouse in the next queued frame.</summary>
     public SyntheticInput MoveTo(Vector2 position) => Frame(s => s.SetPointerPosition(position));
 
-    /// <summary>Presses at a point in one frame and releases in the next.</summary>
+    /// <summary>
+    /// Presses at a point in one frame and releases there in the next. The release names the point
+    /// again: beside a window's own mouse, which reports its position every frame, it would land elsewhere.
+    /// </summary>
     public SyntheticInput Click(Vector2 position, PointerButton button = PointerButton.Left)
     {
         Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, true));
-        return Frame(s => s.SetButton(button, false));
+        return Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, false));
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/> and releases.</summary>
@@ -45,7 +48,7 @@ public sealed class SyntheticInput : IInputSource
             var point = Vector2.Lerp(from, to, i / (float)steps);
             Frame(s => s.SetPointerPosition(point));
         }
-        return Frame(s => s.SetButton(button, false));
+        return Frame(s => s.SetPointerPosition(to), s => s.SetButton(button, false));
     }
 
     /// <summary>Turns the wheel in the next frame.</summary>

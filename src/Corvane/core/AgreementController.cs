@@ -41,6 +41,7 @@ public sealed class AgreementController : Component
     {
         var screen = new AgreementController(callBack, IsSee);
         var node = new Node(TemplateName) { screen };
+        AgreementView.Build(node, screen);
         Engine.MainLoop.Current.Scenes.Active.AddRoot(node);
         return screen;
     }

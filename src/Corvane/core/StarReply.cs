@@ -9,12 +9,6 @@ public sealed class StarReply(string text)
     /// <summary>The first field.</summary>
     public string Status => Fields[0];
 
-    /// <summary>"1": success with payload.</summary>
-    public bool IsSuccess => Status == "1";
-
-    /// <summary>"-1": refusal with a message for the user.</summary>
-    public bool IsRefusal => Status == "-1";
-
     /// <summary>The field at the index, or the empty text when the reply is shorter.</summary>
     public string this[int index] => index < Fields.Length ? Fields[index] : "";
 }

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
+using Corvane.Session.Login;
 
 namespace Corvane.Session;
 
@@ -12,9 +13,18 @@ public static class AppScenes
     /// <summary>The login scene.</summary>
     public const string LoginScene = "Login";
 
+    /// <summary>The main scene a login opens.</summary>
+    public const string MainScene = "Main";
+
     public static void Register(MainLoop loop, BootContext boot)
     {
-        loop.Scenes.Register(BootScene, scene => scene.AddRoot(new Node("Server") { new Server(boot) }));
-        loop.Scenes.Register(LoginScene, scene => scene.AddRoot(new Node("Login")));
+        loop.Scenes.Register(BootScene, scene =>
+        {
+            var server = new Server(boot);
+            var root = scene.AddRoot(new Node("Server") { server });
+            BootScreenView.Build(root, server);
+        });
+        loop.Scenes.Register(LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), boot.Build, new PostLoginDataCheck(boot.Services)));
+        loop.Scenes.Register(MainScene, scene => MainStandInView.Build(scene.AddRoot(new Node("Main")), boot.Services.Version));
     }
 }

@@ -1,4 +1,8 @@
 using Corvane.Core;
+using Corvane.Core.Records;
+using Corvane.Session.Heartbeat;
+using Corvane.Session.Settings;
+using Corvane.Ui.Share;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Microsoft.Extensions.Logging;
@@ -14,7 +18,11 @@ public static class Application
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
+        DesignScene.DesignSceneServices.RegisterComponents();
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
+        HeartBeatController.Create(loop, TimeProvider.System);
+        SocialShareHost.Place(loop, sdk: null);
+        PriceSettings.Multiple = () => SettingController.Multiple;
         AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);
     }

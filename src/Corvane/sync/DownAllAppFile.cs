@@ -7,7 +7,7 @@ namespace Corvane.Sync;
 /// "S514" with the download button), and a full run from the current manifest that outlives the
 /// screen, so a reopened screen shows its progress.
 /// </summary>
-public sealed class DownAllAppFile(string appName)
+public sealed class DownAllAppFile
 {
     /// <summary>A run started here has not yet been seen to finish.</summary>
     public static bool Downloading { get; private set; }
@@ -17,9 +17,6 @@ public sealed class DownAllAppFile(string appName)
 
     /// <summary>The download button is offered.</summary>
     public bool DownBtnShown { get; private set; }
-
-    /// <summary>The speed text, read once a second while the run goes on.</summary>
-    public string SpeedMessage => SpeedText.Format(appName + LanguageManage.GetText("S72"), DownAppFile.Init.DownSpeed);
 
     /// <summary>The full check on a worker thread; an unreadable manifest leaves the texts as they were.</summary>
     public async Task CheckAsync()

@@ -67,6 +67,9 @@ public sealed class DownSceneController
 
     public FileDownloader Downloader { get; }
 
+    /// <summary>The network the queue asks before it starts.</summary>
+    public INetworkReachability Network => _network;
+
     /// <summary>The download routine is running.</summary>
     public bool IsStartDown { get; private set; }
 

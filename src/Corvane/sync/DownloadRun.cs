@@ -28,7 +28,7 @@ internal sealed class DownloadRun(DownAppFile owner, SyncScope scope, bool fast,
         var oldVersions = state == DownAppFile.State.Update ? DownAppFile.GetLocalFilesVersion(scope) : new Dictionary<string, string>();
         RefusedTitles = manifest.RefusedTitles;
         var entries = (fast ? manifest.XmlOnly(scope.Brand) : manifest.Files).ToList();
-        LoadFileTool.SetNetWorkFiles(manifest.Files.Select(f => (f.Title, f.Url)));
+        DownAppFile.SetFiles(manifest);
         owner.BeginProgress(entries.Count + 2);
         foreach (var entry in entries)
         {

@@ -4,4 +4,7 @@ namespace Corvane.Sync;
 public interface ISceneLibraryCells
 {
     void SetState(string sceneId, SceneItemState state);
+
+    /// <summary>Recomputes every shown cell's state from the files and the queue.</summary>
+    void UpdateItemState();
 }

@@ -95,6 +95,7 @@ public sealed class UiMessageBox : Component
         Init = box;
         IsShow = true;
         var node = new Node(NodeName) { box };
+        MessageBoxView.Build(node, box);
         Engine.MainLoop.Current.Scenes.Active.AddRoot(node);
     }
 

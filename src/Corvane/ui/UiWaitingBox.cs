@@ -132,6 +132,7 @@ public sealed class UiWaitingBox : Component
         {
             _open = new UiWaitingBox();
             var node = new Node(TemplateName) { _open };
+            WaitingBoxView.Build(node, _open);
             Engine.MainLoop.Current.Scenes.Active.AddRoot(node);
         }
         _open.Message = message;

@@ -86,11 +86,11 @@ public sealed class ContentBundleTests
     public void Templates_instantiate_as_independent_copies_with_references_inside_each_copy()
     {
         using var loop = TestLoops.Create();
-        var target = new NodeSpec("Target");
+        var target = new NodeDefinition("Target");
         var writer = new BundleWriter();
-        writer.AddTemplate("Marker", new NodeSpec("Marker")
+        writer.AddTemplate("Marker", new NodeDefinition("Marker")
         {
-            Components = { new ComponentSpec("ModeStaticClass") { ["ShadowGO"] = target, ["ShaderNames"] = new[] { new Dictionary<string, object?> { ["Mode"] = target, ["ShaderName"] = "Unlit/Color" } } } },
+            Components = { new ComponentDefinition("ModeStaticClass") { ["ShadowGO"] = target, ["ShaderNames"] = new[] { new Dictionary<string, object?> { ["Mode"] = target, ["ShaderName"] = "Unlit/Color" } } } },
             Children = { target },
         });
         using var bundle = ContentBundle.Load(writer.ToBytes(), loop.Graphics);
@@ -109,33 +109,33 @@ public sealed class ContentBundleTests
     {
         {
             "unknown component",
-            w => w.AddScene("Room", new SceneSpec { Roots = [new NodeSpec("Room") { new NodeSpec("Floor") { Components = { new ComponentSpec("Sparkles") } } }] }),
+            w => w.AddScene("Room", new SceneDefinition { Roots = [new NodeDefinition("Room") { new NodeDefinition("Floor") { Components = { new ComponentDefinition("Sparkles") } } }] }),
             "Bundle asset 'Room' (scene): node 'Room/Floor' has a component of type 'Sparkles', which is not registered."
         },
         {
             "missing asset",
-            w => w.AddScene("Room", new SceneSpec { Roots = [new NodeSpec("Floor") { Components = { new ComponentSpec("MeshRenderer") { ["Mesh"] = new AssetRef("FloorMesh") } } }] }),
+            w => w.AddScene("Room", new SceneDefinition { Roots = [new NodeDefinition("Floor") { Components = { new ComponentDefinition("MeshRenderer") { ["Mesh"] = new AssetRef("FloorMesh") } } }] }),
             "Bundle asset 'Room' (scene): component MeshRenderer on 'Floor'.Mesh: it names mesh 'FloorMesh', which is not in the bundle."
         },
         {
             "missing texture of a material",
-            w => w.AddMaterial("Tiles", new MaterialSpec("Standard") { Textures = { ["_MainTex"] = new TextureRef("Checker") } })
-                  .AddScene("Room", new SceneSpec { Roots = [new NodeSpec("Floor") { Components = { new ComponentSpec("MeshRenderer") { ["SharedMaterials"] = new[] { new AssetRef("Tiles") } } } }] }),
+            w => w.AddMaterial("Tiles", new MaterialDefinition("Standard") { Textures = { ["_MainTex"] = new TextureRef("Checker") } })
+                  .AddScene("Room", new SceneDefinition { Roots = [new NodeDefinition("Floor") { Components = { new ComponentDefinition("MeshRenderer") { ["SharedMaterials"] = new[] { new AssetRef("Tiles") } } } }] }),
             "Bundle asset 'Tiles' (material): it names texture 'Checker', which is not in the bundle."
         },
         {
             "reference to a node with no such component",
-            w => w.AddScene("Room", new SceneSpec { Roots = [Referencing("CameraOrbitController", new NodeSpec("Plain"))] }),
+            w => w.AddScene("Room", new SceneDefinition { Roots = [Referencing("CameraOrbitController", new NodeDefinition("Plain"))] }),
             "names node 'Plain', which has no CameraOrbit."
         },
         {
             "unknown field",
-            w => w.AddScene("Room", new SceneSpec { Roots = [new NodeSpec("Root") { Components = { new ComponentSpec("ModeStaticClass") { ["Colour"] = 3 } } }] }),
+            w => w.AddScene("Room", new SceneDefinition { Roots = [new NodeDefinition("Root") { Components = { new ComponentDefinition("ModeStaticClass") { ["Colour"] = 3 } } }] }),
             "component ModeStaticClass on 'Root' has no public field or property 'Colour'."
         },
         {
             "wrong value kind",
-            w => w.AddScene("Room", new SceneSpec { Roots = [new NodeSpec("Root") { Components = { new ComponentSpec("ModeStaticClass") { ["ReflectionDepth"] = "deep" } } }] }),
+            w => w.AddScene("Room", new SceneDefinition { Roots = [new NodeDefinition("Root") { Components = { new ComponentDefinition("ModeStaticClass") { ["ReflectionDepth"] = "deep" } } }] }),
             "Bundle asset 'Room' (scene): component ModeStaticClass on 'Root'.ReflectionDepth:"
         },
     };
@@ -162,9 +162,9 @@ public sealed class ContentBundleTests
     [Fact]
     public void A_reference_to_a_node_outside_the_tree_cannot_be_written()
     {
-        var stray = new NodeSpec("Elsewhere");
+        var stray = new NodeDefinition("Elsewhere");
         var writer = new BundleWriter();
-        var error = Assert.Throws<ArgumentException>(() => writer.AddScene("Room", new SceneSpec { Roots = [Referencing("ShadowGO", null, stray)] }));
+        var error = Assert.Throws<ArgumentException>(() => writer.AddScene("Room", new SceneDefinition { Roots = [Referencing("ShadowGO", null, stray)] }));
         Assert.Contains("names node 'Elsewhere', which is not in the tree", error.Message);
     }
 
@@ -231,9 +231,9 @@ public sealed class ContentBundleTests
         Assert.All(mesh.Uvs.Zip(back.Uvs), p => Assert.True(Vector2.Distance(p.First, p.Second) < 1e-6f));
     }
 
-    private static NodeSpec Referencing(string field, NodeSpec? child, NodeSpec? value = null)
+    private static NodeDefinition Referencing(string field, NodeDefinition? child, NodeDefinition? value = null)
     {
-        var root = new NodeSpec("Root") { Components = { new ComponentSpec("ModeStaticClass") { [field] = value ?? child } } };
+        var root = new NodeDefinition("Root") { Components = { new ComponentDefinition("ModeStaticClass") { [field] = value ?? child } } };
         if (child is not null) root.Add(child);
         return root;
     }

@@ -56,9 +56,20 @@ public sealed class RoomRenderingTests(WindowFixture window)
             loop.Tick();
             var small = target.Read();
             Assert.Equal((320, 200), (small.Width, small.Height));
-            // The ceiling (top rows) is lighter than the floor's dark squares would be upside down.
             Assert.True(Difference(Shrink(frame, 4), small, new Rect(0, 0, 320, 200)) < 0.08);
+
+            // A UI image showing the target's texture shows the view the right way up.
+            loop.Render.Add(new TexturePass(target.Texture));
+            var shown = Frame(loop, "room-target-on-ui.png");
+            Assert.True(Difference(frame, shown, new Rect(0, 0, frame.Width, frame.Height)) < 0.08);
         });
+    }
+
+    private sealed class TexturePass(Texture texture) : IRenderPass
+    {
+        public int Order => 0;
+        public void Render(IGraphicsDevice device) =>
+            device.DrawQuad(texture, new Rect(0, 0, device.Width, device.Height), new Rect(0, 0, 1, 1), Color.White);
     }
 
     [Fact]
@@ -77,12 +88,26 @@ public sealed class RoomRenderingTests(WindowFixture window)
         });
     }
 
-    private static ContentBundle OpenRoom(MainLoop loop)
+    [Theory]
+    [InlineData(SampleRooms.RoomScene)]
+    [InlineData(SampleRooms.PanoramaScene)]
+    [InlineData(SampleRooms.PictureScene)]
+    public void Every_sample_scene_draws_its_surfaces_from_its_camera(string sceneName)
+    {
+        window.Run((loop, _) =>
+        {
+            using var bundle = OpenRoom(loop, sceneName);
+            var frame = Frame(loop, $"scene-{sceneName}.png");
+            Assert.True(Spread(frame) > 0.3f, "the checker floor shows");
+        });
+    }
+
+    private static ContentBundle OpenRoom(MainLoop loop, string scene = SampleRooms.RoomScene)
     {
         RoomStandIns.Register();
         var bundle = ContentBundle.Load(SampleRooms.CreateBundle(), loop.Graphics);
         bundle.RegisterScenes(loop.Scenes);
-        loop.Scenes.LoadScene(SampleRooms.RoomScene);
+        loop.Scenes.LoadScene(scene);
         loop.Tick();
         return bundle;
     }

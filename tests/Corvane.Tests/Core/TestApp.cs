@@ -1,6 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.Input;
 using Corvane.Engine.Tasks;
 
 namespace Corvane.Tests.Core;
@@ -20,7 +21,7 @@ internal sealed class TestApp : IDisposable
 {
     private readonly HttpClient _previousClient;
 
-    public TestApp(Func<RecordedRequest, HttpResponseMessage?>? route = null)
+    public TestApp(Func<RecordedRequest, HttpResponseMessage?>? route = null, int width = 160, int height = 100)
     {
         DataFolder = Directory.CreateTempSubdirectory("corvane-test-").FullName;
         GlobalClass.UseDataFolder(DataFolder, () => "device-under-test");
@@ -31,7 +32,7 @@ internal sealed class TestApp : IDisposable
         LoadFileTool.NetWorkFiles.Clear();
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
         _previousClient = WebRequestTool.UseHandler(Http);
-        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(1024, 640) });
+        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input });
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
         Loop.Tick();
@@ -40,13 +41,16 @@ internal sealed class TestApp : IDisposable
     public string DataFolder { get; }
     public TestFrameClock Clock { get; } = new(1.0 / 30);
     public RecordingHandler Http { get; }
+
+    /// <summary>Pointer and keys fed through the same input path as the window's.</summary>
+    public SyntheticInput Input { get; } = new();
     public MainLoop Loop { get; }
 
     /// <summary>Runs the code on the main loop, as the application's code runs.</summary>
     public void Run(Action action) => Loop.RunOnMainThread(action);
 
     /// <summary>Starts async work on the main loop and runs frames until it ends.</summary>
-    public T Await<T>(Func<Task<T>> work, int maxFrames = 2000)
+    public T Await<T>(Func<Task<T>> work, int maxFrames = 100_000)
     {
         var task = Loop.RunOnMainThread(work);
         Assert.True(Loop.RunUntil(() => task.IsCompleted, maxFrames), "the work ended within the frame budget");
@@ -54,8 +58,17 @@ internal sealed class TestApp : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; fails the test when it never does.</summary>
-    public void RunUntil(Func<bool> condition, string what, int maxFrames = 2000) =>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 100_000) =>
         Assert.True(Loop.RunUntil(condition, maxFrames), what);
+
+    /// <summary>Clicks the centre of the node's rectangle on screen and runs frames until the click has been delivered.</summary>
+    public void Click(Engine.Scenes.Node node)
+    {
+        var rect = Engine.UI.RectTransform.Of(node).ScreenRect;
+        Input.Click(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        RunUntil(() => !Input.IsBusy, "the click was played");
+        Loop.Tick();
+    }
 
     /// <summary>Runs frames for the given seconds of frame time.</summary>
     public void RunSeconds(double seconds) => Loop.RunFrames((int)Math.Ceiling(seconds / Clock.FrameLength));

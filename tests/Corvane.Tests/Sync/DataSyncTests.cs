@@ -193,7 +193,7 @@ public sealed class DownAllAppFileTests
         await using var session = await SyncSession.StartAsync();
         await session.RunAsync(DownAppFile.State.First);
         File.Delete(session.LocalPath("333/uploadfile/tile001.jpg"));
-        var screen = new DownAllAppFile("Corvane");
+        var screen = new DownAllAppFile();
 
         await screen.CheckAsync();
         Assert.True(screen.DownBtnShown);

@@ -79,6 +79,8 @@ public sealed class FileDownloaderTests
 
         var transfer = session.Sync.Downloader.DownFileStart(session.Address + "/sync/files/" + Model, target, FileExpectation.None, cancel.Token);
         await session.Data.StallReached.Task;
+        // The server has sent the first part; cancel once the client has written it.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(target + ".temp") && new FileInfo(target + ".temp").Length > 0, TimeSpan.FromSeconds(30)));
         await cancel.CancelAsync();
 
         Assert.Equal(DownloadOutcome.Cancelled, await transfer);

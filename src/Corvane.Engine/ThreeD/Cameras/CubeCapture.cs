@@ -4,12 +4,6 @@ using Corvane.Engine.Scenes;
 
 namespace Corvane.Engine.ThreeD.Cameras;
 
-/// <summary>The six faces of a cube capture, in the order they are taken.</summary>
-public enum CubeFace { Front, Back, Left, Right, Up, Down }
-
-/// <summary>One face of a cube capture.</summary>
-public sealed record CubeFaceImage(CubeFace Face, PixelImage Image);
-
 /// <summary>
 /// Six square 90° views from a point, for panoramas. Each face is a camera rotation (pitch, yaw)
 /// in degrees, pitch positive looking down:

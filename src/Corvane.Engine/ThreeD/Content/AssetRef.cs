@@ -3,8 +3,3 @@ namespace Corvane.Engine.ThreeD.Content;
 /// <summary>A field value in an authored scene that names another asset of the bundle; its type follows the field.</summary>
 public sealed record AssetRef(string Name);
 
-/// <summary>A texture property of an authored material: the texture asset, its tiling and its offset.</summary>
-public sealed record TextureRef(string Texture, System.Numerics.Vector2 Scale, System.Numerics.Vector2 Offset)
-{
-    public TextureRef(string texture) : this(texture, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero) { }
-}

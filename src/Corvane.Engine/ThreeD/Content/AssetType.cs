@@ -3,5 +3,3 @@ namespace Corvane.Engine.ThreeD.Content;
 /// <summary>The kinds of asset a content bundle holds.</summary>
 public enum AssetType { Scene, Template, Mesh, Texture, Material, Shader }
 
-/// <summary>One entry of a bundle's manifest.</summary>
-public readonly record struct BundleAsset(string Name, AssetType Type);

@@ -33,11 +33,11 @@ public sealed class BundleWriter
     /// <summary>Adds an image, stored as PNG.</summary>
     public BundleWriter AddTexture(string name, PixelImage image, TextureOptions options) => AddTexture(name, image.EncodePng(), options);
 
-    public BundleWriter AddMaterial(string name, MaterialSpec material) => AddJson(name, AssetType.Material, MaterialJson.Write(material));
+    public BundleWriter AddMaterial(string name, MaterialDefinition material) => AddJson(name, AssetType.Material, MaterialJson.Write(material));
 
-    public BundleWriter AddShader(string name, ShaderSpec shader) => AddJson(name, AssetType.Shader, ShaderJson.Write(shader));
+    public BundleWriter AddShader(string name, ShaderDefinition shader) => AddJson(name, AssetType.Shader, ShaderJson.Write(shader));
 
-    public BundleWriter AddScene(string name, SceneSpec scene)
+    public BundleWriter AddScene(string name, SceneDefinition scene)
     {
         var json = new JsonObject { ["roots"] = NodeTreeWriter.Write(scene.Roots) };
         if (scene.AmbientLight is { } ambient) json["ambientLight"] = BundleJson.Of(ambient);
@@ -45,7 +45,7 @@ public sealed class BundleWriter
         return AddJson(name, AssetType.Scene, json);
     }
 
-    public BundleWriter AddTemplate(string name, NodeSpec root) =>
+    public BundleWriter AddTemplate(string name, NodeDefinition root) =>
         AddJson(name, AssetType.Template, new JsonObject { ["roots"] = NodeTreeWriter.Write([root]) });
 
     /// <summary>The bundle as ZIP bytes.</summary>

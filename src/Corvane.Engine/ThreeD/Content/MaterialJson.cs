@@ -9,15 +9,15 @@ namespace Corvane.Engine.ThreeD.Content;
 /// <summary>A material asset as JSON: shader, culling, queue, floats, colours, vectors, textures with tiling and offset.</summary>
 internal static class MaterialJson
 {
-    public static JsonObject Write(MaterialSpec spec)
+    public static JsonObject Write(MaterialDefinition definition)
     {
-        var json = new JsonObject { ["shader"] = spec.Shader };
-        if (spec.Cull is { } cull) json["cull"] = BundleJson.Name(cull);
-        if (spec.RenderQueue is { } queue) json["renderQueue"] = queue;
-        json["floats"] = new JsonObject(spec.Floats.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value))));
-        json["colors"] = new JsonObject(spec.Colors.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)BundleJson.Of(p.Value))));
-        json["vectors"] = new JsonObject(spec.Vectors.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)BundleJson.Of(p.Value))));
-        json["textures"] = new JsonObject(spec.Textures.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)new JsonObject
+        var json = new JsonObject { ["shader"] = definition.Shader };
+        if (definition.Cull is { } cull) json["cull"] = BundleJson.Name(cull);
+        if (definition.RenderQueue is { } queue) json["renderQueue"] = queue;
+        json["floats"] = new JsonObject(definition.Floats.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value))));
+        json["colors"] = new JsonObject(definition.Colors.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)BundleJson.Of(p.Value))));
+        json["vectors"] = new JsonObject(definition.Vectors.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)BundleJson.Of(p.Value))));
+        json["textures"] = new JsonObject(definition.Textures.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)new JsonObject
         {
             ["texture"] = p.Value.Texture,
             ["scale"] = BundleJson.Of(p.Value.Scale),

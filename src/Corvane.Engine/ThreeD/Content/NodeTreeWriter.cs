@@ -8,21 +8,21 @@ namespace Corvane.Engine.ThreeD.Content;
 /// <summary>Authored node trees as JSON; node references become the numbers given to the nodes of the tree.</summary>
 internal sealed class NodeTreeWriter
 {
-    private readonly Dictionary<NodeSpec, int> _ids = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<NodeDefinition, int> _ids = new(ReferenceEqualityComparer.Instance);
 
-    private NodeTreeWriter(IEnumerable<NodeSpec> roots)
+    private NodeTreeWriter(IEnumerable<NodeDefinition> roots)
     {
         foreach (var node in roots.SelectMany(r => r.SelfAndDescendants()))
             if (!_ids.TryAdd(node, _ids.Count)) throw new ArgumentException($"Node '{node.Name}' appears twice in the tree.");
     }
 
-    public static JsonArray Write(IReadOnlyList<NodeSpec> roots)
+    public static JsonArray Write(IReadOnlyList<NodeDefinition> roots)
     {
         var writer = new NodeTreeWriter(roots);
         return new JsonArray(roots.Select(r => (JsonNode?)writer.Node(r)).ToArray());
     }
 
-    private JsonObject Node(NodeSpec node) => new()
+    private JsonObject Node(NodeDefinition node) => new()
     {
         ["id"] = _ids[node],
         ["name"] = node.Name,
@@ -36,7 +36,7 @@ internal sealed class NodeTreeWriter
         ["children"] = new JsonArray(node.Children.Select(c => (JsonNode?)Node(c)).ToArray()),
     };
 
-    private JsonObject Component(NodeSpec node, ComponentSpec component) => new()
+    private JsonObject Component(NodeDefinition node, ComponentDefinition component) => new()
     {
         ["type"] = component.TypeName,
         ["enabled"] = component.Enabled,
@@ -58,7 +58,7 @@ internal sealed class NodeTreeWriter
         Vector4 v => BundleJson.Of(v),
         Quaternion q => BundleJson.Of(q),
         Color c => BundleJson.Of(c),
-        NodeSpec n => new JsonObject
+        NodeDefinition n => new JsonObject
         {
             [BundleJson.NodeKey] = _ids.TryGetValue(n, out var id) ? id : throw new ArgumentException($"The {where} names node '{n.Name}', which is not in the tree."),
         },

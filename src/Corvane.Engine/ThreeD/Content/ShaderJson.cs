@@ -9,16 +9,16 @@ namespace Corvane.Engine.ThreeD.Content;
 /// <summary>A shader asset as JSON: GLSL sources, culling, blending, queue and material defaults.</summary>
 internal static class ShaderJson
 {
-    public static JsonObject Write(ShaderSpec spec) => new()
+    public static JsonObject Write(ShaderDefinition definition) => new()
     {
-        ["vertex"] = spec.Vertex,
-        ["fragment"] = spec.Fragment,
-        ["cull"] = BundleJson.Name(spec.Cull),
-        ["blend"] = BundleJson.Name(spec.Blend),
-        ["renderQueue"] = spec.RenderQueue,
-        ["floats"] = new JsonObject(spec.Floats.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value)))),
-        ["colors"] = new JsonObject(spec.Colors.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)BundleJson.Of(p.Value)))),
-        ["textures"] = new JsonArray(spec.Textures.Select(t => (JsonNode?)JsonValue.Create(t)).ToArray()),
+        ["vertex"] = definition.Vertex,
+        ["fragment"] = definition.Fragment,
+        ["cull"] = BundleJson.Name(definition.Cull),
+        ["blend"] = BundleJson.Name(definition.Blend),
+        ["renderQueue"] = definition.RenderQueue,
+        ["floats"] = new JsonObject(definition.Floats.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value)))),
+        ["colors"] = new JsonObject(definition.Colors.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)BundleJson.Of(p.Value)))),
+        ["textures"] = new JsonArray(definition.Textures.Select(t => (JsonNode?)JsonValue.Create(t)).ToArray()),
     };
 
     public static Shader Read(string name, JsonElement json) => new(name, BundleJson.Required(json, "vertex").GetString()!, BundleJson.Required(json, "fragment").GetString()!)

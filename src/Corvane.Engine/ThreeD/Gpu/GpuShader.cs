@@ -28,6 +28,21 @@ public sealed class GpuShader : IDisposable
     /// <summary>Uniform locations looked up so far, kept by the device that owns the program.</summary>
     internal Dictionary<string, int> Locations { get; } = new(StringComparer.Ordinal);
 
+    private readonly Dictionary<string, UniformKind> _lastWritten = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Adds a zero for every uniform the previous draw with this program set and this one does
+    /// not: a program keeps uniform values between draws, and a material without a property must
+    /// not show the value of the material drawn before it.
+    /// </summary>
+    internal void ZeroStaleUniforms(ShaderUniforms uniforms)
+    {
+        foreach (var (name, kind) in _lastWritten)
+            if (!uniforms.Contains(name)) uniforms.Set(name, UniformValue.Zero(kind));
+        _lastWritten.Clear();
+        foreach (var (name, value) in uniforms.Values) _lastWritten[name] = value.Kind;
+    }
+
     public void Dispose()
     {
         if (IsDisposed) return;
@@ -36,9 +51,3 @@ public sealed class GpuShader : IDisposable
     }
 }
 
-/// <summary>Thrown when GLSL source does not compile or link.</summary>
-public sealed class ShaderCompileException(string shaderName, string detail)
-    : Exception($"Shader '{shaderName}' did not compile: {detail}")
-{
-    public string ShaderName { get; } = shaderName;
-}

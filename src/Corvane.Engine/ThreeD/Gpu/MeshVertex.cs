@@ -11,5 +11,3 @@ public readonly record struct MeshVertex(Vector3 Position, Vector2 Uv, Vector3 N
     public const int Stride = 32;
 }
 
-/// <summary>A run of vertices inside an uploaded mesh: one sub-mesh.</summary>
-public readonly record struct VertexRange(int First, int Count);

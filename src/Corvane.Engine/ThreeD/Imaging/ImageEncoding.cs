@@ -3,9 +3,6 @@ using SkiaSharp;
 
 namespace Corvane.Engine.ThreeD.Imaging;
 
-/// <summary>The encoded image formats.</summary>
-public enum ImageFormat { Png, Jpeg }
-
 /// <summary>PNG and JPEG encoding of captures with SkiaSharp, on the thread pool so frames keep running.</summary>
 public static class ImageEncoding
 {

@@ -14,6 +14,7 @@ public static class Shaders
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Shader> Registered = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Shader> StandIns = new(StringComparer.Ordinal);
 
     static Shaders()
     {
@@ -69,8 +70,16 @@ public static class Shaders
         lock (Gate) return Registered.GetValueOrDefault(name);
     }
 
-    /// <summary>The registered shader, or a stand-in of that name that draws like <see cref="Standard"/>.</summary>
-    public static Shader FindOrStandIn(string name) => Find(name) ?? Shader.StandIn(name, Standard);
+    /// <summary>The registered shader, or the stand-in of that name (one per name) that draws like <see cref="Standard"/>.</summary>
+    public static Shader FindOrStandIn(string name)
+    {
+        lock (Gate)
+        {
+            if (Registered.TryGetValue(name, out var shader)) return shader;
+            if (!StandIns.TryGetValue(name, out var standIn)) StandIns[name] = standIn = Shader.StandIn(name, Standard);
+            return standIn;
+        }
+    }
 
     /// <summary>Names of every registered shader.</summary>
     public static IReadOnlyList<string> Names

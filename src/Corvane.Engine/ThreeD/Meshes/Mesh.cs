@@ -57,9 +57,8 @@ public sealed class Mesh : IDisposable
         get => _subMeshes.SelectMany(t => t).ToArray();
         set
         {
-            _subMeshes.Clear();
-            _subMeshes.Add(value);
-            Changed();
+            _subMeshes.RemoveRange(1, _subMeshes.Count - 1);
+            SetTriangles(value, 0);
         }
     }
 

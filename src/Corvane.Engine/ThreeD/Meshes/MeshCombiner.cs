@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Corvane.Engine.ThreeD.Meshes;
 
-/// <summary>A mesh placed by a transform, as handed to <see cref="MeshCombiner.Combine"/>.</summary>
-public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform);
-
 /// <summary>Merges meshes into one, each carried through its own transform.</summary>
 public static class MeshCombiner
 {

@@ -14,6 +14,8 @@ internal sealed class TriangleBvh
     private readonly Vector3[] _a, _b, _c;
     private readonly Vector2[] _uvA, _uvB, _uvC;
     private readonly int[] _order;
+    private readonly Vector3[] _centres;
+    private readonly float[] _keys;
     private readonly List<BvhNode> _nodes = [];
 
     /// <summary>A box of the tree: children for an inner node, a run of triangles for a leaf.</summary>
@@ -35,6 +37,9 @@ internal sealed class TriangleBvh
             }
         }
         _order = Enumerable.Range(0, count).ToArray();
+        _centres = new Vector3[count];
+        for (var i = 0; i < count; i++) _centres[i] = (_a[i] + _b[i] + _c[i]) / 3;
+        _keys = new float[count];
         if (count > 0) Build(0, count);
     }
 
@@ -122,9 +127,8 @@ internal sealed class TriangleBvh
             var t = _order[i];
             min = Vector3.Min(min, Vector3.Min(_a[t], Vector3.Min(_b[t], _c[t])));
             max = Vector3.Max(max, Vector3.Max(_a[t], Vector3.Max(_b[t], _c[t])));
-            var centre = (_a[t] + _b[t] + _c[t]) / 3;
-            cmin = Vector3.Min(cmin, centre);
-            cmax = Vector3.Max(cmax, centre);
+            cmin = Vector3.Min(cmin, _centres[t]);
+            cmax = Vector3.Max(cmax, _centres[t]);
         }
         var index = _nodes.Count;
         _nodes.Add(default);
@@ -135,18 +139,12 @@ internal sealed class TriangleBvh
         }
         var extent = cmax - cmin;
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        Array.Sort(_order, first, count, Comparer<int>.Create((x, y) => Centre(x, axis).CompareTo(Centre(y, axis))));
+        for (var i = first; i < first + count; i++) _keys[i] = _centres[_order[i]][axis];
+        Array.Sort(_keys, _order, first, count);
         var half = count / 2;
         var left = Build(first, half);
         var right = Build(first + half, count - half);
         _nodes[index] = new BvhNode(min, max, left, right, 0, 0);
         return index;
     }
-
-    private float Centre(int tri, int axis) => axis switch
-    {
-        0 => _a[tri].X + _b[tri].X + _c[tri].X,
-        1 => _a[tri].Y + _b[tri].Y + _c[tri].Y,
-        _ => _a[tri].Z + _b[tri].Z + _c[tri].Z,
-    };
 }

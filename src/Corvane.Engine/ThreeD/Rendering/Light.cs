@@ -3,9 +3,6 @@ using Corvane.Engine.Scenes;
 
 namespace Corvane.Engine.ThreeD.Rendering;
 
-/// <summary>The kinds of light.</summary>
-public enum LightType { Directional, Point }
-
 /// <summary>A light on a node: a directional light shines along the node's forward, a point light from its position.</summary>
 public sealed class Light : Component
 {

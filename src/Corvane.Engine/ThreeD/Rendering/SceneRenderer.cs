@@ -84,6 +84,7 @@ internal static class SceneRenderer
         uniforms.Clear();
         lights.Write(uniforms);
         material.WriteUniforms(uniforms);
+        program.ZeroStaleUniforms(uniforms);
         device.DrawMesh(gpu, ranges[subMesh], program, draw, uniforms);
     }
 

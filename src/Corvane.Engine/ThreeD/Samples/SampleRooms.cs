@@ -65,24 +65,24 @@ public static class SampleRooms
 
         writer.AddMaterial("Floor", Surface(tiling));
         writer.AddMaterial("Wall", Surface(1));
-        writer.AddMaterial("FeatureWall", new MaterialSpec(SurfaceShader)
+        writer.AddMaterial("FeatureWall", new MaterialDefinition(SurfaceShader)
         {
             Floats = { ["_OpenZF"] = 0 },
             Vectors = { ["_ZhuanFeng"] = Vector4.Zero },
             Textures = { ["_MainTex"] = new TextureRef("Plaster") },
             Colors = { ["_Color"] = new Color(0.78f, 0.7f, 0.62f) },
         });
-        writer.AddMaterial("WaistLine", new MaterialSpec(SurfaceShader) { Floats = { ["_OpenZF"] = 0 }, Colors = { ["_Color"] = new Color(0.45f, 0.35f, 0.28f) } });
-        writer.AddMaterial("Joint", new MaterialSpec("Unlit/Color") { Textures = { ["_MainTex"] = new TextureRef("Tile", new(tiling, tiling), Vector2.Zero) } });
-        writer.AddMaterial("Plain", new MaterialSpec("Standard") { Textures = { ["_MainTex"] = new TextureRef("Plaster") } });
-        writer.AddMaterial("Window", new MaterialSpec("Unlit/Color") { Colors = { ["_Color"] = new Color(0.75f, 0.88f, 1f) } });
-        writer.AddMaterial("Prop", new MaterialSpec("Standard") { Colors = { ["_Color"] = new Color(0.35f, 0.3f, 0.26f) } });
-        writer.AddMaterial("Shadow", new MaterialSpec("Unlit/Transparent") { Colors = { ["_Color"] = new Color(0, 0, 0, 0.35f) } });
-        writer.AddMaterial("Panorama", new MaterialSpec("Unlit/Texture") { Textures = { ["_MainTex"] = new TextureRef("PanoramaImage", new(4, 4), Vector2.Zero) } });
-        writer.AddMaterial("Skybox", new MaterialSpec("Skybox/Procedural"));
+        writer.AddMaterial("WaistLine", new MaterialDefinition(SurfaceShader) { Floats = { ["_OpenZF"] = 0 }, Colors = { ["_Color"] = new Color(0.45f, 0.35f, 0.28f) } });
+        writer.AddMaterial("Joint", new MaterialDefinition("Unlit/Color") { Textures = { ["_MainTex"] = new TextureRef("Tile", new(tiling, tiling), Vector2.Zero) } });
+        writer.AddMaterial("Plain", new MaterialDefinition("Standard") { Textures = { ["_MainTex"] = new TextureRef("Plaster") } });
+        writer.AddMaterial("Window", new MaterialDefinition("Unlit/Color") { Colors = { ["_Color"] = new Color(0.75f, 0.88f, 1f) } });
+        writer.AddMaterial("Prop", new MaterialDefinition("Standard") { Colors = { ["_Color"] = new Color(0.35f, 0.3f, 0.26f) } });
+        writer.AddMaterial("Shadow", new MaterialDefinition("Unlit/Transparent") { Colors = { ["_Color"] = new Color(0, 0, 0, 0.35f) } });
+        writer.AddMaterial("Panorama", new MaterialDefinition("Unlit/Texture") { Textures = { ["_MainTex"] = new TextureRef("PanoramaImage", new(0.1f, 0.1f), Vector2.Zero) } });
+        writer.AddMaterial("Skybox", new MaterialDefinition("Skybox/Procedural"));
     }
 
-    private static MaterialSpec Surface(float tiling) => new(SurfaceShader)
+    private static MaterialDefinition Surface(float tiling) => new(SurfaceShader)
     {
         Floats = { ["_OpenZF"] = 1 },
         Vectors = { ["_ZhuanFeng"] = Vector4.Zero },
@@ -90,13 +90,13 @@ public static class SampleRooms
     };
 
     /// <summary>The 4 m × 4 m room: floor, three walls and a feature wall, waist line, ceiling, window, prop, companions, camera, location points.</summary>
-    public static SceneSpec Room()
+    public static SceneDefinition Room()
     {
         var camera = CameraNode(new Vector3(0, 1.5f, -1.7f), new Vector3(12, 0, 0), rotationType: 1);
-        var points = new NodeSpec("LocationPoints");
-        foreach (var surface in new[] { "Floor", "WallNorth", "WallEast", "WallWest", "FeatureWall" }) points.Add(new NodeSpec(surface));
-        var shadow = new NodeSpec("ShadowGO") { Position = new(1.3f, 0.002f, 1.6f), Components = { Renderer("ShadowMesh", "Shadow") } };
-        var container = new NodeSpec("Room")
+        var points = new NodeDefinition("LocationPoints");
+        foreach (var surface in new[] { "Floor", "WallNorth", "WallEast", "WallWest", "FeatureWall" }) points.Add(new NodeDefinition(surface));
+        var shadow = new NodeDefinition("ShadowGO") { Position = new(1.3f, 0.002f, 1.6f), Components = { Renderer("ShadowMesh", "Shadow") } };
+        var container = new NodeDefinition("Room")
         {
             Surface("Floor", "floor", "FloorMesh", "Floor"),
             Surface("WallNorth", "wall", "WallNorthMesh", "Wall"),
@@ -107,60 +107,60 @@ public static class SampleRooms
             Companion("Floor_z"),
             Companion("WallNorth_z"),
             Companion("FeatureWall_z"),
-            new NodeSpec("Ceiling") { Components = { Renderer("CeilingMesh", "Plain") } },
-            new NodeSpec("Window") { Components = { Renderer("WindowMesh", "Window") } },
-            new NodeSpec("Prop") { Position = new(1.3f, 0.45f, 1.6f), Components = { Renderer("PropMesh", "Prop"), new ComponentSpec("BoxCollider") { ["Size"] = new Vector3(0.8f, 0.9f, 0.4f) } } },
+            new NodeDefinition("Ceiling") { Components = { Renderer("CeilingMesh", "Plain") } },
+            new NodeDefinition("Window") { Components = { Renderer("WindowMesh", "Window") } },
+            new NodeDefinition("Prop") { Position = new(1.3f, 0.45f, 1.6f), Components = { Renderer("PropMesh", "Prop"), new ComponentDefinition("BoxCollider") { ["Size"] = new Vector3(0.8f, 0.9f, 0.4f) } } },
             shadow,
             points,
         };
         container.Children.Insert(0, RootObject(camera, points, shadow, panoramic: false));
-        return new SceneSpec { Roots = [container, camera, Sun()], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" };
+        return new SceneDefinition { Roots = [container, camera, Sun()], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" };
     }
 
     /// <summary>A panorama room: display box around the camera, a pavable floor, location points under the display holder.</summary>
-    public static SceneSpec Panorama()
+    public static SceneDefinition Panorama()
     {
-        var camera = CameraNode(new Vector3(0, 1.5f, 0), Vector3.Zero, rotationType: 1);
-        var points = new NodeSpec("LocationPoints") { new NodeSpec("Floor") { Position = new(0, 0, 1.5f) } };
-        var display = new NodeSpec("PanoramaDisplay")
+        var camera = CameraNode(new Vector3(0, 1.5f, 0), new Vector3(25, 0, 0), rotationType: 1);
+        var points = new NodeDefinition("LocationPoints") { new NodeDefinition("Floor") { Position = new(0, 0, 1.5f) } };
+        var display = new NodeDefinition("PanoramaDisplay")
         {
-            new NodeSpec("PanoramaBox") { Position = new(0, 1.5f, 0), Components = { Renderer("PanoramaMesh", "Panorama") } },
-            new NodeSpec("Markers") { points },
+            new NodeDefinition("PanoramaBox") { Position = new(0, 1.5f, 0), Components = { Renderer("PanoramaMesh", "Panorama") } },
+            new NodeDefinition("Markers") { points },
         };
-        var container = new NodeSpec("Room")
+        var container = new NodeDefinition("Room")
         {
             Surface("Floor", "floor", "FloorMesh", "Floor"),
             Companion("Floor_z"),
             display,
         };
         container.Children.Insert(0, RootObject(camera, points, null, panoramic: true));
-        return new SceneSpec { Roots = [container, camera, Sun()], Skybox = "Skybox" };
+        return new SceneDefinition { Roots = [container, camera, Sun()], Skybox = "Skybox" };
     }
 
     /// <summary>A picture room: no orbit camera on the root, a fixed camera and the pavable floor and wall.</summary>
-    public static SceneSpec Picture()
+    public static SceneDefinition Picture()
     {
-        var container = new NodeSpec("Room")
+        var container = new NodeDefinition("Room")
         {
             RootObject(null, null, null, panoramic: false),
             Surface("Floor", "floor", "FloorMesh", "Floor"),
             Surface("WallNorth", "wall", "WallNorthMesh", "Wall"),
-            new NodeSpec("PictureArea") { new NodeSpec("PictureHolder") { new NodeSpec("Shadow"), new NodeSpec("Reflection"), new NodeSpec("WallReflection") } },
+            new NodeDefinition("PictureArea") { new NodeDefinition("PictureHolder") { new NodeDefinition("Shadow"), new NodeDefinition("Reflection"), new NodeDefinition("WallReflection") } },
         };
-        var camera = new NodeSpec("Main Camera")
+        var camera = new NodeDefinition("Main Camera")
         {
             Position = new(0, 1.4f, -1.9f),
             EulerAngles = new(10, 0, 0),
-            Components = { new ComponentSpec("Camera") { ["FieldOfView"] = 55f } },
+            Components = { new ComponentDefinition("Camera") { ["FieldOfView"] = 55f } },
         };
-        return new SceneSpec { Roots = [container, camera, Sun()] };
+        return new SceneDefinition { Roots = [container, camera, Sun()] };
     }
 
-    private static NodeSpec RootObject(NodeSpec? camera, NodeSpec? points, NodeSpec? shadow, bool panoramic) => new("ModeStaticClass")
+    private static NodeDefinition RootObject(NodeDefinition? camera, NodeDefinition? points, NodeDefinition? shadow, bool panoramic) => new("ModeStaticClass")
     {
         Components =
         {
-            new ComponentSpec("ModeStaticClass")
+            new ComponentDefinition("ModeStaticClass")
             {
                 ["CameraOrbitController"] = camera,
                 ["LocationObject"] = points,
@@ -176,14 +176,14 @@ public static class SampleRooms
         },
     };
 
-    private static NodeSpec CameraNode(Vector3 position, Vector3 euler, int rotationType) => new("Main Camera")
+    private static NodeDefinition CameraNode(Vector3 position, Vector3 euler, int rotationType) => new("Main Camera")
     {
         Position = position,
         EulerAngles = euler,
         Components =
         {
-            new ComponentSpec("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 200f },
-            new ComponentSpec("CameraOrbit")
+            new ComponentDefinition("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 200f },
+            new ComponentDefinition("CameraOrbit")
             {
                 ["RotationType"] = rotationType,
                 ["MinFieldofview"] = 50f,
@@ -196,28 +196,28 @@ public static class SampleRooms
         },
     };
 
-    private static NodeSpec Sun() => new("Sun")
+    private static NodeDefinition Sun() => new("Sun")
     {
         EulerAngles = new(55, 35, 0),
-        Components = { new ComponentSpec("Light") { ["Intensity"] = 0.75f } },
+        Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.75f } },
     };
 
-    private static NodeSpec Surface(string name, string tag, string mesh, string material) => new(name)
+    private static NodeDefinition Surface(string name, string tag, string mesh, string material) => new(name)
     {
         Tag = tag,
         Layer = HouseLayer,
-        Components = { Renderer(mesh, material), new ComponentSpec("MeshCollider") },
+        Components = { Renderer(mesh, material), new ComponentDefinition("MeshCollider") },
     };
 
     // A joint companion: its material's main texture scale is the joint scale of its surface.
     // Its renderer is off so it never fights its surface for the same pixels.
-    private static NodeSpec Companion(string name) => new(name)
+    private static NodeDefinition Companion(string name) => new(name)
     {
         Layer = JointLayer,
-        Components = { new ComponentSpec("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } },
+        Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } },
     };
 
-    private static ComponentSpec Renderer(string mesh, string material) => new("MeshRenderer")
+    private static ComponentDefinition Renderer(string mesh, string material) => new("MeshRenderer")
     {
         ["Mesh"] = new AssetRef(mesh),
         ["SharedMaterials"] = new[] { new AssetRef(material) },

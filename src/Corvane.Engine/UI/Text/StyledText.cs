@@ -4,7 +4,7 @@ namespace Corvane.Engine.UI;
 
 /// <summary>
 /// A text with its markup taken out: the characters shown, and per character an optional colour
-/// and size. Understands &lt;color=#RRGGBB[AA]&gt; or a colour name, &lt;size=N&gt;, &lt;b&gt; and &lt;i&gt;
+/// and size. Understands &lt;color=#RRGGBB[AA]&gt; or a colour name (bare or quoted), &lt;size=N&gt;, &lt;b&gt; and &lt;i&gt;
 /// (bold and italic are accepted and drawn plain); anything else stays literal text.
 /// </summary>
 public sealed class StyledText
@@ -70,7 +70,7 @@ public sealed class StyledText
     {
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
-            var value = tag[6..].Trim('"').ToString();
+            var value = tag[6..].Trim('"').Trim('\'').ToString();
             if (!Color.TryParseHex(value, out var color) && !Named.TryGetValue(value, out color)) return false;
             colors.Push(color);
             return true;

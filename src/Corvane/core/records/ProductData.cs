@@ -55,7 +55,7 @@ public struct ProductData
     public static async Task<float> getPrice(string pid, string wareHouseId, string level)
     {
         await StockController.GetStockUIAsync();
-        var price = StockController.PriceList!.GetValueOrDefault(pid + wareHouseId + level);
+        var price = StockController.PriceList?.GetValueOrDefault(pid + wareHouseId + level) ?? 0;
         return price * float.Parse(PriceSettings.Multiple(), System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -1,0 +1,44 @@
+
+using BenchmarkDotNet.Attributes;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.DemoService.Catalogue;
+
+namespace Corvane.Benchmarks.Catalogue;
+
+/// <summary>Reading the catalogue files of a brand into the in-memory tables, at three catalogue sizes.</summary>
+[MemoryDiagnoser]
+public class CatalogueLoadBenchmark
+{
+    private string _data = "";
+
+    [Params(500, 5000, 20000)]
+    public int Products { get; set; }
+
+    [GlobalSetup]
+    public void WriteCatalogue()
+    {
+        _data = Directory.CreateTempSubdirectory("corvane-bench-").FullName;
+        GlobalClass.UseDataFolder(_data, () => "bench");
+        UserDataHelper.User_Name = "bench";
+        UserDataHelper.Brand = "0333";
+        UserDataHelper.Role = "2";
+        new SampleCatalogue(Products).WriteTo(Path.Combine(_data, "Files", "0333"), withImages: false);
+    }
+
+    [GlobalCleanup]
+    public void DeleteCatalogue() => Directory.Delete(_data, recursive: true);
+
+    /// <summary>The product map alone.</summary>
+    [Benchmark]
+    public int LoadProducts() => CatalogueLoader.LoadProduct()!.Count;
+
+    /// <summary>Menu and products, as the main menu loads them after login.</summary>
+    [Benchmark]
+    public int LoadMenuAndProducts()
+    {
+        CatalogueTables.ClearSessionTables();
+        CatalogueLoader.SetProductMenuAndContent();
+        return CatalogueTables.Products!.Count + CatalogueTables.ProductMenuNodes!.Count;
+    }
+}

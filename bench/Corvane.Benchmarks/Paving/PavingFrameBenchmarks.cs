@@ -1,0 +1,82 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Corvane.Core.Records;
+using Corvane.DemoService.Rooms;
+using Corvane.DesignScene;
+using Corvane.Engine;
+using Corvane.Engine.Backends.Raylib;
+using Corvane.Engine.Input;
+using Corvane.Engine.Tasks;
+using Corvane.Engine.ThreeD.Content;
+using Corvane.Paving;
+
+namespace Corvane.Benchmarks.Paving;
+
+/// <summary>
+/// Frames of the sample room in a 1280 × 800 window (run under xvfb-run for Mesa's llvmpipe): a
+/// plain frame, and the frame in which a tap on the floor is released and paves it (two tiles in
+/// turn, so every tap changes the floor: texture, joints, signature and an undo step with two JPEGs).
+/// </summary>
+[InvocationCount(1)]
+public class PavingFrameBenchmarks
+{
+    private RaylibWindow _window = null!;
+    private MainLoop _loop = null!;
+    private ContentBundle _bundle = null!;
+    private SyntheticInput _input = null!;
+    private TextureController _engine = null!;
+    private PavingTexture[] _tiles = null!;
+    private Vector2 _floorPoint;
+    private string _undoFolder = null!;
+    private int _taps;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _window = RaylibWindow.Open(new WindowOptions("Corvane paving benchmark", 1280, 800, TargetFps: 0));
+        _input = new SyntheticInput();
+        _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock(), InputSource = _input });
+        _undoFolder = Directory.CreateTempSubdirectory("corvane-bench-redo-").FullName;
+        var names = new RoomSceneNames { OpenSceneName = DemoRoom.SceneNumber };
+        DesignSceneServices.Install(_loop, new DesignSceneServices { Names = names, UndoFolder = () => _undoFolder, ShaderBundle = () => null });
+        DesignSceneServices.RegisterComponents();
+        _bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, _loop.Graphics);
+        _bundle.RegisterScenes(_loop.Scenes);
+        _loop.Scenes.LoadScene(DemoRoom.SceneNumber);
+        _loop.RunFrames(3);
+        _engine = TextureController.UserTexture!;
+        _engine.Joints.Set(new ZhuanFeng(3, 0, 0, 2, 1));
+        _tiles = [Tile("bench-a", 7), Tile("bench-b", 11)];
+        var camera = ModeStaticClass.ModeClass!.CameraOrbitController!.CameraSelf!;
+        var p = camera.WorldToScreenPoint(new Vector3(0.3f, 0, 0.6f));
+        _floorPoint = new Vector2(p.X, p.Y);
+        ModeStaticClass.ModeClass.CameraOrbitController.MCPControl = false;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _bundle.Dispose();
+        _loop.Dispose();
+        _window.Dispose();
+        Directory.Delete(_undoFolder, recursive: true);
+    }
+
+    [Benchmark(Baseline = true, Description = "sample room frame, 1280 x 800")]
+    public void Frame() => _loop.Tick();
+
+    [IterationSetup(Target = nameof(FrameThatPaves))]
+    public void PressOnTheFloor()
+    {
+        var tile = _tiles[_taps++ % _tiles.Length];
+        _engine.SelectTextureName = tile.Name;
+        _engine.SetSelectTexture(tile, 600, 600);
+        _input.Click(_floorPoint);
+        _loop.Tick();
+    }
+
+    [Benchmark(Description = "sample room frame in which a tap paves the floor")]
+    public void FrameThatPaves() => _loop.Tick();
+
+    private static PavingTexture Tile(string name, int seed) => new(name, new TileImage(DemoTiles.Marble(600, 600, seed)));
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Xml.Linq;
+
+namespace Corvane.DemoService.Catalogue;
+
+/// <summary>
+/// A made-up tile brand's catalogue, the same for the same size and seed: category menu, products
+/// with effect images and accessories, scene types, floor-plan layouts, panorama hotspots, paving
+/// templates and the scene list, as the XML files the application downloads into its brand folder,
+/// and a generated tile image for every image name the products use.
+/// </summary>
+public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
+{
+    private static readonly string[] Series = ["大理石", "木纹砖", "水磨石", "仿古砖", "岩板", "Terrazzo", "Slate", "Onyx"];
+    private static readonly string[] Colours = ["雪白", "浅灰", "米黄", "深灰", "墨黑", "暖棕", "Ivory", "Sage"];
+    private static readonly string[] Sizes = ["600X600mm", "800X800mm", "300X600mm", "750X1500mm", "200X1200mm", "1200X2400mm"];
+    private static readonly string[] Spaces = ["客厅", "卧室", "厨房", "卫生间", "阳台", "餐厅"];
+    private static readonly string[] Styles = ["现代简约", "北欧", "新中式", "轻奢", "工业风"];
+    private static readonly string[] TemplateTypes = ["Convention", "Irregular", "Pinhua", "Huapian", "ZjBdx"];
+
+    /// <summary>Number of room scenes in the scene list and hotspot file.</summary>
+    public const int SceneCount = 60;
+
+    /// <summary>The relative paths below the brand folder that this catalogue serves, with their XML.</summary>
+    public IReadOnlyDictionary<string, Func<XDocument>> XmlFiles => new Dictionary<string, Func<XDocument>>
+    {
+        ["xml/products_content.xml"] = Products,
+        ["xml/products_menu.xml"] = Menu,
+        ["xml/typeclass.xml"] = SceneTypes,
+        ["xml/layout.xml"] = Layouts,
+        ["xml/layout_move.xml"] = LayoutMoves,
+        ["xml/PavingModes.xml"] = PavingModes,
+        ["xml/scenelist.xml"] = SceneList,
+    };
+
+    /// <summary>The top-level categories (parent "6") and their sub-categories.</summary>
+    public XDocument Menu()
+    {
+        var note = new XElement("note");
+        for (var top = 0; top < Series.Length; top++)
+        {
+            var topId = (100 + top).ToString(CultureInfo.InvariantCulture);
+            note.Add(Category(topId, Series[top], "6"));
+            for (var sub = 0; sub < Sizes.Length; sub++)
+                note.Add(Category(SubCategoryId(top, sub), Series[top] + " " + Sizes[sub], topId));
+        }
+        return new XDocument(note);
+    }
+
+    /// <summary>The products, spread over the sub-categories; ids carry leading zeros.</summary>
+    public XDocument Products()
+    {
+        var random = new Random(seed);
+        var note = new XElement("note", new XAttribute("currencySymbol", "¥"));
+        for (var i = 0; i < productCount; i++)
+        {
+            var top = i % Series.Length;
+            var sub = i / Series.Length % Sizes.Length;
+            var id = ProductId(i);
+            var product = new XElement("xml",
+                new XAttribute("cid", id),
+                new XAttribute("parentid", SubCategoryId(top, sub)),
+                new XAttribute("protype", "public"),
+                new XAttribute("title", $"{Series[top]} {Colours[random.Next(Colours.Length)]} {id}"),
+                new XAttribute("src", id + "_min.jpg"),
+                new XAttribute("puthumb", id + ".jpg"),
+                new XAttribute("size", Sizes[sub]),
+                new XAttribute("price", (random.Next(40, 900) + 0.5).ToString("0.00", CultureInfo.InvariantCulture)),
+                new XAttribute("ptitle", Series[top] + "系列"));
+            if (i % 3 != 0) product.Add(new XAttribute("bigthumb", id + "_big.jpg"));
+            for (var e = 1; e <= i % 4; e++) product.Add(new XAttribute("xiaoguo" + e, $"{id}_xg{e}.jpg"));
+            for (var a = 1; a <= i % 3; a++)
+                product.Add(new XAttribute("peijian" + a, $"{id}_pj{a}.png"), new XAttribute("pn" + a, "踢脚线" + a), new XAttribute("ps" + a, "100X600mm"));
+            note.Add(product);
+        }
+        return new XDocument(note);
+    }
+
+    /// <summary>Spaces (parent "0"), styles ("1"), product categories ("2"), floor-plan types ("5") and styles ("6"), cities ("7").</summary>
+    public XDocument SceneTypes()
+    {
+        var note = new XElement("note");
+        for (var i = 0; i < Spaces.Length; i++) note.Add(SceneType((i + 1).ToString(CultureInfo.InvariantCulture), "0", Spaces[i]));
+        for (var i = 0; i < Styles.Length; i++) note.Add(SceneType((11 + i).ToString(CultureInfo.InvariantCulture), "1", Styles[i]));
+        for (var i = 0; i < Series.Length; i++) note.Add(SceneType((21 + i).ToString(CultureInfo.InvariantCulture), "2", Series[i]));
+        note.Add(SceneType("51", "5", "两室一厅"), SceneType("52", "5", "三室两厅"), SceneType("61", "6", "现代"), SceneType("71", "7", "佛山"));
+        return new XDocument(note);
+    }
+
+    /// <summary>The room scenes and floor plans, in the form the scene table is filled from.</summary>
+    public XDocument SceneList()
+    {
+        var note = new XElement("note");
+        for (var i = 0; i < SceneCount; i++)
+        {
+            var layout = i % 10 == 9 ? "1" : "0";
+            note.Add(new XElement("xml",
+                new XAttribute("id", (i + 1).ToString("0000", CultureInfo.InvariantCulture)),
+                new XAttribute("name", SceneNumber(i)),
+                new XAttribute("src", SceneNumber(i) + ".jpg"),
+                new XAttribute("version", "1"),
+                new XAttribute("text", Spaces[i % Spaces.Length] + " " + Styles[i % Styles.Length]),
+                new XAttribute("FunctionSpace", $"{i % Spaces.Length + 1},{(i + 1) % Spaces.Length + 1}"),
+                new XAttribute("SpaceStyle", (11 + i % Styles.Length).ToString(CultureInfo.InvariantCulture)),
+                new XAttribute("ProductCate", (21 + i % Series.Length).ToString(CultureInfo.InvariantCulture)),
+                new XAttribute("url", "scene/" + SceneNumber(i) + (layout == "1" ? ".hx" : ".bundle")),
+                new XAttribute("title", "scene/" + SceneNumber(i) + (layout == "1" ? ".hx" : ".bundle")),
+                new XAttribute("istour", i % 4 == 0 ? "1" : "0"),
+                new XAttribute("usenum", (i * 7 % 50).ToString(CultureInfo.InvariantCulture)),
+                new XAttribute("area", (12 + i % 9 * 5.5).ToString("0.0", CultureInfo.InvariantCulture)),
+                new XAttribute("layout", layout),
+                new XAttribute("scene_vip", i % 5 == 0 ? "1" : "0"),
+                new XAttribute("tag", Spaces[i % Spaces.Length] + Styles[i % Styles.Length])));
+        }
+        return new XDocument(note);
+    }
+
+    /// <summary>Floor-plan layouts: each floor plan of the scene list with the rooms it leads to.</summary>
+    public XDocument Layouts()
+    {
+        var note = new XElement("note");
+        for (var i = 9; i < SceneCount; i += 10)
+        {
+            var plan = new XElement("xml", new XAttribute("id", (i + 1).ToString("0000", CultureInfo.InvariantCulture)));
+            for (var room = 0; room < 3; room++)
+                plan.Add(new XElement("room", new XAttribute("scene", SceneNumber(i - 1 - room)), new XAttribute("title", Spaces[room])));
+            note.Add(plan);
+        }
+        return new XDocument(note);
+    }
+
+    /// <summary>Panorama hotspots: every panorama room leads to the next two.</summary>
+    public XDocument LayoutMoves()
+    {
+        var note = new XElement("note");
+        for (var i = 0; i < SceneCount; i += 4)
+        {
+            var group = new XElement("group", new XAttribute("title", SceneNumber(i)));
+            for (var h = 1; h <= 2; h++)
+                group.Add(new XElement("move",
+                    new XAttribute("title", Spaces[(i + h) % Spaces.Length]),
+                    new XAttribute("position", string.Create(CultureInfo.InvariantCulture, $"({h * 1.5:0.000000}, 1.200000, {-h:0.000000})")),
+                    new XAttribute("movescene", SceneNumber((i + h * 4) % SceneCount))));
+            note.Add(group);
+        }
+        return new XDocument(note);
+    }
+
+    /// <summary>Eight templates of each paving template type.</summary>
+    public XDocument PavingModes()
+    {
+        var note = new XElement("note");
+        foreach (var type in TemplateTypes)
+            for (var i = 1; i <= 8; i++)
+                note.Add(new XElement(type, new XAttribute("title", $"{type}{i:00}")));
+        return new XDocument(note);
+    }
+
+    /// <summary>Every image file name the products refer to.</summary>
+    public IEnumerable<string> ImageNames() => Products().Root!.Elements()
+        .SelectMany(p => p.Attributes().Where(a => a.Name.LocalName is "src" or "puthumb" or "bigthumb"
+            || a.Name.LocalName.StartsWith("xiaoguo", StringComparison.Ordinal) || a.Name.LocalName.StartsWith("peijian", StringComparison.Ordinal)))
+        .Select(a => a.Value).Distinct();
+
+    /// <summary>Every path below the brand folder that <see cref="FileBytes"/> serves: the XML files, then the images.</summary>
+    public IEnumerable<string> RelativePaths() => XmlFiles.Keys.Concat(ImageNames().Select(name => "uploadfile/" + name));
+
+    /// <summary>
+    /// The bytes of a file below the brand folder ("xml/products_content.xml", "uploadfile/000001.jpg"),
+    /// for the service to send; null for a path this catalogue does not have.
+    /// </summary>
+    public byte[]? FileBytes(string relativePath)
+    {
+        if (XmlFiles.TryGetValue(relativePath, out var document))
+        {
+            using var stream = new MemoryStream();
+            document().Save(stream);
+            return stream.ToArray();
+        }
+        const string images = "uploadfile/";
+        return relativePath.StartsWith(images, StringComparison.Ordinal) && ImageNames().Contains(relativePath[images.Length..])
+            ? TileImages.For(relativePath[images.Length..])
+            : null;
+    }
+
+    /// <summary>Writes the XML files and, when asked, the images into a brand folder laid out as the application keeps it.</summary>
+    public void WriteTo(string brandFolder, bool withImages)
+    {
+        foreach (var (relative, document) in XmlFiles)
+        {
+            var path = Path.Combine(brandFolder, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            document().Save(path);
+        }
+        if (!withImages) return;
+        var images = Path.Combine(brandFolder, "uploadfile");
+        Directory.CreateDirectory(images);
+        foreach (var name in ImageNames()) File.WriteAllBytes(Path.Combine(images, name), TileImages.For(name));
+    }
+
+    /// <summary>The product id of the i-th product: six digits with leading zeros.</summary>
+    public static string ProductId(int i) => (i + 1).ToString("000000", CultureInfo.InvariantCulture);
+
+    private static string SceneNumber(int i) => "JXKT" + (100 + i).ToString(CultureInfo.InvariantCulture) + "_720";
+
+    private static string SubCategoryId(int top, int sub) => (1000 + top * 10 + sub).ToString(CultureInfo.InvariantCulture);
+
+    private static XElement Category(string id, string title, string parent) =>
+        new("xml", new XAttribute("tid", id), new XAttribute("title", title), new XAttribute("parentid", parent),
+            new XAttribute("prodiy", "0"), new XAttribute("protype", "public"));
+
+    private static XElement SceneType(string id, string parent, string name) =>
+        new("xml", new XAttribute("id", id), new XAttribute("parentid", parent), new XAttribute("name", name));
+}

@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
+using Corvane.Core;
+using Corvane.DemoService.Catalogue;
+using Corvane.DemoService.Features;
+using Corvane.DemoService.Sync;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Corvane.DemoService.Login;
+
+/// <summary>
+/// The login actions of the demo service: <c>nlogin</c> (password or code), <c>nloginIC</c>,
+/// <c>plogin</c>, the scene use counts <c>sceneuse</c> and the heartbeat's <c>LoginDeviceId</c>,
+/// which names the device of the account's latest login. It also serves the sample catalogue's
+/// files below the brand folder.
+/// </summary>
+public static class LoginFeature
+{
+    public static void Map(WebApplication app, ApiActions api, SyncData sync, IReadOnlyDictionary<string, byte[]> files, BuildSettings settings)
+    {
+        // The device (the client's advid) of each account's latest login.
+        var holders = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
+        api.Add("nlogin", (_, form) => Results.Text(NLogin(form, sync, settings, holders)));
+        api.Add("nloginIC", (_, _) => Results.Text("-1*" + "未识别的卡片"));
+        api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
+        api.Add("sceneuse", (_, _) => Results.Text(SceneUse(sync), "text/xml", Encoding.UTF8));
+        api.Add("LoginDeviceId", (_, form) => Results.Text(holders.GetValueOrDefault(form["username"].ToString(), "")));
+        var catalogue = new SampleCatalogue();
+        app.MapGet($"/files/{sync.Brand}/{{**path}}", (string path) =>
+            catalogue.FileBytes(path) is { } bytes ? Results.Bytes(bytes, ContentType(path))
+            : files.TryGetValue(sync.Brand + "/" + path, out var own) ? Results.Bytes(own, ContentType(path))
+            : Results.NotFound());
+    }
+
+    private static string NLogin(IFormCollection form, SyncData sync, BuildSettings settings, ConcurrentDictionary<string, string> holders)
+    {
+        var account = DemoAccount.All.FirstOrDefault(a => a.UserName == form["name"].ToString());
+        var password = form["password"].ToString();
+        var accepted = account is not null && (form.ContainsKey("password")
+            ? string.Equals(password, account.PasswordDigest, StringComparison.Ordinal)
+            : form["code"].ToString() == DemoAccount.DemoCode);
+        if (!accepted) return "-1*用户名或密码错误";
+        var device = form["advid"].ToString();
+        holders[account!.UserName] = device;
+        var size = sync.Files.Values.Sum(f => (long)f.Bytes.Length) / (1024.0 * 1024.0);
+        string[] fields =
+        [
+            "1", sync.Brand, account.PeopleName, "13800000000", "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,
+            sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
+            form["wxid"].ToString(), "100", DESTool.DESCodePHP("", settings.ShareKey), "", "",
+        ];
+        return string.Join('*', fields);
+    }
+
+    /// <summary>The scene use counts of the sync data's scenes.</summary>
+    private static string SceneUse(SyncData sync) =>
+        "<note>" + string.Concat(sync.Scenes.Select((s, i) => $"<scene id=\"{s.Id}\" usenum=\"{(i + 1) * 7}\" />")) + "</note>";
+
+    private static string ContentType(string path) => Path.GetExtension(path) switch
+    {
+        ".xml" => "text/xml",
+        ".png" => "image/png",
+        ".jpg" or ".jpeg" => "image/jpeg",
+        _ => "application/octet-stream",
+    };
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Corvane.Core.Records;
+using Corvane.DesignScene;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.ThreeD.Content;
+using Corvane.Engine.ThreeD.Meshes;
+using Corvane.Paving;
+using SkiaSharp;
+
+namespace Corvane.DemoService.Rooms;
+
+/// <summary>
+/// The sample room as the service hands it out: a content bundle holding one scene named by the
+/// scene number, wrapped in a room-scene file record. The room has a 4 m × 4 m floor, three plain
+/// walls, a feature wall, a waist line, a camera standing inside and two lights, laid out by the
+/// room-scene contract: a container with the root and the surfaces as direct children, surfaces on
+/// layer "House" with mesh colliders, UVs in metres (the feature wall 0..1, the waist line's v 0..1
+/// across a strip 100 mm high at scale 1), joint flags on the surface materials.
+/// </summary>
+public static class DemoRoom
+{
+    /// <summary>The scene number of the sample room.</summary>
+    public const string SceneNumber = "9001";
+
+    /// <summary>The version its scene file carries.</summary>
+    public const string Version = "1";
+
+    public const float Size = 4;
+    public const float WallHeight = 2.8f;
+
+    /// <summary>Joint repeats per metre of the floor's joint companion: none until a tile is laid.</summary>
+    private static readonly Vector2 NoJointScale = Vector2.Zero;
+
+    /// <summary>The room-scene file record (MS-NRBF) with the bundle, as stored under Files/scene/&lt;number&gt;.scene.</summary>
+    public static byte[] SceneFile(string sceneNumber = SceneNumber) => PressData.StructToByte(new MySceneFile(Bundle(sceneNumber), Version));
+
+    /// <summary>The content bundle of the room, its scene named by the scene number (what the service sends for that number).</summary>
+    public static byte[] Bundle(string sceneNumber = SceneNumber)
+    {
+        var h = Size / 2;
+        var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
+        var writer = new BundleWriter()
+            .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, new SKColor(150, 140, 128)), repeat)
+            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, new SKColor(214, 210, 200), seed: 5), repeat)
+            .AddTexture("WaistFinish", DemoTiles.Border(400, 80), repeat)
+            .AddMesh("FloorMesh", MeshShapes.Quad(new(-h, 0, -h), new(Size, 0, 0), new(0, 0, Size), name: "Floor"))
+            .AddMesh("Wall01Mesh", MeshShapes.Quad(new(h, 0, -h), new(-Size, 0, 0), new(0, WallHeight, 0), name: "Wall01"))
+            .AddMesh("Wall02Mesh", MeshShapes.Quad(new(-h, 0, -h), new(0, 0, Size), new(0, WallHeight, 0), name: "Wall02"))
+            .AddMesh("Wall03Mesh", MeshShapes.Quad(new(h, 0, h), new(0, 0, -Size), new(0, WallHeight, 0), name: "Wall03"))
+            .AddMesh("FeatureWallMesh", WithUvs(MeshShapes.Quad(new(-h, 0, h), new(Size, 0, 0), new(0, WallHeight, 0), name: "FeatureWall"), [new(0, 0), new(0, 1), new(1, 1), new(1, 0)]))
+            .AddMesh("WaistLineMesh", WithUvs(MeshShapes.Quad(new(0, 0, -h), new(0, 0, Size), new(0, 0.1f, 0), name: "WaistLine"), [new(0, 0), new(0, 1), new(Size, 1), new(Size, 0)]))
+            .AddMaterial("Floor", Surface("FloorFinish", Vector2.One, openZF: 1))
+            .AddMaterial("Wall", Surface("WallFinish", Vector2.One, openZF: 1))
+            .AddMaterial("WaistLine", Surface("WaistFinish", new Vector2(1000f / 400, 1), openZF: 0))
+            .AddMaterial("Joint", new MaterialDefinition("Unlit/Color") { Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef("FloorFinish", NoJointScale, Vector2.Zero) } })
+            .AddMaterial("Skybox", new MaterialDefinition("Skybox/Procedural"));
+
+        var camera = new NodeDefinition("Camera")
+        {
+            Position = new(0, 1.65f, -1.75f),
+            EulerAngles = new(32, 0, 0),
+            Components =
+            {
+                new ComponentDefinition("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f },
+                new ComponentDefinition(nameof(CameraOrbit)) { ["RotationType"] = (int)CameraRotationType.Inside, ["IsMove"] = true },
+            },
+        };
+        var container = new NodeDefinition("Room")
+        {
+            new NodeDefinition("ModeStaticClass") { Components = { new ComponentDefinition(nameof(ModeStaticClass)) { ["CameraOrbitController"] = camera } } },
+            Surface("Floor", "floor", "FloorMesh", "Floor"),
+            Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
+            Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
+            Surface("Wall03", "wall", "Wall03Mesh", "Wall"),
+            Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall"),
+            Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-h + 0.004f, 0.9f, 0)),
+            // The floor's joint companion gives the floor its joint repeat and turns its joints on.
+            new NodeDefinition("Floor_z") { Layer = ModeStaticClass.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } },
+            camera,
+            new NodeDefinition("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.55f } } },
+            new NodeDefinition("Lamp") { Position = new(0, 2.5f, 0), Components = { new ComponentDefinition("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } },
+        };
+        writer.AddScene(sceneNumber, new SceneDefinition { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
+        return writer.ToBytes();
+    }
+
+    private static MaterialDefinition Surface(string texture, Vector2 tiling, float openZF) => new(SurfaceShaders.Zhuan)
+    {
+        Floats = { [SurfaceProperties.OpenZF] = openZF },
+        Vectors = { [SurfaceProperties.ZhuanFeng] = Vector4.Zero },
+        Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef(texture, tiling, Vector2.Zero) },
+    };
+
+    private static NodeDefinition Surface(string name, string tag, string mesh, string material) => new(name)
+    {
+        Tag = tag,
+        Layer = ModeStaticClass.SurfaceLayer,
+        Components =
+        {
+            new ComponentDefinition("MeshRenderer") { ["Mesh"] = new AssetRef(mesh), ["SharedMaterials"] = new[] { new AssetRef(material) } },
+            new ComponentDefinition("MeshCollider"),
+        },
+    };
+
+    private static NodeDefinition Placed(NodeDefinition node, Vector3 position)
+    {
+        node.Position = position;
+        return node;
+    }
+
+    private static Mesh WithUvs(Mesh mesh, Vector2[] uvs)
+    {
+        mesh.Uvs = uvs;
+        return mesh;
+    }
+}

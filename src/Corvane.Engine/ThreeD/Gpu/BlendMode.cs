@@ -1,0 +1,4 @@
+namespace Corvane.Engine.ThreeD.Gpu;
+
+/// <summary>How drawn colours combine with what is there.</summary>
+public enum BlendMode { Opaque, Alpha }

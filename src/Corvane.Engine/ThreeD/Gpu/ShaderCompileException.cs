@@ -1,0 +1,8 @@
+namespace Corvane.Engine.ThreeD.Gpu;
+
+/// <summary>Thrown when GLSL source does not compile or link.</summary>
+public sealed class ShaderCompileException(string shaderName, string detail)
+    : Exception($"Shader '{shaderName}' did not compile: {detail}")
+{
+    public string ShaderName { get; } = shaderName;
+}

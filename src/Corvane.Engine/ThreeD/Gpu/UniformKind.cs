@@ -1,0 +1,4 @@
+namespace Corvane.Engine.ThreeD.Gpu;
+
+/// <summary>The kinds of value a uniform takes.</summary>
+public enum UniformKind { Float, Vector4, Matrix, Texture }

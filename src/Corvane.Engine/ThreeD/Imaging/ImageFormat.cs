@@ -1,0 +1,4 @@
+namespace Corvane.Engine.ThreeD.Imaging;
+
+/// <summary>The encoded image formats.</summary>
+public enum ImageFormat { Png, Jpeg }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Ui;
+
+namespace Corvane.Core;
+
+/// <summary>
+/// The look of the agreement screen: hidden until the text has arrived, then a panel
+/// (<c>Windows</c>) with the text in a scroll view and either accept and decline or a close button;
+/// it slides in from below and out upwards.
+/// </summary>
+internal static class AgreementView
+{
+    private const float HiddenY = -700;
+    private static readonly Vector2 WindowSize = new(820, 600);
+    private static readonly Vector2 ButtonSize = new(180, 52);
+
+    public static void Build(Node root, AgreementController screen)
+    {
+        root.AsCanvas(ScreenParts.ScreenOrder);
+        var windows = ScreenParts.Panel("Windows", WindowSize);
+        var slide = RectTransform.Of(windows);
+        slide.AnchoredPosition = new Vector2(0, HiddenY);
+
+        var scrollView = DefaultControls.ScrollView();
+        RectTransform.Of(scrollView).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(WindowSize.X - 60, WindowSize.Y - 140));
+        var text = ScreenParts.Label("AgreementText", "", 20, TextAnchor.UpperLeft);
+        scrollView.Find("Viewport/Content")!.Add(text);
+        windows.Add(scrollView);
+        windows.Add(Localised(ScreenParts.Button("OKBtn", "", Bottom, new Vector2(110, 30), ButtonSize, screen.UserAgreementOK, primary: true), "S351"));
+        windows.Add(Localised(ScreenParts.Button("CanelBtn", "", Bottom, new Vector2(-110, 30), ButtonSize, screen.UserAgreementBack), "S352"));
+        var yes = Localised(ScreenParts.Button("Yes", "", Bottom, new Vector2(0, 30), ButtonSize, screen.Yes, primary: true), "S351");
+        windows.Add(yes);
+        windows.Find("OKBtn")!.SetActive(!screen.isSee);
+        windows.Find("CanelBtn")!.SetActive(!screen.isSee);
+        yes.SetActive(screen.isSee);
+
+        var ui = new Node("UI") { new RectTransform().Stretch(), ScreenParts.Blocker(out _), windows };
+        ui.SetActive(false);
+        root.Add(ui);
+        screen.TextShown += agreement =>
+        {
+            text.GetComponent<Text>()!.Value = agreement;
+            ui.SetActive(true);
+            slide.DOAnchorPosY(0, AgreementController.SlideSeconds);
+        };
+        screen.Closing += () => slide.DOAnchorPosY(-HiddenY, AgreementController.SlideSeconds);
+    }
+
+    private static Vector2 Bottom => new(0.5f, 0);
+
+    private static Node Localised(Node button, string key)
+    {
+        var caption = button.Caption();
+        button.Add(new LanguageText(key, value => caption.Value = value));
+        return button;
+    }
+}

@@ -1,0 +1,27 @@
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Core.Stores;
+
+/// <summary>Log lines of the local databases.</summary>
+internal static partial class StoreLog
+{
+    public static ILogger Log => CoreLog.Log;
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "The database could not be prepared: {Reason}")]
+    public static partial void LogDatabaseFailed(this ILogger logger, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A database statement failed: {Reason}")]
+    public static partial void LogStatementFailed(this ILogger logger, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "批量插入完成！")]
+    public static partial void LogBatchInserted(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "批量更新完成！")]
+    public static partial void LogBatchUpdated(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "事务回滚！")]
+    public static partial void LogRolledBack(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Sql}")]
+    public static partial void LogSceneQuery(this ILogger logger, string sql);
+}

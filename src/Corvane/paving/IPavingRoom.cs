@@ -1,0 +1,16 @@
+using Corvane.Engine.Scenes;
+
+namespace Corvane.Paving;
+
+/// <summary>What the paving engine needs of the open room: its surfaces and its joint-surface table.</summary>
+public interface IPavingRoom
+{
+    /// <summary>The room's container: the parent of the root, the surfaces and the props.</summary>
+    Node? ModeParent { get; }
+
+    /// <summary>The joint surfaces by name with the joint settings last written to them.</summary>
+    IDictionary<string, ZhuanFeng> HaveZhuanFeng { get; }
+
+    /// <summary>A room object by relative path under the container, else by name among its active descendants.</summary>
+    Node? GetSceneObject(string name);
+}

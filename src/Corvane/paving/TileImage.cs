@@ -1,0 +1,40 @@
+using Corvane.Engine.Rendering;
+
+namespace Corvane.Paving;
+
+/// <summary>
+/// The pixels of a tile texture (rows top first, one pixel per millimetre of tile) with the
+/// device texture made from them on first use: repeating, trilinear, with mip maps, so tiles far
+/// away do not shimmer.
+/// </summary>
+public sealed class TileImage
+{
+    private static readonly TextureOptions SurfaceOptions = new(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
+    private Texture? _texture;
+
+    public TileImage(PixelImage pixels) => Pixels = pixels;
+
+    public PixelImage Pixels { get; }
+    public int Width => Pixels.Width;
+    public int Height => Pixels.Height;
+
+    /// <summary>The device texture when it has been made.</summary>
+    public Texture? Texture => _texture;
+
+    /// <summary>The texture on the device, made once.</summary>
+    public Texture TextureOn(IGraphicsDevice device)
+    {
+        if (_texture is { IsDisposed: false } texture) return texture;
+        return _texture = device.CreateTexture(Pixels, SurfaceOptions);
+    }
+}
+
+/// <summary>A tile texture under a name: the product id, or the paving descriptor of what was laid.</summary>
+public sealed record PavingTexture(string Name, TileImage Image)
+{
+    public int Width => Image.Width;
+    public int Height => Image.Height;
+
+    /// <summary>The same pixels under another name.</summary>
+    public PavingTexture Named(string name) => this with { Name = name };
+}

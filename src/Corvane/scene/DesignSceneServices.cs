@@ -1,0 +1,39 @@
+using System.Runtime.CompilerServices;
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.ThreeD.Content;
+
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// What rooms opened on a loop share: the scene names of the opening and where the paving engine
+/// keeps its undo steps. Rooms come out of content bundles with only their authored values, so
+/// they find these through their loop.
+/// </summary>
+public sealed class DesignSceneServices
+{
+    private static readonly ConditionalWeakTable<MainLoop, DesignSceneServices> Installed = new();
+
+    public RoomSceneNames Names { get; init; } = RoomSceneNames.Shared;
+
+    /// <summary>The undo folder of the paving engine (wiped when a room opens).</summary>
+    public Func<string> UndoFolder { get; init; } = () => Path.Combine(GlobalClass.GetApp_Temp(), "redo");
+
+    /// <summary>The brand's shader bundle, whose shaders override the engine's of the same name; null when there is none.</summary>
+    public Func<string?> ShaderBundle { get; init; } = () => GlobalClass.GetBrand_FilePath() + "/shaders/diyshader" + "2022";
+
+    /// <summary>Makes these the services of the loop's rooms.</summary>
+    public static void Install(MainLoop loop, DesignSceneServices services) => Installed.AddOrUpdate(loop, services);
+
+    /// <summary>The loop's services, or the application's defaults.</summary>
+    public static DesignSceneServices Of(MainLoop loop) => Installed.TryGetValue(loop, out var s) ? s : Default;
+
+    private static readonly DesignSceneServices Default = new();
+
+    /// <summary>Registers the room components under the type names room bundles use.</summary>
+    public static void RegisterComponents()
+    {
+        ComponentRegistry.Register<ModeStaticClass>();
+        ComponentRegistry.Register<CameraOrbit>();
+    }
+}

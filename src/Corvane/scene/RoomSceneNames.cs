@@ -1,0 +1,15 @@
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// The scene names a room opening works with: the room being opened (its scene number), the scene
+/// hidden beneath it (the work scene) and the room it replaces on a hop.
+/// </summary>
+public sealed class RoomSceneNames
+{
+    /// <summary>The application's names.</summary>
+    public static readonly RoomSceneNames Shared = new();
+
+    public string OpenSceneName { get; set; } = "";
+    public string HideSceneName { get; set; } = "";
+    public string UnLoadSceneName { get; set; } = "";
+}

@@ -1,0 +1,29 @@
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Core.Records;
+using Corvane.Sync;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Session.Services;
+
+/// <summary>
+/// Drops what a session and its language keep in memory: the scene download queue, the stock
+/// table, the catalogue tables and the background services; at the end of a session also the scene
+/// use counts. Runs on the main thread, never while the catalogue load fills the tables.
+/// </summary>
+public static partial class SessionMemory
+{
+    /// <summary>The clean-up; <paramref name="clearSceneClicks"/> is true when the session ends, false for a change of language.</summary>
+    public static void ClearMemory(bool clearSceneClicks)
+    {
+        LogClearing(CoreLog.Log);
+        DownSceneController.Destroy();
+        StockController.Clear();
+        CatalogueTables.ClearSessionTables();
+        ApplicationController.Close();
+        if (clearSceneClicks) SceneUseCounts.SceneClicks = null;
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "清理数据")]
+    private static partial void LogClearing(ILogger logger);
+}

@@ -1,0 +1,103 @@
+using System.Xml;
+using Corvane.Core;
+using Corvane.Engine.Platform;
+using Corvane.Ui;
+
+namespace Corvane.Sync.Screens;
+
+/// <summary>
+/// The post-login data check of the login screen: decides the state of the local data, asks
+/// what to do by state and network, fetches the manifest behind the waiting box ("S66"), runs
+/// the chosen download behind the download window with the device kept awake, and opens the
+/// main menu when the data is ready or the user goes on without it.
+/// </summary>
+public sealed class FileDownloadedController(ILoginScreen login, AppServices app, string appName)
+{
+    /// <summary>Called after a successful online login with the login reply's data version.</summary>
+    public async Task TestingFiles(string newVersion)
+    {
+        var state = await FileDownloaded.TestingFiles(newVersion);
+        login.ShowLoginWindow(false);
+        var dialog = PostLoginDialog.For(state, app.Reachability.Current);
+        if (dialog.MessageKey is null)
+        {
+            Go(dialog.Ok);
+            return;
+        }
+        UiMessageBox.Show(LanguageManage.GetText("S1"), dialog.Message(FileDownloaded.DownLoadSize), dialog.Captions, dialog.Style, button => Go(dialog.StepFor(button)));
+    }
+
+    /// <summary>Fetches the manifest and starts the run (XML-only when <paramref name="fast"/>); a failure offers a retry ("S67").</summary>
+    public void DownZipFile(bool fast)
+    {
+        login.ShowVRButton(false);
+        UiWaitingBox.Show(LanguageManage.GetText("S66"), DownAppFile.getZipsApi(app.Version), request =>
+        {
+            UiWaitingBox.Close();
+            if (WebRequestTool.Success(request))
+            {
+                DownAppFile.ProcessZipsApiResult(request);
+                DownFile(fast);
+                return;
+            }
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S67"), UiMessageButtonStyle.OkAndCanel, button =>
+            {
+                if (button == UiMessageButton.Ok) DownZipFile(fast);
+                else OpenMain();
+            });
+        }, () =>
+        {
+            login.ShowVRButton(app.ScreenWidth > 1.5 * app.ScreenHeight);
+            login.ShowLoginWindow(true);
+        });
+    }
+
+    /// <summary>Starts the run behind the download window; the device stays awake until it ends.</summary>
+    public void DownFile(bool fast)
+    {
+        login.HideUpdateServerUI();
+        app.KeepScreenAwake = true;
+        app.RunInBackground = true;
+        DownLoadWindowView.Show(appName, DownAppFile.Init.DownFile(fast), Finished);
+    }
+
+    /// <summary>
+    /// Rebuilds the table of downloadable files from the current manifest and opens the main
+    /// menu. Without a readable manifest (a first download that never arrived) the login panel
+    /// comes back instead: the main menu has nothing to show.
+    /// </summary>
+    public void OpenMain()
+    {
+        try { DownAppFile.SetFiles(DataManifest.Load(SyncScope.Current().ZipsPath)); }
+        catch (Exception e) when (e is IOException or XmlException or InvalidDataException)
+        {
+            login.ShowLoginWindow(true);
+            return;
+        }
+        login.LoadMain();
+    }
+
+    private void Go(PostLoginStep step)
+    {
+        switch (step)
+        {
+            case PostLoginStep.Main: OpenMain(); break;
+            case PostLoginStep.Back: login.ShowLoginWindow(true); break;
+            default: DownZipFile(step == PostLoginStep.XmlOnly); break;
+        }
+    }
+
+    /// <summary>The run ended: the device may sleep again; a whole run opens the main menu, a run cut short returns to the login panel.</summary>
+    private void Finished()
+    {
+        app.KeepScreenAwake = false;
+        app.RunInBackground = false;
+        if (DownAppFile.Init.isDown)
+        {
+            login.LoadMain();
+            return;
+        }
+        DownLoadWindowView.Init?.Close();
+        login.ShowLoginWindow(true);
+    }
+}

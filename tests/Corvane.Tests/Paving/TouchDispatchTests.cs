@@ -1,0 +1,94 @@
+using System.Numerics;
+using Corvane.Paving;
+using Corvane.Tests.DesignScene;
+
+namespace Corvane.Tests.Paving;
+
+public sealed class TouchDispatchTests
+{
+    private static readonly Vector3 OnFloor = new(0.3f, 0, 0.6f);
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_release_within_one_pixel_of_the_press_paves_and_more_movement_is_a_drag(int pixels, bool paves)
+    {
+        using var room = DemoRoomLoop.Headless();
+        room.SelectTile("p", 600, 600);
+        var at = room.ScreenPoint(OnFloor);
+        room.Input.Drag(at, at + new Vector2(pixels, 0), steps: 2);
+        room.Loop.RunFrames(5);
+        Assert.Equal(paves, room.Engine.GetPavingPropertie("Floor") is { Length: > 0 });
+    }
+
+    [Fact]
+    public void A_tap_on_the_sky_after_a_tap_on_the_floor_paves_nothing()
+    {
+        using var room = DemoRoomLoop.Headless();
+        room.SelectTile("p", 600, 600);
+        room.Tap(OnFloor);
+        room.SelectTile("q", 300, 300);
+        room.Room.CameraOrbitController!.Enabled = false;
+        room.Camera.Node.Rotation = Engine.Scenes.EulerAngles.ToQuaternion(new Vector3(-80, 0, 0));
+        room.Input.Click(new Vector2(640, 400));
+        room.Loop.RunFrames(3);
+        Assert.Equal(1, room.Engine.Redo.Count);
+        Assert.Null(room.Engine.Dispatch.MoveGO);
+    }
+
+    [Fact]
+    public void Each_press_of_the_rotate_tool_turns_the_texture_one_step_and_paves_nothing()
+    {
+        using var room = DemoRoomLoop.Headless();
+        room.SelectTile("p", 600, 600);
+        room.Engine.IsRotate = true;
+        var material = SurfaceMaterial(room, "Floor");
+        material.SetFloat(SurfaceProperties.Angle, 0.5f);
+        var seen = new List<float>();
+        for (var i = 0; i < 9; i++)
+        {
+            room.Tap(OnFloor);
+            seen.Add(material.GetFloat(SurfaceProperties.Angle));
+        }
+        Assert.Equal([0f, 0.7854f, 1.571f, 2.356f, 3.1416f, 3.9269f, 4.7124f, 5.4977f, 0f], seen);
+        Assert.True(room.Engine.Redo.Frist);
+    }
+
+    [Fact]
+    public void A_drag_with_the_move_tool_shifts_the_floor_texture_by_the_distance_times_the_tiling()
+    {
+        using var room = DemoRoomLoop.Headless();
+        room.SelectTile("p", 500, 500);
+        room.Tap(OnFloor);
+        room.Engine.IsMove = true;
+        room.Room.CameraOrbitController!.IsMove = false;
+        room.Input.Drag(room.ScreenPoint(OnFloor), room.ScreenPoint(OnFloor + new Vector3(0.5f, 0, 0)), steps: 6);
+        room.Loop.RunFrames(10);
+        var offset = SurfaceMaterial(room, "Floor").MainTextureOffset;
+        Assert.Equal(0.5f * 2, offset.X, 0.02f);
+        Assert.Equal(0, offset.Y, 0.02f);
+        Assert.Equal(1, room.Engine.Redo.Count);
+    }
+
+    [Fact]
+    public void A_press_turns_the_camera_only_when_it_did_not_begin_while_input_was_off()
+    {
+        using var room = DemoRoomLoop.Headless();
+        var orbit = room.Room.CameraOrbitController!;
+        orbit.IsMove = false;
+        room.Input.Drag(new Vector2(600, 400), new Vector2(800, 400), steps: 4);
+        room.Loop.RunFrames(1);
+        orbit.IsMove = true;
+        var yaw = orbit.x;
+        room.Loop.RunFrames(5);
+        Assert.Equal(yaw, orbit.x);
+
+        room.Input.Drag(new Vector2(600, 400), new Vector2(800, 400), steps: 4);
+        room.Loop.RunFrames(6);
+        Assert.NotEqual(yaw, orbit.x);
+    }
+
+    private static Engine.ThreeD.Materials.Material SurfaceMaterial(DemoRoomLoop room, string name) =>
+        room.Surface(name).GetComponent<Engine.ThreeD.Rendering.MeshRenderer>()!.Material!;
+}
