@@ -8,6 +8,7 @@ using Corvane.Core;
 using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Login;
+using Corvane.DemoService.Pages;
 using Corvane.DemoService.Sync;
 
 namespace Corvane.DemoService;
@@ -64,6 +65,7 @@ public sealed class DemoServer : IAsyncDisposable
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
         LoginFeature.Map(_app, api, Sync, Files, settings);
+        _app.MapPages();
         _app.MapPost("/front/", api.Handle);
     }
 
