@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Gpu;
@@ -13,7 +14,8 @@ public sealed class Shader : IDisposable
     /// <summary>Queue from which materials draw as transparent, back to front, without depth writes.</summary>
     public const int TransparentQueue = 3000;
 
-    private GpuShader? _program;
+    // A program per device: tests run loops with their own devices side by side.
+    private readonly ConditionalWeakTable<IGraphicsDevice, GpuShader> _programs = new();
     private ShaderCompileException? _failure;
 
     public Shader(string name, string vertexSource, string fragmentSource)
@@ -57,11 +59,12 @@ public sealed class Shader : IDisposable
     internal GpuShader? ProgramFor(IGraphicsDevice device, Action<Exception> report)
     {
         if (_failure is not null) return null;
-        if (_program is { IsDisposed: false } program && ReferenceEquals(program.Device, device)) return program;
+        if (_programs.TryGetValue(device, out var program) && !program.IsDisposed) return program;
         try
         {
-            _program = device.CompileShader(Name, VertexSource, FragmentSource);
-            return _program;
+            program = device.CompileShader(Name, VertexSource, FragmentSource);
+            _programs.AddOrUpdate(device, program);
+            return program;
         }
         catch (ShaderCompileException e)
         {
@@ -74,8 +77,8 @@ public sealed class Shader : IDisposable
     /// <summary>Releases the compiled program; it compiles again when drawn.</summary>
     public void Dispose()
     {
-        _program?.Dispose();
-        _program = null;
+        foreach (var (_, program) in _programs) program.Dispose();
+        _programs.Clear();
     }
 
     public override string ToString() => Name;

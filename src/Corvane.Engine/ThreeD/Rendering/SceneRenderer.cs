@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Cameras;
@@ -11,7 +12,8 @@ namespace Corvane.Engine.ThreeD.Rendering;
 /// <summary>Draws a world through one camera: clear, sky, opaque queues front to back by order, transparent back to front.</summary>
 internal static class SceneRenderer
 {
-    private static readonly Mesh SkyBox = MeshShapes.Box(Vector3.One, inward: true, name: "Sky");
+    // One sky box per device: a mesh keeps the GPU copy of one device, and each device lives on its own thread.
+    private static readonly ConditionalWeakTable<IGraphicsDevice, Mesh> SkyBoxes = new();
 
     [ThreadStatic] private static ShaderUniforms? _uniforms;
     [ThreadStatic] private static List<(MeshRenderer Renderer, Material Material, int SubMesh, float Distance)>? _draws;
@@ -39,7 +41,7 @@ internal static class SceneRenderer
             {
                 var size = (camera.NearClipPlane + camera.FarClipPlane) / 2;
                 var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Node.Position);
-                Draw(device, SkyBox, 0, sky, new DrawSettings(model, CullMode.Off, BlendMode.Opaque, DepthWrite: false, DepthTest: false), uniforms, lights, report);
+                Draw(device, SkyBoxes.GetValue(device, _ => MeshShapes.Box(Vector3.One, inward: true, name: "Sky")), 0, sky, new DrawSettings(model, CullMode.Off, BlendMode.Opaque, DepthWrite: false, DepthTest: false), uniforms, lights, report);
             }
             foreach (var (renderer, material, subMesh, _) in Collect(world, camera))
             {
