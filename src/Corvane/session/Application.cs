@@ -1,5 +1,8 @@
 using Corvane.Core;
+using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
+using Corvane.Core.Stores;
+using Corvane.Sync;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Settings;
 using Corvane.Ui.Share;
@@ -17,6 +20,13 @@ public static class Application
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
+        SyncLog.UseLoggers(loop.Loggers);
+        SyncServices.Current = new SyncServices
+        {
+            Scenes = new StoredSceneTable(() => DataHelper.Current),
+            ReloadCatalogue = CatalogueLoader.ResetProductContent,
+            FloorPlanScenes = FloorPlanScenes,
+        };
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         DesignScene.DesignSceneServices.RegisterComponents();
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
@@ -25,5 +35,12 @@ public static class Application
         PriceSettings.Multiple = () => SettingController.Multiple;
         AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);
+    }
+
+    /// <summary>The scene numbers a floor-plan pack's layout lists, or null when the layouts have no such pack.</summary>
+    private static IReadOnlyList<string>? FloorPlanScenes(string packId)
+    {
+        CatalogueLoader.GetHXLayout();
+        return CatalogueTables.HXLayout?.GetValueOrDefault(packId)?.Elements("room").Select(room => (string?)room.Attribute("scene") ?? "").ToList();
     }
 }
