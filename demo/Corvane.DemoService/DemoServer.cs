@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Corvane.Core;
+using Corvane.DemoService.Assistant;
 using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Login;
@@ -58,6 +59,7 @@ public sealed class DemoServer : IAsyncDisposable
     private void MapFeatures(BuildSettings settings)
     {
         var api = new ApiActions();
+        _app.MapAssistant();
         _app.MapGet("/", () => "Corvane demo service");
         BootFeature.Map(_app, settings);
         LanguageFeature.Map(_app, api, LanguagePacks);

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Corvane.Core;
+using Corvane.DemoService.Assistant;
 using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Sync;
@@ -22,7 +23,7 @@ public static class LoginFeature
     {
         // The device (the client's advid) of each account's latest login.
         var holders = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
-        api.Add("nlogin", (_, form) => Results.Text(NLogin(form, sync, settings, holders)));
+        api.Add("nlogin", (context, form) => Results.Text(NLogin(form, sync, settings, holders, AssistantFeature.EndpointFor(context))));
         api.Add("nloginIC", (_, _) => Results.Text("-1*" + "未识别的卡片"));
         api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
         api.Add("sceneuse", (_, _) => Results.Text(SceneUse(sync), "text/xml", Encoding.UTF8));
@@ -34,7 +35,7 @@ public static class LoginFeature
             : Results.NotFound());
     }
 
-    private static string NLogin(IFormCollection form, SyncData sync, BuildSettings settings, ConcurrentDictionary<string, string> holders)
+    private static string NLogin(IFormCollection form, SyncData sync, BuildSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
     {
         var account = DemoAccount.All.FirstOrDefault(a => a.UserName == form["name"].ToString());
         var password = form["password"].ToString();
@@ -49,7 +50,7 @@ public static class LoginFeature
         [
             "1", sync.Brand, account.PeopleName, "13800000000", "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,
             sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
-            form["wxid"].ToString(), "100", DESTool.DESCodePHP("", settings.ShareKey), "", "",
+            form["wxid"].ToString(), "100", DESTool.DESCodePHP(assistant, settings.ShareKey), "", "",
         ];
         return string.Join('*', fields);
     }

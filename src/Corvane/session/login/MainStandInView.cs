@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.Assistant.Protocol.Console;
 using Corvane.Core.Catalogue;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
@@ -41,7 +42,15 @@ public sealed class MainStandInView(string appVersion) : Component
         root.AddComponent(view);
     }
 
-    protected override void Start() => _ = SessionStart.Enter(Loop, appVersion);
+    protected override void Start() => _ = EnterSession();
+
+    /// <summary>Brings the session up, then connects the assistant to the endpoint the login reply named.</summary>
+    private async Task EnterSession()
+    {
+        await SessionStart.Enter(Loop, appVersion);
+        if (!string.IsNullOrEmpty(UserDataHelper.mcpServer) && Loop.Scenes.FindByName("McpCanvas") is null)
+            MCPController.AutoConnect(Loop, new MCPControllerOptions { Endpoint = UserDataHelper.mcpServer, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices() });
+    }
 
     protected override void Update()
     {
