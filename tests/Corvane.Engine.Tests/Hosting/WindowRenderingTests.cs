@@ -33,4 +33,24 @@ public sealed class WindowRenderingTests(WindowFixture window)
             Assert.Equal(Color.White, frame.GetPixel(10, frame.Height - 10));
         });
     }
+
+    [Fact]
+    public void Textures_are_made_only_on_the_window_thread_and_released_from_any_thread_at_the_next_frame()
+    {
+        window.Run((loop, _) =>
+        {
+            var pixels = new byte[4 * 4 * 4];
+            var offThread = Task.Run(() => loop.Graphics.CreateTexture(4, 4, pixels, TextureOptions.Default));
+            Assert.Throws<InvalidOperationException>(() => offThread.GetAwaiter().GetResult());
+
+            var device = window.Window!.Graphics;
+            var before = device.TextureCount;
+            var texture = loop.Graphics.CreateTexture(4, 4, pixels, TextureOptions.Default);
+            Assert.Equal(before + 1, device.TextureCount);
+            Task.Run(texture.Dispose).GetAwaiter().GetResult();
+            Assert.Equal(before + 1, device.TextureCount);
+            loop.Tick();
+            Assert.Equal(before, device.TextureCount);
+        });
+    }
 }

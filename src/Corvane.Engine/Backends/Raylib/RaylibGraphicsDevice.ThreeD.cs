@@ -37,6 +37,7 @@ public sealed partial class RaylibGraphicsDevice
 
     public unsafe GpuMesh CreateMesh(ReadOnlySpan<MeshVertex> vertices)
     {
+        EnsureWindowThread();
         Rlgl.DrawRenderBatchActive();
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
@@ -53,15 +54,16 @@ public sealed partial class RaylibGraphicsDevice
         return new GpuMesh(this, vao, vertices.Length);
     }
 
-    void IGraphicsDevice.DeleteMesh(GpuMesh mesh)
+    void IGraphicsDevice.DeleteMesh(GpuMesh mesh) => ReleaseOnWindowThread(() =>
     {
         if (!_meshBuffers.Remove(mesh.Id, out var vbo)) return;
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexArray(mesh.Id);
-    }
+    });
 
     public unsafe GpuShader CompileShader(string name, string vertexSource, string fragmentSource)
     {
+        EnsureWindowThread();
         var vs = Marshal.StringToCoTaskMemUTF8(vertexSource);
         var fs = Marshal.StringToCoTaskMemUTF8(fragmentSource);
         uint id;
@@ -79,13 +81,14 @@ public sealed partial class RaylibGraphicsDevice
         return shader;
     }
 
-    void IGraphicsDevice.DeleteShader(GpuShader shader)
+    void IGraphicsDevice.DeleteShader(GpuShader shader) => ReleaseOnWindowThread(() =>
     {
         if (_shaders.Remove(shader.Id)) Rlgl.UnloadShaderProgram(shader.Id);
-    }
+    });
 
     public RenderTexture CreateRenderTexture(int width, int height, TextureOptions options)
     {
+        EnsureWindowThread();
         Rlgl.DrawRenderBatchActive();
         var target = RL.LoadRenderTexture(width, height);
         if (!RL.IsRenderTextureValid(target)) throw new InvalidOperationException($"The GPU refused a {width}×{height} render target.");
@@ -95,12 +98,12 @@ public sealed partial class RaylibGraphicsDevice
         return new RenderTexture(this, target.Id, texture);
     }
 
-    void IGraphicsDevice.DeleteRenderTexture(RenderTexture target)
+    void IGraphicsDevice.DeleteRenderTexture(RenderTexture target) => ReleaseOnWindowThread(() =>
     {
         if (!_targets.Remove(target.Id, out var native)) return;
         Rlgl.DrawRenderBatchActive();
         RL.UnloadRenderTexture(native);
-    }
+    });
 
     public void BeginView(in ViewSettings view)
     {

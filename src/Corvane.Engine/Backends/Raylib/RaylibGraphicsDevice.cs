@@ -20,8 +20,12 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     public int Height => RL.GetScreenHeight();
     public bool IsHeadless => false;
 
+    /// <summary>Number of textures alive on the device.</summary>
+    public int TextureCount => _textures.Count;
+
     public unsafe Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureOptions options)
     {
+        EnsureWindowThread();
         uint id;
         fixed (byte* pixels = rgba) id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture.");
@@ -33,21 +37,23 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     unsafe void IGraphicsDevice.UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
+        EnsureWindowThread();
         Rlgl.DrawRenderBatchActive();
         fixed (byte* pixels = rgba) Rlgl.UpdateTexture(texture.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
         if (texture.Options.Mipmaps) GenerateMipmaps(texture);
     }
 
-    void IGraphicsDevice.DeleteTexture(Texture texture)
+    void IGraphicsDevice.DeleteTexture(Texture texture) => ReleaseOnWindowThread(() =>
     {
         if (!_textures.Remove(texture.Id)) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.UnloadTexture(texture.Id);
-    }
+    });
 
     public void BeginFrame(Color clear)
     {
         RL.BeginDrawing();
+        RunPendingReleases();
         RL.ClearBackground(ToRaylib(clear));
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
