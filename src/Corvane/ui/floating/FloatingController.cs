@@ -72,8 +72,8 @@ public sealed class FloatingController : Component
         var aiBall = Ball(area, "AIBall", "S9014", "AI.png", -60);
         if (htmlBall is not null)
         {
-            htmlBall.OtherBill = aiBall.panelRectTransform;
-            aiBall.OtherBill = htmlBall.panelRectTransform;
+            htmlBall.OtherBill = RectTransform.Of(aiBall.Node);
+            aiBall.OtherBill = RectTransform.Of(htmlBall.Node);
         }
         var controller = new FloatingController(htmlBall, aiBall, RectTransform.Of(backdrop));
         root.AddComponent(controller);
