@@ -68,6 +68,7 @@ public sealed class ChromiumPagesTests : IDisposable
         _app.Run(FloatingController.CreatFloatingBall);
         _app.Loop.Tick();
         var balls = FloatingController.Init!;
+        Capture("balls.png");
         _app.Click(balls.HtmlBall!.Node);
         var loaded = false;
         Assert.True(_app.Loop.PumpUntil(() =>

@@ -56,10 +56,34 @@ public sealed class WrapperWithoutBrowserTests : IDisposable
         Assert.Null(UiWaitingBox.Current);
         Assert.Equal(["http://service.test/top%20up"], _app.Desktop.Opened);
 
+        App.Run(() => WebViewController.LoadNetUrl(page!, "ab"));
+        App.Run(() => WebViewController.LoadNetUrl(page!, "https://pay.test/done"));
+        Assert.Equal(["http://service.test/top%20up", "https://pay.test/done"], _app.Desktop.Opened);
+
         App.Run(() => WebViewController.Close(page));
         App.Run(() => WebViewController.Close(page));
         App.Loop.Tick();
         Assert.True(page!.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_help_picture_shows_the_current_language_picture_and_keeps_the_built_one_when_it_is_missing()
+    {
+        RawImage? shown = null, kept = null;
+        Directory.CreateDirectory(App.DataPath("Language"));
+        File.WriteAllBytes(App.DataPath("Language/LoginHelp" + LanguageManage.LanguageId + ".jpg"), new Engine.Rendering.PixelImage(4, 4, new byte[64]).EncodePng());
+        App.Run(() =>
+        {
+            var canvas = new Engine.Scenes.Node("Pictures") { new RectTransform().Stretch() }.AsCanvas(10);
+            shown = new RawImage();
+            kept = new RawImage();
+            canvas.Add(new Engine.Scenes.Node("Shown") { new RectTransform(), shown, new HelpImage("LoginHelp") });
+            canvas.Add(new Engine.Scenes.Node("Kept") { new RectTransform(), kept, new HelpImage("FaceHelp") });
+            App.Loop.Scenes.Active.AddRoot(canvas);
+        });
+        App.RunUntil(() => shown!.Texture is not null, "the picture was loaded");
+        Assert.Equal(4, shown!.Texture!.Width);
+        Assert.Null(kept!.Texture);
     }
 
     [Fact]

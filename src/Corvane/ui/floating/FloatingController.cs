@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Core.Images;
 using Corvane.Engine;
 using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Ui.Scaling;
@@ -29,8 +30,11 @@ public sealed class FloatingController : Component
     private const float PageSlideSeconds = 0.3f;
     private const int IconSize = 80;
 
-    private FloatingController(DragButton? htmlBall, DragButton aiBall, RectTransform backdrop)
+    private readonly Texture _disc;
+
+    private FloatingController(Texture disc, DragButton? htmlBall, DragButton aiBall, RectTransform backdrop)
     {
+        _disc = disc;
         HtmlBall = htmlBall;
         AIBall = aiBall;
         WebViewBackGroud = backdrop;
@@ -68,14 +72,15 @@ public sealed class FloatingController : Component
         var backdrop = new Node("WebViewBackGroud") { new RectTransform().Stretch(), new Image { Color = Color.White } };
         area.Add(backdrop);
         var hasPage = File.Exists(BrandFile("home2.html"));
-        var htmlBall = hasPage ? Ball(area, "HtmlBall", "S9013", "Logo.png", 60) : null;
-        var aiBall = Ball(area, "AIBall", "S9014", "AI.png", -60);
+        var disc = BallDisc.Create(MainLoop.Current, IconSize);
+        var htmlBall = hasPage ? Ball(area, disc, "HtmlBall", "S9013", "Logo.png", 60) : null;
+        var aiBall = Ball(area, disc, "AIBall", "S9014", "AI.png", -60);
         if (htmlBall is not null)
         {
             htmlBall.OtherBill = RectTransform.Of(aiBall.Node);
             aiBall.OtherBill = RectTransform.Of(htmlBall.Node);
         }
-        var controller = new FloatingController(htmlBall, aiBall, RectTransform.Of(backdrop));
+        var controller = new FloatingController(disc, htmlBall, aiBall, RectTransform.Of(backdrop));
         root.AddComponent(controller);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         root.SurviveSceneChanges();
@@ -125,12 +130,13 @@ public sealed class FloatingController : Component
     protected override void OnDestroy()
     {
         Close();
+        _disc.Dispose();
         if (Init == this) Init = null;
     }
 
-    private static DragButton Ball(Node area, string name, string captionKey, string iconFile, float y)
+    private static DragButton Ball(Node area, Texture disc, string name, string captionKey, string iconFile, float y)
     {
-        var ball = DefaultControls.Panel(name, ScreenParts.Accent, rounded: true);
+        var ball = new Node(name) { new RectTransform(), new Image { Sprite = Sprite.Create(disc), Color = ScreenParts.Accent } };
         RectTransform.Of(ball).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconSize, IconSize));
         var icon = BrandFile(iconFile);
         if (File.Exists(icon) && ImageTool.LoadSpritSelfZoomByPath(icon, IconSize, IconSize, KeepProportion: true, Enlarge: false) is { } sprite)

@@ -89,21 +89,17 @@ public sealed partial class HelpController : Screen<HelpController>
         var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.35f) } };
         var frame = DefaultControls.Panel("Frame", Color.White, rounded: true);
         RectTransform.Of(frame).Stretch(40, 30, 40, 30);
-        var bar = new Node("Bar") { new RectTransform().Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 52), new Vector2(0.5f, 1)), new Image { Color = ScreenParts.Accent } };
-        var barRect = RectTransform.Of(bar);
-        barRect.AnchorMin = new Vector2(0, 1);
-        barRect.AnchorMax = Vector2.One;
-        var content = new Node("Content") { new RectTransform().Stretch(0, 0, 0, 52) };
+        var content = new Node("Content") { new RectTransform().Stretch() };
         frame.Add(content);
-        frame.Add(bar);
         window.Add(frame);
         area.Add(window);
         var windowRect = RectTransform.Of(window);
         windowRect.AnchoredPosition = new Vector2(0, UICanvesScaler.GetScaleHeight());
         var help = Open(root, new HelpController(windowRect, RectTransform.Of(content)));
-        var close = ScreenParts.Button("CloseBtn", "×", Vector2.One, new Vector2(-6, -6), new Vector2(40, 40), help.Close);
+        // Over the page's top-right corner, drawn after it.
+        var close = ScreenParts.Button("CloseBtn", "×", Vector2.One, new Vector2(-10, -10), new Vector2(40, 40), help.Close);
         RectTransform.Of(close).Pivot = Vector2.One;
-        bar.Add(close);
+        frame.Add(close);
         return help;
     }
 
