@@ -1,0 +1,15 @@
+using Corvane.Engine.Scenes;
+
+namespace Corvane.Ui.Help;
+
+/// <summary>The help layouts built into the application, by name; the screen that owns a layout registers its builder.</summary>
+public static class HelpLayouts
+{
+    private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal);
+
+    /// <summary>Makes a layout known under the name that screens pass to <see cref="HelpController.HelpShowLocal"/>.</summary>
+    public static void Register(string name, Func<Node> build) => Builders[name] = build;
+
+    /// <summary>Builds the named layout; null for a name nothing registered.</summary>
+    public static Node? Build(string name) => Builders.TryGetValue(name, out var build) ? build() : null;
+}
