@@ -8,6 +8,8 @@ using Corvane.Session.Settings;
 using Corvane.Ui.Share;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Corvane.Engine.Web;
+using Corvane.Ui.WebPages;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session;
@@ -20,6 +22,8 @@ public static class Application
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
+        WebViewController.Use(services.UrlOpener);
+        loop.Quitting += WebBrowser.Shared.Dispose;
         SyncLog.UseLoggers(loop.Loggers);
         SyncServices.Current = new SyncServices
         {

@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.Sync;
+using Corvane.Ui.Floating;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session.Services;
@@ -21,7 +22,11 @@ public static partial class SessionMemory
         StockController.Clear();
         CatalogueTables.ClearSessionTables();
         ApplicationController.Close();
-        if (clearSceneClicks) SceneUseCounts.SceneClicks = null;
+        if (clearSceneClicks)
+        {
+            SceneUseCounts.SceneClicks = null;
+            FloatingController.Hide();
+        }
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "清理数据")]
