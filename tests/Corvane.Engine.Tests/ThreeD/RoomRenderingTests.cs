@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
-using Corvane.Engine.Tests.Hosting;
 using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Imaging;

@@ -1,5 +1,4 @@
 using Corvane.Engine.Scenes;
-using Corvane.Engine.Tests.Hosting;
 using Corvane.Engine.UI;
 
 namespace Corvane.Engine.Tests.UI;

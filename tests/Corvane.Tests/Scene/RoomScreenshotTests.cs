@@ -6,8 +6,8 @@ using Corvane.Paving;
 namespace Corvane.Tests.DesignScene;
 
 /// <summary>The sample room drawn on the GPU: paving, joints, turning, undo and redo, seen in screenshots.</summary>
-[Collection(RoomWindowCollection.Name)]
-public sealed class RoomScreenshotTests(RoomWindowFixture window)
+[Collection(WindowCollection.Name)]
+public sealed class RoomScreenshotTests(WindowFixture window)
 {
     private static readonly string Shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screens")).FullName;
     private static readonly ZhuanFeng DarkThreeMillimetre = new(3, 0, 0, 2, 1);

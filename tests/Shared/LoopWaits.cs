@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Corvane.Engine;
 
-namespace Corvane.Tests.WebView;
+namespace Corvane.Testing;
 
-/// <summary>Runs a loop in real time while the browser answers at its own pace.</summary>
-internal static class RealTime
+/// <summary>Runs a loop in real time until a condition holds, as a browser answers at its own pace.</summary>
+internal static class LoopWaits
 {
     public static bool PumpUntil(this MainLoop loop, Func<bool> condition, double seconds = 20)
     {
@@ -22,7 +22,7 @@ internal static class RealTime
     public static T Await<T>(this MainLoop loop, Func<Task<T>> work)
     {
         var task = loop.RunOnMainThread(work);
-        Assert.True(loop.PumpUntil(() => task.IsCompleted), "the work finished in time");
+        Assert.True(loop.PumpUntil(() => task.IsCompleted), "The work did not finish in time.");
         return task.GetAwaiter().GetResult();
     }
 }

@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
+using Corvane.Engine;
 using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Input;
 using Corvane.Engine.Tasks;
 
-namespace Corvane.Engine.Tests.Hosting;
+namespace Corvane.Testing;
 
 /// <summary>
 /// One real window for the tests that render on the GPU (under Xvfb in CI). The window and every
