@@ -26,21 +26,21 @@ public static class LoginView
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Backdrop } });
         var area = ScaledCanvas.Landscape(root, ScreenParts.ScreenOrder);
 
-        var panel = ScreenParts.Panel("Panel", new Vector2(440, 470));
+        var panel = ScreenParts.Panel("Panel", new Vector2(440, 420));
         var title = ScreenParts.Label("Title", LoginController.ApplicationName, 32, color: ScreenParts.Accent);
-        Place(title, 205, new Vector2(360, 48));
+        Place(title, 157, new Vector2(360, 48));
         var modes = new ToggleGroup();
         panel.AddComponent(modes);
         var password = ModeToggle(nameof(LoginDataType.Password), "S9007", -90, modes, isOn: true);
         var code = ModeToggle(nameof(LoginDataType.Code), "S9008", 90, modes, isOn: false);
 
-        var userName = Field("UserNameInputField", "S9002", InputContentType.Standard, 80);
-        var passWord = Field("PassWordInputField", "S9003", InputContentType.Password, 20);
-        var codeField = Field("CodeInputField", "S9004", InputContentType.IntegerNumber, 20);
+        var userName = Field("UserNameInputField", "S9002", InputContentType.Standard, 32);
+        var passWord = Field("PassWordInputField", "S9003", InputContentType.Password, -28);
+        var codeField = Field("CodeInputField", "S9004", InputContentType.IntegerNumber, -28);
         codeField.SetActive(false);
         var remember = DefaultControls.Toggle(LanguageManage.GetText("S9005"));
         remember.Name = "RememberPwd";
-        Place(remember, -35, new Vector2(FieldSize.X, 30));
+        Place(remember, -83, new Vector2(FieldSize.X, 30));
 
         var controller = new LoginController(settings, dataCheck)
         {
@@ -50,7 +50,7 @@ public static class LoginView
             CodeInputField = codeField.GetComponent<InputField>()!,
             RememberPwd = remember.GetComponent<Toggle>()!,
         };
-        var login = ScreenParts.Button("LoginButton", LanguageManage.GetText("S9006"), new Vector2(0.5f, 0.5f), new Vector2(0, -110), FieldSize, controller.Login_Click, primary: true);
+        var login = ScreenParts.Button("LoginButton", LanguageManage.GetText("S9006"), new Vector2(0.5f, 0.5f), new Vector2(0, -158), FieldSize, controller.Login_Click, primary: true);
         password.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => { if (on) SwitchMode(controller, LoginDataType.Password, passWord, remember, codeField); });
         code.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => { if (on) SwitchMode(controller, LoginDataType.Code, passWord, remember, codeField); });
 
@@ -73,7 +73,7 @@ public static class LoginView
     {
         var toggle = DefaultControls.Toggle(LanguageManage.GetText(captionKey), isOn, group);
         toggle.Name = name;
-        RectTransform.Of(toggle).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 145), new Vector2(150, 30));
+        RectTransform.Of(toggle).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 97), new Vector2(150, 30));
         return toggle;
     }
 
