@@ -31,7 +31,7 @@ public sealed class MainLoop : IDisposable
     private readonly IInputSource? _inputSource;
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = [];
     private readonly List<Component> _frameComponents = [];
-    private readonly List<(double Due, long AfterFrame, TaskCompletionSource Done)> _timers = [];
+    private readonly List<(double Due, long AfterFrame, TaskCompletionSource Done, CancellationTokenRegistration Cancel)> _timers = [];
     private readonly List<Node> _destroyNodes = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly bool _ownsGraphics;
@@ -173,9 +173,10 @@ public sealed class MainLoop : IDisposable
     public Task Delay(double seconds, CancellationToken cancel = default)
     {
         var done = new TaskCompletionSource();
-        if (cancel.CanBeCanceled)
-            cancel.Register(() => Sync.Post(_ => done.TrySetCanceled(cancel), null));
-        _timers.Add((Time.Now + Math.Max(seconds, 0), Time.FrameCount, done));
+        var registration = cancel.CanBeCanceled
+            ? cancel.Register(() => Sync.Post(_ => done.TrySetCanceled(cancel), null))
+            : default;
+        _timers.Add((Time.Now + Math.Max(seconds, 0), Time.FrameCount, done, registration));
         return done.Task;
     }
 
@@ -274,10 +275,12 @@ public sealed class MainLoop : IDisposable
     {
         for (var i = 0; i < _timers.Count; i++)
         {
-            var (due, afterFrame, done) = _timers[i];
+            var (due, afterFrame, done, registration) = _timers[i];
             var isDue = Time.FrameCount > afterFrame && Time.Now >= due - 1e-9;
             if (!isDue && !done.Task.IsCompleted) continue;
             _timers.RemoveAt(i--);
+            // A long-lived token must not keep every finished delay alive through its registration.
+            registration.Dispose();
             done.TrySetResult();
         }
     }

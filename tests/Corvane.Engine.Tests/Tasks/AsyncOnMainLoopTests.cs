@@ -53,4 +53,25 @@ public sealed class AsyncOnMainLoopTests
         loop.RunFrames(30);
         Assert.Equal("cancelled at 15", outcome);
     }
+
+    [Fact]
+    public void A_finished_delay_is_not_kept_alive_by_the_token_it_was_given()
+    {
+        using var loop = TestLoops.Create();
+        using var session = new CancellationTokenSource();
+        var finished = FinishedDelay(loop, session.Token);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(finished.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference FinishedDelay(MainLoop loop, CancellationToken token)
+    {
+        var delay = loop.Delay(0.1, token);
+        loop.RunFrames(5);
+        Assert.True(delay.IsCompletedSuccessfully);
+        return new WeakReference(delay);
+    }
 }
