@@ -74,16 +74,20 @@ public static class LoadFileTool
     public static async Task<LoadedTexture?> LoadTextureAsync(string filePath, bool readable = true)
     {
         if (File.Exists(filePath)) return await DecodeLocalAsync(filePath, readable: true);
-        var key = KeyOf(filePath);
-        CoreLog.Log.LogFileMissing(key);
-        if (!NetWorkFiles.TryGetValue(key, out var url))
-        {
-            CoreLog.Log.LogUrlMissing(key);
-            return null;
-        }
+        if (DownloadAddressOf(filePath) is not { } url) return null;
         CoreLog.Log.LogDownloading(url);
         using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
         return await DownloadTextureAsync(url, filePath, limit.Token, readable);
+    }
+
+    /// <summary>The download address of a missing local file from the table, or null (both cases logged).</summary>
+    private static string? DownloadAddressOf(string filePath)
+    {
+        var key = KeyOf(filePath);
+        CoreLog.Log.LogFileMissing(key);
+        if (NetWorkFiles.TryGetValue(key, out var url)) return url;
+        CoreLog.Log.LogUrlMissing(key);
+        return null;
     }
 
     /// <summary>The texture of a local path, downloaded when missing; only the caller's token ends the download.</summary>
@@ -103,13 +107,7 @@ public static class LoadFileTool
     public static async Task<LoadedTexture?> LoadTextureShowWaitingAsync(string filePath, CancellationTokenSource? cts = null, bool readable = true)
     {
         if (File.Exists(filePath)) return await DecodeLocalAsync(filePath, readable: true);
-        var key = KeyOf(filePath);
-        CoreLog.Log.LogFileMissing(key);
-        if (!NetWorkFiles.TryGetValue(key, out var url))
-        {
-            CoreLog.Log.LogUrlMissing(key);
-            return null;
-        }
+        if (DownloadAddressOf(filePath) is not { } url) return null;
         using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(limit.Token, cts?.Token ?? CancellationToken.None);
         return await BehindWaitingBox(DownloadTextureAsync(url, filePath, linked.Token, readable));

@@ -38,18 +38,7 @@ public sealed class DataHelper(string path)
     public string Strcn => _file.ConnectionString;
 
     /// <summary>Creates the database of the data folder or brings it to the current schema; a failure is shown in a message box.</summary>
-    public static void CreateAllSceneDataBase()
-    {
-        try
-        {
-            Current.CreateOrRebuild();
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            StoreLog.Log.LogDatabaseFailed(e.Message);
-            UiMessageBox.Show(LanguageManage.GetText("S1"), e.Message);
-        }
-    }
+    public static void CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
 
     /// <summary>Creates the file when missing; rebuilds it, keeping its rows, when its version is not the current one.</summary>
     public void CreateOrRebuild()

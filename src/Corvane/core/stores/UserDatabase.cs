@@ -43,18 +43,7 @@ public sealed class UserDatabase(string path, string brand)
     public string GetConnString() => _file.ConnectionString;
 
     /// <summary>Creates the session user's database when it lacks its tables; a failure is shown in a message box.</summary>
-    public static void CreatUserSceneDataBase()
-    {
-        try
-        {
-            Current.Create();
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            StoreLog.Log.LogDatabaseFailed(e.Message);
-            UiMessageBox.Show(LanguageManage.GetText("S1"), e.Message);
-        }
-    }
+    public static void CreatUserSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.Create());
 
     /// <summary>
     /// Creates both tables in one transaction where they are missing. Existing tables and their rows

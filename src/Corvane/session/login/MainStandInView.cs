@@ -48,7 +48,7 @@ public sealed class MainStandInView(string appVersion) : Component
     private async Task EnterSession()
     {
         await SessionStart.Enter(Loop, appVersion);
-        if (!string.IsNullOrEmpty(UserDataHelper.mcpServer) && Loop.Scenes.FindByName("McpCanvas") is null)
+        if (!string.IsNullOrEmpty(UserDataHelper.mcpServer) && MCPController.Of(Loop) is null)
             MCPController.AutoConnect(Loop, new MCPControllerOptions { Endpoint = UserDataHelper.mcpServer, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices() });
     }
 

@@ -69,10 +69,16 @@ public sealed class MCPController : Component
     /// <summary>Raised when the window is shown (true) or closed (false).</summary>
     public event Action<bool>? VisibilityChanged;
 
+    /// <summary>Name of the console's object, which survives scene changes.</summary>
+    public const string ObjectName = "McpCanvas";
+
+    /// <summary>The console of the loop, or null when none was created.</summary>
+    public static MCPController? Of(MainLoop loop) => loop.Scenes.FindByName(ObjectName)?.GetComponent<MCPController>();
+
     /// <summary>Creates the console on a node that survives scene changes; the window stays hidden.</summary>
     public static MCPController Create(MainLoop loop, MCPControllerOptions options)
     {
-        var node = new Node("McpCanvas");
+        var node = new Node(ObjectName);
         var console = node.AddComponent(new MCPController(options));
         loop.Scenes.MoveToPersistent(node);
         MCPConsoleScreen.Build(console);
