@@ -18,6 +18,8 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
     private static readonly string[] Styles = ["现代简约", "北欧", "新中式", "轻奢", "工业风"];
     private static readonly string[] TemplateTypes = ["Convention", "Irregular", "Pinhua", "Huapian", "ZjBdx"];
 
+    private HashSet<string>? _imageNamesCache;
+
     /// <summary>Number of room scenes in the scene list and hotspot file.</summary>
     public const int SceneCount = 60;
 
@@ -162,6 +164,9 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
             || a.Name.LocalName.StartsWith("xiaoguo", StringComparison.Ordinal) || a.Name.LocalName.StartsWith("peijian", StringComparison.Ordinal)))
         .Select(a => a.Value).Distinct();
 
+    /// <summary>The image names as a set, built once rather than from the products document at every lookup.</summary>
+    private HashSet<string> ImageNameSet => LazyInitializer.EnsureInitialized(ref _imageNamesCache, () => ImageNames().ToHashSet(StringComparer.Ordinal));
+
     /// <summary>Every path below the brand folder that <see cref="FileBytes"/> serves: the XML files, then the images.</summary>
     public IEnumerable<string> RelativePaths() => XmlFiles.Keys.Concat(ImageNames().Select(name => "uploadfile/" + name));
 
@@ -178,7 +183,7 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
             return stream.ToArray();
         }
         const string images = "uploadfile/";
-        return relativePath.StartsWith(images, StringComparison.Ordinal) && ImageNames().Contains(relativePath[images.Length..])
+        return relativePath.StartsWith(images, StringComparison.Ordinal) && ImageNameSet.Contains(relativePath[images.Length..])
             ? TileImages.For(relativePath[images.Length..])
             : null;
     }

@@ -120,7 +120,9 @@ public sealed class SyncData
     /// <summary>Serves the sample catalogue (its XML files and tile images) in place of the small generated XML.</summary>
     public void UseCatalogue(SampleCatalogue catalogue)
     {
-        foreach (var path in catalogue.RelativePaths()) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
+        // The tile images are drawn on every core; the files keep the catalogue's order.
+        foreach (var (path, bytes) in catalogue.RelativePaths().AsParallel().AsOrdered().Select(path => (path, catalogue.FileBytes(path)!)))
+            Add($"{Brand}/{path}", bytes);
     }
 
     private void Add(string title, byte[] bytes) => Files[title] = new SyncFile(bytes, "1");
