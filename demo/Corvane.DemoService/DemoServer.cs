@@ -33,7 +33,7 @@ public sealed class DemoServer : IAsyncDisposable
     public Dictionary<string, byte[]> Files { get; } = FileFeature.CreateFiles();
 
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
-    public SyncData Sync { get; } = new(FileFeature.Brand, "corvane-guest");
+    public SyncData Sync { get; } = new(FileFeature.Brand);
 
     /// <summary>
     /// Starts the service on 127.0.0.1; port 0 picks a free port. With a catalogue, the data sync

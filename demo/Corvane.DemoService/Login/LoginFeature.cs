@@ -45,7 +45,7 @@ public static class LoginFeature
         if (!accepted) return "-1*用户名或密码错误";
         var device = form["advid"].ToString();
         holders[account!.UserName] = device;
-        var size = sync.Files.Values.Sum(f => (long)f.Bytes.Length) / (1024.0 * 1024.0);
+        var size = (sync.Files.Values.Sum(f => (long)f.Bytes.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
         string[] fields =
         [
             "1", sync.Brand, account.PeopleName, "13800000000", "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,
