@@ -14,8 +14,7 @@ public static class SceneFileRecord
     private const string LibraryName = "Corvane, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
     private const int RootId = 1;
     private const int LibraryId = 2;
-    private const int BytesId = 3;
-    private const int VersionId = 4;
+    private const int FirstValueId = 3;
 
     // MS-NRBF record, binary and primitive type codes.
     private const byte SerializedStreamHeader = 0;
@@ -56,23 +55,24 @@ public static class SceneFileRecord
             output.Write(BytePrimitive);
             output.Write(LibraryId);
 
+            // Values present are numbered in the order they are met; absent ones take no number.
             if (content is null) output.Write(ObjectNull);
             else
             {
                 output.Write(MemberReference);
-                output.Write(BytesId);
+                output.Write(FirstValueId);
             }
             if (version is null) output.Write(ObjectNull);
             else
             {
                 output.Write(BinaryObjectString);
-                output.Write(VersionId);
+                output.Write(content is null ? FirstValueId : FirstValueId + 1);
                 output.Write(version);
             }
             if (content is not null)
             {
                 output.Write(ArraySinglePrimitive);
-                output.Write(BytesId);
+                output.Write(FirstValueId);
                 output.Write(content.Length);
                 output.Write(BytePrimitive);
                 output.Write(content);

@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Corvane.DemoService;
+using Corvane.DemoService.Assistant;
 using Corvane.Engine.Platform;
 using Corvane.Session;
 using Corvane.Session.Login;
@@ -32,6 +33,7 @@ public sealed class DemoSignInTests
             login.App.Run(() => UiMessageBox.Init!.OkButton_Click());
             login.App.RunUntil(() => login.ActiveScene == AppScenes.MainScene, "the first download ended in the main scene", 1_000_000);
             Assert.True(File.Exists(login.App.DataPath("Files/" + DemoService.Sync.SyncData.UserProductsTitle(UserDataHelper.User_Name))), "the user's products file lies under the signed-in login");
+            Assert.Equal($"ws://{demo.Address.Authority}{AssistantFeature.Path}", UserDataHelper.mcpServer);
 
             login.BackToLogin();
             var served = demo.Sync.Requests;
