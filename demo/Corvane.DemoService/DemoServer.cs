@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Corvane.Core;
 using Corvane.DemoService.Assistant;
 using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
@@ -34,7 +33,7 @@ public sealed class DemoServer : IAsyncDisposable
     public Dictionary<string, byte[]> Files { get; } = FileFeature.CreateFiles();
 
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
-    public SyncData Sync { get; } = new(FileFeature.Brand, "corvane-guest");
+    public SyncData Sync { get; } = new(FileFeature.Brand);
 
     /// <summary>
     /// Starts the service on 127.0.0.1; port 0 picks a free port. With a catalogue, the data sync
@@ -47,7 +46,7 @@ public sealed class DemoServer : IAsyncDisposable
         if (quiet) builder.Logging.ClearProviders();
         var app = builder.Build();
         var server = new DemoServer(app);
-        server.MapFeatures(BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName)));
+        server.MapFeatures(ServiceSettings.Load());
         if (catalogue is not null) server.Sync.UseCatalogue(catalogue);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -56,7 +55,7 @@ public sealed class DemoServer : IAsyncDisposable
     }
 
     /// <summary>Every feature of the service; each adds its own routes, the form actions share one endpoint.</summary>
-    private void MapFeatures(BuildSettings settings)
+    private void MapFeatures(ServiceSettings settings)
     {
         var api = new ApiActions();
         _app.MapAssistant();

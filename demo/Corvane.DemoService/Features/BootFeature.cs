@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Corvane.Core;
+using Corvane.DemoService.Wire;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -16,7 +16,7 @@ public static class BootFeature
     /// <summary>How far the client's time may lie from ours: its local wall clock is counted as universal time.</summary>
     private static readonly TimeSpan TimeTolerance = TimeSpan.FromHours(15);
 
-    public static void Map(WebApplication app, BuildSettings settings) =>
+    public static void Map(WebApplication app, ServiceSettings settings) =>
         app.MapPost("/appDomain/index.php", async (HttpContext context) =>
         {
             var form = await context.Request.ReadFormAsync();
@@ -24,14 +24,14 @@ public static class BootFeature
                 return Results.Text("-1*此应用未获授权，请联系品牌方");
             var address = ApiActions.BaseAddress(context);
             var configuration = $"{address}*{address}*";
-            return Results.Text("1*" + DESTool.DESCodePHP(configuration, settings.ConfigurationKey));
+            return Results.Text("1*" + HexCipher.Encipher(configuration, settings.ConfigurationKey));
         });
 
-    private static bool IsAuthorised(string appName, BuildSettings settings)
+    private static bool IsAuthorised(string appName, ServiceSettings settings)
     {
         try
         {
-            var parts = DESTool.DESUNCodePHP(appName, settings.PostKey).Split('*');
+            var parts = HexCipher.Decipher(appName, settings.PostKey).Split('*');
             return parts.Length == 3 && parts[0] == settings.AppBrand && parts[1] == settings.ProductMarker
                 && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var seconds)
                 && (DateTimeOffset.FromUnixTimeSeconds(seconds) - DateTimeOffset.UtcNow).Duration() < TimeTolerance;

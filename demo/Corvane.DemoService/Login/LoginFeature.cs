@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
-using Corvane.Core;
 using Corvane.DemoService.Assistant;
 using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Sync;
+using Corvane.DemoService.Wire;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -19,7 +19,7 @@ namespace Corvane.DemoService.Login;
 /// </summary>
 public static class LoginFeature
 {
-    public static void Map(WebApplication app, ApiActions api, SyncData sync, IReadOnlyDictionary<string, byte[]> files, BuildSettings settings)
+    public static void Map(WebApplication app, ApiActions api, SyncData sync, IReadOnlyDictionary<string, byte[]> files, ServiceSettings settings)
     {
         // The device (the client's advid) of each account's latest login.
         var holders = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
@@ -35,7 +35,7 @@ public static class LoginFeature
             : Results.NotFound());
     }
 
-    private static string NLogin(IFormCollection form, SyncData sync, BuildSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
+    private static string NLogin(IFormCollection form, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
     {
         var account = DemoAccount.All.FirstOrDefault(a => a.UserName == form["name"].ToString());
         var password = form["password"].ToString();
@@ -45,12 +45,12 @@ public static class LoginFeature
         if (!accepted) return "-1*用户名或密码错误";
         var device = form["advid"].ToString();
         holders[account!.UserName] = device;
-        var size = sync.Files.Values.Sum(f => (long)f.Bytes.Length) / (1024.0 * 1024.0);
+        var size = (sync.Files.Values.Sum(f => (long)f.Bytes.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
         string[] fields =
         [
             "1", sync.Brand, account.PeopleName, "13800000000", "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,
             sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
-            form["wxid"].ToString(), "100", DESTool.DESCodePHP(assistant, settings.ShareKey), "", "",
+            form["wxid"].ToString(), "100", HexCipher.Encipher(assistant, settings.ShareKey), "", "",
         ];
         return string.Join('*', fields);
     }

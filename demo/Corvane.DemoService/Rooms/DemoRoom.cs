@@ -1,11 +1,9 @@
 using System.Numerics;
-using Corvane.Core.Records;
-using Corvane.DesignScene;
+using Corvane.DemoService.Wire;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Meshes;
-using Corvane.Paving;
 using SkiaSharp;
 
 namespace Corvane.DemoService.Rooms;
@@ -33,7 +31,7 @@ public static class DemoRoom
     private static readonly Vector2 NoJointScale = Vector2.Zero;
 
     /// <summary>The room-scene file record (MS-NRBF) with the bundle, as stored under Files/scene/&lt;number&gt;.scene.</summary>
-    public static byte[] SceneFile(string sceneNumber = SceneNumber) => PressData.StructToByte(new MySceneFile(Bundle(sceneNumber), Version));
+    public static byte[] SceneFile(string sceneNumber = SceneNumber) => SceneFileRecord.Write(Bundle(sceneNumber), Version);
 
     /// <summary>The content bundle of the room, its scene named by the scene number (what the service sends for that number).</summary>
     public static byte[] Bundle(string sceneNumber = SceneNumber)
@@ -63,12 +61,12 @@ public static class DemoRoom
             Components =
             {
                 new ComponentDefinition("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f },
-                new ComponentDefinition(nameof(CameraOrbit)) { ["RotationType"] = (int)CameraRotationType.Inside, ["IsMove"] = true },
+                new ComponentDefinition(RoomContract.CameraOrbit) { ["RotationType"] = RoomContract.InsideRotation, ["IsMove"] = true },
             },
         };
         var container = new NodeDefinition("Room")
         {
-            new NodeDefinition("ModeStaticClass") { Components = { new ComponentDefinition(nameof(ModeStaticClass)) { ["CameraOrbitController"] = camera } } },
+            new NodeDefinition(RoomContract.RoomRoot) { Components = { new ComponentDefinition(RoomContract.RoomRoot) { [RoomContract.RoomCamera] = camera } } },
             Surface("Floor", "floor", "FloorMesh", "Floor"),
             Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
             Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
@@ -76,7 +74,7 @@ public static class DemoRoom
             Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall"),
             Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-h + 0.004f, 0.9f, 0)),
             // The floor's joint companion gives the floor its joint repeat and turns its joints on.
-            new NodeDefinition("Floor_z") { Layer = ModeStaticClass.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } },
+            new NodeDefinition("Floor_z") { Layer = RoomContract.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } },
             camera,
             new NodeDefinition("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.55f } } },
             new NodeDefinition("Lamp") { Position = new(0, 2.5f, 0), Components = { new ComponentDefinition("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } },
@@ -85,17 +83,17 @@ public static class DemoRoom
         return writer.ToBytes();
     }
 
-    private static MaterialDefinition Surface(string texture, Vector2 tiling, float openZF) => new(SurfaceShaders.Zhuan)
+    private static MaterialDefinition Surface(string texture, Vector2 tiling, float openZF) => new(RoomContract.SurfaceShader)
     {
-        Floats = { [SurfaceProperties.OpenZF] = openZF },
-        Vectors = { [SurfaceProperties.ZhuanFeng] = Vector4.Zero },
+        Floats = { [RoomContract.OpenJoints] = openZF },
+        Vectors = { [RoomContract.JointRepeat] = Vector4.Zero },
         Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef(texture, tiling, Vector2.Zero) },
     };
 
     private static NodeDefinition Surface(string name, string tag, string mesh, string material) => new(name)
     {
         Tag = tag,
-        Layer = ModeStaticClass.SurfaceLayer,
+        Layer = RoomContract.SurfaceLayer,
         Components =
         {
             new ComponentDefinition("MeshRenderer") { ["Mesh"] = new AssetRef(mesh), ["SharedMaterials"] = new[] { new AssetRef(material) } },

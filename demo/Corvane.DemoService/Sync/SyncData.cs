@@ -18,16 +18,14 @@ public sealed class SyncData
     private readonly Dictionary<string, (SyncFault Fault, int Times)> _faults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _rangeStarts = new(StringComparer.Ordinal);
 
-    public SyncData(string brand, string user, int smallFiles = 280, int largeFiles = 6, int largeSize = 4 << 20)
+    public SyncData(string brand, int smallFiles = 280, int largeFiles = 6, int largeSize = 4 << 20)
     {
         Brand = brand;
-        User = user;
         Add($"{brand}/xml/products_menu.xml", Xml("menu", 40));
         Add($"{brand}/xml/products_content.xml", Xml("product", smallFiles));
         Add($"{brand}/xml/layout.xml", Encoding.UTF8.GetBytes("<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><hx id=\"hx1\"><room scene=\"S002\" /><room scene=\"S003\" /></hx></note>"));
         Add("help/index.html", Encoding.UTF8.GetBytes("<html><body>Corvane help</body></html>"));
         Add($"{brand}/MainLogo.png", Bytes("logo", 6_000));
-        Add($"user/{user}/products_content.xml", Encoding.UTF8.GetBytes("<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>"));
         for (var i = 0; i < smallFiles; i++) Add($"{brand}/uploadfile/tile{i:D3}.jpg", Bytes("tile" + i, 2_000 + i * 61 % 18_000));
         for (var i = 0; i < largeFiles; i++) Add($"{brand}/assetbunldes/model{i}", Bytes("model" + i, largeSize + i * 4096));
         for (var i = 1; i <= 4; i++) Scenes.Add(new SyncScene("sc" + i, $"S{i:D3}", "1", Bytes("scene" + i, 300_000 + i * 10_000)));
@@ -35,7 +33,12 @@ public sealed class SyncData
     }
 
     public string Brand { get; }
-    public string User { get; }
+
+    /// <summary>
+    /// The user's own products file, listed for whichever user asks for the manifest. It has no
+    /// version, so the data version stays the manifest's version alone.
+    /// </summary>
+    public SyncFile UserProducts { get; } = new(Encoding.UTF8.GetBytes("<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>"), "1");
 
     /// <summary>The data version sent in the manifest and by <c>getVersion</c>.</summary>
     public string Version { get; set; } = "1";
@@ -43,7 +46,7 @@ public sealed class SyncData
     /// <summary>When true the manifest's addresses use <see cref="CdnHost"/>; only the rewrite list makes them reachable.</summary>
     public bool CdnAddressesInManifest { get; set; }
 
-    /// <summary>Served files by their path below the client's file root, in manifest order.</summary>
+    /// <summary>Served brand files by their path below the client's file root, in manifest order.</summary>
     public Dictionary<string, SyncFile> Files { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Extra manifest entries a test adds as they are (for paths that must be refused).</summary>
@@ -93,20 +96,31 @@ public sealed class SyncData
         }
     }
 
+    /// <summary>The title of the user's products file: below the user's own folder, named by the login name.</summary>
+    public static string UserProductsTitle(string user) => $"user/{user}/products_content.xml";
+
     internal SyncFile? File(string path)
     {
+        if (path.Split('/') is ["user", var user, "products_content.xml"] && IsPlainName(user)) return UserProducts;
         lock (_lock) return Files.GetValueOrDefault(path);
     }
 
-    /// <summary>The manifest text as served; file addresses go to <paramref name="address"/> unless the CDN host is asked for.</summary>
-    internal string Manifest(string address)
+    /// <summary>
+    /// The manifest text as served to the user who asked (the request's <c>username</c>): the brand
+    /// files, then that user's products file. File addresses go to <paramref name="address"/>
+    /// unless the CDN host is asked for.
+    /// </summary>
+    internal string Manifest(string address, string user)
     {
         var host = CdnAddressesInManifest ? CdnHost : address;
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
+        void Entry(string title, SyncFile file) =>
+            text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{Convert.ToHexStringLower(MD5.HashData(file.Bytes))}\" />\n");
         lock (_lock)
         {
-            foreach (var (title, file) in Files)
-                text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{Convert.ToHexStringLower(MD5.HashData(file.Bytes))}\" />\n");
+            foreach (var (title, file) in Files) Entry(title, file);
+            // A name that is not one plain folder name gets no entry: the client would refuse its path.
+            if (IsPlainName(user)) Entry(UserProductsTitle(user), UserProducts);
             foreach (var title in ExtraTitles) text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/x\" version=\"1\" />\n");
         }
         foreach (var scene in Scenes)
@@ -124,6 +138,9 @@ public sealed class SyncData
         foreach (var (path, bytes) in catalogue.RelativePaths().AsParallel().AsOrdered().Select(path => (path, catalogue.FileBytes(path)!)))
             Add($"{Brand}/{path}", bytes);
     }
+
+    private static bool IsPlainName(string name) =>
+        name.Length > 0 && name is not ("." or "..") && !name.Any(c => c is '/' or '\\' or ':' or '"' or '<' or '>' or '&' || char.IsControl(c));
 
     private void Add(string title, byte[] bytes) => Files[title] = new SyncFile(bytes, "1");
 

@@ -14,7 +14,7 @@ public static class SyncFeature
 {
     public static void MapSync(this WebApplication app, ApiActions api, SyncData data)
     {
-        api.Add("rlistxml2", (context, _) => Results.Text(data.Manifest(ApiActions.BaseAddress(context)), "text/xml", Encoding.UTF8));
+        api.Add("rlistxml2", (context, form) => Results.Text(data.Manifest(ApiActions.BaseAddress(context), form["username"].ToString()), "text/xml", Encoding.UTF8));
         api.Add("getVersion", (_, _) => Results.Text("1*" + data.Version));
         app.MapGet("/sync/files/{**path}", (HttpContext context, string path) =>
             data.File(path) is { } file ? Serve(context, data, path, file.Bytes) : Results.NotFound().ExecuteAsync(context));

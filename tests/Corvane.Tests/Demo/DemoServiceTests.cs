@@ -1,6 +1,8 @@
 using System.Text;
 using Corvane.Core;
+using Corvane.Core.Records;
 using Corvane.DemoService;
+using Corvane.DemoService.Wire;
 using Corvane.Session;
 using Corvane.Tests.Core;
 using Corvane.Tests.Session;
@@ -79,5 +81,30 @@ public sealed class DemoServiceTests
         var texture = app.Await(() => LoadFileTool.LoadTextureAsync(path), RealIoFrames);
         Assert.Equal(64, texture!.Texture.Width);
         Assert.Equal(demo.Files["333/uploadfile/tile-ivory.png"], File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 255 }, "3")]
+    [InlineData(new byte[0], "")]
+    [InlineData(null, "7")]
+    [InlineData(new byte[] { 9 }, null)]
+    public void A_scene_file_the_service_writes_is_the_record_the_application_writes_and_reads(byte[]? content, string? version)
+    {
+        var served = SceneFileRecord.Write(content, version);
+
+        Assert.Equal(PressData.StructToByte(new MySceneFile(content, version)), served);
+        var record = PressData.DescSerialization<MySceneFile>(served);
+        Assert.Equal(content, record.AbByte);
+        Assert.Equal(version, record.Version);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080*http://127.0.0.1:5080*", "qmtx4176")]
+    [InlineData("ws://127.0.0.1/assistant 中文", "ABCDEFGH")]
+    public void The_service_cipher_and_the_application_cipher_read_each_other(string text, string key)
+    {
+        Assert.Equal(DESTool.DESCodePHP(text, key), HexCipher.Encipher(text, key));
+        Assert.Equal(text, DESTool.DESUNCodePHP(HexCipher.Encipher(text, key), key));
+        Assert.Equal(text, HexCipher.Decipher(DESTool.DESCodePHP(text, key).ToLowerInvariant(), key));
     }
 }

@@ -11,13 +11,15 @@ namespace Corvane.Tests.Login;
 /// <summary>The login form of a test app against a fake service, with the heartbeat in place and a main scene to arrive in.</summary>
 internal sealed class LoginHarness : IDisposable
 {
-    public LoginHarness(Func<RecordedRequest, HttpResponseMessage?> route)
+    /// <param name="dataCheck">The check after a good login reply; by default one that finds the data current.</param>
+    public LoginHarness(Func<RecordedRequest, HttpResponseMessage?> route, Func<TestApp, IPostLoginCheck>? dataCheck = null)
     {
         App = new TestApp(route, 1024, 768);
+        var check = dataCheck?.Invoke(App) ?? new StraightToMain();
         App.Run(() =>
         {
             App.Loop.Scenes.Register(AppScenes.MainScene, _ => { });
-            App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), BuildSettings.Current, new StraightToMain()));
+            App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), BuildSettings.Current, check));
             HeartBeatController.Create(App.Loop, Time);
         });
         BackToLogin();

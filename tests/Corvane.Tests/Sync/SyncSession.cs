@@ -10,6 +10,9 @@ public sealed class SyncSession : IAsyncDisposable
 {
     public const string AppVersion = "1.0.0";
 
+    /// <summary>The login name the session is signed in under.</summary>
+    public const string User = "demo";
+
     private SyncSession(DemoServer server, string folder, TimeProvider time)
     {
         Server = server;
@@ -36,7 +39,7 @@ public sealed class SyncSession : IAsyncDisposable
         GlobalClass.UseDataFolder(folder, () => "device");
         GlobalClass.NetworkUrl = server.Address.ToString().TrimEnd('/');
         GlobalClass.DownURLReplace = "";
-        UserDataHelper.User_Name = server.Sync.User;
+        UserDataHelper.User_Name = User;
         UserDataHelper.Brand = server.Sync.Brand;
         UserDataHelper.Role = "1";
         return new SyncSession(server, folder, time ?? TimeProvider.System);
@@ -58,6 +61,7 @@ public sealed class SyncSession : IAsyncDisposable
     public void AssertMirrored()
     {
         foreach (var (title, file) in Data.Files) Assert.Equal(file.Bytes, File.ReadAllBytes(LocalPath(title)));
+        Assert.Equal(Data.UserProducts.Bytes, File.ReadAllBytes(LocalPath(SyncData.UserProductsTitle(User))));
     }
 
     public async ValueTask DisposeAsync()
