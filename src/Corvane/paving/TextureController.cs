@@ -38,8 +38,8 @@ public sealed class TextureController : Component
 
     public IUndoStepCodec UndoCodec { get; init; } = new PressUndoStepCodec();
 
-    /// <summary>The room; by default the registered room root.</summary>
-    public Func<IPavingRoom?> Room { get; init; } = () => ModeStaticClass.ModeClass;
+    /// <summary>The room this engine paves, handed in by whoever opens the room.</summary>
+    public required IPavingRoom Room { get; init; }
 
     public IProductTypeSource ProductTypes { get; set; } = new FixedProductType("public");
     /// <summary>Where refusals are shown; by default the log.</summary>
@@ -152,7 +152,7 @@ public sealed class TextureController : Component
     }
 
     /// <summary>True when the target is listed by the room as a surface that draws joints.</summary>
-    public bool IsJointSurface(Node target) => Room()?.HaveZhuanFeng.ContainsKey(target.Name) ?? false;
+    public bool IsJointSurface(Node target) => Room.HaveZhuanFeng.ContainsKey(target.Name);
 
     /// <summary>Shows the wrong-surface notice.</summary>
     internal void RefuseProduct() => Notices?.Show(WrongSurfaceNotice);
@@ -199,7 +199,7 @@ public sealed class TextureController : Component
     /// <summary>One-touch paving: every direct child of the room's container whose tag matches the product kind.</summary>
     public void AIPaving()
     {
-        if (Room()?.ModeParent is not { } parent) return;
+        if (Room.ModeParent is not { } parent) return;
         var tag = ProductType switch { "public" => "floor", "beijingqiang" => "beijingqiang", "yaoxian" => "yaoxian", _ => null };
         foreach (var child in parent.Children.ToArray())
         {
@@ -262,7 +262,7 @@ public sealed class TextureController : Component
 
     private void Apply(PavingStruct? record)
     {
-        if (record is null || Room()?.GetSceneObject(record.ModeName) is not { } surface || ZFController.MaterialOf(surface) is not { } material)
+        if (record is null || Room.GetSceneObject(record.ModeName) is not { } surface || ZFController.MaterialOf(surface) is not { } material)
         {
             UndoStateChanged?.Invoke(!Redo.Frist, !Redo.Last);
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Physics;
@@ -52,6 +53,9 @@ public sealed class ModeStaticClass : Component, IPavingRoom
 
     /// <summary>The room's camera; absent in picture rooms.</summary>
     public CameraOrbit? CameraOrbitController { get; set; }
+
+    /// <summary>The camera of <see cref="CameraOrbitController"/>, or none.</summary>
+    public Camera? RoomCamera => CameraOrbitController?.CameraSelf;
 
     // ---- set by the application ----
 
@@ -144,7 +148,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     }
 
     private static void DefaultInterface(ModeStaticClass room, Node rig) =>
-        rig.Add(new TextureController { UndoFolder = DesignSceneServices.Of(room.Loop).UndoFolder() });
+        rig.Add(new TextureController { UndoFolder = DesignSceneServices.Of(room.Loop).UndoFolder(), Room = room });
 
     private string SurfaceShaderName =>
         CameraOrbitController is null || CameraOrbitController.RotationType == CameraRotationType.Inside ? SurfaceShader : LitSurfaceShader;
