@@ -139,8 +139,10 @@ public sealed class TextureController : Component
         if (ZFController.MaterialOf(target) is not { } material) return false;
         var before = GetTempZF(target);
         var laying = ProductType == "public" ? ChoosePublicLaying(tag, target) : PavingLaying.None;
-        if (laying is null || new SurfacePaving(this, target).Plan(tag, laying) is not { } plan) return false;
+        if (laying is null) return false;
+        // The entry exists from the first attempt on, refused or not.
         _pavingProperties.TryAdd(target.Name, "");
+        if (new SurfacePaving(this, target).Plan(tag, laying) is not { } plan) return false;
         if (plan.Signature == _pavingProperties[target.Name]) return false;
         var pro = RecordModePaving(target, before);
         _pavingProperties[target.Name] = plan.Signature;
@@ -182,7 +184,8 @@ public sealed class TextureController : Component
         if (tag == "area" || Convention.ModeName == PlainLayout.Name)
         {
             if (SelectTexture is not { } selection) return null;
-            laid = selection.Name.Contains('@') ? selection : selection.Named(ConventionKind + "@" + PlainLayout.Name + "@" + selection.Name);
+            // A saved combination picture is laid under its own descriptor; any other name becomes the plain layout's.
+            laid = selection.Name.Contains(CombinationKind) ? selection : selection.Named(ConventionKind + "@" + PlainLayout.Name + "@" + selection.Name);
             unit = new Vector2(width, height);
         }
         else
