@@ -27,6 +27,7 @@ public sealed class TextureController : Component
     public const string WrongSurfaceNotice = "S268";
 
     private readonly Dictionary<string, string> _pavingProperties = new(StringComparer.Ordinal);
+    private readonly HashSet<Material> _laidOn = [];
     private SurfaceTouchDispatch? _dispatch;
     private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
 
@@ -93,6 +94,21 @@ public sealed class TextureController : Component
     protected override void Start() => Joints.RestZhuanFeng();
 
     protected override void Update() => _dispatch?.Step();
+
+    // The room goes with its engine: the tiles laid on it leave the device unless another room shows them.
+    protected override void OnDestroy()
+    {
+        foreach (var material in _laidOn) SurfaceTextures.Set(material, null, Loop.Graphics);
+        _laidOn.Clear();
+        SelectTexture = null;
+    }
+
+    /// <summary>Shows the tile texture on the surface material (none: takes it off); the engine releases it with its room.</summary>
+    internal void Show(Material material, PavingTexture? texture)
+    {
+        SurfaceTextures.Set(material, texture, Loop.Graphics);
+        _laidOn.Add(material);
+    }
 
     /// <summary>The gesture state of the frame dispatch (for the product drag and tests).</summary>
     public SurfaceTouchDispatch Dispatch => _dispatch ?? throw new InvalidOperationException("The paving engine is not alive yet.");
@@ -248,7 +264,7 @@ public sealed class TextureController : Component
     {
         if (material.MainTexture is not { IsDisposed: false } texture) return null;
         var adopted = new PavingTexture("", new TileImage(TextureReadback.Read(texture, Loop)));
-        SurfaceTextures.Set(material, adopted, Loop.Graphics);
+        Show(material, adopted);
         return adopted;
     }
 
@@ -272,7 +288,7 @@ public sealed class TextureController : Component
         }
         surface.LocalScale = VectorText.ToVector3(record.ModeLocalScale);
         var pixels = record.MainTexture is null ? null : TileJpeg.Decode(record.MainTexture);
-        SurfaceTextures.Set(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels)), Loop.Graphics);
+        Show(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels)));
         material.MainTextureOffset = VectorText.ToVector2(record.MainTextureOffset);
         material.MainTextureScale = VectorText.ToVector2(record.MainTextureScale);
         material.SetFloat(SurfaceProperties.ZFWidth, record.ZFWidth);
