@@ -105,6 +105,13 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         IsPrepared = true;
     }
 
+    // The brand's shaders were loaded for this room alone; the next room loads its own.
+    protected override void OnDestroy()
+    {
+        foreach (var shader in DIYShaders) shader.Dispose();
+        DIYShaders.Clear();
+    }
+
     /// <summary>The object at the relative path under the container (active or not), else the first active one of that name.</summary>
     public Node? GetSceneObject(string name)
     {

@@ -4,6 +4,7 @@ using Corvane.Core.Records;
 using Corvane.DemoService.Rooms;
 using Corvane.DesignScene;
 using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.ThreeD.Content;
 using Corvane.Paving;
 using Corvane.Tests.Core;
 using Corvane.Ui;
@@ -15,9 +16,10 @@ public sealed class RoomSceneLoaderTests
 {
     private sealed class Opening : IDisposable
     {
-        public Opening()
+        public Opening(bool brandShaders = false)
         {
-            DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => App.DataPath("redo"), ShaderBundle = () => null });
+            var shaderBundle = brandShaders ? WriteBrandShaders(App.DataPath("diyshader2022")) : null;
+            DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => App.DataPath("redo"), ShaderBundle = () => shaderBundle });
             Loader = RoomSceneLoader.ForApplication(App.Loop);
         }
 
@@ -74,20 +76,20 @@ public sealed class RoomSceneLoaderTests
     }
 
     [Fact]
-    public void Twenty_hops_between_paved_rooms_leave_the_devices_textures_and_meshes_flat()
+    public void Twenty_hops_between_paved_rooms_leave_the_devices_textures_meshes_and_shaders_flat()
     {
-        using var opening = new Opening();
+        using var opening = new Opening(brandShaders: true);
         opening.Store("9001", DemoRoom.SceneFile("9001"));
         opening.Store("9002", DemoRoom.SceneFile("9002"));
         var device = (SoftwareGraphicsDevice)opening.App.Loop.Graphics;
-        var seen = new List<(int Textures, int Meshes)>();
+        var seen = new List<(int Textures, int Meshes, int Shaders)>();
         for (var hop = 0; hop <= 20; hop++)
         {
             Assert.True(opening.Open(hop % 2 == 0 ? "9001" : "9002"));
             opening.App.Loop.RunFrames(3);
             PaveTheFloor(opening.App.Loop, hop);
             opening.App.Loop.RunFrames(2);
-            seen.Add((device.TextureCount, device.ThreeDResourceCount.Meshes));
+            seen.Add((device.TextureCount, device.ThreeDResourceCount.Meshes, device.ThreeDResourceCount.Shaders));
         }
         Assert.All(seen.Skip(1), counts => Assert.Equal(seen[1], counts));
     }
@@ -142,6 +144,15 @@ public sealed class RoomSceneLoaderTests
         opening.App.Loop.RunFrames(3);
         Assert.Equal("9002", ModeStaticClass.ModeClass!.Node.Scene!.Name);
         Assert.Null(opening.App.Loop.Scenes.GetLoaded("9001"));
+    }
+
+    // A brand shader bundle overriding the room's surface shader, as brands ship one.
+    private static string WriteBrandShaders(string path)
+    {
+        SurfaceShaders.Register();
+        var surface = Engine.ThreeD.Materials.Shaders.Find(SurfaceShaders.Zhuan)!;
+        File.WriteAllBytes(path, new BundleWriter().AddShader(SurfaceShaders.Zhuan, new ShaderDefinition(surface.VertexSource, surface.FragmentSource)).ToBytes());
+        return path;
     }
 
     // A scene file with one kind of damage; the rest as the service sends it.
