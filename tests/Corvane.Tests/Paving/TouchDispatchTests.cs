@@ -72,11 +72,15 @@ public sealed class TouchDispatchTests
     }
 
     [Theory]
-    [InlineData("Wall03", 1.2f, 1.0f, 0.5f)]
-    [InlineData("Wall03", 1.2f, 1.0f, -0.5f)]
-    [InlineData("FeatureWall", 1.0f, 0.3f, 0.6f)]
-    [InlineData("FeatureWall", 1.0f, 0.3f, -0.6f)]
-    public void A_vertical_drag_with_the_move_tool_carries_the_wall_texture_with_the_pointer(string wall, float height, float along, float rise)
+    [InlineData("Wall03", 0, 0.5f)]
+    [InlineData("Wall03", 0, -0.5f)]
+    [InlineData("Wall03", 0.4f, 0)]
+    [InlineData("Wall03", -0.4f, 0)]
+    [InlineData("FeatureWall", 0, 0.6f)]
+    [InlineData("FeatureWall", 0, -0.6f)]
+    [InlineData("FeatureWall", 0.5f, 0)]
+    [InlineData("FeatureWall", -0.5f, 0)]
+    public void A_drag_with_the_move_tool_carries_the_wall_texture_with_the_pointer(string wall, float across, float rise)
     {
         using var room = DemoRoomLoop.Headless();
         room.SelectTile("p", 500, 500);
@@ -84,13 +88,14 @@ public sealed class TouchDispatchTests
         room.Engine.SetNewTex(surface.Tag, surface);
         room.Engine.IsMove = true;
         room.Room.CameraOrbitController!.IsMove = false;
-        var (from, to) = (OnWall(wall, along, height), OnWall(wall, along, height + rise));
+        var (from, to) = (OnWall(wall, 0.6f, 1.2f), OnWall(wall, 0.6f + across, 1.2f + rise));
         var grabbed = TexelUnder(room, surface, room.ScreenPoint(from));
 
         room.Input.Drag(room.ScreenPoint(from), room.ScreenPoint(to), steps: 6);
         room.Loop.RunFrames(10);
 
         var under = TexelUnder(room, surface, room.ScreenPoint(to));
+        Assert.Equal(grabbed.X, under.X, 0.05f);
         Assert.Equal(grabbed.Y, under.Y, 0.05f);
     }
 
