@@ -159,20 +159,15 @@ public sealed class ContentBundle : IDisposable
     private void ReadManifest()
     {
         var entry = _zip.GetEntry(BundleJson.ManifestFile) ?? throw new ContentBundleException($"The bundle has no {BundleJson.ManifestFile}.");
-        JsonElement manifest;
         try
         {
-            manifest = JsonDocument.Parse(ReadCapped(entry)).RootElement.Clone();
+            var manifest = JsonDocument.Parse(ReadCapped(entry)).RootElement.Clone();
             if (BundleJson.Optional(manifest, "format")?.GetString() != BundleJson.Format)
                 throw new FormatException($"its format is not '{BundleJson.Format}'");
             if (BundleJson.Optional(manifest, "version")?.GetInt32() is not { } version || version > BundleJson.Version)
                 throw new FormatException($"its version is missing or newer than {BundleJson.Version}");
+            ReadEntries(manifest);
         }
-        catch (Exception e) when (e is not ContentBundleException)
-        {
-            throw new ContentBundleException($"The bundle's manifest cannot be read: {e.Message.TrimEnd('.')}.", e);
-        }
-        try { ReadEntries(manifest); }
         catch (Exception e) when (e is not ContentBundleException)
         {
             throw new ContentBundleException($"The bundle's manifest cannot be read: {e.Message.TrimEnd('.')}.", e);
