@@ -1,8 +1,9 @@
 using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Cameras;
 
 namespace Corvane.Paving;
 
-/// <summary>What the paving engine needs of the open room: its surfaces and its joint-surface table.</summary>
+/// <summary>What the paving engine needs of the open room: its surfaces, its joint-surface table and its camera.</summary>
 public interface IPavingRoom
 {
     /// <summary>The room's container: the parent of the root, the surfaces and the props.</summary>
@@ -13,4 +14,7 @@ public interface IPavingRoom
 
     /// <summary>A room object by relative path under the container, else by name among its active descendants.</summary>
     Node? GetSceneObject(string name);
+
+    /// <summary>The camera the room is looked at through; absent in rooms without one (picture rooms).</summary>
+    Camera? RoomCamera { get; }
 }

@@ -109,7 +109,7 @@ internal sealed class SurfacePaving(TextureController engine, Node target)
 
     private void Lay(Material material, PavingTexture texture, Vector2 tiling)
     {
-        SurfaceTextures.Set(material, texture, engine.Loop.Graphics);
+        engine.Show(material, texture);
         material.MainTextureScale = tiling;
     }
 

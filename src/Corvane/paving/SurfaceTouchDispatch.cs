@@ -153,9 +153,10 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
             _oldMoveScreenPosition = pointer;
             return;
         }
+        // Pixel rows grow downwards; the drag's vertical sense is counted upwards, as the wall's v runs.
         var step = new Vector2(
             MathF.Abs(q.X - _oldMovePosition.X) * (pointer.X - _oldMoveScreenPosition.X < 0 ? -1 : 1),
-            MathF.Abs(q.Y - _oldMovePosition.Y) * (pointer.Y - _oldMoveScreenPosition.Y < 0 ? -1 : 1));
+            MathF.Abs(q.Y - _oldMovePosition.Y) * (_oldMoveScreenPosition.Y - pointer.Y < 0 ? -1 : 1));
         _offset -= step;
         var scale = tiling;
         if (moving.Tag == "beijingqiang")
@@ -178,7 +179,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     }
 
     private Camera? MainCamera() =>
-        ModeStaticClass.ModeClass?.CameraOrbitController?.CameraSelf
+        engine.Room.RoomCamera
         ?? World3D.Of(engine.Loop).AllCameras.FirstOrDefault(c => c.TargetTexture is null);
 
     private static RaycastHit? Raycast(Ray ray, string layer) =>

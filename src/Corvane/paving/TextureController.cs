@@ -27,6 +27,7 @@ public sealed class TextureController : Component
     public const string WrongSurfaceNotice = "S268";
 
     private readonly Dictionary<string, string> _pavingProperties = new(StringComparer.Ordinal);
+    private readonly HashSet<Material> _laidOn = [];
     private SurfaceTouchDispatch? _dispatch;
     private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
 
@@ -38,8 +39,8 @@ public sealed class TextureController : Component
 
     public IUndoStepCodec UndoCodec { get; init; } = new PressUndoStepCodec();
 
-    /// <summary>The room; by default the registered room root.</summary>
-    public Func<IPavingRoom?> Room { get; init; } = () => ModeStaticClass.ModeClass;
+    /// <summary>The room this engine paves, handed in by whoever opens the room.</summary>
+    public required IPavingRoom Room { get; init; }
 
     public IProductTypeSource ProductTypes { get; set; } = new FixedProductType("public");
     /// <summary>Where refusals are shown; by default the log.</summary>
@@ -94,6 +95,21 @@ public sealed class TextureController : Component
 
     protected override void Update() => _dispatch?.Step();
 
+    // The room goes with its engine: the tiles laid on it leave the device unless another room shows them.
+    protected override void OnDestroy()
+    {
+        foreach (var material in _laidOn) SurfaceTextures.Set(material, null, Loop.Graphics);
+        _laidOn.Clear();
+        SelectTexture = null;
+    }
+
+    /// <summary>Shows the tile texture on the surface material (none: takes it off); the engine releases it with its room.</summary>
+    internal void Show(Material material, PavingTexture? texture)
+    {
+        SurfaceTextures.Set(material, texture, Loop.Graphics);
+        _laidOn.Add(material);
+    }
+
     /// <summary>The gesture state of the frame dispatch (for the product drag and tests).</summary>
     public SurfaceTouchDispatch Dispatch => _dispatch ?? throw new InvalidOperationException("The paving engine is not alive yet.");
 
@@ -139,8 +155,10 @@ public sealed class TextureController : Component
         if (ZFController.MaterialOf(target) is not { } material) return false;
         var before = GetTempZF(target);
         var laying = ProductType == "public" ? ChoosePublicLaying(tag, target) : PavingLaying.None;
-        if (laying is null || new SurfacePaving(this, target).Plan(tag, laying) is not { } plan) return false;
+        if (laying is null) return false;
+        // The entry exists from the first attempt on, refused or not.
         _pavingProperties.TryAdd(target.Name, "");
+        if (new SurfacePaving(this, target).Plan(tag, laying) is not { } plan) return false;
         if (plan.Signature == _pavingProperties[target.Name]) return false;
         var pro = RecordModePaving(target, before);
         _pavingProperties[target.Name] = plan.Signature;
@@ -152,7 +170,7 @@ public sealed class TextureController : Component
     }
 
     /// <summary>True when the target is listed by the room as a surface that draws joints.</summary>
-    public bool IsJointSurface(Node target) => Room()?.HaveZhuanFeng.ContainsKey(target.Name) ?? false;
+    public bool IsJointSurface(Node target) => Room.HaveZhuanFeng.ContainsKey(target.Name);
 
     /// <summary>Shows the wrong-surface notice.</summary>
     internal void RefuseProduct() => Notices?.Show(WrongSurfaceNotice);
@@ -182,7 +200,8 @@ public sealed class TextureController : Component
         if (tag == "area" || Convention.ModeName == PlainLayout.Name)
         {
             if (SelectTexture is not { } selection) return null;
-            laid = selection.Name.Contains('@') ? selection : selection.Named(ConventionKind + "@" + PlainLayout.Name + "@" + selection.Name);
+            // A saved combination picture is laid under its own descriptor; any other name becomes the plain layout's.
+            laid = selection.Name.Contains(CombinationKind) ? selection : selection.Named(ConventionKind + "@" + PlainLayout.Name + "@" + selection.Name);
             unit = new Vector2(width, height);
         }
         else
@@ -199,7 +218,7 @@ public sealed class TextureController : Component
     /// <summary>One-touch paving: every direct child of the room's container whose tag matches the product kind.</summary>
     public void AIPaving()
     {
-        if (Room()?.ModeParent is not { } parent) return;
+        if (Room.ModeParent is not { } parent) return;
         var tag = ProductType switch { "public" => "floor", "beijingqiang" => "beijingqiang", "yaoxian" => "yaoxian", _ => null };
         foreach (var child in parent.Children.ToArray())
         {
@@ -245,7 +264,7 @@ public sealed class TextureController : Component
     {
         if (material.MainTexture is not { IsDisposed: false } texture) return null;
         var adopted = new PavingTexture("", new TileImage(TextureReadback.Read(texture, Loop)));
-        SurfaceTextures.Set(material, adopted, Loop.Graphics);
+        Show(material, adopted);
         return adopted;
     }
 
@@ -262,14 +281,14 @@ public sealed class TextureController : Component
 
     private void Apply(PavingStruct? record)
     {
-        if (record is null || Room()?.GetSceneObject(record.ModeName) is not { } surface || ZFController.MaterialOf(surface) is not { } material)
+        if (record is null || Room.GetSceneObject(record.ModeName) is not { } surface || ZFController.MaterialOf(surface) is not { } material)
         {
             UndoStateChanged?.Invoke(!Redo.Frist, !Redo.Last);
             return;
         }
         surface.LocalScale = VectorText.ToVector3(record.ModeLocalScale);
         var pixels = record.MainTexture is null ? null : TileJpeg.Decode(record.MainTexture);
-        SurfaceTextures.Set(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels)), Loop.Graphics);
+        Show(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels)));
         material.MainTextureOffset = VectorText.ToVector2(record.MainTextureOffset);
         material.MainTextureScale = VectorText.ToVector2(record.MainTextureScale);
         material.SetFloat(SurfaceProperties.ZFWidth, record.ZFWidth);

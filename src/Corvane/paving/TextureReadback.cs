@@ -26,9 +26,10 @@ internal static class TextureReadback
         var layer = LayerMask.Define(ReadbackLayer);
         var aspect = texture.Width / (float)texture.Height;
         var quad = new Node("Readback quad") { Layer = layer, LocalPosition = FarBelow };
+        using var mesh = MeshShapes.Quad(new Vector3(-aspect / 2, -0.5f, 0), new Vector3(aspect, 0, 0), Vector3.UnitY);
         quad.Add(new MeshRenderer
         {
-            Mesh = MeshShapes.Quad(new Vector3(-aspect / 2, -0.5f, 0), new Vector3(aspect, 0, 0), Vector3.UnitY),
+            Mesh = mesh,
             Material = new Material(Shaders.Find("Unlit/Texture")!) { MainTexture = texture },
         });
         var camera = new Camera

@@ -22,9 +22,9 @@ public sealed class ZFController
         new(0.42f, 0.31f, 0.21f),
     ];
 
-    private readonly Func<IPavingRoom?> _room;
+    private readonly IPavingRoom _room;
 
-    public ZFController(Func<IPavingRoom?> room, IReadOnlyList<Color>? palette = null)
+    public ZFController(IPavingRoom room, IReadOnlyList<Color>? palette = null)
     {
         _room = room;
         ZFColor = palette ?? DefaultPalette;
@@ -64,7 +64,7 @@ public sealed class ZFController
     {
         if (MaterialOf(target) is not { } material) return;
         Write(material, GetZhuanFeng(), doubleWidth);
-        if (_room() is { } room && room.HaveZhuanFeng.ContainsKey(target.Name)) room.HaveZhuanFeng[target.Name] = GetZhuanFeng();
+        if (_room.HaveZhuanFeng.ContainsKey(target.Name)) _room.HaveZhuanFeng[target.Name] = GetZhuanFeng();
     }
 
     /// <summary>Writes the given settings into a material; records nothing and leaves <c>_OpenZF</c> alone.</summary>
@@ -85,9 +85,8 @@ public sealed class ZFController
 
     private IEnumerable<Node> JointSurfaces()
     {
-        if (_room() is not { } room) yield break;
-        foreach (var name in room.HaveZhuanFeng.Keys.ToArray())
-            if (room.GetSceneObject(name) is { } target) yield return target;
+        foreach (var name in _room.HaveZhuanFeng.Keys.ToArray())
+            if (_room.GetSceneObject(name) is { } target) yield return target;
     }
 
     private void Write(Material material, ZhuanFeng settings, bool doubleWidth)

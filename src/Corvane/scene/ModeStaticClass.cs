@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Physics;
@@ -53,6 +54,9 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     /// <summary>The room's camera; absent in picture rooms.</summary>
     public CameraOrbit? CameraOrbitController { get; set; }
 
+    /// <summary>The camera of <see cref="CameraOrbitController"/>, or none.</summary>
+    public Camera? RoomCamera => CameraOrbitController?.CameraSelf;
+
     // ---- set by the application ----
 
     /// <summary>The scene names of the room being opened, replaced and hidden.</summary>
@@ -101,6 +105,13 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         IsPrepared = true;
     }
 
+    // The brand's shaders were loaded for this room alone; the next room loads its own.
+    protected override void OnDestroy()
+    {
+        foreach (var shader in DIYShaders) shader.Dispose();
+        DIYShaders.Clear();
+    }
+
     /// <summary>The object at the relative path under the container (active or not), else the first active one of that name.</summary>
     public Node? GetSceneObject(string name)
     {
@@ -144,7 +155,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     }
 
     private static void DefaultInterface(ModeStaticClass room, Node rig) =>
-        rig.Add(new TextureController { UndoFolder = DesignSceneServices.Of(room.Loop).UndoFolder() });
+        rig.Add(new TextureController { UndoFolder = DesignSceneServices.Of(room.Loop).UndoFolder(), Room = room });
 
     private string SurfaceShaderName =>
         CameraOrbitController is null || CameraOrbitController.RotationType == CameraRotationType.Inside ? SurfaceShader : LitSurfaceShader;

@@ -32,7 +32,8 @@ public sealed class RoomSceneLoader(MainLoop loop, string sceneFolder)
 
     /// <summary>
     /// Opens the room; false when nothing was started (it is open already, its file is missing or
-    /// unreadable: a message says so and the current room stays).
+    /// unreadable, or its scene fails to build: a message says so, the current room stays and the
+    /// room can be tried again).
     /// </summary>
     public async Task<bool> ILoadScene(string sceneNumber)
     {
@@ -40,42 +41,44 @@ public sealed class RoomSceneLoader(MainLoop loop, string sceneFolder)
         if (sceneNumber == names.OpenSceneName) return false;
         UiWaitingBox.Show(LanguageManage.GetText(LoadingText));
         var path = FilePath(sceneNumber);
-        if (!File.Exists(path)) return Fail(MissingFileText, $"no scene file {path}");
-        byte[] bytes;
-        try { bytes = await File.ReadAllBytesAsync(path); }
-        catch (IOException e) { return Fail(ReadFailedText, e.Message); }
-        if (PressData.ByteToStruct(bytes).AbByte is not { } content) return Fail(ReadFailedText, $"{path} holds no content bundle");
-        ContentBundle bundle;
-        try { bundle = ContentBundle.Load(content, loop.Graphics); }
-        catch (ContentBundleException e) { return Fail(ReadFailedText, e.Message); }
-        if (!bundle.SceneNames.Contains(sceneNumber))
-        {
-            bundle.Dispose();
-            return Fail(ReadFailedText, $"the bundle of {path} holds no scene {sceneNumber}");
-        }
-        DesignSceneServices.RegisterComponents();
-        SceneTemp?.Unload(releaseLoadedAssets: false);
-        SceneTemp = bundle;
-        bundle.RegisterScenes(loop.Scenes);
+        if (!File.Exists(path)) return Fail(MissingFileText, new FileNotFoundException($"no scene file {path}"));
         var (open, unload) = (names.OpenSceneName, names.UnLoadSceneName);
-        names.UnLoadSceneName = open;
-        names.OpenSceneName = sceneNumber;
+        ContentBundle? bundle = null;
         try
         {
+            bundle = await ReadBundle(path, sceneNumber);
+            DesignSceneServices.RegisterComponents();
+            bundle.RegisterScenes(loop.Scenes);
+            names.UnLoadSceneName = open;
+            names.OpenSceneName = sceneNumber;
             await loop.Scenes.LoadScene(sceneNumber, LoadSceneMode.Additive).Task;
-            return true;
         }
-        catch (Exception e) when (e is ContentBundleException or InvalidOperationException)
+        catch (Exception e) when (e is ContentBundleException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             (names.OpenSceneName, names.UnLoadSceneName) = (open, unload);
-            return Fail(ReadFailedText, e.Message);
+            bundle?.Dispose();
+            return Fail(ReadFailedText, e);
         }
+        // The replaced bundle's archive closes; what its room used goes with that room.
+        SceneTemp?.Unload(releaseLoadedAssets: false);
+        SceneTemp = bundle;
+        return true;
+    }
+
+    private async Task<ContentBundle> ReadBundle(string path, string sceneNumber)
+    {
+        var bytes = await File.ReadAllBytesAsync(path);
+        var content = PressData.ByteToStruct(bytes).AbByte ?? throw new ContentBundleException($"{path} holds no content bundle.");
+        var bundle = ContentBundle.Load(content, loop.Graphics);
+        if (bundle.SceneNames.Contains(sceneNumber)) return bundle;
+        bundle.Dispose();
+        throw new ContentBundleException($"The bundle of {path} holds no scene {sceneNumber}.");
     }
 
     // The waiting box goes, a message tells why, and the open room stays as it is.
-    private bool Fail(string textKey, string cause)
+    private bool Fail(string textKey, Exception cause)
     {
-        _log.LogWarning("The room could not be opened: {Cause}", cause);
+        _log.LogWarning(cause, "The room could not be opened: {Cause}", cause.Message);
         UiWaitingBox.Close();
         UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(textKey));
         return false;

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using System.Text.Json.Nodes;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
@@ -173,17 +174,98 @@ public sealed class ContentBundleTests
     [InlineData("no manifest", "has no manifest.json")]
     [InlineData("missing file", "Bundle asset 'FloorMesh' (mesh): its file 'mesh/0.glb' is missing from the bundle.")]
     [InlineData("foreign manifest", "its format is not 'corvane-bundle'")]
+    [InlineData("cut short", "not a content bundle")]
+    [InlineData("manifest not JSON", "The bundle's manifest cannot be read")]
+    [InlineData("version as text", "The bundle's manifest cannot be read")]
+    [InlineData("assets not a list", "The bundle's manifest cannot be read")]
+    [InlineData("name not text", "The bundle's manifest cannot be read")]
+    [InlineData("manifest bomb", "The bundle's manifest cannot be read: its file unpacks to")]
     public void Damaged_archives_are_refused_when_opened(string damage, string message)
     {
+        const string head = """{"format":"corvane-bundle","version":1,"assets":""";
         var bytes = damage switch
         {
             "not a zip" => Encoding.UTF8.GetBytes("PK? no"),
             "no manifest" => Zip(("readme.txt", "hello")),
-            "missing file" => Zip(("manifest.json", """{"format":"corvane-bundle","version":1,"assets":[{"name":"FloorMesh","type":"mesh","file":"mesh/0.glb"}]}""")),
+            "missing file" => Zip(("manifest.json", head + """[{"name":"FloorMesh","type":"mesh","file":"mesh/0.glb"}]}""")),
+            "cut short" => SampleRooms.CreateBundle()[..2000],
+            "manifest not JSON" => Zip(("manifest.json", "{format: corvane")),
+            "version as text" => Zip(("manifest.json", """{"format":"corvane-bundle","version":"1","assets":[]}""")),
+            "assets not a list" => Zip(("manifest.json", head + "{}}")),
+            "name not text" => Zip(("manifest.json", head + """[{"name":5,"type":"mesh","file":"mesh/0.glb"}]}""")),
+            "manifest bomb" => Zip(("manifest.json", head + "[]}" + new string(' ', 4 << 20))),
             _ => Zip(("manifest.json", """{"format":"unity","version":1,"assets":[]}""")),
         };
-        var error = Assert.Throws<ContentBundleException>(() => ContentBundle.Load(bytes, new SoftwareGraphicsDevice(8, 8)));
+        var error = Assert.Throws<ContentBundleException>(() => ContentBundle.Load(bytes, new SoftwareGraphicsDevice(8, 8), maxEntryBytes: 1 << 20));
         Assert.Contains(message, error.Message);
+    }
+
+    public static TheoryData<string, string, Type?> DamagedAssets => new()
+    {
+        { "glTF schema error", "must be greater or equal to 1", typeof(SharpGLTF.Validation.SchemaException) },
+        { "glTF link error", "exceeds the number of available items", typeof(SharpGLTF.Validation.LinkException) },
+        { "glTF model error", "Index was out of range", typeof(SharpGLTF.Validation.ModelException) },
+        { "glb cut short", "is not equal to the actual length", typeof(SharpGLTF.Validation.SchemaException) },
+        { "not an image", "its file is not a PNG or JPEG image.", null },
+        { "zip bomb", "its file unpacks to 16777216 bytes, more than the 1048576 an entry may hold", typeof(InvalidDataException) },
+        { "zip bomb with a false size", "Bundle asset 'Asset'", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAssets))]
+    public void A_damaged_asset_fails_its_load_with_a_bundle_error_naming_it(string damage, string message, Type? cause)
+    {
+        var glb = GlbMeshCodec.Write(MeshShapes.Quad(new(0, 0, 0), new(1, 0, 0), new(0, 0, 1)));
+        var (type, file, data) = damage switch
+        {
+            "glTF schema error" => ("mesh", "mesh/0.glb", EditGlb(glb, j => j["accessors"]![0]!["count"] = -5)),
+            "glTF link error" => ("mesh", "mesh/0.glb", EditGlb(glb, j => j["meshes"]![0]!["primitives"]![0]!["indices"] = 42)),
+            "glTF model error" => ("mesh", "mesh/0.glb", EditGlb(glb, j => j["accessors"]![0]!["bufferView"] = 99)),
+            "glb cut short" => ("mesh", "mesh/0.glb", glb[..(glb.Length / 2)]),
+            "not an image" => ("texture", "texture/0.png", Encoding.UTF8.GetBytes("a text, not pixels")),
+            _ => ("mesh", "mesh/0.glb", new byte[16 << 20]),
+        };
+        var bytes = ZipBytes(("manifest.json", Encoding.UTF8.GetBytes($$"""{"format":"corvane-bundle","version":1,"assets":[{"name":"Asset","type":"{{type}}","file":"{{file}}"}]}""")), (file, data));
+        if (damage == "zip bomb with a false size") ClaimSize(bytes, file, 1000);
+        using var bundle = ContentBundle.Load(bytes, new SoftwareGraphicsDevice(8, 8), maxEntryBytes: 1 << 20);
+
+        var error = Assert.Throws<ContentBundleException>(() => type == "mesh" ? bundle.LoadAsset<Mesh>("Asset") : bundle.LoadAsset<Texture>("Asset"));
+
+        Assert.StartsWith($"Bundle asset 'Asset' ({type}): ", error.Message);
+        Assert.Contains(message, error.Message);
+        if (cause is not null) Assert.IsType(cause, error.InnerException);
+        Assert.Equal(new BundleAsset("Asset", type == "mesh" ? AssetType.Mesh : AssetType.Texture), error.Asset);
+    }
+
+    [Fact]
+    public void A_scene_holds_what_it_uses_until_it_unloads_and_the_last_scene_gives_the_shared_assets_back()
+    {
+        var device = new SoftwareGraphicsDevice(64, 40);
+        using var loop = new MainLoop(new MainLoopOptions { Graphics = device, Clock = new Corvane.Engine.Tasks.TestFrameClock() });
+        var (textures, meshes) = (device.TextureCount, device.ThreeDResourceCount.Meshes);
+        var bundle = ContentBundle.Load(SampleRooms.CreateBundle(), device);
+        bundle.RegisterScenes(loop.Scenes);
+        loop.Scenes.LoadScene(SampleRooms.RoomScene, LoadSceneMode.Additive);
+        loop.Scenes.LoadScene(SampleRooms.PictureScene, LoadSceneMode.Additive);
+        loop.RunFrames(2);
+        var shared = bundle.Assets.Where(a => bundle.HoldCount(a.Name, a.Type) == 2).ToList();
+        var single = bundle.Assets.Where(a => bundle.HoldCount(a.Name, a.Type) == 1).ToList();
+        Assert.NotEmpty(shared);
+        bundle.Unload(releaseLoadedAssets: false);
+        var (textures2, meshes2) = (device.TextureCount, device.ThreeDResourceCount.Meshes);
+
+        loop.Scenes.UnloadScene(SampleRooms.RoomScene);
+        loop.RunFrames(2);
+        Assert.All(shared, a => Assert.Equal(1, bundle.HoldCount(a.Name, a.Type)));
+        Assert.Contains(single, a => a.Type == AssetType.Mesh && bundle.HoldCount(a.Name, a.Type) == 0);
+        Assert.True(device.ThreeDResourceCount.Meshes < meshes2);
+
+        loop.Scenes.UnloadScene(SampleRooms.PictureScene);
+        loop.RunFrames(2);
+        Assert.Equal(textures, device.TextureCount);
+        // What stays is the engine's own sky box, shared by every camera.
+        Assert.Equal(meshes + 1, device.ThreeDResourceCount.Meshes);
+        Assert.True(textures2 > textures);
     }
 
     [Fact]
@@ -238,15 +320,52 @@ public sealed class ContentBundleTests
         return root;
     }
 
-    private static byte[] Zip(params (string Name, string Text)[] files)
+    private static byte[] Zip(params (string Name, string Text)[] files) =>
+        ZipBytes([.. files.Select(f => (f.Name, Encoding.UTF8.GetBytes(f.Text)))]);
+
+    private static byte[] ZipBytes(params (string Name, byte[] Data)[] files)
     {
         using var stream = new MemoryStream();
         using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
-            foreach (var (name, text) in files)
+            foreach (var (name, data) in files)
             {
                 using var entry = zip.CreateEntry(name).Open();
-                entry.Write(Encoding.UTF8.GetBytes(text));
+                entry.Write(data);
             }
+        return stream.ToArray();
+    }
+
+    // Writes a false unpacked size into the entry's local and central headers, as a crafted bomb does.
+    private static void ClaimSize(byte[] zip, string file, int size)
+    {
+        var name = Encoding.UTF8.GetBytes(file);
+        for (var i = 0; i + 46 < zip.Length; i++)
+        {
+            var local = zip.AsSpan(i, 4).SequenceEqual(new byte[] { 0x50, 0x4B, 3, 4 }) && zip.AsSpan(i + 30, name.Length).SequenceEqual(name);
+            var central = zip.AsSpan(i, 4).SequenceEqual(new byte[] { 0x50, 0x4B, 1, 2 }) && zip.AsSpan(i + 46, name.Length).SequenceEqual(name);
+            if (local) BitConverter.TryWriteBytes(zip.AsSpan(i + 22, 4), size);
+            if (central) BitConverter.TryWriteBytes(zip.AsSpan(i + 24, 4), size);
+        }
+    }
+
+    // Rewrites the JSON chunk of a GLB file, keeping its binary chunk.
+    private static byte[] EditGlb(byte[] glb, Action<JsonNode> edit)
+    {
+        var jsonLength = BitConverter.ToInt32(glb, 12);
+        var json = JsonNode.Parse(Encoding.UTF8.GetString(glb, 20, jsonLength))!;
+        edit(json);
+        var text = Encoding.UTF8.GetBytes(json.ToJsonString());
+        text = [.. text, .. Enumerable.Repeat((byte)' ', (4 - text.Length % 4) % 4)];
+        var bin = glb[(20 + jsonLength)..];
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write(0x46546C67);
+        writer.Write(2);
+        writer.Write(20 + text.Length + bin.Length);
+        writer.Write(text.Length);
+        writer.Write(0x4E4F534A);
+        writer.Write(text);
+        writer.Write(bin);
         return stream.ToArray();
     }
 }

@@ -81,6 +81,34 @@ public sealed class PavingEngineTests
         Assert.True(room.Engine.Redo.Frist);
     }
 
+    [Theory]
+    [InlineData("A@B", "常规铺贴@cg01@A@B", "Floorcg01常规铺贴@cg01@A@B(1.67, 1.67)1,0,0,2,0")]
+    [InlineData("组合铺贴@hp01@a$b@public", "组合铺贴@hp01@a$b@public", "Floorcg01组合铺贴@hp01@a$b@public(1.67, 1.67)1,0,0,2,0")]
+    public void Only_a_combination_picture_keeps_its_own_name_on_a_plain_floor(string selection, string laidName, string signature)
+    {
+        using var room = DemoRoomLoop.Headless();
+        var floor = room.Surface("Floor");
+        room.SelectTile(selection, 600, 600);
+
+        Assert.True(room.Engine.SetNewTex("floor", floor));
+
+        var after = SurfaceState.Of(floor, room.Engine);
+        Assert.Equal(laidName, after.TextureName);
+        Assert.Equal(signature, after.Signature);
+    }
+
+    [Fact]
+    public void A_refused_paving_still_opens_the_surfaces_signature_entry_and_one_without_a_selection_does_not()
+    {
+        using var room = DemoRoomLoop.Headless();
+        room.Engine.SetNewTex("floor", room.Surface("Floor"));
+        Assert.Null(room.Engine.GetPavingPropertie("Floor"));
+
+        room.SelectTile("strip", 400, 80, "yaoxian");
+        Assert.False(room.Engine.SetNewTex("floor", room.Surface("Floor")));
+        Assert.Equal("", room.Engine.GetPavingPropertie("Floor"));
+    }
+
     [Fact]
     public void The_same_paving_twice_changes_nothing_but_new_joint_settings_lay_it_again()
     {

@@ -71,6 +71,34 @@ public sealed class TouchDispatchTests
         Assert.Equal(1, room.Engine.Redo.Count);
     }
 
+    [Theory]
+    [InlineData("Wall03", 0, 0.5f)]
+    [InlineData("Wall03", 0, -0.5f)]
+    [InlineData("Wall03", 0.4f, 0)]
+    [InlineData("Wall03", -0.4f, 0)]
+    [InlineData("FeatureWall", 0, 0.6f)]
+    [InlineData("FeatureWall", 0, -0.6f)]
+    [InlineData("FeatureWall", 0.5f, 0)]
+    [InlineData("FeatureWall", -0.5f, 0)]
+    public void A_drag_with_the_move_tool_carries_the_wall_texture_with_the_pointer(string wall, float across, float rise)
+    {
+        using var room = DemoRoomLoop.Headless();
+        room.SelectTile("p", 500, 500);
+        var surface = room.Surface(wall);
+        room.Engine.SetNewTex(surface.Tag, surface);
+        room.Engine.IsMove = true;
+        room.Room.CameraOrbitController!.IsMove = false;
+        var (from, to) = (OnWall(wall, 0.6f, 1.2f), OnWall(wall, 0.6f + across, 1.2f + rise));
+        var grabbed = TexelUnder(room, surface, room.ScreenPoint(from));
+
+        room.Input.Drag(room.ScreenPoint(from), room.ScreenPoint(to), steps: 6);
+        room.Loop.RunFrames(10);
+
+        var under = TexelUnder(room, surface, room.ScreenPoint(to));
+        Assert.Equal(grabbed.X, under.X, 0.05f);
+        Assert.Equal(grabbed.Y, under.Y, 0.05f);
+    }
+
     [Fact]
     public void A_press_turns_the_camera_only_when_it_did_not_begin_while_input_was_off()
     {
@@ -87,6 +115,22 @@ public sealed class TouchDispatchTests
         room.Input.Drag(new Vector2(600, 400), new Vector2(800, 400), steps: 4);
         room.Loop.RunFrames(6);
         Assert.NotEqual(yaw, orbit.x);
+    }
+
+    // A point on the wall's inner face: Wall03 runs along z at x = +2, the feature wall along x at z = +2.
+    private static Vector3 OnWall(string wall, float along, float height) =>
+        wall == "Wall03" ? new Vector3(DemoRoomHalf - 0.001f, height, along) : new Vector3(along, height, DemoRoomHalf - 0.001f);
+
+    private const float DemoRoomHalf = Corvane.DemoService.Rooms.DemoRoom.Size / 2;
+
+    // The texture coordinate shown at a pixel of the surface: mesh coordinate times tiling plus offset.
+    private static Vector2 TexelUnder(DemoRoomLoop room, Engine.Scenes.Node surface, Vector2 pixel)
+    {
+        var hit = Engine.ThreeD.Physics.Physics3D.Raycast(room.Camera.ScreenPointToRay(pixel), 100, 1 << surface.Layer)
+            ?? throw new InvalidOperationException("The pixel shows no surface.");
+        Assert.Same(surface, hit.Node);
+        var material = SurfaceMaterial(room, surface.Name);
+        return hit.TextureCoord * material.MainTextureScale + material.MainTextureOffset;
     }
 
     private static Engine.ThreeD.Materials.Material SurfaceMaterial(DemoRoomLoop room, string name) =>

@@ -1,7 +1,11 @@
+using System.IO.Compression;
 using Corvane.Core;
 using Corvane.Core.Records;
 using Corvane.DemoService.Rooms;
 using Corvane.DesignScene;
+using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.ThreeD.Content;
+using Corvane.Paving;
 using Corvane.Tests.Core;
 using Corvane.Ui;
 
@@ -12,9 +16,10 @@ public sealed class RoomSceneLoaderTests
 {
     private sealed class Opening : IDisposable
     {
-        public Opening()
+        public Opening(bool brandShaders = false)
         {
-            DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => App.DataPath("redo"), ShaderBundle = () => null });
+            var shaderBundle = brandShaders ? WriteBrandShaders(App.DataPath("diyshader2022")) : null;
+            DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => App.DataPath("redo"), ShaderBundle = () => shaderBundle });
             Loader = RoomSceneLoader.ForApplication(App.Loop);
         }
 
@@ -70,25 +75,122 @@ public sealed class RoomSceneLoaderTests
         Assert.Equal("", opening.Names.UnLoadSceneName);
     }
 
+    [Fact]
+    public void Twenty_hops_between_paved_rooms_leave_the_devices_textures_meshes_and_shaders_flat()
+    {
+        using var opening = new Opening(brandShaders: true);
+        opening.Store("9001", DemoRoom.SceneFile("9001"));
+        opening.Store("9002", DemoRoom.SceneFile("9002"));
+        var device = (SoftwareGraphicsDevice)opening.App.Loop.Graphics;
+        var seen = new List<(int Textures, int Meshes, int Shaders)>();
+        for (var hop = 0; hop <= 20; hop++)
+        {
+            Assert.True(opening.Open(hop % 2 == 0 ? "9001" : "9002"));
+            opening.App.Loop.RunFrames(3);
+            PaveTheFloor(opening.App.Loop, hop);
+            opening.App.Loop.RunFrames(2);
+            seen.Add((device.TextureCount, device.ThreeDResourceCount.Meshes, device.ThreeDResourceCount.Shaders));
+        }
+        Assert.All(seen.Skip(1), counts => Assert.Equal(seen[1], counts));
+    }
+
     [Theory]
     [InlineData("missing", "S235")]
     [InlineData("garbage", "S234")]
     [InlineData("empty record", "S234")]
     [InlineData("other scene", "S234")]
-    public void A_room_that_cannot_be_read_shows_why_and_the_current_room_stays(string file, string textKey)
+    [InlineData("damaged archive", "S234")]
+    [InlineData("damaged manifest", "S234")]
+    [InlineData("damaged mesh", "S234")]
+    public void A_room_that_cannot_be_read_shows_why_records_nothing_and_opens_once_repaired(string file, string textKey)
     {
         using var opening = new Opening();
-        switch (file)
-        {
-            case "garbage": opening.Store("9001", [1, 2, 3, 4, 5]); break;
-            case "empty record": opening.Store("9001", PressData.StructToByte(new MySceneFile(null, "1"))); break;
-            case "other scene": opening.Store("9001", DemoRoom.SceneFile("7777")); break;
-        }
+        if (file != "missing") opening.Store("9001", Damaged(file, "9001"));
 
         Assert.False(opening.Open("9001"));
 
         Assert.Equal(LanguageManage.GetText(textKey), UiMessageBox.Init!.Message);
         Assert.Null(UiWaitingBox.Current);
-        Assert.Equal("", opening.Names.OpenSceneName);
+        Assert.Equal(("", ""), (opening.Names.OpenSceneName, opening.Names.UnLoadSceneName));
+        Assert.Null(opening.App.Loop.Scenes.GetLoaded("9001"));
+        Assert.Null(ModeStaticClass.ModeClass);
+
+        UiMessageBox.Close();
+        opening.Store("9001", DemoRoom.SceneFile("9001"));
+        Assert.True(opening.Open("9001"));
+        opening.App.Loop.RunFrames(2);
+        Assert.True(ModeStaticClass.ModeClass is { IsPrepared: true });
+    }
+
+    [Fact]
+    public void A_failed_hop_keeps_the_open_room_and_the_hop_can_be_tried_again()
+    {
+        using var opening = new Opening();
+        opening.Store("9001", DemoRoom.SceneFile("9001"));
+        opening.Store("9002", Damaged("damaged mesh", "9002"));
+        opening.Open("9001");
+        opening.App.Loop.RunFrames(2);
+        var room = ModeStaticClass.ModeClass;
+
+        Assert.False(opening.Open("9002"));
+        opening.App.Loop.RunFrames(2);
+
+        Assert.Same(room, ModeStaticClass.ModeClass);
+        Assert.Equal(("9001", ""), (opening.Names.OpenSceneName, opening.Names.UnLoadSceneName));
+        Assert.Null(UiWaitingBox.Current);
+        UiMessageBox.Close();
+        opening.Store("9002", DemoRoom.SceneFile("9002"));
+        Assert.True(opening.Open("9002"));
+        opening.App.Loop.RunFrames(3);
+        Assert.Equal("9002", ModeStaticClass.ModeClass!.Node.Scene!.Name);
+        Assert.Null(opening.App.Loop.Scenes.GetLoaded("9001"));
+    }
+
+    // A brand shader bundle overriding the room's surface shader, as brands ship one.
+    private static string WriteBrandShaders(string path)
+    {
+        SurfaceShaders.Register();
+        var surface = Engine.ThreeD.Materials.Shaders.Find(SurfaceShaders.Zhuan)!;
+        File.WriteAllBytes(path, new BundleWriter().AddShader(SurfaceShaders.Zhuan, new ShaderDefinition(surface.VertexSource, surface.FragmentSource)).ToBytes());
+        return path;
+    }
+
+    // A scene file with one kind of damage; the rest as the service sends it.
+    private static byte[] Damaged(string damage, string sceneNumber) => damage switch
+    {
+        "garbage" => [1, 2, 3, 4, 5],
+        "empty record" => PressData.StructToByte(new MySceneFile(null, "1")),
+        "other scene" => DemoRoom.SceneFile("7777"),
+        "damaged archive" => Record(DemoRoom.Bundle(sceneNumber)[..4000]),
+        "damaged manifest" => Record(Rezip(DemoRoom.Bundle(sceneNumber), (name, data) => name == "manifest.json" ? data[..(data.Length / 2)] : data)),
+        _ => Record(Rezip(DemoRoom.Bundle(sceneNumber), (name, data) => name.EndsWith(".glb", StringComparison.Ordinal) ? data[..(data.Length / 3)] : data)),
+    };
+
+    private static byte[] Record(byte[] bundle) => PressData.StructToByte(new MySceneFile(bundle, DemoRoom.Version));
+
+    private static byte[] Rezip(byte[] zip, Func<string, byte[], byte[]> change)
+    {
+        using var source = new ZipArchive(new MemoryStream(zip), ZipArchiveMode.Read);
+        using var target = new MemoryStream();
+        using (var rewritten = new ZipArchive(target, ZipArchiveMode.Create, leaveOpen: true))
+            foreach (var entry in source.Entries)
+            {
+                using var read = entry.Open();
+                using var copy = new MemoryStream();
+                read.CopyTo(copy);
+                using var write = rewritten.CreateEntry(entry.FullName).Open();
+                write.Write(change(entry.FullName, copy.ToArray()));
+            }
+        return target.ToArray();
+    }
+
+    // A tile of its own per room, as a user picks one after each hop.
+    private static void PaveTheFloor(Engine.MainLoop loop, int seed)
+    {
+        var engine = TextureController.UserTexture!;
+        engine.SelectTextureName = "p" + seed;
+        engine.SetSelectTexture(new PavingTexture("p" + seed, new TileImage(DemoTiles.Marble(300, 300))), 300, 300);
+        var floor = engine.Room.GetSceneObject("Floor")!;
+        Assert.True(engine.SetNewTex(floor.Tag, floor));
     }
 }

@@ -10,24 +10,36 @@ namespace Corvane.Engine.ThreeD.Content;
 
 /// <summary>
 /// A content bundle loaded from memory: named scenes, templates, meshes, textures, materials and
-/// shaders (format in docs/content-bundles.md). Assets load on first use and are shared after;
-/// <see cref="Unload"/> releases the archive and, when asked, the GPU resources of what was
-/// loaded. Every failure is a <see cref="ContentBundleException"/> naming the asset.
+/// shaders (format in docs/content-bundles.md). Assets load on first use and are shared after.
+/// Each scene built from the bundle holds the assets it uses until it unloads; an asset no scene
+/// holds and no caller took directly is released once its last scene is gone, so rooms that come
+/// and go give their GPU resources back. <see cref="Unload"/> closes the archive and, when asked,
+/// releases everything loaded. Every failure is a <see cref="ContentBundleException"/> naming the asset.
 /// </summary>
 public sealed class ContentBundle : IDisposable
 {
+    /// <summary>The most bytes one entry may unpack to unless the caller gives another cap.</summary>
+    public const long DefaultMaxEntryBytes = 256L << 20;
+
     private readonly ZipArchive _zip;
     private readonly IGraphicsDevice _device;
+    private readonly long _maxEntryBytes;
     private readonly Dictionary<BundleAsset, ManifestEntry> _entries = [];
     private readonly Dictionary<BundleAsset, object> _loaded = [];
     private readonly HashSet<BundleAsset> _loading = [];
+    // What each loaded asset refers to, how many live scenes hold each asset, and what callers took directly.
+    private readonly Dictionary<BundleAsset, BundleAsset[]> _uses = [];
+    private readonly Dictionary<BundleAsset, int> _holds = [];
+    private readonly HashSet<BundleAsset> _kept = [];
+    private readonly Stack<HashSet<BundleAsset>> _reached = new();
 
     private sealed record ManifestEntry(BundleAsset Asset, string File, TextureOptions TextureOptions);
 
-    private ContentBundle(ZipArchive zip, IGraphicsDevice device)
+    private ContentBundle(ZipArchive zip, IGraphicsDevice device, long maxEntryBytes)
     {
         _zip = zip;
         _device = device;
+        _maxEntryBytes = maxEntryBytes;
     }
 
     /// <summary>True once unloaded; nothing more can be loaded from it.</summary>
@@ -44,13 +56,20 @@ public sealed class ContentBundle : IDisposable
 
     public bool Contains(string name, AssetType type) => _entries.ContainsKey(new BundleAsset(name, type));
 
-    /// <summary>Opens a bundle from its bytes (a room file's content) and checks its manifest.</summary>
-    public static ContentBundle Load(byte[] bytes, IGraphicsDevice device)
+    /// <summary>The number of live scenes holding the asset (zero when none, or when it is not loaded).</summary>
+    public int HoldCount(string name, AssetType type) => _holds.GetValueOrDefault(new BundleAsset(name, type));
+
+    /// <summary>
+    /// Opens a bundle from its bytes (a room file's content) and checks its manifest; no entry may
+    /// unpack to more than <paramref name="maxEntryBytes"/>.
+    /// </summary>
+    public static ContentBundle Load(byte[] bytes, IGraphicsDevice device, long maxEntryBytes = DefaultMaxEntryBytes)
     {
         ZipArchive zip;
+        // Whatever the archive reader trips over in foreign bytes means the same: no bundle.
         try { zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read); }
-        catch (InvalidDataException e) { throw new ContentBundleException("The bytes are not a content bundle (not a ZIP archive).", e); }
-        var bundle = new ContentBundle(zip, device);
+        catch (Exception e) { throw new ContentBundleException("The bytes are not a content bundle (not a ZIP archive).", e); }
+        var bundle = new ContentBundle(zip, device, maxEntryBytes);
         try { bundle.ReadManifest(); }
         catch
         {
@@ -71,25 +90,26 @@ public sealed class ContentBundle : IDisposable
             : typeof(T) == typeof(Material) ? AssetType.Material
             : typeof(T) == typeof(Shader) ? AssetType.Shader
             : throw new ArgumentException($"{typeof(T).Name} is not an asset type; scenes and templates are built with BuildScene and Instantiate.");
-        return (T)Load(new BundleAsset(name, type));
+        return Keep(() => (T)Load(new BundleAsset(name, type)));
     }
 
     /// <summary>Every shader of the bundle.</summary>
     public IReadOnlyList<Shader> LoadAllShaders() =>
-        [.. _entries.Keys.Where(a => a.Type == AssetType.Shader).Select(a => (Shader)Load(a))];
+        Keep(() => _entries.Keys.Where(a => a.Type == AssetType.Shader).Select(a => (Shader)Load(a)).ToArray());
 
     /// <summary>Builds a scene asset into a scene (new roots) and applies its lighting to the world.</summary>
     public void BuildScene(string name, Scene scene)
     {
         var asset = new BundleAsset(name, AssetType.Scene);
         var json = ReadJson(Entry(asset));
-        var (roots, ambient, skybox) = Guard(asset, () =>
+        var ((roots, ambient, skybox), used) = Reaching(() => Guard(asset, () =>
         {
             var nodes = NodeTreeReader.Read(BundleJson.Required(json, "roots"), LoadReferenced);
             var ambientLight = BundleJson.Optional(json, "ambientLight") is { } a ? BundleJson.Color(a, "ambientLight") : (Maths.Color?)null;
             var sky = BundleJson.Optional(json, "skybox") is { } s ? (Material)LoadReferenced(s.GetString()!, AssetType.Material) : null;
             return (nodes, ambientLight, sky);
-        });
+        }));
+        Hold(scene, used);
         var settings = World3D.Of(scene.Loop).RenderSettings;
         if (ambient is { } light) settings.AmbientLight = light;
         if (skybox is not null) settings.Skybox = skybox;
@@ -107,7 +127,8 @@ public sealed class ContentBundle : IDisposable
     {
         var asset = new BundleAsset(template, AssetType.Template);
         var json = ReadJson(Entry(asset));
-        var roots = Guard(asset, () => NodeTreeReader.Read(BundleJson.Required(json, "roots"), LoadReferenced));
+        // Copies live as long as their caller keeps them: what they use stays with the bundle.
+        var roots = Keep(() => Guard(asset, () => NodeTreeReader.Read(BundleJson.Required(json, "roots"), LoadReferenced)));
         if (roots.Count != 1) throw new ContentBundleException(asset, $"a template has one root, this one has {roots.Count}.");
         parent?.AddChild(roots[0]);
         return roots[0];
@@ -115,17 +136,21 @@ public sealed class ContentBundle : IDisposable
 
     /// <summary>
     /// Closes the bundle. With <paramref name="releaseLoadedAssets"/> the textures, meshes and
-    /// shader programs it loaded are released too; without, they stay for whoever uses them.
+    /// shader programs it loaded are released too; without, what live scenes hold stays until
+    /// their scenes unload, what callers took directly stays for them, and the rest goes now.
     /// </summary>
     public void Unload(bool releaseLoadedAssets)
     {
         if (IsUnloaded) return;
         IsUnloaded = true;
-        if (releaseLoadedAssets)
-            foreach (var asset in _loaded.Values)
-                (asset as IDisposable)?.Dispose();
-        _loaded.Clear();
         _zip.Dispose();
+        if (releaseLoadedAssets)
+        {
+            foreach (var asset in _loaded.Values) (asset as IDisposable)?.Dispose();
+            _loaded.Clear();
+            return;
+        }
+        foreach (var asset in _loaded.Keys.ToArray()) ReleaseIfUnused(asset);
     }
 
     /// <summary>Unloads and releases everything loaded.</summary>
@@ -134,20 +159,23 @@ public sealed class ContentBundle : IDisposable
     private void ReadManifest()
     {
         var entry = _zip.GetEntry(BundleJson.ManifestFile) ?? throw new ContentBundleException($"The bundle has no {BundleJson.ManifestFile}.");
-        JsonElement manifest;
         try
         {
-            using var stream = entry.Open();
-            manifest = JsonDocument.Parse(stream).RootElement.Clone();
+            var manifest = JsonDocument.Parse(ReadCapped(entry)).RootElement.Clone();
             if (BundleJson.Optional(manifest, "format")?.GetString() != BundleJson.Format)
                 throw new FormatException($"its format is not '{BundleJson.Format}'");
             if (BundleJson.Optional(manifest, "version")?.GetInt32() is not { } version || version > BundleJson.Version)
                 throw new FormatException($"its version is missing or newer than {BundleJson.Version}");
+            ReadEntries(manifest);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException)
+        catch (Exception e) when (e is not ContentBundleException)
         {
-            throw new ContentBundleException($"The bundle's manifest cannot be read: {e.Message}.", e);
+            throw new ContentBundleException($"The bundle's manifest cannot be read: {e.Message.TrimEnd('.')}.", e);
         }
+    }
+
+    private void ReadEntries(JsonElement manifest)
+    {
         foreach (var item in BundleJson.Required(manifest, "assets").EnumerateArray())
         {
             var name = BundleJson.Optional(item, "name")?.GetString() ?? throw new ContentBundleException("A manifest entry has no name.");
@@ -174,9 +202,15 @@ public sealed class ContentBundle : IDisposable
 
     private object Load(BundleAsset asset)
     {
-        if (_loaded.TryGetValue(asset, out var loaded)) return loaded;
+        if (_loaded.TryGetValue(asset, out var loaded))
+        {
+            Reached(asset);
+            return loaded;
+        }
         var entry = Entry(asset);
         if (!_loading.Add(asset)) throw new ContentBundleException(asset, "it refers to itself through other assets.");
+        var uses = new HashSet<BundleAsset>();
+        _reached.Push(uses);
         try
         {
             object value = asset.Type switch
@@ -188,14 +222,78 @@ public sealed class ContentBundle : IDisposable
                 _ => throw new ContentBundleException(asset, "scenes and templates are built, not loaded."),
             };
             _loaded[asset] = value;
-            return value;
+            _uses[asset] = [.. uses];
         }
-        finally { _loading.Remove(asset); }
+        finally
+        {
+            _reached.Pop();
+            _loading.Remove(asset);
+        }
+        Reached(asset);
+        return _loaded[asset];
+    }
+
+    // Records the asset and everything it refers to as used by whatever is being loaded or built.
+    private void Reached(BundleAsset asset)
+    {
+        if (!_reached.TryPeek(out var user) || !user.Add(asset)) return;
+        foreach (var used in _uses.GetValueOrDefault(asset, [])) Reached(used);
+    }
+
+    // Runs a load for a caller outside any scene: what it reaches stays until the bundle is released.
+    private T Keep<T>(Func<T> load)
+    {
+        var (value, reached) = Reaching(load);
+        _kept.UnionWith(reached);
+        return value;
+    }
+
+    // Runs a load and gives what it reached; after a failure what it loaded goes unless something else uses it.
+    private (T Value, HashSet<BundleAsset> Reached) Reaching<T>(Func<T> load)
+    {
+        var reached = new HashSet<BundleAsset>();
+        _reached.Push(reached);
+        T value;
+        try { value = load(); }
+        catch
+        {
+            _reached.Pop();
+            foreach (var asset in reached) ReleaseIfUnused(asset);
+            throw;
+        }
+        _reached.Pop();
+        return (value, reached);
+    }
+
+    private void Hold(Scene scene, HashSet<BundleAsset> used)
+    {
+        foreach (var asset in used) _holds[asset] = _holds.GetValueOrDefault(asset) + 1;
+        var scenes = scene.Loop.Scenes;
+        void Unloaded(Scene gone)
+        {
+            if (!ReferenceEquals(gone, scene)) return;
+            scenes.SceneUnloaded -= Unloaded;
+            foreach (var asset in used)
+            {
+                if (--_holds[asset] > 0) continue;
+                _holds.Remove(asset);
+                ReleaseIfUnused(asset);
+            }
+        }
+        scenes.SceneUnloaded += Unloaded;
+    }
+
+    private void ReleaseIfUnused(BundleAsset asset)
+    {
+        if (_holds.ContainsKey(asset) || _kept.Contains(asset) || !_loaded.Remove(asset, out var value)) return;
+        _uses.Remove(asset);
+        (value as IDisposable)?.Dispose();
     }
 
     private Texture LoadTexture(ManifestEntry entry)
     {
-        var image = PixelImage.Decode(ReadBytes(entry)) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image.");
+        var bytes = ReadBytes(entry);
+        var image = Guard(entry.Asset, () => PixelImage.Decode(bytes)) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image.");
         return _device.CreateTexture(image, entry.TextureOptions);
     }
 
@@ -209,11 +307,21 @@ public sealed class ContentBundle : IDisposable
         return _entries.TryGetValue(asset, out var entry) ? entry : throw new ContentBundleException(asset, "it is not in the bundle.");
     }
 
-    private byte[] ReadBytes(ManifestEntry entry)
+    private byte[] ReadBytes(ManifestEntry entry) => Guard(entry.Asset, () => ReadCapped(_zip.GetEntry(entry.File)!));
+
+    // Unpacks an entry, refusing one that claims or turns out to hold more than the cap, without unpacking it whole.
+    private byte[] ReadCapped(ZipArchiveEntry entry)
     {
-        using var stream = _zip.GetEntry(entry.File)!.Open();
-        using var copy = new MemoryStream();
-        stream.CopyTo(copy);
+        if (entry.Length > _maxEntryBytes) throw new InvalidDataException($"its file unpacks to {entry.Length} bytes, more than the {_maxEntryBytes} an entry may hold");
+        using var stream = entry.Open();
+        using var copy = new MemoryStream((int)Math.Min(entry.Length, _maxEntryBytes));
+        var buffer = new byte[81920];
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (copy.Length + read > _maxEntryBytes) throw new InvalidDataException($"its file unpacks to more than the {_maxEntryBytes} bytes an entry may hold");
+            copy.Write(buffer, 0, read);
+        }
         return copy.ToArray();
     }
 
@@ -224,9 +332,9 @@ public sealed class ContentBundle : IDisposable
     {
         try { return read(); }
         catch (ContentBundleException) { throw; }
-        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException or InvalidDataException
-                                      or KeyNotFoundException or ArgumentException or NotSupportedException
-                                      or SharpGLTF.Validation.DataException)
+        // A damaged file can trip any reader in any way (SharpGLTF's schema, link and model errors
+        // among them); each means this asset cannot be read.
+        catch (Exception e)
         {
             throw new ContentBundleException(asset, e.Message, e);
         }
