@@ -7,7 +7,6 @@ using Corvane.Session.Settings;
 
 GlobalClass.UseDataFolder(args[0], () => "saver");
 UserDataHelper.User_Name = "killed";
-LanguageManage.UseDefaults();
 using var loop = new MainLoop(new MainLoopOptions { Graphics = new SoftwareGraphicsDevice(160, 100) });
 loop.RunOnMainThread(() => loop.Scenes.Register("Saver", _ => { }));
 loop.RunOnMainThread(() => loop.Scenes.LoadScene("Saver"));

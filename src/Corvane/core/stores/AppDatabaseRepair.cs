@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Corvane.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -70,10 +71,36 @@ public static class AppDatabaseRepair
         PrivateFiles.Restrict(aside);
         using var fresh = file.Open();
         SchemaRebuild.Run(fresh);
-        using var transaction = fresh.BeginTransaction();
-        var copied = AppDatabaseSchema.DataTables.Sum(table => CopyReadableRows(aside, table, fresh));
-        transaction.Commit();
-        return copied;
+        var readable = file.Path + ".reading";
+        PrivateFiles.WriteAtomically(readable, ReadableImage(File.ReadAllBytes(aside)));
+        try
+        {
+            using var transaction = fresh.BeginTransaction();
+            var copied = AppDatabaseSchema.DataTables.Sum(table => CopyReadableRows(readable, table, fresh));
+            transaction.Commit();
+            return copied;
+        }
+        finally
+        {
+            File.Delete(readable);
+        }
+    }
+
+    /// <summary>
+    /// The damaged file cut to whole pages, with the page count of its header set to what is there:
+    /// SQLite refuses a file shorter than its header claims, although the pages before the cut are good.
+    /// </summary>
+    private static byte[] ReadableImage(byte[] damaged)
+    {
+        if (damaged.Length < 100 || !damaged.AsSpan(0, 16).SequenceEqual("SQLite format 3\0"u8)) return damaged;
+        var sizeField = BinaryPrimitives.ReadUInt16BigEndian(damaged.AsSpan(16));
+        var pageSize = sizeField == 1 ? 65536 : sizeField;
+        if (pageSize < 512 || (pageSize & (pageSize - 1)) != 0) return damaged;
+        var pages = damaged.Length / pageSize;
+        if (pages == 0) return damaged;
+        var image = damaged[..(pages * pageSize)];
+        BinaryPrimitives.WriteUInt32BigEndian(image.AsSpan(28), (uint)pages);
+        return image;
     }
 
     private static int CopyReadableRows(string damagedPath, TableSchema table, SqliteConnection fresh)
