@@ -38,8 +38,8 @@ public sealed class DataHelper(string path)
     /// <summary>The connection text naming the database file.</summary>
     public string Strcn => _file.ConnectionString;
 
-    /// <summary>Creates the database of the data folder or brings it to the current schema; a failure is shown in a message box.</summary>
-    public static void CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
+    /// <summary>Creates the database of the data folder or brings it to the current schema; false after a failure, which is shown in a message box.</summary>
+    public static bool CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
 
     /// <summary>
     /// Creates the file when missing; rebuilds it, keeping its rows, when its version, tables or

@@ -9,16 +9,19 @@ namespace Corvane.Core.Stores;
 /// </summary>
 internal static class DatabaseSetup
 {
-    public static void ShowingFailures(Action create)
+    /// <summary>Runs the creation; false after a failure that was shown.</summary>
+    public static bool ShowingFailures(Action create)
     {
         try
         {
             create();
+            return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             StoreLog.Log.LogDatabaseFailed(e.Message);
             UiMessageBox.Show(LanguageManage.GetText("S1"), e is SqliteException s && SqliteFile.IsLocked(s) ? LanguageManage.GetText("S9040") : e.Message);
+            return false;
         }
     }
 }

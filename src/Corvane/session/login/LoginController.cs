@@ -72,8 +72,8 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     protected override void Start()
     {
-        DataHelper.CreateAllSceneDataBase();
-        SetRecordUser();
+        // A database another program holds is reported once; asking it again for the remembered login would only wait again.
+        if (DataHelper.CreateAllSceneDataBase()) SetRecordUser();
     }
 
     protected override void OnDestroy()
