@@ -17,6 +17,9 @@ public sealed record HostOptions
     /// <summary>Save the last frame as PNG before stopping (<c>--screenshot file</c>).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The window's size in pixels (<c>--size WIDTHxHEIGHT</c>); null keeps the application's own.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
@@ -29,9 +32,14 @@ public sealed record HostOptions
                 "--script" => options with { ScriptPath = Next() },
                 "--frames" => options with { MaxFrames = int.Parse(Next(), CultureInfo.InvariantCulture) },
                 "--screenshot" => options with { ScreenshotPath = Next() },
+                "--size" => options with { Size = ParseSize(Next()) },
                 _ => options,
             };
         }
         return options;
     }
+
+    private static (int, int) ParseSize(string text) => text.Split('x') is [var width, var height]
+        ? (int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture))
+        : throw new ArgumentException($"--size takes WIDTHxHEIGHT, not {text}.");
 }

@@ -6,7 +6,7 @@ namespace Corvane.Engine.Platform;
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>Finds the data folder for these command-line arguments and creates it.</summary>
+    /// <summary>Finds the data folder for these command-line arguments and creates it, owner-only, when missing.</summary>
     public static string Resolve(IReadOnlyList<string> args, string applicationName)
     {
         var index = args.ToList().IndexOf("--data");
@@ -14,7 +14,7 @@ public static class DataFolder
             : Environment.GetEnvironmentVariable("CORVANE_DATA") is { Length: > 0 } fromSetting ? fromSetting
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), applicationName);
         var full = Path.GetFullPath(chosen);
-        Directory.CreateDirectory(full);
+        PrivateFiles.CreateFolder(full);
         return full;
     }
 }

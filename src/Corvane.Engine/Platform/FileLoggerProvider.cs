@@ -4,19 +4,25 @@ using Microsoft.Extensions.Logging;
 
 namespace Corvane.Engine.Platform;
 
-/// <summary>Writes log lines to a file per day in a folder, from a background writer.</summary>
+/// <summary>
+/// Writes log lines to a file per day in an owner-only folder, from a background writer. Logging
+/// never stops the application: a folder or file that cannot be written is reported once on the
+/// problem writer (the console's error stream) and its lines are dropped.
+/// </summary>
 public sealed class FileLoggerProvider : ILoggerProvider
 {
     private readonly string _folder;
     private readonly LogLevel _minimum;
+    private readonly ProblemReport _problems;
     private readonly BlockingCollection<(DateTimeOffset Time, string Line)> _lines = new(4096);
     private readonly Thread _writer;
 
-    public FileLoggerProvider(string folder, LogLevel minimum = LogLevel.Information)
+    /// <summary>A logger writing into the folder; <paramref name="problems"/> receives the one report of a write failure.</summary>
+    public FileLoggerProvider(string folder, LogLevel minimum = LogLevel.Information, TextWriter? problems = null)
     {
         _folder = folder;
         _minimum = minimum;
-        Directory.CreateDirectory(folder);
+        _problems = new ProblemReport(problems);
         _writer = new Thread(WriteLines) { IsBackground = true, Name = "log writer" };
         _writer.Start();
     }
@@ -40,14 +46,17 @@ public sealed class FileLoggerProvider : ILoggerProvider
         {
             try
             {
+                PrivateFiles.CreateFolder(_folder);
                 File.AppendAllText(Path.Combine(_folder, $"corvane-{time:yyyyMMdd}.log"), line + Environment.NewLine);
             }
-            catch (IOException)
+            catch (Exception e)
             {
-                // A full or locked disk must not stop the application; the line is dropped.
+                // Whatever the disk or the folder's rights do, the application runs on without its log file.
+                _problems.Once($"The log cannot be written to {_folder} ({e.GetType().Name}: {e.Message}); lines that cannot be written are dropped.");
             }
         }
     }
+
 
     private sealed class FileLogger(FileLoggerProvider owner, string category) : ILogger
     {

@@ -6,7 +6,7 @@ namespace Corvane.Engine.Platform;
 /// <summary>
 /// A small persistent store of settings: text values by key in one JSON file. Every change is
 /// written at once, through a temporary file moved into place, so an interrupted write leaves
-/// the previous values intact.
+/// the previous values intact; the file is readable by its owner only.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -58,13 +58,7 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Write()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-        var temporary = _path + ".tmp";
-        File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(_values));
-        File.Move(temporary, _path, overwrite: true);
-    }
+    private void Write() => PrivateFiles.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(_values));
 
     private static Dictionary<string, string> Read(string path)
     {

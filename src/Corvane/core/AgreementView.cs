@@ -15,6 +15,7 @@ internal static class AgreementView
     private const float HiddenY = -700;
     private static readonly Vector2 WindowSize = new(820, 600);
     private static readonly Vector2 ButtonSize = new(180, 52);
+    private static readonly float ViewHeight = WindowSize.Y - 140;
 
     public static void Build(Node root, AgreementController screen)
     {
@@ -24,12 +25,14 @@ internal static class AgreementView
         slide.AnchoredPosition = new Vector2(0, HiddenY);
 
         var scrollView = DefaultControls.ScrollView();
-        RectTransform.Of(scrollView).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(WindowSize.X - 60, WindowSize.Y - 140));
+        RectTransform.Of(scrollView).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(WindowSize.X - 60, ViewHeight));
         var text = ScreenParts.Label("AgreementText", "", 20, TextAnchor.UpperLeft);
         scrollView.Find("Viewport/Content")!.Add(text);
+        scrollView.AddComponent(new ScrollingText(scrollView, text.GetComponent<Text>()!, () => ViewHeight));
         windows.Add(scrollView);
-        windows.Add(Localised(ScreenParts.Button("OKBtn", "", Bottom, new Vector2(110, 30), ButtonSize, screen.UserAgreementOK, primary: true), "S351"));
-        windows.Add(Localised(ScreenParts.Button("CanelBtn", "", Bottom, new Vector2(-110, 30), ButtonSize, screen.UserAgreementBack), "S352"));
+        // OK before Cancel, left to right, as in the message box.
+        windows.Add(Localised(ScreenParts.Button("OKBtn", "", Bottom, new Vector2(-110, 30), ButtonSize, screen.UserAgreementOK, primary: true), "S351"));
+        windows.Add(Localised(ScreenParts.Button("CanelBtn", "", Bottom, new Vector2(110, 30), ButtonSize, screen.UserAgreementBack), "S352"));
         var yes = Localised(ScreenParts.Button("Yes", "", Bottom, new Vector2(0, 30), ButtonSize, screen.Yes, primary: true), "S351");
         windows.Add(yes);
         windows.Find("OKBtn")!.SetActive(!screen.isSee);

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Core;
 
@@ -111,7 +112,7 @@ public static class GlobalClass
     private static string Folder(string relative)
     {
         var path = persistentDataPath + "/" + relative;
-        Directory.CreateDirectory(path);
+        PrivateFiles.CreateFolder(path);
         return path;
     }
 }

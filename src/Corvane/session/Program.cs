@@ -10,4 +10,4 @@ using var loggers = LoggerFactory.Create(logging => logging
     .SetMinimumLevel(LogLevel.Information)
     .AddSimpleConsole(console => console.SingleLine = true)
     .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs"))));
-return AppHost.Run(host, new WindowOptions("Corvane"), loggers, loop => Application.Start(loop, args, dataFolder));
+return AppHost.Run(host, host.Size is var (width, height) ? new WindowOptions("Corvane", width, height) : new WindowOptions("Corvane"), loggers, loop => Application.Start(loop, args, dataFolder));

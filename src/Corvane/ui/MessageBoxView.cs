@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
@@ -7,7 +8,8 @@ namespace Corvane.Ui;
 /// <summary>
 /// The look of the message box: a dimming layer and a panel (<c>UIArea/Box</c>) with the title,
 /// the message in a scroll view that scrolls once the text is taller than 128 units, and the
-/// button row of the style. The panel slides in from below and out upwards.
+/// button row of the style. The panel is as tall as its message needs, up to that height, and
+/// slides in from below and out upwards.
 /// </summary>
 internal sealed class MessageBoxView : Component
 {
@@ -15,12 +17,14 @@ internal sealed class MessageBoxView : Component
     public const float ScrollHeight = 128;
 
     private const float HiddenY = -700;
-    private static readonly Vector2 BoxSize = new(600, 330);
+    private const float BoxWidth = 600;
+    private const float TitleTop = 20, TitleHeight = 40, MessageGap = 10, RowGap = 24, RowBottom = 24;
+    private const float SmallestMessage = 30;
     private static readonly Vector2 ButtonSize = new(150, 48);
 
     private Text _message = null!;
-    private ScrollRect _scroll = null!;
-    private Node _scrollbar = null!;
+    private RectTransform _panel = null!;
+    private RectTransform _scrollView = null!;
 
     /// <summary>Builds the box's nodes under its root and plays its slide in and out.</summary>
     public static void Build(Node root, UiMessageBox box)
@@ -28,20 +32,21 @@ internal sealed class MessageBoxView : Component
         var view = new MessageBoxView();
         root.AsCanvas(ScreenParts.MessageOrder);
         var blocker = ScreenParts.Blocker(out var fade);
-        var panel = ScreenParts.Panel("Box", BoxSize);
+        var panel = ScreenParts.Panel("Box", new Vector2(BoxWidth, BoxHeight(ScrollHeight)));
         var content = RectTransform.Of(panel);
         content.AnchoredPosition = new Vector2(0, HiddenY);
 
         var title = ScreenParts.Label("Title", box.Title, 26);
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(BoxSize.X - 40, 40));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -TitleTop), new Vector2(BoxWidth - 40, TitleHeight));
         var scrollView = DefaultControls.ScrollView();
-        RectTransform.Of(scrollView).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(BoxSize.X - 60, 170));
+        RectTransform.Of(scrollView).Place(new Vector2(0.5f, 1), new Vector2(0, -(TitleTop + TitleHeight + MessageGap)), new Vector2(BoxWidth - 60, ScrollHeight));
         scrollView.GetComponent<Engine.UI.Image>()!.Color = Engine.Maths.Color.Clear;
         var message = ScreenParts.Label("Message", box.Message, 21);
         view._message = message.GetComponent<Text>()!;
-        view._scroll = scrollView.GetComponent<ScrollRect>()!;
-        view._scrollbar = scrollView.Find("Scrollbar Vertical")!;
+        view._panel = content;
+        view._scrollView = RectTransform.Of(scrollView);
         scrollView.Find("Viewport/Content")!.Add(message);
+        scrollView.AddComponent(new ScrollingText(scrollView, view._message, () => ScrollHeight));
         panel.Add(title);
         panel.Add(scrollView);
         panel.Add(Row(box));
@@ -60,11 +65,19 @@ internal sealed class MessageBoxView : Component
         };
     }
 
+    /// <summary>The panel fits the message: no taller than the text needs, no shorter than one line, at most the scrolling height.</summary>
     protected override void Update()
     {
-        _scroll.Vertical = _message.PreferredHeight > ScrollHeight;
-        if (_scrollbar.ActiveSelf != _scroll.Vertical) _scrollbar.SetActive(_scroll.Vertical);
+        var height = Math.Clamp(_message.PreferredHeight, SmallestMessage, ScrollHeight);
+        if (Math.Abs(_scrollView.SizeDelta.Y - height) < 0.5f) return;
+        _scrollView.SizeDelta = new Vector2(_scrollView.SizeDelta.X, height);
+        _panel.SizeDelta = new Vector2(BoxWidth, BoxHeight(height));
     }
+
+    /// <summary>The template's own caption of the second OK button, which the download dialogs use for the text-only download.</summary>
+    private static string Ok2Caption(UiMessageBox box) => box.Ok2Caption ?? LanguageManage.GetText("S9041");
+
+    private static float BoxHeight(float message) => TitleTop + TitleHeight + MessageGap + message + RowGap + ButtonSize.Y + RowBottom;
 
     private static Node Row(UiMessageBox box)
     {
@@ -72,16 +85,16 @@ internal sealed class MessageBoxView : Component
         {
             UiMessageButtonStyle.OkAndCanel => ("ButtonListDouble", new[] { ("Ok", box.OkCaption), ("Cancel", box.CancelCaption) }),
             UiMessageButtonStyle.Ok => ("ButtonListOne", new[] { ("Ok", box.OkCaption) }),
-            UiMessageButtonStyle.Three => ("ButtonListThree", new[] { ("Ok", box.OkCaption), ("Ok2", box.Ok2Caption ?? box.OkCaption), ("Cancel", box.CancelCaption) }),
-            _ => ("ButtonListTwo", new[] { ("Ok", box.OkCaption), ("Ok2", box.Ok2Caption ?? box.OkCaption) }),
+            UiMessageButtonStyle.Three => ("ButtonListThree", new[] { ("Ok", box.OkCaption), ("Ok2", Ok2Caption(box)), ("Cancel", box.CancelCaption) }),
+            _ => ("ButtonListTwo", new[] { ("Ok", box.OkCaption), ("Ok2", Ok2Caption(box)) }),
         };
-        var row = new Node(name) { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(BoxSize.X - 40, ButtonSize.Y), new Vector2(0.5f, 0)) };
-        var spacing = (BoxSize.X - 40) / buttons.Length;
+        var row = new Node(name) { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, RowBottom), new Vector2(BoxWidth - 40, ButtonSize.Y), new Vector2(0.5f, 0)) };
+        var spacing = (BoxWidth - 40) / buttons.Length;
         for (var i = 0; i < buttons.Length; i++)
         {
             var (button, caption) = buttons[i];
             Action click = button switch { "Ok" => box.OkButton_Click, "Ok2" => box.OK2Button_Click, _ => box.CanelButton_Click };
-            var x = spacing * (i + 0.5f) - (BoxSize.X - 40) / 2;
+            var x = spacing * (i + 0.5f) - (BoxWidth - 40) / 2;
             row.Add(ScreenParts.Button(button, caption, new Vector2(0.5f, 0.5f), new Vector2(x, 0), ButtonSize, click, primary: button != "Cancel"));
         }
         return row;

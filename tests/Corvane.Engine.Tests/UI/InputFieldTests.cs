@@ -117,6 +117,28 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void ThePasswordCaretStandsAfterTheLastAsteriskNotOverIt()
+    {
+        var (ui, field) = Focused(InputContentType.Password);
+        using var _ = ui;
+        field.CaretBlinkRate = 0;
+        field.CaretColor = Maths.Color.Red;
+        field.TextComponent!.Color = Maths.Color.Blue;
+        ui.Input.Type("abc");
+        ui.Play();
+
+        var frame = ui.Capture();
+        var area = RectTransform.Of(field.Node).ScreenRect;
+        int[] Columns(Func<Maths.Color, bool> inked) => Enumerable.Range((int)area.Left, (int)area.Width)
+            .Where(x => Enumerable.Range((int)area.Top, (int)area.Height).Any(y => inked(frame.GetPixel(x, y)))).ToArray();
+        var asterisks = Columns(c => c.B - c.R > 0.15f && c.B - c.G > 0.15f);
+        var caret = Columns(c => c.R - c.G > 0.3f && c.R - c.B > 0.3f);
+        Assert.NotEmpty(asterisks);
+        Assert.NotEmpty(caret);
+        Assert.True(caret.Min() > asterisks.Max(), $"caret columns {caret.Min()}–{caret.Max()}, asterisks end at {asterisks.Max()}");
+    }
+
+    [Fact]
     public void EscapeRestoresTheTextFromBeforeTheEdit()
     {
         var (ui, field) = Focused();

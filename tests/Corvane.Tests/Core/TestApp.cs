@@ -2,6 +2,8 @@ using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Input;
+using Corvane.Engine.Platform;
+using Microsoft.Extensions.Logging;
 using Corvane.Engine.Tasks;
 
 namespace Corvane.Tests.Core;
@@ -32,13 +34,20 @@ internal sealed class TestApp : IDisposable
         LoadFileTool.NetWorkFiles.Clear();
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
         _previousClient = WebRequestTool.UseHandler(Http);
-        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input });
+        Loop = new MainLoop(new MainLoopOptions
+        {
+            Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input,
+            Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(Log)),
+        });
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
         Loop.Tick();
     }
 
     public string DataFolder { get; }
+
+    /// <summary>Every line the application logs through the loop's loggers.</summary>
+    public LogNotifications Log { get; } = new();
     public TestFrameClock Clock { get; } = new(1.0 / 30);
     public RecordingHandler Http { get; }
 
@@ -78,6 +87,7 @@ internal sealed class TestApp : IDisposable
     public void Dispose()
     {
         Loop.Dispose();
+        Loop.Loggers.Dispose();
         WebRequestTool.UseClient(_previousClient);
         Directory.Delete(DataFolder, recursive: true);
     }

@@ -61,4 +61,17 @@ public sealed class SettingsFileTests
         Assert.False(SettingController.Save(null, "1,5", false));
         Assert.False(SettingController.Save(null, "-2", false));
     }
+
+    [Fact]
+    public void The_settings_file_and_the_user_folder_are_readable_by_their_owner_only()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "no file modes");
+        using var app = new TestApp();
+        UserDataHelper.User_Name = "private";
+        app.Run(() => SettingController.Save("1", "2", false));
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(app.DataPath("User/private/Setting")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(app.DataPath("User/private")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(app.DataPath("User")));
+    }
 }

@@ -28,7 +28,8 @@ internal sealed class InputCaret(InputField field) : Graphic
         if (!field.CaretVisible) return;
         var (top, height) = layout.CaretAt(field.CaretPosition);
         var width = field.CaretWidth / context.PixelsPerUnit;
-        AddBox(mesh, text, new Rect(top.X - scroll.X - width / 2, top.Y - scroll.Y, width, height), field.CaretColor);
+        // The caret starts at the boundary and stands in the gap after the character before it, never over its ink.
+        AddBox(mesh, text, new Rect(top.X - scroll.X, top.Y - scroll.Y, width, height), field.CaretColor);
     }
 
     /// <summary>Adds a box given in the text's space, through the screen into this graphic's own space.</summary>

@@ -6,8 +6,9 @@ namespace Corvane.Engine.UI;
 
 /// <summary>
 /// Turns the frame's pointer and wheel input into UI events (enter, exit, down, up, click, begin
-/// drag, drag, end drag, scroll) and keeps the one selected node that reads the keyboard. Every
-/// pointer id has its own state, so several fingers can press at once.
+/// drag, drag, end drag, scroll) and keeps the one selected node that reads the keyboard; Tab and
+/// Shift+Tab move it among the input fields of a form. Every pointer id has its own state, so
+/// several fingers can press at once.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -85,6 +86,7 @@ public sealed class EventSystem : IFrameSystem
         foreach (var pointer in input.Pointers) Process(pointer);
         if (input.Wheel != Vector2.Zero) Scroll(mouse, input.Wheel);
         if (Selected is { IsDestroyed: true } or { IsActiveInHierarchy: false }) SetSelected(null);
+        if (TabOrder.Next(Selected, input) is { } next) SetSelected(next);
         _selectionData.Reset();
         ExecuteEvents.Execute<IUpdateSelectedHandler>(Selected, h => h.OnUpdateSelected(_selectionData));
     }

@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
+using Corvane.Engine.Platform;
 using Corvane.Ui;
 using Microsoft.Data.Sqlite;
 
@@ -29,7 +30,7 @@ public sealed class DataHelper(string path)
         get
         {
             var folder = GlobalClass.persistentDataPath + "/Data";
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             return new DataHelper(folder + "/Data.db");
         }
     }
@@ -37,16 +38,14 @@ public sealed class DataHelper(string path)
     /// <summary>The connection text naming the database file.</summary>
     public string Strcn => _file.ConnectionString;
 
-    /// <summary>Creates the database of the data folder or brings it to the current schema; a failure is shown in a message box.</summary>
-    public static void CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
+    /// <summary>Creates the database of the data folder or brings it to the current schema; false after a failure, which is shown in a message box.</summary>
+    public static bool CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
 
-    /// <summary>Creates the file when missing; rebuilds it, keeping its rows, when its version is not the current one.</summary>
-    public void CreateOrRebuild()
-    {
-        if (GetDBVersion() == AppDatabaseSchema.Version) return;
-        using var connection = _file.Open();
-        SchemaRebuild.Run(connection);
-    }
+    /// <summary>
+    /// Creates the file when missing; rebuilds it, keeping its rows, when its version, tables or
+    /// columns are not the current ones; sets a damaged file aside and recovers its readable rows.
+    /// </summary>
+    public AppDatabaseRepair.Outcome CreateOrRebuild() => AppDatabaseRepair.Run(_file);
 
     /// <summary>The schema version, or the empty text when the table or row is missing or the file cannot be read.</summary>
     public string GetDBVersion() => Try(() =>

@@ -36,11 +36,13 @@ public static class SchemaRebuild
         Execute(connection, $"DROP TABLE {old}");
     }
 
-    private static string ValueOf(ColumnSchema column, HashSet<string> oldColumns) => oldColumns.Contains(column.Name)
+    /// <summary>The expression that reads a column from an older table: the column itself, or empty text or NULL where the table lacks it.</summary>
+    internal static string ValueOf(ColumnSchema column, HashSet<string> oldColumns) => oldColumns.Contains(column.Name)
         ? column.NotNull && !column.IsKey ? $"COALESCE({column.Name}, '')" : column.Name
         : column.NotNull && !column.IsKey ? "''" : "NULL";
 
-    private static HashSet<string> ColumnsOf(SqliteConnection connection, string table)
+    /// <summary>The column names of a table; empty when the table is missing.</summary>
+    internal static HashSet<string> ColumnsOf(SqliteConnection connection, string table)
     {
         using var command = SqliteFile.Command(connection, "SELECT name FROM pragma_table_info($0)", table);
         using var reader = command.ExecuteReader();

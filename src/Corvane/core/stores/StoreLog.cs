@@ -10,6 +10,9 @@ internal static partial class StoreLog
     [LoggerMessage(Level = LogLevel.Error, Message = "The database could not be prepared: {Reason}")]
     public static partial void LogDatabaseFailed(this ILogger logger, string reason);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A damaged database was set aside as {Aside} and rebuilt with {Rows} readable rows: {Reason}")]
+    public static partial void LogDatabaseRecovered(this ILogger logger, string aside, int rows, string reason);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "A database statement failed: {Reason}")]
     public static partial void LogStatementFailed(this ILogger logger, string reason);
 

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using Corvane.Ui;
 using Microsoft.Data.Sqlite;
 
@@ -34,7 +35,7 @@ public sealed class UserDatabase(string path, string brand)
         get
         {
             var folder = GlobalClass.GetUser_FilePath() + "/Data";
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             return new UserDatabase(folder + "/Data.db", UserDataHelper.Brand);
         }
     }

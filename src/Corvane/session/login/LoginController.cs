@@ -72,8 +72,8 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     protected override void Start()
     {
-        DataHelper.CreateAllSceneDataBase();
-        SetRecordUser();
+        // A database another program holds is reported once; asking it again for the remembered login would only wait again.
+        if (DataHelper.CreateAllSceneDataBase()) SetRecordUser();
     }
 
     protected override void OnDestroy()
@@ -269,7 +269,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     private async Task WeChatReply(ServiceRequest request)
     {
         UiWaitingBox.Close();
-        LogWeChatReply(_log, request.Text);
+        LogWeChatReplyCame(_log);
         if (!WebRequestTool.Success(request))
         {
             Box(request.Error ?? "");
@@ -312,6 +312,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     [LoggerMessage(Level = LogLevel.Warning, Message = "The data check failed: {Error}")]
     private static partial void LogDataCheckFailed(ILogger logger, string error);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "WeChat login reply: {Reply}")]
-    private static partial void LogWeChatReply(ILogger logger, string reply);
+    // The reply carries the session's password digest and rights, so only its arrival is logged.
+    [LoggerMessage(Level = LogLevel.Information, Message = "The WeChat login reply came")]
+    private static partial void LogWeChatReplyCame(ILogger logger);
 }

@@ -50,6 +50,9 @@ public static class LoginView
             CodeInputField = codeField.GetComponent<InputField>()!,
             RememberPwd = remember.GetComponent<Toggle>()!,
         };
+        // Enter in any field signs in, as the button does; Tab between the fields comes with the toolkit.
+        foreach (var field in new[] { controller.UserNameInputField, controller.PassWordInputField, controller.CodeInputField })
+            field.OnSubmit.AddListener(_ => controller.Login_Click());
         var login = ScreenParts.Button("LoginButton", LanguageManage.GetText("S9006"), new Vector2(0.5f, 0.5f), new Vector2(0, -158), FieldSize, controller.Login_Click, primary: true);
         password.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => { if (on) SwitchMode(controller, LoginDataType.Password, passWord, remember, codeField); });
         code.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => { if (on) SwitchMode(controller, LoginDataType.Code, passWord, remember, codeField); });

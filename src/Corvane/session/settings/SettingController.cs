@@ -1,4 +1,6 @@
+using System.Text;
 using Corvane.Core;
+using Corvane.Engine.Platform;
 using Corvane.Ui.Notice;
 
 namespace Corvane.Session.Settings;
@@ -35,14 +37,15 @@ public static class SettingController
     /// <summary>
     /// The settings screen's save: <paramref name="type"/> is the name of the price-display toggle
     /// that is on (null keeps the current one). A multiple that is not a decimal number is refused
-    /// (false, nothing written). Writing errors reach the caller; the notice "S184" confirms a save.
+    /// (false, nothing written). The file is replaced whole, so an interrupted save leaves the previous
+    /// settings; writing errors reach the caller; the notice "S184" confirms a save.
     /// </summary>
     public static bool Save(string? type, string multiple, bool aiMode)
     {
         if (!SettingsValues.IsDecimal(multiple)) return false;
         var values = new SettingsValues(type ?? Type, multiple, aiMode);
         FilePath = GlobalClass.GetUser_FilePath() + "/Setting";
-        File.WriteAllText(FilePath, SettingsFile.Write(values, Key()));
+        PrivateFiles.WriteAtomically(FilePath, Encoding.UTF8.GetBytes(SettingsFile.Write(values, Key())));
         Use(values);
         UiNoticeBox.Show(LanguageManage.GetText("S184"));
         return true;

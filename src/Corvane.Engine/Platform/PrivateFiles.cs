@@ -1,0 +1,86 @@
+namespace Corvane.Engine.Platform;
+
+/// <summary>
+/// Folders and files only their owner may read: folders 0700 and files 0600 on systems with file
+/// modes (elsewhere the user's profile already keeps them private). Stores write through a
+/// temporary file moved into place, so an interrupted write leaves the previous contents whole.
+/// </summary>
+public static class PrivateFiles
+{
+    /// <summary>Owner read, write and search.</summary>
+    public const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>Owner read and write.</summary>
+    public const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    [System.Runtime.Versioning.UnsupportedOSPlatformGuard("windows")]
+    private static bool HasModes => !OperatingSystem.IsWindows();
+
+    /// <summary>Creates the folder and its missing parents owner-only; an existing folder keeps its mode.</summary>
+    public static void CreateFolder(string path)
+    {
+        if (!HasModes)
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        var missing = new Stack<string>();
+        for (var level = Path.GetFullPath(path); !Directory.Exists(level); level = Path.GetDirectoryName(level)!) missing.Push(level);
+        foreach (var level in missing)
+        {
+            Directory.CreateDirectory(level);
+            // Set after creation: every level made here gets the mode, whatever mkdir and the file-creation mask gave it.
+            File.SetUnixFileMode(level, OwnerFolder);
+        }
+    }
+
+    /// <summary>
+    /// Creates an empty owner-only file where none exists, so a store that opens it later keeps that
+    /// mode, and makes an existing one owner-only (files of older versions were readable by anyone).
+    /// </summary>
+    public static void CreateFile(string path)
+    {
+        if (File.Exists(path))
+        {
+            Restrict(path);
+            return;
+        }
+        CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            using var created = new FileStream(path, Options(FileMode.CreateNew));
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another writer created it first; its mode is tightened below.
+        }
+        Restrict(path);
+    }
+
+    /// <summary>Makes an existing file owner-only.</summary>
+    public static void Restrict(string path)
+    {
+        if (HasModes && File.Exists(path) && File.GetUnixFileMode(path) != OwnerFile) File.SetUnixFileMode(path, OwnerFile);
+    }
+
+    /// <summary>Replaces the file's contents in one step: written and flushed to a temporary owner-only file, then moved over it.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents)
+    {
+        CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var temporary = path + ".tmp";
+        using (var stream = new FileStream(temporary, Options(FileMode.Create)))
+        {
+            stream.Write(contents);
+            stream.Flush(flushToDisk: true);
+        }
+        if (HasModes) File.SetUnixFileMode(temporary, OwnerFile);
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    private static FileStreamOptions Options(FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (HasModes) options.UnixCreateMode = OwnerFile;
+        return options;
+    }
+}
