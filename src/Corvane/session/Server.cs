@@ -38,7 +38,7 @@ public sealed partial class Server(BootContext context) : Component
             return;
         }
         Message = LanguageManage.GetText("S0");
-        GlobalClass.IsTouch = false;
+        AppSession.Change(s => s with { Services = s.Services with { IsTouch = false } });
         _ = RunAsync(_stop.Token);
     }
 

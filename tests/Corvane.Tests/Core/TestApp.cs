@@ -25,9 +25,8 @@ internal sealed class TestApp : IDisposable
     {
         DataFolder = Directory.CreateTempSubdirectory("corvane-test-").FullName;
         GlobalClass.UseDataFolder(DataFolder, () => "device-under-test");
-        GlobalClass.NetworkUrl = "http://service.test";
-        UserDataHelper.Brand = "333";
-        UserDataHelper.Role = "1";
+        TestSession.Services(s => s with { NetworkUrl = "http://service.test" });
+        TestSession.User(u => u with { Brand = "333", Role = "1" });
         LanguageManage.UseDefaults();
         LoadFileTool.NetWorkFiles.Clear();
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));

@@ -40,13 +40,17 @@ public sealed class DataHelper(string path)
     /// <summary>Creates the database of the data folder or brings it to the current schema; a failure is shown in a message box.</summary>
     public static void CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
 
-    /// <summary>Creates the file when missing; rebuilds it, keeping its rows, when its version is not the current one.</summary>
+    /// <summary>Creates the file when missing; rebuilds it, keeping its rows, when its version is not the current one or the user cache lacks a column.</summary>
     public void CreateOrRebuild()
     {
-        if (GetDBVersion() == AppDatabaseSchema.Version) return;
+        if (GetDBVersion() == AppDatabaseSchema.Version && HasUserCacheColumns()) return;
         using var connection = _file.Open();
         SchemaRebuild.Run(connection);
     }
+
+    // A file of the current version written before the display name was cached lacks that column.
+    private bool HasUserCacheColumns() => Try(() =>
+        _file.Query("SELECT name FROM pragma_table_info('userbrand')").Rows.Count == AppDatabaseSchema.UserBrand.Columns.Count, false);
 
     /// <summary>The schema version, or the empty text when the table or row is missing or the file cannot be read.</summary>
     public string GetDBVersion() => Try(() =>
@@ -194,26 +198,26 @@ public sealed class DataHelper(string path)
 
     /// <summary>Caches a user after an online login: one row per user name, updated in place when it exists.</summary>
     public bool SetUserInformation(string User_Name, string Password, string Brand_Id, string Brand_Name, string Permissions,
-        string Role, string Offlinenum, string? CSUrl) => Try(() =>
+        string Role, string Offlinenum, string? CSUrl, string? PeopleName = null) => Try(() =>
     {
         _file.InTransaction(connection =>
         {
             using var update = SqliteFile.Command(connection,
-                "UPDATE userbrand SET password = $1, brand_id = $2, brand_name = $3, permissions = $4, role = $5, offlinenum = $6, csurl = $7 WHERE user_name = $0",
-                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl);
+                "UPDATE userbrand SET password = $1, brand_id = $2, brand_name = $3, permissions = $4, role = $5, offlinenum = $6, csurl = $7, people_name = $8 WHERE user_name = $0",
+                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl, PeopleName);
             if (update.ExecuteNonQuery() > 0) return;
             using var insert = SqliteFile.Command(connection,
-                "INSERT INTO userbrand (user_name, password, brand_id, brand_name, permissions, role, offlinenum, csurl) VALUES ($0, $1, $2, $3, $4, $5, $6, $7)",
-                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl);
+                "INSERT INTO userbrand (user_name, password, brand_id, brand_name, permissions, role, offlinenum, csurl, people_name) VALUES ($0, $1, $2, $3, $4, $5, $6, $7, $8)",
+                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl, PeopleName);
             insert.ExecuteNonQuery();
         });
         return true;
     }, false);
 
-    /// <summary>Password digest, brand id, brand name, permissions, role, offline counter and customer-service address; null when not cached.</summary>
+    /// <summary>Password digest, brand id, brand name, permissions, role, offline counter, customer-service address and display name; null when not cached.</summary>
     public string[]? GetUserInformation(string User_Name)
     {
-        var rows = TryQuery("SELECT password, brand_id, brand_name, permissions, role, offlinenum, csurl FROM userbrand WHERE user_name = $0", User_Name);
+        var rows = TryQuery("SELECT password, brand_id, brand_name, permissions, role, offlinenum, csurl, people_name FROM userbrand WHERE user_name = $0", User_Name);
         return rows is { Rows.Count: > 0 } ? rows.Rows[0] : null;
     }
 

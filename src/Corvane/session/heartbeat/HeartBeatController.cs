@@ -36,7 +36,7 @@ public sealed partial class HeartBeatController : Component
     public static HeartBeatController? Init { get; private set; }
 
     /// <summary>The device id of the current login, field 10 of the login reply.</summary>
-    public static string LoginDeviceId { get; set; } = "";
+    public static string LoginDeviceId => AppSession.Current.User.LoginDeviceId;
 
     /// <summary>The heartbeat goes on while true.</summary>
     public bool Login { get; private set; } = true;

@@ -192,8 +192,9 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>
-    /// Completes a successful login. The reply is checked whole first: a reply that fails leaves
-    /// the session and the remembered login as they were and shows "S22".
+    /// Completes a successful login. The reply is checked whole first, then the new session's
+    /// record is built and its file and database steps run; only when all of them succeeded does
+    /// the record become the session. A failure shows "S22" and leaves the previous session whole.
     /// </summary>
     public void LoginComplete(bool passwordLogin)
     {
@@ -202,21 +203,14 @@ public sealed partial class LoginController : Component, ILoginScreen
             Box(LanguageManage.GetText("S22"));
             return;
         }
-        try
+        var next = LoginSession.Online(AppSession.Current, reply);
+        if (!PrepareStores(next, reply, passwordLogin))
         {
-            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, _settings.PasswordKey);
-            LoginSession.Commit(reply);
-            UserDatabase.CreatUserSceneDataBase();
-            if (!UserDataHelper.MultiDeviceLoginPermission) HeartBeatController.Init?.StartHeartBeat();
-            if (passwordLogin && UserName is not null)
-                DataHelper.Current.SetUserInformation(UserName, GlobalClass.MD5Encrypt(Password), reply.Brand, reply.BrandName, reply.Permissions, reply.Role, "0", reply.CustomerServiceUrl);
-        }
-        catch (Exception e) when (e is IOException or SqliteException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            LogCompleteFailed(_log, e.Message);
             Box(LanguageManage.GetText("S22"));
             return;
         }
+        AppSession.Swap(next);
+        if (!UserDataHelper.MultiDeviceLoginPermission) HeartBeatController.Init?.StartHeartBeat();
         if (WeChatId.Length == 0 || WeChatId == reply.LinkedWeChatId)
         {
             _ = DataCheck(reply.DataVersion);
@@ -224,6 +218,26 @@ public sealed partial class LoginController : Component, ILoginScreen
         }
         UiMessageBox.Show(LanguageManage.GetText("S1"), "《" + UserDataHelper.User_Name + "》" + LanguageManage.GetText("S21"), UiMessageButtonStyle.Ok,
             pressed => _ = DataCheck(reply.DataVersion));
+    }
+
+    // The remembered login, the new user's database and, after a password login, the offline cache.
+    private bool PrepareStores(SessionRecord next, LoginReply reply, bool passwordLogin)
+    {
+        try
+        {
+            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, _settings.PasswordKey);
+            UserDatabase.For(next).Create();
+            if (!passwordLogin || UserName is null) return true;
+            if (DataHelper.Current.SetUserInformation(UserName, GlobalClass.MD5Encrypt(Password), reply.Brand, reply.BrandName, reply.Permissions,
+                    reply.Role, "0", reply.CustomerServiceUrl, reply.PeopleName)) return true;
+            LogCompleteFailed(_log, "the user could not be cached for the offline login");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or SqliteException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            LogCompleteFailed(_log, e.Message);
+            return false;
+        }
     }
 
     /// <summary>
