@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Materials;

@@ -1,3 +1,4 @@
+using Corvane.Engine;
 using System.Xml;
 using Corvane.Core;
 using Corvane.Core.Stores;
@@ -36,7 +37,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>The login screen now open, or null.</summary>
-    public static LoginController? Init { get; private set; }
+    public static LoginController? Init => LoopRegistration<LoginController>.Current;
 
     /// <summary>The device id, taken once when the first login screen is created.</summary>
     public static string DeviceId { get; private set; } = "";
@@ -66,7 +67,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     protected override void Awake()
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Session.Login");
-        if (Init is not { Node.IsLive: true }) Init = this;
+        LoopRegistration<LoginController>.Replace(this, Loop);
         if (DeviceId.Length == 0) DeviceId = GlobalClass.GetDeviceId();
     }
 
@@ -78,7 +79,7 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<LoginController>.Forget(this, Loop);
     }
 
     /// <summary>Offers the remembered login: name and deciphered password, with the remember toggle on.</summary>

@@ -41,7 +41,7 @@ public sealed class FloatingController : Component
     }
 
     /// <summary>The one canvas, or null.</summary>
-    public static FloatingController? Init { get; private set; }
+    public static FloatingController? Init => LoopRegistration<FloatingController>.Current;
 
     /// <summary>Opens the supply-offer form of the purchase requests; the orders screens set it.</summary>
     public static Action? SupplyShow { get; set; }
@@ -84,7 +84,7 @@ public sealed class FloatingController : Component
         root.AddComponent(controller);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         root.SurviveSceneChanges();
-        Init = controller;
+        LoopRegistration<FloatingController>.Replace(controller, root.Loop);
         RectTransform.Of(backdrop).AnchoredPosition = new Vector2(0, UICanvesScaler.GetScaleHeight());
         backdrop.SetActive(false);
         if (htmlBall is not null) htmlBall.ButtonClick += controller.Boll_Click;
@@ -131,7 +131,7 @@ public sealed class FloatingController : Component
     {
         Close();
         _disc.Dispose();
-        if (Init == this) Init = null;
+        LoopRegistration<FloatingController>.Forget(this, Loop);
     }
 
     private static DragButton Ball(Node area, Texture disc, string name, string captionKey, string iconFile, float y)

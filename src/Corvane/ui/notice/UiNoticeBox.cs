@@ -30,7 +30,7 @@ public sealed class UiNoticeBox : Component
     }
 
     /// <summary>The current notice, or null.</summary>
-    public static UiNoticeBox? Init { get; private set; }
+    public static UiNoticeBox? Init => LoopRegistration<UiNoticeBox>.Current;
 
     /// <summary>The notice text.</summary>
     public string Message { get; }
@@ -77,7 +77,7 @@ public sealed class UiNoticeBox : Component
     protected override void OnDestroy()
     {
         _life.Cancel();
-        if (Init == this) Init = null;
+        LoopRegistration<UiNoticeBox>.Forget(this, Loop);
     }
 
     private static UiNoticeBox Open(string message, float times, Action? showComplent, bool now)
@@ -90,8 +90,8 @@ public sealed class UiNoticeBox : Component
         var box = new UiNoticeBox(message, times, showComplent);
         var node = new Node(TemplateName) { box };
         NoticeBoxView.Build(node, box);
-        Init = box;
         MainLoop.Current.Scenes.Active.AddRoot(node);
+        LoopRegistration<UiNoticeBox>.Replace(box, node.Loop);
         box.ShowBox(now);
         return box;
     }
