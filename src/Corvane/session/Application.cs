@@ -5,6 +5,7 @@ using Corvane.Core.Stores;
 using Corvane.Sync;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Settings;
+using Corvane.Ui;
 using Corvane.Ui.Share;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
@@ -22,6 +23,7 @@ public static class Application
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
+        UiReports.Install(loop);
         WebViewController.Use(services.UrlOpener);
         loop.Quitting += WebBrowser.Shared.Dispose;
         SyncLog.UseLoggers(loop.Loggers);

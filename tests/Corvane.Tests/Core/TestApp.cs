@@ -1,3 +1,4 @@
+using Corvane.Ui;
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
@@ -32,6 +33,7 @@ internal sealed class TestApp : IDisposable
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
         _previousClient = WebRequestTool.UseHandler(Http);
         Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input });
+        UiReports.Install(Loop);
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
         Loop.Tick();

@@ -1,7 +1,6 @@
 using System.Xml.Linq;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
-using Corvane.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Core.Stores;

@@ -1,4 +1,3 @@
-using Corvane.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Core.Stores;
