@@ -6,7 +6,7 @@ using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
 using Corvane.Paving;
-using Corvane.Ui;
+using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.DesignScene;

@@ -5,12 +5,12 @@ using Corvane.Core.Stores;
 using Corvane.Sync;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Settings;
-using Corvane.Ui;
-using Corvane.Ui.Share;
+using Corvane.UI;
+using Corvane.UI.Share;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Web;
-using Corvane.Ui.WebPages;
+using Corvane.UI.WebView;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session;

@@ -1,7 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
-using Corvane.Ui;
+using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// The look of the agreement screen: hidden until the text has arrived, then a panel

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// The look of the message box: a dimming layer and a panel (<c>UIArea/Box</c>) with the title,

@@ -1,7 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// A request started through the waiting box. It lives on its own, not with the box: closing the

@@ -2,7 +2,7 @@ using Corvane.Engine;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// The application's one modal dialog: a title, a message and one to three buttons. While a box

@@ -1,7 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>Core's reports shown in the message box and the waiting box.</summary>
 public sealed class UiReports : IUserReports

@@ -2,7 +2,7 @@ using System.Text;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// The one modal waiting box, and the runner of requests behind it. Every <c>Show</c> reuses the

@@ -12,7 +12,7 @@ public sealed class LayeringTests
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
     private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.Ui", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant"];
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant"];
 
     private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
     private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
@@ -23,7 +23,7 @@ public sealed class LayeringTests
     {
         foreach (var app in ApplicationNamespaces) yield return new("Corvane.Engine", app);
         foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core"])) yield return new("Corvane.Core", upper);
-        foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.Ui"])) yield return new("Corvane.Ui", upper);
+        foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI"])) yield return new("Corvane.UI", upper);
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Sync", upper);
         yield return new("Corvane.Paving", "Corvane.DesignScene") { Skip = "paving still takes its room from the scene" };
         foreach (var app in ApplicationNamespaces)

@@ -1,4 +1,4 @@
-using Corvane.Ui;
+using Corvane.UI;
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;

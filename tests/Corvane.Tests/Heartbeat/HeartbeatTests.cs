@@ -4,7 +4,7 @@ using Corvane.Session;
 using Corvane.Session.Heartbeat;
 using Corvane.Tests.Core;
 using Corvane.Tests.Login;
-using Corvane.Ui;
+using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Heartbeat;

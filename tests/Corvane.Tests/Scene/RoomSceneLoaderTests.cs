@@ -3,7 +3,7 @@ using Corvane.Core.Records;
 using Corvane.DemoService.Rooms;
 using Corvane.DesignScene;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.DesignScene;
 

@@ -2,7 +2,7 @@ using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Session;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.Session;
 

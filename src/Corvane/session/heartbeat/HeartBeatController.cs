@@ -147,9 +147,9 @@ public sealed partial class HeartBeatController : Component
         SessionBox.Show(text);
     }
 
-    private static bool AnyBoxOpen() => UiWaitingBoxOpen() || Ui.UiMessageBox.IsShow;
+    private static bool AnyBoxOpen() => UiWaitingBoxOpen() || UI.UiMessageBox.IsShow;
 
-    private static bool UiWaitingBoxOpen() => Ui.UiWaitingBox.Current is not null;
+    private static bool UiWaitingBoxOpen() => UI.UiWaitingBox.Current is not null;
 
     private bool OnLoginScene() => Loop.Scenes.Active.Name == AppScenes.LoginScene;
 

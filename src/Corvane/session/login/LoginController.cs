@@ -8,8 +8,8 @@ using Corvane.Session.Heartbeat;
 using Corvane.Session.Services;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
-using Corvane.Ui;
-using Corvane.Ui.Share;
+using Corvane.UI;
+using Corvane.UI.Share;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 

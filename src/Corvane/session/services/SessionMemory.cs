@@ -3,7 +3,7 @@ using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.DesignScene;
 using Corvane.Sync;
-using Corvane.Ui.Floating;
+using Corvane.UI.Floating;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session.Services;

@@ -6,10 +6,10 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Ui.Scaling;
-using Corvane.Ui.WebPages;
+using Corvane.UI.Scaling;
+using Corvane.UI.WebView;
 
-namespace Corvane.Ui.Floating;
+namespace Corvane.UI.Floating;
 
 /// <summary>
 /// The canvas of the two floating balls above the work scene's screens: the brand ball opens the

@@ -2,7 +2,7 @@ using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Notice;
+namespace Corvane.UI.Notice;
 
 /// <summary>
 /// The transient notice: a one-line banner that slides in, stays a few seconds, fades out and

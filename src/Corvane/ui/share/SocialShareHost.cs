@@ -1,7 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui.Share;
+namespace Corvane.UI.Share;
 
 /// <summary>
 /// Holds the social-sharing SDK for the whole run. The SDK exists only on phones; on the desktop
