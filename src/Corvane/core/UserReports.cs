@@ -3,22 +3,6 @@ using Microsoft.Extensions.Logging;
 
 namespace Corvane.Core;
 
-/// <summary>How core work tells the person what it waits for or what went wrong; the interface layer answers it.</summary>
-public interface IUserReports
-{
-    /// <summary>A message with an OK button.</summary>
-    void ShowMessage(string title, string text);
-
-    /// <summary>The waiting text while work runs.</summary>
-    void ShowWaiting(string text);
-
-    /// <summary>Ends the waiting text.</summary>
-    void CloseWaiting();
-
-    /// <summary>Sends the request behind the waiting text; never fails, a failed request comes back failing the success test.</summary>
-    Task<ServiceRequest> AwaitRequest(string text, ServiceRequest request);
-}
-
 /// <summary>The reports of the loop running on this thread; where the interface installed none, they only go to the log.</summary>
 public static partial class UserReports
 {
