@@ -1,5 +1,5 @@
-using Corvane.Engine;
 using Corvane.Core;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 
 namespace Corvane.UI;

@@ -1,6 +1,6 @@
-using Corvane.Engine;
 using System.Text;
 using Corvane.Core;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 
 namespace Corvane.UI;

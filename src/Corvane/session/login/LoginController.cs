@@ -1,7 +1,7 @@
-using Corvane.Engine;
 using System.Xml;
 using Corvane.Core;
 using Corvane.Core.Stores;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Heartbeat;
