@@ -21,9 +21,11 @@ for trx in "$results"/*.trx; do
   counters=$(grep -o '<Counters [^>]*>' "$trx")
   value() { echo "$counters" | grep -o " $1=\"[0-9]*\"" | grep -o '[0-9]*'; }
   # A test that never finished (a crashed test process) counts as failed.
+  # xunit reports a skipped test as a result "NotExecuted" without counting it under notExecuted.
+  skipped_here=$( (grep -o '<UnitTestResult [^>]*outcome="NotExecuted"' "$trx" || true) | wc -l)
   passed=$((passed + $(value passed)))
-  skipped=$((skipped + $(value notExecuted)))
-  failed=$((failed + $(value total) - $(value passed) - $(value notExecuted)))
+  skipped=$((skipped + skipped_here))
+  failed=$((failed + $(value total) - $(value passed) - skipped_here))
 done
 summary="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && summary="$summary, $skipped skipped"

@@ -6,7 +6,7 @@ using Corvane.Engine.Backends.Headless;
 using Corvane.Session.Settings;
 
 GlobalClass.UseDataFolder(args[0], () => "saver");
-UserDataHelper.User_Name = "killed";
+AppSession.Change(s => s with { User = s.User with { User_Name = "killed" } });
 using var loop = new MainLoop(new MainLoopOptions { Graphics = new SoftwareGraphicsDevice(160, 100) });
 loop.RunOnMainThread(() => loop.Scenes.Register("Saver", _ => { }));
 loop.RunOnMainThread(() => loop.Scenes.LoadScene("Saver"));

@@ -20,9 +20,7 @@ public class CatalogueLoadBenchmark
     {
         _data = Directory.CreateTempSubdirectory("corvane-bench-").FullName;
         GlobalClass.UseDataFolder(_data, () => "bench");
-        UserDataHelper.User_Name = "bench";
-        UserDataHelper.Brand = "0333";
-        UserDataHelper.Role = "2";
+        AppSession.Change(s => s with { User = s.User with { User_Name = "bench", Brand = "0333", Role = "2" } });
         new SampleCatalogue(Products).WriteTo(Path.Combine(_data, "Files", "0333"), withImages: false);
     }
 

@@ -15,7 +15,7 @@ namespace Corvane.Engine.Scenes;
 public abstract class Screen<TSelf> : Component where TSelf : Screen<TSelf>
 {
     /// <summary>The screen now open, or null.</summary>
-    public static TSelf? Init { get; private set; }
+    public static TSelf? Init => LoopRegistration<TSelf>.Current;
 
     /// <summary>True while an instance is open.</summary>
     public static bool IsOpen => Init is not null;
@@ -28,7 +28,7 @@ public abstract class Screen<TSelf> : Component where TSelf : Screen<TSelf>
     {
         Init?.Close();
         root.AddComponent(screen);
-        Init = screen;
+        LoopRegistration<TSelf>.Replace(screen, MainLoop.Current);
         if (parent is not null) parent.AddChild(root);
         else MainLoop.Current.Scenes.Active.AddRoot(root);
         return screen;
@@ -37,12 +37,12 @@ public abstract class Screen<TSelf> : Component where TSelf : Screen<TSelf>
     /// <summary>Closes the screen: its nodes go at the end of the frame.</summary>
     public virtual void Close()
     {
-        if (ReferenceEquals(Init, this)) Init = null;
+        LoopRegistration<TSelf>.Forget((TSelf)this, Loop);
         Node.Destroy();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Init, this)) Init = null;
+        LoopRegistration<TSelf>.Forget((TSelf)this, Loop);
     }
 }

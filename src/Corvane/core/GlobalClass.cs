@@ -5,32 +5,31 @@ using Corvane.Engine.Platform;
 namespace Corvane.Core;
 
 /// <summary>
-/// Application-wide state: the service addresses found at boot, the download-address rewrite
-/// list, and the layout of the application's files. Every path getter builds its path at the
-/// moment of the call from the data folder and the session user, creates the folder when it is
-/// missing, and returns it without a trailing separator.
+/// Application-wide state as the current <see cref="SessionRecord"/> holds it: the service
+/// addresses found at boot, the download-address rewrite list, and the layout of the
+/// application's files. Every path getter builds its path at the moment of the call from one
+/// record's data folder and user, creates the folder when it is missing, and returns it without
+/// a trailing separator.
 /// </summary>
 public static class GlobalClass
 {
-    private static string _persistentDataPath = "";
     private static string _devId = "";
     private static Func<string> _platformDeviceId = () => Guid.NewGuid().ToString("N");
 
     /// <summary>The data folder; fixed once at start, on the main thread, before any worker thread asks for a path.</summary>
-    public static string persistentDataPath =>
-        _persistentDataPath.Length > 0 ? _persistentDataPath : throw new InvalidOperationException("The data folder has not been set.");
+    public static string persistentDataPath => AppSession.Current.PersistentDataPath;
 
     /// <summary>API base address from the boot configuration.</summary>
-    public static string NetworkUrl { get; set; } = "";
+    public static string NetworkUrl => AppSession.Current.Services.NetworkUrl;
 
     /// <summary>Update-server base address from the boot configuration.</summary>
-    public static string AppUpdateUrl { get; set; } = "";
+    public static string AppUpdateUrl => AppSession.Current.Services.AppUpdateUrl;
 
     /// <summary>The download-address rewrite list (<c>from;to</c> pairs joined by <c>|</c>).</summary>
-    public static string DownURLReplace { get; set; } = "";
+    public static string DownURLReplace => AppSession.Current.Services.DownURLReplace;
 
     /// <summary>Marks a touch-display installation; the boot clears it.</summary>
-    public static bool IsTouch { get; set; }
+    public static bool IsTouch => AppSession.Current.Services.IsTouch;
 
     /// <summary>The endpoint of every service form post.</summary>
     public static string NetworkApi => NetworkUrl + "/front/?m=interface";
@@ -41,7 +40,8 @@ public static class GlobalClass
     /// <summary>Sets the data folder and the platform's device identifier; called once at start.</summary>
     public static void UseDataFolder(string dataFolder, Func<string> platformDeviceId)
     {
-        _persistentDataPath = Path.GetFullPath(dataFolder).TrimEnd('/', '\\').Replace('\\', '/');
+        var folder = Path.GetFullPath(dataFolder).TrimEnd('/', '\\').Replace('\\', '/');
+        AppSession.Change(s => s with { DataFolder = folder });
         _platformDeviceId = platformDeviceId;
         _devId = "";
     }
@@ -81,38 +81,38 @@ public static class GlobalClass
         return _devId = id;
     }
 
-    public static string GetApp_FilePath() => Folder("Files");
-    public static string GetBrand_FilePath() => Folder($"Files/{UserDataHelper.Brand}");
-    public static string GetXml_Path() => Folder($"Files/{UserDataHelper.Brand}/xml");
-    public static string GetLanguageXml_Path() => Folder($"Files/{UserDataHelper.Brand}/xml{LanguageManage.LanguageId}");
-    public static string GetProduct_Path() => UserDataHelper.Role == "5" ? GetUserProduct_Path() : GetZF_Path();
-    public static string GetZF_Path() => Folder($"Files/{UserDataHelper.Brand}/uploadfile");
-    public static string GetBrand_TempPath() => Folder($"Files/{UserDataHelper.Brand}/temp");
-    public static string GetAssetBunlde_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldes");
-    public static string GetPinhuaImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Pinhua");
-    public static string GetHuapianImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Huapian");
-    public static string GetZjbdxImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/ZjBdx");
-    public static string GetIrregularImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Irregular");
-    public static string GetConventionImage_Path() => Folder($"Files/{UserDataHelper.Brand}/assetbunldeimages/Convention");
-    public static string GetUserProduct_Path() => Folder($"Files/user/{UserDataHelper.SafeUserName}");
-    public static string GetHelp_Path() => Folder("Files/help");
-    public static string GetScene_Path() => Folder("Files/scene");
-    public static string GetApp_Temp() => Folder("Files/Temp");
-    public static string GetUser_FilePath() => Folder($"User/{UserDataHelper.SafeUserName}");
-    public static string GetUserPlan_Path() => Folder($"User/{UserDataHelper.SafeUserName}/Plan");
-    public static string GetUser_VRPath() => Folder($"User/{UserDataHelper.SafeUserName}/VR");
-    public static string GetUser_PrintPath() => Folder($"User/{UserDataHelper.SafeUserName}/Print");
-    public static string GetUser_CloudPath() => Folder($"User/{UserDataHelper.SafeUserName}/Cloud");
-    public static string GetUser_AITaskPath() => Folder($"User/{UserDataHelper.SafeUserName}/AI");
-    public static string GetUser_DirImportPath() => Folder($"User/{UserDataHelper.SafeUserName}/DirImport");
-    public static string GetZDYHP_Path() => Folder($"User/{UserDataHelper.SafeUserName}/{UserDataHelper.Brand}/ZDYHP");
-    public static string GetZJBDX_Path() => Folder($"User/{UserDataHelper.SafeUserName}/{UserDataHelper.Brand}/ZJBDX");
-    public static string GetLanguagePath() => Folder("Language");
+    public static string GetApp_FilePath() => Folder(_ => "Files");
+    public static string GetBrand_FilePath() => Folder(s => $"Files/{s.User.Brand}");
+    public static string GetXml_Path() => Folder(s => $"Files/{s.User.Brand}/xml");
+    public static string GetLanguageXml_Path() => Folder(s => $"Files/{s.User.Brand}/xml{LanguageManage.LanguageId}");
+    public static string GetProduct_Path() => AppSession.Current.User.Role == "5" ? GetUserProduct_Path() : GetZF_Path();
+    public static string GetZF_Path() => Folder(s => $"Files/{s.User.Brand}/uploadfile");
+    public static string GetBrand_TempPath() => Folder(s => $"Files/{s.User.Brand}/temp");
+    public static string GetAssetBunlde_Path() => Folder(s => $"Files/{s.User.Brand}/assetbunldes");
+    public static string GetPinhuaImage_Path() => Folder(s => $"Files/{s.User.Brand}/assetbunldeimages/Pinhua");
+    public static string GetHuapianImage_Path() => Folder(s => $"Files/{s.User.Brand}/assetbunldeimages/Huapian");
+    public static string GetZjbdxImage_Path() => Folder(s => $"Files/{s.User.Brand}/assetbunldeimages/ZjBdx");
+    public static string GetIrregularImage_Path() => Folder(s => $"Files/{s.User.Brand}/assetbunldeimages/Irregular");
+    public static string GetConventionImage_Path() => Folder(s => $"Files/{s.User.Brand}/assetbunldeimages/Convention");
+    public static string GetUserProduct_Path() => Folder(s => $"Files/user/{s.User.SafeUserName}");
+    public static string GetHelp_Path() => Folder(_ => "Files/help");
+    public static string GetScene_Path() => Folder(_ => "Files/scene");
+    public static string GetApp_Temp() => Folder(_ => "Files/Temp");
+    public static string GetUser_FilePath() => AppSession.Current.UserFolder();
+    public static string GetUserPlan_Path() => Folder(s => $"User/{s.User.SafeUserName}/Plan");
+    public static string GetUser_VRPath() => Folder(s => $"User/{s.User.SafeUserName}/VR");
+    public static string GetUser_PrintPath() => Folder(s => $"User/{s.User.SafeUserName}/Print");
+    public static string GetUser_CloudPath() => Folder(s => $"User/{s.User.SafeUserName}/Cloud");
+    public static string GetUser_AITaskPath() => Folder(s => $"User/{s.User.SafeUserName}/AI");
+    public static string GetUser_DirImportPath() => Folder(s => $"User/{s.User.SafeUserName}/DirImport");
+    public static string GetZDYHP_Path() => Folder(s => $"User/{s.User.SafeUserName}/{s.User.Brand}/ZDYHP");
+    public static string GetZJBDX_Path() => Folder(s => $"User/{s.User.SafeUserName}/{s.User.Brand}/ZJBDX");
+    public static string GetLanguagePath() => Folder(_ => "Language");
 
-    private static string Folder(string relative)
+    // One record for the whole path, so a swap between two reads never mixes two users.
+    private static string Folder(Func<SessionRecord, string> relative)
     {
-        var path = persistentDataPath + "/" + relative;
-        PrivateFiles.CreateFolder(path);
-        return path;
+        var session = AppSession.Current;
+        return session.Folder(relative(session));
     }
 }

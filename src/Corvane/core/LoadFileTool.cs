@@ -1,6 +1,5 @@
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
-using Corvane.Ui;
 
 namespace Corvane.Core;
 
@@ -176,9 +175,10 @@ public static class LoadFileTool
 
     private static async Task<T> BehindWaitingBox<T>(Task<T> work)
     {
-        UiWaitingBox.Show(LanguageManage.GetText("S156"));
+        var reports = UserReports.Current;
+        reports.ShowWaiting(LanguageManage.GetText("S156"));
         try { return await work; }
-        finally { UiWaitingBox.Close(); }
+        finally { reports.CloseWaiting(); }
     }
 
     private static async Task<byte[]> ReadAddressAsync(string address)

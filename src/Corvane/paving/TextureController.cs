@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane.Engine.Maths;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Rendering;

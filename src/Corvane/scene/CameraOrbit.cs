@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Input;
+using Corvane.Engine.UI;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Cameras;
 

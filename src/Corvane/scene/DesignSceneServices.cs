@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.ThreeD.Content;
@@ -12,8 +11,6 @@ namespace Corvane.DesignScene;
 /// </summary>
 public sealed class DesignSceneServices
 {
-    private static readonly ConditionalWeakTable<MainLoop, DesignSceneServices> Installed = new();
-
     public RoomSceneNames Names { get; init; } = RoomSceneNames.Shared;
 
     /// <summary>The undo folder of the paving engine (wiped when a room opens).</summary>
@@ -23,10 +20,10 @@ public sealed class DesignSceneServices
     public Func<string?> ShaderBundle { get; init; } = () => GlobalClass.GetBrand_FilePath() + "/shaders/diyshader" + "2022";
 
     /// <summary>Makes these the services of the loop's rooms.</summary>
-    public static void Install(MainLoop loop, DesignSceneServices services) => Installed.AddOrUpdate(loop, services);
+    public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 
     /// <summary>The loop's services, or the application's defaults.</summary>
-    public static DesignSceneServices Of(MainLoop loop) => Installed.TryGetValue(loop, out var s) ? s : Default;
+    public static DesignSceneServices Of(MainLoop loop) => LoopServices.Of(loop).Find<DesignSceneServices>() ?? Default;
 
     private static readonly DesignSceneServices Default = new();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Engine.ThreeD.Content;
@@ -6,7 +7,7 @@ using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
 using Corvane.Paving;
-using Corvane.Ui;
+using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.DesignScene;

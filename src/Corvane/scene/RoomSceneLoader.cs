@@ -4,7 +4,7 @@ using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Sync;
-using Corvane.Ui;
+using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.DesignScene;

@@ -12,4 +12,7 @@ public sealed class RoomSceneNames
     public string OpenSceneName { get; set; } = "";
     public string HideSceneName { get; set; } = "";
     public string UnLoadSceneName { get; set; } = "";
+
+    /// <summary>Forgets the open and the hidden scene; the replaced room's name stays.</summary>
+    public void ClearOpenAndHidden() => (OpenSceneName, HideSceneName) = ("", "");
 }

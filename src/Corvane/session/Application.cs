@@ -5,11 +5,12 @@ using Corvane.Core.Stores;
 using Corvane.Sync;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Settings;
-using Corvane.Ui.Share;
+using Corvane.UI;
+using Corvane.UI.Share;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Web;
-using Corvane.Ui.WebPages;
+using Corvane.UI.WebView;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session;
@@ -22,6 +23,7 @@ public static class Application
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);
+        UiReports.Install(loop);
         WebViewController.Use(services.UrlOpener);
         loop.Quitting += WebBrowser.Shared.Dispose;
         SyncLog.UseLoggers(loop.Loggers);

@@ -27,8 +27,6 @@ public sealed record BootConfiguration(string ApiBase, string UpdateBase, string
     /// <summary>Stores the addresses in the application state.</summary>
     public void Apply()
     {
-        GlobalClass.NetworkUrl = ApiBase;
-        GlobalClass.AppUpdateUrl = UpdateBase;
-        GlobalClass.DownURLReplace = Rewrite;
+        AppSession.Change(s => s with { Services = s.Services with { NetworkUrl = ApiBase, AppUpdateUrl = UpdateBase, DownURLReplace = Rewrite } });
     }
 }

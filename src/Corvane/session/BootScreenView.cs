@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Session;
 

@@ -1,7 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
-using Corvane.Ui;
+using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session;
@@ -38,7 +38,7 @@ public sealed partial class Server(BootContext context) : Component
             return;
         }
         Message = LanguageManage.GetText("S0");
-        GlobalClass.IsTouch = false;
+        AppSession.Change(s => s with { Services = s.Services with { IsTouch = false } });
         _ = RunAsync(_stop.Token);
     }
 

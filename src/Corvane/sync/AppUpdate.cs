@@ -1,7 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Sync;
 

@@ -1,3 +1,5 @@
+using Corvane.Core;
+
 namespace Corvane.Sync;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Corvane.Sync;
 public static class FileDownloaded
 {
     /// <summary>The download size text of the login reply (its field 11); may be empty.</summary>
-    public static string DownLoadSize { get; set; } = "";
+    public static string DownLoadSize => AppSession.Current.User.DownLoadSize;
 
     /// <summary>Decides and stores the state for this login's data version.</summary>
     public static async Task<DownAppFile.State> TestingFiles(string newVersion)

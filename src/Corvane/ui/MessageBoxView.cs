@@ -3,7 +3,7 @@ using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// The look of the message box: a dimming layer and a panel (<c>UIArea/Box</c>) with the title,

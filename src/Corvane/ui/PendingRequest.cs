@@ -1,7 +1,8 @@
 using Corvane.Core;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// A request started through the waiting box. It lives on its own, not with the box: closing the
@@ -10,7 +11,6 @@ namespace Corvane.Ui;
 /// </summary>
 internal sealed class PendingRequest
 {
-    private static readonly List<PendingRequest> Running = [];
     private readonly CancellationTokenSource _cancel = new();
 
     private PendingRequest(Scene scene) => Scene = scene;
@@ -22,7 +22,7 @@ internal sealed class PendingRequest
     public bool IsDropped => _cancel.IsCancellationRequested;
 
     /// <summary>True while any request waits for its outcome.</summary>
-    public static bool AnyRunning => Running.Count > 0;
+    public static bool AnyRunning => LoopServices.Current?.Find<RunningRequests>() is { Count: > 0 };
 
     /// <summary>Sends the request and hands it to <paramref name="complete"/> unless it was dropped meanwhile.</summary>
     public static async void Callback(Scene scene, ServiceRequest request, Action<ServiceRequest> complete)
@@ -48,16 +48,19 @@ internal sealed class PendingRequest
     /// <summary>Drops every running request: the user gave up waiting.</summary>
     public static void DropAll()
     {
-        foreach (var pending in Running.ToArray()) pending._cancel.Cancel();
+        if (LoopServices.Current?.Find<RunningRequests>() is not { } running) return;
+        foreach (var pending in running.ToArray()) pending._cancel.Cancel();
     }
 
     private static PendingRequest Start(Scene scene)
     {
         var pending = new PendingRequest(scene);
-        Running.Add(pending);
+        RunningOn(scene.Loop).Add(pending);
         scene.Loop.Scenes.SceneUnloaded += pending.OnSceneUnloaded;
         return pending;
     }
+
+    private static RunningRequests RunningOn(MainLoop loop) => LoopServices.Of(loop).GetOrAdd(() => new RunningRequests());
 
     private void OnSceneUnloaded(Scene scene)
     {
@@ -67,7 +70,10 @@ internal sealed class PendingRequest
     private void End()
     {
         Scene.Loop.Scenes.SceneUnloaded -= OnSceneUnloaded;
-        Running.Remove(this);
+        RunningOn(Scene.Loop).Remove(this);
         _cancel.Dispose();
     }
+
+    // The requests of one loop that wait for their outcome.
+    private sealed class RunningRequests : List<PendingRequest>;
 }

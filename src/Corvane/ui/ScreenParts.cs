@@ -3,7 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>The pieces the application's dialogs are built from: their canvas, the dimming layer, panels, texts and buttons.</summary>
 public static class ScreenParts

@@ -1,7 +1,7 @@
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// A text in a scroll view of the dialogs: scrolling and the vertical scrollbar are on only while

@@ -1,7 +1,8 @@
 using Corvane.Core;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// The application's one modal dialog: a title, a message and one to three buttons. While a box
@@ -28,10 +29,10 @@ public sealed class UiMessageBox : Component
     }
 
     /// <summary>True while a box is on screen.</summary>
-    public static bool IsShow { get; private set; }
+    public static bool IsShow => Init is not null;
 
     /// <summary>The box on screen, or null.</summary>
-    public static UiMessageBox? Init { get; private set; }
+    public static UiMessageBox? Init => LoopRegistration<UiMessageBox>.Current;
 
     public string Title { get; }
     public string Message { get; }
@@ -92,11 +93,10 @@ public sealed class UiMessageBox : Component
         var box = new UiMessageBox(title, message, style);
         if (captions is not null) box.ApplyCaptions(captions);
         if (callback is not null) box.MessageBoxButtonClick += callback;
-        Init = box;
-        IsShow = true;
         var node = new Node(NodeName) { box };
         MessageBoxView.Build(node, box);
         Engine.MainLoop.Current.Scenes.Active.AddRoot(node);
+        LoopRegistration<UiMessageBox>.Replace(box, node.Loop);
     }
 
     private void ApplyCaptions(string[] captions)
@@ -124,7 +124,6 @@ public sealed class UiMessageBox : Component
 
     private void Forget()
     {
-        Init = null;
-        IsShow = false;
+        LoopRegistration<UiMessageBox>.Forget(this, Loop);
     }
 }

@@ -1,4 +1,4 @@
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>The button row of a message box.</summary>
 public enum UiMessageButtonStyle

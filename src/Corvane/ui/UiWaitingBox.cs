@@ -1,8 +1,9 @@
 using System.Text;
 using Corvane.Core;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>
 /// The one modal waiting box, and the runner of requests behind it. Every <c>Show</c> reuses the
@@ -14,16 +15,15 @@ public sealed class UiWaitingBox : Component
     /// <summary>Name of the box's node.</summary>
     public const string TemplateName = "WaitingBoxCanvas";
 
-    private static UiWaitingBox? _open;
     private string _message = "";
 
     private UiWaitingBox() { }
 
     /// <summary>The open box's node, or null when none is open.</summary>
-    public static Node? WaitingBox => _open?.Node;
+    public static Node? WaitingBox => Current?.Node;
 
     /// <summary>The open box, or null.</summary>
-    public static UiWaitingBox? Current => _open;
+    public static UiWaitingBox? Current => LoopRegistration<UiWaitingBox>.Current;
 
     /// <summary>Seconds before the close button may be shown.</summary>
     public float TimeOutSpeed { get; private set; } = 30;
@@ -63,7 +63,7 @@ public sealed class UiWaitingBox : Component
     /// <summary>Shows the box with the text; a newly created box takes the time-out.</summary>
     public static void Show(string message, float timeOut)
     {
-        var created = _open is null;
+        var created = Current is null;
         var box = Open(message);
         if (created) box.TimeOutSpeed = timeOut;
     }
@@ -91,8 +91,8 @@ public sealed class UiWaitingBox : Component
     /// <summary>Closes the open box; pending requests run on and deliver their outcome.</summary>
     public static void Close()
     {
-        if (_open is not { } box) return;
-        _open = null;
+        if (Current is not { } box) return;
+        LoopRegistration<UiWaitingBox>.Forget(box, box.Loop);
         box.Node.Destroy();
     }
 
@@ -102,7 +102,7 @@ public sealed class UiWaitingBox : Component
         WaitingClose?.Invoke();
         IsStartTimer = false;
         PendingRequest.DropAll();
-        if (_open == this) Close();
+        if (Current == this) Close();
     }
 
     protected override void Update()
@@ -123,20 +123,21 @@ public sealed class UiWaitingBox : Component
 
     protected override void OnDestroy()
     {
-        if (_open == this) _open = null;
+        LoopRegistration<UiWaitingBox>.Forget(this, Loop);
     }
 
     private static UiWaitingBox Open(string message)
     {
-        if (_open is not { Node.IsLive: true })
+        if (Current is not { Node.IsLive: true } box)
         {
-            _open = new UiWaitingBox();
-            var node = new Node(TemplateName) { _open };
-            WaitingBoxView.Build(node, _open);
+            box = new UiWaitingBox();
+            var node = new Node(TemplateName) { box };
+            WaitingBoxView.Build(node, box);
             Engine.MainLoop.Current.Scenes.Active.AddRoot(node);
+            LoopRegistration<UiWaitingBox>.Replace(box, node.Loop);
         }
-        _open.Message = message;
-        return _open;
+        box.Message = message;
+        return box;
     }
 
     private static UiWaitingBox OpenForRequest(string message)

@@ -3,7 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui;
+namespace Corvane.UI;
 
 /// <summary>The look of the waiting box: a dimmed screen, a dark panel with a turning mark, the waiting text and the close button.</summary>
 internal sealed class WaitingBoxView : Component

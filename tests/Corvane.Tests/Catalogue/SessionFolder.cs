@@ -1,3 +1,4 @@
+using Corvane.Tests.Core;
 using Corvane.Core;
 
 namespace Corvane.Tests.Catalogue;
@@ -9,16 +10,12 @@ public sealed class SessionFolderCollection;
 /// <summary>A data folder with a session user of a brand; the previous session values come back afterwards.</summary>
 public sealed class SessionFolder : IDisposable
 {
-    private readonly string _previousUser = UserDataHelper.User_Name;
-    private readonly string _previousBrand = UserDataHelper.Brand;
-    private readonly string _previousRole = UserDataHelper.Role;
+    private readonly SessionRecord _previous = AppSession.Current;
 
     public SessionFolder(string user = "店员01", string brand = "0333", string role = "2")
     {
         GlobalClass.UseDataFolder(Path, () => "test-device");
-        UserDataHelper.User_Name = user;
-        UserDataHelper.Brand = brand;
-        UserDataHelper.Role = role;
+        TestSession.User(u => u with { User_Name = user, Brand = brand, Role = role });
     }
 
     public string Path { get; } = Directory.CreateTempSubdirectory("corvane-data-").FullName;
@@ -34,9 +31,7 @@ public sealed class SessionFolder : IDisposable
 
     public void Dispose()
     {
-        UserDataHelper.User_Name = _previousUser;
-        UserDataHelper.Brand = _previousBrand;
-        UserDataHelper.Role = _previousRole;
+        AppSession.Swap(_previous);
         Directory.Delete(Path, recursive: true);
     }
 }

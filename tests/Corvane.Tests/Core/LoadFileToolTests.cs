@@ -66,11 +66,11 @@ public sealed class LoadFileToolTests
         using var callers = new CancellationTokenSource();
         var load = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureShowWaitingAsync(TilePath(app), callers));
         app.Loop.Tick();
-        Assert.Equal("正在下载", Corvane.Ui.UiWaitingBox.Current?.Message);
+        Assert.Equal("正在下载", Corvane.UI.UiWaitingBox.Current?.Message);
         app.RunUntil(() => load.IsCompleted, "the load ends after the limit", maxFrames: 100_000);
         Assert.Null(await load);
         Assert.False(callers.IsCancellationRequested);
-        Assert.Null(Corvane.Ui.UiWaitingBox.Current);
+        Assert.Null(Corvane.UI.UiWaitingBox.Current);
     }
 
     [Fact]

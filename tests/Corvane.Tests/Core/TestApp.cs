@@ -1,3 +1,4 @@
+using Corvane.UI;
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
@@ -27,9 +28,8 @@ internal sealed class TestApp : IDisposable
     {
         DataFolder = Directory.CreateTempSubdirectory("corvane-test-").FullName;
         GlobalClass.UseDataFolder(DataFolder, () => "device-under-test");
-        GlobalClass.NetworkUrl = "http://service.test";
-        UserDataHelper.Brand = "333";
-        UserDataHelper.Role = "1";
+        TestSession.Services(s => s with { NetworkUrl = "http://service.test" });
+        TestSession.User(u => u with { Brand = "333", Role = "1" });
         LanguageManage.UseDefaults();
         LoadFileTool.NetWorkFiles.Clear();
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
@@ -39,6 +39,7 @@ internal sealed class TestApp : IDisposable
             Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input,
             Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(Log)),
         });
+        UiReports.Install(Loop);
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
         Loop.Tick();

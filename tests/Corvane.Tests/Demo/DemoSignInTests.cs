@@ -7,7 +7,7 @@ using Corvane.Session.Login;
 using Corvane.Sync;
 using Corvane.Tests.Core;
 using Corvane.Tests.Login;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.Demo;
 
@@ -25,7 +25,7 @@ public sealed class DemoSignInTests
             new AppServices(app.DataFolder, "device", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop)));
         using var client = new HttpClient();
         WebRequestTool.UseClient(client);
-        GlobalClass.NetworkUrl = demo.Address.ToString().TrimEnd('/');
+        TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
         try
         {
             login.SignIn("demo", "tile2024");

@@ -4,7 +4,7 @@ using Corvane.Session;
 using Corvane.Session.Heartbeat;
 using Corvane.Tests.Core;
 using Corvane.Tests.Login;
-using Corvane.Ui;
+using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Heartbeat;
@@ -19,8 +19,7 @@ public sealed class HeartbeatTests
             App = new TestApp(r => r.Field("a") == "LoginDeviceId" ? reply(++Beats) : Text("0"), 1024, 768);
             // Tenth-of-a-second frames keep the half-minute beats quick to run.
             App.Clock.FrameLength = 0.1;
-            UserDataHelper.User_Name = "demo";
-            HeartBeatController.LoginDeviceId = "dev-1";
+            TestSession.User(u => u with { User_Name = "demo", LoginDeviceId = "dev-1" });
             App.Run(() =>
             {
                 App.Loop.Scenes.Register(AppScenes.LoginScene, _ => { });

@@ -4,8 +4,8 @@ using Corvane.Engine.Input;
 using Corvane.Engine.Platform;
 using Corvane.Session;
 using Corvane.Tests.Core;
-using Corvane.Ui;
-using Corvane.Ui.Share;
+using Corvane.UI;
+using Corvane.UI.Share;
 using Microsoft.Data.Sqlite;
 using static Corvane.Tests.Core.RecordingHandler;
 

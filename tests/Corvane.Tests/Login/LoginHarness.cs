@@ -4,7 +4,7 @@ using Corvane.Session;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Login;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.Login;
 

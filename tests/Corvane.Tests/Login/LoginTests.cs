@@ -39,7 +39,7 @@ public sealed class LoginTests
         Assert.False(UserDataHelper.FaceOpen);
         Assert.Equal("9", SceneUseCounts.SceneClicks!["sc1"]);
         Assert.True(File.Exists(login.App.DataPath("User/demo/Data/Data.db")));
-        Assert.Equal([GlobalClass.MD5Encrypt("tile2024"), "0333", "Ostrel", Replies.Rights, "2", "0", "http://cs.test"], DataHelper.Current.GetUserInformation("demo")!);
+        Assert.Equal([GlobalClass.MD5Encrypt("tile2024"), "0333", "Ostrel", Replies.Rights, "2", "0", "http://cs.test", "门店"], DataHelper.Current.GetUserInformation("demo")!);
         Assert.Equal("demo", DataHelper.Current.GetLoginUser()[0]);
         Assert.NotEqual("tile2024", DataHelper.Current.GetLoginUser()[1]);
     }
@@ -75,9 +75,7 @@ public sealed class LoginTests
     public void A_reply_that_fails_the_check_changes_nothing_and_shows_the_failure(string why, string[] fields)
     {
         using var login = new LoginHarness(r => Answer(r, Replies.Text(fields)));
-        UserDataHelper.User_Name = "previous";
-        UserDataHelper.Brand = "333";
-        UserDataHelper.mcpServer = "ws://previous";
+        TestSession.User(u => u with { User_Name = "previous", Brand = "333", mcpServer = "ws://previous" });
         login.SignIn("demo", "tile2024", remember: true);
 
         Assert.True(login.BoxText == "登录数据有误，请重新登录", why);
@@ -118,7 +116,7 @@ public sealed class LoginTests
         fields[18] = "not-hex";
         fields[13] = "";
         var reply = LoginReply.Parse(fields, BuildSettings.Current.ShareKey)!;
-        Assert.Equal("", reply.AssistantEndpoint);
+        Assert.Null(reply.AssistantEndpoint);
         Assert.True(reply.FaceOpen);
     }
 

@@ -1,4 +1,4 @@
-using Corvane.Ui.Scaling;
+using Corvane.UI.Scaling;
 
 namespace Corvane.Tests.Scaling;
 

@@ -7,7 +7,7 @@ using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Paving;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.DesignScene;
 

@@ -2,7 +2,7 @@ using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Session;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.Session;
 
@@ -22,7 +22,7 @@ internal sealed class BootHarness : IDisposable
     public BootHarness(Func<RecordedRequest, HttpResponseMessage?> route, IReadOnlyList<string>? candidates = null, bool reachable = true)
     {
         App = new TestApp(route);
-        GlobalClass.NetworkUrl = "";
+        TestSession.Services(s => s with { NetworkUrl = "" });
         Reachability = new FixedNetworkReachability(reachable ? Engine.Platform.Reachability.ViaLocalAreaNetwork : Engine.Platform.Reachability.NotReachable);
         var services = new AppServices(App.DataFolder, "device-under-test", Reachability, new RecordingUrlOpener(), App.Loop);
         Context = new BootContext(services, Settings, BuildSettings.Current, candidates ?? ["http://a.test", "http://b.test", "http://c.test"], new FixedTime(Now));

@@ -1,7 +1,7 @@
 using Corvane.Core;
 using Corvane.Session;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
 using static Corvane.Tests.Session.BootHarness;
 

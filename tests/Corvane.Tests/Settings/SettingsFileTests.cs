@@ -14,7 +14,7 @@ public sealed class SettingsFileTests
     public void Saved_settings_read_back_for_the_same_user_and_are_enciphered_when_the_name_allows(string user, string type, string multiple, bool aiMode)
     {
         using var app = new TestApp();
-        UserDataHelper.User_Name = user;
+        TestSession.User(u => u with { User_Name = user });
         app.Run(() => Assert.True(SettingController.Save(type, multiple, aiMode)));
         var stored = File.ReadAllText(app.DataPath($"User/{user}/Setting"));
         Assert.Equal(user.All(char.IsAscii), !stored.StartsWith("<?xml", StringComparison.Ordinal));
@@ -29,9 +29,9 @@ public sealed class SettingsFileTests
     public void A_user_without_a_file_gets_the_initial_values_not_the_previous_users()
     {
         using var app = new TestApp();
-        UserDataHelper.User_Name = "first";
+        TestSession.User(u => u with { User_Name = "first" });
         app.Run(() => SettingController.Save("1", "3", true));
-        UserDataHelper.User_Name = "second";
+        TestSession.User(u => u with { User_Name = "second" });
         SettingController.Initialize();
         Assert.Equal(("0", "1", false), (SettingController.Type, SettingController.Multiple, SettingController.AIMode));
     }
@@ -46,7 +46,7 @@ public sealed class SettingsFileTests
     public void Plain_or_damaged_files_load_or_fall_back_to_the_initial_values(string content, string type, string multiple, bool aiMode)
     {
         using var app = new TestApp();
-        UserDataHelper.User_Name = "reader";
+        TestSession.User(u => u with { User_Name = "reader" });
         File.WriteAllText(GlobalClass.GetUser_FilePath() + "/Setting", content);
         SettingController.Initialize();
         Assert.Equal((type, multiple, aiMode), (SettingController.Type, SettingController.Multiple, SettingController.AIMode));
@@ -67,7 +67,7 @@ public sealed class SettingsFileTests
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "no file modes");
         using var app = new TestApp();
-        UserDataHelper.User_Name = "private";
+        TestSession.User(u => u with { User_Name = "private" });
         app.Run(() => SettingController.Save("1", "2", false));
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(app.DataPath("User/private/Setting")));

@@ -77,7 +77,7 @@ public sealed class AppDatabaseRepairTests : IDisposable
         Assert.Equal(["kept", "pw"], db.GetLoginUser());
         Assert.Equal("digest", db.GetUserInformation("old")![0]);
         Assert.True(db.SetUserInformation("new", "d2", "0333", "b", "p", "1", "0", "cs"));
-        Assert.Equal(["d2", "0333", "b", "p", "1", "0", "cs"], db.GetUserInformation("new")!);
+        Assert.Equal(["d2", "0333", "b", "p", "1", "0", "cs", ""], db.GetUserInformation("new")!);
         Assert.Equal(AppDatabaseRepair.Outcome.Current, db.CreateOrRebuild());
     }
 

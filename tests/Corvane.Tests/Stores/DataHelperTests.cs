@@ -114,7 +114,7 @@ public sealed class DataHelperTests : IDisposable
     {
         Assert.True(_db.SetUserInformation("店员", digest, brand, "品牌", "1000001", role, offline, null));
 
-        Assert.Equal([digest, brand, "品牌", "1000001", role, offline, ""], _db.GetUserInformation("店员")!);
+        Assert.Equal([digest, brand, "品牌", "1000001", role, offline, "", ""], _db.GetUserInformation("店员")!);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class DataHelperTests : IDisposable
 
         _db.SetUserInformation("u1", "d2", "0444", "B", "11", "1", "0", null);
 
-        Assert.Equal(["d2", "0444", "B", "11", "1", "0", ""], _db.GetUserInformation("u1")!);
+        Assert.Equal(["d2", "0444", "B", "11", "1", "0", "", ""], _db.GetUserInformation("u1")!);
         Assert.True(_db.ExistsUserName("u1"));
         Assert.True(_db.SetLoginUser("u1", "Zm9v"));
         Assert.Equal(["u1", "Zm9v"], _db.GetLoginUser());
@@ -148,7 +148,7 @@ public sealed class DataHelperTests : IDisposable
 
         Assert.Equal("2.3", db.GetDBVersion());
         Assert.Equal(["", ""], db.GetLoginUser());
-        Assert.Equal(["abc", "333", "", "", "", "", ""], db.GetUserInformation("王")!);
+        Assert.Equal(["abc", "333", "", "", "", "", "", ""], db.GetUserInformation("王")!);
         Assert.Equal(("JX12", "80", ""), (db.SelectSceneBySceneId("12")![0, "scene_number"], db.SelectSceneBySceneId("12")![0, "scene_area"],
             db.SelectSceneBySceneId("12")![0, "scene_url"]));
         Assert.True(db.InsertScenes([Scene("0333")]));

@@ -1,3 +1,4 @@
+using Corvane.Tests.Core;
 using Corvane.Core;
 using Corvane.DemoService.Sync;
 using Corvane.Sync;
@@ -107,7 +108,7 @@ public sealed class DataSyncTests
     {
         await using var session = await SyncSession.StartAsync();
         session.Data.CdnAddressesInManifest = true;
-        GlobalClass.DownURLReplace = "http://nowhere.example;x|" + SyncData.CdnHost + ";" + session.Address + "|";
+        TestSession.Services(s => s with { DownURLReplace = "http://nowhere.example;x|" + SyncData.CdnHost + ";" + session.Address + "|" });
 
         await session.RunAsync(DownAppFile.State.First);
 

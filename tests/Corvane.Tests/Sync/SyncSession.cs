@@ -1,3 +1,4 @@
+using Corvane.Tests.Core;
 using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.DemoService.Sync;
@@ -37,11 +38,8 @@ public sealed class SyncSession : IAsyncDisposable
         var folder = Path.Combine(Path.GetTempPath(), "corvane-sync-" + Guid.NewGuid().ToString("N")).Replace('\\', '/');
         Directory.CreateDirectory(folder);
         GlobalClass.UseDataFolder(folder, () => "device");
-        GlobalClass.NetworkUrl = server.Address.ToString().TrimEnd('/');
-        GlobalClass.DownURLReplace = "";
-        UserDataHelper.User_Name = User;
-        UserDataHelper.Brand = server.Sync.Brand;
-        UserDataHelper.Role = "1";
+        TestSession.Services(s => s with { NetworkUrl = server.Address.ToString().TrimEnd('/'), DownURLReplace = "" });
+        TestSession.User(u => u with { User_Name = User, Brand = server.Sync.Brand, Role = "1" });
         return new SyncSession(server, folder, time ?? TimeProvider.System);
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvane.Ui.Floating;
+using Corvane.UI.Floating;
 
 namespace Corvane.Tests.WebView;
 

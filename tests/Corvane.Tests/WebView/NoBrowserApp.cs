@@ -1,9 +1,9 @@
 using Corvane.Engine.Platform;
 using Corvane.Engine.Web;
 using Corvane.Tests.Core;
-using Corvane.Ui.Floating;
-using Corvane.Ui.Help;
-using Corvane.Ui.WebPages;
+using Corvane.UI.Floating;
+using Corvane.UI.Help;
+using Corvane.UI.WebView;
 
 namespace Corvane.Tests.WebView;
 

@@ -1,5 +1,5 @@
 using Corvane.Engine.Web;
-using Corvane.Ui.WebPages;
+using Corvane.UI.WebView;
 
 namespace Corvane.Tests.WebView;
 

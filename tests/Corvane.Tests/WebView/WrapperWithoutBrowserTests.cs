@@ -2,10 +2,10 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.UI;
 using Corvane.Tests.Core;
-using Corvane.Ui;
-using Corvane.Ui.Floating;
-using Corvane.Ui.Help;
-using Corvane.Ui.WebPages;
+using Corvane.UI;
+using Corvane.UI.Floating;
+using Corvane.UI.Help;
+using Corvane.UI.WebView;
 
 namespace Corvane.Tests.WebView;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Corvane.Ui;
 
 namespace Corvane.Core.Records;
 
@@ -27,8 +26,9 @@ public static class StockController
         var form = ServiceForm.ForAction("getallstock");
         form.Add("groupid", UserDataHelper.Brand);
         form.Add("username", UserDataHelper.User_Name);
-        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S156"), WebRequestTool.PostApi(form));
-        UiWaitingBox.Close();
+        var reports = UserReports.Current;
+        var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(form));
+        reports.CloseWaiting();
         if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
         if (string.IsNullOrWhiteSpace(request.Text)) return;
         var (stock, prices) = Parse(request.Text);

@@ -47,6 +47,7 @@ public static class AppDatabaseSchema
         new("role", "[varchar](1) NOT NULL"),
         new("offlinenum", "[varchar](2) NOT NULL"),
         new("csurl", "[text]"),
+        new("people_name", "[text]"),
     ]);
 
     public static readonly TableSchema UserLogin = new("userlogin",

@@ -2,7 +2,6 @@ using System.Xml.Linq;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.Engine.Platform;
-using Corvane.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Core.Stores;
@@ -46,6 +45,7 @@ public sealed class DataHelper(string path)
     /// columns are not the current ones; sets a damaged file aside and recovers its readable rows.
     /// </summary>
     public AppDatabaseRepair.Outcome CreateOrRebuild() => AppDatabaseRepair.Run(_file);
+
 
     /// <summary>The schema version, or the empty text when the table or row is missing or the file cannot be read.</summary>
     public string GetDBVersion() => Try(() =>
@@ -193,26 +193,26 @@ public sealed class DataHelper(string path)
 
     /// <summary>Caches a user after an online login: one row per user name, updated in place when it exists.</summary>
     public bool SetUserInformation(string User_Name, string Password, string Brand_Id, string Brand_Name, string Permissions,
-        string Role, string Offlinenum, string? CSUrl) => Try(() =>
+        string Role, string Offlinenum, string? CSUrl, string? PeopleName = null) => Try(() =>
     {
         _file.InTransaction(connection =>
         {
             using var update = SqliteFile.Command(connection,
-                "UPDATE userbrand SET password = $1, brand_id = $2, brand_name = $3, permissions = $4, role = $5, offlinenum = $6, csurl = $7 WHERE user_name = $0",
-                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl);
+                "UPDATE userbrand SET password = $1, brand_id = $2, brand_name = $3, permissions = $4, role = $5, offlinenum = $6, csurl = $7, people_name = $8 WHERE user_name = $0",
+                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl, PeopleName);
             if (update.ExecuteNonQuery() > 0) return;
             using var insert = SqliteFile.Command(connection,
-                "INSERT INTO userbrand (user_name, password, brand_id, brand_name, permissions, role, offlinenum, csurl) VALUES ($0, $1, $2, $3, $4, $5, $6, $7)",
-                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl);
+                "INSERT INTO userbrand (user_name, password, brand_id, brand_name, permissions, role, offlinenum, csurl, people_name) VALUES ($0, $1, $2, $3, $4, $5, $6, $7, $8)",
+                User_Name, Password, Brand_Id, Brand_Name, Permissions, Role, Offlinenum, CSUrl, PeopleName);
             insert.ExecuteNonQuery();
         });
         return true;
     }, false);
 
-    /// <summary>Password digest, brand id, brand name, permissions, role, offline counter and customer-service address; null when not cached.</summary>
+    /// <summary>Password digest, brand id, brand name, permissions, role, offline counter, customer-service address and display name; null when not cached.</summary>
     public string[]? GetUserInformation(string User_Name)
     {
-        var rows = TryQuery("SELECT password, brand_id, brand_name, permissions, role, offlinenum, csurl FROM userbrand WHERE user_name = $0", User_Name);
+        var rows = TryQuery("SELECT password, brand_id, brand_name, permissions, role, offlinenum, csurl, people_name FROM userbrand WHERE user_name = $0", User_Name);
         return rows is { Rows.Count: > 0 } ? rows.Rows[0] : null;
     }
 

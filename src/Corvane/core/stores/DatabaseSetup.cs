@@ -1,4 +1,3 @@
-using Corvane.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Core.Stores;
@@ -20,7 +19,7 @@ internal static class DatabaseSetup
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             StoreLog.Log.LogDatabaseFailed(e.Message);
-            UiMessageBox.Show(LanguageManage.GetText("S1"), e is SqliteException s && SqliteFile.IsLocked(s) ? LanguageManage.GetText("S9040") : e.Message);
+            UserReports.Current.ShowMessage(LanguageManage.GetText("S1"), e is SqliteException s && SqliteFile.IsLocked(s) ? LanguageManage.GetText("S9040") : e.Message);
             return false;
         }
     }

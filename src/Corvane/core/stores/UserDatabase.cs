@@ -1,5 +1,3 @@
-using Corvane.Engine.Platform;
-using Corvane.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace Corvane.Core.Stores;
@@ -30,21 +28,14 @@ public sealed class UserDatabase(string path, string brand)
     private readonly SqliteFile _file = new(path);
 
     /// <summary>The database of the session user, under the session brand.</summary>
-    public static UserDatabase Current
-    {
-        get
-        {
-            var folder = GlobalClass.GetUser_FilePath() + "/Data";
-            PrivateFiles.CreateFolder(folder);
-            return new UserDatabase(folder + "/Data.db", UserDataHelper.Brand);
-        }
-    }
+    public static UserDatabase Current => For(AppSession.Current);
+
+    /// <summary>The database of the record's user, under the record's brand; its folder is created when missing.</summary>
+    public static UserDatabase For(SessionRecord session) =>
+        new(session.Folder("User/" + session.User.SafeUserName + "/Data") + "/Data.db", session.User.Brand);
 
     /// <summary>The connection text naming the user's database file.</summary>
     public string GetConnString() => _file.ConnectionString;
-
-    /// <summary>Creates the session user's database when it lacks its tables; a failure is shown in a message box.</summary>
-    public static void CreatUserSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.Create());
 
     /// <summary>
     /// Creates both tables in one transaction where they are missing. Existing tables and their rows

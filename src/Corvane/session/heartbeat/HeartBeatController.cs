@@ -33,10 +33,10 @@ public sealed partial class HeartBeatController : Component
     private HeartBeatController(TimeProvider time) => _time = time;
 
     /// <summary>The single heartbeat, or null before it is created.</summary>
-    public static HeartBeatController? Init { get; private set; }
+    public static HeartBeatController? Init => LoopRegistration<HeartBeatController>.Current;
 
     /// <summary>The device id of the current login, field 10 of the login reply.</summary>
-    public static string LoginDeviceId { get; set; } = "";
+    public static string LoginDeviceId => AppSession.Current.User.LoginDeviceId;
 
     /// <summary>The heartbeat goes on while true.</summary>
     public bool Login { get; private set; } = true;
@@ -50,10 +50,11 @@ public sealed partial class HeartBeatController : Component
     /// <summary>Creates the heartbeat on an object that survives scene changes; the first one stays the only one.</summary>
     public static HeartBeatController Create(MainLoop loop, TimeProvider time)
     {
-        if (Init is { } running) return running;
-        Init = new HeartBeatController(time);
-        loop.Scenes.MoveToPersistent(new Node(ObjectName) { Init });
-        return Init;
+        if (LoopRegistration<HeartBeatController>.Of(loop) is { } running) return running;
+        var heartbeat = new HeartBeatController(time);
+        loop.Scenes.MoveToPersistent(new Node(ObjectName) { heartbeat });
+        LoopRegistration<HeartBeatController>.Replace(heartbeat, loop);
+        return heartbeat;
     }
 
     /// <summary>Starts beating; a beat still running from an earlier session is stopped first.</summary>
@@ -74,7 +75,7 @@ public sealed partial class HeartBeatController : Component
     protected override void OnDestroy()
     {
         _beat.Cancel();
-        if (Init == this) Init = null;
+        LoopRegistration<HeartBeatController>.Forget(this, Loop);
     }
 
     private void Stop()
@@ -146,9 +147,9 @@ public sealed partial class HeartBeatController : Component
         SessionBox.Show(text);
     }
 
-    private static bool AnyBoxOpen() => UiWaitingBoxOpen() || Ui.UiMessageBox.IsShow;
+    private static bool AnyBoxOpen() => UiWaitingBoxOpen() || UI.UiMessageBox.IsShow;
 
-    private static bool UiWaitingBoxOpen() => Ui.UiWaitingBox.Current is not null;
+    private static bool UiWaitingBoxOpen() => UI.UiWaitingBox.Current is not null;
 
     private bool OnLoginScene() => Loop.Scenes.Active.Name == AppScenes.LoginScene;
 

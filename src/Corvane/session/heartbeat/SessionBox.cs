@@ -1,7 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Session.Services;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Session.Heartbeat;
 

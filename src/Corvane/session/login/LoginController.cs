@@ -1,14 +1,15 @@
 using System.Xml;
 using Corvane.Core;
 using Corvane.Core.Stores;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Services;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
-using Corvane.Ui;
-using Corvane.Ui.Share;
+using Corvane.UI;
+using Corvane.UI.Share;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
@@ -36,7 +37,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>The login screen now open, or null.</summary>
-    public static LoginController? Init { get; private set; }
+    public static LoginController? Init => LoopRegistration<LoginController>.Current;
 
     /// <summary>The device id, taken once when the first login screen is created.</summary>
     public static string DeviceId { get; private set; } = "";
@@ -66,7 +67,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     protected override void Awake()
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Session.Login");
-        if (Init is not { Node.IsLive: true }) Init = this;
+        LoopRegistration<LoginController>.Replace(this, Loop);
         if (DeviceId.Length == 0) DeviceId = GlobalClass.GetDeviceId();
     }
 
@@ -78,7 +79,7 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<LoginController>.Forget(this, Loop);
     }
 
     /// <summary>Offers the remembered login: name and deciphered password, with the remember toggle on.</summary>
@@ -192,8 +193,9 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>
-    /// Completes a successful login. The reply is checked whole first: a reply that fails leaves
-    /// the session and the remembered login as they were and shows "S22".
+    /// Completes a successful login. The reply is checked whole first, then the new session's
+    /// record is built and its file and database steps run; only when all of them succeeded does
+    /// the record become the session. A failure shows "S22" and leaves the previous session whole.
     /// </summary>
     public void LoginComplete(bool passwordLogin)
     {
@@ -202,21 +204,14 @@ public sealed partial class LoginController : Component, ILoginScreen
             Box(LanguageManage.GetText("S22"));
             return;
         }
-        try
+        var next = LoginSession.Online(AppSession.Current, reply);
+        if (!PrepareStores(next, reply, passwordLogin))
         {
-            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, _settings.PasswordKey);
-            LoginSession.Commit(reply);
-            UserDatabase.CreatUserSceneDataBase();
-            if (!UserDataHelper.MultiDeviceLoginPermission) HeartBeatController.Init?.StartHeartBeat();
-            if (passwordLogin && UserName is not null)
-                DataHelper.Current.SetUserInformation(UserName, GlobalClass.MD5Encrypt(Password), reply.Brand, reply.BrandName, reply.Permissions, reply.Role, "0", reply.CustomerServiceUrl);
-        }
-        catch (Exception e) when (e is IOException or SqliteException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            LogCompleteFailed(_log, e.Message);
             Box(LanguageManage.GetText("S22"));
             return;
         }
+        AppSession.Swap(next);
+        if (!UserDataHelper.MultiDeviceLoginPermission) HeartBeatController.Init?.StartHeartBeat();
         if (WeChatId.Length == 0 || WeChatId == reply.LinkedWeChatId)
         {
             _ = DataCheck(reply.DataVersion);
@@ -224,6 +219,26 @@ public sealed partial class LoginController : Component, ILoginScreen
         }
         UiMessageBox.Show(LanguageManage.GetText("S1"), "《" + UserDataHelper.User_Name + "》" + LanguageManage.GetText("S21"), UiMessageButtonStyle.Ok,
             pressed => _ = DataCheck(reply.DataVersion));
+    }
+
+    // The remembered login, the new user's database and, after a password login, the offline cache.
+    private bool PrepareStores(SessionRecord next, LoginReply reply, bool passwordLogin)
+    {
+        try
+        {
+            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, _settings.PasswordKey);
+            UserDatabase.For(next).Create();
+            if (!passwordLogin || UserName is null) return true;
+            if (DataHelper.Current.SetUserInformation(UserName, GlobalClass.MD5Encrypt(Password), reply.Brand, reply.BrandName, reply.Permissions,
+                    reply.Role, "0", reply.CustomerServiceUrl, reply.PeopleName)) return true;
+            LogCompleteFailed(_log, "the user could not be cached for the offline login");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or SqliteException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            LogCompleteFailed(_log, e.Message);
+            return false;
+        }
     }
 
     /// <summary>

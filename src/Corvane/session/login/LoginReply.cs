@@ -14,7 +14,7 @@ public sealed record LoginReply
     /// <summary>The number of fields a successful reply carries.</summary>
     public const int FieldCount = 21;
 
-    private LoginReply(string[] fields, int integral, string assistantEndpoint)
+    private LoginReply(string[] fields, int integral, string? assistantEndpoint)
     {
         Fields = fields;
         Integral = integral;
@@ -58,8 +58,8 @@ public sealed record LoginReply
     /// <summary>The AI credits.</summary>
     public int Integral { get; }
 
-    /// <summary>The assistant endpoint, deciphered; empty when the field does not decipher.</summary>
-    public string AssistantEndpoint { get; }
+    /// <summary>The assistant endpoint, deciphered; null when the field does not decipher.</summary>
+    public string? AssistantEndpoint { get; }
 
     public string CustomerServiceUrl => Fields[19];
 
@@ -75,9 +75,9 @@ public sealed record LoginReply
         return new LoginReply(fields, integral, Decipher(fields[18], endpointKey));
     }
 
-    private static string Decipher(string cipher, string key)
+    private static string? Decipher(string cipher, string key)
     {
         try { return DESTool.DESUNCodePHP(cipher, key); }
-        catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException) { return ""; }
+        catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException) { return null; }
     }
 }

@@ -1,47 +1,56 @@
 using Corvane.Core;
-using Corvane.Session.Heartbeat;
-using Corvane.Sync;
 
 namespace Corvane.Session.Login;
 
-/// <summary>Writes a login into the session state: a checked online reply, or a cached user row for an offline login.</summary>
+/// <summary>
+/// The session record of a login, built from the record it replaces: a checked online reply, or
+/// a cached user row for an offline login. Building changes nothing; the caller swaps it in.
+/// </summary>
 public static class LoginSession
 {
-    /// <summary>Fills the session from a checked reply, all in one step.</summary>
-    public static void Commit(LoginReply reply)
+    /// <summary>The record of an online login; an endpoint that did not decipher keeps the previous one.</summary>
+    public static SessionRecord Online(SessionRecord current, LoginReply reply) => current with
     {
-        UserDataHelper.User_Name = reply.UserName;
-        UserDataHelper.Brand = reply.Brand;
-        UserDataHelper.Brand_Name = reply.BrandName;
-        UserDataHelper.PeopleName = reply.PeopleName;
-        UserDataHelper.PhoneNumber = reply.PhoneNumber;
-        UserDataHelper.Integral = reply.Integral;
-        UserDataHelper.Sex = reply.Sex;
-        UserDataHelper.Loginway = "1";
-        UserDataHelper.Permissions = reply.Permissions;
-        UserDataHelper.Role = reply.Role;
-        HeartBeatController.LoginDeviceId = reply.LoginDeviceId;
-        UserDataHelper.Recommender = reply.Recommender;
-        UserDataHelper.WechatNickName = reply.WechatNickName;
-        UserDataHelper.CustomerServiceUrl = reply.CustomerServiceUrl;
-        CorvaneAITools.ApiUrl = reply.AiTaskServiceUrl;
-        UserDataHelper.mcpServer = reply.AssistantEndpoint;
-        UserDataHelper.FaceOpen = reply.FaceOpen;
-        FileDownloaded.DownLoadSize = reply.DownLoadSize;
-    }
+        User = current.User with
+        {
+            User_Name = reply.UserName,
+            Brand = reply.Brand,
+            Brand_Name = reply.BrandName,
+            PeopleName = reply.PeopleName,
+            PhoneNumber = reply.PhoneNumber,
+            Integral = reply.Integral,
+            Sex = reply.Sex,
+            Loginway = "1",
+            Permissions = reply.Permissions,
+            Role = reply.Role,
+            LoginDeviceId = reply.LoginDeviceId,
+            Recommender = reply.Recommender,
+            WechatNickName = reply.WechatNickName,
+            CustomerServiceUrl = reply.CustomerServiceUrl,
+            AiTaskServiceUrl = reply.AiTaskServiceUrl,
+            mcpServer = reply.AssistantEndpoint ?? current.User.mcpServer,
+            FaceOpen = reply.FaceOpen,
+            DownLoadSize = reply.DownLoadSize,
+        },
+    };
 
     /// <summary>
-    /// Fills the session of an offline login from the cached row (password, brand id, brand name,
-    /// permissions, role, counter, customer-service address); the other fields keep their values.
+    /// The record of an offline login from the cached row (password, brand id, brand name,
+    /// permissions, role, counter, customer-service address, display name); the other fields keep
+    /// their values. A row cached before the display name was kept leaves the name as it is.
     /// </summary>
-    public static void CommitOffline(string userName, IReadOnlyList<string> row)
+    public static SessionRecord Offline(SessionRecord current, string userName, IReadOnlyList<string> row) => current with
     {
-        UserDataHelper.User_Name = userName;
-        UserDataHelper.Brand = row[1];
-        UserDataHelper.Brand_Name = row[2];
-        UserDataHelper.Permissions = row[3];
-        UserDataHelper.Role = row[4];
-        UserDataHelper.CustomerServiceUrl = row[6];
-        UserDataHelper.Loginway = "0";
-    }
+        User = current.User with
+        {
+            User_Name = userName,
+            Brand = row[1],
+            Brand_Name = row[2],
+            Permissions = row[3],
+            Role = row[4],
+            CustomerServiceUrl = row[6],
+            PeopleName = row.Count > 7 && !string.IsNullOrEmpty(row[7]) ? row[7] : current.User.PeopleName,
+            Loginway = "0",
+        },
+    };
 }

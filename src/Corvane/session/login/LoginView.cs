@@ -3,8 +3,8 @@ using Corvane.Core;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Ui;
-using Corvane.Ui.Scaling;
+using Corvane.UI;
+using Corvane.UI.Scaling;
 
 namespace Corvane.Session.Login;
 

@@ -6,8 +6,8 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Services;
-using Corvane.Ui;
-using Corvane.Ui.Scaling;
+using Corvane.UI;
+using Corvane.UI.Scaling;
 
 namespace Corvane.Session.Login;
 

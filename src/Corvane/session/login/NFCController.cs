@@ -1,5 +1,5 @@
 using Corvane.Core;
-using Corvane.Ui.Notice;
+using Corvane.UI.Notice;
 
 namespace Corvane.Session.Login;
 

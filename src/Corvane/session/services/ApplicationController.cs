@@ -28,21 +28,22 @@ public sealed partial class ApplicationController : Component
     private ApplicationController(string appVersion) => _appVersion = appVersion;
 
     /// <summary>The running services, or null.</summary>
-    public static ApplicationController? Init { get; private set; }
+    public static ApplicationController? Init => LoopRegistration<ApplicationController>.Current;
 
     /// <summary>Creates the services when none run; the version goes with the manifest requests of the version check.</summary>
     public static void CreatApplicationController(MainLoop loop, string appVersion)
     {
         if (Init is not null) return;
-        Init = new ApplicationController(appVersion);
-        loop.Scenes.MoveToPersistent(new Node(ObjectName) { Init });
+        var services = new ApplicationController(appVersion);
+        loop.Scenes.MoveToPersistent(new Node(ObjectName) { services });
+        LoopRegistration<ApplicationController>.Replace(services, loop);
     }
 
     /// <summary>Ends the services when they run.</summary>
     public static void Close()
     {
         if (Init is not { } services) return;
-        Init = null;
+        LoopRegistration<ApplicationController>.Forget(services, services.Loop);
         services._life.Cancel();
         if (services.Node.IsLive) services.Node.Destroy();
     }
@@ -58,7 +59,7 @@ public sealed partial class ApplicationController : Component
     protected override void OnDestroy()
     {
         _life.Cancel();
-        if (Init == this) Init = null;
+        LoopRegistration<ApplicationController>.Forget(this, Loop);
     }
 
     /// <summary>Writes the counts in memory into the local scene table and starts the use-count loop.</summary>

@@ -1,16 +1,18 @@
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
+using Corvane.DesignScene;
 using Corvane.Sync;
-using Corvane.Ui.Floating;
+using Corvane.UI.Floating;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session.Services;
 
 /// <summary>
 /// Drops what a session and its language keep in memory: the scene download queue, the stock
-/// table, the catalogue tables and the background services; at the end of a session also the scene
-/// use counts. Runs on the main thread, never while the catalogue load fills the tables.
+/// table, the catalogue tables, the background services and the open and hidden room names; at
+/// the end of a session also the scene use counts, and the signed-in user (the empty record is
+/// swapped in). Runs on the main thread, never while the catalogue load fills the tables.
 /// </summary>
 public static partial class SessionMemory
 {
@@ -26,7 +28,9 @@ public static partial class SessionMemory
         {
             SceneUseCounts.SceneClicks = null;
             FloatingController.Hide();
+            AppSession.Change(s => s.SignedOut());
         }
+        RoomSceneNames.Shared.ClearOpenAndHidden();
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "清理数据")]

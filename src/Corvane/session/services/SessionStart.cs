@@ -2,7 +2,7 @@ using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Engine;
 using Corvane.Session.Settings;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Session.Services;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Corvane.Core;
 using Corvane.Engine.Platform;
-using Corvane.Ui.Notice;
+using Corvane.UI.Notice;
 
 namespace Corvane.Session.Settings;
 

@@ -3,7 +3,7 @@ using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Sync.Screens;
 

@@ -1,7 +1,7 @@
 using System.Xml;
 using Corvane.Core;
 using Corvane.Engine.Platform;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Sync.Screens;
 

@@ -1,6 +1,6 @@
 using Corvane.Core;
 using Corvane.Engine.Platform;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Sync.Screens;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvane.Ui.Floating;
+namespace Corvane.UI.Floating;
 
 /// <summary>
 /// Where a ball may lie in its parent, in the parent's local space with the origin at its centre:

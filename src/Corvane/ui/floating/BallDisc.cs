@@ -1,7 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
 
-namespace Corvane.Ui.Floating;
+namespace Corvane.UI.Floating;
 
 /// <summary>The round face of a ball without a brand icon: a white disc with a soft edge, tinted by its image.</summary>
 internal static class BallDisc

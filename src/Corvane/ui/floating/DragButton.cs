@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Floating;
+namespace Corvane.UI.Floating;
 
 /// <summary>
 /// A floating ball: a press without movement raises <see cref="ButtonClick"/>; a drag moves the

@@ -6,10 +6,10 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Ui.Scaling;
-using Corvane.Ui.WebPages;
+using Corvane.UI.Scaling;
+using Corvane.UI.WebView;
 
-namespace Corvane.Ui.Floating;
+namespace Corvane.UI.Floating;
 
 /// <summary>
 /// The canvas of the two floating balls above the work scene's screens: the brand ball opens the
@@ -41,7 +41,7 @@ public sealed class FloatingController : Component
     }
 
     /// <summary>The one canvas, or null.</summary>
-    public static FloatingController? Init { get; private set; }
+    public static FloatingController? Init => LoopRegistration<FloatingController>.Current;
 
     /// <summary>Opens the supply-offer form of the purchase requests; the orders screens set it.</summary>
     public static Action? SupplyShow { get; set; }
@@ -84,7 +84,7 @@ public sealed class FloatingController : Component
         root.AddComponent(controller);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         root.SurviveSceneChanges();
-        Init = controller;
+        LoopRegistration<FloatingController>.Replace(controller, root.Loop);
         RectTransform.Of(backdrop).AnchoredPosition = new Vector2(0, UICanvesScaler.GetScaleHeight());
         backdrop.SetActive(false);
         if (htmlBall is not null) htmlBall.ButtonClick += controller.Boll_Click;
@@ -131,7 +131,7 @@ public sealed class FloatingController : Component
     {
         Close();
         _disc.Dispose();
-        if (Init == this) Init = null;
+        LoopRegistration<FloatingController>.Forget(this, Loop);
     }
 
     private static DragButton Ball(Node area, Texture disc, string name, string captionKey, string iconFile, float y)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui;
+namespace Corvane.UI.Floating;
 
 /// <summary>Slides of windows and balls that land on whole units, so their edges stay sharp while they move.</summary>
 public static class SnappedMoves

@@ -3,11 +3,12 @@ using Corvane.Core;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Ui.Scaling;
-using Corvane.Ui.WebPages;
+using Corvane.UI.Scaling;
+using Corvane.UI.Floating;
+using Corvane.UI.WebView;
 using Microsoft.Extensions.Logging;
 
-namespace Corvane.Ui.Help;
+namespace Corvane.UI.Help;
 
 /// <summary>
 /// The sliding help window: it comes down over the screen and shows a help page of the brand's

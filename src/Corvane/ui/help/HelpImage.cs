@@ -2,7 +2,7 @@ using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Help;
+namespace Corvane.UI.Help;
 
 /// <summary>
 /// Shows a help picture in the current language on its raw image: the language folder's

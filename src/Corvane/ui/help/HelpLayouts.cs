@@ -1,6 +1,6 @@
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui.Help;
+namespace Corvane.UI.Help;
 
 /// <summary>The help layouts built into the application, by name; the screen that owns a layout registers its builder.</summary>
 public static class HelpLayouts

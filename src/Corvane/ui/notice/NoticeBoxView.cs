@@ -3,7 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Notice;
+namespace Corvane.UI.Notice;
 
 /// <summary>The look of the notice: a dark rounded banner near the top of the screen, starting above it.</summary>
 internal static class NoticeBoxView

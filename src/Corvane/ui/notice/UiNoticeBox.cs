@@ -2,7 +2,7 @@ using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Notice;
+namespace Corvane.UI.Notice;
 
 /// <summary>
 /// The transient notice: a one-line banner that slides in, stays a few seconds, fades out and
@@ -30,7 +30,7 @@ public sealed class UiNoticeBox : Component
     }
 
     /// <summary>The current notice, or null.</summary>
-    public static UiNoticeBox? Init { get; private set; }
+    public static UiNoticeBox? Init => LoopRegistration<UiNoticeBox>.Current;
 
     /// <summary>The notice text.</summary>
     public string Message { get; }
@@ -77,7 +77,7 @@ public sealed class UiNoticeBox : Component
     protected override void OnDestroy()
     {
         _life.Cancel();
-        if (Init == this) Init = null;
+        LoopRegistration<UiNoticeBox>.Forget(this, Loop);
     }
 
     private static UiNoticeBox Open(string message, float times, Action? showComplent, bool now)
@@ -90,8 +90,8 @@ public sealed class UiNoticeBox : Component
         var box = new UiNoticeBox(message, times, showComplent);
         var node = new Node(TemplateName) { box };
         NoticeBoxView.Build(node, box);
-        Init = box;
         MainLoop.Current.Scenes.Active.AddRoot(node);
+        LoopRegistration<UiNoticeBox>.Replace(box, node.Loop);
         box.ShowBox(now);
         return box;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>
 /// How a screen of a given pixel size is laid out: the clamped aspect of its UI area, the canvas

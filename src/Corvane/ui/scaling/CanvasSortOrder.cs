@@ -1,7 +1,7 @@
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>Puts its canvas above every other screen canvas when it is created.</summary>
 public sealed class CanvasSortOrder : Component

@@ -1,7 +1,7 @@
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>Makes a node a landscape screen: a canvas scaled to 1024 units wide with a centred UI area of the clamped aspect.</summary>
 public static class ScaledCanvas

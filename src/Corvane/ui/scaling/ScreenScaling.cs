@@ -2,7 +2,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Microsoft.Extensions.Logging;
 
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>Puts a computed layout onto a canvas and its UI area, the step both scalers share.</summary>
 internal static partial class ScreenScaling

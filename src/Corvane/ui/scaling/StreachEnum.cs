@@ -1,4 +1,4 @@
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>The sides an element grows into the screen's margin.</summary>
 public enum StreachEnum

@@ -4,7 +4,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Microsoft.Extensions.Logging;
 
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>
 /// Sits on a landscape screen's canvas: once, when the screen is created, sets the canvas scale so
@@ -64,7 +64,7 @@ public sealed partial class UICanvesScaler : Component
 
     protected override void Awake()
     {
-        _log = Loop.Loggers.CreateLogger("Corvane.Ui.Scaling");
+        _log = Loop.Loggers.CreateLogger("Corvane.UI.Scaling");
         UpdateCanvas();
     }
 

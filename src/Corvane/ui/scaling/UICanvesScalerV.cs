@@ -4,7 +4,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Microsoft.Extensions.Logging;
 
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>
 /// Sits on a portrait screen's canvas: once, when the screen is created, sets the canvas scale so
@@ -58,6 +58,6 @@ public sealed class UICanvesScalerV : Component
         var layout = CanvasScale.Portrait(Loop.Graphics.Width, Loop.Graphics.Height, SelfMinAspectRatio == 0 ? MinAspectRatio : SelfMinAspectRatio);
         if (layout is not { } scale) return;
         ScreenScaling.Apply(this, GetComponent<Canvas>()!, UIArea, scale, m_PrevScaleFactor, applied => m_PrevScaleFactor = applied,
-            Loop.Loggers.CreateLogger("Corvane.Ui.Scaling"));
+            Loop.Loggers.CreateLogger("Corvane.UI.Scaling"));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.Scaling;
+namespace Corvane.UI.Scaling;
 
 /// <summary>Pushes an element's edges out by the landscape scaler's side margin, on the chosen sides, when it starts.</summary>
 public sealed class UIStretchSize : Component

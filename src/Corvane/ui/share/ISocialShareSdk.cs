@@ -1,4 +1,4 @@
-namespace Corvane.Ui.Share;
+namespace Corvane.UI.Share;
 
 /// <summary>The social-sharing SDK's share component as the application uses it for the WeChat login.</summary>
 public interface ISocialShareSdk

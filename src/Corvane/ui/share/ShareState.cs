@@ -1,4 +1,4 @@
-namespace Corvane.Ui.Share;
+namespace Corvane.UI.Share;
 
 /// <summary>The state an SDK request reports.</summary>
 public enum ShareState

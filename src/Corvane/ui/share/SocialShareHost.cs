@@ -1,7 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 
-namespace Corvane.Ui.Share;
+namespace Corvane.UI.Share;
 
 /// <summary>
 /// Holds the social-sharing SDK for the whole run. The SDK exists only on phones; on the desktop
@@ -17,10 +17,10 @@ public sealed class SocialShareHost : Component
     private SocialShareHost(ISocialShareSdk? sdk) => _sdk = sdk;
 
     /// <summary>The one host, or null.</summary>
-    public static SocialShareHost? Init { get; private set; }
+    public static SocialShareHost? Init => LoopRegistration<SocialShareHost>.Current;
 
     /// <summary>The SDK's share component; null where the platform has none.</summary>
-    public static ISocialShareSdk? ShareComponent { get; private set; }
+    public static ISocialShareSdk? ShareComponent => Init?._sdk;
 
     /// <summary>Places a host that survives scene changes; a second host removes itself and the first one stays.</summary>
     public static SocialShareHost Place(MainLoop loop, ISocialShareSdk? sdk)
@@ -37,14 +37,11 @@ public sealed class SocialShareHost : Component
             Node.Destroy();
             return;
         }
-        Init = this;
-        ShareComponent = _sdk;
+        LoopRegistration<SocialShareHost>.Replace(this, Loop);
     }
 
     protected override void OnDestroy()
     {
-        if (Init != this) return;
-        Init = null;
-        ShareComponent = null;
+        LoopRegistration<SocialShareHost>.Forget(this, Loop);
     }
 }

@@ -2,7 +2,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Ui.WebPages;
+namespace Corvane.UI.WebView;
 
 /// <summary>The page's own loading indicator: a text over the page until it has loaded or failed.</summary>
 internal static class LoadingLabel

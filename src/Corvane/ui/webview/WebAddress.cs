@@ -1,6 +1,6 @@
 using Corvane.Engine.Web;
 
-namespace Corvane.Ui.WebPages;
+namespace Corvane.UI.WebView;
 
 /// <summary>
 /// How the wrapper turns the address a screen gives into the one the view loads, and which

@@ -7,7 +7,7 @@ using Corvane.Engine.UI;
 using Corvane.Engine.Web;
 using Microsoft.Extensions.Logging;
 
-namespace Corvane.Ui.WebPages;
+namespace Corvane.UI.WebView;
 
 /// <summary>
 /// Opens web pages over a part of the screen and closes or hides them again. Each page is a
@@ -93,7 +93,7 @@ public static partial class WebViewController
     {
         var loop = MainLoop.Current;
         var policy = new WebAddressPolicy();
-        var view = new WebView(loop, new WebViewOptions
+        var view = new Engine.Web.WebView(loop, new WebViewOptions
         {
             Policy = policy,
             Fallback = _fallback ??= new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")),

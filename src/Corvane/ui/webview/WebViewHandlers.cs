@@ -1,4 +1,4 @@
-namespace Corvane.Ui.WebPages;
+namespace Corvane.UI.WebView;
 
 /// <summary>A message the page sent to the application.</summary>
 public delegate void WebViewMessage(WebViewObject view, string message);

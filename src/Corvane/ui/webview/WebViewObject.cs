@@ -2,7 +2,7 @@ using Corvane.Engine.Input;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.Web;
 
-namespace Corvane.Ui.WebPages;
+namespace Corvane.UI.WebView;
 
 /// <summary>
 /// One opened page: the node that shows it, the web view behind it and the addresses it may
@@ -14,14 +14,14 @@ public sealed class WebViewObject : Component
     /// <summary>Name of the node of every opened page.</summary>
     public const string TemplateName = "WebViewObject";
 
-    internal WebViewObject(WebView view, WebAddressPolicy policy)
+    internal WebViewObject(Engine.Web.WebView view, WebAddressPolicy policy)
     {
         View = view;
         Policy = policy;
     }
 
     /// <summary>The page's web view.</summary>
-    public WebView View { get; }
+    public Engine.Web.WebView View { get; }
 
     /// <summary>The addresses the view may load; loading another address into the view adds it.</summary>
     internal WebAddressPolicy Policy { get; }

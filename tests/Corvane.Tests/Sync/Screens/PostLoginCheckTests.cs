@@ -3,7 +3,7 @@ using Corvane.Engine.Platform;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.Sync.Screens;
 
@@ -51,7 +51,7 @@ public sealed class PostLoginCheckTests
         var login = new LoginScreen();
         var services = new AppServices(app.Session.Folder, "device", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop);
         var check = new FileDownloadedController(login, services, "Corvane");
-        FileDownloaded.DownLoadSize = "25MB";
+        TestSession.User(u => u with { DownLoadSize = "25MB" });
 
         app.Run(() => check.TestingFiles(app.Session.Data.Version));
         app.Until(() => UiMessageBox.IsShow, "the first download is offered");
@@ -76,7 +76,7 @@ public sealed class PostLoginCheckTests
         using var app = new ScreenHarness();
         var login = new LoginScreen();
         var services = new AppServices(app.Session.Folder, "device", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop);
-        GlobalClass.NetworkUrl = "http://127.0.0.1:9";
+        TestSession.Services(s => s with { NetworkUrl = "http://127.0.0.1:9" });
 
         app.Run(() => { new FileDownloadedController(login, services, "Corvane").DownZipFile(fast: false); return 0; });
         app.Until(() => UiMessageBox.IsShow, "the failure is shown");

@@ -3,7 +3,7 @@ using Corvane.DemoService.Sync;
 using Corvane.Engine.Platform;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
-using Corvane.Ui;
+using Corvane.UI;
 
 namespace Corvane.Tests.Sync.Screens;
 

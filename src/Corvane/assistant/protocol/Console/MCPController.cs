@@ -73,7 +73,7 @@ public sealed class MCPController : Component
     public const string ObjectName = "McpCanvas";
 
     /// <summary>The console of the loop, or null when none was created.</summary>
-    public static MCPController? Of(MainLoop loop) => loop.Scenes.FindByName(ObjectName)?.GetComponent<MCPController>();
+    public static MCPController? Of(MainLoop loop) => LoopRegistration<MCPController>.Of(loop);
 
     /// <summary>Creates the console on a node that survives scene changes; the window stays hidden.</summary>
     public static MCPController Create(MainLoop loop, MCPControllerOptions options)
@@ -81,6 +81,7 @@ public sealed class MCPController : Component
         var node = new Node(ObjectName);
         var console = node.AddComponent(new MCPController(options));
         loop.Scenes.MoveToPersistent(node);
+        LoopRegistration<MCPController>.Replace(console, loop);
         MCPConsoleScreen.Build(console);
         return console;
     }

@@ -1,4 +1,4 @@
-using Corvane.Ui.Notice;
+using Corvane.UI.Notice;
 
 namespace Corvane.Assistant.Protocol.Console;
 

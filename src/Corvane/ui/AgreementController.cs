@@ -1,7 +1,7 @@
+using Corvane.Core;
 using Corvane.Engine.Scenes;
-using Corvane.Ui;
 
-namespace Corvane.Core;
+namespace Corvane.UI;
 
 /// <summary>
 /// The user-agreement screen: fetches the agreement text (<c>xieyi</c>) behind the waiting box and

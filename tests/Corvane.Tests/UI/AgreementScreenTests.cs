@@ -2,10 +2,10 @@ using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
 
-namespace Corvane.Tests.Ui;
+namespace Corvane.Tests.UI;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class AgreementScreenTests

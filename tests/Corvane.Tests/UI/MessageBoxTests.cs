@@ -1,7 +1,7 @@
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 
-namespace Corvane.Tests.Ui;
+namespace Corvane.Tests.UI;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class MessageBoxTests

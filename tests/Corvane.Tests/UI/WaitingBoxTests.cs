@@ -1,9 +1,9 @@
 using Corvane.Core;
 using Corvane.Tests.Core;
-using Corvane.Ui;
+using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
 
-namespace Corvane.Tests.Ui;
+namespace Corvane.Tests.UI;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class WaitingBoxTests

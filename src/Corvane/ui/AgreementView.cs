@@ -1,9 +1,9 @@
+using Corvane.Core;
 using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Ui;
 
-namespace Corvane.Core;
+namespace Corvane.UI;
 
 /// <summary>
 /// The look of the agreement screen: hidden until the text has arrived, then a panel

@@ -1,0 +1,51 @@
+using System.Reflection;
+using Corvane.Core;
+using Corvane.Engine;
+
+namespace Corvane.Tests.Architecture;
+
+/// <summary>The subsystems depend one way only: no compiled type of one namespace uses a type of a namespace it must not know.</summary>
+public sealed class LayeringTests
+{
+    private static readonly Assembly Engine = typeof(MainLoop).Assembly;
+    private static readonly Assembly Application = typeof(GlobalClass).Assembly;
+    private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
+
+    private static readonly string[] ApplicationNamespaces =
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant"];
+
+    private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
+    private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
+
+    private static readonly Lazy<ILookup<string, Type>> DemoUses = new(() => UsesOf(Demo));
+
+    public static IEnumerable<TheoryDataRow<string, string>> ForbiddenPairs()
+    {
+        foreach (var app in ApplicationNamespaces) yield return new("Corvane.Engine", app);
+        foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core"])) yield return new("Corvane.Core", upper);
+        foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI"])) yield return new("Corvane.UI", upper);
+        foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Sync", upper);
+        yield return new("Corvane.Paving", "Corvane.DesignScene");
+        foreach (var app in ApplicationNamespaces)
+            yield return new("Corvane.DemoService", app);
+    }
+
+    [Theory]
+    [MemberData(nameof(ForbiddenPairs))]
+    public void A_namespace_uses_no_type_of_a_namespace_above_it(string from, string forbidden)
+    {
+        var uses = Within(from, "Corvane.Engine") ? EngineUses.Value : Within(from, "Corvane.DemoService") ? DemoUses.Value : ApplicationUses.Value;
+        var offending = uses
+            .Where(group => Within(group.Key, from))
+            .SelectMany(group => group.Where(used => Within(used.Namespace, forbidden)).Select(used => group.Key + " -> " + used.FullName))
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(offending.Count == 0, $"{from} must not use {forbidden}:\n" + string.Join("\n", offending));
+    }
+
+    private static ILookup<string, Type> UsesOf(Assembly assembly) => TypeReferences.Of(assembly).ToLookup(pair => pair.From, pair => pair.Used);
+
+    private static bool Within(string? name, string space) =>
+        name is not null && (name == space || name.StartsWith(space + ".", StringComparison.Ordinal));
+}
