@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Globalization;
 using System.Net.WebSockets;
 using System.Text;
@@ -22,9 +21,6 @@ public sealed partial class WebSocketService(string url, ILogger log)
 
     /// <summary>Longest message accepted; a longer one closes the connection as too big.</summary>
     public const int MaxMessageBytes = 1 << 20;
-
-    /// <summary>Longest stretch of handing on messages within one frame; then the rest waits for the next frame.</summary>
-    public static readonly TimeSpan FrameSlice = TimeSpan.FromMilliseconds(10);
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -136,15 +132,15 @@ public sealed partial class WebSocketService(string url, ILogger log)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
         var message = new ArrayBufferWriter<byte>(ReadBufferSize);
-        var sliceStart = Stopwatch.GetTimestamp();
+        var slice = new FrameSlice();
         try
         {
             while (socket.State == WebSocketState.Open)
             {
                 var pending = socket.ReceiveAsync(buffer.AsMemory(0, ReadBufferSize), cancel);
-                if (!pending.IsCompleted) sliceStart = 0;
+                var waited = !pending.IsCompleted;
                 var read = await pending;
-                if (sliceStart == 0) sliceStart = Stopwatch.GetTimestamp();
+                if (waited) slice.Restart();
                 if (read.MessageType == WebSocketMessageType.Close)
                 {
                     await EndpointClosed(socket);
@@ -167,9 +163,7 @@ public sealed partial class WebSocketService(string url, ILogger log)
                 message.ResetWrittenCount();
                 log.MessageReceived(text);
                 if (ReferenceEquals(socket, _socket)) InputMessage?.Invoke(text);
-                if (Stopwatch.GetElapsedTime(sliceStart) < FrameSlice) continue;
-                await Task.Yield();
-                sliceStart = Stopwatch.GetTimestamp();
+                await slice.YieldWhenSpent();
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
@@ -240,10 +234,16 @@ public sealed partial class WebSocketService(string url, ILogger log)
     {
         try
         {
-            await foreach (var text in outgoing.ReadAllAsync(cancel))
+            var slice = new FrameSlice();
+            while (await outgoing.WaitToReadAsync(cancel))
             {
-                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, cancel);
-                log.MessageSent(text);
+                slice.Restart();
+                while (outgoing.TryRead(out var text))
+                {
+                    await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, cancel);
+                    log.MessageSent(text);
+                    await slice.YieldWhenSpent();
+                }
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)

@@ -41,7 +41,8 @@ public sealed class McpMessageHandler(AIMcpServer server, ToolRegistry tools, Ac
         try { root = JsonNode.Parse(text, documentOptions: Strict); }
         catch (JsonException) { return Error(null, JsonRpcErrorCode.ParseError, "Parse error"); }
         if (root is not JsonObject message) return Error(null, JsonRpcErrorCode.InvalidRequest, "Invalid Request");
-        var hasId = message.TryGetPropertyValue("id", out var id);
+        var hasId = message.TryGetPropertyValue("id", out var given);
+        var id = given?.DeepClone();
         if (id is not null && id.GetValueKind() is not (JsonValueKind.Number or JsonValueKind.String))
             return Error(null, JsonRpcErrorCode.InvalidRequest, "Invalid Request");
         var method = TextOf(message["method"]);
