@@ -103,6 +103,7 @@ public sealed class MCPController : Component
         if (_transport is { } old)
         {
             Detach(old);
+            _transport = null;
             await old.DisConnect();
             _log.ConnectionDropped();
         }
@@ -161,7 +162,7 @@ public sealed class MCPController : Component
         _lifetime.Dispose();
     }
 
-    /// <summary>Scans the tools, makes a new transport for <see cref="Url"/> and connects, retrying until it is open.</summary>
+    /// <summary>Scans the tools, makes a new transport for <see cref="Url"/> and connects; a failed attempt is retried.</summary>
     private async Task StartServerAsync()
     {
         _log.StartingServer();
@@ -173,7 +174,7 @@ public sealed class MCPController : Component
         transport.InputMessage += OnInputMessage;
         transport.ErrorMessage += OnTransportError;
         _log.Connecting();
-        if (!await transport.OpenServer()) await RetryAsync(transport);
+        if (!await transport.OpenServer()) _ = RetryAsync(transport);
     }
 
     /// <summary>A new connection starts afresh: its own handler, no failures, a quiet watchdog.</summary>
