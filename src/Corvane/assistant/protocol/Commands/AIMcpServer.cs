@@ -34,6 +34,7 @@ public sealed class AIMcpServer : IDisposable
     private readonly TaskStatusQuery _queries;
     private Task? _processing;
     private QueuedCommand? _running;
+    private double _turnEnded;
 
     public AIMcpServer(MainLoop loop, ICommandDispatcher dispatcher, string dataFolder)
     {
@@ -122,6 +123,7 @@ public sealed class AIMcpServer : IDisposable
             {
                 var next = await _queue.Reader.ReadAsync(cancel);
                 await RunCommandAsync(next, cancel);
+                _turnEnded = _loop.Time.Now;
             }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested) { }
@@ -130,15 +132,15 @@ public sealed class AIMcpServer : IDisposable
 
     /// <summary>
     /// When the budget ends before the command has been answered, the tool call learns the task id:
-    /// a command still queued or executing goes on and leaves its result in the task record; one that
-    /// waits for a running command is refused.
+    /// the command goes on and leaves its result in the task record. One that spent the whole budget
+    /// waiting for a running command is refused instead.
     /// </summary>
     private async Task AnswerAtDeadlineAsync(QueuedCommand queued)
     {
         try { await _loop.Delay(queued.Deadline - _loop.Time.Now, _shutdown); }
         catch (OperationCanceledException) { return; }
         if (queued.Slot.IsAnswered) return;
-        if (queued.Phase == CommandPhase.WaitingForRunning)
+        if (queued.Phase == CommandPhase.WaitingForRunning && WaitedOutForRunning(queued))
         {
             Refuse(queued);
             return;
@@ -156,11 +158,11 @@ public sealed class AIMcpServer : IDisposable
         {
             if (queued.Phase == CommandPhase.Refused) return;
             queued.Phase = CommandPhase.WaitingForRunning;
-            var start = _loop.Time.Now;
+            queued.WaitStart = Math.Max(queued.Arrival, _turnEnded);
             if (_running is not null) _log.CommandWaitsForRunning(task.CommandName);
             while (_running is not null && queued.Phase != CommandPhase.Refused)
             {
-                if (_loop.Time.Now - start >= MaxLongTime - 1e-9)
+                if (WaitedOutForRunning(queued))
                 {
                     Refuse(queued);
                     return;
@@ -189,6 +191,8 @@ public sealed class AIMcpServer : IDisposable
             throw;
         }
     }
+
+    private bool WaitedOutForRunning(QueuedCommand queued) => _loop.Time.Now - queued.WaitStart >= MaxLongTime - 1e-9;
 
     /// <summary>Ends a command that waited too long for a running one: its task fails and it never executes.</summary>
     private void Refuse(QueuedCommand queued)

@@ -13,8 +13,14 @@ internal sealed class QueuedCommand(string commandId, AssistantCommand command, 
 
     public ReplySlot Slot { get; } = slot;
 
+    /// <summary>Frame time of the command's arrival.</summary>
+    public double Arrival { get; } = arrival;
+
     /// <summary>Frame time at which the reply budget ends.</summary>
     public double Deadline { get; } = arrival + AIMcpServer.MaxLongTime;
+
+    /// <summary>Frame time from which the command waits for a running one: its arrival, or when the commands ahead of it had their turn.</summary>
+    public double WaitStart { get; set; }
 
     public CommandPhase Phase { get; set; } = CommandPhase.Queued;
 }

@@ -35,7 +35,9 @@ public sealed class ReplySlots
 /// <summary>The pending reply of one tool call.</summary>
 public sealed class ReplySlot
 {
-    private readonly TaskCompletionSource<CommandReply> _reply = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Continuations run where the reply is set, on the main loop: a hop through the thread pool
+    // would let frames pass before the command server sees that the call has been answered.
+    private readonly TaskCompletionSource<CommandReply> _reply = new();
 
     /// <summary>The reply to come.</summary>
     public Task<CommandReply> Reply => _reply.Task;
