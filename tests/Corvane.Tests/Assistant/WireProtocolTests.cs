@@ -144,11 +144,11 @@ public sealed partial class WireProtocolTests : IAsyncLifetime
         _wire.Send(Jump(7, 100));
         _wire.Driver.Until(() => _wire.Console.Server.IsCommandRunning);
         _wire.Driver.Await(Task.Run(() => _wire.Session.Close()));
-        _wire.Driver.Until(() => !_wire.Console.IsConnected);
-        _wire.Advance(5.1);
+        _wire.Driver.Until(() => _wire.Console.ErrorCount == 1);
+        _wire.Driver.Advance(5.1);
         _wire.TakeNextSession();
         _wire.Send(Call(7, "tnq_shopping_cart"));
-        _wire.Advance(5);
+        _wire.Advance(7);
         var replies = _wire.Flush();
         var reply = Assert.Single(replies);
         Assert.Equal("""{"Status":true,"Msg":"已打开购物车","Data":null}""", AssistantWire.ResultText(reply));
