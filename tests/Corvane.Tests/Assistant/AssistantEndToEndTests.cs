@@ -48,13 +48,13 @@ public sealed class AssistantEndToEndTests
             var client = driver.Await(Task.Run(() => McpClient.CreateAsync(new AcceptedConnectionTransport(transport),
                 new McpClientOptions { ProtocolVersion = "2024-11-05", ClientInfo = new Implementation { Name = "test-assistant", Version = "1" } })));
 
-            Assert.Equal("""{"jsonrpc":"2.0","id":1,"result":{"protocolVersion":"2024-11-05","capabilities":{},"serverInfo":{"name":"TNQ MCP Server","version":"1.0.0"}}}""", transport.Snapshot()[0]);
-            driver.Until(() => transport.Snapshot().Length >= 2);
-            Assert.Equal("""{"jsonrpc":"2.0","method":"notifications/initialized","params":{}}""", transport.Snapshot()[1]);
+            Assert.Equal("""{"jsonrpc":"2.0","id":1,"result":{"protocolVersion":"2024-11-05","capabilities":{"tools":{}},"serverInfo":{"name":"TNQ MCP Server","version":"1.0.0"}}}""", transport.Snapshot()[0]);
+            Assert.NotNull(client.ServerCapabilities.Tools);
             driver.Until(() => console.StateText == MCPController.ConnectedText);
 
             var tools = driver.Await(Task.Run(() => client.ListToolsAsync().AsTask()));
             Assert.Equal(PublishedTools, tools.Select(t => t.Name));
+            Assert.Equal(2, transport.Snapshot().Length);
             var list = JsonNode.Parse(transport.Snapshot()[^1])!;
             Assert.Equal(2, list["id"]!.GetValue<int>());
             Assert.Equal("""{"name":"tnq_page_jump","description":"在TilvanoApp的页面中进行翻页，可以实现上一页、下一页和跳转的操作。 **需要获取当前页面的信息{TNQGetPageInfo}进行分析**","inputSchema":{"type":"object","properties":{"index":{"description":"跳转的页码序号","type":"integer"}},"required":["index"]}}""",
@@ -76,7 +76,7 @@ public sealed class AssistantEndToEndTests
             Assert.Equal($$$"""{"Status":false,"Msg":"任务执行中","Data":{"taskId":"{{{taskId}}}","taskStatus":"运行中","taskMessage":"正在上传全景图","taskData":null}}""", running.ToJsonString(AssistantJson.Options));
 
             var stillRunning = Task.Run(() => client.CallToolAsync("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = taskId }).AsTask());
-            driver.Until(() => transport.Snapshot().Length > 0 && console.Server.Replies.IsOpen("query-5"));
+            driver.Until(() => transport.Snapshot().Length > 0 && console.Server.Replies.Count == 1);
             driver.Advance(8);
             Assert.Equal($$$"""{"Status":false,"Msg":"任务仍然执行中","Data":{"taskId":"{{{taskId}}}","taskStatus":"运行中","taskMessage":"正在上传全景图","taskCallbackData":null}}""",
                 ((TextContentBlock)driver.Await(stillRunning).Content.Single()).Text);
@@ -91,12 +91,12 @@ public sealed class AssistantEndToEndTests
             Assert.True(unbuilt.IsError);
             Assert.Equal("""{"Status":false,"Msg":"指令正在积极开发中","Data":null}""", ((TextContentBlock)unbuilt.Content.Single()).Text);
 
-            var unknownTool = Assert.Throws<McpProtocolException>(() => driver.Await(Task.Run(() => client.CallToolAsync("tnq_fly").AsTask())));
-            Assert.Equal(McpErrorCode.InvalidParams, unknownTool.ErrorCode);
-            Assert.Contains("工具 'tnq_fly' 未找到", unknownTool.Message);
-            var missing = Assert.Throws<McpProtocolException>(() => driver.Await(Task.Run(() => client.CallToolAsync("tnq_page_jump").AsTask())));
-            Assert.Equal(McpErrorCode.InvalidParams, missing.ErrorCode);
-            Assert.Contains("缺少必需参数: index", missing.Message);
+            var unknownTool = driver.Await(Task.Run(() => client.CallToolAsync("tnq_fly").AsTask()));
+            Assert.True(unknownTool.IsError);
+            Assert.Equal("""{"error":"工具 'tnq_fly' 未找到"}""", ((TextContentBlock)unknownTool.Content.Single()).Text);
+            var missing = driver.Await(Task.Run(() => client.CallToolAsync("tnq_page_jump").AsTask()));
+            Assert.True(missing.IsError);
+            Assert.Equal("""{"error":"缺少必需参数: index"}""", ((TextContentBlock)missing.Content.Single()).Text);
             var unknownMethod = Assert.Throws<McpProtocolException>(() => driver.Await(Task.Run(() => client.SendRequestAsync(new JsonRpcRequest { Method = "resources/list" }))));
             Assert.Equal(McpErrorCode.MethodNotFound, unknownMethod.ErrorCode);
 

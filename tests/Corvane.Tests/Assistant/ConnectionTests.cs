@@ -92,25 +92,79 @@ public sealed class ConnectionTests : IAsyncLifetime
     public void Escapes_are_unfolded_for_the_log(string text, string unfolded) => Assert.Equal(unfolded, WebSocketService.UnicodeToString(text));
 
     [Fact]
-    public void The_console_reconnects_five_seconds_after_the_first_three_closes_then_gives_up()
+    public void The_console_reconnects_five_seconds_after_every_close_however_many()
     {
         var notices = new RecordedNotices();
         var console = StartConsole(notices);
-        for (var close = 1; close <= 4; close++)
+        for (var close = 1; close <= 5; close++)
         {
             var session = _driver.Await(Task.Run(_endpoint.NextSession));
             _driver.Until(() => console.IsConnected);
+            Assert.Equal(0, console.ErrorCount);
             _driver.Await(Task.Run(() => session.Close()));
             _driver.Until(() => notices.Last == "Ai控制服务器链接断开");
             _driver.Advance(4.9);
             Assert.False(console.IsConnected);
             _driver.Advance(0.2);
-            if (close <= 3) _driver.Until(() => notices.Last == "Ai控制服务器已重新连接，需要重启Orvel设备");
+            _driver.Until(() => notices.Last == "Ai控制服务器已重新连接，需要重启Orvel设备");
         }
-        Assert.Equal("Ai控制服务器链接失败次数过多，请检查网络并手动开启连接", notices.Last);
-        Assert.Equal(4, console.ErrorCount);
-        Assert.False(_endpoint.HasSession);
-        Assert.Equal(MCPController.DisconnectedText, console.StateText);
+        Assert.Equal(6, _endpoint.Accepted);
+    }
+
+    public static TheoryData<string> Ends => ["close", "drop", "too big", "invalid UTF-8"];
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void Any_end_of_the_connection_is_followed_by_a_reconnection(string end)
+    {
+        var console = StartConsole(new RecordedNotices());
+        var session = _driver.Await(Task.Run(_endpoint.NextSession));
+        _driver.Until(() => console.IsConnected);
+        _ = Task.Run(() => end switch
+        {
+            "close" => session.Close(),
+            "drop" => Task.Run(session.Drop),
+            "too big" => session.SendText(new string('x', WebSocketService.MaxMessageBytes + 1), frameBytes: 65536),
+            _ => session.SendTextBytes([(byte)'"', 0xC3, 0x28, (byte)'"']),
+        });
+        _driver.Until(() => !console.IsConnected && console.ErrorCount == 1);
+        _driver.Advance(4.9);
+        Assert.Equal(1, _endpoint.Attempts);
+        _driver.Advance(0.2);
+        _driver.Until(() => console.IsConnected);
+        Assert.Equal(2, _endpoint.Accepted);
+        if (end is not ("too big" or "invalid UTF-8")) return;
+        Assert.Null(_driver.Await(Task.Run(() => session.ReceiveText())));
+        Assert.Equal(end == "too big" ? WebSocketCloseStatus.MessageTooBig : WebSocketCloseStatus.InvalidPayloadData, session.Socket.CloseStatus);
+    }
+
+    [Fact]
+    public void Failed_attempts_wait_longer_each_time_up_to_a_minute_and_a_good_open_starts_again_at_five_seconds()
+    {
+        var console = StartConsole(new RecordedNotices());
+        var session = _driver.Await(Task.Run(_endpoint.NextSession));
+        _driver.Until(() => console.IsConnected);
+        _endpoint.Refusing = true;
+        _driver.Await(Task.Run(() => session.Close()));
+        _driver.Until(() => console.ErrorCount == 1);
+        double[] waits = [5, 10, 20, 40, 60, 60];
+        for (var failure = 0; failure < waits.Length; failure++)
+        {
+            var attempts = _endpoint.Attempts;
+            _driver.Advance(waits[failure] - 0.1);
+            Assert.Equal(attempts, _endpoint.Attempts);
+            if (failure == waits.Length - 1) _endpoint.Refusing = false;
+            _driver.Advance(0.2);
+            var expected = failure == waits.Length - 1 ? 0 : failure + 2;
+            _driver.Until(() => _endpoint.Attempts == attempts + 1 && console.ErrorCount == expected);
+        }
+        Assert.Equal(0, console.ErrorCount);
+        Assert.Equal(5, MCPController.DelayAfter(1));
+        session = _driver.Await(Task.Run(_endpoint.NextSession));
+        _driver.Await(Task.Run(() => session.Close()));
+        _driver.Until(() => console.ErrorCount == 1);
+        _driver.Advance(5.1);
+        _driver.Until(() => console.IsConnected);
     }
 
     [Fact]

@@ -28,6 +28,14 @@ public sealed class FakeAssistantEndpoint : IAsyncDisposable
     /// <summary>Connections accepted so far.</summary>
     public int Accepted { get; private set; }
 
+    /// <summary>Connection attempts so far, accepted or refused.</summary>
+    public int Attempts => Volatile.Read(ref _attempts);
+
+    /// <summary>While set, connection attempts are refused with 503.</summary>
+    public bool Refusing { get; set; }
+
+    private int _attempts;
+
     public static async Task<FakeAssistantEndpoint> StartAsync()
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -54,9 +62,10 @@ public sealed class FakeAssistantEndpoint : IAsyncDisposable
 
     private async Task Accept(HttpContext context)
     {
-        if (!context.WebSockets.IsWebSocketRequest)
+        Interlocked.Increment(ref _attempts);
+        if (!context.WebSockets.IsWebSocketRequest || Refusing)
         {
-            context.Response.StatusCode = 400;
+            context.Response.StatusCode = Refusing ? 503 : 400;
             return;
         }
         var socket = await context.WebSockets.AcceptWebSocketAsync();
@@ -102,11 +111,23 @@ public sealed class EndpointSession(WebSocket socket)
         finally { _sending.Release(); }
     }
 
-    public async Task SendBinary(byte[] bytes)
+    public Task SendBinary(byte[] bytes) => SendFrame(bytes, WebSocketMessageType.Binary);
+
+    /// <summary>Sends raw bytes as one text frame, valid UTF-8 or not.</summary>
+    public Task SendTextBytes(byte[] bytes) => SendFrame(bytes, WebSocketMessageType.Text);
+
+    private async Task SendFrame(byte[] bytes, WebSocketMessageType type)
     {
         await _sending.WaitAsync();
-        try { await Socket.SendAsync(bytes, WebSocketMessageType.Binary, true, default); }
+        try { await Socket.SendAsync(bytes, type, true, default); }
         finally { _sending.Release(); }
+    }
+
+    /// <summary>Drops the connection without a close handshake.</summary>
+    public void Drop()
+    {
+        Socket.Abort();
+        End();
     }
 
     /// <summary>Reads the next whole text message; null when the application closed the connection.</summary>

@@ -80,13 +80,15 @@ public sealed class ToolSetTests : IDisposable
     [InlineData("tnq_nothing", "{}", "工具 'tnq_nothing' 未找到")]
     [InlineData("tnq_page_jump", "{}", "缺少必需参数: index")]
     [InlineData("tnq_page_jump", """{"idx":1}""", "缺少必需参数: index")]
-    [InlineData("tnq_page_jump", """{"index":"abc"}""", "工具执行失败: ")]
-    [InlineData("tnq_diy_filter_scene_list", """{"Style":"a","Space":"b","Sort":"c","Random":null}""", "工具执行失败: ")]
-    [InlineData("tnq_shopping_cart_add", """{"ProductNames":{"a":1}}""", "工具执行失败: ")]
+    [InlineData("tnq_page_jump", """{"index":"abc"}""", "工具执行失败: 参数 index 应为 integer")]
+    [InlineData("tnq_page_jump", """{"index":1.5}""", "工具执行失败: 参数 index 应为 integer")]
+    [InlineData("tnq_diy_filter_scene_list", """{"Style":"a","Space":"b","Sort":"c","Random":null}""", "工具执行失败: 参数 Random 应为 boolean")]
+    [InlineData("tnq_shopping_cart_add", """{"ProductNames":{"a":1}}""", "工具执行失败: 参数 ProductNames 应为 array")]
     public void Unknown_tools_and_arguments_that_do_not_fit_are_refused_before_the_tool_runs(string tool, string arguments, string message)
     {
-        var refusal = Assert.Throws<InvalidToolCallException>(() => Call(tool, arguments));
-        Assert.StartsWith(message, refusal.Message);
+        var refusal = Call(tool, arguments);
+        Assert.True(refusal.IsError);
+        Assert.Equal(new JsonObject { ["error"] = message }.ToJsonString(AssistantJson.Options), ((JsonObject)refusal.Result!).ToJsonString(AssistantJson.Options));
         Assert.Empty(_dispatcher.Seen);
     }
 

@@ -26,6 +26,9 @@ internal static partial class AssistantLog
     [LoggerMessage(Level = LogLevel.Error, Message = "指令执行异常1: {Name}")]
     public static partial void CommandFailed(this ILogger log, string name, Exception error);
 
+    [LoggerMessage(Level = LogLevel.Error, Message = "任务 {TaskId} 执行时间过长，已取消: {Name}")]
+    public static partial void CommandRanTooLong(this ILogger log, string taskId, string name);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "系统中断，停止消息处理")]
     public static partial void ServerStopped(this ILogger log);
 
@@ -49,6 +52,12 @@ internal static partial class AssistantLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "未知的MCP方法: {Method}")]
     public static partial void UnknownMethod(this ILogger log, string method);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "收到通知，不作回复: {Method}")]
+    public static partial void NotificationReceived(this ILogger log, string method);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "收到对端的响应消息，已忽略")]
+    public static partial void ResponseIgnored(this ILogger log);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "处理工具调用失败")]
     public static partial void ToolCallFailed(this ILogger log, Exception error);

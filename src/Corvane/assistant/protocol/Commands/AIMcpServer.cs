@@ -19,24 +19,30 @@ public sealed class AIMcpServer : IDisposable
     /// <summary>Poll interval, in seconds, while a command waits for a running one.</summary>
     public const double WaitingTime = 0.1;
 
-    /// <summary>Reply budget of a command, and the longest a command waits for a running one, in seconds.</summary>
+    /// <summary>Reply budget of a command from its arrival, and the longest a command waits for a running one, in seconds.</summary>
     public const double MaxLongTime = 8;
+
+    /// <summary>Longest a command may execute, in seconds; then it is cancelled and fails, so no later command is locked out.</summary>
+    public const double MaxRunTime = 10 * 60;
 
     private readonly MainLoop _loop;
     private readonly ICommandDispatcher _dispatcher;
     private readonly ILogger _log;
     private readonly Channel<QueuedCommand> _queue = Channel.CreateUnbounded<QueuedCommand>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _cts = new();
+    private readonly CancellationToken _shutdown;
     private readonly TaskStatusQuery _queries;
     private Task? _processing;
-    private bool _isMainCommandRunning;
+    private QueuedCommand? _running;
+    private double _turnEnded;
 
     public AIMcpServer(MainLoop loop, ICommandDispatcher dispatcher, string dataFolder)
     {
         _loop = loop;
         _dispatcher = dispatcher;
+        _shutdown = _cts.Token;
         _log = loop.Loggers.CreateLogger("Corvane.Assistant");
-        _queries = new TaskStatusQuery(loop, Tasks, Replies, _log, _cts.Token);
+        _queries = new TaskStatusQuery(loop, Tasks, Replies, _log, _shutdown);
         OpenScene = new OpenSceneTracker(loop.Scenes, dataFolder, _log);
     }
 
@@ -53,26 +59,28 @@ public sealed class AIMcpServer : IDisposable
     public ReplySlots Replies { get; } = new();
 
     /// <summary>True while a command executes.</summary>
-    public bool IsCommandRunning => _isMainCommandRunning;
+    public bool IsCommandRunning => _running is not null;
 
     /// <summary>Starts taking commands from the queue; call on the main thread.</summary>
-    public void Start() => _processing ??= ProcessLoopAsync(_cts.Token);
+    public void Start() => _processing ??= ProcessLoopAsync(_shutdown);
 
     /// <summary>
     /// Records and queues one command of the tool call with the given request id and returns the
-    /// reply to come. Safe to call from any thread.
+    /// reply to come, at the latest when the reply budget counted from now ends. Call on the main thread.
     /// </summary>
     public Task<CommandReply> AddMessage(string requestId, AssistantCommand command)
     {
         var commandId = "command-" + requestId;
         var text = command.Text(commandId);
         _log.CommandReceived(text);
-        var reply = Replies.Open(commandId);
+        var slot = Replies.Open();
         if (_cts.IsCancellationRequested)
         {
-            Replies.Complete(commandId, ShutdownReply);
-            return reply;
+            Replies.Complete(slot, ShutdownReply);
+            return slot.Reply;
         }
+        var now = _loop.Time.Now;
+        Tasks.AgeOut(now);
         var task = new MCPTaskInfo
         {
             TaskId = Guid.NewGuid().ToString("D"),
@@ -83,21 +91,16 @@ public sealed class AIMcpServer : IDisposable
             EnqueueTime = DateTime.Now,
             OriginalMessage = text,
         };
-        Tasks.Add(task);
+        Tasks.Add(task, now);
         _log.CommandQueued(command.Name, task.TaskId);
-        _queue.Writer.TryWrite(new QueuedCommand(commandId, command, task));
-        return reply;
+        var queued = new QueuedCommand(commandId, command, task, slot, now);
+        _queue.Writer.TryWrite(queued);
+        _ = AnswerAtDeadlineAsync(queued);
+        return slot.Reply;
     }
 
     /// <summary>Answers the tool call with the given request id with the state of a task.</summary>
     public Task<CommandReply> ProcessQueryMessage(string requestId, string taskId) => _queries.Run(requestId, taskId);
-
-    /// <summary>Replies to the tool call of the command id with a new result record; a second reply is dropped.</summary>
-    public bool SendPipeDataJson(string commandId, bool status, string? msg, object? data) =>
-        Replies.Complete(commandId, new CommandReply(new CallbackData(status, msg, data), false));
-
-    /// <summary>Replies to the tool call of the command id with a copy of the record; a second reply is dropped.</summary>
-    public bool SendPipeDataJson(string commandId, CallbackData result) => SendPipeDataJson(commandId, result.Status, result.Msg, result.Data);
 
     /// <summary>Stops the queue; every tool call still waiting is told the service has closed.</summary>
     public void Dispose()
@@ -120,81 +123,125 @@ public sealed class AIMcpServer : IDisposable
             {
                 var next = await _queue.Reader.ReadAsync(cancel);
                 await RunCommandAsync(next, cancel);
+                _turnEnded = _loop.Time.Now;
             }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested) { }
         catch (ChannelClosedException) { }
     }
 
+    /// <summary>
+    /// When the budget ends before the command has been answered, the tool call learns the task id:
+    /// the command goes on and leaves its result in the task record. One that spent the whole budget
+    /// waiting for a running command is refused instead.
+    /// </summary>
+    private async Task AnswerAtDeadlineAsync(QueuedCommand queued)
+    {
+        try { await _loop.Delay(queued.Deadline - _loop.Time.Now, _shutdown); }
+        catch (OperationCanceledException) { return; }
+        if (queued.Slot.IsAnswered) return;
+        if (queued.Phase == CommandPhase.WaitingForRunning && WaitedOutForRunning(queued))
+        {
+            Refuse(queued);
+            return;
+        }
+        var task = queued.Task;
+        _log.CommandOutranBudget(task.TaskId);
+        var progress = new CommandTimeoutData(task.TaskId, task.Status.WireName(), task.Message, task.CallbackData);
+        Replies.Complete(queued.Slot, new CommandReply(new CallbackData(false, "任务执行中", progress), false));
+    }
+
     private async Task RunCommandAsync(QueuedCommand queued, CancellationToken cancel)
     {
         var task = queued.Task;
-        var start = _loop.Time.Now;
         try
         {
-            if (_isMainCommandRunning) _log.CommandWaitsForRunning(task.CommandName);
-            while (_isMainCommandRunning)
+            if (queued.Phase == CommandPhase.Refused) return;
+            queued.Phase = CommandPhase.WaitingForRunning;
+            queued.WaitStart = Math.Max(queued.Arrival, _turnEnded);
+            if (_running is not null) _log.CommandWaitsForRunning(task.CommandName);
+            while (_running is not null && queued.Phase != CommandPhase.Refused)
             {
-                if (_loop.Time.Now - start >= MaxLongTime - 1e-9)
+                if (WaitedOutForRunning(queued))
                 {
-                    task.Status = MCPTaskStatus.Failed;
-                    Replies.Complete(queued.CommandId, new CommandReply(new CallbackData(false, "请求已被取消，需要等待上一个操作完成", null), true));
+                    Refuse(queued);
                     return;
                 }
                 await _loop.Delay(WaitingTime, cancel);
             }
-            var waitedMs = (int)((_loop.Time.Now - start) * 1000);
-            var budgetMs = Math.Max(100, (int)(MaxLongTime * 1000) - waitedMs);
-            _log.CommandBudget(waitedMs, budgetMs);
-            _isMainCommandRunning = true;
+            if (queued.Phase == CommandPhase.Refused) return;
+            queued.Phase = CommandPhase.Executing;
+            var waitedMs = (int)((_loop.Time.Now - queued.Deadline + MaxLongTime) * 1000);
+            _log.CommandBudget(waitedMs, Math.Max(0, (int)(MaxLongTime * 1000) - waitedMs));
+            _running = queued;
             task.Status = MCPTaskStatus.Running;
             task.StartTime = DateTime.Now;
             _log.CommandStarted(task.TaskId, task.CommandName);
             var dispatch = DispatchAsync(queued, cancel);
-            if (await Task.WhenAny(dispatch, _loop.Delay(budgetMs / 1000.0)) == dispatch)
-            {
-                var result = await dispatch;
-                Replies.Complete(queued.CommandId, new CommandReply(result, task.Status == MCPTaskStatus.Failed));
-                Tasks.CleanupCompletedTasks();
-                return;
-            }
-            _log.CommandOutranBudget(task.TaskId);
-            var progress = new CommandTimeoutData(task.TaskId, task.Status.WireName(), task.Message, task.CallbackData);
-            Replies.Complete(queued.CommandId, new CommandReply(new CallbackData(false, "任务执行中", progress), false));
+            await Task.WhenAny(dispatch, queued.Slot.Reply);
+            if (!dispatch.IsCompleted) return;
+            var result = await dispatch;
+            if (Replies.Complete(queued.Slot, new CommandReply(result, task.Status == MCPTaskStatus.Failed))) Tasks.CleanupCompletedTasks();
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            _isMainCommandRunning = false;
+            _running = null;
             _log.ServerStopped();
-            Replies.Complete(queued.CommandId, ShutdownReply);
+            Replies.Complete(queued.Slot, ShutdownReply);
             throw;
         }
     }
 
+    private bool WaitedOutForRunning(QueuedCommand queued) => _loop.Time.Now - queued.WaitStart >= MaxLongTime - 1e-9;
+
+    /// <summary>Ends a command that waited too long for a running one: its task fails and it never executes.</summary>
+    private void Refuse(QueuedCommand queued)
+    {
+        if (queued.Phase == CommandPhase.Refused) return;
+        queued.Phase = CommandPhase.Refused;
+        var refusal = new CallbackData(false, "请求已被取消，需要等待上一个操作完成", null);
+        queued.Task.Finish(MCPTaskStatus.Failed, refusal.Msg!, refusal);
+        Replies.Complete(queued.Slot, new CommandReply(refusal, true));
+    }
+
     /// <summary>
-    /// Runs the command through the dispatcher and records its end in the task record. A failure
-    /// becomes a failed task with a failure record; the running flag is cleared however it ends.
+    /// Runs the command through the dispatcher and records its end in the task record. A failure,
+    /// or a run longer than <see cref="MaxRunTime"/>, becomes a failed task with a failure record;
+    /// the running flag is cleared however it ends.
     /// </summary>
     private async Task<CallbackData> DispatchAsync(QueuedCommand queued, CancellationToken cancel)
     {
         var task = queued.Task;
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         try
         {
-            var result = await _dispatcher.ExecuteCommandAsync(queued.CommandId, task.CommandName, task.CommandParameter, task, cancel)
-                ?? throw new InvalidOperationException("The command ended without a result.");
+            var run = _dispatcher.ExecuteCommandAsync(queued.CommandId, task.CommandName, task.CommandParameter, task, limit.Token);
+            if (await Task.WhenAny(run, _loop.Delay(MaxRunTime, limit.Token)) != run)
+            {
+                _log.CommandRanTooLong(task.TaskId, task.CommandName);
+                _ = run.ContinueWith(t => t.Exception, TaskScheduler.Default);
+                return Fail(task, "任务执行超时");
+            }
+            var result = await run ?? throw new InvalidOperationException("The command ended without a result.");
             if (task.Status == MCPTaskStatus.Running) task.Finish(MCPTaskStatus.Done, "任务执行完成", result);
             return result;
         }
         catch (Exception e) when (!(e is OperationCanceledException && cancel.IsCancellationRequested))
         {
             _log.CommandFailed(task.CommandName, e);
-            var failure = new CallbackData(false, "指令执行异常1", null);
-            task.Finish(MCPTaskStatus.Failed, "指令执行异常1: " + e.Message, failure);
-            return failure;
+            return Fail(task, "指令执行异常1");
         }
         finally
         {
-            _isMainCommandRunning = false;
+            limit.Cancel();
+            if (ReferenceEquals(_running, queued)) _running = null;
         }
+    }
+
+    private static CallbackData Fail(MCPTaskInfo task, string message)
+    {
+        var failure = new CallbackData(false, message, null);
+        task.Finish(MCPTaskStatus.Failed, message, failure);
+        return failure;
     }
 }

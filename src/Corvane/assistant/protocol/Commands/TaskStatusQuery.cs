@@ -15,18 +15,17 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
 
     public Task<CommandReply> Run(string requestId, string taskId)
     {
-        var queryId = "query-" + requestId;
-        log.QueryReceived($"{queryId}*查询任务状态:{taskId}");
-        var reply = replies.Open(queryId);
-        _ = WatchAsync(queryId, taskId);
-        return reply;
+        log.QueryReceived($"query-{requestId}*查询任务状态:{taskId}");
+        var slot = replies.Open();
+        _ = WatchAsync(slot, taskId);
+        return slot.Reply;
     }
 
-    private async Task WatchAsync(string queryId, string taskId)
+    private async Task WatchAsync(ReplySlot slot, string taskId)
     {
         if (taskId.Length == 0)
         {
-            Reply(queryId, new CallbackData(false, "查询指令执行异常", null), failed: false);
+            Reply(slot, new CallbackData(false, "查询指令执行异常", null), failed: false);
             return;
         }
         var task = tasks.Find(taskId);
@@ -37,12 +36,12 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
             {
                 if (task is null)
                 {
-                    Reply(queryId, new CallbackData(false, "任务不存在", null), failed: false);
+                    Reply(slot, new CallbackData(false, "任务不存在", null), failed: false);
                     return;
                 }
                 if (task.Status.IsFinished())
                 {
-                    ReplyFinished(queryId, task);
+                    ReplyFinished(slot, task);
                     return;
                 }
                 var left = deadline - loop.Time.Now;
@@ -50,7 +49,7 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
                 {
                     log.QueryTimedOut(taskId);
                     var progress = new QueryTimeoutData(task.TaskId, task.Status.WireName(), task.Message, task.CallbackData);
-                    Reply(queryId, new CallbackData(false, "任务仍然执行中", progress), failed: false);
+                    Reply(slot, new CallbackData(false, "任务仍然执行中", progress), failed: false);
                     return;
                 }
                 await loop.Delay(Math.Min(PollTime, left), shutdown);
@@ -60,15 +59,15 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
     }
 
     /// <summary>A done task reports its result; a failed one is reported as failed, never as done.</summary>
-    private void ReplyFinished(string queryId, MCPTaskInfo task)
+    private void ReplyFinished(ReplySlot slot, MCPTaskInfo task)
     {
         var failed = task.Status == MCPTaskStatus.Failed;
         var answer = failed
             ? new CallbackData(false, "任务执行失败", task.CallbackData)
             : new CallbackData(true, "任务已完成", task.CallbackData);
-        Reply(queryId, answer, failed);
+        Reply(slot, answer, failed);
         tasks.CleanupCompletedTasks();
     }
 
-    private void Reply(string queryId, CallbackData answer, bool failed) => replies.Complete(queryId, new CommandReply(answer, failed));
+    private void Reply(ReplySlot slot, CallbackData answer, bool failed) => replies.Complete(slot, new CommandReply(answer, failed));
 }

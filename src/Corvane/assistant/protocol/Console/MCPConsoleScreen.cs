@@ -7,13 +7,13 @@ namespace Corvane.Assistant.Protocol.Console;
 
 /// <summary>
 /// The console window: a dimmed backdrop and a panel with the endpoint address, the connection
-/// state and the connect, paste and close controls. It slides in from below in 0.3 s when the
+/// state and the connect, paste and close controls. It slides in from above in 0.3 s when the
 /// console is shown and out again when it is closed; the connection does not depend on it.
 /// </summary>
 public sealed class MCPConsoleScreen : Component
 {
     private const float Slide = 0.3f;
-    private const float HiddenY = -800;
+    private const float HiddenY = 800;
 
     private MCPController _console = null!;
     private CanvasGroup _blocker = null!;

@@ -11,8 +11,9 @@ namespace Corvane.Assistant.Protocol.Console;
 /// <summary>
 /// The assistant console: owns the connection to the assistant endpoint and the command server,
 /// survives scene changes, restarts a connection that stays silent for more than 120 s and
-/// reconnects 5 s after the endpoint closes it, for the first three closes in its life. Its
-/// window shows the endpoint address and the connection state.
+/// reconnects whenever a connection ends or an attempt fails, waiting longer after each failure in
+/// a row. Each open connection gets a message handler of its own. Its window shows the endpoint
+/// address and the connection state.
 /// </summary>
 public sealed class MCPController : Component
 {
@@ -22,17 +23,19 @@ public sealed class MCPController : Component
     /// <summary>Seconds of silence after which the connection is restarted.</summary>
     public const double SilenceLimit = 120;
 
-    /// <summary>Seconds between the endpoint's close and the reconnection.</summary>
+    /// <summary>Seconds between the end of a connection and the first reconnection attempt.</summary>
     public const double ReconnectDelay = 5;
 
-    /// <summary>Closes by the endpoint that are followed by an automatic reconnection.</summary>
-    public const int MaxReconnects = 3;
+    /// <summary>Longest wait between two reconnection attempts, in seconds.</summary>
+    public const double MaxReconnectDelay = 60;
 
     private readonly MCPControllerOptions _options;
     private readonly CancellationTokenSource _lifetime = new();
     private ILogger _log = null!;
     private IAssistantNotices _notices = null!;
     private WebSocketService? _transport;
+    private WebSocketService? _retrying;
+    private ToolRegistry? _tools;
     private McpMessageHandler? _handler;
     private bool _wasConnected;
 
@@ -48,10 +51,10 @@ public sealed class MCPController : Component
     /// <summary>The endpoint address used by the next connection; the user may edit it.</summary>
     public string Url { get; set; }
 
-    /// <summary>Closes by the endpoint since the console was created.</summary>
+    /// <summary>Ends of the connection and failed attempts since the last successful open.</summary>
     public int ErrorCount { get; private set; }
 
-    /// <summary>Seconds of frame time since the last received text (or the last restart or close).</summary>
+    /// <summary>Seconds of open connection since the last received text (or since it opened).</summary>
     public double HeartbeatTime { get; private set; }
 
     /// <summary>True while the connection is open.</summary>
@@ -101,6 +104,7 @@ public sealed class MCPController : Component
         if (_transport is { } old)
         {
             Detach(old);
+            _transport = null;
             await old.DisConnect();
             _log.ConnectionDropped();
         }
@@ -128,16 +132,19 @@ public sealed class MCPController : Component
 
     protected override void Start() => Server.Start();
 
+    /// <summary>Seconds to wait before the next attempt after the given number of failures in a row: 5, 10, 20, 40, then 60.</summary>
+    public static double DelayAfter(int failures) => Math.Min(MaxReconnectDelay, ReconnectDelay * Math.Pow(2, Math.Max(0, failures - 1)));
+
     protected override void Update()
     {
         if (_transport is null) return;
-        HeartbeatTime += Loop.Time.DeltaTime;
+        var connected = IsConnected;
+        if (connected) HeartbeatTime += Loop.Time.DeltaTime;
         if (HeartbeatTime > SilenceLimit)
         {
             HeartbeatTime = 0;
             _ = ReLoad();
         }
-        var connected = IsConnected;
         StateText = connected ? ConnectedText : DisconnectedText;
         if (connected == _wasConnected) return;
         _wasConnected = connected;
@@ -156,19 +163,27 @@ public sealed class MCPController : Component
         _lifetime.Dispose();
     }
 
-    /// <summary>Scans the tools, makes a new transport and handler for <see cref="Url"/> and connects.</summary>
+    /// <summary>Scans the tools, makes a new transport for <see cref="Url"/> and connects; a failed attempt is retried.</summary>
     private async Task StartServerAsync()
     {
         _log.StartingServer();
-        var tools = McpToolScanner.ScanTools(_options.ToolAssembly, _options.ProductSeries());
-        _log.ToolsFound(tools.Tools.Count);
+        _tools = McpToolScanner.ScanTools(_options.ToolAssembly, _options.ProductSeries());
+        _log.ToolsFound(_tools.Tools.Count);
         var transport = _transport = new WebSocketService(Url, _log);
-        _handler = new McpMessageHandler(Server, tools, text => _transport?.SendMessage(text), _log);
+        transport.Opened += OnOpened;
         transport.ServerClose += OnServerClose;
         transport.InputMessage += OnInputMessage;
         transport.ErrorMessage += OnTransportError;
         _log.Connecting();
-        await transport.OpenServer();
+        if (!await transport.OpenServer()) _ = RetryAsync(transport);
+    }
+
+    /// <summary>A new connection starts afresh: its own handler, no failures, a quiet watchdog.</summary>
+    private void OnOpened(Action<string> send)
+    {
+        ErrorCount = 0;
+        HeartbeatTime = 0;
+        _handler = new McpMessageHandler(Server, _tools!, send, _log);
     }
 
     /// <summary>The silence watchdog's restart: disconnect, then connect the same transport again.</summary>
@@ -178,24 +193,44 @@ public sealed class MCPController : Component
         _notices.Show("Ai控制服务器连接超时，已断开");
         await transport.DisConnect();
         if (await transport.OpenServer()) _notices.Show("Ai控制服务器已重新连接，需要重启Orvel设备");
+        else await RetryAsync(transport);
     }
 
-    private void OnServerClose() => _ = ReconnectAfterClose();
-
-    private async Task ReconnectAfterClose()
+    private void OnServerClose()
     {
-        if (_lifetime.IsCancellationRequested) return;
-        ErrorCount++;
+        if (_lifetime.IsCancellationRequested || _transport is not { } transport) return;
         HeartbeatTime = 0;
         _notices.Show("Ai控制服务器链接断开");
-        try { await Loop.Delay(ReconnectDelay, _lifetime.Token); }
-        catch (OperationCanceledException) { return; }
-        if (ErrorCount > MaxReconnects)
+        _ = RetryAsync(transport);
+    }
+
+    /// <summary>
+    /// Connects the transport again after a wait that doubles with each failure in a row, until it
+    /// is open, the console is gone or the connect control has replaced the transport.
+    /// </summary>
+    private async Task RetryAsync(WebSocketService transport)
+    {
+        if (ReferenceEquals(_retrying, transport)) return;
+        _retrying = transport;
+        try
         {
-            _notices.Show("Ai控制服务器链接失败次数过多，请检查网络并手动开启连接");
-            return;
+            while (ReferenceEquals(transport, _transport))
+            {
+                ErrorCount++;
+                try { await Loop.Delay(DelayAfter(ErrorCount), _lifetime.Token); }
+                catch (OperationCanceledException) { return; }
+                if (!ReferenceEquals(transport, _transport)) return;
+                if (await transport.OpenServer())
+                {
+                    _notices.Show("Ai控制服务器已重新连接，需要重启Orvel设备");
+                    return;
+                }
+            }
         }
-        if (_transport is { } transport && await transport.OpenServer()) _notices.Show("Ai控制服务器已重新连接，需要重启Orvel设备");
+        finally
+        {
+            if (ReferenceEquals(_retrying, transport)) _retrying = null;
+        }
     }
 
     private void OnInputMessage(string text)
@@ -208,6 +243,7 @@ public sealed class MCPController : Component
 
     private void Detach(WebSocketService transport)
     {
+        transport.Opened -= OnOpened;
         transport.ServerClose -= OnServerClose;
         transport.InputMessage -= OnInputMessage;
         transport.ErrorMessage -= OnTransportError;

@@ -1,4 +1,4 @@
 namespace Corvane.Assistant.Protocol.Tools;
 
-/// <summary>A tool call that names no known tool or whose arguments do not fit the tool.</summary>
+/// <summary>A tool call that the tool refuses with a text of its own, sent to the assistant as it stands.</summary>
 public sealed class InvalidToolCallException(string message) : Exception(message);

@@ -205,7 +205,7 @@ public static class QuorinTools
 
     private static string Flag(bool value) => value ? "True" : "False";
 
-    private static string[] Required(string[]? values) => values ?? throw new ArgumentException("产品编号数组不能为空");
+    private static string[] Required(string[]? values) => values ?? throw new InvalidToolCallException("工具执行失败: 产品编号数组不能为空");
 
     private static Task<CommandReply> Refuse(string message) => Task.FromResult(new CommandReply(new Records.CallbackData(false, message, null), false));
 }

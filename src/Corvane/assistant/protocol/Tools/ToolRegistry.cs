@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvane.Assistant.Protocol.Commands;
+using Corvane.Assistant.Protocol.Records;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Assistant.Protocol.Tools;
@@ -13,11 +14,16 @@ namespace Corvane.Assistant.Protocol.Tools;
 public sealed class ToolRegistry
 {
     private readonly OrderedDictionary<string, McpToolMethodInfo> _tools = new(StringComparer.Ordinal);
+    private string? _listText;
 
     public IReadOnlyList<McpToolMethodInfo> Tools => _tools.Values;
 
     /// <summary>Adds a tool; a tool with the same name is replaced in its place.</summary>
-    public void Add(McpToolMethodInfo tool) => _tools[tool.Name] = tool;
+    public void Add(McpToolMethodInfo tool)
+    {
+        _tools[tool.Name] = tool;
+        _listText = null;
+    }
 
     /// <summary>The published descriptions {name, description, inputSchema}, in registry order.</summary>
     public JsonArray GetToolsList() =>
@@ -29,27 +35,40 @@ public sealed class ToolRegistry
         })];
 
     /// <summary>
+    /// The compact wire text of <see cref="GetToolsList"/>, written once for the tool set: the list
+    /// is asked for far more often than the tools change.
+    /// </summary>
+    public string ToolsListText => _listText ??= GetToolsList().ToJsonString(AssistantJson.Options);
+
+    /// <summary>
     /// Runs the named tool for the call with the given request id. An unknown tool, a missing
-    /// argument or one that does not fit its parameter throws <see cref="InvalidToolCallException"/>;
-    /// a tool that fails gives an error result.
+    /// argument or one that does not fit its parameter, and a tool that fails, give an error result
+    /// {"error": text} without running or finishing the tool.
     /// </summary>
     public async Task<ToolCallOutcome> ExecuteTool(AIMcpServer server, string requestId, string name, JsonObject? arguments, ILogger log)
     {
-        if (!_tools.TryGetValue(name, out var tool)) throw new InvalidToolCallException($"工具 '{name}' 未找到");
-        var values = ReadArguments(tool.Method, arguments, new ToolCallContext(server, requestId));
+        if (!_tools.TryGetValue(name, out var tool)) return Error($"工具 '{name}' 未找到");
         try
         {
+            var values = ReadArguments(tool.Method, arguments, new ToolCallContext(server, requestId));
             var returned = tool.Method.Invoke(null, values);
             var value = returned is Task task ? await ResultOf(task, tool.Method.ReturnType) : returned;
             return value is CommandReply reply ? new ToolCallOutcome(reply.Result, reply.TaskFailed) : new ToolCallOutcome(value, false);
         }
+        catch (InvalidToolCallException refusal)
+        {
+            return Error(refusal.Message);
+        }
         catch (Exception e)
         {
             var error = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            if (error is InvalidToolCallException refusal) return Error(refusal.Message);
             log.ToolFailed(name, arguments?.ToJsonString() ?? "null", error);
-            return new ToolCallOutcome(new JsonObject { ["error"] = "工具执行失败: " + error.Message }, true);
+            return Error("工具执行失败");
         }
     }
+
+    private static ToolCallOutcome Error(string text) => new(new JsonObject { ["error"] = text }, true);
 
     private static object?[] ReadArguments(MethodInfo method, JsonObject? arguments, ToolCallContext call) =>
         [.. method.GetParameters().Select(p => p.ParameterType == typeof(ToolCallContext) ? call : ReadArgument(p, arguments))];
@@ -59,9 +78,9 @@ public sealed class ToolRegistry
         if (arguments is not null && arguments.TryGetPropertyValue(parameter.Name!, out var value))
         {
             try { return ToolArguments.Read(value, parameter.ParameterType); }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
             {
-                throw new InvalidToolCallException("工具执行失败: " + e.Message);
+                throw new InvalidToolCallException($"工具执行失败: 参数 {parameter.Name} 应为 {McpToolScanner.MapTypeToJsonSchema(parameter.ParameterType)}");
             }
         }
         if (parameter.HasDefaultValue) return parameter.DefaultValue;

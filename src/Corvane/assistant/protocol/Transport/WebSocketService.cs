@@ -11,7 +11,8 @@ namespace Corvane.Assistant.Protocol.Transport;
 /// <summary>
 /// The WebSocket connection to the assistant endpoint, dialled by the application. Each text
 /// message is handed on whole, however many frames and reads it takes; replies leave as single
-/// text frames in the order they were sent. Its awaits resume on the caller's main loop.
+/// text frames in the order they were sent. Its awaits resume on the caller's main loop, and a
+/// burst of messages is handed on over several frames rather than in one long one.
 /// </summary>
 public sealed partial class WebSocketService(string url, ILogger log)
 {
@@ -20,6 +21,8 @@ public sealed partial class WebSocketService(string url, ILogger log)
 
     /// <summary>Longest message accepted; a longer one closes the connection as too big.</summary>
     public const int MaxMessageBytes = 1 << 20;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private ClientWebSocket? _socket;
     private CancellationTokenSource? _cancel;
@@ -34,7 +37,16 @@ public sealed partial class WebSocketService(string url, ILogger log)
     /// <summary>Raised with the message of a failure.</summary>
     public event Action<string>? ErrorMessage;
 
-    /// <summary>Raised when the endpoint closes the connection.</summary>
+    /// <summary>
+    /// Raised when a connection opens, before anything is read from it, with a send that reaches
+    /// this connection alone: once it has ended, texts given to it are dropped.
+    /// </summary>
+    public event Action<Action<string>>? Opened;
+
+    /// <summary>
+    /// Raised when the connection ends without <see cref="DisConnect"/>: closed by the endpoint,
+    /// dropped without a close, or closed here for a message too big or not valid UTF-8.
+    /// </summary>
     public event Action? ServerClose;
 
     public bool IsConnected => _socket?.State == WebSocketState.Open;
@@ -104,6 +116,7 @@ public sealed partial class WebSocketService(string url, ILogger log)
             var cancel = _cancel = new CancellationTokenSource();
             await socket.ConnectAsync(address, cancel.Token);
             var outgoing = _outgoing = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = true });
+            Opened?.Invoke(text => outgoing.Writer.TryWrite(text));
             _ = ReceiveAsync(socket, cancel.Token);
             _ = SendAsync(socket, outgoing.Reader, cancel.Token);
             return true;
@@ -119,11 +132,15 @@ public sealed partial class WebSocketService(string url, ILogger log)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(ReadBufferSize);
         var message = new ArrayBufferWriter<byte>(ReadBufferSize);
+        var slice = new FrameSlice();
         try
         {
             while (socket.State == WebSocketState.Open)
             {
-                var read = await socket.ReceiveAsync(buffer.AsMemory(0, ReadBufferSize), cancel);
+                var pending = socket.ReceiveAsync(buffer.AsMemory(0, ReadBufferSize), cancel);
+                var waited = !pending.IsCompleted;
+                var read = await pending;
+                if (waited) slice.Restart();
                 if (read.MessageType == WebSocketMessageType.Close)
                 {
                     await EndpointClosed(socket);
@@ -132,28 +149,48 @@ public sealed partial class WebSocketService(string url, ILogger log)
                 if (read.MessageType == WebSocketMessageType.Binary) continue;
                 if (message.WrittenCount + read.Count > MaxMessageBytes)
                 {
-                    await RefuseTooBig(socket);
+                    log.MessageTooBig(MaxMessageBytes);
+                    await Refuse(socket, WebSocketCloseStatus.MessageTooBig, "消息过长", $"消息超过 {MaxMessageBytes} 字节，连接已关闭");
                     return;
                 }
                 message.Write(buffer.AsSpan(0, read.Count));
                 if (!read.EndOfMessage) continue;
-                var text = Encoding.UTF8.GetString(message.WrittenSpan);
+                if (!TryDecode(message.WrittenSpan, out var text))
+                {
+                    await Refuse(socket, WebSocketCloseStatus.InvalidPayloadData, "消息不是有效的UTF-8", "消息不是有效的UTF-8，连接已关闭");
+                    return;
+                }
                 message.ResetWrittenCount();
                 log.MessageReceived(text);
                 if (ReferenceEquals(socket, _socket)) InputMessage?.Invoke(text);
+                await slice.YieldWhenSpent();
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
         {
-            if (socket.State == WebSocketState.Open && ReferenceEquals(socket, _socket))
+            if (ReferenceEquals(socket, _socket))
             {
                 log.TransportFailed(e.Message);
-                ErrorMessage?.Invoke(e.Message);
+                Lost(e.Message);
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static bool TryDecode(ReadOnlySpan<byte> bytes, out string text)
+    {
+        try
+        {
+            text = StrictUtf8.GetString(bytes);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            text = string.Empty;
+            return false;
         }
     }
 
@@ -173,28 +210,40 @@ public sealed partial class WebSocketService(string url, ILogger log)
         ServerClose?.Invoke();
     }
 
-    private async Task RefuseTooBig(ClientWebSocket socket)
+    /// <summary>Closes the connection for a message it will not take, then reports the end.</summary>
+    private async Task Refuse(ClientWebSocket socket, WebSocketCloseStatus status, string reason, string error)
     {
-        log.MessageTooBig(MaxMessageBytes);
         try
         {
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-            await socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "消息过长", limit.Token);
+            await socket.CloseOutputAsync(status, reason, limit.Token);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException) { }
-        if (!ReferenceEquals(socket, _socket)) return;
+        if (ReferenceEquals(socket, _socket)) Lost(error);
+    }
+
+    /// <summary>Releases a connection that ended without being asked to and reports it.</summary>
+    private void Lost(string error)
+    {
         ForgetCurrent();
-        ErrorMessage?.Invoke($"消息超过 {MaxMessageBytes} 字节，连接已关闭");
+        ErrorMessage?.Invoke(error);
+        ServerClose?.Invoke();
     }
 
     private async Task SendAsync(ClientWebSocket socket, ChannelReader<string> outgoing, CancellationToken cancel)
     {
         try
         {
-            await foreach (var text in outgoing.ReadAllAsync(cancel))
+            var slice = new FrameSlice();
+            while (await outgoing.WaitToReadAsync(cancel))
             {
-                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, cancel);
-                log.MessageSent(text);
+                slice.Restart();
+                while (outgoing.TryRead(out var text))
+                {
+                    await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, cancel);
+                    log.MessageSent(text);
+                    await slice.YieldWhenSpent();
+                }
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)

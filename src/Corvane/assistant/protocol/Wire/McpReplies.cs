@@ -17,24 +17,14 @@ public static class McpReplies
         ["result"] = new JsonObject
         {
             ["protocolVersion"] = ProtocolVersion,
-            ["capabilities"] = new JsonObject(),
+            ["capabilities"] = new JsonObject { ["tools"] = new JsonObject() },
             ["serverInfo"] = new JsonObject { ["name"] = AIMcpServer.ServerName, ["version"] = AIMcpServer.ServerVersion },
         },
     };
 
-    public static JsonObject InitializedNotification() => new()
-    {
-        ["jsonrpc"] = "2.0",
-        ["method"] = "notifications/initialized",
-        ["params"] = new JsonObject(),
-    };
-
-    public static JsonObject ToolsList(JsonNode? id, JsonArray tools) => new()
-    {
-        ["id"] = id,
-        ["jsonrpc"] = "2.0",
-        ["result"] = new JsonObject { ["tools"] = tools },
-    };
+    /// <summary>The tools/list reply around the list's wire text, written as text so the list is not built again.</summary>
+    public static string ToolsList(JsonNode? id, string toolsText) =>
+        string.Concat("{\"id\":", Write(id), ",\"jsonrpc\":\"2.0\",\"result\":{\"tools\":", toolsText, "}}");
 
     /// <summary>A tool result: one text item holding the value (a text as it is, anything else as compact JSON).</summary>
     public static JsonObject ToolCall(JsonNode? id, object? value, bool isError)
@@ -62,5 +52,5 @@ public static class McpReplies
     };
 
     /// <summary>The compact wire text of a message.</summary>
-    public static string Write(JsonObject message) => message.ToJsonString(AssistantJson.Options);
+    public static string Write(JsonNode? message) => message?.ToJsonString(AssistantJson.Options) ?? "null";
 }
