@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Numerics;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Cameras;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Meshes;
 using Corvane.Engine.ThreeD.Physics;
