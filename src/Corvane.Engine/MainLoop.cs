@@ -16,6 +16,12 @@ public sealed class MainLoopOptions
     public IInputSource? InputSource { get; init; }
     public IClipboard? Clipboard { get; init; }
     public ILoggerFactory? Loggers { get; init; }
+
+    /// <summary>
+    /// When set, a frame in which an error escaped a component, routine or continuation ends as
+    /// usual and then <see cref="MainLoop.Tick"/> throws those errors, so the test that ran it fails.
+    /// </summary>
+    public bool RethrowErrors { get; init; }
 }
 
 /// <summary>
@@ -34,6 +40,10 @@ public sealed class MainLoop : IDisposable
     private readonly List<(double Due, long AfterFrame, TaskCompletionSource Done, CancellationTokenRegistration Cancel)> _timers = [];
     private readonly List<Node> _destroyNodes = [];
     private readonly List<Component> _destroyComponents = [];
+    private readonly List<IFrameSystem> _stepping = [];
+    private readonly List<Node> _destroying = [];
+    private readonly List<Component> _destroyingComponents = [];
+    private readonly List<Exception>? _frameErrors;
     private readonly bool _ownsGraphics;
     private bool _disposed;
 
@@ -43,6 +53,7 @@ public sealed class MainLoop : IDisposable
         _clock = options.Clock ?? new RealFrameClock();
         _inputSource = options.InputSource;
         _ownsGraphics = options.Graphics is null;
+        _frameErrors = options.RethrowErrors ? [] : null;
         Graphics = options.Graphics ?? new SoftwareGraphicsDevice();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         Loggers = options.Loggers ?? NullLoggerFactory.Instance;
@@ -112,6 +123,7 @@ public sealed class MainLoop : IDisposable
             Render.RenderFrame(Graphics, ReportError);
             EndOfFrame();
         });
+        ThrowFrameErrors();
     }
 
     /// <summary>
@@ -202,6 +214,15 @@ public sealed class MainLoop : IDisposable
     {
         Log.LogFrameError(error);
         UnhandledError?.Invoke(error);
+        _frameErrors?.Add(error);
+    }
+
+    private void ThrowFrameErrors()
+    {
+        if (_frameErrors is not { Count: > 0 }) return;
+        var errors = _frameErrors.ToArray();
+        _frameErrors.Clear();
+        throw new AggregateException($"An error escaped frame {Time.FrameCount}.", errors);
     }
 
     /// <summary>Raises <see cref="Quitting"/> and unloads every scene; a device passed in stays with its owner.</summary>
@@ -226,11 +247,17 @@ public sealed class MainLoop : IDisposable
 
     private void StepSystems(FramePhase phase)
     {
-        foreach (var system in _systems[phase].ToArray())
+        // A system may add or remove systems while it steps; they take part from the next frame.
+        _stepping.AddRange(_systems[phase]);
+        try
         {
-            try { system.Step(this); }
-            catch (Exception e) { ReportError(e); }
+            foreach (var system in _stepping)
+            {
+                try { system.Step(this); }
+                catch (Exception e) { ReportError(e); }
+            }
         }
+        finally { _stepping.Clear(); }
     }
 
     private void UpdateComponents(bool late)
@@ -271,6 +298,12 @@ public sealed class MainLoop : IDisposable
         for (var i = 0; i < children.Count; i++) CollectLive(children[i], into);
     }
 
+    private static void Swap<T>(List<T> queued, List<T> taking)
+    {
+        taking.AddRange(queued);
+        queued.Clear();
+    }
+
     private void FireTimers()
     {
         for (var i = 0; i < _timers.Count; i++)
@@ -287,11 +320,14 @@ public sealed class MainLoop : IDisposable
 
     private void EndOfFrame()
     {
-        foreach (var component in _destroyComponents.ToArray())
+        // Destroying may queue more destroys; those wait for the next frame's end.
+        Swap(_destroyComponents, _destroyingComponents);
+        foreach (var component in _destroyingComponents)
             if (component.Node is { } node) node.DestroyComponentNow(component);
-        _destroyComponents.Clear();
-        foreach (var node in _destroyNodes.ToArray()) node.DestroyNow();
-        _destroyNodes.Clear();
+        _destroyingComponents.Clear();
+        Swap(_destroyNodes, _destroying);
+        foreach (var node in _destroying) node.DestroyNow();
+        _destroying.Clear();
         Scenes.ApplyPending();
     }
 }

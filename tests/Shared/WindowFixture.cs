@@ -42,6 +42,7 @@ public sealed class WindowFixture : IDisposable
                     Graphics = Window.Graphics,
                     InputSource = input,
                     Clipboard = Window.Clipboard,
+                    RethrowErrors = true,
                 });
                 body(loop, input);
                 done.SetResult();

@@ -32,7 +32,7 @@ internal sealed class TestApp : IDisposable
         LoadFileTool.NetWorkFiles.Clear();
         Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
         _previousClient = WebRequestTool.UseHandler(Http);
-        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input });
+        Loop = new MainLoop(new MainLoopOptions { Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input, RethrowErrors = true });
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
         Loop.Tick();
