@@ -45,6 +45,9 @@ public sealed class MainLoop : IDisposable
     private readonly List<Component> _destroyingComponents = [];
     private readonly List<Exception>? _frameErrors;
     private readonly bool _ownsGraphics;
+    // Made once, so a frame allocates no delegates.
+    private readonly Action _runFrame;
+    private readonly Action<Exception> _reportError;
     private bool _disposed;
 
     public MainLoop(MainLoopOptions? options = null)
@@ -54,6 +57,8 @@ public sealed class MainLoop : IDisposable
         _inputSource = options.InputSource;
         _ownsGraphics = options.Graphics is null;
         _frameErrors = options.RethrowErrors ? [] : null;
+        _runFrame = RunFrame;
+        _reportError = ReportError;
         Graphics = options.Graphics ?? new SoftwareGraphicsDevice();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         Loggers = options.Loggers ?? NullLoggerFactory.Instance;
@@ -105,25 +110,27 @@ public sealed class MainLoop : IDisposable
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        RunOnMainThread(() =>
-        {
-            Time.Advance(_clock.NextFrameLength());
-            Input.BeginFrame();
-            _inputSource?.Poll(Input);
-            Input.EndFrame();
-            StepSystems(FramePhase.Input);
-            UpdateComponents(late: false);
-            UpdateComponents(late: true);
-            Routines.StepAll();
-            StepSystems(FramePhase.Update);
-            FireTimers();
-            Sync.Pump(ReportError);
-            StepSystems(FramePhase.Tweens);
-            StepSystems(FramePhase.Layout);
-            Render.RenderFrame(Graphics, ReportError);
-            EndOfFrame();
-        });
+        RunOnMainThread(_runFrame);
         ThrowFrameErrors();
+    }
+
+    private void RunFrame()
+    {
+        Time.Advance(_clock.NextFrameLength());
+        Input.BeginFrame();
+        _inputSource?.Poll(Input);
+        Input.EndFrame();
+        StepSystems(FramePhase.Input);
+        UpdateComponents(late: false);
+        UpdateComponents(late: true);
+        Routines.StepAll();
+        StepSystems(FramePhase.Update);
+        FireTimers();
+        Sync.Pump(_reportError);
+        StepSystems(FramePhase.Tweens);
+        StepSystems(FramePhase.Layout);
+        Render.RenderFrame(Graphics, _reportError);
+        EndOfFrame();
     }
 
     /// <summary>
@@ -263,9 +270,9 @@ public sealed class MainLoop : IDisposable
     private void UpdateComponents(bool late)
     {
         _frameComponents.Clear();
-        foreach (var scene in Scenes.AllLoaded())
-            foreach (var root in scene.RootList)
-                CollectLive(root, _frameComponents);
+        var loaded = Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++) CollectLive(loaded[i], _frameComponents);
+        CollectLive(Scenes.Persistent, _frameComponents);
         foreach (var component in _frameComponents)
         {
             if (!component.IsActiveAndEnabled || component.IsDestroyed) continue;
@@ -286,6 +293,11 @@ public sealed class MainLoop : IDisposable
             catch (Exception e) { ReportError(e); }
         }
         _frameComponents.Clear();
+    }
+
+    private static void CollectLive(Scene scene, List<Component> into)
+    {
+        foreach (var root in scene.RootList) CollectLive(root, into);
     }
 
     private static void CollectLive(Node node, List<Component> into)

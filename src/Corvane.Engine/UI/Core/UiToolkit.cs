@@ -91,11 +91,11 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
         return _topFirst;
     }
 
-    /// <summary>Lays every canvas out for the current screen size.</summary>
+    /// <summary>Lays out the canvases whose layout inputs or screen size changed since their last layout.</summary>
     public void Step(MainLoop loop)
     {
-        foreach (var canvas in _canvases.ToArray())
-            UiLayout.Rebuild(canvas, loop.Graphics.Width, loop.Graphics.Height);
+        for (var i = 0; i < _canvases.Count; i++)
+            _canvases[i].LayOutIfChanged(loop.Graphics.Width, loop.Graphics.Height);
     }
 
     public void Dispose()
