@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Input;
@@ -17,6 +18,7 @@ public static class AppHost
     public static int Run(HostOptions options, WindowOptions window, ILoggerFactory loggers, Action<MainLoop> setup)
     {
         var log = loggers.CreateLogger("Corvane.Host");
+        window = options.Apply(window);
         var script = new SyntheticInput();
         RaylibWindow? native = null;
         try
@@ -29,7 +31,7 @@ public static class AppHost
             return 2;
         }
         using var ownedWindow = native;
-        using var software = native is null ? new SoftwareGraphicsDevice(window.Width, window.Height) : null;
+        using var software = native is null ? new SoftwareGraphicsDevice(window.SizeOrDefault.Width, window.SizeOrDefault.Height) : null;
         using var loop = new MainLoop(new MainLoopOptions
         {
             Clock = options.Headless ? new TestFrameClock(1.0 / window.TargetFps) : new RealFrameClock(),
@@ -45,10 +47,17 @@ public static class AppHost
             var last = frame == options.MaxFrames;
             var shot = last && options.ScreenshotPath is not null ? loop.Render.CaptureNextFrame() : null;
             loop.Tick();
+            if (frame == 1) LogFirstFrame(log);
             if (shot is { IsCompletedSuccessfully: true }) shot.Result.SavePng(options.ScreenshotPath!);
             if (last) break;
         }
         return played is { IsCompleted: true, Result: false } ? 1 : 0;
+    }
+
+    private static void LogFirstFrame(ILogger log)
+    {
+        using var process = Process.GetCurrentProcess();
+        log.LogInformation("First frame shown {Milliseconds:0} ms after the process started", (DateTime.Now - process.StartTime).TotalMilliseconds);
     }
 
     private static async Task<bool> PlayScript(MainLoop loop, SyntheticInput input, string path, ILogger log)
