@@ -14,9 +14,14 @@ namespace Corvane.Engine.Hosting;
 /// </summary>
 public static class AppHost
 {
-    /// <summary>Runs until the window closes or the application quits; returns the exit code.</summary>
-    public static int Run(HostOptions options, WindowOptions window, ILoggerFactory loggers, Action<MainLoop> setup)
+    /// <summary>
+    /// Runs until the window closes or the application quits; returns the exit code. The window
+    /// opens first; <paramref name="setup"/> runs and the scenes it loads are in place before the
+    /// first frame, so that frame shows them; the loggers are made after it.
+    /// </summary>
+    public static int Run(HostOptions options, WindowOptions window, Func<ILoggerFactory> createLoggers, Action<MainLoop> setup)
     {
+        using var loggers = new LateLoggerFactory();
         var log = loggers.CreateLogger("Corvane.Host");
         window = options.Apply(window);
         var script = new SyntheticInput();
@@ -40,17 +45,27 @@ public static class AppHost
             Clipboard = native?.Clipboard,
             Loggers = loggers,
         });
-        loop.RunOnMainThread(() => setup(loop));
+        loop.RunOnMainThread(() =>
+        {
+            setup(loop);
+            loop.Scenes.ApplyPending();
+        });
         var played = options.ScriptPath is { } path ? loop.RunOnMainThread(() => PlayScript(loop, script, path, log)) : Task.FromResult(true);
         for (var frame = 1; !loop.QuitRequested && native?.CloseRequested != true; frame++)
         {
             var last = frame == options.MaxFrames;
             var shot = last && options.ScreenshotPath is not null ? loop.Render.CaptureNextFrame() : null;
             loop.Tick();
-            if (frame == 1) LogFirstFrame(log);
+            if (frame == 1)
+            {
+                LogFirstFrame(log);
+                loggers.Attach(createLoggers());
+            }
             if (shot is { IsCompletedSuccessfully: true }) shot.Result.SavePng(options.ScreenshotPath!);
             if (last) break;
         }
+        // Stopped before its first frame: what was logged still gets written.
+        if (loggers.Target is null) loggers.Attach(createLoggers());
         return played is { IsCompleted: true, Result: false } ? 1 : 0;
     }
 

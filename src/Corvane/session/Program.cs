@@ -6,8 +6,8 @@ using Microsoft.Extensions.Logging;
 
 var host = HostOptions.Parse(args);
 var dataFolder = DataFolder.Resolve(args, "Corvane");
-using var loggers = LoggerFactory.Create(logging => logging
+// The loggers are made after the first frame (the boot screen); what is logged before waits for them.
+return AppHost.Run(host, new WindowOptions("Corvane"), () => LoggerFactory.Create(logging => logging
     .SetMinimumLevel(LogLevel.Information)
     .AddSimpleConsole(console => console.SingleLine = true)
-    .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs"))));
-return AppHost.Run(host, new WindowOptions("Corvane"), loggers, loop => Application.Start(loop, args, dataFolder));
+    .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs")))), loop => Application.Start(loop, args, dataFolder));

@@ -71,6 +71,12 @@ public sealed class RaylibWindow : IDisposable
         RL.SetWindowPosition((int)origin.X + Math.Max(0, (width - size.Width) / 2), (int)origin.Y + Math.Max(0, (height - size.Height) / 2));
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen) RL.ToggleFullscreen();
+        // The display applies the size a moment later, and the first frame must be drawn at it (waiting at most 0.1 s).
+        for (var wait = 0; wait < 50 && (RL.GetRenderWidth(), RL.GetRenderHeight()) != (size.Width, size.Height); wait++)
+        {
+            Thread.Sleep(2);
+            RL.PollInputEvents();
+        }
     }
 
     public void Dispose()
