@@ -4,6 +4,7 @@ using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Input;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Tasks;
+using Corvane.Engine.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Engine.Hosting;
@@ -17,14 +18,18 @@ public static class AppHost
     /// <summary>
     /// Runs until the window closes or the application quits; returns the exit code. The window
     /// opens first; <paramref name="setup"/> runs and the scenes it loads are in place before the
-    /// first frame, so that frame shows them; the loggers are made after it.
+    /// first frame, so that frame shows them; the loggers are made after it, and then the start
+    /// work that <paramref name="setup"/> returned runs, before the second frame.
     /// </summary>
-    public static int Run(HostOptions options, WindowOptions window, Func<ILoggerFactory> createLoggers, Action<MainLoop> setup)
+    public static int Run(HostOptions options, WindowOptions window, Func<ILoggerFactory> createLoggers, Func<MainLoop, Action> setup)
     {
         using var loggers = new LateLoggerFactory();
         var log = loggers.CreateLogger("Corvane.Host");
         window = options.Apply(window);
         var script = new SyntheticInput();
+        // The first frame's texts need the font; it loads while the window opens.
+        var font = Task.Run(() => UiToolkit.LoadDefaultFont(new UiSettings()));
+        _ = WarmUp.Start();
         RaylibWindow? native = null;
         try
         {
@@ -45,9 +50,16 @@ public static class AppHost
             Clipboard = native?.Clipboard,
             Loggers = loggers,
         });
+        var toolkit = UiToolkit.Install(loop);
+        try { toolkit.DefaultFont = font.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // Left to the toolkit, which tries again where a text needs the font and reports why it is missing.
+        }
+        Action? afterFirstFrame = null;
         loop.RunOnMainThread(() =>
         {
-            setup(loop);
+            afterFirstFrame = setup(loop);
             loop.Scenes.ApplyPending();
         });
         var played = options.ScriptPath is { } path ? loop.RunOnMainThread(() => PlayScript(loop, script, path, log)) : Task.FromResult(true);
@@ -60,6 +72,7 @@ public static class AppHost
             {
                 LogFirstFrame(log);
                 loggers.Attach(createLoggers());
+                loop.RunOnMainThread(afterFirstFrame!);
             }
             if (shot is { IsCompletedSuccessfully: true }) shot.Result.SavePng(options.ScreenshotPath!);
             if (last) break;

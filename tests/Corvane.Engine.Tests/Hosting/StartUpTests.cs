@@ -31,7 +31,7 @@ public sealed class StartUpTests
     {
         var shot = Path.Combine(Directory.CreateTempSubdirectory("corvane-start-").FullName, "first.png");
         var lines = new List<string>();
-        long? loggersMadeAfterFrame = null;
+        long? loggersMadeAfterFrame = null, restStartedAfterFrame = null;
         MainLoop? ran = null;
         var exit = AppHost.Run(
             new HostOptions { Headless = true, MaxFrames = 1, ScreenshotPath = shot },
@@ -47,11 +47,13 @@ public sealed class StartUpTests
                 loop.Log.LogInformation("starting");
                 loop.Scenes.Register("Boot", scene => scene.AddRoot(new Node("Boot") { new Canvas(), new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } } }));
                 loop.Scenes.LoadScene("Boot");
+                return () => restStartedAfterFrame = loop.Time.FrameCount;
             });
         Assert.Equal(0, exit);
         var first = PixelImage.Decode(File.ReadAllBytes(shot))!;
         Assert.Equal(Color.FromBytes(245, 243, 239), first.GetPixel(100, 50));
         Assert.Equal(1, loggersMadeAfterFrame);
+        Assert.Equal(1, restStartedAfterFrame);
         // What was logged before the loggers existed is written, first.
         Assert.Equal("Corvane.Engine: starting", lines[0]);
         Assert.Contains(lines, l => l.StartsWith("Corvane.Host: First frame shown", StringComparison.Ordinal));
