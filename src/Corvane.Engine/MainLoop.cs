@@ -16,6 +16,12 @@ public sealed class MainLoopOptions
     public IInputSource? InputSource { get; init; }
     public IClipboard? Clipboard { get; init; }
     public ILoggerFactory? Loggers { get; init; }
+
+    /// <summary>
+    /// When set, a frame in which an error escaped a component, routine or continuation ends as
+    /// usual and then <see cref="MainLoop.Tick"/> throws those errors, so the test that ran it fails.
+    /// </summary>
+    public bool RethrowErrors { get; init; }
 }
 
 /// <summary>
@@ -34,7 +40,14 @@ public sealed class MainLoop : IDisposable
     private readonly List<(double Due, long AfterFrame, TaskCompletionSource Done, CancellationTokenRegistration Cancel)> _timers = [];
     private readonly List<Node> _destroyNodes = [];
     private readonly List<Component> _destroyComponents = [];
+    private readonly List<IFrameSystem> _stepping = [];
+    private readonly List<Node> _destroying = [];
+    private readonly List<Component> _destroyingComponents = [];
+    private readonly List<Exception>? _frameErrors;
     private readonly bool _ownsGraphics;
+    // Made once, so a frame allocates no delegates.
+    private readonly Action _runFrame;
+    private readonly Action<Exception> _reportError;
     private bool _disposed;
 
     public MainLoop(MainLoopOptions? options = null)
@@ -43,6 +56,9 @@ public sealed class MainLoop : IDisposable
         _clock = options.Clock ?? new RealFrameClock();
         _inputSource = options.InputSource;
         _ownsGraphics = options.Graphics is null;
+        _frameErrors = options.RethrowErrors ? [] : null;
+        _runFrame = RunFrame;
+        _reportError = ReportError;
         Graphics = options.Graphics ?? new SoftwareGraphicsDevice();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         Loggers = options.Loggers ?? NullLoggerFactory.Instance;
@@ -94,24 +110,27 @@ public sealed class MainLoop : IDisposable
     public void Tick()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        RunOnMainThread(() =>
-        {
-            Time.Advance(_clock.NextFrameLength());
-            Input.BeginFrame();
-            _inputSource?.Poll(Input);
-            Input.EndFrame();
-            StepSystems(FramePhase.Input);
-            UpdateComponents(late: false);
-            UpdateComponents(late: true);
-            Routines.StepAll();
-            StepSystems(FramePhase.Update);
-            FireTimers();
-            Sync.Pump(ReportError);
-            StepSystems(FramePhase.Tweens);
-            StepSystems(FramePhase.Layout);
-            Render.RenderFrame(Graphics, ReportError);
-            EndOfFrame();
-        });
+        RunOnMainThread(_runFrame);
+        ThrowFrameErrors();
+    }
+
+    private void RunFrame()
+    {
+        Time.Advance(_clock.NextFrameLength());
+        Input.BeginFrame();
+        _inputSource?.Poll(Input);
+        Input.EndFrame();
+        StepSystems(FramePhase.Input);
+        UpdateComponents(late: false);
+        UpdateComponents(late: true);
+        Routines.StepAll();
+        StepSystems(FramePhase.Update);
+        FireTimers();
+        Sync.Pump(_reportError);
+        StepSystems(FramePhase.Tweens);
+        StepSystems(FramePhase.Layout);
+        Render.RenderFrame(Graphics, _reportError);
+        EndOfFrame();
     }
 
     /// <summary>
@@ -202,6 +221,15 @@ public sealed class MainLoop : IDisposable
     {
         Log.LogFrameError(error);
         UnhandledError?.Invoke(error);
+        _frameErrors?.Add(error);
+    }
+
+    private void ThrowFrameErrors()
+    {
+        if (_frameErrors is not { Count: > 0 }) return;
+        var errors = _frameErrors.ToArray();
+        _frameErrors.Clear();
+        throw new AggregateException($"An error escaped frame {Time.FrameCount}.", errors);
     }
 
     /// <summary>Raises <see cref="Quitting"/> and unloads every scene; a device passed in stays with its owner.</summary>
@@ -226,19 +254,25 @@ public sealed class MainLoop : IDisposable
 
     private void StepSystems(FramePhase phase)
     {
-        foreach (var system in _systems[phase].ToArray())
+        // A system may add or remove systems while it steps; they take part from the next frame.
+        _stepping.AddRange(_systems[phase]);
+        try
         {
-            try { system.Step(this); }
-            catch (Exception e) { ReportError(e); }
+            foreach (var system in _stepping)
+            {
+                try { system.Step(this); }
+                catch (Exception e) { ReportError(e); }
+            }
         }
+        finally { _stepping.Clear(); }
     }
 
     private void UpdateComponents(bool late)
     {
         _frameComponents.Clear();
-        foreach (var scene in Scenes.AllLoaded())
-            foreach (var root in scene.RootList)
-                CollectLive(root, _frameComponents);
+        var loaded = Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++) CollectLive(loaded[i], _frameComponents);
+        CollectLive(Scenes.Persistent, _frameComponents);
         foreach (var component in _frameComponents)
         {
             if (!component.IsActiveAndEnabled || component.IsDestroyed) continue;
@@ -261,6 +295,11 @@ public sealed class MainLoop : IDisposable
         _frameComponents.Clear();
     }
 
+    private static void CollectLive(Scene scene, List<Component> into)
+    {
+        foreach (var root in scene.RootList) CollectLive(root, into);
+    }
+
     private static void CollectLive(Node node, List<Component> into)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
@@ -269,6 +308,12 @@ public sealed class MainLoop : IDisposable
             if (components[i].IsActiveAndEnabled) into.Add(components[i]);
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) CollectLive(children[i], into);
+    }
+
+    private static void Swap<T>(List<T> queued, List<T> taking)
+    {
+        taking.AddRange(queued);
+        queued.Clear();
     }
 
     private void FireTimers()
@@ -287,11 +332,14 @@ public sealed class MainLoop : IDisposable
 
     private void EndOfFrame()
     {
-        foreach (var component in _destroyComponents.ToArray())
+        // Destroying may queue more destroys; those wait for the next frame's end.
+        Swap(_destroyComponents, _destroyingComponents);
+        foreach (var component in _destroyingComponents)
             if (component.Node is { } node) node.DestroyComponentNow(component);
-        _destroyComponents.Clear();
-        foreach (var node in _destroyNodes.ToArray()) node.DestroyNow();
-        _destroyNodes.Clear();
+        _destroyingComponents.Clear();
+        Swap(_destroyNodes, _destroying);
+        foreach (var node in _destroying) node.DestroyNow();
+        _destroying.Clear();
         Scenes.ApplyPending();
     }
 }

@@ -5,15 +5,19 @@ using Corvane.Engine.Tasks;
 
 namespace Corvane.Engine.Tests;
 
-/// <summary>Deterministic loops for tests: fixed 1/30 s frames, software drawing, scripted input.</summary>
+/// <summary>
+/// Deterministic loops for tests: fixed 1/30 s frames, software drawing, scripted input; an error
+/// escaping a frame fails the test unless the test looks at errors itself.
+/// </summary>
 internal static class TestLoops
 {
-    public static MainLoop Create(SyntheticInput? input = null, int width = 320, int height = 200) =>
+    public static MainLoop Create(SyntheticInput? input = null, int width = 320, int height = 200, bool rethrowErrors = true) =>
         new(new MainLoopOptions
         {
             Clock = new TestFrameClock(1.0 / 30),
             Graphics = new SoftwareGraphicsDevice(width, height),
             InputSource = input,
+            RethrowErrors = rethrowErrors,
         });
 
     /// <summary>Registers a scene built by <paramref name="build"/>, loads it and runs the frame that applies the load.</summary>

@@ -42,6 +42,7 @@ public sealed class WindowFixture : IDisposable
                     Graphics = Window.Graphics,
                     InputSource = input,
                     Clipboard = Window.Clipboard,
+                    RethrowErrors = true,
                 });
                 body(loop, input);
                 done.SetResult();
@@ -62,7 +63,7 @@ public sealed class WindowFixture : IDisposable
         RaylibWindow? window = null;
         try
         {
-            window = RaylibWindow.Open(new WindowOptions("Corvane tests", 1280, 800, TargetFps: 0));
+            window = RaylibWindow.Open(new WindowOptions("Corvane tests", 1280, 800, targetFps: 0));
         }
         catch (DisplayUnavailableException) { }
         _opened.SetResult(window);

@@ -33,7 +33,7 @@ public class PavingFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _window = RaylibWindow.Open(new WindowOptions("Corvane paving benchmark", 1280, 800, TargetFps: 0));
+        _window = RaylibWindow.Open(new WindowOptions("Corvane paving benchmark", 1280, 800, targetFps: 0));
         _input = new SyntheticInput();
         _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock(), InputSource = _input });
         _undoFolder = Directory.CreateTempSubdirectory("corvane-bench-redo-").FullName;

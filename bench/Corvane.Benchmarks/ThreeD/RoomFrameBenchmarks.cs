@@ -20,7 +20,7 @@ public class RoomFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _window = RaylibWindow.Open(new WindowOptions("Corvane room benchmark", 1280, 800, TargetFps: 0));
+        _window = RaylibWindow.Open(new WindowOptions("Corvane room benchmark", 1280, 800, targetFps: 0));
         _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock() });
         ComponentRegistry.Register<BundleLoadBenchmarks.RoomRoot>("ModeStaticClass");
         ComponentRegistry.Register<BundleLoadBenchmarks.Orbit>("CameraOrbit");

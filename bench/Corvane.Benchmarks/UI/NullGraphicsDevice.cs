@@ -1,6 +1,6 @@
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 
 namespace Corvane.Benchmarks.UI;
 

@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Input;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Tasks;
+using Corvane.Engine.UI;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Engine.Hosting;
@@ -13,11 +15,21 @@ namespace Corvane.Engine.Hosting;
 /// </summary>
 public static class AppHost
 {
-    /// <summary>Runs until the window closes or the application quits; returns the exit code.</summary>
-    public static int Run(HostOptions options, WindowOptions window, ILoggerFactory loggers, Action<MainLoop> setup)
+    /// <summary>
+    /// Runs until the window closes or the application quits; returns the exit code. The window
+    /// opens first; <paramref name="setup"/> runs and the scenes it loads are in place before the
+    /// first frame, so that frame shows them; the loggers are made after it, and then the start
+    /// work that <paramref name="setup"/> returned runs, before the second frame.
+    /// </summary>
+    public static int Run(HostOptions options, WindowOptions window, Func<ILoggerFactory> createLoggers, Func<MainLoop, Action> setup)
     {
+        using var loggers = new LateLoggerFactory();
         var log = loggers.CreateLogger("Corvane.Host");
+        window = options.Apply(window);
         var script = new SyntheticInput();
+        // The first frame's texts need the font; it loads while the window opens.
+        var font = Task.Run(() => UiToolkit.LoadDefaultFont(new UiSettings()));
+        _ = WarmUp.Start();
         RaylibWindow? native = null;
         try
         {
@@ -29,7 +41,7 @@ public static class AppHost
             return 2;
         }
         using var ownedWindow = native;
-        using var software = native is null ? new SoftwareGraphicsDevice(window.Width, window.Height) : null;
+        using var software = native is null ? new SoftwareGraphicsDevice(window.SizeOrDefault.Width, window.SizeOrDefault.Height) : null;
         using var loop = new MainLoop(new MainLoopOptions
         {
             Clock = options.Headless ? new TestFrameClock(1.0 / window.TargetFps) : new RealFrameClock(),
@@ -38,17 +50,42 @@ public static class AppHost
             Clipboard = native?.Clipboard,
             Loggers = loggers,
         });
-        loop.RunOnMainThread(() => setup(loop));
+        var toolkit = UiToolkit.Install(loop);
+        try { toolkit.DefaultFont = font.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // Left to the toolkit, which tries again where a text needs the font and reports why it is missing.
+        }
+        Action? afterFirstFrame = null;
+        loop.RunOnMainThread(() =>
+        {
+            afterFirstFrame = setup(loop);
+            loop.Scenes.ApplyPending();
+        });
         var played = options.ScriptPath is { } path ? loop.RunOnMainThread(() => PlayScript(loop, script, path, log)) : Task.FromResult(true);
         for (var frame = 1; !loop.QuitRequested && native?.CloseRequested != true; frame++)
         {
             var last = frame == options.MaxFrames;
             var shot = last && options.ScreenshotPath is not null ? loop.Render.CaptureNextFrame() : null;
             loop.Tick();
+            if (frame == 1)
+            {
+                LogFirstFrame(log);
+                loggers.Attach(createLoggers());
+                loop.RunOnMainThread(afterFirstFrame!);
+            }
             if (shot is { IsCompletedSuccessfully: true }) shot.Result.SavePng(options.ScreenshotPath!);
             if (last) break;
         }
+        // Stopped before its first frame: what was logged still gets written.
+        if (loggers.Target is null) loggers.Attach(createLoggers());
         return played is { IsCompleted: true, Result: false } ? 1 : 0;
+    }
+
+    private static void LogFirstFrame(ILogger log)
+    {
+        using var process = Process.GetCurrentProcess();
+        log.LogInformation("First frame shown {Milliseconds:0} ms after the process started", (DateTime.Now - process.StartTime).TotalMilliseconds);
     }
 
     private static async Task<bool> PlayScript(MainLoop loop, SyntheticInput input, string path, ILogger log)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvane.Engine.Backends.Raylib;
 
 namespace Corvane.Engine.Hosting;
 
@@ -17,8 +18,15 @@ public sealed record HostOptions
     /// <summary>Save the last frame as PNG before stopping (<c>--screenshot file</c>).</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>The window's size in pixels (<c>--size WIDTHxHEIGHT</c>); null keeps the application's own.</summary>
-    public (int Width, int Height)? Size { get; init; }
+    /// <summary>Open the window at this size instead of one that fits the monitor (<c>--window WxH</c>).</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>Cover the whole monitor (<c>--fullscreen</c>).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The application's window settings with the command line's size and full-screen choice applied.</summary>
+    public WindowOptions Apply(WindowOptions window) =>
+        window with { Size = Window ?? window.Size, Fullscreen = Fullscreen || window.Fullscreen };
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -32,14 +40,11 @@ public sealed record HostOptions
                 "--script" => options with { ScriptPath = Next() },
                 "--frames" => options with { MaxFrames = int.Parse(Next(), CultureInfo.InvariantCulture) },
                 "--screenshot" => options with { ScreenshotPath = Next() },
-                "--size" => options with { Size = ParseSize(Next()) },
+                "--window" => options with { Window = WindowSize.Parse(Next()) ?? throw new ArgumentException("--window takes a size such as 1024x768.") },
+                "--fullscreen" => options with { Fullscreen = true },
                 _ => options,
             };
         }
         return options;
     }
-
-    private static (int, int) ParseSize(string text) => text.Split('x') is [var width, var height]
-        ? (int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture))
-        : throw new ArgumentException($"--size takes WIDTHxHEIGHT, not {text}.");
 }

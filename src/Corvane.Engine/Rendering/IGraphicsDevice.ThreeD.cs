@@ -1,4 +1,4 @@
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 
 namespace Corvane.Engine.Rendering;
 

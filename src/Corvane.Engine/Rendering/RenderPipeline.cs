@@ -15,6 +15,7 @@ public interface IRenderPass
 public sealed class RenderPipeline
 {
     private readonly List<IRenderPass> _passes = [];
+    private readonly List<IRenderPass> _drawing = [];
     private readonly List<TaskCompletionSource<PixelImage>> _captures = [];
     private bool _sorted = true;
 
@@ -52,11 +53,17 @@ public sealed class RenderPipeline
             _sorted = true;
         }
         device.BeginFrame(ClearColor);
-        foreach (var pass in _passes.ToArray())
+        // A pass may add or remove passes while it draws; the change shows from the next frame.
+        _drawing.AddRange(_passes);
+        try
         {
-            try { pass.Render(device); }
-            catch (Exception e) { onError(e); }
+            foreach (var pass in _drawing)
+            {
+                try { pass.Render(device); }
+                catch (Exception e) { onError(e); }
+            }
         }
+        finally { _drawing.Clear(); }
         if (_captures.Count > 0)
         {
             var image = device.ReadFrame();

@@ -28,6 +28,7 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             Node.RefreshLifecycle();
+            Node.NotifyChanged();
         }
     }
 
@@ -38,6 +39,9 @@ public abstract class Component
     internal bool IsEnableCalled { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsDestroyed { get; set; }
+
+    /// <summary>Told when the node's parent, children, activity, components, rotation or scale changed.</summary>
+    internal virtual void NodeChanged() { }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -64,6 +64,7 @@ public class Node : IEnumerable<Node>
         if (_activeSelf == active) return;
         _activeSelf = active;
         RefreshLifecycle();
+        NotifyChanged();
     }
 
     // ---- transform ----
@@ -72,16 +73,34 @@ public class Node : IEnumerable<Node>
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = value; }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            NotifyChanged();
+        }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            NotifyChanged();
+        }
+    }
 
     /// <summary>Rotation relative to the parent as Euler angles in degrees (X pitch, Y yaw, Z roll).</summary>
     public Vector3 LocalEulerAngles
     {
         get => EulerAngles.FromQuaternion(_localRotation);
-        set => _localRotation = EulerAngles.ToQuaternion(value);
+        set => LocalRotation = EulerAngles.ToQuaternion(value);
     }
 
     /// <summary>Local-to-parent matrix (row vectors: scale, then rotate, then translate).</summary>
@@ -107,7 +126,7 @@ public class Node : IEnumerable<Node>
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : _localRotation * Parent.Rotation;
-        set => _localRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
     }
 
     /// <summary>World forward direction (+Z of the node).</summary>
@@ -142,6 +161,7 @@ public class Node : IEnumerable<Node>
             if (ReferenceEquals(p, this)) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var world = WorldMatrix;
         var scene = Scene;
+        Parent?.NotifyChanged();
         Detach();
         Parent = parent;
         if (parent is not null) parent._children.Add(this);
@@ -158,6 +178,7 @@ public class Node : IEnumerable<Node>
             Matrix4x4.Decompose(local, out _localScale, out _localRotation, out _localPosition);
         }
         RefreshLifecycle();
+        NotifyChanged();
     }
 
     /// <summary>Position among the siblings.</summary>
@@ -170,6 +191,7 @@ public class Node : IEnumerable<Node>
             if (list is null) return;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            NotifyChanged();
         }
     }
 
@@ -182,6 +204,7 @@ public class Node : IEnumerable<Node>
         _scene = scene;
         scene.RootList.Add(this);
         RefreshLifecycle();
+        NotifyChanged();
     }
 
     private void Detach()
@@ -235,6 +258,7 @@ public class Node : IEnumerable<Node>
         component.Node = this;
         _components.Add(component);
         RefreshLifecycle();
+        NotifyChanged();
         return component;
     }
 
@@ -298,6 +322,7 @@ public class Node : IEnumerable<Node>
         if (component.IsAwake) component.RunOnDestroy();
         component.IsDestroyed = true;
         _components.Remove(component);
+        NotifyChanged();
     }
 
     internal void DestroyNow()
@@ -310,7 +335,16 @@ public class Node : IEnumerable<Node>
             node.IsDestroyed = true;
             loop?.Routines.StopOwnedBy(node);
         }
+        Parent?.NotifyChanged();
         Detach();
+    }
+
+    /// <summary>Tells the components of this node and of its parent that the node changed.</summary>
+    internal void NotifyChanged()
+    {
+        for (var i = 0; i < _components.Count; i++) _components[i].NodeChanged();
+        if (Parent is { } parent)
+            for (var i = 0; i < parent._components.Count; i++) parent._components[i].NodeChanged();
     }
 
     /// <summary>Brings the components of this subtree in line with whether they are live.</summary>

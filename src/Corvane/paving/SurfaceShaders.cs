@@ -1,5 +1,5 @@
 using Corvane.Engine.Maths;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.ThreeD.Materials;
 
 namespace Corvane.Paving;

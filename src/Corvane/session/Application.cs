@@ -18,10 +18,21 @@ namespace Corvane.Session;
 /// <summary>Builds the application's services on the main loop and opens the boot scene.</summary>
 public static class Application
 {
-    public static void Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
+    /// <summary>Opens the boot scene with what it needs, and returns the start work that waits until the boot screen is shown.</summary>
+    public static Action Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
     {
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
+        GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
+        var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
+        AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
+        loop.Scenes.LoadScene(AppScenes.BootScene);
+        return () => StartServices(loop, services);
+    }
+
+    // Not needed to draw the boot screen: runs once it is shown, before the boot's own work begins.
+    private static void StartServices(MainLoop loop, AppServices services)
+    {
         CoreLog.UseLoggers(loop.Loggers);
         UiReports.Install(loop);
         WebViewController.Use(services.UrlOpener);
@@ -33,14 +44,10 @@ public static class Application
             ReloadCatalogue = CatalogueLoader.ResetProductContent,
             FloorPlanScenes = FloorPlanScenes,
         };
-        GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         DesignScene.DesignSceneServices.RegisterComponents();
-        var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, sdk: null);
         PriceSettings.Multiple = () => SettingController.Multiple;
-        AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
-        loop.Scenes.LoadScene(AppScenes.BootScene);
     }
 
     /// <summary>The scene numbers a floor-plan pack's layout lists, or null when the layouts have no such pack.</summary>

@@ -32,14 +32,22 @@ public sealed partial class Server(BootContext context) : Component
     protected override void Start()
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Session.Boot");
-        if (context.Services.Reachability.Current == Reachability.NotReachable)
+        var online = context.Services.Reachability.Current != Reachability.NotReachable;
+        if (online)
         {
-            OpenLogin();
-            return;
+            Message = LanguageManage.GetText("S0");
+            AppSession.Change(s => s with { Services = s.Services with { IsTouch = false } });
         }
-        Message = LanguageManage.GetText("S0");
-        AppSession.Change(s => s with { Services = s.Services with { IsTouch = false } });
-        _ = RunAsync(_stop.Token);
+        _ = BeginAsync(online, _stop.Token);
+    }
+
+    // The boot screen is drawn first; the boot's work begins on the next frame, after the application's other start work.
+    private async Task BeginAsync(bool online, CancellationToken stop)
+    {
+        await Loop.NextFrame();
+        if (stop.IsCancellationRequested) return;
+        if (online) await RunAsync(stop);
+        else OpenLogin();
     }
 
     protected override void Update()

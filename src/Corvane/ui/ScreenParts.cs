@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Scaling;
 
 namespace Corvane.UI;
 
@@ -20,11 +21,12 @@ public static class ScreenParts
     public static readonly Color Ink = Color.FromHex("#303133");
     public static readonly Color Accent = Color.FromHex("#963028");
 
-    /// <summary>Makes the node a full-screen canvas of the given draw order.</summary>
+    /// <summary>Makes the node a full-screen canvas of the given draw order, scaled like the screens and following the window.</summary>
     public static Node AsCanvas(this Node node, int sortingOrder)
     {
         RectTransform.Of(node).Stretch();
         node.AddComponent(new Canvas { SortingOrder = sortingOrder });
+        node.AddComponent(new WindowScaler());
         return node;
     }
 

@@ -119,7 +119,7 @@ public sealed class RoutineTests
     [Fact]
     public void An_error_in_a_routine_is_reported_and_the_loop_goes_on()
     {
-        using var loop = TestLoops.Create();
+        using var loop = TestLoops.Create(rethrowErrors: false);
         var errors = new List<Exception>();
         loop.UnhandledError += errors.Add;
         IEnumerator Faulty()

@@ -60,7 +60,7 @@ public sealed class CameraTests
     public void Cameras_draw_only_the_layers_of_their_mask_into_their_own_viewport()
     {
         var device = new SoftwareGraphicsDevice(100, 50);
-        using var loop = new MainLoop(new MainLoopOptions { Graphics = device, Clock = new Corvane.Engine.Tasks.TestFrameClock() });
+        using var loop = new MainLoop(new MainLoopOptions { Graphics = device, Clock = new Corvane.Engine.Tasks.TestFrameClock(), RethrowErrors = true });
         loop.LoadScene("Room", scene =>
         {
             var quad = MeshShapes.Quad(new(-1, -1, 2), new(2, 0, 0), new(0, 2, 0));

@@ -272,7 +272,7 @@ public sealed class ContentBundleTests
     public void Unloading_releases_the_textures_and_meshes_it_loaded_unless_asked_to_keep_them()
     {
         var device = new SoftwareGraphicsDevice(64, 40);
-        using var loop = new MainLoop(new MainLoopOptions { Graphics = device, Clock = new Corvane.Engine.Tasks.TestFrameClock() });
+        using var loop = new MainLoop(new MainLoopOptions { Graphics = device, Clock = new Corvane.Engine.Tasks.TestFrameClock(), RethrowErrors = true });
         var bytes = SampleRooms.CreateBundle();
         var (textures, meshes) = (device.TextureCount, device.ThreeDResourceCount.Meshes);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Rendering;
 

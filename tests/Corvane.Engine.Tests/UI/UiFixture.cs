@@ -14,7 +14,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1280, int height = 800, float scale = 1)
     {
         Device = new SoftwareGraphicsDevice(width, height);
-        Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), InputSource = Input, Graphics = Device });
+        Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), InputSource = Input, Graphics = Device, RethrowErrors = true });
         Toolkit = UiToolkit.Install(Loop);
         Canvas = new Node("Canvas") { new Canvas { ScaleFactor = scale } };
         Loop.Scenes.Persistent.AddRoot(Canvas);

@@ -12,7 +12,7 @@ public sealed class LoopDriver : IDisposable
 {
     private readonly TestFrameClock _clock = new(0);
 
-    public LoopDriver() => Loop = new MainLoop(new MainLoopOptions { Clock = _clock });
+    public LoopDriver() => Loop = new MainLoop(new MainLoopOptions { Clock = _clock, RethrowErrors = true });
 
     public MainLoop Loop { get; }
 

@@ -36,7 +36,7 @@ internal sealed class TestApp : IDisposable
         _previousClient = WebRequestTool.UseHandler(Http);
         Loop = new MainLoop(new MainLoopOptions
         {
-            Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input,
+            Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input, RethrowErrors = true,
             Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(Log)),
         });
         UiReports.Install(Loop);

@@ -40,7 +40,7 @@ internal sealed class DemoRoomLoop : IDisposable
     public static DemoRoomLoop Headless(int width = 1280, int height = 800)
     {
         var input = new SyntheticInput();
-        var loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(1.0 / 30), Graphics = new SoftwareGraphicsDevice(width, height), InputSource = input });
+        var loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(1.0 / 30), Graphics = new SoftwareGraphicsDevice(width, height), InputSource = input, RethrowErrors = true });
         return new DemoRoomLoop(loop, input, ownsLoop: true);
     }
 

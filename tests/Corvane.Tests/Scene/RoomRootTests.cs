@@ -23,7 +23,7 @@ public sealed class RoomRootTests
 
         public SmallRoom(string? shaderBundle, Func<SmallRoom, ModeStaticClass> root, params Node[] children)
         {
-            Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(1.0 / 30), Graphics = new SoftwareGraphicsDevice(640, 400) });
+            Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(1.0 / 30), Graphics = new SoftwareGraphicsDevice(640, 400), RethrowErrors = true });
             DesignSceneServices.Install(Loop, new DesignSceneServices { Names = Names, UndoFolder = () => _undo, ShaderBundle = () => shaderBundle });
             Loop.Scenes.Register("room", scene =>
             {

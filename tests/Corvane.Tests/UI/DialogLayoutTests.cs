@@ -5,7 +5,7 @@ using Corvane.Tests.Core;
 using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
 
-namespace Corvane.Tests.Ui;
+namespace Corvane.Tests.UI;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class DialogLayoutTests
@@ -34,7 +34,8 @@ public sealed class DialogLayoutTests
         var scrolls = textHeight > 128;
         Assert.Equal(scrolls, scrollbar.ActiveSelf);
         // What lies between the title and the buttons is the text (or the scrolling height), with small even margins.
-        var gap = Screen(row).Top - Screen(title).Bottom;
+        var scale = box.GetComponentInParent<Canvas>()!.ScaleFactor;
+        var gap = (Screen(row).Top - Screen(title).Bottom) / scale;
         Assert.InRange(gap - Math.Min(textHeight, 128), 20, 50);
         if (!scrolls) Assert.Equal(Screen(box).Center.X, Screen(text).Center.X, 0.5f);
         else Assert.True(Screen(text).Right <= Screen(scrollbar).Left - 12, "the text keeps clear of the scrollbar");

@@ -1,5 +1,5 @@
 using Corvane.Engine.Rendering;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using SkiaSharp;
 
 namespace Corvane.Engine.Backends.Headless;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Corvane.Engine.Rendering;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using BlendMode = Corvane.Engine.ThreeD.Gpu.BlendMode;
+using BlendMode = Corvane.Engine.Rendering.Gpu.BlendMode;
 using RaylibBlendMode = Raylib_cs.BlendMode;
 
 namespace Corvane.Engine.Backends.Raylib;

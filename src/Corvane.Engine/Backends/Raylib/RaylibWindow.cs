@@ -3,8 +3,18 @@ using RL = Raylib_cs.Raylib;
 
 namespace Corvane.Engine.Backends.Raylib;
 
-/// <summary>Size and title of the application window.</summary>
-public sealed record WindowOptions(string Title, int Width = 1280, int Height = 800, int TargetFps = 60);
+/// <summary>
+/// Title and size of the application window: a given size, the whole monitor, or (when neither is
+/// given) a size that fits the monitor the window opens on.
+/// </summary>
+public sealed record WindowOptions(string Title, WindowSize? Size = null, bool Fullscreen = false, int TargetFps = 60)
+{
+    /// <summary>A window of a fixed size.</summary>
+    public WindowOptions(string title, int width, int height, int targetFps = 60) : this(title, new WindowSize(width, height), false, targetFps) { }
+
+    /// <summary>The size where no monitor is measured: the given one, else the default.</summary>
+    public WindowSize SizeOrDefault => Size ?? WindowSize.Default;
+}
 
 /// <summary>Thrown when no desktop display is there to open a window on.</summary>
 public sealed class DisplayUnavailableException(string message) : Exception(message);
@@ -20,9 +30,13 @@ public sealed class RaylibWindow : IDisposable
     private RaylibWindow(WindowOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        var measure = options.Size is null || options.Fullscreen;
+        // A window sized from its monitor opens hidden: the monitor can only be asked once the window exists.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (measure ? ConfigFlags.HiddenWindow : 0));
+        var size = options.SizeOrDefault;
+        RL.InitWindow(size.Width, size.Height, options.Title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened: the display refused an OpenGL 3.3 context.");
+        if (measure) FitToMonitor(options.Fullscreen);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         _open = true;
@@ -45,6 +59,24 @@ public sealed class RaylibWindow : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DisplayUnavailableException("No desktop display (DISPLAY is not set). Run on a desktop, or under Xvfb: xvfb-run -a -s \"-screen 0 1280x800x24\" <command>.");
         return new RaylibWindow(options);
+    }
+
+    private static void FitToMonitor(bool fullscreen)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var (width, height) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var size = fullscreen && width > 0 && height > 0 ? new WindowSize(width, height) : WindowSize.FitMonitor(width, height);
+        RL.SetWindowSize(size.Width, size.Height);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + Math.Max(0, (width - size.Width) / 2), (int)origin.Y + Math.Max(0, (height - size.Height) / 2));
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen) RL.ToggleFullscreen();
+        // The display applies the size a moment later, and the first frame must be drawn at it (waiting at most 0.1 s).
+        for (var wait = 0; wait < 50 && (RL.GetRenderWidth(), RL.GetRenderHeight()) != (size.Width, size.Height); wait++)
+        {
+            Thread.Sleep(2);
+            RL.PollInputEvents();
+        }
     }
 
     public void Dispose()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Maths;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 
 namespace Corvane.Engine.ThreeD.Content;
 

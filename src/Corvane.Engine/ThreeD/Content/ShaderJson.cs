@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvane.Engine.Maths;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.ThreeD.Materials;
 
 namespace Corvane.Engine.ThreeD.Content;

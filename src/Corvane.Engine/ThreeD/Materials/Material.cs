@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 
 namespace Corvane.Engine.ThreeD.Materials;
 
@@ -18,6 +18,7 @@ public sealed class Material
     /// <summary>The main colour property.</summary>
     public const string ColorProperty = "_Color";
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> ScaleOffsetNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureSlot> _textures = new(StringComparer.Ordinal);
@@ -128,11 +129,14 @@ public sealed class Material
         foreach (var (name, slot) in _textures)
         {
             uniforms.Set(name, slot.Texture);
-            uniforms.Set(name + "_ST", new Vector4(slot.Scale, slot.Offset.X, slot.Offset.Y));
+            uniforms.Set(ScaleOffsetName(name), new Vector4(slot.Scale, slot.Offset.X, slot.Offset.Y));
         }
     }
 
     public override string ToString() => $"{Name} ({_shader.Name})";
+
+    // Texture property names are few and fixed by the shaders; their "_ST" names are made once, not on every draw.
+    private static string ScaleOffsetName(string texture) => ScaleOffsetNames.GetOrAdd(texture, static t => t + "_ST");
 
     private TextureSlot Slot(string name) => _textures.GetValueOrDefault(name, TextureSlot.Empty);
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 
 namespace Corvane.Engine.ThreeD.Materials;
 

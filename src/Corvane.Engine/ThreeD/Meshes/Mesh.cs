@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Rendering;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.ThreeD.Physics;
 
 namespace Corvane.Engine.ThreeD.Meshes;

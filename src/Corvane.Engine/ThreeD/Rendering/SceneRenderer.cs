@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Numerics;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Cameras;
-using Corvane.Engine.ThreeD.Gpu;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Meshes;
 using Corvane.Engine.ThreeD.Physics;
@@ -93,30 +93,41 @@ internal static class SceneRenderer
     /// <summary>The camera position, ambient light and the nearest lights, as the shaders take them.</summary>
     private readonly struct LightUniforms
     {
+        // Reused from frame to frame: directional lights first, then the nearest, in the world's order among equals.
+        [ThreadStatic] private static (float Key, Vector4 Position, Vector4 Color)[]? _nearest;
         private readonly Vector3 _eye;
         private readonly Vector4 _ambient;
-        private readonly (Vector4 Position, Vector4 Color)[] _lights;
+        private readonly (float Key, Vector4 Position, Vector4 Color)[] _lights;
+        private readonly int _count;
 
         public LightUniforms(World3D world, Vector3 eye)
         {
             _eye = eye;
             var a = world.RenderSettings.AmbientLight;
             _ambient = new Vector4(a.R, a.G, a.B, 1);
-            _lights = world.Lights
-                .OrderBy(l => l.Type == LightType.Directional ? 0 : Vector3.DistanceSquared(l.Node.Position, eye) + 1)
-                .Take(Light.MaxLights)
-                .Select(l => (
+            _lights = _nearest ??= new (float, Vector4, Vector4)[Light.MaxLights];
+            _count = 0;
+            foreach (var l in world.Lights)
+            {
+                var key = l.Type == LightType.Directional ? 0 : Vector3.DistanceSquared(l.Node.Position, eye) + 1;
+                var at = _count;
+                while (at > 0 && _lights[at - 1].Key > key) at--;
+                if (at >= Light.MaxLights) continue;
+                var last = Math.Min(_count, Light.MaxLights - 1);
+                Array.Copy(_lights, at, _lights, at + 1, last - at);
+                _lights[at] = (key,
                     l.Type == LightType.Directional ? new Vector4(l.Node.Forward, 0) : new Vector4(l.Node.Position, 1),
-                    new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range)))
-                .ToArray();
+                    new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, l.Range));
+                _count = Math.Min(_count + 1, Light.MaxLights);
+            }
         }
 
         public void Write(ShaderUniforms uniforms)
         {
             uniforms.Set("u_CameraPosition", new Vector4(_eye, 1));
             uniforms.Set("u_Ambient", _ambient);
-            uniforms.Set("u_LightCount", _lights.Length);
-            for (var i = 0; i < _lights.Length; i++)
+            uniforms.Set("u_LightCount", _count);
+            for (var i = 0; i < _count; i++)
             {
                 uniforms.Set(LightNames.Positions[i], _lights[i].Position);
                 uniforms.Set(LightNames.Colors[i], _lights[i].Color);

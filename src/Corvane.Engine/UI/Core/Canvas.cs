@@ -14,6 +14,9 @@ public sealed class Canvas : Component, IRenderPass
 {
     private int _sortingOrder;
     private float _scaleFactor = 1;
+    private bool _layoutDirty = true;
+    private bool _settling;
+    private (int Width, int Height, float Scale) _laidOutFor;
 
     /// <summary>Draw order among canvases; higher draws on top and receives pointer events first.</summary>
     public int SortingOrder
@@ -45,7 +48,24 @@ public sealed class Canvas : Component, IRenderPass
     public bool IsRootCanvas => Node.Parent?.GetComponentInParent<Canvas>() is null;
 
     /// <summary>Lays the canvas out now instead of just before drawing (for code that reads sizes at once).</summary>
-    public void ForceUpdateLayout() => UiLayout.Rebuild(this, Loop.Graphics.Width, Loop.Graphics.Height);
+    public void ForceUpdateLayout() => LayOut(Loop.Graphics.Width, Loop.Graphics.Height);
+
+    /// <summary>Lays the canvas out when something feeding its layout changed since the last layout.</summary>
+    internal void LayOutIfChanged(int screenWidth, int screenHeight)
+    {
+        if (_layoutDirty || _settling || _laidOutFor != (screenWidth, screenHeight, _scaleFactor)) LayOut(screenWidth, screenHeight);
+    }
+
+    internal void InvalidateLayout() => _layoutDirty = true;
+
+    private void LayOut(int screenWidth, int screenHeight)
+    {
+        // A change is laid out once more on the next frame, for values read from the previous pass.
+        _settling = _layoutDirty;
+        _layoutDirty = false;
+        _laidOutFor = (screenWidth, screenHeight, _scaleFactor);
+        UiLayout.Rebuild(this, screenWidth, screenHeight);
+    }
 
     /// <summary>Converts a distance or position in screen pixels to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / _scaleFactor;
@@ -53,6 +73,7 @@ public sealed class Canvas : Component, IRenderPass
     protected override void OnEnable()
     {
         Toolkit = UiToolkit.For(Loop);
+        _layoutDirty = true;
         if (!IsRootCanvas) return;
         Toolkit.AddCanvas(this);
         Loop.Render.Add(this);

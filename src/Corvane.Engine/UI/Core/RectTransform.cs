@@ -25,22 +25,22 @@ public sealed class RectTransform : Component
     private Matrix3x2 _screenToLocal = Matrix3x2.Identity;
 
     /// <summary>The parent-relative corner the lower-left edge of the rectangle hangs from (0–1 of the parent).</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set => this.SetLayoutInput(ref _anchorMin, value); }
 
     /// <summary>The parent-relative corner the upper-right edge of the rectangle hangs from (0–1 of the parent).</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMax { get => _anchorMax; set => this.SetLayoutInput(ref _anchorMax, value); }
 
     /// <summary>Sets both anchors to the same point.</summary>
-    public Vector2 Anchor { set { _anchorMin = value; _anchorMax = value; } }
+    public Vector2 Anchor { set { AnchorMin = value; AnchorMax = value; } }
 
     /// <summary>The point of the rectangle (0–1 of its own size) placed at the anchored position.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot { get => _pivot; set => this.SetLayoutInput(ref _pivot, value); }
 
     /// <summary>Offset of the pivot from the anchor reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition { get; set => this.SetLayoutInput(ref field, value); }
 
     /// <summary>Size beyond the distance between the anchors; the plain size when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta { get; set => this.SetLayoutInput(ref field, value); } = new(100, 100);
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -69,8 +69,8 @@ public sealed class RectTransform : Component
     /// <summary>Stretches the rectangle over its whole parent, less the given insets.</summary>
     public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         OffsetMin = new(left, bottom);
         OffsetMax = new(-right, -top);
         return this;
@@ -79,8 +79,8 @@ public sealed class RectTransform : Component
     /// <summary>Anchors the rectangle to one point of the parent and gives it a position and a size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        _anchorMin = _anchorMax = anchor;
-        _pivot = pivot ?? anchor;
+        Anchor = anchor;
+        Pivot = pivot ?? anchor;
         AnchoredPosition = position;
         SizeDelta = size;
         return this;
@@ -157,6 +157,9 @@ public sealed class RectTransform : Component
 
     /// <summary>The rectangle of the parent node, or null at a canvas root.</summary>
     public RectTransform? ParentRect => Node.Parent?.GetComponent<RectTransform>();
+
+    // The tree, the activity or the components of this node or its children changed.
+    internal override void NodeChanged() => UiLayout.Invalidate(Node);
 
     internal void ResolveAxis(int axis, Vector2 parentMin, Vector2 parentSize)
     {

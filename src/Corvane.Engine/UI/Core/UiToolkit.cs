@@ -50,9 +50,12 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     /// <summary>The font texts use when they name none (loaded on first use).</summary>
     public Font DefaultFont
     {
-        get => _defaultFont ??= Font.Load("Default", Settings.FontFaces.Select(FontSource.Parse).ToList());
+        get => _defaultFont ??= LoadDefaultFont(Settings);
         set => _defaultFont = value;
     }
+
+    /// <summary>Loads the default font of the settings (thread-safe, so it can load while the window opens).</summary>
+    public static Font LoadDefaultFont(UiSettings settings) => Font.Load("Default", settings.FontFaces.Select(FontSource.Parse).ToList());
 
     /// <summary>Canvases drawing now, lowest sorting order first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -91,11 +94,11 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
         return _topFirst;
     }
 
-    /// <summary>Lays every canvas out for the current screen size.</summary>
+    /// <summary>Lays out the canvases whose layout inputs or screen size changed since their last layout.</summary>
     public void Step(MainLoop loop)
     {
-        foreach (var canvas in _canvases.ToArray())
-            UiLayout.Rebuild(canvas, loop.Graphics.Width, loop.Graphics.Height);
+        for (var i = 0; i < _canvases.Count; i++)
+            _canvases[i].LayOutIfChanged(loop.Graphics.Width, loop.Graphics.Height);
     }
 
     public void Dispose()

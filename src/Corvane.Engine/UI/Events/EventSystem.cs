@@ -18,12 +18,15 @@ public sealed class EventSystem : IFrameSystem
     private readonly Dictionary<int, PointerEventData> _pointers = [];
     private readonly List<RaycastResult> _hits = [];
     private readonly BaseEventData _selectionData;
+    // Made once: a lambda over the selection data would be a new delegate every frame.
+    private readonly Action<IUpdateSelectedHandler> _updateSelected;
 
     internal EventSystem(UiToolkit toolkit, MainLoop loop)
     {
         _toolkit = toolkit;
         _loop = loop;
         _selectionData = new BaseEventData(this);
+        _updateSelected = h => h.OnUpdateSelected(_selectionData);
     }
 
     /// <summary>The selected node (the control with keyboard focus), or null.</summary>
@@ -83,12 +86,13 @@ public sealed class EventSystem : IFrameSystem
         var input = loop.Input;
         var mouse = Pointer(0);
         if (!mouse.IsPressed) Hover(mouse, input.PointerPosition, input.PointerDelta);
-        foreach (var pointer in input.Pointers) Process(pointer);
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++) Process(pointers[i]);
         if (input.Wheel != Vector2.Zero) Scroll(mouse, input.Wheel);
         if (Selected is { IsDestroyed: true } or { IsActiveInHierarchy: false }) SetSelected(null);
         if (TabOrder.Next(Selected, input) is { } next) SetSelected(next);
         _selectionData.Reset();
-        ExecuteEvents.Execute<IUpdateSelectedHandler>(Selected, h => h.OnUpdateSelected(_selectionData));
+        ExecuteEvents.Execute(Selected, _updateSelected);
     }
 
     /// <summary>
@@ -182,7 +186,12 @@ public sealed class EventSystem : IFrameSystem
 
     private static void HandleEnterExit(PointerEventData data, Node? entered)
     {
-        if (ReferenceEquals(entered, data.PointerEnter)) return;
+        // Checked apart from the crossing itself: the handlers' closure is made on entry to a method, every frame.
+        if (!ReferenceEquals(entered, data.PointerEnter)) Cross(data, entered);
+    }
+
+    private static void Cross(PointerEventData data, Node? entered)
+    {
         var keep = new HashSet<Node>();
         for (var n = entered; n is not null; n = n.Parent) keep.Add(n);
         for (var i = 0; i < data.Hovered.Count; i++)

@@ -9,7 +9,7 @@ namespace Corvane.Engine.UI;
 /// </summary>
 internal static class UiRaycaster
 {
-    public static void RaycastAll(IEnumerable<Canvas> canvasesTopFirst, Vector2 screen, List<RaycastResult> hits, bool firstOnly)
+    public static void RaycastAll(List<Canvas> canvasesTopFirst, Vector2 screen, List<RaycastResult> hits, bool firstOnly)
     {
         foreach (var canvas in canvasesTopFirst)
         {

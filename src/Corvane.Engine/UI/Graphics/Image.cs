@@ -16,17 +16,17 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// </summary>
 public sealed class Image : Graphic, ILayoutElement
 {
-    public Sprite? Sprite { get; set; }
-    public ImageType Type { get; set; }
+    public Sprite? Sprite { get; set => this.SetLayoutInput(ref field, value); }
+    public ImageType Type { get; set => this.SetLayoutInput(ref field, value); }
 
     /// <summary>Simple and filled images keep the sprite's proportions, centred on the pivot.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get; set => this.SetLayoutInput(ref field, value); }
 
     /// <summary>Sliced images draw their middle part.</summary>
     public bool FillCenter { get; set; } = true;
 
     /// <summary>Canvas units per sprite pixel of the slice borders.</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1;
+    public float PixelsPerUnitMultiplier { get; set => this.SetLayoutInput(ref field, value); } = 1;
 
     public FillMethod FillMethod { get; set; }
 

@@ -46,12 +46,12 @@ internal sealed class UiRenderer(UiToolkit toolkit)
     private void DrawGraphics(RectTransform rect, float alpha, UiDrawContext context)
     {
         var components = rect.Node.Components;
-        foreach (var component in components)
+        foreach (var component in components.Indexed())
         {
             if (component is not Graphic graphic || !component.Enabled) continue;
             _mesh.Clear();
             graphic.PopulateMesh(_mesh, context);
-            foreach (var other in components)
+            foreach (var other in components.Indexed())
                 if (other is IMeshModifier modifier && other.Enabled) modifier.ModifyMesh(_mesh);
             if (_mesh.VertexCount > 0) _batcher.Add(_mesh, rect.LocalToScreen, graphic.StateTint with { A = graphic.StateTint.A * alpha });
         }

@@ -9,10 +9,10 @@ public enum AspectMode { None, WidthControlsHeight, HeightControlsWidth, FitInPa
 /// <summary>Keeps its rectangle at a width-to-height ratio.</summary>
 public sealed class AspectRatioFitter : Component, ILayoutSelfController
 {
-    public AspectMode AspectMode { get; set; }
+    public AspectMode AspectMode { get; set => this.SetLayoutInput(ref field, value); }
 
     /// <summary>Width divided by height.</summary>
-    public float AspectRatio { get; set; } = 1;
+    public float AspectRatio { get; set => this.SetLayoutInput(ref field, value); } = 1;
 
     public void SetLayout(int axis)
     {

@@ -8,8 +8,8 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its own rectangle to what its content asks for (a text, a layout group).</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit { get; set => this.SetLayoutInput(ref field, value); }
+    public FitMode VerticalFit { get; set => this.SetLayoutInput(ref field, value); }
 
     public void SetLayout(int axis)
     {

@@ -11,13 +11,13 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Places its children in cells of one size, row by row (or column by column), from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public Vector2 CellSize { get; set => this.SetLayoutInput(ref field, value); } = new(100, 100);
+    public Vector2 Spacing { get; set => this.SetLayoutInput(ref field, value); }
+    public GridAxis StartAxis { get; set => this.SetLayoutInput(ref field, value); } = GridAxis.Horizontal;
+    public GridConstraint Constraint { get; set => this.SetLayoutInput(ref field, value); } = GridConstraint.Flexible;
 
     /// <summary>Columns or rows when the constraint fixes them.</summary>
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount { get; set => this.SetLayoutInput(ref field, value); } = 2;
 
     protected override void CalculateAxis(int axis)
     {

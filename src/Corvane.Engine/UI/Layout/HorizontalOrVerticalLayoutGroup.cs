@@ -8,19 +8,19 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     protected HorizontalOrVerticalLayoutGroup(bool vertical) => _vertical = vertical;
 
     /// <summary>Gap between neighbouring children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing { get; set => this.SetLayoutInput(ref field, value); }
 
     /// <summary>When true, the group sets the children's widths from their layout sizes.</summary>
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth { get; set => this.SetLayoutInput(ref field, value); } = true;
 
     /// <summary>When true, the group sets the children's heights from their layout sizes.</summary>
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight { get; set => this.SetLayoutInput(ref field, value); } = true;
 
     /// <summary>When true, the children share the spare width.</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set => this.SetLayoutInput(ref field, value); } = true;
 
     /// <summary>When true, the children share the spare height.</summary>
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set => this.SetLayoutInput(ref field, value); } = true;
 
     private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;

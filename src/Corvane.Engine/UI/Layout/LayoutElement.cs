@@ -6,15 +6,15 @@ namespace Corvane.Engine.UI;
 public sealed class LayoutElement : Component, ILayoutElement
 {
     /// <summary>When true, layout groups leave the node alone.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => this.SetLayoutInput(ref field, value); }
 
-    public float MinWidth { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
-    public float FlexibleWidth { get; set; } = -1;
-    public float MinHeight { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
-    public float FlexibleHeight { get; set; } = -1;
-    public int LayoutPriority { get; set; } = 1;
+    public float MinWidth { get; set => this.SetLayoutInput(ref field, value); } = -1;
+    public float PreferredWidth { get; set => this.SetLayoutInput(ref field, value); } = -1;
+    public float FlexibleWidth { get; set => this.SetLayoutInput(ref field, value); } = -1;
+    public float MinHeight { get; set => this.SetLayoutInput(ref field, value); } = -1;
+    public float PreferredHeight { get; set => this.SetLayoutInput(ref field, value); } = -1;
+    public float FlexibleHeight { get; set => this.SetLayoutInput(ref field, value); } = -1;
+    public int LayoutPriority { get; set => this.SetLayoutInput(ref field, value); } = 1;
 
     public void CalculateLayoutInput(int axis) { }
 

@@ -12,10 +12,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup
     private Vector2 _min, _preferred, _flexible;
 
     /// <summary>Space kept free inside the edges.</summary>
-    public RectOffset Padding { get; set; }
+    public RectOffset Padding { get; set => this.SetLayoutInput(ref field, value); }
 
     /// <summary>Where the children sit when they do not fill the group.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => this.SetLayoutInput(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>The active children that take part, as of the last layout.</summary>
     protected List<RectTransform> Children { get; } = [];

@@ -7,11 +7,40 @@ namespace Corvane.Engine.UI;
 /// Lays out a canvas: rectangles are first resolved from their anchors; then, per axis (widths
 /// before heights, so wrapped text knows its width), layout sizes are gathered children first and
 /// set parents first (fitters size their own rectangle, groups place their children); finally each
-/// rectangle gets its mapping to the screen.
+/// rectangle gets its mapping to the screen. A canvas is laid out again only after something that
+/// feeds its layout changed: a rectangle, a text, a layout setting, the tree, or the screen.
 /// </summary>
 internal static class UiLayout
 {
+    // Layout writes rectangles itself; those writes are its output, not a reason to lay out again.
+    [ThreadStatic] private static bool _running;
+
+    /// <summary>Sets a value that feeds layout; a real change marks the owner's canvas for layout.</summary>
+    public static void SetLayoutInput<T>(this Component owner, ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Invalidate(owner.Node);
+    }
+
+    /// <summary>Marks the canvas the node draws on (its outermost canvas) for layout.</summary>
+    public static void Invalidate(Node? node)
+    {
+        if (_running || node is null) return;
+        Canvas? outermost = null;
+        for (var n = node; n is not null; n = n.Parent)
+            if (n.GetComponent<Canvas>() is { } canvas) outermost = canvas;
+        outermost?.InvalidateLayout();
+    }
+
     public static void Rebuild(Canvas canvas, int screenWidth, int screenHeight)
+    {
+        _running = true;
+        try { Lay(canvas, screenWidth, screenHeight); }
+        finally { _running = false; }
+    }
+
+    private static void Lay(Canvas canvas, int screenWidth, int screenHeight)
     {
         var root = canvas.Rect;
         var scale = canvas.ScaleFactor;

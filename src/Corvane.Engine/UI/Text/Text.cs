@@ -19,28 +19,28 @@ public sealed class Text : Graphic, ILayoutElement
     public Text() => Color = Color.FromBytes(50, 50, 50);
 
     /// <summary>The text shown; may hold &lt;color&gt; and &lt;size&gt; markup when <see cref="SupportRichText"/> is set.</summary>
-    public string Value { get; set; } = "";
+    public string Value { get; set => this.SetLayoutInput(ref field, value); } = "";
 
     /// <summary>The font; null uses the toolkit's default font.</summary>
-    public Font? Font { get; set; }
+    public Font? Font { get; set => this.SetLayoutInput(ref field, value); }
 
     /// <summary>Size in canvas units.</summary>
-    public int FontSize { get; set; } = 14;
+    public int FontSize { get; set => this.SetLayoutInput(ref field, value); } = 14;
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get; set => this.SetLayoutInput(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>Multiplies the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1;
+    public float LineSpacing { get; set => this.SetLayoutInput(ref field, value); } = 1;
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
-    public bool SupportRichText { get; set; } = true;
+    public HorizontalWrapMode HorizontalOverflow { get; set => this.SetLayoutInput(ref field, value); } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow { get; set => this.SetLayoutInput(ref field, value); } = VerticalWrapMode.Truncate;
+    public bool SupportRichText { get; set => this.SetLayoutInput(ref field, value); } = true;
 
     /// <summary>Picks the largest size between the limits at which the text fits its rectangle.</summary>
-    public bool ResizeTextForBestFit { get; set; }
+    public bool ResizeTextForBestFit { get; set => this.SetLayoutInput(ref field, value); }
 
-    public int ResizeTextMinSize { get; set; } = 10;
-    public int ResizeTextMaxSize { get; set; } = 40;
+    public int ResizeTextMinSize { get; set => this.SetLayoutInput(ref field, value); } = 10;
+    public int ResizeTextMaxSize { get; set => this.SetLayoutInput(ref field, value); } = 40;
 
     /// <summary>Shift of the drawn text in text space (an input field scrolls its text with it).</summary>
     internal Vector2 ScrollOffset { get; set; }

@@ -4,6 +4,7 @@ namespace Corvane.Engine.UI;
 public sealed class TweenRunner : IFrameSystem
 {
     private readonly List<Tween> _tweens = [];
+    private readonly List<Tween> _advancing = [];
 
     /// <summary>Tweens playing (sequences count once).</summary>
     public int Count => _tweens.Count;
@@ -42,7 +43,13 @@ public sealed class TweenRunner : IFrameSystem
     public void Step(MainLoop loop)
     {
         var seconds = loop.Time.DeltaTime;
-        foreach (var tween in _tweens.ToArray()) tween.Advance(seconds);
+        // A tween's callbacks may start or kill tweens; those take part from the next frame.
+        _advancing.AddRange(_tweens);
+        try
+        {
+            foreach (var tween in _advancing) tween.Advance(seconds);
+        }
+        finally { _advancing.Clear(); }
         _tweens.RemoveAll(t => !t.IsActive);
     }
 }

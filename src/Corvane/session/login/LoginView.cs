@@ -24,7 +24,7 @@ public static class LoginView
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Backdrop } });
-        var area = ScaledCanvas.Landscape(root, ScreenParts.ScreenOrder);
+        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder);
 
         var panel = ScreenParts.Panel("Panel", new Vector2(440, 420));
         var title = ScreenParts.Label("Title", LoginController.ApplicationName, 32, color: ScreenParts.Accent);

@@ -26,7 +26,7 @@ public sealed class MainStandInView(string appVersion) : Component
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
-        var area = ScaledCanvas.Landscape(root, ScreenParts.ScreenOrder);
+        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder);
         var view = new MainStandInView(appVersion);
         var panel = ScreenParts.Panel("Panel", new Vector2(520, 300));
         var user = ScreenParts.Label("UserNameText", UserDataHelper.PeopleName + " (" + UserDataHelper.User_Name + ")", 28);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Corvane.Engine;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Scaling;
 
 namespace Corvane.Sync.Screens;
 
@@ -22,7 +22,7 @@ internal static class SyncScreenParts
     /// <summary>A canvas root with its backdrop; the screen's window goes under it.</summary>
     public static Node Root(string name, int sortingOrder)
     {
-        var root = new Node(name) { new Canvas { SortingOrder = sortingOrder, ScaleFactor = MainLoop.Current.Graphics.Width / CanvasWidth } };
+        var root = new Node(name) { new Canvas { SortingOrder = sortingOrder }, new WindowScaler { FixedWidth = CanvasWidth } };
         RectTransform.Of(root).Stretch();
         root.AddChild(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.45f) } });
         return root;

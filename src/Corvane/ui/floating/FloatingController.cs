@@ -68,7 +68,7 @@ public sealed class FloatingController : Component
             return;
         }
         var root = new Node(TemplateName);
-        var area = ScaledCanvas.Landscape(root, BallOrder);
+        var area = ScaledCanvas.Screen(root, BallOrder);
         var backdrop = new Node("WebViewBackGroud") { new RectTransform().Stretch(), new Image { Color = Color.White } };
         area.Add(backdrop);
         var hasPage = File.Exists(BrandFile("home2.html"));

@@ -86,7 +86,7 @@ public sealed partial class HelpController : Screen<HelpController>
     private static HelpController Build()
     {
         var root = new Node(TemplateName);
-        var area = ScaledCanvas.Landscape(root, HelpOrder);
+        var area = ScaledCanvas.Screen(root, HelpOrder);
         var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.35f) } };
         var frame = DefaultControls.Panel("Frame", Color.White, rounded: true);
         RectTransform.Of(frame).Stretch(40, 30, 40, 30);

@@ -9,7 +9,8 @@ internal static partial class ScreenScaling
 {
     public static void Apply(Component scaler, Canvas canvas, AspectRatioFitter area, CanvasScale layout, float previous, Action<float> applied, ILogger log)
     {
-        if (layout.ScaleFactor != previous)
+        // The canvas may carry the other orientation's scale after the window turned.
+        if (layout.ScaleFactor != previous || canvas.ScaleFactor != layout.ScaleFactor)
         {
             LogScreen(log, scaler.Loop.Graphics.Width, scaler.Loop.Graphics.Height);
             canvas.ScaleFactor = layout.ScaleFactor;

@@ -22,7 +22,7 @@ internal sealed class ScreenHarness : IDisposable
     {
         Session = SyncSession.StartAsync(time).GetAwaiter().GetResult();
         LanguageManage.UseDefaults();
-        Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), InputSource = _input, Graphics = new SoftwareGraphicsDevice(1280, 800) });
+        Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), InputSource = _input, Graphics = new SoftwareGraphicsDevice(1280, 800), RethrowErrors = true });
         Corvane.UI.UiReports.Install(Loop);
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));

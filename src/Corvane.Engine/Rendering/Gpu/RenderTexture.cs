@@ -1,6 +1,6 @@
 using Corvane.Engine.Rendering;
 
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>
 /// An off-screen target a camera draws into. Its <see cref="Texture"/> holds rows top first like

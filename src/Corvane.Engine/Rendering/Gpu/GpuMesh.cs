@@ -1,6 +1,6 @@
 using Corvane.Engine.Rendering;
 
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>Vertex buffers living on a graphics device. Dispose releases them.</summary>
 public sealed class GpuMesh : IDisposable

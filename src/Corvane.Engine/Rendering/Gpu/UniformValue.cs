@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine.Rendering;
 
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>One uniform value; matrices are row-vector System.Numerics matrices.</summary>
 public readonly record struct UniformValue(UniformKind Kind, Vector4 Vector, Matrix4x4 Matrix, Texture? Texture)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>One vertex as uploaded to the GPU: position, texture coordinate, normal (32 bytes).</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]

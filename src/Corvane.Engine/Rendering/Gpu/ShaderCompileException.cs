@@ -1,4 +1,4 @@
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>Thrown when GLSL source does not compile or link.</summary>
 public sealed class ShaderCompileException(string shaderName, string detail)

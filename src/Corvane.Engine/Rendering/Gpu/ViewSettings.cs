@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine.Maths;
 
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>
 /// One camera's drawing set-up: target (null = screen), viewport in target pixels (Y down),

@@ -1,6 +1,6 @@
 using Corvane.Engine.Rendering;
 
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>A compiled shader program on a graphics device. Dispose releases it.</summary>
 public sealed class GpuShader : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Engine.Rendering;
 
-namespace Corvane.Engine.ThreeD.Gpu;
+namespace Corvane.Engine.Rendering.Gpu;
 
 /// <summary>Named uniform values handed to one draw; reused between draws to spare allocations.</summary>
 public sealed class ShaderUniforms

@@ -1,0 +1,39 @@
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+
+namespace Corvane.UI.Scaling;
+
+/// <summary>
+/// Keeps its canvas on the layout of the window's current shape, when the canvas is created and in
+/// the frame of every resize: a screen with scalers takes the landscape scaler while the window is
+/// at least as wide as tall and the portrait scaler otherwise; a canvas without scalers (a dialog)
+/// takes the same scale factor, or one that fits <see cref="FixedWidth"/> units across when set.
+/// </summary>
+public sealed class WindowScaler : Component
+{
+    private (int Width, int Height) _followed;
+
+    /// <summary>When set, the canvas is this many units wide at any window shape instead of following the screen layouts.</summary>
+    public float? FixedWidth { get; init; }
+
+    /// <summary>The layout all canvases share for a window: landscape when at least as wide as tall, else portrait.</summary>
+    public static CanvasScale? ForWindow(int width, int height) => width >= height
+        ? CanvasScale.Landscape(width, height, UICanvesScaler.MaxAspectRatio)
+        : CanvasScale.Portrait(width, height, UICanvesScalerV.MinAspectRatio);
+
+    protected override void Awake() => Follow();
+
+    protected override void Update()
+    {
+        if (_followed != (Loop.Graphics.Width, Loop.Graphics.Height)) Follow();
+    }
+
+    private void Follow()
+    {
+        var (width, height) = _followed = (Loop.Graphics.Width, Loop.Graphics.Height);
+        if (width >= height && GetComponent<UICanvesScaler>() is { } landscape) landscape.UpdateCanvas();
+        else if (width < height && GetComponent<UICanvesScalerV>() is { } portrait) portrait.UpdateCanvas();
+        else if (FixedWidth is { } units && width > 0) GetComponent<Canvas>()!.ScaleFactor = width / units;
+        else if (ForWindow(width, height) is { } layout) GetComponent<Canvas>()!.ScaleFactor = layout.ScaleFactor;
+    }
+}
