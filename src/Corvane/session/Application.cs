@@ -28,7 +28,7 @@ public static class Application
         SyncServices.Current = new SyncServices
         {
             Scenes = new StoredSceneTable(() => DataHelper.Current),
-            ReloadCatalogue = CatalogueLoader.ResetProductContent,
+            LoadCatalogue = LoadCatalogue,
             FloorPlanScenes = FloorPlanScenes,
         };
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
@@ -41,10 +41,22 @@ public static class Application
         loop.Scenes.LoadScene(AppScenes.BootScene);
     }
 
+    /// <summary>Reads the menu and the products (worker thread) and returns the swap that puts them in place (main thread).</summary>
+    private static Action LoadCatalogue()
+    {
+        var menu = CatalogueLoader.LoadProductMenu();
+        var products = CatalogueLoader.LoadProduct();
+        return () =>
+        {
+            CatalogueTables.ProductMenuNodes = menu;
+            CatalogueTables.Products = products;
+        };
+    }
+
     /// <summary>The scene numbers a floor-plan pack's layout lists, or null when the layouts have no such pack.</summary>
     private static IReadOnlyList<string>? FloorPlanScenes(string packId)
     {
         CatalogueLoader.GetHXLayout();
-        return CatalogueTables.HXLayout?.GetValueOrDefault(packId)?.Elements("room").Select(room => (string?)room.Attribute("scene") ?? "").ToList();
+        return CatalogueTables.HXLayout?.GetValueOrDefault(packId) is { } pack ? FloorPlanLayout.SceneNumbers(pack) : null;
     }
 }

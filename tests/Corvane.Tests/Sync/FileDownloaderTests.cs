@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.DemoService.Sync;
 using Corvane.Sync;
 using Microsoft.Extensions.Time.Testing;
@@ -60,12 +61,15 @@ public sealed class FileDownloaderTests
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllBytes(target, [7, 7, 7]);
         File.WriteAllBytes(target + ".temp", new byte[session.Served(Model).Length + 10]);
+        // A partial of the same version, so it is continued rather than discarded unread.
+        File.WriteAllLines(target + ".temp.meta", ["1", ""]);
+        var sameVersion = new FileExpectation(Version: "1");
 
-        Assert.Equal(DownloadOutcome.Failed, await session.Sync.Downloader.DownFileStart(url, target, FileExpectation.None, CancellationToken.None));
+        Assert.Equal(DownloadOutcome.Failed, await session.Sync.Downloader.DownFileStart(url, target, sameVersion, CancellationToken.None));
         Assert.Equal([7, 7, 7], File.ReadAllBytes(target));
         Assert.False(File.Exists(target + ".temp"));
 
-        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, target, FileExpectation.None, CancellationToken.None));
+        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, target, sameVersion, CancellationToken.None));
         Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
     }
 
