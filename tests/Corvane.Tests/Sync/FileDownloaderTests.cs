@@ -91,4 +91,33 @@ public sealed class FileDownloaderTests
         Assert.False(File.Exists(target));
         Assert.True(File.Exists(target + ".temp"));
     }
+
+    [Fact]
+    public async Task A_partial_cut_under_one_version_is_discarded_when_the_manifest_names_another_and_kept_when_it_names_the_same()
+    {
+        await using var session = await SyncSession.StartAsync();
+        var target = session.LocalPath(Model);
+        session.Data.InjectFault(Model, SyncFault.Cut);
+        await session.RunAsync(DownAppFile.State.First);
+        Assert.Equal(1, session.Sync.FailedFiles);
+        Assert.True(new FileInfo(target + ".temp").Length > 0);
+
+        // The same version again: the partial is continued where the cut left it.
+        await session.RunAsync(DownAppFile.State.First);
+        Assert.True(session.Data.LastRangeStart(Model) > 0);
+        Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
+
+        File.Delete(target);
+        session.Data.InjectFault(Model, SyncFault.Cut);
+        await session.RunAsync(DownAppFile.State.First);
+        Assert.True(File.Exists(target + ".temp"));
+        session.Data.Change(Model, SyncData.Bytes("another model", session.Served(Model).Length));
+
+        await session.RunAsync(DownAppFile.State.First);
+
+        Assert.Equal(0, session.Data.LastRangeStart(Model));
+        Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
+        Assert.Equal(0, session.Sync.FailedFiles);
+        Assert.False(File.Exists(target + ".temp"));
+    }
 }
