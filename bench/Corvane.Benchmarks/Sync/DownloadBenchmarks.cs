@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.DemoService.Sync;
 using Corvane.Sync;
@@ -29,7 +30,7 @@ public class DownloadBenchmarks
         Directory.CreateDirectory(_folder);
         _source = Path.Combine(_folder, "source");
         await File.WriteAllBytesAsync(_source, _server.Sync.Files[Title].Bytes);
-        _downloader = new FileDownloader(TimeProvider.System, FileDownloader.DefaultStallLimit, () => "");
+        _downloader = FileDownloader.Create();
     }
 
     [Benchmark]
@@ -43,9 +44,9 @@ public class DownloadBenchmarks
     [Benchmark(Baseline = true)]
     public async Task RawCopy()
     {
-        await using var source = new FileStream(_source, FileMode.Open, FileAccess.Read, FileShare.Read, FileDownloader.BufferSize, useAsync: true);
-        await using var target = new FileStream(Path.Combine(_folder, "copied"), FileMode.Create, FileAccess.Write, FileShare.None, FileDownloader.BufferSize, useAsync: true);
-        await source.CopyToAsync(target, FileDownloader.BufferSize);
+        await using var source = new FileStream(_source, FileMode.Open, FileAccess.Read, FileShare.Read, FileDownload.BufferSize, useAsync: true);
+        await using var target = new FileStream(Path.Combine(_folder, "copied"), FileMode.Create, FileAccess.Write, FileShare.None, FileDownload.BufferSize, useAsync: true);
+        await source.CopyToAsync(target, FileDownload.BufferSize);
     }
 
     [GlobalCleanup]

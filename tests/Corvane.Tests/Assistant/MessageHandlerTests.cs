@@ -2,6 +2,7 @@ using Corvane.Assistant.Protocol.Commands;
 using Corvane.Assistant.Protocol.Tools;
 using Corvane.Assistant.Protocol.Wire;
 using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Assistant;
 
@@ -16,7 +17,7 @@ public sealed class MessageHandlerTests : IDisposable
     public MessageHandlerTests()
     {
         _server = new AIMcpServer(_driver.Loop, new CommandTable(), Directory.CreateTempSubdirectory("corvane-assistant").FullName);
-        _handler = new McpMessageHandler(_server, McpToolScanner.ScanTools(typeof(QuorinTools).Assembly), _sent.Add, NullLogger.Instance, new FixedClock());
+        _handler = new McpMessageHandler(_server, McpToolScanner.ScanTools(typeof(QuorinTools).Assembly), _sent.Add, NullLogger.Instance, new FakeTimeProvider(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_123)));
         _driver.Run(() => { _server.Start(); return 0; });
     }
 
@@ -55,10 +56,5 @@ public sealed class MessageHandlerTests : IDisposable
                 """{"jsonrpc":"2.0","id":9,"error":{"code":-32600,"message":"Request id already in use"}}""",
                 """{"result":{"content":[{"type":"text","text":"{\"Status\":false,\"Msg\":\"指令正在积极开发中\",\"Data\":null}"}],"isError":true},"id":9,"jsonrpc":"2.0"}""",
             ], _sent);
-    }
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_123);
     }
 }

@@ -24,7 +24,7 @@ public sealed class DemoServiceTests
         await using var demo = await DemoServer.StartAsync();
         using var client = new HttpClient();
         var settings = BuildSettings.Current;
-        var appName = BootRequest.For("x", settings, new FixedTime(DateTimeOffset.UtcNow)).Form!.Fields[0] as TextField;
+        var appName = BootRequest.For("x", settings, BootClock.At(DateTimeOffset.UtcNow)).Form!.Fields[0] as TextField;
 
         var reply = new StarReply(await Post(client, demo.Address, BootRequest.Path.TrimStart('/'), ("AppName", appName!.Value), ("yuyan", "109")));
         Assert.Equal("1", reply.Status);
