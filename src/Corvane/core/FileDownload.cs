@@ -51,15 +51,19 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
     /// <summary>Fetches <paramref name="url"/> into <paramref name="target"/> (an absolute path); never throws for transfer failures.</summary>
     public async Task<DownloadOutcome> ToFileAsync(string url, string target, FileExpectation expected, CancellationToken cancel)
     {
-        var temporary = TemporaryOf(target);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var partial = ResumablePartial(target, expected);
         Interlocked.Exchange(ref _received, partial?.Length ?? 0);
         Interlocked.Exchange(ref _expected, expected.Size ?? 0);
-        var outcome = await Transfer(url, target, partial, expected, cancel).ConfigureAwait(false);
-        if (outcome == DownloadOutcome.Stored) outcome = Finish(temporary, target, expected);
+        var transfer = new TransferState(target, expected, partial);
+        var outcome = await Transfer(url, transfer, cancel).ConfigureAwait(false);
+        if (outcome == DownloadOutcome.Stored) outcome = Finish(transfer);
         if (outcome == DownloadOutcome.Stored) File.Delete(MetaOf(target));
-        else CoreLog.Log.LogDownloadFailed(url, outcome.ToString());
+        else
+        {
+            transfer.KeepPartial();
+            CoreLog.Log.LogDownloadFailed(url, outcome.ToString());
+        }
         return outcome;
     }
 
@@ -69,11 +73,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
     private static PartialBody? ResumablePartial(string target, FileExpectation expected)
     {
         var temporary = TemporaryOf(target);
-        if (!File.Exists(temporary))
-        {
-            File.Delete(MetaOf(target));
-            return null;
-        }
+        if (!File.Exists(temporary)) return null;
         var length = new FileInfo(temporary).Length;
         var meta = File.Exists(MetaOf(target)) ? File.ReadAllLines(MetaOf(target)) : [];
         var version = meta.Length > 0 ? meta[0] : null;
@@ -84,19 +84,17 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
         return null;
     }
 
-    private async Task<DownloadOutcome> Transfer(string url, string target, PartialBody? partial, FileExpectation expected, CancellationToken cancel)
+    private async Task<DownloadOutcome> Transfer(string url, TransferState transfer, CancellationToken cancel)
     {
-        var temporary = TemporaryOf(target);
-        var start = partial?.Length ?? 0;
-        var client = WebRequestTool.Client;
+        var start = transfer.Partial?.Length ?? 0;
         using var stall = new CancellationTokenSource(stallLimit, time);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, stall.Token);
         using var request = new HttpRequestMessage(HttpMethod.Get, url);
         request.Headers.Range = new RangeHeaderValue(start, null);
-        if (partial is { Validator.Length: > 0 } known) request.Headers.TryAddWithoutValidation("If-Range", known.Validator);
+        if (transfer.Partial is { Validator.Length: > 0 } known) request.Headers.TryAddWithoutValidation("If-Range", known.Validator);
         try
         {
-            using var reply = await client.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            using var reply = await WebRequestTool.Client.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             var (from, length) = ContentRange.Of(reply);
             CoreLog.Log.LogDownloadReply(url, (int)reply.StatusCode);
             switch (reply.StatusCode)
@@ -104,29 +102,26 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
                 case HttpStatusCode.RequestedRangeNotSatisfiable:
                     // The range starts at the end of the file: the partial body is already whole
                     // when its length is the one the server states; otherwise it is stale.
-                    return length is { } whole && whole == start && (expected.Size ?? whole) == whole ? DownloadOutcome.Stored : Restart(target);
+                    return length is { } whole && whole == start && (transfer.Expected.Size ?? whole) == whole ? DownloadOutcome.Stored : Restart(transfer.Target);
                 case HttpStatusCode.PartialContent when from != start:
-                    return Restart(target);
+                    return Restart(transfer.Target);
                 case HttpStatusCode.PartialContent or HttpStatusCode.OK:
-                    var append = reply.StatusCode == HttpStatusCode.PartialContent;
-                    long? total = length ?? (reply.Content.Headers.ContentLength is { } n ? (append ? start : 0) + n : expected.Size);
-                    if (total is null && expected.NeedsLength) return DownloadOutcome.Failed;
-                    Interlocked.Exchange(ref _expected, total ?? 0);
-                    if (!append)
-                    {
-                        Interlocked.Exchange(ref _received, 0);
-                        WriteMeta(target, expected, reply);
-                    }
-                    bool fits;
-                    await using (var body = await reply.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false))
-                    await using (var file = new FileStream(temporary, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true))
-                        fits = await Copy(body, file, append ? start : 0, total ?? long.MaxValue, stall, linked.Token).ConfigureAwait(false);
-                    if (!fits)
-                    {
-                        DiscardPartial(target);
-                        return DownloadOutcome.Mismatch;
-                    }
-                    return total is { } size && new FileInfo(temporary).Length < size ? DownloadOutcome.Failed : DownloadOutcome.Stored;
+                {
+                        var append = reply.StatusCode == HttpStatusCode.PartialContent;
+                        long? total = length ?? (reply.Content.Headers.ContentLength is { } n ? (append ? start : 0) + n : transfer.Expected.Size);
+                        if (total is null && transfer.Expected.NeedsLength) return DownloadOutcome.Failed;
+                        Interlocked.Exchange(ref _expected, total ?? 0);
+                        if (!append) Interlocked.Exchange(ref _received, 0);
+                        transfer.Validator = reply.Headers.ETag?.ToString() ?? (reply.Content.Headers.LastModified is { } modified ? modified.ToString("R") : "");
+                        await using var body = await reply.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
+                        var fits = await Copy(body, transfer, append ? start : 0, total, stall, linked.Token).ConfigureAwait(false);
+                        if (!fits)
+                        {
+                            DiscardPartial(transfer.Target);
+                            return DownloadOutcome.Mismatch;
+                        }
+                        return total is { } size && transfer.Written < size ? DownloadOutcome.Failed : DownloadOutcome.Stored;
+                }
                 default:
                     return DownloadOutcome.Failed;
             }
@@ -137,58 +132,83 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
         }
     }
 
-    /// <summary>Streams the body into the file; false as soon as it runs past <paramref name="limit"/> bytes in all.</summary>
-    private async Task<bool> Copy(Stream body, FileStream file, long written, long limit, CancellationTokenSource stall, CancellationToken cancel)
+    /// <summary>
+    /// Streams the body into the temporary file, reading the next block while the last one is
+    /// written, and hashing it on the way when an MD5 is expected. False as soon as the body runs
+    /// past <paramref name="total"/> bytes in all.
+    /// </summary>
+    private async Task<bool> Copy(Stream body, TransferState transfer, long written, long? total, CancellationTokenSource stall, CancellationToken cancel)
     {
-        var buffer = new byte[BufferSize];
-        int read;
-        while ((read = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        var temporary = TemporaryOf(transfer.Target);
+        using var hash = transfer.Expected.Md5 is null ? null : IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        if (hash is not null && written > 0) hash.AppendData(await File.ReadAllBytesAsync(temporary, cancel).ConfigureAwait(false));
+        var options = new FileStreamOptions
         {
-            stall.CancelAfter(stallLimit);
-            written += read;
-            if (written > limit) return false;
-            await file.WriteAsync(buffer.AsMemory(0, read), cancel).ConfigureAwait(false);
-            Interlocked.Add(ref _received, read);
-            Interlocked.Add(ref _secondDownLoadLength, read);
+            Mode = written > 0 ? FileMode.Append : FileMode.Create,
+            Access = FileAccess.Write,
+            BufferSize = 0,
+            PreallocationSize = total is { } size && written == 0 ? size : 0,
+        };
+        var limit = total ?? long.MaxValue;
+        byte[][] buffers = [new byte[BufferSize], new byte[BufferSize]];
+        var pending = ValueTask.CompletedTask;
+        try
+        {
+            await using var file = new FileStream(temporary, options);
+            for (var turn = 0; ; turn ^= 1)
+            {
+                var read = await body.ReadAsync(buffers[turn], cancel).ConfigureAwait(false);
+                await pending.ConfigureAwait(false);
+                pending = ValueTask.CompletedTask;
+                if (read == 0) break;
+                stall.CancelAfter(stallLimit);
+                written += read;
+                if (written > limit) return false;
+                hash?.AppendData(buffers[turn], 0, read);
+                pending = file.WriteAsync(buffers[turn].AsMemory(0, read), cancel);
+                Interlocked.Add(ref _received, read);
+                Interlocked.Add(ref _secondDownLoadLength, read);
+            }
         }
+        finally
+        {
+            await pending.ConfigureAwait(false);
+            transfer.Written = written;
+        }
+        transfer.Md5 = hash is null ? null : Convert.ToHexStringLower(hash.GetHashAndReset());
         return true;
     }
 
-    /// <summary>Records what a fresh partial belongs to: the version asked for and the reply's validator.</summary>
-    private static void WriteMeta(string target, FileExpectation expected, HttpResponseMessage reply)
-    {
-        var validator = reply.Headers.ETag?.ToString() ?? (reply.Content.Headers.LastModified is { } modified ? modified.ToString("R") : "");
-        File.WriteAllLines(MetaOf(target), [expected.Version ?? "", validator]);
-    }
-
     /// <summary>Checks the whole body against the expectation and moves it over the target.</summary>
-    private static DownloadOutcome Finish(string temporary, string target, FileExpectation expected)
+    private static DownloadOutcome Finish(TransferState transfer)
     {
+        var temporary = TemporaryOf(transfer.Target);
+        var expected = transfer.Expected;
         if (!File.Exists(temporary)) File.WriteAllBytes(temporary, []);
         var fits = (expected.Size is not { } size || new FileInfo(temporary).Length == size)
-            && (expected.Md5 is not { } md5 || HasMd5(temporary, md5))
+            && (expected.Md5 is not { } md5 || md5.Equals(transfer.Md5 ?? Md5Of(temporary), StringComparison.OrdinalIgnoreCase))
             && (expected.Accept?.Invoke(temporary) ?? true);
         if (!fits)
         {
-            DiscardPartial(target);
+            DiscardPartial(transfer.Target);
             return DownloadOutcome.Mismatch;
         }
         try
         {
-            File.Move(temporary, target, overwrite: true);
+            File.Move(temporary, transfer.Target, overwrite: true);
             return DownloadOutcome.Stored;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CoreLog.Log.LogDownloadFailed(target, e.Message);
+            CoreLog.Log.LogDownloadFailed(transfer.Target, e.Message);
             return DownloadOutcome.Failed;
         }
     }
 
-    private static bool HasMd5(string path, string md5)
+    private static string Md5Of(string path)
     {
         using var file = File.OpenRead(path);
-        return Convert.ToHexStringLower(MD5.HashData(file)).Equals(md5, StringComparison.OrdinalIgnoreCase);
+        return Convert.ToHexStringLower(MD5.HashData(file));
     }
 
     private static DownloadOutcome Restart(string target)
@@ -198,4 +218,32 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
     }
 
     private sealed record PartialBody(long Length, string Validator);
+
+    /// <summary>One transfer's working state: what it writes where, and what the reply told about the body.</summary>
+    private sealed class TransferState(string target, FileExpectation expected, PartialBody? partial)
+    {
+        public string Target { get; } = target;
+        public FileExpectation Expected { get; } = expected;
+        public PartialBody? Partial { get; } = partial;
+
+        /// <summary>The reply's <c>ETag</c> or <c>Last-Modified</c>; null before a body came.</summary>
+        public string? Validator { get; set; }
+
+        /// <summary>Bytes in the temporary file after the copy.</summary>
+        public long Written { get; set; }
+
+        /// <summary>The MD5 of the whole body, when one was computed on the way.</summary>
+        public string? Md5 { get; set; }
+
+        /// <summary>
+        /// Records what a partial left behind belongs to (the version asked for and the reply's
+        /// validator), so a later attempt continues it only for the same file. Written only when a
+        /// transfer ends short: a partial without it, as a crash leaves one, is fetched again whole.
+        /// </summary>
+        public void KeepPartial()
+        {
+            if (Validator is null || !File.Exists(TemporaryOf(Target))) return;
+            File.WriteAllLines(MetaOf(Target), [Expected.Version ?? "", Validator]);
+        }
+    }
 }

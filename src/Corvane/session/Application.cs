@@ -28,7 +28,7 @@ public static class Application
         SyncServices.Current = new SyncServices
         {
             Scenes = new StoredSceneTable(() => DataHelper.Current),
-            LoadCatalogue = LoadCatalogue,
+            LoadCatalogue = CatalogueLoader.LoadProductContent,
             FloorPlanScenes = FloorPlanScenes,
         };
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
@@ -39,18 +39,6 @@ public static class Application
         PriceSettings.Multiple = () => SettingController.Multiple;
         AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);
-    }
-
-    /// <summary>Reads the menu and the products (worker thread) and returns the swap that puts them in place (main thread).</summary>
-    private static Action LoadCatalogue()
-    {
-        var menu = CatalogueLoader.LoadProductMenu();
-        var products = CatalogueLoader.LoadProduct();
-        return () =>
-        {
-            CatalogueTables.ProductMenuNodes = menu;
-            CatalogueTables.Products = products;
-        };
     }
 
     /// <summary>The scene numbers a floor-plan pack's layout lists, or null when the layouts have no such pack.</summary>
