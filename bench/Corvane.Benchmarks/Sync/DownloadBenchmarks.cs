@@ -6,7 +6,10 @@ using Corvane.Sync;
 
 namespace Corvane.Benchmarks.Sync;
 
-/// <summary>Throughput of one large file over loopback through the downloader, against a raw copy of the same bytes on disk.</summary>
+/// <summary>
+/// Throughput of one large file over loopback through the downloader, against a raw copy of the
+/// same bytes on disk, with a bare HTTP client's download of the file as the transport's floor.
+/// </summary>
 [MemoryDiagnoser]
 public class DownloadBenchmarks
 {
@@ -39,6 +42,16 @@ public class DownloadBenchmarks
         var target = Path.Combine(_folder, "downloaded");
         File.Delete(target);
         return await _downloader.DownFileStart(_url, target, new FileExpectation(Bytes, null), CancellationToken.None);
+    }
+
+    /// <summary>The transport's own floor: a bare client streaming the same file to disk, without checks or the temporary file.</summary>
+    [Benchmark]
+    public async Task PlainHttpClientToFile()
+    {
+        using var client = new HttpClient();
+        await using var body = await client.GetStreamAsync(_url);
+        await using var target = new FileStream(Path.Combine(_folder, "plain"), FileMode.Create, FileAccess.Write, FileShare.None, 0);
+        await body.CopyToAsync(target, FileDownload.BufferSize);
     }
 
     [Benchmark(Baseline = true)]

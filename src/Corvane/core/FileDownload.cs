@@ -147,7 +147,6 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
             Mode = written > 0 ? FileMode.Append : FileMode.Create,
             Access = FileAccess.Write,
             BufferSize = 0,
-            PreallocationSize = total is { } size && written == 0 ? size : 0,
         };
         var limit = total ?? long.MaxValue;
         byte[][] buffers = [new byte[BufferSize], new byte[BufferSize]];
