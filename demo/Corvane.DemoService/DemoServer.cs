@@ -35,6 +35,9 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
     public SyncData Sync { get; } = new(FileFeature.Brand);
 
+    /// <summary>The update server's version request.</summary>
+    public UpdateFeature Update { get; } = new();
+
     /// <summary>
     /// Starts the service on 127.0.0.1; port 0 picks a free port. With a catalogue, the data sync
     /// serves it (XML and tile images) in place of its small generated files.
@@ -65,6 +68,7 @@ public sealed class DemoServer : IAsyncDisposable
         AgreementFeature.Map(api);
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
+        Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
         _app.MapPages();
         _app.MapPost("/front/", api.Handle);

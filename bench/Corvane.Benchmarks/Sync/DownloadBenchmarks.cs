@@ -1,11 +1,15 @@
 using BenchmarkDotNet.Attributes;
+using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.DemoService.Sync;
 using Corvane.Sync;
 
 namespace Corvane.Benchmarks.Sync;
 
-/// <summary>Throughput of one large file over loopback through the downloader, against a raw copy of the same bytes on disk.</summary>
+/// <summary>
+/// Throughput of one large file over loopback through the downloader, against a raw copy of the
+/// same bytes on disk, with a bare HTTP client's download of the file as the transport's floor.
+/// </summary>
 [MemoryDiagnoser]
 public class DownloadBenchmarks
 {
@@ -29,7 +33,7 @@ public class DownloadBenchmarks
         Directory.CreateDirectory(_folder);
         _source = Path.Combine(_folder, "source");
         await File.WriteAllBytesAsync(_source, _server.Sync.Files[Title].Bytes);
-        _downloader = new FileDownloader(TimeProvider.System, FileDownloader.DefaultStallLimit, () => "");
+        _downloader = FileDownloader.Create();
     }
 
     [Benchmark]
@@ -40,12 +44,22 @@ public class DownloadBenchmarks
         return await _downloader.DownFileStart(_url, target, new FileExpectation(Bytes, null), CancellationToken.None);
     }
 
+    /// <summary>The transport's own floor: a bare client streaming the same file to disk, without checks or the temporary file.</summary>
+    [Benchmark]
+    public async Task PlainHttpClientToFile()
+    {
+        using var client = new HttpClient();
+        await using var body = await client.GetStreamAsync(_url);
+        await using var target = new FileStream(Path.Combine(_folder, "plain"), FileMode.Create, FileAccess.Write, FileShare.None, 0);
+        await body.CopyToAsync(target, FileDownload.BufferSize);
+    }
+
     [Benchmark(Baseline = true)]
     public async Task RawCopy()
     {
-        await using var source = new FileStream(_source, FileMode.Open, FileAccess.Read, FileShare.Read, FileDownloader.BufferSize, useAsync: true);
-        await using var target = new FileStream(Path.Combine(_folder, "copied"), FileMode.Create, FileAccess.Write, FileShare.None, FileDownloader.BufferSize, useAsync: true);
-        await source.CopyToAsync(target, FileDownloader.BufferSize);
+        await using var source = new FileStream(_source, FileMode.Open, FileAccess.Read, FileShare.Read, FileDownload.BufferSize, useAsync: true);
+        await using var target = new FileStream(Path.Combine(_folder, "copied"), FileMode.Create, FileAccess.Write, FileShare.None, FileDownload.BufferSize, useAsync: true);
+        await source.CopyToAsync(target, FileDownload.BufferSize);
     }
 
     [GlobalCleanup]

@@ -13,4 +13,7 @@ public enum SyncFault
 
     /// <summary>Sends the first half of the body, then drops the connection.</summary>
     Cut,
+
+    /// <summary>Sends the body without a length and then goes on sending until the client leaves (at most 256 MiB).</summary>
+    Overlong,
 }

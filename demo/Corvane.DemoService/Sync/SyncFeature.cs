@@ -38,6 +38,11 @@ public static class SyncFeature
             response.Headers.ContentRange = $"bytes */{bytes.Length}";
             return;
         }
+        if (fault == SyncFault.Overlong)
+        {
+            await SendOverlong(context, bytes);
+            return;
+        }
         var start = (int)Math.Min(from, bytes.Length);
         response.StatusCode = start > 0 ? StatusCodes.Status206PartialContent : StatusCodes.Status200OK;
         if (start > 0) response.Headers.ContentRange = $"bytes {start}-{bytes.Length - 1}/{bytes.Length}";
@@ -60,6 +65,22 @@ public static class SyncFeature
             return;
         }
         await response.Body.WriteAsync(bytes.AsMemory(start));
+    }
+
+    private static async Task SendOverlong(HttpContext context, byte[] bytes)
+    {
+        context.Response.ContentType = "application/octet-stream";
+        await context.Response.Body.WriteAsync(bytes);
+        var filler = new byte[64 << 10];
+        try
+        {
+            for (var sent = 0L; sent < 256L << 20 && !context.RequestAborted.IsCancellationRequested; sent += filler.Length)
+                await context.Response.Body.WriteAsync(filler, context.RequestAborted);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client stopped reading, as it should.
+        }
     }
 
     /// <summary>The first byte asked for with the standard form <c>bytes=N-</c>; 0 for no or another range.</summary>

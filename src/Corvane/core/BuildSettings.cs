@@ -42,6 +42,9 @@ public sealed record BuildSettings
     /// <summary>Initialisation vector of the Base64 form: 8 bytes written as 16 hexadecimal digits.</summary>
     public required string LocalIv { get; init; }
 
+    /// <summary>The time and size limits of the service requests; the defaults when the file names none.</summary>
+    public ServiceLimits Requests { get; init; } = new();
+
     /// <summary>
     /// The key of the boot configuration, shared with the service and never stored: the first
     /// 8 hexadecimal digits of the MD5 of the brand id, upper case.

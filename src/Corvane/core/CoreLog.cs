@@ -27,6 +27,9 @@ public static partial class CoreLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Downloading {Url}")]
     public static partial void LogDownloading(this ILogger logger, string url);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Url} {Status}")]
+    public static partial void LogDownloadReply(this ILogger logger, string url, int status);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "Download of {Url} failed: {Reason}")]
     public static partial void LogDownloadFailed(this ILogger logger, string url, string reason);
 

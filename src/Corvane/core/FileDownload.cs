@@ -1,60 +1,248 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+
 namespace Corvane.Core;
 
 /// <summary>
-/// Downloads into the device's file tree without ever leaving a partial file where a cached copy
-/// is looked for: the body goes to a temporary file beside the target and is moved into place
-/// only after a reply that passes the success test. Loads of the same target share one download.
+/// Downloads one file into the device's file tree, never leaving a partial or wrong file where
+/// the file is looked for: the body streams into "<c>target</c>.temp" and is moved over the
+/// target only when it is whole and matches what is expected of it. A partial ".temp" left by an
+/// earlier attempt is continued with a range request only when its ".meta" side file names the
+/// same version (and its <c>ETag</c> or <c>Last-Modified</c> goes back as <c>If-Range</c>);
+/// any other partial is discarded and the file fetched whole. A body that runs past its stated
+/// length is stopped and discarded. Thread-safe: several transfers may run at once.
 /// </summary>
-internal static class FileDownload
+public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
 {
-    private static readonly Dictionary<string, Task<byte[]?>> InFlight = new(StringComparer.Ordinal);
+    /// <summary>Receive buffer: the body never sits in memory as a whole.</summary>
+    public const int BufferSize = 1 << 20;
 
-    /// <summary>
-    /// The served bytes once they are stored at <paramref name="target"/>, or null on any failure
-    /// (transport, status, cancellation, refused by <paramref name="accept"/>, a failed write).
-    /// </summary>
-    public static Task<byte[]?> ToFileAsync(string url, string target, CancellationToken cancel, Func<byte[], bool>? accept = null)
+    private long _secondDownLoadLength;
+    private long _received;
+    private long _expected;
+
+    /// <summary>The downloader of the file cache: the system clock and the client's stall limit.</summary>
+    public static FileDownload Shared { get; } = new(TimeProvider.System, WebRequestTool.Client.Limits.StallLimit);
+
+    /// <summary>Bytes received since the last call; the speed texts call it once a second.</summary>
+    public long TakeSecondDownLoadLength() => Interlocked.Exchange(ref _secondDownLoadLength, 0);
+
+    /// <summary>Share of the last transfer started that has arrived (0 to 1; 0 while its length is unknown).</summary>
+    public float Progress
     {
-        lock (InFlight)
+        get
         {
-            if (InFlight.TryGetValue(target, out var running)) return running;
+            var expected = Interlocked.Read(ref _expected);
+            return expected > 0 ? Math.Clamp((float)Interlocked.Read(ref _received) / expected, 0, 1) : 0;
         }
-        var download = Run(url, target, cancel, accept ?? (_ => true));
-        if (download.IsCompleted) return download;
-        lock (InFlight) InFlight[target] = download;
-        _ = download.ContinueWith(_ =>
-        {
-            lock (InFlight) InFlight.Remove(target);
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        return download;
     }
 
-    private static async Task<byte[]?> Run(string url, string target, CancellationToken cancel, Func<byte[], bool> accept)
+    /// <summary>The temporary file of a target.</summary>
+    public static string TemporaryOf(string target) => target + ".temp";
+
+    /// <summary>Deletes a target's partial body and its side file.</summary>
+    public static void DiscardPartial(string target)
     {
-        var request = await ServiceRequest.Get(url).SendAsync(cancel);
-        if (!WebRequestTool.Success(request))
+        File.Delete(TemporaryOf(target));
+        File.Delete(MetaOf(target));
+    }
+
+    /// <summary>Fetches <paramref name="url"/> into <paramref name="target"/> (an absolute path); never throws for transfer failures.</summary>
+    public async Task<DownloadOutcome> ToFileAsync(string url, string target, FileExpectation expected, CancellationToken cancel)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        var partial = ResumablePartial(target, expected);
+        Interlocked.Exchange(ref _received, partial?.Length ?? 0);
+        Interlocked.Exchange(ref _expected, expected.Size ?? 0);
+        var transfer = new TransferState(target, expected, partial);
+        var outcome = await Transfer(url, transfer, cancel).ConfigureAwait(false);
+        if (outcome == DownloadOutcome.Stored) outcome = Finish(transfer);
+        if (outcome == DownloadOutcome.Stored) File.Delete(MetaOf(target));
+        else
         {
-            CoreLog.Log.LogDownloadFailed(url, request.Error ?? $"status {request.StatusCode}");
-            return null;
+            transfer.KeepPartial();
+            CoreLog.Log.LogDownloadFailed(url, outcome.ToString());
         }
-        if (!accept(request.Data))
-        {
-            CoreLog.Log.LogDownloadFailed(url, "the content was refused");
-            return null;
-        }
-        var temporary = target + ".download";
+        return outcome;
+    }
+
+    private static string MetaOf(string target) => TemporaryOf(target) + ".meta";
+
+    /// <summary>The partial to continue, or null after discarding one that belongs to another version or cannot be told apart.</summary>
+    private static PartialBody? ResumablePartial(string target, FileExpectation expected)
+    {
+        var temporary = TemporaryOf(target);
+        if (!File.Exists(temporary)) return null;
+        var length = new FileInfo(temporary).Length;
+        var meta = File.Exists(MetaOf(target)) ? File.ReadAllLines(MetaOf(target)) : [];
+        var version = meta.Length > 0 ? meta[0] : null;
+        var validator = meta.Length > 1 ? meta[1] : "";
+        var known = version == (expected.Version ?? "") && (version.Length > 0 || validator.Length > 0);
+        if (known && length > 0 && !(expected.Size is { } size && length > size)) return new PartialBody(length, validator);
+        DiscardPartial(target);
+        return null;
+    }
+
+    private async Task<DownloadOutcome> Transfer(string url, TransferState transfer, CancellationToken cancel)
+    {
+        var start = transfer.Partial?.Length ?? 0;
+        using var stall = new CancellationTokenSource(stallLimit, time);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, stall.Token);
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        request.Headers.Range = new RangeHeaderValue(start, null);
+        if (transfer.Partial is { Validator.Length: > 0 } known) request.Headers.TryAddWithoutValidation("If-Range", known.Validator);
         try
         {
-            LoadFileTool.CreatFilePath(target);
-            await File.WriteAllBytesAsync(temporary, request.Data, CancellationToken.None);
-            File.Move(temporary, target, overwrite: true);
-            return request.Data;
+            using var reply = await WebRequestTool.Client.Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var (from, length) = ContentRange.Of(reply);
+            CoreLog.Log.LogDownloadReply(url, (int)reply.StatusCode);
+            switch (reply.StatusCode)
+            {
+                case HttpStatusCode.RequestedRangeNotSatisfiable:
+                    // The range starts at the end of the file: the partial body is already whole
+                    // when its length is the one the server states; otherwise it is stale.
+                    return length is { } whole && whole == start && (transfer.Expected.Size ?? whole) == whole ? DownloadOutcome.Stored : Restart(transfer.Target);
+                case HttpStatusCode.PartialContent when from != start:
+                    return Restart(transfer.Target);
+                case HttpStatusCode.PartialContent or HttpStatusCode.OK:
+                {
+                        var append = reply.StatusCode == HttpStatusCode.PartialContent;
+                        long? total = length ?? (reply.Content.Headers.ContentLength is { } n ? (append ? start : 0) + n : transfer.Expected.Size);
+                        if (total is null && transfer.Expected.NeedsLength) return DownloadOutcome.Failed;
+                        Interlocked.Exchange(ref _expected, total ?? 0);
+                        if (!append) Interlocked.Exchange(ref _received, 0);
+                        transfer.Validator = reply.Headers.ETag?.ToString() ?? (reply.Content.Headers.LastModified is { } modified ? modified.ToString("R") : "");
+                        await using var body = await reply.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
+                        var fits = await Copy(body, transfer, append ? start : 0, total, stall, linked.Token).ConfigureAwait(false);
+                        if (!fits)
+                        {
+                            DiscardPartial(transfer.Target);
+                            return DownloadOutcome.Mismatch;
+                        }
+                        return total is { } size && transfer.Written < size ? DownloadOutcome.Failed : DownloadOutcome.Stored;
+                }
+                default:
+                    return DownloadOutcome.Failed;
+            }
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
+        {
+            return cancel.IsCancellationRequested ? DownloadOutcome.Cancelled : stall.IsCancellationRequested ? DownloadOutcome.Stalled : DownloadOutcome.Failed;
+        }
+    }
+
+    /// <summary>
+    /// Streams the body into the temporary file, reading the next block while the last one is
+    /// written, and hashing it on the way when an MD5 is expected. False as soon as the body runs
+    /// past <paramref name="total"/> bytes in all.
+    /// </summary>
+    private async Task<bool> Copy(Stream body, TransferState transfer, long written, long? total, CancellationTokenSource stall, CancellationToken cancel)
+    {
+        var temporary = TemporaryOf(transfer.Target);
+        using var hash = transfer.Expected.Md5 is null ? null : IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        if (hash is not null && written > 0) hash.AppendData(await File.ReadAllBytesAsync(temporary, cancel).ConfigureAwait(false));
+        var options = new FileStreamOptions
+        {
+            Mode = written > 0 ? FileMode.Append : FileMode.Create,
+            Access = FileAccess.Write,
+            BufferSize = 0,
+        };
+        var limit = total ?? long.MaxValue;
+        byte[][] buffers = [new byte[BufferSize], new byte[BufferSize]];
+        var pending = ValueTask.CompletedTask;
+        try
+        {
+            await using var file = new FileStream(temporary, options);
+            for (var turn = 0; ; turn ^= 1)
+            {
+                var read = await body.ReadAsync(buffers[turn], cancel).ConfigureAwait(false);
+                await pending.ConfigureAwait(false);
+                pending = ValueTask.CompletedTask;
+                if (read == 0) break;
+                stall.CancelAfter(stallLimit);
+                written += read;
+                if (written > limit) return false;
+                hash?.AppendData(buffers[turn], 0, read);
+                pending = file.WriteAsync(buffers[turn].AsMemory(0, read), cancel);
+                Interlocked.Add(ref _received, read);
+                Interlocked.Add(ref _secondDownLoadLength, read);
+            }
+        }
+        finally
+        {
+            await pending.ConfigureAwait(false);
+            transfer.Written = written;
+        }
+        transfer.Md5 = hash is null ? null : Convert.ToHexStringLower(hash.GetHashAndReset());
+        return true;
+    }
+
+    /// <summary>Checks the whole body against the expectation and moves it over the target.</summary>
+    private static DownloadOutcome Finish(TransferState transfer)
+    {
+        var temporary = TemporaryOf(transfer.Target);
+        var expected = transfer.Expected;
+        if (!File.Exists(temporary)) File.WriteAllBytes(temporary, []);
+        var fits = (expected.Size is not { } size || new FileInfo(temporary).Length == size)
+            && (expected.Md5 is not { } md5 || md5.Equals(transfer.Md5 ?? Md5Of(temporary), StringComparison.OrdinalIgnoreCase))
+            && (expected.Accept?.Invoke(temporary) ?? true);
+        if (!fits)
+        {
+            DiscardPartial(transfer.Target);
+            return DownloadOutcome.Mismatch;
+        }
+        try
+        {
+            File.Move(temporary, transfer.Target, overwrite: true);
+            return DownloadOutcome.Stored;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CoreLog.Log.LogDownloadFailed(url, e.Message);
-            File.Delete(temporary);
-            return null;
+            CoreLog.Log.LogDownloadFailed(transfer.Target, e.Message);
+            return DownloadOutcome.Failed;
+        }
+    }
+
+    private static string Md5Of(string path)
+    {
+        using var file = File.OpenRead(path);
+        return Convert.ToHexStringLower(MD5.HashData(file));
+    }
+
+    private static DownloadOutcome Restart(string target)
+    {
+        DiscardPartial(target);
+        return DownloadOutcome.Failed;
+    }
+
+    private sealed record PartialBody(long Length, string Validator);
+
+    /// <summary>One transfer's working state: what it writes where, and what the reply told about the body.</summary>
+    private sealed class TransferState(string target, FileExpectation expected, PartialBody? partial)
+    {
+        public string Target { get; } = target;
+        public FileExpectation Expected { get; } = expected;
+        public PartialBody? Partial { get; } = partial;
+
+        /// <summary>The reply's <c>ETag</c> or <c>Last-Modified</c>; null before a body came.</summary>
+        public string? Validator { get; set; }
+
+        /// <summary>Bytes in the temporary file after the copy.</summary>
+        public long Written { get; set; }
+
+        /// <summary>The MD5 of the whole body, when one was computed on the way.</summary>
+        public string? Md5 { get; set; }
+
+        /// <summary>
+        /// Records what a partial left behind belongs to (the version asked for and the reply's
+        /// validator), so a later attempt continues it only for the same file. Written only when a
+        /// transfer ends short: a partial without it, as a crash leaves one, is fetched again whole.
+        /// </summary>
+        public void KeepPartial()
+        {
+            if (Validator is null || !File.Exists(TemporaryOf(Target))) return;
+            File.WriteAllLines(MetaOf(Target), [Expected.Version ?? "", Validator]);
         }
     }
 }

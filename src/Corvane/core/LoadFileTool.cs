@@ -14,6 +14,7 @@ public static class LoadFileTool
     public const double DownloadLimitSeconds = 20;
 
     private static readonly string[] BrandFolders = ["/uploadfile/", "/assetbunldes/", "/assetbunldeimages/"];
+    private static readonly Dictionary<string, Task<byte[]?>> InFlight = new(StringComparer.Ordinal);
 
     /// <summary>Relative path below <c>{data}/Files</c> to download address, in manifest order.</summary>
     public static Dictionary<string, string> NetWorkFiles { get; } = new(StringComparer.Ordinal);
@@ -146,7 +147,7 @@ public static class LoadFileTool
         if (!NetWorkFiles.TryGetValue(key, out var url)) return null;
         CoreLog.Log.LogDownloading(url);
         using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
-        return await FileDownload.ToFileAsync(url, filePath, limit.Token);
+        return await DownloadOnce(url, filePath, limit.Token);
     }
 
     /// <summary>The text at an address ("file://" or service), nothing stored; the empty text when the reply does not count.</summary>
@@ -159,8 +160,35 @@ public static class LoadFileTool
 
     private static async Task<LoadedTexture?> DownloadTextureAsync(string url, string target, CancellationToken cancel, bool readable)
     {
-        var bytes = await FileDownload.ToFileAsync(url, target, cancel, served => PixelImage.Decode(served) is not null);
+        var bytes = await DownloadOnce(url, target, cancel, path => PixelImage.Decode(File.ReadAllBytes(path)) is not null);
         return bytes is null ? null : ToTexture(PixelImage.Decode(bytes)!, readable);
+    }
+
+    /// <summary>
+    /// The served bytes once they are stored at <paramref name="target"/>, or null on any failure
+    /// (transport, status, cancellation, refused by <paramref name="accept"/>, a failed write).
+    /// Loads of the same target share one download.
+    /// </summary>
+    private static Task<byte[]?> DownloadOnce(string url, string target, CancellationToken cancel, Func<string, bool>? accept = null)
+    {
+        lock (InFlight)
+        {
+            if (InFlight.TryGetValue(target, out var running)) return running;
+        }
+        var download = Download(url, target, cancel, accept);
+        if (download.IsCompleted) return download;
+        lock (InFlight) InFlight[target] = download;
+        _ = download.ContinueWith(_ =>
+        {
+            lock (InFlight) InFlight.Remove(target);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return download;
+    }
+
+    private static async Task<byte[]?> Download(string url, string target, CancellationToken cancel, Func<string, bool>? accept)
+    {
+        var outcome = await FileDownload.Shared.ToFileAsync(url, target, new FileExpectation { Accept = accept }, cancel);
+        return outcome == DownloadOutcome.Stored ? await File.ReadAllBytesAsync(target, CancellationToken.None) : null;
     }
 
     private static async Task<LoadedTexture> DecodeLocalAsync(string path, bool readable)

@@ -5,9 +5,13 @@ namespace Corvane.Core;
 /// <summary>
 /// One HTTP request to the service, sent once. Sending never throws: the outcome is kept on the
 /// request (status, body, error) for <see cref="WebRequestTool.Success"/> and the caller to judge.
+/// Every request ends within the client's time limit, and its reply is held only up to the
+/// client's size cap.
 /// </summary>
 public sealed class ServiceRequest
 {
+    private TimeSpan? _timeout;
+
     private ServiceRequest(HttpMethod method, string url, ServiceForm? form)
     {
         Method = method;
@@ -25,7 +29,7 @@ public sealed class ServiceRequest
     /// <summary>The HTTP status, or 0 when no reply came.</summary>
     public int StatusCode { get; private set; }
 
-    /// <summary>The transport or protocol error, or null. An error status counts as a protocol error.</summary>
+    /// <summary>The transport or protocol error, or null. An error status, a time-out and an oversized reply count as errors.</summary>
     public string? Error { get; private set; }
 
     /// <summary>The reply body as it came.</summary>
@@ -40,23 +44,57 @@ public sealed class ServiceRequest
     /// <summary>A plain GET.</summary>
     public static ServiceRequest Get(string url) => new(HttpMethod.Get, url, null);
 
+    /// <summary>Gives this request its own time limit in place of the client's.</summary>
+    public ServiceRequest WithTimeout(TimeSpan timeout)
+    {
+        _timeout = timeout;
+        return this;
+    }
+
     /// <summary>Sends the request through the application's client and records the outcome.</summary>
     public async Task<ServiceRequest> SendAsync(CancellationToken cancel = default)
     {
         if (IsDone) throw new InvalidOperationException("A request is sent once.");
+        var client = WebRequestTool.Client;
+        using var limit = new CancellationTokenSource(_timeout ?? client.Limits.Timeout, client.Time);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, limit.Token);
         try
         {
             using var message = new HttpRequestMessage(Method, Url) { Content = Form?.ToContent() };
-            using var reply = await WebRequestTool.Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel);
+            using var reply = await client.Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             StatusCode = (int)reply.StatusCode;
-            Data = await reply.Content.ReadAsByteArrayAsync(cancel);
+            Data = await ReadCapped(reply.Content, client.Limits.ReplyCapBytes, linked.Token).ConfigureAwait(false);
             if (StatusCode >= 400) Error = $"HTTP/1.1 {StatusCode} {reply.ReasonPhrase}";
+        }
+        catch (ReplyTooLargeException e)
+        {
+            Data = [];
+            Error = e.Message;
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or UriFormatException or InvalidOperationException)
         {
-            Error = e is OperationCanceledException ? "Request aborted" : e.Message;
+            Data = [];
+            Error = e is not OperationCanceledException ? e.Message : limit.IsCancellationRequested && !cancel.IsCancellationRequested ? "Request timeout" : "Request aborted";
         }
         IsDone = true;
         return this;
     }
+
+    /// <summary>The body, read only up to the cap: a larger reply is refused before it fills memory.</summary>
+    private static async Task<byte[]> ReadCapped(HttpContent content, long cap, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > cap) throw new ReplyTooLargeException(cap);
+        await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > cap) throw new ReplyTooLargeException(cap);
+            kept.Write(buffer, 0, read);
+        }
+        return kept.ToArray();
+    }
+
+    private sealed class ReplyTooLargeException(long cap) : Exception($"The reply is larger than {cap} bytes");
 }

@@ -1,3 +1,4 @@
+using Corvane.Sync;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Session.Login;
@@ -24,7 +25,12 @@ public static class AppScenes
             var root = scene.AddRoot(new Node("Server") { server });
             BootScreenView.Build(root, server);
         });
-        loop.Scenes.Register(LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), boot.Build, new PostLoginDataCheck(boot.Services)));
+        loop.Scenes.Register(LoginScene, scene =>
+        {
+            var root = scene.AddRoot(new Node("Login"));
+            LoginView.Build(root, boot.Build, new PostLoginDataCheck(boot.Services));
+            root.AddComponent(new AppUpdate(boot.Services, boot.Time));
+        });
         loop.Scenes.Register(MainScene, scene => MainStandInView.Build(scene.AddRoot(new Node("Main")), boot.Services.Version));
     }
 }

@@ -41,7 +41,7 @@ public static class Application
         SyncServices.Current = new SyncServices
         {
             Scenes = new StoredSceneTable(() => DataHelper.Current),
-            ReloadCatalogue = CatalogueLoader.ResetProductContent,
+            LoadCatalogue = CatalogueLoader.LoadProductContent,
             FloorPlanScenes = FloorPlanScenes,
         };
         DesignScene.DesignSceneServices.RegisterComponents();
@@ -54,6 +54,6 @@ public static class Application
     private static IReadOnlyList<string>? FloorPlanScenes(string packId)
     {
         CatalogueLoader.GetHXLayout();
-        return CatalogueTables.HXLayout?.GetValueOrDefault(packId)?.Elements("room").Select(room => (string?)room.Attribute("scene") ?? "").ToList();
+        return CatalogueTables.HXLayout?.GetValueOrDefault(packId) is { } pack ? FloorPlanLayout.SceneNumbers(pack) : null;
     }
 }

@@ -9,12 +9,13 @@ public static class BootRequest
     /// <summary>The path appended to a candidate address.</summary>
     public const string Path = "/appDomain/index.php?m=index&a=index";
 
+    /// <summary>The request, with the shorter candidate time limit so discovery moves on from an address that never answers.</summary>
     public static ServiceRequest For(string candidate, BuildSettings settings, TimeProvider time) =>
         ServiceRequest.Post(candidate + Path, new ServiceForm
         {
             { "AppName", DESTool.DESCodePHP($"{settings.AppBrand}*{settings.ProductMarker}*{TimeValue(time)}", settings.PostKey) },
             { "yuyan", LanguageManage.LanguageId },
-        });
+        }).WithTimeout(WebRequestTool.Client.Limits.CandidateTimeout);
 
     /// <summary>
     /// Whole seconds from 1970-01-01 to the device's local date and time, the local wall-clock time

@@ -78,14 +78,8 @@ public static partial class LanguagePackUpdate
         return versions;
     }
 
-    private static async Task FetchPack(LanguageEntry entry, CancellationToken cancel)
-    {
-        var pack = await ServiceRequest.Get(entry.Link).SendAsync(cancel);
-        if (!WebRequestTool.Success(pack)) return;
-        var target = GlobalClass.GetLanguagePath() + "/" + entry.FileName;
-        LoadFileTool.CreatFilePath(target);
-        WriteAtomically(target, pack.Data);
-    }
+    private static Task FetchPack(LanguageEntry entry, CancellationToken cancel) =>
+        FileDownload.Shared.ToFileAsync(entry.Link, GlobalClass.GetLanguagePath() + "/" + entry.FileName, FileExpectation.None, cancel);
 
     private static void WriteAtomically(string path, byte[] bytes)
     {

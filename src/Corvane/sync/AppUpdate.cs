@@ -1,20 +1,32 @@
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
+using Corvane.Engine.Scenes;
 using Corvane.UI;
 
 namespace Corvane.Sync;
 
 /// <summary>
-/// The application update prompt of the login screen: asks the update server for the current
-/// version and, when it is newer than the installed one, offers it in a message box as soon as no
-/// other box, waiting box or data download is open. OK opens the download address in the
-/// browser and quits; Cancel is offered only when the update is not mandatory.
+/// The application update prompt of the login screen: when the screen starts it asks the update
+/// server for the current version and, when it is newer than the installed one, offers it in a
+/// message box as soon as no other box, waiting box or data download is open. OK opens the
+/// download address in the browser and quits; Cancel is offered only when the update is not
+/// mandatory. After more than an hour away (no frame ran: the device slept or the process was
+/// suspended) the question is asked again.
 /// </summary>
-public sealed class AppUpdate(AppServices app)
+public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
 {
     /// <summary>Seconds between two tries to show a deferred prompt.</summary>
     public const double DeferSeconds = 2;
+
+    /// <summary>Time away after which the check runs again.</summary>
+    public static readonly TimeSpan AwayLimit = TimeSpan.FromHours(1);
+
+    private readonly CancellationTokenSource _life = new();
+    private DateTimeOffset _lastFrame;
+
+    /// <summary>The first update prompt component of the run, while its screen lives.</summary>
+    public static AppUpdate? Init { get; private set; }
 
     /// <summary>The reply of the last check, or null.</summary>
     public AppVersionReply? Reply { get; private set; }
@@ -22,32 +34,72 @@ public sealed class AppUpdate(AppServices app)
     /// <summary>The first check has finished, successfully or not.</summary>
     public bool IsStart { get; private set; }
 
+    /// <summary>The running or last check, for callers that wait for it.</summary>
+    public Task Checking { get; private set; } = Task.CompletedTask;
+
     /// <summary>The version request's address: update server, "/tnq/version/", brand, "/android-v".</summary>
     public static string VersionUrl => GlobalClass.AppUpdateUrl + "/tnq/version/" + UserDataHelper.AppBrand + "/android-v";
+
+    /// <summary>A box, the waiting box or a data download is open.</summary>
+    public static bool IsBusy => UiMessageBox.IsShow || UiWaitingBox.Current is not null || DownAppFile.Init.IsDownStart;
+
+    protected override void Awake()
+    {
+        // The package of the version now installed has done its work.
+        try { File.Delete(InstallationApp.getUpdatFile(app.Version)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (Init is not { Node.IsLive: true }) Init = this;
+    }
+
+    protected override void Start()
+    {
+        _lastFrame = time.GetUtcNow();
+        Checking = CheckAsync(_life.Token);
+    }
+
+    protected override void Update()
+    {
+        var now = time.GetUtcNow();
+        var away = now - _lastFrame;
+        _lastFrame = now;
+        if (away <= AwayLimit || !IsStart || !Checking.IsCompleted) return;
+        SyncLog.Log.LogUpdateResume(away);
+        Checking = CheckAsync(_life.Token);
+    }
+
+    protected override void OnDestroy()
+    {
+        _life.Cancel();
+        if (Init == this) Init = null;
+    }
 
     /// <summary>Checks once and shows the prompt (deferred while the screen is busy) when a newer version is offered.</summary>
     public async Task CheckAsync(CancellationToken cancel)
     {
-        await MainLoop.Current.NextFrame();
-        var request = await ServiceRequest.Get(VersionUrl).SendAsync(cancel);
-        SyncLog.Log.LogUpdateCheck(VersionUrl, request.Text);
-        IsStart = true;
-        if (!WebRequestTool.Success(request) || AppVersionReply.Parse(request.Text) is not { } reply) return;
-        Reply = reply;
-        bool newer;
-        try { newer = AppVersionText.NeedUpdate(app.Version, reply.Version); }
-        catch (FormatException) { return; }
-        if (!newer) return;
-        while (IsBusy)
+        try
         {
-            SyncLog.Log.LogUpdateWaiting();
-            await MainLoop.Current.Delay(DeferSeconds, cancel);
+            await MainLoop.Current.NextFrame();
+            var request = await ServiceRequest.Get(VersionUrl).SendAsync(cancel);
+            SyncLog.Log.LogUpdateCheck(VersionUrl, request.Text);
+            IsStart = true;
+            if (!WebRequestTool.Success(request) || AppVersionReply.Parse(request.Text) is not { } reply) return;
+            Reply = reply;
+            bool newer;
+            try { newer = AppVersionText.NeedUpdate(app.Version, reply.Version); }
+            catch (FormatException) { return; }
+            if (!newer) return;
+            while (IsBusy)
+            {
+                SyncLog.Log.LogUpdateWaiting();
+                await MainLoop.Current.Delay(DeferSeconds, cancel);
+            }
+            ShowUpdateText(reply);
         }
-        ShowUpdateText(reply);
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            // The login screen closed: its question goes with it.
+        }
     }
-
-    /// <summary>A box, the waiting box or a data download is open.</summary>
-    public static bool IsBusy => UiMessageBox.IsShow || UiWaitingBox.Current is not null || DownAppFile.Init.IsDownStart;
 
     private void ShowUpdateText(AppVersionReply reply)
     {

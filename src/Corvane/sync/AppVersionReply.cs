@@ -1,5 +1,3 @@
-using System.Xml.Linq;
-
 namespace Corvane.Sync;
 
 /// <summary>The update server's version reply: <c>note/xml</c> with <c>version</c>, <c>link</c>, <c>content</c> and <c>force</c>.</summary>
@@ -10,7 +8,7 @@ public sealed record AppVersionReply(string Version, string Link, string Content
     {
         try
         {
-            var xml = XDocument.Parse(text).Root?.Element("xml");
+            var xml = SyncXml.Parse(text).Root?.Element("xml");
             if (xml?.Attribute("version")?.Value is not { } version || xml.Attribute("link")?.Value is not { } link) return null;
             var force = xml.Attribute("force")?.Value;
             return new AppVersionReply(version, link, xml.Attribute("content")?.Value ?? "", force is null or "1");

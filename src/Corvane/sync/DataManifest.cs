@@ -41,10 +41,10 @@ public sealed class DataManifest
     public IEnumerable<string> SceneIds => Scenes.Select(s => s.GetValueOrDefault("id", ""));
 
     /// <summary>Reads a manifest file; an unreadable file raises.</summary>
-    public static DataManifest Load(string path) => Parse(XDocument.Load(path));
+    public static DataManifest Load(string path) => Parse(SyncXml.LoadManifest(path));
 
     /// <summary>Reads manifest text; unreadable text raises.</summary>
-    public static DataManifest Parse(string text) => Parse(XDocument.Parse(text));
+    public static DataManifest Parse(string text) => Parse(SyncXml.ParseManifest(text));
 
     private static DataManifest Parse(XDocument document)
     {
@@ -56,7 +56,7 @@ public sealed class DataManifest
             var title = (string?)element.Attribute("title") ?? "";
             if (!SyncScope.IsSafeTitle(title))
             {
-                SyncLog.Log.LogRefusedTitle(title);
+                SyncLog.Log.LogRefusedTitle(title.Replace("\0", "\\0", StringComparison.Ordinal));
                 refused.Add(title);
                 continue;
             }

@@ -47,7 +47,8 @@ public static class DataVersionCheck
         if (sync.isDown)
         {
             SyncLog.Log.LogCatalogueReload();
-            SyncServices.Current.ReloadCatalogue();
+            var install = await MainLoop.RunThreaded(SyncServices.Current.LoadCatalogue);
+            install();
         }
         return true;
     }

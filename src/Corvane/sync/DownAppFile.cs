@@ -57,12 +57,12 @@ public sealed class DownAppFile
 
     public FileDownloader Downloader { get; }
 
-    public int DownMaxProgress => _downMaxProgress;
-    public int DownProgress => _downProgress;
-    public float Progress => _downMaxProgress == 0 ? 0 : (float)_downProgress / _downMaxProgress;
+    public int DownMaxProgress => Volatile.Read(ref _downMaxProgress);
+    public int DownProgress => Volatile.Read(ref _downProgress);
+    public float Progress => DownMaxProgress == 0 ? 0 : (float)DownProgress / DownMaxProgress;
 
     /// <summary>The last run reached its end.</summary>
-    public bool isDown => _downMaxProgress != 0 && _downProgress == _downMaxProgress;
+    public bool isDown => DownMaxProgress != 0 && DownProgress == DownMaxProgress;
 
     /// <summary>Kilobytes received since the previous read; read once a second, so KB/s.</summary>
     public double DownSpeed => Downloader.TakeSecondDownLoadLength() / 1024.0;
@@ -174,7 +174,7 @@ public sealed class DownAppFile
         netSpeedState = NetSpeedState.Start;
     }
 
-    internal void StepProgress() => _downProgress++;
+    internal void StepProgress(int steps) => Interlocked.Add(ref _downProgress, steps);
 
     internal void FinishFiles()
     {

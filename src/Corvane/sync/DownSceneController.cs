@@ -42,7 +42,7 @@ public sealed class DownSceneController
     public static DownSceneController Start(INetworkReachability network, Action<string> notice, Action<bool> keepAwake, FileDownloader? downloader = null)
     {
         if (Init is { } running) return running;
-        var queue = Init = new DownSceneController(network, notice, keepAwake, downloader ?? new FileDownloader(TimeProvider.System, FileDownloader.DefaultStallLimit, () => GlobalClass.DownURLReplace));
+        var queue = Init = new DownSceneController(network, notice, keepAwake, downloader ?? FileDownloader.Create());
         if (queue.HTList.Count > 0)
         {
             if (network.Current == Reachability.NotReachable) notice(LanguageManage.GetText("S298"));
@@ -149,20 +149,24 @@ public sealed class DownSceneController
         IsStartDown = false;
     }
 
-    /// <summary>Removes a waiting or failed entry (the entry in work cannot be deleted).</summary>
+    /// <summary>Removes a waiting or failed entry with its partial downloads (the entry in work cannot be deleted).</summary>
     public bool Delete(string id)
     {
+        DownScene entry;
         lock (_lock)
         {
             var index = _list.FindIndex(e => e.Id == id);
             if (index < 0 || _list[index].State == DownScene.Downloading) return false;
+            entry = _list[index];
             _list.RemoveAt(index);
             _file.DeleteElement(id);
-            return true;
         }
+        foreach (var number in entry.SceneNumbers)
+            if (SyncServices.Current.Scenes.SelectSceneBySceneNumber(number) is { } row) FileDownload.DiscardPartial(PartialOf(row));
+        return true;
     }
 
-    /// <summary>Stops the queue and empties it and its file.</summary>
+    /// <summary>Stops the queue and empties it, its file and its partial downloads.</summary>
     public void Clear()
     {
         StopDownLoad();
@@ -170,6 +174,14 @@ public sealed class DownSceneController
         {
             _list.Clear();
             _file.Clear();
+        }
+        try
+        {
+            if (Directory.Exists(PartialsFolder)) Directory.Delete(PartialsFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A transfer being stopped may still hold its file; the next start of it discards it.
         }
     }
 
@@ -244,12 +256,40 @@ public sealed class DownSceneController
         }
         var path = GlobalClass.GetApp_FilePath() + "/" + row.Path;
         if (SceneFileVersion.EqualsVersion(row.Version, path)) return true;
-        var bundle = GlobalClass.GetApp_Temp() + "/scenes/" + GlobalClass.MD5Encrypt(row.Path);
-        if (await Downloader.DownFileStart(row.Url, bundle, FileExpectation.None, stop) != DownloadOutcome.Stored) return false;
-        SceneFile.Write(path, await File.ReadAllBytesAsync(bundle, CancellationToken.None), row.Version);
+        var bundle = PartialOf(row);
+        // Only a body of the announced length counts; a cut or overlong one is not a scene.
+        var expected = new FileExpectation(Version: row.Version) { NeedsLength = true };
+        if (await Downloader.DownFileStart(row.Url, bundle, expected, stop) != DownloadOutcome.Stored) return false;
+        return await Task.Run(() => StoreScene(number, bundle, path, row.Version), CancellationToken.None);
+    }
+
+    /// <summary>
+    /// Wraps the downloaded bundle in its scene-file record and stores it with its side file, off
+    /// the main thread (a large scene takes a while to write). The record must open again before
+    /// it takes the scene's name.
+    /// </summary>
+    private static bool StoreScene(string number, string bundle, string path, string version)
+    {
+        var content = File.ReadAllBytes(bundle);
+        var written = path + ".new";
+        SceneFile.Write(written, content, version, withVersionFile: false);
         File.Delete(bundle);
+        if (SceneFile.Read(written) is not { AbByte.Length: var length } record || length != content.Length || record.Version != version)
+        {
+            File.Delete(written);
+            SyncLog.Log.LogSceneFailed(number, "the stored record does not open");
+            return false;
+        }
+        File.Move(written, path, overwrite: true);
+        File.WriteAllText(SceneFile.VersionPath(path), version);
         return true;
     }
+
+    /// <summary>Where the scene queue keeps its partial downloads.</summary>
+    private static string PartialsFolder => GlobalClass.GetApp_Temp() + "/scenes";
+
+    /// <summary>The download place of a scene's bundle before it is wrapped in its record.</summary>
+    private static string PartialOf(SceneFileRow row) => PartialsFolder + "/" + GlobalClass.MD5Encrypt(row.Path);
 
     /// <summary>Ends the work on the head entry: done entries leave the queue and its file; failed ones move to the end.</summary>
     private void UpdateComplete(DownScene entry, bool success)

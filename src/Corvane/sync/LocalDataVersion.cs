@@ -1,5 +1,4 @@
 using System.Xml;
-using System.Xml.Linq;
 
 namespace Corvane.Sync;
 
@@ -25,7 +24,7 @@ public static class LocalDataVersion
         if (!File.Exists(path)) return false;
         try
         {
-            version = (string?)XDocument.Load(path).Root?.Attribute("version") ?? "";
+            version = (string?)SyncXml.Load(path).Root?.Attribute("version") ?? "";
             return true;
         }
         catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)

@@ -1,3 +1,5 @@
+using Corvane.Core;
+
 namespace Corvane.Sync;
 
 /// <summary>
@@ -8,4 +10,7 @@ public sealed record ManifestEntry(string Title, string Url, string Version, lon
 {
     /// <summary>The size the local file must have; unknown for ".xml" files, whose addresses are rewritten after the download.</summary>
     public long? StoredSize => Title.EndsWith(".xml", StringComparison.Ordinal) ? null : Size;
+
+    /// <summary>What the downloaded file must be: the stated size and MD5, fetched for this version.</summary>
+    public FileExpectation Expectation => new(Size, Md5, Version);
 }

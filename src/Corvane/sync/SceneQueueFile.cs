@@ -19,7 +19,7 @@ public sealed class SceneQueueFile(string path)
     public List<DownScene> Read(Func<string, IReadOnlyList<string>?> floorPlanScenes)
     {
         XDocument document;
-        try { document = XDocument.Load(Path); }
+        try { document = SyncXml.Load(Path); }
         catch (Exception e) when (e is XmlException or IOException)
         {
             Clear();
@@ -58,7 +58,7 @@ public sealed class SceneQueueFile(string path)
     {
         if (!File.Exists(Path)) Clear();
         XDocument document;
-        try { document = XDocument.Load(Path); }
+        try { document = SyncXml.Load(Path); }
         catch (XmlException) { document = XDocument.Parse(EmptyForm); }
         change(document.Root!);
         Replace(document.Declaration + document.ToString(SaveOptions.DisableFormatting));

@@ -15,7 +15,7 @@ public static partial class SyncLog
     [LoggerMessage(Level = LogLevel.Information, Message = "获取zips结束")]
     public static partial void LogManifestFetched(this ILogger logger);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Refused the manifest path {Title}: it would leave the data folder")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Refused the manifest entry {Title}: its path would leave the data folder or holds a control character")]
     public static partial void LogRefusedTitle(this ILogger logger, string title);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Missing or damaged: {Title}")]
@@ -26,12 +26,6 @@ public static partial class SyncLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Url}\n{SaveFile}")]
     public static partial void LogDownloadStart(this ILogger logger, string url, string saveFile);
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Status}:{Error}")]
-    public static partial void LogDownloadEnd(this ILogger logger, int status, string error);
-
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Download of {Url} ended without a stored file: {Outcome}")]
-    public static partial void LogDownloadFailed(this ILogger logger, string url, DownloadOutcome outcome);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The run finished with {Failed} files not stored; the data stays marked for repair")]
     public static partial void LogRunIncomplete(this ILogger logger, int failed);
@@ -56,6 +50,12 @@ public static partial class SyncLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Update check {Url}: {Reply}")]
     public static partial void LogUpdateCheck(this ILogger logger, string url, string reply);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "OnapplicationPause: back after {Away}, checking again")]
+    public static partial void LogUpdateResume(this ILogger logger, TimeSpan away);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "No file manager to open {Folder}: {Message}")]
+    public static partial void LogNoFileManager(this ILogger logger, string folder, string message);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "waiting")]
     public static partial void LogUpdateWaiting(this ILogger logger);

@@ -12,8 +12,8 @@ public sealed class SyncServices
 
     public ISceneTable Scenes { get; init; } = new MemorySceneTable();
 
-    /// <summary>Reloads the in-memory catalogue from the XML files.</summary>
-    public Action ReloadCatalogue { get; init; } = () => { };
+    /// <summary>Reads the catalogue from the XML files on a worker thread and returns the swap that installs it on the main thread.</summary>
+    public Func<Action> LoadCatalogue { get; init; } = () => () => { };
 
     /// <summary>Floor-plan pack id to the scene numbers its layout lists, or null when the layouts have no such pack.</summary>
     public Func<string, IReadOnlyList<string>?> FloorPlanScenes { get; init; } = _ => null;

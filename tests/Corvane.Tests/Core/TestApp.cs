@@ -22,7 +22,7 @@ public sealed class StaticStateCollection
 /// </summary>
 internal sealed class TestApp : IDisposable
 {
-    private readonly HttpClient _previousClient;
+    private readonly ServiceClient _previousClient;
 
     public TestApp(Func<RecordedRequest, HttpResponseMessage?>? route = null, int width = 160, int height = 100)
     {

@@ -26,7 +26,7 @@ public sealed class DemoServiceTests
         await using var demo = await DemoServer.StartAsync();
         using var client = new HttpClient();
         var settings = BuildSettings.Current;
-        var appName = BootRequest.For("x", settings, new FixedTime(DateTimeOffset.UtcNow)).Form!.Fields[0] as TextField;
+        var appName = BootRequest.For("x", settings, BootClock.At(DateTimeOffset.UtcNow)).Form!.Fields[0] as TextField;
 
         var reply = new StarReply(await Post(client, demo.Address, BootRequest.Path.TrimStart('/'), ("AppName", appName!.Value), ("yuyan", "109")));
         Assert.Equal("1", reply.Status);
@@ -70,7 +70,7 @@ public sealed class DemoServiceTests
     {
         await using var demo = await DemoServer.StartAsync();
         using var app = new TestApp();
-        WebRequestTool.UseClient(new HttpClient());
+        WebRequestTool.UseClient(ServiceClient.Create(WebRequestTool.Client.Limits, TimeProvider.System));
         // Real sockets answer in wall-clock time: frames must not run the file cache's 20 s limit out meanwhile.
         app.Clock.FrameLength = 1e-6;
         var manifest = app.Await(() => LoadFileTool.LoadFileTextAsync(new Uri(demo.Address, "files/333/zips.xml").ToString()), RealIoFrames);

@@ -6,6 +6,7 @@ using Corvane.Tests.Core;
 using Corvane.Tests.Login;
 using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Heartbeat;
 
@@ -28,7 +29,7 @@ public sealed class HeartbeatTests
         }
 
         public TestApp App { get; }
-        public ManualTime Time { get; } = new();
+        public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 3, 1, 9, 0, 0, TimeSpan.FromHours(8)));
         public int Beats;
 
         public void Dispose()
@@ -72,7 +73,7 @@ public sealed class HeartbeatTests
     {
         using var beat = new Beat(_ => Text("dev-1"));
         beat.App.RunSeconds(HeartBeatController.Period + 1);
-        beat.Time.Now += TimeSpan.FromMinutes(61);
+        beat.Time.Advance(TimeSpan.FromMinutes(61));
         beat.App.RunUntil(() => UiMessageBox.IsShow, "the session box shows");
         Assert.Equal("登录已超时，请重新登录", UiMessageBox.Init!.Message);
         beat.App.RunSeconds(HeartBeatController.Period * 2);

@@ -5,6 +5,7 @@ using Corvane.Session.Heartbeat;
 using Corvane.Session.Login;
 using Corvane.Tests.Core;
 using Corvane.UI;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Login;
 
@@ -34,7 +35,7 @@ internal sealed class LoginHarness : IDisposable
     }
 
     public TestApp App { get; }
-    public ManualTime Time { get; } = new();
+    public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 3, 1, 9, 0, 0, TimeSpan.FromHours(8)));
     public LoginController Controller => LoginController.Init!;
 
     public string ActiveScene => App.Loop.Scenes.Active.Name;
@@ -69,14 +70,6 @@ internal sealed class StraightToMain : IPostLoginCheck
         login.LoadMain();
         return Task.CompletedTask;
     }
-}
-
-/// <summary>A clock whose time the test moves.</summary>
-internal sealed class ManualTime : TimeProvider
-{
-    public DateTimeOffset Now { get; set; } = new(2026, 3, 1, 9, 0, 0, TimeSpan.FromHours(8));
-
-    public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
 }
 
 /// <summary>Login replies of the form the service sends.</summary>

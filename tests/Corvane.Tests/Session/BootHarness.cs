@@ -3,15 +3,20 @@ using Corvane.Engine.Platform;
 using Corvane.Session;
 using Corvane.Tests.Core;
 using Corvane.UI;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Session;
 
-/// <summary>A clock fixed at one instant in a zone eight hours east of Greenwich.</summary>
-internal sealed class FixedTime(DateTimeOffset utc) : TimeProvider
+/// <summary>Test clocks of the boot.</summary>
+internal static class BootClock
 {
-    public override DateTimeOffset GetUtcNow() => utc;
-
-    public override TimeZoneInfo LocalTimeZone { get; } = TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
+    /// <summary>A fake clock at the instant, in a zone eight hours east of Greenwich; it moves only when the test moves it.</summary>
+    public static FakeTimeProvider At(DateTimeOffset utc)
+    {
+        var time = new FakeTimeProvider(utc);
+        time.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8"));
+        return time;
+    }
 }
 
 /// <summary>The boot scene of a test app, with the fake service's replies and the boot's stored settings.</summary>
@@ -25,7 +30,7 @@ internal sealed class BootHarness : IDisposable
         TestSession.Services(s => s with { NetworkUrl = "" });
         Reachability = new FixedNetworkReachability(reachable ? Engine.Platform.Reachability.ViaLocalAreaNetwork : Engine.Platform.Reachability.NotReachable);
         var services = new AppServices(App.DataFolder, "device-under-test", Reachability, new RecordingUrlOpener(), App.Loop);
-        Context = new BootContext(services, Settings, BuildSettings.Current, candidates ?? ["http://a.test", "http://b.test", "http://c.test"], new FixedTime(Now));
+        Context = new BootContext(services, Settings, BuildSettings.Current, candidates ?? ["http://a.test", "http://b.test", "http://c.test"], BootClock.At(Now));
     }
 
     public TestApp App { get; }

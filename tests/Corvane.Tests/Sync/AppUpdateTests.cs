@@ -1,9 +1,56 @@
+using Corvane.Core;
+using Corvane.DemoService;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Scenes;
 using Corvane.Sync;
+using Corvane.Tests.Core;
+using Corvane.UI;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Sync;
 
+[Collection(nameof(SyncCollection))]
 public sealed class AppUpdateTests
 {
+    [Fact]
+    public async Task The_login_screen_asks_the_update_server_offers_a_newer_version_and_asks_again_only_after_an_hour_away()
+    {
+        await using var demo = await DemoServer.StartAsync();
+        demo.Update.Version = "99.0";
+        demo.Update.Force = "0";
+        using var app = new TestApp();
+        WebRequestTool.UseClient(ServiceClient.Create(new ServiceLimits(), TimeProvider.System));
+        app.Clock.FrameLength = 1e-6;
+        TestSession.Services(s => s with { AppUpdateUrl = demo.Address.ToString().TrimEnd('/') });
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var opener = new RecordingUrlOpener();
+        var services = new AppServices(app.DataFolder, "device-under-test", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), opener, app.Loop);
+        AppUpdate update = null!;
+        app.Run(() => app.Loop.Scenes.Active.AddRoot(new Node("Login") { (update = new AppUpdate(services, time)) }));
+
+        app.RunUntil(() => update.IsStart && update.Checking.IsCompleted, "the first check ended", 5_000_000);
+        Assert.Equal(["/tnq/version/" + BuildSettings.Current.AppBrand + "/android-v"], demo.Update.Asked);
+        Assert.Equal(("99.0", false), (update.Reply!.Version, update.Reply.Mandatory));
+        Assert.True(UiMessageBox.IsShow);
+        app.Run(() => UiMessageBox.Close());
+
+        time.Advance(TimeSpan.FromMinutes(59));
+        app.Loop.RunFrames(5);
+        Assert.Single(demo.Update.Asked);
+
+        time.Advance(TimeSpan.FromMinutes(61));
+        app.RunUntil(() => demo.Update.Asked.Count == 2 && update.Checking.IsCompleted, "the check after an hour away ended", 5_000_000);
+        Assert.Equal(demo.Update.Asked.First(), demo.Update.Asked.Last());
+    }
+
+    [Fact]
+    public void The_desktop_installer_opens_the_folder_that_holds_the_package()
+    {
+        var opened = new List<string>();
+        new DesktopPackageInstaller(opened.Add).Install("/data/app/Corvane2.0.apk");
+        Assert.Equal([Path.GetFullPath("/data/app")], opened);
+    }
+
     [Theory]
     [InlineData("20.3.2", true)]
     [InlineData("20.4", true)]

@@ -2,6 +2,7 @@ using Corvane.Tests.Core;
 using Corvane.Core;
 using Corvane.DemoService.Sync;
 using Corvane.Sync;
+using Corvane.Tests.Core;
 
 namespace Corvane.Tests.Sync;
 
@@ -10,6 +11,32 @@ public sealed class DataSyncTests
 {
     private const string Tile = "333/uploadfile/tile007.jpg";
     private const string Model = "333/assetbunldes/model1";
+
+    [Fact]
+    public async Task A_run_started_on_the_main_loop_moves_its_files_while_no_frame_runs()
+    {
+        await using var session = await SyncSession.StartAsync();
+        Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
+        // The loop belongs to this thread from here on: no await until the test ends.
+        using var app = new TestApp();
+        GlobalClass.UseDataFolder(session.Folder, () => "device");
+        TestSession.Services(s => s with { NetworkUrl = session.Address });
+        WebRequestTool.UseClient(ServiceClient.Create(new ServiceLimits(), TimeProvider.System));
+        session.Sync.DownloadedState = DownAppFile.State.First;
+        Task run = null!;
+
+        app.Run(() => run = session.Sync.DownFile(fast: false));
+        app.RunUntil(() => session.Sync.DownMaxProgress > 0, "the run decided what to fetch", 5_000_000);
+
+        // Not one frame runs here: only transfers that do not wait for the main loop can finish.
+        var files = session.Data.Files.Count;
+        Assert.True(SpinWait.SpinUntil(() => session.Sync.DownProgress >= files, TimeSpan.FromMinutes(2)), "every file was handled without a frame");
+        Assert.False(session.Sync.isDown);
+        app.RunUntil(() => run.IsCompleted, "the run finished", 5_000_000);
+        Assert.True(session.Sync.isDown);
+        Assert.Equal(0, session.Sync.FailedFiles);
+        session.AssertMirrored();
+    }
 
     [Fact]
     public async Task First_download_mirrors_every_file_and_the_scene_list_and_makes_the_manifest_current()

@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.DemoService.Sync;
 using Corvane.Sync;
 using Microsoft.Extensions.Time.Testing;
@@ -60,12 +61,15 @@ public sealed class FileDownloaderTests
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllBytes(target, [7, 7, 7]);
         File.WriteAllBytes(target + ".temp", new byte[session.Served(Model).Length + 10]);
+        // A partial of the same version, so it is continued rather than discarded unread.
+        File.WriteAllLines(target + ".temp.meta", ["1", ""]);
+        var sameVersion = new FileExpectation(Version: "1");
 
-        Assert.Equal(DownloadOutcome.Failed, await session.Sync.Downloader.DownFileStart(url, target, FileExpectation.None, CancellationToken.None));
+        Assert.Equal(DownloadOutcome.Failed, await session.Sync.Downloader.DownFileStart(url, target, sameVersion, CancellationToken.None));
         Assert.Equal([7, 7, 7], File.ReadAllBytes(target));
         Assert.False(File.Exists(target + ".temp"));
 
-        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, target, FileExpectation.None, CancellationToken.None));
+        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, target, sameVersion, CancellationToken.None));
         Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
     }
 
@@ -86,5 +90,34 @@ public sealed class FileDownloaderTests
         Assert.Equal(DownloadOutcome.Cancelled, await transfer);
         Assert.False(File.Exists(target));
         Assert.True(File.Exists(target + ".temp"));
+    }
+
+    [Fact]
+    public async Task A_partial_cut_under_one_version_is_discarded_when_the_manifest_names_another_and_kept_when_it_names_the_same()
+    {
+        await using var session = await SyncSession.StartAsync();
+        var target = session.LocalPath(Model);
+        session.Data.InjectFault(Model, SyncFault.Cut);
+        await session.RunAsync(DownAppFile.State.First);
+        Assert.Equal(1, session.Sync.FailedFiles);
+        Assert.True(new FileInfo(target + ".temp").Length > 0);
+
+        // The same version again: the partial is continued where the cut left it.
+        await session.RunAsync(DownAppFile.State.First);
+        Assert.True(session.Data.LastRangeStart(Model) > 0);
+        Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
+
+        File.Delete(target);
+        session.Data.InjectFault(Model, SyncFault.Cut);
+        await session.RunAsync(DownAppFile.State.First);
+        Assert.True(File.Exists(target + ".temp"));
+        session.Data.Change(Model, SyncData.Bytes("another model", session.Served(Model).Length));
+
+        await session.RunAsync(DownAppFile.State.First);
+
+        Assert.Equal(0, session.Data.LastRangeStart(Model));
+        Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
+        Assert.Equal(0, session.Sync.FailedFiles);
+        Assert.False(File.Exists(target + ".temp"));
     }
 }

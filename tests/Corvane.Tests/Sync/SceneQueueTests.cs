@@ -1,3 +1,5 @@
+using System.Xml.Linq;
+using Corvane.Core;
 using Corvane.Core.Records;
 using Corvane.DemoService.Sync;
 using Corvane.Engine.Platform;
@@ -89,5 +91,46 @@ public sealed class SceneQueueTests
 
         Assert.Equal(before, session.Data.Requests);
         Assert.Empty(queue.HTList);
+    }
+
+    [Fact]
+    public async Task A_floor_plan_pack_lists_the_scene_of_every_child_element_of_its_layout_whatever_its_name()
+    {
+        await using var session = await SessionWithSceneTable();
+        var layout = XElement.Parse("<hx id=\"hx1\"><room scene=\"S001\" /><kitchen scene=\"S002\" /><!-- a note --><balcony scene=\"S004\" /></hx>");
+        SyncServices.Current = new SyncServices { Scenes = session.Scenes, FloorPlanScenes = id => id == "hx1" ? FloorPlanLayout.SceneNumbers(layout) : null };
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
+
+        queue.AddHXDown("hx1", "hx1");
+        Assert.Equal(["S001", "S002", "S004", "hx1"], queue.HTList.Single().SceneNumbers);
+        await queue.Run;
+
+        Assert.Empty(queue.HTList);
+        foreach (var number in new[] { "S001", "S002", "S004" })
+            Assert.Equal(Served(session, number), SceneFile.Read(session.FilesRoot + "/scene/" + number + ".scene").AbByte);
+    }
+
+    [Theory]
+    [InlineData(SyncFault.Cut)]
+    [InlineData(SyncFault.Overlong)]
+    public async Task A_cut_or_overlong_scene_is_not_stored_stays_queued_and_its_partial_goes_with_the_entry(SyncFault fault)
+    {
+        await using var session = await SessionWithSceneTable();
+        session.Data.InjectFault("scene/S001", fault);
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
+
+        queue.AddDown("sc1", "S001");
+        await queue.Run;
+
+        var path = session.FilesRoot + "/scene/S001.scene";
+        Assert.False(File.Exists(path));
+        Assert.False(File.Exists(path + ".version"));
+        Assert.Equal(DownScene.Failed, Assert.Single(queue.HTList).State);
+        var partials = session.FilesRoot + "/Temp/scenes";
+        Assert.Equal(fault == SyncFault.Cut, Directory.Exists(partials) && Directory.EnumerateFiles(partials).Any());
+
+        Assert.True(queue.Delete("sc1"));
+        Assert.False(Directory.Exists(partials) && Directory.EnumerateFiles(partials).Any());
+        Assert.Empty(new SceneQueueFile(session.FilesRoot + "/DownList.xml").Read(_ => null));
     }
 }

@@ -19,7 +19,7 @@ public sealed class SyncSession : IAsyncDisposable
         Server = server;
         Folder = folder;
         Scenes = new MemorySceneTable();
-        SyncServices.Current = new SyncServices { Scenes = Scenes, ReloadCatalogue = () => CatalogueReloads++ };
+        SyncServices.Current = new SyncServices { Scenes = Scenes, LoadCatalogue = () => () => CatalogueReloads++ };
         Sync = DownAppFile.Create(new FileDownloader(time, FileDownloader.DefaultStallLimit, () => GlobalClass.DownURLReplace));
     }
 

@@ -23,10 +23,18 @@ public static class CatalogueLoader
     public static Task SetProductMenuAndContentThreaded() => MainLoop.RunThreaded(SetProductMenuAndContent);
 
     /// <summary>Reloads the menu and the products.</summary>
-    public static void ResetProductContent()
+    public static void ResetProductContent() => LoadProductContent()();
+
+    /// <summary>Reads the menu and the products (any thread) and returns the swap that installs them (main thread).</summary>
+    public static Action LoadProductContent()
     {
-        CatalogueTables.ProductMenuNodes = LoadProductMenu();
-        CatalogueTables.Products = LoadProduct();
+        var menu = LoadProductMenu();
+        var products = LoadProduct();
+        return () =>
+        {
+            CatalogueTables.ProductMenuNodes = menu;
+            CatalogueTables.Products = products;
+        };
     }
 
     /// <summary>The category nodes of the menu file; null after a logged error.</summary>

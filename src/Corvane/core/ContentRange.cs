@@ -1,6 +1,6 @@
 using System.Net.Http.Headers;
 
-namespace Corvane.Sync;
+namespace Corvane.Core;
 
 /// <summary>Reads the <c>Content-Range</c> header of a reply: the first byte sent and the whole length.</summary>
 internal static class ContentRange

@@ -1,4 +1,4 @@
-namespace Corvane.Sync;
+namespace Corvane.Core;
 
 /// <summary>How one file transfer ended.</summary>
 public enum DownloadOutcome

@@ -1,0 +1,25 @@
+namespace Corvane.Core;
+
+/// <summary>
+/// The limits of every request to the service, part of the deployment settings: how long a
+/// request may take, how long a boot candidate may take before discovery moves on, how large a
+/// reply held in memory may grow, and how long a file transfer may go without a byte.
+/// </summary>
+public sealed record ServiceLimits
+{
+    /// <summary>Seconds a request may take from sending to the last byte of its reply.</summary>
+    public double TimeoutSeconds { get; init; } = 20;
+
+    /// <summary>Seconds a boot candidate may take; shorter, so an address that never answers does not hold the boot.</summary>
+    public double CandidateTimeoutSeconds { get; init; } = 5;
+
+    /// <summary>Bytes a reply held in memory may have; a larger reply fails.</summary>
+    public long ReplyCapBytes { get; init; } = 16 << 20;
+
+    /// <summary>Seconds a file transfer may go without receiving a byte (its length has no time limit).</summary>
+    public double StallSeconds { get; init; } = 60;
+
+    public TimeSpan Timeout => TimeSpan.FromSeconds(TimeoutSeconds);
+    public TimeSpan CandidateTimeout => TimeSpan.FromSeconds(CandidateTimeoutSeconds);
+    public TimeSpan StallLimit => TimeSpan.FromSeconds(StallSeconds);
+}
