@@ -19,7 +19,7 @@ internal static class AgreementView
 
     public static void Build(Node root, AgreementController screen)
     {
-        root.AsCanvas(ScreenParts.ScreenOrder);
+        root.AsCanvas(ScreenParts.ScreenOrder, WindowSize);
         var windows = ScreenParts.Panel("Windows", WindowSize);
         var slide = RectTransform.Of(windows);
         slide.AnchoredPosition = new Vector2(0, HiddenY);

@@ -30,7 +30,7 @@ internal sealed class MessageBoxView : Component
     public static void Build(Node root, UiMessageBox box)
     {
         var view = new MessageBoxView();
-        root.AsCanvas(ScreenParts.MessageOrder);
+        root.AsCanvas(ScreenParts.MessageOrder, new Vector2(BoxWidth, BoxHeight(ScrollHeight)));
         var blocker = ScreenParts.Blocker(out var fade);
         var panel = ScreenParts.Panel("Box", new Vector2(BoxWidth, BoxHeight(ScrollHeight)));
         var content = RectTransform.Of(panel);

@@ -21,12 +21,12 @@ public static class ScreenParts
     public static readonly Color Ink = Color.FromHex("#303133");
     public static readonly Color Accent = Color.FromHex("#963028");
 
-    /// <summary>Makes the node a full-screen canvas of the given draw order, scaled like the screens and following the window.</summary>
-    public static Node AsCanvas(this Node node, int sortingOrder)
+    /// <summary>Makes the node a full-screen canvas of the given draw order, scaled like the screens and following the window; a dialog box of <paramref name="fit"/> units stays whole inside the window.</summary>
+    public static Node AsCanvas(this Node node, int sortingOrder, Vector2? fit = null)
     {
         RectTransform.Of(node).Stretch();
         node.AddComponent(new Canvas { SortingOrder = sortingOrder });
-        node.AddComponent(new WindowScaler());
+        node.AddComponent(new WindowScaler { Fit = fit });
         return node;
     }
 

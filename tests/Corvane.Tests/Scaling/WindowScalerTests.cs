@@ -86,4 +86,21 @@ public sealed class WindowScalerTests
         window.Loop.Tick();
         Assert.Equal(1024f, RectTransform.Of(fixedCanvas).Width, 1);
     }
+
+    [Theory]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(2400, 1080, 1.666667f)]
+    [InlineData(1080, 2400, 1.244240f)]
+    public void A_dialog_box_wider_or_taller_than_the_layout_allows_is_scaled_down_to_lie_whole_in_the_window(int width, int height, float scale)
+    {
+        using var window = new Window(width, height);
+        var box = new System.Numerics.Vector2(820, 600);
+        var dialog = new Node("Agreement").AsCanvas(1000, box);
+        window.Loop.Scenes.Persistent.AddRoot(dialog);
+        window.Loop.Tick();
+
+        var factor = dialog.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.Equal(scale, factor, 4);
+        Assert.True((box.X + 2 * WindowScaler.FitMargin) * factor <= width + 0.5f && (box.Y + 2 * WindowScaler.FitMargin) * factor <= height + 0.5f);
+    }
 }

@@ -7,7 +7,8 @@ namespace Corvane.UI.Scaling;
 /// Keeps its canvas on the layout of the window's current shape, when the canvas is created and in
 /// the frame of every resize: a screen with scalers takes the landscape scaler while the window is
 /// at least as wide as tall and the portrait scaler otherwise; a canvas without scalers (a dialog)
-/// takes the same scale factor, or one that fits <see cref="FixedWidth"/> units across when set.
+/// takes the same scale factor, made smaller where its <see cref="Fit"/> box would not fit the window,
+/// or one that fits <see cref="FixedWidth"/> units across when set.
 /// </summary>
 public sealed class WindowScaler : Component
 {
@@ -15,6 +16,12 @@ public sealed class WindowScaler : Component
 
     /// <summary>When set, the canvas is this many units wide at any window shape instead of following the screen layouts.</summary>
     public float? FixedWidth { get; init; }
+
+    /// <summary>The units kept free around a dialog's <see cref="Fit"/> box on each side.</summary>
+    public const float FitMargin = 24;
+
+    /// <summary>The size in units of a dialog's box that must lie whole inside the window at any shape; null when the canvas has no such box.</summary>
+    public System.Numerics.Vector2? Fit { get; init; }
 
     /// <summary>The layout all canvases share for a window: landscape when at least as wide as tall, else portrait.</summary>
     public static CanvasScale? ForWindow(int width, int height) => width >= height
@@ -34,6 +41,13 @@ public sealed class WindowScaler : Component
         if (width >= height && GetComponent<UICanvesScaler>() is { } landscape) landscape.UpdateCanvas();
         else if (width < height && GetComponent<UICanvesScalerV>() is { } portrait) portrait.UpdateCanvas();
         else if (FixedWidth is { } units && width > 0) GetComponent<Canvas>()!.ScaleFactor = width / units;
-        else if (ForWindow(width, height) is { } layout) GetComponent<Canvas>()!.ScaleFactor = layout.ScaleFactor;
+        else if (ForWindow(width, height) is { } layout) GetComponent<Canvas>()!.ScaleFactor = Fitted(layout.ScaleFactor, width, height);
+    }
+
+    // A box designed for the landscape stage can be taller or wider than a wide or a portrait window's layout allows.
+    private float Fitted(float scale, int width, int height)
+    {
+        if (Fit is not { } box) return scale;
+        return MathF.Min(scale, MathF.Min(width / (box.X + 2 * FitMargin), height / (box.Y + 2 * FitMargin)));
     }
 }
