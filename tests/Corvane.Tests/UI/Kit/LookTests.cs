@@ -13,7 +13,7 @@ public sealed class LookTests
     {
         using var app = new TestApp();
         LookField? field = null;
-        app.Run(() => field = Look.FormField("Phone", "手机号", "请输入").GetComponent<LookField>());
+        app.Run(() => field = LookParts.FormField("Phone", "手机号", "请输入").GetComponent<LookField>());
         Assert.False(field!.ErrorText.Node.ActiveSelf);
 
         field.Error = "号码格式不正确";
@@ -35,7 +35,7 @@ public sealed class LookTests
             var root = new Node("Root");
             root.AddComponent(new Canvas());
             RectTransform.Of(root).Stretch();
-            strip = Look.TabStrip("Tabs", ["产品", "场景", "方案"]);
+            strip = LookParts.TabStrip("Tabs", ["产品", "场景", "方案"]);
             RectTransform.Of(strip).Place(new(0.5f, 0.5f), System.Numerics.Vector2.Zero, new(600, LookMetrics.BarHeight));
             root.Add(strip);
             app.Loop.Scenes.Active.AddRoot(root);

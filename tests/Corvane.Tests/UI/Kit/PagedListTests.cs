@@ -24,12 +24,12 @@ public sealed class PagedListTests
             Stage.Add(() =>
             {
                 var list = new Node("List") { new RectTransform().Stretch(), new VerticalLayoutGroup { ChildForceExpandHeight = false } };
-                for (var i = 0; i < 8; i++) list.Add(Look.ListRow("Cell" + i, ""));
+                for (var i = 0; i < 8; i++) list.Add(LookParts.ListRow("Cell" + i, ""));
                 Blocker = new Node("Blocker") { new RectTransform().Stretch() };
-                var pageText = Look.Text("Page", "");
+                var pageText = LookParts.Text("Page", "");
                 var box = DefaultControls.InputField();
-                var next = Look.SecondaryButton("Next", ">");
-                var pro = Look.SecondaryButton("Pro", "<");
+                var next = LookParts.SecondaryButton("Next", ">");
+                var pro = LookParts.SecondaryButton("Pro", "<");
                 PageText = pageText.GetComponent<Text>()!;
                 Box = box.GetComponent<InputField>()!;
                 Next = next.GetComponent<Button>()!;

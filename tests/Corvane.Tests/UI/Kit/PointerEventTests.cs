@@ -24,7 +24,7 @@ public sealed class PointerEventTests
         var seen = (clicks: 0, longPresses: 0, longClicks: 0);
         var button = stage.Add(() =>
         {
-            var node = Look.PrimaryButton("Hold", "按住");
+            var node = LookParts.PrimaryButton("Hold", "按住");
             node.Add(events);
             events.OnClick += _ => seen.clicks++;
             events.OnLongPress += _ => seen.longPresses++;

@@ -11,7 +11,7 @@ namespace Corvane.UI.Look;
 /// toolbar, a tab strip, a labelled form field and the two kinds of button. Each returns a node
 /// ready to be placed; parts are named so screens and tests find them by path.
 /// </summary>
-public static class Look
+public static class LookParts
 {
     /// <summary>A rounded background of the given colour and corner radius.</summary>
     public static Image Rounded(Color color, float radius = LookMetrics.ControlRadius) => new()
