@@ -12,6 +12,7 @@ namespace Corvane.UI.Kit.Lazy;
 /// </summary>
 public sealed class ScrollViewGrid : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    private readonly Dictionary<Node, (Node? Panel, ImageItem[] Items)> _parts = [];
     private int _startPass;
     private float _distance;
 
@@ -47,6 +48,7 @@ public sealed class ScrollViewGrid : Component, IBeginDragHandler, IDragHandler,
     /// <summary>Restarts the pass that switches the images of the whole grid; call after changing the content.</summary>
     public void UpdateItem()
     {
+        _parts.Clear();
         if (!SetImage) return;
         _ = StartPass(++_startPass);
     }
@@ -95,7 +97,7 @@ public sealed class ScrollViewGrid : Component, IBeginDragHandler, IDragHandler,
     {
         var window = Window();
         foreach (var cell in GridList.Node.Children)
-            cell.Find("MainPanel")?.SetActive(window(cell));
+            Parts(cell).Panel?.SetActive(window(cell));
     }
 
     /// <summary>Whether a cell lies in the widened window, from the current layout.</summary>
@@ -155,13 +157,27 @@ public sealed class ScrollViewGrid : Component, IBeginDragHandler, IDragHandler,
             if (cell.IsDestroyed) return;
             if (!window(cell))
             {
-                SetImageItem(cell, false);
+                Switch(cell, false);
                 continue;
             }
             await Loop.NextFrame();
             if (!current() || cell.IsDestroyed) return;
-            SetImageItem(cell, true);
+            Switch(cell, true);
         }
+    }
+
+    /// <summary>A cell's panel and image items, looked up once: a long grid is walked every frame.</summary>
+    private (Node? Panel, ImageItem[] Items) Parts(Node cell)
+    {
+        if (_parts.TryGetValue(cell, out var parts)) return parts;
+        parts = (cell.Find("MainPanel"), cell.GetComponentsInChildren<ImageItem>(includeInactive: true).ToArray());
+        _parts[cell] = parts;
+        return parts;
+    }
+
+    private void Switch(Node cell, bool on)
+    {
+        foreach (var item in Parts(cell).Items) item.IsLoadImage = on;
     }
 
     private float Along(Vector2 screen) => MoveDirection == Direction.Vertical ? -screen.Y : screen.X;
