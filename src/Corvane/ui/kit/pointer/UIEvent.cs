@@ -1,6 +1,7 @@
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Kit.Tools;
+using QRInput = Corvane.UI.Kit.QRInput;
 
 namespace Corvane.UI.Kit.Pointer;
 
@@ -56,6 +57,16 @@ public sealed class UIEvent : Component, IPointerDownHandler, IPointerUpHandler,
     /// <summary>Adds a pointer-click listener to the node's event trigger, made when missing.</summary>
     public static void AddEventTriggle(Node node, Action<PointerEventData> callBack) =>
         (node.GetComponent<EventTrigger>() ?? node.AddComponent(new EventTrigger())).Add(EventTriggerType.PointerClick, callBack);
+
+    /// <summary>
+    /// Makes a tap on the field open the QR text input beside it; the text typed on the phone
+    /// replaces the field's. Closing the popup hands "", which leaves the field as it was.
+    /// </summary>
+    public static void SetInputPointerClick(InputField field) =>
+        AddEventTriggle(field.Node, _ => QRInput.QRInput.Show(field.Node, text =>
+        {
+            if (text.Length > 0) field.Text = text;
+        }));
 
     public void OnPointerDown(PointerEventData e)
     {
