@@ -270,7 +270,8 @@ public static class TreeViews
             new ToggleGroup(),
         };
         var tree = new MyTreeView { List = list, IsSelectMode = selectMode, MenuText = menuText };
-        return new Node(name) { new RectTransform(), new Image { Color = LookPalette.Panel }, new RectMask(), tree, list };
+        var scroll = new ScrollRect { Content = RectTransform.Of(list), Horizontal = false };
+        return new Node(name) { new RectTransform(), new Image { Color = LookPalette.Panel }, new RectMask(), scroll, tree, list };
     }
 
     /// <summary>A row of the tree.</summary>
@@ -279,7 +280,8 @@ public static class TreeViews
         var background = new Image { Color = LookPalette.Panel };
         var on = new Node("On") { new RectTransform().Stretch(), new Image { Color = LookPalette.Highlight, RaycastTarget = false } };
         var arrow = LookParts.Text("State", "▶", LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);
-        RectTransform.Of(arrow).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(20, 20), pivot: new Vector2(0, 0.5f));
+        // Pivoted at its centre so it turns in place.
+        RectTransform.Of(arrow).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(20, 20), pivot: new Vector2(0.5f, 0.5f));
         var icon = new Node("Icon") { new Image { Color = LookPalette.Accent, RaycastTarget = false } };
         RectTransform.Of(icon).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(8, 8), pivot: new Vector2(0, 0.5f));
         var label = LookParts.Text("Label", "");

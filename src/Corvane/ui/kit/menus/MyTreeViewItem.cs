@@ -55,7 +55,7 @@ public sealed class MyTreeViewItem : Component
         Node.Name = data.Id;
         Label.Value = data.Title;
         var arrow = RectTransform.Of(State);
-        arrow.AnchoredPosition = new Vector2(Padding + Shrinkage, 0);
+        arrow.AnchoredPosition = new Vector2(Padding + Shrinkage + arrow.SizeDelta.X / 2, 0);
         IcoRect.AnchoredPosition = new Vector2(Padding + Shrinkage + arrow.SizeDelta.X, 0);
         var label = RectTransform.Of(Label.Node);
         label.AnchoredPosition = new Vector2(Padding + IcoRect.AnchoredPosition.X + IcoRect.SizeDelta.X, 0);
