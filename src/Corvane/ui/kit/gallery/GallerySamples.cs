@@ -50,7 +50,12 @@ public sealed class GallerySamples(string pictureFolder)
         ("动画", Animations),
     ];
 
-    private static Node Fill(string name = "Sample") => new(name) { new RectTransform().Stretch() };
+    /// <summary>The width every sample is laid out for.</summary>
+    public const float SampleWidth = 432;
+
+    // A column of the samples' width, centred in the card whatever the card's width.
+    private static Node Fill(string name = "Sample") =>
+        new(name) { new RectTransform { AnchorMin = new(0.5f, 0), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 0.5f), SizeDelta = new(SampleWidth, 0) } };
 
     private static Node At(Node node, float x, float y, float width, float height)
     {
@@ -167,9 +172,11 @@ public sealed class GallerySamples(string pictureFolder)
     {
         ImageSource.Load = Swatch;
         var entries = Enumerable.Range(0, 2000).Select(i => ($"{Tiles[i % Tiles.Length]} · 第 {i + 1} 项", $"swatch/{i}")).ToList();
-        var view = LazyImageList.Build("Lazy", entries, new Vector2(432, 56));
+        var view = LazyImageList.Build("Lazy", entries, new Vector2(SampleWidth, 56));
         RectTransform.Of(view).Stretch();
-        return view;
+        var column = Fill();
+        column.Add(view);
+        return column;
     }
 
     private static Task<Texture?> Swatch(string path, string tempPath, CancellationToken token)
@@ -250,13 +257,15 @@ public sealed class GallerySamples(string pictureFolder)
     {
         var tree = TreeViews.Tree("Tree");
         RectTransform.Of(tree).Stretch();
+        var column = Fill();
+        column.Add(tree);
         var view = tree.GetComponent<MyTreeView>()!;
         _ = InitLater(() =>
         {
             view.Initialize(Rooms, "6");
             view.Rows[0].UITog.IsOn = true;
         });
-        return tree;
+        return column;
     }
 
     private static async Task InitLater(Action init)
