@@ -13,9 +13,19 @@ namespace Corvane.Tests.UI.Kit;
 public sealed class QRInputTests
 {
     [Fact]
-    public async Task Text_typed_on_the_phone_page_reaches_the_field_whole_and_a_later_popup_reuses_the_link()
+    public void Text_typed_on_the_phone_page_reaches_the_field_whole_and_a_later_popup_reuses_the_link()
     {
-        await using var demo = await DemoServer.StartAsync();
+        // The loop belongs to this thread: everything here waits without leaving it.
+        var demo = DemoServer.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            TypeOnThePhone(demo);
+        }
+        finally { demo.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+    }
+
+    private static void TypeOnThePhone(DemoServer demo)
+    {
         using var stage = new KitStage();
         using var phone = new HttpClient();
         WebRequestTool.UseHandler(new HttpClientHandler());
@@ -33,9 +43,9 @@ public sealed class QRInputTests
         Assert.Equal(link[(link.IndexOf('=') + 1)..], QRInput.Id);
         Assert.True(QRInput.Init!.QRImage.Node.ActiveSelf);
 
-        var page = await phone.GetStringAsync(link, TestContext.Current.CancellationToken);
+        var page = phone.GetStringAsync(link, TestContext.Current.CancellationToken).GetAwaiter().GetResult();
         Assert.Contains("<form", page);
-        await phone.PostAsync(GlobalClass.NetworkUrl + "/qrinput/", new FormUrlEncodedContent([new("id", QRInput.Id), new("text", "800*800 抛光砖")]), TestContext.Current.CancellationToken);
+        phone.PostAsync(GlobalClass.NetworkUrl + "/qrinput/", new FormUrlEncodedContent([new("id", QRInput.Id), new("text", "800*800 抛光砖")]), TestContext.Current.CancellationToken).GetAwaiter().GetResult();
         Assert.True(stage.App.Loop.PumpUntil(() => field.Text == "800*800 抛光砖"), "the typed text arrived with its stars");
         stage.App.Loop.RunFrames(2);
         Assert.Null(QRInput.Init);

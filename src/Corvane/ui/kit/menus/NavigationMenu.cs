@@ -64,9 +64,6 @@ public sealed class NavigationMenu : Component
     /// <summary>The strip items.</summary>
     public IReadOnlyList<Node> Strip => _strip;
 
-    // A pack without the root's text would leave the first item blank.
-    private static string RootTitle => LanguageManage.GetText("S86") is { Length: > 0 } title ? title : "全部";
-
     // Its set size: a hidden button is not laid out, so its rectangle reads 0 wide.
     private float MoreWidth => RectTransform.Of(MoreBtn).SizeDelta.X;
 
@@ -101,7 +98,7 @@ public sealed class NavigationMenu : Component
     private void LoadRoot()
     {
         ClearRow(_navigation);
-        AddNavigation(ParentId, RootTitle, interactable: true);
+        AddNavigation(ParentId, LanguageManage.GetText("S86"), interactable: true);
         Navigation_Click(ParentId);
     }
 
@@ -113,7 +110,7 @@ public sealed class NavigationMenu : Component
         ClearRow(_strip);
         SelectNavigationId = "";
         SelectMenuId = SelectMenuText = "";
-        AddNavigation(ParentId, RootTitle, interactable: true);
+        AddNavigation(ParentId, LanguageManage.GetText("S86"), interactable: true);
         if (chain.Count == 1)
         {
             AddNavigation(chain[0].Tid, chain[0].Title, interactable: true);
