@@ -66,6 +66,7 @@ public sealed class DemoServer : IAsyncDisposable
         BootFeature.Map(_app, settings);
         LanguageFeature.Map(_app, api, LanguagePacks);
         AgreementFeature.Map(api);
+        QRInputFeature.Map(_app, api);
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
         Update.Map(_app);

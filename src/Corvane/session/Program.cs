@@ -3,6 +3,7 @@ using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Hosting;
 using Corvane.Engine.Platform;
 using Corvane.Session;
+using Corvane.UI.Kit.Gallery;
 using Microsoft.Extensions.Logging;
 
 // The deployment settings the boot screen needs are read while the window opens (a second read, should the boot get there first, reads the same file).
@@ -13,4 +14,9 @@ var dataFolder = DataFolder.Resolve(args, "Corvane");
 return AppHost.Run(host, new WindowOptions("Corvane"), () => LoggerFactory.Create(logging => logging
     .SetMinimumLevel(LogLevel.Information)
     .AddSimpleConsole(console => console.SingleLine = true)
-    .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs")))), loop => Application.Start(loop, args, dataFolder));
+    .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs")))), loop =>
+{
+    if (!GalleryLaunch.IsGallery(args)) return Application.Start(loop, args, dataFolder);
+    GalleryScreen.Open(loop, dataFolder);
+    return () => { };
+});

@@ -1,0 +1,99 @@
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Kit.Tools;
+
+namespace Corvane.UI.Kit.Lazy;
+
+/// <summary>
+/// An image of a list cell that loads when switched on and is released when switched off, so a
+/// long list holds textures only for the cells near its visible window.
+/// </summary>
+public class ImageItem : Component
+{
+    private bool _isLoadImage;
+    private CancellationTokenSource? _cts;
+
+    /// <summary>Path or address of the image.</summary>
+    public string ImagePath { get; set; } = "";
+
+    /// <summary>The widget that shows it, disabled until an image has arrived.</summary>
+    public required RawImage ImageBase { get; init; }
+
+    /// <summary>A cache folder to use instead of the usual one; blank for the usual cache.</summary>
+    public string TempPath { get; set; } = "";
+
+    /// <summary>The texture shown, owned by this item.</summary>
+    public Texture? Shown => ImageBase.Texture;
+
+    /// <summary>Whether the image is wanted: on starts the load once, off cancels it and frees the texture at once.</summary>
+    public bool IsLoadImage
+    {
+        get => _isLoadImage;
+        set
+        {
+            if (value && !_isLoadImage)
+            {
+                _isLoadImage = true;
+                _ = LoadImage();
+            }
+            else if (!value)
+            {
+                _isLoadImage = false;
+                CancelTokenManage.DestoryCancelTokenSource(_cts);
+                _cts = null;
+                Release();
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        ImageBase.Node.SetActive(true);
+        ImageBase.Enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        CancelTokenManage.DestoryCancelTokenSource(_cts);
+        _cts = null;
+        Release();
+    }
+
+    private async Task LoadImage()
+    {
+        if (string.IsNullOrWhiteSpace(ImagePath)) return;
+        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
+        var token = _cts.Token;
+        Texture? texture;
+        try
+        {
+            texture = await ImageSource.Load(ImagePath, TempPath, token);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            KitLog.Write("image load failed: " + ImagePath + ": " + e.Message);
+            return;
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (token.IsCancellationRequested || Node.IsDestroyed)
+        {
+            // Arrived after the item was switched off: nobody will show it.
+            texture?.Dispose();
+            return;
+        }
+        Release();
+        ImageBase.Texture = texture;
+        ImageBase.Enabled = texture is not null;
+    }
+
+    private void Release()
+    {
+        ImageBase.Texture?.Dispose();
+        ImageBase.Texture = null;
+        ImageBase.Enabled = false;
+    }
+}

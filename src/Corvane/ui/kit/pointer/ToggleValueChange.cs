@@ -1,0 +1,47 @@
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+
+namespace Corvane.UI.Kit.Pointer;
+
+/// <summary>A toggle's changes and long presses (held over 0.8 s), handed on with the toggle; the release still toggles.</summary>
+public sealed class ToggleValueChange : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler
+{
+    /// <summary>Raised with the toggle when its value changes.</summary>
+    public event Action<Toggle>? ValueChange;
+
+    /// <summary>Raised with the toggle when a press is held long enough.</summary>
+    public event Action<Toggle>? LongPress;
+
+    /// <summary>Seconds the current press has been held.</summary>
+    public double PressTime { get; private set; }
+
+    /// <summary>True while a press is held and has not become a long press or a drag.</summary>
+    public bool IsPress { get; private set; }
+
+    private Toggle Toggle => GetComponent<Toggle>()!;
+
+    /// <summary>Raises <see cref="ValueChange"/>.</summary>
+    public void Toggle_ValueChange(Toggle toggle) => ValueChange?.Invoke(toggle);
+
+    protected override void Awake() => Toggle.OnValueChanged.AddListener(_ => Toggle_ValueChange(Toggle));
+
+    public void OnPointerDown(PointerEventData e) => IsPress = true;
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        IsPress = false;
+        PressTime = 0;
+    }
+
+    public void OnBeginDrag(PointerEventData e) => IsPress = false;
+
+    protected override void Update()
+    {
+        if (!IsPress) return;
+        PressTime += Loop.Time.DeltaTime;
+        if (PressTime <= UIEvent.LongPressSeconds) return;
+        IsPress = false;
+        PressTime = 0;
+        LongPress?.Invoke(Toggle);
+    }
+}

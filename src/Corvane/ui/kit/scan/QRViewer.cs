@@ -1,0 +1,203 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Devices;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI;
+using Corvane.UI.Notice;
+using Corvane.UI.Kit.Tools;
+using Corvane.UI.Look;
+
+namespace Corvane.UI.Kit.Scan;
+
+/// <summary>
+/// The camera code scanner: slides its window in, asks for the camera when needed, shows the live
+/// picture, decodes frames on a thread of its own and, one second after a code has been read,
+/// hands its text to the caller once and closes.
+/// </summary>
+public sealed class QRViewer : Component
+{
+    /// <summary>The scanner's screen name.</summary>
+    public const string TemplateName = "QRViewerCanvas";
+
+    /// <summary>The camera permission asked for.</summary>
+    public const string CameraPermission = "android.permission.CAMERA";
+
+    private const float Hidden = 700;
+    private ICamera? _camera;
+    private ScanState? _scan;
+    private Texture? _texture;
+    private Quaternion _baseRotation;
+    private bool _closing;
+
+    /// <summary>The sliding window; anchored y 0 is shown, 700 hidden.</summary>
+    public required RectTransform Windows { get; init; }
+
+    /// <summary>Shows the camera picture.</summary>
+    public required RawImage DisplayPicture { get; init; }
+
+    /// <summary>Receives the decoded text.</summary>
+    public Action<string>? CallBack { get; set; }
+
+    /// <summary>True while frames are decoded.</summary>
+    public bool ScanQRState => _scan?.Scanning == true;
+
+    /// <summary>The decoded text, "" until a code has been read.</summary>
+    public string CameraResultText { get; private set; } = "";
+
+    /// <summary>Opens a scanner whose callback gets the text of the first code read.</summary>
+    public static QRViewer Show(Action<string> callback)
+    {
+        var root = new Node(TemplateName).AsCanvas(ScreenParts.WaitingOrder - 10);
+        var window = LookParts.Window("Windows", LanguageManage.GetText("S1"), new Vector2(440, 520));
+        var picture = new Node("DisplayPicture") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(360, 360), pivot: new Vector2(0.5f, 1)), new RawImage() };
+        var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, CallBack = callback };
+        var close = LookParts.SecondaryButton("Close", "✕", viewer.Close);
+        RectTransform.Of(close).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(160, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
+        window.Body().Add(picture);
+        window.Body().Add(close);
+        RectTransform.Of(window).AnchoredPosition = new Vector2(0, Hidden);
+        root.Add(window);
+        root.Add(viewer);
+        MainLoop.Current.Scenes.Active.AddRoot(root);
+        return viewer;
+    }
+
+    // Nothing is drawn until the camera's first frame.
+    protected override void Awake() => DisplayPicture.Enabled = false;
+
+    protected override void Start()
+    {
+        _baseRotation = DisplayPicture.Node.LocalRotation;
+        var permissions = PermissionTools.Platform;
+        if (permissions.IsGranted(CameraPermission))
+        {
+            _ = SlideIn();
+            return;
+        }
+        UiNoticeBox.Show(LanguageManage.GetText("S469"), true, 2, () => permissions.Request(CameraPermission, Answered));
+    }
+
+    private void Answered(PermissionAnswer answer)
+    {
+        UiNoticeBox.Close();
+        switch (answer)
+        {
+            case PermissionAnswer.Granted:
+                _ = SlideIn();
+                break;
+            case PermissionAnswer.Denied:
+                KitLog.Write("权限被拒绝");
+                Close();
+                break;
+            default:
+                KitLog.Write("权限被拒绝且不再询问");
+                UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S470"), UiMessageButtonStyle.OkAndCanel, button =>
+                {
+                    if (button == UiMessageButton.Ok) PermissionTools.Platform.OpenSettings();
+                    else Close();
+                });
+                break;
+        }
+    }
+
+    private async Task SlideIn()
+    {
+        await Loop.NextFrame();
+        if (_closing) return;
+        Windows.DOAnchorPosY(0, 0.3f).OnComplete(StartScanQR);
+    }
+
+    /// <summary>Starts the default camera and, at its first frame, the decode thread.</summary>
+    public void StartScanQR()
+    {
+        if (_closing) return;
+        _camera ??= CameraDevices.OpenDefault();
+        if (_camera is null) return;
+        _camera.Play(600, 600, 30);
+        DisplayPicture.Node.LocalScale = _camera.VideoVerticallyMirrored ? new Vector3(1, -1, 1) : Vector3.One;
+    }
+
+    /// <summary>Stops scanning and releases the camera and the picture.</summary>
+    public void StopScanQR()
+    {
+        if (_scan is not null) _scan.Scanning = false;
+        _scan = null;
+        CameraResultText = "";
+        _camera?.Dispose();
+        _camera = null;
+        DisplayPicture.Texture = null;
+        DisplayPicture.Enabled = false;
+        _texture?.Dispose();
+        _texture = null;
+    }
+
+    /// <summary>Closes the scanner without calling back.</summary>
+    public void Close()
+    {
+        if (_closing) return;
+        _closing = true;
+        StopScanQR();
+        _ = SlideOut();
+    }
+
+    private async Task SlideOut()
+    {
+        await Loop.NextFrame();
+        if (Node.IsDestroyed) return;
+        Windows.DOAnchorPosY(Hidden, 0.3f).OnComplete(() => Node.Destroy());
+    }
+
+    /// <summary>Hands the text to the caller, once, and closes.</summary>
+    public void QROK()
+    {
+        if (_closing) return;
+        var text = CameraResultText;
+        Close();
+        CallBack?.Invoke(text);
+    }
+
+    protected override void Update()
+    {
+        if (_camera is not { IsPlaying: true } camera) return;
+        camera.Advance(Loop.Time.Now);
+        if (_scan is null)
+        {
+            if (!camera.DidUpdateThisFrame || CameraResultText.Length > 0) return;
+            _scan = new ScanState { Width = camera.Width, Height = camera.Height, Scanning = true };
+            DecodeThread.Start(_scan);
+        }
+        if (camera.DidUpdateThisFrame) ShowFrame(camera);
+        if (!_scan.Scanning) return;
+        if (camera.DidUpdateThisFrame) _scan.Frame = camera.GetPixels();
+        DisplayPicture.Node.LocalRotation = _baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -camera.VideoRotationAngle * MathF.PI / 180);
+        if (_scan.Result is not { } found) return;
+        CameraResultText = found;
+        _scan.Scanning = false;
+        _ = DeliverLater();
+    }
+
+    private async Task DeliverLater()
+    {
+        await Loop.Delay(1.0);
+        if (!Node.IsDestroyed) QROK();
+    }
+
+    private void ShowFrame(ICamera camera)
+    {
+        var pixels = camera.GetPixels();
+        if (pixels is null) return;
+        if (_texture is null || _texture.Width != camera.Width || _texture.Height != camera.Height)
+        {
+            _texture?.Dispose();
+            _texture = Loop.Graphics.CreateTexture(camera.Width, camera.Height, pixels, TextureOptions.Default);
+        }
+        else _texture.Update(0, 0, camera.Width, camera.Height, pixels);
+        DisplayPicture.Texture = _texture;
+        DisplayPicture.Enabled = true;
+    }
+
+    protected override void OnDestroy() => StopScanQR();
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Tests.Core;
+using Corvane.UI.Kit.Animation;
+using Corvane.UI.Look;
+
+namespace Corvane.Tests.UI.Kit;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class AnimationTests
+{
+    private static readonly Color Normal = Color.FromHex("#FFFFFF"), Hover = Color.FromHex("#DCE8F8"), Off = Color.FromHex("#A0A4AB");
+
+    [Fact]
+    public void A_hovered_control_turns_to_the_disabled_colour_and_back_to_the_hover_colour()
+    {
+        using var stage = new KitStage();
+        Image background = null!;
+        var node = stage.Add(() =>
+        {
+            var button = LookParts.SecondaryButton("Hover", "悬停");
+            background = button.GetComponent<Image>()!;
+            button.Add(new ColorAnim { NormalColor = Normal, HighlightedColor = Hover, DisabledColor = Off, TargetGraphic = background });
+            return button;
+        }, Vector2.Zero, new Vector2(160, 46));
+        var button = node.GetComponent<Button>()!;
+        button.TintsTarget = false;
+        stage.App.Input.MoveTo(KitStage.Centre(node));
+        stage.App.Loop.RunFrames(2);
+        Assert.Equal(Hover, background.Color);
+
+        button.Interactable = false;
+        stage.App.Loop.Tick();
+        Assert.Equal(Off, background.Color);
+        button.Interactable = true;
+        stage.App.Loop.Tick();
+        Assert.Equal(Hover, background.Color);
+
+        stage.App.Input.MoveTo(new Vector2(5, 5));
+        stage.App.Loop.RunFrames(2);
+        Assert.Equal(Normal, background.Color);
+    }
+
+    private static RectTransform Target(KitStage stage) => RectTransform.Of(stage.Add(() => new Node("Fly") { new Image() }, Vector2.Zero, new Vector2(50, 50)));
+
+    [Fact]
+    public void The_fly_pops_up_then_arcs_to_its_end_growing_halfway_and_shrinking_at_the_end()
+    {
+        using var stage = new KitStage();
+        var target = Target(stage);
+        stage.App.Run(() => CustomTweenAnim.DoBounceScaleThenParabolicMoveWithScale(target, Vector2.Zero, new Vector2(200, 0), 100, 0.3f, 0.3f, 0.5f));
+        stage.App.Loop.RunFrames(17);
+        Assert.Equal(0, target.AnchoredPosition.X, 0.01f);
+        Assert.Equal(1, target.Node.LocalScale.X, 0.01f);
+
+        stage.App.Loop.RunFrames(8);
+        var middle = target.AnchoredPosition;
+        Assert.Equal(100, middle.X, 8f);
+        Assert.Equal(50, middle.Y, 2f);
+        Assert.Equal(1.2f, target.Node.LocalScale.X, 0.05f);
+
+        stage.App.Loop.RunFrames(10);
+        Assert.Equal(new Vector2(200, 0), target.AnchoredPosition);
+        Assert.Equal(0.1f, target.Node.LocalScale.X, 0.0001f);
+        Assert.Equal(1, target.Node.LocalScale.Z);
+    }
+
+    [Fact]
+    public void A_squash_reaches_its_shape_halfway_and_returns()
+    {
+        using var stage = new KitStage();
+        var target = Target(stage);
+        stage.App.Run(() => CustomTweenAnim.DoVerticalSquash(target, 0.2f, 0.1f, 0.6f, Ease.Linear));
+        stage.App.Loop.RunFrames(9);
+        Assert.Equal(1.1f, target.Node.LocalScale.X, 0.001f);
+        Assert.Equal(0.8f, target.Node.LocalScale.Y, 0.001f);
+        stage.App.Loop.RunFrames(10);
+        Assert.Equal(Vector3.One, target.Node.LocalScale);
+    }
+
+    [Fact]
+    public void A_logo_missing_from_the_brand_folder_keeps_the_template_picture()
+    {
+        using var stage = new KitStage();
+        Image image = null!;
+        Sprite template = null!;
+        stage.Add(() =>
+        {
+            var node = new Node("Logo") { new Image() };
+            image = node.GetComponent<Image>()!;
+            template = Sprite.Create(stage.App.Loop.Graphics.CreateTexture(2, 2, new byte[16], default));
+            image.Sprite = template;
+            node.Add(new LoadLogo { LogoImage = image, Type = LogoType.DIY });
+            return node;
+        }, Vector2.Zero, new Vector2(50, 50));
+        Assert.Same(template, image.Sprite);
+    }
+}
