@@ -1,3 +1,5 @@
+using Corvane.Testing;
+
 namespace Corvane.Engine.Tests.Architecture;
 
 /// <summary>Keeps the engine's folders depending one way, read from the compiled engine assembly.</summary>
@@ -27,11 +29,10 @@ public sealed class EngineLayeringTests
     [MemberData(nameof(ForbiddenReferences))]
     public void A_namespace_does_not_use_a_forbidden_one(string from, string forbidden, string[] exceptFrom, string[] exceptInto)
     {
-        var offenders = NamespaceReferences.Of(typeof(MainLoop).Assembly)
-            .Where(t => Within(t.Type.Namespace, from) && !exceptFrom.Any(e => Within(t.Type.Namespace, e)))
-            .SelectMany(t => t.Uses
-                .Where(used => Within(used, forbidden) && !exceptInto.Any(e => Within(used, e)))
-                .Select(used => $"{t.Type.FullName} uses {used}"))
+        var offenders = TypeReferences.Of(typeof(MainLoop).Assembly)
+            .Where(use => Within(use.From, from) && !exceptFrom.Any(e => Within(use.From, e)))
+            .Where(use => Within(use.Used.Namespace, forbidden) && !exceptInto.Any(e => Within(use.Used.Namespace, e)))
+            .Select(use => $"{use.From} uses {use.Used.FullName}")
             .Distinct()
             .ToList();
         Assert.True(offenders.Count == 0, string.Join(Environment.NewLine, offenders));

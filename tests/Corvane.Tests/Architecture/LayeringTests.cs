@@ -1,6 +1,7 @@
 using System.Reflection;
 using Corvane.Core;
 using Corvane.Engine;
+using Corvane.Testing;
 
 namespace Corvane.Tests.Architecture;
 

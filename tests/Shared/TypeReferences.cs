@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Corvane.Tests.Architecture;
+namespace Corvane.Testing;
 
 /// <summary>
 /// The types each type of a compiled assembly uses: in its signatures (base type, interfaces,
