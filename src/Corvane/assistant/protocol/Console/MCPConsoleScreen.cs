@@ -32,9 +32,9 @@ public sealed class MCPConsoleScreen : Component
         root.AddChild(LookCanvas.Blocker(out screen._blocker));
         var window = LookParts.Window("Windows", "MCP控制台", WindowSize);
         screen._window = RectTransform.Of(window);
-        var url = Line("UrlField", string.Empty, LookPalette.Muted, 60);
+        var url = Line("UrlField", string.Empty, LookPalette.Muted, 0);
         screen._url = url.GetComponent<Text>()!;
-        var state = Line("StateText", MCPController.DisconnectedText, LookPalette.Ink, 0);
+        var state = Line("StateText", MCPController.DisconnectedText, LookPalette.Ink, 56);
         screen._state = state.GetComponent<Text>()!;
         var body = window.Body();
         body.AddChild(url);

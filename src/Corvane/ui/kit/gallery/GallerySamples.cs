@@ -189,7 +189,7 @@ public sealed class GallerySamples(string pictureFolder)
         root.Add(At(LazyRowList.Build("Rows", entries, 48, loading: true), 0, 0, SampleWidth, 176));
         var tiles = new Node("Tiled") { new RawImage { Texture = Swatch("swatch/3", "", default).Result!.Texture }, new TiledImage() };
         root.Add(At(tiles, 0, 188, 200, 56));
-        var toggle = DefaultControls.Toggle("选中后显示标记", isOn: true, palette: LookPalette.Controls);
+        var toggle = DefaultControls.Toggle("显示标记", isOn: true, palette: LookPalette.Controls);
         var mark = Caption("已选", LookType.Caption, LookPalette.Primary);
         root.Add(At(toggle, 216, 188, 150, 56));
         root.Add(At(mark, 372, 188, 60, 56));
