@@ -1,3 +1,4 @@
+using Corvane.Core;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvane.Engine;
@@ -75,11 +76,11 @@ public class LazyImageListBenchmarks
 
     private long LiveBytes() => _live.Count(t => !t.IsDisposed) * (long)ImageSide * ImageSide * 4;
 
-    private Task<Texture?> Load(string path, string tempPath, CancellationToken token)
+    private Task<LoadedTexture?> Load(string path, string tempPath, CancellationToken token)
     {
         var texture = _loop.Graphics.CreateTexture(ImageSide, ImageSide, new byte[ImageSide * ImageSide * 4], TextureOptions.Default);
         _live.Add(texture);
         _made++;
-        return Task.FromResult<Texture?>(texture);
+        return Task.FromResult<LoadedTexture?>(new LoadedTexture(texture, null));
     }
 }

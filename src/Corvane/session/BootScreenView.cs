@@ -2,20 +2,20 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.UI;
+using Corvane.UI.Look;
 
 namespace Corvane.Session;
 
 /// <summary>The look of the boot screen: the brand's backdrop with a tile mark and the status line below it.</summary>
 internal sealed class BootScreenView(Server server, Text status) : Component
 {
-    private static readonly Color Backdrop = Color.FromBytes(245, 243, 239);
-    private static readonly Color[] Glazes = [Color.FromBytes(150, 48, 40), Color.FromBytes(214, 200, 178), Color.FromBytes(88, 96, 104)];
+    // The mark's three glazes: the brand's red, a sand and a slate.
+    private static readonly Color[] Glazes = [LookPalette.Accent, Color.FromBytes(214, 200, 178), Color.FromBytes(88, 96, 104)];
 
     public static void Build(Node root, Server server)
     {
         root.AsCanvas(0);
-        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Backdrop } });
+        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } });
         var mark = new Node("Mark") { new RectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(150, 150)) };
         for (var i = 0; i < 9; i++)
         {
@@ -23,7 +23,7 @@ internal sealed class BootScreenView(Server server, Text status) : Component
             mark.Add(new Node("Tile") { new RectTransform().Place(new Vector2(0.5f, 0.5f), at, new Vector2(46, 46)), new Image { Color = Glazes[(i + i / 3) % Glazes.Length] } });
         }
         root.Add(mark);
-        var line = ScreenParts.Label("MessageText", "", 24, TextAnchor.MiddleLeft, ScreenParts.Ink);
+        var line = LookParts.Text("MessageText", "", LookType.Heading);
         RectTransform.Of(line).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(480, 40), new Vector2(0, 0.5f));
         root.Add(line);
         root.Add(new BootScreenView(server, line.GetComponent<Text>()!));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Look;
 
 namespace Corvane.UI;
 
@@ -18,9 +19,9 @@ internal sealed class MessageBoxView : Component
 
     private const float HiddenY = -700;
     private const float BoxWidth = 600;
-    private const float TitleTop = 20, TitleHeight = 40, MessageGap = 10, RowGap = 24, RowBottom = 24;
+    private const float TitleTop = 20, TitleHeight = 40, MessageGap = LookMetrics.Gap, RowGap = LookMetrics.Margin, RowBottom = LookMetrics.Margin;
     private const float SmallestMessage = 30;
-    private static readonly Vector2 ButtonSize = new(150, 48);
+    private static readonly Vector2 ButtonSize = new(150, LookMetrics.ControlHeight);
 
     private Text _message = null!;
     private RectTransform _panel = null!;
@@ -30,18 +31,18 @@ internal sealed class MessageBoxView : Component
     public static void Build(Node root, UiMessageBox box)
     {
         var view = new MessageBoxView();
-        root.AsCanvas(ScreenParts.MessageOrder, new Vector2(BoxWidth, BoxHeight(ScrollHeight)));
-        var blocker = ScreenParts.Blocker(out var fade);
-        var panel = ScreenParts.Panel("Box", new Vector2(BoxWidth, BoxHeight(ScrollHeight)));
+        root.AsCanvas(LookCanvas.MessageOrder, new Vector2(BoxWidth, BoxHeight(ScrollHeight)));
+        var blocker = LookCanvas.Blocker(out var fade);
+        var panel = LookParts.Panel("Box", new Vector2(BoxWidth, BoxHeight(ScrollHeight)));
         var content = RectTransform.Of(panel);
         content.AnchoredPosition = new Vector2(0, HiddenY);
 
-        var title = ScreenParts.Label("Title", box.Title, 26);
+        var title = LookParts.Text("Title", box.Title, LookType.Heading, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -TitleTop), new Vector2(BoxWidth - 40, TitleHeight));
         var scrollView = DefaultControls.ScrollView();
         RectTransform.Of(scrollView).Place(new Vector2(0.5f, 1), new Vector2(0, -(TitleTop + TitleHeight + MessageGap)), new Vector2(BoxWidth - 60, ScrollHeight));
         scrollView.GetComponent<Engine.UI.Image>()!.Color = Engine.Maths.Color.Clear;
-        var message = ScreenParts.Label("Message", box.Message, 21);
+        var message = LookParts.Text("Message", box.Message, alignment: TextAnchor.MiddleCenter);
         view._message = message.GetComponent<Text>()!;
         view._panel = content;
         view._scrollView = RectTransform.Of(scrollView);
@@ -95,7 +96,8 @@ internal sealed class MessageBoxView : Component
             var (button, caption) = buttons[i];
             Action click = button switch { "Ok" => box.OkButton_Click, "Ok2" => box.OK2Button_Click, _ => box.CanelButton_Click };
             var x = spacing * (i + 0.5f) - (BoxWidth - 40) / 2;
-            row.Add(ScreenParts.Button(button, caption, new Vector2(0.5f, 0.5f), new Vector2(x, 0), ButtonSize, click, primary: button != "Cancel"));
+            var made = button == "Cancel" ? LookParts.SecondaryButton(button, caption, click) : LookParts.PrimaryButton(button, caption, click);
+            row.Add(made.Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), ButtonSize)));
         }
         return row;
     }

@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Scenes;

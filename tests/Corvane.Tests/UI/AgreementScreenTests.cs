@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;

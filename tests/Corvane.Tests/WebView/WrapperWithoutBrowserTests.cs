@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.UI.Look;
 using Corvane.Core;
 using Corvane.Engine.UI;
 using Corvane.Tests.Core;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
+using Corvane.UI.Look;
 using Corvane.Engine.UI;
 
 namespace Corvane.Sync.Screens;
@@ -18,6 +19,8 @@ public sealed class DownAllAppFileController : Screen<DownAllAppFileController>
 
     /// <summary>Anchored y of the window before it slides in.</summary>
     public const float HiddenY = -700;
+
+    private static readonly Vector2 WindowSize = new(720, 400);
 
     private readonly DownAllAppFile _logic;
     private readonly Action<string> _notice;
@@ -108,22 +111,21 @@ public sealed class DownAllAppFileController : Screen<DownAllAppFileController>
 
     private Node Build()
     {
-        var root = SyncScreenParts.Root("DownAllAppFlie", 200);
-        var window = SyncScreenParts.Window("UIWindows", new Vector2(720, 400), "数据下载", Close);
+        var root = LookCanvas.DialogRoot("DownAllAppFlie", 200, WindowSize);
+        var window = LookParts.Window("UIWindows", "数据下载", WindowSize, Close);
         _window = RectTransform.Of(window);
         _window.AnchoredPosition = new Vector2(0, HiddenY);
 
-        _statePanel = new Node("StatePanel") { new RectTransform().Stretch(top: 70) };
-        var state = SyncScreenParts.Label("StateText", "正在检查数据…", 26, SyncScreenParts.Ink, TextAnchor.MiddleCenter);
+        _statePanel = new Node("StatePanel") { new RectTransform().Stretch(top: LookMetrics.BarHeight) };
+        var state = LookParts.Text("StateText", "正在检查数据…", LookType.Heading, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(state).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(640, 80));
         _stateText = state.GetComponent<Text>()!;
-        _downBtn = SyncScreenParts.Button("DownBtn", "下载", DownAllFile);
-        RectTransform.Of(_downBtn).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(220, 56));
+        _downBtn = LookParts.PrimaryButton("DownBtn", "下载", DownAllFile).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(220, LookMetrics.ControlHeight)));
         _downBtn.SetActive(false);
         _statePanel.Add(state);
         _statePanel.Add(_downBtn);
 
-        (_downLoadWindow, _progress) = SyncScreenParts.ProgressPanel("DownLoadWindow");
+        (_downLoadWindow, _progress) = ProgressParts.ProgressPanel("DownLoadWindow");
         _downLoadWindow.SetActive(false);
 
         window.Add(_statePanel);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
+using Corvane.UI.Look;
 using Corvane.Engine.UI;
 
 namespace Corvane.Sync.Screens;
@@ -29,16 +30,16 @@ public sealed class DownBase : Component
     {
         var row = new DownBase();
         var node = new Node(entry.Id) { new RectTransform { SizeDelta = new Vector2(0, Height) }, new LayoutElement { PreferredHeight = Height, MinHeight = Height }, row };
-        var panel = DefaultControls.Panel("MainPanel", Color(0xF6), rounded: true);
+        var panel = LookParts.Panel("MainPanel", Vector2.Zero, LookPalette.Backdrop);
         RectTransform.Of(panel).Stretch(4, 3, 4, 3);
-        panel.Add(SyncScreenParts.Label("SceneNumber", entry.Number, 22, SyncScreenParts.Ink).Layout(r => r.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(220, 40), new Vector2(0, 0.5f))));
-        var state = SyncScreenParts.Label("State", "", 20, SyncScreenParts.Muted, TextAnchor.MiddleCenter);
+        panel.Add(LookParts.Text("SceneNumber", entry.Number).Layout(r => r.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(220, 40), new Vector2(0, 0.5f))));
+        var state = LookParts.Text("State", "", color: LookPalette.Muted, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(state).Place(new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(300, 40));
         row._state = state.GetComponent<Text>()!;
         panel.Add(state);
-        row._slider = SyncScreenParts.ProgressBar(panel, "Slider", new Vector2(60, 0), new Vector2(300, 26));
+        row._slider = ProgressParts.ProgressBar(panel, "Slider", new Vector2(60, 0), new Vector2(300, 24));
         var edit = new Node("Edit") { new RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(110, 42), new Vector2(1, 0.5f)) };
-        row._deleteBtn = SyncScreenParts.Button("DeleteBtn", "删除", () => delete(row), primary: false);
+        row._deleteBtn = LookParts.SecondaryButton("DeleteBtn", "删除", () => delete(row));
         RectTransform.Of(row._deleteBtn).Stretch();
         edit.Add(row._deleteBtn);
         panel.Add(edit);
@@ -54,11 +55,9 @@ public sealed class DownBase : Component
         var running = state == DownScene.Downloading;
         _state.Node.SetActive(!running);
         _state.Value = LanguageManage.GetText(state == DownScene.Failed ? "S295" : "S294");
-        _state.Color = state == DownScene.Failed ? SyncScreenParts.Accent : SyncScreenParts.Muted;
+        _state.Color = state == DownScene.Failed ? LookPalette.Error : LookPalette.Muted;
         _slider.Node.SetActive(running);
         if (running) _slider.Value = 0;
         _deleteBtn.SetActive(!running);
     }
-
-    private static Corvane.Engine.Maths.Color Color(byte grey) => Corvane.Engine.Maths.Color.FromBytes(grey, grey, grey);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Scenes;
+using Corvane.UI.Look;
 
 namespace Corvane.Sync.Screens;
 
@@ -9,6 +10,8 @@ namespace Corvane.Sync.Screens;
 /// </summary>
 public sealed class DownLoadWindowView : Screen<DownLoadWindowView>
 {
+    private static readonly Vector2 WindowSize = new(720, 300);
+
     private readonly NetSpeedTicker _speed;
     private readonly Task _run;
     private readonly Action _finished;
@@ -28,9 +31,9 @@ public sealed class DownLoadWindowView : Screen<DownLoadWindowView>
     public static DownLoadWindowView Show(string appName, Task run, Action finished)
     {
         var view = new DownLoadWindowView(appName, run, finished);
-        var root = SyncScreenParts.Root("DownLoadWindow", 150);
-        var window = SyncScreenParts.Window("Window", new Vector2(720, 300), "数据下载", null);
-        (var panel, view._progress) = SyncScreenParts.ProgressPanel("Progress");
+        var root = LookCanvas.DialogRoot("DownLoadWindow", 150, WindowSize);
+        var window = LookParts.Window("Window", "数据下载", WindowSize);
+        (var panel, view._progress) = ProgressParts.ProgressPanel("Progress");
         window.AddChild(panel);
         root.AddChild(window);
         return Open(root, view);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
+using Corvane.UI.Look;
 using Corvane.Engine.UI;
 using Corvane.UI;
 
@@ -19,6 +20,9 @@ public sealed class DownSceneListView : Screen<DownSceneListView>
 
     /// <summary>Anchored y of the window while it is out of sight.</summary>
     public const float HiddenY = 700;
+
+    private static readonly Vector2 WindowSize = new(760, 540);
+    private const float BottomHeight = 56;
 
     private readonly DownSceneController _queue;
     private RectTransform _window = null!;
@@ -170,21 +174,23 @@ public sealed class DownSceneListView : Screen<DownSceneListView>
         _clearBtn.SetActive(clear);
     }
 
+    private static Node Placed(Node button, float x) => button.Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(200, LookMetrics.ControlHeight)));
+
     private Node Build()
     {
-        var root = SyncScreenParts.Root("DownListCanvas", 210);
+        var root = LookCanvas.DialogRoot("DownListCanvas", 210, WindowSize);
         var ui = new Node("UI") { new RectTransform().Stretch() };
-        var window = SyncScreenParts.Window("Window", new Vector2(760, 540), "场景下载列表", Close);
+        var window = LookParts.Window("Window", "场景下载列表", WindowSize, Close);
         _window = RectTransform.Of(window);
         _window.AnchoredPosition = new Vector2(0, HiddenY);
         var scroll = DefaultControls.ScrollView(spacing: 4);
         scroll.Name = "ScrollView";
-        RectTransform.Of(scroll).Stretch(20, 84, 20, 72);
+        RectTransform.Of(scroll).Stretch(LookMetrics.Margin, BottomHeight + 2 * LookMetrics.Gap, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap);
         _list = scroll.Find("Viewport/Content")!;
-        var bottom = new Node("Bottom") { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(720, 56), new Vector2(0.5f, 0)) };
-        _startBtn = SyncScreenParts.Button("StartBtn", "开始", StartButton_Click).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-120, 0), new Vector2(200, 52)));
-        _stopBtn = SyncScreenParts.Button("StopBtn", "暂停", StopDownLoad).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-120, 0), new Vector2(200, 52)));
-        _clearBtn = SyncScreenParts.Button("Clear", "清空", ClearItems, primary: false).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(200, 52)));
+        var bottom = new Node("Bottom") { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, LookMetrics.Gap), new Vector2(WindowSize.X - 2 * LookMetrics.Margin, BottomHeight), new Vector2(0.5f, 0)) };
+        _startBtn = Placed(LookParts.PrimaryButton("StartBtn", "开始", StartButton_Click), -120);
+        _stopBtn = Placed(LookParts.PrimaryButton("StopBtn", "暂停", StopDownLoad), -120);
+        _clearBtn = Placed(LookParts.SecondaryButton("Clear", "清空", ClearItems), 120);
         bottom.Add(_startBtn);
         bottom.Add(_stopBtn);
         bottom.Add(_clearBtn);

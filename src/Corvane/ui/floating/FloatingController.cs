@@ -6,6 +6,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Look;
 using Corvane.UI.Scaling;
 using Corvane.UI.WebView;
 
@@ -136,7 +137,7 @@ public sealed class FloatingController : Component
 
     private static DragButton Ball(Node area, Texture disc, string name, string captionKey, string iconFile, float y)
     {
-        var ball = new Node(name) { new RectTransform(), new Image { Sprite = Sprite.Create(disc), Color = ScreenParts.Accent } };
+        var ball = new Node(name) { new RectTransform(), new Image { Sprite = Sprite.Create(disc), Color = LookPalette.Accent } };
         RectTransform.Of(ball).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconSize, IconSize));
         var icon = BrandFile(iconFile);
         if (File.Exists(icon) && ImageTool.LoadSpritSelfZoomByPath(icon, IconSize, IconSize, KeepProportion: true, Enlarge: false) is { } sprite)
@@ -148,7 +149,7 @@ public sealed class FloatingController : Component
         }
         else
         {
-            var caption = ScreenParts.Label("Caption", LanguageManage.GetText(captionKey), 20, color: Color.White);
+            var caption = LookParts.Text("Caption", LanguageManage.GetText(captionKey), LookType.Body, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
             RectTransform.Of(caption).Stretch();
             ball.Add(caption);
         }

@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Look;
 using Corvane.UI.Scaling;
 using Corvane.UI.Floating;
 using Corvane.UI.WebView;
@@ -87,8 +88,8 @@ public sealed partial class HelpController : Screen<HelpController>
     {
         var root = new Node(TemplateName);
         var area = ScaledCanvas.Screen(root, HelpOrder);
-        var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.35f) } };
-        var frame = DefaultControls.Panel("Frame", Color.White, rounded: true);
+        var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, LookCanvas.Dim) } };
+        var frame = LookParts.Panel("Frame", Vector2.Zero);
         RectTransform.Of(frame).Stretch(40, 30, 40, 30);
         var content = new Node("Content") { new RectTransform().Stretch() };
         frame.Add(content);
@@ -98,8 +99,7 @@ public sealed partial class HelpController : Screen<HelpController>
         windowRect.AnchoredPosition = new Vector2(0, UICanvesScaler.GetScaleHeight());
         var help = Open(root, new HelpController(windowRect, RectTransform.Of(content)));
         // Over the page's top-right corner, drawn after it.
-        var close = ScreenParts.Button("CloseBtn", "×", Vector2.One, new Vector2(-10, -10), new Vector2(40, 40), help.Close);
-        RectTransform.Of(close).Pivot = Vector2.One;
+        var close = LookParts.CloseButton("CloseBtn", help.Close).Layout(r => r.Place(Vector2.One, new Vector2(-10, -10), new Vector2(LookParts.CloseSize, LookParts.CloseSize)));
         frame.Add(close);
         return help;
     }

@@ -36,6 +36,12 @@ public static class LookPalette
     /// <summary>A hovered or highlighted row.</summary>
     public static readonly Color Highlight = Color.FromHex("#DCE8F8");
 
+    /// <summary>The dark panel of passing notes (waiting, notices) that float over any screen.</summary>
+    public static readonly Color Overlay = Color.FromBytes(44, 45, 50);
+
+    /// <summary>Text and marks on the dark <see cref="Overlay"/>.</summary>
+    public static readonly Color OnOverlay = Color.White;
+
     /// <summary>Error texts and outlines of fields in error.</summary>
     public static readonly Color Error = Color.FromHex("#C0392B");
 

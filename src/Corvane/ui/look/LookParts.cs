@@ -31,18 +31,34 @@ public static class LookParts
         return label;
     }
 
-    /// <summary>A panel with a title bar ("Title") and a "Body" that holds the content, centred on its parent.</summary>
-    public static Node Window(string name, string title, Vector2 size)
+    /// <summary>A rounded panel of the window radius centred on its parent, white unless told otherwise.</summary>
+    public static Node Panel(string name, Vector2 size, Color? color = null)
     {
-        var titleText = Text("Title", title, LookType.Heading, LookPalette.Accent);
-        RectTransform.Of(titleText).Stretch(left: LookMetrics.Margin, right: LookMetrics.Margin);
-        var bar = new Node("TitleBar") { TopBar(), titleText };
+        var panel = new Node(name) { new RectTransform(), Rounded(color ?? LookPalette.Panel, LookMetrics.WindowRadius) };
+        RectTransform.Of(panel).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        return panel;
+    }
+
+    /// <summary>A panel with a title bar ("Title", its text "TitleText" and, when given, the "Close" button) and a "Body" that holds the content, centred on its parent.</summary>
+    public static Node Window(string name, string title, Vector2 size, Action? close = null)
+    {
+        var titleText = Text("TitleText", title, LookType.Heading, LookPalette.Accent, TextAnchor.MiddleCenter);
+        var inset = LookMetrics.Margin + (close is null ? 0 : CloseSize);
+        RectTransform.Of(titleText).Stretch(left: inset, right: inset);
+        var bar = new Node("Title") { TopBar(), titleText };
+        if (close is not null) bar.Add(CloseButton("Close", close).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-LookMetrics.SmallGap, 0), new Vector2(CloseSize, CloseSize), new Vector2(1, 0.5f))));
         var separator = new Node("Separator") { new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), AnchoredPosition = new(0, -LookMetrics.BarHeight), SizeDelta = new(0, 1) }, new Image { Color = LookPalette.Border } };
         var body = new Node("Body") { new RectTransform().Stretch(LookMetrics.Margin, LookMetrics.Margin, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap) };
         var window = new Node(name) { new RectTransform(), Rounded(LookPalette.Panel, LookMetrics.WindowRadius), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, bar, separator, body };
         RectTransform.Of(window).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         return window;
     }
+
+    /// <summary>The side of a window's close button.</summary>
+    public const float CloseSize = 40;
+
+    /// <summary>The "×" button that closes a window or a page.</summary>
+    public static Node CloseButton(string name, Action onClick) => SecondaryButton(name, "×", onClick).Layout(r => r.SizeDelta = new Vector2(CloseSize, CloseSize));
 
     /// <summary>The content area of a window made by <see cref="Window"/>.</summary>
     public static Node Body(this Node window) => window.Find("Body")!;
@@ -132,10 +148,14 @@ public static class LookParts
     /// <summary>A button of a lesser action: grey with ink text.</summary>
     public static Node SecondaryButton(string name, string caption, Action? onClick = null) => Button(name, caption, onClick, primary: false);
 
+    /// <summary>The caption text of a button made by the look.</summary>
+    public static Text Caption(this Node button) => button.Find("Text")!.GetComponent<Text>()!;
+
     private static Node Button(string name, string caption, Action? onClick, bool primary)
     {
         var button = DefaultControls.Button(caption, onClick, LookPalette.Controls, primary);
         button.Name = name;
+        button.Find("Label")!.Name = "Text";
         button.Add(new LayoutElement { MinWidth = 120, PreferredWidth = 160, PreferredHeight = LookMetrics.ControlHeight });
         RectTransform.Of(button).SizeDelta = new Vector2(160, LookMetrics.ControlHeight);
         return button;

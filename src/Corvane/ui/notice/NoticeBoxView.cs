@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Look;
 
 namespace Corvane.UI.Notice;
 
@@ -16,14 +17,14 @@ internal static class NoticeBoxView
 
     public static void Build(Node root, UiNoticeBox box)
     {
-        root.AsCanvas(NoticeOrder);
+        root.AsCanvas(NoticeOrder, BannerSize);
         var group = new CanvasGroup { BlocksRaycasts = false };
-        var banner = ScreenParts.Panel("ContentBox", BannerSize, Color.FromBytes(44, 45, 50, 235));
+        var banner = LookParts.Panel("ContentBox", BannerSize, LookPalette.Overlay with { A = 0.92f });
         var rect = RectTransform.Of(banner);
         rect.Place(new Vector2(0.5f, 1), new Vector2(0, StartY), BannerSize, new Vector2(0.5f, 1));
         rect.AnchoredPosition = new Vector2(0, StartY);
         banner.AddComponent(group);
-        var text = ScreenParts.Label("Message", box.Message, 20, color: Color.White);
+        var text = LookParts.Text("Message", box.Message, color: LookPalette.OnOverlay, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(text).Stretch(16, 4, 16, 4);
         banner.Add(text);
         root.Add(new Node("UIArea") { new RectTransform().Stretch(0, 0, 0, 24), banner });

@@ -1,6 +1,7 @@
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Look;
 
 namespace Corvane.UI.WebView;
 
@@ -9,8 +10,8 @@ internal static class LoadingLabel
 {
     public static void Attach(WebViewObject page, string text)
     {
-        var label = ScreenParts.Label("Loading", text, 22);
-        label.Add(new Image { Color = new Color(1, 1, 1, 0.85f) });
+        var label = LookParts.Text("Loading", text, LookType.Heading, LookPalette.Muted, TextAnchor.MiddleCenter);
+        label.Add(new Image { Color = LookPalette.Panel with { A = 0.85f } });
         RectTransform.Of(label).Stretch();
         page.Node.Add(label);
         page.View.PageFinished += _ => label.Destroy();

@@ -5,6 +5,7 @@ using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Engine.Web;
+using Corvane.UI.Look;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.UI.WebView;

@@ -97,4 +97,33 @@ public sealed class AnimationTests
         }, Vector2.Zero, new Vector2(50, 50));
         Assert.Same(template, image.Sprite);
     }
+
+    private static float Turned(Node node)
+    {
+        var q = node.LocalRotation;
+        return 2 * MathF.Atan2(q.Z, q.W) * 180 / MathF.PI;
+    }
+
+    [Fact]
+    public void A_waiting_indicator_turns_clockwise_a_whole_step_at_a_time_once_a_step_time_has_passed()
+    {
+        using var stage = new KitStage();
+        var spinner = stage.Add(() => new Node("Spinner") { new Image(), new WaitingAnim { Angle = 30, Speed = 0.19f } }, Vector2.Zero, new Vector2(40, 40));
+        // A step time between five and six frames: the step comes on the sixth.
+        const int FramesPerStep = 6;
+        var before = Turned(spinner);
+        var steps = new List<int>();
+        for (var frame = 1; frame <= 120; frame++)
+        {
+            stage.App.Loop.Tick();
+            var now = Turned(spinner);
+            var change = (now - before + 540) % 360 - 180;
+            before = now;
+            if (Math.Abs(change) < 0.01f) continue;
+            Assert.Equal(-30, change, 0.01f);
+            steps.Add(frame);
+        }
+        Assert.Equal(120 / FramesPerStep, steps.Count);
+        Assert.All(steps.Zip(steps.Skip(1), (a, b) => b - a), gap => Assert.Equal(FramesPerStep, gap));
+    }
 }

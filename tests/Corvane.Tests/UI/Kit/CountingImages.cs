@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.UI.Kit.Lazy;
@@ -18,14 +19,14 @@ internal sealed class CountingImages : IDisposable
     public int Requests { get; private set; }
     public int Live => _made.Count(t => !t.IsDisposed);
 
-    private async Task<Texture?> Load(string path, string tempPath, CancellationToken token)
+    private async Task<LoadedTexture?> Load(string path, string tempPath, CancellationToken token)
     {
         Requests++;
         if (path.StartsWith("slow", StringComparison.Ordinal)) await Gate.Task;
         if (path.StartsWith("missing", StringComparison.Ordinal)) return null;
         var texture = MainLoop.Current.Graphics.CreateTexture(4, 4, new byte[64], TextureOptions.Default);
         _made.Add(texture);
-        return texture;
+        return new LoadedTexture(texture, null);
     }
 
     public void Dispose() => ImageSource.Load = _previous;

@@ -112,4 +112,24 @@ public sealed class NavigationMenuTests
         Assert.All(positions, x => Assert.True(x >= end - 0.5f));
         Assert.Equal(-visible, positions[0], 0.5f);
     }
+
+    [Theory]
+    [InlineData("<note><i tid=\"A\" parentid=\"Menu\" title=\"客厅\"/><i tid=\"A1\" parentid=\"A\" title=\"地砖\"/><i tid=\"B\" parentid=\"Menu\" title=\"厨房\"/></note>")]
+    [InlineData("<menu><note><i tid=\"A\" parentid=\"Menu\" title=\"客厅\"/><i tid=\"A1\" parentid=\"A\" title=\"地砖\"/><i tid=\"B\" parentid=\"Menu\" title=\"厨房\"/></note></menu>")]
+    public void A_menu_and_a_tree_with_their_own_menu_text_are_built_from_it_and_ignore_nodes_given_later(string menuText)
+    {
+        using var stage = new KitStage();
+        var menu = stage.Add(() => NavigationMenuView.Build("Menu", menuText), new Vector2(0, 200), new Vector2(800, 92)).GetComponent<NavigationMenu>()!;
+        var tree = stage.Add(() => TreeViews.Tree("Tree", menuText: menuText), new Vector2(0, -150), new Vector2(400, 300)).GetComponent<MyTreeView>()!;
+        stage.App.Loop.RunFrames(3);
+        stage.App.Run(() =>
+        {
+            menu.Initialize(Nodes, "6");
+            tree.Initialize(Nodes, "6");
+        });
+        stage.App.Loop.RunFrames(3);
+        Assert.Equal(["A", "B"], menu.Strip.Select(n => n.Name).ToArray());
+        Assert.Equal(["A", "B"], tree.Rows.Select(r => r.Data.Id).ToArray());
+        Assert.Equal(NavigationMenu.MenuTextRoot, tree.RootId);
+    }
 }

@@ -110,4 +110,33 @@ public sealed class NumberFieldTests
             Assert.Null(lockedNode.GetComponent<VirtualInputField>()!.InputKeyboard);
         }
     }
+
+    [Fact]
+    public void The_keyboard_follows_a_drag_stays_open_and_slides_back_inside_when_let_go_past_the_edge()
+    {
+        var (stage, node) = NumberField(new Vector2(-200, 0));
+        using var _ = stage;
+        stage.App.Click(node);
+        var keyboard = node.GetComponent<VirtualInputField>()!.InputKeyboard!;
+        var window = RectTransform.Of(keyboard.Node);
+        var start = window.AnchoredPosition;
+        Vector2 Grab()
+        {
+            var rect = window.ScreenRect;
+            return new Vector2(rect.X + 4, rect.Y + rect.Height / 2);
+        }
+
+        stage.Hold(Grab(), 20, new Vector2(-200, 100));
+        // Screen y runs down, the canvas's up; the movement before the drag threshold is not followed.
+        var moved = window.AnchoredPosition - start;
+        Assert.InRange(moved.X, -200, -170);
+        Assert.InRange(moved.Y, -100, -85);
+        Assert.True(NumberKeyBoard.IsShow);
+
+        stage.Hold(Grab(), 20, new Vector2(0, 700));
+        stage.App.RunSeconds(0.5);
+        var rect = window.ScreenRect;
+        Assert.InRange(rect.Y + rect.Height, 767, 768.5f);
+        Assert.True(NumberKeyBoard.IsShow);
+    }
 }

@@ -1,3 +1,4 @@
+using Corvane.UI;
 using Corvane.Engine.Devices;
 using Corvane.Engine.Rendering;
 using Corvane.Tests.Core;
@@ -93,5 +94,59 @@ public sealed class QRScanTests
             Assert.False(viewer.DisplayPicture.Enabled);
         }
         finally { CameraDevices.OpenDefault = previous; }
+    }
+
+    /// <summary>A platform that holds no camera permission and gives a set answer when asked.</summary>
+    private sealed class Refusing(PermissionAnswer answer) : IRuntimePermissions
+    {
+        public int Requests { get; private set; }
+        public int SettingsOpened { get; private set; }
+
+        public bool IsGranted(string permission) => false;
+
+        public void Request(string permission, Action<PermissionAnswer> answered)
+        {
+            Requests++;
+            answered(answer);
+        }
+
+        public void OpenSettings() => SettingsOpened++;
+    }
+
+    [Theory]
+    [InlineData(PermissionAnswer.Denied, null, false, true)]
+    [InlineData(PermissionAnswer.DeniedForGood, "Ok", true, false)]
+    [InlineData(PermissionAnswer.DeniedForGood, "Cancel", false, true)]
+    public void A_refused_camera_opens_no_camera_and_either_closes_or_offers_the_settings(PermissionAnswer answer, string? button, bool settings, bool closed)
+    {
+        var previousCamera = CameraDevices.OpenDefault;
+        var previousPlatform = PermissionTools.Platform;
+        var platform = new Refusing(answer);
+        var opened = 0;
+        using var stage = new KitStage();
+        try
+        {
+            PermissionTools.Platform = platform;
+            CameraDevices.OpenDefault = () => { opened++; return null; };
+            QRViewer viewer = null!;
+            stage.App.Run(() => viewer = QRViewer.Show(_ => Assert.Fail("nothing to read")));
+            // The question is put once the notice asking for the camera is in place.
+            stage.App.RunSeconds(0.5);
+            Assert.Equal(1, platform.Requests);
+            if (button is not null)
+            {
+                Assert.True(UiMessageBox.IsShow, "the forever-refused camera is explained in a box");
+                stage.App.Run(button == "Ok" ? UiMessageBox.Init!.OkButton_Click : UiMessageBox.Init!.CanelButton_Click);
+            }
+            stage.App.RunSeconds(1);
+            Assert.Equal(0, opened);
+            Assert.Equal(settings ? 1 : 0, platform.SettingsOpened);
+            Assert.Equal(closed, viewer.Node.IsDestroyed);
+        }
+        finally
+        {
+            CameraDevices.OpenDefault = previousCamera;
+            PermissionTools.Platform = previousPlatform;
+        }
     }
 }

@@ -115,4 +115,28 @@ public sealed class SizingTests
         stage.App.Loop.Tick();
         Assert.True(toggle.Interactable);
     }
+
+    [Fact]
+    public void A_format_hint_shows_exactly_while_the_field_is_empty()
+    {
+        using var stage = new KitStage();
+        InputField input = null!;
+        Node hint = null!;
+        stage.Add(() =>
+        {
+            var field = DefaultControls.InputField("请输入面积", palette: LookPalette.Controls);
+            input = field.GetComponent<InputField>()!;
+            hint = LookParts.Text("Format", "单位：平方米");
+            field.Add(hint);
+            field.Add(new TextFormat { Placeholder = input.Placeholder!, FormatText = hint });
+            return new Node("Form") { field };
+        }, Vector2.Zero, new Vector2(360, 120));
+        Assert.True(hint.ActiveSelf);
+        stage.App.Run(() => input.Text = "12.5");
+        stage.App.Loop.RunFrames(2);
+        Assert.False(hint.ActiveSelf);
+        stage.App.Run(() => input.Text = "");
+        stage.App.Loop.RunFrames(2);
+        Assert.True(hint.ActiveSelf);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Look;
 
 namespace Corvane.Assistant.Protocol.Console;
 
@@ -14,6 +15,8 @@ public sealed class MCPConsoleScreen : Component
 {
     private const float Slide = 0.3f;
     private const float HiddenY = 800;
+    private const int ConsoleOrder = 500;
+    private static readonly Vector2 WindowSize = new(640, 300);
 
     private MCPController _console = null!;
     private CanvasGroup _blocker = null!;
@@ -25,28 +28,20 @@ public sealed class MCPConsoleScreen : Component
     public static MCPConsoleScreen Build(MCPController console)
     {
         var screen = new MCPConsoleScreen { _console = console };
-        var root = new Node("UI");
-        root.AddComponent(new Canvas { SortingOrder = 500 });
-        RectTransform.Of(root).Stretch();
-        var blocker = new Node("Blocker");
-        RectTransform.Of(blocker).Stretch();
-        blocker.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f) });
-        screen._blocker = blocker.AddComponent(new CanvasGroup());
-        root.AddChild(blocker);
-        var window = new Node("Windows");
+        var root = new Node("UI").AsCanvas(ConsoleOrder, WindowSize);
+        root.AddChild(LookCanvas.Blocker(out screen._blocker));
+        var window = LookParts.Window("Windows", "MCP控制台", WindowSize);
         screen._window = RectTransform.Of(window);
-        screen._window.SizeDelta = new Vector2(640, 320);
-        window.AddComponent(new Image { Color = Color.FromBytes(250, 249, 246) });
-        window.AddChild(Label("Title", "MCP控制台", 30, new Vector2(0, 120)));
-        var url = Label("UrlField", string.Empty, 20, new Vector2(0, 50));
+        var url = Line("UrlField", string.Empty, LookPalette.Muted, 0);
         screen._url = url.GetComponent<Text>()!;
-        window.AddChild(url);
-        var state = Label("StateText", MCPController.DisconnectedText, 22, new Vector2(0, 0));
+        var state = Line("StateText", MCPController.DisconnectedText, LookPalette.Ink, 56);
         screen._state = state.GetComponent<Text>()!;
-        window.AddChild(state);
-        window.AddChild(Control("Connect", "连接", new Vector2(-180, -100), () => _ = console.Connect()));
-        window.AddChild(Control("Paste", "粘贴", new Vector2(0, -100), console.PasteUrl));
-        window.AddChild(Control("Close", "关闭", new Vector2(180, -100), console.Close));
+        var body = window.Body();
+        body.AddChild(url);
+        body.AddChild(state);
+        body.AddChild(Control(LookParts.PrimaryButton("Connect", "连接", () => _ = console.Connect()), -180));
+        body.AddChild(Control(LookParts.SecondaryButton("Paste", "粘贴", console.PasteUrl), 0));
+        body.AddChild(Control(LookParts.SecondaryButton("Close", "关闭", console.Close), 180));
         root.AddChild(window);
         root.AddComponent(screen);
         console.Node.AddChild(root);
@@ -76,33 +71,10 @@ public sealed class MCPConsoleScreen : Component
         _blocker.DOFade(0, Slide).OnComplete(() => Node.SetActive(false));
     }
 
-    private static Node Label(string name, string value, int size, Vector2 position)
-    {
-        var node = new Node(name);
-        var rect = RectTransform.Of(node);
-        rect.SizeDelta = new Vector2(600, 40);
-        rect.AnchoredPosition = position;
-        node.AddComponent(new Text { Value = value, FontSize = size, Alignment = TextAnchor.MiddleCenter, Color = Color.FromBytes(40, 40, 40) });
-        return node;
-    }
+    private static Node Line(string name, string value, Color color, float top) =>
+        LookParts.Text(name, value, color: color, alignment: TextAnchor.MiddleCenter)
+            .Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(WindowSize.X - 2 * LookMetrics.Margin, 40)));
 
-    private static Node Control(string name, string caption, Vector2 position, Action click)
-    {
-        var node = new Node(name);
-        var rect = RectTransform.Of(node);
-        rect.SizeDelta = new Vector2(150, 50);
-        rect.AnchoredPosition = position;
-        node.AddComponent(new Image { Color = Color.FromBytes(150, 40, 40) });
-        node.AddComponent(new ClickHandler(click));
-        var label = Label("Text", caption, 22, Vector2.Zero);
-        RectTransform.Of(label).SizeDelta = new Vector2(150, 50);
-        label.GetComponent<Text>()!.Color = Color.FromBytes(255, 255, 255);
-        node.AddChild(label);
-        return node;
-    }
-
-    private sealed class ClickHandler(Action click) : Component, IPointerClickHandler
-    {
-        public void OnPointerClick(PointerEventData e) => click();
-    }
+    private static Node Control(Node button, float x) =>
+        button.Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(x, 0), new Vector2(150, LookMetrics.ControlHeight)));
 }

@@ -1,3 +1,4 @@
+using Corvane.Core;
 using System.Globalization;
 using System.Numerics;
 using Corvane.Engine;
@@ -40,6 +41,7 @@ public sealed class GallerySamples(string pictureFolder)
         ("指针事件", PointerEvents),
         ("分页列表", PagedList),
         ("懒加载图片列表（2000 项）", LazyList),
+        ("纵向懒加载列表与小部件", RowList),
         ("自适应文字", Sizing),
         ("导航菜单", Navigation),
         ("树形菜单", Tree),
@@ -179,7 +181,23 @@ public sealed class GallerySamples(string pictureFolder)
         return column;
     }
 
-    private static Task<Texture?> Swatch(string path, string tempPath, CancellationToken token)
+    private static Node RowList()
+    {
+        ImageSource.Load = Swatch;
+        var entries = Enumerable.Range(0, 300).Select(i => ($"{Tiles[i % Tiles.Length]} · 第 {i + 1} 行", $"swatch/{i}")).ToList();
+        var root = Fill();
+        root.Add(At(LazyRowList.Build("Rows", entries, 48, loading: true), 0, 0, SampleWidth, 176));
+        var tiles = new Node("Tiled") { new RawImage { Texture = Swatch("swatch/3", "", default).Result!.Texture }, new TiledImage() };
+        root.Add(At(tiles, 0, 188, 200, 56));
+        var toggle = DefaultControls.Toggle("显示标记", isOn: true, palette: LookPalette.Controls);
+        var mark = Caption("已选", LookType.Caption, LookPalette.Primary);
+        root.Add(At(toggle, 216, 188, 150, 56));
+        root.Add(At(mark, 372, 188, 60, 56));
+        toggle.Add(new ToggleMark { Mark = mark });
+        return root;
+    }
+
+    private static Task<LoadedTexture?> Swatch(string path, string tempPath, CancellationToken token)
     {
         var index = int.Parse(path[(path.LastIndexOf('/') + 1)..], CultureInfo.InvariantCulture);
         const int Side = 32;
@@ -195,7 +213,7 @@ public sealed class GallerySamples(string pictureFolder)
             rgba[at + 2] = (byte)(grout ? 230 : 90 + index * 71 % 100);
             rgba[at + 3] = 255;
         }
-        return Task.FromResult<Texture?>(MainLoop.Current.Graphics.CreateTexture(Side, Side, rgba, new TextureOptions(TextureFilter.Nearest)));
+        return Task.FromResult<LoadedTexture?>(new LoadedTexture(MainLoop.Current.Graphics.CreateTexture(Side, Side, rgba, new TextureOptions(TextureFilter.Nearest, TextureWrap.Repeat)), null));
     }
 
     private static Node Sizing()

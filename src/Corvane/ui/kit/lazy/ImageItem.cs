@@ -1,3 +1,6 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Core.Images;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -22,6 +25,9 @@ public class ImageItem : Component
 
     /// <summary>A cache folder to use instead of the usual one; blank for the usual cache.</summary>
     public string TempPath { get; set; } = "";
+
+    /// <summary>The box the image is fitted into, in units of a 1024-pixel-wide screen: proportions kept, never enlarged; zero keeps the image as loaded.</summary>
+    public Vector2 Size { get; set; }
 
     /// <summary>The texture shown, owned by this item.</summary>
     public Texture? Shown => ImageBase.Texture;
@@ -68,7 +74,7 @@ public class ImageItem : Component
         Texture? texture;
         try
         {
-            texture = await ImageSource.Load(ImagePath, TempPath, token);
+            texture = Fitted(await ImageSource.Load(ImagePath, TempPath, token));
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -88,6 +94,18 @@ public class ImageItem : Component
         Release();
         ImageBase.Texture = texture;
         ImageBase.Enabled = texture is not null;
+    }
+
+    // The shown texture is the fitted, non-readable one; the loaded pixels are let go.
+    private Texture? Fitted(LoadedTexture? loaded)
+    {
+        if (loaded is null) return null;
+        if (loaded.Pixels is not { } pixels || Size.X < 1 || Size.Y < 1) return loaded.Texture;
+        var target = BoxFit.Target(pixels.Width, pixels.Height, (int)Size.X, (int)Size.Y, Loop.Graphics.Width, keepProportion: true, enlarge: false);
+        if (target is not { } box) return loaded.Texture;
+        var fitted = ImageTool.ZoomTextureByTexture(loaded, box.Width, box.Height);
+        loaded.Dispose();
+        return fitted.Texture;
     }
 
     private void Release()

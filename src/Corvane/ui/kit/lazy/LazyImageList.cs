@@ -29,7 +29,7 @@ public static class LazyImageList
     private static Node Cell(int index, string caption, string imagePath, Vector2 size)
     {
         var picture = new Node("Image") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(LookMetrics.Gap, 0), new Vector2(size.Y - 12, size.Y - 12), pivot: new Vector2(0, 0.5f)), new RawImage() };
-        var item = new ImageItem { ImageBase = picture.GetComponent<RawImage>()!, ImagePath = imagePath };
+        var item = new ImageItem { ImageBase = picture.GetComponent<RawImage>()!, ImagePath = imagePath, Size = new Vector2(size.Y - 12, size.Y - 12) };
         var text = LookParts.Text("Text", caption);
         RectTransform.Of(text).Stretch(left: size.Y + LookMetrics.Gap);
         var panel = new Node("MainPanel") { new RectTransform().Stretch(), new Image { Color = index % 2 == 0 ? LookPalette.Panel : LookPalette.Backdrop }, item, picture, text };

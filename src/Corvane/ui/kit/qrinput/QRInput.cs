@@ -83,7 +83,7 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
         foreach (var part in new[] { image, waiting, error, close }) window.Body().Add(part);
         window.Add(popup);
         var root = new Node(TemplateName) { window };
-        root.AsCanvas(ScreenParts.WaitingOrder - 20);
+        root.AsCanvas(LookCanvas.WaitingOrder - 20);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         Init = popup;
         return popup;

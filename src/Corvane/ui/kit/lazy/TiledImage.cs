@@ -1,0 +1,23 @@
+using System.Numerics;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+
+namespace Corvane.UI.Kit.Lazy;
+
+/// <summary>Repeats the texture of the raw image on its node at one texel per unit, whatever size the rectangle takes.</summary>
+public sealed class TiledImage : Component
+{
+    private Vector2 _size = new(-1, -1);
+    private Corvane.Engine.Rendering.Texture? _texture;
+
+    protected override void LateUpdate()
+    {
+        if (GetComponent<RawImage>() is not { Texture: { } texture } image) return;
+        var rect = RectTransform.Of(Node);
+        var size = new Vector2(rect.Width, rect.Height);
+        if (size == _size && texture == _texture) return;
+        (_size, _texture) = (size, texture);
+        image.UvRect = new Rect(0, 0, size.X / texture.Width, size.Y / texture.Height);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Scaling;
+
+namespace Corvane.UI.Look;
+
+/// <summary>The canvases screens and dialogs are drawn on: their draw orders, their scaling and the dimming layer under a dialog.</summary>
+public static class LookCanvas
+{
+    /// <summary>Draw order of the boot and agreement screens.</summary>
+    public const int ScreenOrder = 100;
+
+    /// <summary>Draw order of the waiting box, above every screen.</summary>
+    public const int WaitingOrder = 900;
+
+    /// <summary>Draw order of the message box, above the waiting box.</summary>
+    public const int MessageOrder = 1000;
+
+    /// <summary>How much a dialog's dimming layer darkens what lies below.</summary>
+    public const float Dim = 0.45f;
+
+    /// <summary>Makes the node a full-screen canvas of the given draw order, scaled like the screens and following the window; a dialog box of <paramref name="fit"/> units stays whole inside the window.</summary>
+    public static Node AsCanvas(this Node node, int sortingOrder, Vector2? fit = null)
+    {
+        RectTransform.Of(node).Stretch();
+        node.AddComponent(new Canvas { SortingOrder = sortingOrder });
+        node.AddComponent(new WindowScaler { Fit = fit });
+        return node;
+    }
+
+    /// <summary>A full-screen layer that dims what lies below and takes every pointer event, fading with its group.</summary>
+    public static Node Blocker(out CanvasGroup group, float dim = Dim)
+    {
+        group = new CanvasGroup();
+        return new Node("Blocker") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, dim) }, group };
+    }
+
+    /// <summary>A dialog's canvas root over a dimming "Backdrop"; the dialog's window of <paramref name="fit"/> units goes under it.</summary>
+    public static Node DialogRoot(string name, int sortingOrder, Vector2 fit)
+    {
+        var root = new Node(name).AsCanvas(sortingOrder, fit);
+        var backdrop = Blocker(out _);
+        backdrop.Name = "Backdrop";
+        root.Add(backdrop);
+        return root;
+    }
+}
