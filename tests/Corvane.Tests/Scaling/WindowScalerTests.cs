@@ -74,20 +74,6 @@ public sealed class WindowScalerTests
         Assert.Equal(1024f, window.AreaWidth, 1);
     }
 
-    [Fact]
-    public void A_canvas_of_fixed_width_keeps_that_width_at_any_window_size()
-    {
-        using var window = new Window(1280, 800);
-        var fixedCanvas = new Node("Download") { new Canvas(), new WindowScaler { FixedWidth = 1024 } };
-        RectTransform.Of(fixedCanvas).Stretch();
-        window.Loop.Scenes.Persistent.AddRoot(fixedCanvas);
-        window.Loop.Tick();
-        Assert.Equal(1024f, RectTransform.Of(fixedCanvas).Width, 1);
-        window.Device.Resize(2400, 1080);
-        window.Loop.Tick();
-        Assert.Equal(1024f, RectTransform.Of(fixedCanvas).Width, 1);
-    }
-
     [Theory]
     [InlineData(1024, 768, 1f)]
     [InlineData(2400, 1080, 1.666667f)]

@@ -7,15 +7,11 @@ namespace Corvane.UI.Scaling;
 /// Keeps its canvas on the layout of the window's current shape, when the canvas is created and in
 /// the frame of every resize: a screen with scalers takes the landscape scaler while the window is
 /// at least as wide as tall and the portrait scaler otherwise; a canvas without scalers (a dialog)
-/// takes the same scale factor, made smaller where its <see cref="Fit"/> box would not fit the window,
-/// or one that fits <see cref="FixedWidth"/> units across when set.
+/// takes the same scale factor, made smaller where its <see cref="Fit"/> box would not fit the window.
 /// </summary>
 public sealed class WindowScaler : Component
 {
     private (int Width, int Height) _followed;
-
-    /// <summary>When set, the canvas is this many units wide at any window shape instead of following the screen layouts.</summary>
-    public float? FixedWidth { get; init; }
 
     /// <summary>The units kept free around a dialog's <see cref="Fit"/> box on each side.</summary>
     public const float FitMargin = 24;
@@ -40,7 +36,6 @@ public sealed class WindowScaler : Component
         var (width, height) = _followed = (Loop.Graphics.Width, Loop.Graphics.Height);
         if (width >= height && GetComponent<UICanvesScaler>() is { } landscape) landscape.UpdateCanvas();
         else if (width < height && GetComponent<UICanvesScalerV>() is { } portrait) portrait.UpdateCanvas();
-        else if (FixedWidth is { } units && width > 0) GetComponent<Canvas>()!.ScaleFactor = width / units;
         else if (ForWindow(width, height) is { } layout) GetComponent<Canvas>()!.ScaleFactor = Fitted(layout.ScaleFactor, width, height);
     }
 
