@@ -20,6 +20,8 @@ public static class Application
 {
     public static void Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
     {
+        AppSession.ShareProcessState(loop);
+        Services.SceneUseCounts.ShareProcessCounts(loop);
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         CoreLog.UseLoggers(loop.Loggers);

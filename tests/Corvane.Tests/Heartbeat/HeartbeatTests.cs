@@ -9,7 +9,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Heartbeat;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HeartbeatTests
 {
     private sealed class Beat : IDisposable

@@ -7,7 +7,6 @@ using static Corvane.Tests.Session.BootHarness;
 
 namespace Corvane.Tests.Session;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LanguagePackUpdateTests
 {
     private const string Api = "http://service.test";

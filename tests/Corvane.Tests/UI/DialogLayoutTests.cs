@@ -7,7 +7,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Ui;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DialogLayoutTests
 {
     private static Node Box(TestApp app) => app.Loop.Scenes.FindByName(UiMessageBox.NodeName)!.Find("UIArea/Box")!;
