@@ -5,7 +5,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WaitingBoxTests
 {
     private static ServiceRequest Slow() => ServiceRequest.Get("http://service.test/slow");
