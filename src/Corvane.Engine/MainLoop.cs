@@ -71,10 +71,10 @@ public sealed class MainLoop : IDisposable
     }
 
     /// <summary>The loop of the calling thread.</summary>
-    public static MainLoop Current => _current ?? throw new InvalidOperationException("No main loop runs on this thread.");
+    public static MainLoop Current => CurrentOrNull ?? throw new InvalidOperationException("No main loop runs on this thread.");
 
-    /// <summary>The loop of the calling thread, or null.</summary>
-    public static MainLoop? CurrentOrNull => _current;
+    /// <summary>The loop of the calling thread, or null; a loop disposed on another thread is no longer this thread's.</summary>
+    public static MainLoop? CurrentOrNull => _current is { _disposed: false } loop ? loop : null;
 
     public FrameTime Time { get; } = new();
     public RoutineRunner Routines { get; }

@@ -8,6 +8,8 @@ using Corvane.Session.Settings;
 GlobalClass.UseDataFolder(args[0], () => "saver");
 AppSession.Change(s => s with { User = s.User with { User_Name = "killed" } });
 using var loop = new MainLoop(new MainLoopOptions { Graphics = new SoftwareGraphicsDevice(160, 100) });
+// The session was set before the loop existed, as the application sets its own.
+AppSession.ShareProcessState(loop);
 loop.RunOnMainThread(() => loop.Scenes.Register("Saver", _ => { }));
 loop.RunOnMainThread(() => loop.Scenes.LoadScene("Saver"));
 loop.Tick();

@@ -13,8 +13,7 @@ namespace Corvane.Core;
 /// </summary>
 public static class GlobalClass
 {
-    private static string _devId = "";
-    private static Func<string> _platformDeviceId = () => Guid.NewGuid().ToString("N");
+    private static readonly LoopState<DeviceIdSource> Devices = new();
 
     /// <summary>The data folder; fixed once at start, on the main thread, before any worker thread asks for a path.</summary>
     public static string persistentDataPath => AppSession.Current.PersistentDataPath;
@@ -42,9 +41,13 @@ public static class GlobalClass
     {
         var folder = Path.GetFullPath(dataFolder).TrimEnd('/', '\\').Replace('\\', '/');
         AppSession.Change(s => s with { DataFolder = folder });
-        _platformDeviceId = platformDeviceId;
-        _devId = "";
+        var device = Devices.Current;
+        device.Platform = platformDeviceId;
+        device.Id = "";
     }
+
+    /// <summary>Makes the loop use the process-wide device id.</summary>
+    internal static void ShareProcessDevice(Engine.MainLoop loop) => Devices.ShareWith(loop);
 
     /// <summary>The platform name sent as the form field <c>type</c> of the login and data requests.</summary>
     public static string GetPlatform()
@@ -63,7 +66,8 @@ public static class GlobalClass
     /// </summary>
     public static string GetDeviceId()
     {
-        if (_devId.Length > 0) return _devId;
+        var device = Devices.Current;
+        if (device.Id.Length > 0) return device.Id;
         var path = persistentDataPath + "/DeviceId";
         var old = persistentDataPath + "/DeviceId.txt";
         if (File.Exists(old))
@@ -74,11 +78,11 @@ public static class GlobalClass
         var id = File.Exists(path) ? File.ReadAllText(path).Trim() : "";
         if (id.Length == 0)
         {
-            id = _platformDeviceId();
+            id = device.Platform();
             CoreLog.Log.LogNewDeviceId();
             File.WriteAllText(path, id);
         }
-        return _devId = id;
+        return device.Id = id;
     }
 
     public static string GetApp_FilePath() => Folder(_ => "Files");
@@ -108,6 +112,12 @@ public static class GlobalClass
     public static string GetZDYHP_Path() => Folder(s => $"User/{s.User.SafeUserName}/{s.User.Brand}/ZDYHP");
     public static string GetZJBDX_Path() => Folder(s => $"User/{s.User.SafeUserName}/{s.User.Brand}/ZJBDX");
     public static string GetLanguagePath() => Folder(_ => "Language");
+
+    private sealed class DeviceIdSource
+    {
+        public Func<string> Platform { get; set; } = () => Guid.NewGuid().ToString("N");
+        public string Id { get; set; } = "";
+    }
 
     // One record for the whole path, so a swap between two reads never mixes two users.
     private static string Folder(Func<SessionRecord, string> relative)

@@ -15,11 +15,14 @@ public static class LanguageManage
     public const string DefaultLanguageId = "109";
 
     private const string BuiltInPackResource = "TextAssets/zh_CN";
-    private static Dictionary<string, string>? _languagePack;
-    private static Dictionary<string, string>? _languageList;
+    private static readonly LoopState<LanguageState> States = new();
 
     /// <summary>The current language id, sent as <c>yuyan</c>.</summary>
-    public static string LanguageId { get; private set; } = DefaultLanguageId;
+    public static string LanguageId
+    {
+        get => States.Current.Id;
+        private set => States.Current.Id = value;
+    }
 
     /// <summary>The file holding the current language id, without a line end.</summary>
     public static string configPath => GlobalClass.persistentDataPath + "/LanguageConfig";
@@ -27,12 +30,23 @@ public static class LanguageManage
     /// <summary>The loaded pack, key to text; loaded on first read.</summary>
     public static Dictionary<string, string> LanguagePack
     {
-        get => _languagePack ??= LoadPack();
-        set => _languagePack = value;
+        get
+        {
+            var state = States.Current;
+            return state.Pack ??= LoadPack();
+        }
+        set => States.Current.Pack = value;
     }
 
     /// <summary>Language id to name of the listed languages, read once from <c>Language.xml</c>.</summary>
-    public static IReadOnlyDictionary<string, string> LanguageList => _languageList ??= ReadLanguageList();
+    public static IReadOnlyDictionary<string, string> LanguageList
+    {
+        get
+        {
+            var state = States.Current;
+            return state.List ??= ReadLanguageList();
+        }
+    }
 
     /// <summary>The text of the key, or the empty text when no pack holds it.</summary>
     public static string GetText(string key) => LanguagePack.GetValueOrDefault(key, "");
@@ -40,9 +54,13 @@ public static class LanguageManage
     /// <summary>Drops the loaded pack; the next lookup reads the files again.</summary>
     public static void ResetLanguage()
     {
-        _languagePack = null;
-        _languageList = null;
+        var state = States.Current;
+        state.Pack = null;
+        state.List = null;
     }
+
+    /// <summary>Makes the loop use the process-wide language state.</summary>
+    internal static void ShareProcessState(Engine.MainLoop loop) => States.ShareWith(loop);
 
     /// <summary>Forgets the language state of an earlier data folder: the default id and nothing loaded.</summary>
     internal static void UseDefaults()
@@ -55,7 +73,7 @@ public static class LanguageManage
     public static void SetLanguage(string id, Scene activeScene)
     {
         File.WriteAllText(configPath, id);
-        _languagePack = LoadPack();
+        States.Current.Pack = LoadPack();
         foreach (var root in activeScene.Roots) SetChildLanguage(root);
     }
 
@@ -134,5 +152,12 @@ public static class LanguageManage
         foreach (var entry in note.ChildNodes.OfType<XmlElement>().Where(e => e.Name == "xml"))
             list.TryAdd(entry.GetAttribute("id"), entry.GetAttribute("cn"));
         return list;
+    }
+
+    private sealed class LanguageState
+    {
+        public string Id { get; set; } = DefaultLanguageId;
+        public Dictionary<string, string>? Pack { get; set; }
+        public Dictionary<string, string>? List { get; set; }
     }
 }

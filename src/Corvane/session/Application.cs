@@ -21,6 +21,8 @@ public static class Application
     /// <summary>Opens the boot scene with what it needs, and returns the start work that waits until the boot screen is shown.</summary>
     public static Action Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
     {
+        AppSession.ShareProcessState(loop);
+        Services.SceneUseCounts.ShareProcessCounts(loop);
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);

@@ -3,6 +3,17 @@ namespace Corvane.Engine.Tests.Tasks;
 public sealed class AsyncOnMainLoopTests
 {
     [Fact]
+    public void A_loop_disposed_on_another_thread_stops_being_the_current_loop_of_its_own()
+    {
+        var loop = TestLoops.Create();
+        Assert.Same(loop, MainLoop.CurrentOrNull);
+        Task.Factory.StartNew(loop.Dispose, TaskCreationOptions.LongRunning).Wait();
+
+        Assert.Null(MainLoop.CurrentOrNull);
+        Assert.Throws<InvalidOperationException>(() => MainLoop.Current);
+    }
+
+    [Fact]
     public void Awaited_thread_pool_work_resumes_on_the_main_thread_during_a_frame()
     {
         using var loop = TestLoops.Create();

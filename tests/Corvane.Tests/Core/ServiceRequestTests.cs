@@ -4,7 +4,6 @@ using Corvane.Core;
 
 namespace Corvane.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ServiceRequestTests
 {
     private static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00];

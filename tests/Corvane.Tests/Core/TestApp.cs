@@ -9,7 +9,10 @@ using Corvane.Engine.Tasks;
 
 namespace Corvane.Tests.Core;
 
-/// <summary>Tests that share the application's static state (data folder, session, language, HTTP client) run one at a time.</summary>
+/// <summary>
+/// Tests that share process-wide state a loop does not own (the HTTP client swapped by hand, the
+/// file lists, the sync services and downloaders, the build settings) run one at a time.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticStateCollection
 {
@@ -18,27 +21,25 @@ public sealed class StaticStateCollection
 
 /// <summary>
 /// A deterministic application for one test: a headless loop with 1/30 s frames, a fresh data
-/// folder, the session and language state reset, and every request going to a recording fake.
+/// folder, the loop's own session and language state, and every request of the test going to a
+/// recording fake. The test's thread is the loop's, so the test reads the loop's state.
 /// </summary>
 internal sealed class TestApp : IDisposable
 {
-    private readonly ServiceClient _previousClient;
-
     public TestApp(Func<RecordedRequest, HttpResponseMessage?>? route = null, int width = 160, int height = 100)
     {
         DataFolder = Directory.CreateTempSubdirectory("corvane-test-").FullName;
-        GlobalClass.UseDataFolder(DataFolder, () => "device-under-test");
-        TestSession.Services(s => s with { NetworkUrl = "http://service.test" });
-        TestSession.User(u => u with { Brand = "333", Role = "1" });
-        LanguageManage.UseDefaults();
-        LoadFileTool.NetWorkFiles.Clear();
-        Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
-        _previousClient = WebRequestTool.UseHandler(Http);
         Loop = new MainLoop(new MainLoopOptions
         {
             Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input, RethrowErrors = true,
             Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(Log)),
         });
+        GlobalClass.UseDataFolder(DataFolder, () => "device-under-test");
+        TestSession.Services(s => s with { NetworkUrl = "http://service.test" });
+        TestSession.User(u => u with { Brand = "333", Role = "1" });
+        LoadFileTool.NetWorkFiles.Clear();
+        Http = new RecordingHandler(route ?? (_ => RecordingHandler.Text("0")));
+        TestHttp.Route(Http);
         UiReports.Install(Loop);
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));
@@ -89,7 +90,7 @@ internal sealed class TestApp : IDisposable
     {
         Loop.Dispose();
         Loop.Loggers.Dispose();
-        WebRequestTool.UseClient(_previousClient);
+        TestHttp.Route(null);
         Directory.Delete(DataFolder, recursive: true);
     }
 }

@@ -2,7 +2,6 @@ using Corvane.Core;
 
 namespace Corvane.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TextKeyCoverageTests
 {
     [Fact]

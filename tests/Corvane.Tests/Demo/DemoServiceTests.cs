@@ -70,7 +70,7 @@ public sealed class DemoServiceTests
     {
         await using var demo = await DemoServer.StartAsync();
         using var app = new TestApp();
-        WebRequestTool.UseClient(ServiceClient.Create(WebRequestTool.Client.Limits, TimeProvider.System));
+        TestHttp.Route(null);
         // Real sockets answer in wall-clock time: frames must not run the file cache's 20 s limit out meanwhile.
         app.Clock.FrameLength = 1e-6;
         var manifest = app.Await(() => LoadFileTool.LoadFileTextAsync(new Uri(demo.Address, "files/333/zips.xml").ToString()), RealIoFrames);

@@ -23,7 +23,7 @@ public sealed class DemoSignInTests
         SyncServices.Current = new SyncServices();
         using var login = new LoginHarness(_ => null, app => new PostLoginDataCheck(
             new AppServices(app.DataFolder, "device", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop)));
-        WebRequestTool.UseClient(ServiceClient.Create(new ServiceLimits(), TimeProvider.System));
+        TestHttp.Route(null);
         TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
         try
         {

@@ -10,7 +10,6 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Heartbeat;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HeartbeatTests
 {
     private sealed class Beat : IDisposable

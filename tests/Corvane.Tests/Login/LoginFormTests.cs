@@ -11,7 +11,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Login;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LoginFormTests
 {
     private static HttpResponseMessage Answer(RecordedRequest request) => request.Field("a") switch

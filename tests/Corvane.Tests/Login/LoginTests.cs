@@ -10,7 +10,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Login;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LoginTests
 {
     private static HttpResponseMessage Answer(RecordedRequest request, string loginReply) => request.Field("a") switch

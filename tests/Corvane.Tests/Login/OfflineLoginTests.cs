@@ -7,7 +7,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Login;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class OfflineLoginTests
 {
     private static void Cache(string user, string rights, string role = "2") =>

@@ -11,7 +11,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RoomSceneLoaderTests
 {
     private sealed class Opening : IDisposable

@@ -7,7 +7,6 @@ using static Corvane.Tests.Session.BootHarness;
 
 namespace Corvane.Tests.Session;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BootTests
 {
     private const string Api = "http://api.test";

@@ -7,13 +7,13 @@ using static Corvane.Tests.Session.BootHarness;
 
 namespace Corvane.Tests.Session;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LanguagePackUpdateTests
 {
     private const string Api = "http://service.test";
 
+    // The packs are written by worker threads: with other tests running alongside, they can take many idle frames.
     private static LanguagePackUpdate.Outcome Update(TestApp app) =>
-        app.Await(() => LanguagePackUpdate.RunAsync(NullLogger.Instance, CancellationToken.None));
+        app.Await(() => LanguagePackUpdate.RunAsync(NullLogger.Instance, CancellationToken.None), maxFrames: 5_000_000);
 
     [Fact]
     public void Only_missing_new_and_changed_packs_are_fetched_and_a_failed_fetch_keeps_the_old_file()

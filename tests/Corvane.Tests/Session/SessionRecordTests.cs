@@ -11,7 +11,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Session;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SessionRecordTests
 {
     private static HttpResponseMessage Answer(RecordedRequest request, string[] fields) => request.Field("a") switch

@@ -4,7 +4,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.Settings;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SettingsFileTests
 {
     [Theory]

@@ -19,7 +19,7 @@ public sealed class AppUpdateTests
         demo.Update.Version = "99.0";
         demo.Update.Force = "0";
         using var app = new TestApp();
-        WebRequestTool.UseClient(ServiceClient.Create(new ServiceLimits(), TimeProvider.System));
+        TestHttp.Route(null);
         app.Clock.FrameLength = 1e-6;
         TestSession.Services(s => s with { AppUpdateUrl = demo.Address.ToString().TrimEnd('/') });
         var time = new FakeTimeProvider(DateTimeOffset.UtcNow);

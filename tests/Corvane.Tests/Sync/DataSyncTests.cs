@@ -21,7 +21,7 @@ public sealed class DataSyncTests
         using var app = new TestApp();
         GlobalClass.UseDataFolder(session.Folder, () => "device");
         TestSession.Services(s => s with { NetworkUrl = session.Address });
-        WebRequestTool.UseClient(ServiceClient.Create(new ServiceLimits(), TimeProvider.System));
+        TestHttp.Route(null);
         session.Sync.DownloadedState = DownAppFile.State.First;
         Task run = null!;
 

@@ -8,7 +8,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AgreementScreenTests
 {
     private static Node Find(TestApp app, string path) => app.Loop.Scenes.FindByName(AgreementController.TemplateName)!.Find(path)!;

@@ -8,7 +8,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DialogLayoutTests
 {
     private static Node Box(TestApp app) => app.Loop.Scenes.FindByName(UiMessageBox.NodeName)!.Find("UIArea/Box")!;

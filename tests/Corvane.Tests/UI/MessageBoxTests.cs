@@ -3,7 +3,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MessageBoxTests
 {
     [Fact]

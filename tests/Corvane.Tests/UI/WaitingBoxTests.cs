@@ -5,7 +5,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WaitingBoxTests
 {
     private static ServiceRequest Slow() => ServiceRequest.Get("http://service.test/slow");
@@ -102,7 +101,8 @@ public sealed class WaitingBoxTests
         app.RunSeconds(31);
         Assert.True(UiWaitingBox.Current!.IsCloseButtonShown);
         app.Run(() => UiWaitingBox.Current!.SelfClose());
-        app.RunUntil(() => wait.IsCompleted, "the await ends");
+        // The given-up send ends through the HTTP client's cancellation, off the frames; beside other tests that can take many frames.
+        app.RunUntil(() => wait.IsCompleted, "the await ends", 1_000_000);
         Assert.False(WebRequestTool.Success(await wait));
         Assert.Equal("Request aborted", File.ReadAllText(app.DataPath("error.html")));
     }

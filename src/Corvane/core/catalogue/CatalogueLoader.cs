@@ -20,7 +20,7 @@ public static class CatalogueLoader
     }
 
     /// <summary>Runs <see cref="SetProductMenuAndContent"/> on a worker thread; await it on the main loop behind the waiting box.</summary>
-    public static Task SetProductMenuAndContentThreaded() => MainLoop.RunThreaded(SetProductMenuAndContent);
+    public static Task SetProductMenuAndContentThreaded() => LoopStateThreads.RunThreaded(SetProductMenuAndContent);
 
     /// <summary>Reloads the menu and the products.</summary>
     public static void ResetProductContent() => LoadProductContent()();

@@ -11,8 +11,17 @@ namespace Corvane.Session.Services;
 /// </summary>
 public static class SceneUseCounts
 {
+    private static readonly LoopState<Counts> States = new();
+
     /// <summary>The counts by scene id; null between a log-out and the next login.</summary>
-    public static Dictionary<string, string>? SceneClicks { get; set; }
+    public static Dictionary<string, string>? SceneClicks
+    {
+        get => States.Current.SceneClicks;
+        set => States.Current.SceneClicks = value;
+    }
+
+    /// <summary>Makes the loop use the process-wide counts.</summary>
+    internal static void ShareProcessCounts(Engine.MainLoop loop) => States.ShareWith(loop);
 
     /// <summary>The <c>sceneuse</c> request, which carries only its action.</summary>
     public static ServiceRequest Request() => WebRequestTool.PostApi(ServiceForm.ForAction("sceneuse"));
@@ -43,5 +52,10 @@ public static class SceneUseCounts
         var counts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var row in DataHelper.Current.GetSceneClick()?.Rows ?? []) counts.TryAdd(row[0], row[1]);
         return counts;
+    }
+
+    private sealed class Counts
+    {
+        public Dictionary<string, string>? SceneClicks { get; set; }
     }
 }

@@ -28,7 +28,7 @@ public sealed class QRInputTests
     {
         using var stage = new KitStage();
         using var phone = new HttpClient();
-        WebRequestTool.UseHandler(new HttpClientHandler());
+        TestHttp.Route(null);
         TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
         QRInput.ForgetLink();
         var node = stage.Add(() => DefaultControls.InputField("备注"), new Vector2(200, 0), new Vector2(240, 40));

@@ -1,0 +1,45 @@
+using Corvane.Engine;
+
+namespace Corvane.Core;
+
+/// <summary>
+/// Application state of which each main loop owns one: the thread of a loop reads that loop's,
+/// and a thread that runs no loop reads the one process-wide instance. So two test loops never
+/// see each other's session or language, while the application, whose one loop shares the
+/// process-wide instance, reads the same state on its worker threads.
+/// </summary>
+internal sealed class LoopState<T> where T : class, new()
+{
+    private readonly T _process = new();
+
+    /// <summary>The instance of the calling thread's loop (or of the loop a worker runs for), else the process-wide one.</summary>
+    public T Current => LoopStateThreads.Services is { } services ? services.GetOrAdd(() => new T()) : _process;
+
+    /// <summary>Makes the loop use the process-wide instance.</summary>
+    public void ShareWith(MainLoop loop) => LoopServices.Of(loop).Set(_process);
+}
+
+/// <summary>Worker threads that read the application state of the loop that started them.</summary>
+public static class LoopStateThreads
+{
+    [ThreadStatic] private static LoopServices? _workFor;
+
+    /// <summary>The registry whose state the calling thread reads, or null for the process-wide state.</summary>
+    internal static LoopServices? Services => _workFor ?? LoopServices.Current;
+
+    /// <summary>
+    /// Runs the work on a worker thread that reads the session, language, device id and catalogue of the
+    /// calling thread's loop, taken here before the work starts.
+    /// </summary>
+    public static Task RunThreaded(Action work)
+    {
+        var services = Services;
+        return MainLoop.RunThreaded(() =>
+        {
+            var previous = _workFor;
+            _workFor = services;
+            try { work(); }
+            finally { _workFor = previous; }
+        });
+    }
+}

@@ -1,0 +1,46 @@
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Engine;
+
+namespace Corvane.Tests.Core;
+
+public sealed class LoopStateTests
+{
+    [Fact]
+    public void Loops_on_two_threads_keep_their_own_session_language_and_catalogue_and_their_workers_read_them()
+    {
+        using var start = new Barrier(2);
+        var seen = new[] { "first", "second" }.Select(user => Task.Factory.StartNew(() =>
+        {
+            using var app = new TestApp();
+            TestSession.User(u => u with { User_Name = user });
+            LanguageManage.LanguagePack = new Dictionary<string, string> { ["S1"] = user };
+            CatalogueTables.currencySymbol = user;
+            // Both loops hold their state before either reads it back.
+            start.SignalAndWait();
+            string? onWorker = null;
+            LoopStateThreads.RunThreaded(() => onWorker = $"{UserDataHelper.User_Name} {LanguageManage.GetText("S1")} {CatalogueTables.currencySymbol} {GlobalClass.persistentDataPath == app.DataFolder}").Wait();
+            return ($"{UserDataHelper.User_Name} {LanguageManage.GetText("S1")} {CatalogueTables.currencySymbol}", onWorker);
+        }, TaskCreationOptions.LongRunning)).ToArray();
+
+        Assert.Equal(("first first first", "first first first True"), seen[0].Result);
+        Assert.Equal(("second second second", "second second second True"), seen[1].Result);
+    }
+
+    [Fact]
+    public void A_thread_without_a_loop_reads_the_process_state_which_a_shared_loop_swaps()
+    {
+        var seen = Task.Factory.StartNew(() =>
+        {
+            var before = AppSession.Current;
+            using var loop = new MainLoop();
+            AppSession.ShareProcessState(loop);
+            AppSession.Swap(before with { User = before.User with { User_Name = "shared" } });
+            var onWorker = Task.Factory.StartNew(() => AppSession.Current.User.User_Name, TaskCreationOptions.LongRunning).Result;
+            AppSession.Swap(before);
+            return onWorker;
+        }, TaskCreationOptions.LongRunning).Result;
+
+        Assert.Equal("shared", seen);
+    }
+}
