@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Session.Login;
+using Corvane.Session.Menu;
 
 namespace Corvane.Session;
 
@@ -16,6 +17,9 @@ public static class AppScenes
     /// <summary>The main scene a login opens.</summary>
     public const string MainScene = "Main";
 
+    /// <summary>The work scene whose side menu opens the modules.</summary>
+    public const string WorkScene = "Matrel";
+
     public static void Register(MainLoop loop, BootContext boot)
     {
         loop.Scenes.Register(BootScene, scene =>
@@ -25,6 +29,7 @@ public static class AppScenes
             BootScreenView.Build(root, server);
         });
         loop.Scenes.Register(LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), boot.Build, new PostLoginDataCheck(boot.Services)));
-        loop.Scenes.Register(MainScene, scene => MainStandInView.Build(scene.AddRoot(new Node("Main")), boot.Services.Version));
+        loop.Scenes.Register(MainScene, scene => MainView.Build(scene.AddRoot(new Node("Main")), boot.Services));
+        loop.Scenes.Register(WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), boot.Services.Version, new ModulePages(boot.Services)));
     }
 }
