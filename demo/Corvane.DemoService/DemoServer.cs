@@ -63,6 +63,9 @@ public sealed class DemoServer : IAsyncDisposable
         BootFeature.Map(_app, settings);
         LanguageFeature.Map(_app, api, LanguagePacks);
         AgreementFeature.Map(api);
+        var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
+        FeedbackFeature.Map(api, log);
+        CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
         LoginFeature.Map(_app, api, Sync, Files, settings);

@@ -28,7 +28,7 @@ public static class AppScenes
             var root = scene.AddRoot(new Node("Server") { server });
             BootScreenView.Build(root, server);
         });
-        loop.Scenes.Register(LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), boot.Build, new PostLoginDataCheck(boot.Services)));
+        loop.Scenes.Register(LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, new PostLoginDataCheck(boot.Services)));
         loop.Scenes.Register(MainScene, scene => MainView.Build(scene.AddRoot(new Node("Main")), boot.Services));
         loop.Scenes.Register(WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), boot.Services.Version, new ModulePages(boot.Services)));
     }

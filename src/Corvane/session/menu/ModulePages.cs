@@ -5,6 +5,7 @@ using Corvane.DesignScene;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
@@ -76,7 +77,7 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "HelpBtn", "S9124", 0, 0, HelpController.HelpShow);
         Entry(page, "BallsBtn", "S9125", 1, 0, FloatingController.CreatFloatingBall);
         Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
-        Entry(page, "FaceBtn", "S9127", 1, 1, () => FaceEnrolment.Start(loop));
+        Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
         Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services).CheckAsync(CancellationToken.None));
         var console = Entry(page, "AssistantBtn", "S9129", 1, 2, () => MCPController.Of(loop)?.Show());
         if (MCPController.Of(loop) is null) WorkModules.Disabled(console);
