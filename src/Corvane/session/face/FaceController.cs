@@ -83,14 +83,14 @@ public sealed class FaceController : Component
         var title = ScreenParts.Label("Title", "", 24).Keyed(face.IsLogin ? "S9160" : "S9161");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(400, 40));
         var mask = new Node("Mask") { new RectTransform(), new RectMask() };
-        RectTransform.Of(mask).Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(360, 360));
+        RectTransform.Of(mask).Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(360, 360));
         var image = new Node("CameraImage") { new RectTransform().Stretch(), new RawImage { Color = Engine.Maths.Color.White } };
         mask.Add(image);
         face.CameraPicture = image.GetComponent<RawImage>()!;
         panel.Add(title);
         panel.Add(mask);
         var bottom = new Node("Bottom") { new RectTransform() };
-        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 60));
+        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(440, 60));
         face.CutBtn = ScreenParts.Button("Cut", "", new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48), face.Cut, primary: true).Keyed("S9162");
         face.ResetBtn = ScreenParts.Button("Reset", "", new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48), face.Reset).Keyed("S9163");
         face.OKBtn = ScreenParts.Button("Ok", "", new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(120, 48), face.Ok, primary: true).Keyed("S351");

@@ -30,7 +30,7 @@ public static class LoginScreenView
         var area = ScaledCanvas.Landscape(root, ScreenParts.ScreenOrder);
 
         var brand = new Node("Brand") { new RectTransform(), new Image { Color = ScreenParts.Accent } };
-        RectTransform.Of(brand).Place(new Vector2(0, 0.5f), new Vector2(210, 0), new Vector2(420, 768));
+        RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
         var name = ScreenParts.Label("BrandName", LoginController.ApplicationName, 48, color: Color.White);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 70));
         var slogan = ScreenParts.Label("Slogan", "", 22, color: Color.White).Keyed("S9150");
@@ -72,7 +72,7 @@ public static class LoginScreenView
         SwitchMode(controller, LoginDataType.Password, password, code, passWord, remember, codeField, codeButton);
 
         var ways = new Node("Ways") { new RectTransform() };
-        Place(ways, -170, new Vector2(FieldSize.X, 60));
+        Place(ways, -175, new Vector2(FieldSize.X, 70));
         var wayCaption = ScreenParts.Label("WaysTitle", "", 16).Keyed("S9151");
         RectTransform.Of(wayCaption).Place(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(FieldSize.X, 24));
         ways.Add(wayCaption);
@@ -116,7 +116,7 @@ public static class LoginScreenView
     }
 
     private static Node Way(string name, string key, float x, Action click) =>
-        ScreenParts.Button(name, "", new Vector2(0.5f, 0), new Vector2(x, 16), new Vector2(110, 34), click).Keyed(key);
+        ScreenParts.Button(name, "", new Vector2(0.5f, 0), new Vector2(x, 0), new Vector2(110, 36), click).Keyed(key);
 
     private static Node ModeToggle(string name, string captionKey, float x, ToggleGroup group, bool isOn)
     {

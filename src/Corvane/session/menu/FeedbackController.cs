@@ -43,13 +43,13 @@ public sealed class FeedbackController : Component
         var windows = ScreenParts.Panel("Windows", new Vector2(600, 470));
         RectTransform.Of(windows).AnchoredPosition = new Vector2(0, HiddenY);
         var heading = ScreenParts.Label("Title", "", 26).Keyed("S9126");
-        RectTransform.Of(heading).Place(new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(500, 40));
+        RectTransform.Of(heading).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(500, 40));
         var title = DefaultControls.InputField("").KeyedPlaceholder("S9132");
         title.Name = "TitleInputField";
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(520, 46));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(520, 46));
         var content = DefaultControls.InputField("", lineType: InputLineType.MultiLineNewline).KeyedPlaceholder("S9133");
         content.Name = "ContentInputField";
-        RectTransform.Of(content).Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(520, 190));
+        RectTransform.Of(content).Place(new Vector2(0.5f, 1), new Vector2(0, -146), new Vector2(520, 200));
         var form = new FeedbackController
         {
             Windows = RectTransform.Of(windows),

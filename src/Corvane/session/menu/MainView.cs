@@ -29,8 +29,8 @@ public static class MainView
         var title = ScreenParts.Label("Title", LoginController.ApplicationName, 40, color: ScreenParts.Accent);
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(600, 60));
         var userName = ScreenParts.Label("UserNameText", "", 24, TextAnchor.MiddleLeft);
-        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(190, -40), new Vector2(340, 40));
-        var language = ScreenParts.Button("LanguageBtn", "", new Vector2(1, 1), new Vector2(-250, -40), new Vector2(90, 44), () => { });
+        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(32, -22), new Vector2(340, 40));
+        var language = ScreenParts.Button("LanguageBtn", "", new Vector2(1, 1), new Vector2(-200, -20), new Vector2(90, 44), () => { });
         area.Add(title);
         area.Add(userName);
         area.Add(language);
@@ -49,7 +49,7 @@ public static class MainView
             if (name == "VRBtn") vr = tile;
         }
         controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, LanguageBtn = language, VRBtn = vr };
-        area.Add(ScreenParts.Button("ExitButton", "", new Vector2(1, 1), new Vector2(-100, -40), new Vector2(160, 44), controller.ExitApplication, primary: true).Keyed("S9009"));
+        area.Add(ScreenParts.Button("ExitButton", "", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44), controller.ExitApplication, primary: true).Keyed("S9009"));
         root.AddComponent(controller);
         return controller;
     }

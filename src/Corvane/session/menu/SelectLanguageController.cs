@@ -62,9 +62,9 @@ public sealed class SelectLanguageController : Component
         screen.Windows = RectTransform.Of(windows);
         screen.Windows.AnchoredPosition = new Vector2(0, HiddenY);
         var title = ScreenParts.Label("Title", "", 24).Keyed("S9100");
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(360, 40));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(360, 40));
         var list = new Node("List") { new RectTransform(), new ToggleGroup(), new VerticalLayoutGroup { Spacing = 8, ChildControlHeight = false, ChildForceExpandHeight = false } };
-        RectTransform.Of(list).Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(340, 300));
+        RectTransform.Of(list).Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(340, 260));
         screen.List = list;
         windows.Add(title);
         windows.Add(list);

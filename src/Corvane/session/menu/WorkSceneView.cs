@@ -29,7 +29,7 @@ public static class WorkSceneView
 
         var window = new Node("UIWindow") { new RectTransform().Stretch(top: BarHeight) };
         var bar = new Node("TopBar") { new RectTransform(), new Image { Color = Color.White } };
-        RectTransform.Of(bar).Place(new Vector2(0.5f, 1), new Vector2(0, -BarHeight / 2), new Vector2(0, BarHeight));
+        RectTransform.Of(bar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, BarHeight));
         RectTransform.Of(bar).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(bar).AnchorMax = new Vector2(1, 1);
         var title = ScreenParts.Label("MenuTitle", "", 24, color: ScreenParts.Accent);
@@ -45,10 +45,10 @@ public static class WorkSceneView
         slide.Pivot = new Vector2(1, 0.5f);
         slide.SizeDelta = new Vector2(PanelWidth, 0);
         var userName = ScreenParts.Label("UserName", "", 20, TextAnchor.MiddleLeft);
-        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(70 + 110, -44), new Vector2(220, 40));
+        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(70, -24), new Vector2(220, 40));
         panel.Add(userName);
         var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
-        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(70 + 105, -96 - 190), new Vector2(210, 380));
+        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(70, -84), new Vector2(210, 340));
         panel.Add(list);
 
         var controller = new MenuController(appVersion, pages.Build)
@@ -70,7 +70,7 @@ public static class WorkSceneView
             toggle.Find("Label")!.GetComponent<Text>()!.FontSize = 20;
             RectTransform.Of(toggle).Stretch();
             var entry = new Node(module.Name) { new RectTransform(), toggle };
-            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -24 - i * 54), new Vector2(210, 44));
+            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * 54), new Vector2(210, 44));
             var tog = toggle.GetComponent<Toggle>()!;
             tog.OnValueChanged.AddListener(_ => controller.Menu_Click(tog));
             list.Add(ModulePages.Has(module.Name) ? entry : WorkModules.Disabled(entry));
@@ -79,7 +79,7 @@ public static class WorkSceneView
         panel.Add(SideButton("BackBtn", "S9130", 1, controller.Back));
         panel.Add(SideButton("LogOutBtn", "S9009", 0, controller.CloseApplication));
 
-        var menuButton = ScreenParts.Button("MenuBtn", "", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(120, 44), controller.ShowMenu).Keyed("S9131");
+        var menuButton = ScreenParts.Button("MenuBtn", "", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(120, 44), controller.ShowMenu).Keyed("S9131");
         bar.Add(menuButton);
         blocker.GetComponent<Image>()!.RaycastTarget = true;
         blocker.AddComponent(new Button()).OnClick.AddListener(controller.HideMenu);
@@ -92,5 +92,5 @@ public static class WorkSceneView
     }
 
     private static Node SideButton(string name, string key, int fromBottom, Action click) =>
-        ScreenParts.Button(name, "", new Vector2(0, 0), new Vector2(70 + 105, 40 + fromBottom * 60), new Vector2(210, 48), click, primary: fromBottom == 0).Keyed(key);
+        ScreenParts.Button(name, "", new Vector2(0, 0), new Vector2(70, 24 + fromBottom * 60), new Vector2(210, 48), click, primary: fromBottom == 0).Keyed(key);
 }
