@@ -10,7 +10,7 @@ namespace Corvane.DemoService.Features;
 /// <summary>
 /// The picture captcha (<c>verify</c>, a PNG of four digits) and the sending of verification codes
 /// (<c>sendsms</c>) by SMS or e-mail, which the demo only writes to its log: the code is always the
-/// demo code. A captcha is good for one send.
+/// demo code. A captcha is good for one send; its digits are the demo code's first four.
 /// </summary>
 public static class CaptchaFeature
 {
@@ -24,7 +24,8 @@ public static class CaptchaFeature
         {
             if (Identity(form) is not { } identity) return Results.Text("-1*请先填写手机号、邮箱或用户名");
             if (form.ContainsKey("name") && !DemoAccount.All.Any(a => a.UserName == identity)) return Results.Text("-1*用户不存在");
-            var digits = RandomNumberGenerator.GetInt32(0, 10_000).ToString("D4");
+            // A stand-in's captcha: always the demo code's first four digits, so scripted runs can solve it too.
+            var digits = DemoAccount.DemoCode[..4];
             captchas[identity] = digits;
             return Results.Bytes(Draw(digits).EncodePng(), "image/png");
         });

@@ -83,7 +83,11 @@ public sealed class ImageCodeView : Component
         return view;
     }
 
-    protected override void Start() => Reset();
+    protected override void Start()
+    {
+        CodeInputField.Select();
+        Reset();
+    }
 
     protected override void OnDestroy() => _picture?.Dispose();
 
