@@ -9,6 +9,7 @@ using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Login;
 using Corvane.DemoService.Pages;
+using Corvane.DemoService.Rooms;
 using Corvane.DemoService.Sync;
 
 namespace Corvane.DemoService;
@@ -67,6 +68,7 @@ public sealed class DemoServer : IAsyncDisposable
         FeedbackFeature.Map(api, log);
         CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
+        ShowroomFeature.Map(Sync);
         _app.MapSync(api, Sync);
         LoginFeature.Map(_app, api, Sync, Files, settings);
         _app.MapPages();

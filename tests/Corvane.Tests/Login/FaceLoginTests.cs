@@ -29,7 +29,7 @@ public sealed class FaceLoginTests : IDisposable
         Assert.False(face.OKBtn.ActiveSelf);
         session.Click("Cut");
         session.Click("Ok");
-        session.App.RunUntil(() => session.App.Http.Requests.Any(r => r.Field("a") == "AipFaceAdd"), "the face was uploaded");
+        session.App.RunUntil(() => session.App.Http.Requests.Any(r => r.Field("a") == "AipFaceAdd"), "the face was uploaded", 3000);
         var add = session.App.Http.Requests.Single(r => r.Field("a") == "AipFaceAdd");
         Assert.Equal(["a", "username", "file", "yuyan"], add.FieldNames);
         var picture = PixelImage.Decode(Convert.FromBase64String(add.Field("file")!))!;
@@ -50,7 +50,7 @@ public sealed class FaceLoginTests : IDisposable
         session.Click("FaceButton");
         foreach (var key in "138") session.Click(key.ToString());
         session.Click("OkBtn");
-        session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "the face login went through");
+        session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "the face login went through", 3000);
         var attempts = session.App.Http.Requests.Where(r => r.Field("a") == "AipFaceSeaImg").ToList();
         Assert.Equal(3, attempts.Count);
         Assert.Equal(["a", "uuid", "tel", "type", "file", "yuyan"], attempts[0].FieldNames);

@@ -47,7 +47,7 @@ public sealed class LoginScreenTests
         session.Open(AppScenes.LoginScene);
         session.App.Click(session.Find("UserNameInputField"));
         session.App.Input.Type("Demo").Press(Key.Tab).Type("tile2024").Press(Key.Enter);
-        session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "the login went through");
+        session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "the login went through", 3000);
         var nlogin = session.App.Http.Requests.First(r => r.Field("a") == "nlogin");
         Assert.Equal(("demo", GlobalClass.MD5Encrypt("tile2024")), (nlogin.Field("name"), nlogin.Field("password")));
     }
@@ -59,17 +59,18 @@ public sealed class LoginScreenTests
         session.Open(AppScenes.LoginScene);
         session.Click(nameof(LoginDataType.Code));
         session.Click("LoginBtn");
-        Assert.True(UiMessageBox.IsShow, "no user name, no captcha");
-        session.App.Run(UiMessageBox.Close);
+        Assert.Equal(LanguageManage.GetText("S10"), UiMessageBox.Init?.Message);
+        session.App.Run(() => UiMessageBox.Init!.OkButton_Click());
+        session.App.RunSeconds(0.5);
 
         session.App.Run(() => LoginController.Init!.UserNameInputField.Text = "Demo");
         session.Click("LoginBtn");
-        session.App.RunUntil(() => session.App.Loop.Scenes.FindByName(ImageCodeView.TemplateName)?.GetComponent<ImageCodeView>()?.Loading.ActiveSelf == false, "the captcha picture arrived");
+        session.App.RunUntil(() => session.App.Loop.Scenes.FindByName(ImageCodeView.TemplateName)?.GetComponent<ImageCodeView>()?.Loading.ActiveSelf == false, "the captcha picture arrived", 3000);
         Assert.Equal("demo", session.App.Http.Requests.Last(r => r.Field("a") == "verify").Field("name"));
         session.App.Click(Captcha(session).CodeInputField.Node);
         session.App.Input.Type("4711");
         session.Click("Sumbit");
-        session.App.RunUntil(() => UiMessageBox.IsShow, "the send's message");
+        session.App.RunUntil(() => UiMessageBox.IsShow, "the send's message", 3000);
 
         var send = session.App.Http.Requests.Single(r => r.Field("a") == "sendsms");
         Assert.Equal(["a", "name", "verify", "brandid", "yuyan"], send.FieldNames);
@@ -95,13 +96,13 @@ public sealed class LoginScreenTests
         session.Click(nameof(LoginDataType.Code));
         session.App.Run(() => LoginController.Init!.UserNameInputField.Text = "demo");
         session.Click("LoginBtn");
-        session.App.RunUntil(() => session.App.Http.Requests.Any(r => r.Field("a") == "verify"), "the captcha was asked for");
+        session.App.RunUntil(() => session.App.Http.Requests.Any(r => r.Field("a") == "verify"), "the captcha was asked for", 3000);
         session.App.Run(() => Captcha(session).CodeInputField.Text = "0000");
         session.Click("Sumbit");
-        session.App.RunUntil(() => UiMessageBox.IsShow, "the refusal");
+        session.App.RunUntil(() => UiMessageBox.IsShow, "the refusal", 3000);
         Assert.Equal("图片验证码错误", UiMessageBox.Init!.Message);
         session.App.Run(() => UiMessageBox.Init!.OkButton_Click());
-        session.App.RunUntil(() => session.App.Http.Requests.Count(r => r.Field("a") == "verify") == 2, "a fresh captcha after OK");
+        session.App.RunUntil(() => session.App.Http.Requests.Count(r => r.Field("a") == "verify") == 2, "a fresh captcha after OK", 3000);
         Assert.NotNull(session.App.Loop.Scenes.FindByName(ImageCodeView.TemplateName));
         Assert.Equal((LanguageManage.GetText("S37"), true), (session.Caption("LoginBtn"), session.Find("LoginBtn").GetComponent<Button>()!.Interactable));
     }

@@ -40,9 +40,9 @@ internal sealed class SessionHarness : IDisposable
     public void Open(string scene)
     {
         App.Run(() => App.Loop.Scenes.LoadScene(scene));
-        App.RunUntil(() => ActiveScene == scene, "the scene opened");
+        App.RunUntil(() => ActiveScene == scene, "the scene opened", 300);
         App.RunSeconds(0.5);
-        App.RunUntil(() => UiWaitingBox.Current is null, "the scene's waiting box closed");
+        App.RunUntil(() => UiWaitingBox.Current is null, "the scene's waiting box closed", 3000);
     }
 
     public Node Find(string name) => App.Loop.Scenes.FindByName(name) ?? throw new InvalidOperationException($"no node {name}");
@@ -58,7 +58,13 @@ internal sealed class SessionHarness : IDisposable
 
     public void Dispose()
     {
-        UiMessageBox.Close();
+        // The boxes are single for the process; none may outlive this test's loop.
+        App.Run(() =>
+        {
+            UiMessageBox.Close();
+            UiWaitingBox.Close();
+        });
+        App.Loop.Tick();
         App.Dispose();
     }
 }

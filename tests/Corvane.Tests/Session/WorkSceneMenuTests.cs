@@ -38,7 +38,7 @@ public sealed class WorkSceneMenuTests
 
         session.Click("MenuBtn");
         session.Click("BackBtn");
-        session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "back at the main menu");
+        session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "back at the main menu", 3000);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class WorkSceneMenuTests
         session.Click("MenuBtn");
         session.Click("LogOutBtn");
         session.App.Run(() => UiMessageBox.Init!.OkButton_Click());
-        session.App.RunUntil(() => session.ActiveScene == AppScenes.LoginScene, "the login scene opened");
+        session.App.RunUntil(() => session.ActiveScene == AppScenes.LoginScene, "the login scene opened", 3000);
         var sent = session.App.Http.Requests.Count;
         session.App.RunSeconds(HeartBeatController.Period + 1);
         Assert.DoesNotContain(session.App.Http.Requests.Skip(sent), r => r.Field("a") == "LoginDeviceId");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Assistant.Protocol.Console;
 using Corvane.Core;
+using Corvane.Core.Stores;
 using Corvane.DesignScene;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
@@ -47,18 +48,16 @@ public sealed class ModulePages(AppServices services)
         var page = Page();
         var loop = page.Loop;
         Entry(page, "DownAllBtn", "S9120", 0, 0, () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
-        Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, _ => { })));
+        Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(Queue()));
         var title = ScreenParts.Label("RoomsTitle", "", 22).Keyed("S9122");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(640, 36));
         page.Add(title);
-        var rooms = Directory.Exists(GlobalClass.GetScene_Path())
-            ? Directory.EnumerateFiles(GlobalClass.GetScene_Path(), "*" + LocalInventory.SceneFileExtension).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).Take(8).ToList()
-            : [];
+        var rooms = RoomRows();
         for (var i = 0; i < rooms.Count; i++)
         {
-            var number = rooms[i]!;
+            var (id, number) = rooms[i];
             var room = ScreenParts.Button("Room" + number, number, new Vector2(0.5f, 1), new Vector2(-240 + i % 4 * 160, -210 - i / 4 * 64), new Vector2(144, 52),
-                () => _ = RoomSceneLoader.ForApplication(loop).ILoadScene(number));
+                () => OpenRoom(loop, id, number));
             page.Add(room);
         }
         if (rooms.Count == 0)
@@ -69,6 +68,29 @@ public sealed class ModulePages(AppServices services)
         }
         return page;
     }
+
+    /// <summary>The room scenes of the scene table (floor plans left out), at most eight.</summary>
+    private static List<(string Id, string Number)> RoomRows()
+    {
+        if (DataHelper.Current.GetAllScene("id") is not { } table) return [];
+        return Enumerable.Range(0, table.Rows.Count).Where(row => table[row, "scene_layout"] != "1")
+            .Select(row => (table[row, "id"], table[row, "scene_number"])).Take(8).ToList();
+    }
+
+    /// <summary>A room on the device opens; one not on it yet joins the scene queue.</summary>
+    private void OpenRoom(Engine.MainLoop loop, string id, string number)
+    {
+        var loader = RoomSceneLoader.ForApplication(loop);
+        if (File.Exists(loader.FilePath(number)))
+        {
+            _ = loader.ILoadScene(number);
+            return;
+        }
+        Queue().AddDown(id, number);
+        Notice(LanguageManage.GetText("S9144"));
+    }
+
+    private DownSceneController Queue() => DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, _ => { });
 
     private Node ServicePage()
     {
