@@ -9,6 +9,7 @@ using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Login;
 using Corvane.DemoService.Pages;
+using Corvane.DemoService.Rooms;
 using Corvane.DemoService.Sync;
 
 namespace Corvane.DemoService;
@@ -67,7 +68,11 @@ public sealed class DemoServer : IAsyncDisposable
         LanguageFeature.Map(_app, api, LanguagePacks);
         AgreementFeature.Map(api);
         QRInputFeature.Map(_app, api);
+        var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
+        FeedbackFeature.Map(api, log);
+        CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
+        ShowroomFeature.Map(Sync);
         _app.MapSync(api, Sync);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);

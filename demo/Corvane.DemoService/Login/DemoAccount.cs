@@ -14,6 +14,9 @@ public sealed record DemoAccount(string UserName, string PasswordDigest, string 
         new("dealer", "3b83e0e1d9883e8db7a24e4e34d8e17e", "经销商", "5", Rights(offline: "03", multiDevice: false)),
     ];
 
+    /// <summary>The phone number every demo account gives.</summary>
+    public const string PhoneNumber = "13800000000";
+
     /// <summary>The verification code the demo accepts for a code login.</summary>
     public const string DemoCode = "246810";
 

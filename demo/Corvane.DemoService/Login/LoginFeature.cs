@@ -26,6 +26,7 @@ public static class LoginFeature
         api.Add("nlogin", (context, form) => Results.Text(NLogin(form, sync, settings, holders, AssistantFeature.EndpointFor(context))));
         api.Add("nloginIC", (_, _) => Results.Text("-1*" + "未识别的卡片"));
         api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
+        FaceFeature.Map(api, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
         api.Add("sceneuse", (_, _) => Results.Text(SceneUse(sync), "text/xml", Encoding.UTF8));
         api.Add("LoginDeviceId", (_, form) => Results.Text(holders.GetValueOrDefault(form["username"].ToString(), "")));
         var catalogue = new SampleCatalogue();
@@ -43,14 +44,19 @@ public static class LoginFeature
             ? string.Equals(password, account.PasswordDigest, StringComparison.Ordinal)
             : form["code"].ToString() == DemoAccount.DemoCode);
         if (!accepted) return "-1*用户名或密码错误";
-        var device = form["advid"].ToString();
-        holders[account!.UserName] = device;
+        return Reply(account!, form["advid"].ToString(), form["wxid"].ToString(), sync, settings, holders, assistant);
+    }
+
+    /// <summary>The 21-field reply of a successful login of the account from the device; the device becomes the account's holder.</summary>
+    internal static string Reply(DemoAccount account, string device, string weChatId, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
+    {
+        holders[account.UserName] = device;
         var size = (sync.Files.Values.Sum(f => (long)f.Bytes.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
         string[] fields =
         [
-            "1", sync.Brand, account.PeopleName, "13800000000", "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,
+            "1", sync.Brand, account.PeopleName, DemoAccount.PhoneNumber, "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,
             sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
-            form["wxid"].ToString(), "100", HexCipher.Encipher(assistant, settings.ShareKey), "", "",
+            weChatId, "100", HexCipher.Encipher(assistant, settings.ShareKey), "", "",
         ];
         return string.Join('*', fields);
     }

@@ -2,6 +2,7 @@ using Corvane.Sync;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Session.Login;
+using Corvane.Session.Menu;
 
 namespace Corvane.Session;
 
@@ -17,6 +18,9 @@ public static class AppScenes
     /// <summary>The main scene a login opens.</summary>
     public const string MainScene = "Main";
 
+    /// <summary>The work scene whose side menu opens the modules.</summary>
+    public const string WorkScene = "Matrel";
+
     public static void Register(MainLoop loop, BootContext boot)
     {
         loop.Scenes.Register(BootScene, scene =>
@@ -25,12 +29,8 @@ public static class AppScenes
             var root = scene.AddRoot(new Node("Server") { server });
             BootScreenView.Build(root, server);
         });
-        loop.Scenes.Register(LoginScene, scene =>
-        {
-            var root = scene.AddRoot(new Node("Login"));
-            LoginView.Build(root, boot.Build, new PostLoginDataCheck(boot.Services));
-            root.AddComponent(new AppUpdate(boot.Services, boot.Time));
-        });
-        loop.Scenes.Register(MainScene, scene => MainStandInView.Build(scene.AddRoot(new Node("Main")), boot.Services.Version));
+        loop.Scenes.Register(LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, new PostLoginDataCheck(boot.Services)));
+        loop.Scenes.Register(MainScene, scene => MainView.Build(scene.AddRoot(new Node("Main")), boot.Services));
+        loop.Scenes.Register(WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), boot.Services.Version, new ModulePages(boot.Services)));
     }
 }

@@ -1,0 +1,9 @@
+using Corvane.DemoService.Sync;
+
+namespace Corvane.DemoService.Rooms;
+
+/// <summary>Lists the sample room with the brand's scenes, so the client can download and open a real room.</summary>
+public static class ShowroomFeature
+{
+    public static void Map(SyncData sync) => sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, DemoRoom.SceneFile()));
+}

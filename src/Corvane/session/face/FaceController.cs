@@ -1,0 +1,233 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Imaging;
+using Corvane.Engine.UI;
+using Corvane.Session.Menu;
+using Corvane.UI;
+using Corvane.UI.Look;
+
+namespace Corvane.Session.Face;
+
+/// <summary>
+/// The face window over the front camera. Enrolment: the user cuts a square picture, may retake it,
+/// and confirms it to the caller. Login: from the first frame on, a picture is sent with the phone
+/// number (<c>AipFaceSeaImg</c>) every 2 s until the service recognises the user, refuses, or the window closes.
+/// </summary>
+public sealed class FaceController : Component
+{
+    /// <summary>Seconds of the panel's slide.</summary>
+    public const float SlideSeconds = 0.5f;
+
+    /// <summary>Seconds between the start of an attempt and its picture.</summary>
+    public const double AttemptSeconds = 2;
+
+    /// <summary>Seconds of the success prompt before the login goes on.</summary>
+    public const double SuccessSeconds = 1.73;
+
+    private readonly IFaceCamera _camera = PictureCamera.Create();
+    private readonly CancellationTokenSource _life = new();
+    private Texture? _preview;
+    private PixelImage? _frame;
+    private bool _closing;
+
+    private FaceController(Action<PixelImage>? callBack, Action<ServiceRequest>? loginCallBack, string phoneNumber)
+    {
+        CallBack = callBack;
+        LoginCallBack = loginCallBack;
+        PhoneNumber = phoneNumber;
+    }
+
+    /// <summary>The enrolment's receiver of the confirmed picture.</summary>
+    public Action<PixelImage>? CallBack { get; }
+
+    /// <summary>The login's receiver of the finished request.</summary>
+    public Action<ServiceRequest>? LoginCallBack { get; }
+
+    /// <summary>The phone number typed on the keypad (login).</summary>
+    public string PhoneNumber { get; }
+
+    /// <summary>The panel on screen.</summary>
+    public RectTransform ShowPanel { get; private set; } = null!;
+
+    /// <summary>The live preview.</summary>
+    public RawImage CameraPicture { get; private set; } = null!;
+
+    public Node CutBtn { get; private set; } = null!;
+    public Node ResetBtn { get; private set; } = null!;
+    public Node OKBtn { get; private set; } = null!;
+
+    /// <summary>The captured square picture (enrolment), or null.</summary>
+    public PixelImage? CutTexture { get; private set; }
+
+    /// <summary>Face login attempts sent so far.</summary>
+    public int Attempts { get; private set; }
+
+    /// <summary>The enrolment window.</summary>
+    public static FaceController Show(Action<PixelImage> callBack) => Open(new FaceController(callBack, null, ""), "GetFaceCanvas");
+
+    /// <summary>The login window for the phone number.</summary>
+    public static FaceController ShowLogin(Action<ServiceRequest> loginCallBack, string phonenumber) => Open(new FaceController(null, loginCallBack, phonenumber), "FaceLoginCanvas");
+
+    private bool IsLogin => LoginCallBack is not null;
+
+    private static FaceController Open(FaceController face, string templateName)
+    {
+        var root = new Node(templateName);
+        root.AsCanvas(ScreenParts.ScreenOrder + 30);
+        root.Add(LookCanvas.Blocker(out _));
+        var panel = ScreenParts.Panel("VerticalPanel", new Vector2(460, 600));
+        face.ShowPanel = RectTransform.Of(panel);
+        face.ShowPanel.AnchoredPosition = new Vector2(0, -768);
+        var title = ScreenParts.Label("Title", "", 24).Keyed(face.IsLogin ? "S9160" : "S9161");
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(400, 40));
+        var mask = new Node("Mask") { new RectTransform(), new RectMask() };
+        RectTransform.Of(mask).Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(360, 360));
+        var image = new Node("CameraImage") { new RectTransform().Stretch(), new RawImage { Color = Engine.Maths.Color.White } };
+        mask.Add(image);
+        face.CameraPicture = image.GetComponent<RawImage>()!;
+        panel.Add(title);
+        panel.Add(mask);
+        var bottom = new Node("Bottom") { new RectTransform() };
+        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(440, 60));
+        face.CutBtn = ScreenParts.Button("Cut", "", new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48), face.Cut, primary: true).Keyed("S9162");
+        face.ResetBtn = ScreenParts.Button("Reset", "", new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48), face.Reset).Keyed("S9163");
+        face.OKBtn = ScreenParts.Button("Ok", "", new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(120, 48), face.Ok, primary: true).Keyed("S351");
+        var close = ScreenParts.Button("Close", "", new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(100, 48), face.Close).Keyed("S352");
+        if (face.IsLogin) RectTransform.Of(close).AnchoredPosition = Vector2.Zero;
+        foreach (var node in new[] { face.CutBtn, face.ResetBtn, face.OKBtn, close }) bottom.Add(node);
+        panel.Add(bottom);
+        root.Add(panel);
+        root.AddComponent(face);
+        MainLoop.Current.Scenes.Active.AddRoot(root);
+        return face;
+    }
+
+    protected override void Start()
+    {
+        CutBtn.SetActive(!IsLogin);
+        ResetBtn.SetActive(false);
+        OKBtn.SetActive(false);
+        ShowPanel.DOAnchorPosY(0, SlideSeconds).OnComplete(() => _ = Run());
+    }
+
+    protected override void Update()
+    {
+        if (_closing || CutTexture is not null || _camera.TakeNewFrame(Loop.Time.Now) is not { } frame) return;
+        _frame = frame;
+        if (_preview is null || _preview.Width != frame.Width || _preview.Height != frame.Height)
+        {
+            _preview?.Dispose();
+            _preview = Loop.Graphics.CreateTexture(frame.Width, frame.Height, frame.Rgba, TextureOptions.Default);
+        }
+        else _preview.Update(0, 0, frame.Width, frame.Height, frame.Rgba);
+        CameraPicture.Texture = _preview;
+        // The preview shows the square centre, the part a picture is cut from.
+        var side = Math.Min(frame.Width, frame.Height);
+        float u = (frame.Width - side) / 2f / frame.Width, v = (frame.Height - side) / 2f / frame.Height;
+        CameraPicture.UvRect = new Engine.Maths.Rect(u, v, 1 - 2 * u, 1 - 2 * v);
+    }
+
+    protected override void OnDestroy()
+    {
+        _camera.Stop();
+        _life.Cancel();
+        _life.Dispose();
+        _preview?.Dispose();
+    }
+
+    private async Task Run()
+    {
+        _camera.Start(640, 480, 23);
+        while (_frame is null)
+        {
+            await Loop.NextFrame();
+            if (_closing) return;
+        }
+        if (IsLogin) await LoginAttempts();
+    }
+
+    private async Task LoginAttempts()
+    {
+        while (!_closing)
+        {
+            await Loop.Delay(AttemptSeconds, _life.Token);
+            var picture = Convert.ToBase64String(ImageEncoding.Encode(SquarePicture.Cut(_frame!), ImageFormat.Jpeg, 100));
+            var form = ServiceForm.ForAction("AipFaceSeaImg");
+            form.Add("uuid", GlobalClass.GetDeviceId());
+            form.Add("tel", PhoneNumber);
+            form.Add("type", "android");
+            form.Add("file", picture);
+            form.Add("yuyan", LanguageManage.LanguageId);
+            Attempts++;
+            var request = await WebRequestTool.PostApi(form).SendAsync(_life.Token);
+            if (_closing) return;
+            if (!WebRequestTool.Success(request))
+            {
+                Finish(request);
+                return;
+            }
+            var fields = request.Text.Split('*');
+            switch (fields[0])
+            {
+                case "1":
+                    await Loop.Delay(SuccessSeconds, _life.Token);
+                    Finish(request);
+                    return;
+                case "2":
+                    UiMessageBox.Show(LanguageManage.GetText("S1"), fields.Length > 1 ? fields[1] : "");
+                    Close();
+                    return;
+                case "-1":
+                    continue;
+                default:
+                    return;
+            }
+        }
+    }
+
+    private void Finish(ServiceRequest request)
+    {
+        LoginCallBack!(request);
+        Close();
+    }
+
+    /// <summary>Takes the square picture and holds the preview.</summary>
+    public void Cut()
+    {
+        if (_frame is null) return;
+        CutTexture = SquarePicture.Cut(_frame);
+        CutBtn.SetActive(false);
+        ResetBtn.SetActive(true);
+        OKBtn.SetActive(true);
+    }
+
+    /// <summary>Drops the picture and lets the preview run again.</summary>
+    public void Reset()
+    {
+        CutTexture = null;
+        CutBtn.SetActive(true);
+        ResetBtn.SetActive(false);
+        OKBtn.SetActive(false);
+    }
+
+    /// <summary>Hands the picture to the caller and closes.</summary>
+    public void Ok()
+    {
+        if (CutTexture is { } picture) CallBack?.Invoke(picture);
+        Close();
+    }
+
+    /// <summary>Stops the camera and every attempt, slides the panel out and removes the window.</summary>
+    public void Close()
+    {
+        if (_closing) return;
+        _closing = true;
+        _camera.Stop();
+        _life.Cancel();
+        CutTexture = null;
+        ShowPanel.DOAnchorPosY(-768, SlideSeconds).OnComplete(Node.Destroy);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Session.Menu;
+using Corvane.Sync;
+using Corvane.UI;
+using Corvane.UI.Help;
+using Corvane.UI.Scaling;
+
+namespace Corvane.Session.Login;
+
+/// <summary>
+/// The login scene's full screen: the brand's side, the login window (password or code with its code
+/// button, remember toggle, sign-in), the language, help and server buttons, and the IC-card, WeChat
+/// and face entries. Enter signs in from any field and Tab moves between the fields.
+/// </summary>
+public static class LoginScreenView
+{
+    /// <summary>Name of the screen's root.</summary>
+    public const string TemplateName = "LoginCanvas";
+
+    private static readonly Vector2 FieldSize = new(360, 46);
+
+    public static LoginController Build(Node root, BootContext boot, IPostLoginCheck dataCheck)
+    {
+        root.Name = TemplateName;
+        HelpLayouts.Register(LoginScreen.HelpName, HelpLayout);
+        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
+        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder);
+
+        var brand = new Node("Brand") { new RectTransform(), new Image { Color = ScreenParts.Accent } };
+        RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
+        var name = ScreenParts.Label("BrandName", LoginController.ApplicationName, 48, color: Color.White);
+        RectTransform.Of(name).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 70));
+        var slogan = ScreenParts.Label("Slogan", "", 22, color: Color.White).Keyed("S9150");
+        RectTransform.Of(slogan).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(380, 40));
+        brand.Add(name);
+        brand.Add(slogan);
+        area.Add(brand);
+
+        var panel = ScreenParts.Panel("Panel", new Vector2(440, 470));
+        RectTransform.Of(panel).AnchoredPosition = new Vector2(210, 10);
+        var modes = new ToggleGroup();
+        panel.AddComponent(modes);
+        var password = ModeToggle(nameof(LoginDataType.Password), "S9007", -90, modes, isOn: true);
+        var code = ModeToggle(nameof(LoginDataType.Code), "S9008", 90, modes, isOn: false);
+        var userName = Field("UserNameInputField", "S9002", InputContentType.Standard, 110, FieldSize);
+        var passWord = Field("PassWordInputField", "S9003", InputContentType.Password, 50, FieldSize);
+        var codeField = Field("CodeInputField", "S9004", InputContentType.IntegerNumber, 50, new Vector2(220, 46), x: -70);
+        var remember = DefaultControls.Toggle("");
+        remember.Name = "RememberPwd";
+        remember.Keyed("S9005");
+        Place(remember, -5, new Vector2(FieldSize.X, 30));
+
+        var controller = new LoginController(boot.Build, dataCheck)
+        {
+            LoginWindow = panel,
+            UserNameInputField = userName.GetComponent<InputField>()!,
+            PassWordInputField = passWord.GetComponent<InputField>()!,
+            CodeInputField = codeField.GetComponent<InputField>()!,
+            RememberPwd = remember.GetComponent<Toggle>()!,
+        };
+        var language = ScreenParts.Button("LanguageBtn", "", new Vector2(1, 1), new Vector2(-60, -36), new Vector2(90, 44), () => { });
+        var screen = new LoginScreen { Login = controller, LanguageBtn = language };
+        Node codeButton = null!;
+        codeButton = ScreenParts.Button("LoginBtn", "", new Vector2(0.5f, 0.5f), new Vector2(115, 50), new Vector2(130, 46), () => screen.GetVerificationCode_Click(codeButton)).Keyed("S37");
+        var login = ScreenParts.Button("LoginButton", "", new Vector2(0.5f, 0.5f), new Vector2(0, -70), FieldSize, controller.Login_Click, primary: true).Keyed("S9006");
+        foreach (var field in new[] { controller.UserNameInputField, controller.PassWordInputField, controller.CodeInputField })
+            field.OnSubmit.AddListener(_ => controller.Login_Click());
+        password.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => SwitchMode(controller, on ? LoginDataType.Password : LoginDataType.Code, password, code, passWord, remember, codeField, codeButton));
+        SwitchMode(controller, LoginDataType.Password, password, code, passWord, remember, codeField, codeButton);
+
+        var ways = new Node("Ways") { new RectTransform() };
+        Place(ways, -175, new Vector2(FieldSize.X, 70));
+        var wayCaption = ScreenParts.Label("WaysTitle", "", 16).Keyed("S9151");
+        RectTransform.Of(wayCaption).Place(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(FieldSize.X, 24));
+        ways.Add(wayCaption);
+        ways.Add(Way("ICButton", "S9152", -125, controller.IC_Login));
+        ways.Add(Way("WeChatButton", "S9153", 0, controller.WeChat_Login));
+        ways.Add(Way("FaceButton", "S9154", 125, screen.FaceLogin));
+
+        foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, login, ways }) panel.Add(node);
+        area.Add(panel);
+        area.Add(language);
+        Node help = null!;
+        help = ScreenParts.Button(LoginScreen.HelpName, "", new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44), () => LoginScreen.Help_Click(help)).Keyed("S9155");
+        area.Add(help);
+        area.Add(ScreenParts.Button("UpdateServerBtn", "", new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40), screen.UpdateServerURL).Keyed("S9156"));
+        root.AddComponent(controller);
+        root.AddComponent(screen);
+        root.AddComponent(new AppUpdate(boot.Services, boot.Time));
+        return controller;
+    }
+
+    /// <summary>Password mode shows the password, the remember toggle; code mode the code field and its button.</summary>
+    private static void SwitchMode(LoginController controller, LoginDataType type, Node passwordToggle, Node codeToggle, Node passWord, Node remember, Node code, Node codeButton)
+    {
+        controller.LoginType = type;
+        // The chosen mode's toggle cannot be clicked again; the other one can.
+        passwordToggle.GetComponent<Toggle>()!.Interactable = type != LoginDataType.Password;
+        codeToggle.GetComponent<Toggle>()!.Interactable = type != LoginDataType.Code;
+        passWord.SetActive(type == LoginDataType.Password);
+        remember.SetActive(type == LoginDataType.Password);
+        code.SetActive(type == LoginDataType.Code);
+        codeButton.SetActive(type == LoginDataType.Code);
+    }
+
+    private static Node HelpLayout()
+    {
+        var layout = new Node("LoginHelp") { new RectTransform() };
+        var text = ScreenParts.Label("HelpText", "", 22, TextAnchor.UpperLeft).Keyed("S9157");
+        RectTransform.Of(text).Stretch(40, 40, 40, 40);
+        layout.Add(text);
+        return layout;
+    }
+
+    private static Node Way(string name, string key, float x, Action click) =>
+        ScreenParts.Button(name, "", new Vector2(0.5f, 0), new Vector2(x, 0), new Vector2(110, 36), click).Keyed(key);
+
+    private static Node ModeToggle(string name, string captionKey, float x, ToggleGroup group, bool isOn)
+    {
+        var toggle = DefaultControls.Toggle("", isOn, group);
+        toggle.Name = name;
+        toggle.Keyed(captionKey);
+        RectTransform.Of(toggle).Place(new Vector2(0.5f, 0.5f), new Vector2(x, 185), new Vector2(150, 30));
+        return toggle;
+    }
+
+    private static Node Field(string name, string placeholderKey, InputContentType type, float y, Vector2 size, float x = 0)
+    {
+        var field = DefaultControls.InputField("", type).KeyedPlaceholder(placeholderKey);
+        field.Name = name;
+        RectTransform.Of(field).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), size);
+        return field;
+    }
+
+    private static void Place(Node node, float y, Vector2 size) => RectTransform.Of(node).Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), size);
+}

@@ -1,0 +1,69 @@
+using Corvane.Assistant.Protocol.Console;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Session.Services;
+
+namespace Corvane.Session.Menu;
+
+/// <summary>
+/// The main menu of a signed-in user: brings the session's background services and settings up,
+/// loads the catalogue the first time (then connects the assistant the login named), switches the
+/// language, opens the work scene with the chosen module and logs out.
+/// </summary>
+public sealed class MainController(AppServices services) : Component
+{
+    /// <summary>Name of the AI entry, which opens the AI web page instead of a work-scene module.</summary>
+    public const string CorvaneAIName = "CorvaneAI";
+
+    /// <summary>Shows the user name.</summary>
+    public required Text UserNameText { get; init; }
+
+    /// <summary>Opens the language selection; its child "Text" shows the current language's code.</summary>
+    public required Node LanguageBtn { get; init; }
+
+    /// <summary>An entry hidden for the role "1".</summary>
+    public required Node VRBtn { get; init; }
+
+    /// <summary>The background work of the entry (settings, catalogue, assistant); done once the catalogue is in memory.</summary>
+    public Task Entered { get; private set; } = Task.CompletedTask;
+
+    protected override void Start()
+    {
+        if (UserDataHelper.Role == "1") VRBtn.SetActive(false);
+        UserNameText.Value = UserDataHelper.User_Name;
+        SetLanguage(LanguageManage.LanguageId);
+        LanguageSwitch.Bind(LanguageBtn, SetLanguage);
+        Entered = LoadProductData();
+    }
+
+    /// <summary>Switches to the language; a change also drops the session's language-bound caches.</summary>
+    public void SetLanguage(string Id)
+    {
+        if (LanguageSwitch.SetLanguage(Loop, Id, LanguageBtn)) SessionMemory.ClearMemory(false);
+    }
+
+    /// <summary>
+    /// Brings the background services and settings up and loads the catalogue behind the waiting box
+    /// when it is not in memory; only a load made here connects the assistant.
+    /// </summary>
+    public async Task LoadProductData()
+    {
+        var loadsCatalogue = CatalogueTables.Products is null || CatalogueTables.ProductMenuNodes is null;
+        await SessionStart.Enter(Loop, services.Version);
+        if (loadsCatalogue && !string.IsNullOrEmpty(UserDataHelper.mcpServer) && MCPController.Of(Loop) is null)
+            MCPController.AutoConnect(Loop, new MCPControllerOptions { Endpoint = UserDataHelper.mcpServer, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices() });
+    }
+
+    /// <summary>A module button: the work scene opens with the module named like the button.</summary>
+    public void Menu_Click(Node Btn)
+    {
+        MenuController.SceneName = Btn.Name;
+        Loop.Scenes.LoadScene(AppScenes.WorkScene);
+    }
+
+    /// <summary>The log-out button.</summary>
+    public void ExitApplication() => SessionLogOut.Confirm(Loop);
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Session.Login;
+using Corvane.UI;
+using Corvane.UI.Look;
+using Corvane.UI.Scaling;
+
+namespace Corvane.Session.Menu;
+
+/// <summary>
+/// The main menu's screen: the user's name, the language and log-out buttons, and one button per
+/// module (the AI page's and the VR entry included); entries whose screens are not built yet show disabled.
+/// </summary>
+public static class MainView
+{
+    /// <summary>Name of the screen's root.</summary>
+    public const string TemplateName = "MainCanvas";
+
+    private static readonly Vector2 TileSize = new(220, 120);
+
+    public static MainController Build(Node root, AppServices services)
+    {
+        root.Name = TemplateName;
+        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
+        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder - 10);
+
+        var title = ScreenParts.Label("Title", LoginController.ApplicationName, 40, color: ScreenParts.Accent);
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(600, 60));
+        var userName = ScreenParts.Label("UserNameText", "", 24, TextAnchor.MiddleLeft);
+        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(32, -22), new Vector2(340, 40));
+        var language = ScreenParts.Button("LanguageBtn", "", new Vector2(1, 1), new Vector2(-200, -20), new Vector2(90, 44), () => { });
+        area.Add(title);
+        area.Add(userName);
+        area.Add(language);
+
+        var entries = WorkModules.All.Select(m => (m.Name, m.CaptionKey)).Append((MainController.CorvaneAIName, "S9116")).Append(("VRBtn", "S9117")).ToList();
+        MainController? controller = null;
+        Node vr = null!;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (name, key) = entries[i];
+            var tile = ScreenParts.Button(name, "", new Vector2(0.5f, 0.5f), new Vector2(-360 + i % 4 * 240, 90 - i / 4 * 150), TileSize, () => { }).Keyed(key);
+            tile.Caption().FontSize = 22;
+            var button = tile.GetComponent<Button>()!;
+            button.OnClick.AddListener(() => controller!.Menu_Click(tile));
+            area.Add(ModulePages.Has(name) ? tile : WorkModules.Disabled(tile));
+            if (name == "VRBtn") vr = tile;
+        }
+        controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, LanguageBtn = language, VRBtn = vr };
+        area.Add(ScreenParts.Button("ExitButton", "", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44), controller.ExitApplication, primary: true).Keyed("S9009"));
+        root.AddComponent(controller);
+        return controller;
+    }
+}

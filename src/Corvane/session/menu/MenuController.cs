@@ -1,0 +1,162 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Session.Services;
+using Corvane.UI.Floating;
+
+namespace Corvane.Session.Menu;
+
+/// <summary>
+/// The work scene's side menu: one toggle per module in its panel's "List"; turning one on replaces
+/// the shown module page with the page of that name. It also opens the feedback form, goes back to
+/// the main menu and logs out.
+/// </summary>
+public sealed class MenuController(string appVersion, Func<string, Node?> pages) : Component
+{
+    /// <summary>Seconds of the panel's slides and the blocker's fades.</summary>
+    public const float AnimSeconds = 0.3f;
+
+    /// <summary>The current side menu, or null.</summary>
+    public static MenuController? Init { get; private set; }
+
+    /// <summary>The module opened when the work scene starts; the main menu sets it before each visit.</summary>
+    public static string SceneName { get; set; } = "Matrel";
+
+    /// <summary>The full-screen blocker behind the open panel.</summary>
+    public required Node MenuBlocker { get; init; }
+
+    /// <summary>The sliding panel; its child "List" holds one entry per module.</summary>
+    public required RectTransform MenuRectTransform { get; init; }
+
+    /// <summary>The window that receives module pages.</summary>
+    public required RectTransform UIWindow { get; init; }
+
+    /// <summary>"S420" followed by the user name.</summary>
+    public required Text UserName { get; init; }
+
+    /// <summary>Shows the open module's name beside the menu button.</summary>
+    public required Text MenuTitle { get; init; }
+
+    /// <summary>The panel's offset used when it is closed at once.</summary>
+    public float Left { get; set; } = 45;
+
+    /// <summary>A slide runs.</summary>
+    public bool AnimPlay { get; private set; }
+
+    /// <summary>The page of the open module, or null.</summary>
+    public Node? ShowScene { get; private set; }
+
+    private CanvasGroup _blocker = null!;
+
+    protected override void Awake()
+    {
+        if (Init is not { Node.IsDestroyed: false }) Init = this;
+        _blocker = MenuBlocker.GetComponent<CanvasGroup>()!;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Init == this) Init = null;
+    }
+
+    protected override void Start()
+    {
+        ApplicationController.CreatApplicationController(Loop, appVersion);
+        if (UserDataHelper.Role != "5") FloatingController.CreatFloatingBall();
+        else FloatingController.Init?.Node.Destroy();
+        if (UserDataHelper.Role == "1") MenuRectTransform.Node.Find("List/Share")?.SetActive(false);
+        Initialize(SceneName);
+    }
+
+    /// <summary>Turns on the toggle of the start module, which opens its page; a name without an entry opens nothing.</summary>
+    public void Initialize(string sceneName)
+    {
+        if (MenuRectTransform.Node.Find("List/" + sceneName + "/" + sceneName) is { IsActiveInHierarchy: true } entry && entry.GetComponent<Toggle>() is { } toggle && toggle.IsInteractable())
+            toggle.IsOn = true;
+        CloseMenu();
+    }
+
+    /// <summary>Every module toggle's handler: the module turned on replaces the page shown.</summary>
+    public void Menu_Click(Toggle Tog)
+    {
+        if (!Tog.IsOn)
+        {
+            Tog.Interactable = true;
+            return;
+        }
+        Tog.Interactable = false;
+        ShowScene?.Destroy();
+        ShowScene = null;
+        if (pages(Tog.Node.Name) is { } page)
+        {
+            page.Name = Tog.Node.Name;
+            UIWindow.Node.Add(page);
+            ShowScene = page;
+        }
+        MenuTitle.Value = Tog.Node.Find("Label")?.GetComponent<Text>()?.Value ?? Tog.Node.Name;
+        CloseMenu();
+    }
+
+    /// <summary>Turns on the module of the name and every other module toggle off; the toggles' handlers load the page.</summary>
+    public void ChangeScene(string name)
+    {
+        foreach (var entry in MenuRectTransform.Node.Find("List")!.Children)
+            if (entry.Find(entry.Name)?.GetComponent<Toggle>() is { } toggle && entry.Name != name) toggle.IsOn = false;
+        if (MenuRectTransform.Node.Find("List/" + name + "/" + name)?.GetComponent<Toggle>() is { } chosen) chosen.IsOn = true;
+    }
+
+    /// <summary>Opens the panel: the blocker fades in and the panel slides in.</summary>
+    public void ShowMenu()
+    {
+        if (AnimPlay) return;
+        _blocker.Alpha = 0;
+        MenuBlocker.SetActive(true);
+        _blocker.DOFade(1, AnimSeconds);
+        AnimPlay = true;
+        MenuRectTransform.Node.SetActive(true);
+        MenuRectTransform.DOAnchorPosX(MenuRectTransform.SizeDelta.X - Left, AnimSeconds).OnComplete(() => AnimPlay = false);
+    }
+
+    /// <summary>Closes the panel with its slide.</summary>
+    public void HideMenu()
+    {
+        if (AnimPlay) return;
+        AnimPlay = true;
+        _blocker.DOFade(0, AnimSeconds);
+        MenuRectTransform.DOAnchorPosX(-100, AnimSeconds).OnComplete(() =>
+        {
+            MenuRectTransform.Node.SetActive(false);
+            MenuBlocker.SetActive(false);
+            AnimPlay = false;
+        });
+    }
+
+    /// <summary>Closes the panel at once, whatever slide runs.</summary>
+    public void CloseMenu()
+    {
+        MenuRectTransform.DOKill();
+        _blocker.DOKill();
+        AnimPlay = false;
+        MenuRectTransform.AnchoredPosition = new Vector2(-(Left + MenuRectTransform.SizeDelta.X), MenuRectTransform.AnchoredPosition.Y);
+        MenuRectTransform.Node.SetActive(false);
+        MenuBlocker.SetActive(false);
+    }
+
+    /// <summary>Opens the feedback form and closes the panel.</summary>
+    public void FeedBack()
+    {
+        FeedbackController.Show();
+        HideMenu();
+    }
+
+    /// <summary>Back to the main menu; the shortcut balls go.</summary>
+    public void Back()
+    {
+        FloatingController.Init?.Node.Destroy();
+        Loop.Scenes.LoadScene(AppScenes.MainScene);
+    }
+
+    /// <summary>The log-out.</summary>
+    public void CloseApplication() => SessionLogOut.Confirm(Loop);
+}

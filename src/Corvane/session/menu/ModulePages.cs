@@ -1,0 +1,119 @@
+using System.Numerics;
+using Corvane.Assistant.Protocol.Console;
+using Corvane.Core;
+using Corvane.Core.Stores;
+using Corvane.DesignScene;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Session.Face;
+using Corvane.Session.Login;
+using Corvane.Sync;
+using Corvane.Sync.Screens;
+using Corvane.UI;
+using Corvane.UI.Floating;
+using Corvane.UI.Help;
+using Corvane.UI.Notice;
+
+namespace Corvane.Session.Menu;
+
+/// <summary>
+/// The module pages of the work scene that exist so far, by module name: the showroom (the rooms on
+/// the device, the download-all screen and the scene queue) and the service page (help, shortcut
+/// balls, assistant console, update check, face enrolment, feedback).
+/// </summary>
+public sealed class ModulePages(AppServices services)
+{
+    /// <summary>The showroom module's name.</summary>
+    public const string Showroom = "Showroom";
+
+    /// <summary>The service module's name.</summary>
+    public const string Service = "Service";
+
+    private static readonly Vector2 EntrySize = new(300, 56);
+
+    /// <summary>True when the module has a page.</summary>
+    public static bool Has(string name) => name is Showroom or Service;
+
+    /// <summary>The page of the module, or null when none is built.</summary>
+    public Node? Build(string name) => name switch
+    {
+        Showroom => ShowroomPage(),
+        Service => ServicePage(),
+        _ => null,
+    };
+
+    private Node ShowroomPage()
+    {
+        var page = Page();
+        var loop = page.Loop;
+        Entry(page, "DownAllBtn", "S9120", 0, 0, () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
+        Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(Queue()));
+        var title = ScreenParts.Label("RoomsTitle", "", 22).Keyed("S9122");
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(640, 36));
+        page.Add(title);
+        var rooms = RoomRows();
+        for (var i = 0; i < rooms.Count; i++)
+        {
+            var (id, number) = rooms[i];
+            var room = ScreenParts.Button("Room" + number, number, new Vector2(0.5f, 1), new Vector2(-240 + i % 4 * 160, -210 - i / 4 * 64), new Vector2(144, 52),
+                () => OpenRoom(loop, id, number));
+            page.Add(room);
+        }
+        if (rooms.Count == 0)
+        {
+            var none = ScreenParts.Label("NoRooms", "", 18).Keyed("S9123");
+            RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(640, 40));
+            page.Add(none);
+        }
+        return page;
+    }
+
+    /// <summary>The room scenes of the scene table (floor plans left out), at most eight.</summary>
+    private static List<(string Id, string Number)> RoomRows()
+    {
+        if (DataHelper.Current.GetAllScene("id") is not { } table) return [];
+        return Enumerable.Range(0, table.Rows.Count).Where(row => table[row, "scene_layout"] != "1")
+            .Select(row => (table[row, "id"], table[row, "scene_number"])).Take(8).ToList();
+    }
+
+    /// <summary>A room on the device opens; one not on it yet joins the scene queue.</summary>
+    private void OpenRoom(Engine.MainLoop loop, string id, string number)
+    {
+        var loader = RoomSceneLoader.ForApplication(loop);
+        if (File.Exists(loader.FilePath(number)))
+        {
+            _ = loader.ILoadScene(number);
+            return;
+        }
+        Queue().AddDown(id, number);
+        Notice(LanguageManage.GetText("S9144"));
+    }
+
+    private DownSceneController Queue() => DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, _ => { });
+
+    private Node ServicePage()
+    {
+        var page = Page();
+        var loop = page.Loop;
+        Entry(page, "HelpBtn", "S9124", 0, 0, HelpController.HelpShow);
+        Entry(page, "BallsBtn", "S9125", 1, 0, FloatingController.CreatFloatingBall);
+        Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
+        Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
+        Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
+        var console = Entry(page, "AssistantBtn", "S9129", 1, 2, () => MCPController.Of(loop)?.Show());
+        if (MCPController.Of(loop) is null) WorkModules.Disabled(console);
+        return page;
+    }
+
+    private static Node Page() => new("Page") { new RectTransform().Stretch() };
+
+    private static Node Entry(Node page, string name, string key, int column, int row, Action click)
+    {
+        var entry = ScreenParts.Button(name, "", new Vector2(0.5f, 1), new Vector2(-170 + column * 340, -60 - row * 80), EntrySize, click).Keyed(key);
+        page.Add(entry);
+        return entry;
+    }
+
+    private static void Notice(string text) => UiNoticeBox.Show(text);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI;
+using Corvane.UI.Look;
+using Corvane.UI.Scaling;
+
+namespace Corvane.Session.Menu;
+
+/// <summary>
+/// The work scene's screen: a top bar with the menu button and the open module's name, the window
+/// that receives module pages, and the side panel with the user, the module entries, feedback,
+/// the way back and the log-out.
+/// </summary>
+public static class WorkSceneView
+{
+    /// <summary>Name of the screen's root.</summary>
+    public const string TemplateName = "MatrelCanvas";
+
+    private const float PanelWidth = 300;
+    private const float BarHeight = 64;
+
+    public static MenuController Build(Node root, string appVersion, ModulePages pages)
+    {
+        root.Name = TemplateName;
+        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
+        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder - 10);
+
+        var window = new Node("UIWindow") { new RectTransform().Stretch(top: BarHeight) };
+        var bar = new Node("TopBar") { new RectTransform(), new Image { Color = Color.White } };
+        RectTransform.Of(bar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, BarHeight));
+        RectTransform.Of(bar).AnchorMin = new Vector2(0, 1);
+        RectTransform.Of(bar).AnchorMax = new Vector2(1, 1);
+        var title = ScreenParts.Label("MenuTitle", "", 24, color: ScreenParts.Accent);
+        RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 40));
+        bar.Add(title);
+
+        var blocker = LookCanvas.Blocker(out _);
+        blocker.Name = "MenuBlocker";
+        var panel = DefaultControls.Panel("MenuPanel", Color.White);
+        var slide = RectTransform.Of(panel);
+        slide.AnchorMin = new Vector2(0, 0);
+        slide.AnchorMax = new Vector2(0, 1);
+        slide.Pivot = new Vector2(1, 0.5f);
+        slide.SizeDelta = new Vector2(PanelWidth, 0);
+        var userName = ScreenParts.Label("UserName", "", 20, TextAnchor.MiddleLeft);
+        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(70, -24), new Vector2(220, 40));
+        panel.Add(userName);
+        var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
+        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(70, -84), new Vector2(210, 340));
+        panel.Add(list);
+
+        var controller = new MenuController(appVersion, pages.Build)
+        {
+            MenuBlocker = blocker,
+            MenuRectTransform = slide,
+            UIWindow = RectTransform.Of(window),
+            UserName = userName.GetComponent<Text>()!,
+            MenuTitle = title.GetComponent<Text>()!,
+        };
+        userName.Keyed("S420", text => text + UserDataHelper.User_Name);
+        var group = list.GetComponent<ToggleGroup>()!;
+        for (var i = 0; i < WorkModules.All.Count; i++)
+        {
+            var module = WorkModules.All[i];
+            var toggle = DefaultControls.Toggle("", group: group);
+            toggle.Name = module.Name;
+            toggle.Keyed(module.CaptionKey);
+            toggle.Find("Label")!.GetComponent<Text>()!.FontSize = 20;
+            RectTransform.Of(toggle).Stretch();
+            var entry = new Node(module.Name) { new RectTransform(), toggle };
+            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * 54), new Vector2(210, 44));
+            var tog = toggle.GetComponent<Toggle>()!;
+            tog.OnValueChanged.AddListener(_ => controller.Menu_Click(tog));
+            list.Add(ModulePages.Has(module.Name) ? entry : WorkModules.Disabled(entry));
+        }
+        panel.Add(SideButton("FeedBackBtn", "S9126", 2, controller.FeedBack));
+        panel.Add(SideButton("BackBtn", "S9130", 1, controller.Back));
+        panel.Add(SideButton("LogOutBtn", "S9009", 0, controller.CloseApplication));
+
+        var menuButton = ScreenParts.Button("MenuBtn", "", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(120, 44), controller.ShowMenu).Keyed("S9131");
+        bar.Add(menuButton);
+        blocker.GetComponent<Image>()!.RaycastTarget = true;
+        blocker.AddComponent(new Button()).OnClick.AddListener(controller.HideMenu);
+        area.Add(window);
+        area.Add(bar);
+        area.Add(blocker);
+        area.Add(panel);
+        root.AddComponent(controller);
+        return controller;
+    }
+
+    private static Node SideButton(string name, string key, int fromBottom, Action click) =>
+        ScreenParts.Button(name, "", new Vector2(0, 0), new Vector2(70, 24 + fromBottom * 60), new Vector2(210, 48), click, primary: fromBottom == 0).Keyed(key);
+}

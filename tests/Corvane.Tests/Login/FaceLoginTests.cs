@@ -1,0 +1,89 @@
+using Corvane.Core;
+using Corvane.Engine.Rendering;
+using Corvane.Session;
+using Corvane.Session.Face;
+using Corvane.Session.Login;
+using Corvane.Tests.Core;
+using Corvane.Tests.Session;
+using static Corvane.Tests.Core.RecordingHandler;
+
+namespace Corvane.Tests.Login;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class FaceLoginTests : IDisposable
+{
+    private readonly Func<IFaceCamera> _camera = PictureCamera.Create;
+
+    public FaceLoginTests() => PictureCamera.Create = () => new OneFrameCamera(DrawnFace.Draw(1280, 720));
+
+    public void Dispose() => PictureCamera.Create = _camera;
+
+    [Fact]
+    public void An_enrolment_sends_the_square_centre_of_the_frame_after_cut_and_ok()
+    {
+        using var session = new SessionHarness(_ => Text("1"));
+        session.Open(AppScenes.MainScene);
+        session.App.Run(FaceEnrolment.Start);
+        session.App.RunSeconds(1);
+        var face = session.Find("GetFaceCanvas").GetComponent<FaceController>()!;
+        Assert.False(face.OKBtn.ActiveSelf);
+        session.Click("Cut");
+        session.Click("Ok");
+        session.App.RunUntil(() => session.App.Http.Requests.Any(r => r.Field("a") == "AipFaceAdd"), "the face was uploaded", 3000);
+        var add = session.App.Http.Requests.Single(r => r.Field("a") == "AipFaceAdd");
+        Assert.Equal(["a", "username", "file", "yuyan"], add.FieldNames);
+        var picture = PixelImage.Decode(Convert.FromBase64String(add.Field("file")!))!;
+        Assert.Equal((720, 720), (picture.Width, picture.Height));
+    }
+
+    [Fact]
+    public void A_face_login_tries_again_until_recognised_then_signs_in()
+    {
+        var replies = new Queue<string>(["-1", "-1", Replies.Text(Replies.Fields())]);
+        using var session = new SessionHarness(r => r.Field("a") switch
+        {
+            "AipFaceSeaImg" => Text(replies.Dequeue()),
+            "sceneuse" => Text("<note />"),
+            _ => Text("0"),
+        });
+        session.Open(AppScenes.LoginScene);
+        session.Click("FaceButton");
+        foreach (var key in "138") session.Click(key.ToString());
+        session.Click("OkBtn");
+        session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "the face login went through", 3000);
+        var attempts = session.App.Http.Requests.Where(r => r.Field("a") == "AipFaceSeaImg").ToList();
+        Assert.Equal(3, attempts.Count);
+        Assert.Equal(["a", "uuid", "tel", "type", "file", "yuyan"], attempts[0].FieldNames);
+        Assert.Equal(("device-under-test", "138", "android"), (attempts[0].Field("uuid"), attempts[0].Field("tel"), attempts[0].Field("type")));
+        Assert.Equal("demo", UserDataHelper.User_Name);
+    }
+
+    [Theory]
+    [InlineData(new[] { "0", "5" }, "5")]
+    [InlineData(new[] { "0", "0" }, "0")]
+    [InlineData(new[] { "1", "2", "Del", "3" }, "13")]
+    [InlineData(new[] { "1", "2", "AC", "4" }, "4")]
+    public void The_keypad_reads_its_keys(string[] keys, string typed)
+    {
+        using var session = new SessionHarness(_ => Text("0"));
+        session.Open(AppScenes.LoginScene);
+        var pad = session.App.Await(() => Task.FromResult(InputPhoneNumber.Show(_ => { })));
+        session.App.Run(() => { foreach (var key in keys) pad.InputChar(key); });
+        Assert.Equal(typed, pad.Text);
+        session.App.Run(() => { foreach (var key in "123456789012") pad.InputChar(key.ToString()); });
+        Assert.Equal(11, pad.Text.Length);
+    }
+
+    private sealed class OneFrameCamera(PixelImage frame) : IFaceCamera
+    {
+        private bool _running;
+
+        public bool VerticallyMirrored => false;
+
+        public void Start(int width, int height, int fps) => _running = true;
+
+        public PixelImage? TakeNewFrame(double now) => _running ? frame : null;
+
+        public void Stop() => _running = false;
+    }
+}
