@@ -42,8 +42,7 @@ public sealed class WallData
     {
         get
         {
-            // Left-handed: the front is (c1 − c0) × (c2 − c0) with the handedness flipped into System.Numerics' right-handed cross.
-            var n = Vector3.Cross(Corners[2] - Corners[0], Corners[1] - Corners[0]);
+            var n = Vector3.Cross(Corners[1] - Corners[0], Corners[2] - Corners[0]);
             return n == Vector3.Zero ? n : Vector3.Normalize(n);
         }
     }
