@@ -139,7 +139,8 @@ public sealed class FloorPlanEditor : Component
     {
         var raise = PlanFile.Restore(Plan, File.ReadAllText(Path.Combine(PlanFolder, planId + ".xml")));
         PlanId = planId;
-        if (raise) World.Rebuild();
+        if (raise) World.RaiseWalls();
+        else World.Rebuild();
     }
 
     /// <inheritdoc />

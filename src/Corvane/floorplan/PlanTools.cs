@@ -32,7 +32,8 @@ public sealed class PlanTools(DrawController plan)
     public void Press(Vector3 at)
     {
         // A stroke left open (its release unseen, or a keypad abandoned) is never redrawn from a new start.
-        if (Plan.TempLineData != null) CancelLength();
+        AwaitingLength = false;
+        Plan.DiscardStroke();
         _lastHold = at;
         switch (Plan.ToolState)
         {

@@ -19,6 +19,7 @@ public sealed class PlanWorld
 {
     private readonly DrawController _plan;
     private readonly Node _content = new("Content");
+    private readonly List<Node> _built = [];
     private readonly Camera _camera = new() { FieldOfView = 50, BackgroundColor = new Color(0.93f, 0.94f, 0.95f), ClearFlags = CameraClearFlags.SolidColor };
     private readonly Material _editorWall = new(Shaders.Standard, "EditorWall");
     private readonly Material _blockWall = new(Shaders.Standard, "BlockWall");
@@ -48,32 +49,39 @@ public sealed class PlanWorld
     public bool Built { get; private set; }
 
     /// <summary>The raised faces by name, as the paving finds them.</summary>
-    public IEnumerable<Node> Faces => _content.Children.Where(n => n.Tag is "wall");
+    public IEnumerable<Node> Faces => _built.Where(n => n.Tag is "wall");
 
     /// <summary>The floor objects by name.</summary>
-    public IEnumerable<Node> FloorNodes => _content.Children.Where(n => n.Tag is "floor");
+    public IEnumerable<Node> FloorNodes => _built.Where(n => n.Tag is "floor");
 
     /// <summary>Shows or hides the 3-D view; showing raises the walls.</summary>
     public void Show3D(bool on)
     {
         Is3D = on;
-        if (on && !Built)
-        {
-            Built = true;
-            Rebuild();
-        }
+        if (on && !Built) RaiseWalls();
         _camera.Node.SetActive(on);
         PlaceCamera();
+    }
+
+    /// <summary>Raises the walls from now on, as a reopened plan that had them raised.</summary>
+    public void RaiseWalls()
+    {
+        Built = true;
+        Rebuild();
     }
 
     /// <summary>Replaces floors and raised walls with ones built from the plan as it stands.</summary>
     public void Rebuild()
     {
-        foreach (var child in _content.Children.ToArray()) child.Destroy();
-        foreach (var floor in _plan.Floors) _content.Add(FloorNode(floor));
-        if (!Built && !Is3D) return;
-        Built = true;
-        foreach (var face in WallFaces.Build(_plan.Lines, _plan.WallHeight)) _content.Add(FaceNode(face));
+        foreach (var node in _built) node.Destroy();
+        _built.Clear();
+        foreach (var floor in _plan.Floors) _built.Add(FloorNode(floor));
+        if (Built || Is3D)
+        {
+            Built = true;
+            foreach (var face in WallFaces.Build(_plan.Lines, _plan.WallHeight)) _built.Add(FaceNode(face));
+        }
+        foreach (var node in _built) _content.Add(node);
     }
 
     /// <summary>One frame of orbiting: drag turns, wheel moves in and out.</summary>

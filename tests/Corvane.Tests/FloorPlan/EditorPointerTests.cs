@@ -96,4 +96,39 @@ public sealed class EditorPointerTests
         Assert.Empty(h.Plan.Lines);
         Assert.Equal(ToolsState.None, h.Plan.ToolState);
     }
+
+    [Fact]
+    public void Raised_walls_are_rebuilt_not_doubled_and_a_reopened_plan_has_them_under_the_same_names()
+    {
+        using var h = new EditorHarness();
+        h.Room(5, 4);
+        h.Click("Door");
+        h.Tap(2, 0);
+        h.Click("CreatWall");
+        h.Click("CreatWall");
+        h.Click("CreatWall");
+        var names = h.Editor.World.Faces.Select(f => f.Name).Order().ToArray();
+        Assert.Equal(8, names.Length);
+        h.Click("CreatWall");
+        h.Click("Move");
+        h.Drag(5, 4, 5.5f, 4);
+        Assert.Equal(names, h.Editor.World.Faces.Select(f => f.Name).Order());
+
+        h.Click("EditComplete");
+        var id = h.Editor.PlanId!;
+        Assert.Equal(ToolsState.None, h.Plan.ToolState);
+        var saved = File.ReadAllText(Path.Combine(FloorPlanEditor.PlanFolder, id + ".xml"));
+        h.App.Run(() => h.App.Loop.Scenes.UnloadScene(FloorPlanEditor.SceneName));
+        h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the editor closed");
+
+        h.App.Run(() => FloorPlanEditor.Open(h.App.Loop, id));
+        h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) != null, "the editor reopened");
+        var reopened = FloorPlanEditor.Of(h.App.Loop)!;
+
+        Assert.Equal(names, reopened.World.Faces.Select(f => f.Name).Order());
+        Assert.Single(reopened.Plan.Floors);
+        Assert.Single(reopened.Plan.Lines.SelectMany(l => l.Openings));
+        Assert.Equal(ToolsState.None, reopened.Plan.ToolState);
+        Assert.Equal(saved, PlanFile.Write(reopened.Plan, walls3D: true));
+    }
 }
