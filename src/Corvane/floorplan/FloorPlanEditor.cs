@@ -84,17 +84,18 @@ public sealed class FloorPlanEditor : Component
         _status = status.GetComponent<Text>()!;
         RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, 16), new Vector2(600, 24), pivot: new Vector2(0, 0));
         _canvas.Add(status);
-        var bar = LookParts.Toolbar("ToolPanel",
+        var tools = LookParts.Toolbar("ToolPanel",
             Tool("Brush", "画墙", () => Choose(ToolsState.Brush)),
             Tool("Delete", "删除", () => Choose(ToolsState.Delete)),
             Tool("Move", "移动", () => Choose(ToolsState.Move)),
             Tool("Door", "门", () => Arm("Door1")),
-            Tool("Window", "窗", () => Arm("Window1")),
-            Tool("CreatWall", "3D", Toggle3D),
-            Tool("EditComplete", "完成", () => Save()));
-        RectTransform.Of(bar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight), pivot: new Vector2(0.5f, 1));
-        RectTransform.Of(bar).AnchorMin = new Vector2(0, 1);
-        _canvas.Add(bar);
+            Tool("Window", "窗", () => Arm("Window1")));
+        var tray = RectTransform.Of(tools);
+        (tray.AnchorMin, tray.AnchorMax, tray.Pivot, tray.SizeDelta) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, LookMetrics.BarHeight));
+        _canvas.Add(tools);
+        var actions = LookParts.Toolbar("ActionPanel", Tool("CreatWall", "3D", Toggle3D), Tool("EditComplete", "完成", () => Save()));
+        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(2 * 64 + 3 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
+        _canvas.Add(actions);
         root.AddChild(_canvas);
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
         Plan.Changed += World.Rebuild;
@@ -104,7 +105,8 @@ public sealed class FloorPlanEditor : Component
     private static Node Tool(string name, string caption, Action onClick)
     {
         var button = LookParts.SecondaryButton(name, caption, onClick);
-        button.AddComponent(new LayoutElement { PreferredWidth = 84, PreferredHeight = LookMetrics.ControlHeight - 6 });
+        var layout = button.GetComponent<LayoutElement>()!;
+        (layout.MinWidth, layout.PreferredWidth, layout.PreferredHeight) = (56, 64, LookMetrics.ControlHeight - 6);
         return button;
     }
 

@@ -45,6 +45,8 @@ public sealed class PlanGraphic : Graphic
             Triangle(mesh, wall.P0, wall.P2, wall.P3, colour);
             foreach (var opening in wall.Openings) DrawOpening(mesh, wall, opening);
         }
+        foreach (var cap in JointCaps.Build(plan.Lines))
+            for (var i = 1; i + 1 < cap.Length; i++) Triangle(mesh, cap[0], cap[i], cap[i + 1], WallColor);
         foreach (var point in plan.Points) Disc(mesh, View.ToView(point.Position), PlanPicker.PointRadius * View.Scale * 0.6f, PointColor);
         Guides = Tools.Guide is { } guide && plan.OpenDrawGLLine
             ? GuideLines.DrawGLLine(plan, guide.Start, guide.End, p => View.ToView(p) - min, size - min)

@@ -18,14 +18,14 @@ public sealed class PlanView
     /// <summary>The plan point at the centre of the view (x, z).</summary>
     public Vector2 Centre { get; set; } = new(2.5f, 2f);
 
-    /// <summary>Half the view's height in metres.</summary>
+    /// <summary>Half the view's shorter side in metres.</summary>
     public float Size { get; private set; } = 4f;
 
     /// <summary>The zoom slider, 0..6.5; the size eases towards 7 − slider.</summary>
     public float Slider { get; private set; } = 3f;
 
-    /// <summary>View units per metre.</summary>
-    public float Scale => Rect.Size.Y / (2 * Size);
+    /// <summary>View units per metre: the size spans half the view's shorter side, so tall windows show the plan whole too.</summary>
+    public float Scale => MathF.Min(Rect.Size.X, Rect.Size.Y) / (2 * Size);
 
     /// <summary>Turns the zoom slider by a wheel step.</summary>
     public void Wheel(float steps) => Slider = Math.Clamp(Slider + steps * 0.5f, 0f, 6.5f);

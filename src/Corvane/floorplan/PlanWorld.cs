@@ -24,7 +24,7 @@ public sealed class PlanWorld
     private readonly Material _editorWall = new(Shaders.Standard, "EditorWall");
     private readonly Material _blockWall = new(Shaders.Standard, "BlockWall");
     private readonly Material _floor = new(Shaders.Standard, "Floor");
-    private float _yaw = 30, _pitch = 40, _distance = 12;
+    private float _yaw = 30, _pitch = 65, _distance = 14;
 
     /// <summary>Builds the root for a plan.</summary>
     public PlanWorld(DrawController plan)

@@ -25,6 +25,14 @@ public static class WallFaces
             if (WallsAt(lines, w.StartPoint) == 1) faces.Add(new WallData(name + "-Start", WallType.Block, w.P1, w.P1 + up, w.P0 + up, w.P0));
             if (WallsAt(lines, w.EndPoint) == 1) faces.Add(new WallData(name + "-End", WallType.Block, w.P3, w.P3 + up, w.P2 + up, w.P2));
         }
+        var caps = JointCaps.Build(lines);
+        for (var k = 0; k < caps.Count; k++)
+        {
+            var cap = caps[k];
+            // A fan of quads whose last corner repeats: each covers one triangle of the cap.
+            for (var i = 1; i + 1 < cap.Length; i++)
+                faces.Add(new WallData("Joint" + k + "-Top" + i, WallType.Block, cap[0] + up, cap[i] + up, cap[i + 1] + up, cap[i + 1] + up));
+        }
         return faces;
     }
 
