@@ -101,7 +101,10 @@ public sealed class PlanWorld
         var target = Target();
         var yaw = _yaw * MathF.PI / 180;
         var pitch = _pitch * MathF.PI / 180;
-        var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch)) * _distance;
+        // The field of view is vertical: a tall window sees less across, so the camera stands back.
+        var graphics = _camera.Node.Scene?.Loop.Graphics;
+        var tall = graphics is { Width: > 0 } g && g.Height > g.Width ? g.Height / (float)g.Width : 1;
+        var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch)) * (_distance * tall);
         var position = target + offset;
         position.Y = MathF.Max(position.Y, 0.1f);
         _camera.Node.Position = position;
