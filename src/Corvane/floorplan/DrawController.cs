@@ -52,6 +52,9 @@ public sealed class DrawController
     /// <summary>A stroke ending on free ground asks for its length on the keypad.</summary>
     public bool OpenInputWallLength { get; set; }
 
+    /// <summary>The furniture pieces; clearing the plan leaves them.</summary>
+    public FurnitureSet Furniture { get; } = new();
+
     /// <summary>A fresh negative id, unique in this plan.</summary>
     public int NextId() => --_lastId;
 

@@ -23,6 +23,7 @@ public sealed class FloorPlanEditor : Component
     private Text _status = null!;
     private WallLengthPad? _pad;
     private string? _armedOpening;
+    private string? _armedFurniture;
     private bool _pressed;
 
     /// <summary>The plan being edited.</summary>
@@ -93,8 +94,12 @@ public sealed class FloorPlanEditor : Component
         var tray = RectTransform.Of(tools);
         (tray.AnchorMin, tray.AnchorMax, tray.Pivot, tray.SizeDelta) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, LookMetrics.BarHeight));
         _canvas.Add(tools);
-        var actions = LookParts.Toolbar("ActionPanel", Tool("CreatWall", "3D", Toggle3D), Tool("EditComplete", "完成", () => Save()));
-        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(2 * 64 + 3 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
+        var actions = LookParts.Toolbar("ActionPanel",
+            Tool("Furniture", "家具", () => _armedFurniture = "Furniture5"),
+            Tool("Turn", "旋转", TurnLast),
+            Tool("CreatWall", "3D", Toggle3D),
+            Tool("EditComplete", "完成", () => Save()));
+        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(4 * 64 + 5 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
         _canvas.Add(actions);
         root.AddChild(_canvas);
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
@@ -120,6 +125,12 @@ public sealed class FloorPlanEditor : Component
 
     /// <summary>The next press on the plan drops a door or window of this type onto the wall there.</summary>
     public void Arm(string type) => _armedOpening = type;
+
+    /// <summary>Turns the piece last pressed with the move tool by a quarter turn.</summary>
+    public void TurnLast()
+    {
+        if (Tools.LastFurniture is { } piece) Tools.Turn(piece, (piece.Angle + 90) % 360);
+    }
 
     /// <summary>Switches between the top view and the 3-D view of the raised walls.</summary>
     public void Toggle3D()
@@ -156,6 +167,7 @@ public sealed class FloorPlanEditor : Component
         }
         var input = Loop.Input;
         var overUi = PointerOverUi.Check(Loop);
+        if (overUi && _pressed) Tools.LetGoFurniture();
         if (!overUi && input.Wheel.Y != 0) View.Wheel(input.Wheel.Y);
         if (input.Pointers.Count(p => p.Phase != PointerPhase.Ended) >= 2)
         {
@@ -173,6 +185,11 @@ public sealed class FloorPlanEditor : Component
             {
                 Tools.DropOpening(type, at);
                 _armedOpening = null;
+            }
+            else if (_armedFurniture is { } kind)
+            {
+                Tools.DropFurniture(kind, at);
+                _armedFurniture = null;
             }
             else Tools.Press(at);
         }

@@ -16,6 +16,8 @@ public sealed class PlanGraphic : Graphic
     private static readonly Color DoorColor = Color.FromBytes(255, 255, 255);
     private static readonly Color PointColor = Color.FromBytes(150, 48, 40);
     private static readonly Color GuideColor = new(0, 0, 1, 1);
+    private static readonly Color FurnitureColor = Color.FromBytes(201, 168, 124);
+    private static readonly Color FurnitureEdge = Color.FromBytes(120, 92, 60);
 
     /// <summary>The tools whose plan is drawn.</summary>
     public required PlanTools Tools { get; init; }
@@ -44,6 +46,15 @@ public sealed class PlanGraphic : Graphic
             Triangle(mesh, wall.P0, wall.P1, wall.P2, colour);
             Triangle(mesh, wall.P0, wall.P2, wall.P3, colour);
             foreach (var opening in wall.Openings) DrawOpening(mesh, wall, opening);
+        }
+        foreach (var piece in plan.Furniture.Pieces.OrderBy(p => p.Hierarchy))
+        {
+            var f = piece.Footprint(piece.Position).Select(g => new Vector3(g.X, 0, g.Y)).ToArray();
+            Triangle(mesh, f[0], f[1], f[2], FurnitureEdge);
+            Triangle(mesh, f[0], f[2], f[3], FurnitureEdge);
+            var inset = piece.Footprint(piece.Position).Select(g => Vector2.Lerp(g, PlanMath.Ground(piece.Position), 0.06f)).Select(g => new Vector3(g.X, 0, g.Y)).ToArray();
+            Triangle(mesh, inset[0], inset[1], inset[2], FurnitureColor);
+            Triangle(mesh, inset[0], inset[2], inset[3], FurnitureColor);
         }
         foreach (var cap in JointCaps.Build(plan.Lines))
             for (var i = 1; i + 1 < cap.Length; i++) Triangle(mesh, cap[0], cap[i], cap[i + 1], WallColor);

@@ -11,6 +11,7 @@ public sealed class PlanTools(DrawController plan)
     /// <summary>Drop distance of a door or window from a wall's centre line.</summary>
     public const float OpeningDrop = 0.25f;
 
+    private FurnitureModel? _selectFurniture;
     private LineData? _dwWall;
     private Opening? _selectDW;
     private bool _isDrag;
@@ -107,6 +108,31 @@ public sealed class PlanTools(DrawController plan)
         return opening;
     }
 
+    /// <summary>Places a furniture piece of a kind at a plan position, kept out of the walls.</summary>
+    public FurnitureModel? DropFurniture(string kind, Vector3 at)
+    {
+        var piece = Plan.Furniture.Add(kind, Plan.NextId(), at);
+        piece.Position = piece.ResolveCollision(at, Plan.Lines);
+        return piece;
+    }
+
+    /// <summary>Turns a piece to an angle in degrees; it is pushed out of any wall the turn brings it into.</summary>
+    public void Turn(FurnitureModel piece, float degrees)
+    {
+        piece.Angle = degrees;
+        piece.Position = piece.ResolveCollision(piece.Position, Plan.Lines);
+    }
+
+    /// <summary>The furniture piece last pressed with the move tool.</summary>
+    public FurnitureModel? LastFurniture { get; private set; }
+
+    /// <summary>Lets go of a dragged piece where it is (the pointer reached the panel).</summary>
+    public void LetGoFurniture()
+    {
+        _selectFurniture = null;
+        _isDrag = false;
+    }
+
     private void BrushPress(Vector3 at)
     {
         if (PlanPicker.Point(Plan, at) is { } point) Plan.SelectPoint = point;
@@ -165,11 +191,22 @@ public sealed class PlanTools(DrawController plan)
     {
         _isDrag = false;
         if (PlanPicker.Opening(Plan, at) is { } hit) (_dwWall, _selectDW) = hit;
+        else if (Plan.Furniture.At(at) is { } piece) _selectFurniture = LastFurniture = piece;
         else if (PlanPicker.Point(Plan, at) is { } point) Plan.SelectPoint = point;
+        _downPosition = at;
     }
+
+    private Vector3 _downPosition;
 
     private void MoveHold(Vector3 at, bool moved)
     {
+        if (_selectFurniture is { } dragged && moved)
+        {
+            _isDrag = true;
+            var c = dragged.ResolveCollision(dragged.Position + (at - _downPosition) with { Y = 0 }, Plan.Lines);
+            dragged.Position = dragged.EnableSnapToWall ? dragged.SnapToWall(c, Plan.Lines) : c;
+        }
+        _downPosition = at;
         if (_selectDW is { } opening && _dwWall is { } wall && moved)
         {
             _isDrag = true;
@@ -198,6 +235,7 @@ public sealed class PlanTools(DrawController plan)
         if (_selectDW is { } opening && !_isDrag) opening.ChangeState();
         _selectDW = null;
         _dwWall = null;
+        _selectFurniture = null;
         _isDrag = false;
     }
 }
