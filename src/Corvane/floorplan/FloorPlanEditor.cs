@@ -6,6 +6,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Look;
+using Corvane.Paving;
 
 namespace Corvane.FloorPlan;
 
@@ -37,6 +38,9 @@ public sealed class FloorPlanEditor : Component
 
     /// <summary>The 3-D walls and their view.</summary>
     public PlanWorld World { get; private set; } = null!;
+
+    /// <summary>The paving engine of the raised walls and floors; it runs in the 3-D view only.</summary>
+    public TextureController Paving { get; private set; } = null!;
 
     /// <summary>The id of the plan's file once saved or opened.</summary>
     public string? PlanId { get; private set; }
@@ -78,6 +82,9 @@ public sealed class FloorPlanEditor : Component
         Tools = new PlanTools(Plan);
         World = new PlanWorld(Plan);
         root.AddChild(World.Root);
+        Paving = new TextureController { UndoFolder = Directory.CreateTempSubdirectory("corvane-plan-undo-").FullName, Room = World };
+        root.Add(Paving);
+        Paving.Enabled = false;
         _canvas = new Node("DrawCanvas").AsCanvas(ScreenParts.ScreenOrder - 10);
         _graphic = new PlanGraphic { Tools = Tools, View = View, RaycastTarget = false };
         _canvas.Add(new Node("Plan") { new RectTransform().Stretch(), _graphic });
@@ -136,6 +143,7 @@ public sealed class FloorPlanEditor : Component
     public void Toggle3D()
     {
         World.Show3D(!World.Is3D);
+        Paving.Enabled = World.Is3D;
         _graphic.Node.SetActive(!World.Is3D);
     }
 

@@ -8,6 +8,7 @@ using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Meshes;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
+using Corvane.Paving;
 
 namespace Corvane.FloorPlan;
 
@@ -15,15 +16,16 @@ namespace Corvane.FloorPlan;
 /// The plan root "Canvas3D" with the floors and raised walls as meshes, and the orbiting 3-D view.
 /// Every rebuild replaces the whole set, so faces are never doubled, and faces keep their plan names.
 /// </summary>
-public sealed class PlanWorld
+public sealed class PlanWorld : IPavingRoom
 {
     private readonly DrawController _plan;
     private readonly Node _content = new("Content");
     private readonly List<Node> _built = [];
     private readonly Camera _camera = new() { FieldOfView = 50, BackgroundColor = new Color(0.93f, 0.94f, 0.95f), ClearFlags = CameraClearFlags.SolidColor };
-    private readonly Material _editorWall = new(Shaders.Standard, "EditorWall");
+    private readonly Material _editorWall = SurfaceMaterial("EditorWall");
     private readonly Material _blockWall = new(Shaders.Standard, "BlockWall");
-    private readonly Material _floor = new(Shaders.Standard, "Floor");
+    private readonly Material _floor = SurfaceMaterial("Floor");
+    private readonly Dictionary<string, ZhuanFeng> _joints = [];
     private float _yaw = 30, _pitch = 65, _distance = 14;
 
     /// <summary>Builds the root for a plan.</summary>
@@ -41,6 +43,18 @@ public sealed class PlanWorld
 
     /// <summary>The plan root.</summary>
     public Node Root { get; } = new("Canvas3D");
+
+    /// <inheritdoc />
+    public Node? ModeParent => _content;
+
+    /// <inheritdoc />
+    public IDictionary<string, ZhuanFeng> HaveZhuanFeng => _joints;
+
+    /// <inheritdoc />
+    public Node? GetSceneObject(string name) => _built.FirstOrDefault(n => n.Name == name);
+
+    /// <inheritdoc />
+    public Camera? RoomCamera => _camera;
 
     /// <summary>Whether the 3-D view shows.</summary>
     public bool Is3D { get; private set; }
@@ -125,6 +139,15 @@ public sealed class PlanWorld
         var yaw = MathF.Atan2(forward.X, forward.Z);
         var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1, 1));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+    }
+
+    // Paveable faces and floors take the lit tile shader the paving engine lays tiles with.
+    private static Material SurfaceMaterial(string name)
+    {
+        SurfaceShaders.Register();
+        var material = new Material(Shaders.Find(SurfaceShaders.ZhuanDiffuse) ?? Shaders.Standard, name);
+        SurfaceShaders.FillDefaults(material);
+        return material;
     }
 
     private Node FloorNode(FloorData floor)

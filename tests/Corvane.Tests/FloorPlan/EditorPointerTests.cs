@@ -131,4 +131,39 @@ public sealed class EditorPointerTests
         Assert.Equal(ToolsState.None, reopened.Plan.ToolState);
         Assert.Equal(saved, PlanFile.Write(reopened.Plan, walls3D: true));
     }
+
+    [Fact]
+    public void In_the_3D_view_a_wall_face_and_a_floor_are_paved_and_found_again_by_name_after_reopening()
+    {
+        using var h = new EditorHarness();
+        h.Room(5, 4);
+        h.Click("CreatWall");
+        var engine = h.Editor.Paving;
+        h.App.Run(() =>
+        {
+            engine.SelectTextureName = "marble";
+            engine.SetSelectTexture(new Corvane.Paving.PavingTexture("marble", new Corvane.Paving.TileImage(Corvane.DemoService.Rooms.DemoTiles.Marble(600, 600))), 600, 600);
+        });
+        h.App.Loop.Tick();
+        var wall = h.Editor.World.Faces.First(f => f.Name.EndsWith("-Right"));
+        var floor = h.Editor.World.FloorNodes.Single();
+        var paved = false;
+        h.App.Run(() => paved = engine.SetNewTex(wall.Tag, wall) && engine.SetNewTex(floor.Tag, floor));
+        h.App.Loop.Tick();
+        Assert.True(paved);
+        Assert.Contains(wall.Name, engine.PavingProperties.Keys);
+        Assert.Contains(floor.Name, engine.PavingProperties.Keys);
+
+        h.Click("CreatWall");
+        h.Click("EditComplete");
+        var id = h.Editor.PlanId!;
+        h.App.Run(() => h.App.Loop.Scenes.UnloadScene(FloorPlanEditor.SceneName));
+        h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the editor closed");
+        h.App.Run(() => FloorPlanEditor.Open(h.App.Loop, id));
+        h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) != null, "the editor reopened");
+
+        var reopened = FloorPlanEditor.Of(h.App.Loop)!.World;
+        Assert.NotNull(reopened.GetSceneObject(wall.Name));
+        Assert.NotNull(reopened.GetSceneObject(floor.Name));
+    }
 }
