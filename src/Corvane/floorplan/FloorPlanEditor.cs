@@ -6,6 +6,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Notice;
 using Corvane.Paving;
 
 namespace Corvane.FloorPlan;
@@ -111,6 +112,7 @@ public sealed class FloorPlanEditor : Component
         root.AddChild(_canvas);
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
         Plan.Changed += World.Rebuild;
+        Plan.Notice += name => UiNoticeBox.Show("门窗跨越分割点，已移除：" + name);
         if (planId != null) Restore(planId);
     }
 
@@ -147,12 +149,17 @@ public sealed class FloorPlanEditor : Component
         _graphic.Node.SetActive(!World.Is3D);
     }
 
-    /// <summary>Writes the plan to a new file and returns its id; refused (null) when no room is closed.</summary>
+    /// <summary>Edit complete: writes the plan to a new file, drops the points and returns the id; refused (null, notice "S419") when no room is closed.</summary>
     public string? Save()
     {
-        if (Plan.Floors.Count == 0) return null;
+        if (Plan.Floors.Count == 0)
+        {
+            UiNoticeBox.Show(LanguageManage.GetText("S419"));
+            return null;
+        }
         Choose(ToolsState.None);
-        PlanId = PlanFile.Save(Plan, World.Is3D || World.Built, PlanFolder, DateTime.Now, Random.Shared);
+        PlanId = PlanFile.Save(Plan, World.Built, PlanFolder, DateTime.Now, Random.Shared);
+        Plan.DeletePoints();
         return PlanId;
     }
 

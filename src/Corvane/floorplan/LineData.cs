@@ -129,11 +129,6 @@ public sealed class LineData
     /// <summary>A position of the wall's frame in world coordinates.</summary>
     public Vector3 ToWorld(Vector3 local) => Middle + Direction * local.X + Vector3.UnitY * local.Y + Left * local.Z;
 
-    /// <summary>Whether the two walls join the same two positions, in either direction.</summary>
-    public static bool Equals(LineData a, LineData b) =>
-        (PlanMath.Same(a.StartPoint, b.StartPoint) && PlanMath.Same(a.EndPoint, b.EndPoint))
-        || (PlanMath.Same(a.StartPoint, b.EndPoint) && PlanMath.Same(a.EndPoint, b.StartPoint));
-
     /// <summary>Puts a door or window on this wall.</summary>
     public void AddOpening(Opening opening) => _openings.Add(opening);
 

@@ -11,9 +11,6 @@ public static class OpeningKinds
         ["Window2"] = 1.8f,
     };
 
-    /// <summary>The palette's types in order.</summary>
-    public static IReadOnlyCollection<string> Types => Widths.Keys;
-
     /// <summary>Whether a type exists.</summary>
     public static bool Exists(string type) => Widths.ContainsKey(type);
 

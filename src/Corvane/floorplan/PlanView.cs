@@ -8,8 +8,6 @@ namespace Corvane.FloorPlan;
 /// </summary>
 public sealed class PlanView
 {
-    /// <summary>Half the view's height in metres at slider 0 is this plus 7.</summary>
-    public const float DefaultSize = 5f;
     private const float SizeEasing = 5f;
 
     /// <summary>The view's rectangle: lower-left corner and size in view units.</summary>

@@ -28,6 +28,17 @@ public sealed class EditorPointerTests
     }
 
     [Fact]
+    public void Edit_complete_without_a_closed_room_is_refused()
+    {
+        using var h = new EditorHarness();
+        h.Drag(0, 0, 3, 0);
+        h.Click("EditComplete");
+        Assert.Null(h.Editor.PlanId);
+        Assert.False(Directory.Exists(FloorPlanEditor.PlanFolder) && Directory.GetFiles(FloorPlanEditor.PlanFolder).Length > 0);
+        Assert.Equal(ToolsState.Brush, h.Plan.ToolState);
+    }
+
+    [Fact]
     public void Wheel_zooms_the_view_in_and_out()
     {
         using var h = new EditorHarness();
@@ -117,6 +128,7 @@ public sealed class EditorPointerTests
         h.Click("EditComplete");
         var id = h.Editor.PlanId!;
         Assert.Equal(ToolsState.None, h.Plan.ToolState);
+        Assert.Empty(h.Plan.Points);
         var saved = File.ReadAllText(Path.Combine(FloorPlanEditor.PlanFolder, id + ".xml"));
         h.App.Run(() => h.App.Loop.Scenes.UnloadScene(FloorPlanEditor.SceneName));
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the editor closed");
