@@ -88,7 +88,7 @@ public sealed class FloorPlanEditor : Component
         Paving.Enabled = false;
         _canvas = new Node("DrawCanvas").AsCanvas(ScreenParts.ScreenOrder - 10);
         _graphic = new PlanGraphic { Tools = Tools, View = View, RaycastTarget = false };
-        _canvas.Add(new Node("Plan") { new RectTransform().Stretch(), _graphic });
+        _canvas.Add(new Node("Plan") { new RectTransform().Stretch(), _graphic, new DimensionLabels { Plan = Plan, View = View } });
         var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted);
         _status = status.GetComponent<Text>()!;
         RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, 16), new Vector2(600, 24), pivot: new Vector2(0, 0));

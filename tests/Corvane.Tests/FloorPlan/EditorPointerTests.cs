@@ -39,6 +39,20 @@ public sealed class EditorPointerTests
     }
 
     [Fact]
+    public void Each_wall_side_shows_its_length_in_millimetres()
+    {
+        using var h = new EditorHarness();
+        h.Drag(0, 0, 3, 0);
+        h.App.Loop.Tick();
+        var labels = h.Editor.Node.GetComponentsInChildren<DimensionLabels>().Single();
+        Assert.Equal(["3000", "3000"], labels.Texts);
+        h.Room(5, 4);
+        h.App.Loop.Tick();
+        Assert.Contains("4500", labels.Texts);
+        Assert.Contains("3500", labels.Texts);
+    }
+
+    [Fact]
     public void Wheel_zooms_the_view_in_and_out()
     {
         using var h = new EditorHarness();
