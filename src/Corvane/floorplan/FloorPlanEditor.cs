@@ -91,7 +91,7 @@ public sealed class FloorPlanEditor : Component
         _canvas.Add(new Node("Plan") { new RectTransform().Stretch(), _graphic, new DimensionLabels { Plan = Plan, View = View } });
         var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted);
         _status = status.GetComponent<Text>()!;
-        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, 16), new Vector2(600, 24), pivot: new Vector2(0, 0));
+        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, LookMetrics.BarHeight + 2 * LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
         _canvas.Add(status);
         var tools = LookParts.Toolbar("ToolPanel",
             Tool("Brush", "画墙", () => Choose(ToolsState.Brush)),
@@ -149,12 +149,12 @@ public sealed class FloorPlanEditor : Component
         _graphic.Node.SetActive(!World.Is3D);
     }
 
-    /// <summary>Edit complete: writes the plan to a new file, drops the points and returns the id; refused (null, notice "S419") when no room is closed.</summary>
+    /// <summary>Edit complete: writes the plan to a new file, drops the points and returns the id; refused (null, box "S419") when no room is closed.</summary>
     public string? Save()
     {
         if (Plan.Floors.Count == 0)
         {
-            UiNoticeBox.Show(LanguageManage.GetText("S419"));
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S419"));
             return null;
         }
         Choose(ToolsState.None);
