@@ -171,6 +171,13 @@ public sealed class FloorPlanEditor : Component
         else World.Rebuild();
     }
 
+    // The paving undo steps of an editor session are not kept once the editor closes.
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (Directory.Exists(Paving.UndoFolder)) Directory.Delete(Paving.UndoFolder, recursive: true);
+    }
+
     /// <inheritdoc />
     protected override void Update()
     {
