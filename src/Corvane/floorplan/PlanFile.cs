@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Security;
+using System.Text;
+using System.Xml.Linq;
+
+namespace Corvane.FloorPlan;
+
+/// <summary>
+/// The floor-plan file: walls with their doors and windows, room floors and whether the 3-D walls
+/// were raised, as one line of XML named DH + local time + a number, in the user's DHPlan folder.
+/// </summary>
+public static class PlanFile
+{
+    private const string Declaration = "<?xml version=\"1.0\" encoding=\"UTF-8\"?>";
+
+    /// <summary>The plan as the file's text.</summary>
+    public static string Write(DrawController plan, bool walls3D)
+    {
+        var text = new StringBuilder(Declaration).Append("<note>");
+        foreach (var wall in plan.Lines)
+        {
+            text.Append("<line startPoint='").Append(PlanText.Vector(wall.StartPoint, 6))
+                .Append("' endPoint='").Append(PlanText.Vector(wall.EndPoint, 6))
+                .Append("' width='").Append(PlanText.TwoDecimals(wall.Width)).Append("' >");
+            foreach (var dw in wall.Openings)
+                text.Append("<dw name='").Append(SecurityElement.Escape(dw.Name))
+                    .Append("' position='").Append(PlanText.Vector(dw.Position, 5))
+                    .Append("' rotate='").Append(PlanText.Vector(PlanText.Wrap(dw.Rotate), 2))
+                    .Append("' scale='").Append(PlanText.Vector(dw.Scale, 2)).Append("' />");
+            text.Append("</line>");
+        }
+        foreach (var floor in plan.Floors)
+        {
+            text.Append("<floor name='").Append(floor.Name).Append('\'');
+            for (var i = 0; i < floor.VerticesList.Count; i++)
+                text.Append(" vertices").Append(i.ToString(CultureInfo.InvariantCulture)).Append("='")
+                    .Append(PlanText.Vector(floor.VerticesList[i], 6)).Append('\'');
+            text.Append(" />");
+        }
+        if (walls3D) text.Append("<walls3d height='").Append(PlanText.TwoDecimals(plan.WallHeight)).Append("' />");
+        return text.Append("</note>").ToString();
+    }
+
+    /// <summary>
+    /// Writes the plan under a new id in <paramref name="folder"/> and returns the id; a name already
+    /// taken is drawn again, so a second save in the same second never replaces the first.
+    /// </summary>
+    public static string Save(DrawController plan, bool walls3D, string folder, DateTime localNow, Random random)
+    {
+        Directory.CreateDirectory(folder);
+        var bytes = new UTF8Encoding(false).GetBytes(Write(plan, walls3D));
+        for (var attempt = 0; ; attempt++)
+        {
+            // After a thousand taken draws the next second's stamp is used, so the loop always ends.
+            var stamp = localNow.AddSeconds(attempt / 1000).ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var id = "DH" + stamp + random.Next(0, 1000).ToString(CultureInfo.InvariantCulture);
+            var path = Path.Combine(folder, id + ".xml");
+            try
+            {
+                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                file.Write(bytes);
+                return id;
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+            }
+        }
+    }
+
+    /// <summary>Reads a plan's text into an empty plan; returns whether the 3-D walls are to be raised. The tool is set to none.</summary>
+    public static bool Restore(DrawController plan, string text)
+    {
+        var note = XDocument.Parse(text).Root ?? throw new InvalidDataException("No plan");
+        var walls3D = false;
+        foreach (var element in note.Elements())
+        {
+            switch (element.Name.LocalName)
+            {
+                case "line": RestoreLine(plan, element); break;
+                case "floor": plan.AddFloor(RestoreFloor(element)); break;
+                case "walls3d":
+                    walls3D = true;
+                    if (element.Attribute("height") is { } height) plan.WallHeight = PlanText.ParseNumber(height.Value);
+                    break;
+            }
+        }
+        // A reopened plan is for paving: a press on the ground must not start drawing.
+        plan.SetToolState(ToolsState.None);
+        return walls3D;
+    }
+
+    private static void RestoreLine(DrawController plan, XElement element)
+    {
+        var start = PlanText.ParseVector(Required(element, "startPoint"));
+        var end = PlanText.ParseVector(Required(element, "endPoint"));
+        var width = element.Attribute("width") is { } w ? PlanText.ParseNumber(w.Value) : plan.LineWidth;
+        var wall = plan.AddLine(start, end, width > 0 ? width : plan.LineWidth);
+        if (plan.Lines.Count > 1)
+        {
+            plan.LineIntersection(wall.StartPoint);
+            plan.LineIntersection(wall.EndPoint);
+        }
+        foreach (var dw in element.Elements("dw"))
+        {
+            var name = Required(dw, "name");
+            var cut = name.IndexOf('-');
+            if (cut <= 0) throw new InvalidDataException("Not a door or window name: " + name);
+            var type = name[..cut];
+            if (!OpeningKinds.Exists(type)) throw new InvalidDataException("No door or window type " + type);
+            var id = int.Parse(name[(cut + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            plan.Reserve(id);
+            wall.AddOpening(new Opening(type, id)
+            {
+                Position = PlanText.ParseVector(Required(dw, "position")),
+                Rotate = PlanText.ParseVector(Required(dw, "rotate")),
+                Scale = PlanText.ParseVector(Required(dw, "scale")),
+            });
+        }
+    }
+
+    private static FloorData RestoreFloor(XElement element)
+    {
+        var name = Required(element, "name");
+        var parts = name.Split('-');
+        if (parts.Length < 2) throw new InvalidDataException("Not a floor name: " + name);
+        var id = -int.Parse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture);
+        var vertices = new List<System.Numerics.Vector3>();
+        for (var i = 0; element.Attribute("vertices" + i.ToString(CultureInfo.InvariantCulture)) is { } v; i++)
+            vertices.Add(PlanText.ParseVector(v.Value));
+        return new FloorData(id, vertices);
+    }
+
+    private static string Required(XElement element, string name) =>
+        element.Attribute(name)?.Value ?? throw new InvalidDataException("Missing " + name + " in " + element.Name);
+}
