@@ -83,7 +83,7 @@ public sealed class ModulePages(AppServices services)
         var loader = RoomSceneLoader.ForApplication(loop);
         if (File.Exists(loader.FilePath(number)))
         {
-            _ = loader.ILoadScene(number);
+            _ = loader.IOpenOverActive(number);
             return;
         }
         Queue().AddDown(id, number);
