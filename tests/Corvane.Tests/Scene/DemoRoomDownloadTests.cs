@@ -12,7 +12,7 @@ namespace Corvane.Tests.DesignScene;
 public sealed class DemoRoomDownloadTests
 {
     [Fact]
-    public async Task The_demo_room_downloaded_by_the_scene_queue_opens_and_its_root_closes_the_waiting_box()
+    public async Task The_demo_room_downloaded_by_the_scene_queue_opens_over_the_menu_hides_it_and_closes_the_waiting_box()
     {
         await using var session = await SyncSession.StartAsync();
         Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
@@ -31,15 +31,19 @@ public sealed class DemoRoomDownloadTests
         var names = new RoomSceneNames();
         DesignSceneServices.Install(app.Loop, new DesignSceneServices { Names = names, UndoFolder = () => app.DataPath("redo"), ShaderBundle = () => null });
         var loader = new RoomSceneLoader(app.Loop, sceneFolder);
+        var menu = new Engine.Scenes.Node("Menu");
+        app.Run(() => app.Loop.Scenes.Active.AddRoot(menu));
         try
         {
-            Assert.True(app.Await(() => loader.ILoadScene(DemoRoom.SceneNumber)));
+            Assert.True(app.Await(() => loader.IOpenOverActive(DemoRoom.SceneNumber)));
             app.Loop.RunFrames(2);
 
             Assert.Null(UiMessageBox.Init);
             Assert.Null(UiWaitingBox.Current);
             Assert.True(ModeStaticClass.ModeClass is { IsPrepared: true });
             Assert.Equal(DemoRoom.SceneNumber, ModeStaticClass.ModeClass!.Node.Scene!.Name);
+            Assert.Equal(("Test", DemoRoom.SceneNumber), (names.HideSceneName, app.Loop.Scenes.Active.Name));
+            Assert.False(menu.ActiveSelf, "the menu beneath the room is hidden");
         }
         finally
         {
