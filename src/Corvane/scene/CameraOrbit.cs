@@ -25,6 +25,9 @@ public sealed class CameraOrbit : Component
     // Pointer pixels to the platform's movement axis.
     private const float AxisPerPixel = 0.1f;
 
+    // A portrait view wider than this stretches the picture's edges out of all shape.
+    private const float MaxViewFieldOfView = 120;
+
     public Node? target { get; set; }
     public float Distance { get; set; } = 10;
     public float MaxDistance { get; set; } = 10;
@@ -115,6 +118,7 @@ public sealed class CameraOrbit : Component
         {
             rotation = Node.Rotation;
             Fieldofview = CameraSelf?.FieldOfView ?? 60;
+            if (CameraSelf is not null) CameraSelf.FieldOfView = ViewFieldOfView(Fieldofview);
         }
     }
 
@@ -147,7 +151,7 @@ public sealed class CameraOrbit : Component
         var share = Math.Clamp(FixedStep * 15, 0, 1);
         if (RotationType != CameraRotationType.Outside)
         {
-            CameraSelf.FieldOfView += (Fieldofview - CameraSelf.FieldOfView) * Math.Clamp(FixedStep * 10, 0, 1);
+            CameraSelf.FieldOfView += (ViewFieldOfView(Fieldofview) - CameraSelf.FieldOfView) * Math.Clamp(FixedStep * 10, 0, 1);
             Node.Rotation = Nlerp(Node.Rotation, rotation, share);
             return;
         }
@@ -156,6 +160,19 @@ public sealed class CameraOrbit : Component
         Node.Position += (position - Node.Position) * share;
         Node.Rotation = Nlerp(Node.Rotation, rotation, share);
         target.Rotation = Nlerp(target.Rotation, rotationtager, share);
+    }
+
+    /// <summary>
+    /// The camera's vertical field of view for a view angle. Rooms are framed for a landscape
+    /// screen; on a portrait one the angle would take the room's height alone and cut its sides
+    /// away, so there it spans the width and the height grows to match.
+    /// </summary>
+    public float ViewFieldOfView(float fov)
+    {
+        var screen = CameraSelf?.PixelRect(Loop.Graphics) ?? default;
+        if (screen.Height <= 0 || screen.Width >= screen.Height) return fov;
+        var widened = 2 * MathF.Atan(MathF.Tan(fov * MathF.PI / 360) * screen.Height / screen.Width) * 180 / MathF.PI;
+        return MathF.Min(widened, MaxViewFieldOfView);
     }
 
     // True while the automatic turn runs (input is not read then).

@@ -65,6 +65,20 @@ public sealed class RoomSceneLoader(MainLoop loop, string sceneFolder)
         return true;
     }
 
+    /// <summary>
+    /// Opens the room from a menu: the active scene (the work scene) stays loaded but hidden
+    /// beneath the room while it is open. When the room does not open, nothing is hidden.
+    /// </summary>
+    public async Task<bool> IOpenOverActive(string sceneNumber)
+    {
+        var names = DesignSceneServices.Of(loop).Names;
+        var hidden = names.HideSceneName;
+        names.HideSceneName = loop.Scenes.Active.Name;
+        if (await ILoadScene(sceneNumber)) return true;
+        names.HideSceneName = hidden;
+        return false;
+    }
+
     private async Task<ContentBundle> ReadBundle(string path, string sceneNumber)
     {
         var bytes = await File.ReadAllBytesAsync(path);

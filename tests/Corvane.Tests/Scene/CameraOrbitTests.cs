@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.DemoService.Rooms;
 using Corvane.DesignScene;
 using Corvane.Engine.Scenes;
 
@@ -21,6 +22,20 @@ public sealed class CameraOrbitTests
         room.Loop.RunFrames(1);
         Assert.Equal(expected, orbit.Fieldofview);
         Assert.Equal([expected], told);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 60)]
+    [InlineData(1080, 2400, 104.1)]
+    public void The_far_wall_shows_from_corner_to_corner_on_a_landscape_and_a_portrait_screen(int width, int height, float fieldOfView)
+    {
+        using var room = DemoRoomLoop.Headless(width, height);
+        room.Loop.RunFrames(30);
+
+        Assert.Equal(fieldOfView, room.Camera.FieldOfView, 0.1f);
+        foreach (var corner in new[] { new Vector3(-DemoRoom.Size / 2, 0, DemoRoom.Size / 2), new Vector3(DemoRoom.Size / 2, 0, DemoRoom.Size / 2) })
+            Assert.InRange(room.ScreenPoint(corner).X, 0, width);
+        Assert.Equal(60, room.Room.CameraOrbitController!.Fieldofview);
     }
 
     [Theory]

@@ -101,6 +101,7 @@ public sealed class RoomSceneLoaderTests
     [InlineData("damaged archive", "S234")]
     [InlineData("damaged manifest", "S234")]
     [InlineData("damaged mesh", "S234")]
+    [InlineData("record in a record", "S234")]
     public void A_room_that_cannot_be_read_shows_why_records_nothing_and_opens_once_repaired(string file, string textKey)
     {
         using var opening = new Opening();
@@ -160,6 +161,7 @@ public sealed class RoomSceneLoaderTests
         "garbage" => [1, 2, 3, 4, 5],
         "empty record" => PressData.StructToByte(new MySceneFile(null, "1")),
         "other scene" => DemoRoom.SceneFile("7777"),
+        "record in a record" => Record(DemoRoom.SceneFile(sceneNumber)),
         "damaged archive" => Record(DemoRoom.Bundle(sceneNumber)[..4000]),
         "damaged manifest" => Record(Rezip(DemoRoom.Bundle(sceneNumber), (name, data) => name == "manifest.json" ? data[..(data.Length / 2)] : data)),
         _ => Record(Rezip(DemoRoom.Bundle(sceneNumber), (name, data) => name.EndsWith(".glb", StringComparison.Ordinal) ? data[..(data.Length / 3)] : data)),

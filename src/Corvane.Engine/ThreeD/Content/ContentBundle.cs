@@ -158,9 +158,10 @@ public sealed class ContentBundle : IDisposable
 
     private void ReadManifest()
     {
-        var entry = _zip.GetEntry(BundleJson.ManifestFile) ?? throw new ContentBundleException($"The bundle has no {BundleJson.ManifestFile}.");
         try
         {
+            // The archive reads its directory on the first look-up: a foreign archive trips here.
+            var entry = _zip.GetEntry(BundleJson.ManifestFile) ?? throw new ContentBundleException($"The bundle has no {BundleJson.ManifestFile}.");
             var manifest = JsonDocument.Parse(ReadCapped(entry)).RootElement.Clone();
             if (BundleJson.Optional(manifest, "format")?.GetString() != BundleJson.Format)
                 throw new FormatException($"its format is not '{BundleJson.Format}'");

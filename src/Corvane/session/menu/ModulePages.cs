@@ -30,7 +30,10 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The service module's name.</summary>
     public const string Service = "Service";
 
-    private static readonly Vector2 EntrySize = new(300, 56);
+    // Two entries and three rooms a row fit the narrowest page, a portrait phone's.
+    private static readonly Vector2 EntrySize = new(240, 56);
+    private static readonly Vector2 RoomSize = new(144, 52);
+    private const int RoomColumns = 3;
 
     /// <summary>True when the module has a page.</summary>
     public static bool Has(string name) => name is Showroom or Service;
@@ -50,20 +53,20 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "DownAllBtn", "S9120", 0, 0, () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
         Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(Queue()));
         var title = ScreenParts.Label("RoomsTitle", "", 22).Keyed("S9122");
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(640, 36));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(480, 36));
         page.Add(title);
         var rooms = RoomRows();
         for (var i = 0; i < rooms.Count; i++)
         {
             var (id, number) = rooms[i];
-            var room = ScreenParts.Button("Room" + number, number, new Vector2(0.5f, 1), new Vector2(-240 + i % 4 * 160, -210 - i / 4 * 64), new Vector2(144, 52),
+            var room = ScreenParts.Button("Room" + number, number, new Vector2(0.5f, 1), new Vector2((i % RoomColumns - 1) * 160, -210 - i / RoomColumns * 64), RoomSize,
                 () => OpenRoom(loop, id, number));
             page.Add(room);
         }
         if (rooms.Count == 0)
         {
             var none = ScreenParts.Label("NoRooms", "", 18).Keyed("S9123");
-            RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(640, 40));
+            RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(480, 40));
             page.Add(none);
         }
         return page;
@@ -83,7 +86,7 @@ public sealed class ModulePages(AppServices services)
         var loader = RoomSceneLoader.ForApplication(loop);
         if (File.Exists(loader.FilePath(number)))
         {
-            _ = loader.ILoadScene(number);
+            _ = loader.IOpenOverActive(number);
             return;
         }
         Queue().AddDown(id, number);
@@ -110,7 +113,7 @@ public sealed class ModulePages(AppServices services)
 
     private static Node Entry(Node page, string name, string key, int column, int row, Action click)
     {
-        var entry = ScreenParts.Button(name, "", new Vector2(0.5f, 1), new Vector2(-170 + column * 340, -60 - row * 80), EntrySize, click).Keyed(key);
+        var entry = ScreenParts.Button(name, "", new Vector2(0.5f, 1), new Vector2(-130 + column * 260, -60 - row * 80), EntrySize, click).Keyed(key);
         page.Add(entry);
         return entry;
     }
