@@ -5,6 +5,7 @@ using Corvane.Engine.Input;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Floating;
 using Corvane.UI.Look;
 using Corvane.UI.Notice;
 using Corvane.Paving;
@@ -19,6 +20,9 @@ public sealed class FloorPlanEditor : Component
 {
     /// <summary>The editor scene's name.</summary>
     public const string SceneName = "DrawHome";
+
+    // The work scene the editor leads back to.
+    private const string WorkSceneName = "Matrel";
 
     private PlanGraphic _graphic = null!;
     private Node _canvas = null!;
@@ -53,8 +57,31 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Registers the scene and opens it over the current one; with a plan id, the plan is read from its file.</summary>
     public static SceneOperation Open(MainLoop loop, string? planId = null)
     {
+        // The scene it opens over goes dark until the editor leads back to it.
+        foreach (var root in loop.Scenes.Active.Roots) root.SetActive(false);
         loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId)));
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
+    }
+
+    /// <summary>Back to the work scene the editor was opened over (shown again with the shortcut balls), or the work scene anew when there is none.</summary>
+    public async Task BackMatrel()
+    {
+        var scenes = Loop.Scenes;
+        try
+        {
+            if (scenes.GetLoaded(WorkSceneName) is { } work)
+            {
+                scenes.SetActiveScene(work);
+                await scenes.UnloadScene(SceneName).Task;
+                foreach (var root in work.Roots) root.SetActive(true);
+                FloatingController.Show();
+            }
+            else await scenes.LoadScene(WorkSceneName).Task;
+        }
+        catch (InvalidOperationException)
+        {
+            // Leaving ends quietly: the scenes stay as they are.
+        }
     }
 
     /// <summary>The folder the plan files are kept in.</summary>
@@ -106,8 +133,9 @@ public sealed class FloorPlanEditor : Component
             Tool("Furniture", "家具", () => _armedFurniture = "Furniture5"),
             Tool("Turn", "旋转", TurnLast),
             Tool("CreatWall", "3D", Toggle3D),
-            Tool("EditComplete", "完成", () => Save()));
-        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(4 * 64 + 5 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
+            Tool("EditComplete", "完成", () => Save()),
+            Tool("Back", "返回", () => _ = BackMatrel()));
+        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(5 * 64 + 6 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
         _canvas.Add(actions);
         root.AddChild(_canvas);
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
