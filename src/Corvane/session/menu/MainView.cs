@@ -25,13 +25,13 @@ public static class MainView
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
-        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder - 10);
+        var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder - 10);
 
-        var title = ScreenParts.Label("Title", LoginController.ApplicationName, 40, color: ScreenParts.Accent);
+        var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(600, 60));
-        var userName = ScreenParts.Label("UserNameText", "", 24, TextAnchor.MiddleLeft);
+        var userName = LookParts.Text("UserNameText", "", 24, alignment: TextAnchor.MiddleLeft);
         RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(32, -22), new Vector2(340, 40));
-        var language = ScreenParts.Button("LanguageBtn", "", new Vector2(1, 1), new Vector2(-200, -20), new Vector2(90, 44), () => { });
+        var language = LookParts.SecondaryButton("LanguageBtn", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-200, -20), new Vector2(90, 44)));
         area.Add(title);
         area.Add(userName);
         area.Add(language);
@@ -42,7 +42,7 @@ public static class MainView
         for (var i = 0; i < entries.Count; i++)
         {
             var (name, key) = entries[i];
-            var tile = ScreenParts.Button(name, "", new Vector2(0.5f, 0.5f), new Vector2(-360 + i % 4 * 240, 90 - i / 4 * 150), TileSize, () => { }).Keyed(key);
+            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-360 + i % 4 * 240, 90 - i / 4 * 150), TileSize)).Keyed(key);
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
@@ -50,7 +50,7 @@ public static class MainView
             if (name == "VRBtn") vr = tile;
         }
         controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, LanguageBtn = language, VRBtn = vr };
-        area.Add(ScreenParts.Button("ExitButton", "", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44), controller.ExitApplication, primary: true).Keyed("S9009"));
+        area.Add(LookParts.PrimaryButton("ExitButton", "", controller.ExitApplication).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44))).Keyed("S9009"));
         root.AddComponent(controller);
         return controller;
     }

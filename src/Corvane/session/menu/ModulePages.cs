@@ -11,6 +11,7 @@ using Corvane.Session.Login;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
 using Corvane.UI;
+using Corvane.UI.Look;
 using Corvane.UI.Floating;
 using Corvane.UI.Help;
 using Corvane.UI.Notice;
@@ -49,20 +50,19 @@ public sealed class ModulePages(AppServices services)
         var loop = page.Loop;
         Entry(page, "DownAllBtn", "S9120", 0, 0, () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
         Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(Queue()));
-        var title = ScreenParts.Label("RoomsTitle", "", 22).Keyed("S9122");
+        var title = LookParts.Text("RoomsTitle", "", 22, alignment: TextAnchor.MiddleCenter).Keyed("S9122");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(640, 36));
         page.Add(title);
         var rooms = RoomRows();
         for (var i = 0; i < rooms.Count; i++)
         {
             var (id, number) = rooms[i];
-            var room = ScreenParts.Button("Room" + number, number, new Vector2(0.5f, 1), new Vector2(-240 + i % 4 * 160, -210 - i / 4 * 64), new Vector2(144, 52),
-                () => OpenRoom(loop, id, number));
+            var room = LookParts.SecondaryButton("Room" + number, number, () => OpenRoom(loop, id, number)).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(-240 + i % 4 * 160, -210 - i / 4 * 64), new Vector2(144, 52)));
             page.Add(room);
         }
         if (rooms.Count == 0)
         {
-            var none = ScreenParts.Label("NoRooms", "", 18).Keyed("S9123");
+            var none = LookParts.Text("NoRooms", "", 18, alignment: TextAnchor.MiddleCenter).Keyed("S9123");
             RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(640, 40));
             page.Add(none);
         }
@@ -110,7 +110,7 @@ public sealed class ModulePages(AppServices services)
 
     private static Node Entry(Node page, string name, string key, int column, int row, Action click)
     {
-        var entry = ScreenParts.Button(name, "", new Vector2(0.5f, 1), new Vector2(-170 + column * 340, -60 - row * 80), EntrySize, click).Keyed(key);
+        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(-170 + column * 340, -60 - row * 80), EntrySize)).Keyed(key);
         page.Add(entry);
         return entry;
     }
