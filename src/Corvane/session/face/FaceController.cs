@@ -18,6 +18,9 @@ namespace Corvane.Session.Face;
 /// </summary>
 public sealed class FaceController : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(460, 600);
+
     /// <summary>Seconds of the panel's slide.</summary>
     public const float SlideSeconds = 0.5f;
 
@@ -76,9 +79,9 @@ public sealed class FaceController : Component
     private static FaceController Open(FaceController face, string templateName)
     {
         var root = new Node(templateName);
-        root.AsCanvas(LookCanvas.ScreenOrder + 30);
+        root.AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var panel = LookParts.Panel("VerticalPanel", new Vector2(460, 600));
+        var panel = LookParts.Panel("VerticalPanel", WindowSize);
         face.ShowPanel = RectTransform.Of(panel);
         face.ShowPanel.AnchoredPosition = new Vector2(0, -768);
         var title = LookParts.Text("Title", "", 24, alignment: TextAnchor.MiddleCenter).Keyed(face.IsLogin ? "S9160" : "S9161");

@@ -11,6 +11,9 @@ namespace Corvane.Session.Face;
 /// <summary>The phone keypad of the face login: digit keys, "AC" and "Del"; OK hands the typed number on.</summary>
 public sealed class InputPhoneNumber : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(380, 520);
+
     /// <summary>Name of the keypad's root.</summary>
     public const string TemplateName = "InputPhoneCanvas";
 
@@ -33,9 +36,9 @@ public sealed class InputPhoneNumber : Component
     {
         var pad = new InputPhoneNumber(callBack);
         var root = new Node(TemplateName);
-        root.AsCanvas(LookCanvas.ScreenOrder + 30);
+        root.AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var panel = LookParts.Panel("Panel", new Vector2(380, 520));
+        var panel = LookParts.Panel("Panel", WindowSize);
         var shown = LookParts.Text("Text", "", 28, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(shown).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(320, 50));
         var hint = LookParts.Text("Placeholder", "", 20, UiPalette.Default.Placeholder, TextAnchor.MiddleCenter).Keyed("S9164");

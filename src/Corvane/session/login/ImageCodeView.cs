@@ -17,6 +17,9 @@ namespace Corvane.Session.Login;
 /// </summary>
 public sealed class ImageCodeView : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(460, 380);
+
     /// <summary>Name of the window's root.</summary>
     public const string TemplateName = "ImageCodeCanvas";
 
@@ -58,9 +61,9 @@ public sealed class ImageCodeView : Component
     private static ImageCodeView Open(ImageCodeView view)
     {
         var root = new Node(TemplateName);
-        root.AsCanvas(LookCanvas.ScreenOrder + 30);
+        root.AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var window = LookParts.Panel(TemplateName, new Vector2(460, 380));
+        var window = LookParts.Panel(TemplateName, WindowSize);
         var title = LookParts.Text("Title", "", 24, alignment: TextAnchor.MiddleCenter).Keyed("S9140");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(400, 40));
         var picture = new Node("CodeImage") { new RectTransform(), new RawImage { Color = Engine.Maths.Color.White } };

@@ -32,7 +32,10 @@ public static class LoginScreenView
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
 
         var brand = new Node("Brand") { new RectTransform(), new Image { Color = LookPalette.Accent } };
-        RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
+        // Landscape: the brand's side on the left, the window on the right; portrait: a band at the top over the window.
+        var portrait = LookCanvas.Portrait;
+        if (portrait) RectTransform.Of(brand).Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(540, 250));
+        else RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
         var name = LookParts.Text("BrandName", LoginController.ApplicationName, 48, Color.White, TextAnchor.MiddleCenter);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 70));
         var slogan = LookParts.Text("Slogan", "", 22, Color.White, TextAnchor.MiddleCenter).Keyed("S9150");
@@ -42,7 +45,7 @@ public static class LoginScreenView
         area.Add(brand);
 
         var panel = LookParts.Panel("Panel", new Vector2(440, 470));
-        RectTransform.Of(panel).AnchoredPosition = new Vector2(210, 10);
+        RectTransform.Of(panel).AnchoredPosition = portrait ? new Vector2(0, -60) : new Vector2(210, 10);
         var modes = new ToggleGroup();
         panel.AddComponent(modes);
         var password = ModeToggle(nameof(LoginDataType.Password), "S9007", -90, modes, isOn: true);

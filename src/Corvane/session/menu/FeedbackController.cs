@@ -14,6 +14,9 @@ namespace Corvane.Session.Menu;
 /// </summary>
 public sealed class FeedbackController : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(600, 470);
+
     /// <summary>Name of the form's root.</summary>
     public const string TemplateName = "FeedbackCanvas";
 
@@ -38,10 +41,10 @@ public sealed class FeedbackController : Component
     public static void Show()
     {
         var root = new Node(TemplateName);
-        root.AsCanvas(LookCanvas.ScreenOrder + 10);
+        root.AsCanvas(LookCanvas.ScreenOrder + 10, fit: WindowSize);
         var dim = LookCanvas.Blocker(out var group);
         root.Add(dim);
-        var windows = LookParts.Panel("Windows", new Vector2(600, 470));
+        var windows = LookParts.Panel("Windows", WindowSize);
         RectTransform.Of(windows).AnchoredPosition = new Vector2(0, HiddenY);
         var heading = LookParts.Text("Title", "", 26, alignment: TextAnchor.MiddleCenter).Keyed("S9126");
         RectTransform.Of(heading).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(500, 40));

@@ -31,7 +31,6 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The service module's name.</summary>
     public const string Service = "Service";
 
-    private static readonly Vector2 EntrySize = new(300, 56);
 
     /// <summary>True when the module has a page.</summary>
     public static bool Has(string name) => name is Showroom or Service;
@@ -108,9 +107,14 @@ public sealed class ModulePages(AppServices services)
 
     private static Node Page() => new("Page") { new RectTransform().Stretch() };
 
+    // The 540-unit portrait width takes the two columns closer together and the entries narrower.
+    private static Vector2 EntryPosition(int column, int row) => new(LookCanvas.Portrait ? -130 + column * 260 : -170 + column * 340, -60 - row * 80);
+
+    private static Vector2 EntrySize => LookCanvas.Portrait ? new Vector2(250, 56) : new Vector2(300, 56);
+
     private static Node Entry(Node page, string name, string key, int column, int row, Action click)
     {
-        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(-170 + column * 340, -60 - row * 80), EntrySize)).Keyed(key);
+        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), EntryPosition(column, row), EntrySize)).Keyed(key);
         page.Add(entry);
         return entry;
     }

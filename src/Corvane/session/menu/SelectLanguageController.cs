@@ -15,6 +15,9 @@ namespace Corvane.Session.Menu;
 /// </summary>
 public sealed class SelectLanguageController : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(420, 460);
+
     /// <summary>Name of the screen's root.</summary>
     public const string TemplateName = "LanguageCanvas";
 
@@ -57,9 +60,9 @@ public sealed class SelectLanguageController : Component
     {
         var screen = new SelectLanguageController(callBack);
         var root = new Node(TemplateName);
-        root.AsCanvas(LookCanvas.ScreenOrder + 20);
+        root.AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var windows = LookParts.Panel("Windows", new Vector2(420, 460));
+        var windows = LookParts.Panel("Windows", WindowSize);
         screen.Windows = RectTransform.Of(windows);
         screen.Windows.AnchoredPosition = new Vector2(0, HiddenY);
         var title = LookParts.Text("Title", "", 24, alignment: TextAnchor.MiddleCenter).Keyed("S9100");

@@ -92,6 +92,12 @@ public static class WorkSceneView
         return controller;
     }
 
-    private static Node SideButton(string name, string key, int fromBottom, Action click) =>
-        (fromBottom == 0 ? LookParts.PrimaryButton(name, "", click) : LookParts.SecondaryButton(name, "", click)).Layout(r => r.Place(new Vector2(0, 0), new Vector2(70, 24 + fromBottom * 60), new Vector2(210, 48))).Keyed(key);
+    /// <summary>A button of the panel's foot; in portrait the foot follows the list, so the tall panel leaves no gap between them.</summary>
+    private static Node SideButton(string name, string key, int fromBottom, Action click)
+    {
+        var button = fromBottom == 0 ? LookParts.PrimaryButton(name, "", click) : LookParts.SecondaryButton(name, "", click);
+        if (LookCanvas.Portrait) button.Layout(r => r.Place(new Vector2(0, 1), new Vector2(70, -84 - WorkModules.All.Count * 54 - 24 - (2 - fromBottom) * 60), new Vector2(210, 48)));
+        else button.Layout(r => r.Place(new Vector2(0, 0), new Vector2(70, 24 + fromBottom * 60), new Vector2(210, 48)));
+        return button.Keyed(key);
+    }
 }
