@@ -113,7 +113,7 @@ public sealed class FloorPlanEditor : Component
         Paving = new TextureController { UndoFolder = Directory.CreateTempSubdirectory("corvane-plan-undo-").FullName, Room = World };
         root.Add(Paving);
         Paving.Enabled = false;
-        _canvas = new Node("DrawCanvas").AsCanvas(ScreenParts.ScreenOrder - 10);
+        _canvas = new Node("DrawCanvas").AsCanvas(LookCanvas.ScreenOrder - 10);
         _graphic = new PlanGraphic { Tools = Tools, View = View, RaycastTarget = false };
         _canvas.Add(new Node("Plan") { new RectTransform().Stretch(), _graphic, new DimensionLabels { Plan = Plan, View = View } });
         var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted);

@@ -1,4 +1,5 @@
 using Corvane.Core;
+using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Session;
 using Corvane.Session.Heartbeat;
@@ -9,7 +10,7 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Login;
 
-/// <summary>The login form of a test app against a fake service, with the heartbeat in place and a main scene to arrive in.</summary>
+/// <summary>The full login screen of a test app against a fake service, with the heartbeat in place and a main scene to arrive in.</summary>
 internal sealed class LoginHarness : IDisposable
 {
     /// <param name="dataCheck">The check after a good login reply; by default one that finds the data current.</param>
@@ -17,10 +18,12 @@ internal sealed class LoginHarness : IDisposable
     {
         App = new TestApp(route, 1024, 768);
         var check = dataCheck?.Invoke(App) ?? new StraightToMain();
+        var services = new AppServices(App.DataFolder, "device-under-test", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), App.Loop);
+        var boot = new BootContext(services, KeyValueStore.InMemory(), BuildSettings.Current, ["http://a.test"], TimeProvider.System);
         App.Run(() =>
         {
             App.Loop.Scenes.Register(AppScenes.MainScene, _ => { });
-            App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginView.Build(scene.AddRoot(new Node("Login")), BuildSettings.Current, check));
+            App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, check));
             HeartBeatController.Create(App.Loop, Time);
         });
         BackToLogin();

@@ -18,6 +18,9 @@ namespace Corvane.Session.Face;
 /// </summary>
 public sealed class FaceController : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(460, 600);
+
     /// <summary>Seconds of the panel's slide.</summary>
     public const float SlideSeconds = 0.5f;
 
@@ -76,12 +79,12 @@ public sealed class FaceController : Component
     private static FaceController Open(FaceController face, string templateName)
     {
         var root = new Node(templateName);
-        root.AsCanvas(ScreenParts.ScreenOrder + 30);
+        root.AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var panel = ScreenParts.Panel("VerticalPanel", new Vector2(460, 600));
+        var panel = LookParts.Panel("VerticalPanel", WindowSize);
         face.ShowPanel = RectTransform.Of(panel);
         face.ShowPanel.AnchoredPosition = new Vector2(0, -768);
-        var title = ScreenParts.Label("Title", "", 24).Keyed(face.IsLogin ? "S9160" : "S9161");
+        var title = LookParts.Text("Title", "", 24, alignment: TextAnchor.MiddleCenter).Keyed(face.IsLogin ? "S9160" : "S9161");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(400, 40));
         var mask = new Node("Mask") { new RectTransform(), new RectMask() };
         RectTransform.Of(mask).Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(360, 360));
@@ -92,10 +95,10 @@ public sealed class FaceController : Component
         panel.Add(mask);
         var bottom = new Node("Bottom") { new RectTransform() };
         RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(440, 60));
-        face.CutBtn = ScreenParts.Button("Cut", "", new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48), face.Cut, primary: true).Keyed("S9162");
-        face.ResetBtn = ScreenParts.Button("Reset", "", new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48), face.Reset).Keyed("S9163");
-        face.OKBtn = ScreenParts.Button("Ok", "", new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(120, 48), face.Ok, primary: true).Keyed("S351");
-        var close = ScreenParts.Button("Close", "", new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(100, 48), face.Close).Keyed("S352");
+        face.CutBtn = LookParts.PrimaryButton("Cut", "", face.Cut).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48))).Keyed("S9162");
+        face.ResetBtn = LookParts.SecondaryButton("Reset", "", face.Reset).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48))).Keyed("S9163");
+        face.OKBtn = LookParts.PrimaryButton("Ok", "", face.Ok).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(120, 48))).Keyed("S351");
+        var close = LookParts.SecondaryButton("Close", "", face.Close).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(100, 48))).Keyed("S352");
         if (face.IsLogin) RectTransform.Of(close).AnchoredPosition = Vector2.Zero;
         foreach (var node in new[] { face.CutBtn, face.ResetBtn, face.OKBtn, close }) bottom.Add(node);
         panel.Add(bottom);

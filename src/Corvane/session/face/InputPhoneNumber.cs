@@ -11,6 +11,9 @@ namespace Corvane.Session.Face;
 /// <summary>The phone keypad of the face login: digit keys, "AC" and "Del"; OK hands the typed number on.</summary>
 public sealed class InputPhoneNumber : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(380, 520);
+
     /// <summary>Name of the keypad's root.</summary>
     public const string TemplateName = "InputPhoneCanvas";
 
@@ -33,12 +36,12 @@ public sealed class InputPhoneNumber : Component
     {
         var pad = new InputPhoneNumber(callBack);
         var root = new Node(TemplateName);
-        root.AsCanvas(ScreenParts.ScreenOrder + 30);
+        root.AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var panel = ScreenParts.Panel("Panel", new Vector2(380, 520));
-        var shown = ScreenParts.Label("Text", "", 28);
+        var panel = LookParts.Panel("Panel", WindowSize);
+        var shown = LookParts.Text("Text", "", 28, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(shown).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(320, 50));
-        var hint = ScreenParts.Label("Placeholder", "", 20, color: UiPalette.Default.Placeholder).Keyed("S9164");
+        var hint = LookParts.Text("Placeholder", "", 20, UiPalette.Default.Placeholder, TextAnchor.MiddleCenter).Keyed("S9164");
         RectTransform.Of(hint).Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(320, 50));
         pad.TextComponent = shown.GetComponent<Text>()!;
         pad.Placeholder = hint;
@@ -48,11 +51,11 @@ public sealed class InputPhoneNumber : Component
         {
             var key = Keys[i];
             Node button = null!;
-            button = ScreenParts.Button(key, key, new Vector2(0.5f, 1), new Vector2(-110 + i % 3 * 110, -130 - i / 3 * 72), new Vector2(96, 60), () => pad.Keyboard_Click(button));
+            button = LookParts.SecondaryButton(key, key, () => pad.Keyboard_Click(button)).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(-110 + i % 3 * 110, -130 - i / 3 * 72), new Vector2(96, 60)));
             panel.Add(button);
         }
-        panel.Add(ScreenParts.Button("OkBtn", "", new Vector2(0.5f, 0), new Vector2(80, 44), new Vector2(140, 50), pad.Ok_Click, primary: true).Keyed("S351"));
-        panel.Add(ScreenParts.Button("CancelBtn", "", new Vector2(0.5f, 0), new Vector2(-80, 44), new Vector2(140, 50), pad.Cancel_Click).Keyed("S352"));
+        panel.Add(LookParts.PrimaryButton("OkBtn", "", pad.Ok_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(80, 44), new Vector2(140, 50))).Keyed("S351"));
+        panel.Add(LookParts.SecondaryButton("CancelBtn", "", pad.Cancel_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-80, 44), new Vector2(140, 50))).Keyed("S352"));
         root.Add(panel);
         root.AddComponent(pad);
         MainLoop.Current.Scenes.Active.AddRoot(root);

@@ -17,6 +17,9 @@ namespace Corvane.Session.Login;
 /// </summary>
 public sealed class ImageCodeView : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(460, 380);
+
     /// <summary>Name of the window's root.</summary>
     public const string TemplateName = "ImageCodeCanvas";
 
@@ -58,14 +61,14 @@ public sealed class ImageCodeView : Component
     private static ImageCodeView Open(ImageCodeView view)
     {
         var root = new Node(TemplateName);
-        root.AsCanvas(ScreenParts.ScreenOrder + 30);
+        root.AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var window = ScreenParts.Panel(TemplateName, new Vector2(460, 380));
-        var title = ScreenParts.Label("Title", "", 24).Keyed("S9140");
+        var window = LookParts.Panel(TemplateName, WindowSize);
+        var title = LookParts.Text("Title", "", 24, alignment: TextAnchor.MiddleCenter).Keyed("S9140");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(400, 40));
         var picture = new Node("CodeImage") { new RectTransform(), new RawImage { Color = Engine.Maths.Color.White } };
         RectTransform.Of(picture).Place(new Vector2(0.5f, 1), new Vector2(-60, -110), new Vector2(200, 80));
-        var loading = ScreenParts.Label("Loading", "", 18).Keyed("S9141");
+        var loading = LookParts.Text("Loading", "", 18, alignment: TextAnchor.MiddleCenter).Keyed("S9141");
         RectTransform.Of(loading).Place(new Vector2(0.5f, 1), new Vector2(-60, -110), new Vector2(200, 80));
         var input = DefaultControls.InputField("").KeyedPlaceholder("S9142");
         input.Name = "CodeInputField";
@@ -75,9 +78,9 @@ public sealed class ImageCodeView : Component
         view.CodeInputField.OnSubmit.AddListener(_ => view.Sumbit());
         view.Loading = loading;
         foreach (var node in new[] { title, picture, loading, input }) window.Add(node);
-        window.Add(ScreenParts.Button("Reset", "", new Vector2(0.5f, 1), new Vector2(140, -110), new Vector2(130, 44), view.Reset).Keyed("S9143"));
-        window.Add(ScreenParts.Button("Sumbit", "", new Vector2(0.5f, 0), new Vector2(110, 48), new Vector2(170, 50), view.Sumbit, primary: true).Keyed("S351"));
-        window.Add(ScreenParts.Button("Close", "", new Vector2(0.5f, 0), new Vector2(-110, 48), new Vector2(170, 50), view.Close).Keyed("S352"));
+        window.Add(LookParts.SecondaryButton("Reset", "", view.Reset).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(140, -110), new Vector2(130, 44))).Keyed("S9143"));
+        window.Add(LookParts.PrimaryButton("Sumbit", "", view.Sumbit).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(110, 48), new Vector2(170, 50))).Keyed("S351"));
+        window.Add(LookParts.SecondaryButton("Close", "", view.Close).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-110, 48), new Vector2(170, 50))).Keyed("S352"));
         root.Add(window);
         root.AddComponent(view);
         MainLoop.Current.Scenes.Active.AddRoot(root);

@@ -6,6 +6,7 @@ using Corvane.Engine.UI;
 using Corvane.Session.Menu;
 using Corvane.Sync;
 using Corvane.UI;
+using Corvane.UI.Look;
 using Corvane.UI.Help;
 using Corvane.UI.Scaling;
 
@@ -28,20 +29,23 @@ public static class LoginScreenView
         root.Name = TemplateName;
         HelpLayouts.Register(LoginScreen.HelpName, HelpLayout);
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
-        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder);
+        var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
 
-        var brand = new Node("Brand") { new RectTransform(), new Image { Color = ScreenParts.Accent } };
-        RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
-        var name = ScreenParts.Label("BrandName", LoginController.ApplicationName, 48, color: Color.White);
+        var brand = new Node("Brand") { new RectTransform(), new Image { Color = LookPalette.Accent } };
+        // Landscape: the brand's side on the left, the window on the right; portrait: a band at the top over the window.
+        var portrait = LookCanvas.Portrait;
+        if (portrait) RectTransform.Of(brand).Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(540, 250));
+        else RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
+        var name = LookParts.Text("BrandName", LoginController.ApplicationName, 48, Color.White, TextAnchor.MiddleCenter);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 70));
-        var slogan = ScreenParts.Label("Slogan", "", 22, color: Color.White).Keyed("S9150");
+        var slogan = LookParts.Text("Slogan", "", 22, Color.White, TextAnchor.MiddleCenter).Keyed("S9150");
         RectTransform.Of(slogan).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(380, 40));
         brand.Add(name);
         brand.Add(slogan);
         area.Add(brand);
 
-        var panel = ScreenParts.Panel("Panel", new Vector2(440, 470));
-        RectTransform.Of(panel).AnchoredPosition = new Vector2(210, 10);
+        var panel = LookParts.Panel("Panel", new Vector2(440, 470));
+        RectTransform.Of(panel).AnchoredPosition = portrait ? new Vector2(0, -60) : new Vector2(210, 10);
         var modes = new ToggleGroup();
         panel.AddComponent(modes);
         var password = ModeToggle(nameof(LoginDataType.Password), "S9007", -90, modes, isOn: true);
@@ -62,11 +66,11 @@ public static class LoginScreenView
             CodeInputField = codeField.GetComponent<InputField>()!,
             RememberPwd = remember.GetComponent<Toggle>()!,
         };
-        var language = ScreenParts.Button("LanguageBtn", "", new Vector2(1, 1), new Vector2(-60, -36), new Vector2(90, 44), () => { });
+        var language = LookParts.SecondaryButton("LanguageBtn", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-60, -36), new Vector2(90, 44)));
         var screen = new LoginScreen { Login = controller, LanguageBtn = language };
         Node codeButton = null!;
-        codeButton = ScreenParts.Button("LoginBtn", "", new Vector2(0.5f, 0.5f), new Vector2(115, 50), new Vector2(130, 46), () => screen.GetVerificationCode_Click(codeButton)).Keyed("S37");
-        var login = ScreenParts.Button("LoginButton", "", new Vector2(0.5f, 0.5f), new Vector2(0, -70), FieldSize, controller.Login_Click, primary: true).Keyed("S9006");
+        codeButton = LookParts.SecondaryButton("LoginBtn", "", () => screen.GetVerificationCode_Click(codeButton)).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(115, 50), new Vector2(130, 46))).Keyed("S37");
+        var login = LookParts.PrimaryButton("LoginButton", "", controller.Login_Click).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), FieldSize)).Keyed("S9006");
         foreach (var field in new[] { controller.UserNameInputField, controller.PassWordInputField, controller.CodeInputField })
             field.OnSubmit.AddListener(_ => controller.Login_Click());
         password.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => SwitchMode(controller, on ? LoginDataType.Password : LoginDataType.Code, password, code, passWord, remember, codeField, codeButton));
@@ -74,7 +78,7 @@ public static class LoginScreenView
 
         var ways = new Node("Ways") { new RectTransform() };
         Place(ways, -175, new Vector2(FieldSize.X, 70));
-        var wayCaption = ScreenParts.Label("WaysTitle", "", 16).Keyed("S9151");
+        var wayCaption = LookParts.Text("WaysTitle", "", 16, alignment: TextAnchor.MiddleCenter).Keyed("S9151");
         RectTransform.Of(wayCaption).Place(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(FieldSize.X, 24));
         ways.Add(wayCaption);
         ways.Add(Way("ICButton", "S9152", -125, controller.IC_Login));
@@ -85,9 +89,9 @@ public static class LoginScreenView
         area.Add(panel);
         area.Add(language);
         Node help = null!;
-        help = ScreenParts.Button(LoginScreen.HelpName, "", new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44), () => LoginScreen.Help_Click(help)).Keyed("S9155");
+        help = LookParts.SecondaryButton(LoginScreen.HelpName, "", () => LoginScreen.Help_Click(help)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44))).Keyed("S9155");
         area.Add(help);
-        area.Add(ScreenParts.Button("UpdateServerBtn", "", new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40), screen.UpdateServerURL).Keyed("S9156"));
+        area.Add(LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40))).Keyed("S9156"));
         root.AddComponent(controller);
         root.AddComponent(screen);
         root.AddComponent(new AppUpdate(boot.Services, boot.Time));
@@ -110,14 +114,14 @@ public static class LoginScreenView
     private static Node HelpLayout()
     {
         var layout = new Node("LoginHelp") { new RectTransform() };
-        var text = ScreenParts.Label("HelpText", "", 22, TextAnchor.UpperLeft).Keyed("S9157");
+        var text = LookParts.Text("HelpText", "", 22, alignment: TextAnchor.UpperLeft).Keyed("S9157");
         RectTransform.Of(text).Stretch(40, 40, 40, 40);
         layout.Add(text);
         return layout;
     }
 
     private static Node Way(string name, string key, float x, Action click) =>
-        ScreenParts.Button(name, "", new Vector2(0.5f, 0), new Vector2(x, 0), new Vector2(110, 36), click).Keyed(key);
+        LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(x, 0), new Vector2(110, 36))).Keyed(key);
 
     private static Node ModeToggle(string name, string captionKey, float x, ToggleGroup group, bool isOn)
     {

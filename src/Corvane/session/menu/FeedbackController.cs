@@ -14,6 +14,9 @@ namespace Corvane.Session.Menu;
 /// </summary>
 public sealed class FeedbackController : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(600, 470);
+
     /// <summary>Name of the form's root.</summary>
     public const string TemplateName = "FeedbackCanvas";
 
@@ -38,12 +41,12 @@ public sealed class FeedbackController : Component
     public static void Show()
     {
         var root = new Node(TemplateName);
-        root.AsCanvas(ScreenParts.ScreenOrder + 10);
+        root.AsCanvas(LookCanvas.ScreenOrder + 10, fit: WindowSize);
         var dim = LookCanvas.Blocker(out var group);
         root.Add(dim);
-        var windows = ScreenParts.Panel("Windows", new Vector2(600, 470));
+        var windows = LookParts.Panel("Windows", WindowSize);
         RectTransform.Of(windows).AnchoredPosition = new Vector2(0, HiddenY);
-        var heading = ScreenParts.Label("Title", "", 26).Keyed("S9126");
+        var heading = LookParts.Text("Title", "", 26, alignment: TextAnchor.MiddleCenter).Keyed("S9126");
         RectTransform.Of(heading).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(500, 40));
         var title = DefaultControls.InputField("").KeyedPlaceholder("S9132");
         title.Name = "TitleInputField";
@@ -59,9 +62,9 @@ public sealed class FeedbackController : Component
             ContentInputField = content.GetComponent<InputField>()!,
         };
         foreach (var node in new[] { heading, title, content }) windows.Add(node);
-        windows.Add(ScreenParts.Button("SumbitBtn", "", new Vector2(0.5f, 0), new Vector2(170, 50), new Vector2(150, 50), form.Sumbit_Click, primary: true).Keyed("S9134"));
-        windows.Add(ScreenParts.Button("ResetBtn", "", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(150, 50), form.Reset_Click).Keyed("S9135"));
-        windows.Add(ScreenParts.Button("CloseBtn", "", new Vector2(0.5f, 0), new Vector2(-170, 50), new Vector2(150, 50), form.Close).Keyed("S9136"));
+        windows.Add(LookParts.PrimaryButton("SumbitBtn", "", form.Sumbit_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(170, 50), new Vector2(150, 50))).Keyed("S9134"));
+        windows.Add(LookParts.SecondaryButton("ResetBtn", "", form.Reset_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(150, 50))).Keyed("S9135"));
+        windows.Add(LookParts.SecondaryButton("CloseBtn", "", form.Close).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-170, 50), new Vector2(150, 50))).Keyed("S9136"));
         root.Add(windows);
         root.AddComponent(form);
         MainLoop.Current.Scenes.Active.AddRoot(root);

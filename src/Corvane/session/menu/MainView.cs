@@ -20,29 +20,34 @@ public static class MainView
     public const string TemplateName = "MainCanvas";
 
     private static readonly Vector2 TileSize = new(220, 120);
+    private static readonly Vector2 TileStep = new(240, 150);
 
     public static MainController Build(Node root, AppServices services)
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
-        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder - 10);
+        var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder - 10);
 
-        var title = ScreenParts.Label("Title", LoginController.ApplicationName, 40, color: ScreenParts.Accent);
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(600, 60));
-        var userName = ScreenParts.Label("UserNameText", "", 24, TextAnchor.MiddleLeft);
-        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(32, -22), new Vector2(340, 40));
-        var language = ScreenParts.Button("LanguageBtn", "", new Vector2(1, 1), new Vector2(-200, -20), new Vector2(90, 44), () => { });
+        var entries = WorkModules.All.Select(m => (m.Name, m.CaptionKey)).Append((MainController.CorvaneAIName, "S9116")).Append(("VRBtn", "S9117")).ToList();
+        // Four tiles a row in landscape, two in the 540-unit portrait width; the grid is centred and the title sits over it.
+        var columns = LookCanvas.Portrait ? 2 : 4;
+        var rows = (entries.Count + columns - 1) / columns;
+        var gridTop = (rows - 1) * TileStep.Y / 2 + TileSize.Y / 2;
+        var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
+        RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), new Vector2(0, gridTop + 70), new Vector2(500, 60));
+        var userName = LookParts.Text("UserNameText", "", 24, alignment: TextAnchor.MiddleLeft);
+        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(32, -22), new Vector2(LookCanvas.Portrait ? 190 : 340, 40));
+        var language = LookParts.SecondaryButton("LanguageBtn", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-200, -20), new Vector2(90, 44)));
         area.Add(title);
         area.Add(userName);
         area.Add(language);
 
-        var entries = WorkModules.All.Select(m => (m.Name, m.CaptionKey)).Append((MainController.CorvaneAIName, "S9116")).Append(("VRBtn", "S9117")).ToList();
         MainController? controller = null;
         Node vr = null!;
         for (var i = 0; i < entries.Count; i++)
         {
             var (name, key) = entries[i];
-            var tile = ScreenParts.Button(name, "", new Vector2(0.5f, 0.5f), new Vector2(-360 + i % 4 * 240, 90 - i / 4 * 150), TileSize, () => { }).Keyed(key);
+            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2((i % columns - (columns - 1) / 2f) * TileStep.X, (rows - 1) / 2f * TileStep.Y - i / columns * TileStep.Y - 20), TileSize)).Keyed(key);
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
@@ -50,7 +55,7 @@ public static class MainView
             if (name == "VRBtn") vr = tile;
         }
         controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, LanguageBtn = language, VRBtn = vr };
-        area.Add(ScreenParts.Button("ExitButton", "", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44), controller.ExitApplication, primary: true).Keyed("S9009"));
+        area.Add(LookParts.PrimaryButton("ExitButton", "", controller.ExitApplication).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44))).Keyed("S9009"));
         root.AddComponent(controller);
         return controller;
     }

@@ -6,11 +6,13 @@ using Corvane.DesignScene;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.FloorPlan;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
 using Corvane.UI;
+using Corvane.UI.Look;
 using Corvane.UI.Floating;
 using Corvane.UI.Help;
 using Corvane.UI.Notice;
@@ -30,8 +32,7 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The service module's name.</summary>
     public const string Service = "Service";
 
-    // Two entries and three rooms a row fit the narrowest page, a portrait phone's.
-    private static readonly Vector2 EntrySize = new(240, 56);
+    // Three rooms a row fit the narrowest page, a portrait phone's.
     private static readonly Vector2 RoomSize = new(144, 52);
     private const int RoomColumns = 3;
 
@@ -52,21 +53,21 @@ public sealed class ModulePages(AppServices services)
         var loop = page.Loop;
         Entry(page, "DownAllBtn", "S9120", 0, 0, () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
         Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(Queue()));
-        var title = ScreenParts.Label("RoomsTitle", "", 22).Keyed("S9122");
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(480, 36));
+        Entry(page, "FloorPlanBtn", "S9165", 0, 1, () => FloorPlanEditor.Open(loop));
+        var title = LookParts.Text("RoomsTitle", "", 22, alignment: TextAnchor.MiddleCenter).Keyed("S9122");
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(640, 36));
         page.Add(title);
         var rooms = RoomRows();
         for (var i = 0; i < rooms.Count; i++)
         {
             var (id, number) = rooms[i];
-            var room = ScreenParts.Button("Room" + number, number, new Vector2(0.5f, 1), new Vector2((i % RoomColumns - 1) * 160, -210 - i / RoomColumns * 64), RoomSize,
-                () => OpenRoom(loop, id, number));
+            var room = LookParts.SecondaryButton("Room" + number, number, () => OpenRoom(loop, id, number)).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2((i % RoomColumns - 1) * 160, -290 - i / RoomColumns * 64), RoomSize));
             page.Add(room);
         }
         if (rooms.Count == 0)
         {
-            var none = ScreenParts.Label("NoRooms", "", 18).Keyed("S9123");
-            RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(480, 40));
+            var none = LookParts.Text("NoRooms", "", 18, alignment: TextAnchor.MiddleCenter).Keyed("S9123");
+            RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(640, 40));
             page.Add(none);
         }
         return page;
@@ -111,9 +112,14 @@ public sealed class ModulePages(AppServices services)
 
     private static Node Page() => new("Page") { new RectTransform().Stretch() };
 
+    // The 540-unit portrait width takes the two columns closer together and the entries narrower.
+    private static Vector2 EntryPosition(int column, int row) => new(LookCanvas.Portrait ? -130 + column * 260 : -170 + column * 340, -60 - row * 80);
+
+    private static Vector2 EntrySize => LookCanvas.Portrait ? new Vector2(250, 56) : new Vector2(300, 56);
+
     private static Node Entry(Node page, string name, string key, int column, int row, Action click)
     {
-        var entry = ScreenParts.Button(name, "", new Vector2(0.5f, 1), new Vector2(-130 + column * 260, -60 - row * 80), EntrySize, click).Keyed(key);
+        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), EntryPosition(column, row), EntrySize)).Keyed(key);
         page.Add(entry);
         return entry;
     }

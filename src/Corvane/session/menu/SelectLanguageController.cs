@@ -15,6 +15,9 @@ namespace Corvane.Session.Menu;
 /// </summary>
 public sealed class SelectLanguageController : Component
 {
+    // The window stays whole on a narrow portrait screen.
+    private static readonly Vector2 WindowSize = new(420, 460);
+
     /// <summary>Name of the screen's root.</summary>
     public const string TemplateName = "LanguageCanvas";
 
@@ -57,20 +60,20 @@ public sealed class SelectLanguageController : Component
     {
         var screen = new SelectLanguageController(callBack);
         var root = new Node(TemplateName);
-        root.AsCanvas(ScreenParts.ScreenOrder + 20);
+        root.AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
-        var windows = ScreenParts.Panel("Windows", new Vector2(420, 460));
+        var windows = LookParts.Panel("Windows", WindowSize);
         screen.Windows = RectTransform.Of(windows);
         screen.Windows.AnchoredPosition = new Vector2(0, HiddenY);
-        var title = ScreenParts.Label("Title", "", 24).Keyed("S9100");
+        var title = LookParts.Text("Title", "", 24, alignment: TextAnchor.MiddleCenter).Keyed("S9100");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(360, 40));
         var list = new Node("List") { new RectTransform(), new ToggleGroup(), new VerticalLayoutGroup { Spacing = 8, ChildControlHeight = false, ChildForceExpandHeight = false } };
         RectTransform.Of(list).Place(new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(340, 260));
         screen.List = list;
         windows.Add(title);
         windows.Add(list);
-        windows.Add(ScreenParts.Button("OKBtn", "", new Vector2(0.5f, 0), new Vector2(90, 44), new Vector2(150, 48), screen.OK, primary: true).Keyed("S351"));
-        windows.Add(ScreenParts.Button("CancelBtn", "", new Vector2(0.5f, 0), new Vector2(-90, 44), new Vector2(150, 48), screen.Cancel).Keyed("S352"));
+        windows.Add(LookParts.PrimaryButton("OKBtn", "", screen.OK).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(90, 44), new Vector2(150, 48))).Keyed("S351"));
+        windows.Add(LookParts.SecondaryButton("CancelBtn", "", screen.Cancel).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-90, 44), new Vector2(150, 48))).Keyed("S352"));
         root.Add(windows);
         root.AddComponent(screen);
         MainLoop.Current.Scenes.Active.AddRoot(root);

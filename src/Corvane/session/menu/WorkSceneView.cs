@@ -26,14 +26,14 @@ public static class WorkSceneView
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
-        var area = ScaledCanvas.Screen(root, ScreenParts.ScreenOrder - 10);
+        var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder - 10);
 
         var window = new Node("UIWindow") { new RectTransform().Stretch(top: BarHeight) };
         var bar = new Node("TopBar") { new RectTransform(), new Image { Color = Color.White } };
         RectTransform.Of(bar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, BarHeight));
         RectTransform.Of(bar).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(bar).AnchorMax = new Vector2(1, 1);
-        var title = ScreenParts.Label("MenuTitle", "", 24, color: ScreenParts.Accent);
+        var title = LookParts.Text("MenuTitle", "", 24, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 40));
         bar.Add(title);
 
@@ -45,7 +45,7 @@ public static class WorkSceneView
         slide.AnchorMax = new Vector2(0, 1);
         slide.Pivot = new Vector2(1, 0.5f);
         slide.SizeDelta = new Vector2(PanelWidth, 0);
-        var userName = ScreenParts.Label("UserName", "", 20, TextAnchor.MiddleLeft);
+        var userName = LookParts.Text("UserName", "", 20, alignment: TextAnchor.MiddleLeft);
         RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(70, -24), new Vector2(220, 40));
         panel.Add(userName);
         var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
@@ -80,7 +80,7 @@ public static class WorkSceneView
         panel.Add(SideButton("BackBtn", "S9130", 1, controller.Back));
         panel.Add(SideButton("LogOutBtn", "S9009", 0, controller.CloseApplication));
 
-        var menuButton = ScreenParts.Button("MenuBtn", "", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(120, 44), controller.ShowMenu).Keyed("S9131");
+        var menuButton = LookParts.SecondaryButton("MenuBtn", "", controller.ShowMenu).Layout(r => r.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(120, 44))).Keyed("S9131");
         bar.Add(menuButton);
         blocker.GetComponent<Image>()!.RaycastTarget = true;
         blocker.AddComponent(new Button()).OnClick.AddListener(controller.HideMenu);
@@ -92,6 +92,12 @@ public static class WorkSceneView
         return controller;
     }
 
-    private static Node SideButton(string name, string key, int fromBottom, Action click) =>
-        ScreenParts.Button(name, "", new Vector2(0, 0), new Vector2(70, 24 + fromBottom * 60), new Vector2(210, 48), click, primary: fromBottom == 0).Keyed(key);
+    /// <summary>A button of the panel's foot; in portrait the foot follows the list, so the tall panel leaves no gap between them.</summary>
+    private static Node SideButton(string name, string key, int fromBottom, Action click)
+    {
+        var button = fromBottom == 0 ? LookParts.PrimaryButton(name, "", click) : LookParts.SecondaryButton(name, "", click);
+        if (LookCanvas.Portrait) button.Layout(r => r.Place(new Vector2(0, 1), new Vector2(70, -84 - WorkModules.All.Count * 54 - 24 - (2 - fromBottom) * 60), new Vector2(210, 48)));
+        else button.Layout(r => r.Place(new Vector2(0, 0), new Vector2(70, 24 + fromBottom * 60), new Vector2(210, 48)));
+        return button.Keyed(key);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Corvane.Engine.Scenes;
 
 namespace Corvane.UI.Help;
@@ -5,7 +6,8 @@ namespace Corvane.UI.Help;
 /// <summary>The help layouts built into the application, by name; the screen that owns a layout registers its builder.</summary>
 public static class HelpLayouts
 {
-    private static readonly Dictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal);
+    // Screens of several loops (tests run them side by side) register while others build.
+    private static readonly ConcurrentDictionary<string, Func<Node>> Builders = new(StringComparer.Ordinal);
 
     /// <summary>Makes a layout known under the name that screens pass to <see cref="HelpController.HelpShowLocal"/>.</summary>
     public static void Register(string name, Func<Node> build) => Builders[name] = build;

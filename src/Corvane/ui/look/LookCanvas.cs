@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -17,6 +18,9 @@ public static class LookCanvas
 
     /// <summary>Draw order of the message box, above the waiting box.</summary>
     public const int MessageOrder = 1000;
+
+    /// <summary>The current loop's window is taller than wide, so screens take their 540-unit portrait layout.</summary>
+    public static bool Portrait => MainLoop.Current.Graphics.Height > MainLoop.Current.Graphics.Width;
 
     /// <summary>How much a dialog's dimming layer darkens what lies below.</summary>
     public const float Dim = 0.45f;
