@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Security;
+using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -13,11 +14,16 @@ public sealed class LanguagePack(string id, string name, string code, string res
     public string Name { get; } = name;
     public string Code { get; } = code;
 
-    /// <summary>The version text in the language list; a change makes clients fetch the pack again.</summary>
-    public string Version { get; set; } = "1";
+    /// <summary>
+    /// The version text in the language list; a change makes clients fetch the pack again. It follows
+    /// the pack's content, so a client holding an older pack fetches the one served now.
+    /// </summary>
+    public string Version { get; set; } = Convert.ToHexString(SHA256.HashData(Read(resource)))[..8];
 
     /// <summary>The pack file's bytes.</summary>
-    public byte[] Bytes()
+    public byte[] Bytes() => Read(resource);
+
+    private static byte[] Read(string resource)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
             ?? throw new InvalidOperationException($"The language pack {resource} is missing from the build.");
