@@ -25,14 +25,5 @@ public sealed class AutoHeightText : Component
 
     protected override void Update() => Fit();
 
-    private void Fit()
-    {
-        var h = Label.PreferredHeight + Padding;
-        if (MinHeight > 0 && MinHeight > h) h = MinHeight;
-        if (MaxHeight > 0) h = Math.Min(h, MaxHeight);
-        var rect = RectTransform.Of(Node);
-        if (rect.Height == h) return;
-        rect.SetSizeWithCurrentAnchors(1, h);
-        foreach (var fit in Fits) fit.SetSizeWithCurrentAnchors(1, h);
-    }
+    private void Fit() => TextFit.Apply(RectTransform.Of(Node), Fits, 1, Label.PreferredHeight, Padding, MinHeight, MaxHeight);
 }

@@ -25,14 +25,5 @@ public sealed class AutoWidthText : Component
 
     protected override void Update() => Fit();
 
-    private void Fit()
-    {
-        var w = Label.PreferredWidth + Padding;
-        if (MinWidth > 0 && MinWidth >= w) w = MinWidth;
-        if (MaxWidth > 0) w = Math.Min(w, MaxWidth);
-        var rect = RectTransform.Of(Node);
-        if (rect.Width == w) return;
-        rect.SetSizeWithCurrentAnchors(0, w);
-        foreach (var fit in Fits) fit.SetSizeWithCurrentAnchors(0, w);
-    }
+    private void Fit() => TextFit.Apply(RectTransform.Of(Node), Fits, 0, Label.PreferredWidth, Padding, MinWidth, MaxWidth);
 }
