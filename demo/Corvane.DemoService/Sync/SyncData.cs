@@ -142,7 +142,7 @@ public sealed class SyncData
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1");
+            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path));
         }
     }
 

@@ -12,13 +12,19 @@ public sealed class SyncFile
         Version = version;
     }
 
-    /// <summary>A file whose bytes are made on first request, once; the manifest states no size or MD5 for it.</summary>
-    public SyncFile(Func<byte[]> make, string version)
+    /// <summary>A file whose bytes are made on first request, once; the manifest states no size or MD5 for it, and until then its length is the estimate.</summary>
+    public SyncFile(Func<byte[]> make, string version, long estimatedLength)
     {
         _content = new Lazy<byte[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         Version = version;
         IsMadeOnDemand = true;
+        _estimate = estimatedLength;
     }
+
+    private readonly long _estimate;
+
+    /// <summary>The length in bytes, estimated for a file not made yet.</summary>
+    public long Length => IsMadeOnDemand && !_content.IsValueCreated ? _estimate : Bytes.Length;
 
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes => _content.Value;
