@@ -171,6 +171,9 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
         Reset();
     }
 
+    // Nothing is drawn until the first picture has loaded.
+    protected override void Awake() => ShowImage.Enabled = false;
+
     protected override void Update()
     {
         var rect = RectTransform.Of(ShowImage.Node);

@@ -18,7 +18,7 @@ public static class ImageViewerView
     {
         var root = new Node(TemplateName).AsCanvas(LookCanvas.WaitingOrder - 20);
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = new Color(0.08f, 0.08f, 0.09f, 0.96f) } });
-        var picture = new Node("ShowImage") { new RectTransform { SizeDelta = new(100, 100) }, new Image { PreserveAspect = true, RaycastTarget = false, Enabled = false } };
+        var picture = new Node("ShowImage") { new RectTransform { SizeDelta = new(100, 100) }, new Image { PreserveAspect = true, RaycastTarget = false } };
         var area = new Node("Area") { new RectTransform().Stretch(24, 80, 24, 64), new RectMask(), picture };
         var text = LookParts.Text("ImageText", caption, LookType.Heading, LookPalette.OnOverlay, TextAnchor.MiddleCenter);
         RectTransform.Of(text).Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(860, 44), new Vector2(0.5f, 1));

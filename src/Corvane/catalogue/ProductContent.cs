@@ -135,7 +135,8 @@ public sealed class ProductContent : Component
         _cts.Cancel();
         _cts.Dispose();
         _cts = new CancellationTokenSource();
-        Tog.Interactable = false;
+        // The group switches the other tabs off without telling them.
+        foreach (var tab in ContentBtnList.Children) tab.GetComponent<Toggle>()!.Interactable = tab != Tog.Node;
         var name = Tog.Node.Name;
         ShowImageName = name;
         var marker = Find("Image/Images");
@@ -238,7 +239,11 @@ public sealed class ProductContent : Component
     /// <summary>Closes the page; its picture load stops.</summary>
     public void Close()
     {
-        if (!Node.IsDestroyed) Node.Destroy();
+        if (Node.IsDestroyed) return;
+        // At once, so a picture still on its way never reaches the page that replaces this one.
+        _cts.Cancel();
+        Node.SetActive(false);
+        Node.Destroy();
     }
 
     protected override void OnDestroy()

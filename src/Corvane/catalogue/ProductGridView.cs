@@ -58,7 +58,7 @@ public static class ProductGridView
 
     private static Node Cell(Vector2 size, string corner)
     {
-        var picture = new Node("ProductImage") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(size.X - 16, size.X - 16), new Vector2(0.5f, 1)) };
+        var picture = new Node("ProductImage") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(size.X - 16, size.Y - 82), new Vector2(0.5f, 1)) };
         var image = new Image { PreserveAspect = true, Color = LookPalette.Control, RaycastTarget = false };
         picture.Add(image);
         picture.Add(new HeldPicture { Image = image });

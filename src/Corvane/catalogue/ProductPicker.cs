@@ -175,8 +175,12 @@ public sealed class SelectProductPage : ProductGridBase
     /// <summary>A tick changed: it chooses or unchooses the cell's product; past the limit the tick goes back off with a notice.</summary>
     public void Select_Click(Toggle Tog)
     {
-        if (_isLoadPage) return;
         var id = Tog.Node.Parent!.Name;
+        if (_isLoadPage)
+        {
+            Tog.SetIsOnWithoutNotify(Selection.Contains(id));
+            return;
+        }
         if (Tog.IsOn && !Selection.Contains(id) && !Selection.Add(id))
         {
             Tog.SetIsOnWithoutNotify(false);

@@ -18,7 +18,7 @@ namespace Corvane.Tests.Catalogue;
 /// </summary>
 internal sealed class CatalogueApp : IDisposable
 {
-    public CatalogueApp(int products = 60, int width = 1024, int height = 768)
+    public CatalogueApp(int products = 60, int width = 512, int height = 384)
     {
         Catalogue = new SampleCatalogue(products);
         App = new TestApp(Route, width, height);
