@@ -3,12 +3,12 @@ using SkiaSharp;
 namespace Corvane.DemoService.Catalogue;
 
 /// <summary>
-/// A picture's colour distribution: 64 bins, four steps per channel, each the share of the pixels
+/// A picture's colour distribution: 512 bins, eight steps per channel, each the share of the pixels
 /// that fall in it. Two pictures look alike as far as their bins overlap (1 for the same picture).
 /// </summary>
 public sealed class ColourHistogram
 {
-    private const int Steps = 4;
+    private const int Steps = 8;
     private readonly float[] _bins = new float[Steps * Steps * Steps];
 
     /// <summary>The histogram of an encoded picture, or null when the bytes are no picture.</summary>

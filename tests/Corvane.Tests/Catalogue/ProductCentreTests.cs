@@ -5,6 +5,8 @@ using Corvane.DemoService.Catalogue;
 using Corvane.Engine.UI;
 using Corvane.Tests.Core;
 using Corvane.UI;
+using Corvane.UI.Kit.Tools;
+using Corvane.Engine.Devices;
 
 namespace Corvane.Tests.Catalogue;
 
@@ -180,5 +182,30 @@ public sealed class ProductCentreTests
         Assert.True(opened);
         Assert.Equal(SampleCatalogue.ProductId(2), screen!.PPage.ShownCells.First().Name);
         Assert.False(c.App.Await(() => screen.OpenMenu("没有")));
+    }
+
+    [Fact]
+    public void A_product_code_in_front_of_the_camera_searches_for_that_product()
+    {
+        using var c = new CatalogueApp();
+        var previous = CameraDevices.OpenDefault;
+        try
+        {
+            var id = SampleCatalogue.ProductId(9);
+            var path = c.App.DataPath("code.png");
+            c.App.Run(() => QRTool.Render(ProductLink.For(id), QRCoder.QRCodeGenerator.ECCLevel.L, 4).SavePng(path));
+            CameraDevices.OpenDefault = () => new PictureFileCamera([path]);
+            var screen = c.OpenProductCentre();
+
+            c.App.Run(screen.QRShow);
+            c.App.RunUntil(() => screen.PPage.ShownCells.Any(), "the scanned product was listed", 600);
+            c.Settle();
+
+            Assert.Equal([id], screen.PPage.ShownCells.Select(cell => cell.Name));
+        }
+        finally
+        {
+            CameraDevices.OpenDefault = previous;
+        }
     }
 }
