@@ -300,6 +300,24 @@ public sealed class Product : Component
         }
     }
 
+    /// <summary>Opens the scanned-products history, when one is installed.</summary>
+    public void Cloud_Click() => ScannedHistory.Current?.Show(OnHistoryAction);
+
+    /// <summary>An action of the history: "diyButton" makes the product the in-scene browser's next one, "callBack" opens its detail page.</summary>
+    public void OnHistoryAction(string action, string id)
+    {
+        switch (action)
+        {
+            case "diyButton":
+                ScannedHistory.PresetProductId = id;
+                UI.Notice.UiNoticeBox.Show(LanguageManage.GetText("S208"));
+                break;
+            case "callBack":
+                ProductContent.Show(id);
+                break;
+        }
+    }
+
     /// <summary>Opens the favourites window with the service's list; offline logins have none.</summary>
     public async Task Favorites_Click()
     {

@@ -150,6 +150,21 @@ public sealed class ProductCentreTests
     }
 
     [Fact]
+    public void A_history_action_presets_the_room_product_or_opens_the_detail_page()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        var id = SampleCatalogue.ProductId(4);
+
+        c.App.Run(() => screen.OnHistoryAction("diyButton", id));
+        Assert.Equal(id, ScannedHistory.PresetProductId);
+        c.App.Run(() => screen.OnHistoryAction("other", SampleCatalogue.ProductId(5)));
+        Assert.Null(ProductContent.Init);
+        c.App.Run(() => screen.OnHistoryAction("callBack", id));
+        Assert.Equal(id, ProductContent.Init!.ProductId);
+    }
+
+    [Fact]
     public void The_wait_for_a_screen_waits_again_once_the_screen_is_gone()
     {
         using var c = new CatalogueApp();
