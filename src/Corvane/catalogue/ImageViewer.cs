@@ -32,7 +32,7 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
     public const float LerpSpeed = 10;
 
     /// <summary>Two clicks closer than this many seconds are a double click.</summary>
-    public const double DoubleClickSeconds = 0.3;
+    public const double DoubleClickSeconds = 0.2;
 
     /// <summary>A swipe must move further than this many units to change the picture.</summary>
     public const float SwipeDistance = 10;
