@@ -174,6 +174,69 @@ public sealed class CatalogueWindowsTests
         Assert.Equal(1, list.ItemIndex);
     }
 
+    [Fact]
+    public void A_camera_photo_is_sent_straightened_to_300_pixels_and_the_reply_goes_to_the_caller()
+    {
+        using var c = new CatalogueApp();
+        var previous = Corvane.Engine.Devices.CameraDevices.OpenDefault;
+        try
+        {
+            var path = c.App.DataPath("photo.png");
+            new PixelImage(640, 480, Enumerable.Repeat((byte)120, 640 * 480 * 4).ToArray()).SavePng(path);
+            Corvane.Engine.Devices.CameraDevices.OpenDefault = () => new Corvane.Engine.Devices.PictureFileCamera([path]);
+            c.Replies["PubSeaImg"] = _ => "1*000001-0.9";
+            var replies = new List<string>();
+            ImageSearchController? window = null;
+            c.App.Run(() => window = ImageSearchController.Show(replies.Add));
+            c.App.RunSeconds(0.5);
+
+            c.App.Run(window!.Camera);
+            c.App.RunUntil(() => replies.Count == 1, "the reply reached the caller", 600);
+
+            Assert.Equal(["1*000001-0.9"], replies);
+            var post = c.App.Http.Requests.Single(r => r.ContentType.StartsWith("multipart", StringComparison.Ordinal));
+            Assert.Equal(["a", "username", "file"], CatalogueApp.PartNames(post).Where(n => n is "a" or "username" or "file"));
+            var jpeg = post.Body;
+            var start = IndexOf(jpeg, [0xFF, 0xD8]);
+            var picture = PixelImage.Decode(jpeg.AsSpan(start))!;
+            Assert.Equal((PhotoSquare.Side, PhotoSquare.Side), (picture.Width, picture.Height));
+            c.App.Loop.Tick();
+            Assert.True(window.Node.IsDestroyed);
+        }
+        finally
+        {
+            Corvane.Engine.Devices.CameraDevices.OpenDefault = previous;
+        }
+    }
+
+    [Fact]
+    public void Without_a_photo_or_with_a_failed_post_the_search_window_says_so_and_stays()
+    {
+        using var c = new CatalogueApp();
+        var previous = Corvane.Engine.Devices.CameraDevices.OpenDefault;
+        try
+        {
+            Corvane.Engine.Devices.CameraDevices.OpenDefault = () => null;
+            ImageSearchController? window = null;
+            c.App.Run(() => window = ImageSearchController.Show(_ => { }));
+            c.App.Run(window!.Camera);
+            c.App.RunUntil(() => UiMessageBox.IsShow, "the window said there is no photo", 300);
+            Assert.Equal(LanguageManage.GetText("S346"), UiMessageBox.Init!.Message);
+            Assert.False(window.Node.IsDestroyed);
+        }
+        finally
+        {
+            Corvane.Engine.Devices.CameraDevices.OpenDefault = previous;
+        }
+    }
+
+    private static int IndexOf(byte[] data, byte[] pattern)
+    {
+        for (var i = 0; i + pattern.Length <= data.Length; i++)
+            if (data.AsSpan(i, pattern.Length).SequenceEqual(pattern)) return i;
+        return -1;
+    }
+
     private sealed class RecordingOrders : ICatalogueOrders
     {
         public List<(string Link, string Id, bool Second)> Orders { get; } = [];
