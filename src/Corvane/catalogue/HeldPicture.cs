@@ -20,9 +20,6 @@ public sealed class HeldPicture : Component
     /// <summary>Whether a picture is held.</summary>
     public bool HasPicture => _held is not null;
 
-    /// <summary>The texture shown, or null.</summary>
-    public LoadedTexture? Picture => _held;
-
     /// <summary>Shows the texture and takes it over; null shows the placeholder.</summary>
     public void Show(LoadedTexture? texture)
     {

@@ -67,9 +67,6 @@ public sealed class Product : Component
     /// <summary>The QR search button.</summary>
     public required Node QRButton { get; init; }
 
-    /// <summary>The category tree as the screen read it when it opened (or was last reloaded).</summary>
-    public CategoryIndex Index => _index;
-
     /// <summary>Completes at once when a live screen exists, otherwise when the next screen registers.</summary>
     public static Task WaitForInit()
     {

@@ -24,9 +24,6 @@ public abstract class ProductGridBase : PageListBase
     /// <summary>The number of cells that hold a picture.</summary>
     public int PicturesHeld => CellItems.Count(c => c.Find("ProductImage")?.GetComponent<HeldPicture>()?.HasPicture == true);
 
-    /// <summary>The cancellation of the running page fill.</summary>
-    protected CancellationToken FillToken => _cts.Token;
-
     protected override void SetPageOrItems(IReadOnlyList<object> page)
     {
         _cts.Cancel();

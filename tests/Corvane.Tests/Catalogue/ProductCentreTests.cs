@@ -165,6 +165,22 @@ public sealed class ProductCentreTests
     }
 
     [Fact]
+    public void Reloading_the_catalogue_rebuilds_the_breadcrumb_over_the_new_tree()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        var menu = c.App.DataPath("Files/333/xml/products_menu.xml");
+        File.WriteAllText(menu, File.ReadAllText(menu).Replace("<note>", "<note><xml tid=\"900\" title=\"新系列\" parentid=\"6\" /><xml tid=\"901\" title=\"新尺寸\" parentid=\"900\" />", StringComparison.Ordinal));
+
+        c.App.Run(screen.UpdateData);
+        c.App.Run(() => screen.Menu_Click("901"));
+        c.Settle();
+
+        Assert.Equal(["6", "900", "901"], screen.NavMenu.Navigation.Select(n => n.Name));
+        Assert.Contains(screen.NavMenu.Menus, n => n.Tid == "901");
+    }
+
+    [Fact]
     public void The_wait_for_a_screen_waits_again_once_the_screen_is_gone()
     {
         using var c = new CatalogueApp();
