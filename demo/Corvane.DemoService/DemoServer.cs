@@ -50,7 +50,7 @@ public sealed class DemoServer : IAsyncDisposable
         if (quiet) builder.Logging.ClearProviders();
         var app = builder.Build();
         var server = new DemoServer(app);
-        server.MapFeatures(ServiceSettings.Load());
+        server.MapFeatures(ServiceSettings.Load(), catalogue ?? new SampleCatalogue());
         if (catalogue is not null) server.Sync.UseCatalogue(catalogue);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -59,7 +59,7 @@ public sealed class DemoServer : IAsyncDisposable
     }
 
     /// <summary>Every feature of the service; each adds its own routes, the form actions share one endpoint.</summary>
-    private void MapFeatures(ServiceSettings settings)
+    private void MapFeatures(ServiceSettings settings, SampleCatalogue catalogue)
     {
         var api = new ApiActions();
         _app.MapAssistant();
@@ -77,6 +77,7 @@ public sealed class DemoServer : IAsyncDisposable
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
         _app.MapPages();
+        CatalogueFeature.Map(_app, api, catalogue, settings);
         _app.MapPost("/front/", api.Handle);
     }
 

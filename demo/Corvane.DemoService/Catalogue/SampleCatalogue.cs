@@ -4,14 +4,19 @@ using System.Xml.Linq;
 namespace Corvane.DemoService.Catalogue;
 
 /// <summary>
-/// A made-up tile brand's catalogue, the same for the same size and seed: category menu, products
-/// with effect images and accessories, scene types, floor-plan layouts, panorama hotspots, paving
-/// templates and the scene list, as the XML files the application downloads into its brand folder,
-/// and a generated tile image for every image name the products use.
+/// A made-up tile brand's catalogue, the same for the same size and seed: a category menu of three
+/// levels (series with a recommend picture, sizes, finishes), products with effect images and
+/// accessories (every hundredth with two further faces), scene types, floor-plan layouts, panorama
+/// hotspots, paving templates and the scene list, as the XML files the application downloads into
+/// its brand folder, and a generated tile image for every image name the catalogue uses.
 /// </summary>
-public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
+public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
 {
     private static readonly string[] Series = ["大理石", "木纹砖", "水磨石", "仿古砖", "岩板", "Terrazzo", "Slate", "Onyx"];
+    private static readonly string[] Finishes = ["亮光", "哑光", "防滑"];
+
+    /// <summary>The number of series in the menu; the products are spread evenly over them.</summary>
+    public const int MenuSeries = 5;
     private static readonly string[] Colours = ["雪白", "浅灰", "米黄", "深灰", "墨黑", "暖棕", "Ivory", "Sage"];
     private static readonly string[] Sizes = ["600X600mm", "800X800mm", "300X600mm", "750X1500mm", "200X1200mm", "1200X2400mm"];
     private static readonly string[] Spaces = ["客厅", "卧室", "厨房", "卫生间", "阳台", "餐厅"];
@@ -35,19 +40,29 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
         ["xml/scenelist.xml"] = SceneList,
     };
 
-    /// <summary>The top-level categories (parent "6") and their sub-categories.</summary>
+    /// <summary>The series (parent "6", each with its recommend picture), their sizes and the sizes' finishes.</summary>
     public XDocument Menu()
     {
         var note = new XElement("note");
-        for (var top = 0; top < Series.Length; top++)
+        for (var top = 0; top < MenuSeries; top++)
         {
-            var topId = (100 + top).ToString(CultureInfo.InvariantCulture);
-            note.Add(Category(topId, Series[top], "6"));
+            var topId = TopCategoryId(top);
+            note.Add(Category(topId, Series[top], "6", CategoryThumb(top)));
             for (var sub = 0; sub < Sizes.Length; sub++)
+            {
                 note.Add(Category(SubCategoryId(top, sub), Series[top] + " " + Sizes[sub], topId));
+                for (var finish = 0; finish < Finishes.Length; finish++)
+                    note.Add(Category(LeafCategoryId(top, sub, finish), Finishes[finish], SubCategoryId(top, sub)));
+            }
         }
         return new XDocument(note);
     }
+
+    /// <summary>The id of a series category.</summary>
+    public static string TopCategoryId(int top) => (100 + top).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The leaf category of the i-th product.</summary>
+    public static string LeafOf(int i) => LeafCategoryId(i % MenuSeries, i / MenuSeries % Sizes.Length, i / (MenuSeries * Sizes.Length) % Finishes.Length);
 
     /// <summary>The products, spread over the sub-categories; ids carry leading zeros.</summary>
     public XDocument Products()
@@ -56,12 +71,12 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
         var note = new XElement("note", new XAttribute("currencySymbol", "¥"));
         for (var i = 0; i < productCount; i++)
         {
-            var top = i % Series.Length;
-            var sub = i / Series.Length % Sizes.Length;
+            var top = i % MenuSeries;
+            var sub = i / MenuSeries % Sizes.Length;
             var id = ProductId(i);
             var product = new XElement("xml",
                 new XAttribute("cid", id),
-                new XAttribute("parentid", SubCategoryId(top, sub)),
+                new XAttribute("parentid", LeafOf(i)),
                 new XAttribute("protype", "public"),
                 new XAttribute("title", $"{Series[top]} {Colours[random.Next(Colours.Length)]} {id}"),
                 new XAttribute("src", id + "_min.jpg"),
@@ -74,6 +89,12 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
             for (var a = 1; a <= i % 3; a++)
                 product.Add(new XAttribute("peijian" + a, $"{id}_pj{a}.png"), new XAttribute("pn" + a, "踢脚线" + a), new XAttribute("ps" + a, "100X600mm"));
             note.Add(product);
+            if (i % 100 == 0)
+                foreach (var face in new[] { "a", "b" })
+                    note.Add(new XElement("xml",
+                        new XAttribute("cid", id + face), new XAttribute("parentid", "N" + id), new XAttribute("protype", "public"),
+                        new XAttribute("title", $"{Series[top]} {id} {face.ToUpperInvariant()}面"), new XAttribute("src", id + face + "_min.jpg"),
+                        new XAttribute("puthumb", id + face + ".jpg"), new XAttribute("size", Sizes[sub]), new XAttribute("ptitle", Series[top] + "系列")));
         }
         return new XDocument(note);
     }
@@ -159,10 +180,10 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
     }
 
     /// <summary>Every image file name the products refer to.</summary>
-    public IEnumerable<string> ImageNames() => Products().Root!.Elements()
+    public IEnumerable<string> ImageNames() => Enumerable.Range(0, MenuSeries).Select(CategoryThumb).Concat(Products().Root!.Elements()
         .SelectMany(p => p.Attributes().Where(a => a.Name.LocalName is "src" or "puthumb" or "bigthumb"
             || a.Name.LocalName.StartsWith("xiaoguo", StringComparison.Ordinal) || a.Name.LocalName.StartsWith("peijian", StringComparison.Ordinal)))
-        .Select(a => a.Value).Distinct();
+        .Select(a => a.Value)).Distinct();
 
     /// <summary>The image names as a set, built once rather than from the products document at every lookup.</summary>
     private HashSet<string> ImageNameSet => LazyInitializer.EnsureInitialized(ref _imageNamesCache, () => ImageNames().ToHashSet(StringComparer.Ordinal));
@@ -210,9 +231,18 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
 
     private static string SubCategoryId(int top, int sub) => (1000 + top * 10 + sub).ToString(CultureInfo.InvariantCulture);
 
-    private static XElement Category(string id, string title, string parent) =>
-        new("xml", new XAttribute("tid", id), new XAttribute("title", title), new XAttribute("parentid", parent),
+    private static string LeafCategoryId(int top, int sub, int finish) => (10000 + top * 100 + sub * 10 + finish).ToString(CultureInfo.InvariantCulture);
+
+    // The recommend picture shows the series' first product's tile.
+    private static string CategoryThumb(int top) => ProductId(top) + "_cat.jpg";
+
+    private static XElement Category(string id, string title, string parent, string thumb = "")
+    {
+        var node = new XElement("xml", new XAttribute("tid", id), new XAttribute("title", title), new XAttribute("parentid", parent),
             new XAttribute("prodiy", "0"), new XAttribute("protype", "public"));
+        if (thumb.Length > 0) node.Add(new XAttribute("thumb", thumb));
+        return node;
+    }
 
     private static XElement SceneType(string id, string parent, string name) =>
         new("xml", new XAttribute("id", id), new XAttribute("parentid", parent), new XAttribute("name", name));

@@ -13,6 +13,10 @@ public static class TileImages
     private static readonly SKColor[] Stone = [new(236, 232, 224), new(214, 208, 198), new(190, 186, 180), new(120, 118, 116), new(58, 56, 56), new(226, 214, 188)];
     private static readonly SKColor[] Wood = [new(168, 122, 80), new(132, 92, 58), new(196, 158, 112), new(102, 72, 50)];
 
+    /// <summary>About how many bytes the picture of the file name takes, without drawing it.</summary>
+    public static long EstimatedLength(string fileName) =>
+        fileName.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? 60_000 : fileName.Contains("_min", StringComparison.Ordinal) ? 6_000 : fileName.Contains("_big", StringComparison.Ordinal) ? 45_000 : 16_000;
+
     /// <summary>The encoded picture of the file name.</summary>
     public static byte[] For(string fileName)
     {

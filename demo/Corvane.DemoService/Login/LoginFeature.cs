@@ -51,7 +51,7 @@ public static class LoginFeature
     internal static string Reply(DemoAccount account, string device, string weChatId, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
     {
         holders[account.UserName] = device;
-        var size = (sync.Files.Values.Sum(f => (long)f.Bytes.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
+        var size = (sync.Files.Values.Sum(f => f.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
         string[] fields =
         [
             "1", sync.Brand, account.PeopleName, DemoAccount.PhoneNumber, "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,

@@ -115,7 +115,9 @@ public sealed class SyncData
         var host = CdnAddressesInManifest ? CdnHost : address;
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
         void Entry(string title, SyncFile file) =>
-            text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{Convert.ToHexStringLower(MD5.HashData(file.Bytes))}\" />\n");
+            text.Append(file.IsMadeOnDemand
+                ? $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" />\n"
+                : $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{Convert.ToHexStringLower(MD5.HashData(file.Bytes))}\" />\n");
         lock (_lock)
         {
             foreach (var (title, file) in Files) Entry(title, file);
@@ -131,12 +133,17 @@ public sealed class SyncData
         return text.Append("</note>\n").ToString();
     }
 
-    /// <summary>Serves the sample catalogue (its XML files and tile images) in place of the small generated XML.</summary>
+    /// <summary>
+    /// Serves the sample catalogue in place of the small generated XML: its XML files at once, its
+    /// tile images drawn when first asked for, so the service starts at once however large the catalogue.
+    /// </summary>
     public void UseCatalogue(SampleCatalogue catalogue)
     {
-        // The tile images are drawn on every core; the files keep the catalogue's order.
-        foreach (var (path, bytes) in catalogue.RelativePaths().AsParallel().AsOrdered().Select(path => (path, catalogue.FileBytes(path)!)))
-            Add($"{Brand}/{path}", bytes);
+        foreach (var path in catalogue.RelativePaths())
+        {
+            if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
+            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path));
+        }
     }
 
     private static bool IsPlainName(string name) =>

@@ -64,6 +64,12 @@ public static class LoadFileTool
         return filePath[(slash + 1)..];
     }
 
+    /// <summary>
+    /// The cache file name of a web address: the SHA-256 of the whole address, so two addresses
+    /// ending alike never share a file and no part of an address becomes a path.
+    /// </summary>
+    public static string CacheName(string url) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(url)));
+
     /// <summary>The text after the last "/" of the address.</summary>
     public static string getFileNameByUrl(string url) => url[(url.LastIndexOf('/') + 1)..];
 
@@ -113,10 +119,10 @@ public static class LoadFileTool
         return await BehindWaitingBox(DownloadTextureAsync(url, filePath, linked.Token, readable));
     }
 
-    /// <summary>The texture of an address cached at <c>tempPath/{last segment}</c>; only the caller's token ends the download.</summary>
+    /// <summary>The texture of an address cached at <c>tempPath/{hash of the address}</c>; only the caller's token ends the download.</summary>
     public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsync(string url, string tempPath, CancellationToken clt, bool readable = true)
     {
-        var path = tempPath + "/" + getFileNameByUrl(url);
+        var path = tempPath + "/" + CacheName(url);
         if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
         CoreLog.Log.LogDownloading(url);
         return await DownloadTextureAsync(url, path, clt, readable);
@@ -125,7 +131,7 @@ public static class LoadFileTool
     /// <summary>As <see cref="LoadTextureSpecifyCacheAsync"/> behind the waiting box (text "S156").</summary>
     public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsyncShowWaiting(string url, string tempPath, CancellationToken clt, bool readable = true)
     {
-        var path = tempPath + "/" + getFileNameByUrl(url);
+        var path = tempPath + "/" + CacheName(url);
         if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
         CoreLog.Log.LogDownloading(url);
         return await BehindWaitingBox(DownloadTextureAsync(url, path, clt, readable));

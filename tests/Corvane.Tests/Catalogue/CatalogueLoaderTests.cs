@@ -164,9 +164,10 @@ public sealed class CatalogueLoaderTests : IDisposable
         db.CreateOrRebuild();
         Assert.True(db.InsertScenes(sample.SceneList().Root!.Elements()));
 
-        Assert.Equal(300, CatalogueTables.Products!.Count);
+        // Every hundredth product brings two further faces.
+        Assert.Equal(300 + 3 * 2, CatalogueTables.Products!.Count);
         Assert.Equal(SampleCatalogue.ProductId(0), CatalogueTables.Products.GetAt(0).Key);
-        Assert.All(CatalogueTables.Products.Values, p => Assert.Contains(CatalogueTables.ProductMenuNodes!, n => (string?)n.Attribute("tid") == p.ParentId));
+        Assert.All(CatalogueTables.Products.Values.Where(p => !p.ParentId.StartsWith('N')), p => Assert.Contains(CatalogueTables.ProductMenuNodes!, n => (string?)n.Attribute("tid") == p.ParentId));
         Assert.Equal(6, CatalogueTables.HXLayout!.Count);
         Assert.Equal(15, CatalogueTables.LayoutMoves!.Count);
         Assert.Equal(SampleCatalogue.SceneCount, db.GetAllSceneIds().Count);

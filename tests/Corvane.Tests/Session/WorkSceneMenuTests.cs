@@ -25,8 +25,8 @@ public sealed class WorkSceneMenuTests
 
         session.Click("MenuBtn");
         Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
-        Assert.False(session.Find("Product").GetComponentInChildren<Toggle>()!.IsInteractable());
-        session.Click("Product");
+        Assert.False(session.Find("Manage").GetComponentInChildren<Toggle>()!.IsInteractable());
+        session.Click("Manage");
         Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
         session.Click(ModulePages.Service);
         session.App.Loop.Tick();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Assistant.Protocol.Console;
+using Corvane.Catalogue;
 using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.DesignScene;
@@ -20,7 +21,7 @@ using Corvane.UI.Notice;
 namespace Corvane.Session.Menu;
 
 /// <summary>
-/// The module pages of the work scene that exist so far, by module name: the showroom (the rooms on
+/// The module pages of the work scene that exist so far, by module name: the product centre, the showroom (the rooms on
 /// the device, the download-all screen and the scene queue) and the service page (help, shortcut
 /// balls, assistant console, update check, face enrolment, feedback).
 /// </summary>
@@ -37,13 +38,14 @@ public sealed class ModulePages(AppServices services)
     private const int RoomColumns = 3;
 
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service;
+    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName;
 
     /// <summary>The page of the module, or null when none is built.</summary>
     public Node? Build(string name) => name switch
     {
         Showroom => ShowroomPage(),
         Service => ServicePage(),
+        ProductView.ModuleName => ProductView.Build(),
         _ => null,
     };
 

@@ -1,6 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Look;
 
 namespace Corvane.Session.Menu;
 
@@ -11,18 +12,8 @@ public static class SessionTexts
     /// Binds the leaf text of the node (the node itself, or its "Text", "Label" or "Placeholder" child) to
     /// the key; <paramref name="shape"/> turns the pack's text into what is shown (a name appended, …).
     /// </summary>
-    public static Node Keyed(this Node node, string key, Func<string, string>? shape = null)
-    {
-        var leaf = node.GetComponent<Text>() is not null ? node : node.Find("Text") ?? node.Find("Label") ?? node.Find("Placeholder") ?? node;
-        var text = leaf.GetComponent<Text>() ?? throw new InvalidOperationException($"{node.Name} holds no text to bind to {key}.");
-        leaf.Add(new LanguageText(key, value => text.Value = shape is null ? value : shape(value)));
-        return node;
-    }
+    public static Node Keyed(this Node node, string key, Func<string, string>? shape = null) => node.KeyedText(key, shape);
 
     /// <summary>Binds an input field's placeholder to the key.</summary>
-    public static Node KeyedPlaceholder(this Node field, string key)
-    {
-        field.Find("Text Area/Placeholder")!.Keyed(key);
-        return field;
-    }
+    public static Node KeyedPlaceholder(this Node field, string key) => field.KeyedPlaceholderText(key);
 }

@@ -1,0 +1,242 @@
+using Corvane.Catalogue;
+using Corvane.Core;
+using Corvane.Core.Records;
+using Corvane.DemoService.Catalogue;
+using Corvane.Engine.UI;
+using Corvane.Tests.Core;
+using Corvane.UI;
+using Corvane.UI.Kit.Tools;
+using Corvane.Engine.Devices;
+
+namespace Corvane.Tests.Catalogue;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ProductCentreTests
+{
+    // Series 0 of the sample holds every fifth product.
+    private static string Series0(int k) => SampleCatalogue.ProductId(k * 5);
+
+    [Fact]
+    public void A_recommend_tile_opens_its_series_and_the_grid_pages_to_its_edges()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        Assert.Equal(["100", "101", "102", "103", "104"], screen.RecommendMenuList.Children.Select(t => t.Name));
+
+        c.App.Click(screen.RecommendMenuList.Children[0]);
+        c.Settle();
+        var grid = screen.PPage;
+        Assert.True(screen.ProductPanelObjcet.ActiveSelf);
+        Assert.Equal(["6", "100"], screen.NavMenu.Navigation.Select(n => n.Name));
+        Assert.Equal(10, grid.pageItems);
+        Assert.Equal(2, grid.pageSum);
+        Assert.Equal(Enumerable.Range(0, 10).Select(Series0), grid.ShownCells.Select(c => c.Name));
+        Assert.False(grid.ProBtn!.Interactable);
+
+        grid.NextPage();
+        c.Settle();
+        Assert.Equal(2, grid.pageIndex);
+        Assert.Equal([Series0(10), Series0(11)], grid.ShownCells.Select(c => c.Name));
+        Assert.Equal(8, grid.CellItems.Count(cell => cell.Name == ProductGridBase.ClearedName && !cell.ActiveSelf));
+        Assert.False(grid.NextBtn!.Interactable);
+        grid.NextPage();
+        c.Settle();
+        Assert.Equal(2, grid.pageIndex);
+
+        grid.PageIndexText!.Text = "7";
+        grid.SelectPage(grid.PageIndexText);
+        Assert.Equal("2", grid.PageIndexText.Text);
+        grid.PageIndexText.Text = "1";
+        grid.SelectPage(grid.PageIndexText);
+        c.Settle();
+        Assert.Equal(Series0(0), grid.ShownCells.First().Name);
+
+        // A sub-category of the breadcrumb lists only its own products.
+        c.App.Run(() => screen.NavMenu.SetNenuSelect("1000"));
+        c.Settle();
+        Assert.Equal([SampleCatalogue.ProductId(0), SampleCatalogue.ProductId(30)], grid.ShownCells.Select(cell => cell.Name));
+    }
+
+    [Fact]
+    public void Stock_follows_the_chosen_warehouse_and_level()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        c.App.Run(() => screen.Menu_Click("100"));
+        c.Settle();
+        var cell = screen.PPage.ShownCells.First();
+        string Stock() => cell.Find("Stock")!.GetComponent<Text>()!.Value;
+        Assert.Equal(["佛山总仓", "广州仓", "上海仓"], screen.WareHouseDP.Options.Select(o => o.Text));
+        Assert.Equal("库存：" + CatalogueStock.Stock(cell.Name, 0, 0), Stock());
+
+        screen.WareHouseDP.Value = 2;
+        Assert.Equal(("3", "A"), (StockController.SelectWareHouseId, StockController.SelectLevelId));
+        Assert.Equal("库存：" + CatalogueStock.Stock(cell.Name, 2, 0), Stock());
+        screen.LevelDP.Value = 1;
+        Assert.Equal("库存：" + CatalogueStock.Stock(cell.Name, 2, 1), Stock());
+    }
+
+    [Fact]
+    public void Without_warehouses_the_choice_hides_and_stock_reads_zero()
+    {
+        using var c = new CatalogueApp();
+        c.Replies["getWhLevel"] = _ => "not json";
+        var screen = c.OpenProductCentre();
+        c.App.Run(() => screen.Menu_Click("101"));
+        c.Settle();
+
+        Assert.False(screen.WareHouseDP.Node.ActiveSelf);
+        Assert.Equal("库存：0", screen.PPage.ShownCells.First().Find("Stock")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void An_empty_category_says_so_and_a_search_without_match_keeps_the_listing()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        c.App.Run(() => screen.Menu_Click("100"));
+        c.Settle();
+        var shown = screen.PPage.ShownCells.Select(cell => cell.Name).ToList();
+
+        c.App.Run(() => _ = screen.GetSelectProduct("没有这个"));
+        c.Settle();
+        Assert.Equal(LanguageManage.GetText("S204"), UiMessageBox.Init!.Message);
+        Assert.Equal(shown, screen.PPage.ShownCells.Select(cell => cell.Name));
+        c.App.Run(UiMessageBox.Close);
+        c.Settle();
+
+        c.App.Run(() => screen.GetProduct("99999"));
+        c.Settle();
+        Assert.Equal(LanguageManage.GetText("S203"), UiMessageBox.Init!.Message);
+        Assert.Empty(screen.PPage.ShownCells);
+    }
+
+    [Fact]
+    public void A_name_search_and_a_product_link_list_the_matching_products()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        var id = SampleCatalogue.ProductId(7);
+
+        c.App.Run(() => _ = screen.GetSelectProduct(id.ToLowerInvariant()));
+        c.Settle();
+        Assert.Equal([id], screen.PPage.ShownCells.Select(cell => cell.Name));
+        Assert.True(screen.ProductPanelObjcet.ActiveSelf);
+
+        var other = SampleCatalogue.ProductId(12);
+        c.App.Run(() => screen.OnQrText("http://elsewhere.test/front/?a=product&id=" + other));
+        c.Settle();
+        Assert.Equal([id], screen.PPage.ShownCells.Select(cell => cell.Name));
+
+        c.App.Run(() => screen.OnQrText(ProductLink.For(other)));
+        c.Settle();
+        Assert.Equal(CatalogueProducts.Find(other)!.Value.Name, screen.SelectInputField.Text);
+        Assert.Equal([other], screen.PPage.ShownCells.Select(cell => cell.Name));
+    }
+
+    [Fact]
+    public void A_photo_reply_lists_its_catalogue_products_in_reply_order()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        var (a, b) = (SampleCatalogue.ProductId(3), SampleCatalogue.ProductId(1));
+
+        c.App.Run(() => screen.OnPhotoReply($"1*{a}-0.9$nope-0.8${b}-0.7"));
+        c.Settle();
+        Assert.Equal([a, b], screen.PPage.ShownCells.Select(cell => cell.Name));
+
+        c.App.Run(() => screen.OnPhotoReply("-1*没有"));
+        Assert.Equal(LanguageManage.GetText("S207"), UiMessageBox.Init!.Message);
+    }
+
+    [Fact]
+    public void A_history_action_presets_the_room_product_or_opens_the_detail_page()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        var id = SampleCatalogue.ProductId(4);
+
+        c.App.Run(() => screen.OnHistoryAction("diyButton", id));
+        Assert.Equal(id, ScannedHistory.PresetProductId);
+        c.App.Run(() => screen.OnHistoryAction("other", SampleCatalogue.ProductId(5)));
+        Assert.Null(ProductContent.Init);
+        c.App.Run(() => screen.OnHistoryAction("callBack", id));
+        Assert.Equal(id, ProductContent.Init!.ProductId);
+    }
+
+    [Fact]
+    public void Reloading_the_catalogue_rebuilds_the_breadcrumb_over_the_new_tree()
+    {
+        using var c = new CatalogueApp();
+        var screen = c.OpenProductCentre();
+        var menu = c.App.DataPath("Files/333/xml/products_menu.xml");
+        File.WriteAllText(menu, File.ReadAllText(menu).Replace("<note>", "<note><xml tid=\"900\" title=\"新系列\" parentid=\"6\" /><xml tid=\"901\" title=\"新尺寸\" parentid=\"900\" />", StringComparison.Ordinal));
+
+        c.App.Run(screen.UpdateData);
+        c.App.Run(() => screen.Menu_Click("901"));
+        c.Settle();
+
+        Assert.Equal(["6", "900", "901"], screen.NavMenu.Navigation.Select(n => n.Name));
+        Assert.Contains(screen.NavMenu.Menus, n => n.Tid == "901");
+    }
+
+    [Fact]
+    public void The_wait_for_a_screen_waits_again_once_the_screen_is_gone()
+    {
+        using var c = new CatalogueApp();
+        var first = c.App.Await(async () => { await Task.Yield(); return Product.WaitForInit(); });
+        Assert.False(first.IsCompleted);
+        var screen = c.OpenProductCentre();
+        Assert.True(first.IsCompleted);
+        Assert.True(Product.WaitForInit().IsCompleted);
+
+        c.App.Run(() => screen.Node.Destroy());
+        c.App.Loop.Tick();
+        Assert.Null(Product.Init);
+        Assert.False(Product.WaitForInit().IsCompleted);
+    }
+
+    [Fact]
+    public void OpenMenu_lists_the_category_it_opens_right_after_the_load()
+    {
+        using var c = new CatalogueApp();
+        Product? screen = null;
+        c.App.Run(() =>
+        {
+            var page = ProductView.Build();
+            c.App.Loop.Scenes.Active.AddRoot(CatalogueApp.Screen(page));
+            screen = page.GetComponent<Product>();
+        });
+        var opened = c.App.Await(() => screen!.OpenMenu("水磨石"));
+        c.Settle();
+
+        Assert.True(opened);
+        Assert.Equal(SampleCatalogue.ProductId(2), screen!.PPage.ShownCells.First().Name);
+        Assert.False(c.App.Await(() => screen.OpenMenu("没有")));
+    }
+
+    [Fact]
+    public void A_product_code_in_front_of_the_camera_searches_for_that_product()
+    {
+        using var c = new CatalogueApp();
+        var previous = CameraDevices.OpenDefault;
+        try
+        {
+            var id = SampleCatalogue.ProductId(9);
+            var path = c.App.DataPath("code.png");
+            c.App.Run(() => QRTool.Render(ProductLink.For(id), QRCoder.QRCodeGenerator.ECCLevel.L, 4).SavePng(path));
+            CameraDevices.OpenDefault = () => new PictureFileCamera([path]);
+            var screen = c.OpenProductCentre();
+
+            c.App.Run(screen.QRShow);
+            c.App.RunUntil(() => screen.PPage.ShownCells.Any(), "the scanned product was listed", 600);
+            c.Settle();
+
+            Assert.Equal([id], screen.PPage.ShownCells.Select(cell => cell.Name));
+        }
+        finally
+        {
+            CameraDevices.OpenDefault = previous;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Corvane.Core;
+using Corvane.DemoService;
+using Corvane.DemoService.Catalogue;
+using Corvane.DemoService.Wire;
+using Corvane.Tests.Core;
+
+namespace Corvane.Tests.Demo;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class CatalogueServiceTests
+{
+    private static async Task<string> Post(HttpClient client, Uri address, params (string, string)[] fields)
+    {
+        using var reply = await client.PostAsync(new Uri(address, "front/?m=interface"), new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2))));
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    [Fact]
+    public void The_sample_catalogue_has_three_category_levels_and_a_series_of_four_hundred()
+    {
+        var sample = new SampleCatalogue();
+        var menu = sample.Menu().Root!.Elements().ToDictionary(e => (string)e.Attribute("tid")!, e => (string)e.Attribute("parentid")!);
+        var products = sample.Products().Root!.Elements().Where(p => !((string)p.Attribute("parentid")!).StartsWith('N')).ToList();
+        int Depth(string id) => id == "6" ? 0 : 1 + Depth(menu[id]);
+
+        Assert.Equal(2000, products.Count);
+        Assert.All(products, p => Assert.Equal(3, Depth((string)p.Attribute("parentid")!)));
+        Assert.Equal(400, products.Count(p => menu[menu[(string)p.Attribute("parentid")!]] == SampleCatalogue.TopCategoryId(0)));
+        Assert.All(sample.Menu().Root!.Elements().Where(e => (string?)e.Attribute("parentid") == "6"), e => Assert.NotNull(sample.FileBytes("uploadfile/" + (string)e.Attribute("thumb")!)));
+    }
+
+    [Fact]
+    public async Task Warehouses_stock_and_favourites_answer_in_their_wire_forms()
+    {
+        await using var demo = await DemoServer.StartAsync(catalogue: new SampleCatalogue(50));
+        using var client = new HttpClient();
+        var id = SampleCatalogue.ProductId(3);
+
+        var warehouses = JsonDocument.Parse(await Post(client, demo.Address, ("a", "getWhLevel"), ("groupid", "2175"), ("yuyan", "109"))).RootElement;
+        Assert.Equal(3, warehouses.GetArrayLength());
+        Assert.Equal(["A", "B", "C"], warehouses[0].GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("id").GetString()));
+        var (stock, prices) = Corvane.Core.Records.StockController.Parse(await Post(client, demo.Address, ("a", "getallstock"), ("groupid", "2175"), ("username", "demo")));
+        Assert.Equal(CatalogueStock.Stock(id, 1, 2), stock[id + "2C"]);
+        Assert.True(prices[id + "1A"] > prices[id + "1C"], "the engineering level is cheaper than retail");
+
+        var added = new StarReply(await Post(client, demo.Address, ("a", "Add_Userfavorite"), ("proid", id), ("username", "demo"), ("brandid", "2175"), ("yuyan", "109")));
+        Assert.Equal("1", added.Status);
+        Assert.Equal("-1", new StarReply(await Post(client, demo.Address, ("a", "Add_Userfavorite"), ("proid", id), ("username", "demo"), ("brandid", "2175"), ("yuyan", "109"))).Status);
+        Assert.Equal("-1", new StarReply(await Post(client, demo.Address, ("a", "Add_Userfavorite"), ("proid", "nope"), ("username", "demo"), ("brandid", "2175"), ("yuyan", "109"))).Status);
+        var list = await Post(client, demo.Address, ("a", "Get_Userfavorite"), ("username", "demo"), ("brandid", "2175"));
+        Assert.Contains($"id=\"{added[1]}\" proid=\"{id}\"", list, StringComparison.Ordinal);
+        Assert.DoesNotContain("proid", await Post(client, demo.Address, ("a", "Get_Userfavorite"), ("username", "roaming"), ("brandid", "2175")), StringComparison.Ordinal);
+
+        Assert.Equal("1", await Post(client, demo.Address, ("a", "Del_Userfavorite"), ("id", added[1])));
+        Assert.Equal("-1", new StarReply(await Post(client, demo.Address, ("a", "Del_Userfavorite"), ("id", added[1]))).Status);
+    }
+
+    [Fact]
+    public async Task A_photo_of_a_tile_finds_that_tile_first_and_the_product_link_opens_its_page()
+    {
+        var sample = new SampleCatalogue(60);
+        await using var demo = await DemoServer.StartAsync(catalogue: sample);
+        using var client = new HttpClient();
+        var id = SampleCatalogue.ProductId(17);
+        async Task<string[]> Search(byte[] photo)
+        {
+            using var form = new MultipartFormDataContent
+            {
+                { new StringContent("PubSeaImg"), "a" },
+                { new StringContent("demo"), "username" },
+                { new ByteArrayContent(photo), "file", "photo.jpg" },
+            };
+            using var reply = await client.PostAsync(new Uri(demo.Address, "front/?m=interface"), form);
+            var found = new StarReply(await reply.Content.ReadAsStringAsync());
+            Assert.Equal("1", found.Status);
+            return found[1].Split('$').Select(entry => entry.Split('-')[0]).ToArray();
+        }
+
+        Assert.Equal(id, (await Search(TileImages.For(id + "_min.jpg")))[0]);
+        var larger = await Search(TileImages.For(id + "_big.jpg"));
+        Assert.Contains(id, larger);
+        Assert.True(larger.Length <= CatalogueFeature.PhotoMatches);
+
+        var key = BuildSettings.Current.ShareKey;
+        var page = await client.GetStringAsync(new Uri(demo.Address, $"front/?a=product&id={id}&brandid={HexCipher.Encipher("2175", key)}&yuyan=109&username={HexCipher.Encipher("demo", key)}"));
+        Assert.Contains(id, page, StringComparison.Ordinal);
+        Assert.Contains("分享人 demo", page, StringComparison.Ordinal);
+        using var missing = await client.GetAsync(new Uri(demo.Address, "front/?a=product&id=nope"));
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
+    }
+}
