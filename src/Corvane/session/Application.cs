@@ -47,6 +47,7 @@ public static class Application
             FloorPlanScenes = FloorPlanScenes,
         };
         DesignScene.DesignSceneServices.RegisterComponents();
+        UI.Effects.EffectShaders.Register();
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, sdk: null);
         PriceSettings.Multiple = () => SettingController.Multiple;
