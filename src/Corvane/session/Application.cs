@@ -29,6 +29,12 @@ public static class Application
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
         UseSpeech(loop, settings, services);
+        if (args.Contains(Diagnostics.ErrorDisplay.Flag))
+        {
+            var notifications = new LogNotifications();
+            loop.Loggers.AddProvider(notifications);
+            Diagnostics.ErrorDisplay.Place(loop, notifications);
+        }
         AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);
         return () => StartServices(loop, services);
@@ -52,6 +58,7 @@ public static class Application
         UI.Effects.EffectShaders.Register();
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, sdk: null);
+        Diagnostics.PushStarter.Place(loop);
         PriceSettings.Multiple = () => SettingController.Multiple;
     }
 
