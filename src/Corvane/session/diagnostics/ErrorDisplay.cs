@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Text;
 using Corvane.Engine;
 using Corvane.Engine.Maths;
@@ -20,7 +21,7 @@ public sealed class ErrorDisplay : Component
     public const string Flag = "--log-overlay";
 
     /// <summary>Lines shown at once: the newest, so the text never grows past the screen.</summary>
-    public const int ShownLines = 36;
+    public const int ShownLines = 18;
 
     private readonly ConcurrentQueue<string> _pending = new();
     private readonly StringBuilder _logs = new();
@@ -44,7 +45,9 @@ public sealed class ErrorDisplay : Component
     {
         var text = LookParts.Text("errMsg", "", LookType.Caption, Color.White, TextAnchor.LowerLeft);
         RectTransform.Of(text).Stretch(12, 8, 12, 8);
-        var shade = new Node("Shade") { new RectTransform { AnchorMin = new(0, 0), AnchorMax = new(1, 0.45f) }, new Image { Color = new Color(0, 0, 0, 0.55f), RaycastTarget = false }, text };
+        var area = new RectTransform().Stretch();
+        area.AnchorMax = new Vector2(1, 0.45f);
+        var shade = new Node("Shade") { area, new Image { Color = new Color(0, 0, 0, 0.55f), RaycastTarget = false }, text };
         var display = new ErrorDisplay { errMsg = text.GetComponent<Text>()!, _source = source };
         display.errMsg.RaycastTarget = false;
         var root = new Node(nameof(ErrorDisplay)).AsCanvas(LookCanvas.MessageOrder + 100);
