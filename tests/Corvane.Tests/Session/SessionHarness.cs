@@ -26,6 +26,7 @@ internal sealed class SessionHarness : IDisposable
             App.Loop.Scenes.Register(AppScenes.BootScene, _ => { });
             App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, new StraightToMain()));
             App.Loop.Scenes.Register(AppScenes.MainScene, scene => MainView.Build(scene.AddRoot(new Node("Main")), services));
+            AppScenes.RegisterAIPage(App.Loop);
             App.Loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new ModulePages(services)));
             HeartBeatController.Create(App.Loop, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
             Corvane.Core.Stores.DataHelper.CreateAllSceneDataBase();
