@@ -97,10 +97,10 @@ public sealed class FaceController : Component
         panel.Add(mask);
         var bottom = new Node("Bottom") { new RectTransform() };
         RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(440, 60));
-        face.CutBtn = LookParts.PrimaryButton("Cut", "", face.Cut).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48))).Keyed("S9162");
-        face.ResetBtn = LookParts.SecondaryButton("Reset", "", face.Reset).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48))).Keyed("S9163");
-        face.OKBtn = LookParts.PrimaryButton("Ok", "", face.Ok).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(120, 48))).Keyed("S351");
-        var close = LookParts.SecondaryButton("Close", "", face.Close).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(100, 48))).Keyed("S352");
+        face.CutBtn = LookParts.PrimaryButton("Cut", "", face.Cut).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(130, 48))).Keyed("S9162");
+        face.ResetBtn = LookParts.SecondaryButton("Reset", "", face.Reset).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(130, 48))).Keyed("S9163");
+        face.OKBtn = LookParts.PrimaryButton("Ok", "", face.Ok).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(120, 48))).Keyed("S351");
+        var close = LookParts.SecondaryButton("Close", "", face.Close).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(145, 0), new Vector2(110, 48))).Keyed("S352");
         if (face.IsLogin) RectTransform.Of(close).AnchoredPosition = Vector2.Zero;
         foreach (var node in new[] { face.CutBtn, face.ResetBtn, face.OKBtn, close }) bottom.Add(node);
         panel.Add(bottom);

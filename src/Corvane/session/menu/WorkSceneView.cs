@@ -46,13 +46,14 @@ public static class WorkSceneView
         slide.Pivot = new Vector2(1, 0.5f);
         slide.SizeDelta = new Vector2(PanelWidth, 0);
         var userName = LookParts.Text("UserName", "", 20, alignment: TextAnchor.MiddleLeft);
-        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(70, -24), new Vector2(220, 40));
+        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(100, -24), new Vector2(190, 40));
         panel.Add(userName);
-        var sexIcon = new Node("SexIcon") { new RectTransform().Place(new Vector2(0, 1), new Vector2(24, -24), new Vector2(36, 36)), new Image { PreserveAspect = true } };
+        var sexIcon = new Node("SexIcon") { new RectTransform().Place(new Vector2(0, 1), new Vector2(62, -29), new Vector2(30, 30)), new Image { PreserveAspect = true } };
         panel.Add(sexIcon);
         var loop = Engine.MainLoop.Current;
         var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
-        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(70, -84), new Vector2(210, 340));
+        // Right of the panel's hidden edge, with room for the module icons before the toggles.
+        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(100, -84), new Vector2(190, 340));
         panel.Add(list);
 
         var menuIco = new Node("MenuIco") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(28, 28), pivot: new Vector2(0, 0.5f)), new Image { PreserveAspect = true, RaycastTarget = false } };
@@ -75,7 +76,7 @@ public static class WorkSceneView
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * 54), new Vector2(210, 44));
+            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * 54), new Vector2(190, 44));
             var tog = entry.Find(entry.Name)!.GetComponent<Toggle>()!;
             tog.Group = group;
             tog.OnValueChanged.AddListener(_ => controller.Menu_Click(tog));
@@ -106,7 +107,7 @@ public static class WorkSceneView
         toggle.Keyed(module.CaptionKey);
         toggle.Find("Label")!.GetComponent<Text>()!.FontSize = 20;
         RectTransform.Of(toggle).Stretch();
-        var icon = new Node("Ico") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(-10, 0), new Vector2(30, 30), pivot: new Vector2(1, 0.5f)), new Image { Sprite = MenuIcons.Module(loop, module.Name), PreserveAspect = true, RaycastTarget = false } };
+        var icon = new Node("Ico") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(-8, 0), new Vector2(28, 28), pivot: new Vector2(1, 0.5f)), new Image { Sprite = MenuIcons.Module(loop, module.Name), PreserveAspect = true, RaycastTarget = false } };
         toggle.Find("Background")!.Add(icon);
         return new Node(module.Name) { new RectTransform(), toggle };
     }
