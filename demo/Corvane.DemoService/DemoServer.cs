@@ -36,6 +36,12 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
     public SyncData Sync { get; } = new(FileFeature.Brand);
 
+    /// <summary>The cloud account the speech service accepts.</summary>
+    public Speech.SpeechAccount SpeechAccount { get; } = Speech.SpeechAccount.FromEnvironment(Environment.GetEnvironmentVariable);
+
+    /// <summary>The clock of the speech tokens; tests put a fake one in before the first request.</summary>
+    public TimeProvider SpeechTime { get; set; } = TimeProvider.System;
+
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
 
@@ -76,6 +82,7 @@ public sealed class DemoServer : IAsyncDisposable
         _app.MapSync(api, Sync);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
+        Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);
         _app.MapPages();
         CatalogueFeature.Map(_app, api, catalogue, settings);
         _app.MapPost("/front/", api.Handle);

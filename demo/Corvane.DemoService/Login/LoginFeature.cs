@@ -27,6 +27,7 @@ public static class LoginFeature
         api.Add("nloginIC", (_, _) => Results.Text("-1*" + "未识别的卡片"));
         api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
         FaceFeature.Map(api, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
+        WeChatFeature.Map(app, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
         api.Add("sceneuse", (_, _) => Results.Text(SceneUse(sync), "text/xml", Encoding.UTF8));
         api.Add("LoginDeviceId", (_, form) => Results.Text(holders.GetValueOrDefault(form["username"].ToString(), "")));
         var catalogue = new SampleCatalogue();

@@ -11,6 +11,8 @@ namespace Corvane.Core;
 public sealed class ServiceRequest
 {
     private TimeSpan? _timeout;
+    private readonly List<KeyValuePair<string, string>> _headers = [];
+    private (byte[] Bytes, string ContentType)? _body;
 
     private ServiceRequest(HttpMethod method, string url, ServiceForm? form)
     {
@@ -44,6 +46,16 @@ public sealed class ServiceRequest
     /// <summary>A plain GET.</summary>
     public static ServiceRequest Get(string url) => new(HttpMethod.Get, url, null);
 
+    /// <summary>A POST whose whole body is the bytes as they are, of the given content type.</summary>
+    public static ServiceRequest PostBytes(string url, byte[] body, string contentType) => new(HttpMethod.Post, url, null) { _body = (body, contentType) };
+
+    /// <summary>Adds a request header.</summary>
+    public ServiceRequest WithHeader(string name, string value)
+    {
+        _headers.Add(new(name, value));
+        return this;
+    }
+
     /// <summary>Gives this request its own time limit in place of the client's.</summary>
     public ServiceRequest WithTimeout(TimeSpan timeout)
     {
@@ -60,7 +72,8 @@ public sealed class ServiceRequest
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel, limit.Token);
         try
         {
-            using var message = new HttpRequestMessage(Method, Url) { Content = Form?.ToContent() };
+            using var message = new HttpRequestMessage(Method, Url) { Content = Form?.ToContent() ?? RawContent() };
+            foreach (var (name, value) in _headers) message.Headers.TryAddWithoutValidation(name, value);
             using var reply = await client.Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             StatusCode = (int)reply.StatusCode;
             Data = await ReadCapped(reply.Content, client.Limits.ReplyCapBytes, linked.Token).ConfigureAwait(false);
@@ -78,6 +91,14 @@ public sealed class ServiceRequest
         }
         IsDone = true;
         return this;
+    }
+
+    private ByteArrayContent? RawContent()
+    {
+        if (_body is not { } body) return null;
+        var content = new ByteArrayContent(body.Bytes);
+        content.Headers.TryAddWithoutValidation("Content-Type", body.ContentType);
+        return content;
     }
 
     /// <summary>The body, read only up to the cap: a larger reply is refused before it fills memory.</summary>

@@ -21,6 +21,20 @@ public static class AppScenes
     /// <summary>The work scene whose side menu opens the modules.</summary>
     public const string WorkScene = "Matrel";
 
+    /// <summary>The scene that turns the screen before the AI page or the main menu.</summary>
+    public const string OrientationScene = "SO";
+
+    /// <summary>The AI web page's scene.</summary>
+    public const string AIScene = "CorvaneAI";
+
+    /// <summary>Registers the orientation scene and the AI page's scene.</summary>
+    public static void RegisterAIPage(MainLoop loop)
+    {
+        loop.Scenes.Register(OrientationScene, scene => scene.AddRoot(new Node(OrientationScene) { new ScreenOrientationController() }));
+        loop.Scenes.Register(AIScene, scene => CorvaneAIPage.Build(scene.AddRoot(new Node(AIScene))));
+    }
+
+    /// <summary>Registers every scene of the application.</summary>
     public static void Register(MainLoop loop, BootContext boot)
     {
         loop.Scenes.Register(BootScene, scene =>
@@ -31,6 +45,7 @@ public static class AppScenes
         });
         loop.Scenes.Register(LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, new PostLoginDataCheck(boot.Services)));
         loop.Scenes.Register(MainScene, scene => MainView.Build(scene.AddRoot(new Node("Main")), boot.Services));
+        RegisterAIPage(loop);
         loop.Scenes.Register(WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), boot.Services.Version, new ModulePages(boot.Services)));
     }
 }

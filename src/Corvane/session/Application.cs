@@ -8,6 +8,7 @@ using Corvane.Session.Settings;
 using Corvane.UI;
 using Corvane.UI.Share;
 using Corvane.Engine;
+using Corvane.Engine.Devices;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Web;
 using Corvane.UI.WebView;
@@ -27,6 +28,13 @@ public static class Application
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
+        UseSpeech(loop, settings, services);
+        if (args.Contains(Diagnostics.ErrorDisplay.Flag))
+        {
+            var notifications = new LogNotifications();
+            loop.Loggers.AddProvider(notifications);
+            Diagnostics.ErrorDisplay.Place(loop, notifications);
+        }
         AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);
         return () => StartServices(loop, services);
@@ -47,9 +55,24 @@ public static class Application
             FloorPlanScenes = FloorPlanScenes,
         };
         DesignScene.DesignSceneServices.RegisterComponents();
+        UI.Effects.EffectShaders.Register();
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, sdk: null);
+        Diagnostics.PushStarter.Place(loop);
         PriceSettings.Multiple = () => SettingController.Multiple;
+    }
+
+    // The speech service's keys and a recording to play as the microphone come from the environment only.
+    private static void UseSpeech(MainLoop loop, KeyValueStore settings, AppServices services)
+    {
+        var recording = Environment.GetEnvironmentVariable("CORVANE_MICROPHONE_WAV");
+        IMicrophone microphone = recording is { Length: > 0 } && File.Exists(recording)
+            ? new WavFileMicrophone(File.ReadAllBytes(recording), () => loop.Time.Now)
+            : new NoMicrophone();
+        Speech.SpeechContext.Use(loop, new Speech.SpeechContext(Speech.SpeechSettings.FromEnvironment(Environment.GetEnvironmentVariable),
+            new Speech.SpeechTokenCache(settings, TimeProvider.System), microphone, TimeProvider.System,
+            loop.Loggers.CreateLogger("Corvane.Speech"), services.UrlOpener.Open));
+        UI.Kit.Tools.VoiceInput.Open = Speech.ASRController.Show;
     }
 
     /// <summary>The scene numbers a floor-plan pack's layout lists, or null when the layouts have no such pack.</summary>

@@ -1,10 +1,13 @@
 using Corvane.Core;
+using Corvane.Engine.Devices;
 using Corvane.Engine.Rendering;
 using Corvane.Session;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.Tests.Core;
 using Corvane.Tests.Session;
+using Corvane.UI;
+using Corvane.UI.Kit.Tools;
 using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Login;
@@ -74,13 +77,73 @@ public sealed class FaceLoginTests : IDisposable
         Assert.Equal(11, pad.Text.Length);
     }
 
-    private sealed class OneFrameCamera(PixelImage frame) : IFaceCamera
+    [Theory]
+    [InlineData(false, -1, 1)]
+    [InlineData(true, 1, -1)]
+    public void The_preview_shows_the_user_as_in_a_mirror(bool upsideDown, float x, float y)
+    {
+        PictureCamera.Create = () => new OneFrameCamera(DrawnFace.Draw(640, 480), upsideDown);
+        using var session = new SessionHarness(_ => Text("1"));
+        session.Open(AppScenes.MainScene);
+        session.App.Run(FaceEnrolment.Start);
+        session.App.RunSeconds(1);
+        var face = session.Find("GetFaceCanvas").GetComponent<FaceController>()!;
+        Assert.Equal(new System.Numerics.Vector3(x, y, 1), face.CameraPicture.Node.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(PermissionAnswer.Granted, true, false)]
+    [InlineData(PermissionAnswer.Denied, false, false)]
+    [InlineData(PermissionAnswer.DeniedForGood, false, true)]
+    public void Without_the_camera_permission_the_window_asks_and_follows_the_answer(PermissionAnswer answer, bool cameraStarts, bool settingsAsked)
+    {
+        var camera = new OneFrameCamera(DrawnFace.Draw(640, 480));
+        PictureCamera.Create = () => camera;
+        var before = PermissionTools.Platform;
+        var platform = new AskingPlatform(answer);
+        PermissionTools.Platform = platform;
+        try
+        {
+            using var session = new SessionHarness(_ => Text("1"));
+            session.Open(AppScenes.MainScene);
+            session.App.Run(FaceEnrolment.Start);
+            session.App.RunSeconds(1);
+            Assert.Equal(1, platform.Requests);
+            Assert.Equal(cameraStarts, camera.Started);
+            Assert.Equal(settingsAsked, UiMessageBox.Init?.Message == LanguageManage.GetText("S470"));
+            if (settingsAsked) session.App.Run(() => UiMessageBox.Init!.OkButton_Click());
+            session.App.RunSeconds(0.6);
+            Assert.Equal(settingsAsked ? 1 : 0, platform.SettingsOpened);
+            session.App.RunSeconds(1);
+            Assert.Equal(answer != PermissionAnswer.Denied, session.App.Loop.Scenes.FindByName("GetFaceCanvas") is not null);
+        }
+        finally { PermissionTools.Platform = before; }
+    }
+
+    private sealed class AskingPlatform(PermissionAnswer answer) : IRuntimePermissions
+    {
+        public int Requests { get; private set; }
+        public int SettingsOpened { get; private set; }
+        public bool IsGranted(string permission) => false;
+
+        public void Request(string permission, Action<PermissionAnswer> answered)
+        {
+            Requests++;
+            answered(answer);
+        }
+
+        public void OpenSettings() => SettingsOpened++;
+    }
+
+    private sealed class OneFrameCamera(PixelImage frame, bool upsideDown = false) : IFaceCamera
     {
         private bool _running;
 
-        public bool VerticallyMirrored => false;
+        public bool Started { get; private set; }
 
-        public void Start(int width, int height, int fps) => _running = true;
+        public bool VerticallyMirrored => upsideDown;
+
+        public void Start(int width, int height, int fps) => _running = Started = true;
 
         public PixelImage? TakeNewFrame(double now) => _running ? frame : null;
 

@@ -15,10 +15,10 @@ namespace Corvane.Tests.Session;
 /// <summary>The session's scenes (full login screen, main menu, work scene) of a test app against a fake service.</summary>
 internal sealed class SessionHarness : IDisposable
 {
-    public SessionHarness(Func<RecordedRequest, HttpResponseMessage?> route)
+    public SessionHarness(Func<RecordedRequest, HttpResponseMessage?> route, int width = 1024, int height = 768)
     {
-        App = new TestApp(route, 1024, 768);
-        var services = new AppServices(App.DataFolder, "device-under-test", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), App.Loop);
+        App = new TestApp(route, width, height);
+        var services = new AppServices(App.DataFolder, "device-under-test", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), Browser, App.Loop);
         var boot = new BootContext(services, KeyValueStore.InMemory(), BuildSettings.Current, ["http://a.test"], TimeProvider.System);
         TestSession.User(u => u with { User_Name = "demo" });
         App.Run(() =>
@@ -26,6 +26,7 @@ internal sealed class SessionHarness : IDisposable
             App.Loop.Scenes.Register(AppScenes.BootScene, _ => { });
             App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, new StraightToMain()));
             App.Loop.Scenes.Register(AppScenes.MainScene, scene => MainView.Build(scene.AddRoot(new Node("Main")), services));
+            AppScenes.RegisterAIPage(App.Loop);
             App.Loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new ModulePages(services)));
             HeartBeatController.Create(App.Loop, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
             Corvane.Core.Stores.DataHelper.CreateAllSceneDataBase();
@@ -33,6 +34,9 @@ internal sealed class SessionHarness : IDisposable
     }
 
     public TestApp App { get; }
+
+    /// <summary>The addresses the screens opened in the browser.</summary>
+    public RecordingUrlOpener Browser { get; } = new();
 
     public string ActiveScene => App.Loop.Scenes.Active.Name;
 

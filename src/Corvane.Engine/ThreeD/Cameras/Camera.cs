@@ -3,6 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.Rendering.Gpu;
+using Corvane.Engine.ThreeD.Effects;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
 
@@ -17,6 +18,8 @@ public sealed class Camera : Component, IRenderPass
 {
     private int _depth;
     private RenderTexture? _target;
+    private CameraEffectChain? _effects;
+    private readonly List<CameraEffect> _liveEffects = [];
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -118,14 +121,29 @@ public sealed class Camera : Component, IRenderPass
     {
         var device = Loop.Graphics;
         using var target = device.CreateRenderTexture(width, height, TextureOptions.Default);
-        SceneRenderer.Render(this, device, target, Loop.ReportError);
+        Draw(device, target);
         return target.Read();
     }
 
     /// <summary>Draws this camera's view into a target now, outside the frame's passes.</summary>
-    public void RenderInto(RenderTexture target) => SceneRenderer.Render(this, Loop.Graphics, target, Loop.ReportError);
+    public void RenderInto(RenderTexture target) => Draw(Loop.Graphics, target);
 
-    void IRenderPass.Render(IGraphicsDevice device) => SceneRenderer.Render(this, device, _target, Loop.ReportError);
+    void IRenderPass.Render(IGraphicsDevice device) => Draw(device, _target);
+
+    // With image effects on the node the scene goes through them on its way to the target.
+    private void Draw(IGraphicsDevice device, RenderTexture? target)
+    {
+        _liveEffects.Clear();
+        foreach (var effect in Node.GetComponents<CameraEffect>())
+            if (effect.IsActiveAndEnabled) _liveEffects.Add(effect);
+        if (_liveEffects.Count == 0)
+        {
+            SceneRenderer.Render(this, device, target, Loop.ReportError);
+            return;
+        }
+        _effects ??= new CameraEffectChain();
+        _effects.Render(this, _liveEffects, device, target, image => SceneRenderer.Render(this, device, image, Loop.ReportError), Loop.ReportError);
+    }
 
     protected override void OnEnable()
     {
@@ -137,6 +155,8 @@ public sealed class Camera : Component, IRenderPass
     {
         World3D.Of(Loop).Cameras.Remove(this);
         Loop.Render.Remove(this);
+        _effects?.Dispose();
+        _effects = null;
     }
 
     private void ResortPasses()

@@ -8,6 +8,8 @@ using Corvane.Engine.UI;
 using Corvane.Session.Menu;
 using Corvane.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Kit.Tools;
+using Corvane.UI.Notice;
 
 namespace Corvane.Session.Face;
 
@@ -95,10 +97,10 @@ public sealed class FaceController : Component
         panel.Add(mask);
         var bottom = new Node("Bottom") { new RectTransform() };
         RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(440, 60));
-        face.CutBtn = LookParts.PrimaryButton("Cut", "", face.Cut).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48))).Keyed("S9162");
-        face.ResetBtn = LookParts.SecondaryButton("Reset", "", face.Reset).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-110, 0), new Vector2(140, 48))).Keyed("S9163");
-        face.OKBtn = LookParts.PrimaryButton("Ok", "", face.Ok).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(120, 48))).Keyed("S351");
-        var close = LookParts.SecondaryButton("Close", "", face.Close).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(100, 48))).Keyed("S352");
+        face.CutBtn = LookParts.PrimaryButton("Cut", "", face.Cut).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(130, 48))).Keyed("S9162");
+        face.ResetBtn = LookParts.SecondaryButton("Reset", "", face.Reset).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(130, 48))).Keyed("S9163");
+        face.OKBtn = LookParts.PrimaryButton("Ok", "", face.Ok).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(120, 48))).Keyed("S351");
+        var close = LookParts.SecondaryButton("Close", "", face.Close).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(145, 0), new Vector2(110, 48))).Keyed("S352");
         if (face.IsLogin) RectTransform.Of(close).AnchoredPosition = Vector2.Zero;
         foreach (var node in new[] { face.CutBtn, face.ResetBtn, face.OKBtn, close }) bottom.Add(node);
         panel.Add(bottom);
@@ -113,7 +115,49 @@ public sealed class FaceController : Component
         CutBtn.SetActive(!IsLogin);
         ResetBtn.SetActive(false);
         OKBtn.SetActive(false);
-        ShowPanel.DOAnchorPosY(0, SlideSeconds).OnComplete(() => _ = Run());
+        ShowPanel.DOAnchorPosY(0, SlideSeconds).OnComplete(CheckPermission);
+    }
+
+    /// <summary>The camera permission the window needs.</summary>
+    public const string CameraPermission = "android.permission.CAMERA";
+
+    // Without the permission a notice explains it for 2 s while the platform is asked on the next frame.
+    private void CheckPermission()
+    {
+        var permissions = PermissionTools.Platform;
+        if (permissions.IsGranted(CameraPermission))
+        {
+            _ = Run();
+            return;
+        }
+        UiNoticeBox.Show(LanguageManage.GetText("S469"), true, 2, null);
+        _ = AskNextFrame(permissions);
+    }
+
+    private async Task AskNextFrame(Engine.Devices.IRuntimePermissions permissions)
+    {
+        await Loop.NextFrame();
+        if (_closing) return;
+        permissions.Request(CameraPermission, answer =>
+        {
+            switch (answer)
+            {
+                case Engine.Devices.PermissionAnswer.Granted:
+                    _ = Run();
+                    break;
+                case Engine.Devices.PermissionAnswer.DeniedForGood:
+                    UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S470"), UiMessageButtonStyle.OkAndCanel, button =>
+                    {
+                        if (button == UiMessageButton.Ok) permissions.OpenSettings();
+                        else Close();
+                    });
+                    break;
+                default:
+                    Close();
+                    break;
+            }
+            UiNoticeBox.Close();
+        });
     }
 
     protected override void Update()
@@ -144,6 +188,8 @@ public sealed class FaceController : Component
     private async Task Run()
     {
         _camera.Start(640, 480, 23);
+        // A front camera's preview shows the user as in a mirror.
+        CameraPicture.Node.LocalScale = _camera.VerticallyMirrored ? new Vector3(1, -1, 1) : new Vector3(-1, 1, 1);
         while (_frame is null)
         {
             await Loop.NextFrame();

@@ -133,7 +133,13 @@ public sealed partial class LoginController : Component, ILoginScreen
             LoginOffline();
             return;
         }
-        LoginResults = request.Text.Split('*');
+        await CompleteReply(request.Text, passwordLogin);
+    }
+
+    // A login reply however it came: "-1" shows the service's message, "1" completes the login.
+    private async Task CompleteReply(string reply, bool passwordLogin)
+    {
+        LoginResults = reply.Split('*');
         switch (LoginResults[0])
         {
             case "-1":
@@ -153,10 +159,18 @@ public sealed partial class LoginController : Component, ILoginScreen
     public void IC_Login() => NFCController.Show(async (cardId, brandId) =>
         await LoginCallBack(await Send(LoginForms.NLoginIC(cardId, brandId, DeviceId), "S46")));
 
-    /// <summary>The WeChat login through the sharing SDK; nothing where the platform has none.</summary>
+    /// <summary>The WeChat login through the sharing SDK; where the platform has none, by the QR panel and the phone.</summary>
     public void WeChat_Login()
     {
-        if (SocialShareHost.ShareComponent is not { } sdk) return;
+        if (SocialShareHost.ShareComponent is not { } sdk)
+        {
+            _ = WeChat.WeChatController.Show(WeChat.WeChatController.ActionType.Login, reply =>
+            {
+                WeChat.WeChatController.Init?.Close();
+                _ = CompleteReply(reply, passwordLogin: false);
+            });
+            return;
+        }
         if (!sdk.IsClientValid())
         {
             Box(LanguageManage.GetText("S52"));

@@ -5,6 +5,9 @@ using Corvane.Engine.Scenes;
 using Corvane.Session.Menu;
 using Corvane.UI;
 using Corvane.UI.Help;
+using Corvane.UI.Kit.Pointer;
+using Corvane.UI.Kit.Tips;
+using Corvane.Sync;
 
 namespace Corvane.Session.Login;
 
@@ -24,11 +27,33 @@ public sealed class LoginScreen : Component
     /// <summary>Opens the language selection; its child "Text" shows the current language's code.</summary>
     public required Node LanguageBtn { get; init; }
 
+    /// <summary>The VR entry, shown only on a screen wider than 1.5 times its height.</summary>
+    public required Node VRButton { get; init; }
+
+    /// <summary>The face login's entry, offered once the update check has started.</summary>
+    public required Node FaceButton { get; init; }
+
+    /// <summary>The device's browser and the application's quitting.</summary>
+    public required AppServices App { get; init; }
+
     protected override void Start()
     {
+        VRButton.SetActive(Loop.Graphics.Width > 1.5f * Loop.Graphics.Height);
+        if (GlobalClass.IsTouch)
+            foreach (var field in new[] { Login.UserNameInputField, Login.PassWordInputField, Login.CodeInputField }) UIEvent.SetInputPointerClick(field);
         SetLanguage(LanguageManage.LanguageId);
         LanguageSwitch.Bind(LanguageBtn, SetLanguage);
+        foreach (var tip in TipManage.Tips)
+            if (tip.TipGO is not null) tip.Show();
     }
+
+    protected override void Update() => FaceButton.SetActive(AppUpdate.FaceEnable);
+
+    /// <summary>Opens the maker's web site in the device's browser.</summary>
+    public void CorvaneUrl_Click() => App.OpenUrl(BuildSettings.Current.MakerUrl);
+
+    /// <summary>Quits the application.</summary>
+    public void Close_Application() => App.Quit();
 
     /// <summary>Switches to the language when it is another listed one; the button shows the current code.</summary>
     public void SetLanguage(string id) => LanguageSwitch.SetLanguage(Loop, id, LanguageBtn);

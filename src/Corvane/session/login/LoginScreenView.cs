@@ -67,7 +67,11 @@ public static class LoginScreenView
             RememberPwd = remember.GetComponent<Toggle>()!,
         };
         var language = LookParts.SecondaryButton("LanguageBtn", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-60, -36), new Vector2(90, 44)));
-        var screen = new LoginScreen { Login = controller, LanguageBtn = language };
+        // The VR entry waits for the update check's verdict on this screen; the face entry for the check to start.
+        var vr = LookParts.SecondaryButton("VRButton", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-290, -36), new Vector2(130, 44))).Keyed("S9117");
+        LoginScreen screen = null!;
+        var face = Way("FaceButton", "S9154", 125, () => screen.FaceLogin());
+        screen = new LoginScreen { Login = controller, LanguageBtn = language, VRButton = vr, FaceButton = face, App = boot.Services };
         Node codeButton = null!;
         codeButton = LookParts.SecondaryButton("LoginBtn", "", () => screen.GetVerificationCode_Click(codeButton)).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(115, 50), new Vector2(130, 46))).Keyed("S37");
         var login = LookParts.PrimaryButton("LoginButton", "", controller.Login_Click).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), FieldSize)).Keyed("S9006");
@@ -83,7 +87,7 @@ public static class LoginScreenView
         ways.Add(wayCaption);
         ways.Add(Way("ICButton", "S9152", -125, controller.IC_Login));
         ways.Add(Way("WeChatButton", "S9153", 0, controller.WeChat_Login));
-        ways.Add(Way("FaceButton", "S9154", 125, screen.FaceLogin));
+        ways.Add(face);
 
         foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, login, ways }) panel.Add(node);
         area.Add(panel);
@@ -92,6 +96,10 @@ public static class LoginScreenView
         help = LookParts.SecondaryButton(LoginScreen.HelpName, "", () => LoginScreen.Help_Click(help)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44))).Keyed("S9155");
         area.Add(help);
         area.Add(LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40))).Keyed("S9156"));
+        area.Add(vr);
+        area.Add(LookParts.SecondaryButton("CloseBtn", "×", screen.Close_Application).Layout(r => r.Place(new Vector2(0, 1), new Vector2(36, -36), new Vector2(44, 44))));
+        var maker = LookParts.SecondaryButton("CorvaneUrl", "", screen.CorvaneUrl_Click).Layout(r => r.Place(new Vector2(0, 0), new Vector2(portrait ? 110 : 210, 36), new Vector2(200, 40))).Keyed("S9809");
+        area.Add(maker);
         root.AddComponent(controller);
         root.AddComponent(screen);
         root.AddComponent(new AppUpdate(boot.Services, boot.Time));

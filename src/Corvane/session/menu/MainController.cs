@@ -57,9 +57,15 @@ public sealed class MainController(AppServices services) : Component
             MCPController.AutoConnect(Loop, new MCPControllerOptions { Endpoint = UserDataHelper.mcpServer, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices() });
     }
 
-    /// <summary>A module button: the work scene opens with the module named like the button.</summary>
+    /// <summary>A module button: the work scene opens with the module named like the button; the AI entry opens the AI page through the orientation scene.</summary>
     public void Menu_Click(Node Btn)
     {
+        if (Btn.Name == CorvaneAIName)
+        {
+            ScreenOrientationController.OpenSceneName = AppScenes.AIScene;
+            Loop.Scenes.LoadScene(AppScenes.OrientationScene);
+            return;
+        }
         MenuController.SceneName = Btn.Name;
         Loop.Scenes.LoadScene(AppScenes.WorkScene);
     }

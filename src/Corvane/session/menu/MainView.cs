@@ -51,7 +51,7 @@ public static class MainView
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
-            area.Add(ModulePages.Has(name) ? tile : WorkModules.Disabled(tile));
+            area.Add(ModulePages.Has(name) || name == MainController.CorvaneAIName ? tile : WorkModules.Disabled(tile));
             if (name == "VRBtn") vr = tile;
         }
         controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, LanguageBtn = language, VRBtn = vr };

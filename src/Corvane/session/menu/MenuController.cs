@@ -44,6 +44,18 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
     /// <summary>A slide runs.</summary>
     public bool AnimPlay { get; private set; }
 
+    /// <summary>The menu button's icon: the user's sex icon, then the icon of the module chosen.</summary>
+    public required Image MenuIco { get; init; }
+
+    /// <summary>The sex icons for male, female and a sex not given.</summary>
+    public required Sprite[] SexIconList { get; init; }
+
+    /// <summary>Shows the user's sex icon in the panel.</summary>
+    public required Image SexIcon { get; init; }
+
+    /// <summary>The share entry, shown only with the share right or either AI right.</summary>
+    public required Node ShareBtn { get; init; }
+
     /// <summary>The page of the open module, or null.</summary>
     public Node? ShowScene { get; private set; }
 
@@ -53,6 +65,23 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
     {
         if (Init is not { Node.IsDestroyed: false }) Init = this;
         _blocker = MenuBlocker.GetComponent<CanvasGroup>()!;
+        SetSexIcon(UserDataHelper.Sex);
+        ShareBtn.SetActive(UserDataHelper.SharePermission || UserDataHelper.AI1Permission || UserDataHelper.AI2Permission);
+    }
+
+    /// <summary>Shows the icon of the sex ("1"/"男" male, "0"/"女" female, else not given) in the panel and on the menu button.</summary>
+    public void SetSexIcon(string Sex)
+    {
+        var icon = SexIconList[Sex is "1" or "男" ? 0 : Sex is "0" or "女" ? 1 : 2];
+        SexIcon.Sprite = icon;
+        MenuIco.Sprite = icon;
+    }
+
+    /// <summary>Shows the panel and turns on the scene library's entry, which opens it and closes the panel.</summary>
+    public void SelectMatrel()
+    {
+        MenuRectTransform.Node.SetActive(true);
+        if (MenuRectTransform.Node.Find("List/Matrel/Matrel")?.GetComponent<Toggle>() is { } toggle) toggle.IsOn = true;
     }
 
     protected override void OnDestroy()
@@ -95,6 +124,7 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
             ShowScene = page;
         }
         MenuTitle.Value = Tog.Node.Find("Label")?.GetComponent<Text>()?.Value ?? Tog.Node.Name;
+        if (Tog.Node.Find("Background/Ico")?.GetComponent<Image>() is { } icon) MenuIco.Sprite = icon.Sprite;
         CloseMenu();
     }
 

@@ -46,12 +46,19 @@ public static class WorkSceneView
         slide.Pivot = new Vector2(1, 0.5f);
         slide.SizeDelta = new Vector2(PanelWidth, 0);
         var userName = LookParts.Text("UserName", "", 20, alignment: TextAnchor.MiddleLeft);
-        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(70, -24), new Vector2(220, 40));
+        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(100, -24), new Vector2(190, 40));
         panel.Add(userName);
+        var sexIcon = new Node("SexIcon") { new RectTransform().Place(new Vector2(0, 1), new Vector2(62, -29), new Vector2(30, 30)), new Image { PreserveAspect = true } };
+        panel.Add(sexIcon);
+        var loop = Engine.MainLoop.Current;
         var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
-        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(70, -84), new Vector2(210, 340));
+        // Right of the panel's hidden edge, with room for the module icons before the toggles.
+        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(100, -84), new Vector2(190, 340));
         panel.Add(list);
 
+        var menuIco = new Node("MenuIco") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(28, 28), pivot: new Vector2(0, 0.5f)), new Image { PreserveAspect = true, RaycastTarget = false } };
+        var entries = WorkModules.All.Select(m => Entry(m, loop)).ToList();
+        var shareEntry = entries.Single(e => e.Name == "Share");
         var controller = new MenuController(appVersion, pages.Build)
         {
             MenuBlocker = blocker,
@@ -59,28 +66,28 @@ public static class WorkSceneView
             UIWindow = RectTransform.Of(window),
             UserName = userName.GetComponent<Text>()!,
             MenuTitle = title.GetComponent<Text>()!,
+            MenuIco = menuIco.GetComponent<Image>()!,
+            SexIconList = MenuIcons.SexIconList(loop),
+            SexIcon = sexIcon.GetComponent<Image>()!,
+            ShareBtn = shareEntry,
         };
         userName.Keyed("S420", text => text + UserDataHelper.User_Name);
         var group = list.GetComponent<ToggleGroup>()!;
-        for (var i = 0; i < WorkModules.All.Count; i++)
+        for (var i = 0; i < entries.Count; i++)
         {
-            var module = WorkModules.All[i];
-            var toggle = DefaultControls.Toggle("", group: group);
-            toggle.Name = module.Name;
-            toggle.Keyed(module.CaptionKey);
-            toggle.Find("Label")!.GetComponent<Text>()!.FontSize = 20;
-            RectTransform.Of(toggle).Stretch();
-            var entry = new Node(module.Name) { new RectTransform(), toggle };
-            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * 54), new Vector2(210, 44));
-            var tog = toggle.GetComponent<Toggle>()!;
+            var entry = entries[i];
+            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * 54), new Vector2(190, 44));
+            var tog = entry.Find(entry.Name)!.GetComponent<Toggle>()!;
+            tog.Group = group;
             tog.OnValueChanged.AddListener(_ => controller.Menu_Click(tog));
-            list.Add(ModulePages.Has(module.Name) ? entry : WorkModules.Disabled(entry));
+            list.Add(ModulePages.Has(entry.Name) ? entry : WorkModules.Disabled(entry));
         }
         panel.Add(SideButton("FeedBackBtn", "S9126", 2, controller.FeedBack));
         panel.Add(SideButton("BackBtn", "S9130", 1, controller.Back));
         panel.Add(SideButton("LogOutBtn", "S9009", 0, controller.CloseApplication));
 
         var menuButton = LookParts.SecondaryButton("MenuBtn", "", controller.ShowMenu).Layout(r => r.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(120, 44))).Keyed("S9131");
+        menuButton.Add(menuIco);
         bar.Add(menuButton);
         blocker.GetComponent<Image>()!.RaycastTarget = true;
         blocker.AddComponent(new Button()).OnClick.AddListener(controller.HideMenu);
@@ -90,6 +97,19 @@ public static class WorkSceneView
         area.Add(panel);
         root.AddComponent(controller);
         return controller;
+    }
+
+    // A module's entry: its toggle of the same name, the module's icon left of the toggle's box as "Background/Ico".
+    private static Node Entry(WorkModule module, Engine.MainLoop loop)
+    {
+        var toggle = DefaultControls.Toggle("");
+        toggle.Name = module.Name;
+        toggle.Keyed(module.CaptionKey);
+        toggle.Find("Label")!.GetComponent<Text>()!.FontSize = 20;
+        RectTransform.Of(toggle).Stretch();
+        var icon = new Node("Ico") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(-8, 0), new Vector2(28, 28), pivot: new Vector2(1, 0.5f)), new Image { Sprite = MenuIcons.Module(loop, module.Name), PreserveAspect = true, RaycastTarget = false } };
+        toggle.Find("Background")!.Add(icon);
+        return new Node(module.Name) { new RectTransform(), toggle };
     }
 
     /// <summary>A button of the panel's foot; in portrait the foot follows the list, so the tall panel leaves no gap between them.</summary>
