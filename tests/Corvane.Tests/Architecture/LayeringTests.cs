@@ -27,6 +27,8 @@ public sealed class LayeringTests
         foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI"])) yield return new("Corvane.UI", upper);
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Sync", upper);
         yield return new("Corvane.Paving", "Corvane.DesignScene");
+        yield return new("Corvane.DesignScene", "Corvane.Session");
+        yield return new("Corvane.Paving", "Corvane.Session");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }
