@@ -145,7 +145,7 @@ public static class DesignCanvas
         var list = new Node("ButtonList")
         {
             new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
-            new GridLayoutGroup { CellSize = ToolSize, Spacing = new Vector2(4, 5), Padding = new RectOffset(2, 2, 2, 2) },
+            new GridLayoutGroup { CellSize = ToolSize, Spacing = new Vector2(4, 5), Padding = new RectOffset(2, 2, 2, 2), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 1 },
             new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
         };
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), list };
@@ -190,7 +190,7 @@ public static class DesignCanvas
     {
         var series1 = Scroll("XiLie1", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list1);
         var series2 = Scroll("XiLie2", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list2);
-        var products = Scroll("Products", new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4) }, out var productList);
+        var products = Scroll("Products", new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 2 }, out var productList);
         RectTransform.Of(series1).Stretch(6, 0, 6, 44);
         RectTransform.Of(series2).Stretch(6, 0, 6, 44);
         RectTransform.Of(series1).AnchorMin = new Vector2(0, 0.6f);

@@ -142,9 +142,12 @@ public sealed class UIController : Component
             More.SetActive(more);
         }
         Left.SizeDelta = LeftSize = size;
+        ButtonList.GetComponent<GridLayoutGroup>()!.ConstraintCount = advModel ? 2 : 1;
         var width = BottomList.Node.Children.Where(c => c.ActiveSelf).Sum(c => RectTransform.Of(c).SizeDelta.X + 6);
         BottomList.SizeDelta = new Vector2(width, BottomList.SizeDelta.Y);
         Bottom.SizeDelta = new Vector2(width + 10, 60);
+        // A bar without a shown toggle would stand as an empty strip.
+        Bottom.Node.SetActive(width > 0);
     }
 
     /// <summary>Switches between the normal and the advanced mode, closing the open window.</summary>

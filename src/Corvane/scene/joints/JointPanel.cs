@@ -53,7 +53,8 @@ public sealed class JointPanel : Component
         var directions = Row(column, "TypeDirection");
         var directionGroup = new ToggleGroup();
         directions.Add(directionGroup);
-        for (var d = 0; d < 3; d++) _directions.Add(Chip(directions, d.ToString(CultureInfo.InvariantCulture), "S934" + d.ToString(CultureInfo.InvariantCulture), directionGroup));
+        string[] directionKeys = ["S9340", "S9341", "S9342"];
+        for (var d = 0; d < directionKeys.Length; d++) _directions.Add(Chip(directions, d.ToString(CultureInfo.InvariantCulture), directionKeys[d], directionGroup));
         var colours = Row(column, "ZFColor");
         var colourGroup = new ToggleGroup();
         colours.Add(colourGroup);
