@@ -110,7 +110,7 @@ public sealed class UIController : Component
         SetButtonUI(false);
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
-        Loop.NextFrame().ContinueWith(_ => UpdateUISize(false), TaskScheduler.FromCurrentSynchronizationContext());
+        StartRoutine(NextFrame(() => UpdateUISize(false)));
     }
 
     protected override void OnDestroy() => Engine.UndoStateChanged -= FollowUndo;
@@ -158,7 +158,7 @@ public sealed class UIController : Component
         NomLabel.SetActive(on);
         SetButtonUI(on);
         if (ShowWindowsToggle is { IsOn: true } open) open.IsOn = false;
-        Loop.NextFrame().ContinueWith(_ => UpdateUISize(on), TaskScheduler.FromCurrentSynchronizationContext());
+        StartRoutine(NextFrame(() => UpdateUISize(on)));
     }
 
     /// <summary>Pages the advanced left list.</summary>
@@ -269,6 +269,12 @@ public sealed class UIController : Component
     public void ClearAssets()
     {
         foreach (var bundle in TextureAssetBundles.Values) bundle.Unload(releaseLoadedAssets: false);
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action step)
+    {
+        yield return null;
+        step();
     }
 
     private void FollowUndo(bool canUndo, bool canRedo) => (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (canUndo, canRedo);
