@@ -25,7 +25,7 @@ public static class DemoRoom
     public const string NextSceneNumber = "9002";
 
     /// <summary>Where each sample room's hotspot to the other stands, in room units.</summary>
-    public static readonly Vector3 HotspotPosition = new(1.2f, 1.1f, 1.9f);
+    public static readonly Vector3 HotspotPosition = new(0.3f, 1.3f, 1.9f);
 
     /// <summary>The version its scene file carries.</summary>
     public const string Version = "1";

@@ -72,7 +72,7 @@ public sealed class ConventionList : Component
         var background = LookParts.Rounded(LookPalette.Panel);
         var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background, Group = _group };
         mark.GetComponent<Graphic>()!.Enabled = false;
-        return new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, background, toggle, mark, new Node("Face") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel) }, image, label };
+        return new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, toggle, mark, new Node("Face") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel) }, image, label };
     }
 
     // Every layout is shown with the same oblong tile, so the patterns compare.

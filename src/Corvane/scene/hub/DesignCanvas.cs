@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
+using Corvane.Core.Records;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -81,7 +82,7 @@ public static class DesignCanvas
         var (productPanel, browser) = Browser(engine, visible => blocker.SetActive(!visible));
         window.Add(productPanel);
 
-        var hotspots = new Node("MoveFocus") { new RectTransform().Stretch(), new MoveFocus { LayoutMoves = () => CatalogueTables.LayoutMoves ?? [] } };
+        var hotspots = new Node("MoveFocus") { new RectTransform().Stretch(), new MoveFocus { LayoutMoves = HotspotTable } };
         window.AddChild(hotspots);
         hotspots.SiblingIndex = 0;
 
@@ -131,13 +132,21 @@ public static class DesignCanvas
         HubParts.ToggleOf(look).OnValueChanged.AddListener(on => hub.QuanJing_ValueChange(on));
         HubParts.ToggleOf(mode).OnValueChanged.AddListener(on => hub.ChangeFunctionModel(on));
         var qr = new RawImage();
-        var qrNode = new Node("QRImage") { new RectTransform(), qr };
+        var qrNode = new Node("QRImage") { new RectTransform(), qr, new Button() };
+        qrNode.GetComponent<Button>()!.OnClick.AddListener(() => qrNode.SetActive(false));
         RectTransform.Of(qrNode).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(256, 256));
         root.Add(qrNode);
         root.Add(hub);
         root.Add(browser);
         root.Add(new DIYShare { QRImage = qr, Engine = engine });
         return root;
+    }
+
+    // The brand's hotspot file is read once, the first time a room asks for it.
+    private static IReadOnlyList<LayoutMoveData> HotspotTable()
+    {
+        CatalogueLoader.GetLayoutMove();
+        return CatalogueTables.LayoutMoves ?? [];
     }
 
     private static (Node Left, Node List, Node More) LeftPanel()
@@ -179,7 +188,7 @@ public static class DesignCanvas
             new RectTransform().Stretch(8, 8, 8, 8),
             new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
         };
-        var ico = new Node("Ico") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 1), SizeDelta = new(16, 8) }, new Image { Color = LookPalette.Panel } };
+        var ico = new Node("Ico") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 1), SizeDelta = new(16, 8), AnchoredPosition = new(size.X / 2, 0) }, new Image { Color = LookPalette.Panel } };
         var panel = new Node("ConventionPanel") { new RectTransform(), LookParts.Rounded(LookPalette.Panel, LookMetrics.WindowRadius), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, ico, items };
         RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(HubLayout.MiddleMinX, 80), size, Vector2.Zero);
         panel.SetActive(false);
@@ -208,6 +217,7 @@ public static class DesignCanvas
         var back = LookParts.SecondaryButton("Back", LanguageManage.GetText("S9327"), () => browser.BackProXilie());
         RectTransform.Of(back).Place(new Vector2(0, 1), new Vector2(6, -6), new Vector2(70, 32), new Vector2(0, 1));
         series2.Add(back);
+        RectTransform.Of(series2.Find("Viewport")!).Stretch(top: 40);
         browser = new LoadProduct { XiLie1 = series1, XiLie1List = list1, XiLie2 = series2, XiLie2List = list2, ProductList = productList, Engine = engine, IsPublicChanged = isPublic };
         return (panel, browser);
     }

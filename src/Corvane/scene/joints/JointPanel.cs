@@ -20,7 +20,7 @@ public sealed class JointPanel : Component
     public const int MaxWidth = 10;
 
     /// <summary>Size of the panel in canvas units.</summary>
-    public static readonly Vector2 Size = new(300, 420);
+    public static readonly Vector2 Size = new(300, 370);
 
     private Slider _width = null!;
     private Slider _typeWidth = null!;

@@ -19,8 +19,8 @@ namespace Corvane.DesignScene;
 /// <summary>
 /// Shares the design of the open room: a screenshot with the interface hidden, or, in a panorama
 /// room, the six faces of a cube around the camera uploaded to the service, which answers with the
-/// link of a web panorama. The link's QR code then shows on screen and goes into the shared
-/// screenshot; every panorama, linked or not, is saved in the user's local panorama list.
+/// link of a web panorama. The link's QR code then shows on screen (until it is tapped) and goes
+/// into the shared screenshot; every panorama, linked or not, is saved in the user's local panorama list.
 /// </summary>
 public sealed class DIYShare : Component
 {
@@ -113,6 +113,8 @@ public sealed class DIYShare : Component
     /// <summary>The screenshot share: the interface hidden for one frame, the frame saved as SceneImage.jpg and handed to the share dialog.</summary>
     public IEnumerator GetImage()
     {
+        // The screenshot shows the room, not the boxes that covered it while it was shared.
+        yield return new WaitWhile(() => UiWaitingBox.Current is not null || UiMessageBox.IsShow);
         var hub = UIController.UIObject;
         hub?.HideInterface();
         var frame = Loop.Render.CaptureNextFrame();
@@ -122,7 +124,6 @@ public sealed class DIYShare : Component
         var path = Path.Combine(GlobalClass.GetUser_FilePath(), "SceneImage.jpg");
         var write = ImageEncoding.SaveAsync(frame.Result, path, ImageFormat.Jpeg, UserDataHelper.HDShare ? 100 : 90);
         yield return new WaitForTask(write);
-        QRImage.Node.SetActive(false);
         SharedImage = write.IsCompletedSuccessfully ? path : null;
     }
 
