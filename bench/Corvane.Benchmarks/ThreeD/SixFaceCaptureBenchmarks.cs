@@ -70,6 +70,21 @@ public class SixFaceCaptureBenchmarks
     [Benchmark(Description = "engine: six 1024² faces, one target, read back")]
     public int EngineCapture() => CubeCapture.Capture(_camera, _camera.Node.Position, Face).Count;
 
+    [Benchmark(Description = "engine: the same six faces drawn, not read back")]
+    public int EngineDrawOnly()
+    {
+        var (node, camera) = CubeCapture.FaceCamera(_camera, _camera.Node.Position);
+        _camera.Node.Scene!.AddRoot(node);
+        using var target = _loop.Graphics.CreateRenderTexture(Face, Face, default);
+        foreach (var face in Enum.GetValues<CubeFace>())
+        {
+            node.LocalEulerAngles = CubeCapture.FaceAngles(face);
+            camera.RenderInto(target);
+        }
+        node.Destroy();
+        return target.Width;
+    }
+
     [Benchmark(Baseline = true, Description = "bare Raylib-cs: six 1024² views, one target, read back")]
     public unsafe int BareRaylib()
     {

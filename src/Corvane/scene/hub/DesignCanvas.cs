@@ -61,7 +61,6 @@ public static class DesignCanvas
         var (panel, items) = ConventionPanel();
         middle.Add(panel);
         middle.SetActive(false);
-        window.Add(middle);
 
         var mode = HubParts.ToolToggle("ModelButton", "S9309", ModeSize);
         var advanced = mode.Find("Text")!;
@@ -81,6 +80,8 @@ public static class DesignCanvas
 
         var (productPanel, browser) = Browser(engine, visible => blocker.SetActive(!visible));
         window.Add(productPanel);
+        // The pop-up panels open over the browser where a narrow canvas makes them meet.
+        window.Add(middle);
 
         var hotspots = new Node("MoveFocus") { new RectTransform().Stretch(), new MoveFocus { LayoutMoves = HotspotTable } };
         window.AddChild(hotspots);

@@ -207,8 +207,11 @@ public sealed class UIController : Component
     public void SetMiddlePosition(float toggleX, RectTransform panel)
     {
         var (x, pointer) = HubLayout.MiddlePosition(toggleX, panel.SizeDelta.X);
-        panel.AnchoredPosition = panel.AnchoredPosition with { X = x };
-        if (pointer is { } p && panel.Node.Find("Ico") is { } ico) RectTransform.Of(ico).AnchoredPosition = new Vector2(p, 0);
+        // A narrow (portrait) canvas also keeps the panel's right edge inside; the pointer stays under the toggle.
+        var inside = Math.Max(0, Math.Min(x, RectTransform.Of(BottomMiddle).Width - panel.SizeDelta.X));
+        panel.AnchoredPosition = panel.AnchoredPosition with { X = inside };
+        var pointerX = inside != x ? toggleX - inside : pointer;
+        if (pointerX is { } p && panel.Node.Find("Ico") is { } ico) RectTransform.Of(ico).AnchoredPosition = new Vector2(p, 0);
     }
 
     /// <summary>The look-around toggle of panoramas: excludes the texture tools.</summary>
