@@ -79,6 +79,7 @@ public sealed class DemoServer : IAsyncDisposable
         CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
         ShowroomFeature.Map(Sync);
+        ShareFeature.Map(_app, api);
         _app.MapSync(api, Sync);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);

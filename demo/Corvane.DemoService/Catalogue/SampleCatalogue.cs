@@ -166,6 +166,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
                     new XAttribute("movescene", SceneNumber((i + h * 4) % SceneCount))));
             note.Add(group);
         }
+        note.Add(Rooms.DemoRoom.LayoutMoves());
         return new XDocument(note);
     }
 

@@ -21,6 +21,12 @@ public static class DemoRoom
     /// <summary>The scene number of the sample room.</summary>
     public const string SceneNumber = "9001";
 
+    /// <summary>The scene number of the second sample room, reached through a hotspot of the first.</summary>
+    public const string NextSceneNumber = "9002";
+
+    /// <summary>Where each sample room's hotspot to the other stands, in room units.</summary>
+    public static readonly Vector3 HotspotPosition = new(0.3f, 1.3f, 1.9f);
+
     /// <summary>The version its scene file carries.</summary>
     public const string Version = "1";
 
@@ -40,7 +46,7 @@ public static class DemoRoom
         var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
         var writer = new BundleWriter()
             .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, new SKColor(150, 140, 128)), repeat)
-            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, new SKColor(214, 210, 200), seed: 5), repeat)
+            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, sceneNumber == NextSceneNumber ? new SKColor(196, 208, 214) : new SKColor(214, 210, 200), seed: 5), repeat)
             .AddTexture("WaistFinish", DemoTiles.Border(400, 80), repeat)
             .AddMesh("FloorMesh", MeshShapes.Quad(new(-h, 0, -h), new(Size, 0, 0), new(0, 0, Size), name: "Floor"))
             .AddMesh("Wall01Mesh", MeshShapes.Quad(new(h, 0, -h), new(-Size, 0, 0), new(0, WallHeight, 0), name: "Wall01"))
@@ -66,7 +72,7 @@ public static class DemoRoom
         };
         var container = new NodeDefinition("Room")
         {
-            new NodeDefinition(RoomContract.RoomRoot) { Components = { new ComponentDefinition(RoomContract.RoomRoot) { [RoomContract.RoomCamera] = camera } } },
+            new NodeDefinition(RoomContract.RoomRoot) { Components = { new ComponentDefinition(RoomContract.RoomRoot) { [RoomContract.RoomCamera] = camera, [RoomContract.Panoramic] = true } } },
             Surface("Floor", "floor", "FloorMesh", "Floor"),
             Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
             Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
@@ -81,6 +87,15 @@ public static class DemoRoom
         };
         writer.AddScene(sceneNumber, new SceneDefinition { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
         return writer.ToBytes();
+    }
+
+    /// <summary>The hotspot groups of the sample rooms: each leads to the other.</summary>
+    public static IEnumerable<System.Xml.Linq.XElement> LayoutMoves()
+    {
+        var position = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({HotspotPosition.X:0.000000}, {HotspotPosition.Y:0.000000}, {HotspotPosition.Z:0.000000})");
+        foreach (var (from, to, title) in new[] { (SceneNumber, NextSceneNumber, "卧室"), (NextSceneNumber, SceneNumber, "客厅") })
+            yield return new System.Xml.Linq.XElement("group", new System.Xml.Linq.XAttribute("title", from),
+                new System.Xml.Linq.XElement("move", new System.Xml.Linq.XAttribute("title", title), new System.Xml.Linq.XAttribute("position", position), new System.Xml.Linq.XAttribute("movescene", to)));
     }
 
     private static MaterialDefinition Surface(string texture, Vector2 tiling, float openZF) => new(RoomContract.SurfaceShader)

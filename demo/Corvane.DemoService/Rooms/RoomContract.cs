@@ -13,6 +13,9 @@ public static class RoomContract
     /// <summary>Field of the room root naming the room camera.</summary>
     public const string RoomCamera = "CameraOrbitController";
 
+    /// <summary>Field of the room root: the room is looked around from inside (hotspots, panorama share).</summary>
+    public const string Panoramic = "IsPanoramic";
+
     /// <summary>Component type of the room camera.</summary>
     public const string CameraOrbit = "CameraOrbit";
 

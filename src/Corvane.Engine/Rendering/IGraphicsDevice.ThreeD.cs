@@ -30,4 +30,7 @@ public partial interface IGraphicsDevice
 
     /// <summary>Reads a target's pixels, rows top first.</summary>
     PixelImage ReadRenderTexture(RenderTexture target);
+
+    /// <summary>Reads a texture's pixels as it lies on the device (its full-size level), rows top first.</summary>
+    PixelImage ReadTexture(Texture texture);
 }

@@ -35,6 +35,9 @@ public sealed class RenderPipeline
     /// <summary>Marks the order stale after a pass changed its <see cref="IRenderPass.Order"/>.</summary>
     public void Resort() => _sorted = false;
 
+    /// <summary>Frames drawn so far; a frame counts once every pass has drawn it.</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <summary>Completes with the next frame as drawn, just before it is shown.</summary>
     public Task<PixelImage> CaptureNextFrame()
     {
@@ -71,5 +74,6 @@ public sealed class RenderPipeline
             _captures.Clear();
         }
         device.EndFrame();
+        FramesDrawn++;
     }
 }

@@ -31,6 +31,18 @@ public sealed class WaitForFrames(int frames) : IYieldInstruction
     }
 }
 
+/// <summary>Waits until the frame in which it is first checked has been drawn: the routine goes on in the next frame.</summary>
+public sealed class WaitForEndOfFrame(Rendering.RenderPipeline pipeline) : IYieldInstruction
+{
+    private long? _drawn;
+
+    public bool KeepWaiting(FrameTime time)
+    {
+        _drawn ??= pipeline.FramesDrawn + 1;
+        return pipeline.FramesDrawn < _drawn.Value;
+    }
+}
+
 /// <summary>Waits until the condition holds.</summary>
 public sealed class WaitUntil(Func<bool> condition) : IYieldInstruction
 {

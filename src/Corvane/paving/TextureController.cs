@@ -264,7 +264,7 @@ public sealed class TextureController : Component
     private PavingTexture? RoomTexture(Material material)
     {
         if (material.MainTexture is not { IsDisposed: false } texture) return null;
-        var adopted = new PavingTexture("", new TileImage(TextureReadback.Read(texture, Loop)));
+        var adopted = new PavingTexture("", new TileImage(Loop.Graphics.ReadTexture(texture)));
         Show(material, adopted);
         return adopted;
     }

@@ -19,13 +19,16 @@ public sealed class DesignSceneServices
     /// <summary>The brand's shader bundle, whose shaders override the engine's of the same name; null when there is none.</summary>
     public Func<string?> ShaderBundle { get; init; } = () => GlobalClass.GetBrand_FilePath() + "/shaders/diyshader" + "2022";
 
+    /// <summary>Builds the paving rig and interface of each room; null lays only the paving engine.</summary>
+    public Action<ModeStaticClass, Engine.Scenes.Node>? DesignInterface { get; init; }
+
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 
     /// <summary>The loop's services, or the application's defaults.</summary>
     public static DesignSceneServices Of(MainLoop loop) => LoopServices.Of(loop).Find<DesignSceneServices>() ?? Default;
 
-    private static readonly DesignSceneServices Default = new();
+    private static readonly DesignSceneServices Default = new() { DesignInterface = DesignScene.DesignInterface.Create };
 
     /// <summary>Registers the room components under the type names room bundles use.</summary>
     public static void RegisterComponents()

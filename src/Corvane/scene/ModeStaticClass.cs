@@ -101,7 +101,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         else StartMode();
         var rig = new Node("PublicMode");
         (Node.Scene ?? Loop.Scenes.Active).AddRoot(rig);
-        (CreateDesignInterface ?? DefaultInterface)(this, rig);
+        (CreateDesignInterface ?? DesignSceneServices.Of(Loop).DesignInterface ?? DefaultInterface)(this, rig);
         FocusPositionToPanoramic();
         IsPrepared = true;
     }

@@ -28,6 +28,8 @@ public sealed class LayeringTests
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Sync", upper);
         yield return new("Corvane.Paving", "Corvane.DesignScene");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant" }) yield return new("Corvane.Catalogue", upper);
+        yield return new("Corvane.DesignScene", "Corvane.Session");
+        yield return new("Corvane.Paving", "Corvane.Session");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }

@@ -169,7 +169,7 @@ public sealed class CatalogueLoaderTests : IDisposable
         Assert.Equal(SampleCatalogue.ProductId(0), CatalogueTables.Products.GetAt(0).Key);
         Assert.All(CatalogueTables.Products.Values.Where(p => !p.ParentId.StartsWith('N')), p => Assert.Contains(CatalogueTables.ProductMenuNodes!, n => (string?)n.Attribute("tid") == p.ParentId));
         Assert.Equal(6, CatalogueTables.HXLayout!.Count);
-        Assert.Equal(15, CatalogueTables.LayoutMoves!.Count);
+        Assert.Equal(15 + Corvane.DemoService.Rooms.DemoRoom.LayoutMoves().Count(), CatalogueTables.LayoutMoves!.Count);
         Assert.Equal(SampleCatalogue.SceneCount, db.GetAllSceneIds().Count);
         Assert.Equal(["现代简约", "客厅"], db.GetSceneStyleAndType("JXKT100_720"));
         Assert.Equal("北欧", db.GetSceneStyle("JXKT101_720"));

@@ -72,4 +72,6 @@ public sealed partial class SoftwareGraphicsDevice
     public void EndView() { }
 
     public PixelImage ReadRenderTexture(RenderTexture target) => PixelImage.FromBitmap(_textures[target.Texture.Id]);
+
+    public PixelImage ReadTexture(Texture texture) => PixelImage.FromBitmap(_textures[texture.Id]);
 }

@@ -178,12 +178,14 @@ public sealed partial class RaylibGraphicsDevice
         _viewFlipped = false;
     }
 
-    public unsafe PixelImage ReadRenderTexture(RenderTexture target)
+    public PixelImage ReadRenderTexture(RenderTexture target) => ReadTexture(target.Texture);
+
+    public unsafe PixelImage ReadTexture(Texture texture)
     {
         Rlgl.DrawRenderBatchActive();
-        var pixels = Rlgl.ReadTexturePixels(target.Texture.Id, target.Width, target.Height, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels is null) throw new InvalidOperationException("The render target could not be read.");
-        try { return new PixelImage(target.Width, target.Height, new ReadOnlySpan<byte>(pixels, target.Width * target.Height * 4).ToArray()); }
+        var pixels = Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels is null) throw new InvalidOperationException("The texture could not be read.");
+        try { return new PixelImage(texture.Width, texture.Height, new ReadOnlySpan<byte>(pixels, texture.Width * texture.Height * 4).ToArray()); }
         finally { RL.MemFree(pixels); }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Engine.Rendering;
+using Corvane.Engine.Rendering.Gpu;
 using Corvane.Engine.Scenes;
 
 namespace Corvane.Engine.ThreeD.Cameras;
@@ -26,9 +27,23 @@ public static class CubeCapture
 
     /// <summary>
     /// Renders the six faces at <paramref name="size"/> × <paramref name="size"/> from the position,
-    /// with the clearing, culling mask and clip planes of <paramref name="settings"/>.
+    /// with the clearing, culling mask and clip planes of <paramref name="settings"/>, all into one
+    /// target that is read back after each face.
     /// </summary>
     public static IReadOnlyList<CubeFaceImage> Capture(Camera settings, Vector3 position, int size)
+    {
+        var (node, camera) = FaceCamera(settings, position);
+        settings.Node.Scene?.AddRoot(node);
+        using var target = settings.Loop.Graphics.CreateRenderTexture(size, size, TextureOptions.Default);
+        try { return [.. Enum.GetValues<CubeFace>().Select(face => CaptureFace(camera, target, face))]; }
+        finally { node.Destroy(); }
+    }
+
+    /// <summary>
+    /// A 90° camera for faces at the position, taking the clearing, culling mask and clip planes of
+    /// <paramref name="settings"/>; it draws only when asked (never as a pass of the frame).
+    /// </summary>
+    public static (Node Node, Camera Camera) FaceCamera(Camera settings, Vector3 position)
     {
         var node = new Node("CubeCapture") { LocalPosition = position };
         var camera = new Camera
@@ -41,12 +56,15 @@ public static class CubeCapture
             CullingMask = settings.CullingMask,
         };
         node.AddComponent(camera);
-        var faces = new List<CubeFaceImage>();
-        foreach (var face in Enum.GetValues<CubeFace>())
-        {
-            node.LocalEulerAngles = FaceAngles(face);
-            faces.Add(new CubeFaceImage(face, camera.RenderToImage(size, size)));
-        }
-        return faces;
+        camera.Enabled = false;
+        return (node, camera);
+    }
+
+    /// <summary>Turns the camera to the face, draws it into the target and reads it back.</summary>
+    public static CubeFaceImage CaptureFace(Camera camera, RenderTexture target, CubeFace face)
+    {
+        camera.Node.LocalEulerAngles = FaceAngles(face);
+        camera.RenderInto(target);
+        return new CubeFaceImage(face, target.Read());
     }
 }

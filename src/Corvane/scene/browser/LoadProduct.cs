@@ -1,0 +1,288 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Core.Records;
+using Corvane.Engine;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Paving;
+using Corvane.UI.Kit.Lazy;
+using Corvane.UI.Look;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// The in-scene product browser: a two-level series menu from the catalogue menu, the products of
+/// the chosen series one cell a frame, and the pick of a product, whose paving image becomes the
+/// paving engine's selected tile. Its product type tells the engine which surfaces the tile fits.
+/// </summary>
+public class LoadProduct : Component, IProductTypeSource
+{
+    /// <summary>The root series whose children form the first level.</summary>
+    public const string XiLie1Pid = "6";
+
+    /// <summary>Label of the user's own products.</summary>
+    public const string UserProductsText = "S232";
+
+    private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    private int _pick;
+    private readonly ToggleGroup _seriesGroup = new() { AllowSwitchOff = true };
+    private readonly ToggleGroup _productGroup = new() { AllowSwitchOff = true };
+
+    /// <summary>The browser of the open room.</summary>
+    public static LoadProduct? LoadProductObject => LoopRegistration<LoadProduct>.Current;
+
+    /// <summary>One product to list alone at the next listing (set by the catalogue before the room opens).</summary>
+    public static string ProductId { get; set; } = "";
+
+    /// <summary>Products to list in this order at the next listing, the first picked and paved everywhere.</summary>
+    public static List<string>? pids { get; set; }
+
+    public required Node XiLie1 { get; init; }
+    public required Node XiLie1List { get; init; }
+    public required Node XiLie2 { get; init; }
+    public required Node XiLie2List { get; init; }
+    public required Node ProductList { get; init; }
+
+    /// <summary>The paving engine the picks go to.</summary>
+    public required TextureController Engine { get; init; }
+
+    /// <summary>Shows or hides the mode bar's blocker: a non-public product is laid without layouts.</summary>
+    public Action<bool>? IsPublicChanged { get; init; }
+
+    public string XiLiePid { get; set; } = "";
+    public string XiLieId { get; set; } = "";
+    public string? XilieName { get; set; }
+    public string ProductType { get; private set; } = "public";
+    public string? SelectProductId { get; private set; }
+
+    /// <summary>The next loaded paving image is laid at once on every matching surface.</summary>
+    public bool isPavingModes { get; set; }
+
+    private ProductMenu Menu => new(CatalogueTables.ProductMenuNodes ?? [], XiLie1Pid);
+
+    private static IEnumerable<ProductData> Products => CatalogueTables.Products?.Values ?? Enumerable.Empty<ProductData>();
+
+    protected override void Awake()
+    {
+        _log = Loop.Loggers.CreateLogger("Corvane.Scene");
+        // On a hop the next room's browser replaces the previous room's.
+        LoopRegistration<LoadProduct>.Replace(this, Loop);
+        XiLie1List.Add(_seriesGroup);
+        ProductList.Add(_productGroup);
+        Engine.ProductTypes = this;
+    }
+
+    protected override void Start() => CreatXiLie1();
+
+    /// <summary>Builds the first level and lists the opening series.</summary>
+    public void CreatXiLie1()
+    {
+        XiLiePid = XiLie1Pid;
+        StartRoutine(FirstLevel());
+    }
+
+    private IEnumerator FirstLevel()
+    {
+        foreach (var (id, title) in Menu.Children(XiLie1Pid))
+        {
+            SeriesCell(XiLie1List, id, title, _seriesGroup, second: false);
+            yield return null;
+        }
+        var (permissions, role, _) = HubRights.Current();
+        if (HubRights.Granted(permissions, 1) && role != "5")
+            SeriesCell(XiLie1List, ProductParents.UserProductPid, LanguageManage.GetText(UserProductsText), _seriesGroup, second: false);
+        if (XiLie1List.Children.FirstOrDefault() is not { } first) yield break;
+        XiLieId = first.Name;
+        XilieName = Menu.GetChildMenu(first.Name);
+        yield return StartRoutine(GetProduct(XilieName));
+    }
+
+    /// <summary>A series cell was switched: a series with children opens the second level, a leaf lists its products.</summary>
+    public void Series_Click(Toggle tog, bool second)
+    {
+        if (!tog.IsOn)
+        {
+            tog.Interactable = true;
+            return;
+        }
+        var name = tog.Node.Name;
+        if (Menu.IsHaveMenuTwo(name))
+        {
+            XiLiePid = name;
+            CreatXiLie2(name);
+            tog.IsOn = false;
+            return;
+        }
+        tog.Interactable = false;
+        if (second) XiLieId = XiLiePid;
+        XilieName = name;
+        StartRoutine(GetProduct(name));
+    }
+
+    /// <summary>Shows the second level with the series under the id.</summary>
+    public void CreatXiLie2(string id)
+    {
+        XiLie1.SetActive(false);
+        XiLie2.SetActive(true);
+        StartRoutine(SecondLevel(id));
+    }
+
+    private IEnumerator SecondLevel(string id)
+    {
+        foreach (var cell in XiLie2List.Children.ToArray()) cell.Destroy();
+        yield return null;
+        foreach (var (child, title) in Menu.Children(id))
+        {
+            SeriesCell(XiLie2List, child, title, _seriesGroup, second: true);
+            yield return null;
+        }
+    }
+
+    /// <summary>Back from the second level: one level up, or to the first level.</summary>
+    public void BackProXilie()
+    {
+        XiLiePid = Menu.GetXiliePid(XiLiePid);
+        if (XiLiePid != XiLie1Pid)
+        {
+            CreatXiLie2(XiLiePid);
+            return;
+        }
+        XiLie2.SetActive(false);
+        XiLie1.SetActive(true);
+    }
+
+    /// <summary>Lists a series' products one cell a frame; stops when another series is asked for.</summary>
+    public IEnumerator GetProduct(string series)
+    {
+        foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
+        var catalogue = CatalogueTables.Products;
+        if (ProductId.Length > 0)
+        {
+            if (catalogue is not null && catalogue.TryGetValue(ProductId, out var single)) ProductCell(single);
+        }
+        else if (pids is { } ids)
+        {
+            pids = null;
+            Toggle? first = null;
+            foreach (var id in ids)
+            {
+                if (XilieName != series) break;
+                if (catalogue is null || !catalogue.TryGetValue(id, out var product)) continue;
+                _log.LogInformation("loadproduct:{Id}", id);
+                var cell = ProductCell(product);
+                if (id == ids[0]) first = cell;
+            }
+            if (first is not null)
+            {
+                first.IsOn = true;
+                isPavingModes = true;
+            }
+        }
+        else
+        {
+            foreach (var product in Products.Where(p => p.ParentId == series && p._pavpath.Length > 0).ToList())
+            {
+                if (XilieName != series) break;
+                ProductCell(product);
+                yield return null;
+            }
+        }
+        ProductId = "";
+    }
+
+    /// <summary>A product cell was switched on: its paving image is loaded and selected.</summary>
+    public virtual void Product_Click(Toggle toggle)
+    {
+        if (!toggle.IsOn) return;
+        SelectProductId = toggle.Node.Name;
+        _ = GetBigProduct(toggle.Node.Name);
+    }
+
+    /// <summary>
+    /// Loads the product's paving image (device first, download otherwise) and makes it the
+    /// selected tile, sized by the product's tile size. Only the latest pick is applied.
+    /// </summary>
+    public async Task GetBigProduct(string id)
+    {
+        if (UIController.UIObject?.IsSelect is { IsOn: true } tool) tool.IsOn = false;
+        if (Engine.SelectTextureName == id && Engine.SelectTexture is not null) return;
+        if (CatalogueTables.Products is not { } catalogue || !catalogue.TryGetValue(id, out var product)) return;
+        var pick = ++_pick;
+        ProductType = product.Type.Length > 0 ? product.Type : "public";
+        IsPublic(ProductType == "public");
+        Engine.SelectTextureName = id;
+        using var loaded = await LoadFileTool.LoadTextureAsync(product.PavPath, readable: true);
+        if (pick != _pick || loaded?.Pixels is not { } pixels || Node.IsDestroyed) return;
+        var (w, h) = TileSize(product.Size, pixels.Width, pixels.Height);
+        Engine.SetSelectTexture(new PavingTexture(id, new TileImage(pixels)), w, h);
+        if (!isPavingModes) return;
+        isPavingModes = false;
+        Engine.AIPaving();
+    }
+
+    /// <summary>Shows the mode bar for public products and blocks it for the others.</summary>
+    public void IsPublic(bool isPublic) => IsPublicChanged?.Invoke(isPublic);
+
+    /// <summary>Forgets the pick: no cell on, no selected tile.</summary>
+    public void CancelSelect()
+    {
+        SelectProductId = "";
+        foreach (var cell in ProductList.Children)
+            if (cell.GetComponent<Toggle>() is { IsOn: true } on) on.SetIsOnWithoutNotify(false);
+        Engine.SelectTextureName = "";
+    }
+
+    /// <summary>The tile size in mm: the catalogue's "600X600mm", else one millimetre a pixel.</summary>
+    public static (int Width, int Height) TileSize(string size, int pixelWidth, int pixelHeight)
+    {
+        var parts = size.Replace("mm", "", StringComparison.OrdinalIgnoreCase).Split('X', 'x', '*');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w) && w > 0
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) && h > 0
+            ? (w, h)
+            : (pixelWidth, pixelHeight);
+    }
+
+    private void SeriesCell(Node list, string id, string title, ToggleGroup group, bool second)
+    {
+        var cell = LookParts.ListRow(id, title);
+        cell.GetComponent<LayoutElement>()!.PreferredHeight = 36;
+        var toggle = new Toggle { TargetGraphic = cell.GetComponent<Image>(), Group = group };
+        var mark = new Node("Checkmark") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = new(4, 0) }, new Image { Color = LookPalette.Primary, RaycastTarget = false } };
+        toggle.Graphic = mark.GetComponent<Graphic>();
+        mark.GetComponent<Graphic>()!.Enabled = false;
+        cell.Add(toggle);
+        cell.Add(mark);
+        toggle.OnValueChanged.AddListener(_ => Series_Click(toggle, second));
+        list.AddChild(cell);
+    }
+
+    private Toggle ProductCell(ProductData product)
+    {
+        var image = new RawImage { RaycastTarget = false };
+        var picture = new Node("Image") { new RectTransform().Stretch(4, 24, 4, 4), image };
+        var name = LookParts.Text("ProductName", product.Name, 11, alignment: TextAnchor.MiddleCenter);
+        RectTransform.Of(name).Place(new Vector2(0.5f, 0), new Vector2(0, 11), new Vector2(104, 20));
+        var mark = new Node("Checkmark") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Primary) };
+        var background = LookParts.Rounded(LookPalette.Panel);
+        var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background, Group = _productGroup };
+        mark.GetComponent<Graphic>()!.Enabled = false;
+        var cell = new Node(product.Id)
+        {
+            new RectTransform { SizeDelta = new(110, 110) },
+            background,
+            toggle,
+            mark,
+            new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), picture, name },
+            new ImageItem { ImageBase = image, ImagePath = product.MinPath, Size = new Vector2(100, 84) },
+        };
+        toggle.OnValueChanged.AddListener(_ => Product_Click(toggle));
+        ProductList.AddChild(cell);
+        cell.GetComponent<ImageItem>()!.IsLoadImage = true;
+        return toggle;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Core.Records;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Paving;
+using Corvane.UI.Look;
+
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// Builds a room's design interface: the exit button, the left tool list, the bottom mode bar with
+/// its pop-up layout panel, the mode and look-around toggles, the share button, the product
+/// browser on the right and the joint window parked out of sight; the hub ties them together.
+/// </summary>
+public static class DesignCanvas
+{
+    /// <summary>Draw order of the design interface, under the dialogs.</summary>
+    public const int SortingOrder = 60;
+
+    private static readonly Vector2 ToolSize = new(46, 56);
+    private static readonly Vector2 ModeSize = new(64, 48);
+
+    /// <summary>The interface's canvas with its hub, browser and joint window, for the engine and regular editor of the room.</summary>
+    public static Node Build(TextureController engine, ConventionController editor, Action share)
+    {
+        var root = new Node("Canvas").AsCanvas(SortingOrder);
+        var window = new Node("UIWindow") { new RectTransform().Stretch() };
+        root.Add(window);
+        var windows = new ToggleGroup { AllowSwitchOff = true };
+        window.Add(windows);
+        UIController hub = null!;
+
+        var exit = LookParts.SecondaryButton("ExitButton", LanguageManage.GetText("S9306"), () => hub.BackSceneKu());
+        RectTransform.Of(exit).Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(96, 40), new Vector2(0, 1));
+        window.Add(exit);
+
+        var (left, list, more) = LeftPanel();
+        window.Add(left);
+        var undo = HubParts.ToolButton("BackButton", "S9304", ToolSize, () => hub.CheXiao());
+        var redo = HubParts.ToolButton("ReductionButton", "S9305", ToolSize, () => hub.Huanyuan());
+        var joints = HubParts.ToolToggle("ZFButton", "S9301", ToolSize, windows);
+        var move = HubParts.ToolToggle("MoveButton", "S9302", ToolSize);
+        var rotate = HubParts.ToolToggle("RotateButton", "S9303", ToolSize);
+        var location = HubParts.ToolToggle("LocationButton", "S9311", ToolSize);
+        foreach (var tool in new[] { joints, undo, redo, move, rotate, location }) list.Add(tool);
+        more.GetComponent<Button>()!.OnClick.AddListener(() => hub.LeftMore_Click());
+
+        var (bottom, bottomList) = BottomBar();
+        window.Add(bottom);
+        var convention = HubParts.ToolToggle("Convention", "S9300", ModeSize, windows);
+        bottomList.Add(convention);
+        var blocker = new Node("BottomBlocker") { new RectTransform().Stretch(), new Image { Color = new Color(1, 1, 1, 0.55f) }, new Button() };
+        blocker.GetComponent<Button>()!.OnClick.AddListener(() => hub.ButtonListBlocker_Click());
+        blocker.SetActive(false);
+        bottom.Add(blocker);
+
+        var middle = new Node("BottomMiddle") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = Vector2.Zero, SizeDelta = Vector2.Zero } };
+        var (panel, items) = ConventionPanel();
+        middle.Add(panel);
+        middle.SetActive(false);
+
+        var mode = HubParts.ToolToggle("ModelButton", "S9309", ModeSize);
+        var advanced = mode.Find("Text")!;
+        advanced.Name = "AdvLabel";
+        var normal = LookParts.Text("NomLabel", LanguageManage.GetText("S9310"), LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
+        RectTransform.Of(normal).Stretch();
+        normal.SetActive(false);
+        mode.Add(normal);
+        RectTransform.Of(mode).Place(Vector2.Zero, new Vector2(10, 10), ModeSize, Vector2.Zero);
+        window.Add(mode);
+        var look = HubParts.ToolToggle("QuanjingButton", "S9308", ModeSize);
+        RectTransform.Of(look).Place(Vector2.Zero, new Vector2(80, 10), ModeSize, Vector2.Zero);
+        window.Add(look);
+        var shareButton = LookParts.PrimaryButton("ShareButton", LanguageManage.GetText("S9307"), share);
+        RectTransform.Of(shareButton).Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(96, 44), new Vector2(1, 0));
+        window.Add(shareButton);
+
+        var (productPanel, browser) = Browser(engine, visible => blocker.SetActive(!visible));
+        window.Add(productPanel);
+        // The pop-up panels open over the browser where a narrow canvas makes them meet.
+        window.Add(middle);
+
+        var hotspots = new Node("MoveFocus") { new RectTransform().Stretch(), new MoveFocus { LayoutMoves = HotspotTable } };
+        window.AddChild(hotspots);
+        hotspots.SiblingIndex = 0;
+
+        var zfWindow = LookParts.Window("ZFWindow", LanguageManage.GetText("S9301"), JointPanel.Size, () => JointPanel.Of(window)?.Close());
+        RectTransform.Of(zfWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), JointPanel.Size, new Vector2(0, 1));
+        var jointPanel = new JointPanel { Joints = engine.Joints, ZFBtn = HubParts.ToggleOf(joints) };
+        zfWindow.Add(jointPanel);
+        zfWindow.SetActive(false);
+        window.Add(zfWindow);
+
+        var layouts = new ConventionList { Editor = editor, List = items };
+        panel.Add(layouts);
+
+        hub = new UIController
+        {
+            UIWindow = window,
+            Left = RectTransform.Of(left),
+            ButtonList = list,
+            More = more,
+            Bottom = RectTransform.Of(bottom),
+            BottomList = RectTransform.Of(bottomList),
+            BottomMiddle = middle,
+            BottomBlocker = blocker,
+            ConventionPanel = RectTransform.Of(panel),
+            ChexiaoBtn = undo.GetComponent<Button>()!,
+            HuanyuanBtn = redo.GetComponent<Button>()!,
+            BackButton = exit.GetComponent<Button>()!,
+            QuanjingBtn = HubParts.ToggleOf(look),
+            ShareBtn = shareButton,
+            AdvLabel = advanced,
+            NomLabel = normal,
+            Joints = jointPanel,
+            Layouts = layouts,
+            Engine = engine,
+        };
+        foreach (var windowToggle in new[] { joints, convention })
+        {
+            var toggle = HubParts.ToggleOf(windowToggle);
+            toggle.OnValueChanged.AddListener(_ => hub.BottomButtonValueChange(toggle));
+        }
+        foreach (var textureTool in new[] { move, rotate })
+        {
+            var toggle = HubParts.ToggleOf(textureTool);
+            toggle.OnValueChanged.AddListener(_ => hub.RightButton_Click(toggle));
+        }
+        HubParts.ToggleOf(location).OnValueChanged.AddListener(on => hub.Location(on));
+        HubParts.ToggleOf(look).OnValueChanged.AddListener(on => hub.QuanJing_ValueChange(on));
+        HubParts.ToggleOf(mode).OnValueChanged.AddListener(on => hub.ChangeFunctionModel(on));
+        var qr = new RawImage();
+        var qrNode = new Node("QRImage") { new RectTransform(), qr, new Button() };
+        qrNode.GetComponent<Button>()!.OnClick.AddListener(() => qrNode.SetActive(false));
+        RectTransform.Of(qrNode).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(256, 256));
+        root.Add(qrNode);
+        root.Add(hub);
+        root.Add(browser);
+        root.Add(new DIYShare { QRImage = qr, Engine = engine });
+        return root;
+    }
+
+    // The brand's hotspot file is read once, the first time a room asks for it.
+    private static IReadOnlyList<LayoutMoveData> HotspotTable()
+    {
+        CatalogueLoader.GetLayoutMove();
+        return CatalogueTables.LayoutMoves ?? [];
+    }
+
+    private static (Node Left, Node List, Node More) LeftPanel()
+    {
+        var list = new Node("ButtonList")
+        {
+            new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
+            new GridLayoutGroup { CellSize = ToolSize, Spacing = new Vector2(4, 5), Padding = new RectOffset(2, 2, 2, 2), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 1 },
+            new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
+        };
+        var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), list };
+        var scroll = new Node("ScrollView") { new RectTransform().Stretch(), new ScrollRect { Content = RectTransform.Of(list), Viewport = RectTransform.Of(viewport), Horizontal = false }, viewport };
+        var more = LookParts.SecondaryButton("More", "⌄");
+        RectTransform.Of(more).Place(new Vector2(0.5f, 0), new Vector2(0, -28), new Vector2(96, 26), new Vector2(0.5f, 0));
+        more.SetActive(false);
+        var left = new Node("Left") { new RectTransform(), new Image { Color = new Color(1, 1, 1, 0.7f) }, scroll, more };
+        RectTransform.Of(left).Place(new Vector2(0, 1), new Vector2(10, -60), HubLayout.NormalLeft, new Vector2(0, 1));
+        return (left, list, more);
+    }
+
+    private static (Node Bottom, Node List) BottomBar()
+    {
+        var list = new Node("BottomList")
+        {
+            new RectTransform { AnchorMin = new(0.5f, 0.5f), AnchorMax = new(0.5f, 0.5f), SizeDelta = new(ModeSize.X, ModeSize.Y) },
+            new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleCenter },
+        };
+        var bottom = new Node("Bottom") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.8f)), list };
+        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(ModeSize.X + 10, 60), new Vector2(0.5f, 0));
+        return (bottom, list);
+    }
+
+    private static (Node Panel, Node Items) ConventionPanel()
+    {
+        var count = LayoutModels.Names.Count();
+        var size = new Vector2(count * (ConventionList.ItemSize + 6) + 14, ConventionList.ItemSize + 20);
+        var items = new Node("ConventionList")
+        {
+            new RectTransform().Stretch(8, 8, 8, 8),
+            new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
+        };
+        var ico = new Node("Ico") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 1), SizeDelta = new(16, 8), AnchoredPosition = new(size.X / 2, 0) }, new Image { Color = LookPalette.Panel } };
+        var panel = new Node("ConventionPanel") { new RectTransform(), LookParts.Rounded(LookPalette.Panel, LookMetrics.WindowRadius), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, ico, items };
+        RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(HubLayout.MiddleMinX, 80), size, Vector2.Zero);
+        panel.SetActive(false);
+        return (panel, items);
+    }
+
+    private static (Node Panel, LoadProduct Browser) Browser(TextureController engine, Action<bool> isPublic)
+    {
+        var series1 = Scroll("XiLie1", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list1);
+        var series2 = Scroll("XiLie2", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list2);
+        var products = Scroll("Products", new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 2 }, out var productList);
+        RectTransform.Of(series1).Stretch(6, 0, 6, 44);
+        RectTransform.Of(series2).Stretch(6, 0, 6, 44);
+        RectTransform.Of(series1).AnchorMin = new Vector2(0, 0.6f);
+        RectTransform.Of(series2).AnchorMin = new Vector2(0, 0.6f);
+        RectTransform.Of(products).Stretch(6, 6, 6, 0);
+        RectTransform.Of(products).AnchorMax = new Vector2(1, 0.6f);
+        series2.SetActive(false);
+        var title = LookParts.Text("Title", LanguageManage.GetText("S9312"), LookType.Body, LookPalette.Accent, TextAnchor.MiddleCenter);
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(160, 32), new Vector2(0.5f, 1));
+        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title, series1, series2, products };
+        var rect = RectTransform.Of(panel);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
+        (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
+        LoadProduct browser = null!;
+        var back = LookParts.SecondaryButton("Back", LanguageManage.GetText("S9327"), () => browser.BackProXilie());
+        RectTransform.Of(back).Place(new Vector2(0, 1), new Vector2(6, -6), new Vector2(70, 32), new Vector2(0, 1));
+        series2.Add(back);
+        RectTransform.Of(series2.Find("Viewport")!).Stretch(top: 40);
+        browser = new LoadProduct { XiLie1 = series1, XiLie1List = list1, XiLie2 = series2, XiLie2List = list2, ProductList = productList, Engine = engine, IsPublicChanged = isPublic };
+        return (panel, browser);
+    }
+
+    private static Node Scroll(string name, Component layout, out Node content)
+    {
+        content = new Node("List")
+        {
+            new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
+            layout,
+            new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
+        };
+        var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), content };
+        return new Node(name) { new RectTransform(), new ScrollRect { Content = RectTransform.Of(content), Viewport = RectTransform.Of(viewport), Horizontal = false }, viewport };
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Corvane.DesignScene;
+
+/// <summary>The hub's layout arithmetic: where windows rest, how big the left tool list is, where a pop-up panel sits and how the list pages.</summary>
+public static class HubLayout
+{
+    /// <summary>Left panel of the normal mode.</summary>
+    public static readonly Vector2 NormalLeft = new(50, 195);
+
+    /// <summary>Height of one row of two buttons in the advanced left panel.</summary>
+    public const float RowHeight = 65;
+
+    /// <summary>The nearest x a pop-up panel may sit at.</summary>
+    public const float MiddleMinX = 50;
+
+    /// <summary>Where bottom-anchored windows rest: max(0, 315 − half the canvas height).</summary>
+    public static float GetPanelPosY(float canvasHeight)
+    {
+        var v = canvasHeight * 0.5f - 120 - 195;
+        return v < 0 ? -v : 0;
+    }
+
+    /// <summary>The advanced left panel for n shown buttons on a canvas of that height, and whether "More" pages it.</summary>
+    public static (Vector2 Size, bool More) AdvancedLeft(int buttons, float canvasHeight)
+    {
+        var needed = MathF.Ceiling(buttons / 2f) * RowHeight;
+        var room = canvasHeight - 180;
+        return room > needed ? (new Vector2(100, needed), false) : (new Vector2(100, room), true);
+    }
+
+    /// <summary>A pop-up panel's x over its toggle, kept clear of the left edge, and its pointer's x when it had to move.</summary>
+    public static (float PanelX, float? PointerX) MiddlePosition(float toggleX, float panelWidth) =>
+        toggleX - panelWidth * 0.5f < MiddleMinX ? (MiddleMinX, toggleX - MiddleMinX) : (toggleX - panelWidth * 0.5f, null);
+
+    /// <summary>The list's next y when paged: one page on, or the last page.</summary>
+    public static float NextPage(float listY, float listHeight, float panelHeight)
+    {
+        var page = panelHeight - 30;
+        return page < listHeight - page - listY ? listY + page : listHeight - page;
+    }
+}

@@ -1,0 +1,32 @@
+using Corvane.Engine;
+using Corvane.Engine.Scenes;
+using Corvane.UI.Floating;
+
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// Leaves the open room for the scene hidden beneath it: that scene becomes active, the room is
+/// unloaded (its root, paving rig and interface with it) and the hidden scene's roots come back.
+/// Without a hidden scene the work scene is loaded alone.
+/// </summary>
+public static class RoomExit
+{
+    /// <summary>The work scene loaded when no scene lies beneath the room.</summary>
+    public const string WorkScene = "Matrel";
+
+    /// <summary>Leaves the room; finishes once the room is unloaded.</summary>
+    public static async Task Leave(MainLoop loop, RoomSceneNames names)
+    {
+        var hidden = names.HideSceneName.Length > 0 ? loop.Scenes.GetLoaded(names.HideSceneName) : null;
+        if (hidden is null)
+        {
+            await loop.Scenes.LoadScene(WorkScene).Task;
+            return;
+        }
+        var room = loop.Scenes.Active;
+        loop.Scenes.SetActiveScene(hidden);
+        if (!ReferenceEquals(room, hidden)) await loop.Scenes.UnloadScene(room.Name).Task;
+        foreach (var root in hidden.Roots) root.SetActive(true);
+        FloatingController.Show();
+    }
+}

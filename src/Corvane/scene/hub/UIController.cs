@@ -1,0 +1,299 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Content;
+using Corvane.Engine.UI;
+using Corvane.Paving;
+using Corvane.UI;
+using Corvane.UI.Notice;
+using Corvane.UI.Floating;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// The design interface of an open room: the left tool list and the bottom mode bar shown by the
+/// user's rights and the interface mode, the shared toggle logic that keeps one window or pop-up
+/// panel open at a time, undo and redo, the texture tools and their exclusion with the look-around
+/// of panoramas, and the one way out of the room.
+/// </summary>
+public sealed class UIController : Component
+{
+    /// <summary>Anchored y of a parked window (out of sight).</summary>
+    public const float ParkedY = 700;
+
+    /// <summary>Notice when the mode bar is blocked for a product that is not laid in layouts.</summary>
+    public const string BlockedText = "S269";
+
+    private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    private bool _leaving;
+
+    /// <summary>The hub of the open room; absent before a room opens and once it is destroyed.</summary>
+    public static UIController? UIObject => LoopRegistration<UIController>.Current;
+
+    /// <summary>Seconds of every slide.</summary>
+    public float AnimSpeed { get; set; } = 0.3f;
+
+    // ---- the interface's parts, set by its builder ----
+    public required Node UIWindow { get; init; }
+    public required RectTransform Left { get; init; }
+    public required Node ButtonList { get; init; }
+    public required Node More { get; init; }
+    public required RectTransform Bottom { get; init; }
+    public required RectTransform BottomList { get; init; }
+    public required Node BottomMiddle { get; init; }
+    public required Node BottomBlocker { get; init; }
+    public required RectTransform ConventionPanel { get; init; }
+    public required Button ChexiaoBtn { get; init; }
+    public required Button HuanyuanBtn { get; init; }
+    public required Button BackButton { get; init; }
+    public required Toggle QuanjingBtn { get; init; }
+    public required Node ShareBtn { get; init; }
+    public required Node AdvLabel { get; init; }
+    public required Node NomLabel { get; init; }
+    public required JointPanel Joints { get; init; }
+    public required ConventionList Layouts { get; init; }
+
+    /// <summary>The paving engine of the room.</summary>
+    public required TextureController Engine { get; init; }
+
+
+    /// <summary>The window that is (or was last) slid in.</summary>
+    public RectTransform? ShowWindows { get; set; }
+
+    /// <summary>The toggle that last opened a window or pop-up panel.</summary>
+    public Toggle? ShowWindowsToggle { get; private set; }
+
+    /// <summary>The texture tool toggle that is on.</summary>
+    public Toggle? IsSelect { get; set; }
+
+    /// <summary>Anchored y at which bottom windows rest.</summary>
+    public float ShowPanelPosY { get; private set; }
+
+    /// <summary>Anchored y at which the left-side windows rest.</summary>
+    public float ShowLeftPanelPosY { get; init; } = -70;
+
+    /// <summary>Layout bundles loaded in this room, by their relative path; released when the room is left.</summary>
+    public Dictionary<string, ContentBundle> TextureAssetBundles { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The left panel's size after the last layout.</summary>
+    public Vector2 LeftSize { get; private set; }
+
+    /// <summary>True in the advanced mode.</summary>
+    public bool Advanced { get; private set; }
+
+    /// <summary>True once <see cref="Back"/> has started: the room is being left.</summary>
+    public bool IsLeaving => _leaving;
+
+    private ModeStaticClass? Room => ModeStaticClass.ModeClass;
+
+    private float CanvasHeight => RectTransform.Of(UIWindow).Height is > 0 and var h ? h : 768;
+
+    protected override void Awake()
+    {
+        _log = Loop.Loggers.CreateLogger("Corvane.Scene");
+        // On a hop the next room's hub is made while the previous room is still open: it takes over.
+        var current = LoopRegistration<UIController>.Of(Loop);
+        var names = DesignSceneServices.Of(Loop).Names;
+        if (current is not null && current.Node.Scene?.Name == names.UnLoadSceneName) LoopRegistration<UIController>.Replace(this, Loop);
+        else LoopRegistration<UIController>.TryRegister(this, Loop);
+        FloatingController.Hide();
+    }
+
+    protected override void Start()
+    {
+        ShowPanelPosY = HubLayout.GetPanelPosY(CanvasHeight);
+        Room?.LocationObject?.SetActive(false);
+        if (Room is { IsPanoramic: true }) QuanjingBtn.IsOn = true;
+        else QuanjingBtn.Node.SetActive(false);
+        SetButtonUI(false);
+        (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
+        Engine.UndoStateChanged += FollowUndo;
+        StartRoutine(NextFrame(() => UpdateUISize(false)));
+    }
+
+    protected override void OnDestroy() => Engine.UndoStateChanged -= FollowUndo;
+
+    /// <summary>Hides the whole interface (screenshots, plan pictures).</summary>
+    public void HideInterface() => UIWindow.SetActive(false);
+
+    /// <summary>Shows the interface again.</summary>
+    public void ShowInterface() => UIWindow.SetActive(true);
+
+    /// <summary>Shows the tools the rights allow in the mode (advanced when <paramref name="isShow"/>).</summary>
+    public void SetButtonUI(bool isShow)
+    {
+        var (permissions, role, credits) = HubRights.Current();
+        foreach (var rule in HubRights.Rules)
+            if (FindControl(rule.Control) is { } control) control.SetActive(HubRights.Shown(rule, isShow, permissions, credits));
+        ShareBtn.SetActive(HubRights.ShareShown(isShow, permissions, role));
+    }
+
+    /// <summary>Lays out the left panel for the mode and the bottom bar for its shown toggles.</summary>
+    public void UpdateUISize(bool advModel)
+    {
+        var size = HubLayout.NormalLeft;
+        if (advModel)
+        {
+            var shown = ButtonList.Children.Count(c => c.ActiveSelf);
+            (size, var more) = HubLayout.AdvancedLeft(shown, CanvasHeight);
+            _log.LogInformation("ButtonCount:{Count}:{Rows}", shown, (int)MathF.Ceiling(shown / 2f));
+            More.SetActive(more);
+        }
+        Left.SizeDelta = LeftSize = size;
+        ButtonList.GetComponent<GridLayoutGroup>()!.ConstraintCount = advModel ? 2 : 1;
+        var width = BottomList.Node.Children.Where(c => c.ActiveSelf).Sum(c => RectTransform.Of(c).SizeDelta.X + 6);
+        BottomList.SizeDelta = new Vector2(width, BottomList.SizeDelta.Y);
+        Bottom.SizeDelta = new Vector2(width + 10, 60);
+        // A bar without a shown toggle would stand as an empty strip.
+        Bottom.Node.SetActive(width > 0);
+    }
+
+    /// <summary>Switches between the normal and the advanced mode, closing the open window.</summary>
+    public void ChangeFunctionModel(bool on)
+    {
+        Advanced = on;
+        AdvLabel.SetActive(!on);
+        NomLabel.SetActive(on);
+        SetButtonUI(on);
+        if (ShowWindowsToggle is { IsOn: true } open) open.IsOn = false;
+        StartRoutine(NextFrame(() => UpdateUISize(on)));
+    }
+
+    /// <summary>Pages the advanced left list.</summary>
+    public void LeftMore_Click()
+    {
+        var list = RectTransform.Of(ButtonList);
+        var target = HubLayout.NextPage(list.AnchoredPosition.Y, list.Height, Left.Height);
+        list.DOKill();
+        list.DOAnchorPosY(target, AnimSpeed);
+    }
+
+    /// <summary>The shared handler of every window and panel toggle: one window or pop-up panel at a time.</summary>
+    public void BottomButtonValueChange(Toggle? tog)
+    {
+        ConventionPanel.Node.SetActive(false);
+        BottomMiddle.SetActive(false);
+        if (ShowWindows is { } window && window.AnchoredPosition.Y < ShowPanelPosY + 10 && window.Node.ActiveSelf) SlideOut(window);
+        if (tog is null)
+        {
+            if (ShowWindowsToggle is { } last) last.IsOn = false;
+            return;
+        }
+        if (tog.IsOn)
+        {
+            ShowWindowsToggle = tog;
+            tog.Interactable = false;
+            switch (tog.Node.Name)
+            {
+                case "ZFButton":
+                    ShowWindows = Joints.Show(ShowLeftPanelPosY, AnimSpeed);
+                    break;
+                case "Convention":
+                    BottomMiddle.SetActive(true);
+                    Engine.PavingType = PavingMethod.Convention;
+                    SetMiddlePosition(ToggleX(tog), ConventionPanel);
+                    ConventionPanel.Node.SetActive(true);
+                    Layouts.CreatConventionList();
+                    break;
+            }
+            return;
+        }
+        tog.Interactable = true;
+    }
+
+    /// <summary>Places a pop-up panel above its toggle, clear of the left edge, its pointer "Ico" under the toggle.</summary>
+    public void SetMiddlePosition(float toggleX, RectTransform panel)
+    {
+        var (x, pointer) = HubLayout.MiddlePosition(toggleX, panel.SizeDelta.X);
+        // A narrow (portrait) canvas also keeps the panel's right edge inside; the pointer stays under the toggle.
+        var inside = Math.Max(0, Math.Min(x, RectTransform.Of(BottomMiddle).Width - panel.SizeDelta.X));
+        panel.AnchoredPosition = panel.AnchoredPosition with { X = inside };
+        var pointerX = inside != x ? toggleX - inside : pointer;
+        if (pointerX is { } p && panel.Node.Find("Ico") is { } ico) RectTransform.Of(ico).AnchoredPosition = new Vector2(p, 0);
+    }
+
+    /// <summary>The look-around toggle of panoramas: excludes the texture tools.</summary>
+    public void QuanJing_ValueChange(bool on)
+    {
+        if (Room is not { IsPanoramic: true } room) return;
+        if (IsSelect is { } tool) tool.IsOn = !on;
+        if (room.CameraOrbitController is { } camera) camera.IsMove = on;
+    }
+
+    /// <summary>Undo.</summary>
+    public void CheXiao() => Engine.UndoModePaving();
+
+    /// <summary>Redo.</summary>
+    public void Huanyuan() => Engine.ReductionModePaving();
+
+    /// <summary>The rotate and move toggles: one at a time, each stopping the look-around while on.</summary>
+    public void RightButton_Click(Toggle tog)
+    {
+        if (tog.IsOn)
+        {
+            if (IsSelect is { } other && !ReferenceEquals(other, tog)) other.IsOn = false;
+            IsSelect = tog;
+            if (QuanjingBtn.IsOn) QuanjingBtn.IsOn = false;
+            else if (Room?.CameraOrbitController is { } camera) camera.IsMove = false;
+        }
+        else
+        {
+            QuanjingBtn.IsOn = true;
+            if (Room is not { IsPanoramic: true } && Room?.CameraOrbitController is { } camera) camera.IsMove = true;
+            if (ReferenceEquals(IsSelect, tog)) IsSelect = null;
+        }
+        if (tog.Node.Name == "RotateButton") Engine.IsRotate = tog.IsOn;
+        if (tog.Node.Name == "MoveButton") Engine.IsMove = tog.IsOn;
+    }
+
+    /// <summary>The location-point toggle: the room's points show while it is on.</summary>
+    public void Location(bool on) => Room?.LocationObject?.SetActive(on);
+
+    /// <summary>A tap on the blocked mode bar.</summary>
+    public void ButtonListBlocker_Click() => UiNoticeBox.Show(LanguageManage.GetText(BlockedText));
+
+    /// <summary>The back button: starts leaving the room.</summary>
+    public void BackSceneKu() => _ = Back();
+
+    /// <summary>Leaves the room for the scene beneath it; a second call while leaving does nothing.</summary>
+    public async Task Back()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        BackButton.Interactable = false;
+        ClearAssets();
+        try { await RoomExit.Leave(Loop, DesignSceneServices.Of(Loop).Names); }
+        catch (InvalidOperationException e) { _log.LogWarning(e, "Leaving the room stopped."); }
+    }
+
+    /// <summary>Releases the layout bundles, keeping what was loaded from them.</summary>
+    public void ClearAssets()
+    {
+        foreach (var bundle in TextureAssetBundles.Values) bundle.Unload(releaseLoadedAssets: false);
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action step)
+    {
+        yield return null;
+        step();
+    }
+
+    private void FollowUndo(bool canUndo, bool canRedo) => (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (canUndo, canRedo);
+
+    private void SlideOut(RectTransform window)
+    {
+        window.DOKill();
+        window.DOAnchorPosY(ParkedY, AnimSpeed).OnComplete(() => window.Node.SetActive(false));
+    }
+
+    private Node? FindControl(string name) =>
+        ButtonList.Find(name) ?? BottomList.Node.Find(name);
+
+    private float ToggleX(Toggle tog)
+    {
+        var rect = RectTransform.Of(tog.Node).ScreenRect;
+        return RectTransform.Of(BottomMiddle).ScreenToLocal(new Vector2(rect.X + rect.Width / 2, rect.Y), out var local) ? local.X : HubLayout.MiddleMinX;
+    }
+}

@@ -1,0 +1,49 @@
+using Corvane.Core;
+using Corvane.Core.Records;
+using Corvane.DemoService.Rooms;
+using Corvane.DesignScene;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Content;
+using Corvane.Paving;
+using Corvane.Tests.Core;
+
+namespace Corvane.Tests.DesignScene;
+
+/// <summary>The sample room opened over a work scene with the full design interface, in a test application.</summary>
+internal sealed class HubRoom : IDisposable
+{
+    public HubRoom(Func<RecordedRequest, HttpResponseMessage?>? route = null, string permissions = "", int width = 1024, int height = 768)
+    {
+        App = new TestApp(route, width, height);
+        TestSession.User(u => u with { Permissions = permissions.Length > 0 ? permissions : new string('1', 32), Role = "2", User_Name = "demo" });
+        UndoFolder = App.DataPath("redo");
+        DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder, ShaderBundle = () => null, DesignInterface = DesignInterface.Create });
+        DesignSceneServices.RegisterComponents();
+        Bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, App.Loop.Graphics);
+        App.Run(() =>
+        {
+            Bundle.RegisterScenes(App.Loop.Scenes);
+            Names.HideSceneName = "Test";
+            Names.OpenSceneName = DemoRoom.SceneNumber;
+            App.Loop.Scenes.LoadScene(DemoRoom.SceneNumber, Corvane.Engine.Scenes.LoadSceneMode.Additive);
+        });
+        App.Loop.RunFrames(4);
+        Hub = UIController.UIObject ?? throw new InvalidOperationException("The hub did not register.");
+        Engine = TextureController.UserTexture!;
+    }
+
+    public TestApp App { get; }
+    public RoomSceneNames Names { get; } = new();
+    public string UndoFolder { get; }
+    public ContentBundle Bundle { get; }
+    public UIController Hub { get; }
+    public TextureController Engine { get; }
+
+    public Node Find(string path) => Hub.UIWindow.Find(path) ?? throw new InvalidOperationException($"No {path} in the interface.");
+
+    public void Dispose()
+    {
+        Bundle.Dispose();
+        App.Dispose();
+    }
+}

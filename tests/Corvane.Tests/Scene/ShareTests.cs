@@ -1,0 +1,133 @@
+using Corvane.DemoService.Rooms;
+using Corvane.DesignScene;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.ThreeD.Cameras;
+using Corvane.Paving;
+using Corvane.Tests.Core;
+using Corvane.UI;
+using Microsoft.Extensions.Logging.Abstractions;
+using ZXing;
+
+namespace Corvane.Tests.DesignScene;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ShareTests
+{
+    [Theory]
+    [InlineData(true, "1*http://service.test/vr/7", ShareOutcome.Linked, "http://service.test/vr/7")]
+    [InlineData(true, "-1*空间已满", ShareOutcome.Refused, "空间已满")]
+    [InlineData(true, "-1", ShareOutcome.Refused, "")]
+    [InlineData(true, "0", ShareOutcome.Failed, "")]
+    [InlineData(true, "1*", ShareOutcome.Failed, "")]
+    [InlineData(true, "1*javascript:alert(1)", ShareOutcome.Failed, "")]
+    [InlineData(true, "<html>502</html>", ShareOutcome.Failed, "")]
+    [InlineData(false, "1*http://service.test/vr/7", ShareOutcome.Failed, "")]
+    public void A_reply_is_a_link_a_refusal_or_a_failure(bool delivered, string text, ShareOutcome outcome, string field) =>
+        Assert.Equal(new ShareReply(outcome, field), ShareReply.Parse(delivered, text));
+
+    [Fact]
+    public void The_first_panorama_is_number_0_and_a_damaged_list_is_kept_aside_and_continued_past_every_saved_one()
+    {
+        var folder = Directory.CreateTempSubdirectory("corvane-vr-").FullName;
+        try
+        {
+            var list = new VRList(folder, NullLogger.Instance);
+            var files = new Dictionary<string, byte[]> { ["Front.jpg"] = [1, 2, 3] };
+            Assert.EndsWith("0", list.Add("9001", "", "0", files, new DateTime(2026, 12, 26, 10, 0, 0)));
+            Assert.EndsWith("1", list.Add("9001", "http://x/1", "0", files, new DateTime(2026, 12, 26, 10, 1, 0)));
+            var saved = System.Xml.Linq.XDocument.Load(list.Path);
+            Assert.Equal("2", saved.Root!.Element("index")!.Attribute("vrindex")!.Value);
+            Assert.Equal(["0", "1"], saved.Root.Elements("VR").Select(e => e.Attribute("id")!.Value));
+            Assert.Equal("2026-12-26 10:01:00", saved.Root.Elements("VR").Last().Attribute("time")!.Value);
+
+            File.WriteAllText(list.Path, "<note><index vrindex='zwei'/><VR id='0'/><VR id='1'/>");
+            Assert.EndsWith("2", list.Add("9002", "", "0", files, DateTime.Now));
+            Assert.Single(Directory.GetFiles(folder, "VRList.xml.*.bak"));
+
+            File.WriteAllText(list.Path, "<note><index vrindex='x'/><VR id='0'/><VR id='7'/></note>");
+            Assert.EndsWith("8", list.Add("9002", "", "0", files, DateTime.Now));
+            Assert.Equal(3, System.Xml.Linq.XDocument.Load(list.Path).Root!.Elements("VR").Count());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_linked_share_saves_six_faces_the_thumbnail_and_a_QR_code_that_reads_back_as_the_link()
+    {
+        using var room = new HubRoom(request => RecordingHandler.Text(IsUpload(request) ? "1*http://service.test/vr/7" : "0"), permissions: new string('1', 28) + "0000");
+        Pave(room);
+
+        DIYShare.Init!.Shader_Click();
+        room.App.RunUntil(() => DIYShare.Init!.SavedFolder is not null && DIYShare.Init.SharedImage is not null, "the share is saved");
+
+        var upload = room.App.Http.Requests.Single(IsUpload);
+        Assert.Equal(["a", "userid", "up", "down", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], FieldNames(upload));
+        var folder = DIYShare.Init!.SavedFolder!;
+        foreach (var name in new[] { "Front.jpg", "Back.jpg", "Left.jpg", "Right.jpg", "Up.jpg", "Down.jpg", "Image.jpg", "ShareLogo.jpg", "paving.xml" })
+            Assert.True(File.Exists(Path.Combine(folder, name)), name);
+        Assert.Equal((1024, 1024), Size(Path.Combine(folder, "Front.jpg")));
+        Assert.Equal((400, 400), Size(Path.Combine(folder, "Image.jpg")));
+        Assert.Equal((200, 200), Size(Path.Combine(folder, "ShareLogo.jpg")));
+        Assert.Contains("Floor", File.ReadAllText(Path.Combine(folder, "paving.xml")));
+        Assert.Equal("http://service.test/vr/7?yuyan=109", Decode(Path.Combine(folder, "ShareQR.png")));
+        Assert.True(DIYShare.Init.QRImage.Node.ActiveSelf);
+        Assert.Empty(DIYShare.Init.CapturedFaces);
+    }
+
+    [Fact]
+    public void A_reply_that_is_neither_1_nor_minus_1_keeps_the_faces_and_OK_sends_the_same_faces_again()
+    {
+        var replies = new Queue<string>(["<html>oops</html>", "1*http://service.test/vr/8"]);
+        using var room = new HubRoom(request => RecordingHandler.Text(IsUpload(request) ? replies.Dequeue() : "0"), permissions: new string('1', 28) + "0000");
+        Pave(room);
+
+        DIYShare.Init!.Shader_Click();
+        room.App.RunUntil(() => UiMessageBox.IsShow, "the failure is offered a retry", maxFrames: 2000);
+        Assert.Equal(6, DIYShare.Init.CapturedFaces.Count);
+        Assert.Null(DIYShare.Init.SavedFolder);
+
+        room.App.RunSeconds(1);
+        room.App.Run(() => UiMessageBox.Init!.OkButton_Click());
+        room.App.RunUntil(() => DIYShare.Init.SavedFolder is not null, "the retry is saved", maxFrames: 2000);
+
+        Assert.Equal(2, room.App.Http.Requests.Count(IsUpload));
+        Assert.Equal("http://service.test/vr/8", DIYShare.Init.ShareLink);
+    }
+
+    [Fact]
+    public void Nothing_is_shared_before_a_product_is_paved()
+    {
+        using var room = new HubRoom();
+        DIYShare.Init!.Shader_Click();
+        room.App.Loop.RunFrames(5);
+        Assert.True(UiMessageBox.IsShow);
+        Assert.Empty(room.App.Http.Requests.Where(IsUpload));
+    }
+
+    // The upload is the one form with files: it goes as multipart, its fields read from the parts.
+    private static bool IsUpload(RecordedRequest request) => request.ContentType == "multipart/form-data" && FieldNames(request).FirstOrDefault() == "a";
+
+    private static string[] FieldNames(RecordedRequest request) =>
+        [.. System.Text.RegularExpressions.Regex.Matches(System.Text.Encoding.Latin1.GetString(request.Body), "form-data; name=\"?([A-Za-z]+)").Select(m => m.Groups[1].Value)];
+
+    private static void Pave(HubRoom room)
+    {
+        room.Engine.ProductTypes = new FixedProductType("public");
+        room.Engine.SelectTextureName = "p";
+        room.Engine.SetSelectTexture(new PavingTexture("p", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
+        room.Engine.SetNewTex("floor", ModeStaticClass.ModeClass!.GetSceneObject("Floor")!);
+    }
+
+    private static (int, int) Size(string path)
+    {
+        var image = PixelImage.Decode(File.ReadAllBytes(path))!;
+        return (image.Width, image.Height);
+    }
+
+    private static string? Decode(string path)
+    {
+        var image = PixelImage.Decode(File.ReadAllBytes(path))!;
+        var reader = new BarcodeReaderGeneric { Options = { TryHarder = true, PossibleFormats = [BarcodeFormat.QR_CODE] } };
+        return reader.Decode(new RGBLuminanceSource(image.Rgba, image.Width, image.Height, RGBLuminanceSource.BitmapFormat.RGBA32))?.Text;
+    }
+}
