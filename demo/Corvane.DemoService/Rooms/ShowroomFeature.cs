@@ -3,11 +3,15 @@ using Corvane.DemoService.Sync;
 namespace Corvane.DemoService.Rooms;
 
 /// <summary>
-/// Lists the sample room with the brand's scenes, so the client can download and open a real room.
+/// Lists the sample room and the scene library with the brand's scenes, so the client can download and open a real room.
 /// The room goes out as its bare content bundle: the client wraps what it downloads in the
 /// scene-file record itself.
 /// </summary>
 public static class ShowroomFeature
 {
-    public static void Map(SyncData sync) => sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, DemoRoom.Bundle()));
+    public static void Map(SyncData sync)
+    {
+        sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, () => DemoRoom.Bundle()));
+        SceneLibrary.Add(sync);
+    }
 }
