@@ -52,6 +52,8 @@ public sealed class DemoServer : IAsyncDisposable
         var server = new DemoServer(app);
         server.MapFeatures(ServiceSettings.Load());
         if (catalogue is not null) server.Sync.UseCatalogue(catalogue);
+        // After the catalogue: the scene library's type and layout files are the ones its scenes refer to.
+        ShowroomFeature.Map(server.Sync);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");
@@ -72,7 +74,6 @@ public sealed class DemoServer : IAsyncDisposable
         FeedbackFeature.Map(api, log);
         CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
-        ShowroomFeature.Map(Sync);
         _app.MapSync(api, Sync);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);

@@ -17,12 +17,13 @@ public static class SceneLibrary
     /// <summary>The number of room scenes.</summary>
     public const int RoomCount = 60;
 
-    private static readonly string[] Spaces = ["101", "102", "103", "104", "105"];
-    private static readonly string[] SpaceNames = ["客厅", "卧室", "厨房", "卫生间", "餐厅"];
-    private static readonly string[] Styles = ["201", "202", "203", "204"];
-    private static readonly string[] StyleNames = ["现代", "简约", "欧式", "中式"];
-    private static readonly string[] Categories = ["301", "302", "303"];
-    private static readonly string[] CategoryNames = ["瓷砖", "木纹砖", "大板"];
+    // The ids and names agree with the sample catalogue's type file, which replaces this one where both are served.
+    private static readonly string[] Spaces = ["1", "2", "3", "4", "5", "6"];
+    private static readonly string[] SpaceNames = ["客厅", "卧室", "厨房", "卫生间", "阳台", "餐厅"];
+    private static readonly string[] Styles = ["11", "12", "13", "14", "15"];
+    private static readonly string[] StyleNames = ["现代简约", "北欧", "新中式", "轻奢", "工业风"];
+    private static readonly string[] Categories = ["21", "22", "23", "24", "25"];
+    private static readonly string[] CategoryNames = ["大理石", "木纹砖", "水磨石", "仿古砖", "岩板"];
 
     /// <summary>The scene number of the room scene at index 0..59.</summary>
     public static string RoomNumber(int index) => (2001 + index).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -36,9 +37,9 @@ public static class SceneLibrary
     /// <summary>The floor plans: id, number, title, plan type, plan style, city, estate, and the rooms (scene, title).</summary>
     public static readonly IReadOnlyList<(string Id, string Number, string Title, string Type, string Style, string City, string House, (int Room, string Title)[] Rooms)> Plans =
     [
-        ("3001", "hx3001", "滨江花园 两室", "501", "601", "701", "7011", [(0, "客厅"), (2, "卫生间"), (3, "卧室")]),
-        ("3002", "hx3002", "西湖苑 三室", "502", "601", "702", "7021", [(1, "客厅"), (6, "卫生间"), (7, "主卧"), (11, "次卧")]),
-        ("3003", "hx3003", "云栖里 两室", "501", "602", "702", "7022", [(4, "客厅"), (10, "卫生间"), (15, "卧室")]),
+        ("3001", "hx3001", "滨江花园 两室一厅", "51", "61", "71", "7101", [(0, "客厅"), (2, "卫生间"), (3, "卧室")]),
+        ("3002", "hx3002", "西湖苑 三室两厅", "52", "61", "72", "7201", [(1, "客厅"), (6, "卫生间"), (7, "主卧"), (11, "次卧")]),
+        ("3003", "hx3003", "云栖里 两室一厅", "51", "62", "72", "7202", [(4, "客厅"), (10, "卫生间"), (15, "卧室")]),
     ];
 
     /// <summary>Adds the library's files and scenes to the served brand data.</summary>
@@ -47,12 +48,13 @@ public static class SceneLibrary
         var brand = sync.Brand;
         sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
         sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");
+        sync.Files[$"{brand}/images/{DemoRoom.SceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample, 0), "1");
         for (var i = 0; i < RoomCount; i++)
         {
             var (index, shape) = (i, ShapeOf(i));
             var number = RoomNumber(i);
             var tags = new SceneTags(
-                FunctionSpace: Spaces[i % Spaces.Length] + (i % 6 == 0 ? "," + Spaces[(i + 2) % Spaces.Length] : ""),
+                FunctionSpace: Spaces[i % Spaces.Length] + (i % 7 == 0 ? "," + Spaces[(i + 2) % Spaces.Length] : ""),
                 SpaceStyle: Styles[i % Styles.Length],
                 ProductCate: Categories[i % Categories.Length],
                 IsTour: i % 5 == 0 ? "1" : "0",
@@ -80,15 +82,15 @@ public static class SceneLibrary
         for (var i = 0; i < Spaces.Length; i++) Node(Spaces[i], SpaceNames[i], "0");
         for (var i = 0; i < Styles.Length; i++) Node(Styles[i], StyleNames[i], "1");
         for (var i = 0; i < Categories.Length; i++) Node(Categories[i], CategoryNames[i], "2");
-        Node("501", "两室", "5");
-        Node("502", "三室", "5");
-        Node("601", "现代", "6");
-        Node("602", "北欧", "6");
-        Node("701", "上海", "7");
-        Node("702", "杭州", "7");
-        Node("7011", "滨江花园", "701");
-        Node("7021", "西湖苑", "702");
-        Node("7022", "云栖里", "702");
+        Node("51", "两室一厅", "5");
+        Node("52", "三室两厅", "5");
+        Node("61", "现代", "6");
+        Node("62", "北欧", "6");
+        Node("71", "佛山", "7");
+        Node("72", "杭州", "7");
+        Node("7101", "滨江花园", "71");
+        Node("7201", "西湖苑", "72");
+        Node("7202", "云栖里", "72");
         return text.Append("</note>\n").ToString();
     }
 

@@ -11,7 +11,7 @@ public static class ShowroomFeature
 {
     public static void Map(SyncData sync)
     {
-        sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, () => DemoRoom.Bundle()));
+        sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, () => DemoRoom.Bundle()) { Tags = new SceneTags("1", "11", "21", "0", "16", "0", DemoRoom.SceneNumber + " 样板间", "样板间") });
         SceneLibrary.Add(sync);
     }
 }
