@@ -41,9 +41,11 @@ public sealed class DemoServer : IAsyncDisposable
 
     /// <summary>
     /// Starts the service on 127.0.0.1; port 0 picks a free port. With a catalogue, the data sync
-    /// serves it (XML and tile images) in place of its small generated files.
+    /// serves it (XML and tile images) in place of its small generated files. With the scene
+    /// library, 60 rooms and 3 floor plans join the sample room (a download of everything then
+    /// fetches them all, so tests ask for it only where they need it).
     /// </summary>
-    public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true, SampleCatalogue? catalogue = null)
+    public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true, SampleCatalogue? catalogue = null, bool sceneLibrary = false)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
@@ -53,7 +55,7 @@ public sealed class DemoServer : IAsyncDisposable
         server.MapFeatures(ServiceSettings.Load());
         if (catalogue is not null) server.Sync.UseCatalogue(catalogue);
         // After the catalogue: the scene library's type and layout files are the ones its scenes refer to.
-        ShowroomFeature.Map(server.Sync);
+        ShowroomFeature.Map(server.Sync, sceneLibrary);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");

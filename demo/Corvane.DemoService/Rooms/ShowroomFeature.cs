@@ -9,9 +9,9 @@ namespace Corvane.DemoService.Rooms;
 /// </summary>
 public static class ShowroomFeature
 {
-    public static void Map(SyncData sync)
+    public static void Map(SyncData sync, bool sceneLibrary)
     {
         sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, () => DemoRoom.Bundle()) { Tags = new SceneTags("1", "11", "21", "0", "16", "0", DemoRoom.SceneNumber + " 样板间", "样板间") });
-        SceneLibrary.Add(sync);
+        if (sceneLibrary) SceneLibrary.Add(sync);
     }
 }

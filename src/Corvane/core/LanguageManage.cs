@@ -109,7 +109,7 @@ public static class LanguageManage
     {
         try
         {
-            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { IgnoreWhitespace = true, IgnoreComments = true, DtdProcessing = DtdProcessing.Prohibit });
+            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { IgnoreWhitespace = true, DtdProcessing = DtdProcessing.Prohibit });
             reader.MoveToContent();
             if (reader.NodeType != XmlNodeType.Element || reader.Name != "note") return false;
             if (reader.IsEmptyElement) return true;

@@ -64,7 +64,8 @@ public static class MatrelView
         gridArea.Add(grid);
 
         var tabs = LookParts.TabStrip("Tabs", ["", "", ""]);
-        for (var i = 0; i < 3; i++) tabs.Find("Tab" + i)!.Texted("S940" + i);
+        string[] tabKeys = ["S9400", "S9401", "S9402"];
+        for (var i = 0; i < tabKeys.Length; i++) tabs.Find("Tab" + i)!.Texted(tabKeys[i]);
         var search = DefaultControls.InputField("", palette: LookPalette.Controls);
         search.Name = "SelectTextBox";
         var filterBtn = LookParts.SecondaryButton("FilterBtn", "").Texted("S9403");
