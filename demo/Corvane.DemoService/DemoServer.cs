@@ -9,6 +9,7 @@ using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Login;
 using Corvane.DemoService.Pages;
+using Corvane.DemoService.Plans;
 using Corvane.DemoService.Rooms;
 using Corvane.DemoService.Sync;
 
@@ -35,6 +36,9 @@ public sealed class DemoServer : IAsyncDisposable
 
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
     public SyncData Sync { get; } = new(FileFeature.Brand);
+
+    /// <summary>The users' cloud plans.</summary>
+    public CloudPlanFeature CloudPlans { get; } = new();
 
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
@@ -77,6 +81,7 @@ public sealed class DemoServer : IAsyncDisposable
         CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
+        CloudPlans.Map(_app, api);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
         _app.MapPages();

@@ -4,7 +4,6 @@ using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.Core.Stores;
-using Corvane.DesignScene;
 using Corvane.Engine;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
@@ -23,15 +22,16 @@ public sealed class FloorPlanView : Screen<FloorPlanView>
 {
     private readonly MainLoop _loop;
     private readonly string _planId;
+    private readonly SceneOpener _opener;
     private Texture? _picture;
 
-    private FloorPlanView(MainLoop loop, string planId) => (_loop, _planId) = (loop, planId);
+    private FloorPlanView(MainLoop loop, string planId, SceneOpener opener) => (_loop, _planId, _opener) = (loop, planId, opener);
 
     /// <summary>The hotspot labels in display order.</summary>
     public IReadOnlyList<string> Hotspots { get; private set; } = [];
 
     /// <summary>Opens the floor plan of the record; a file that cannot be read says so, one that does not decode shows nothing.</summary>
-    public static FloorPlanView? Show(MainLoop loop, SceneData record)
+    public static FloorPlanView? Show(MainLoop loop, SceneData record, SceneOpener opener)
     {
         if (SceneItemFiles.FileOf(record.Scene_Path) is not { } path || !File.Exists(path))
         {
@@ -47,7 +47,7 @@ public sealed class FloorPlanView : Screen<FloorPlanView>
         {
             return null;
         }
-        var view = new FloorPlanView(loop, record.Scene_ID);
+        var view = new FloorPlanView(loop, record.Scene_ID, opener);
         var root = new Node(nameof(FloorPlanView)).AsCanvas(LookCanvas.ScreenOrder + 20);
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = new Color(0.1f, 0.1f, 0.12f, 0.92f) } });
         var size = Parse(plan.HXSize ?? "") is { X: > 0, Y: > 0 } given ? given : new Vector2(1024, 768);
@@ -114,9 +114,8 @@ public sealed class FloorPlanView : Screen<FloorPlanView>
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S220"));
             return false;
         }
-        var opened = await RoomSceneLoader.ForApplication(_loop).IOpenOverActive(number);
-        if (opened) Close();
-        return opened;
+        Close();
+        return await _opener.OpenRoom(number);
     }
 
     /// <summary>"(x, y)" as a vector, or null when it does not read.</summary>
