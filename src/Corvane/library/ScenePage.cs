@@ -11,7 +11,7 @@ namespace Corvane.Library;
 
 /// <summary>
 /// The scene grid: four columns of <see cref="SceneItem"/> cells, as many rows as the screen
-/// holds, paged over the listed scenes. It fills a page one cell per frame, works out each cell's
+/// holds, paged over the listed scenes. It fills a page in one frame, works out each cell's
 /// state from the files and the scene queue, and is the queue's view of the library: the queue
 /// sets a cell's state by scene id, and the cell in download shows the queue's progress.
 /// </summary>
@@ -100,16 +100,14 @@ public sealed class ScenePage : PageListBase, ISceneLibraryCells
         _ = FillPage(page, ++_fill);
     }
 
+    // The whole page is filled in one frame: each cell's picture loads on its own afterwards, so the
+    // page stands within two frames of opening.
     private async Task FillPage(IReadOnlyList<object> page, int fill)
     {
         DownSceneItem = null;
-        for (var k = 0; k < page.Count; k++)
-        {
-            if (fill != _fill || Node.IsDestroyed) return;
-            Fill(CellItems[k].GetComponent<SceneItem>()!, (SceneData)page[k]);
-            await Loop.NextFrame();
-        }
-        if (fill != _fill) return;
+        for (var k = 0; k < page.Count; k++) Fill(CellItems[k].GetComponent<SceneItem>()!, (SceneData)page[k]);
+        await Loop.NextFrame();
+        if (fill != _fill || Node.IsDestroyed) return;
         IsSetItems = false;
         FinishFill();
     }

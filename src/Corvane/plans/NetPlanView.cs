@@ -156,7 +156,7 @@ public sealed class NetPlanView : Screen<NetPlanView>
         var window = LookParts.Window("Window", LanguageManage.GetText("S9441"), WindowSize, Close);
         var scroll = DefaultControls.ScrollView(spacing: 4);
         scroll.Name = "ScrollView";
-        RectTransform.Of(scroll).Stretch(LookMetrics.Margin, 56 + 2 * LookMetrics.Gap, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap);
+        RectTransform.Of(scroll).Stretch(LookMetrics.Margin, 56 + 3 * LookMetrics.Gap, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap);
         _list = scroll.Find("Viewport/Content")!;
         var upload = LookParts.PrimaryButton("UpLoadBtn", LanguageManage.GetText("S9442"), UpLoad)
             .Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-120, LookMetrics.Gap + 28), new Vector2(180, 46)));

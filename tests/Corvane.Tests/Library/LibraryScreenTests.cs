@@ -36,7 +36,7 @@ public sealed class LibraryScreenTests
             app.Loop.Scenes.Active.AddRoot(root);
         });
         var controller = page.GetComponent<MatrelController>()!;
-        app.RunUntil(() => !controller.SPage.IsSetItems, "the first page is filled", 60);
+        app.RunUntil(() => !controller.SPage.IsSetItems, "the first page is filled within two frames of opening", 2);
         return new Screen { Controller = controller, Queue = queue };
     }
 
