@@ -41,6 +41,8 @@ public static class SceneCellView
         Top(RectTransform.Of(text), pictureHeight + 8 + RowHeight - 4, RowHeight - 4, inset: 8);
 
         var favourite = Favourite(size.X / 2 - 12);
+        // A portrait cell has room for the box only.
+        if (size.X < 200) favourite.Find("Label")!.SetActive(false);
         var controlsY = -(size.Y - RowHeight / 2 - 8);
         Node Control(string name, string key, bool primary, Action<ScenePage, SceneItem> click)
         {
