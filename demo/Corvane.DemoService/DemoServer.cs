@@ -58,11 +58,12 @@ public sealed class DemoServer : IAsyncDisposable
         var server = new DemoServer(app);
         server.MapFeatures(ServiceSettings.Load());
         if (catalogue is not null) server.Sync.UseCatalogue(catalogue);
-        // After the catalogue: the scene library's type and layout files are the ones its scenes refer to.
-        ShowroomFeature.Map(server.Sync, sceneLibrary);
+        ShowroomFeature.Map(server.Sync);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");
+        // After the catalogue, whose type and layout files it replaces with those its scenes refer to; the showroom links need the address.
+        if (sceneLibrary) SceneLibrary.Add(server.Sync, server.Address.ToString().TrimEnd('/'));
         return server;
     }
 
@@ -82,6 +83,7 @@ public sealed class DemoServer : IAsyncDisposable
         FileFeature.Map(_app, Files);
         _app.MapSync(api, Sync);
         CloudPlans.Map(_app, api);
+        SceneLibrary.MapVariants(_app);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
         _app.MapPages();

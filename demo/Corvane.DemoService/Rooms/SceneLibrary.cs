@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text;
 using Corvane.DemoService.Sync;
 using Corvane.DemoService.Wire;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using SkiaSharp;
 
 namespace Corvane.DemoService.Rooms;
@@ -42,10 +44,26 @@ public static class SceneLibrary
         ("3003", "hx3003", "云栖里 两室一厅", "51", "62", "72", "7202", [(4, "客厅"), (10, "卫生间"), (15, "卧室")]),
     ];
 
+    /// <summary>The showroom variants of the first room: its own scene and two refurnished ones (scene name, title, floor and wall colours).</summary>
+    public static readonly IReadOnlyList<(string SceneName, string Title, SKColor Floor, SKColor Wall)> Variants =
+    [
+        ("2001", "原木暖色", RoomShape.Sample.Floor, RoomShape.Sample.Wall),
+        ("2001B", "灰调现代", new SKColor(96, 100, 108), new SKColor(232, 232, 228)),
+        ("2001C", "米白奶油", new SKColor(214, 200, 176), new SKColor(246, 238, 224)),
+    ];
+
+    /// <summary>Serves the showroom variants' bundles by scene name, drawn on first request.</summary>
+    public static void MapVariants(WebApplication app)
+    {
+        var bundles = Variants.ToDictionary(v => v.SceneName, v => new Lazy<byte[]>(() => DemoRoom.Bundle(v.SceneName, RoomShape.Sample with { Floor = v.Floor, Wall = v.Wall })), StringComparer.Ordinal);
+        app.MapGet("/showroom/{name}", (string name) => bundles.TryGetValue(name, out var bundle) ? Results.Bytes(bundle.Value, "application/octet-stream") : Results.NotFound());
+    }
+
     /// <summary>Adds the library's files and scenes to the served brand data.</summary>
-    public static void Add(SyncData sync)
+    public static void Add(SyncData sync, string address)
     {
         var brand = sync.Brand;
+        sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "1");
         sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
         sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");
         sync.Files[$"{brand}/images/{DemoRoom.SceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample, 0), "1");
@@ -73,6 +91,14 @@ public static class SceneLibrary
             sync.Scenes.Add(new SyncScene(plan.Id, plan.Number, "1", record, Layout: "1") { Tags = tags });
             sync.Files[$"{brand}/images/{plan.Number}.jpg"] = new SyncFile(picture, "1");
         }
+    }
+
+    private static string VariantFile(string address)
+    {
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n");
+        foreach (var (scene, title, _, _) in Variants)
+            text.Append($"  <xml parentname=\"{RoomNumber(0)}\" id=\"v{scene}\" title=\"{title}\" src=\"\" scenename=\"{scene}\" version=\"1\" url=\"{address}/showroom/{scene}\" />\n");
+        return text.Append("</note>\n").ToString();
     }
 
     private static string TypeFile()

@@ -3,15 +3,14 @@ using Corvane.DemoService.Sync;
 namespace Corvane.DemoService.Rooms;
 
 /// <summary>
-/// Lists the sample room and the scene library with the brand's scenes, so the client can download and open a real room.
+/// Lists the sample room with the brand's scenes, so the client can download and open a real room.
 /// The room goes out as its bare content bundle: the client wraps what it downloads in the
 /// scene-file record itself.
 /// </summary>
 public static class ShowroomFeature
 {
-    public static void Map(SyncData sync, bool sceneLibrary)
+    public static void Map(SyncData sync)
     {
         sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, () => DemoRoom.Bundle()) { Tags = new SceneTags("1", "11", "21", "0", "16", "0", DemoRoom.SceneNumber + " 样板间", "样板间") });
-        if (sceneLibrary) SceneLibrary.Add(sync);
     }
 }

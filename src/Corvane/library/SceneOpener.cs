@@ -28,10 +28,20 @@ public sealed class SceneOpener(MainLoop loop)
     {
         UiWaitingBox.Show(LanguageManage.GetText("S195"));
         var cached = await RoomPlans.FetchLastPlan(sceneNumber, _log);
+        WNVLoadProduct.ParentName = sceneNumber;
         if (!await RoomSceneLoader.ForApplication(loop).IOpenOverActive(sceneNumber)) return false;
+        if (await Dress(loop) is { } bar && cached is not null) bar.Plans.RestorePlan(cached);
+        return true;
+    }
+
+    /// <summary>Puts the plan actions and, in a showroom, the furnishings strip over the room that is opening.</summary>
+    public static async Task<PlanBar?> Dress(MainLoop loop)
+    {
         // The room's engine and root come alive on the next frames.
         for (var i = 0; i < 30 && ModeStaticClass.ModeClass is not { IsPrepared: true }; i++) await loop.NextFrame();
-        if (PlanBar.Show(loop) is { } bar && cached is not null) bar.Plans.RestorePlan(cached);
-        return true;
+        var bar = PlanBar.Show(loop);
+        if (bar is not null) bar.Plans.WnvParent = WNVLoadProduct.ParentName;
+        WNVLoadProduct.Show(loop);
+        return bar;
     }
 }

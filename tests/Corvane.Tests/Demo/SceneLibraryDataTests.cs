@@ -11,7 +11,7 @@ public sealed class SceneLibraryDataTests
     public void The_library_serves_sixty_rooms_of_four_layouts_and_three_floor_plans_the_application_reads()
     {
         var sync = new SyncData("333");
-        SceneLibrary.Add(sync);
+        SceneLibrary.Add(sync, "http://127.0.0.1");
         var rooms = sync.Scenes.Where(s => s.Layout == "0" && s.Id.StartsWith('1')).ToList();
         var plans = sync.Scenes.Where(s => s.Layout == "1" && s.Id.StartsWith('3')).ToList();
         Assert.Equal(60, rooms.Count);
