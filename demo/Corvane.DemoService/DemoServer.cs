@@ -9,6 +9,7 @@ using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Features;
 using Corvane.DemoService.Login;
 using Corvane.DemoService.Pages;
+using Corvane.DemoService.Plans;
 using Corvane.DemoService.Rooms;
 using Corvane.DemoService.Sync;
 
@@ -41,15 +42,19 @@ public sealed class DemoServer : IAsyncDisposable
 
     /// <summary>The clock of the speech tokens; tests put a fake one in before the first request.</summary>
     public TimeProvider SpeechTime { get; set; } = TimeProvider.System;
+    /// <summary>The users' cloud plans.</summary>
+    public CloudPlanFeature CloudPlans { get; } = new();
 
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
 
     /// <summary>
     /// Starts the service on 127.0.0.1; port 0 picks a free port. With a catalogue, the data sync
-    /// serves it (XML and tile images) in place of its small generated files.
+    /// serves it (XML and tile images) in place of its small generated files. With the scene
+    /// library, 60 rooms and 3 floor plans join the sample room (a download of everything then
+    /// fetches them all, so tests ask for it only where they need it).
     /// </summary>
-    public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true, SampleCatalogue? catalogue = null)
+    public static async Task<DemoServer> StartAsync(int port = 0, bool quiet = true, SampleCatalogue? catalogue = null, bool sceneLibrary = false)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
@@ -58,9 +63,12 @@ public sealed class DemoServer : IAsyncDisposable
         var server = new DemoServer(app);
         server.MapFeatures(ServiceSettings.Load(), catalogue ?? new SampleCatalogue());
         if (catalogue is not null) server.Sync.UseCatalogue(catalogue);
+        ShowroomFeature.Map(server.Sync);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");
+        // After the catalogue, whose type and layout files it replaces with those its scenes refer to; the showroom links need the address.
+        if (sceneLibrary) SceneLibrary.Add(server.Sync, server.Address.ToString().TrimEnd('/'));
         return server;
     }
 
@@ -78,9 +86,10 @@ public sealed class DemoServer : IAsyncDisposable
         FeedbackFeature.Map(api, log);
         CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
-        ShowroomFeature.Map(Sync);
         ShareFeature.Map(_app, api);
         _app.MapSync(api, Sync);
+        CloudPlans.Map(_app, api);
+        SceneLibrary.MapVariants(_app);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
         Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);

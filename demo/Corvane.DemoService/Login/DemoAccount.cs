@@ -6,12 +6,13 @@ namespace Corvane.DemoService.Login;
 /// </summary>
 public sealed record DemoAccount(string UserName, string PasswordDigest, string PeopleName, string Role, string Permissions)
 {
-    /// <summary>The demo accounts: a shop account with the single-device heartbeat, one allowed on several devices, and a role "5" account without offline login.</summary>
+    /// <summary>The demo accounts: a shop account with the single-device heartbeat, one allowed on several devices, a role "5" account without offline login, and an administrator who keeps cloud plans.</summary>
     public static IReadOnlyList<DemoAccount> All { get; } =
     [
         new("demo", "3b83e0e1d9883e8db7a24e4e34d8e17e", "演示门店", "2", Rights(offline: "05", multiDevice: false)),
         new("roaming", "3b83e0e1d9883e8db7a24e4e34d8e17e", "巡店账号", "2", Rights(offline: "03", multiDevice: true)),
         new("dealer", "3b83e0e1d9883e8db7a24e4e34d8e17e", "经销商", "5", Rights(offline: "03", multiDevice: false)),
+        new("designer", "3b83e0e1d9883e8db7a24e4e34d8e17e", "设计师", "2", Rights(offline: "05", multiDevice: false, admin: true)),
     ];
 
     /// <summary>The phone number every demo account gives.</summary>
@@ -20,10 +21,11 @@ public sealed record DemoAccount(string UserName, string PasswordDigest, string 
     /// <summary>The verification code the demo accepts for a code login.</summary>
     public const string DemoCode = "246810";
 
-    /// <summary>32 rights: every tool granted, the offline limit at positions 4 and 5, the administrator flag off ("1").</summary>
-    private static string Rights(string offline, bool multiDevice)
+    /// <summary>32 rights: every tool granted, the offline limit at positions 4 and 5, the administrator flag at 6 ("0" = administrator).</summary>
+    private static string Rights(string offline, bool multiDevice, bool admin = false)
     {
         var rights = new string('1', 32).ToCharArray();
+        rights[6] = admin ? '0' : '1';
         rights[4] = offline[0];
         rights[5] = offline[1];
         rights[30] = multiDevice ? '1' : '0';

@@ -40,29 +40,36 @@ public static class DemoRoom
     public static byte[] SceneFile(string sceneNumber = SceneNumber) => SceneFileRecord.Write(Bundle(sceneNumber), Version);
 
     /// <summary>The content bundle of the room, its scene named by the scene number (what the service sends for that number).</summary>
-    public static byte[] Bundle(string sceneNumber = SceneNumber)
+    public static byte[] Bundle(string sceneNumber = SceneNumber) => Bundle(sceneNumber, RoomShape.Sample);
+
+    /// <summary>The content bundle of a room of the shape, its scene named by the scene number.</summary>
+    public static byte[] Bundle(string sceneNumber, RoomShape shape)
     {
-        var h = Size / 2;
+        var (w, d, height) = (shape.Width / 2, shape.Depth / 2, shape.Height);
         var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
         var writer = new BundleWriter()
-            .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, new SKColor(150, 140, 128)), repeat)
-            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, sceneNumber == NextSceneNumber ? new SKColor(196, 208, 214) : new SKColor(214, 210, 200), seed: 5), repeat)
+            .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, shape.Floor), repeat)
+            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, sceneNumber == NextSceneNumber ? new SKColor(196, 208, 214) : shape.Wall, seed: 5), repeat)
             .AddTexture("WaistFinish", DemoTiles.Border(400, 80), repeat)
-            .AddMesh("FloorMesh", MeshShapes.Quad(new(-h, 0, -h), new(Size, 0, 0), new(0, 0, Size), name: "Floor"))
-            .AddMesh("Wall01Mesh", MeshShapes.Quad(new(h, 0, -h), new(-Size, 0, 0), new(0, WallHeight, 0), name: "Wall01"))
-            .AddMesh("Wall02Mesh", MeshShapes.Quad(new(-h, 0, -h), new(0, 0, Size), new(0, WallHeight, 0), name: "Wall02"))
-            .AddMesh("Wall03Mesh", MeshShapes.Quad(new(h, 0, h), new(0, 0, -Size), new(0, WallHeight, 0), name: "Wall03"))
-            .AddMesh("FeatureWallMesh", WithUvs(MeshShapes.Quad(new(-h, 0, h), new(Size, 0, 0), new(0, WallHeight, 0), name: "FeatureWall"), [new(0, 0), new(0, 1), new(1, 1), new(1, 0)]))
-            .AddMesh("WaistLineMesh", WithUvs(MeshShapes.Quad(new(0, 0, -h), new(0, 0, Size), new(0, 0.1f, 0), name: "WaistLine"), [new(0, 0), new(0, 1), new(Size, 1), new(Size, 0)]))
+            .AddMesh("FloorMesh", MeshShapes.Quad(new(-w, 0, -d), new(shape.Width, 0, 0), new(0, 0, shape.Depth), name: "Floor"))
+            .AddMesh("Wall01Mesh", MeshShapes.Quad(new(w, 0, -d), new(-shape.Width, 0, 0), new(0, height, 0), name: "Wall01"))
+            .AddMesh("Wall02Mesh", MeshShapes.Quad(new(-w, 0, -d), new(0, 0, shape.Depth), new(0, height, 0), name: "Wall02"))
+            .AddMesh("Wall03Mesh", MeshShapes.Quad(new(w, 0, d), new(0, 0, -shape.Depth), new(0, height, 0), name: "Wall03"))
             .AddMaterial("Floor", Surface("FloorFinish", Vector2.One, openZF: 1))
             .AddMaterial("Wall", Surface("WallFinish", Vector2.One, openZF: 1))
             .AddMaterial("WaistLine", Surface("WaistFinish", new Vector2(1000f / 400, 1), openZF: 0))
             .AddMaterial("Joint", new MaterialDefinition("Unlit/Color") { Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef("FloorFinish", NoJointScale, Vector2.Zero) } })
             .AddMaterial("Skybox", new MaterialDefinition("Skybox/Procedural"));
+        var front = shape.FeatureWall
+            ? WithUvs(MeshShapes.Quad(new(-w, 0, d), new(shape.Width, 0, 0), new(0, height, 0), name: "FeatureWall"), [new(0, 0), new(0, 1), new(1, 1), new(1, 0)])
+            : MeshShapes.Quad(new(-w, 0, d), new(shape.Width, 0, 0), new(0, height, 0), name: "Wall04");
+        writer.AddMesh(shape.FeatureWall ? "FeatureWallMesh" : "Wall04Mesh", front);
+        if (shape.WaistLine)
+            writer.AddMesh("WaistLineMesh", WithUvs(MeshShapes.Quad(new(0, 0, -d), new(0, 0, shape.Depth), new(0, 0.1f, 0), name: "WaistLine"), [new(0, 0), new(0, 1), new(shape.Depth, 1), new(shape.Depth, 0)]));
 
         var camera = new NodeDefinition("Camera")
         {
-            Position = new(0, 1.65f, -1.75f),
+            Position = new(0, 1.65f, -d + 0.25f),
             EulerAngles = new(32, 0, 0),
             Components =
             {
@@ -77,14 +84,14 @@ public static class DemoRoom
             Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
             Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
             Surface("Wall03", "wall", "Wall03Mesh", "Wall"),
-            Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall"),
-            Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-h + 0.004f, 0.9f, 0)),
-            // The floor's joint companion gives the floor its joint repeat and turns its joints on.
-            new NodeDefinition("Floor_z") { Layer = RoomContract.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } },
-            camera,
-            new NodeDefinition("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.55f } } },
-            new NodeDefinition("Lamp") { Position = new(0, 2.5f, 0), Components = { new ComponentDefinition("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } },
+            shape.FeatureWall ? Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall") : Surface("Wall04", "wall", "Wall04Mesh", "Wall"),
         };
+        if (shape.WaistLine) container.Add(Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-w + 0.004f, 0.9f, 0)));
+        // The floor's joint companion gives the floor its joint repeat and turns its joints on.
+        container.Add(new NodeDefinition("Floor_z") { Layer = RoomContract.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } });
+        container.Add(camera);
+        container.Add(new NodeDefinition("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.55f } } });
+        container.Add(new NodeDefinition("Lamp") { Position = new(0, height - 0.3f, 0), Components = { new ComponentDefinition("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } });
         writer.AddScene(sceneNumber, new SceneDefinition { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });
         return writer.ToBytes();
     }

@@ -128,7 +128,8 @@ public sealed class SyncData
         foreach (var scene in Scenes)
         {
             var path = scene.Layout == "1" ? $"scene/{scene.Number}.hx" : $"scene/{scene.Number}.scene";
-            text.Append($"  <scene id=\"{scene.Id}\" name=\"{scene.Number}\" src=\"{Brand}/images/{scene.Number}.jpg\" version=\"{scene.Version}\" text=\"\" FunctionSpace=\"1\" SpaceStyle=\"1\" ProductCate=\"\" url=\"{host}/sync/scene/{scene.Number}\" title=\"{path}\" istour=\"0\" usenum=\"\" area=\"20\" layout=\"{scene.Layout}\" tag=\"\" />\n");
+            var t = scene.Tags;
+            text.Append($"  <scene id=\"{scene.Id}\" name=\"{scene.Number}\" src=\"{Brand}/images/{scene.Number}.jpg\" version=\"{scene.Version}\" text=\"{t.Text}\" FunctionSpace=\"{t.FunctionSpace}\" SpaceStyle=\"{t.SpaceStyle}\" ProductCate=\"{t.ProductCate}\" url=\"{host}/sync/scene/{scene.Number}\" title=\"{path}\" istour=\"{t.IsTour}\" usenum=\"\" area=\"{t.Area}\" layout=\"{scene.Layout}\" tag=\"{t.Tag}\" scene_vip=\"{t.Vip}\" />\n");
         }
         return text.Append("</note>\n").ToString();
     }

@@ -13,7 +13,7 @@ public sealed class LayeringTests
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
     private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue"];
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans"];
 
     private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
     private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
@@ -30,6 +30,10 @@ public sealed class LayeringTests
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant" }) yield return new("Corvane.Catalogue", upper);
         yield return new("Corvane.DesignScene", "Corvane.Session");
         yield return new("Corvane.Paving", "Corvane.Session");
+        foreach (var module in new[] { "Corvane.Library", "Corvane.Plans" }) yield return new(module, "Corvane.Session");
+        yield return new("Corvane.Plans", "Corvane.Library");
+        foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene", "Corvane.Sync" })
+            foreach (var module in new[] { "Corvane.Library", "Corvane.Plans" }) yield return new(lower, module);
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }

@@ -8,6 +8,7 @@ using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.FloorPlan;
+using Corvane.Library;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.Sync;
@@ -37,8 +38,11 @@ public sealed class ModulePages(AppServices services)
     private static readonly Vector2 RoomSize = new(144, 52);
     private const int RoomColumns = 3;
 
+    /// <summary>The scene library module's name.</summary>
+    public const string Library = MatrelView.PageName;
+
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName;
+    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library;
 
     /// <summary>The page of the module, or null when none is built.</summary>
     public Node? Build(string name) => name switch
@@ -46,6 +50,7 @@ public sealed class ModulePages(AppServices services)
         Showroom => ShowroomPage(),
         Service => ServicePage(),
         ProductView.ModuleName => ProductView.Build(),
+        Library => LibraryPage(),
         _ => null,
     };
 
@@ -94,6 +99,12 @@ public sealed class ModulePages(AppServices services)
         }
         Queue().AddDown(id, number);
         Notice(LanguageManage.GetText("S9144"));
+    }
+
+    private Node LibraryPage()
+    {
+        var loop = Engine.MainLoop.Current;
+        return MatrelView.Build(Queue, new SceneOpener(loop).Open, () => DownSceneListView.Show(Queue()), () => FloorPlanEditor.Open(loop));
     }
 
     private DownSceneController Queue() => DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, _ => { });

@@ -12,7 +12,7 @@ public static class WorkModules
     /// <summary>Every module of the side menu.</summary>
     public static readonly IReadOnlyList<WorkModule> All =
     [
-        new("Matrel", "S9110"),
+        new(ModulePages.Library, "S9110"),
         new("Product", "S9111"),
         new("Manage", "S9112"),
         new("Share", "S9113"),

@@ -1,0 +1,22 @@
+using SkiaSharp;
+
+namespace Corvane.DemoService.Rooms;
+
+/// <summary>
+/// The layout of a sample room: floor size and wall height in metres, the finishes' colours, and
+/// whether the front wall is a feature wall and the left wall carries a waist line.
+/// </summary>
+public sealed record RoomShape(string Name, float Width, float Depth, float Height, SKColor Floor, SKColor Wall, bool FeatureWall, bool WaistLine)
+{
+    /// <summary>The 4 m × 4 m sample room with a feature wall and a waist line.</summary>
+    public static readonly RoomShape Sample = new("Sample", DemoRoom.Size, DemoRoom.Size, DemoRoom.WallHeight, new SKColor(150, 140, 128), new SKColor(214, 210, 200), FeatureWall: true, WaistLine: true);
+
+    /// <summary>The four distinct rooms of the scene library: the sample, a long living room, a small bathroom and a tall bedroom.</summary>
+    public static readonly IReadOnlyList<RoomShape> Library =
+    [
+        Sample,
+        new("Living", 6, 3.6f, 2.8f, new SKColor(168, 150, 126), new SKColor(226, 220, 206), FeatureWall: true, WaistLine: false),
+        new("Bath", 2.4f, 2.4f, 2.6f, new SKColor(120, 128, 136), new SKColor(200, 210, 214), FeatureWall: false, WaistLine: true),
+        new("Bedroom", 5, 4, 3, new SKColor(132, 112, 96), new SKColor(222, 206, 196), FeatureWall: true, WaistLine: true),
+    ];
+}

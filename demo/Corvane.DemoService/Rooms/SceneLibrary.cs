@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Text;
+using Corvane.DemoService.Sync;
+using Corvane.DemoService.Wire;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using SkiaSharp;
+
+namespace Corvane.DemoService.Rooms;
+
+/// <summary>
+/// The brand's scene library as the demo serves it: the scene-type file with spaces, styles,
+/// product categories, plan types and styles, cities and their estates; 60 room scenes spread
+/// over four real room layouts and the filters; three floor plans whose hotspots lead to rooms of
+/// the library; and a picture for every scene. Rooms are drawn on first request.
+/// </summary>
+public static class SceneLibrary
+{
+    /// <summary>The number of room scenes.</summary>
+    public const int RoomCount = 60;
+
+    // The ids and names agree with the sample catalogue's type file, which replaces this one where both are served.
+    private static readonly string[] Spaces = ["1", "2", "3", "4", "5", "6"];
+    private static readonly string[] SpaceNames = ["客厅", "卧室", "厨房", "卫生间", "阳台", "餐厅"];
+    private static readonly string[] Styles = ["11", "12", "13", "14", "15"];
+    private static readonly string[] StyleNames = ["现代简约", "北欧", "新中式", "轻奢", "工业风"];
+    private static readonly string[] Categories = ["21", "22", "23", "24", "25"];
+    private static readonly string[] CategoryNames = ["大理石", "木纹砖", "水磨石", "仿古砖", "岩板"];
+
+    /// <summary>The scene number of the room scene at index 0..59.</summary>
+    public static string RoomNumber(int index) => (2001 + index).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The scene id of the room scene at index 0..59.</summary>
+    public static string RoomId(int index) => (1001 + index).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The room layout of the scene at the index: the four layouts in turn.</summary>
+    public static RoomShape ShapeOf(int index) => RoomShape.Library[index % RoomShape.Library.Count];
+
+    /// <summary>The floor plans: id, number, title, plan type, plan style, city, estate, and the rooms (scene, title).</summary>
+    public static readonly IReadOnlyList<(string Id, string Number, string Title, string Type, string Style, string City, string House, (int Room, string Title)[] Rooms)> Plans =
+    [
+        ("3001", "hx3001", "滨江花园 两室一厅", "51", "61", "71", "7101", [(0, "客厅"), (2, "卫生间"), (3, "卧室")]),
+        ("3002", "hx3002", "西湖苑 三室两厅", "52", "61", "72", "7201", [(1, "客厅"), (6, "卫生间"), (7, "主卧"), (11, "次卧")]),
+        ("3003", "hx3003", "云栖里 两室一厅", "51", "62", "72", "7202", [(4, "客厅"), (10, "卫生间"), (15, "卧室")]),
+    ];
+
+    /// <summary>The showroom variants of the first room: its own scene and two refurnished ones (scene name, title, floor and wall colours).</summary>
+    public static readonly IReadOnlyList<(string SceneName, string Title, SKColor Floor, SKColor Wall)> Variants =
+    [
+        ("2001", "原木暖色", RoomShape.Sample.Floor, RoomShape.Sample.Wall),
+        ("2001B", "灰调现代", new SKColor(96, 100, 108), new SKColor(232, 232, 228)),
+        ("2001C", "米白奶油", new SKColor(214, 200, 176), new SKColor(246, 238, 224)),
+    ];
+
+    /// <summary>Serves the showroom variants' bundles by scene name, drawn on first request.</summary>
+    public static void MapVariants(WebApplication app)
+    {
+        var bundles = Variants.ToDictionary(v => v.SceneName, v => new Lazy<byte[]>(() => DemoRoom.Bundle(v.SceneName, RoomShape.Sample with { Floor = v.Floor, Wall = v.Wall })), StringComparer.Ordinal);
+        app.MapGet("/showroom/{name}", (string name) => bundles.TryGetValue(name, out var bundle) ? Results.Bytes(bundle.Value, "application/octet-stream") : Results.NotFound());
+    }
+
+    /// <summary>Adds the library's files and scenes to the served brand data.</summary>
+    public static void Add(SyncData sync, string address)
+    {
+        var brand = sync.Brand;
+        sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "1");
+        sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
+        sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");
+        sync.Files[$"{brand}/images/{DemoRoom.SceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample, 0), "1");
+        for (var i = 0; i < RoomCount; i++)
+        {
+            var (index, shape) = (i, ShapeOf(i));
+            var number = RoomNumber(i);
+            var tags = new SceneTags(
+                FunctionSpace: Spaces[i % Spaces.Length] + (i % 7 == 0 ? "," + Spaces[(i + 2) % Spaces.Length] : ""),
+                SpaceStyle: Styles[i % Styles.Length],
+                ProductCate: Categories[i % Categories.Length],
+                IsTour: i % 5 == 0 ? "1" : "0",
+                Area: (8 + shape.Width * shape.Depth + i % 7).ToString("0", System.Globalization.CultureInfo.InvariantCulture),
+                Vip: i % 9 == 4 ? "1" : "0",
+                Tag: $"{number} {SpaceNames[i % Spaces.Length]} {StyleNames[i % Styles.Length]}",
+                Text: $"{SpaceNames[i % Spaces.Length]} · {shape.Name}");
+            sync.Scenes.Add(new SyncScene(RoomId(i), number, "1", () => DemoRoom.Bundle(number, shape)) { Tags = tags });
+            sync.Files[$"{brand}/images/{number}.jpg"] = new SyncFile(Picture(shape, index), "1");
+        }
+        foreach (var plan in Plans)
+        {
+            var (picture, size, points) = PlanDrawing(plan.Rooms);
+            var record = FloorPlanRecord.Write(picture, size, points);
+            var tags = new SceneTags(plan.Type, plan.Style, plan.City + "-" + plan.House, "0", "96", "0", plan.Number + " " + plan.Title, plan.Title);
+            sync.Scenes.Add(new SyncScene(plan.Id, plan.Number, "1", record, Layout: "1") { Tags = tags });
+            sync.Files[$"{brand}/images/{plan.Number}.jpg"] = new SyncFile(picture, "1");
+        }
+    }
+
+    private static string VariantFile(string address)
+    {
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n");
+        foreach (var (scene, title, _, _) in Variants)
+            text.Append($"  <xml parentname=\"{RoomNumber(0)}\" id=\"v{scene}\" title=\"{title}\" src=\"\" scenename=\"{scene}\" version=\"1\" url=\"{address}/showroom/{scene}\" />\n");
+        return text.Append("</note>\n").ToString();
+    }
+
+    private static string TypeFile()
+    {
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n");
+        void Node(string id, string name, string parent) => text.Append($"  <xml id=\"{id}\" name=\"{name}\" parentid=\"{parent}\" />\n");
+        for (var i = 0; i < Spaces.Length; i++) Node(Spaces[i], SpaceNames[i], "0");
+        for (var i = 0; i < Styles.Length; i++) Node(Styles[i], StyleNames[i], "1");
+        for (var i = 0; i < Categories.Length; i++) Node(Categories[i], CategoryNames[i], "2");
+        Node("51", "两室一厅", "5");
+        Node("52", "三室两厅", "5");
+        Node("61", "现代", "6");
+        Node("62", "北欧", "6");
+        Node("71", "佛山", "7");
+        Node("72", "杭州", "7");
+        Node("7101", "滨江花园", "71");
+        Node("7201", "西湖苑", "72");
+        Node("7202", "云栖里", "72");
+        return text.Append("</note>\n").ToString();
+    }
+
+    private static string LayoutFile()
+    {
+        // The sync data's own small pack stays listed beside the library's plans.
+        var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n  <hx id=\"hx1\"><room scene=\"S002\" /><room scene=\"S003\" /></hx>\n");
+        foreach (var plan in Plans)
+        {
+            text.Append($"  <hx id=\"{plan.Id}\">\n");
+            foreach (var (room, title) in plan.Rooms) text.Append($"    <room scene=\"{RoomNumber(room)}\" title=\"{title}\" />\n");
+            text.Append("  </hx>\n");
+        }
+        return text.Append("</note>\n").ToString();
+    }
+
+    // A plan drawing of 800 × 600: one box per room in its floor colour, the hotspots at the boxes' centres.
+    private static (byte[] Picture, Vector2 Size, List<FloorPlanHotspot> Points) PlanDrawing((int Room, string Title)[] rooms)
+    {
+        const int width = 800, height = 600;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(246, 244, 238));
+        using var wall = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = new SKColor(60, 60, 64) };
+        using var fill = new SKPaint { Style = SKPaintStyle.Fill };
+        var points = new List<FloorPlanHotspot>();
+        var columnWidth = (width - 80f) / rooms.Length;
+        for (var i = 0; i < rooms.Length; i++)
+        {
+            var shape = ShapeOf(rooms[i].Room);
+            var boxHeight = Math.Min(480, 100 * shape.Depth);
+            var box = SKRect.Create(40 + i * columnWidth, 60, columnWidth, boxHeight);
+            fill.Color = shape.Floor;
+            canvas.DrawRect(box, fill);
+            canvas.DrawRect(box, wall);
+            // Hotspots are placed from the view's centre, y up.
+            points.Add(new FloorPlanHotspot(new Vector2(box.MidX - width / 2f, height / 2f - box.MidY), "Room" + i, rooms[i].Title));
+        }
+        return (Encode(surface), new Vector2(width, height), points);
+    }
+
+    // A cell picture: the room's floor and walls in perspective, tinted by the scene's index so neighbours differ.
+    private static byte[] Picture(RoomShape shape, int index)
+    {
+        const int width = 320, height = 200;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        var canvas = surface.Canvas;
+        canvas.Clear(shape.Wall);
+        var tint = (byte)(index * 37 % 60);
+        using var floor = new SKPaint { Color = new SKColor((byte)Math.Max(shape.Floor.Red - tint, 0), shape.Floor.Green, (byte)Math.Min(shape.Floor.Blue + tint, 255)) };
+        using var path = new SKPath();
+        path.MoveTo(0, height);
+        path.LineTo(width * 0.2f, height * 0.6f);
+        path.LineTo(width * 0.8f, height * 0.6f);
+        path.LineTo(width, height);
+        path.Close();
+        canvas.DrawPath(path, floor);
+        using var edge = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = new SKColor(90, 84, 78) };
+        canvas.DrawRect(width * 0.2f, 0, width * 0.6f, height * 0.6f, edge);
+        if (shape.FeatureWall)
+        {
+            using var feature = new SKPaint { Color = new SKColor(170, 120, 90) };
+            canvas.DrawRect(width * 0.35f, height * 0.12f, width * 0.3f, height * 0.42f, feature);
+        }
+        if (shape.WaistLine)
+        {
+            using var waist = new SKPaint { Color = new SKColor(52, 46, 44) };
+            canvas.DrawRect(0, height * 0.36f, width * 0.2f, 6, waist);
+        }
+        return Encode(surface);
+    }
+
+    private static byte[] Encode(SKSurface surface)
+    {
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Jpeg, 80);
+        return data.ToArray();
+    }
+}

@@ -1,0 +1,49 @@
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+
+namespace Corvane.Library;
+
+/// <summary>The library's filter panel: it slides in from the right edge over a dimming layer, one slide at a time.</summary>
+public sealed class FilterPanel : Component
+{
+    /// <summary>The length of a slide.</summary>
+    public const float Seconds = 0.3f;
+
+    /// <summary>The sliding panel, anchored to the right edge with its pivot on its left side.</summary>
+    public required RectTransform Panel { get; init; }
+
+    /// <summary>The layer behind the panel; a tap on it hides the panel.</summary>
+    public required CanvasGroup Blocker { get; init; }
+
+    /// <summary>True while the panel slides.</summary>
+    public bool AnimPlay { get; private set; }
+
+    /// <summary>True while the panel is out.</summary>
+    public bool IsShown => Panel.Node.ActiveSelf;
+
+    /// <summary>Slides the panel in.</summary>
+    public void ShowFilterPanel()
+    {
+        if (AnimPlay) return;
+        AnimPlay = true;
+        Blocker.Alpha = 0;
+        Panel.Node.SetActive(true);
+        Blocker.Node.SetActive(true);
+        Blocker.DOFade(1, Seconds);
+        Panel.DOAnchorPosX(-Panel.SizeDelta.X, Seconds).OnComplete(() => AnimPlay = false);
+    }
+
+    /// <summary>Slides the panel out.</summary>
+    public void HideFilterPanel()
+    {
+        if (AnimPlay) return;
+        AnimPlay = true;
+        Blocker.DOFade(0, Seconds);
+        Panel.DOAnchorPosX(100, Seconds).OnComplete(() =>
+        {
+            AnimPlay = false;
+            Blocker.Node.SetActive(false);
+            Panel.Node.SetActive(false);
+        });
+    }
+}

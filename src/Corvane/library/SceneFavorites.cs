@@ -1,0 +1,100 @@
+using System.Xml.Linq;
+using Corvane.Core;
+
+namespace Corvane.Library;
+
+/// <summary>
+/// The user's favourite room scenes, by scene id: a set in memory and the file
+/// <c>SceneCollection.xml</c> in the user's folder, one <c>xml@id</c> per mark in the order added.
+/// Every edit changes the set first, then reads, changes and rewrites the file whole. Nothing of
+/// this goes to the service.
+/// </summary>
+public sealed class SceneFavorites
+{
+    private const string EmptyDocument = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>";
+
+    private readonly HashSet<string> _ids = new(StringComparer.Ordinal);
+
+    private SceneFavorites() => LoadFavoritesScenes();
+
+    /// <summary>The live favourites of the library screen, or null before the screen first opened.</summary>
+    public static SceneFavorites? Init { get; private set; }
+
+    /// <summary>The live favourites, made from the signed-in user's file when none are held.</summary>
+    public static SceneFavorites Start() => Init ??= new SceneFavorites();
+
+    /// <summary>Drops the live favourites (the user changed), so the next screen reads the new user's file.</summary>
+    public static void Destroy() => Init = null;
+
+    /// <summary>The marked scene ids.</summary>
+    public IReadOnlySet<string> FavoritesScenes => _ids;
+
+    /// <summary>Where the signed-in user's marks are kept.</summary>
+    public static string GetXmlPath() => GlobalClass.GetUser_FilePath() + "/SceneCollection.xml";
+
+    /// <summary>Creates the file when missing, then rebuilds the set from it (an id listed twice counts once).</summary>
+    public void LoadFavoritesScenes()
+    {
+        _ids.Clear();
+        foreach (var element in Read().Root!.Elements("xml"))
+            if ((string?)element.Attribute("id") is { Length: > 0 } id) _ids.Add(id);
+    }
+
+    /// <summary>Marks (true) or unmarks (false) a scene; true when the set changed.</summary>
+    public bool FavoritesEdit(string ScenId, bool Value)
+    {
+        if (Value)
+        {
+            if (!_ids.Add(ScenId)) return false;
+            AddElement(ScenId);
+            return true;
+        }
+        if (!_ids.Remove(ScenId)) return false;
+        DeleteElement(ScenId);
+        return true;
+    }
+
+    /// <summary>Appends the mark to the file.</summary>
+    public static void AddElement(string Id)
+    {
+        var document = Read();
+        document.Root!.Add(new XElement("xml", new XAttribute("id", Id)));
+        Save(document);
+    }
+
+    /// <summary>
+    /// Removes every element with the id from the file. Removing only the last one would bring a
+    /// mark listed twice back at the next start.
+    /// </summary>
+    public static void DeleteElement(string Id)
+    {
+        var document = Read();
+        document.Root!.Elements("xml").Where(e => (string?)e.Attribute("id") == Id).Remove();
+        Save(document);
+    }
+
+    private static XDocument Read()
+    {
+        var path = GetXmlPath();
+        if (!File.Exists(path)) File.WriteAllText(path, EmptyDocument);
+        try
+        {
+            var document = XDocument.Load(path);
+            if (document.Root?.Name == "note") return document;
+        }
+        catch (System.Xml.XmlException)
+        {
+            // A damaged file holds no marks; the next edit writes a sound one.
+        }
+        return XDocument.Parse(EmptyDocument);
+    }
+
+    private static void Save(XDocument document)
+    {
+        var path = GetXmlPath();
+        var part = path + ".part";
+        using (var writer = System.Xml.XmlWriter.Create(part, new System.Xml.XmlWriterSettings { Encoding = new System.Text.UTF8Encoding(false) }))
+            document.Save(writer);
+        File.Move(part, path, overwrite: true);
+    }
+}

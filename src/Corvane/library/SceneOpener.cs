@@ -1,0 +1,47 @@
+using Corvane.Core;
+using Corvane.DesignScene;
+using Corvane.Engine;
+using Corvane.Plans;
+using Corvane.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Library;
+
+/// <summary>
+/// Opens a downloaded scene from its library cell: a floor plan in its view; a room after asking
+/// the service for the user's last cloud plan of it, over the work scene, with the plan actions
+/// and the cached plan laid on it once it stands.
+/// </summary>
+public sealed class SceneOpener(MainLoop loop)
+{
+    private readonly ILogger _log = loop.Loggers.CreateLogger("Corvane.Library");
+
+    /// <summary>Opens the cell's scene.</summary>
+    public void Open(SceneItem cell)
+    {
+        if (cell.Data.Type == 0) _ = OpenRoom(cell.Data.Scene_Number);
+        else FloorPlanView.Show(loop, cell.Data, this);
+    }
+
+    /// <summary>Opens the room; false when it did not open (a message said why).</summary>
+    public async Task<bool> OpenRoom(string sceneNumber)
+    {
+        UiWaitingBox.Show(LanguageManage.GetText("S195"));
+        var cached = await RoomPlans.FetchLastPlan(sceneNumber, _log);
+        WNVLoadProduct.ParentName = sceneNumber;
+        if (!await RoomSceneLoader.ForApplication(loop).IOpenOverActive(sceneNumber)) return false;
+        if (await Dress(loop) is { } bar && cached is not null) bar.Plans.RestorePlan(cached);
+        return true;
+    }
+
+    /// <summary>Puts the plan actions and, in a showroom, the furnishings strip over the room that is opening.</summary>
+    public static async Task<PlanBar?> Dress(MainLoop loop)
+    {
+        // The room's engine and root come alive on the next frames.
+        for (var i = 0; i < 30 && ModeStaticClass.ModeClass is not { IsPrepared: true }; i++) await loop.NextFrame();
+        var bar = PlanBar.Show(loop);
+        if (bar is not null) bar.Plans.WnvParent = WNVLoadProduct.ParentName;
+        WNVLoadProduct.Show(loop);
+        return bar;
+    }
+}

@@ -1,0 +1,128 @@
+using Corvane.Core;
+using Corvane.Core.Stores;
+using Corvane.DesignScene;
+using Corvane.Engine;
+using Corvane.Paving;
+using Corvane.UI;
+using Corvane.UI.Notice;
+using Microsoft.Extensions.Logging;
+using SkiaSharp;
+
+namespace Corvane.Plans;
+
+/// <summary>
+/// Saving and restoring the open room's plan: a save hides the interface, takes the screenshot,
+/// writes the plan folder <c>{user}/Plan/{scene}{md5 of the time}</c> and lists it; a restore lays
+/// a folder's plan back on the room. A save that fails says so and always brings the interface back.
+/// </summary>
+public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureController engine, IPlanInterface ui)
+{
+    /// <summary>The screenshot's file in a plan folder.</summary>
+    public const string SceneImage = "SceneImage.jpg";
+
+    private readonly ILogger _log = loop.Loggers.CreateLogger("Corvane.Plans");
+
+    /// <summary>The plan folders of this room: reading, writing, and what travels between them.</summary>
+    public PlanFolder Folder { get; } = new(room, engine, loop.Loggers.CreateLogger("Corvane.Plans"));
+
+    /// <summary>The scene number a showroom variant came from, written as the plan's parent.</summary>
+    public string WnvParent { get; set; } = "";
+
+    /// <summary>The open room's scene number.</summary>
+    public string SceneNumber => room.Names.OpenSceneName;
+
+    /// <summary>The room's reflection values as a plan keeps them.</summary>
+    public PlanReflection Reflection => new(room.ReflectionDepth, room.WallReflectionDepth, 0, room.IsEnableShadow);
+
+    /// <summary>
+    /// Saves the room as a new plan; the folder path, or null when nothing is laid ("S239") or the
+    /// folder could not be written ("S150"). The interface is back either way.
+    /// </summary>
+    public async Task<string?> SavePlan(TimeProvider time)
+    {
+        if (!new RoomPaving(room).IsUseProduct())
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S239"));
+            return null;
+        }
+        ui.Hide();
+        try
+        {
+            await loop.NextFrame();
+            var shot = await loop.Render.CaptureNextFrame();
+            var now = time.GetLocalNow();
+            var name = SceneNumber + GlobalClass.MD5Encrypt(now.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
+            var folder = GlobalClass.GetUserPlan_Path() + "/" + name;
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, SceneImage), Jpeg(shot, UserDataHelper.Permissions is { Length: > 28 } p && p[28] == '1' ? 100 : 90));
+            Folder.CreatPlanXml(folder, true, SceneNumber, WnvParent, Reflection);
+            // A 24-hour clock: 03:07 and 15:07 must not read the same.
+            UserDatabase.Current.InsertPlan(name, SceneNumber, now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));
+            UiNoticeBox.Show(LanguageManage.GetText("S9440"));
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning(e, "The plan could not be saved");
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S150"));
+            return null;
+        }
+        finally
+        {
+            ui.Show();
+        }
+    }
+
+    /// <summary>Lays a plan folder on the room; a plan that does not read says "S243", missing images "S242".</summary>
+    public bool RestorePlan(string folder)
+    {
+        var (restore, error, _) = Folder.Restore(folder);
+        if (restore is null)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(error ?? PlanXml.VersionErrorKey));
+            return false;
+        }
+        if (restore.Failed.Count > 0) UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S242"));
+        return true;
+    }
+
+    /// <summary>The newest saved plan folder of the open room, or null.</summary>
+    public string? LastSavedPlan()
+    {
+        if (UserDatabase.Current.GetPlan() is not { } plans) return null;
+        for (var row = 0; row < plans.Rows.Count; row++)
+        {
+            var name = plans[row, "plan_name"];
+            var folder = GlobalClass.GetUserPlan_Path() + "/" + name;
+            if (plans[row, "scene_number"] == SceneNumber && PlanText.IsPlainName(name) && Directory.Exists(folder)) return folder;
+        }
+        return null;
+    }
+
+    /// <summary>The room's plan folder packed for the service: written with the summary off, then archived under the brand id.</summary>
+    public byte[] PackForUpload()
+    {
+        var work = GlobalClass.persistentDataPath + "/Temp/Plan";
+        if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
+        Directory.CreateDirectory(work);
+        Folder.CreatPlanXml(work, false, SceneNumber, WnvParent, Reflection);
+        return PlanArchive.Pack(work, UserDataHelper.Brand);
+    }
+
+    /// <summary>A frame as JPEG of the quality.</summary>
+    public static byte[] Jpeg(Engine.Rendering.PixelImage image, int quality) => TileJpeg.Encode(image, quality) ?? [];
+
+    /// <summary>The 4:3 middle of a frame scaled to 360 × 270, the cloud plan's thumbnail.</summary>
+    public static byte[] Thumbnail(Engine.Rendering.PixelImage frame)
+    {
+        var width = (int)Math.Floor(frame.Height / 0.75);
+        var x = Math.Max(0, (frame.Width - width) / 2);
+        using var source = frame.ToBitmap();
+        using var cut = new SKBitmap(Math.Min(width, frame.Width), frame.Height);
+        source.ExtractSubset(cut, SKRectI.Create(x, 0, Math.Min(width, frame.Width), frame.Height));
+        using var scaled = cut.Resize(new SKImageInfo(360, 270), new SKSamplingOptions(SKFilterMode.Linear));
+        using var data = scaled.Encode(SKEncodedImageFormat.Jpeg, 75);
+        return data.ToArray();
+    }
+}

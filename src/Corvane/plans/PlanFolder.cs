@@ -1,0 +1,131 @@
+using Corvane.DesignScene;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Materials;
+using Corvane.Engine.ThreeD.Rendering;
+using Corvane.Paving;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Plans;
+
+/// <summary>What restoring a plan into the room gave: the surfaces restored and those whose image was missing or unreadable.</summary>
+public sealed record PlanRestore(IReadOnlyList<string> Restored, IReadOnlyList<string> Failed, IReadOnlyList<string> Refused);
+
+/// <summary>
+/// A plan folder against the open room: writing the room's paving into the folder (<c>plan.xml</c>,
+/// <c>paving.xml</c> when asked, one JPEG per paved surface) and laying a folder's plan back on the
+/// room. Elements the room's editors cannot restore yet (medallions, border lines, inlay areas)
+/// travel with the plan: a restore keeps them, and the next save writes them back unchanged with
+/// their image files.
+/// </summary>
+public sealed class PlanFolder(ModeStaticClass room, TextureController engine, ILogger log)
+{
+    /// <summary>The plan file's name in a plan folder.</summary>
+    public const string PlanFile = "plan.xml";
+
+    /// <summary>The surfaces' JPEG quality.</summary>
+    public const int SurfaceQuality = 75;
+
+    private List<PlanKeptElement> _kept = [];
+    private string? _keptFolder;
+
+    /// <summary>The elements carried from the last restored plan.</summary>
+    public IReadOnlyList<PlanKeptElement> Kept => _kept;
+
+    /// <summary>The room's plan now, with the reflection values and the scene numbers given.</summary>
+    public PlanDocument Capture(string sceneNumber, string wnvParent, PlanReflection reflection) =>
+        new(sceneNumber, wnvParent, reflection, PavedSurfaces().Select(p => p.Surface).ToList(), _kept);
+
+    /// <summary>
+    /// Writes <c>plan.xml</c>, the surfaces' images and, when asked, <c>paving.xml</c> into the existing
+    /// folder. A surface whose texture cannot be encoded is logged and left out.
+    /// </summary>
+    public PlanDocument CreatPlanXml(string Dirpath, bool CreatPavXML, string sceneNumber, string wnvParent, PlanReflection reflection)
+    {
+        if (CreatPavXML) new RoomPaving(room).CreatPavingString().Write(Dirpath);
+        var surfaces = new List<PlanSurface>();
+        foreach (var (surface, texture) in PavedSurfaces())
+        {
+            if (TileJpeg.Encode(texture.Image.Pixels, SurfaceQuality) is not { Length: > 0 } jpeg)
+            {
+                log.LogWarning("The texture of {Surface} could not be encoded; it is left out of the plan", surface.ModeName);
+                continue;
+            }
+            File.WriteAllBytes(Path.Combine(Dirpath, surface.TextureName), jpeg);
+            surfaces.Add(surface);
+        }
+        foreach (var file in _kept.SelectMany(k => k.Files).Distinct(StringComparer.Ordinal))
+        {
+            var source = _keptFolder is null ? null : Path.Combine(_keptFolder, file);
+            var target = Path.Combine(Dirpath, file);
+            if (source is not null && File.Exists(source) && !string.Equals(Path.GetFullPath(source), Path.GetFullPath(target), StringComparison.Ordinal))
+                File.Copy(source, target, overwrite: true);
+        }
+        var plan = new PlanDocument(sceneNumber, wnvParent, reflection, surfaces, _kept);
+        File.WriteAllText(Path.Combine(Dirpath, PlanFile), PlanXml.Write(plan), PlanText.Utf8);
+        return plan;
+    }
+
+    /// <summary>
+    /// Lays the folder's plan on the room: every surface it names gets its image, scale, offset,
+    /// rotation and joints back. Null with the error key when the file is no readable plan.
+    /// </summary>
+    public (PlanRestore? Restore, string? ErrorKey, PlanDocument? Plan) Restore(string folder)
+    {
+        var path = Path.Combine(folder, PlanFile);
+        if (!File.Exists(path)) return (null, PlanXml.VersionErrorKey, null);
+        var read = PlanXml.Read(File.ReadAllText(path, PlanText.Utf8));
+        if (read.Plan is not { } plan) return (null, read.ErrorKey, null);
+        foreach (var refused in read.Refused) log.LogWarning("A plan element was refused: {Element}", refused);
+        var restored = new List<string>();
+        var failed = new List<string>();
+        foreach (var surface in plan.Surfaces)
+        {
+            if (room.GetSceneObject(surface.ModeName) is not { } node || Material(node) is not { } material) continue;
+            var file = Path.Combine(folder, surface.TextureName);
+            var pixels = File.Exists(file) ? TileJpeg.Decode(File.ReadAllBytes(file)) : null;
+            if (pixels is null)
+            {
+                failed.Add(surface.ModeName);
+                continue;
+            }
+            engine.Show(material, new PavingTexture(surface.ProductName, new TileImage(pixels)));
+            Apply(node, material, surface);
+            restored.Add(surface.ModeName);
+        }
+        (room.ReflectionDepth, room.WallReflectionDepth, room.IsEnableShadow) = (plan.Reflection.FloorReflection, plan.Reflection.WallReflection, plan.Reflection.IsEnableShadow);
+        _kept = [.. plan.Kept];
+        _keptFolder = folder;
+        return (new PlanRestore(restored, failed, read.Refused), null, plan);
+    }
+
+    private void Apply(Node node, Material material, PlanSurface surface)
+    {
+        if (surface.ZF.Length > 0)
+        {
+            var joints = ZhuanFeng.StringToZhuanFeng(surface.ZF);
+            engine.Joints.SetZhuanFeng(material, joints);
+            if (room.HaveZhuanFeng.ContainsKey(node.Name)) room.HaveZhuanFeng[node.Name] = joints;
+        }
+        material.MainTextureScale = surface.Tiling;
+        material.MainTextureOffset = surface.Offset;
+        material.SetFloat(SurfaceProperties.Angle, surface.Angle);
+        material.SetFloat(SurfaceProperties.OpenZF, surface.OpenZF);
+        material.SetVector(SurfaceProperties.ZhuanFeng, surface.ZhuanFeng);
+        // A later paving of the same product is a real change again.
+        engine.RemovePavingPropertie([node.Name]);
+    }
+
+    // The direct children of the container that show a tile texture the engine laid; a surface showing the room's own texture is the room's, not the plan's.
+    private IEnumerable<(PlanSurface Surface, PavingTexture Texture)> PavedSurfaces()
+    {
+        foreach (var node in new RoomPaving(room).PlanSurfaces())
+        {
+            if (Material(node) is not { } material || SurfaceTextures.Get(material) is not { } texture || !PlanText.IsPlainName(node.Name)) continue;
+            var zf = room.HaveZhuanFeng.TryGetValue(node.Name, out var joints) ? joints.ToString() : "";
+            yield return (new PlanSurface(node.Name, texture.Name, material.MainTextureScale, material.MainTextureOffset, material.GetFloat(SurfaceProperties.Angle),
+                material.GetFloat(SurfaceProperties.OpenZF), material.GetVector(SurfaceProperties.ZhuanFeng), zf), texture);
+        }
+    }
+
+    private static Material? Material(Node node) => node.GetComponent<MeshRenderer>()?.Material;
+}

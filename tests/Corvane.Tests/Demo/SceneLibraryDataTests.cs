@@ -1,0 +1,45 @@
+using Corvane.Core.Records;
+using Corvane.DemoService.Rooms;
+using Corvane.DemoService.Sync;
+using Corvane.Engine.ThreeD.Content;
+
+namespace Corvane.Tests.Demo;
+
+public sealed class SceneLibraryDataTests
+{
+    [Fact]
+    public void The_library_serves_sixty_rooms_of_four_layouts_and_three_floor_plans_the_application_reads()
+    {
+        var sync = new SyncData("333");
+        SceneLibrary.Add(sync, "http://127.0.0.1");
+        var rooms = sync.Scenes.Where(s => s.Layout == "0" && s.Id.StartsWith('1')).ToList();
+        var plans = sync.Scenes.Where(s => s.Layout == "1" && s.Id.StartsWith('3')).ToList();
+        Assert.Equal(60, rooms.Count);
+        Assert.Equal(3, plans.Count);
+        Assert.Equal(4, RoomShape.Library.Select(r => (r.Width, r.Depth, r.FeatureWall, r.WaistLine)).Distinct().Count());
+        Assert.All(rooms, room => Assert.True(sync.Files.ContainsKey("333/images/" + room.Number + ".jpg")));
+
+        foreach (var plan in plans)
+        {
+            var file = PressData.DescSerialization<HXFile>(plan.Bytes);
+            var layout = SceneLibrary.Plans.Single(p => p.Id == plan.Id);
+            Assert.Equal(layout.Rooms.Select(r => r.Title), file.Points.Select(p => p.Text));
+            Assert.Equal("(800.000, 600.000)", file.HXSize);
+            Assert.NotNull(Corvane.Engine.Rendering.PixelImage.Decode(file.HXImage));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "FeatureWall", "WaistLine")]
+    [InlineData(1, "FeatureWall", null)]
+    [InlineData(2, "Wall04", "WaistLine")]
+    public void Each_room_layout_is_a_bundle_whose_scene_is_named_by_its_number(int index, string front, string? waist)
+    {
+        var number = SceneLibrary.RoomNumber(index);
+        var bytes = DemoRoom.Bundle(number, SceneLibrary.ShapeOf(index));
+        using var bundle = ContentBundle.Load(bytes, new Corvane.Engine.Backends.Headless.SoftwareGraphicsDevice(8, 8));
+        Assert.Contains(number, bundle.SceneNames);
+        Assert.Contains(front + "Mesh", bundle.AssetNames);
+        Assert.Equal(waist is not null, bundle.AssetNames.Contains("WaistLineMesh"));
+    }
+}
