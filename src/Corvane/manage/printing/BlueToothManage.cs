@@ -120,13 +120,13 @@ public sealed class BlueToothManage
             {
                 case PermissionAnswer.Granted:
                     getInit(name);
-                    PrintingLog.Write("权限已开启");
+                    ManageLog.Write("权限已开启");
                     break;
                 case PermissionAnswer.Denied:
-                    PrintingLog.Write("权限被拒绝");
+                    ManageLog.Write("权限被拒绝");
                     break;
                 default:
-                    PrintingLog.Write("权限被拒绝且不再询问");
+                    ManageLog.Write("权限被拒绝且不再询问");
                     UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S474"), UiMessageButtonStyle.OkAndCanel,
                         button => { if (button == UiMessageButton.Ok) PermissionTools.Platform.OpenSettings(); });
                     break;

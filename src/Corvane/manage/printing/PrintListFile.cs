@@ -45,7 +45,7 @@ public static class PrintListFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or InvalidOperationException)
         {
-            PrintingLog.Write("print queue not written: " + e.Message);
+            ManageLog.Write("print queue not written: " + e.Message);
             return false;
         }
     }
@@ -88,7 +88,7 @@ public static class PrintListFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException)
         {
-            PrintingLog.Write("print queue unreadable: " + e.Message);
+            ManageLog.Write("print queue unreadable: " + e.Message);
             return null;
         }
     }

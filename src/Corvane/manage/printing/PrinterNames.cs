@@ -30,7 +30,7 @@ public static class PrinterNames
         }
         catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or FormatException or System.Xml.XmlException or IOException or ArgumentException)
         {
-            PrintingLog.Write("printer names unreadable: " + e.Message);
+            ManageLog.Write("printer names unreadable: " + e.Message);
         }
         return [Default];
     }

@@ -1,10 +1,10 @@
 using Corvane.Core;
 using Microsoft.Extensions.Logging;
 
-namespace Corvane.Manage.Printing;
+namespace Corvane.Manage;
 
-/// <summary>Diagnostics of label printing.</summary>
-public static partial class PrintingLog
+/// <summary>Diagnostics of the management module.</summary>
+public static partial class ManageLog
 {
     /// <summary>Writes one line.</summary>
     public static void Write(string text) => CoreLog.Log.Line(text);
