@@ -79,17 +79,19 @@ public sealed class CalculatorRowView : Component
     private Node CellLine(CalculatorProductItem cell)
     {
         var label = ManageParts.Label("SerialNumberText", cell.Label, 36, LookType.Heading, LookPalette.Accent);
-        var info = ManageParts.Label("ProductInfo", cell.ProductInfo, 200, LookType.Caption);
-        var share = Bound("ProportionField", "S9622", () => cell.Proportion, cell.EditProportion, 150);
+        var info = ManageParts.Label("ProductInfo", cell.ProductInfo.Replace('\n', ' '), 560, LookType.Caption);
+        var share = Bound("ProportionField", "S9622", () => cell.Proportion, cell.EditProportion, 170);
         share.Field().ReadOnly = cell.ProportionReadOnly;
-        var price = Bound("PriceField", "S9623", () => cell.Price, cell.EditPrice, 150);
+        var price = Bound("PriceField", "S9623", () => cell.Price, cell.EditPrice, 190);
         price.Field().ReadOnly = cell.PriceReadOnly;
-        var loss = Bound("LossField", "S9624", () => cell.Loss, cell.EditLoss, 150);
-        var sum = Bound("SumField", "S9625", () => cell.Sum.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.EditSum, 150, InputContentType.IntegerNumber);
-        var total = ManageParts.Label("TotalText", "", 100, LookType.Body, LookPalette.Accent);
+        var loss = Bound("LossField", "S9624", () => cell.Loss, cell.EditLoss, 170);
+        var sum = Bound("SumField", "S9625", () => cell.Sum.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.EditSum, 170, InputContentType.IntegerNumber);
+        var total = ManageParts.Label("TotalText", "", 200, LookType.Heading, LookPalette.Accent);
         var totalText = total.GetComponent<Text>()!;
         var lossOutline = loss.Find("InputField")!.GetComponent<Outline>()!;
-        var line = ManageParts.Row(cell.ProductId, label, info, share, price, loss, sum, total);
+        var line = new Node(cell.ProductId) { new RectTransform(), new VerticalLayoutGroup { Spacing = LookMetrics.SmallGap, ChildForceExpandHeight = false, ChildForceExpandWidth = true }, new ContentSizeFitter { VerticalFit = FitMode.PreferredSize } };
+        line.Add(ManageParts.Row("Product", label, info, total));
+        line.Add(ManageParts.Row("Fields", share, price, loss, sum));
         _refresh.Add(() =>
         {
             totalText.Value = CatalogueTables() + cell.TotalText;
