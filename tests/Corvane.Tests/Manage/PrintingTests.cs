@@ -254,6 +254,34 @@ public sealed class PrintingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_queue_screen_reports_a_cut_batch_as_such_and_keeps_what_was_not_printed()
+    {
+        Queue(("A1", "1"), ("B2", "2"), ("C3", "3"));
+        _app.Run(() =>
+        {
+            var bridge = BlueToothManage.getInstance(PrintListController.TemplateName)!;
+            bridge.OpenPrint("TNQ-P1 Label", "00:11:22:33:44:01");
+        });
+        PrintListController screen = null!;
+        _app.Run(() => screen = PrintListController.Show());
+        _app.RunSeconds(0.5);
+        _printer.DropAfterLabels = 2;
+        _app.Run(() =>
+        {
+            screen.AllSelect(true);
+            screen.Print();
+        });
+        _app.RunSeconds(8);
+        Assert.Equal(["A1"], QueuedNumbers());
+        Assert.Equal(["0"], screen.List.Children.Where(r => !r.IsDestroyed).Select(r => r.Name));
+        var shown = new List<string>();
+        _app.Run(() => shown = _app.Loop.Scenes.Active.AllNodes().Select(n => n.GetComponent<Engine.UI.Text>()?.Value ?? "").ToList());
+        Assert.Contains(shown, t => t.Contains(LanguageManage.GetText("S9662") + "2/3"));
+        Assert.DoesNotContain(shown, t => t.Contains(LanguageManage.GetText("S387")));
+        Assert.True(screen.Windows.ActiveSelf);
+    }
+
     private sealed class AnsweringPermissions(PermissionAnswer answer) : IRuntimePermissions
     {
         public PermissionAnswer Answer { get; set; } = answer;
