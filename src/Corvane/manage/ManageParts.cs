@@ -37,7 +37,8 @@ public static class ManageParts
         {
             new RectTransform { SizeDelta = new(0, LookMetrics.ControlHeight) },
             new HorizontalLayoutGroup { Spacing = LookMetrics.Gap, ChildAlignment = TextAnchor.MiddleLeft, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
-            new LayoutElement { MinHeight = LookMetrics.ControlHeight, PreferredHeight = LookMetrics.ControlHeight },
+            // A row wider than a portrait page is cut at the page edge rather than forcing the page wider.
+            new LayoutElement { MinWidth = 0, MinHeight = LookMetrics.ControlHeight, PreferredHeight = LookMetrics.ControlHeight },
         };
         foreach (var item in items) row.Add(item);
         return row;

@@ -74,8 +74,7 @@ public sealed class JSQController : Component
         var choice = LookParts.Text("floorComboxText", "", LookType.Body, LookPalette.Accent);
         choice.Add(new LayoutElement { PreferredWidth = 120, PreferredHeight = LookMetrics.ControlHeight });
         floorComboxText = choice.GetComponent<Text>()!;
-        var presets = ManageParts.Row("Sizes", [ManageParts.Label("Caption", T("S9648"), 100, LookType.Caption, LookPalette.Muted), .. Sizes.Take(4).Select(size => LookParts.SecondaryButton(size, size.Replace('*', '×'), () => FloorCombox_Click(size)).Layout(r => r.SizeDelta = new Vector2(110, LookMetrics.ControlHeight))), choice]);
-        foreach (var button in presets.Children.Where(c => c.GetComponent<Button>() is not null)) button.GetComponent<LayoutElement>()!.PreferredWidth = 110;
+        var presets = ManageParts.Grid("Sizes", new Vector2(110, LookMetrics.ControlHeight), [ManageParts.Label("Caption", T("S9648"), 100, LookType.Caption, LookPalette.Muted), .. Sizes.Take(4).Select(size => LookParts.SecondaryButton(size, size.Replace('*', '×'), () => FloorCombox_Click(size))), choice]);
         form.Add(presets);
         form.Add(Actions("Floor", FloorSumbit, FloorRigest, out var sum, out var total));
         (floorSumText, floorTotal) = (sum, total);
@@ -114,11 +113,11 @@ public sealed class JSQController : Component
         var totalText = ManageParts.Label(prefix.ToLowerInvariant() + "Total", "", 150, LookType.Heading, LookPalette.Accent);
         sum = sumText.GetComponent<Text>()!;
         total = totalText.GetComponent<Text>()!;
-        return ManageParts.Row("Actions",
-            LookParts.PrimaryButton(prefix + "SumbitBtn", T("S9644"), submit),
-            LookParts.SecondaryButton(prefix + "RigestBtn", T("S9645"), clear),
-            ManageParts.Label("SumCaption", T("S9646"), 90, LookType.Caption, LookPalette.Muted), sumText,
-            ManageParts.Label("TotalCaption", T("S9647"), 60, LookType.Caption, LookPalette.Muted), totalText);
+        var actions = new Node("Actions") { new RectTransform(), new VerticalLayoutGroup { Spacing = LookMetrics.Gap, ChildForceExpandHeight = false, ChildForceExpandWidth = true }, new ContentSizeFitter { VerticalFit = FitMode.PreferredSize } };
+        actions.Add(ManageParts.Row("Buttons", LookParts.PrimaryButton(prefix + "SumbitBtn", T("S9644"), submit), LookParts.SecondaryButton(prefix + "RigestBtn", T("S9645"), clear)));
+        actions.Add(ManageParts.Row("Results", ManageParts.Label("SumCaption", T("S9646"), 90, LookType.Caption, LookPalette.Muted), sumText,
+            ManageParts.Label("TotalCaption", T("S9647"), 60, LookType.Caption, LookPalette.Muted), totalText));
+        return actions;
     }
 
     /// <summary>The text of the form field of the name.</summary>
