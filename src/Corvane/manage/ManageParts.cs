@@ -44,6 +44,10 @@ public static class ManageParts
         return row;
     }
 
+    /// <summary>A row on a landscape page; on a portrait page a grid of <paramref name="cellWidth"/> cells that wraps to the page.</summary>
+    public static Node Flow(string name, float cellWidth, params Node[] items) =>
+        LookCanvas.Portrait ? Grid(name, new Vector2(cellWidth, LookMetrics.ControlHeight), items) : Row(name, items);
+
     /// <summary>A text with a preferred size, for rows and lists.</summary>
     public static Node Label(string name, string value, float width, int size = LookType.Body, Color? color = null)
     {

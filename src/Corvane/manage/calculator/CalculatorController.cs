@@ -63,17 +63,24 @@ public sealed class CalculatorController : Component
         RectTransform.Of(window).AnchoredPosition = new Vector2(0, -1400);
         var body = window.Body();
         var scroll = ManageParts.Scroll("List", out var list);
-        RectTransform.Of(scroll).Stretch(0, LookMetrics.ControlHeight + LookMetrics.Gap, 0, 0);
+        // A portrait window has the total on a line of its own above the buttons.
+        var barLines = portrait ? 2 : 1;
+        RectTransform.Of(scroll).Stretch(0, barLines * (LookMetrics.ControlHeight + LookMetrics.Gap), 0, 0);
         body.Add(scroll);
         var total = LookParts.Text("TotalText", "", LookType.Heading, LookPalette.Accent);
         var add = LookParts.SecondaryButton("AddProductBtn", T("S9611"));
         var apply = LookParts.PrimaryButton("ApplyBtn", T("S9612"));
         var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
-        var bar = ManageParts.Row("Bar", ManageParts.Label("TotalCaption", T("S9628"), 60, LookType.Caption, LookPalette.Muted), total, add, apply, close);
-        total.Add(new LayoutElement { PreferredWidth = portrait ? 150 : 520, PreferredHeight = LookMetrics.ControlHeight });
-        RectTransform.Of(bar).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, LookMetrics.ControlHeight)).AnchorMin = Vector2.Zero;
-        RectTransform.Of(bar).AnchorMax = new Vector2(1, 0);
-        body.Add(bar);
+        total.Add(new LayoutElement { PreferredWidth = portrait ? 360 : 520, PreferredHeight = LookMetrics.ControlHeight });
+        var totalLine = new[] { ManageParts.Label("TotalCaption", T("S9628"), 60, LookType.Caption, LookPalette.Muted), total };
+        Node[][] lines = portrait ? [totalLine, [add, apply, close]] : [[.. totalLine, add, apply, close]];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var bar = ManageParts.Row("Bar" + i, lines[i]);
+            RectTransform.Of(bar).Place(new Vector2(0.5f, 0), new Vector2(0, (lines.Length - 1 - i) * (LookMetrics.ControlHeight + LookMetrics.Gap)), new Vector2(0, LookMetrics.ControlHeight)).AnchorMin = Vector2.Zero;
+            RectTransform.Of(bar).AnchorMax = new Vector2(1, 0);
+            body.Add(bar);
+        }
         root.Add(window);
         var controller = new CalculatorController
         {

@@ -13,7 +13,8 @@ namespace Corvane.Manage.Calculator;
 /// </summary>
 public sealed class CalculatorRowView : Component
 {
-    private const float Small = 190;
+    // Two of these fit side by side in a row of the portrait window.
+    private const float Small = 180;
 
     /// <summary>The row shown.</summary>
     public required CalculatorItem Item { get; init; }
@@ -47,12 +48,12 @@ public sealed class CalculatorRowView : Component
         var height = view.Bound("HeightField", "S9616", () => item.Height, text => item.EditSides(item.Length, item.Width, text));
         var area = view.Bound("AreaField", "S9617", () => item.Area, item.EditArea);
         var remove = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9626"), () => delete(item));
-        row.Add(ManageParts.Row("Surface", tick, type, length, width, height, area, remove));
-        var windows = ManageParts.Row("Windows", ManageParts.Label("Caption", LanguageManage.GetText("S9618"), 40),
+        row.Add(ManageParts.Flow("Surface", Small, tick, type, length, width, height, area, remove));
+        var windows = ManageParts.Flow("Windows", Small, ManageParts.Label("Caption", LanguageManage.GetText("S9618"), 40),
             view.Bound("WWidthField", "S9615", () => item.Windows.Width, text => item.EditWindowSides(text, item.Windows.Height)),
             view.Bound("WHeightField", "S9616", () => item.Windows.Height, text => item.EditWindowSides(item.Windows.Width, text)),
             view.Bound("WAreaField", "S9617", () => item.Windows.Area, item.EditWindowArea), CounterView.Build("WCount", item.Windows.Count));
-        var doors = ManageParts.Row("Door", ManageParts.Label("Caption", LanguageManage.GetText("S9619"), 40),
+        var doors = ManageParts.Flow("Door", Small, ManageParts.Label("Caption", LanguageManage.GetText("S9619"), 40),
             view.Bound("DWidthField", "S9615", () => item.Door.Width, text => item.EditDoorSides(text, item.Door.Height)),
             view.Bound("DHeightField", "S9616", () => item.Door.Height, text => item.EditDoorSides(item.Door.Width, text)),
             view.Bound("DAreaField", "S9617", () => item.Door.Area, item.EditDoorArea), CounterView.Build("DCount", item.Door.Count));
@@ -79,19 +80,19 @@ public sealed class CalculatorRowView : Component
     private Node CellLine(CalculatorProductItem cell)
     {
         var label = ManageParts.Label("SerialNumberText", cell.Label, 36, LookType.Heading, LookPalette.Accent);
-        var info = ManageParts.Label("ProductInfo", cell.ProductInfo.Replace('\n', ' '), 560, LookType.Caption);
-        var share = Bound("ProportionField", "S9622", () => cell.Proportion, cell.EditProportion, 170);
+        var info = ManageParts.Label("ProductInfo", cell.ProductInfo.Replace('\n', ' '), LookCanvas.Portrait ? 200 : 560, LookType.Caption);
+        var share = Bound("ProportionField", "S9622", () => cell.Proportion, cell.EditProportion, LookCanvas.Portrait ? Small : 170);
         share.Field().ReadOnly = cell.ProportionReadOnly;
-        var price = Bound("PriceField", "S9623", () => cell.Price, cell.EditPrice, 190);
+        var price = Bound("PriceField", "S9623", () => cell.Price, cell.EditPrice, LookCanvas.Portrait ? Small : 190);
         price.Field().ReadOnly = cell.PriceReadOnly;
-        var loss = Bound("LossField", "S9624", () => cell.Loss, cell.EditLoss, 170);
-        var sum = Bound("SumField", "S9625", () => cell.Sum.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.EditSum, 170, InputContentType.IntegerNumber);
+        var loss = Bound("LossField", "S9624", () => cell.Loss, cell.EditLoss, LookCanvas.Portrait ? Small : 170);
+        var sum = Bound("SumField", "S9625", () => cell.Sum.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.EditSum, LookCanvas.Portrait ? Small : 170, InputContentType.IntegerNumber);
         var total = ManageParts.Label("TotalText", "", 200, LookType.Heading, LookPalette.Accent);
         var totalText = total.GetComponent<Text>()!;
         var lossOutline = loss.Find("InputField")!.GetComponent<Outline>()!;
         var line = new Node(cell.ProductId) { new RectTransform(), new VerticalLayoutGroup { Spacing = LookMetrics.SmallGap, ChildForceExpandHeight = false, ChildForceExpandWidth = true }, new ContentSizeFitter { VerticalFit = FitMode.PreferredSize } };
         line.Add(ManageParts.Row("Product", label, info, total));
-        line.Add(ManageParts.Row("Fields", share, price, loss, sum));
+        line.Add(ManageParts.Flow("Fields", Small, share, price, loss, sum));
         _refresh.Add(() =>
         {
             totalText.Value = CatalogueTables() + cell.TotalText;
