@@ -41,8 +41,8 @@ public sealed class ModeManagement : Component
         var kinds = Toggles("Kinds", ["Convention", "Irregular", "Pinhua", "Combination"], ["S9670", "S9671", "S9672", "S9673"], 0);
         var views = Toggles("Views", ["All", "IsSelect"], ["S9674", "S9675"], 1);
         var combination = Toggles("CombinationMenuObject", ["huapian", "zjbdx"], ["S9676", "S9677"], 2);
-        var square = List("SquareObject", new Vector2(150, 150));
-        var rectangle = List("RectangleObject", new Vector2(220, 110));
+        var square = List("SquareObject", new Vector2(120, 120));
+        var rectangle = List("RectangleObject", new Vector2(200, 100));
         foreach (var part in new[] { kinds, views, combination, square, rectangle }) page.Add(part);
         var manage = new ModeManagement
         {
@@ -81,7 +81,7 @@ public sealed class ModeManagement : Component
 
     private static Node List(string name, Vector2 cell)
     {
-        var grid = new Node("List") { new RectTransform(), new GridLayoutGroup { CellSize = cell + new Vector2(0, 70), Spacing = new Vector2(LookMetrics.Gap, LookMetrics.Gap), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 } };
+        var grid = new Node("List") { new RectTransform(), new GridLayoutGroup { CellSize = cell + new Vector2(0, 64), Spacing = new Vector2(LookMetrics.Gap, LookMetrics.Gap), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 } };
         RectTransform.Of(grid).Stretch();
         for (var i = 0; i < Cells; i++) grid.Add(Cell(cell));
         var prev = LookParts.SecondaryButton("ProBtn", "‹");
@@ -109,9 +109,9 @@ public sealed class ModeManagement : Component
         var image = new Node("Image") { new RawImage { Color = Engine.Maths.Color.White } };
         RectTransform.Of(image).Place(new Vector2(0.5f, 1), Vector2.Zero, size);
         var name = LookParts.Text("Name", "", LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);
-        RectTransform.Of(name).Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(size.X, 24));
-        var add = LookParts.PrimaryButton("AddBtn", LanguageManage.GetText("S9678")).Layout(r => r.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X, 38)));
-        var delete = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9679")).Layout(r => r.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X, 38)));
+        RectTransform.Of(name).Place(new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(size.X, 24));
+        var add = LookParts.PrimaryButton("AddBtn", LanguageManage.GetText("S9678")).Layout(r => r.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X, 36)));
+        var delete = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9679")).Layout(r => r.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X, 36)));
         return new Node("object") { new RectTransform(), image, name, add, delete };
     }
 
