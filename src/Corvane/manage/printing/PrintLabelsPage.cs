@@ -19,9 +19,11 @@ public static class PrintLabelsPage
         content.Add(ManageParts.Row("Top", LookParts.PrimaryButton("PrintListBtn", LanguageManage.GetText("S9607"), () => PrintListController.Show())));
         foreach (var product in ((IEnumerable<ProductData>?)CatalogueTables.Products?.Values ?? []).Take(MaxListed))
         {
-            var row = LookParts.ListRow(product.Id, product.Name, product.Size);
+            var row = LookParts.ListRow(product.Id, product.Name + "  " + product.Size);
+            // The button sits at the row's right end; the text stops short of it.
+            RectTransform.Of(row.Find("Text")!).OffsetMax = new System.Numerics.Vector2(-150 - LookMetrics.Gap, 0);
             var button = LookParts.SecondaryButton("LabelBtn", LanguageManage.GetText("S9608"), () => Open(product));
-            button.Layout(r => r.Place(new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-160, 0), new System.Numerics.Vector2(140, 38)));
+            button.Layout(r => r.Place(new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-LookMetrics.SmallGap, 0), new System.Numerics.Vector2(140, 38)));
             row.Add(button);
             content.Add(row);
         }
