@@ -44,6 +44,20 @@ public static class ManageParts
         return row;
     }
 
+    /// <summary>Buttons side by side at the bottom centre of a panel of the width, each at most 160 wide and narrower where the panel is.</summary>
+    public static Node ButtonBar(string name, float width, float bottom, params Node[] buttons)
+    {
+        var each = Math.Min(160, (width - LookMetrics.Gap * (buttons.Length - 1)) / buttons.Length);
+        foreach (var button in buttons)
+        {
+            var element = button.GetComponent<LayoutElement>()!;
+            element.MinWidth = element.PreferredWidth = each;
+        }
+        var bar = Row(name, buttons);
+        RectTransform.Of(bar).Place(new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(buttons.Length * each + (buttons.Length - 1) * LookMetrics.Gap, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
+        return bar;
+    }
+
     /// <summary>A row on a landscape page; on a portrait page a grid of <paramref name="cellWidth"/> cells that wraps to the page.</summary>
     public static Node Flow(string name, float cellWidth, params Node[] items) =>
         LookCanvas.Portrait ? Grid(name, new Vector2(cellWidth, LookMetrics.ControlHeight), items) : Row(name, items);

@@ -59,8 +59,7 @@ public sealed class BlueToothPrintController : Component, IPrinterReplies
         var seach = LookParts.SecondaryButton("SeachBtn", T("S9651"));
         var print = LookParts.PrimaryButton("PrintSubmitBtn", T("S9654"));
         var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
-        var buttons = ManageParts.Row("Buttons", seach, print, close);
-        RectTransform.Of(buttons).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(3 * 160 + 2 * LookMetrics.Gap, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
+        var buttons = ManageParts.ButtonBar("Buttons", size.X - 2 * LookMetrics.Margin, 0, seach, print, close);
         foreach (var part in new[] { preview, device, copiesRow, buttons }) body.Add(part);
         var search = PrinterSearchView.Build(connection, main, size);
         root.Add(main);

@@ -65,8 +65,7 @@ public sealed class PrintListController : Component, IPrinterReplies
         RectTransform.Of(scroll).Stretch(0, LookMetrics.ControlHeight + LookMetrics.Gap, 0, LookMetrics.ControlHeight + LookMetrics.Gap);
         var print = LookParts.PrimaryButton("PrintBtn", T("S9654"));
         var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
-        var bottom = ManageParts.Row("Bottom", print, close);
-        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(2 * 160 + LookMetrics.Gap, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
+        var bottom = ManageParts.ButtonBar("Bottom", size.X - 2 * LookMetrics.Margin, 0, print, close);
         foreach (var part in new[] { top, scroll, bottom }) body.Add(part);
         var progress = LookParts.Window("PrintPanel", T("S9607"), new Vector2(420, 240));
         var state = LookParts.Text("PrintStateText", "", LookType.Heading, LookPalette.Ink, TextAnchor.MiddleCenter);

@@ -48,8 +48,7 @@ public sealed class PrintProductController : Component
         var print = LookParts.PrimaryButton("PrintBtn", T("S9667"));
         var queue = LookParts.SecondaryButton("AddPrintListBtn", T("S9668"));
         var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
-        var buttons = ManageParts.Row("Buttons", print, queue, close);
-        RectTransform.Of(buttons).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(3 * 160 + 2 * LookMetrics.Gap, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
+        var buttons = ManageParts.ButtonBar("Buttons", windowSize.X - 2 * LookMetrics.Margin, 0, print, queue, close);
         foreach (var part in new[] { lines, price, buttons }) body.Add(part);
         root.Add(window);
         var screen = new PrintProductController { Url = url, Number = number, Brand = brand, Size = size, PriceInput = price.Field() };

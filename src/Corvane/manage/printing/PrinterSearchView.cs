@@ -50,8 +50,7 @@ public sealed class PrinterSearchView : Component
         var seach = LookParts.SecondaryButton("SeachBtn", LanguageManage.GetText("S9651"));
         var conn = LookParts.PrimaryButton("ConnBtn", LanguageManage.GetText("S9652"));
         var cancel = LookParts.SecondaryButton("SeachCancelBtn", LanguageManage.GetText("S9653"));
-        var buttons = ManageParts.Row("Buttons", seach, conn, cancel);
-        RectTransform.Of(buttons).Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(3 * 160 + 2 * LookMetrics.Gap, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
+        var buttons = ManageParts.ButtonBar("Buttons", size.X - 2 * LookMetrics.Margin, LookMetrics.Margin, seach, conn, cancel);
         panel.Add(list);
         panel.Add(loading);
         panel.Add(buttons);
