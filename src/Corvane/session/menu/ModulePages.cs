@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Assistant.Protocol.Console;
 using Corvane.Catalogue;
 using Corvane.Core;
 using Corvane.Core.Stores;
@@ -9,6 +8,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.FloorPlan;
 using Corvane.Library;
+using Corvane.Manage.Menu;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.Sync;
@@ -22,9 +22,10 @@ using Corvane.UI.Notice;
 namespace Corvane.Session.Menu;
 
 /// <summary>
-/// The module pages of the work scene that exist so far, by module name: the product centre, the showroom (the rooms on
-/// the device, the download-all screen and the scene queue) and the service page (help, shortcut
-/// balls, assistant console, update check, face enrolment, feedback).
+/// The module pages of the work scene that exist so far, by module name: the product centre, the
+/// scene library, the showroom (the rooms on the device, the download-all screen and the scene
+/// queue), the service page (help, shortcut balls, update check, face enrolment, feedback) and the
+/// management page.
 /// </summary>
 public sealed class ModulePages(AppServices services)
 {
@@ -34,6 +35,9 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The service module's name.</summary>
     public const string Service = "Service";
 
+    /// <summary>The management module's name.</summary>
+    public const string Manage = "Manage";
+
     // Three rooms a row fit the narrowest page, a portrait phone's.
     private static readonly Vector2 RoomSize = new(144, 52);
     private const int RoomColumns = 3;
@@ -42,7 +46,7 @@ public sealed class ModulePages(AppServices services)
     public const string Library = MatrelView.PageName;
 
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library;
+    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library or Manage;
 
     /// <summary>The page of the module, or null when none is built.</summary>
     public Node? Build(string name) => name switch
@@ -51,6 +55,7 @@ public sealed class ModulePages(AppServices services)
         Service => ServicePage(),
         ProductView.ModuleName => ProductView.Build(),
         Library => LibraryPage(),
+        Manage => ManageMenu.Page(() => DownAllAppFileController.Show(LoginController.ApplicationName, Notice), services.OpenUrl),
         _ => null,
     };
 
@@ -112,14 +117,11 @@ public sealed class ModulePages(AppServices services)
     private Node ServicePage()
     {
         var page = Page();
-        var loop = page.Loop;
         Entry(page, "HelpBtn", "S9124", 0, 0, HelpController.HelpShow);
         Entry(page, "BallsBtn", "S9125", 1, 0, FloatingController.CreatFloatingBall);
         Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
         Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
         Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
-        var console = Entry(page, "AssistantBtn", "S9129", 1, 2, () => MCPController.Of(loop)?.Show());
-        if (MCPController.Of(loop) is null) WorkModules.Disabled(console);
         return page;
     }
 

@@ -14,7 +14,7 @@ public static class WorkModules
     [
         new(ModulePages.Library, "S9110"),
         new("Product", "S9111"),
-        new("Manage", "S9112"),
+        new(ModulePages.Manage, "S9112"),
         new("Share", "S9113"),
         new(ModulePages.Showroom, "S9114"),
         new(ModulePages.Service, "S9115"),

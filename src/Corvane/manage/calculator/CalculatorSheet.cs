@@ -1,0 +1,95 @@
+namespace Corvane.Manage.Calculator;
+
+/// <summary>
+/// The rows of one room calculator, newest first, and their grand total over the ticked rows
+/// (all of them, whether scrolled into view or not).
+/// </summary>
+public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? wareHouseId)
+{
+    private readonly List<CalculatorItem> _rows = [];
+
+    /// <summary>The warehouse of the prices; null in free use.</summary>
+    public string? WareHouseId { get; } = wareHouseId;
+
+    /// <summary>The rows as listed, the last added on top.</summary>
+    public IReadOnlyList<CalculatorItem> Rows => _rows;
+
+    /// <summary>Tiles of all ticked rows.</summary>
+    public int Sum { get; private set; }
+
+    /// <summary>Cost of all ticked rows.</summary>
+    public decimal TotalPrice { get; private set; }
+
+    /// <summary>Raised when the grand total was recomputed.</summary>
+    public event Action? TotalChanged;
+
+    /// <summary>Raised when a row was added (on top) or removed.</summary>
+    public event Action? RowsChanged;
+
+    /// <summary>Reads the by-plan rows ("type*id$id"); each goes on top, so the list shows them reversed. Prices are shared between cells of a product.</summary>
+    public async Task ShowByPlan(IEnumerable<string> rows)
+    {
+        foreach (var description in rows)
+        {
+            var star = description.IndexOf('*');
+            var type = star > 0 && int.TryParse(description[..star], out var digit) && digit == 1 ? SurfaceType.Floor : SurfaceType.Wall;
+            var ids = (star < 0 ? "" : description[(star + 1)..]).Split('$', StringSplitOptions.RemoveEmptyEntries);
+            var row = NewRow(sharePrices: true);
+            row.SetType(type);
+            await row.SetProduct(ids, catalogue, WareHouseId);
+        }
+    }
+
+    /// <summary>Free use: one new row per chosen product, each on top.</summary>
+    public async Task AddProducts(IEnumerable<string> ids)
+    {
+        foreach (var id in ids) await NewRow(sharePrices: false).SetProduct([id], catalogue, WareHouseId);
+    }
+
+    /// <summary>Removes the row; the total drops by it at once.</summary>
+    public void Delete(CalculatorItem row)
+    {
+        if (!_rows.Remove(row)) return;
+        RowsChanged?.Invoke();
+        Calculator();
+    }
+
+    /// <summary>Recomputes the grand total over the ticked rows.</summary>
+    public void Calculator()
+    {
+        var ticked = _rows.Where(r => r.Selected).ToList();
+        Sum = ticked.Sum(r => r.Sum);
+        TotalPrice = ticked.Sum(r => r.TotalPrice);
+        TotalChanged?.Invoke();
+    }
+
+    /// <summary>The grand total line: tiles, unit text, currency and the cost with two decimals.</summary>
+    public string TotalText(string unit, string currency) => Sum + unit + currency + TileArithmetic.TwoPlaces(TotalPrice);
+
+    /// <summary>Writes a typed price into every cell of the product.</summary>
+    public void SnycProductPrice(string productId, string price)
+    {
+        foreach (var cell in _rows.SelectMany(r => r.Cells).Where(c => c.ProductId == productId)) cell.SetPrice(price);
+    }
+
+    /// <summary>Per product over the ticked rows: tiles added up, the unit price of the first cell met.</summary>
+    public Dictionary<string, CalculatorResult> Apply()
+    {
+        var results = new Dictionary<string, CalculatorResult>();
+        foreach (var cell in _rows.Where(r => r.Selected).SelectMany(r => r.Cells))
+        {
+            if (results.TryGetValue(cell.ProductId, out var result)) result.Sum += cell.Sum;
+            else results[cell.ProductId] = new CalculatorResult { Sum = cell.Sum, Price = TileArithmetic.Number(cell.Price) };
+        }
+        return results;
+    }
+
+    private CalculatorItem NewRow(bool sharePrices)
+    {
+        var row = new CalculatorItem { TotalCalculator = Calculator };
+        if (sharePrices) row.ProductPriceSync = SnycProductPrice;
+        _rows.Insert(0, row);
+        RowsChanged?.Invoke();
+        return row;
+    }
+}

@@ -1,0 +1,22 @@
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Core.Records;
+
+namespace Corvane.Manage.Calculator;
+
+/// <summary>The loaded catalogue as the calculator reads it; warehouse prices at the price level given.</summary>
+public sealed class CatalogueForCalculator(string priceLevel) : ICalculatorCatalogue
+{
+    /// <inheritdoc/>
+    public bool Has(string id) => CatalogueTables.Products?.ContainsKey(id) == true;
+
+    /// <inheritdoc/>
+    public CalculatorProduct Product(string id)
+    {
+        var product = CatalogueTables.Products![id];
+        return new CalculatorProduct(LanguageManage.GetText("S85") + product.Name + "\n" + LanguageManage.GetText("S81") + product.Size, product.MinPath, product.Size, product.Price);
+    }
+
+    /// <inheritdoc/>
+    public Task<float> WarehousePrice(string id, string wareHouseId) => ProductData.getPrice(id, wareHouseId, priceLevel);
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Corvane.Assistant.Protocol.Console;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Engine;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Manage.Calculator;
+using Corvane.UI;
+using Corvane.UI.Help;
+using Corvane.UI.Kit.Menus;
+using Corvane.UI.Look;
+
+namespace Corvane.Manage.Menu;
+
+/// <summary>
+/// The management page: the module tree of the user's role on the left, the chosen module's page in
+/// the content area, a toolbar for the room calculator and the assistant console, and a side panel
+/// with help, clearing the cache and downloading everything.
+/// </summary>
+public sealed class ManageMenu : Component
+{
+    /// <summary>Seconds of the side panel's slide.</summary>
+    public const float AnimSeconds = 0.3f;
+
+    private const float PanelWidth = 260;
+
+    /// <summary>The side panel that slides in from the right.</summary>
+    public required RectTransform FilterPanel { get; init; }
+
+    /// <summary>The blocker behind the side panel.</summary>
+    public required Node FilterBlocker { get; init; }
+
+    /// <summary>The module tree.</summary>
+    public required MyTreeView TreeViewMenu { get; init; }
+
+    /// <summary>The area module pages go into.</summary>
+    public required RectTransform ContentPanel { get; init; }
+
+    /// <summary>The assistant console's button.</summary>
+    public required Node MCPBtn { get; init; }
+
+    /// <summary>Opens the download-all window; the session that hosts the page knows it.</summary>
+    public required Action DownAllFile { get; init; }
+
+    /// <summary>Opens a page in the system browser.</summary>
+    public required Action<string> OpenUrl { get; init; }
+
+    /// <summary>True while the side panel slides.</summary>
+    public bool AnimPlay { get; private set; }
+
+    /// <summary>The module page shown, or null.</summary>
+    public Node? ShowContentObject { get; private set; }
+
+    /// <summary>The management page, ready for the work scene's page window.</summary>
+    public static Node Page(Action downAllFile, Action<string> openUrl)
+    {
+        var portrait = LookCanvas.Portrait;
+        var treeWidth = portrait ? 170f : 230f;
+        var page = new Node("Page") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } };
+        var tree = TreeViews.Tree("TreeViewMenu");
+        RectTransform.Of(tree).Stretch(0, 0, 0, LookMetrics.BarHeight).AnchorMax = new Vector2(0, 1);
+        RectTransform.Of(tree).SizeDelta = new Vector2(treeWidth, -LookMetrics.BarHeight);
+        RectTransform.Of(tree).AnchoredPosition = new Vector2(treeWidth / 2, -LookMetrics.BarHeight / 2);
+        var content = new Node("ContentPanel") { new RectTransform().Stretch(treeWidth + 1, 0, 0, LookMetrics.BarHeight), new RectMask() };
+        var console = LookParts.SecondaryButton("MCPBtn", T("S9605"));
+        var toolbar = LookParts.Toolbar("Toolbar", LookParts.Text("Title", T("S9600"), LookType.Heading, LookPalette.Accent), LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show()), console, LookParts.SecondaryButton("FilterBtn", T("S9606")));
+        RectTransform.Of(toolbar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight)).AnchorMin = new Vector2(0, 1);
+        RectTransform.Of(toolbar).AnchorMax = Vector2.One;
+        var blocker = LookCanvas.Blocker(out _, 0.2f);
+        blocker.Name = "FilterBlocker";
+        blocker.SetActive(false);
+        var panel = SidePanel(out var help, out var clear, out var downAll);
+        panel.SetActive(false);
+        page.Add(tree);
+        page.Add(content);
+        page.Add(toolbar);
+        page.Add(blocker);
+        page.Add(panel);
+        var menu = new ManageMenu
+        {
+            FilterPanel = RectTransform.Of(panel),
+            FilterBlocker = blocker,
+            TreeViewMenu = tree.GetComponent<MyTreeView>()!,
+            ContentPanel = RectTransform.Of(content),
+            MCPBtn = console,
+            DownAllFile = downAllFile,
+            OpenUrl = openUrl,
+        };
+        console.GetComponent<Button>()!.OnClick.AddListener(menu.AIMcpShow);
+        toolbar.Find("FilterBtn")!.GetComponent<Button>()!.OnClick.AddListener(menu.ShowFilterPanel);
+        blocker.AddComponent(new Button()).OnClick.AddListener(menu.HideFilterPanel);
+        help.OnClick.AddListener(menu.Help_Click);
+        clear.OnClick.AddListener(menu.CleraCache);
+        downAll.OnClick.AddListener(() => menu.DownAllFile());
+        page.AddComponent(menu);
+        return page;
+    }
+
+    private static Node SidePanel(out Button help, out Button clear, out Button downAll)
+    {
+        var panel = new Node("FilterPanel")
+        {
+            new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(0, 0.5f), SizeDelta = new(PanelWidth, 0), AnchoredPosition = new(100, 0) },
+            new Image { Color = LookPalette.Panel },
+            new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
+        };
+        var helpNode = LookParts.SecondaryButton("HelpBtn", T("S9601"));
+        var clearNode = LookParts.SecondaryButton("CleraCacheBtn", T("S9602"));
+        var downNode = LookParts.SecondaryButton("DownAllBtn", T("S9603"));
+        panel.Add(helpNode);
+        panel.Add(clearNode);
+        panel.Add(downNode);
+        (help, clear, downAll) = (helpNode.GetComponent<Button>()!, clearNode.GetComponent<Button>()!, downNode.GetComponent<Button>()!);
+        return panel;
+    }
+
+    protected override void Awake()
+    {
+        TreeViewMenu.TreeViewStart.AddListener(() => MenuStart(TreeViewMenu));
+        TreeViewMenu.OnItem_Click.AddListener(() => Menu_Click(TreeViewMenu));
+        TreeViewMenu.Initialize(ManageMenuFile.Entries(), "Menu");
+        if (MCPController.Of(Loop) is null) MCPBtn.AddComponent(new CanvasGroup { Alpha = 0.4f, Interactable = false });
+    }
+
+    protected override void Start()
+    {
+        // The calculators and labels read the catalogue; it loads here once per session.
+        if (CatalogueTables.Products is null) CatalogueLoader.SetProductMenuAndContent();
+    }
+
+    /// <summary>Opens the tree's first module.</summary>
+    public void MenuStart(MyTreeView tree) => LoadAsset(tree.FristSelectItemId);
+
+    /// <summary>Opens the tapped module; a folder opens nothing.</summary>
+    public void Menu_Click(MyTreeView tree)
+    {
+        if (tree.SelectItem is { } item && !tree.HaveChild(item.Data.Id)) LoadAsset(item.Data.Id);
+    }
+
+    /// <summary>Replaces the content with the page of the module id; modules needing a right the user lacks are refused and the page stays.</summary>
+    public void LoadAsset(string id)
+    {
+        var (resource, name, needsRight) = ManagePages.Route(id);
+        if (needsRight is { } granted && !granted())
+        {
+            UiMessageBox.Show(T("S1"), T("S182"), UiMessageButtonStyle.OkAndCanel, button =>
+            {
+                if (button == UiMessageButton.Ok) OpenUrl(GlobalClass.UpdateUrl);
+            });
+            return;
+        }
+        ShowContentObject?.Destroy();
+        ShowContentObject = null;
+        if (ManagePages.Build(resource, id) is not { } page) return;
+        page.Name = name;
+        RectTransform.Of(page).Stretch();
+        ContentPanel.Node.Add(page);
+        ShowContentObject = page;
+    }
+
+    /// <summary>Slides the side panel in; ignored during a slide.</summary>
+    public void ShowFilterPanel()
+    {
+        if (AnimPlay) return;
+        AnimPlay = true;
+        FilterPanel.Node.SetActive(true);
+        FilterBlocker.SetActive(true);
+        FilterPanel.DOAnchorPosX(45 - FilterPanel.SizeDelta.X, AnimSeconds).OnComplete(() => AnimPlay = false);
+    }
+
+    /// <summary>Slides the side panel out; ignored during a slide.</summary>
+    public void HideFilterPanel()
+    {
+        if (AnimPlay) return;
+        AnimPlay = true;
+        FilterPanel.DOAnchorPosX(100, AnimSeconds).OnComplete(() =>
+        {
+            AnimPlay = false;
+            FilterBlocker.SetActive(false);
+            FilterPanel.Node.SetActive(false);
+        });
+    }
+
+    /// <summary>Opens the management help.</summary>
+    public void Help_Click() => HelpController.HelpShow("ManageHelp");
+
+    /// <summary>Deletes the temporary folders (a missing one counts as clean) and confirms.</summary>
+    public void CleraCache()
+    {
+        try
+        {
+            Directory.Delete(GlobalClass.GetApp_Temp(), recursive: true);
+            var second = GlobalClass.persistentDataPath + "/Temp";
+            if (Directory.Exists(second)) Directory.Delete(second, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ManageLog.Write("cache not cleared: " + e.Message);
+            return;
+        }
+        UiMessageBox.Show(T("S1"), T("S183"), UiMessageButtonStyle.Ok);
+    }
+
+    /// <summary>Opens the assistant console.</summary>
+    public void AIMcpShow() => MCPController.Of(Loop)?.Show();
+
+    private static string T(string key) => LanguageManage.GetText(key);
+}

@@ -1,0 +1,102 @@
+using System.Xml.Linq;
+using Corvane.Core;
+using Corvane.Engine.Rendering;
+using SkiaSharp;
+
+namespace Corvane.Manage.Printing;
+
+/// <summary>
+/// The user's print queue: "PrintList.xml" in the print folder (root <c>note</c> whose <c>index</c>
+/// is the next label's id, never lowered; one <c>xml</c> element per label in the order of adding)
+/// and one JPEG (quality 100) per label beside it.
+/// </summary>
+public static class PrintListFile
+{
+    /// <summary>The text of a new queue file.</summary>
+    public const string EmptyFile = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note index='0'></note>";
+
+    /// <summary>The print folder.</summary>
+    public static string Folder => GlobalClass.GetUser_PrintPath();
+
+    /// <summary>The queue file.</summary>
+    public static string FilePath => Folder + "/PrintList.xml";
+
+    /// <summary>The queued labels in the order of adding; none when the file is missing or unreadable.</summary>
+    public static List<PrintListItem> Items()
+    {
+        var document = TryLoad();
+        return document?.Root?.Elements("xml").Select(e => new PrintListItem((string?)e.Attribute("id") ?? "", (string?)e.Attribute("number") ?? "", (string?)e.Attribute("price") ?? "", (string?)e.Attribute("filename") ?? "")).ToList() ?? [];
+    }
+
+    /// <summary>Stores the label under the next id; false on any failure (the image may already be written).</summary>
+    public static bool AddPrintItem(PixelImage Tex, string ProductNumber, string Price, DateTime now)
+    {
+        try
+        {
+            var document = Load();
+            var root = document.Root!;
+            if (!int.TryParse((string?)root.Attribute("index"), out var id) || id < 0) return false;
+            var fileName = now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + id + ".jpg";
+            File.WriteAllBytes(Folder + "/" + fileName, Jpeg(Tex));
+            root.Add(new XElement("xml", new XAttribute("id", id), new XAttribute("number", ProductNumber), new XAttribute("price", Price), new XAttribute("filename", fileName)));
+            root.SetAttributeValue("index", id + 1);
+            document.Save(FilePath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or InvalidOperationException)
+        {
+            ManageLog.Write("print queue not written: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Removes the first label of the id and its image; the file is saved whether one matched or not.</summary>
+    public static void DeleteItem(string id)
+    {
+        var document = Load();
+        var element = document.Root!.Elements("xml").FirstOrDefault(e => (string?)e.Attribute("id") == id);
+        if (element is not null)
+        {
+            var file = (string?)element.Attribute("filename") ?? "";
+            // A name from the file reaches the disk only as a plain name inside the print folder.
+            if (file.Length > 0 && Path.GetFileName(file) == file) File.Delete(Folder + "/" + file);
+            element.Remove();
+        }
+        document.Save(FilePath);
+    }
+
+    /// <summary>The label image of a queued label, or null when it is gone or unreadable.</summary>
+    public static PixelImage? Image(PrintListItem item)
+    {
+        if (item.FileName.Length == 0 || Path.GetFileName(item.FileName) != item.FileName) return null;
+        var path = Folder + "/" + item.FileName;
+        return File.Exists(path) ? PixelImage.Decode(File.ReadAllBytes(path)) : null;
+    }
+
+    private static XDocument Load()
+    {
+        Directory.CreateDirectory(Folder);
+        if (!File.Exists(FilePath)) File.WriteAllText(FilePath, EmptyFile);
+        return XDocument.Load(FilePath);
+    }
+
+    private static XDocument? TryLoad()
+    {
+        try
+        {
+            return Load();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException)
+        {
+            ManageLog.Write("print queue unreadable: " + e.Message);
+            return null;
+        }
+    }
+
+    private static byte[] Jpeg(PixelImage image)
+    {
+        using var bitmap = image.ToBitmap();
+        using var data = bitmap.Encode(SKEncodedImageFormat.Jpeg, 100);
+        return data.ToArray();
+    }
+}

@@ -1,0 +1,112 @@
+using Corvane.Core;
+using Corvane.Core.Records;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Kit.Lists;
+using Corvane.UI.Kit.Tools;
+
+namespace Corvane.Manage.Templates;
+
+/// <summary>
+/// A paged list of template previews: each cell shows its template's picture and an add button
+/// (templates not chosen) or a remove button (chosen ones). Pictures load one cell a frame, and a
+/// new fill or a removal abandons the loads still running.
+/// </summary>
+public sealed class SquarePage : PageListBase
+{
+    private CancellationTokenSource? _cts;
+
+    /// <summary>True: the cells offer adding; false: removing.</summary>
+    public bool IsAll { get; set; } = true;
+
+    /// <summary>Runs when a cell's add button is tapped.</summary>
+    public Action<Node>? AddClicked { get; set; }
+
+    /// <summary>Runs when a cell's remove button is tapped.</summary>
+    public Action<Node>? DeleteClicked { get; set; }
+
+    /// <summary>Wires the cells' buttons to this list.</summary>
+    protected override void AdaptiveScreen()
+    {
+        foreach (var cell in List.Node.Children)
+        {
+            cell.Find("AddBtn")!.GetComponent<Button>()!.OnClick.AddListener(() => AddClicked?.Invoke(cell));
+            cell.Find("DeleteBtn")!.GetComponent<Button>()!.OnClick.AddListener(() => DeleteClicked?.Invoke(cell));
+        }
+    }
+
+    protected override void SetPageOrItems(IReadOnlyList<object> page)
+    {
+        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
+        _ = Fill(page, 0, _cts.Token);
+    }
+
+    private async Task Fill(IReadOnlyList<object> page, int from, CancellationToken cancel)
+    {
+        for (var i = from; i < page.Count && i < CellItems.Length && !cancel.IsCancellationRequested; i++)
+        {
+            await Show(CellItems[i], (PavingTemplateData)page[i], cancel);
+            await Loop.NextFrame();
+        }
+        if (!cancel.IsCancellationRequested) FinishFill();
+    }
+
+    private async Task Show(Node cell, PavingTemplateData entry, CancellationToken cancel)
+    {
+        cell.Name = entry.Mode_Name;
+        Buttons(cell);
+        cell.SetActive(true);
+        cell.Find("Name")!.GetComponent<Text>()!.Value = entry.Mode_Name;
+        var picture = await LoadFileTool.LoadTextureAsync(entry.Mode_Ipath, cancel, readable: false);
+        if (cancel.IsCancellationRequested || Node.IsDestroyed) return;
+        cell.Find("Image")!.GetComponent<RawImage>()!.Texture = picture?.Texture;
+    }
+
+    private void Buttons(Node cell)
+    {
+        cell.Find("AddBtn")!.SetActive(IsAll);
+        cell.Find("DeleteBtn")!.SetActive(!IsAll);
+    }
+
+    protected override void ClearItem(Node cell)
+    {
+        cell.SetActive(false);
+        cell.Name = "object";
+        cell.Find("AddBtn")!.SetActive(false);
+        cell.Find("DeleteBtn")!.SetActive(false);
+        cell.Find("Image")!.GetComponent<RawImage>()!.Texture = null;
+    }
+
+    protected override void DeleteFirstItem(Node cell) => ClearItem(cell);
+
+    protected override void NextPageAnimation(RectTransform list, ChangePageAmimationOnCompleteEvent complete) => list.DOAnchorPosX(-820, AnimSpeed).OnComplete(() => complete());
+
+    protected override void ProPageAnimation(RectTransform list, ChangePageAmimationOnCompleteEvent complete) => list.DOAnchorPosX(820, AnimSpeed).OnComplete(() => complete());
+
+    /// <summary>Closes the gap of a removed entry: later cells move up one, the last takes the next entry.</summary>
+    protected override void DeleteUpdateItems(int childIndex, int itemIndex)
+    {
+        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
+        if (childIndex >= pageItems) return;
+        for (var i = childIndex; i < pageItems; i++, itemIndex++)
+        {
+            if (itemIndex >= Items.Count)
+            {
+                ClearItem(CellItems[i]);
+                return;
+            }
+            if (i < pageItems - 1)
+            {
+                var next = CellItems[i + 1];
+                CellItems[i].Name = next.Name;
+                CellItems[i].Find("Name")!.GetComponent<Text>()!.Value = next.Find("Name")!.GetComponent<Text>()!.Value;
+                CellItems[i].Find("Image")!.GetComponent<RawImage>()!.Texture = next.Find("Image")!.GetComponent<RawImage>()!.Texture;
+                Buttons(CellItems[i]);
+                CellItems[i].SetActive(true);
+            }
+            else _ = Show(CellItems[i], (PavingTemplateData)Items[itemIndex], _cts.Token);
+        }
+    }
+
+    protected override void OnDestroy() => CancelTokenManage.DestoryCancelTokenSource(_cts);
+}
