@@ -36,6 +36,9 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
     public SyncData Sync { get; } = new(FileFeature.Brand);
 
+    /// <summary>The accounts, fixed and registered.</summary>
+    public DemoUsers Users { get; } = new();
+
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
 
@@ -70,12 +73,12 @@ public sealed class DemoServer : IAsyncDisposable
         QRInputFeature.Map(_app, api);
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
-        CaptchaFeature.Map(api, log);
+        CaptchaFeature.Map(api, log, Users);
         FileFeature.Map(_app, Files);
         ShowroomFeature.Map(Sync);
         _app.MapSync(api, Sync);
         Update.Map(_app);
-        LoginFeature.Map(_app, api, Sync, Files, settings);
+        LoginFeature.Map(_app, api, Sync, Files, settings, Users);
         _app.MapPages();
         _app.MapPost("/front/", api.Handle);
     }
