@@ -48,7 +48,7 @@ public static class Application
         };
         DesignScene.DesignSceneServices.RegisterComponents();
         HeartBeatController.Create(loop, TimeProvider.System);
-        SocialShareHost.Place(loop, sdk: null);
+        SocialShareHost.Place(loop, new DesktopShareSdk(services.DataFolder, loop.Loggers.CreateLogger("Corvane.Share")));
         PriceSettings.Multiple = () => SettingController.Multiple;
     }
 

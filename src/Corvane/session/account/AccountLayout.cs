@@ -73,11 +73,11 @@ public static class AccountLayout
     }
 
     /// <summary>A toggle of the column at row <paramref name="row"/>, in the group when one is given.</summary>
-    public static Toggle Toggle(Node parent, string name, string key, float row, float x = 0, float width = 180, ToggleGroup? group = null)
+    public static Toggle Toggle(Node parent, string name, string key, float row, float x = 0, float width = 180, ToggleGroup? group = null, Func<string, string>? shape = null)
     {
         var toggle = DefaultControls.Toggle("", false, group, LookPalette.Controls);
         toggle.Name = name;
-        toggle.Keyed(key);
+        toggle.Keyed(key, shape);
         RectTransform.Of(toggle).Place(new Vector2(0.5f, 1), new Vector2(x, -row * RowStep - 8), new Vector2(width, 30), new Vector2(0.5f, 1));
         parent.Add(toggle);
         return toggle.GetComponent<Toggle>()!;

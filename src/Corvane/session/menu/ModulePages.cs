@@ -7,8 +7,10 @@ using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.FloorPlan;
+using Corvane.Session.Account;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
+using Corvane.Session.Services;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
 using Corvane.UI;
@@ -36,14 +38,22 @@ public sealed class ModulePages(AppServices services)
     private static readonly Vector2 RoomSize = new(144, 52);
     private const int RoomColumns = 3;
 
+    /// <summary>The account module's name.</summary>
+    public const string Account = "Account";
+
+    /// <summary>The share module's name.</summary>
+    public const string Share = "Share";
+
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service;
+    public static bool Has(string name) => name is Showroom or Service or Account or Share;
 
     /// <summary>The page of the module, or null when none is built.</summary>
     public Node? Build(string name) => name switch
     {
         Showroom => ShowroomPage(),
         Service => ServicePage(),
+        Account => AccountScreen.Build(services),
+        Share => SharePage.Build(),
         _ => null,
     };
 
@@ -87,6 +97,7 @@ public sealed class ModulePages(AppServices services)
         var loader = RoomSceneLoader.ForApplication(loop);
         if (File.Exists(loader.FilePath(number)))
         {
+            SendMessageToServer.SendSceneMessage(id);
             _ = loader.IOpenOverActive(number);
             return;
         }
