@@ -35,7 +35,7 @@ public sealed class ShareTests
     public void A_product_share_is_recorded_and_its_answer_shown_as_the_sdk_gives_it(ShareState answer, string? key)
     {
         var (app, sdk) = App();
-        using var _ = app;
+        using var running = app;
         sdk.Answer = answer;
         var image = app.DataFolder + "/tile.jpg";
         File.WriteAllBytes(image, [0xFF, 0xD8, 0xFF]);
@@ -56,7 +56,7 @@ public sealed class ShareTests
     public void A_scene_link_shares_its_edited_title_and_its_saved_label_reads_back_with_the_language_once()
     {
         var (app, sdk) = App();
-        using var _ = app;
+        using var running = app;
         var dialog = Open(app, () => ShareController.CreatShare("http://service.test/vr/K-12", "", "K-12"));
         Assert.Equal("http://service.test/vr/K-12", dialog.URLInput!.Text);
         app.Run(() => dialog.TitleInputField!.Text = "看看我的客厅");
@@ -75,7 +75,7 @@ public sealed class ShareTests
     public void The_dialog_opened_last_receives_the_results()
     {
         var (app, sdk) = App();
-        using var _ = app;
+        using var running = app;
         var first = Open(app, () => ShareController.CreatShare(app.DataFolder + "/a.jpg"));
         Open(app, () => ShareController.CreatShare(app.DataFolder + "/b.jpg"));
         Assert.NotNull(sdk.ShareResultHandler);
