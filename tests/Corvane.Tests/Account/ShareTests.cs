@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Engine.UI;
 using Corvane.Tests.Core;
 using Corvane.UI;
+using Corvane.UI.Look;
 using Corvane.UI.Photo;
 using Corvane.UI.Share;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -80,5 +81,28 @@ public sealed class ShareTests
         Open(app, () => ShareController.CreatShare(app.DataFolder + "/b.jpg"));
         Assert.NotNull(sdk.ShareResultHandler);
         Assert.NotEqual(sdk.ShareResultHandler, first.ShareResultHandler);
+    }
+
+    [Fact]
+    public void The_share_page_lists_the_room_scenes_and_opens_a_scene_link_dialog()
+    {
+        var (app, sdk) = App();
+        using var running = app;
+        app.Run(() =>
+        {
+            Corvane.Core.Stores.DataHelper.CreateAllSceneDataBase();
+            Corvane.Core.Stores.DataHelper.Current.InsertScenes([new System.Xml.Linq.XElement("scene", new Dictionary<string, string>
+            {
+                ["id"] = "4", ["name"] = "S004", ["src"] = "333/images/S004.jpg", ["version"] = "1", ["text"] = "客厅", ["FunctionSpace"] = "1", ["SpaceStyle"] = "2",
+                ["ProductCate"] = "", ["url"] = "http://demo/scene/S004", ["title"] = "scene/S004", ["istour"] = "0", ["usenum"] = "", ["area"] = "20", ["layout"] = "0",
+            }.Select(a => new System.Xml.Linq.XAttribute(a.Key, a.Value)))]);
+            var page = Corvane.Session.Account.SharePage.Build().AsCanvas(10);
+            app.Loop.Scenes.Active.AddRoot(page);
+        });
+        app.Loop.Tick();
+        app.Click(app.Loop.Scenes.FindByName("ShareSceneS004")!);
+        app.RunSeconds(0.5);
+        var dialog = app.Loop.Scenes.FindByName("ShareCanvas")!.GetComponent<ShareController>()!;
+        Assert.Equal((ShareType.VR, "http://service.test/vr/S004", "S004"), (dialog._ShareType, dialog.Url, dialog.SceneNumber));
     }
 }

@@ -23,7 +23,7 @@ public sealed class FreeRegist : Component
     /// <summary>The calling codes the picker offers, each a plus sign and its digits.</summary>
     public static readonly string[] CallingCodes = ["+86", "+852", "+853", "+886", "+1", "+44", "+81", "+82"];
 
-    private static readonly Vector2 WindowSize = new(500, 640);
+    private static readonly Vector2 WindowSize = new(500, 540);
 
     /// <summary>The login window hidden while this window is open.</summary>
     public Node? HideGO { get; private set; }

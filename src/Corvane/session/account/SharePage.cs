@@ -29,9 +29,9 @@ public static class SharePage
         var scenes = Scenes();
         for (var i = 0; i < scenes.Count; i++)
         {
-            var (number, image) = scenes[i];
+            var number = scenes[i];
             AccountLayout.Label(page, "Scene" + number, "", 1 + i, 200, -110).Value = number;
-            AccountLayout.Button(page, "ShareScene" + number, "S9758", () => ShareController.CreatShare(SceneLink(number), image, number), 1 + i, 130, 180);
+            AccountLayout.Button(page, "ShareScene" + number, "S9758", () => ShareController.CreatShare(SceneLink(number), "", number), 1 + i, 130, 180);
         }
         var top = 1.4f + Math.Max(scenes.Count, 1);
         AccountLayout.Label(page, "ProductsTitle", "S9759", top, alignment: TextAnchor.MiddleCenter);
@@ -45,11 +45,10 @@ public static class SharePage
         return page;
     }
 
-    // The room scenes of the scene table with their pictures on the device (floor plans left out).
-    private static List<(string Number, string Image)> Scenes()
+    // The numbers of the room scenes of the scene table (floor plans left out); a link is shared without a picture.
+    private static List<string> Scenes()
     {
         if (DataHelper.Current.GetAllScene("id") is not { } table) return [];
-        return Enumerable.Range(0, table.Rows.Count).Where(row => table[row, "scene_layout"] != "1")
-            .Select(row => (table[row, "scene_number"], GlobalClass.persistentDataPath + "/Files/" + table[row, "scene_image"])).Take(Shown).ToList();
+        return Enumerable.Range(0, table.Rows.Count).Where(row => table[row, "scene_layout"] != "1").Select(row => table[row, "scene_number"]).Take(Shown).ToList();
     }
 }

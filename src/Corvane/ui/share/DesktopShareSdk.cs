@@ -36,7 +36,7 @@ public sealed partial class DesktopShareSdk(string dataFolder, ILogger log) : IS
         Directory.CreateDirectory(Folder);
         var stem = $"{Folder}/share-{id:D3}";
         if (content.ImagePath.Length > 0 && File.Exists(content.ImagePath)) File.Copy(content.ImagePath, stem + Path.GetExtension(content.ImagePath), overwrite: true);
-        File.WriteAllText(stem + ".txt", $"platform: {platform}\nkind: {content.Kind}\ntitle: {content.Title}\nurl: {content.Url}\nimage: {content.ImagePath}\n", Encoding.UTF8);
+        File.WriteAllText(stem + ".txt", $"platform: {platform}\nkind: {content.Kind}\ntitle: {content.Title}\nurl: {content.Url}\nimage: {content.ImagePath}\n", new UTF8Encoding(false));
         LogShared(log, platform, content.Kind, content.Title, content.Url);
         var table = new Dictionary<string, string>();
         ShareResultHandler?.Invoke(id, ShareState.Begin, platform, table);

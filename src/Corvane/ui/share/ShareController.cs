@@ -150,12 +150,25 @@ public sealed class ShareController : Component
 
     protected override void Start()
     {
-        if (SceneNumber.Length > 0 && DataHelper.Current.GetSceneStyleAndType(SceneNumber) is [var style, var type, ..])
-            (Style, Type) = (style, type);
+        (Style, Type) = StyleAndType(SceneNumber);
         var title = IsHX ? LanguageManage.GetText("S397") + UserDataHelper.Brand_Name + ProductName + LanguageManage.GetText("S398") : GetTitle();
         if (TitleInputField is not null) TitleInputField.Text = title;
         else if (Node.Find("Windows/Body/TitleText")?.GetComponent<Text>() is { } shown) shown.Value = title;
         _ = SlideIn();
+    }
+
+    // A scene whose type names cannot be read (no catalogue yet) is shared without them, as one not in the table.
+    private static (string Style, string Type) StyleAndType(string sceneNumber)
+    {
+        if (sceneNumber.Length == 0) return ("", "");
+        try
+        {
+            return DataHelper.Current.GetSceneStyleAndType(sceneNumber) is [var style, var type, ..] ? (style, type) : ("", "");
+        }
+        catch (Exception e) when (e is IOException or System.Xml.XmlException)
+        {
+            return ("", "");
+        }
     }
 
     private async Task SlideIn()
