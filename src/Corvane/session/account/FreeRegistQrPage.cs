@@ -25,7 +25,7 @@ public sealed class FreeRegistQrPage : Component
     /// <summary>The gallery name of the saved picture.</summary>
     public const string PictureName = "Tilvano";
 
-    private static readonly Vector2 WindowSize = new(460, 520);
+    private static readonly Vector2 WindowSize = new(460, 460);
     private Texture? _qr;
 
     private FreeRegistQrPage(Node login) => LoginWindow = login;

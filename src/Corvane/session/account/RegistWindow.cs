@@ -19,7 +19,7 @@ public sealed class RegistWindow : Component
     /// <summary>Name of the window's root.</summary>
     public const string TemplateName = "RegistWindows";
 
-    private static readonly Vector2 WindowSize = new(500, 720);
+    private static readonly Vector2 WindowSize = new(500, 640);
 
     private RegistWindow(AppServices services, Node login, string selectRole)
     {
