@@ -1,6 +1,7 @@
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
+using Corvane.UI;
 
 namespace Corvane.Session.Account;
 
@@ -10,7 +11,11 @@ public sealed class AccountEntries(AppServices services, Node loginWindow) : Com
     /// <summary>The entries of the login screen now open, or null.</summary>
     public static AccountEntries? Init => LoopRegistration<AccountEntries>.Current;
 
-    protected override void Awake() => LoopRegistration<AccountEntries>.Replace(this, Loop);
+    protected override void Awake()
+    {
+        LoopRegistration<AccountEntries>.Replace(this, Loop);
+        MessageLinks.OpenPhoneChangePWD = () => Init?.OpenPhoneChangePWD();
+    }
 
     protected override void OnDestroy() => LoopRegistration<AccountEntries>.Forget(this, Loop);
 
