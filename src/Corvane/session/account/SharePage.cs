@@ -5,11 +5,12 @@ using Corvane.Core.Stores;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Photo;
 using Corvane.UI.Share;
 
 namespace Corvane.Session.Account;
 
-/// <summary>The share page of the work scene: the links of the room scenes on the device and the brand's products, each to share to WeChat.</summary>
+/// <summary>The share page of the work scene: the links of the room scenes on the device, the brand's products and a picture of the album or the camera, each to share to WeChat.</summary>
 public static class SharePage
 {
     /// <summary>At most this many scenes and products are listed.</summary>
@@ -36,6 +37,9 @@ public static class SharePage
         var top = 1.4f + Math.Max(scenes.Count, 1);
         AccountLayout.Label(page, "ProductsTitle", "S9759", top, alignment: TextAnchor.MiddleCenter);
         var products = CatalogueTables.Products?.Values.Take(Shown).ToList() ?? [];
+        var last = top + 1 + products.Count + 0.4f;
+        AccountLayout.Button(page, "SharePhoto", "S9764", () => ImageViewer.GetImageFileForPhoto(path => ShareController.CreatShare(path)), last, -110, 200);
+        AccountLayout.Button(page, "ShareCameraPhoto", "S9765", () => ImageViewer.GetImageFileForCamera(path => ShareController.CreatShare(path)), last, 110, 200);
         for (var i = 0; i < products.Count; i++)
         {
             var product = products[i];

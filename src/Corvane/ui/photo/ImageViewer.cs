@@ -1,15 +1,75 @@
 using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
 using Corvane.UI.Notice;
 
 namespace Corvane.UI.Photo;
 
 /// <summary>
-/// Saving pictures into the device's photo gallery; on the desktop the gallery is the folder
-/// "Pictures" of the data folder. Bytes pass through "SaveImage.jpg" in the data folder first,
-/// as on the phone, and the temporary file goes once the picture is in the gallery.
+/// Picking a picture from the album or the camera, and saving pictures into the device's photo
+/// gallery; on the desktop the gallery is the folder "Pictures" of the data folder. Bytes pass
+/// through "SaveImage.jpg" in the data folder first, as on the phone, and the temporary file goes
+/// once the picture is in the gallery.
 /// </summary>
 public static class ImageViewer
 {
+    /// <summary>Picks a picture from the album; the loaded picture goes to the callback. The object argument is not used.</summary>
+    public static void GetImageForPhoto(Action<Texture> callBack, Node? ui = null) => ImagePicker.Current().OpenAlbum(json => OpenImagePickerCallBack(json, callBack));
+
+    /// <summary>Takes a picture with the camera; the loaded picture goes to the callback.</summary>
+    public static void GetImageForCamera(Action<Texture> callBack) => ImagePicker.Current().OpenCamera(json => OpenImagePickerCallBack(json, callBack));
+
+    /// <summary>
+    /// One answer of the picker: "1" loads the picture at its path, "2" shows the waiting box "S341"
+    /// until the next answer, "-1" shows the picker's error. An empty path shows "S342"; a file that
+    /// is no picture gives nothing and the callback does not run.
+    /// </summary>
+    public static void OpenImagePickerCallBack(string json, Action<Texture> callBack) => Answer(json, Checked(path => LoadImage(path, callBack)));
+
+    /// <summary>Picks a picture file from the album for a caller that shares or uploads the file itself.</summary>
+    public static void GetImageFileForPhoto(Action<string> picked) => ImagePicker.Current().OpenAlbum(json => Answer(json, Checked(picked)));
+
+    /// <summary>Takes a picture file with the camera for a caller that uses the file itself.</summary>
+    public static void GetImageFileForCamera(Action<string> picked) => ImagePicker.Current().OpenCamera(json => Answer(json, Checked(picked)));
+
+    // A ready answer ends the waiting of a "2"; one without a path shows "S342".
+    private static Action<string> Checked(Action<string> picked) => path =>
+    {
+        UiWaitingBox.Close();
+        if (path.Length == 0) UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S342"));
+        else picked(path);
+    };
+
+    private static void Answer(string json, Action<string> ready)
+    {
+        var result = ImagePickerResult.Parse(json);
+        switch (result.mCode)
+        {
+            case "1":
+                ready(result.Path);
+                break;
+            case "2":
+                UiWaitingBox.Show(LanguageManage.GetText("S341"));
+                break;
+            case "-1":
+                UiMessageBox.Show(LanguageManage.GetText("S1"), result.Error);
+                break;
+        }
+    }
+
+    private static void LoadImage(string path, Action<Texture> callBack)
+    {
+        PixelImage? image = null;
+        try
+        {
+            image = PixelImage.Decode(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (image is null) return;
+        callBack(MainLoop.Current.Graphics.CreateTexture(image.Width, image.Height, image.Rgba, new TextureOptions(TextureFilter.Trilinear)));
+    }
+
     /// <summary>The gallery folder.</summary>
     public static string GalleryFolder => GlobalClass.persistentDataPath + "/Pictures";
 
