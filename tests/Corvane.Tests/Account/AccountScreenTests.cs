@@ -138,4 +138,20 @@ public sealed class AccountScreenTests
         Assert.Equal(sent, app.Http.Requests.Any(r => r.Field("a") == "m_upgroup"));
         UiMessageBox.Close();
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_enrolled_face_is_shown_and_a_missing_one_is_told(bool enrolled)
+    {
+        var face = "1*" + Convert.ToBase64String(new PixelImage(4, 6, new byte[96]).EncodePng());
+        var (app, screen) = Open(r => r.Field("a") == "AipFaceUinfo" ? Text(enrolled ? face : "-1*尚未录入人脸") : Text("1*57"), u => u);
+        using var running = app;
+        app.Run(screen.FaceShow_Click);
+        app.RunUntil(() => UiMessageBox.IsShow || app.Loop.Scenes.FindByName(FacePictureView.TemplateName) is not null, "the face reply was handled", 300);
+        Assert.Equal(["a", "username", "yuyan"], app.Http.Requests.Single(r => r.Field("a") == "AipFaceUinfo").FieldNames);
+        Assert.Equal(enrolled, app.Loop.Scenes.FindByName(FacePictureView.TemplateName) is not null);
+        Assert.Equal(enrolled ? null : "尚未录入人脸", UiMessageBox.Init?.Message);
+        UiMessageBox.Close();
+    }
 }

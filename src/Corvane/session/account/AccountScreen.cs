@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Platform;
+using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Face;
@@ -61,6 +62,7 @@ public sealed class AccountScreen(AppServices services) : Component
         Row("Email", "S9715", 2, ("ModifyEmailBtn", "S9731", ModifyEmailShow));
         Row("Sex", "S9732", 3);
         Row("Face", "S9733", 4, ("FaceBtn", "S9127", FaceBtn_Click));
+        AccountLayout.Button(_rows["Face"], "FaceShowBtn", "S9766", FaceShow_Click, 4, 40, 100);
         Row("Recommender", "S9734", 5);
         Row("WeChat", "S9735", 6, ("UnbundlingBtn", "S9736", UnbundlingWechat));
         Row("Integral", "S9737", 7, ("UpdateIntegralBtn", "S9738", UpdateIntegral));
@@ -294,6 +296,33 @@ public sealed class AccountScreen(AppServices services) : Component
 
     /// <summary>The face enrolment through the face window.</summary>
     public void FaceBtn_Click() => FaceEnrolment.Start();
+
+    /// <summary>Shows the enrolled face picture the service keeps (<c>AipFaceUinfo</c>).</summary>
+    public async void FaceShow_Click()
+    {
+        var request = await AccountLayout.Send(AccountForms.FaceInfo(), "S166");
+        if (!WebRequestTool.Success(request))
+        {
+            AccountLayout.Refuse("S44");
+            return;
+        }
+        var reply = StarReply.Parse(request.Text);
+        if (reply.Status == "-1") AccountLayout.Tell(reply.Message);
+        if (reply.Status == "1" && FacePicture(reply.Message) is { } picture) FacePictureView.Show(picture);
+    }
+
+    // The reply carries the picture as Base64 text; one that is no picture shows nothing.
+    private static PixelImage? FacePicture(string base64)
+    {
+        try
+        {
+            return PixelImage.Decode(Convert.FromBase64String(base64));
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Asks before unlinking the WeChat account.</summary>
     public void UnbundlingWechat() =>
