@@ -78,7 +78,7 @@ public sealed class RegistrationTests
     }
 
     [Fact]
-    public void The_registration_form_posts_its_fields_in_order_and_an_accepted_one_comes_back_emptied()
+    public void The_registration_form_posts_its_fields_in_order_and_an_accepted_one_lands_on_the_login_window()
     {
         using var login = new LoginHarness(Service("1*注册成功，请登录"));
         var app = login.App;

@@ -143,11 +143,10 @@ public sealed class ChangePasswordWindow : Component
         else if (reply.Status == "-1") AccountLayout.Tell(reply.Message);
     }
 
-    /// <summary>Back to the login window with the shown tab's fields emptied.</summary>
+    /// <summary>Back to the login window; the window goes with what was typed, and the next one opens empty.</summary>
     public void ChangePasswordCanel_Click()
     {
         if (Node.IsDestroyed) return;
-        foreach (var field in Fields(ShownTab)) field.Text = "";
         if (!LoginWindow.IsDestroyed) LoginWindow.SetActive(true);
         Node.Destroy();
     }

@@ -179,13 +179,10 @@ public sealed class RegistWindow : Component
         Node.Destroy();
     }
 
-    /// <summary>Empties the form and goes back to the login window.</summary>
+    /// <summary>Back to the login window; the form goes with what was typed, and the next one opens empty.</summary>
     public void RegistCanel_Click()
     {
         if (Node.IsDestroyed) return;
-        foreach (var field in new[] { UserNameInputField, PassWordInputField, SecondPassWordInputField, PhoneNumInputField, EmailInputField, VerificationCodeInputField, InviteCodeInputField })
-            field.Text = "";
-        InviteCodeInputField.Node.SetActive(true);
         if (!LoginWindow.IsDestroyed) LoginWindow.SetActive(true);
         Node.Destroy();
     }

@@ -31,9 +31,6 @@ public sealed class SelectRoleWindow : Component
     /// <summary>The login window hidden while registering.</summary>
     public Node LoginWindow { get; }
 
-    /// <summary>The last chosen registration type; empty until one is chosen.</summary>
-    public string SelectRole { get; private set; } = "";
-
     /// <summary>Opens the role choice with the login window hidden.</summary>
     public static SelectRoleWindow Show(AppServices services, Node login)
     {
@@ -54,7 +51,6 @@ public sealed class SelectRoleWindow : Component
     /// <summary>A role button: "1" the free registration, any other the agreement and then the registration form.</summary>
     public void SelectRole_Click(string role)
     {
-        SelectRole = role;
         Node.Destroy();
         if (role == "1")
         {
