@@ -44,6 +44,8 @@ public sealed class DemoServer : IAsyncDisposable
     public TimeProvider SpeechTime { get; set; } = TimeProvider.System;
     /// <summary>The users' cloud plans.</summary>
     public CloudPlanFeature CloudPlans { get; } = new();
+    /// <summary>The accounts, fixed and registered.</summary>
+    public DemoUsers Users { get; } = new();
 
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
@@ -84,14 +86,14 @@ public sealed class DemoServer : IAsyncDisposable
         QRInputFeature.Map(_app, api);
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
-        CaptchaFeature.Map(api, log);
+        CaptchaFeature.Map(api, log, Users);
         FileFeature.Map(_app, Files);
         ShareFeature.Map(_app, api);
         _app.MapSync(api, Sync);
         CloudPlans.Map(_app, api);
         SceneLibrary.MapVariants(_app);
         Update.Map(_app);
-        LoginFeature.Map(_app, api, Sync, Files, settings);
+        LoginFeature.Map(_app, api, Sync, Files, settings, Users);
         Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);
         _app.MapPages();
         CatalogueFeature.Map(_app, api, catalogue, settings);

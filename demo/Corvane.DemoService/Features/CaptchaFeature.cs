@@ -17,13 +17,13 @@ public static class CaptchaFeature
     // Seven segments per digit: top, top-right, bottom-right, bottom, bottom-left, top-left, middle.
     private static readonly string[] Segments = ["1111110", "0110000", "1101101", "1111001", "0110011", "1011011", "1011111", "1110000", "1111111", "1111011"];
 
-    public static void Map(ApiActions api, ILogger log)
+    public static void Map(ApiActions api, ILogger log, DemoUsers users)
     {
         var captchas = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
         api.Add("verify", (_, form) =>
         {
             if (Identity(form) is not { } identity) return Results.Text("-1*请先填写手机号、邮箱或用户名");
-            if (form.ContainsKey("name") && !DemoAccount.All.Any(a => a.UserName == identity)) return Results.Text("-1*用户不存在");
+            if (form.ContainsKey("name") && users.Find(identity) is null) return Results.Text("-1*用户不存在");
             // A stand-in's captcha: always the demo code's first four digits, so scripted runs can solve it too.
             var digits = DemoAccount.DemoCode[..4];
             captchas[identity] = digits;

@@ -6,6 +6,21 @@ namespace Corvane.DemoService.Login;
 /// </summary>
 public sealed record DemoAccount(string UserName, string PasswordDigest, string PeopleName, string Role, string Permissions)
 {
+    /// <summary>The account's one contact: a phone number or an e-mail address.</summary>
+    public string Phone { get; init; } = PhoneNumber;
+
+    /// <summary>"男" or "女" as registered, "1" or "0" as the profile edit sends it.</summary>
+    public string Sex { get; init; } = "男";
+
+    /// <summary>The invite code of the partner group the account belongs to.</summary>
+    public string Group { get; init; } = DemoInviteCode;
+
+    /// <summary>The invite code the demo accepts for registration, upgrade and change of group.</summary>
+    public const string DemoInviteCode = "TILE2024";
+
+    /// <summary>The rights of a newly registered account: the demo's tools on several devices, the offline limit 3.</summary>
+    public static string FreeRights() => Rights(offline: "03", multiDevice: true);
+
     /// <summary>The demo accounts: a shop account with the single-device heartbeat, one allowed on several devices, a role "5" account without offline login, and an administrator who keeps cloud plans.</summary>
     public static IReadOnlyList<DemoAccount> All { get; } =
     [

@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.Http;
 namespace Corvane.DemoService.Login;
 
 /// <summary>
-/// Face enrolment (<c>AipFaceAdd</c>) and face login (<c>AipFaceSeaImg</c>) with a picture comparison
+/// Face enrolment (<c>AipFaceAdd</c>), the enrolled picture (<c>AipFaceUinfo</c>) and face login (<c>AipFaceSeaImg</c>) with a picture comparison
 /// of our own: both pictures shrunk to 16 × 16 grey values, the same face when they differ by
 /// little on average. An unrecognised face asks the client to try again ("-1").
 /// </summary>
@@ -17,20 +17,24 @@ public static class FaceFeature
     /// <summary>The mean grey difference (0–255) below which two pictures show the same face.</summary>
     private const double SameFace = 14;
 
-    public static void Map(ApiActions api, Func<DemoAccount, string, HttpContext, string> loginReply)
+    public static void Map(ApiActions api, DemoUsers users, Func<DemoAccount, string, HttpContext, string> loginReply)
     {
         var faces = new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
+        var pictures = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
         api.Add("AipFaceAdd", (_, form) =>
         {
-            var account = DemoAccount.All.FirstOrDefault(a => a.UserName == form["username"].ToString());
+            var account = users.Find(form["username"].ToString());
             if (account is null) return Results.Text("-1*用户不存在");
             if (Thumbnail(form["file"].ToString()) is not { } face) return Results.Text("-1*未检测到人脸，请重新拍照");
             faces[account.UserName] = face;
+            pictures[account.UserName] = form["file"].ToString();
             return Results.Text("1");
         });
+        api.Add("AipFaceUinfo", (_, form) =>
+            Results.Text(pictures.TryGetValue(form["username"].ToString(), out var picture) ? "1*" + picture : "-1*尚未录入人脸"));
         api.Add("AipFaceSeaImg", (context, form) =>
         {
-            var enrolled = DemoAccount.All.Where(a => form["tel"].ToString() == DemoAccount.PhoneNumber && faces.ContainsKey(a.UserName)).ToList();
+            var enrolled = users.All.Where(a => form["tel"].ToString() == a.Phone && faces.ContainsKey(a.UserName)).ToList();
             if (enrolled.Count == 0) return Results.Text("2*该手机号尚未录入人脸");
             if (Thumbnail(form["file"].ToString()) is not { } face) return Results.Text("-1");
             var best = enrolled.Select(a => (Account: a, Difference: Difference(face, faces[a.UserName]))).MinBy(m => m.Difference);

@@ -19,14 +19,15 @@ namespace Corvane.DemoService.Login;
 /// </summary>
 public static class LoginFeature
 {
-    public static void Map(WebApplication app, ApiActions api, SyncData sync, IReadOnlyDictionary<string, byte[]> files, ServiceSettings settings)
+    public static void Map(WebApplication app, ApiActions api, SyncData sync, IReadOnlyDictionary<string, byte[]> files, ServiceSettings settings, DemoUsers users)
     {
         // The device (the client's advid) of each account's latest login.
         var holders = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
-        api.Add("nlogin", (context, form) => Results.Text(NLogin(form, sync, settings, holders, AssistantFeature.EndpointFor(context))));
+        api.Add("nlogin", (context, form) => Results.Text(NLogin(form, users, sync, settings, holders, AssistantFeature.EndpointFor(context))));
         api.Add("nloginIC", (_, _) => Results.Text("-1*" + "未识别的卡片"));
         api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
-        FaceFeature.Map(api, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
+        AccountFeature.Map(api, users);
+        FaceFeature.Map(api, users, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
         WeChatFeature.Map(app, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
         api.Add("sceneuse", (_, _) => Results.Text(SceneUse(sync), "text/xml", Encoding.UTF8));
         api.Add("LoginDeviceId", (_, form) => Results.Text(holders.GetValueOrDefault(form["username"].ToString(), "")));
@@ -37,9 +38,9 @@ public static class LoginFeature
             : Results.NotFound());
     }
 
-    private static string NLogin(IFormCollection form, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
+    private static string NLogin(IFormCollection form, DemoUsers users, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
     {
-        var account = DemoAccount.All.FirstOrDefault(a => a.UserName == form["name"].ToString());
+        var account = users.Find(form["name"].ToString());
         var password = form["password"].ToString();
         var accepted = account is not null && (form.ContainsKey("password")
             ? string.Equals(password, account.PasswordDigest, StringComparison.Ordinal)
@@ -55,7 +56,7 @@ public static class LoginFeature
         var size = (sync.Files.Values.Sum(f => f.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
         string[] fields =
         [
-            "1", sync.Brand, account.PeopleName, DemoAccount.PhoneNumber, "男", "Ostrel 瓷砖", "", account.Permissions, account.Role,
+            "1", sync.Brand, account.PeopleName, account.Phone, account.Sex, "Ostrel 瓷砖", "", account.Permissions, account.Role,
             sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
             weChatId, "100", HexCipher.Encipher(assistant, settings.ShareKey), "", "",
         ];

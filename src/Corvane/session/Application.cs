@@ -57,7 +57,7 @@ public static class Application
         DesignScene.DesignSceneServices.RegisterComponents();
         UI.Effects.EffectShaders.Register();
         HeartBeatController.Create(loop, TimeProvider.System);
-        SocialShareHost.Place(loop, sdk: null);
+        SocialShareHost.Place(loop, new DesktopShareSdk(services.DataFolder, loop.Loggers.CreateLogger("Corvane.Share")));
         Diagnostics.PushStarter.Place(loop);
         PriceSettings.Multiple = () => SettingController.Multiple;
     }

@@ -42,8 +42,12 @@ internal sealed class MessageBoxView : Component
         var scrollView = DefaultControls.ScrollView();
         RectTransform.Of(scrollView).Place(new Vector2(0.5f, 1), new Vector2(0, -(TitleTop + TitleHeight + MessageGap)), new Vector2(BoxWidth - 60, ScrollHeight));
         scrollView.GetComponent<Engine.UI.Image>()!.Color = Engine.Maths.Color.Clear;
-        var message = LookParts.Text("Message", box.Message, alignment: TextAnchor.MiddleCenter);
+        var message = LookParts.Text("Message", "", alignment: TextAnchor.MiddleCenter);
         view._message = message.GetComponent<Text>()!;
+        var links = new LinkText();
+        message.AddComponent(links);
+        links.SetText(box.Message);
+        links.HrefClick += MessageLinks.Follow;
         view._panel = content;
         view._scrollView = RectTransform.Of(scrollView);
         scrollView.Find("Viewport/Content")!.Add(message);

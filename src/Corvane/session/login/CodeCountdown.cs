@@ -6,14 +6,14 @@ namespace Corvane.Session.Login;
 
 /// <summary>
 /// The countdown of a verification-code button on frame time: disabled, its "Text" shows 60, 59, …, 1
-/// followed by "S38", one second each, then "S37" and the button works again. It ends with its button.
+/// followed by "S38", one second each, then the end text ("S37" unless told) and the button works again. It ends with its button.
 /// </summary>
 public static class CodeCountdown
 {
     /// <summary>Seconds a sent code blocks its button.</summary>
     public const int Seconds = 60;
 
-    public static async Task Run(Node button)
+    public static async Task Run(Node button, string endKey = "S37")
     {
         var clickable = button.GetComponent<Button>()!;
         var label = button.Find("Text")!.GetComponent<Text>()!;
@@ -25,7 +25,7 @@ public static class CodeCountdown
             await button.Loop.Delay(1);
             if (button.IsDestroyed) return;
         }
-        label.Value = LanguageManage.GetText("S37");
+        label.Value = LanguageManage.GetText(endKey);
         clickable.Interactable = true;
     }
 }

@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.Session.Account;
 using Corvane.Session.Menu;
 using Corvane.Sync;
 using Corvane.UI;
@@ -89,7 +90,11 @@ public static class LoginScreenView
         ways.Add(Way("WeChatButton", "S9153", 0, controller.WeChat_Login));
         ways.Add(face);
 
-        foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, login, ways }) panel.Add(node);
+        var accounts = new AccountEntries(boot.Services, panel);
+        var regist = Entry("RegistEntry", "S9725", -110, accounts.Regist_Click);
+        var changePassword = Entry("ChangePasswordEntry", "S9726", 110, accounts.ChangePassword_Click);
+
+        foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, login, regist, changePassword, ways }) panel.Add(node);
         area.Add(panel);
         area.Add(language);
         Node help = null!;
@@ -102,6 +107,7 @@ public static class LoginScreenView
         area.Add(maker);
         root.AddComponent(controller);
         root.AddComponent(screen);
+        root.AddComponent(accounts);
         root.AddComponent(new AppUpdate(boot.Services, boot.Time));
         return controller;
     }
@@ -127,6 +133,9 @@ public static class LoginScreenView
         layout.Add(text);
         return layout;
     }
+
+    private static Node Entry(string name, string key, float x, Action click) =>
+        LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(x, -117), new Vector2(140, 30))).Keyed(key);
 
     private static Node Way(string name, string key, float x, Action click) =>
         LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(x, 0), new Vector2(110, 36))).Keyed(key);

@@ -9,8 +9,10 @@ using Corvane.Engine.UI;
 using Corvane.FloorPlan;
 using Corvane.Library;
 using Corvane.Manage.Menu;
+using Corvane.Session.Account;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
+using Corvane.Session.Services;
 using Corvane.Sync;
 using Corvane.Sync.Screens;
 using Corvane.UI;
@@ -45,8 +47,14 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The scene library module's name.</summary>
     public const string Library = MatrelView.PageName;
 
+    /// <summary>The account module's name.</summary>
+    public const string Account = "Account";
+
+    /// <summary>The share module's name.</summary>
+    public const string Share = "Share";
+
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library or Manage;
+    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library or Manage or Account or Share;
 
     /// <summary>The page of the module, or null when none is built.</summary>
     public Node? Build(string name) => name switch
@@ -56,6 +64,8 @@ public sealed class ModulePages(AppServices services)
         ProductView.ModuleName => ProductView.Build(),
         Library => LibraryPage(),
         Manage => ManageMenu.Page(() => DownAllAppFileController.Show(LoginController.ApplicationName, Notice), services.OpenUrl),
+        Account => AccountScreen.Build(services),
+        Share => SharePage.Build(),
         _ => null,
     };
 
@@ -99,6 +109,7 @@ public sealed class ModulePages(AppServices services)
         var loader = RoomSceneLoader.ForApplication(loop);
         if (File.Exists(loader.FilePath(number)))
         {
+            SendMessageToServer.SendSceneMessage(id);
             _ = loader.IOpenOverActive(number);
             return;
         }

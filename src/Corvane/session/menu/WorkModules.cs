@@ -15,9 +15,10 @@ public static class WorkModules
         new(ModulePages.Library, "S9110"),
         new("Product", "S9111"),
         new(ModulePages.Manage, "S9112"),
-        new("Share", "S9113"),
+        new(ModulePages.Share, "S9113"),
         new(ModulePages.Showroom, "S9114"),
         new(ModulePages.Service, "S9115"),
+        new(ModulePages.Account, "S9761"),
     ];
 
     /// <summary>Greys an entry out and makes it unclickable.</summary>

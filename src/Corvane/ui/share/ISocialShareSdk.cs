@@ -1,6 +1,6 @@
 namespace Corvane.UI.Share;
 
-/// <summary>The social-sharing SDK's share component as the application uses it for the WeChat login.</summary>
+/// <summary>The social-sharing SDK's share component as the application uses it: the WeChat login and sharing to WeChat.</summary>
 public interface ISocialShareSdk
 {
     /// <summary>True when the WeChat client can be used.</summary>
@@ -8,4 +8,10 @@ public interface ISocialShareSdk
 
     /// <summary>Asks for the WeChat user's profile; the handler gets the state and the profile entries (or <c>msg</c>).</summary>
     void GetUserInfo(Action<ShareState, IReadOnlyDictionary<string, string>> handler);
+
+    /// <summary>The handler of every share's result: request id, state, platform and the result table; the last one set receives them.</summary>
+    Action<int, ShareState, SharePlatform, IReadOnlyDictionary<string, string>>? ShareResultHandler { get; set; }
+
+    /// <summary>Shares the content to the platform; the result comes to <see cref="ShareResultHandler"/>.</summary>
+    void ShareContent(ShareContent content, SharePlatform platform);
 }

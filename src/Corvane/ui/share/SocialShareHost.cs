@@ -4,8 +4,8 @@ using Corvane.Engine.Scenes;
 namespace Corvane.UI.Share;
 
 /// <summary>
-/// Holds the social-sharing SDK for the whole run. The SDK exists only on phones; on the desktop
-/// <see cref="ShareComponent"/> stays null and the WeChat share and login do nothing.
+/// Holds the social-sharing SDK for the whole run. The SDK exists only on phones; the desktop places
+/// its stand-in, and where none is placed <see cref="ShareComponent"/> stays null and the WeChat share and login do nothing.
 /// </summary>
 public sealed class SocialShareHost : Component
 {

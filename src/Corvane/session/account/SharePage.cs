@@ -1,0 +1,58 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Core.Stores;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Look;
+using Corvane.UI.Photo;
+using Corvane.UI.Share;
+
+namespace Corvane.Session.Account;
+
+/// <summary>The share page of the work scene: the links of the room scenes on the device, the brand's products and a picture of the album or the camera, each to share to WeChat.</summary>
+public static class SharePage
+{
+    /// <summary>At most this many scenes and products are listed.</summary>
+    public const int Shown = 4;
+
+    /// <summary>The link a scene is shared by: its number is the label id.</summary>
+    public static string SceneLink(string number) => GlobalClass.NetworkUrl + "/vr/" + Uri.EscapeDataString(number);
+
+    /// <summary>The link a product is shared by.</summary>
+    public static string ProductLink(string id) => GlobalClass.NetworkUrl + "/front/?a=product&id=" + Uri.EscapeDataString(id);
+
+    /// <summary>The page, ready to be placed in the work scene's page area.</summary>
+    public static Node Build()
+    {
+        var page = new Node("SharePage") { new RectTransform().Stretch() };
+        AccountLayout.Label(page, "ScenesTitle", "S9757", 0, alignment: TextAnchor.MiddleCenter);
+        var scenes = Scenes();
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var number = scenes[i];
+            AccountLayout.Label(page, "Scene" + number, "", 1 + i, 200, -110).Value = number;
+            AccountLayout.Button(page, "ShareScene" + number, "S9758", () => ShareController.CreatShare(SceneLink(number), "", number), 1 + i, 130, 180);
+        }
+        var top = 1.4f + Math.Max(scenes.Count, 1);
+        AccountLayout.Label(page, "ProductsTitle", "S9759", top, alignment: TextAnchor.MiddleCenter);
+        var products = CatalogueTables.Products?.Values.Take(Shown).ToList() ?? [];
+        var last = top + 1 + products.Count + 0.4f;
+        AccountLayout.Button(page, "SharePhoto", "S9764", () => ImageViewer.GetImageFileForPhoto(path => ShareController.CreatShare(path)), last, -110, 200);
+        AccountLayout.Button(page, "ShareCameraPhoto", "S9765", () => ImageViewer.GetImageFileForCamera(path => ShareController.CreatShare(path)), last, 110, 200);
+        for (var i = 0; i < products.Count; i++)
+        {
+            var product = products[i];
+            AccountLayout.Label(page, "Product" + product.Id, "", top + 1 + i, 200, -110).Value = product.Name;
+            AccountLayout.Button(page, "ShareProduct" + product.Id, "S9760", () => ShareController.CreatShare(ProductLink(product.Id), product.MinPath), top + 1 + i, 130, 180);
+        }
+        return page;
+    }
+
+    // The numbers of the room scenes of the scene table (floor plans left out); a link is shared without a picture.
+    private static List<string> Scenes()
+    {
+        if (DataHelper.Current.GetAllScene("id") is not { } table) return [];
+        return Enumerable.Range(0, table.Rows.Count).Where(row => table[row, "scene_layout"] != "1").Select(row => table[row, "scene_number"]).Take(Shown).ToList();
+    }
+}

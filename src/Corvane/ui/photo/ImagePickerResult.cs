@@ -1,0 +1,28 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Corvane.UI.Photo;
+
+/// <summary>The picker's answer: "1" an image is ready at <see cref="Path"/>, "2" still working, "-1" failed with <see cref="Error"/>.</summary>
+public sealed record ImagePickerResult(
+    [property: JsonPropertyName("mCode")] string mCode,
+    [property: JsonPropertyName("Error")] string Error,
+    [property: JsonPropertyName("Path")] string Path)
+{
+    /// <summary>The answer's JSON text.</summary>
+    public string ToJson() => JsonSerializer.Serialize(this);
+
+    /// <summary>Reads an answer; a text that is no such object gives a failure answer with the reader's message.</summary>
+    public static ImagePickerResult Parse(string json)
+    {
+        try
+        {
+            var result = JsonSerializer.Deserialize<ImagePickerResult>(json);
+            return result is null ? new("-1", "", "") : result with { mCode = result.mCode ?? "", Error = result.Error ?? "", Path = result.Path ?? "" };
+        }
+        catch (JsonException e)
+        {
+            return new("-1", e.Message, "");
+        }
+    }
+}

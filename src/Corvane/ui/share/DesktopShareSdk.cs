@@ -1,0 +1,48 @@
+using System.Text;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.UI.Share;
+
+/// <summary>
+/// The desktop's stand-in for the sharing SDK: a share is written to the folder "Shared" of the
+/// data folder (its image copied, its title, link and platform in a text beside it) and to the log,
+/// and answers with <see cref="Answer"/>, success unless a test asks otherwise. Its WeChat profile
+/// is a fixed desktop user.
+/// </summary>
+public sealed partial class DesktopShareSdk(string dataFolder, ILogger log) : ISocialShareSdk
+{
+    private int _requests;
+
+    /// <summary>The folder the shares are written to.</summary>
+    public string Folder { get; } = dataFolder + "/Shared";
+
+    /// <summary>The state the next shares answer with.</summary>
+    public ShareState Answer { get; set; } = ShareState.Success;
+
+    /// <summary>Every share so far, in order.</summary>
+    public List<(ShareContent Content, SharePlatform Platform)> Shared { get; } = [];
+
+    public Action<int, ShareState, SharePlatform, IReadOnlyDictionary<string, string>>? ShareResultHandler { get; set; }
+
+    public bool IsClientValid() => true;
+
+    public void GetUserInfo(Action<ShareState, IReadOnlyDictionary<string, string>> handler) =>
+        handler(ShareState.Success, new Dictionary<string, string> { ["openid"] = "desktop-openid", ["unionid"] = "desktop-unionid", ["nickname"] = "桌面用户" });
+
+    public void ShareContent(ShareContent content, SharePlatform platform)
+    {
+        var id = ++_requests;
+        Shared.Add((content, platform));
+        Directory.CreateDirectory(Folder);
+        var stem = $"{Folder}/share-{id:D3}";
+        if (content.ImagePath.Length > 0 && File.Exists(content.ImagePath)) File.Copy(content.ImagePath, stem + Path.GetExtension(content.ImagePath), overwrite: true);
+        File.WriteAllText(stem + ".txt", $"platform: {platform}\nkind: {content.Kind}\ntitle: {content.Title}\nurl: {content.Url}\nimage: {content.ImagePath}\n", new UTF8Encoding(false));
+        LogShared(log, platform, content.Kind, content.Title, content.Url);
+        var table = new Dictionary<string, string>();
+        ShareResultHandler?.Invoke(id, ShareState.Begin, platform, table);
+        ShareResultHandler?.Invoke(id, Answer, platform, table);
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Shared to {Platform}: {Kind} \"{Title}\" {Url}")]
+    private static partial void LogShared(ILogger logger, SharePlatform platform, ShareContentKind kind, string title, string url);
+}

@@ -1,0 +1,157 @@
+using Corvane.Core;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.UI;
+using Corvane.Session.Account;
+using Corvane.Tests.Core;
+using Corvane.UI;
+using Corvane.UI.Look;
+using static Corvane.Tests.Account.AccountWindows;
+using static Corvane.Tests.Core.RecordingHandler;
+
+namespace Corvane.Tests.Account;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class AccountScreenTests
+{
+    private static readonly byte[] CaptchaPicture = new PixelImage(4, 2, new byte[32]).EncodePng();
+
+    private const string Partners = "1*<note><mem qrcode=\"http://t.test/join?g=7\" member_count=\"12\" order_count=\"30\" order_paid=\"8800\" />" +
+        "<xml lv=\"1\" title=\"甲\" order_count=\"1\" order_paid=\"10\" /><xml lv=\"2\" title=\"乙\" order_count=\"2\" order_paid=\"20\" />" +
+        "<xml lv=\"1\" title=\"丙\" order_count=\"3\" order_paid=\"30\" /></note>";
+
+    private static (TestApp App, AccountScreen Screen) Open(Func<RecordedRequest, HttpResponseMessage?> route, Func<SessionUser, SessionUser> user)
+    {
+        var app = new TestApp(route, 1024, 768);
+        TestSession.User(u => user(u with { User_Name = "demo", PeopleName = "门店", Sex = "1", PhoneNumber = "13800000000", Permissions = new string('1', 32) }));
+        AccountScreen screen = null!;
+        app.Run(() =>
+        {
+            var page = AccountScreen.Build(new AppServices(app.DataFolder, "d", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop));
+            var root = new Engine.Scenes.Node("Page") { new RectTransform().Stretch() }.AsCanvas(10);
+            root.Add(page);
+            app.Loop.Scenes.Active.AddRoot(root);
+            screen = page.GetComponent<AccountScreen>()!;
+        });
+        app.RunSeconds(0.3);
+        return (app, screen);
+    }
+
+    private static Func<RecordedRequest, HttpResponseMessage?> Service(string reply = "1*ok") => r => r.Field("a") switch
+    {
+        "getAiJifen" => Text("1*57"),
+        "verify" => Bytes(CaptchaPicture),
+        "sendsms" => Text("1*code-5*sent"),
+        "myhehuoren" => Text(Partners),
+        _ => Text(reply),
+    };
+
+    [Theory]
+    [InlineData("13800000000", "1", true, false, true)]
+    [InlineData("ann@example.com", "5", false, true, false)]
+    public void The_profile_shows_phone_or_email_and_the_rows_of_the_role(string contact, string role, bool phoneRow, bool recommender, bool upgrade)
+    {
+        var (app, screen) = Open(Service(), u => u with { PhoneNumber = contact, Role = role, WechatNickName = "" });
+        using var running = app;
+        Assert.Equal((phoneRow, !phoneRow), (screen.InformationPanel.Find("PhoneRow")!.ActiveSelf, screen.InformationPanel.Find("EmailRow")!.ActiveSelf));
+        Assert.Equal(recommender, screen.InformationPanel.Find("RecommenderRow")!.ActiveSelf);
+        Assert.Equal((upgrade, !upgrade), (screen.InformationPanel.Find("UpgradeBtn")!.ActiveSelf, screen.InformationPanel.Find("ChangeInviteCodeBtn")!.ActiveSelf));
+        Assert.True(screen.InformationPanel.Find("WeChatRow")!.ActiveSelf);
+        Assert.False(screen.InformationPanel.Find("WeChatRow/UnbundlingBtn")!.ActiveSelf);
+        Assert.Equal(("57", 57), (screen.IntegralText.Value, UserDataHelper.Integral));
+    }
+
+    [Fact]
+    public void An_unchanged_profile_sends_nothing_and_an_emptied_name_sends_only_the_sex()
+    {
+        var (app, screen) = Open(Service(), u => u);
+        using var running = app;
+        app.Run(() => _ = screen.SumbitInformation("门店", "1"));
+        Assert.Equal(LanguageManage.GetText("S163"), UiMessageBox.Init?.Message);
+        Ok(app);
+        Assert.DoesNotContain(app.Http.Requests, r => r.Field("a") == "modify");
+
+        app.Run(() => _ = screen.SumbitInformation("", "0"));
+        app.RunUntil(() => app.Http.Requests.Any(r => r.Field("a") == "modify") && UiWaitingBox.Current is null, "the edit was sent", 300);
+        Assert.Equal(["a", "xingbie", "name", "yuyan"], app.Http.Requests.Single(r => r.Field("a") == "modify").FieldNames);
+        Assert.Equal(("门店", "0"), (UserDataHelper.PeopleName, UserDataHelper.Sex));
+    }
+
+    [Fact]
+    public void A_phone_change_needs_a_requested_code_and_takes_the_number_after_the_message_is_read()
+    {
+        var (app, screen) = Open(Service("1*手机号已更换"), u => u);
+        using var running = app;
+        Click(app, "ModifyPhoneBtn");
+        Click(app, "Phone");
+        Assert.Equal(LanguageManage.GetText("S432"), UiMessageBox.Init?.Message);
+        Ok(app);
+        app.Run(() =>
+        {
+            Find(app, "ModifyPhoneNumber").Find("PhoneNumInputField")!.GetComponent<InputField>()!.Text = "13900001111";
+            Find(app, "ModifyPhoneNumber").Find("VerificationCodeInputField")!.GetComponent<InputField>()!.Text = "246810";
+        });
+        app.Run(screen.ModifyPhoneNumber_Sumbit);
+        Assert.Equal(LanguageManage.GetText("S24"), UiMessageBox.Init?.Message);
+        Ok(app);
+
+        RequestCode(app, "Phone", "1234");
+        Assert.Equal("code-5", screen.VerificationCodeID);
+        app.Run(screen.ModifyPhoneNumber_Sumbit);
+        app.RunUntil(() => UiMessageBox.IsShow, "the change was answered", 300);
+        var sent = app.Http.Requests.Single(r => r.Field("a") == "modifytel");
+        Assert.Equal(["a", "VerificationCode", "VerificationId", "tel", "coutrycode", "name", "yuyan"], sent.FieldNames);
+        Assert.Equal("13800000000", UserDataHelper.PhoneNumber);
+        Ok(app);
+        Assert.Equal("13900001111", UserDataHelper.PhoneNumber);
+        Assert.True(screen.InformationPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_team_lists_level_one_first_and_its_tabs_filter_the_kept_entries()
+    {
+        using var app = new TestApp(Service(), 1024, 768);
+        TeamScreen team = null!;
+        app.Run(() => team = TeamScreen.Show());
+        app.RunUntil(() => team.Nodes.Count == 3, "the partners arrived", 300);
+        Assert.Equal("http://t.test/join?g=7", team.QRString);
+        Assert.Equal(("12", "30", "8800"), (team.UserSumText.Value, team.OrderSumText.Value, team.OrderTotalText.Value));
+        string[] Names() => team.List.Children.Where(c => !c.IsDestroyed).Select(c => c.Find("Text")!.GetComponent<Text>()!.Value).ToArray();
+        Assert.Equal(["甲", "丙"], Names());
+        app.Run(() => team.Node.Loop.Scenes.FindByName("2")!.GetComponent<Toggle>()!.IsOn = true);
+        app.Loop.Tick();
+        Assert.Equal(["乙"], Names());
+    }
+
+    [Theory]
+    [InlineData("   ", false)]
+    [InlineData("TILE2024", true)]
+    public void A_blank_invite_code_is_refused_here_and_a_typed_one_is_sent(string code, bool sent)
+    {
+        using var app = new TestApp(Service("-1*邀请码无效"), 1024, 768);
+        ChangeInviteCode window = null!;
+        app.Run(() => window = ChangeInviteCode.Show(null));
+        app.Run(() => window.InviteCodeField.Text = code);
+        app.Run(() => _ = window.Sumbit());
+        app.RunUntil(() => UiMessageBox.IsShow, "the answer", 300);
+        Assert.Equal(sent ? "邀请码无效" : LanguageManage.GetText("S448"), UiMessageBox.Init!.Message);
+        Assert.Equal(sent, app.Http.Requests.Any(r => r.Field("a") == "m_upgroup"));
+        UiMessageBox.Close();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_enrolled_face_is_shown_and_a_missing_one_is_told(bool enrolled)
+    {
+        var face = "1*" + Convert.ToBase64String(new PixelImage(4, 6, new byte[96]).EncodePng());
+        var (app, screen) = Open(r => r.Field("a") == "AipFaceUinfo" ? Text(enrolled ? face : "-1*尚未录入人脸") : Text("1*57"), u => u);
+        using var running = app;
+        app.Run(screen.FaceShow_Click);
+        app.RunUntil(() => UiMessageBox.IsShow || app.Loop.Scenes.FindByName(FacePictureView.TemplateName) is not null, "the face reply was handled", 300);
+        Assert.Equal(["a", "username", "yuyan"], app.Http.Requests.Single(r => r.Field("a") == "AipFaceUinfo").FieldNames);
+        Assert.Equal(enrolled, app.Loop.Scenes.FindByName(FacePictureView.TemplateName) is not null);
+        Assert.Equal(enrolled ? null : "尚未录入人脸", UiMessageBox.Init?.Message);
+        UiMessageBox.Close();
+    }
+}
