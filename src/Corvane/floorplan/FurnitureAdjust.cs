@@ -53,7 +53,7 @@ public sealed class FurnitureAdjust : Component
         var slider = DefaultControls.Slider();
         slider.Name = "RotateSlider";
         _slider = slider.GetComponent<Slider>()!;
-        (_slider.MinValue, _slider.MaxValue, _slider.WholeNumbers) = (0, 360, true);
+        (_slider.MinValue, _slider.MaxValue) = (0, 360);
         RectTransform.Of(slider).Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(320, 28), pivot: new Vector2(0.5f, 1));
         _slider.OnValueChanged.AddListener(Slide_ChangeValue);
         body.Add(slider);
