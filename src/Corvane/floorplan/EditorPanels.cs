@@ -41,16 +41,18 @@ public static class EditorPanels
         return panel;
     }
 
-    /// <summary>The actions: clear, loupe, 2-D/3-D, edit complete and back.</summary>
-    public static Node Actions(Action clear, Action loupe, Action toggle3D, Action complete, Action back)
+    /// <summary>The actions: clear, dimension marks, wall-length keypad, loupe, 2-D/3-D, edit complete and back.</summary>
+    public static Node Actions(Action clear, Action lengthState, Action inputWallLength, Action loupe, Action toggle3D, Action complete, Action back)
     {
         var actions = LookParts.Toolbar("ActionPanel",
             Button("ClearCanvas", "S9904", clear),
+            Button("LengthState", "S9933", lengthState),
+            Button("InputWallLength", "S9934", inputWallLength),
             Button("Loupe", "S9911", loupe),
             Button("CreatWall", "S9905", toggle3D),
             Button("EditComplete", "S9906", complete),
             Button("Back", "S9907", back));
-        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(5 * 64 + 6 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
+        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(7 * 64 + 8 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
         return actions;
     }
 

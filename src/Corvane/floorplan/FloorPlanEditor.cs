@@ -34,7 +34,8 @@ public sealed class FloorPlanEditor : Component
     private Node _canvas = null!;
     private Node _toolPanel = null!;
     private Node _loupe = null!;
-    private Node _clear = null!;
+    private Node[] _drawingActions = [];
+    private bool _lengthsShown = true;
     private Text _modeLabel = null!;
     private Text _status = null!;
     private WallLengthPad? _pad;
@@ -147,8 +148,8 @@ public sealed class FloorPlanEditor : Component
         _canvas.Add(_toolPanel);
         _loupe = PlanLoupe.Build(Tools, View);
         _canvas.Add(_loupe);
-        var actions = EditorPanels.Actions(ClearCanvas, () => _loupe.SetActive(!_loupe.ActiveSelf), Toggle3D, () => EditComplete(), () => _ = BackMatrel());
-        _clear = actions.Find("ClearCanvas")!;
+        var actions = EditorPanels.Actions(ClearCanvas, ToggleLengths, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), Toggle3D, () => EditComplete(), () => _ = BackMatrel());
+        _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!];
         _modeLabel = actions.Find("CreatWall")!.GetComponentInChildren<Text>()!;
         _canvas.Add(actions);
         root.AddChild(_canvas);
@@ -188,6 +189,13 @@ public sealed class FloorPlanEditor : Component
         {
             if (button == UiMessageButton.Ok) Plan.ClearCanvas();
         });
+
+    /// <summary>Shows or hides the dimension marks and length texts of the walls there are now.</summary>
+    public void ToggleLengths()
+    {
+        _lengthsShown = !_lengthsShown;
+        Plan.LengthState(_lengthsShown);
+    }
 
     /// <summary>Switches between the top view and the 3-D view of the raised walls; the button names the view it leads to.</summary>
     public void Toggle3D()
@@ -249,7 +257,7 @@ public sealed class FloorPlanEditor : Component
     {
         _toolPanel.SetActive(false);
         _loupe.SetActive(false);
-        _clear.SetActive(false);
+        foreach (var action in _drawingActions) action.SetActive(false);
     }
 
     // The paving undo steps of an editor session are not kept once the editor closes.

@@ -15,6 +15,7 @@ public sealed class PlanGraphic : Graphic
     private static readonly Color OpenColor = Color.FromBytes(0, 78, 161);
     private static readonly Color DoorColor = Color.FromBytes(255, 255, 255);
     private static readonly Color PointColor = Color.FromBytes(150, 48, 40);
+    private static readonly Color MarkColor = Color.FromBytes(110, 116, 126);
     private static readonly Color GuideColor = new(0, 0, 1, 1);
     private static readonly Color FurnitureColor = Color.FromBytes(201, 168, 124);
     private static readonly Color FurnitureEdge = Color.FromBytes(120, 92, 60);
@@ -49,6 +50,10 @@ public sealed class PlanGraphic : Graphic
             Triangle(mesh, wall.P0, wall.P1, wall.P2, colour);
             Triangle(mesh, wall.P0, wall.P2, wall.P3, colour);
             foreach (var opening in wall.Openings) DrawOpening(mesh, wall, opening);
+            if (!wall.ShowLength) continue;
+            foreach (var mark in DimensionMarks.Build(wall))
+                for (var t = 0; t < DimensionMark.Triangles.Length; t += 3)
+                    Triangle(mesh, mark.Corners[DimensionMark.Triangles[t]], mark.Corners[DimensionMark.Triangles[t + 1]], mark.Corners[DimensionMark.Triangles[t + 2]], MarkColor);
         }
         foreach (var piece in plan.Furniture.Pieces.OrderBy(p => p.Hierarchy))
         {
