@@ -77,6 +77,7 @@ public sealed class FloorPlanEditor : Component
         names.HideSceneName = loop.Scenes.Active.Name;
         if (planId != null) names.OpenSceneName = planId;
         foreach (var root in loop.Scenes.Active.Roots) root.SetActive(false);
+        FloatingController.Hide();
         loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId)));
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
     }

@@ -12,6 +12,16 @@ namespace Corvane.Tests.FloorPlan;
 public sealed class EditorPanelTests
 {
     [Fact]
+    public void Every_control_of_the_panels_reads_its_caption_from_the_language_pack()
+    {
+        using var h = new EditorHarness();
+        var captions = new[] { "ToolPanel", "ActionPanel" }.SelectMany(p => h.Find(p).GetComponentsInChildren<Engine.UI.Text>()).ToList();
+        Assert.Equal(19, captions.Count);
+        Assert.All(captions, t => Assert.NotEqual("", t.Value));
+        Assert.Contains(captions, t => t.Value == "画墙");
+    }
+
+    [Fact]
     public void The_drag_tool_pans_the_plan_with_the_finger_and_never_past_the_ground_and_other_tools_do_not_pan()
     {
         using var h = new EditorHarness();
