@@ -18,16 +18,38 @@ public sealed class ScriptedWindowInputTests
         }
     }
 
+    private static MainLoop Loop(SyntheticInput script) => new(new MainLoopOptions
+    {
+        Clock = new TestFrameClock(1.0 / 30),
+        Graphics = new SoftwareGraphicsDevice(320, 200),
+        InputSource = new ScriptedWindowInput(new IdleWindow(), script),
+    });
+
+    [Fact]
+    public void A_button_the_script_pressed_stays_down_over_idle_frames_until_the_script_lets_it_go()
+    {
+        var script = new SyntheticInput();
+        using var loop = Loop(script);
+        script.PointerDown(new Vector2(40, 40));
+        loop.Tick();
+        loop.RunFrames(5);
+        Assert.True(loop.Input.IsDown(PointerButton.Left));
+        Assert.Equal(new Vector2(40, 40), loop.Input.PointerPosition);
+        script.MoveTo(new Vector2(40, 40), new Vector2(90, 40), 5).PointerUp(new Vector2(90, 40));
+        loop.RunFrames(5);
+        Assert.True(loop.Input.IsDown(PointerButton.Left));
+        Assert.Equal(90, loop.Input.PointerPosition.X);
+        loop.Tick();
+        Assert.True(loop.Input.WasReleased(PointerButton.Left));
+        loop.Tick();
+        Assert.Equal(Vector2.Zero, loop.Input.PointerPosition);
+    }
+
     [Fact]
     public void A_scripted_drag_over_an_idle_window_holds_the_button_from_press_to_release_along_its_path()
     {
         var script = new SyntheticInput();
-        using var loop = new MainLoop(new MainLoopOptions
-        {
-            Clock = new TestFrameClock(1.0 / 30),
-            Graphics = new SoftwareGraphicsDevice(320, 200),
-            InputSource = new ScriptedWindowInput(new IdleWindow(), script),
-        });
+        using var loop = Loop(script);
         script.Drag(new Vector2(10, 10), new Vector2(110, 10), steps: 4);
         var frames = new List<(bool Down, bool Pressed, bool Released, float X)>();
         while (script.IsBusy)
