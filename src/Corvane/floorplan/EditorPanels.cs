@@ -41,22 +41,29 @@ public static class EditorPanels
         return panel;
     }
 
-    /// <summary>The actions: clear, dimension marks, wall-length keypad, loupe, 2-D/3-D, edit complete and back.</summary>
-    public static Node Actions(Action clear, Action lengthState, Action inputWallLength, Action loupe, Action toggle3D, Action complete, Action back)
+    /// <summary>
+    /// The actions at the lower right: clear, wall-length keypad, loupe and edit complete (the drawing
+    /// ones, first), then dimension marks, 2-D/3-D and back, which stay at the right edge.
+    /// </summary>
+    public static Node Actions(Action clear, Action inputWallLength, Action loupe, Action complete, Action lengthState, Action toggle3D, Action back)
     {
         var actions = LookParts.Toolbar("ActionPanel",
             Button("ClearCanvas", "S9904", clear),
-            Button("LengthState", "S9933", lengthState),
             Button("InputWallLength", "S9934", inputWallLength),
             Button("Loupe", "S9911", loupe),
-            Button("CreatWall", "S9905", toggle3D),
             Button("EditComplete", "S9906", complete),
+            Button("LengthState", "S9933", lengthState),
+            Button("CreatWall", "S9905", toggle3D),
             Button("Back", "S9907", back));
-        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(7 * 64 + 8 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
+        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), ActionsSize(7), pivot: new Vector2(1, 0));
         return actions;
     }
 
-    private static Node Button(string name, string key, Action? onClick)
+    /// <summary>The action panel's size for a number of shown buttons; it grows from the right edge.</summary>
+    public static Vector2 ActionsSize(int buttons) => new(buttons * 64 + (buttons + 1) * LookMetrics.Gap + 12, LookMetrics.BarHeight);
+
+    /// <summary>A compact panel button captioned by its text key.</summary>
+    public static Node Button(string name, string key, Action? onClick)
     {
         var button = LookParts.SecondaryButton(name, LanguageManage.GetText(key), onClick);
         var layout = button.GetComponent<LayoutElement>()!;

@@ -35,6 +35,7 @@ public sealed class FloorPlanEditor : Component
     private Node _toolPanel = null!;
     private Node _loupe = null!;
     private Node[] _drawingActions = [];
+    private Node _actions = null!;
     private bool _lengthsShown = true;
     private Text _modeLabel = null!;
     private Text _status = null!;
@@ -149,8 +150,9 @@ public sealed class FloorPlanEditor : Component
         _canvas.Add(_toolPanel);
         _loupe = PlanLoupe.Build(Tools, View);
         _canvas.Add(_loupe);
-        var actions = EditorPanels.Actions(ClearCanvas, ToggleLengths, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), Toggle3D, () => EditComplete(), () => _ = BackMatrel());
-        _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!];
+        var actions = EditorPanels.Actions(ClearCanvas, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), () => EditComplete(), ToggleLengths, Toggle3D, () => _ = BackMatrel());
+        _actions = actions;
+        _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!, actions.Find("EditComplete")!];
         _modeLabel = actions.Find("CreatWall")!.GetComponentInChildren<Text>()!;
         _canvas.Add(actions);
         root.AddChild(_canvas);
@@ -204,6 +206,8 @@ public sealed class FloorPlanEditor : Component
         World.Show3D(!World.Is3D);
         Paving.Enabled = World.Is3D;
         _graphic.Node.SetActive(!World.Is3D);
+        // The loupe magnifies the top view only.
+        _loupe.SetActive(!World.Is3D && !IsRoom);
         _modeLabel.Value = LanguageManage.GetText(World.Is3D ? "S9932" : "S9905");
     }
 
@@ -259,6 +263,7 @@ public sealed class FloorPlanEditor : Component
         _toolPanel.SetActive(false);
         _loupe.SetActive(false);
         foreach (var action in _drawingActions) action.SetActive(false);
+        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf));
     }
 
     // The paving undo steps of an editor session are not kept once the editor closes.

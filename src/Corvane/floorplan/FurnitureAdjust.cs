@@ -63,13 +63,13 @@ public sealed class FurnitureAdjust : Component
         _field.Input.OnValueChanged.AddListener(Input_TextChangeEdit);
         body.Add(field);
         var keys = new[] { ("Top", "S9920"), ("Bottom", "S9921"), ("Up", "S9922"), ("Down", "S9923") };
-        var row = LookParts.Toolbar("Stacking", [.. keys.Select(k => LookParts.SecondaryButton(k.Item1, LanguageManage.GetText(k.Item2), () => SetHierarchy(k.Item1)))]);
-        RectTransform.Of(row).Place(new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(360, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
+        var row = LookParts.Toolbar("Stacking", [.. keys.Select(k => EditorPanels.Button(k.Item1, k.Item2, () => SetHierarchy(k.Item1)))]);
+        RectTransform.Of(row).Place(new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(4 * 64 + 5 * LookMetrics.Gap + 12, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         body.Add(row);
         var actions = LookParts.Toolbar("Actions",
-            LookParts.SecondaryButton("Delete", LanguageManage.GetText("S9901"), Delete),
-            LookParts.PrimaryButton("Close", LanguageManage.GetText("S9924"), Close));
-        RectTransform.Of(actions).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(260, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
+            EditorPanels.Button("Delete", "S9901", Delete),
+            EditorPanels.Button("Close", "S9924", Close));
+        RectTransform.Of(actions).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(2 * 64 + 3 * LookMetrics.Gap + 12, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         body.Add(actions);
     }
 
