@@ -36,6 +36,7 @@ public sealed class FloorPlanEditor : Component
     private Node _loupe = null!;
     private Node[] _drawingActions = [];
     private Node _actions = null!;
+    private Node _tiles = null!;
     private bool _lengthsShown = true;
     private Text _modeLabel = null!;
     private Text _status = null!;
@@ -63,6 +64,9 @@ public sealed class FloorPlanEditor : Component
 
     /// <summary>A one-finger drag pans the view instead of using a tool (the "Drag" tool).</summary>
     public bool IsMove { get; private set; }
+
+    /// <summary>The paving controls, shown once the plan is a room.</summary>
+    public TilePicker Tiles => _tiles.GetComponent<TilePicker>()!;
 
     /// <summary>The loupe, shown while drawing.</summary>
     public PlanLoupe Loupe => _loupe.GetComponent<PlanLoupe>()!;
@@ -150,6 +154,9 @@ public sealed class FloorPlanEditor : Component
         _canvas.Add(_toolPanel);
         _loupe = PlanLoupe.Build(Tools, View);
         _canvas.Add(_loupe);
+        _tiles = TilePicker.Build(Paving);
+        _tiles.SetActive(false);
+        _canvas.Add(_tiles);
         var actions = EditorPanels.Actions(ClearCanvas, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), () => EditComplete(), ToggleLengths, Toggle3D, () => _ = BackMatrel());
         _actions = actions;
         _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!, actions.Find("EditComplete")!];
@@ -262,6 +269,7 @@ public sealed class FloorPlanEditor : Component
     {
         _toolPanel.SetActive(false);
         _loupe.SetActive(false);
+        _tiles.SetActive(true);
         foreach (var action in _drawingActions) action.SetActive(false);
         RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf));
     }
@@ -277,13 +285,13 @@ public sealed class FloorPlanEditor : Component
     protected override void Update()
     {
         View.Step(Loop.Time.DeltaTime);
-        if (World.Is3D)
-        {
-            World.Orbit(Loop.Input);
-            return;
-        }
         var input = Loop.Input;
         var overUi = PointerOverUi.Check(Loop);
+        if (World.Is3D)
+        {
+            Orbit(input, overUi);
+            return;
+        }
         if (overUi && _pressed) Tools.LetGoFurniture();
         if (!overUi && input.Wheel.Y != 0) View.Wheel(input.Wheel.Y);
         if (input.Pointers.Count(p => p.Phase != PointerPhase.Ended) >= 2)
@@ -307,6 +315,15 @@ public sealed class FloorPlanEditor : Component
         }
         else if (_pressed && input.IsDown(PointerButton.Left)) Hold(local, at);
         _status.Value = Status();
+    }
+
+    // Only a drag that began on the view turns it, and only by the pointer's movement while held.
+    private void Orbit(InputState input, bool overUi)
+    {
+        if (input.WasPressed(PointerButton.Left)) _pressed = !overUi;
+        else if (!input.IsDown(PointerButton.Left)) _pressed = false;
+        var drag = _pressed && !input.WasPressed(PointerButton.Left) ? input.PointerDelta : Vector2.Zero;
+        World.Orbit(drag, overUi ? 0 : input.Wheel.Y);
     }
 
     private void Press(Vector2 local, Vector3 at)

@@ -197,6 +197,34 @@ public sealed class EditorPanelTests
     }
 
     [Fact]
+    public void Once_a_room_the_paving_controls_offer_catalogue_tiles_and_a_tap_in_the_3D_view_paves_the_surface_with_the_chosen_one()
+    {
+        using var h = new EditorHarness();
+        var folder = Corvane.Core.GlobalClass.GetZF_Path();
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "T1.png"), Corvane.DemoService.Rooms.DemoTiles.Marble(300, 600).EncodePng());
+        h.App.Run(() => Corvane.Core.Catalogue.CatalogueTables.Products = new()
+        {
+            ["T1"] = new Corvane.Core.Records.ProductData("T1", "1", "public", "大理石 测试", "T1.png", "T1.png", "", "300X600mm", "1", "大理石", null, null),
+        });
+        h.Room(5, 4);
+        Assert.False(h.Find(TilePicker.PanelName).ActiveSelf);
+        h.Click("EditComplete");
+        Assert.True(h.Find(TilePicker.PanelName).ActiveSelf);
+        h.Click("CreatWall");
+        h.Click("T1");
+        Assert.Equal("T1", h.Editor.Tiles.Chosen);
+        Assert.Equal("T1", h.Editor.Paving.SelectTexture?.Name);
+
+        var floor = h.Editor.World.FloorNodes.Single();
+        var camera = h.Editor.World.RoomCamera!;
+        var at = camera.WorldToScreenPoint(floor.Position);
+        h.Play(i => i.Click(new Vector2(at.X, at.Y)));
+        h.App.Loop.RunFrames(3);
+        Assert.Contains(floor.Name, h.Editor.Paving.PavingProperties.Keys);
+    }
+
+    [Fact]
     public void The_fixed_plan_file_restores_with_fresh_floor_ids()
     {
         using var h = new EditorHarness();
@@ -225,4 +253,19 @@ public sealed class EditorPanelTests
         h.Click("Loupe");
         Assert.False(h.Find(PlanLoupe.PanelName).ActiveSelf);
     }
+}
+
+/// <summary>The tile size read from a product's size text.</summary>
+public sealed class TileSizeTests
+{
+    [Theory]
+    [InlineData("600X600mm", 600, 600)]
+    [InlineData("300x600MM", 300, 600)]
+    [InlineData("800X800", 800, 800)]
+    [InlineData("", 600, 600)]
+    [InlineData("0X600mm", 600, 600)]
+    [InlineData("600X600X10mm", 600, 600)]
+    [InlineData("宽600", 600, 600)]
+    public void A_size_text_gives_the_tile_in_millimetres_and_the_common_square_when_it_does_not_read(string size, int w, int h) =>
+        Assert.Equal((w, h), TilePicker.TileSize(size));
 }
