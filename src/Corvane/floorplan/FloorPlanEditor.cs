@@ -37,6 +37,7 @@ public sealed class FloorPlanEditor : Component
     private Node[] _drawingActions = [];
     private Node _actions = null!;
     private Node _tiles = null!;
+    private bool _portrait;
     private bool _lengthsShown = true;
     private Text _modeLabel = null!;
     private Text _status = null!;
@@ -83,7 +84,8 @@ public sealed class FloorPlanEditor : Component
         if (planId != null) names.OpenSceneName = planId;
         foreach (var root in loop.Scenes.Active.Roots) root.SetActive(false);
         FloatingController.Hide();
-        loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId)));
+        var portrait = loop.Graphics.Height > loop.Graphics.Width;
+        loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId, portrait)));
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
     }
 
@@ -126,17 +128,18 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Whether the plan has become a room to pave (edit complete, or a reopened plan).</summary>
     public bool IsRoom => World.Root.Find(RoomRootName) != null;
 
-    private static Node Build(string? planId)
+    private static Node Build(string? planId, bool portrait)
     {
         var root = new Node("DrawHome");
         var editor = new FloorPlanEditor();
         root.Add(editor);
-        editor.Setup(root, planId);
+        editor.Setup(root, planId, portrait);
         return root;
     }
 
-    private void Setup(Node root, string? planId)
+    private void Setup(Node root, string? planId, bool portrait)
     {
+        _portrait = portrait;
         Tools = new PlanTools(Plan);
         World = new PlanWorld(Plan);
         root.AddChild(World.Root);
@@ -148,16 +151,18 @@ public sealed class FloorPlanEditor : Component
         _canvas.Add(new Node("Plan") { new RectTransform().Stretch(), _graphic, new DimensionLabels { Plan = Plan, View = View } });
         var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted);
         _status = status.GetComponent<Text>()!;
-        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, LookMetrics.BarHeight + 2 * LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
         _canvas.Add(status);
-        _toolPanel = EditorPanels.Tools(Choose, Drag, Drop);
+        _toolPanel = EditorPanels.Tools(portrait, Choose, Drag, Drop);
         _canvas.Add(_toolPanel);
-        _loupe = PlanLoupe.Build(Tools, View);
+        _loupe = PlanLoupe.Build(Tools, View, EditorPanels.ToolsHeight(portrait));
         _canvas.Add(_loupe);
-        _tiles = TilePicker.Build(Paving);
+        // A portrait screen has no room beside the actions: the tiles go above them.
+        var bottomBars = portrait ? 2 : 1;
+        _tiles = TilePicker.Build(Paving, (bottomBars - 1) * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap);
         _tiles.SetActive(false);
         _canvas.Add(_tiles);
-        var actions = EditorPanels.Actions(ClearCanvas, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), () => EditComplete(), ToggleLengths, Toggle3D, () => _ = BackMatrel());
+        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, bottomBars * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
+        var actions = EditorPanels.Actions(portrait, ClearCanvas, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), () => EditComplete(), ToggleLengths, Toggle3D, () => _ = BackMatrel());
         _actions = actions;
         _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!, actions.Find("EditComplete")!];
         _modeLabel = actions.Find("CreatWall")!.GetComponentInChildren<Text>()!;
@@ -271,7 +276,7 @@ public sealed class FloorPlanEditor : Component
         _loupe.SetActive(false);
         _tiles.SetActive(true);
         foreach (var action in _drawingActions) action.SetActive(false);
-        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf));
+        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf), _portrait);
     }
 
     // The paving undo steps of an editor session are not kept once the editor closes.

@@ -29,13 +29,13 @@ public sealed class PlanLoupe : Component
     /// <summary>The plan point in the loupe's middle.</summary>
     public Vector3 At { get; private set; }
 
-    /// <summary>Builds the loupe panel for a plan seen through a top view.</summary>
-    public static Node Build(PlanTools tools, PlanView main)
+    /// <summary>Builds the loupe panel for a plan seen through a top view, below a panel of the given height at the top.</summary>
+    public static Node Build(PlanTools tools, PlanView main, float below)
     {
         var loupe = new PlanLoupe { Main = main };
         var size = new Vector2(180, 180);
         var panel = LookParts.Panel(PanelName, size + new Vector2(8, 8));
-        RectTransform.Of(panel).Place(new Vector2(1, 1), new Vector2(-LookMetrics.Gap, -(LookMetrics.BarHeight + LookMetrics.Gap)), size + new Vector2(8, 8), pivot: new Vector2(1, 1));
+        RectTransform.Of(panel).Place(new Vector2(1, 1), new Vector2(-LookMetrics.Gap, -(below + LookMetrics.Gap)), size + new Vector2(8, 8), pivot: new Vector2(1, 1));
         var graphic = new PlanGraphic { Tools = tools, View = loupe.View, RaycastTarget = false };
         var cross = new Node("Cross") { new RectTransform { SizeDelta = new Vector2(9, 9) }, new Image { Color = new Color(0.8f, 0.1f, 0.1f, 0.8f), RaycastTarget = false } };
         panel.Add(new Node("Cut") { new RectTransform().Stretch(4, 4, 4, 4), new RectMask(), graphic, cross });

@@ -30,11 +30,14 @@ public sealed class TilePicker : Component
     /// <summary>The id of the product chosen last, or none.</summary>
     public string? Chosen { get; private set; }
 
-    /// <summary>Builds the panel at the lower left over a paving engine; it fills with the catalogue's first products when first shown.</summary>
-    public static Node Build(TextureController paving)
+    /// <summary>
+    /// Builds the panel at the lower left over a paving engine, <paramref name="above"/> units up;
+    /// it fills with the catalogue's first products when first shown.
+    /// </summary>
+    public static Node Build(TextureController paving, float above)
     {
         var panel = LookParts.Toolbar(PanelName);
-        RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(LookMetrics.Gap, LookMetrics.Gap), new Vector2(0, LookMetrics.BarHeight), pivot: Vector2.Zero);
+        RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(LookMetrics.Gap, above), new Vector2(0, LookMetrics.BarHeight), pivot: Vector2.Zero);
         panel.Add(new TilePicker { Paving = paving });
         return panel;
     }
