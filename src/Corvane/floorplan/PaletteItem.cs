@@ -27,9 +27,6 @@ public sealed class PaletteItem : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>Raised on release with the type and the pointer's screen position.</summary>
     public event Action<PaletteItem, Vector2>? Dropped;
 
-    /// <summary>The image following the pointer during a drag; none outside one.</summary>
-    public Node? DraggingIcon => _icon;
-
     /// <inheritdoc />
     public void OnBeginDrag(PointerEventData e)
     {
@@ -62,8 +59,8 @@ public sealed class PaletteItem : Component, IBeginDragHandler, IDragHandler, IE
         Dropped?.Invoke(this, e.Position);
     }
 
-    /// <summary>The first component of a type on a node or its nearest ancestor that has one.</summary>
-    public static T? FindInParents<T>(Node? node) where T : Component
+    // The first component of a type on a node or its nearest ancestor that has one.
+    private static T? FindInParents<T>(Node? node) where T : Component
     {
         for (var at = node; at != null; at = at.Parent)
             if (at.GetComponent<T>() is { } found) return found;
