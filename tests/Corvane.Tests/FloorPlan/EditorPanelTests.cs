@@ -21,6 +21,22 @@ public sealed class EditorPanelTests
         Assert.Contains(captions, t => t.Value == "画墙");
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1080, 2400)]
+    public void Every_panel_control_lies_whole_on_the_screen_without_overlapping_another(int width, int height)
+    {
+        using var h = new EditorHarness(width: width, height: height);
+        var rects = new[] { "ToolPanel", "ActionPanel" }
+            .SelectMany(p => h.Find(p).GetComponentsInChildren<Corvane.Engine.UI.Button>())
+            .Select(b => Engine.UI.RectTransform.Of(b.Node).ScreenRect).ToList();
+        Assert.Equal(19, rects.Count);
+        Assert.All(rects, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{r} off the {width}×{height} screen"));
+        for (var i = 0; i < rects.Count; i++)
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].X < rects[j].X + rects[j].Width && rects[j].X < rects[i].X + rects[i].Width && rects[i].Y < rects[j].Y + rects[j].Height && rects[j].Y < rects[i].Y + rects[i].Height, $"{rects[i]} overlaps {rects[j]}");
+    }
+
     [Fact]
     public void The_drag_tool_pans_the_plan_with_the_finger_and_never_past_the_ground_and_other_tools_do_not_pan()
     {
