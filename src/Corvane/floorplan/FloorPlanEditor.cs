@@ -38,6 +38,7 @@ public sealed class FloorPlanEditor : Component
     private Node _actions = null!;
     private Node _tiles = null!;
     private bool _portrait;
+    private Slider _zoom = null!;
     private bool _lengthsShown = true;
     private Text _modeLabel = null!;
     private Text _status = null!;
@@ -155,6 +156,14 @@ public sealed class FloorPlanEditor : Component
         _toolPanel = EditorPanels.Tools(portrait, Choose, Drag, Drop);
         _canvas.Add(_toolPanel);
         _loupe = PlanLoupe.Build(Tools, View, EditorPanels.ToolsHeight(portrait));
+        var zoom = DefaultControls.Slider();
+        zoom.Name = "ScaleSlider";
+        _zoom = zoom.GetComponent<Slider>()!;
+        (_zoom.MinValue, _zoom.MaxValue) = (0, 6.5f);
+        _zoom.SetValueWithoutNotify(View.Slider);
+        _zoom.OnValueChanged.AddListener(View.SetSlider);
+        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(LookMetrics.Gap, -(EditorPanels.ToolsHeight(portrait) + LookMetrics.Gap)), new Vector2(200, 28), pivot: new Vector2(0, 1));
+        _canvas.Add(zoom);
         _canvas.Add(_loupe);
         // A portrait screen has no room beside the actions: the tiles go above them.
         var bottomBars = portrait ? 2 : 1;
@@ -298,7 +307,11 @@ public sealed class FloorPlanEditor : Component
             return;
         }
         if (overUi && _pressed) Tools.LetGoFurniture();
-        if (!overUi && input.Wheel.Y != 0) View.Wheel(input.Wheel.Y);
+        if (!overUi && input.Wheel.Y != 0)
+        {
+            View.Wheel(input.Wheel.Y);
+            _zoom.SetValueWithoutNotify(View.Slider);
+        }
         if (input.Pointers.Count(p => p.Phase != PointerPhase.Ended) >= 2)
         {
             Pad?.Close();

@@ -64,6 +64,13 @@ public sealed class EditorPointerTests
         h.Wheel(-4);
         h.App.RunSeconds(2);
         Assert.True(h.Editor.View.Size > before);
+
+        // The zoom slider at v sets the view size to 7 − v.
+        var slider = h.Find("ScaleSlider").GetComponent<Engine.UI.Slider>()!;
+        Assert.Equal(h.Editor.View.Slider, slider.Value);
+        h.App.Run(() => slider.Value = 5);
+        h.App.RunSeconds(3);
+        Assert.Equal(2, h.Editor.View.Size, 3);
     }
 
     [Fact]
