@@ -46,7 +46,7 @@ public static class AppHost
         {
             Clock = options.Headless ? new TestFrameClock(1.0 / window.TargetFps) : new RealFrameClock(),
             Graphics = software ?? (IGraphicsDevice)native!.Graphics,
-            InputSource = native is null ? script : new CompositeInputSource(native.Input, script),
+            InputSource = native is null ? script : new ScriptedWindowInput(native.Input, script),
             Clipboard = native?.Clipboard,
             Loggers = loggers,
         });

@@ -7,7 +7,7 @@ namespace Corvane.Engine.Hosting;
 /// <summary>
 /// Plays a script of input and screenshots on a running loop, one step per line:
 /// <c>wait 30</c> (frames), <c>seconds 1.5</c>, <c>click 640 400</c>, <c>drag 10 10 200 10</c>,
-/// <c>scroll -3</c>, <c>type 你好</c>, <c>key Enter</c>, <c>shot out.png</c>, <c>quit</c>.
+/// <c>press 10 10</c>, <c>move 10 10 200 10</c> (with the button held), <c>release 200 10</c>, <c>scroll -3</c>, <c>type 你好</c>, <c>key Enter</c>, <c>shot out.png</c>, <c>quit</c>.
 /// Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public sealed class InputScript(MainLoop loop, SyntheticInput input)
@@ -44,6 +44,18 @@ public sealed class InputScript(MainLoop loop, SyntheticInput input)
             case "drag":
                 var d = numbers();
                 input.Drag(new Vector2(d[0], d[1]), new Vector2(d[2], d[3]));
+                break;
+            case "press":
+                var down = numbers();
+                input.PointerDown(new Vector2(down[0], down[1]));
+                break;
+            case "move":
+                var m = numbers();
+                input.MoveTo(new Vector2(m[0], m[1]), new Vector2(m[2], m[3]), 10);
+                break;
+            case "release":
+                var up = numbers();
+                input.PointerUp(new Vector2(up[0], up[1]));
                 break;
             case "scroll":
                 input.Scroll(new Vector2(0, numbers()[0]));

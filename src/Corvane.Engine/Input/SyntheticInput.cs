@@ -10,8 +10,13 @@ public sealed class SyntheticInput : IInputSource
 {
     private readonly Queue<List<Action<InputState>>> _frames = new();
 
+    private int _held;
+
     /// <summary>True while queued frames remain.</summary>
     public bool IsBusy => _frames.Count > 0;
+
+    /// <summary>True while a button pressed with <see cref="PointerDown"/> waits for its <see cref="PointerUp"/>.</summary>
+    public bool IsHolding => _held > 0;
 
     public void Poll(InputState state)
     {
@@ -43,12 +48,33 @@ public sealed class SyntheticInput : IInputSource
     public SyntheticInput Drag(Vector2 from, Vector2 to, int steps = 10, PointerButton button = PointerButton.Left)
     {
         Frame(s => s.SetPointerPosition(from), s => s.SetButton(button, true));
+        MoveTo(from, to, steps);
+        return Frame(s => s.SetPointerPosition(to), s => s.SetButton(button, false));
+    }
+
+    /// <summary>Presses a button at a point and keeps it down until <see cref="PointerUp"/>.</summary>
+    public SyntheticInput PointerDown(Vector2 position, PointerButton button = PointerButton.Left)
+    {
+        _held++;
+        return Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, true));
+    }
+
+    /// <summary>Moves the pointer to a point in <paramref name="steps"/> frames, holding the buttons that are down.</summary>
+    public SyntheticInput MoveTo(Vector2 from, Vector2 to, int steps)
+    {
         for (var i = 1; i <= steps; i++)
         {
             var point = Vector2.Lerp(from, to, i / (float)steps);
             Frame(s => s.SetPointerPosition(point));
         }
-        return Frame(s => s.SetPointerPosition(to), s => s.SetButton(button, false));
+        return this;
+    }
+
+    /// <summary>Releases a button pressed with <see cref="PointerDown"/> at a point.</summary>
+    public SyntheticInput PointerUp(Vector2 position, PointerButton button = PointerButton.Left)
+    {
+        _held = Math.Max(0, _held - 1);
+        return Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, false));
     }
 
     /// <summary>Turns the wheel in the next frame.</summary>

@@ -30,7 +30,7 @@ public sealed class DimensionLabels : Component
         var used = 0;
         foreach (var wall in Plan.Lines)
         {
-            if (wall.Length <= 1e-5f) continue;
+            if (wall.Length <= 1e-5f || !wall.ShowLength) continue;
             Place(Label(used++, "InsideText"), wall, wall.P0, wall.P3, -1);
             Place(Label(used++, "OutsideText"), wall, wall.P1, wall.P2, +1);
         }

@@ -131,6 +131,12 @@ public sealed class DrawController
         Changed?.Invoke();
     }
 
+    /// <summary>Shows or hides the dimension marks of the walls there are now; walls drawn later show theirs.</summary>
+    public void LengthState(bool state)
+    {
+        foreach (var wall in _lines) wall.ShowLength = state;
+    }
+
     /// <summary>Drops the points once the plan is complete; walls and floors stay.</summary>
     public void DeletePoints() => _points.Clear();
 

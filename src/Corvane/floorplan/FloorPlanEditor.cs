@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.DesignScene;
 using Corvane.Engine;
 using Corvane.Engine.Input;
 using Corvane.Engine.Scenes;
@@ -13,24 +14,37 @@ using Corvane.Paving;
 namespace Corvane.FloorPlan;
 
 /// <summary>
-/// The floor-plan editor scene "DrawHome": the top view with its tool panel, turning window input
-/// into tool presses, holds and releases in plan coordinates, and the 3-D view of the raised walls.
+/// The floor-plan editor scene "DrawHome": the top view with its tool panel and palette, turning
+/// window input into tool presses, holds and releases in plan coordinates, and the 3-D view of the
+/// raised walls. Edit complete (or a reopened plan) turns the plan into a room to pave.
 /// </summary>
 public sealed class FloorPlanEditor : Component
 {
     /// <summary>The editor scene's name.</summary>
     public const string SceneName = "DrawHome";
 
-    // The work scene the editor leads back to.
+    /// <summary>The room root's name, under the plan root once the plan is a room to pave.</summary>
+    public const string RoomRootName = "ModeStaticClass";
+
+    // The work scene, started afresh when the scene the editor opened over is gone.
     private const string WorkSceneName = "Matrel";
 
+    private readonly DoubleClickHandler _doubleClick = new();
     private PlanGraphic _graphic = null!;
     private Node _canvas = null!;
+    private Node _toolPanel = null!;
+    private Node _loupe = null!;
+    private Node[] _drawingActions = [];
+    private Node _actions = null!;
+    private Node _tiles = null!;
+    private bool _portrait;
+    private Slider _zoom = null!;
+    private bool _lengthsShown = true;
+    private Text _modeLabel = null!;
     private Text _status = null!;
     private WallLengthPad? _pad;
-    private string? _armedOpening;
-    private string? _armedFurniture;
     private bool _pressed;
+    private Vector2? _panFrom;
 
     /// <summary>The plan being edited.</summary>
     public DrawController Plan { get; } = new();
@@ -50,30 +64,43 @@ public sealed class FloorPlanEditor : Component
     /// <summary>The id of the plan's file once saved or opened.</summary>
     public string? PlanId { get; private set; }
 
+    /// <summary>A one-finger drag pans the view instead of using a tool (the "Drag" tool).</summary>
+    public bool IsMove { get; private set; }
+
+    /// <summary>The paving controls, shown once the plan is a room.</summary>
+    public TilePicker Tiles => _tiles.GetComponent<TilePicker>()!;
+
+    /// <summary>The loupe, shown while drawing.</summary>
+    public PlanLoupe Loupe => _loupe.GetComponent<PlanLoupe>()!;
+
     /// <summary>The live editor of a loop, when its scene is open.</summary>
     public static FloorPlanEditor? Of(MainLoop loop) =>
         loop.Scenes.GetLoaded(SceneName)?.Roots.Select(r => r.GetComponent<FloorPlanEditor>()).FirstOrDefault(e => e != null);
 
-    /// <summary>Registers the scene and opens it over the current one; with a plan id, the plan is read from its file.</summary>
+    /// <summary>Registers the scene and opens it over the active one, which goes dark; with a plan id, the plan is read from its file.</summary>
     public static SceneOperation Open(MainLoop loop, string? planId = null)
     {
-        // The scene it opens over goes dark until the editor leads back to it.
+        var names = DesignSceneServices.Of(loop).Names;
+        names.HideSceneName = loop.Scenes.Active.Name;
+        if (planId != null) names.OpenSceneName = planId;
         foreach (var root in loop.Scenes.Active.Roots) root.SetActive(false);
-        loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId)));
+        FloatingController.Hide();
+        var portrait = loop.Graphics.Height > loop.Graphics.Width;
+        loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId, portrait)));
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
     }
 
-    /// <summary>Back to the work scene the editor was opened over (shown again with the shortcut balls), or the work scene anew when there is none.</summary>
+    /// <summary>Back to the scene the editor was opened over (shown again with the shortcut balls), or the work scene anew when it is gone.</summary>
     public async Task BackMatrel()
     {
         var scenes = Loop.Scenes;
         try
         {
-            if (scenes.GetLoaded(WorkSceneName) is { } work)
+            if (scenes.GetLoaded(DesignSceneServices.Of(Loop).Names.HideSceneName) is { } hidden)
             {
-                scenes.SetActiveScene(work);
+                scenes.SetActiveScene(hidden);
                 await scenes.UnloadScene(SceneName).Task;
-                foreach (var root in work.Roots) root.SetActive(true);
+                foreach (var root in hidden.Roots) root.SetActive(true);
                 FloatingController.Show();
             }
             else await scenes.LoadScene(WorkSceneName).Task;
@@ -87,6 +114,9 @@ public sealed class FloorPlanEditor : Component
     /// <summary>The folder the plan files are kept in.</summary>
     public static string PlanFolder => Path.Combine(GlobalClass.GetUser_FilePath(), "DHPlan");
 
+    /// <summary>The fixed plan file outside the user's folder that <see cref="RestorePlan()"/> reads.</summary>
+    public static string FixedPlanPath => Path.Combine(GlobalClass.persistentDataPath, "DHPlan", "Plan.xml");
+
     /// <summary>Where a plan position is in window pixels (Y down), for drivers and tests.</summary>
     public Vector2 ToScreen(Vector3 plan) => Vector2.Transform(View.ToView(plan), RectTransform.Of(_graphic.Node).LocalToScreen);
 
@@ -96,17 +126,21 @@ public sealed class FloorPlanEditor : Component
     /// <summary>The open wall-length keypad.</summary>
     public WallLengthPad? Pad => _pad is { Node.IsDestroyed: false } ? _pad : null;
 
-    private static Node Build(string? planId)
+    /// <summary>Whether the plan has become a room to pave (edit complete, or a reopened plan).</summary>
+    public bool IsRoom => World.Root.Find(RoomRootName) != null;
+
+    private static Node Build(string? planId, bool portrait)
     {
         var root = new Node("DrawHome");
         var editor = new FloorPlanEditor();
         root.Add(editor);
-        editor.Setup(root, planId);
+        editor.Setup(root, planId, portrait);
         return root;
     }
 
-    private void Setup(Node root, string? planId)
+    private void Setup(Node root, string? planId, bool portrait)
     {
+        _portrait = portrait;
         Tools = new PlanTools(Plan);
         World = new PlanWorld(Plan);
         root.AddChild(World.Root);
@@ -118,77 +152,112 @@ public sealed class FloorPlanEditor : Component
         _canvas.Add(new Node("Plan") { new RectTransform().Stretch(), _graphic, new DimensionLabels { Plan = Plan, View = View } });
         var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted);
         _status = status.GetComponent<Text>()!;
-        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, LookMetrics.BarHeight + 2 * LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
         _canvas.Add(status);
-        var tools = LookParts.Toolbar("ToolPanel",
-            Tool("Brush", "画墙", () => Choose(ToolsState.Brush)),
-            Tool("Delete", "删除", () => Choose(ToolsState.Delete)),
-            Tool("Move", "移动", () => Choose(ToolsState.Move)),
-            Tool("Door", "门", () => Arm("Door1")),
-            Tool("Window", "窗", () => Arm("Window1")));
-        var tray = RectTransform.Of(tools);
-        (tray.AnchorMin, tray.AnchorMax, tray.Pivot, tray.SizeDelta) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, LookMetrics.BarHeight));
-        _canvas.Add(tools);
-        var actions = LookParts.Toolbar("ActionPanel",
-            Tool("Furniture", "家具", () => _armedFurniture = "Furniture5"),
-            Tool("Turn", "旋转", TurnLast),
-            Tool("CreatWall", "3D", Toggle3D),
-            Tool("EditComplete", "完成", () => Save()),
-            Tool("Back", "返回", () => _ = BackMatrel()));
-        RectTransform.Of(actions).Place(new Vector2(1, 0), new Vector2(-LookMetrics.Gap, LookMetrics.Gap), new Vector2(5 * 64 + 6 * LookMetrics.Gap + 12, LookMetrics.BarHeight), pivot: new Vector2(1, 0));
+        _toolPanel = EditorPanels.Tools(portrait, Choose, Drag, Drop);
+        _canvas.Add(_toolPanel);
+        _loupe = PlanLoupe.Build(Tools, View, EditorPanels.ToolsHeight(portrait));
+        var zoom = DefaultControls.Slider();
+        zoom.Name = "ScaleSlider";
+        _zoom = zoom.GetComponent<Slider>()!;
+        (_zoom.MinValue, _zoom.MaxValue) = (0, 6.5f);
+        _zoom.SetValueWithoutNotify(View.Slider);
+        _zoom.OnValueChanged.AddListener(View.SetSlider);
+        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(LookMetrics.Gap, -(EditorPanels.ToolsHeight(portrait) + LookMetrics.Gap)), new Vector2(200, 28), pivot: new Vector2(0, 1));
+        _canvas.Add(zoom);
+        _canvas.Add(_loupe);
+        // A portrait screen has no room beside the actions: the tiles go above them.
+        var bottomBars = portrait ? 2 : 1;
+        _tiles = TilePicker.Build(Paving, (bottomBars - 1) * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap);
+        _tiles.SetActive(false);
+        _canvas.Add(_tiles);
+        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, bottomBars * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
+        var actions = EditorPanels.Actions(portrait, ClearCanvas, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), () => EditComplete(), ToggleLengths, Toggle3D, () => _ = BackMatrel());
+        _actions = actions;
+        _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!, actions.Find("EditComplete")!];
+        _modeLabel = actions.Find("CreatWall")!.GetComponentInChildren<Text>()!;
         _canvas.Add(actions);
         root.AddChild(_canvas);
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
         Plan.Changed += World.Rebuild;
-        Plan.Notice += name => UiNoticeBox.Show("门窗跨越分割点，已移除：" + name);
+        Plan.Notice += name => UiNoticeBox.Show(LanguageManage.GetText("S9917") + name);
         if (planId != null) Restore(planId);
     }
 
-    private static Node Tool(string name, string caption, Action onClick)
-    {
-        var button = LookParts.SecondaryButton(name, caption, onClick);
-        var layout = button.GetComponent<LayoutElement>()!;
-        (layout.MinWidth, layout.PreferredWidth, layout.PreferredHeight) = (56, 64, LookMetrics.ControlHeight - 6);
-        return button;
-    }
-
-    /// <summary>Chooses a tool; an open keypad closes with its stroke discarded.</summary>
+    /// <summary>Chooses a tool; an open keypad closes with its stroke discarded, and panning stops.</summary>
     public void Choose(ToolsState state)
     {
-        _armedOpening = null;
+        IsMove = false;
         Pad?.Close();
         Tools.ChooseTool(state);
     }
 
-    /// <summary>The next press on the plan drops a door or window of this type onto the wall there.</summary>
-    public void Arm(string type) => _armedOpening = type;
-
-    /// <summary>Turns the piece last pressed with the move tool by a quarter turn.</summary>
-    public void TurnLast()
+    /// <summary>The "Drag" tool: no tool, and a one-finger drag pans the view.</summary>
+    public void Drag()
     {
-        if (Tools.LastFurniture is { } piece) Tools.Turn(piece, (piece.Angle + 90) % 360);
+        Choose(ToolsState.None);
+        IsMove = true;
     }
 
-    /// <summary>Switches between the top view and the 3-D view of the raised walls.</summary>
+    /// <summary>A palette entry dropped at a window position: a door or window onto the wall there, a piece of furniture onto a room floor.</summary>
+    public void Drop(PaletteItem item, Vector2 screen)
+    {
+        if (World.Is3D || !RectTransform.Of(_graphic.Node).ScreenToLocal(screen, out var local)) return;
+        var at = View.ToPlan(local);
+        if (!item.IsFurnitrue) Tools.DropOpening(item.Node.Name, at);
+        else if (PlanPicker.Floor(Plan, at) != null) Tools.DropFurniture(item.Node.Name, at);
+    }
+
+    /// <summary>Asks before emptying the plan of its points, walls and floors.</summary>
+    public void ClearCanvas() =>
+        UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S418"), UiMessageButtonStyle.OkAndCanel, button =>
+        {
+            if (button == UiMessageButton.Ok) Plan.ClearCanvas();
+        });
+
+    /// <summary>Shows or hides the dimension marks and length texts of the walls there are now.</summary>
+    public void ToggleLengths()
+    {
+        _lengthsShown = !_lengthsShown;
+        Plan.LengthState(_lengthsShown);
+    }
+
+    /// <summary>Switches between the top view and the 3-D view of the raised walls; the button names the view it leads to.</summary>
     public void Toggle3D()
     {
         World.Show3D(!World.Is3D);
         Paving.Enabled = World.Is3D;
         _graphic.Node.SetActive(!World.Is3D);
+        // The loupe magnifies the top view only.
+        _loupe.SetActive(!World.Is3D && !IsRoom);
+        _modeLabel.Value = LanguageManage.GetText(World.Is3D ? "S9932" : "S9905");
     }
 
-    /// <summary>Edit complete: writes the plan to a new file, drops the points and returns the id; refused (null, box "S419") when no room is closed.</summary>
-    public string? Save()
+    /// <summary>
+    /// Edit complete: the plan becomes a room to pave, is written to a new file and loses its points;
+    /// the drawing tools go. Refused (null, box "S419") when no room is closed.
+    /// </summary>
+    public string? EditComplete()
     {
         if (Plan.Floors.Count == 0)
         {
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S419"));
             return null;
         }
+        AddRoomRoot();
         Choose(ToolsState.None);
         PlanId = PlanFile.Save(Plan, World.Built, PlanFolder, DateTime.Now, Random.Shared);
+        DesignSceneServices.Of(Loop).Names.OpenSceneName = PlanId;
         Plan.DeletePoints();
+        ShowPavingState();
         return PlanId;
+    }
+
+    /// <summary>Reads the fixed plan file into the empty plan, its floors under fresh ids.</summary>
+    public void RestorePlan()
+    {
+        var raise = PlanFile.Restore(Plan, File.ReadAllText(FixedPlanPath), freshFloorIds: true);
+        if (raise) World.RaiseWalls();
+        else World.Rebuild();
     }
 
     private void Restore(string planId)
@@ -197,6 +266,26 @@ public sealed class FloorPlanEditor : Component
         PlanId = planId;
         if (raise) World.RaiseWalls();
         else World.Rebuild();
+        // A reopened plan is paved, not edited.
+        AddRoomRoot();
+        ShowPavingState();
+    }
+
+    // The room root of the design scene takes the plan's floors and faces as its surfaces; the
+    // editor's own paving engine stays the one that lays tiles on them.
+    private void AddRoomRoot()
+    {
+        if (IsRoom) return;
+        World.Root.AddChild(new Node(RoomRootName) { new ModeStaticClass { CreateDesignInterface = (_, _) => { } } });
+    }
+
+    private void ShowPavingState()
+    {
+        _toolPanel.SetActive(false);
+        _loupe.SetActive(false);
+        _tiles.SetActive(true);
+        foreach (var action in _drawingActions) action.SetActive(false);
+        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf), _portrait);
     }
 
     // The paving undo steps of an editor session are not kept once the editor closes.
@@ -210,51 +299,87 @@ public sealed class FloorPlanEditor : Component
     protected override void Update()
     {
         View.Step(Loop.Time.DeltaTime);
-        if (World.Is3D)
-        {
-            World.Orbit(Loop.Input);
-            return;
-        }
         var input = Loop.Input;
         var overUi = PointerOverUi.Check(Loop);
+        if (World.Is3D)
+        {
+            Orbit(input, overUi);
+            return;
+        }
         if (overUi && _pressed) Tools.LetGoFurniture();
-        if (!overUi && input.Wheel.Y != 0) View.Wheel(input.Wheel.Y);
+        if (!overUi && input.Wheel.Y != 0)
+        {
+            View.Wheel(input.Wheel.Y);
+            _zoom.SetValueWithoutNotify(View.Slider);
+        }
         if (input.Pointers.Count(p => p.Phase != PointerPhase.Ended) >= 2)
         {
             Pad?.Close();
             Tools.SecondPointer();
             _pressed = false;
+            _panFrom = null;
             return;
         }
         if (!RectTransform.Of(_graphic.Node).ScreenToLocal(input.PointerPosition, out var local)) return;
         var at = View.ToPlan(local);
-        if (input.WasPressed(PointerButton.Left) && !overUi && Pad == null)
-        {
-            _pressed = true;
-            if (_armedOpening is { } type)
-            {
-                Tools.DropOpening(type, at);
-                _armedOpening = null;
-            }
-            else if (_armedFurniture is { } kind)
-            {
-                Tools.DropFurniture(kind, at);
-                _armedFurniture = null;
-            }
-            else Tools.Press(at);
-        }
+        if (_loupe.ActiveSelf) Loupe.Follow(at);
+        _graphic.Hover = !overUi && Plan.ToolState == ToolsState.Delete ? PlanPicker.Line(Plan, at) : null;
+        if (input.WasPressed(PointerButton.Left) && !overUi && Pad == null) Press(local, at);
         else if (_pressed && input.WasReleased(PointerButton.Left))
         {
             _pressed = false;
-            Tools.Release(at);
+            if (_panFrom == null) Tools.Release(at);
+            _panFrom = null;
         }
-        else if (_pressed && input.IsDown(PointerButton.Left)) Tools.Hold(at);
+        else if (_pressed && input.IsDown(PointerButton.Left)) Hold(local, at);
         _status.Value = Status();
+    }
+
+    // Only a drag that began on the view turns it, and only by the pointer's movement while held.
+    private void Orbit(InputState input, bool overUi)
+    {
+        if (input.WasPressed(PointerButton.Left)) _pressed = !overUi;
+        else if (!input.IsDown(PointerButton.Left)) _pressed = false;
+        var drag = _pressed && !input.WasPressed(PointerButton.Left) ? input.PointerDelta : Vector2.Zero;
+        World.Orbit(drag, overUi ? 0 : input.Wheel.Y);
+    }
+
+    private void Press(Vector2 local, Vector3 at)
+    {
+        _pressed = true;
+        var piece = Plan.Furniture.At(at);
+        if (_doubleClick.Press(piece, Loop.Time.Now) && piece != null)
+        {
+            FurnitureAdjust.Show(_canvas, Tools, piece);
+            _pressed = false;
+            return;
+        }
+        if (IsMove) _panFrom = local;
+        else Tools.Press(at);
+    }
+
+    private void Hold(Vector2 local, Vector3 at)
+    {
+        if (_panFrom is { } from)
+        {
+            View.Pan(from, local);
+            _panFrom = local;
+        }
+        else Tools.Hold(at);
     }
 
     private string Status()
     {
         var stroke = Plan.TempLineData is { } open ? "  " + Math.Round(open.Length * 1000) + " mm" : "";
-        return Plan.ToolState + stroke + "  墙 " + Plan.Lines.Count + "  房间 " + Plan.Floors.Count;
+        return LanguageManage.GetText(ToolKey(Plan.ToolState, IsMove)) + stroke + "  " + LanguageManage.GetText("S9925") + " " + Plan.Lines.Count
+            + "  " + LanguageManage.GetText("S9926") + " " + Plan.Floors.Count;
     }
+
+    private static string ToolKey(ToolsState state, bool isMove) => state switch
+    {
+        ToolsState.Brush => "S9900",
+        ToolsState.Delete => "S9901",
+        ToolsState.Move => "S9902",
+        _ => isMove ? "S9903" : "",
+    };
 }

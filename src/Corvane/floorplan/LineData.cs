@@ -52,6 +52,9 @@ public sealed class LineData
     /// <summary>End corner on the right side.</summary>
     public Vector3 P3 { get; set; }
 
+    /// <summary>Whether the wall's dimension marks and length texts show.</summary>
+    public bool ShowLength { get; set; } = true;
+
     /// <summary>The doors and windows of the wall, in the order they were put on.</summary>
     public IReadOnlyList<Opening> Openings => _openings;
 

@@ -67,8 +67,11 @@ public static class PlanFile
         }
     }
 
-    /// <summary>Reads a plan's text into an empty plan; returns whether the 3-D walls are to be raised. The tool is set to none.</summary>
-    public static bool Restore(DrawController plan, string text)
+    /// <summary>
+    /// Reads a plan's text into an empty plan; returns whether the 3-D walls are to be raised. The
+    /// tool is set to none. Floors keep their stored ids unless fresh ones are asked for.
+    /// </summary>
+    public static bool Restore(DrawController plan, string text, bool freshFloorIds = false)
     {
         var note = XDocument.Parse(text).Root ?? throw new InvalidDataException("No plan");
         var walls3D = false;
@@ -77,7 +80,7 @@ public static class PlanFile
             switch (element.Name.LocalName)
             {
                 case "line": RestoreLine(plan, element); break;
-                case "floor": plan.AddFloor(RestoreFloor(element)); break;
+                case "floor": plan.AddFloor(RestoreFloor(element, freshFloorIds ? plan.NextId() : null)); break;
                 case "walls3d":
                     walls3D = true;
                     if (element.Attribute("height") is { } height) plan.WallHeight = PlanText.ParseNumber(height.Value);
@@ -118,12 +121,12 @@ public static class PlanFile
         }
     }
 
-    private static FloorData RestoreFloor(XElement element)
+    private static FloorData RestoreFloor(XElement element, int? freshId)
     {
         var name = Required(element, "name");
         var parts = name.Split('-');
         if (parts.Length < 2) throw new InvalidDataException("Not a floor name: " + name);
-        var id = -int.Parse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture);
+        var id = freshId ?? -int.Parse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture);
         var vertices = new List<System.Numerics.Vector3>();
         for (var i = 0; element.Attribute("vertices" + i.ToString(CultureInfo.InvariantCulture)) is { } v; i++)
             vertices.Add(PlanText.ParseVector(v.Value));

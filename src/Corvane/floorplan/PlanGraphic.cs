@@ -15,6 +15,7 @@ public sealed class PlanGraphic : Graphic
     private static readonly Color OpenColor = Color.FromBytes(0, 78, 161);
     private static readonly Color DoorColor = Color.FromBytes(255, 255, 255);
     private static readonly Color PointColor = Color.FromBytes(150, 48, 40);
+    private static readonly Color MarkColor = Color.FromBytes(110, 116, 126);
     private static readonly Color GuideColor = new(0, 0, 1, 1);
     private static readonly Color FurnitureColor = Color.FromBytes(201, 168, 124);
     private static readonly Color FurnitureEdge = Color.FromBytes(120, 92, 60);
@@ -24,6 +25,9 @@ public sealed class PlanGraphic : Graphic
 
     /// <summary>The view the plan is drawn through.</summary>
     public required PlanView View { get; init; }
+
+    /// <summary>The wall under the pointer, drawn highlighted while the delete tool is chosen.</summary>
+    public LineData? Hover { get; set; }
 
     /// <summary>The guides drawn this frame, in view space.</summary>
     public IReadOnlyList<GLLineData> Guides { get; private set; } = [];
@@ -42,10 +46,14 @@ public sealed class PlanGraphic : Graphic
         foreach (var wall in plan.Lines)
         {
             if (wall.Length <= 1e-5f) continue;
-            var colour = wall == plan.TempLineData ? OpenColor : WallColor;
+            var colour = wall == plan.TempLineData || (wall == Hover && plan.ToolState == ToolsState.Delete) ? OpenColor : WallColor;
             Triangle(mesh, wall.P0, wall.P1, wall.P2, colour);
             Triangle(mesh, wall.P0, wall.P2, wall.P3, colour);
             foreach (var opening in wall.Openings) DrawOpening(mesh, wall, opening);
+            if (!wall.ShowLength) continue;
+            foreach (var mark in DimensionMarks.Build(wall))
+                for (var t = 0; t < DimensionMark.Triangles.Length; t += 3)
+                    Triangle(mesh, mark.Corners[DimensionMark.Triangles[t]], mark.Corners[DimensionMark.Triangles[t + 1]], mark.Corners[DimensionMark.Triangles[t + 2]], MarkColor);
         }
         foreach (var piece in plan.Furniture.Pieces.OrderBy(p => p.Hierarchy))
         {
@@ -65,20 +73,27 @@ public sealed class PlanGraphic : Graphic
         foreach (var line in Guides) Segment(mesh, line.StartPosition + min, line.EndPosition + min, 1.5f, GuideColor);
     }
 
+    // Whole metres always show; the half-metre lines fade in as the view zooms in.
     private void DrawGrid(UiMesh mesh, Vector2 min, Vector2 max)
     {
         var from = View.ToPlan(min);
         var to = View.ToPlan(max);
+        var fine = Grid with { A = View.FineGridAlpha };
         for (var x = MathF.Floor(from.X * 2) / 2; x <= to.X; x += 0.5f)
         {
             var v = View.ToView(new Vector3(x, 0, 0)).X;
-            Segment(mesh, new Vector2(v, min.Y), new Vector2(v, max.Y), 1, MathF.Abs(x % 1) < 0.01f ? GridMajor : Grid);
+            GridLine(mesh, new Vector2(v, min.Y), new Vector2(v, max.Y), MathF.Abs(x % 1) < 0.01f ? GridMajor : fine);
         }
         for (var z = MathF.Floor(from.Z * 2) / 2; z <= to.Z; z += 0.5f)
         {
             var v = View.ToView(new Vector3(0, 0, z)).Y;
-            Segment(mesh, new Vector2(min.X, v), new Vector2(max.X, v), 1, MathF.Abs(z % 1) < 0.01f ? GridMajor : Grid);
+            GridLine(mesh, new Vector2(min.X, v), new Vector2(max.X, v), MathF.Abs(z % 1) < 0.01f ? GridMajor : fine);
         }
+    }
+
+    private static void GridLine(UiMesh mesh, Vector2 a, Vector2 b, Color colour)
+    {
+        if (colour.A > 0) Segment(mesh, a, b, 1, colour);
     }
 
     private void DrawOpening(UiMesh mesh, LineData wall, Opening opening)

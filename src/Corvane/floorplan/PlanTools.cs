@@ -123,9 +123,6 @@ public sealed class PlanTools(DrawController plan)
         piece.Position = piece.ResolveCollision(piece.Position, Plan.Lines);
     }
 
-    /// <summary>The furniture piece last pressed with the move tool.</summary>
-    public FurnitureModel? LastFurniture { get; private set; }
-
     /// <summary>Lets go of a dragged piece where it is (the pointer reached the panel).</summary>
     public void LetGoFurniture()
     {
@@ -191,7 +188,7 @@ public sealed class PlanTools(DrawController plan)
     {
         _isDrag = false;
         if (PlanPicker.Opening(Plan, at) is { } hit) (_dwWall, _selectDW) = hit;
-        else if (Plan.Furniture.At(at) is { } piece) _selectFurniture = LastFurniture = piece;
+        else if (Plan.Furniture.At(at) is { } piece) _selectFurniture = piece;
         else if (PlanPicker.Point(Plan, at) is { } point) Plan.SelectPoint = point;
         _downPosition = at;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Engine.Input;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD;
@@ -98,15 +97,12 @@ public sealed class PlanWorld : IPavingRoom
         foreach (var node in _built) _content.Add(node);
     }
 
-    /// <summary>One frame of orbiting: drag turns, wheel moves in and out.</summary>
-    public void Orbit(InputState input)
+    /// <summary>One frame of orbiting: a drag of this many pixels turns the view, wheel steps move it in and out.</summary>
+    public void Orbit(Vector2 drag, float wheel)
     {
-        if (input.IsDown(PointerButton.Left))
-        {
-            _yaw += input.PointerDelta.X * 0.3f;
-            _pitch = Math.Clamp(_pitch + input.PointerDelta.Y * 0.3f, -20, 80);
-        }
-        _distance = Math.Clamp(_distance - input.Wheel.Y, 5, 20);
+        _yaw += drag.X * 0.3f;
+        _pitch = Math.Clamp(_pitch + drag.Y * 0.3f, -20, 80);
+        _distance = Math.Clamp(_distance - wheel, 5, 20);
         PlaceCamera();
     }
 

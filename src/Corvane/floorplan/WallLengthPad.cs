@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Kit.Numbers;
@@ -23,19 +24,19 @@ public sealed class WallLengthPad : Component
     /// <summary>Opens the keypad on a canvas for a stroke of the dragged length (metres).</summary>
     public static WallLengthPad Show(Node canvas, PlanTools tools, float dragged)
     {
-        var window = LookParts.Window("InputCanvas", "输入墙长", new Vector2(340, 250));
-        var field = LookParts.FormField("Length", "墙长 (mm)", Math.Round(dragged * 1000).ToString("0", CultureInfo.InvariantCulture), InputContentType.DecimalNumber);
-        RectTransform.Of(field).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(LookMetrics.FieldSize.X, 90), pivot: new Vector2(0.5f, 1));
+        var window = LookParts.Window("InputCanvas", LanguageManage.GetText("S9912"), new Vector2(420, 250));
+        var field = LookParts.FormField("Length", LanguageManage.GetText("S9913"), Math.Round(dragged * 1000).ToString("0", CultureInfo.InvariantCulture), InputContentType.DecimalNumber);
+        RectTransform.Of(field).Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(LookMetrics.FieldSize.X, 90), pivot: new Vector2(0.5f, 1));
         var input = field.GetComponent<LookField>()!.Input.Node;
-        var virtualField = input.AddComponent(new VirtualInputField { Rules = new NumberRules { SignificantDigits = 2 } });
+        // Nothing typed keeps the dragged length, so the field may stay empty and show it as its placeholder.
+        var virtualField = input.AddComponent(new VirtualInputField { Rules = new NumberRules { SignificantDigits = 2 }, CanBeEmpty = true });
         var pad = new WallLengthPad { Tools = tools, Field = field.GetComponent<LookField>()! };
-        var ok = LookParts.PrimaryButton("OK", "确定", pad.Ok);
-        var cancel = LookParts.SecondaryButton("Cancel", "取消", pad.Cancel);
-        RectTransform.Of(ok).Place(new Vector2(0.75f, 0), new Vector2(0, 28), new Vector2(120, LookMetrics.ControlHeight));
-        RectTransform.Of(cancel).Place(new Vector2(0.25f, 0), new Vector2(0, 28), new Vector2(120, LookMetrics.ControlHeight));
+        var buttons = LookParts.Toolbar("Buttons",
+            LookParts.SecondaryButton("Cancel", LanguageManage.GetText("S9915"), pad.Cancel),
+            LookParts.PrimaryButton("OK", LanguageManage.GetText("S9914"), pad.Ok));
+        RectTransform.Of(buttons).Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(280, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         window.Body().Add(field);
-        window.Body().Add(ok);
-        window.Body().Add(cancel);
+        window.Body().Add(buttons);
         window.Add(pad);
         canvas.Add(window);
         NumberKeyBoard.Show(virtualField);
@@ -54,7 +55,7 @@ public sealed class WallLengthPad : Component
         }
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var mm) || !Tools.SubmitLength(mm / 1000))
         {
-            Field.Error = "长度须大于墙厚 " + (Tools.Plan.LineWidth * 1000).ToString("0", CultureInfo.InvariantCulture) + " mm";
+            Field.Error = LanguageManage.GetText("S9916") + (Tools.Plan.LineWidth * 1000).ToString("0", CultureInfo.InvariantCulture) + " mm";
             return;
         }
         Close();

@@ -28,7 +28,16 @@ internal sealed class EditorHarness : IDisposable
 
     public void Wheel(float y) => Play(i => i.Scroll(new Vector2(0, y)));
 
-    public void Click(string button) => App.Click(Editor.Node.Scene!.AllNodes().First(n => n.Name == button));
+    public Engine.Scenes.Node Find(string name) => Editor.Node.Scene!.AllNodes().First(n => n.Name == name);
+
+    public void Click(string button) => App.Click(Find(button));
+
+    /// <summary>Drags a palette entry out of the tool panel onto a plan position.</summary>
+    public void DragFromPalette(string type, float x, float z)
+    {
+        var rect = Engine.UI.RectTransform.Of(Find(type)).ScreenRect;
+        Play(i => i.Drag(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2), Px(x, z), 12));
+    }
 
     /// <summary>Draws a w × d room from the origin clockwise.</summary>
     public void Room(float w, float d)

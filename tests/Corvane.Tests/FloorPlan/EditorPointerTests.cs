@@ -20,7 +20,7 @@ public sealed class EditorPointerTests
         // Every corner joined: the far corner's point lists both its walls.
         Assert.Equal(2, h.Plan.PointAt(new Vector3(5, 0, 4))!.LinesCount);
 
-        var guides = h.Editor.Node.GetComponentsInChildren<PlanGraphic>().Single();
+        var guides = h.Editor.Node.GetComponentsInChildren<PlanGraphic>().Single(g => g.View == h.Editor.View);
         h.Play(i => i.MoveTo(h.Px(1, 1)).Drag(h.Px(1, -2), h.Px(3, -2.05f), 6).Idle());
         Assert.Equal(5, h.Plan.Lines.Count);
         Assert.Equal(-2, h.Plan.Lines[^1].EndPoint.Z, 3);
@@ -64,6 +64,13 @@ public sealed class EditorPointerTests
         h.Wheel(-4);
         h.App.RunSeconds(2);
         Assert.True(h.Editor.View.Size > before);
+
+        // The zoom slider at v sets the view size to 7 − v.
+        var slider = h.Find("ScaleSlider").GetComponent<Engine.UI.Slider>()!;
+        Assert.Equal(h.Editor.View.Slider, slider.Value);
+        h.App.Run(() => slider.Value = 5);
+        h.App.RunSeconds(3);
+        Assert.Equal(2, h.Editor.View.Size, 3);
     }
 
     [Fact]
@@ -127,8 +134,7 @@ public sealed class EditorPointerTests
     {
         using var h = new EditorHarness();
         h.Room(5, 4);
-        h.Click("Door");
-        h.Tap(2, 0);
+        h.DragFromPalette("Door1", 2, 0);
         h.Click("CreatWall");
         h.Click("CreatWall");
         h.Click("CreatWall");

@@ -53,6 +53,19 @@ public sealed class FurnitureTests
         Assert.Equal(new Vector3(2.5f, 0, 2), far);
     }
 
+    [Theory]
+    [InlineData(1.0f, 3.25f)]
+    [InlineData(0.6f, 3.2f)]
+    public void A_snap_is_taken_only_where_the_box_placed_flush_overlaps_no_wall(float x, float snappedZ)
+    {
+        // The 1 m piece's face is 0.05 m short of the inner face at z = 3.75; at x = 0.6 it is
+        // still wedged 0.15 m into the left wall, so flush against the far wall it would overlap.
+        var piece = _plan.Furniture.Add("Furniture3", -1, new Vector3(2.5f, 0, 2));
+        var c = piece.SnapToWall(new Vector3(x, 0, 3.2f), _plan.Lines);
+        Assert.Equal(snappedZ, c.Z, 3);
+        Assert.Equal(x, c.X, 3);
+    }
+
     [Fact]
     public void The_move_tool_drags_a_piece_against_a_wall_and_a_turn_keeps_it_out()
     {
