@@ -163,7 +163,6 @@ public sealed class MatrelController : Component
         VRToggle.SetIsOnWithoutNotify(false);
         foreach (var list in _lists.Values.Append(SortList).Concat(StateLists))
             if (list.Children.FirstOrDefault() is { } first) first.GetComponent<Toggle>()!.IsOn = true;
-        if (SelectTextBox.Placeholder is Text placeholder) placeholder.Value = LanguageManage.GetText(tab == 0 ? "S191" : "S192");
         ShowTab(tab);
         LoadSceneList();
         SetType = false;
@@ -171,6 +170,7 @@ public sealed class MatrelController : Component
 
     private void ShowTab(int tab)
     {
+        if (SelectTextBox.Placeholder is Text placeholder) placeholder.Value = LanguageManage.GetText(tab == 0 ? "S191" : "S192");
         for (var i = 0; i < TabFilters.Count; i++) TabFilters[i].SetActive(i == tab);
     }
 

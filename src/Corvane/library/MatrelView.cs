@@ -3,6 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Sync;
+using Corvane.UI.Kit.Scan;
 using Corvane.UI.Look;
 
 namespace Corvane.Library;
@@ -72,13 +73,15 @@ public static class MatrelView
         var allBtn = LookParts.SecondaryButton("AllDownLoadBtn", "").Texted("S9404");
         var listBtn = LookParts.SecondaryButton("DownListBtn", "").Texted("S9405");
         var editorBtn = LookParts.SecondaryButton("DrawHomeBtn", "").Texted("S9406");
+        var qrBtn = LookParts.SecondaryButton("QRBtn", "").Texted("S9407");
         listBtn.GetComponent<Button>()!.OnClick.AddListener(openDownList);
         editorBtn.GetComponent<Button>()!.OnClick.AddListener(openEditor);
         var bar = LookMetrics.BarHeight - 8;
         if (portrait)
         {
             Place(tabs, new Vector2(Gap, -Gap), new Vector2(330, bar));
-            Place(search, new Vector2(350, -Gap), new Vector2(180, bar));
+            Place(search, new Vector2(350, -Gap), new Vector2(110, bar));
+            Place(qrBtn, new Vector2(466, -Gap), new Vector2(64, bar));
             var y = -(2 * Gap + LookMetrics.BarHeight);
             Place(filterBtn, new Vector2(Gap, y), new Vector2(120, bar));
             Place(allBtn, new Vector2(140, y), new Vector2(120, bar));
@@ -88,7 +91,8 @@ public static class MatrelView
         else
         {
             Place(tabs, new Vector2(Gap, -Gap), new Vector2(300, bar));
-            Place(search, new Vector2(320, -Gap), new Vector2(200, bar));
+            Place(search, new Vector2(320, -Gap), new Vector2(136, bar));
+            Place(qrBtn, new Vector2(462, -Gap), new Vector2(58, bar));
             Place(filterBtn, new Vector2(530, -Gap), new Vector2(110, bar));
             Place(allBtn, new Vector2(650, -Gap), new Vector2(110, bar));
             Place(listBtn, new Vector2(770, -Gap), new Vector2(110, bar));
@@ -100,6 +104,7 @@ public static class MatrelView
         page.Add(pager);
         page.Add(tabs);
         page.Add(search);
+        page.Add(qrBtn);
         page.Add(filterBtn);
         page.Add(allBtn);
         page.Add(listBtn);
@@ -124,6 +129,7 @@ public static class MatrelView
         search.GetComponent<InputField>()!.OnEndEdit.AddListener(controller.SelectScene);
         filterBtn.GetComponent<Button>()!.OnClick.AddListener(controller.Filters.ShowFilterPanel);
         allBtn.GetComponent<Button>()!.OnClick.AddListener(controller.AllDownLoad);
+        qrBtn.GetComponent<Button>()!.OnClick.AddListener(() => QRViewer.Show(controller.QRSearch));
         for (var i = 0; i < 3; i++)
         {
             var tab = i;
