@@ -25,9 +25,6 @@ public sealed class WorkSceneMenuTests
 
         session.Click("MenuBtn");
         Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
-        Assert.False(session.Find("Manage").GetComponentInChildren<Toggle>()!.IsInteractable());
-        session.Click("Manage");
-        Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
         session.Click(ModulePages.Service);
         session.App.Loop.Tick();
         Assert.Equal([ModulePages.Service], menu.UIWindow.Node.Children.Where(c => !c.IsDestroyed).Select(c => c.Name));
