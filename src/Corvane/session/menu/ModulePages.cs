@@ -107,6 +107,7 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
         var console = Entry(page, "AssistantBtn", "S9129", 1, 2, () => MCPController.Of(loop)?.Show());
         if (MCPController.Of(loop) is null) WorkModules.Disabled(console);
+        Entry(page, "AboutBtn", "S9810", 0, 3, () => About.Show(services));
         return page;
     }
 
