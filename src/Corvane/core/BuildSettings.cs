@@ -42,6 +42,9 @@ public sealed record BuildSettings
     /// <summary>Initialisation vector of the Base64 form: 8 bytes written as 16 hexadecimal digits.</summary>
     public required string LocalIv { get; init; }
 
+    /// <summary>The maker's company name, shown in the about text.</summary>
+    public string MakerName { get; init; } = "Corvane Software";
+
     /// <summary>The maker's web site, opened by the maker's links.</summary>
     public string MakerUrl { get; init; } = "https://www.example.com/corvane";
 

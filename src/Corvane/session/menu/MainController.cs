@@ -21,6 +21,9 @@ public sealed class MainController(AppServices services) : Component
     /// <summary>Shows the user name.</summary>
     public required Text UserNameText { get; init; }
 
+    /// <summary>The panel under the user name, fitted to the name.</summary>
+    public required PanelWidth UserPanel { get; init; }
+
     /// <summary>Opens the language selection; its child "Text" shows the current language's code.</summary>
     public required Node LanguageBtn { get; init; }
 
@@ -33,7 +36,7 @@ public sealed class MainController(AppServices services) : Component
     protected override void Start()
     {
         if (UserDataHelper.Role == "1") VRBtn.SetActive(false);
-        UserNameText.Value = UserDataHelper.User_Name;
+        UserPanel.SetUserName(UserDataHelper.User_Name);
         SetLanguage(LanguageManage.LanguageId);
         LanguageSwitch.Bind(LanguageBtn, SetLanguage);
         Entered = LoadProductData();

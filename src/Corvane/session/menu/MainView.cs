@@ -35,11 +35,14 @@ public static class MainView
         var gridTop = (rows - 1) * TileStep.Y / 2 + TileSize.Y / 2;
         var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), new Vector2(0, gridTop + 70), new Vector2(500, 60));
-        var userName = LookParts.Text("UserNameText", "", 24, alignment: TextAnchor.MiddleLeft);
-        RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(32, -22), new Vector2(LookCanvas.Portrait ? 190 : 340, 40));
+        // The name sits on a panel that fits its width to the name.
+        var userName = LookParts.Text("UserNameText", "", 24, alignment: TextAnchor.MiddleCenter);
+        RectTransform.Of(userName).Stretch(35, 0, 35, 0);
+        var userPanel = new Node("UserPanel") { new RectTransform().Place(new Vector2(0, 1), new Vector2(20, -20), new Vector2(160, 44), pivot: new Vector2(0, 1)), LookParts.Rounded(LookPalette.Panel), userName };
+        var panelWidth = userPanel.AddComponent(new PanelWidth { UserNameText = userName.GetComponent<Text>()! });
         var language = LookParts.SecondaryButton("LanguageBtn", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-200, -20), new Vector2(90, 44)));
         area.Add(title);
-        area.Add(userName);
+        area.Add(userPanel);
         area.Add(language);
 
         MainController? controller = null;
@@ -54,7 +57,7 @@ public static class MainView
             area.Add(ModulePages.Has(name) || name == MainController.CorvaneAIName ? tile : WorkModules.Disabled(tile));
             if (name == "VRBtn") vr = tile;
         }
-        controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, LanguageBtn = language, VRBtn = vr };
+        controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, UserPanel = panelWidth, LanguageBtn = language, VRBtn = vr };
         area.Add(LookParts.PrimaryButton("ExitButton", "", controller.ExitApplication).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44))).Keyed("S9009"));
         root.AddComponent(controller);
         return controller;

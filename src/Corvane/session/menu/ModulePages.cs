@@ -133,6 +133,7 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
         Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
         Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
+        Entry(page, "AboutBtn", "S9810", 1, 2, () => About.Show(services));
         return page;
     }
 
