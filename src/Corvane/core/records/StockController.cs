@@ -3,31 +3,56 @@ using System.Text.Json;
 
 namespace Corvane.Core.Records;
 
+/// <summary>A table key of the stock and price tables: product, warehouse and level kept apart, so product 12 in warehouse 37 never meets product 123 in warehouse 7.</summary>
+public readonly record struct StockKey(string ProductId, string WarehouseId, string Level);
+
+/// <summary>One warehouse of the brand: its id (<c>shid</c>), its title and its price levels (level id → level text) in reply order.</summary>
+public sealed record WarehouseData(string Id, string Name, IReadOnlyDictionary<string, string> Levels);
+
 /// <summary>
-/// The warehouse stock and price tables of the user's brand, keyed by product id, warehouse id
-/// and level written one after the other. They are loaded from the service on first need and
-/// replaced as a whole; <see cref="Clear"/> unloads them so the next lookup loads them again.
+/// The brand's warehouses and the stock and price tables of the user's brand, keyed by product,
+/// warehouse and level. They are loaded from the service on first need and always replaced as a
+/// whole, so a reader holding a table keeps a consistent one; <see cref="Clear"/> unloads them so
+/// the next lookup loads them again.
 /// </summary>
 public static class StockController
 {
+    /// <summary>Seconds between two silent refreshes of the tables.</summary>
+    public static readonly TimeSpan RefreshPeriod = TimeSpan.FromSeconds(60);
+
     /// <summary>Stock by product, warehouse and level; null until loaded.</summary>
-    public static Dictionary<string, int>? StockList { get; private set; }
+    public static IReadOnlyDictionary<StockKey, int>? StockList { get; private set; }
 
     /// <summary>Unit price by product, warehouse and level; null until loaded.</summary>
-    public static Dictionary<string, float>? PriceList { get; private set; }
+    public static IReadOnlyDictionary<StockKey, decimal>? PriceList { get; private set; }
+
+    /// <summary>The brand's warehouses in reply order; null until loaded.</summary>
+    public static IReadOnlyList<WarehouseData>? WareHouseList { get; private set; }
+
+    /// <summary>The selected warehouse's id, empty when none is selected.</summary>
+    public static string SelectWareHouseId { get; set; } = "";
+
+    /// <summary>The selected price level, as the level text the stock rows carry.</summary>
+    public static string SelectLevelId { get; set; } = "A";
+
+    private static CancellationTokenSource? _refresh;
+
+    /// <summary>The unit price of the key from the loaded table, 0 when absent or not loaded.</summary>
+    public static decimal Price(StockKey key) => PriceList?.GetValueOrDefault(key) ?? 0;
+
+    /// <summary>The stock count of the key from the loaded table, 0 when absent or not loaded.</summary>
+    public static int Stock(StockKey key) => StockList?.GetValueOrDefault(key) ?? 0;
 
     /// <summary>
-    /// Loads both tables behind the waiting box unless they are loaded. A failed request or a reply
-    /// that is not a JSON array ends the task with that error.
+    /// Loads both tables behind the waiting box unless they are loaded. An empty reply leaves them
+    /// unloaded; a failed request or a reply that is not a JSON array ends the task with that error
+    /// and installs nothing.
     /// </summary>
     public static async Task GetStockUIAsync()
     {
         if (StockList is not null && PriceList is not null) return;
-        var form = ServiceForm.ForAction("getallstock");
-        form.Add("groupid", UserDataHelper.Brand);
-        form.Add("username", UserDataHelper.User_Name);
         var reports = UserReports.Current;
-        var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(form));
+        var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(StockForm()));
         reports.CloseWaiting();
         if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
         if (string.IsNullOrWhiteSpace(request.Text)) return;
@@ -35,34 +60,144 @@ public static class StockController
         Replace(stock, prices);
     }
 
+    /// <summary>
+    /// Loads the warehouse list behind the waiting box unless it is loaded; the first warehouse
+    /// becomes the selection when none is selected. A failed request or an unreadable reply leaves
+    /// the list unloaded, so the next call asks again.
+    /// </summary>
+    public static async Task GetWareHouseAsync()
+    {
+        // The refresh belongs to the session: it starts with the first use and ends with the clearing.
+        if (_refresh is null)
+        {
+            _refresh = new CancellationTokenSource();
+            _ = RunRefreshAsync(TimeProvider.System, _refresh.Token);
+        }
+        if (WareHouseList is not null) return;
+        var form = ServiceForm.ForAction("getWhLevel");
+        form.Add("groupid", UserDataHelper.Brand);
+        form.Add("yuyan", LanguageManage.LanguageId);
+        var reports = UserReports.Current;
+        var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(form));
+        reports.CloseWaiting();
+        if (!WebRequestTool.Success(request)) return;
+        try
+        {
+            var list = ParseWarehouses(request.Text);
+            if (list.Count > 0 && SelectWareHouseId.Length == 0) SelectWareHouseId = list[0].Id;
+            WareHouseList = list;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            // Left unloaded: a half-read list would hide warehouses for the whole session.
+        }
+    }
+
+    /// <summary>
+    /// One silent refresh: posts the stock request without a waiting box and, when the whole reply
+    /// reads, replaces both tables; a failed or unreadable reply keeps the old ones. True when replaced.
+    /// </summary>
+    public static async Task<bool> RefreshAsync(CancellationToken cancel)
+    {
+        var request = await WebRequestTool.PostApi(StockForm()).SendAsync(cancel);
+        if (cancel.IsCancellationRequested || !WebRequestTool.Success(request)) return false;
+        try
+        {
+            var (stock, prices) = await Task.Run(() => Parse(request.Text), cancel);
+            // A clearing while the parse ran stands: nothing is installed after it.
+            if (cancel.IsCancellationRequested) return false;
+            Replace(stock, prices);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Refreshes the tables every <see cref="RefreshPeriod"/> on the clock until cancelled.</summary>
+    public static async Task RunRefreshAsync(TimeProvider clock, CancellationToken cancel)
+    {
+        try
+        {
+            while (!cancel.IsCancellationRequested)
+            {
+                await Task.Delay(RefreshPeriod, clock, cancel);
+                await RefreshAsync(cancel);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Ended by the session's clearing.
+        }
+    }
+
     /// <summary>Puts new tables in place of the old ones in one step.</summary>
-    public static void Replace(Dictionary<string, int> stock, Dictionary<string, float> prices)
+    public static void Replace(IReadOnlyDictionary<StockKey, int> stock, IReadOnlyDictionary<StockKey, decimal> prices)
     {
         StockList = stock;
         PriceList = prices;
     }
 
-    /// <summary>Unloads both tables.</summary>
+    /// <summary>Installs a warehouse list read elsewhere (the stand-in of a screen test).</summary>
+    public static void ReplaceWarehouses(IReadOnlyList<WarehouseData> list) => WareHouseList = list;
+
+    /// <summary>Unloads the tables and the warehouse list and clears the warehouse selection; the level stays.</summary>
     public static void Clear()
     {
+        _refresh?.Cancel();
+        _refresh?.Dispose();
+        _refresh = null;
         StockList = null;
         PriceList = null;
+        WareHouseList = null;
+        SelectWareHouseId = "";
     }
 
-    /// <summary>Both tables from the reply's array of <c>proid</c>, <c>shid</c>, <c>level</c>, <c>stock</c>, <c>price</c>; the first element of a key wins.</summary>
-    public static (Dictionary<string, int> Stock, Dictionary<string, float> Prices) Parse(string json)
+    /// <summary>
+    /// Both tables from the reply's array of <c>proid</c>, <c>shid</c>, <c>level</c>, <c>stock</c>,
+    /// <c>price</c>; the first element of a key wins, a missing or unreadable count or price reads 0.
+    /// Throws for a reply that is not an array of objects or a row without its key fields.
+    /// </summary>
+    public static (Dictionary<StockKey, int> Stock, Dictionary<StockKey, decimal> Prices) Parse(string json)
     {
         using var document = JsonDocument.Parse(json);
-        var stock = new Dictionary<string, int>(StringComparer.Ordinal);
-        var prices = new Dictionary<string, float>(StringComparer.Ordinal);
+        var stock = new Dictionary<StockKey, int>();
+        var prices = new Dictionary<StockKey, decimal>();
         foreach (var item in document.RootElement.EnumerateArray())
         {
-            var key = Text(item, "proid") + Text(item, "shid") + Text(item, "level");
-            stock.TryAdd(key, int.TryParse(Text(item, "stock"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) ? count : 0);
-            prices.TryAdd(key, float.TryParse(Text(item, "price"), NumberStyles.Float, CultureInfo.InvariantCulture, out var price) ? price : 0);
+            var key = new StockKey(Required(item, "proid"), Required(item, "shid"), Required(item, "level"));
+            stock.TryAdd(key, int.TryParse(Text(item, "stock"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count) ? count : 0);
+            prices.TryAdd(key, decimal.TryParse(Text(item, "price"), NumberStyles.Float, CultureInfo.InvariantCulture, out var price) ? price : 0);
         }
         return (stock, prices);
     }
+
+    /// <summary>The warehouses of a <c>getWhLevel</c> reply; within a warehouse the first level of an id wins.</summary>
+    public static List<WarehouseData> ParseWarehouses(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var list = new List<WarehouseData>();
+        foreach (var item in document.RootElement.EnumerateArray())
+        {
+            var levels = new Dictionary<string, string>();
+            if (item.TryGetProperty("level", out var array) && array.ValueKind == JsonValueKind.Array)
+                foreach (var level in array.EnumerateArray()) levels.TryAdd(Text(level, "id"), Text(level, "level"));
+            list.Add(new WarehouseData(Required(item, "id"), Text(item, "title"), levels));
+        }
+        return list;
+    }
+
+    private static ServiceForm StockForm()
+    {
+        var form = ServiceForm.ForAction("getallstock");
+        form.Add("groupid", UserDataHelper.Brand);
+        form.Add("username", UserDataHelper.User_Name);
+        return form;
+    }
+
+    private static string Required(JsonElement item, string name) =>
+        item.TryGetProperty(name, out _) ? Text(item, name) : throw new KeyNotFoundException($"A stock row lacks '{name}'.");
 
     private static string Text(JsonElement item, string name) =>
         item.TryGetProperty(name, out var value) ? value.ValueKind switch
