@@ -36,6 +36,9 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The brand data of the data sync: manifest, files, scenes and injected faults.</summary>
     public SyncData Sync { get; } = new(FileFeature.Brand);
 
+    /// <summary>The orders, customers, address entries and payments the order actions keep.</summary>
+    public Orders.OrderBook OrderBook { get; } = new();
+
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
 
@@ -76,6 +79,7 @@ public sealed class DemoServer : IAsyncDisposable
         _app.MapSync(api, Sync);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
+        Orders.OrdersFeature.Map(_app, api, OrderBook, settings);
         _app.MapPages();
         _app.MapPost("/front/", api.Handle);
     }
