@@ -50,6 +50,7 @@ public static class Application
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, sdk: null);
         PriceSettings.Multiple = () => SettingController.Multiple;
+        UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
     }
 
     /// <summary>The scene numbers a floor-plan pack's layout lists, or null when the layouts have no such pack.</summary>

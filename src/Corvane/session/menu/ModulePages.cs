@@ -7,6 +7,7 @@ using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.FloorPlan;
+using Corvane.Orders.Screens;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.Sync;
@@ -37,13 +38,14 @@ public sealed class ModulePages(AppServices services)
     private const int RoomColumns = 3;
 
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service;
+    public static bool Has(string name) => name is Showroom or Service or OrderModulePage.Name;
 
     /// <summary>The page of the module, or null when none is built.</summary>
     public Node? Build(string name) => name switch
     {
         Showroom => ShowroomPage(),
         Service => ServicePage(),
+        OrderModulePage.Name => OrderModulePage.Build(),
         _ => null,
     };
 

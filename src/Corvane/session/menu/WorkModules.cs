@@ -18,6 +18,7 @@ public static class WorkModules
         new("Share", "S9113"),
         new(ModulePages.Showroom, "S9114"),
         new(ModulePages.Service, "S9115"),
+        new(Orders.Screens.OrderModulePage.Name, Orders.Screens.OrderModulePage.CaptionKey),
     ];
 
     /// <summary>Greys an entry out and makes it unclickable.</summary>
