@@ -74,12 +74,12 @@ public sealed class DemoServer : IAsyncDisposable
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
         CaptchaFeature.Map(api, log);
+        Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);
         ShowroomFeature.Map(Sync);
         _app.MapSync(api, Sync);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings);
-        Orders.OrdersFeature.Map(_app, api, OrderBook, settings);
         _app.MapPages();
         _app.MapPost("/front/", api.Handle);
     }

@@ -6,6 +6,7 @@ using Corvane.DemoService.Features;
 using Corvane.DemoService.Wire;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.DemoService.Orders;
 
@@ -26,7 +27,7 @@ public static class OrdersFeature
     private static readonly string[] Levels = ["A", "B"];
 
     // A handler taking only the context is a request delegate, whose returned result would be dropped: those execute their result themselves.
-    public static void Map(WebApplication app, ApiActions api, OrderBook book, ServiceSettings settings)
+    public static void Map(WebApplication app, ApiActions api, OrderBook book, ServiceSettings settings, ILogger log)
     {
         api.Add("getWhLevel", (_, _) => Results.Text(JsonSerializer.Serialize(new object[]
         {
@@ -45,7 +46,7 @@ public static class OrdersFeature
         api.Add("addNeddProduct", (_, form) => AddSupply(book, form));
         app.MapPost(AddressPath, async (HttpContext context) => await (await AddressPost(book, context)).ExecuteAsync(context));
         app.MapGet(AddressPath, (string? code) => Html(OrderPages.AddressForm(code ?? "", sent: false)));
-        app.MapPost(PayPath + "{id}", async (HttpContext context, string id) => await PayAddress(book, settings, context, id));
+        app.MapPost(PayPath + "{id}", async (HttpContext context, string id) => await PayAddress(book, settings, context, id, log));
         app.MapGet(PayPath + "page", (string? pay) => Html(OrderPages.PaymentForm(book, pay ?? "", paid: false)));
         app.MapPost(PayPath + "page", async (HttpContext context) => await (await PaymentPost(book, context)).ExecuteAsync(context));
         app.MapGet("/orders/image/{id}", (string id) => book.Orders.TryGetValue(id, out var order) ? Results.Bytes(order.Picture, "image/jpeg") : Results.NotFound());
@@ -146,7 +147,7 @@ public static class OrdersFeature
     }
 
     /// <summary>The application posts the enciphered "number*amount"; the reply names the payment page to show as a QR.</summary>
-    private static async Task<IResult> PayAddress(OrderBook book, ServiceSettings settings, HttpContext context, string id)
+    private static async Task<IResult> PayAddress(OrderBook book, ServiceSettings settings, HttpContext context, string id, ILogger log)
     {
         var form = await context.Request.ReadFormAsync();
         string plain;
@@ -163,7 +164,10 @@ public static class OrdersFeature
         if (!decimal.TryParse(parts[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var amount) || amount <= 0) return Results.Text("-1*付款金额无效");
         var pay = Guid.NewGuid().ToString("N");
         book.Payments[pay] = (id, amount);
-        return Results.Text($"1*{ApiActions.BaseAddress(context)}{PayPath}page?pay={pay}");
+        var page = $"{ApiActions.BaseAddress(context)}{PayPath}page?pay={pay}";
+        // The page a phone would open from the code, for whoever plays the customer by hand.
+        log.LogInformation("Payment page {Page}", page);
+        return Results.Text("1*" + page);
     }
 
     private static async Task<IResult> PaymentPost(OrderBook book, HttpContext context)

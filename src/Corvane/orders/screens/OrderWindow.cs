@@ -253,7 +253,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
         else
         {
             RectTransform.Of(list).Stretch(0, BottomHeight + LookMetrics.Gap, ColumnWidth + LookMetrics.Gap, 0);
-            RectTransform.Of(column).Place(new Vector2(1, 1), Vector2.Zero, new Vector2(ColumnWidth, size.Y - LookMetrics.BarHeight - 2 * LookMetrics.Margin), new Vector2(1, 1));
+            RectTransform.Of(column).Place(new Vector2(1, 1), Vector2.Zero, new Vector2(ColumnWidth, size.Y - LookMetrics.BarHeight - LookMetrics.Margin - 2 * LookMetrics.Gap - BottomHeight), new Vector2(1, 1));
         }
         var total = LookParts.Text("Total", "", LookType.Heading, LookPalette.Accent);
         RectTransform.Of(total).Place(Vector2.Zero, Vector2.Zero, new Vector2(size.X / 2, BottomHeight), Vector2.Zero);
