@@ -65,14 +65,14 @@ public sealed class CartWindow : Screen<CartWindow>
         foreach (var (id, date) in ShopCar.Current.Products)
         {
             if (catalogue is null || !catalogue.TryGetValue(id, out var product)) continue;
-            var row = LookParts.ListRow(id, OrderParts.T("S362") + product.Name + "   " + OrderParts.T("S81") + product.Size, date);
+            var row = OrderParts.Row(id, OrderParts.T("S362") + product.Name + "   " + OrderParts.T("S81") + product.Size, date);
             var tick = DefaultControls.Toggle("", palette: LookPalette.Controls);
             tick.Name = "Tick";
             RectTransform.Of(tick).Place(new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
-            RectTransform.Of(row.Find("Text")!).Stretch(left: 48, right: 220);
+            RectTransform.Of(row.Find("Text")!).Stretch(48, OrderParts.RowHeight / 2, 52, 2);
             row.Add(tick);
             row.Add(LookParts.SecondaryButton("DeleteBtn", "×", () => Delete(id)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 38), new Vector2(1, 0.5f))));
-            RectTransform.Of(row.Find("Detail")!).Stretch(left: 48, right: 52);
+            RectTransform.Of(row.Find("Detail")!).Stretch(48, 4, 52, OrderParts.RowHeight / 2);
             _content.Add(row);
             _ticks.Add((id, tick.GetComponent<Toggle>()!));
         }

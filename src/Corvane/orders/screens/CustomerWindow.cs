@@ -86,7 +86,7 @@ public sealed class CustomerWindow : Screen<CustomerWindow>
 
     private Node Row(CustomerData customer)
     {
-        var row = LookParts.ListRow(customer.Id, customer.Name + "  " + customer.Phone, customer.Address);
+        var row = OrderParts.Row(customer.Id, customer.Name + "  " + customer.Phone, customer.Address);
         row.AddComponent(new Button()).OnClick.AddListener(() => Select(customer, row));
         row.Add(LookParts.SecondaryButton("DeleteBtn", "×", () => Delete(customer)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 38), new Vector2(1, 0.5f))));
         if (Selected == customer) row.GetComponent<Image>()!.Color = LookPalette.Highlight;

@@ -144,11 +144,10 @@ public sealed class OrderListWindow : Screen<OrderListWindow>
 
     private Node Row(OrderData order)
     {
-        var row = LookParts.ListRow(order.OrderId, order.OrderNumber + "   " + order.CustomerName + "   " + StateName(order.OrderState), OrderParts.T("S100") + order.OrderTotal + "   " + order.OrderTime);
+        var row = OrderParts.Row(order.OrderId, order.OrderNumber + "   " + order.CustomerName + "   " + StateName(order.OrderState), OrderParts.T("S100") + order.OrderTotal + "   " + order.OrderTime);
         row.AddComponent(new Button()).OnClick.AddListener(() => _ = ShowInformation(order));
         if (OrderStates.Deletable(order.OrderState))
         {
-            RectTransform.Of(row.Find("Detail")!).Stretch(left: LookMetrics.Gap, right: 52);
             row.Add(LookParts.SecondaryButton("DeleteBtn", "×", () => Delete(order)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 38), new Vector2(1, 0.5f))));
         }
         return row;

@@ -84,6 +84,23 @@ internal static class OrderParts
         return scroll;
     }
 
+    /// <summary>The height of a list row of two lines.</summary>
+    public const float RowHeight = 66;
+
+    /// <summary>A list row with its title on the upper line and the muted detail under it, so narrow windows keep both readable.</summary>
+    public static Node Row(string name, string title, string detail)
+    {
+        var row = LookParts.ListRow(name, title, detail);
+        RectTransform.Of(row).SizeDelta = new Vector2(0, RowHeight);
+        var element = row.GetComponent<LayoutElement>()!;
+        element.MinHeight = element.PreferredHeight = RowHeight;
+        RectTransform.Of(row.Find("Text")!).Stretch(LookMetrics.Gap, RowHeight / 2, 52, 2);
+        var detailText = row.Find("Detail")!;
+        RectTransform.Of(detailText).Stretch(LookMetrics.Gap, 4, 52, RowHeight / 2);
+        detailText.GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
+        return row;
+    }
+
     /// <summary>A button sized by its column or row.</summary>
     public static Node Button(string name, string caption, Action click, bool primary = false) =>
         primary ? LookParts.PrimaryButton(name, caption, click) : LookParts.SecondaryButton(name, caption, click);

@@ -245,18 +245,21 @@ public sealed class OrderWindow : Screen<OrderWindow>
         var body = window.Body();
         var list = OrderParts.List("ProductList", out _list);
         var column = Column();
-        if (LookCanvas.Portrait)
+        // In portrait the total takes a line of its own above the buttons.
+        var portrait = LookCanvas.Portrait;
+        var bottom = portrait ? 2 * BottomHeight + LookMetrics.SmallGap : BottomHeight;
+        if (portrait)
         {
-            RectTransform.Of(list).Stretch(0, PortraitColumnHeight + BottomHeight + 2 * LookMetrics.Gap, 0, 0);
-            RectTransform.Of(column).Place(new Vector2(0.5f, 0), new Vector2(0, BottomHeight + LookMetrics.Gap), new Vector2(size.X - 2 * LookMetrics.Margin, PortraitColumnHeight), new Vector2(0.5f, 0));
+            RectTransform.Of(list).Stretch(0, PortraitColumnHeight + bottom + 2 * LookMetrics.Gap, 0, 0);
+            RectTransform.Of(column).Place(new Vector2(0.5f, 0), new Vector2(0, bottom + LookMetrics.Gap), new Vector2(size.X - 2 * LookMetrics.Margin, PortraitColumnHeight), new Vector2(0.5f, 0));
         }
         else
         {
-            RectTransform.Of(list).Stretch(0, BottomHeight + LookMetrics.Gap, ColumnWidth + LookMetrics.Gap, 0);
-            RectTransform.Of(column).Place(new Vector2(1, 1), Vector2.Zero, new Vector2(ColumnWidth, size.Y - LookMetrics.BarHeight - LookMetrics.Margin - 2 * LookMetrics.Gap - BottomHeight), new Vector2(1, 1));
+            RectTransform.Of(list).Stretch(0, bottom + LookMetrics.Gap, ColumnWidth + LookMetrics.Gap, 0);
+            RectTransform.Of(column).Place(new Vector2(1, 1), Vector2.Zero, new Vector2(ColumnWidth, size.Y - LookMetrics.BarHeight - LookMetrics.Margin - 2 * LookMetrics.Gap - bottom), new Vector2(1, 1));
         }
         var total = LookParts.Text("Total", "", LookType.Heading, LookPalette.Accent);
-        RectTransform.Of(total).Place(Vector2.Zero, Vector2.Zero, new Vector2(size.X / 2, BottomHeight), Vector2.Zero);
+        RectTransform.Of(total).Place(Vector2.Zero, new Vector2(0, portrait ? BottomHeight + LookMetrics.SmallGap : 0), new Vector2(portrait ? size.X - 2 * LookMetrics.Margin : size.X / 2, BottomHeight), Vector2.Zero);
         _total = total.Label();
         _submit = LookParts.PrimaryButton("SumbitBtn", "", Submit).Layout(r => r.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(200, BottomHeight), new Vector2(1, 0)));
         body.Add(list);
