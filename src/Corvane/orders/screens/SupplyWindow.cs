@@ -15,8 +15,9 @@ namespace Corvane.Orders.Screens;
 /// </summary>
 public sealed class SupplyWindow : Screen<SupplyWindow>
 {
-    private static readonly Vector2 LandscapeSize = new(640, 700);
+    private static readonly Vector2 LandscapeSize = new(640, 560);
     private static readonly Vector2 PortraitSize = new(520, 1000);
+    private const float FormHeight = 9 * 40 + 8 * LookMetrics.SmallGap;
 
     private readonly string _type;
     private readonly List<string> _pictures = [];
@@ -118,7 +119,8 @@ public sealed class SupplyWindow : Screen<SupplyWindow>
         var purchase = _type == "1";
         var root = OrderParts.Dialog(purchase ? "PurchaseCanvas" : "SupplyCanvas", OrderParts.WindowOrder, size, OrderParts.T(purchase ? "S9529" : "S9530"), Close, out var window);
         var column = OrderParts.Column("Form");
-        RectTransform.Of(column).Stretch();
+        // Nine lines of the field height; a fixed height keeps the rows from stretching over the body.
+        RectTransform.Of(column).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X - 2 * LookMetrics.Margin, FormHeight), new Vector2(0.5f, 1));
         column.Add(OrderParts.Buttons("Switch", OrderParts.Button("SwitchBtn", OrderParts.T(purchase ? "S9530" : "S9529"), ChangeType)));
         Field(column, "TitleField", "S9531");
         var sum = OrderParts.Buttons("SumRow");
