@@ -108,5 +108,25 @@ public sealed class OrderScreenTests
         }
     }
 
+    [Theory]
+    [InlineData(true, "中国 +86")]
+    [InlineData(false, "+86")]
+    public void A_calling_code_pick_writes_into_the_field_and_closes_the_picker(bool showCountry, string written)
+    {
+        using var app = new TestApp(width: 1024, height: 768);
+        var field = Engine.UI.DefaultControls.InputField();
+        CoutryCodeController picker = null!;
+        app.Run(() =>
+        {
+            app.Loop.Scenes.Active.AddRoot(field);
+            picker = CoutryCodeController.OpenCoutryCode(field.GetComponent<Engine.UI.InputField>()!, showCountry);
+        });
+        app.Run(() => picker.Code_Click(picker.Rows.First(r => r.Key == "CN")));
+        app.Loop.Tick();
+
+        Assert.Equal(written, field.GetComponent<Engine.UI.InputField>()!.Text);
+        Assert.False(CoutryCodeController.IsOpen);
+    }
+
     private static string LanguageManageText(string key) => Corvane.Core.LanguageManage.GetText(key);
 }
