@@ -53,7 +53,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
     public IReadOnlyList<OrderProduct> Rows => _rows;
 
     /// <summary>The total now shown, recomputed from the rows.</summary>
-    public decimal OrderTotal => Draft().Total;
+    public decimal OrderTotal => Draft(withFiles: false).Total;
 
     /// <summary>Opens the design order window on a saved plan folder.</summary>
     public static OrderWindow ShowDesign(string planFolder, string addressLink, IPavingSummarySource? summary = null) =>
@@ -82,17 +82,19 @@ public sealed class OrderWindow : Screen<OrderWindow>
         _contactText.Value = OrderParts.T("S104") + contact.Name + "    " + OrderParts.T("S105") + contact.Phone + "\n" + OrderParts.T("S106") + contact.Address;
     }
 
-    /// <summary>The order as the window holds it now.</summary>
-    public OrderDraft Draft()
+    /// <summary>The order as the window holds it now; the picture and paving file are read only when asked for.</summary>
+    public OrderDraft Draft(bool withFiles = true)
     {
         var list = StockController.WareHouseList;
         var warehouse = list is { Count: > 0 } && _warehouses.Value < list.Count ? list[_warehouses.Value].Id : null;
-        var products = _rows.Select(r => CatalogueTables.Products?.GetValueOrDefault(r.Line.ProductId)).OfType<ProductData>().ToList();
-        return new OrderDraft
+        var draft = new OrderDraft
         {
             Kind = Kind, Lines = _rows.Select(r => r.Line).ToList(), Contact = Contact, Way = Way, OtherFee = _other.Text.Length == 0 ? "0" : _other.Text,
-            Note = _note.Text, WarehouseId = warehouse, Picture = _setup.Picture(products), Paving = _setup.Paving(),
+            Note = _note.Text, WarehouseId = warehouse,
         };
+        if (!withFiles) return draft;
+        var products = _rows.Select(r => CatalogueTables.Products?.GetValueOrDefault(r.Line.ProductId)).OfType<ProductData>().ToList();
+        return draft with { Picture = _setup.Picture(products), Paving = _setup.Paving() };
     }
 
     /// <summary>The submit button: checks, a confirmation for a zero total, then the request.</summary>
