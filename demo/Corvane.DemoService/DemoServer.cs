@@ -46,6 +46,8 @@ public sealed class DemoServer : IAsyncDisposable
     public CloudPlanFeature CloudPlans { get; } = new();
     /// <summary>The accounts, fixed and registered.</summary>
     public DemoUsers Users { get; } = new();
+    /// <summary>The orders, customers, address entries and payments the order actions keep.</summary>
+    public Orders.OrderBook OrderBook { get; } = new();
 
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
@@ -87,6 +89,7 @@ public sealed class DemoServer : IAsyncDisposable
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
         CaptchaFeature.Map(api, log, Users);
+        Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);
         ShareFeature.Map(_app, api);
         _app.MapSync(api, Sync);

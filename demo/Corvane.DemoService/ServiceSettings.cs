@@ -24,6 +24,9 @@ public sealed record ServiceSettings
     /// <summary>Key of the assistant endpoint in the login reply.</summary>
     public required string ShareKey { get; init; }
 
+    /// <summary>Key of the payment requests' hexadecimal cipher form.</summary>
+    public required string PaymentKey { get; init; }
+
     /// <summary>Key of the boot configuration: the first 8 upper-case hexadecimal digits of the MD5 of the brand id.</summary>
     public string ConfigurationKey => Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(AppBrand)))[..8];
 

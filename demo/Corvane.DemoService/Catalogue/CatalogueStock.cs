@@ -11,12 +11,12 @@ namespace Corvane.DemoService.Catalogue;
 /// </summary>
 public sealed class CatalogueStock(SampleCatalogue catalogue)
 {
-    /// <summary>The warehouses: id, name and their levels (id, name).</summary>
-    public static readonly (string Id, string Name, (string Id, string Name)[] Levels)[] Warehouses =
+    /// <summary>The warehouses: id, name and their levels (id, the level text the stock rows carry).</summary>
+    public static readonly (string Id, string Name, (string Id, string Text)[] Levels)[] Warehouses =
     [
-        ("1", "佛山总仓", [("A", "零售价"), ("B", "批发价"), ("C", "工程价")]),
-        ("2", "广州仓", [("A", "零售价"), ("B", "批发价"), ("C", "工程价")]),
-        ("3", "上海仓", [("A", "零售价"), ("B", "批发价"), ("C", "工程价")]),
+        ("1", "佛山总仓", [("1", "A"), ("2", "B"), ("3", "C")]),
+        ("2", "广州仓", [("1", "A"), ("2", "B"), ("3", "C")]),
+        ("3", "上海仓", [("1", "A"), ("2", "B"), ("3", "C")]),
     ];
 
     private static readonly float[] LevelFactor = [1f, 0.85f, 0.72f];
@@ -27,8 +27,8 @@ public sealed class CatalogueStock(SampleCatalogue catalogue)
     public static string WarehouseJson() => JsonSerializer.Serialize(Warehouses.Select(w => new
     {
         id = w.Id,
-        name = w.Name,
-        levels = w.Levels.Select(l => new { id = l.Id, name = l.Name }),
+        title = w.Name,
+        level = w.Levels.Select(l => new { id = l.Id, level = l.Text }),
     }));
 
     /// <summary>The <c>getallstock</c> reply: one entry per product, warehouse and level.</summary>
@@ -52,7 +52,7 @@ public sealed class CatalogueStock(SampleCatalogue catalogue)
                 {
                     proid = id,
                     shid = Warehouses[w].Id,
-                    level = Warehouses[w].Levels[l].Id,
+                    level = Warehouses[w].Levels[l].Text,
                     stock = Stock(id, w, l).ToString(CultureInfo.InvariantCulture),
                     price = Price(price, w, l).ToString("0.00", CultureInfo.InvariantCulture),
                 };

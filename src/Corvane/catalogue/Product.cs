@@ -137,7 +137,8 @@ public sealed class Product : Component
             ProductPanelObjcet.SetActive(true);
             GetProduct(NavMenu.FristSelectMenuId);
         }
-        if (await StockController.GetWareHouseAsync() && StockController.WareHouseList is { Count: > 0 })
+        await StockController.GetWareHouseAsync();
+        if (StockController.WareHouseList is { Count: > 0 })
             await SetWareHouse();
         else
         {
@@ -166,10 +167,10 @@ public sealed class Product : Component
         LevelDP.ClearOptions();
         if (StockController.WareHouseList is not { } list || WareHouseDP.Value >= list.Count) return;
         var levels = list[WareHouseDP.Value].Levels;
-        LevelDP.AddOptions(levels.Select(l => l.Value));
+        LevelDP.AddOptions(levels.Values);
         if (levels.Count == 0) return;
         LevelDP.SetValueWithoutNotify(0);
-        StockController.SelectLevelId = levels[0].Key;
+        StockController.SelectLevelId = levels.Values.First();
     }
 
     /// <summary>The warehouse choice changed: its warehouse and first level are selected and the grid's stock follows.</summary>
@@ -187,7 +188,7 @@ public sealed class Product : Component
         if (StockController.WareHouseList is not { } list || WareHouseDP.Value >= list.Count) return;
         var levels = list[WareHouseDP.Value].Levels;
         if (LevelDP.Value >= levels.Count) return;
-        StockController.SelectLevelId = levels[LevelDP.Value].Key;
+        StockController.SelectLevelId = levels.Values.ElementAt(LevelDP.Value);
         PPage.UpdateStock();
     }
 

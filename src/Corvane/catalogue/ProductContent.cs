@@ -94,7 +94,7 @@ public sealed class ProductContent : Component
             Find("Image").GetComponent<Image>()!.Enabled = false;
             SetText("ProductText/XilieName", product.Ptitle);
             SetTexts(product.Name, product.Size);
-            var price = StockController.PriceList?.GetValueOrDefault(id + StockController.SelectWareHouseId + StockController.SelectLevelId) ?? 0;
+            var price = StockController.SelectedPrice(id);
             SetText("ProductText/Price", "<size=16>" + CatalogueTables.currencySymbol + "</size> " + ProductData.GetDisplayPrice(price).ToString("N2", CultureInfo.InvariantCulture));
             SetText("ProductText/Stock", StockController.SelectedStock(id).ToString(CultureInfo.InvariantCulture));
             ProductShareUrl = ProductLink.For(id);

@@ -60,6 +60,7 @@ public static class Application
         SocialShareHost.Place(loop, new DesktopShareSdk(services.DataFolder, loop.Loggers.CreateLogger("Corvane.Share")));
         Diagnostics.PushStarter.Place(loop);
         PriceSettings.Multiple = () => SettingController.Multiple;
+        UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
     }
 
     // The speech service's keys and a recording to play as the microphone come from the environment only.

@@ -182,7 +182,7 @@ public sealed class CatalogueLoaderTests : IDisposable
         var previous = PriceSettings.Multiple;
         try
         {
-            StockController.Replace(new(), new() { ["P1W2A"] = 100 });
+            StockController.Replace(new Dictionary<StockKey, int>(), new Dictionary<StockKey, decimal> { [new("P1", "W2", "A")] = 100 });
             PriceSettings.Multiple = () => "1.5";
             var product = new ProductData("P1", "", "", "", "", "", "", "", "", "", null, null);
 

@@ -39,10 +39,10 @@ public sealed class CatalogueServiceTests
 
         var warehouses = JsonDocument.Parse(await Post(client, demo.Address, ("a", "getWhLevel"), ("groupid", "2175"), ("yuyan", "109"))).RootElement;
         Assert.Equal(3, warehouses.GetArrayLength());
-        Assert.Equal(["A", "B", "C"], warehouses[0].GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("id").GetString()));
+        Assert.Equal(["A", "B", "C"], warehouses[0].GetProperty("level").EnumerateArray().Select(l => l.GetProperty("level").GetString()));
         var (stock, prices) = Corvane.Core.Records.StockController.Parse(await Post(client, demo.Address, ("a", "getallstock"), ("groupid", "2175"), ("username", "demo")));
-        Assert.Equal(CatalogueStock.Stock(id, 1, 2), stock[id + "2C"]);
-        Assert.True(prices[id + "1A"] > prices[id + "1C"], "the engineering level is cheaper than retail");
+        Assert.Equal(CatalogueStock.Stock(id, 1, 2), stock[new(id, "2", "C")]);
+        Assert.True(prices[new(id, "1", "A")] > prices[new(id, "1", "C")], "the engineering level is cheaper than retail");
 
         var added = new StarReply(await Post(client, demo.Address, ("a", "Add_Userfavorite"), ("proid", id), ("username", "demo"), ("brandid", "2175"), ("yuyan", "109")));
         Assert.Equal("1", added.Status);

@@ -46,8 +46,8 @@ public sealed class ProductDataTests
              {"proid":"P3","shid":"W2","level":"A","stock":4,"price":2.25}]
             """);
 
-        Assert.Equal(new Dictionary<string, int> { ["0333W1A"] = 12, ["P2W1B"] = 0, ["P3W2A"] = 4 }, stock);
-        Assert.Equal(new Dictionary<string, float> { ["0333W1A"] = 99.5f, ["P2W1B"] = 0, ["P3W2A"] = 2.25f }, prices);
+        Assert.Equal(new Dictionary<StockKey, int> { [new("0333", "W1", "A")] = 12, [new("P2", "W1", "B")] = 0, [new("P3", "W2", "A")] = 4 }, stock);
+        Assert.Equal(new Dictionary<StockKey, decimal> { [new("0333", "W1", "A")] = 99.5m, [new("P2", "W1", "B")] = 0, [new("P3", "W2", "A")] = 2.25m }, prices);
     }
 
     [Fact]

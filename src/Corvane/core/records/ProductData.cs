@@ -55,13 +55,13 @@ public struct ProductData
     public static async Task<float> getPrice(string pid, string wareHouseId, string level)
     {
         await StockController.GetStockUIAsync();
-        var price = StockController.PriceList?.GetValueOrDefault(pid + wareHouseId + level) ?? 0;
-        return price * float.Parse(PriceSettings.Multiple(), System.Globalization.CultureInfo.InvariantCulture);
+        var price = StockController.Price(new StockKey(pid, wareHouseId, level));
+        return (float)price * float.Parse(PriceSettings.Multiple(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The user's price multiple times the price.</summary>
-    public static double GetDisplayPrice(double price) =>
-        double.Parse(PriceSettings.Multiple(), System.Globalization.CultureInfo.InvariantCulture) * price;
+    public static decimal GetDisplayPrice(decimal price) =>
+        decimal.Parse(PriceSettings.Multiple(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture) * price;
 
     public override readonly string ToString() => Id;
 

@@ -3,57 +3,140 @@ using System.Text.Json;
 
 namespace Corvane.Core.Records;
 
+/// <summary>A table key of the stock and price tables: product, warehouse and level kept apart, so product 12 in warehouse 37 never meets product 123 in warehouse 7.</summary>
+public readonly record struct StockKey(string ProductId, string WarehouseId, string Level);
+
+/// <summary>One warehouse of the brand: its id (<c>shid</c>), its title and its price levels (level id → level text) in reply order.</summary>
+public sealed record WarehouseData(string Id, string Name, IReadOnlyDictionary<string, string> Levels);
+
 /// <summary>
-/// The warehouse stock and price tables of the user's brand, keyed by product id, warehouse id
-/// and level written one after the other, and the brand's warehouses with their price levels.
-/// They are loaded from the service on first need and replaced as a whole; <see cref="Clear"/>
-/// unloads them so the next lookup loads them again. Each main loop has its own.
+/// The brand's warehouses and the stock and price tables of the user's brand, keyed by product,
+/// warehouse and level. They are loaded from the service on first need and always replaced as a
+/// whole, so a reader holding a table keeps a consistent one; <see cref="Clear"/> unloads them so
+/// the next lookup loads them again.
 /// </summary>
 public static class StockController
 {
     private static readonly LoopState<Tables> States = new();
 
-    /// <summary>One warehouse of the brand and its price levels (level id to level name, in reply order).</summary>
-    public sealed record WarehouseData(string Id, string Name, IReadOnlyList<KeyValuePair<string, string>> Levels);
+    /// <summary>Seconds between two silent refreshes of the tables.</summary>
+    public static readonly TimeSpan RefreshPeriod = TimeSpan.FromSeconds(60);
 
     /// <summary>Stock by product, warehouse and level; null until loaded.</summary>
-    public static Dictionary<string, int>? StockList { get => States.Current.Stock; private set => States.Current.Stock = value; }
+    public static IReadOnlyDictionary<StockKey, int>? StockList { get => States.Current.Stock; private set => States.Current.Stock = value; }
 
     /// <summary>Unit price by product, warehouse and level; null until loaded.</summary>
-    public static Dictionary<string, float>? PriceList { get => States.Current.Prices; private set => States.Current.Prices = value; }
+    public static IReadOnlyDictionary<StockKey, decimal>? PriceList { get => States.Current.Prices; private set => States.Current.Prices = value; }
 
     /// <summary>The brand's warehouses in reply order; null until loaded.</summary>
-    public static List<WarehouseData>? WareHouseList { get => States.Current.Warehouses; private set => States.Current.Warehouses = value; }
+    public static IReadOnlyList<WarehouseData>? WareHouseList { get => States.Current.Warehouses; private set => States.Current.Warehouses = value; }
 
-    /// <summary>Id of the selected warehouse; "" until one is selected.</summary>
+    /// <summary>The selected warehouse's id, empty when none is selected.</summary>
     public static string SelectWareHouseId { get => States.Current.WareHouse; set => States.Current.WareHouse = value; }
 
-    /// <summary>Id of the selected price level; "A" until another is selected.</summary>
+    /// <summary>The selected price level, as the level text the stock rows carry.</summary>
     public static string SelectLevelId { get => States.Current.Level; set => States.Current.Level = value; }
 
+    /// <summary>The unit price of the key from the loaded table, 0 when absent or not loaded.</summary>
+    public static decimal Price(StockKey key) => PriceList?.GetValueOrDefault(key) ?? 0;
+
+    /// <summary>The stock count of the key from the loaded table, 0 when absent or not loaded.</summary>
+    public static int Stock(StockKey key) => StockList?.GetValueOrDefault(key) ?? 0;
+
     /// <summary>The stock of the product in the selected warehouse at the selected level; 0 without a table or an entry.</summary>
-    public static int SelectedStock(string productId) => StockList?.GetValueOrDefault(productId + SelectWareHouseId + SelectLevelId) ?? 0;
+    public static int SelectedStock(string productId) => Stock(new StockKey(productId, SelectWareHouseId, SelectLevelId));
+
+    /// <summary>The unit price of the product in the selected warehouse at the selected level; 0 without a table or an entry.</summary>
+    public static decimal SelectedPrice(string productId) => Price(new StockKey(productId, SelectWareHouseId, SelectLevelId));
 
     /// <summary>
-    /// Loads the warehouse list behind the waiting box unless it is loaded (<c>getWhLevel</c>);
-    /// the first warehouse becomes selected when none is. A failed request or an unreadable reply
-    /// leaves the list unloaded and answers false.
+    /// Loads both tables behind the waiting box unless they are loaded. An empty reply leaves them
+    /// unloaded; a failed request or a reply that is not a JSON array ends the task with that error
+    /// and installs nothing.
     /// </summary>
-    public static async Task<bool> GetWareHouseAsync()
+    public static async Task GetStockUIAsync()
     {
-        if (WareHouseList is not null) return true;
+        if (StockList is not null && PriceList is not null) return;
+        var reports = UserReports.Current;
+        var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(StockForm()));
+        reports.CloseWaiting();
+        if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
+        if (string.IsNullOrWhiteSpace(request.Text)) return;
+        var (stock, prices) = Parse(request.Text);
+        Replace(stock, prices);
+    }
+
+    /// <summary>
+    /// Loads the warehouse list behind the waiting box unless it is loaded; the first warehouse
+    /// becomes the selection when none is selected. A failed request or an unreadable reply leaves
+    /// the list unloaded, so the next call asks again.
+    /// </summary>
+    public static async Task GetWareHouseAsync()
+    {
+        // The refresh belongs to the session: it starts with the first use and ends with the clearing.
+        var tables = States.Current;
+        if (tables.Refresh is null)
+        {
+            tables.Refresh = new CancellationTokenSource();
+            _ = RunRefreshAsync(TimeProvider.System, tables.Refresh.Token);
+        }
+        if (WareHouseList is not null) return;
         var form = ServiceForm.ForAction("getWhLevel");
         form.Add("groupid", UserDataHelper.Brand);
         form.Add("yuyan", LanguageManage.LanguageId);
         var reports = UserReports.Current;
         var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(form));
         reports.CloseWaiting();
-        if (!WebRequestTool.Success(request)) return false;
-        try { WareHouseList = ParseWarehouses(request.Text); }
-        catch (JsonException) { return false; }
-        catch (InvalidOperationException) { return false; }
-        if (SelectWareHouseId.Length == 0 && WareHouseList.Count > 0) SelectWareHouseId = WareHouseList[0].Id;
-        return true;
+        if (!WebRequestTool.Success(request)) return;
+        try
+        {
+            var list = ParseWarehouses(request.Text);
+            if (list.Count > 0 && SelectWareHouseId.Length == 0) SelectWareHouseId = list[0].Id;
+            WareHouseList = list;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            // Left unloaded: a half-read list would hide warehouses for the whole session.
+        }
+    }
+
+    /// <summary>
+    /// One silent refresh: posts the stock request without a waiting box and, when the whole reply
+    /// reads, replaces both tables; a failed or unreadable reply keeps the old ones. True when replaced.
+    /// </summary>
+    public static async Task<bool> RefreshAsync(CancellationToken cancel)
+    {
+        var request = await WebRequestTool.PostApi(StockForm()).SendAsync(cancel);
+        if (cancel.IsCancellationRequested || !WebRequestTool.Success(request)) return false;
+        try
+        {
+            var (stock, prices) = await Task.Run(() => Parse(request.Text), cancel);
+            // A clearing while the parse ran stands: nothing is installed after it.
+            if (cancel.IsCancellationRequested) return false;
+            Replace(stock, prices);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Refreshes the tables every <see cref="RefreshPeriod"/> on the clock until cancelled.</summary>
+    public static async Task RunRefreshAsync(TimeProvider clock, CancellationToken cancel)
+    {
+        try
+        {
+            while (!cancel.IsCancellationRequested)
+            {
+                await Task.Delay(RefreshPeriod, clock, cancel);
+                await RefreshAsync(cancel);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Ended by the session's clearing.
+        }
     }
 
     /// <summary>Loads the stock and price tables as <see cref="GetStockUIAsync"/> does, answering false instead of failing.</summary>
@@ -64,84 +147,79 @@ public static class StockController
             await GetStockUIAsync();
             return StockList is not null;
         }
-        catch (Exception e) when (e is HttpRequestException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or JsonException or InvalidOperationException or KeyNotFoundException)
         {
             return false;
         }
     }
 
-    /// <summary>The warehouses of a <c>getWhLevel</c> reply: an array of <c>id</c>, <c>name</c> and <c>levels</c> (array of <c>id</c>, <c>name</c>).</summary>
+    /// <summary>Puts new tables in place of the old ones in one step.</summary>
+    public static void Replace(IReadOnlyDictionary<StockKey, int> stock, IReadOnlyDictionary<StockKey, decimal> prices)
+    {
+        StockList = stock;
+        PriceList = prices;
+    }
+
+    /// <summary>Installs a warehouse list read elsewhere (the stand-in of a screen test).</summary>
+    public static void ReplaceWarehouses(IReadOnlyList<WarehouseData> list) => WareHouseList = list;
+
+    /// <summary>Unloads the tables and the warehouse list and clears the warehouse selection; the level stays.</summary>
+    public static void Clear()
+    {
+        var tables = States.Current;
+        tables.Refresh?.Cancel();
+        tables.Refresh?.Dispose();
+        tables.Refresh = null;
+        StockList = null;
+        PriceList = null;
+        WareHouseList = null;
+        SelectWareHouseId = "";
+    }
+
+    /// <summary>
+    /// Both tables from the reply's array of <c>proid</c>, <c>shid</c>, <c>level</c>, <c>stock</c>,
+    /// <c>price</c>; the first element of a key wins, a missing or unreadable count or price reads 0.
+    /// Throws for a reply that is not an array of objects or a row without its key fields.
+    /// </summary>
+    public static (Dictionary<StockKey, int> Stock, Dictionary<StockKey, decimal> Prices) Parse(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var stock = new Dictionary<StockKey, int>();
+        var prices = new Dictionary<StockKey, decimal>();
+        foreach (var item in document.RootElement.EnumerateArray())
+        {
+            var key = new StockKey(Required(item, "proid"), Required(item, "shid"), Required(item, "level"));
+            stock.TryAdd(key, int.TryParse(Text(item, "stock"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count) ? count : 0);
+            prices.TryAdd(key, decimal.TryParse(Text(item, "price"), NumberStyles.Float, CultureInfo.InvariantCulture, out var price) ? price : 0);
+        }
+        return (stock, prices);
+    }
+
+    /// <summary>The warehouses of a <c>getWhLevel</c> reply; within a warehouse the first level of an id wins.</summary>
     public static List<WarehouseData> ParseWarehouses(string json)
     {
         using var document = JsonDocument.Parse(json);
         var list = new List<WarehouseData>();
         foreach (var item in document.RootElement.EnumerateArray())
         {
-            var levels = new List<KeyValuePair<string, string>>();
-            if (item.TryGetProperty("levels", out var array) && array.ValueKind == JsonValueKind.Array)
-                foreach (var level in array.EnumerateArray()) levels.Add(new(Text(level, "id"), Text(level, "name")));
-            list.Add(new WarehouseData(Text(item, "id"), Text(item, "name"), levels));
+            var levels = new Dictionary<string, string>();
+            if (item.TryGetProperty("level", out var array) && array.ValueKind == JsonValueKind.Array)
+                foreach (var level in array.EnumerateArray()) levels.TryAdd(Text(level, "id"), Text(level, "level"));
+            list.Add(new WarehouseData(Required(item, "id"), Text(item, "title"), levels));
         }
         return list;
     }
 
-    /// <summary>
-    /// Loads both tables behind the waiting box unless they are loaded. A failed request or a reply
-    /// that is not a JSON array ends the task with that error.
-    /// </summary>
-    public static async Task GetStockUIAsync()
+    private static ServiceForm StockForm()
     {
-        if (StockList is not null && PriceList is not null) return;
         var form = ServiceForm.ForAction("getallstock");
         form.Add("groupid", UserDataHelper.Brand);
         form.Add("username", UserDataHelper.User_Name);
-        var reports = UserReports.Current;
-        var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(form));
-        reports.CloseWaiting();
-        if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
-        if (string.IsNullOrWhiteSpace(request.Text)) return;
-        var (stock, prices) = Parse(request.Text);
-        Replace(stock, prices);
+        return form;
     }
 
-    /// <summary>Puts new tables in place of the old ones in one step.</summary>
-    public static void Replace(Dictionary<string, int> stock, Dictionary<string, float> prices)
-    {
-        StockList = stock;
-        PriceList = prices;
-    }
-
-    /// <summary>Puts a warehouse list in place, as a loaded reply would, selecting its first warehouse when none is.</summary>
-    public static void ReplaceWarehouses(List<WarehouseData> warehouses)
-    {
-        WareHouseList = warehouses;
-        if (SelectWareHouseId.Length == 0 && warehouses.Count > 0) SelectWareHouseId = warehouses[0].Id;
-    }
-
-    /// <summary>Unloads both tables and the warehouses; the selection goes back to none and level "A".</summary>
-    public static void Clear()
-    {
-        StockList = null;
-        PriceList = null;
-        WareHouseList = null;
-        SelectWareHouseId = "";
-        SelectLevelId = "A";
-    }
-
-    /// <summary>Both tables from the reply's array of <c>proid</c>, <c>shid</c>, <c>level</c>, <c>stock</c>, <c>price</c>; the first element of a key wins.</summary>
-    public static (Dictionary<string, int> Stock, Dictionary<string, float> Prices) Parse(string json)
-    {
-        using var document = JsonDocument.Parse(json);
-        var stock = new Dictionary<string, int>(StringComparer.Ordinal);
-        var prices = new Dictionary<string, float>(StringComparer.Ordinal);
-        foreach (var item in document.RootElement.EnumerateArray())
-        {
-            var key = Text(item, "proid") + Text(item, "shid") + Text(item, "level");
-            stock.TryAdd(key, int.TryParse(Text(item, "stock"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) ? count : 0);
-            prices.TryAdd(key, float.TryParse(Text(item, "price"), NumberStyles.Float, CultureInfo.InvariantCulture, out var price) ? price : 0);
-        }
-        return (stock, prices);
-    }
+    private static string Required(JsonElement item, string name) =>
+        item.TryGetProperty(name, out _) ? Text(item, name) : throw new KeyNotFoundException($"A stock row lacks '{name}'.");
 
     private static string Text(JsonElement item, string name) =>
         item.TryGetProperty(name, out var value) ? value.ValueKind switch
@@ -153,10 +231,11 @@ public static class StockController
 
     private sealed class Tables
     {
-        public Dictionary<string, int>? Stock { get; set; }
-        public Dictionary<string, float>? Prices { get; set; }
-        public List<WarehouseData>? Warehouses { get; set; }
+        public IReadOnlyDictionary<StockKey, int>? Stock { get; set; }
+        public IReadOnlyDictionary<StockKey, decimal>? Prices { get; set; }
+        public IReadOnlyList<WarehouseData>? Warehouses { get; set; }
         public string WareHouse { get; set; } = "";
         public string Level { get; set; } = "A";
+        public CancellationTokenSource? Refresh { get; set; }
     }
 }

@@ -10,6 +10,7 @@ using Corvane.FloorPlan;
 using Corvane.Library;
 using Corvane.Manage.Menu;
 using Corvane.Session.Account;
+using Corvane.Orders.Screens;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.Session.Services;
@@ -54,7 +55,7 @@ public sealed class ModulePages(AppServices services)
     public const string Share = "Share";
 
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library or Manage or Account or Share;
+    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library or Manage or Account or Share or OrderModulePage.Name;
 
     /// <summary>The page of the module, or null when none is built.</summary>
     public Node? Build(string name) => name switch
@@ -66,6 +67,7 @@ public sealed class ModulePages(AppServices services)
         Manage => ManageMenu.Page(() => DownAllAppFileController.Show(LoginController.ApplicationName, Notice), services.OpenUrl),
         Account => AccountScreen.Build(services),
         Share => SharePage.Build(),
+        OrderModulePage.Name => OrderModulePage.Build(),
         _ => null,
     };
 

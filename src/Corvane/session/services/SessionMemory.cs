@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.DesignScene;
+using Corvane.Orders;
 using Corvane.Sync;
 using Corvane.UI.Floating;
 using Microsoft.Extensions.Logging;
@@ -28,6 +29,7 @@ public static partial class SessionMemory
         {
             SceneUseCounts.SceneClicks = null;
             FloatingController.Hide();
+            ShopCar.Forget();
             AppSession.Change(s => s.SignedOut());
         }
         RoomSceneNames.Shared.ClearOpenAndHidden();

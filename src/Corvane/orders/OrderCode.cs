@@ -1,0 +1,28 @@
+using Corvane.Core;
+
+namespace Corvane.Orders;
+
+/// <summary>
+/// The delivery-address link of a new order (<c>ordergetcode</c>) that the product and cart
+/// orders ask for before they open, with the device's hashed id.
+/// </summary>
+public static class OrderCode
+{
+    /// <summary>The link, or null with the message to show.</summary>
+    public static async Task<(string? Link, string Message)> RequestAsync()
+    {
+        var form = ServiceForm.ForAction("ordergetcode");
+        form.Add("username", UserDataHelper.User_Name);
+        form.Add("uuid", GlobalClass.MD5Encrypt(GlobalClass.GetDeviceId()));
+        form.Add("yuyan", LanguageManage.LanguageId);
+        var request = await OrderService.PostAsync("S149", form);
+        if (!WebRequestTool.Success(request)) return (null, LanguageManage.GetText("S150"));
+        var reply = new StarReply(request.Text.Trim());
+        return reply.Status switch
+        {
+            "1" => (reply[1], ""),
+            "-1" => (null, reply[1]),
+            _ => (null, LanguageManage.GetText("S290")),
+        };
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Xml.Linq;
+
+namespace Corvane.Orders;
+
+/// <summary>The outcome of adding to the cart.</summary>
+public enum CartAdd
+{
+    /// <summary>Added.</summary>
+    Added,
+
+    /// <summary>Already in the cart.</summary>
+    Present,
+
+    /// <summary>The cart is full.</summary>
+    Full,
+}
+
+/// <summary>
+/// The signed-in user's shopping cart, the file "ShopCar.xml" of the user's folder: one
+/// <c>xml</c> element per product with its <c>id</c> and the <c>date</c> it was added. Each user
+/// has a file of their own, and <see cref="Forget"/> drops what is held in memory at sign-out.
+/// </summary>
+public sealed class ShopCar
+{
+    /// <summary>Entries beyond which the cart takes no more.</summary>
+    public const int MaxEntries = 200;
+
+    /// <summary>The cart file's name.</summary>
+    public const string FileName = "ShopCar.xml";
+
+    private const string EmptyDocument = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>";
+    private static ShopCar? _current;
+    private readonly string _path;
+
+    private ShopCar(string path) => _path = path;
+
+    /// <summary>The cart of the signed-in user's folder, read on first use after a sign-in.</summary>
+    public static ShopCar Current => _current is { } car && car._path == PathOf(Core.GlobalClass.GetUser_FilePath()) ? car : _current = Open(Core.GlobalClass.GetUser_FilePath());
+
+    /// <summary>Drops the held cart, at sign-out and at a change of user.</summary>
+    public static void Forget() => _current = null;
+
+    /// <summary>The cart in the user folder; the file is made empty when missing.</summary>
+    public static ShopCar Open(string userFolder)
+    {
+        var car = new ShopCar(PathOf(userFolder));
+        if (!File.Exists(car._path))
+        {
+            Directory.CreateDirectory(userFolder);
+            File.WriteAllText(car._path, EmptyDocument);
+        }
+        return car;
+    }
+
+    /// <summary>Product id → date added, in the order added.</summary>
+    public IReadOnlyList<(string Id, string Date)> Products => Load().Root!.Elements("xml").Select(e => ((string?)e.Attribute("id") ?? "", (string?)e.Attribute("date") ?? "")).ToList();
+
+    /// <summary>Adds a product at the time given.</summary>
+    public CartAdd AddElement(string id, DateTime now)
+    {
+        var document = Load();
+        var entries = document.Root!.Elements("xml").ToList();
+        if (entries.Count > MaxEntries) return CartAdd.Full;
+        if (entries.Any(e => (string?)e.Attribute("id") == id)) return CartAdd.Present;
+        // A 24-hour clock, so entries added in the morning and afternoon stay apart.
+        document.Root.Add(new XElement("xml", new XAttribute("id", id), new XAttribute("date", now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture))));
+        document.Save(_path);
+        return CartAdd.Added;
+    }
+
+    /// <summary>Removes every entry of the product.</summary>
+    public void DeleteElement(string id)
+    {
+        var document = Load();
+        document.Root!.Elements("xml").Where(e => (string?)e.Attribute("id") == id).Remove();
+        document.Save(_path);
+    }
+
+    /// <summary>Empties the cart.</summary>
+    public void ClearShopCar() => File.WriteAllText(_path, EmptyDocument);
+
+    private static string PathOf(string userFolder) => Path.Combine(userFolder, FileName);
+
+    private XDocument Load()
+    {
+        try
+        {
+            return XDocument.Load(_path);
+        }
+        catch (Exception e) when (e is System.Xml.XmlException or IOException)
+        {
+            // An unreadable cart starts empty rather than blocking every order from it.
+            return XDocument.Parse(EmptyDocument);
+        }
+    }
+}

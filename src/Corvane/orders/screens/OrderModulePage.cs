@@ -1,0 +1,66 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Look;
+using Corvane.UI.Notice;
+
+namespace Corvane.Orders.Screens;
+
+/// <summary>
+/// The orders module of the work scene: the order list, the cart, the customers, the
+/// customer-service chat, a purchase request, ordering the latest saved design, and ordering or
+/// carting catalogue products until the catalogue's own buttons do so.
+/// </summary>
+public static class OrderModulePage
+{
+    /// <summary>The module's name.</summary>
+    public const string Name = "Orders";
+
+    /// <summary>The key of the module's caption.</summary>
+    public const string CaptionKey = "S9538";
+
+    /// <summary>The module's page.</summary>
+    public static Node Build()
+    {
+        var page = new Node("Page") { new RectTransform().Stretch() };
+        Entry(page, "OrderListBtn", "S9539", 0, 0, () => OrderListWindow.Show());
+        Entry(page, "ShopCarBtn", "S9522", 1, 0, () => CartWindow.Show());
+        Entry(page, "DesignOrderBtn", "S9540", 0, 1, () => _ = OrderLatestDesign());
+        Entry(page, "ProductOrderBtn", "S9541", 1, 1, () => { if (FirstProducts(1) is [_, ..] ids) _ = CatalogueOrders.Shared.OrderProducts(ids); });
+        Entry(page, "AddCarBtn", "S9542", 0, 2, () => { foreach (var id in FirstProducts(3)) CatalogueOrders.Shared.AddToCart(id); });
+        Entry(page, "CustomerBtn", "S9505", 1, 2, () => CustomerWindow.Show(c => UiNoticeBox.Show(c.Name)));
+        Entry(page, "ChatBtn", "S9528", 0, 3, () => { if (ChatWindow.Show() is null) UiNoticeBox.Show(OrderParts.T("S9543")); });
+        Entry(page, "PurchaseBtn", "S9529", 1, 3, () => SupplyWindow.IssuePurchaseShow());
+        return page;
+    }
+
+    /// <summary>Opens the design order window on the newest saved plan folder that has a paving summary.</summary>
+    public static async Task OrderLatestDesign()
+    {
+        var plans = GlobalClass.GetUserPlan_Path();
+        var folder = Directory.Exists(plans)
+            ? Directory.EnumerateDirectories(plans).Where(d => File.Exists(Path.Combine(d, PavingXmlSource.FileName))).OrderByDescending(Directory.GetLastWriteTimeUtc).FirstOrDefault()
+            : null;
+        if (folder is null)
+        {
+            UiNoticeBox.Show(OrderParts.T("S9544"));
+            return;
+        }
+        var (link, message) = await OrderCode.RequestAsync();
+        if (link is null) OrderParts.Message(message);
+        else OrderWindow.ShowDesign(folder, link);
+    }
+
+    private static IReadOnlyList<string> FirstProducts(int count) =>
+        CatalogueTables.Products?.Values.Where(p => p.ParentId != Core.Records.ProductParents.UserProductPid).Take(count).Select(p => p.Id).ToList() ?? [];
+
+    // The 540-unit portrait width takes the two columns closer together and the entries narrower.
+    private static void Entry(Node page, string name, string key, int column, int row, Action click)
+    {
+        var position = LookCanvas.Portrait ? new Vector2(-130 + column * 260, -60 - row * 80) : new Vector2(-170 + column * 340, -60 - row * 80);
+        var size = LookCanvas.Portrait ? new Vector2(250, 56) : new Vector2(300, 56);
+        page.Add(LookParts.SecondaryButton(name, OrderParts.T(key), click).Layout(r => r.Place(new Vector2(0.5f, 1), position, size)));
+    }
+}

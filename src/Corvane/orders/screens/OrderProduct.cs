@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Core.Records;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Look;
+
+namespace Corvane.Orders.Screens;
+
+/// <summary>
+/// One product row of an order window over its <see cref="OrderLine"/>: the product's name and
+/// size, the retail price (display only), the quantity with its buttons and the note. The node is
+/// named by the product id.
+/// </summary>
+public sealed class OrderProduct : Component
+{
+    /// <summary>The height of a row.</summary>
+    public const float Height = 96;
+
+    private Text _price = null!;
+    private InputField _sum = null!;
+    private InputField _note = null!;
+
+    private OrderProduct(OrderLine line) => Line = line;
+
+    /// <summary>The line the row shows and edits.</summary>
+    public OrderLine Line { get; }
+
+    /// <summary>A row for the product; <paramref name="delete"/> is its delete button.</summary>
+    public static OrderProduct Create(ProductData product, OrderLine line, Action<OrderProduct> delete)
+    {
+        var row = new OrderProduct(line);
+        var node = new Node(product.Id) { new RectTransform { SizeDelta = new(0, Height) }, new Image { Color = LookPalette.Panel }, new LayoutElement { PreferredHeight = Height, MinHeight = Height } };
+        var text = LookParts.Text("ProductText", OrderParts.T("S111") + product.Name + "\n" + OrderParts.T("S81") + product.Size, LookType.Caption);
+        RectTransform.Of(text).Place(new Vector2(0, 1), new Vector2(LookMetrics.SmallGap, -4), new Vector2(300, 44), new Vector2(0, 1));
+        var price = LookParts.Text("PriceInputField", "0.00", LookType.Body, LookPalette.Accent);
+        RectTransform.Of(price).Place(new Vector2(0, 0), new Vector2(LookMetrics.SmallGap, 4), new Vector2(120, 40), Vector2.Zero);
+        var minus = LookParts.SecondaryButton("Minus", "−", () => line.ChangeSum(add: false)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-196, -4), new Vector2(40, 40), new Vector2(1, 1)));
+        var sum = DefaultControls.InputField("", InputContentType.IntegerNumber, palette: LookPalette.Controls);
+        sum.Name = "SumInputField";
+        RectTransform.Of(sum).Place(new Vector2(1, 1), new Vector2(-52, -4), new Vector2(140, 40), new Vector2(1, 1));
+        var add = LookParts.SecondaryButton("Add", "+", () => line.ChangeSum(add: true)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-6, -4), new Vector2(40, 40), new Vector2(1, 1)));
+        var note = DefaultControls.InputField(OrderParts.T("S9503"), palette: LookPalette.Controls);
+        note.Name = "NoteInputField";
+        RectTransform.Of(note).Place(new Vector2(1, 0), new Vector2(-52, 4), new Vector2(230, 40), new Vector2(1, 0));
+        var remove = LookParts.SecondaryButton("DeleteBtn", "×", () => delete(row)).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-6, 4), new Vector2(40, 40), new Vector2(1, 0)));
+        var deletePanel = new Node("DeletePanel") { new RectTransform().Stretch(), remove };
+        node.Add(text);
+        node.Add(price);
+        node.Add(minus);
+        node.Add(sum);
+        node.Add(add);
+        node.Add(note);
+        node.Add(deletePanel);
+        row._price = price.GetComponent<Text>()!;
+        row._sum = sum.GetComponent<InputField>()!;
+        row._note = note.GetComponent<InputField>()!;
+        row._sum.SetTextWithoutNotify("1");
+        row._sum.OnValueChanged.AddListener(typed => row._sum.SetTextWithoutNotify(OrderLine.SumTyped(typed)));
+        row._sum.OnEndEdit.AddListener(typed => row._sum.SetTextWithoutNotify(line.SumEndEdit(typed)));
+        row._note.OnEndEdit.AddListener(typed => row._note.SetTextWithoutNotify(line.NoteEndEdit(typed)));
+        line.PriceChange += row.Show;
+        node.AddComponent(row);
+        row.Show();
+        return row;
+    }
+
+    /// <summary>Shows the line's retail price and quantity.</summary>
+    public void Show()
+    {
+        _price.Value = OrderMoney.Cents(Line.RetailPrice);
+        if (!_sum.IsFocused) _sum.SetTextWithoutNotify(Line.Sum.ToString(CultureInfo.InvariantCulture));
+    }
+}
