@@ -68,13 +68,13 @@ public sealed class CatalogueRecordsTests
         using var app = new TestApp();
         app.Run(() =>
         {
-            StockController.ReplaceWarehouses(StockController.ParseWarehouses("""[{"id":"1","name":"佛山","levels":[{"id":"A","name":"零售"},{"id":"B","name":"批发"}]},{"id":"2","name":"广州","levels":[]}]"""));
+            StockController.ReplaceWarehouses(StockController.ParseWarehouses("""[{"id":"1","title":"佛山","level":[{"id":"1","level":"A"},{"id":"2","level":"B"}]},{"id":"2","title":"广州","level":[]}]"""));
             var (stock, prices) = StockController.Parse("""[{"proid":"P","shid":"1","level":"A","stock":"5","price":"10"},{"proid":"P","shid":"1","level":"B","stock":7,"price":"8"},{"proid":"P","shid":"2","level":"A","stock":"9","price":"12"}]""");
             StockController.Replace(stock, prices);
         });
 
         Assert.Equal(["佛山", "广州"], StockController.WareHouseList!.Select(w => w.Name));
-        Assert.Equal([new("A", "零售"), new KeyValuePair<string, string>("B", "批发")], StockController.WareHouseList![0].Levels);
+        Assert.Equal([new("1", "A"), new KeyValuePair<string, string>("2", "B")], StockController.WareHouseList![0].Levels);
         Assert.Equal(("1", "A", 5), (StockController.SelectWareHouseId, StockController.SelectLevelId, StockController.SelectedStock("P")));
         StockController.SelectLevelId = "B";
         Assert.Equal(7, StockController.SelectedStock("P"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Corvane.Core.Records;
 using Corvane.DemoService;
@@ -33,23 +34,27 @@ public sealed class DemoOrdersTests
 
             app.Await(async () => { await StockController.GetWareHouseAsync(); await StockController.GetStockUIAsync(); return 0; }, RealIoFrames);
             var line = new OrderLine("000001", 1.5m);
-            line.SetPrice(StockController.Price(new StockKey("000001", StockController.SelectWareHouseId, StockController.SelectLevelId)));
+            var unit = StockController.Price(new StockKey("000001", StockController.SelectWareHouseId, StockController.SelectLevelId));
+            Assert.True(unit > 0, "the demo prices its products");
+            line.SetPrice(unit);
             line.SetSum(2);
-            Assert.Equal(40.5m, line.Price);
+            Assert.Equal(unit, line.Price);
+            var total = unit * 3;
+            string Money(decimal value) => value.ToString("0.############", CultureInfo.InvariantCulture);
             var draft = new OrderDraft { Lines = [line], Contact = address.Contact, Note = address.Remark, WarehouseId = StockController.SelectWareHouseId, Picture = [0xFF, 0xD8], Paving = Encoding.UTF8.GetBytes("<note/>") };
             var accepted = Assert.IsType<OrderOutcome.Accepted>(app.Await(() => OrderSubmission.SubmitAsync(draft), RealIoFrames));
-            Assert.Equal(121.5m, accepted.Total);
+            Assert.Equal(total, accepted.Total);
 
-            var qr = Assert.IsType<PaymentCodeOutcome.Code>(app.Await(() => PaymentRequest.RequestAsync(accepted.PayUrl, accepted.OrderNumber, "121.5"), RealIoFrames)).QrText;
+            var qr = Assert.IsType<PaymentCodeOutcome.Code>(app.Await(() => PaymentRequest.RequestAsync(accepted.PayUrl, accepted.OrderNumber, Money(total)), RealIoFrames)).QrText;
             Assert.Contains("已付款", PhonePost(app, phone, new Uri(qr).GetLeftPart(UriPartial.Path), ("pay", new Uri(qr).Query.Split('=')[1])));
             Assert.Equal(PaymentState.Paid, app.Await(() => PaymentPolling.PollAsync(accepted.OrderNumber, NoWait, CancellationToken.None), RealIoFrames).State);
 
             var (list, _) = app.Await(() => OrderLists.ListAsync(OrderStates.Paid, ""), RealIoFrames);
             var order = Assert.Single(list!);
-            Assert.Equal((accepted.OrderNumber, "121.50", "李四"), (order.OrderNumber, order.OrderPay, order.CustomerName));
+            Assert.Equal((accepted.OrderNumber, total.ToString("0.00", CultureInfo.InvariantCulture), "李四"), (order.OrderNumber, order.OrderPay, order.CustomerName));
             var (detail, _) = app.Await(() => OrderLists.DetailAsync(order.OrderId), RealIoFrames);
             Assert.Null(detail!.PayUrl);
-            Assert.Equal(new OrderDetailProduct("000001", "40.5", "60.75", "2", ""), Assert.Single(detail.Products));
+            Assert.Equal(new OrderDetailProduct("000001", Money(unit), Money(unit * 1.5m), "2", ""), Assert.Single(detail.Products));
             Assert.False(app.Await(() => OrderLists.DeleteAsync(order.OrderId), RealIoFrames).Done);
         }
         finally

@@ -160,8 +160,12 @@ public static class StockController
         PriceList = prices;
     }
 
-    /// <summary>Installs a warehouse list read elsewhere (the stand-in of a screen test).</summary>
-    public static void ReplaceWarehouses(IReadOnlyList<WarehouseData> list) => WareHouseList = list;
+    /// <summary>Puts a warehouse list in place, as a loaded reply would, selecting its first warehouse when none is.</summary>
+    public static void ReplaceWarehouses(IReadOnlyList<WarehouseData> list)
+    {
+        WareHouseList = list;
+        if (SelectWareHouseId.Length == 0 && list.Count > 0) SelectWareHouseId = list[0].Id;
+    }
 
     /// <summary>Unloads the tables and the warehouse list and clears the warehouse selection; the level stays.</summary>
     public static void Clear()
