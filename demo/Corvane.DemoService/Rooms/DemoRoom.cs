@@ -24,6 +24,9 @@ public static class DemoRoom
     /// <summary>The scene number of the second sample room, reached through a hotspot of the first.</summary>
     public const string NextSceneNumber = "9002";
 
+    /// <summary>The wall colour of the second room, so the two are told apart at a glance.</summary>
+    public static readonly SKColor NextRoomWall = new(196, 208, 214);
+
     /// <summary>Where each sample room's hotspot to the other stands, in room units.</summary>
     public static readonly Vector3 HotspotPosition = new(0.3f, 1.3f, 1.9f);
 
@@ -49,7 +52,7 @@ public static class DemoRoom
         var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
         var writer = new BundleWriter()
             .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, shape.Floor), repeat)
-            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, sceneNumber == NextSceneNumber ? new SKColor(196, 208, 214) : shape.Wall, seed: 5), repeat)
+            .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, sceneNumber == NextSceneNumber ? NextRoomWall : shape.Wall, seed: 5), repeat)
             .AddTexture("WaistFinish", DemoTiles.Border(400, 80), repeat)
             .AddMesh("FloorMesh", MeshShapes.Quad(new(-w, 0, -d), new(shape.Width, 0, 0), new(0, 0, shape.Depth), name: "Floor"))
             .AddMesh("Wall01Mesh", MeshShapes.Quad(new(w, 0, -d), new(-shape.Width, 0, 0), new(0, height, 0), name: "Wall01"))

@@ -16,8 +16,10 @@ public static class LoadFileTool
     private static readonly string[] BrandFolders = ["/uploadfile/", "/assetbunldes/", "/assetbunldeimages/"];
     private static readonly Dictionary<string, Task<byte[]?>> InFlight = new(StringComparer.Ordinal);
 
-    /// <summary>Relative path below <c>{data}/Files</c> to download address, in manifest order.</summary>
-    public static Dictionary<string, string> NetWorkFiles { get; } = new(StringComparer.Ordinal);
+    private static readonly LoopState<FileTable> Tables = new();
+
+    /// <summary>Relative path below <c>{data}/Files</c> to download address, in manifest order; each main loop has its own.</summary>
+    public static Dictionary<string, string> NetWorkFiles => Tables.Current.Files;
 
     /// <summary>
     /// Refills the table from the manifest entries (<c>title</c>, <c>url</c>): the brand's upload,
@@ -226,4 +228,9 @@ public static class LoadFileTool
     private static bool IsFileAddress(string address) => address.StartsWith("file://", StringComparison.Ordinal);
 
     private static string FilePathOf(string address) => new Uri(address).LocalPath;
+
+    private sealed class FileTable
+    {
+        public Dictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+    }
 }

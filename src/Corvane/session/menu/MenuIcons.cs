@@ -78,6 +78,18 @@ public static class MenuIcons
                 canvas.DrawRoundRect(new SKRect(6, 32, 18, 50), 4, 4, fill);
                 canvas.DrawRoundRect(new SKRect(46, 32, 58, 50), 4, 4, fill);
                 break;
+            case "Orders":
+                // A receipt with its lines.
+                canvas.DrawRoundRect(new SKRect(12, 6, 52, 58), 4, 4, stroke);
+                for (var y = 20; y <= 44; y += 12) canvas.DrawLine(20, y, 44, y, stroke);
+                break;
+            case "Account":
+                // An identity card: a face and two lines.
+                canvas.DrawRoundRect(new SKRect(4, 12, 60, 52), 6, 6, stroke);
+                canvas.DrawCircle(20, 30, 7, fill);
+                canvas.DrawLine(34, 26, 52, 26, stroke);
+                canvas.DrawLine(34, 38, 48, 38, stroke);
+                break;
             default:
                 canvas.DrawRoundRect(new SKRect(10, 10, 54, 54), 8, 8, stroke);
                 break;
