@@ -25,9 +25,11 @@ public sealed class WorkSceneMenuTests
 
         session.Click("MenuBtn");
         Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
+        Corvane.DesignScene.LoadProduct.ProductId = "000001";
         session.Click(ModulePages.Service);
         session.App.Loop.Tick();
         Assert.Equal([ModulePages.Service], menu.UIWindow.Node.Children.Where(c => !c.IsDestroyed).Select(c => c.Name));
+        Assert.Equal("", Corvane.DesignScene.LoadProduct.ProductId);
         Assert.False(menu.MenuRectTransform.Node.ActiveSelf);
         Toggle Entry(string name) => menu.MenuRectTransform.Node.Find("List/" + name + "/" + name)!.GetComponent<Toggle>()!;
         Assert.True(Entry(ModulePages.Showroom).Interactable, "the module left can be chosen again");

@@ -35,8 +35,12 @@ public class LoadProduct : Component, IProductTypeSource
     /// <summary>The browser of the open room.</summary>
     public static LoadProduct? LoadProductObject => LoopRegistration<LoadProduct>.Current;
 
-    /// <summary>One product to list alone at the next listing (set by the catalogue before the room opens).</summary>
-    public static string ProductId { get; set; } = "";
+    /// <summary>One product to list alone at the next listing (the catalogue sets it before the room opens).</summary>
+    public static string ProductId
+    {
+        get => Catalogue.ScannedHistory.PresetProductId;
+        set => Catalogue.ScannedHistory.PresetProductId = value;
+    }
 
     /// <summary>Products to list in this order at the next listing, the first picked and paved everywhere.</summary>
     public static List<string>? pids { get; set; }
