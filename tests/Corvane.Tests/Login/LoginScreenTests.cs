@@ -40,6 +40,23 @@ public sealed class LoginScreenTests
         Assert.Equal(offered ? ("demo", "tile2024") : ("", ""), (login.UserNameInputField.Text, login.PassWordInputField.Text));
     }
 
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(5, false)]
+    public void The_brand_sky_box_replaces_the_backdrop_only_with_all_six_pictures(int pictures, bool sky)
+    {
+        using var session = new SessionHarness(Service());
+        session.App.Run(() =>
+        {
+            Directory.CreateDirectory(LoginBackground.Folder);
+            foreach (var name in LoginBackground.SkyImages.Take(pictures))
+                File.WriteAllBytes(LoginBackground.Folder + name + ".jpg", new PixelImage(2, 2, new byte[16]).EncodePng());
+        });
+        session.Open(AppScenes.LoginScene);
+        Assert.Equal(sky, session.App.Loop.Scenes.FindByName("SkyBox") is not null);
+        Assert.Equal(!sky, session.Find(LoginScreenView.TemplateName).Children.Single(c => c.Name == "Backdrop").ActiveSelf);
+    }
+
     [Fact]
     public void Tab_moves_between_the_fields_and_Enter_signs_in()
     {

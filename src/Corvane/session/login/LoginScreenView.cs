@@ -29,7 +29,9 @@ public static class LoginScreenView
     {
         root.Name = TemplateName;
         HelpLayouts.Register(LoginScreen.HelpName, HelpLayout);
-        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
+        var backdrop = root.AddChild(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
+        // The brand's sky box, when it ships one, shows through where the designed backdrop was.
+        if (root.Scene is { } scene && LoginBackground.TryAdd(scene, root.Loop.Graphics)) backdrop.SetActive(false);
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
 
         var brand = new Node("Brand") { new RectTransform(), new Image { Color = LookPalette.Accent } };

@@ -1,0 +1,41 @@
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Cameras;
+using Corvane.Engine.ThreeD.Rendering;
+
+namespace Corvane.Session.Login;
+
+/// <summary>
+/// The login screen's 3-D background: a sky box of the brand's six pictures in
+/// <c>{data}/Files/BackGround/</c>, seen from its middle. Without all six the screen keeps its
+/// designed backdrop.
+/// </summary>
+public static class LoginBackground
+{
+    /// <summary>The picture names, one per cube face.</summary>
+    public static readonly IReadOnlyList<string> SkyImages = ["Front", "Back", "Left", "Right", "Up", "Down"];
+
+    /// <summary>The folder the pictures are read from.</summary>
+    public static string Folder => GlobalClass.GetApp_FilePath() + "/BackGround/";
+
+    /// <summary>True when all six pictures are there.</summary>
+    public static bool FileExists() => SkyImages.All(name => File.Exists(Folder + name + ".jpg"));
+
+    /// <summary>Adds the sky box and its camera to the scene when all six pictures are there and decode; true when it did.</summary>
+    public static bool TryAdd(Scene scene, IGraphicsDevice device)
+    {
+        if (!FileExists()) return false;
+        var faces = new List<CubeFaceImage>();
+        foreach (var name in SkyImages)
+        {
+            if (PixelImage.Decode(File.ReadAllBytes(Folder + name + ".jpg")) is not { } image) return false;
+            faces.Add(new CubeFaceImage(Enum.Parse<CubeFace>(name), image));
+        }
+        scene.AddRoot(PanoramaBox.Build(faces, device, name: "SkyBox"));
+        scene.AddRoot(new Node("MainCamera") { new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = Color.Black } });
+        return true;
+    }
+}
