@@ -13,7 +13,7 @@ public sealed class LayeringTests
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
     private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant"];
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.AI"];
 
     private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
     private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
@@ -25,8 +25,9 @@ public sealed class LayeringTests
         foreach (var app in ApplicationNamespaces) yield return new("Corvane.Engine", app);
         foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core"])) yield return new("Corvane.Core", upper);
         foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI"])) yield return new("Corvane.UI", upper);
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Sync", upper);
+        foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene", "Corvane.AI" }) yield return new("Corvane.Sync", upper);
         yield return new("Corvane.Paving", "Corvane.DesignScene");
+        yield return new("Corvane.AI", "Corvane.Session");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }
