@@ -70,6 +70,7 @@ public sealed class DemoServer : IAsyncDisposable
         QRInputFeature.Map(_app, api);
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
+        Features.AI.AIFeature.Map(_app, api);
         CaptchaFeature.Map(api, log);
         FileFeature.Map(_app, Files);
         ShowroomFeature.Map(Sync);
