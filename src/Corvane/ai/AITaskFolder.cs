@@ -14,13 +14,7 @@ public static class AITaskFolder
     public static string? Of(AITaskType type, string id) => Below(type.LocalPath, id);
 
     /// <summary>The file in the folder that caches the image address.</summary>
-    public static string CacheFile(string folder, string address)
-    {
-        var name = LoadFileTool.getFileNameByUrl(address);
-        if (!UserDataHelper.IsSafePathSegment(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
-            name = GlobalClass.MD5Encrypt(address) + ".img";
-        return Below(folder, name) ?? throw new InvalidOperationException("The cache name leaves its folder.");
-    }
+    public static string CacheFile(string folder, string address) => LoadFileTool.CacheFileFor(folder, address);
 
     /// <summary>The path of the name below the root, or null when the name is not one safe segment or the path leaves the root.</summary>
     public static string? Below(string root, string name)

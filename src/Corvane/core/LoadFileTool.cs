@@ -113,10 +113,23 @@ public static class LoadFileTool
         return await BehindWaitingBox(DownloadTextureAsync(url, filePath, linked.Token, readable));
     }
 
+    /// <summary>
+    /// The file caching the address in the folder: its last segment when that is one safe file name,
+    /// else a hash of the whole address, so an address from the service never names a path outside the folder.
+    /// </summary>
+    public static string CacheFileFor(string folder, string url)
+    {
+        var name = getFileNameByUrl(url);
+        if (!UserDataHelper.IsSafePathSegment(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) name = GlobalClass.MD5Encrypt(url) + ".img";
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        var path = Path.GetFullPath(Path.Combine(folder, name));
+        return path.StartsWith(root, StringComparison.Ordinal) ? path : throw new InvalidOperationException("The cache name leaves its folder.");
+    }
+
     /// <summary>The texture of an address cached at <c>tempPath/{last segment}</c>; only the caller's token ends the download.</summary>
     public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsync(string url, string tempPath, CancellationToken clt, bool readable = true)
     {
-        var path = tempPath + "/" + getFileNameByUrl(url);
+        var path = CacheFileFor(tempPath, url);
         if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
         CoreLog.Log.LogDownloading(url);
         return await DownloadTextureAsync(url, path, clt, readable);
@@ -125,7 +138,7 @@ public static class LoadFileTool
     /// <summary>As <see cref="LoadTextureSpecifyCacheAsync"/> behind the waiting box (text "S156").</summary>
     public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsyncShowWaiting(string url, string tempPath, CancellationToken clt, bool readable = true)
     {
-        var path = tempPath + "/" + getFileNameByUrl(url);
+        var path = CacheFileFor(tempPath, url);
         if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
         CoreLog.Log.LogDownloading(url);
         return await BehindWaitingBox(DownloadTextureAsync(url, path, clt, readable));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.AI;
 using Corvane.Assistant.Protocol.Console;
 using Corvane.Core;
 using Corvane.Core.Stores;
@@ -107,6 +108,10 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
         var console = Entry(page, "AssistantBtn", "S9129", 1, 2, () => MCPController.Of(loop)?.Show());
         if (MCPController.Of(loop) is null) WorkModules.Disabled(console);
+        Entry(page, "AIDrawBtn", "S9957", 0, 3, () => AIDrawPicture.Show(loop));
+        var history = Entry(page, "AIHistoryBtn", "S9969", 1, 3, () => ShareList.Show(loop));
+        if (!ShareList.Reachable) WorkModules.Disabled(history);
+        Entry(page, "AITopupBtn", "S9970", 0, 4, () => AITopupController.Show(loop));
         return page;
     }
 
