@@ -33,6 +33,8 @@ public sealed class SampleCatalogue(int productCount = 400, int seed = 7)
         ["xml/layout_move.xml"] = LayoutMoves,
         ["xml/PavingModes.xml"] = PavingModes,
         ["xml/scenelist.xml"] = SceneList,
+        ["xml/aipiclist.xml"] = Features.AI.AICatalogueFiles.StyleList,
+        ["xml/prompt.xml"] = Features.AI.AICatalogueFiles.PromptList,
     };
 
     /// <summary>The top-level categories (parent "6") and their sub-categories.</summary>
