@@ -29,7 +29,7 @@ public sealed class AIPromptController : Component
         var window = LookParts.Window("Window", LanguageManage.GetText("S459"), WindowSize, () => editor!.Close());
         var box = DefaultControls.InputField("", lineType: InputLineType.MultiLineNewline);
         box.Name = "TextBox";
-        RectTransform.Of(box).Stretch(0, 0, 64, 0);
+        RectTransform.Of(box).Stretch(0, 64, 0, 0);
         var input = box.GetComponent<InputField>()!;
         input.Text = text;
         editor = new AIPromptController { TextBox = input, CallBack = callBack };

@@ -20,9 +20,10 @@ public static class AISubmitReply
 
     /// <summary>
     /// Answers a finished submission; true when the job was accepted. A failed transfer says so with
-    /// "S44" (the sister screens' message), a refusal shows its message.
+    /// "S44" (the sister screens' message), a refusal shows its message; any other reply is shown
+    /// whole under the title key when one is given.
     /// </summary>
-    public static bool Answer(ServiceRequest request, int messageField)
+    public static bool Answer(ServiceRequest request, int messageField, string? otherTitleKey = null)
     {
         if (!WebRequestTool.Success(request))
         {
@@ -40,6 +41,7 @@ public static class AISubmitReply
                 UiMessageBox.Show(LanguageManage.GetText("S1"), reply[messageField]);
                 return false;
             default:
+                if (otherTitleKey is not null) UiMessageBox.Show(LanguageManage.GetText(otherTitleKey), request.Text);
                 return false;
         }
     }

@@ -109,7 +109,7 @@ public sealed class AITaskPanel : Component
             new Node("Image") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(128, 84), new Vector2(0, 0.5f)), thumb },
         };
         var text = LookParts.Text("Text", AITaskTexts.Row(Type, task), LookType.Caption);
-        RectTransform.Of(text).Stretch(148, 200, 4, 4);
+        RectTransform.Of(text).Stretch(148, 4, 200, 4);
         row.Add(text);
         row.Add(LookParts.SecondaryButton("Open", LanguageManage.GetText("S9954"), () => Open(task)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-104, 0), new Vector2(88, 40), new Vector2(1, 0.5f))));
         row.Add(LookParts.SecondaryButton("Close", LanguageManage.GetText("S9955"), () => ConfirmDelete(task, row)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(88, 40), new Vector2(1, 0.5f))));

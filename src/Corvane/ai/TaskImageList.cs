@@ -52,7 +52,7 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
         var window = LookParts.Window("Window", LanguageManage.GetText("S9950"), WindowSize, () => viewer!.Close());
         var body = window.Body();
         var picture = new Image { Color = Color.White, PreserveAspect = true };
-        var pictureNode = new Node("Picture") { new RectTransform().Stretch(60, 60, 150, 0), picture };
+        var pictureNode = new Node("Picture") { new RectTransform().Stretch(60, 150, 60, 0), picture };
         var dots = LookParts.Text("Dots", "", LookType.Body, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(dots).Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(600, 24));
         var text = LookParts.Text("Prompt", LanguageManage.GetText("S451") + prompt, LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);

@@ -111,6 +111,7 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "AIDrawBtn", "S9957", 0, 3, () => AIDrawPicture.Show(loop));
         var history = Entry(page, "AIHistoryBtn", "S9969", 1, 3, () => ShareList.Show(loop));
         if (!ShareList.Reachable) WorkModules.Disabled(history);
+        Entry(page, "AIShadowBtn", "S9968", 1, 4, () => AIShadowController.Show(loop));
         Entry(page, "AITopupBtn", "S9970", 0, 4, () => AITopupController.Show(loop));
         return page;
     }
