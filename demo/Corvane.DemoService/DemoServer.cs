@@ -88,6 +88,7 @@ public sealed class DemoServer : IAsyncDisposable
         QRInputFeature.Map(_app, api);
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
+        Features.AI.AIFeature.Map(_app, api);
         CaptchaFeature.Map(api, log, Users);
         Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);

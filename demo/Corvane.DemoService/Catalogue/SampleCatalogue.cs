@@ -38,6 +38,8 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
         ["xml/layout_move.xml"] = LayoutMoves,
         ["xml/PavingModes.xml"] = PavingModes,
         ["xml/scenelist.xml"] = SceneList,
+        ["xml/aipiclist.xml"] = Features.AI.AICatalogueFiles.StyleList,
+        ["xml/prompt.xml"] = Features.AI.AICatalogueFiles.PromptList,
     };
 
     /// <summary>The series (parent "6", each with its recommend picture), their sizes and the sizes' finishes.</summary>

@@ -121,10 +121,13 @@ public static class LoadFileTool
         return await BehindWaitingBox(DownloadTextureAsync(url, filePath, linked.Token, readable));
     }
 
+    /// <summary>The file caching the address in the folder: a hash of the whole address, so an address from the service never names a path outside the folder and two addresses never share a file.</summary>
+    public static string CacheFileFor(string folder, string url) => Path.Combine(folder, CacheName(url));
+
     /// <summary>The texture of an address cached at <c>tempPath/{hash of the address}</c>; only the caller's token ends the download.</summary>
     public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsync(string url, string tempPath, CancellationToken clt, bool readable = true)
     {
-        var path = tempPath + "/" + CacheName(url);
+        var path = CacheFileFor(tempPath, url);
         if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
         CoreLog.Log.LogDownloading(url);
         return await DownloadTextureAsync(url, path, clt, readable);
@@ -133,7 +136,7 @@ public static class LoadFileTool
     /// <summary>As <see cref="LoadTextureSpecifyCacheAsync"/> behind the waiting box (text "S156").</summary>
     public static async Task<LoadedTexture?> LoadTextureSpecifyCacheAsyncShowWaiting(string url, string tempPath, CancellationToken clt, bool readable = true)
     {
-        var path = tempPath + "/" + CacheName(url);
+        var path = CacheFileFor(tempPath, url);
         if (File.Exists(path)) return await DecodeLocalAsync(path, readable: true);
         CoreLog.Log.LogDownloading(url);
         return await BehindWaitingBox(DownloadTextureAsync(url, path, clt, readable));

@@ -13,7 +13,7 @@ public sealed class LayeringTests
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
     private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Orders"];
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Orders", "Corvane.AI"];
 
     private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
     private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
@@ -25,7 +25,7 @@ public sealed class LayeringTests
         foreach (var app in ApplicationNamespaces) yield return new("Corvane.Engine", app);
         foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core"])) yield return new("Corvane.Core", upper);
         foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI"])) yield return new("Corvane.UI", upper);
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Sync", upper);
+        foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene", "Corvane.AI" }) yield return new("Corvane.Sync", upper);
         yield return new("Corvane.Paving", "Corvane.DesignScene");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant" }) yield return new("Corvane.Catalogue", upper);
         yield return new("Corvane.DesignScene", "Corvane.Session");
@@ -38,6 +38,7 @@ public sealed class LayeringTests
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync" }) yield return new("Corvane.FloorPlan", upper);
         foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene", "Corvane.Sync" }) yield return new(lower, "Corvane.FloorPlan");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Orders", upper);
+        yield return new("Corvane.AI", "Corvane.Session");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Catalogue;
+using Corvane.AI;
 using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.DesignScene;
@@ -130,12 +131,18 @@ public sealed class ModulePages(AppServices services)
     private Node ServicePage()
     {
         var page = Page();
+        var loop = page.Loop;
         Entry(page, "HelpBtn", "S9124", 0, 0, HelpController.HelpShow);
         Entry(page, "BallsBtn", "S9125", 1, 0, FloatingController.CreatFloatingBall);
         Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
         Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
         Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
         Entry(page, "AboutBtn", "S9810", 1, 2, () => About.Show(services));
+        Entry(page, "AIDrawBtn", "S9957", 0, 3, () => AIDrawPicture.Show(loop));
+        var history = Entry(page, "AIHistoryBtn", "S9969", 1, 3, () => ShareList.Show(loop));
+        if (!ShareList.Reachable) WorkModules.Disabled(history);
+        Entry(page, "AIShadowBtn", "S9968", 1, 4, () => AIShadowController.Show(loop));
+        Entry(page, "AITopupBtn", "S9970", 0, 4, () => AITopupController.Show(loop));
         return page;
     }
 

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.DesignScene;
+using Corvane.Engine;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Cameras;
+using Corvane.Engine.UI;
+using Corvane.UI;
+using Corvane.UI.Look;
+using Corvane.UI.Notice;
+
+namespace Corvane.AI;
+
+/// <summary>
+/// The AI draw screen: the open room photographed with its objects cut out, a style, a prompt
+/// (system, own or recommended), a model and image count, sent as one drawing job; the task panel
+/// then follows the job until its images are ready.
+/// </summary>
+public sealed class AIDrawPicture : Component
+{
+    /// <summary>Name of the screen's root.</summary>
+    public const string TemplateName = "AIDrawPictureCanvas";
+
+    private static readonly Vector2 WindowSize = new(1000, 700);
+    private const float ToggleHeight = 36;
+
+    /// <summary>The open screen, or null.</summary>
+    public static AIDrawPicture? Init { get; private set; }
+
+    /// <summary>The folder of all drawing tasks.</summary>
+    public static string LocalPath => AITaskType.Draw.LocalPath;
+
+    /// <summary>The room's scene number.</summary>
+    public string SceneNumber { get; init; } = "";
+
+    public required Node UIArea { get; init; }
+    public required Image RefImage { get; init; }
+    public required Text IntegralText { get; init; }
+    public required Node StyleList { get; init; }
+    public required Node PromptList { get; init; }
+    public required Node SumPanel { get; init; }
+    public required Node TaskListPanel { get; init; }
+    public required AITaskPanel Tasks { get; init; }
+
+    /// <summary>The merged capture, the whole-room capture; null until the capture is done.</summary>
+    public SceneCapture? Capture { get; private set; }
+
+    /// <summary>The model chosen.</summary>
+    public string Model { get; private set; } = AIDrawChoice.DefaultModel;
+
+    /// <summary>The image count chosen in the advanced model.</summary>
+    public int CountOn { get; private set; } = 1;
+
+    private AIStyleCatalogue _catalogue = AIStyleCatalogue.Load(Path.Combine(Path.GetTempPath(), "none"));
+    private string _lastStyle = "";
+    private Texture? _refTexture;
+
+    /// <summary>Opens the screen over the room of the scene number.</summary>
+    public static AIDrawPicture Show(MainLoop loop, string sceneNumber = "")
+    {
+        Init?.Close();
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
+        root.Add(LookCanvas.Blocker(out _));
+        AIDrawPicture? screen = null;
+        var window = LookParts.Window("Window", LanguageManage.GetText("S9957"), WindowSize, () => screen!.Close());
+        var area = new Node("UIArea") { new RectTransform().Stretch() };
+        var body = window.Body();
+        body.Add(area);
+
+        var reference = new Image { Color = LookPalette.Control, PreserveAspect = true };
+        area.Add(new Node("RefImage") { new RectTransform().Place(new Vector2(0, 1), Vector2.Zero, new Vector2(440, 330), new Vector2(0, 1)), reference });
+        var credits = LookParts.Text("IntegralText", "", LookType.Body, LookPalette.Accent);
+        RectTransform.Of(credits).Place(new Vector2(0, 1), new Vector2(0, -340), new Vector2(440, 32), new Vector2(0, 1));
+        area.Add(credits);
+        area.Add(LookParts.SecondaryButton("ResetBtn", LanguageManage.GetText("S9958"), () => screen!.ResetRefImage()).Layout(r => r.Place(new Vector2(0, 1), new Vector2(0, -380), new Vector2(210, 44), new Vector2(0, 1))));
+
+        var models = Column(area, "ModelVersion", new Vector2(0, -440), new Vector2(440, 44), horizontal: true);
+        var modelGroup = models.AddComponent(new ToggleGroup());
+        var sums = Column(area, "SumPanel", new Vector2(0, -492), new Vector2(440, 44), horizontal: true);
+        var sumGroup = sums.AddComponent(new ToggleGroup());
+
+        var styleTitle = LookParts.Text("StyleTitle", LanguageManage.GetText("S9959"), LookType.Body);
+        RectTransform.Of(styleTitle).Place(new Vector2(0, 1), new Vector2(470, 0), new Vector2(460, 30), new Vector2(0, 1));
+        area.Add(styleTitle);
+        var styles = Column(area, "StyleList", new Vector2(470, -34), new Vector2(470, 130), horizontal: false, grid: true);
+        styles.AddComponent(new ToggleGroup());
+        var promptTitle = LookParts.Text("PromptTitle", LanguageManage.GetText("S9960"), LookType.Body);
+        RectTransform.Of(promptTitle).Place(new Vector2(0, 1), new Vector2(470, -174), new Vector2(300, 30), new Vector2(0, 1));
+        area.Add(promptTitle);
+        area.Add(LookParts.SecondaryButton("AddPromptBtn", "+", () => screen!.AddUserPrompt_Show()).Layout(r => r.Place(new Vector2(0, 1), new Vector2(896, -170), new Vector2(44, 36), new Vector2(0, 1))));
+        var promptScroll = DefaultControls.ScrollView(4);
+        promptScroll.Name = "PromptSV";
+        RectTransform.Of(promptScroll).Place(new Vector2(0, 1), new Vector2(470, -212), new Vector2(470, 250), new Vector2(0, 1));
+        area.Add(promptScroll);
+        var prompts = promptScroll.Find("Viewport")!.Find("Content")!;
+        prompts.AddComponent(new ToggleGroup { AllowSwitchOff = true });
+
+        area.Add(LookParts.PrimaryButton("SendBtn", LanguageManage.GetText("S9961"), () => screen!.SendAI()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(0, 0), new Vector2(220, 52), new Vector2(1, 0))));
+        area.Add(LookParts.SecondaryButton("TaskBtn", LanguageManage.GetText("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
+
+        var taskWindow = LookParts.Window("TaskListPanel", LanguageManage.GetText("S9962"), new Vector2(900, 600), () => screen!.CloseTaskList());
+        var tasks = AITaskPanel.Create(taskWindow.Body(), AITaskType.Draw, followsRunning: true);
+        taskWindow.SetActive(false);
+
+        screen = new AIDrawPicture
+        {
+            SceneNumber = sceneNumber,
+            UIArea = area,
+            RefImage = reference,
+            IntegralText = credits.GetComponent<Text>()!,
+            StyleList = styles,
+            PromptList = prompts,
+            SumPanel = sums,
+            TaskListPanel = taskWindow,
+            Tasks = tasks,
+        };
+        foreach (var (name, key) in new[] { (AIDrawChoice.DefaultModel, "S9963"), (AIDrawChoice.AdvancedModel, "S9964") })
+            models.Add(screen.ToggleCell(name, LanguageManage.GetText(key), modelGroup, 200, on => { if (on) screen.ChangeModel(name); }, name == AIDrawChoice.DefaultModel));
+        for (var count = 1; count <= 4; count++)
+        {
+            var n = count;
+            sums.Add(screen.ToggleCell(n.ToString(System.Globalization.CultureInfo.InvariantCulture), n.ToString(System.Globalization.CultureInfo.InvariantCulture), sumGroup, 90, on => { if (on) screen.CountOn = n; }, n == 1));
+        }
+        root.Add(window);
+        root.Add(taskWindow);
+        root.AddComponent(screen);
+        loop.Scenes.Active.AddRoot(root);
+        return screen;
+    }
+
+    private static Node Column(Node parent, string name, Vector2 position, Vector2 size, bool horizontal, bool grid = false)
+    {
+        var node = new Node(name) { new RectTransform().Place(new Vector2(0, 1), position, size, new Vector2(0, 1)) };
+        if (grid) node.AddComponent(new GridLayoutGroup { CellSize = new Vector2(150, ToggleHeight), Spacing = new Vector2(8, 8) });
+        else if (horizontal) node.AddComponent(new HorizontalLayoutGroup { Spacing = 8, ChildForceExpandWidth = false, ChildForceExpandHeight = false });
+        parent.Add(node);
+        return node;
+    }
+
+    private Node ToggleCell(string name, string label, ToggleGroup group, float width, Action<bool> changed, bool on = false)
+    {
+        var cell = DefaultControls.Toggle(label, on, group);
+        cell.Name = name;
+        RectTransform.Of(cell).SizeDelta = new Vector2(width, ToggleHeight);
+        cell.AddComponent(new LayoutElement { PreferredWidth = width, PreferredHeight = ToggleHeight, MinHeight = ToggleHeight });
+        cell.GetComponent<Toggle>()!.OnValueChanged.AddListener(changed);
+        return cell;
+    }
+
+    protected override void Start()
+    {
+        Init = this;
+        UIArea.SetActive(false);
+        IntegralText.Value = Credits();
+        try
+        {
+            AIDataHelper.CreatUserDataBase();
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), e.Message, UiMessageButtonStyle.Ok);
+        }
+        _catalogue = AIStyleCatalogue.Load();
+        SumPanel.SetActive(false);
+        LoadStyleUI();
+        LoadPrompts();
+        _ = CreatImage();
+    }
+
+    private static string Credits() => LanguageManage.GetText("S9965") + UserDataHelper.Integral.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Photographs the room behind the waiting box; the working area shows once the merged capture exists.</summary>
+    public async Task CreatImage()
+    {
+        UiWaitingBox.Show(LanguageManage.GetText("S462"));
+        try
+        {
+            var source = ModeStaticClass.ModeClass?.RoomCamera ?? Loop.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Camera>()).FirstOrDefault(c => c.Enabled && c.Node.IsActiveInHierarchy);
+            Capture = source is null ? Blank() : await SceneCapture.TakeAsync(Loop, source);
+        }
+        finally
+        {
+            UiWaitingBox.Close();
+        }
+        if (Node.IsDestroyed) return;
+        ResetRefImage();
+        UIArea.SetActive(true);
+    }
+
+    // Without a room (the screen opened from the menu) the job still goes out, over a plain grey picture.
+    private static SceneCapture Blank()
+    {
+        var pixels = new byte[SceneCapture.Width / 4 * (SceneCapture.Height / 4) * 4];
+        Array.Fill(pixels, (byte)200);
+        var image = new PixelImage(SceneCapture.Width / 4, SceneCapture.Height / 4, pixels);
+        return new SceneCapture(image, new PixelImage(image.Width, image.Height, new byte[pixels.Length]), image);
+    }
+
+    /// <summary>Shows the whole-room capture as the reference again.</summary>
+    public void ResetRefImage()
+    {
+        if (Capture is null) return;
+        _refTexture?.Dispose();
+        _refTexture = Loop.Graphics.CreateTexture(Capture.Back.Width, Capture.Back.Height, Capture.Back.Rgba, TextureOptions.Default);
+        RefImage.Sprite = Sprite.Create(_refTexture);
+        RefImage.Color = Color.White;
+    }
+
+    /// <summary>The style cells, the room's own style first and on.</summary>
+    public void LoadStyleUI()
+    {
+        foreach (var child in StyleList.Children.ToList()) child.Destroy();
+        var group = StyleList.GetComponent<ToggleGroup>()!;
+        var first = true;
+        foreach (var (id, title) in _catalogue.Styles)
+        {
+            StyleList.Add(ToggleCell(id, title, group, 150, on => { if (on) _lastStyle = title; }, first));
+            if (first) _lastStyle = title;
+            first = false;
+        }
+    }
+
+    /// <summary>The prompt list: own prompts newest on top, then the system prompts in reverse file order.</summary>
+    public void LoadPrompts()
+    {
+        foreach (var (id, text) in _catalogue.Prompts) AddPromptEntry(id, text, own: false);
+        foreach (var (id, text) in AIDataHelper.GetPrompts()) AddPromptEntry(id, text, own: true);
+    }
+
+    private Node AddPromptEntry(string id, string text, bool own)
+    {
+        var group = PromptList.GetComponent<ToggleGroup>()!;
+        var entry = ToggleCell(id, text, group, 440, _ => { }, false);
+        entry.Name = (own ? "User" : "System") + id;
+        if (own)
+        {
+            RectTransform.Of(entry.Find("Label") ?? entry.Children.Last()).Stretch(left: 32, right: 120);
+            entry.Add(LookParts.SecondaryButton("Editor", LanguageManage.GetText("S9966"), () => EditPrompt(id, entry)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(56, 32), new Vector2(1, 0.5f))));
+            entry.Add(LookParts.SecondaryButton("Delete", LanguageManage.GetText("S9955"), () => DeletePrompt(id, entry)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(56, 32), new Vector2(1, 0.5f))));
+        }
+        PromptList.Add(entry);
+        entry.SiblingIndex = 0;
+        return entry;
+    }
+
+    /// <summary>Opens the editor for a new own prompt; a stored one goes on top and is chosen.</summary>
+    public void AddUserPrompt_Show() => AIPromptController.Show(text =>
+    {
+        if (AIDataHelper.InsertPrompt(text) is not { } id) return false;
+        UiNoticeBox.Show(LanguageManage.GetText("S461"));
+        AddPromptEntry(id, text, own: true).GetComponent<Toggle>()!.IsOn = true;
+        return true;
+    }, "");
+
+    private void EditPrompt(string id, Node entry)
+    {
+        var label = entry.GetComponentInChildren<Text>()!;
+        AIPromptController.Show(text =>
+        {
+            if (!AIDataHelper.UpdatePrompt(id, text)) return false;
+            label.Value = text;
+            return true;
+        }, label.Value);
+    }
+
+    private static void DeletePrompt(string id, Node entry) =>
+        UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S463"), UiMessageButtonStyle.OkAndCanel, button =>
+        {
+            if (button == UiMessageButton.Ok && AIDataHelper.DeletePrompt(id)) entry.Destroy();
+        });
+
+    /// <summary>Switches the model; the advanced one shows the image counts.</summary>
+    public void ChangeModel(string model)
+    {
+        Model = model;
+        SumPanel.SetActive(model != AIDrawChoice.DefaultModel);
+    }
+
+    /// <summary>The user's choices as they stand.</summary>
+    public AIDrawChoice GetUploadInformation()
+    {
+        var prompt = PromptList.GetComponent<ToggleGroup>()!.ActiveToggles().Select(t => t.Node.GetComponentInChildren<Text>()!.Value).LastOrDefault();
+        var style = StyleList.GetComponent<ToggleGroup>()!.ActiveToggles().Select(t => t.Node.GetComponentInChildren<Text>()!.Value).LastOrDefault();
+        return new AIDrawChoice(prompt, style, _lastStyle, "", Model, CountOn);
+    }
+
+    /// <summary>Sends the job: refused without credits; an accepted one opens the task panel with the new task running.</summary>
+    public async void SendAI()
+    {
+        if (Capture is null || !AISubmitReply.CreditsAllow()) return;
+        var job = new AIDrawJob(Capture.Cut.EncodePng(), Capture.Back.EncodePng(), "", GetUploadInformation(), null);
+        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S131"), WebRequestTool.PostApi(job.ToForm()));
+        UiWaitingBox.Close();
+        if (Node.IsDestroyed) return;
+        var accepted = AISubmitReply.Answer(request, messageField: 1);
+        IntegralText.Value = Credits();
+        if (accepted) ShowTaskList();
+    }
+
+    /// <summary>Opens the task panel and lists the drawing tasks.</summary>
+    public void ShowTaskList()
+    {
+        TaskListPanel.SetActive(true);
+        _ = Tasks.ShowTaskList();
+    }
+
+    /// <summary>Closes the task panel; its follow-up stops.</summary>
+    public void CloseTaskList()
+    {
+        Tasks.StopRoutines();
+        TaskListPanel.SetActive(false);
+    }
+
+    /// <summary>Closes the screen.</summary>
+    public void Close() => Node.Destroy();
+
+    protected override void OnDestroy()
+    {
+        if (Init == this) Init = null;
+        _refTexture?.Dispose();
+    }
+}

@@ -1,0 +1,38 @@
+using Corvane.AI;
+using Corvane.Core;
+using Corvane.DemoService;
+using Corvane.Engine.Rendering;
+using Corvane.Tests.Core;
+
+namespace Corvane.Tests.AI;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class AIDemoServiceTests
+{
+    [Fact]
+    public async Task A_drawing_job_spends_credits_runs_as_a_task_and_is_deleted()
+    {
+        await using var demo = await DemoServer.StartAsync();
+        using var client = new HttpClient();
+        TestSession.User(u => u with { User_Name = "demo", Brand = "333" });
+        var png = new PixelImage(4, 3, new byte[4 * 3 * 4]).EncodePng();
+        var job = new AIDrawJob(png, null, "", new AIDrawChoice("温馨", "现代", "现代", "客厅", AIDrawChoice.AdvancedModel, 2), null);
+        var api = new Uri(demo.Address, "front/?m=interface");
+
+        async Task<string> Send(ServiceForm form)
+        {
+            using var reply = await client.PostAsync(api, form.ToContent());
+            return await reply.Content.ReadAsStringAsync();
+        }
+
+        Assert.Equal("1*80", await Send(job.ToForm()));
+        var list = AITaskList.Parse(await Send(AITaskQueries.ListForm(AITaskType.Draw)));
+        var running = list.Followed(DateTime.Now)!;
+        Assert.Equal("温馨,现代", running.Prompt);
+        Assert.Empty(list.Finished);
+        Assert.Equal(AITaskPollKind.Running, AITaskPoll.Read(await Send(AITaskQueries.StateForm(AITaskType.Draw, running.Id))).Kind);
+        Assert.Null(AITaskList.Parse(await Send(AITaskQueries.ListForm(AITaskType.Shadow))).FirstRunning);
+        Assert.Equal("1", await Send(AITaskQueries.DeleteForm(running.Id)));
+        Assert.Equal(AITaskPollKind.Gone, AITaskPoll.Read(await Send(AITaskQueries.StateForm(AITaskType.Draw, running.Id))).Kind);
+    }
+}
