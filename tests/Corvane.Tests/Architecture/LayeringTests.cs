@@ -13,7 +13,7 @@ public sealed class LayeringTests
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
     private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan"];
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Areas"];
 
     private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
     private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
@@ -37,6 +37,8 @@ public sealed class LayeringTests
         yield return new("Corvane.Manage", "Corvane.Session");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync" }) yield return new("Corvane.FloorPlan", upper);
         foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene", "Corvane.Sync" }) yield return new(lower, "Corvane.FloorPlan");
+        foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Library", "Corvane.Plans" }) yield return new("Corvane.Areas", upper);
+        foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Areas");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }

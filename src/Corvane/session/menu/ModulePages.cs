@@ -133,6 +133,8 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
         Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
         Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
+        Entry(page, "CropBtn", "S9015", 1, 2, Areas.PhotoFrames.Crop);
+        Entry(page, "StraightenBtn", "S9016", 0, 3, Areas.PhotoFrames.Straighten);
         return page;
     }
 
