@@ -33,7 +33,7 @@ public sealed class CropFrame
     public IReadOnlyList<Vector2> Moves => _moves;
 
     /// <summary>Whether cropping is on; off, the rectangle covers the whole photo and the handles hide.</summary>
-    public bool OpenCut { get; set { field = value; SetAdjustPoint(); } } = true;
+    public bool OpenCut { get; set { field = value; SetAdjustPoint(); if (value) WriteFields(); } } = true;
 
     /// <summary>Text of the width field, in photo pixels.</summary>
     public string CutWidth { get; set; } = "";

@@ -137,6 +137,16 @@ public sealed class CropFrameTests
         Assert.NotEqual(1, photo.Rgba[0]);
     }
 
+    [Fact]
+    public void Cropping_off_covers_the_whole_photo_and_cuts_all_of_it()
+    {
+        var frame = Loaded(600, 400);
+        frame.DragMove(4, new Vector2(-200, 100));
+        frame.OpenCut = false;
+        Assert.Equal(new Vector2(600, 400), new Vector2(frame.CropWidth, frame.CropHeight));
+        Assert.Equal((600, 400), (frame.GetCut()!.Width, frame.GetCut()!.Height));
+    }
+
     private static CropFrame Loaded(int width, int height)
     {
         var frame = new CropFrame(Handle);
