@@ -143,6 +143,8 @@ public sealed class ModulePages(AppServices services)
         if (!ShareList.Reachable) WorkModules.Disabled(history);
         Entry(page, "AIShadowBtn", "S9968", 1, 4, () => AIShadowController.Show(loop));
         Entry(page, "AITopupBtn", "S9970", 0, 4, () => AITopupController.Show(loop));
+        Entry(page, "CropBtn", "S9015", 0, 5, Areas.PhotoFrames.Crop);
+        Entry(page, "StraightenBtn", "S9016", 1, 5, Areas.PhotoFrames.Straighten);
         return page;
     }
 
