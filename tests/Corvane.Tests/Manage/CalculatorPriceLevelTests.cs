@@ -1,0 +1,24 @@
+using Corvane.Core.Records;
+using Corvane.Manage.Calculator;
+using Corvane.Tests.Catalogue;
+
+namespace Corvane.Tests.Manage;
+
+[Collection(nameof(SessionFolder))]
+public sealed class CalculatorPriceLevelTests
+{
+    [Fact]
+    public async Task Warehouse_prices_follow_the_level_selected_when_asked()
+    {
+        using var data = new SessionFolder();
+        StockController.Replace(new() { ["P1W1A"] = 1, ["P1W1B"] = 1 }, new() { ["P1W1A"] = 10, ["P1W1B"] = 7 });
+        var catalogue = new CatalogueForCalculator();
+
+        StockController.SelectLevelId = "B";
+        var atB = await catalogue.WarehousePrice("P1", "W1");
+        StockController.SelectLevelId = "A";
+        var atA = await catalogue.WarehousePrice("P1", "W1");
+
+        Assert.Equal((7f, 10f), (atB, atA));
+    }
+}
