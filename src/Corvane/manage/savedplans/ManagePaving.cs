@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Xml;
 using Corvane.Catalogue;
 using Corvane.Core;
+using Corvane.Core.Records;
 using Corvane.Core.Catalogue;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -63,7 +64,7 @@ public sealed class ManagePaving : Component
     {
         var plans = Store.GetLocalPlan();
         NullText.SetActive(plans.Count == 0);
-        Plans.SetItems(plans);
+        Plans.SetItems(plans.Cast<object>());
     }
 
     private void Clicked(string button, Node cell)
@@ -71,7 +72,7 @@ public sealed class ManagePaving : Component
         if (Plans.PlanOf(cell) is not { } plan) return;
         switch (button)
         {
-            case "ProductShare": ShareController.CreatShare(plan.ImagePath); break;
+            case "ProductShare": ShareController.CreatShare(SavedPlanStore.Screenshot(plan)); break;
             case "Paving": LoadPaving(plan.Plan_Path); break;
             case "Sumbit": _ = ShowCreatOrderByPlan(plan); break;
             case "Delete": Delete_Click(cell, plan); break;
@@ -104,7 +105,7 @@ public sealed class ManagePaving : Component
                 var products = row.Find("ProductList")!;
                 foreach (var id in surface.ProductNames)
                 {
-                    if (CatalogueTables.Products?.GetValueOrDefault(id) is not { } product) continue;
+                    if (CatalogueTables.Products?.TryGetValue(id, out var product) != true) continue;
                     var productRow = PlanPageView.ProductRow(product, products.Children.Count + 1, ShowProduct);
                     products.Add(productRow);
                     var image = await LoadFileTool.LoadTextureAsync(product.MinPath, cancel, readable: true);
@@ -127,7 +128,7 @@ public sealed class ManagePaving : Component
     /// <summary>Opens the big picture of a summary product with its name and size.</summary>
     public static void ShowProduct(string productId)
     {
-        if (CatalogueTables.Products?.GetValueOrDefault(productId) is not { } product) return;
+        if (CatalogueTables.Products?.TryGetValue(productId, out var product) != true) return;
         ImageViewer.ShowProduct(product.BigPath, ProductContent.Caption(product.Name, product.Size));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.Core.Records;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Kit.Lists;
@@ -31,7 +32,7 @@ public sealed class PlanPage : PageListBase
 
     /// <summary>The plan a cell shows, found by the plan name after the "*" of its name; null for an empty cell.</summary>
     public PlanData? PlanOf(Node cell) =>
-        cell.Name.IndexOf('*') is var star and >= 0 ? Items.OfType<PlanData>().FirstOrDefault(p => p.Plan_Name == cell.Name[(star + 1)..]) : null;
+        cell.Name.IndexOf('*') is var star and >= 0 && Items.OfType<PlanData>().Where(p => p.Plan_Name == cell.Name[(star + 1)..]).ToList() is [var plan, ..] ? plan : null;
 
     /// <summary>The number of cells that fit the available height (at least one).</summary>
     public static int CellsFor(float available, float itemHeight) => Math.Max(1, (int)MathF.Floor(Math.Max(available, itemHeight) / itemHeight));
@@ -71,7 +72,7 @@ public sealed class PlanPage : PageListBase
         SetText(cell, "PlanTime", plan.Plan_Time);
         foreach (var name in new[] { "ProductShare", "Sumbit" }) cell.Find("Buttons/" + name)!.GetComponent<Button>()!.Interactable = UserDataHelper.Role != "5";
         cell.SetActive(true);
-        var picture = File.Exists(plan.ImagePath) ? await LoadFileTool.LoadTextureAsync(plan.ImagePath, cancel, readable: false) : null;
+        var picture = File.Exists(SavedPlanStore.Screenshot(plan)) ? await LoadFileTool.LoadTextureAsync(SavedPlanStore.Screenshot(plan), cancel, readable: false) : null;
         if (cancel.IsCancellationRequested || Node.IsDestroyed) return;
         ShowPicture(cell, picture?.Texture);
     }

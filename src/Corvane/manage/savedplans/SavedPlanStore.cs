@@ -1,4 +1,5 @@
 using Corvane.Core;
+using Corvane.Core.Records;
 using Corvane.Core.Stores;
 using Corvane.Plans;
 
@@ -27,6 +28,9 @@ public sealed class SavedPlanStore(UserDatabase database, string planRoot, strin
         }
         return plans;
     }
+
+    /// <summary>The screenshot of a plan.</summary>
+    public static string Screenshot(PlanData plan) => plan.Plan_Path + "/" + PlanController.SceneImage;
 
     /// <summary>The floor-plan file of a scene number.</summary>
     public string FloorPlanFile(string sceneNumber) => userFolder + "/DHPlan/" + sceneNumber + ".xml";
