@@ -15,6 +15,9 @@ public sealed class PavingItem : Component
     /// <summary>The container of the row's product rows.</summary>
     public required Node ProductList { get; init; }
 
+    /// <summary>The distance from the row's top to its product list.</summary>
+    public float ListTop { get; init; }
+
     /// <summary>The product list's height at the last update.</summary>
     public float Height { get; private set; }
 
@@ -28,7 +31,7 @@ public sealed class PavingItem : Component
             rows[i].Find("Num/Text")!.GetComponent<Text>()!.Value = (i + 1).ToString(CultureInfo.InvariantCulture);
             rows[i].Find("Line")!.SetActive(i < rows.Count - 1);
         }
-        Node.GetComponent<LayoutElement>()!.MinHeight = Math.Max(HeaderHeight, height + 2 * Corvane.UI.Look.LookMetrics.Gap);
+        Node.GetComponent<LayoutElement>()!.MinHeight = Math.Max(HeaderHeight, ListTop + height + Corvane.UI.Look.LookMetrics.Gap);
         Height = height;
     }
 }

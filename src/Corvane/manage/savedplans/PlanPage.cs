@@ -5,6 +5,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Kit.Lists;
 using Corvane.UI.Kit.Tools;
+using Corvane.UI.Look;
 using Corvane.UI.Scaling;
 
 namespace Corvane.Manage.SavedPlans;
@@ -39,9 +40,9 @@ public sealed class PlanPage : PageListBase
 
     protected override void AdaptiveScreen()
     {
-        pageItems = CellsFor(UICanvesScaler.GetScaleHeight() - Reserved - 80, ItemHeight);
+        var available = Math.Max((LookCanvas.Portrait ? UICanvesScalerV.GetScaleHeight() : UICanvesScaler.GetScaleHeight()) - Reserved - 80, ItemHeight);
+        pageItems = CellsFor(available, ItemHeight);
         var layout = List.Node.GetComponent<VerticalLayoutGroup>()!;
-        var available = Math.Max(UICanvesScaler.GetScaleHeight() - Reserved - 80, ItemHeight);
         layout.Spacing = pageItems >= 2 ? Math.Min(20, (available - ItemHeight * pageItems - layout.Padding.Top - layout.Padding.Bottom) / (pageItems - 1)) : 0;
         foreach (var cell in List.Node.Children)
             foreach (var button in cell.GetComponentsInChildren<Button>(includeInactive: true))
