@@ -25,9 +25,7 @@ public sealed class WorkSceneMenuTests
 
         session.Click("MenuBtn");
         Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
-        Assert.False(session.Find("Manage").GetComponentInChildren<Toggle>()!.IsInteractable());
-        session.Click("Manage");
-        Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
+        Assert.True(session.Find("Manage").GetComponentInChildren<Toggle>()!.IsInteractable(), "the management module has its page");
         session.Click(ModulePages.Service);
         session.App.Loop.Tick();
         Assert.Equal([ModulePages.Service], menu.UIWindow.Node.Children.Where(c => !c.IsDestroyed).Select(c => c.Name));
