@@ -5,6 +5,7 @@ using Corvane.Core.Records;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.Manage.Printing;
 using Corvane.UI;
 using Corvane.UI.Kit.Tools;
 using Corvane.UI.Notice;
@@ -203,6 +204,13 @@ public sealed class ProductContent : Component
 
     /// <summary>Starts an order of the product.</summary>
     public void AddOrder() => _ = Order(secondKind: false);
+
+    /// <summary>Opens the price-label screen of the shown product with its full web link.</summary>
+    public void PrintLabel()
+    {
+        if (ContentData.Id.Length == 0) return;
+        PrintProductController.Show(ProductShareUrl, ContentData.Name, UserDataHelper.Brand_Name, ContentData.Size, null);
+    }
 
     /// <summary>Starts an order of the second kind.</summary>
     public void AddShangBan() => _ = Order(secondKind: true);

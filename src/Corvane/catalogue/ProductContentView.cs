@@ -97,6 +97,7 @@ public static class ProductContentView
             ("Order", "S9209", page.AddOrder, false),
             ("Shangban", "S9210", page.AddShangBan, false),
             ("Save", "S9211", page.SaveQRImage, false),
+            ("Print", "S9690", page.PrintLabel, false),
         ];
         for (var i = 0; i < actions.Length; i++)
         {

@@ -26,6 +26,7 @@ public sealed class WorkSceneMenuTests
         session.Click("MenuBtn");
         Assert.True(menu.MenuRectTransform.Node.ActiveSelf);
         Corvane.DesignScene.LoadProduct.ProductId = "000001";
+        Assert.True(session.Find("Manage").GetComponentInChildren<Toggle>()!.IsInteractable(), "the management module has its page");
         session.Click(ModulePages.Service);
         session.App.Loop.Tick();
         Assert.Equal([ModulePages.Service], menu.UIWindow.Node.Children.Where(c => !c.IsDestroyed).Select(c => c.Name));

@@ -84,7 +84,7 @@ public sealed class CalculatorController : Component
         root.Add(window);
         var controller = new CalculatorController
         {
-            Sheet = new CalculatorSheet(new CatalogueForCalculator(""), wareHouseId),
+            Sheet = new CalculatorSheet(new CatalogueForCalculator(), wareHouseId),
             Windows = RectTransform.Of(window),
             List = list,
             TotalText = total.GetComponent<Text>()!,

@@ -4,8 +4,8 @@ using Corvane.Core.Records;
 
 namespace Corvane.Manage.Calculator;
 
-/// <summary>The loaded catalogue as the calculator reads it; warehouse prices at the price level given.</summary>
-public sealed class CatalogueForCalculator(string priceLevel) : ICalculatorCatalogue
+/// <summary>The loaded catalogue as the calculator reads it; warehouse prices at the price level selected when the price is asked.</summary>
+public sealed class CatalogueForCalculator : ICalculatorCatalogue
 {
     /// <inheritdoc/>
     public bool Has(string id) => CatalogueTables.Products?.ContainsKey(id) == true;
@@ -18,5 +18,5 @@ public sealed class CatalogueForCalculator(string priceLevel) : ICalculatorCatal
     }
 
     /// <inheritdoc/>
-    public Task<float> WarehousePrice(string id, string wareHouseId) => ProductData.getPrice(id, wareHouseId, priceLevel);
+    public Task<float> WarehousePrice(string id, string wareHouseId) => ProductData.getPrice(id, wareHouseId, StockController.SelectLevelId);
 }

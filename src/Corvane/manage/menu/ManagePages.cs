@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Manage.Printing;
 using Corvane.Manage.Quick;
+using Corvane.Manage.SavedPlans;
 using Corvane.Manage.Templates;
 
 namespace Corvane.Manage.Menu;
@@ -29,6 +30,7 @@ public static class ManagePages
         "Manage/JSQPanel" => JSQController.Panel(),
         "Manage/PrintLabels" => PrintLabelsPage.Build(),
         "Manage/DIYMode" => ModeManagement.Page(),
+        "Manage/Plan" => ManagePaving.Page(),
         _ => null,
     };
 

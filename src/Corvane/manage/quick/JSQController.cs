@@ -180,7 +180,8 @@ public sealed class JSQController : Component
         foreach (var field in form.Find("Fields")!.Children) _fields[field.Name].Text = "";
     }
 
-    private static void Show(QuickTileResult result, Text sum, Text total)
+    /// <summary>Shows a result in the two texts, or its refusal in a message box; no result leaves the texts.</summary>
+    internal static void Show(QuickTileResult result, Text sum, Text total)
     {
         if (result.MessageKey is { } key)
         {
