@@ -4,7 +4,6 @@ using Corvane.Tests.DesignScene;
 using Corvane.Engine.ThreeD.Rendering;
 using Corvane.Paving;
 using Corvane.Plans;
-using PavingSummary = Corvane.Plans.PavingSummary;
 using Corvane.Tests.Stores;
 using Microsoft.Extensions.Logging.Abstractions;
 
