@@ -164,17 +164,7 @@ public sealed class DIYShare : Component
     public async Task UpLoadFiles()
     {
         var summary = ModeStaticClass.ModeClass is { } room ? new RoomPaving(room).CreatPavingString().ToXml() : "";
-        var form = ServiceForm.ForAction("uploadvr");
-        form.Add("userid", UserDataHelper.User_Name);
-        foreach (var field in new[] { "up", "down", "left", "right", "front", "back" })
-        {
-            var (face, file, _) = Faces.First(f => f.Field == field);
-            form.Add(field, _faces[face], file);
-        }
-        form.Add("brandid", UserDataHelper.Brand);
-        if (UserDataHelper.Role != "5") form.Add("paving", summary);
-        form.Add("scenenumber", DesignSceneServices.Of(Loop).Names.OpenSceneName);
-        form.Add("yuyan", LanguageManage.LanguageId);
+        var form = PanoramaForm.Create(face => _faces[face], DesignSceneServices.Of(Loop).Names.OpenSceneName, summary);
         UiWaitingBox.Show(LanguageManage.GetText(UploadingText));
         var request = WebRequestTool.PostApi(form);
         await request.SendAsync();
