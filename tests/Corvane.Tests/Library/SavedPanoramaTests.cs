@@ -1,3 +1,4 @@
+using Corvane.Core.Records;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
@@ -36,7 +37,7 @@ public sealed class SavedPanoramaTests
         var saved = Saved(folder);
         Assert.Equal(["3", "1", "0"], saved.Entries().Select(e => e.Id));
         Assert.Equal(("1", "HX1", "2026-12-04 10:00:00"), (saved.Entries()[0].Type, saved.Entries()[0].SceneNumber, saved.Entries()[0].CreatTime));
-        Assert.True(saved.Entries()[1].IsInterior);
+        Assert.Equal("0", saved.Entries()[1].Type);
         Assert.Equal(Path.Combine(folder.Path, "0", "Image.jpg"), saved.Entries()[2].Image);
 
         File.Delete(folder.File("VRList.xml"));

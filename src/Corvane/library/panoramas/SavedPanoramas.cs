@@ -1,3 +1,4 @@
+using Corvane.Core.Records;
 using System.Xml;
 using System.Xml.Linq;
 using Corvane.DesignScene;

@@ -1,3 +1,4 @@
+using Corvane.Core.Records;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Core.Stores;
@@ -46,7 +47,7 @@ public sealed class UserVRView : Screen<UserVRView>
 
     /// <summary>Opens an interior panorama in the viewer; other shares have no faces to look around.</summary>
     public PanoramaViewer? ShowVR_Click(string id) =>
-        Find(id) is { IsInterior: true } entry ? PanoramaViewer.Show(Loop, _saved.FolderOf(entry)) : null;
+        Find(id) is { Type: "0" } entry ? PanoramaViewer.Show(Loop, _saved.FolderOf(entry)) : null;
 
     /// <summary>Asks, then deletes the entry with its folder; a failure says "S197".</summary>
     public void Delete_Click(string id) =>
@@ -141,7 +142,7 @@ public sealed class UserVRView : Screen<UserVRView>
         RectTransform.Of(title).Stretch(120, 6, 240, 6);
         var view = LookParts.SecondaryButton("ViewBtn", LanguageManage.GetText("S9480"), () => ShowVR_Click(entry.Id))
             .Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-164, 0), new Vector2(72, 36), new Vector2(1, 0.5f)));
-        view.SetActive(entry.IsInterior);
+        view.SetActive(entry.Type == "0");
         var share = LookParts.SecondaryButton("ShareBtn", LanguageManage.GetText("S9307"), () => Share_Click(entry.Id))
             .Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-86, 0), new Vector2(72, 36), new Vector2(1, 0.5f)));
         var delete = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9416"), () => Delete_Click(entry.Id))
