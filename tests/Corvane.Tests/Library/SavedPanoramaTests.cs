@@ -88,4 +88,26 @@ public sealed class SavedPanoramaTests
         Assert.EndsWith("\xFF\xD8Left.jpg\r\n", Part("right"));
         Assert.Equal("http://service.test/vr/9", XDocument.Load(Path.Combine(vr, "VRList.xml")).Root!.Elements("VR").Single(e => e.Attribute("id")!.Value == "0").Attribute("url")!.Value);
     }
+
+    [Fact]
+    public void The_viewer_hangs_all_six_faces_and_leaves_nothing_behind_and_a_missing_face_opens_nothing()
+    {
+        using var app = new TestApp();
+        using var folder = new TempFolder();
+        var jpeg = Corvane.Paving.TileJpeg.Encode(Corvane.DemoService.Rooms.DemoTiles.Marble(32, 32), 90)!;
+        foreach (var face in SavedPanoramas.FaceFiles.Skip(1)) File.WriteAllBytes(folder.File(face), jpeg);
+        PanoramaViewer? viewer = null;
+        app.Run(() => viewer = PanoramaViewer.Show(app.Loop, folder.Path));
+        Assert.Null(viewer);
+
+        File.WriteAllBytes(folder.File("Front.jpg"), jpeg);
+        app.Run(() => viewer = PanoramaViewer.Show(app.Loop, folder.Path));
+        app.Loop.RunFrames(2);
+        var sky = viewer!.Sky;
+        Assert.Equal(["Front", "Back", "Left", "Right", "Up", "Down"], sky.Children.Select(c => c.Name));
+        app.Run(viewer.CloseVR);
+        app.Loop.RunFrames(2);
+        Assert.True(sky.IsDestroyed);
+        Assert.Null(PanoramaViewer.Init);
+    }
 }

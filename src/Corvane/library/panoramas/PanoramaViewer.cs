@@ -75,9 +75,17 @@ public sealed class PanoramaViewer : Screen<PanoramaViewer>
     {
         _sky.Destroy();
         _eye.Destroy();
-        _picture.Dispose();
+        _ = Release(Loop, _picture);
         FloatingController.Show();
         Close();
+    }
+
+    // The camera leaves the frame's passes only at the frame's end; its picture goes after that.
+    private static async Task Release(Engine.MainLoop loop, RenderTexture picture)
+    {
+        await loop.NextFrame();
+        await loop.NextFrame();
+        picture.Dispose();
     }
 
     // The picture takes the drags and hands them to the viewer.
