@@ -22,10 +22,14 @@ public sealed class PanoramaViewer : Screen<PanoramaViewer>
 {
     private const float DegreesPerPixel = 0.2f;
 
+    // Above the saved-panorama list and the floor-plan share panel it opens from.
+    private const int PanoramaOrder = 260;
+
     private Node _sky = null!;
     private Node _eye = null!;
     private RenderTexture _picture = null!;
-    private float _yaw;
+    // The box's front face lies behind an unturned camera.
+    private float _yaw = 180;
     private float _pitch;
 
     /// <summary>The box of the open viewer.</summary>
@@ -50,10 +54,11 @@ public sealed class PanoramaViewer : Screen<PanoramaViewer>
         view._picture = loop.Graphics.CreateRenderTexture(width, height, TextureOptions.Default);
         view._sky = PanoramaBox.Build(faces, loop.Graphics, name: "SkyBox");
         view._eye = new Node("PanoramaEye") { new Camera { TargetTexture = view._picture, FieldOfView = 70, ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = Color.Black } };
+        view.Look();
         loop.Scenes.Active.AddRoot(view._sky);
         loop.Scenes.Active.AddRoot(view._eye);
 
-        var root = new Node("Panoramic").AsCanvas(LookCanvas.ScreenOrder + 40);
+        var root = new Node("Panoramic").AsCanvas(PanoramaOrder);
         var picture = new Node("Picture") { new RectTransform().Stretch(), new RawImage { Texture = view._picture.Texture} };
         root.Add(picture);
         root.Add(LookParts.CloseButton("CloseBtn", view.CloseVR).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(LookParts.CloseSize, LookParts.CloseSize), new Vector2(1, 1))));
@@ -67,8 +72,10 @@ public sealed class PanoramaViewer : Screen<PanoramaViewer>
     {
         _yaw -= e.Delta.X * DegreesPerPixel;
         _pitch = Math.Clamp(_pitch + e.Delta.Y * DegreesPerPixel, -85, 85);
-        _eye.Rotation = Quaternion.CreateFromYawPitchRoll(_yaw * MathF.PI / 180, _pitch * MathF.PI / 180, 0);
+        Look();
     }
+
+    private void Look() => _eye.Rotation = Quaternion.CreateFromYawPitchRoll(_yaw * MathF.PI / 180, _pitch * MathF.PI / 180, 0);
 
     /// <summary>Closes the viewer and releases the box and the picture.</summary>
     public void CloseVR()
