@@ -95,6 +95,7 @@ public sealed class DemoServer : IAsyncDisposable
         ShareFeature.Map(_app, api);
         _app.MapSync(api, Sync);
         CloudPlans.Map(_app, api);
+        Plans.LayoutShareFeature.Map(_app, api);
         SceneLibrary.MapVariants(_app);
         Update.Map(_app);
         LoginFeature.Map(_app, api, Sync, Files, settings, Users);

@@ -59,6 +59,8 @@ public sealed class FloorPlanView : Screen<FloorPlanView>
         var title = LookParts.Text("Title", record.Scene_Text, LookType.Heading, LookPalette.OnOverlay, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(700, 40), new Vector2(0.5f, 1));
         root.Add(title);
+        root.Add(LookParts.SecondaryButton("ShareBtn", LanguageManage.GetText("S9483"), () => HXShare.ShowPanel(record.Scene_ID, record.Scene_Number, plan))
+            .Layout(r => r.Place(new Vector2(1, 1), new Vector2(-16 - LookParts.CloseSize - 12, -12), new Vector2(120, LookParts.CloseSize), new Vector2(1, 1))));
         root.Add(LookParts.CloseButton("Close", () => Init?.Close()).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-16, -12), new Vector2(LookParts.CloseSize, LookParts.CloseSize), new Vector2(1, 1))));
         Open(root, view);
         view.CreatBase(basis, plan);

@@ -46,7 +46,9 @@ public static class MatrelView
         RectTransform.Of(pageText).Place(new Vector2(0.5f, 0), new Vector2(0, pagerHeight / 2 + 4), new Vector2(120, 40));
         var pro = LookParts.SecondaryButton("ProBtn", "<").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-140, pagerHeight / 2 + 4), new Vector2(100, 40)));
         var next = LookParts.SecondaryButton("NextBtn", ">").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(140, pagerHeight / 2 + 4), new Vector2(100, 40)));
-        var pager = new Node("PageButton") { new RectTransform().Stretch(), pro, pageText, next };
+        var panoramas = LookParts.SecondaryButton("VRListBtn", "", () => UserVRView.Show()).Texted("S9481")
+            .Layout(r => r.Place(Vector2.Zero, new Vector2(Gap, pagerHeight / 2 + 4), new Vector2(portrait ? 110 : 130, 40), new Vector2(0, 0.5f)));
+        var pager = new Node("PageButton") { new RectTransform().Stretch(), pro, pageText, next, panoramas };
 
         grid = new ScenePage
         {

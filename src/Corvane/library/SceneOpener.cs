@@ -30,18 +30,18 @@ public sealed class SceneOpener(MainLoop loop)
         var cached = await RoomPlans.FetchLastPlan(sceneNumber, _log);
         WNVLoadProduct.ParentName = sceneNumber;
         if (!await RoomSceneLoader.ForApplication(loop).IOpenOverActive(sceneNumber)) return false;
-        if (await Dress(loop) is { } bar && cached is not null) bar.Plans.RestorePlan(cached);
+        if (await Dress(loop) is { } plans && cached is not null) plans.RestorePlan(cached);
         return true;
     }
 
-    /// <summary>Puts the plan actions and, in a showroom, the furnishings strip over the room that is opening.</summary>
-    public static async Task<PlanBar?> Dress(MainLoop loop)
+    /// <summary>Puts the plan actions among the hub's tools and, in a showroom, the furnishings strip over the room that is opening.</summary>
+    public static async Task<PlanController?> Dress(MainLoop loop)
     {
         // The room's engine and root come alive on the next frames.
-        for (var i = 0; i < 30 && ModeStaticClass.ModeClass is not { IsPrepared: true }; i++) await loop.NextFrame();
-        var bar = PlanBar.Show(loop);
-        if (bar is not null) bar.Plans.WnvParent = WNVLoadProduct.ParentName;
+        for (var i = 0; i < 30 && (ModeStaticClass.ModeClass is not { IsPrepared: true } || UIController.UIObject is null); i++) await loop.NextFrame();
+        var plans = PlanTools.Attach(loop);
+        if (plans is not null) plans.WnvParent = WNVLoadProduct.ParentName;
         WNVLoadProduct.Show(loop);
-        return bar;
+        return plans;
     }
 }

@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace Corvane.Plans;

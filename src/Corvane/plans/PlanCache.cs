@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using Corvane.Core;
 
 namespace Corvane.Plans;

@@ -15,7 +15,7 @@ namespace Corvane.Plans;
 /// writes the plan folder <c>{user}/Plan/{scene}{md5 of the time}</c> and lists it; a restore lays
 /// a folder's plan back on the room. A save that fails says so and always brings the interface back.
 /// </summary>
-public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureController engine, IPlanInterface ui)
+public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureController engine, UIController hub)
 {
     /// <summary>The screenshot's file in a plan folder.</summary>
     public const string SceneImage = "SceneImage.jpg";
@@ -45,7 +45,7 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S239"));
             return null;
         }
-        ui.Hide();
+        hub.HideInterface();
         try
         {
             await loop.NextFrame();
@@ -70,7 +70,7 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         }
         finally
         {
-            ui.Show();
+            hub.ShowInterface();
         }
     }
 

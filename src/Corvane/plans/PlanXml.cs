@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
-using static Corvane.Plans.PlanText;
+using static Corvane.Paving.PlanText;
 
 namespace Corvane.Plans;
 

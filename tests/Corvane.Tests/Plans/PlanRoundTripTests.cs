@@ -4,7 +4,6 @@ using Corvane.Tests.DesignScene;
 using Corvane.Engine.ThreeD.Rendering;
 using Corvane.Paving;
 using Corvane.Plans;
-using PavingSummary = Corvane.Plans.PavingSummary;
 using Corvane.Tests.Stores;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -13,7 +12,7 @@ namespace Corvane.Tests.Plans;
 public sealed class PlanRoundTripTests
 {
     /// <summary>A design: what is laid on which surface, and how it is turned and moved afterwards.</summary>
-    public sealed record Design(string Name, (string Surface, string Kind, int Width, int Height, string Product)[] Pavings, float Angle = 0, Vector2 Offset = default, ZhuanFeng? Joints = null)
+    public sealed record Design(string Name, (string Surface, string Kind, int Width, int Height, string Product)[] Pavings, float Angle = 0, Vector2 Offset = default, ZhuanFeng? Joints = null, string? Layout = null)
     {
         public override string ToString() => Name;
     }
@@ -25,11 +24,21 @@ public sealed class PlanRoundTripTests
         new Design("turned and moved floor", [("Floor", "public", 600, 300, "31")], Angle: 0.785f, Offset: new Vector2(0.25f, 0.125f)),
         new Design("feature wall and walls", [("FeatureWall", "beijingqiang", 1600, 1200, "887"), ("Wall01", "public", 300, 600, "12"), ("Wall02", "public", 300, 600, "12")]),
         new Design("three products in three modes", [("Floor", "public", 600, 600, "7"), ("FeatureWall", "beijingqiang", 1600, 1200, "8"), ("WaistLine", "yaoxian", 400, 80, "9")], Angle: 1.5f),
+        new Design("herringbone floor with 2 mm joints", [("Floor", "public", 600, 300, "41")], Joints: new ZhuanFeng(2, 0, 0, 2, 1), Layout: "cg04"),
+        new Design("running-bond walls", [("Wall01", "public", 300, 600, "42"), ("Wall02", "public", 300, 600, "42")], Offset: new Vector2(0.5f, 0), Layout: "cg02"),
+        new Design("fixed-joint bond floor", [("Floor", "public", 600, 600, "43")], Layout: "cg07"),
     };
 
     private static void Lay(DemoRoomLoop room, Design design)
     {
         if (design.Joints is { } joints) room.Engine.Joints.Set(joints);
+        if (design.Layout is { } layout)
+        {
+            var editor = new ConventionController(room.Engine, () => 800);
+            room.Engine.Convention = editor;
+            room.SelectTile(design.Pavings[0].Product, design.Pavings[0].Width, design.Pavings[0].Height, design.Pavings[0].Kind);
+            Assert.True(editor.SetConvention(layout));
+        }
         foreach (var (surface, kind, width, height, product) in design.Pavings)
         {
             room.SelectTile(product, width, height, kind);

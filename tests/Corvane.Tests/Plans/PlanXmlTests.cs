@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using System.Numerics;
 using Corvane.Plans;
 

@@ -69,6 +69,9 @@ public sealed class ShareTests
         Assert.Equal((400, 400), Size(Path.Combine(folder, "Image.jpg")));
         Assert.Equal((200, 200), Size(Path.Combine(folder, "ShareLogo.jpg")));
         Assert.Contains("Floor", File.ReadAllText(Path.Combine(folder, "paving.xml")));
+        // The share sends the same summary a saved plan writes.
+        var summary = PavingSummary.Parse(File.ReadAllText(Path.Combine(folder, "paving.xml")));
+        Assert.Equal(new RoomPaving(ModeStaticClass.ModeClass!).CreatPavingString().Entries, summary.Entries);
         Assert.Equal("http://service.test/vr/7?yuyan=109", Decode(Path.Combine(folder, "ShareQR.png")));
         Assert.True(DIYShare.Init.QRImage.Node.ActiveSelf);
         Assert.Empty(DIYShare.Init.CapturedFaces);

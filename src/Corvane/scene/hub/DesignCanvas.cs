@@ -20,8 +20,11 @@ public static class DesignCanvas
     /// <summary>Draw order of the design interface, under the dialogs.</summary>
     public const int SortingOrder = 60;
 
-    private static readonly Vector2 ToolSize = new(46, 56);
-    private static readonly Vector2 ModeSize = new(64, 48);
+    /// <summary>The size of a tool in the left list.</summary>
+    public static readonly Vector2 ToolSize = new(46, 56);
+
+    /// <summary>The size of a tool in the bottom row.</summary>
+    public static readonly Vector2 ModeSize = new(64, 48);
 
     /// <summary>The interface's canvas with its hub, browser and joint window, for the engine and regular editor of the room.</summary>
     public static Node Build(TextureController engine, ConventionController editor, Action share)

@@ -121,6 +121,17 @@ public sealed class UIController : Component
     /// <summary>Shows the interface again.</summary>
     public void ShowInterface() => UIWindow.SetActive(true);
 
+    /// <summary>
+    /// Adds a tool another module brings into the room (the plan actions) to the left list or the
+    /// bottom row; the rights table governs it like the hub's own tools.
+    /// </summary>
+    public void AddTool(Node tool, bool bottomRow)
+    {
+        (bottomRow ? BottomList.Node : ButtonList).Add(tool);
+        SetButtonUI(Advanced);
+        StartRoutine(NextFrame(() => UpdateUISize(Advanced)));
+    }
+
     /// <summary>Shows the tools the rights allow in the mode (advanced when <paramref name="isShow"/>).</summary>
     public void SetButtonUI(bool isShow)
     {

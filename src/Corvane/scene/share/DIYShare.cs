@@ -99,7 +99,7 @@ public sealed class DIYShare : Component
     /// <summary>The share button: nothing without a paved product; a panorama room shares its six faces, any other room a screenshot.</summary>
     public void Shader_Click()
     {
-        if (!PavingSummary.IsUseProduct(Engine))
+        if (ModeStaticClass.ModeClass is not { } paved || !new RoomPaving(paved).IsUseProduct())
         {
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(NothingPavedText));
             return;
@@ -163,18 +163,8 @@ public sealed class DIYShare : Component
     /// <summary>Posts the faces and handles the reply: a link is saved and shown as a QR code; a refusal or a failure is saved without a link, a failure offering a retry first.</summary>
     public async Task UpLoadFiles()
     {
-        var summary = PavingSummary.Create(Engine, DesignSceneServices.Of(Loop).Names.OpenSceneName);
-        var form = ServiceForm.ForAction("uploadvr");
-        form.Add("userid", UserDataHelper.User_Name);
-        foreach (var field in new[] { "up", "down", "left", "right", "front", "back" })
-        {
-            var (face, file, _) = Faces.First(f => f.Field == field);
-            form.Add(field, _faces[face], file);
-        }
-        form.Add("brandid", UserDataHelper.Brand);
-        if (UserDataHelper.Role != "5") form.Add("paving", summary);
-        form.Add("scenenumber", DesignSceneServices.Of(Loop).Names.OpenSceneName);
-        form.Add("yuyan", LanguageManage.LanguageId);
+        var summary = ModeStaticClass.ModeClass is { } room ? new RoomPaving(room).CreatPavingString().ToXml() : "";
+        var form = PanoramaForm.Create(face => _faces[face], DesignSceneServices.Of(Loop).Names.OpenSceneName, summary);
         UiWaitingBox.Show(LanguageManage.GetText(UploadingText));
         var request = WebRequestTool.PostApi(form);
         await request.SendAsync();

@@ -43,11 +43,17 @@ public sealed class VRList(string folder, ILogger log)
             new XAttribute("time", now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)),
             new XAttribute("type", type)));
         index.SetAttributeValue("vrindex", (n + 1).ToString(CultureInfo.InvariantCulture));
+        Save(document);
+        return panorama;
+    }
+
+    /// <summary>Replaces the list file with the document, written whole before it takes the file's place.</summary>
+    public void Save(XDocument document)
+    {
         var temporary = Path + ".new";
         using (var writer = XmlWriter.Create(temporary, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = false }))
             document.Save(writer);
         File.Move(temporary, Path, overwrite: true);
-        return panorama;
     }
 
     /// <summary>The list with a readable index: made when missing, rebuilt (after a backup) when damaged.</summary>

@@ -1,9 +1,9 @@
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
-using static Corvane.Plans.PlanText;
+using static Corvane.Paving.PlanText;
 
-namespace Corvane.Plans;
+namespace Corvane.Paving;
 
 /// <summary>
 /// One line of the paving summary: where something is laid (object name and tag), the paving

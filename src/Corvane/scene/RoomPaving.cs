@@ -1,10 +1,9 @@
-using Corvane.DesignScene;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
 using Corvane.Paving;
 
-namespace Corvane.Plans;
+namespace Corvane.DesignScene;
 
 /// <summary>
 /// What is laid in the open room, read from its surfaces: each surface on the "House" layer

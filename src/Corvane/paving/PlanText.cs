@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Corvane.Engine.Maths;
 
-namespace Corvane.Plans;
+namespace Corvane.Paving;
 
 /// <summary>
 /// The text forms of the plan files: numbers with fixed decimals, the shortest float form,

@@ -1,0 +1,28 @@
+using Corvane.Core;
+using Corvane.Engine.ThreeD.Cameras;
+
+namespace Corvane.DesignScene;
+
+/// <summary>The <c>uploadvr</c> form of six faces, the same for a fresh share and for a saved panorama sent again.</summary>
+public static class PanoramaForm
+{
+    /// <summary>The form fields of the faces, in the order they are posted.</summary>
+    public static readonly IReadOnlyList<string> FaceFields = ["up", "down", "left", "right", "front", "back"];
+
+    /// <summary>The form: the faces by <paramref name="faceOf"/> (bytes of a face), the paving summary left out for role "5".</summary>
+    public static ServiceForm Create(Func<CubeFace, byte[]> faceOf, string sceneNumber, string paving)
+    {
+        var form = ServiceForm.ForAction("uploadvr");
+        form.Add("userid", UserDataHelper.User_Name);
+        foreach (var field in FaceFields)
+        {
+            var (face, file, _) = DIYShare.Faces.First(f => f.Field == field);
+            form.Add(field, faceOf(face), file);
+        }
+        form.Add("brandid", UserDataHelper.Brand);
+        if (UserDataHelper.Role != "5") form.Add("paving", paving);
+        form.Add("scenenumber", sceneNumber);
+        form.Add("yuyan", LanguageManage.LanguageId);
+        return form;
+    }
+}
