@@ -52,6 +52,8 @@ public static class DesignCanvas
         window.Add(bottom);
         var convention = HubParts.ToolToggle("Convention", "S9300", ModeSize, windows);
         bottomList.Add(convention);
+        var combinationToggle = HubParts.ToolToggle("Combination", "S9360", ModeSize, windows);
+        bottomList.Add(combinationToggle);
         var blocker = new Node("BottomBlocker") { new RectTransform().Stretch(), new Image { Color = new Color(1, 1, 1, 0.55f) }, new Button() };
         blocker.GetComponent<Button>()!.OnClick.AddListener(() => hub.ButtonListBlocker_Click());
         blocker.SetActive(false);
@@ -94,6 +96,9 @@ public static class DesignCanvas
         zfWindow.SetActive(false);
         window.Add(zfWindow);
 
+        var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
+        window.Add(combination.Node);
+
         var layouts = new ConventionList { Editor = editor, List = items };
         panel.Add(layouts);
 
@@ -118,8 +123,9 @@ public static class DesignCanvas
             Joints = jointPanel,
             Layouts = layouts,
             Engine = engine,
+            Combination = combination,
         };
-        foreach (var windowToggle in new[] { joints, convention })
+        foreach (var windowToggle in new[] { joints, convention, combinationToggle })
         {
             var toggle = HubParts.ToggleOf(windowToggle);
             toggle.OnValueChanged.AddListener(_ => hub.BottomButtonValueChange(toggle));
@@ -141,6 +147,17 @@ public static class DesignCanvas
         root.Add(browser);
         root.Add(new DIYShare { QRImage = qr, Engine = engine });
         return root;
+    }
+
+    private static CombinationPanel CombinationWindow(TextureController engine, Toggle toggle)
+    {
+        CombinationPanel panel = null!;
+        var window = LookParts.Window("CombinationWindows", LanguageManage.GetText("S9360"), CombinationPanel.Size, () => panel.Combination_Canel());
+        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), CombinationPanel.Size, new Vector2(0, 1));
+        panel = new CombinationPanel { Editor = new CombinationClass(new HubNotices(), GlobalClass.GetZDYHP_Path), Engine = engine, CombinationBtn = toggle };
+        window.Add(panel);
+        window.SetActive(false);
+        return panel;
     }
 
     // The brand's hotspot file is read once, the first time a room asks for it.
