@@ -35,6 +35,7 @@ public sealed class CombinationPanel : Component
     private InputField _width = null!;
     private InputField _height = null!;
     private string _shownModel = "";
+    private readonly Toggle? _combinationBtn;
 
     /// <summary>The editor the window drives.</summary>
     public required CombinationClass Editor { get; init; }
@@ -42,8 +43,16 @@ public sealed class CombinationPanel : Component
     /// <summary>The paving engine the applied unit becomes the selection of.</summary>
     public required TextureController Engine { get; init; }
 
-    /// <summary>The hub's toggle that opens the window.</summary>
-    public Toggle? CombinationBtn { get; set; }
+    /// <summary>The hub's toggle that opens the window: picks fill slots while it is on.</summary>
+    public Toggle? CombinationBtn
+    {
+        get => _combinationBtn;
+        init
+        {
+            _combinationBtn = value;
+            value?.OnValueChanged.AddListener(on => Editor.IsChangeTexture = on);
+        }
+    }
 
     /// <summary>The room's combination editor, while a room is open.</summary>
     public static CombinationClass? CmbObject => LoopRegistration<CombinationPanel>.Current?.Editor;
@@ -55,7 +64,6 @@ public sealed class CombinationPanel : Component
         LoopRegistration<CombinationPanel>.Replace(this, Loop);
         Build(Node.Body());
         Editor.Changed += Refresh;
-        if (CombinationBtn is { } toggle) toggle.OnValueChanged.AddListener(on => Editor.IsChangeTexture = on);
     }
 
     protected override void OnDestroy()
