@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 
@@ -40,8 +39,7 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     public const string PublicCategory = "public";
 
     private static readonly Color JointColor = new(0.86f, 0.86f, 0.84f);
-    // An empty slot shows plain grey so the model's shape reads before any product is in it.
-    private static readonly PixelImage Placeholder = new(1, 1, [200, 200, 200, 255]);
+    private static readonly PixelImage[] Placeholders = [.. new byte[] { 230, 200, 170, 140 }.Select(shade => new PixelImage(1, 1, [shade, (byte)(shade - 8), (byte)(shade - 20), 255]))];
     private PavingTexture?[] _slots = [];
 
     /// <summary>The kind of the model opened next.</summary>
@@ -160,7 +158,7 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     public PixelImage Compose(int width, int height)
     {
         var model = Model ?? throw new InvalidOperationException("No combination model is open.");
-        return LayoutComposer.Compose(model.Pieces, model.Unit, slot => _slots[slot]?.Image.Pixels ?? Placeholder, width, height, new LayoutJoints(model.JointWidth, JointColor));
+        return LayoutComposer.Compose(model.Pieces, model.Unit, slot => _slots[slot]?.Image.Pixels ?? PlaceholderOf(slot), width, height, new LayoutJoints(model.JointWidth, JointColor));
     }
 
     /// <summary>
@@ -200,6 +198,6 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
         engine.SetSelectTexture(unit.Texture, unit.Width, unit.Height);
     }
 
-    /// <summary>The unit size an opened model offers, in whole millimetres.</summary>
-    public Vector2 DefaultSize => Model?.Unit ?? Vector2.Zero;
+    /// <summary>What an empty slot shows: a grey of its own, so the model's shape reads before any product is in it.</summary>
+    public static PixelImage PlaceholderOf(int slot) => Placeholders[slot % Placeholders.Length];
 }

@@ -19,7 +19,7 @@ namespace Corvane.DesignScene;
 public sealed class CombinationPanel : Component
 {
     /// <summary>The window's size.</summary>
-    public static readonly Vector2 Size = new(540, 340);
+    public static readonly Vector2 Size = new(540, 390);
 
     private const float ItemSize = 56;
     private const int PreviewSide = 180;
@@ -180,14 +180,11 @@ public sealed class CombinationPanel : Component
     private Texture ModelPicture(string name)
     {
         var model = CombinationModels.Find(name)!;
-        var shades = Enumerable.Range(0, model.SlotCount).Select(i => Solid((byte)(230 - 45 * (i % 4)))).ToArray();
-        var image = LayoutComposer.Compose(model.Pieces, model.Unit, slot => shades[slot], 64, 64, new LayoutJoints(model.Unit.X / 40, Color.FromBytes(90, 86, 80)));
+        var image = LayoutComposer.Compose(model.Pieces, model.Unit, CombinationClass.PlaceholderOf, 64, 64, new LayoutJoints(model.Unit.X / 40, Color.FromBytes(90, 86, 80)));
         var texture = Loop.Graphics.CreateTexture(image, PictureOptions);
         _modelPictures.Add(texture);
         return texture;
     }
-
-    private static PixelImage Solid(byte shade) => new(1, 1, [shade, (byte)(shade - 8), (byte)(shade - 20), 255]);
 
     // A square item: the picture over a highlight frame that shows while its toggle is on.
     private static (Node node, Graphic mark, Graphic background) Picture(Texture texture, string name)
@@ -243,7 +240,7 @@ public sealed class CombinationPanel : Component
         return node;
     }
 
-    private Texture ModelPictureOf(int slot) => Thumb(new PavingTexture("Default" + slot, new TileImage(Solid((byte)(230 - 45 * (slot % 4))))));
+    private Texture ModelPictureOf(int slot) => Thumb(new PavingTexture("Default" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
 
     // A slot's picture is kept by its product, so refreshing the buttons uploads nothing twice.
     private Texture Thumb(PavingTexture product)
