@@ -57,6 +57,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
 
     internal void Step()
     {
+        if (engine.PlacementArmed?.Invoke() == true) return;
         var input = engine.Loop.Input;
         var overUi = PointerOverUi.Check(engine.Loop);
         // The press frame is also the first frame of the hold: a drag measures from the press point.

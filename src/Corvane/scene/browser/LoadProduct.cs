@@ -27,6 +27,9 @@ public class LoadProduct : Component, IProductTypeSource
     /// <summary>Label of the user's own products.</summary>
     public const string UserProductsText = "S232";
 
+    /// <summary>Notice for a pick that cannot go into a combination slot.</summary>
+    public const string CombinationSlotRefusedText = "S227";
+
     private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private int _pick;
     private readonly ToggleGroup _seriesGroup = new() { AllowSwitchOff = true };
@@ -223,6 +226,13 @@ public class LoadProduct : Component, IProductTypeSource
         if (pick != _pick || loaded?.Pixels is not { } pixels || Node.IsDestroyed) return;
         var (w, h) = TileSize(product.Size, pixels.Width, pixels.Height);
         Engine.SetSelectTexture(new PavingTexture(id, new TileImage(pixels)), w, h);
+        // While the combination window takes products, the pick fills its selected slot instead of paving.
+        if (CombinationPanel.CmbObject is { IsChangeTexture: true } combination)
+        {
+            if (ProductType == "public" && Engine.SelectTexture is { } picked && !picked.Name.Contains(TextureController.CombinationKind)) combination.ChangeTexture(picked);
+            else Engine.Notices?.Show(CombinationSlotRefusedText);
+            return;
+        }
         if (!isPavingModes) return;
         isPavingModes = false;
         Engine.AIPaving();

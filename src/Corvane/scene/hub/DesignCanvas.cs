@@ -55,6 +55,10 @@ public static class DesignCanvas
         window.Add(bottom);
         var convention = HubParts.ToolToggle("Convention", "S9300", ModeSize, windows);
         bottomList.Add(convention);
+        var combinationToggle = HubParts.ToolToggle("Combination", "S9360", ModeSize, windows);
+        bottomList.Add(combinationToggle);
+        var pinhuaToggle = HubParts.ToolToggle("Pinhua", "S9378", ModeSize, windows);
+        bottomList.Add(pinhuaToggle);
         var blocker = new Node("BottomBlocker") { new RectTransform().Stretch(), new Image { Color = new Color(1, 1, 1, 0.55f) }, new Button() };
         blocker.GetComponent<Button>()!.OnClick.AddListener(() => hub.ButtonListBlocker_Click());
         blocker.SetActive(false);
@@ -97,6 +101,13 @@ public static class DesignCanvas
         zfWindow.SetActive(false);
         window.Add(zfWindow);
 
+        var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
+        window.Add(combination.Node);
+        var placement = new MedallionPlacement { Engine = engine };
+        root.Add(placement);
+        var medallions = MedallionWindow(engine, HubParts.ToggleOf(pinhuaToggle), placement);
+        window.Add(medallions.Node);
+
         var layouts = new ConventionList { Editor = editor, List = items };
         panel.Add(layouts);
 
@@ -121,8 +132,10 @@ public static class DesignCanvas
             Joints = jointPanel,
             Layouts = layouts,
             Engine = engine,
+            Combination = combination,
+            Pinhua = medallions,
         };
-        foreach (var windowToggle in new[] { joints, convention })
+        foreach (var windowToggle in new[] { joints, convention, combinationToggle, pinhuaToggle })
         {
             var toggle = HubParts.ToggleOf(windowToggle);
             toggle.OnValueChanged.AddListener(_ => hub.BottomButtonValueChange(toggle));
@@ -144,6 +157,28 @@ public static class DesignCanvas
         root.Add(browser);
         root.Add(new DIYShare { QRImage = qr, Engine = engine });
         return root;
+    }
+
+    private static CombinationPanel CombinationWindow(TextureController engine, Toggle toggle)
+    {
+        CombinationPanel panel = null!;
+        var window = LookParts.Window("CombinationWindows", LanguageManage.GetText("S9367"), CombinationPanel.Size, () => panel.Combination_Canel());
+        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), CombinationPanel.Size, new Vector2(0, 1));
+        panel = new CombinationPanel { Editor = new CombinationClass(new HubNotices(), GlobalClass.GetZDYHP_Path), Engine = engine, CombinationBtn = toggle };
+        window.Add(panel);
+        window.SetActive(false);
+        return panel;
+    }
+
+    private static MedallionPanel MedallionWindow(TextureController engine, Toggle toggle, MedallionPlacement placement)
+    {
+        MedallionPanel panel = null!;
+        var window = LookParts.Window("PinhuaWindows", LanguageManage.GetText("S9379"), MedallionPanel.Size, () => panel.Pinhua_Canel());
+        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), MedallionPanel.Size, new Vector2(0, 1));
+        panel = new MedallionPanel { Engine = engine, PinhuaBtn = toggle, Placement = placement };
+        window.Add(panel);
+        window.SetActive(false);
+        return panel;
     }
 
     // The brand's hotspot file is read once, the first time a room asks for it.

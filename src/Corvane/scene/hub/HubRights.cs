@@ -16,6 +16,8 @@ public static class HubRights
     public static readonly IReadOnlyList<Rule> Rules =
     [
         new("Convention", null, false),
+        new("Combination", 11, false),
+        new("Pinhua", 12, false),
         new("ZFButton", 18, true),
         new("BackButton", 17, false),
         new("ReductionButton", 17, false),

@@ -58,6 +58,12 @@ public sealed class UIController : Component
     /// <summary>The paving engine of the room.</summary>
     public required TextureController Engine { get; init; }
 
+    /// <summary>The combination window, when the interface has one.</summary>
+    public CombinationPanel? Combination { get; init; }
+
+    /// <summary>The medallion window, when the interface has one.</summary>
+    public MedallionPanel? Pinhua { get; init; }
+
 
     /// <summary>The window that is (or was last) slid in.</summary>
     public RectTransform? ShowWindows { get; set; }
@@ -200,6 +206,13 @@ public sealed class UIController : Component
             {
                 case "ZFButton":
                     ShowWindows = Joints.Show(ShowLeftPanelPosY, AnimSpeed);
+                    break;
+                case "Pinhua" when Pinhua is { } medallions:
+                    ShowWindows = medallions.Show(ShowLeftPanelPosY, AnimSpeed);
+                    break;
+                case "Combination" when Combination is { } combination:
+                    Engine.PavingType = PavingMethod.Convention;
+                    ShowWindows = combination.Show(ShowLeftPanelPosY, AnimSpeed);
                     break;
                 case "Convention":
                     BottomMiddle.SetActive(true);

@@ -1,0 +1,203 @@
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+
+namespace Corvane.Paving;
+
+/// <summary>The two kinds of combination layout.</summary>
+public enum CombinationType
+{
+    /// <summary>A repeat unit of several product slots.</summary>
+    huapian = 0,
+
+    /// <summary>A corner piece with a border line.</summary>
+    zjbdx = 1,
+}
+
+/// <summary>A composed combination unit ready to be laid: one pixel per millimetre.</summary>
+public sealed record CombinationUnit(PavingTexture Texture, int Width, int Height, string Category);
+
+/// <summary>
+/// The combination layout editor: one model open at a time, its slots filled with products, the
+/// unit composed on the CPU from those slots at real size and handed over as the paving selection
+/// (kept as a picture in the user's custom pattern folder when a slot was changed by hand).
+/// </summary>
+public sealed class CombinationClass(INotices notices, Func<string> patternFolder)
+{
+    /// <summary>Notice for a model that cannot be opened.</summary>
+    public const string MissingModelText = "S247";
+
+    /// <summary>Notice when the custom pattern folder is full.</summary>
+    public const string FolderFullText = "S248";
+
+    /// <summary>The custom pattern folder's capacity.</summary>
+    public const int FolderLimit = 20;
+
+    /// <summary>The largest side a unit may be entered with, in millimetres.</summary>
+    public const int MaxSide = 4000;
+
+    /// <summary>The category a unit is laid under when no category is chosen.</summary>
+    public const string PublicCategory = "public";
+
+    private static readonly Color JointColor = new(0.86f, 0.86f, 0.84f);
+    private static readonly PixelImage[] Placeholders = [.. new byte[] { 230, 200, 170, 140 }.Select(shade => new PixelImage(1, 1, [shade, (byte)(shade - 8), (byte)(shade - 20), 255]))];
+    private PavingTexture?[] _slots = [];
+
+    /// <summary>The kind of the model opened next.</summary>
+    public CombinationType Type { get; set; }
+
+    /// <summary>True while picked products go into the selected slot instead of becoming the selection.</summary>
+    public bool IsChangeTexture { get; set; }
+
+    /// <summary>True once a slot was changed by hand since the model opened: applying then keeps a picture.</summary>
+    public bool IsChangedTexture { get; private set; }
+
+    /// <summary>The open model's name; empty when closed.</summary>
+    public string ModeName => Model?.Name ?? "";
+
+    /// <summary>The open model.</summary>
+    public CombinationModel? Model { get; private set; }
+
+    /// <summary>The product in each slot; null for a slot still showing its placeholder.</summary>
+    public IReadOnlyList<PavingTexture?> Slots => _slots;
+
+    /// <summary>The selected slot, or −1.</summary>
+    public int SelectTexture { get; private set; } = -1;
+
+    /// <summary>Raised when the model, a slot or the selection changed.</summary>
+    public event Action? Changed;
+
+    /// <summary>
+    /// Opens the model; the open model stays untouched when it is the same name. An unknown name
+    /// shows a notice and leaves the editor closed, so the same name can be tried again.
+    /// </summary>
+    public void CreatCombinationMode(string name)
+    {
+        if (name == ModeName) return;
+        ClearCombination();
+        if (CombinationModels.Find(name) is not { } model)
+        {
+            notices.Show(MissingModelText);
+            return;
+        }
+        Model = model;
+        _slots = new PavingTexture?[model.SlotCount];
+        SelectTexture = model.SlotCount > 0 ? 0 : -1;
+        IsChangedTexture = false;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Closes the editor.</summary>
+    public void ClearCombination()
+    {
+        Model = null;
+        _slots = [];
+        SelectTexture = -1;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Selects a slot (a slot button turned on).</summary>
+    public void Texture_Click(int slot)
+    {
+        if (slot < 0 || slot >= _slots.Length) return;
+        SelectTexture = slot;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Puts the product into the selected slot; nothing without a selected slot or for a composed picture.</summary>
+    public void ChangeTexture(PavingTexture product)
+    {
+        if (SelectTexture < 0 || product.Name.Contains(TextureController.CombinationKind)) return;
+        _slots[SelectTexture] = product;
+        IsChangedTexture = true;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Fills the slots in order from the products (fewer products leave the last slots as they are).</summary>
+    public void ILoadProduct(IEnumerable<PavingTexture> products)
+    {
+        var i = 0;
+        foreach (var product in products.Take(_slots.Length)) _slots[i++] = product;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Rearranges what is in the slots: two are swapped, more are drawn anew without replacement.</summary>
+    public void RandomTexture(Random random)
+    {
+        if (_slots.Length < 2) return;
+        if (_slots.Length == 2) (_slots[0], _slots[1]) = (_slots[1], _slots[0]);
+        else
+        {
+            var remaining = _slots.ToList();
+            for (var k = 0; k < _slots.Length; k++)
+            {
+                var pick = random.Next(remaining.Count);
+                _slots[k] = remaining[pick];
+                remaining.RemoveAt(pick);
+            }
+        }
+        Changed?.Invoke();
+    }
+
+    /// <summary>The products' names in slot order, placeholders skipped, joined by "$".</summary>
+    public string SlotTextures => string.Join("$", _slots.Where(s => s is { Name.Length: > 0 } && !s.Name.Contains("Default")).Select(s => s!.Name));
+
+    /// <summary>The paving descriptor of the unit in the category.</summary>
+    public string Descriptor(string category) => TextureController.CombinationKind + "@" + ModeName + "@" + SlotTextures + "@" + category;
+
+    /// <summary>The notice key for an entered size that cannot be used, or null when width and height are whole numbers 1 to 4000.</summary>
+    public static string? CheckSize(string width, string height)
+    {
+        if (width.Trim().Length == 0) return "S252";
+        if (height.Trim().Length == 0) return "S251";
+        if (!int.TryParse(width, out var w) || w is < 1 or > MaxSide) return "S250";
+        if (!int.TryParse(height, out var h) || h is < 1 or > MaxSide) return "S249";
+        return null;
+    }
+
+    /// <summary>The open model's unit drawn <paramref name="width"/> × <paramref name="height"/> pixels (one a millimetre at the model's own size).</summary>
+    public PixelImage Compose(int width, int height)
+    {
+        var model = Model ?? throw new InvalidOperationException("No combination model is open.");
+        return LayoutComposer.Compose(model.Pieces, model.Unit, slot => _slots[slot]?.Image.Pixels ?? PlaceholderOf(slot), width, height, new LayoutJoints(model.JointWidth, JointColor));
+    }
+
+    /// <summary>
+    /// Validates the entered size and composes the unit; null (after a notice) when the size is
+    /// refused or the custom pattern folder is full. A hand-changed unit is kept in that folder.
+    /// </summary>
+    public CombinationUnit? SaveHuaPian(string widthText, string heightText, string? category)
+    {
+        if (Model is null) return null;
+        if (CheckSize(widthText, heightText) is { } refused)
+        {
+            notices.Show(refused);
+            return null;
+        }
+        var (w, h) = (int.Parse(widthText), int.Parse(heightText));
+        var kind = string.IsNullOrEmpty(category) ? PublicCategory : category;
+        var folder = patternFolder();
+        Directory.CreateDirectory(folder);
+        if (Directory.GetFiles(folder).Length >= FolderLimit)
+        {
+            notices.Show(FolderFullText);
+            return null;
+        }
+        var pixels = Compose(w, h);
+        var name = Descriptor(kind);
+        if (IsChangedTexture && TileJpeg.Encode(pixels, 75) is { } jpeg)
+            File.WriteAllBytes(Path.Combine(folder, name[(TextureController.CombinationKind.Length + 1)..] + ".jpg"), jpeg);
+        return new CombinationUnit(new PavingTexture(name, new TileImage(pixels)), w, h, kind);
+    }
+
+    /// <summary>Makes the unit the engine's selection, laid under its own descriptor at its real size.</summary>
+    public static void HandOver(TextureController engine, CombinationUnit unit)
+    {
+        engine.PavingType = PavingMethod.Convention;
+        ConventionController.UserConvention?.SetConvention(PlainLayout.Name);
+        engine.SelectTextureName = unit.Texture.Name;
+        engine.SetSelectTexture(unit.Texture, unit.Width, unit.Height);
+    }
+
+    /// <summary>What an empty slot shows: a grey of its own, so the model's shape reads before any product is in it.</summary>
+    public static PixelImage PlaceholderOf(int slot) => Placeholders[slot % Placeholders.Length];
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Paving;
+using Corvane.UI.Look;
+
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// The combination window of the design hub: the combination models to choose from, the unit of
+/// the open model as it will be laid, its slot buttons, the unit size in millimetres, shuffle,
+/// apply and cancel. While the window's toggle is on, products picked in the browser fill the
+/// selected slot.
+/// </summary>
+public sealed class CombinationPanel : Component
+{
+    /// <summary>The window's size.</summary>
+    public static readonly Vector2 Size = new(540, 390);
+
+    private const float ItemSize = 56;
+    private const int PreviewSide = 180;
+    private static readonly TextureOptions PictureOptions = new(TextureFilter.Linear, TextureWrap.Clamp, Mipmaps: false);
+
+    private readonly ToggleGroup _models = new();
+    private readonly ToggleGroup _slotGroup = new();
+    private readonly Dictionary<string, Texture> _thumbs = new(StringComparer.Ordinal);
+    private readonly List<Texture> _modelPictures = [];
+    private RawImage _preview = null!;
+    private Texture? _previewTexture;
+    private Node _slots = null!;
+    private InputField _width = null!;
+    private InputField _height = null!;
+    private string _shownModel = "";
+    private readonly Toggle? _combinationBtn;
+
+    /// <summary>The editor the window drives.</summary>
+    public required CombinationClass Editor { get; init; }
+
+    /// <summary>The paving engine the applied unit becomes the selection of.</summary>
+    public required TextureController Engine { get; init; }
+
+    /// <summary>The hub's toggle that opens the window: picks fill slots while it is on.</summary>
+    public Toggle? CombinationBtn
+    {
+        get => _combinationBtn;
+        init
+        {
+            _combinationBtn = value;
+            value?.OnValueChanged.AddListener(on => Editor.IsChangeTexture = on);
+        }
+    }
+
+    /// <summary>The room's combination editor, while a room is open.</summary>
+    public static CombinationClass? CmbObject => LoopRegistration<CombinationPanel>.Current?.Editor;
+
+    private RectTransform Rect => RectTransform.Of(Node);
+
+    protected override void Awake()
+    {
+        LoopRegistration<CombinationPanel>.Replace(this, Loop);
+        Build(Node.Body());
+        Editor.Changed += Refresh;
+    }
+
+    protected override void OnDestroy()
+    {
+        Editor.Changed -= Refresh;
+        LoopRegistration<CombinationPanel>.Forget(this, Loop);
+        _previewTexture?.Dispose();
+        foreach (var texture in _thumbs.Values.Concat(_modelPictures)) texture.Dispose();
+        _thumbs.Clear();
+    }
+
+    /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model when none is open; returns its rectangle.</summary>
+    public RectTransform Show(float y, float seconds)
+    {
+        Node.SetActive(true);
+        if (Editor.ModeName.Length == 0 && _models.ActiveToggles().FirstOrDefault() is null && Node.Body().Find("Models")!.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first) first.IsOn = true;
+        Rect.DOKill();
+        Rect.DOAnchorPos(new Vector2(Rect.AnchoredPosition.X, y), seconds);
+        return Rect;
+    }
+
+    /// <summary>The cancel: clears the editor, turns the hub's toggle off and slides the window out.</summary>
+    public void Combination_Canel()
+    {
+        Editor.ClearCombination();
+        Editor.IsChangeTexture = false;
+        foreach (var toggle in _models.ActiveToggles().ToList()) toggle.SetIsOnWithoutNotify(false);
+        if (CombinationBtn is { IsOn: true } button) button.IsOn = false;
+        Rect.DOKill();
+        Rect.DOAnchorPosY(UIController.ParkedY, 0.3f).OnComplete(() => Node.SetActive(false));
+    }
+
+    /// <summary>The apply button: composes the unit at the entered size and makes it the paving selection.</summary>
+    public void SaveHuaPian_Click()
+    {
+        if (Editor.SaveHuaPian(_width.Text, _height.Text, CombinationClass.PublicCategory) is not { } unit) return;
+        Combination_Canel();
+        CombinationClass.HandOver(Engine, unit);
+    }
+
+    private void Build(Node body)
+    {
+        var models = new Node("Models")
+        {
+            new RectTransform(),
+            new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
+        };
+        RectTransform.Of(models).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(Size.X - 40, ItemSize), new Vector2(0, 1));
+        models.Add(_models);
+        foreach (var name in CombinationModels.Names) models.Add(ModelItem(name));
+        body.Add(models);
+
+        _preview = new RawImage { RaycastTarget = false };
+        var preview = new Node("ComBinationObject") { new RectTransform(), LookParts.Rounded(LookPalette.Control), new Node("Unit") { new RectTransform().Stretch(4, 4, 4, 4), _preview } };
+        RectTransform.Of(preview).Place(new Vector2(0, 1), new Vector2(0, -ItemSize - 10), new Vector2(PreviewSide + 8, PreviewSide + 8), new Vector2(0, 1));
+        body.Add(preview);
+
+        var right = PreviewSide + 24;
+        var hint = LookParts.Text("Hint", LanguageManage.GetText("S9366"), LookType.Caption, LookPalette.Muted);
+        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 10), new Vector2(Size.X - right - 40, 20), new Vector2(0, 1));
+        body.Add(hint);
+        _slots = new Node("ButtonList")
+        {
+            new RectTransform(),
+            new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
+        };
+        RectTransform.Of(_slots).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 34), new Vector2(Size.X - right - 40, ItemSize), new Vector2(0, 1));
+        _slots.Add(_slotGroup);
+        body.Add(_slots);
+
+        var (width, widthRow) = SizeField("Width", "S9361", -ItemSize - 100, right);
+        var (height, heightRow) = SizeField("Height", "S9362", -ItemSize - 140, right);
+        (_width, _height) = (width, height);
+        body.Add(widthRow);
+        body.Add(heightRow);
+
+        var shuffle = LookParts.SecondaryButton("RandomButton", LanguageManage.GetText("S9363"), () => Editor.RandomTexture(Random.Shared));
+        var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Combination_Canel);
+        var apply = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9364"), SaveHuaPian_Click);
+        var x = right;
+        foreach (var button in new[] { shuffle, cancel, apply })
+        {
+            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(96, LookMetrics.ControlHeight), Vector2.Zero);
+            body.Add(button);
+            x += 104;
+        }
+    }
+
+    private static (InputField Field, Node Row) SizeField(string name, string labelKey, float y, float x)
+    {
+        var label = LookParts.Text("Label", LanguageManage.GetText(labelKey), LookType.Caption);
+        RectTransform.Of(label).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(70, 32), new Vector2(0, 0.5f));
+        var input = DefaultControls.InputField("", InputContentType.IntegerNumber, palette: LookPalette.Controls);
+        input.Name = name + "InputField";
+        RectTransform.Of(input).Place(new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(140, 32), new Vector2(0, 0.5f));
+        var row = new Node(name) { new RectTransform(), label, input };
+        RectTransform.Of(row).Place(new Vector2(0, 1), new Vector2(x, y), new Vector2(230, 34), new Vector2(0, 1));
+        return (input.GetComponent<InputField>()!, row);
+    }
+
+    private Node ModelItem(string name)
+    {
+        var picture = Picture(ModelPicture(name), name);
+        var toggle = new Toggle { Graphic = picture.mark, TargetGraphic = picture.background, Group = _models };
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (on) Editor.CreatCombinationMode(name);
+        });
+        picture.node.Add(toggle);
+        return picture.node;
+    }
+
+    // Each model is shown with its slots in distinct greys, so the patterns compare.
+    private Texture ModelPicture(string name)
+    {
+        var model = CombinationModels.Find(name)!;
+        var image = LayoutComposer.Compose(model.Pieces, model.Unit, CombinationClass.PlaceholderOf, 64, 64, new LayoutJoints(model.Unit.X / 40, Color.FromBytes(90, 86, 80)));
+        var texture = Loop.Graphics.CreateTexture(image, PictureOptions);
+        _modelPictures.Add(texture);
+        return texture;
+    }
+
+    // A square item: the picture over a highlight frame that shows while its toggle is on.
+    private static (Node node, Graphic mark, Graphic background) Picture(Texture texture, string name)
+    {
+        var mark = new Node("Checkmark") { new RectTransform().Stretch(-3, -3, -3, -3), LookParts.Rounded(LookPalette.Primary) };
+        var background = LookParts.Rounded(LookPalette.Panel);
+        var image = new Node("ProductImage") { new RectTransform().Stretch(4, 4, 4, 4), new RawImage { Texture = texture, RaycastTarget = false } };
+        var markGraphic = mark.GetComponent<Graphic>()!;
+        markGraphic.Enabled = false;
+        var node = new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, mark, image };
+        return (node, markGraphic, background);
+    }
+
+    // The slot buttons, the unit and the size follow the editor.
+    private void Refresh()
+    {
+        foreach (var child in _slots.Children.ToList()) child.Destroy();
+        for (var slot = 0; slot < Editor.Slots.Count; slot++) _slots.AddChild(SlotButton(slot));
+        if (Editor.Model is not { } model)
+        {
+            _shownModel = "";
+            _preview.Texture = null;
+            return;
+        }
+        if (model.Name != _shownModel)
+        {
+            _shownModel = model.Name;
+            _width.SetTextWithoutNotify(((int)model.Unit.X).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _height.SetTextWithoutNotify(((int)model.Unit.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        var scale = PreviewSide / MathF.Max(model.Unit.X, model.Unit.Y);
+        var unit = Editor.Compose(Math.Max(1, (int)(model.Unit.X * scale)), Math.Max(1, (int)(model.Unit.Y * scale)));
+        _previewTexture?.Dispose();
+        _previewTexture = _preview.Texture = Loop.Graphics.CreateTexture(unit, PictureOptions);
+    }
+
+    private Node SlotButton(int slot)
+    {
+        var product = Editor.Slots[slot];
+        var texture = product is null ? ModelPictureOf(slot) : Thumb(product);
+        var (node, mark, background) = Picture(texture, slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var number = LookParts.Text("Number", (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LookType.Caption, LookPalette.Accent, TextAnchor.UpperLeft);
+        RectTransform.Of(number).Stretch(6, 2, 2, 2);
+        node.Add(number);
+        var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = _slotGroup };
+        toggle.SetIsOnWithoutNotify(slot == Editor.SelectTexture);
+        mark.Enabled = slot == Editor.SelectTexture;
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (on) Editor.Texture_Click(slot);
+        });
+        node.Add(toggle);
+        return node;
+    }
+
+    private Texture ModelPictureOf(int slot) => Thumb(new PavingTexture("Default" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
+
+    // A slot's picture is kept by its product, so refreshing the buttons uploads nothing twice.
+    private Texture Thumb(PavingTexture product)
+    {
+        if (_thumbs.TryGetValue(product.Name, out var texture)) return texture;
+        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, PictureOptions);
+    }
+}
