@@ -80,7 +80,7 @@ public sealed class ManagePaving : Component
     }
 
     /// <summary>Starts the summary of the plan folder and returns at once.</summary>
-    public void LoadPaving(string dirPath) => Building = CreatPavingInformation(dirPath + "/" + Corvane.Plans.PavingSummary.FileName);
+    public void LoadPaving(string dirPath) => Building = CreatPavingInformation(dirPath + "/" + Corvane.Paving.PavingSummary.FileName);
 
     /// <summary>Builds the summary of the paving file, one product row a frame, then shows the summary window.</summary>
     public async Task CreatPavingInformation(string xmlpath)

@@ -43,7 +43,7 @@ public static class PlanPavingFile
             "拼花" => GlobalClass.GetPinhuaImage_Path(),
             _ => null,
         };
-        return folder is null || !Corvane.Plans.PlanText.IsPlainName(surface.PavingNum) ? null : folder + "/" + surface.PavingNum + ".jpg";
+        return folder is null || !Corvane.Paving.PlanText.IsPlainName(surface.PavingNum) ? null : folder + "/" + surface.PavingNum + ".jpg";
     }
 
     /// <summary>The row caption: the kind, a line break and the template number in capitals.</summary>

@@ -1,6 +1,7 @@
 using Corvane.Core;
 using Corvane.Core.Records;
 using Corvane.Core.Stores;
+using Corvane.Paving;
 using Corvane.Plans;
 
 namespace Corvane.Manage.SavedPlans;
