@@ -12,8 +12,8 @@ namespace Corvane.DemoService.Catalogue;
 /// <summary>
 /// The catalogue's service actions: warehouses and levels (<c>getWhLevel</c>), stock and prices
 /// (<c>getallstock</c>), the user's favourites (<c>Get_Userfavorite</c>, <c>Add_Userfavorite</c>,
-/// <c>Del_Userfavorite</c>), the photo search by colour histogram (<c>PubSeaImg</c>), the order
-/// link (<c>ordergetcode</c>) and the product page behind a product's web link.
+/// <c>Del_Userfavorite</c>), the photo search by colour histogram (<c>PubSeaImg</c>) and the
+/// product page behind a product's web link.
 /// </summary>
 public static class CatalogueFeature
 {
@@ -35,9 +35,6 @@ public static class CatalogueFeature
         api.Add("Add_Userfavorite", (_, form) => Results.Text(favorites.Add(form["username"].ToString(), form["proid"].ToString(), catalogue)));
         api.Add("Del_Userfavorite", (_, form) => Results.Text(favorites.Remove(form["id"].ToString())));
         api.Add("PubSeaImg", async (_, form) => Results.Text(await PhotoSearch(form, looks)));
-        api.Add("ordergetcode", (context, form) => Results.Text(form["username"].ToString().Length == 0
-            ? "-1*请先登录"
-            : $"1*{ApiActions.BaseAddress(context)}/front/?a=orderqr&code={Guid.NewGuid():N}"));
         app.MapGet("/front/", (HttpContext context) => ProductPage(context, catalogue, settings));
     }
 

@@ -19,6 +19,9 @@ public enum OrderSource
 /// <summary>What an order window opens on: its source, the products, the plan folder and the address-entry link.</summary>
 public sealed record OrderSetup(OrderSource Source, IReadOnlyList<string> ProductIds, string AddressLink, string PlanFolder = "")
 {
+    /// <summary>The order kind the window opens with; the catalogue's sample button opens on the second.</summary>
+    public OrderKind Kind { get; init; } = OrderKind.Order;
+
     /// <summary>The setup of a design order on a plan folder, its products read from the folder's summary.</summary>
     public static OrderSetup ForPlan(OrderSource source, string planFolder, string addressLink, IPavingSummarySource summary) =>
         new(source, PavingXmlSource.ProductIds(summary.Read(planFolder)), addressLink, planFolder);

@@ -38,10 +38,14 @@ public sealed class OrderWindow : Screen<OrderWindow>
     private InputField _note = null!;
     private bool _submitting;
 
-    private OrderWindow(OrderSetup setup) => _setup = setup;
+    private OrderWindow(OrderSetup setup)
+    {
+        _setup = setup;
+        Kind = setup.Kind;
+    }
 
     /// <summary>The order kind the kind toggles chose.</summary>
-    public OrderKind Kind { get; private set; } = OrderKind.Order;
+    public OrderKind Kind { get; private set; }
 
     /// <summary>The shipping way, the chosen toggle's name.</summary>
     public string Way { get; private set; } = "0";
@@ -64,7 +68,8 @@ public sealed class OrderWindow : Screen<OrderWindow>
         Show(OrderSetup.ForPlan(OrderSource.SavedPlan, planFolder, addressLink, summary ?? new PavingXmlSource()));
 
     /// <summary>Opens the product order window on the products.</summary>
-    public static OrderWindow ShowProducts(IReadOnlyList<string> ids, string addressLink) => Show(new OrderSetup(OrderSource.Products, ids, addressLink));
+    public static OrderWindow ShowProducts(IReadOnlyList<string> ids, string addressLink, OrderKind kind = OrderKind.Order) =>
+        Show(new OrderSetup(OrderSource.Products, ids, addressLink) { Kind = kind });
 
     private static OrderWindow Show(OrderSetup setup)
     {
@@ -271,7 +276,9 @@ public sealed class OrderWindow : Screen<OrderWindow>
         if (_setup.Source == OrderSource.Design)
             body.Add(LookParts.SecondaryButton("PavingBtn", OrderParts.T("S9504"), () => OrderPavingWindow.Show(new PavingXmlSource().Read(_setup.PlanFolder)))
                 .Layout(r => r.Place(new Vector2(1, 0), new Vector2(-212, 0), new Vector2(150, BottomHeight), new Vector2(1, 0))));
-        SetKind(Kind);
+        // Turning the sample tab on sets the kind through its listener, with the toggles showing it.
+        if (Kind == OrderKind.ShangBan) column.Find("Type/Tab1")!.GetComponent<Toggle>()!.IsOn = true;
+        else SetKind(Kind);
         CalculateTotal();
         return root;
     }
