@@ -38,6 +38,7 @@ public sealed class LayeringTests
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync" }) yield return new("Corvane.FloorPlan", upper);
         foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene", "Corvane.Sync" }) yield return new(lower, "Corvane.FloorPlan");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Orders", upper);
+        foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Plans" }) yield return new(lower, "Corvane.Orders");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }

@@ -37,7 +37,7 @@ public static class OrderModulePage
     {
         var plans = GlobalClass.GetUserPlan_Path();
         var folder = Directory.Exists(plans)
-            ? Directory.EnumerateDirectories(plans).Where(d => File.Exists(Path.Combine(d, PavingXmlSource.FileName))).OrderByDescending(Directory.GetLastWriteTimeUtc).FirstOrDefault()
+            ? Directory.EnumerateDirectories(plans).Where(d => File.Exists(Path.Combine(d, Plans.PavingSummary.FileName))).OrderByDescending(Directory.GetLastWriteTimeUtc).FirstOrDefault()
             : null;
         if (folder is null)
         {

@@ -23,8 +23,8 @@ public sealed record OrderSetup(OrderSource Source, IReadOnlyList<string> Produc
     public OrderKind Kind { get; init; } = OrderKind.Order;
 
     /// <summary>The setup of a design order on a plan folder, its products read from the folder's summary.</summary>
-    public static OrderSetup ForPlan(OrderSource source, string planFolder, string addressLink, IPavingSummarySource summary) =>
-        new(source, PavingXmlSource.ProductIds(summary.Read(planFolder)), addressLink, planFolder);
+    public static OrderSetup ForPlan(OrderSource source, string planFolder, string addressLink) =>
+        new(source, OrderPaving.ProductIds(OrderPaving.Entries(planFolder)), addressLink, planFolder);
 
     /// <summary>The catalogue products of the ids that may be ordered, each once, in order: the user's own and, for plans, folder-imported products are left out.</summary>
     public IReadOnlyList<ProductData> OrderableProducts()
@@ -46,7 +46,7 @@ public sealed record OrderSetup(OrderSource Source, IReadOnlyList<string> Produc
     public byte[]? Paving()
     {
         if (Source == OrderSource.Products) return null;
-        var path = Path.Combine(PlanFolder, PavingXmlSource.FileName);
+        var path = Path.Combine(PlanFolder, Plans.PavingSummary.FileName);
         return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 }

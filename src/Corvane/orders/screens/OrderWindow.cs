@@ -60,12 +60,10 @@ public sealed class OrderWindow : Screen<OrderWindow>
     public decimal OrderTotal => Draft(withFiles: false).Total;
 
     /// <summary>Opens the design order window on a saved plan folder.</summary>
-    public static OrderWindow ShowDesign(string planFolder, string addressLink, IPavingSummarySource? summary = null) =>
-        Show(OrderSetup.ForPlan(OrderSource.Design, planFolder, addressLink, summary ?? new PavingXmlSource()));
+    public static OrderWindow ShowDesign(string planFolder, string addressLink) => Show(OrderSetup.ForPlan(OrderSource.Design, planFolder, addressLink));
 
     /// <summary>Opens the order window of a plan saved earlier.</summary>
-    public static OrderWindow ShowSavedPlan(string planFolder, string addressLink, IPavingSummarySource? summary = null) =>
-        Show(OrderSetup.ForPlan(OrderSource.SavedPlan, planFolder, addressLink, summary ?? new PavingXmlSource()));
+    public static OrderWindow ShowSavedPlan(string planFolder, string addressLink) => Show(OrderSetup.ForPlan(OrderSource.SavedPlan, planFolder, addressLink));
 
     /// <summary>Opens the product order window on the products.</summary>
     public static OrderWindow ShowProducts(IReadOnlyList<string> ids, string addressLink, OrderKind kind = OrderKind.Order) =>
@@ -274,7 +272,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
         body.Add(total);
         body.Add(_submit);
         if (_setup.Source == OrderSource.Design)
-            body.Add(LookParts.SecondaryButton("PavingBtn", OrderParts.T("S9504"), () => OrderPavingWindow.Show(new PavingXmlSource().Read(_setup.PlanFolder)))
+            body.Add(LookParts.SecondaryButton("PavingBtn", OrderParts.T("S9504"), () => OrderPavingWindow.Show(OrderPaving.Entries(_setup.PlanFolder)))
                 .Layout(r => r.Place(new Vector2(1, 0), new Vector2(-212, 0), new Vector2(150, BottomHeight), new Vector2(1, 0))));
         // Turning the sample tab on sets the kind through its listener, with the toggles showing it.
         if (Kind == OrderKind.ShangBan) column.Find("Type/Tab1")!.GetComponent<Toggle>()!.IsOn = true;
