@@ -62,6 +62,7 @@ public static class Application
         PriceSettings.Multiple = () => SettingController.Multiple;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
+        Plans.PlanOrders.Current = new Orders.PlanOrderHook();
     }
 
     // The speech service's keys and a recording to play as the microphone come from the environment only.

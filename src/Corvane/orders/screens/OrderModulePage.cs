@@ -44,9 +44,7 @@ public static class OrderModulePage
             UiNoticeBox.Show(OrderParts.T("S9544"));
             return;
         }
-        var (link, message) = await OrderCode.RequestAsync();
-        if (link is null) OrderParts.Message(message);
-        else OrderWindow.ShowDesign(folder, link);
+        await OrderWindow.OrderDesignAsync(folder);
     }
 
     // The 540-unit portrait width takes the two columns closer together and the entries narrower.

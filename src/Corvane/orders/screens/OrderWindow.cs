@@ -62,6 +62,15 @@ public sealed class OrderWindow : Screen<OrderWindow>
     /// <summary>Opens the design order window on a saved plan folder.</summary>
     public static OrderWindow ShowDesign(string planFolder, string addressLink) => Show(OrderSetup.ForPlan(OrderSource.Design, planFolder, addressLink));
 
+    /// <summary>Asks the service for the address link and opens the design order window on the plan folder; an account of role "5" orders nothing and is told so.</summary>
+    public static async Task OrderDesignAsync(string planFolder)
+    {
+        var (link, message) = await OrderCode.RequestAsync();
+        if (link is null) OrderParts.Message(message);
+        else if (UserDataHelper.Role == "5") UI.Notice.UiNoticeBox.Show(OrderParts.T("S240"));
+        else ShowDesign(planFolder, link);
+    }
+
     /// <summary>Opens the order window of a plan saved earlier.</summary>
     public static OrderWindow ShowSavedPlan(string planFolder, string addressLink) => Show(OrderSetup.ForPlan(OrderSource.SavedPlan, planFolder, addressLink));
 
