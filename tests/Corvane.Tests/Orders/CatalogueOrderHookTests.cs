@@ -36,4 +36,26 @@ public sealed class CatalogueOrderHookTests
         Assert.Equal(OrderWindow.Init.Kind == OrderKind.ShangBan, OrderWindow.Init.Node.Find("Window/Body/OrderUI/Type/Tab1")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
         c.App.Run(() => ShopCar.Current.ClearShopCar());
     }
+
+    [Fact]
+    public void Products_picked_into_an_open_order_join_it_once_each_and_the_order_products_are_left_out_of_the_picker()
+    {
+        using var c = new CatalogueApp();
+        OrderWindow window = null!;
+        var first = SampleCatalogue.ProductId(0);
+        c.App.Run(() => window = OrderWindow.ShowProducts([first], "http://service.test/address?code=5"));
+        c.App.RunUntil(() => window.Rows.Count == 1, "the order listed its product", 600);
+
+        ProductPicker picker = null!;
+        c.App.Run(() => picker = window.AddProducts());
+        c.Settle(1.5);
+        var cells = picker.PList.ShownCells.ToList();
+        Assert.DoesNotContain(first, cells.Select(cell => cell.Name));
+        foreach (var cell in cells.Take(2)) c.App.Click(cell.Find("Tick")!);
+        c.App.Run(picker.AddProduct);
+        c.Settle();
+
+        Assert.Equal([first, .. cells.Take(2).Select(cell => cell.Name)], window.Rows.Select(r => r.Line.ProductId));
+        c.App.Run(window.Close);
+    }
 }

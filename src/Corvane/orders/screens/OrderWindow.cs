@@ -183,15 +183,30 @@ public sealed class OrderWindow : Screen<OrderWindow>
         var multiple = OrderMoney.Multiple();
         foreach (var product in _setup.OrderableProducts())
         {
-            var line = new OrderLine(product.Id, multiple);
-            var row = OrderProduct.Create(product, line, DeleteProduct);
-            line.PriceChange += CalculateTotal;
-            _rows.Add(row);
-            _list.Add(row.Node);
+            AddRow(product, multiple);
             await Loop.NextFrame();
             if (Node.IsDestroyed) return;
         }
         PriceRows();
+    }
+
+    /// <summary>Opens the catalogue's picker on the products not yet in the order; the picked ones become rows priced for the chosen warehouse.</summary>
+    public Catalogue.ProductPicker AddProducts() =>
+        Catalogue.ProductPicker.Show(Loop, -1, picked =>
+        {
+            if (Node.IsDestroyed) return;
+            var multiple = OrderMoney.Multiple();
+            foreach (var product in picked.Where(p => _rows.All(r => r.Line.ProductId != p.Id))) AddRow(product, multiple);
+            PriceRows();
+        }, _rows.Select(r => r.Line.ProductId).ToHashSet(StringComparer.Ordinal));
+
+    private void AddRow(ProductData product, decimal multiple)
+    {
+        var line = new OrderLine(product.Id, multiple);
+        var row = OrderProduct.Create(product, line, DeleteProduct);
+        line.PriceChange += CalculateTotal;
+        _rows.Add(row);
+        _list.Add(row.Node);
     }
 
     private void PriceRows()
@@ -316,7 +331,8 @@ public sealed class OrderWindow : Screen<OrderWindow>
         _name = Add(column, OrderParts.Field("NameField", OrderParts.T("S9507")));
         _phone = Add(column, OrderParts.Field("PhoneField", OrderParts.T("S9508"), InputContentType.IntegerNumber));
         _address = Add(column, OrderParts.Field("AddressField", OrderParts.T("S9509")));
-        column.Add(OrderParts.Buttons("ContactButtons", OrderParts.Button("AddCustomerBtn", OrderParts.T("S9510"), UseTypedContact)));
+        column.Add(OrderParts.Buttons("ContactButtons", OrderParts.Button("AddCustomerBtn", OrderParts.T("S9510"), UseTypedContact),
+            OrderParts.Button("AddProductBtn", OrderParts.T("S9580"), () => AddProducts())));
         _other = Add(column, OrderParts.Field("OtherExpenses", OrderParts.T("S9511"), InputContentType.DecimalNumber));
         _other.OnValueChanged.AddListener(text => _other.SetTextWithoutNotify(OrderMoney.TrimTyped(text)));
         _other.OnEndEdit.AddListener(text =>
