@@ -23,12 +23,12 @@ public static class LoginFeature
     {
         // The device (the client's advid) of each account's latest login.
         var holders = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
-        api.Add("nlogin", (context, form) => Results.Text(NLogin(form, users, sync, settings, holders, AssistantFeature.EndpointFor(context))));
+        api.Add("nlogin", (context, form) => Results.Text(NLogin(form, users, sync, settings, holders, Links(context))));
         api.Add("nloginIC", (_, _) => Results.Text("-1*" + "未识别的卡片"));
         api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
         AccountFeature.Map(api, users);
-        FaceFeature.Map(api, users, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
-        WeChatFeature.Map(app, (account, device, context) => Reply(account, device, "", sync, settings, holders, AssistantFeature.EndpointFor(context)));
+        FaceFeature.Map(api, users, (account, device, context) => Reply(account, device, "", sync, settings, holders, Links(context)));
+        WeChatFeature.Map(app, (account, device, context) => Reply(account, device, "", sync, settings, holders, Links(context)));
         api.Add("sceneuse", (_, _) => Results.Text(SceneUse(sync), "text/xml", Encoding.UTF8));
         api.Add("LoginDeviceId", (_, form) => Results.Text(holders.GetValueOrDefault(form["username"].ToString(), "")));
         var catalogue = new SampleCatalogue();
@@ -38,7 +38,7 @@ public static class LoginFeature
             : Results.NotFound());
     }
 
-    private static string NLogin(IFormCollection form, DemoUsers users, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
+    private static string NLogin(IFormCollection form, DemoUsers users, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, LoginLinks links)
     {
         var account = users.Find(form["name"].ToString());
         var password = form["password"].ToString();
@@ -46,11 +46,11 @@ public static class LoginFeature
             ? string.Equals(password, account.PasswordDigest, StringComparison.Ordinal)
             : form["code"].ToString() == DemoAccount.DemoCode);
         if (!accepted) return "-1*用户名或密码错误";
-        return Reply(account!, form["advid"].ToString(), form["wxid"].ToString(), sync, settings, holders, assistant);
+        return Reply(account!, form["advid"].ToString(), form["wxid"].ToString(), sync, settings, holders, links);
     }
 
     /// <summary>The 21-field reply of a successful login of the account from the device; the device becomes the account's holder.</summary>
-    internal static string Reply(DemoAccount account, string device, string weChatId, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, string assistant)
+    internal static string Reply(DemoAccount account, string device, string weChatId, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, LoginLinks links)
     {
         holders[account.UserName] = device;
         var size = (sync.Files.Values.Sum(f => f.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
@@ -58,10 +58,12 @@ public static class LoginFeature
         [
             "1", sync.Brand, account.PeopleName, account.Phone, account.Sex, "Ostrel 瓷砖", "", account.Permissions, account.Role,
             sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
-            weChatId, "100", HexCipher.Encipher(assistant, settings.ShareKey), "", "",
+            weChatId, "100", HexCipher.Encipher(links.Assistant, settings.ShareKey), links.Chat, "",
         ];
         return string.Join('*', fields);
     }
+
+    private static LoginLinks Links(HttpContext context) => new(AssistantFeature.EndpointFor(context), ApiActions.BaseAddress(context) + Orders.OrdersFeature.ChatPath);
 
     /// <summary>The scene use counts of the sync data's scenes.</summary>
     private static string SceneUse(SyncData sync) =>
@@ -75,3 +77,6 @@ public static class LoginFeature
         _ => "application/octet-stream",
     };
 }
+
+/// <summary>The service addresses a login reply hands the application: the assistant's endpoint and the customer-service chat.</summary>
+internal sealed record LoginLinks(string Assistant, string Chat);

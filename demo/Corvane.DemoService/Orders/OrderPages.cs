@@ -4,9 +4,14 @@ using Corvane.DemoService.Pages;
 
 namespace Corvane.DemoService.Orders;
 
-/// <summary>The plain pages a customer opens on a phone: the delivery-address form and the payment page.</summary>
+/// <summary>The plain pages a customer opens on a phone (the delivery-address form and the payment page) and the customer-service chat.</summary>
 internal static class OrderPages
 {
+    public static string Chat() => PageLayout.Html("在线客服", """
+        <p>您好，这里是演示客服，请问有什么可以帮您？</p>
+        <form onsubmit="return false"><p><input name="message" placeholder="输入消息"> <button type="submit">发送</button></p></form>
+        """);
+
     public static string AddressForm(string code, bool sent) => PageLayout.Html("填写收货地址", sent ? "<p id=\"sent\">地址已提交，请回到店内屏幕查看。</p>" :
         $"""
         <form method="post" action="{OrdersFeature.AddressPath}">

@@ -23,6 +23,9 @@ public static class OrdersFeature
     /// <summary>The path of the pay address and the payment page.</summary>
     public const string PayPath = "/orders/pay/";
 
+    /// <summary>The path of the customer-service chat page the login reply names.</summary>
+    public const string ChatPath = "/orders/chat/";
+
 
     // A handler taking only the context is a request delegate, whose returned result would be dropped: those execute their result themselves.
     public static void Map(WebApplication app, ApiActions api, OrderBook book, ServiceSettings settings, ILogger log)
@@ -38,6 +41,7 @@ public static class OrdersFeature
         api.Add("addNeddProduct", (_, form) => AddSupply(book, form));
         app.MapPost(AddressPath, async (HttpContext context) => await (await AddressPost(book, context)).ExecuteAsync(context));
         app.MapGet(AddressPath, (string? code) => Html(OrderPages.AddressForm(code ?? "", sent: false)));
+        app.MapGet(ChatPath, () => Html(OrderPages.Chat()));
         app.MapPost(PayPath + "{id}", async (HttpContext context, string id) => await PayAddress(book, settings, context, id, log));
         app.MapGet(PayPath + "page", (string? pay) => Html(OrderPages.PaymentForm(book, pay ?? "", paid: false)));
         app.MapPost(PayPath + "page", async (HttpContext context) => await (await PaymentPost(book, context)).ExecuteAsync(context));

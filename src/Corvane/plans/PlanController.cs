@@ -35,10 +35,17 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
     public PlanReflection Reflection => new(room.ReflectionDepth, room.WallReflectionDepth, 0, room.IsEnableShadow);
 
     /// <summary>
-    /// Saves the room as a new plan; the folder path, or null when nothing is laid ("S239") or the
-    /// folder could not be written ("S150"). The interface is back either way.
+    /// Saves the room as a new plan and goes on to its order; the folder path, or null when nothing
+    /// is laid ("S239") or the folder could not be written ("S150"). The interface is back either way.
     /// </summary>
     public async Task<string?> SavePlan(TimeProvider time)
+    {
+        var folder = await SaveFolder(time);
+        if (folder is not null) await PlanOrders.Current.OrderSavedPlan(folder);
+        return folder;
+    }
+
+    private async Task<string?> SaveFolder(TimeProvider time)
     {
         if (!new RoomPaving(room).IsUseProduct())
         {

@@ -61,6 +61,8 @@ public static class Application
         Diagnostics.PushStarter.Place(loop);
         PriceSettings.Multiple = () => SettingController.Multiple;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
+        Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
+        Plans.PlanOrders.Current = new Orders.PlanOrderHook();
     }
 
     // The speech service's keys and a recording to play as the microphone come from the environment only.

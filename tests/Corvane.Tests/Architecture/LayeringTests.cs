@@ -41,6 +41,7 @@ public sealed class LayeringTests
         yield return new("Corvane.AI", "Corvane.Session");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Library", "Corvane.Plans" }) yield return new("Corvane.Areas", upper);
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Areas");
+        foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Plans" }) yield return new(lower, "Corvane.Orders");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }

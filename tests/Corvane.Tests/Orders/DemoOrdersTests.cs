@@ -65,6 +65,33 @@ public sealed class DemoOrdersTests
     }
 
     /// <summary>A phone's browser posting a page's form.</summary>
+    [Fact]
+    public void The_demo_login_names_a_chat_page_of_its_own_that_opens_in_the_chat_window()
+    {
+        using var browserless = new Corvane.Tests.WebView.NoBrowserApp();
+        var app = browserless.App;
+        using var client = new HttpClient();
+        var demo = app.Await(() => DemoServer.StartAsync(), RealIoFrames);
+        TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
+        try
+        {
+            var login = PhonePost(app, client, demo.Address + "front/", ("a", "nlogin"), ("name", "demo"), ("password", Corvane.Core.GlobalClass.MD5Encrypt("tile2024")), ("advid", "d1"));
+            var chat = login.Split('*')[19];
+            Assert.True(ServiceLinks.IsServiceLink(chat), chat);
+            Assert.Contains("在线客服", app.Await(() => client.GetStringAsync(chat), RealIoFrames));
+
+            Corvane.Orders.Screens.ChatWindow? window = null;
+            app.Run(() => window = Corvane.Orders.Screens.ChatWindow.Show(chat));
+            Assert.NotNull(window);
+            Assert.Equal([chat], browserless.Desktop.Opened);
+            app.Run(window!.Close);
+        }
+        finally
+        {
+            app.Await(async () => { await demo.DisposeAsync(); return 0; }, RealIoFrames);
+        }
+    }
+
     private static string PhonePost(TestApp app, HttpClient phone, string address, params (string Name, string Value)[] fields) => app.Await(async () =>
     {
         using var reply = await phone.PostAsync(address, new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Name, f.Value))));

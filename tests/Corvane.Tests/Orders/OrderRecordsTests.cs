@@ -73,16 +73,16 @@ public sealed class OrderRecordsTests
     [Fact]
     public void A_paving_summary_keeps_every_entry_and_gives_each_product_once()
     {
-        var entries = PavingXmlSource.Parse("""
+        var entries = Corvane.Plans.PavingSummary.Parse("""
             <?xml version="1.0" encoding="UTF-8"?>
             <note>
             <xml objectname='Floor' type='floor' pavingname='常规铺贴' pavingnum='cg01' productnames='A$B' hv=''/>
             <xml objectname='Floor' type='floor' pavingname='组合铺贴' pavingnum='hp02' productnames='A$$U' hv=''/>
             <xml objectname='Pinhua0' type='pinhua' pavingname='拼花' pavingnum='ph01' productnames=''/>
             </note>
-            """);
+            """).Entries;
         Assert.Equal(3, entries.Count);
-        Assert.Equal(["A", "B", "U"], PavingXmlSource.ProductIds(entries));
-        Assert.Equal(["A", "", "U"], entries[1].ProductNames);
+        Assert.Equal(["A", "B", "U"], OrderPaving.ProductIds(entries));
+        Assert.Equal(["A", "", "U"], entries[1].Products);
     }
 }

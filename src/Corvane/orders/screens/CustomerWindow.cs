@@ -9,7 +9,7 @@ namespace Corvane.Orders.Screens;
 
 /// <summary>
 /// The customer picker: the user's customers from the service, filtered by a text from the whole
-/// list, one chosen and confirmed into the order; a delete asks first.
+/// list, one chosen and confirmed into the order; a row can be edited, and a delete asks first.
 /// </summary>
 public sealed class CustomerWindow : Screen<CustomerWindow>
 {
@@ -88,6 +88,10 @@ public sealed class CustomerWindow : Screen<CustomerWindow>
     {
         var row = OrderParts.Row(customer.Id, customer.Name + "  " + customer.Phone, customer.Address);
         row.AddComponent(new Button()).OnClick.AddListener(() => Select(customer, row));
+        RectTransform.Of(row.Find("Text")!).Stretch(LookMetrics.Gap, OrderParts.RowHeight / 2, 128, 2);
+        RectTransform.Of(row.Find("Detail")!).Stretch(LookMetrics.Gap, 4, 128, OrderParts.RowHeight / 2);
+        row.Add(LookParts.SecondaryButton("EditBtn", OrderParts.T("S9581"), () => CustomerEditWindow.Show(customer, () => { if (!Node.IsDestroyed) _ = LoadAsync(); }))
+            .Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-48, 0), new Vector2(72, 38), new Vector2(1, 0.5f))));
         row.Add(LookParts.SecondaryButton("DeleteBtn", "×", () => Delete(customer)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 38), new Vector2(1, 0.5f))));
         if (Selected == customer) row.GetComponent<Image>()!.Color = LookPalette.Highlight;
         return row;

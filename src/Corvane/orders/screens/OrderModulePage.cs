@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvane.Core;
-using Corvane.Core.Catalogue;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
@@ -10,8 +9,7 @@ namespace Corvane.Orders.Screens;
 
 /// <summary>
 /// The orders module of the work scene: the order list, the cart, the customers, the
-/// customer-service chat, a purchase request, ordering the latest saved design, and ordering or
-/// carting catalogue products until the catalogue's own buttons do so.
+/// customer-service chat, a purchase request and ordering the latest saved design.
 /// </summary>
 public static class OrderModulePage
 {
@@ -28,11 +26,9 @@ public static class OrderModulePage
         Entry(page, "OrderListBtn", "S9539", 0, 0, () => OrderListWindow.Show());
         Entry(page, "ShopCarBtn", "S9522", 1, 0, () => CartWindow.Show());
         Entry(page, "DesignOrderBtn", "S9540", 0, 1, () => _ = OrderLatestDesign());
-        Entry(page, "ProductOrderBtn", "S9541", 1, 1, () => { if (FirstProducts(1) is [_, ..] ids) _ = CatalogueOrders.Shared.OrderProducts(ids); });
-        Entry(page, "AddCarBtn", "S9542", 0, 2, () => { foreach (var id in FirstProducts(3)) CatalogueOrders.Shared.AddToCart(id); });
-        Entry(page, "CustomerBtn", "S9505", 1, 2, () => CustomerWindow.Show(c => UiNoticeBox.Show(c.Name)));
-        Entry(page, "ChatBtn", "S9528", 0, 3, () => { if (ChatWindow.Show() is null) UiNoticeBox.Show(OrderParts.T("S9543")); });
-        Entry(page, "PurchaseBtn", "S9529", 1, 3, () => SupplyWindow.IssuePurchaseShow());
+        Entry(page, "CustomerBtn", "S9505", 1, 1, () => CustomerWindow.Show(c => UiNoticeBox.Show(c.Name)));
+        Entry(page, "ChatBtn", "S9528", 0, 2, () => { if (ChatWindow.Show() is null) UiNoticeBox.Show(OrderParts.T("S9543")); });
+        Entry(page, "PurchaseBtn", "S9529", 1, 2, () => SupplyWindow.IssuePurchaseShow());
         return page;
     }
 
@@ -41,20 +37,15 @@ public static class OrderModulePage
     {
         var plans = GlobalClass.GetUserPlan_Path();
         var folder = Directory.Exists(plans)
-            ? Directory.EnumerateDirectories(plans).Where(d => File.Exists(Path.Combine(d, PavingXmlSource.FileName))).OrderByDescending(Directory.GetLastWriteTimeUtc).FirstOrDefault()
+            ? Directory.EnumerateDirectories(plans).Where(d => File.Exists(Path.Combine(d, Plans.PavingSummary.FileName))).OrderByDescending(Directory.GetLastWriteTimeUtc).FirstOrDefault()
             : null;
         if (folder is null)
         {
             UiNoticeBox.Show(OrderParts.T("S9544"));
             return;
         }
-        var (link, message) = await OrderCode.RequestAsync();
-        if (link is null) OrderParts.Message(message);
-        else OrderWindow.ShowDesign(folder, link);
+        await OrderWindow.OrderDesignAsync(folder);
     }
-
-    private static IReadOnlyList<string> FirstProducts(int count) =>
-        CatalogueTables.Products?.Values.Where(p => p.ParentId != Core.Records.ProductParents.UserProductPid).Take(count).Select(p => p.Id).ToList() ?? [];
 
     // The 540-unit portrait width takes the two columns closer together and the entries narrower.
     private static void Entry(Node page, string name, string key, int column, int row, Action click)

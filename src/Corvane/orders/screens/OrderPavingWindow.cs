@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.Plans;
 using Corvane.UI.Look;
 
 namespace Corvane.Orders.Screens;
@@ -22,7 +23,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
     public IReadOnlyList<Node> Rows { get; private set; } = [];
 
     /// <summary>Opens the panel on the entries of a local summary.</summary>
-    public static OrderPavingWindow Show(IReadOnlyList<ModePavingInformation> entries)
+    public static OrderPavingWindow Show(IReadOnlyList<PavingSummaryEntry> entries)
     {
         var window = new OrderPavingWindow();
         return Open(window.Build(entries), window);
@@ -44,7 +45,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
         }
         try
         {
-            Show(PavingXmlSource.Parse(request.Text));
+            Show(PavingSummary.Parse(request.Text).Entries);
         }
         catch (System.Xml.XmlException)
         {
@@ -52,7 +53,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
         }
     }
 
-    private Node Build(IReadOnlyList<ModePavingInformation> entries)
+    private Node Build(IReadOnlyList<PavingSummaryEntry> entries)
     {
         var size = OrderParts.Sized(LandscapeSize, PortraitSize);
         var root = OrderParts.Dialog("PackageWindows", OrderParts.OverOrder, size, OrderParts.T("S9504"), Close, out var window);
@@ -60,7 +61,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
         RectTransform.Of(list).Stretch();
         window.Body().Add(list);
         var rows = new List<Node>();
-        foreach (var entry in entries.Where(e => e.ProductNames.Count > 0))
+        foreach (var entry in entries.Where(e => e.Products.Count > 0))
         {
             var row = Row(entry);
             content.Add(row);
@@ -70,7 +71,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
         return root;
     }
 
-    private static Node Row(ModePavingInformation entry)
+    private static Node Row(PavingSummaryEntry entry)
     {
         var row = OrderParts.Column(entry.PavingNum, 2);
         row.Add(new Image { Color = LookPalette.Control });
@@ -78,7 +79,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
         row.Add(OrderParts.Label("PavingText", entry.PavingName + "\n" + entry.PavingNum.ToUpperInvariant(), 48, LookType.Body, LookPalette.Accent));
         var catalogue = CatalogueTables.Products;
         var cards = 0;
-        foreach (var id in entry.ProductNames)
+        foreach (var id in entry.Products)
         {
             if (catalogue is null || !catalogue.TryGetValue(id, out var product)) continue;
             var card = OrderParts.Label(id, OrderParts.T("S111") + product.Name + "    " + product.Ptitle + "    " + OrderParts.T("S112") + product.Size, 26, LookType.Caption);

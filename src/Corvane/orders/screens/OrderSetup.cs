@@ -19,9 +19,12 @@ public enum OrderSource
 /// <summary>What an order window opens on: its source, the products, the plan folder and the address-entry link.</summary>
 public sealed record OrderSetup(OrderSource Source, IReadOnlyList<string> ProductIds, string AddressLink, string PlanFolder = "")
 {
+    /// <summary>The order kind the window opens with; the catalogue's sample button opens on the second.</summary>
+    public OrderKind Kind { get; init; } = OrderKind.Order;
+
     /// <summary>The setup of a design order on a plan folder, its products read from the folder's summary.</summary>
-    public static OrderSetup ForPlan(OrderSource source, string planFolder, string addressLink, IPavingSummarySource summary) =>
-        new(source, PavingXmlSource.ProductIds(summary.Read(planFolder)), addressLink, planFolder);
+    public static OrderSetup ForPlan(OrderSource source, string planFolder, string addressLink) =>
+        new(source, OrderPaving.ProductIds(OrderPaving.Entries(planFolder)), addressLink, planFolder);
 
     /// <summary>The catalogue products of the ids that may be ordered, each once, in order: the user's own and, for plans, folder-imported products are left out.</summary>
     public IReadOnlyList<ProductData> OrderableProducts()
@@ -43,7 +46,7 @@ public sealed record OrderSetup(OrderSource Source, IReadOnlyList<string> Produc
     public byte[]? Paving()
     {
         if (Source == OrderSource.Products) return null;
-        var path = Path.Combine(PlanFolder, PavingXmlSource.FileName);
+        var path = Path.Combine(PlanFolder, Plans.PavingSummary.FileName);
         return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 }

@@ -38,10 +38,14 @@ public sealed class OrderWindow : Screen<OrderWindow>
     private InputField _note = null!;
     private bool _submitting;
 
-    private OrderWindow(OrderSetup setup) => _setup = setup;
+    private OrderWindow(OrderSetup setup)
+    {
+        _setup = setup;
+        Kind = setup.Kind;
+    }
 
     /// <summary>The order kind the kind toggles chose.</summary>
-    public OrderKind Kind { get; private set; } = OrderKind.Order;
+    public OrderKind Kind { get; private set; }
 
     /// <summary>The shipping way, the chosen toggle's name.</summary>
     public string Way { get; private set; } = "0";
@@ -56,15 +60,23 @@ public sealed class OrderWindow : Screen<OrderWindow>
     public decimal OrderTotal => Draft(withFiles: false).Total;
 
     /// <summary>Opens the design order window on a saved plan folder.</summary>
-    public static OrderWindow ShowDesign(string planFolder, string addressLink, IPavingSummarySource? summary = null) =>
-        Show(OrderSetup.ForPlan(OrderSource.Design, planFolder, addressLink, summary ?? new PavingXmlSource()));
+    public static OrderWindow ShowDesign(string planFolder, string addressLink) => Show(OrderSetup.ForPlan(OrderSource.Design, planFolder, addressLink));
+
+    /// <summary>Asks the service for the address link and opens the design order window on the plan folder; an account of role "5" orders nothing and is told so.</summary>
+    public static async Task OrderDesignAsync(string planFolder)
+    {
+        var (link, message) = await OrderCode.RequestAsync();
+        if (link is null) OrderParts.Message(message);
+        else if (UserDataHelper.Role == "5") UI.Notice.UiNoticeBox.Show(OrderParts.T("S240"));
+        else ShowDesign(planFolder, link);
+    }
 
     /// <summary>Opens the order window of a plan saved earlier.</summary>
-    public static OrderWindow ShowSavedPlan(string planFolder, string addressLink, IPavingSummarySource? summary = null) =>
-        Show(OrderSetup.ForPlan(OrderSource.SavedPlan, planFolder, addressLink, summary ?? new PavingXmlSource()));
+    public static OrderWindow ShowSavedPlan(string planFolder, string addressLink) => Show(OrderSetup.ForPlan(OrderSource.SavedPlan, planFolder, addressLink));
 
     /// <summary>Opens the product order window on the products.</summary>
-    public static OrderWindow ShowProducts(IReadOnlyList<string> ids, string addressLink) => Show(new OrderSetup(OrderSource.Products, ids, addressLink));
+    public static OrderWindow ShowProducts(IReadOnlyList<string> ids, string addressLink, OrderKind kind = OrderKind.Order) =>
+        Show(new OrderSetup(OrderSource.Products, ids, addressLink) { Kind = kind });
 
     private static OrderWindow Show(OrderSetup setup)
     {
@@ -171,15 +183,30 @@ public sealed class OrderWindow : Screen<OrderWindow>
         var multiple = OrderMoney.Multiple();
         foreach (var product in _setup.OrderableProducts())
         {
-            var line = new OrderLine(product.Id, multiple);
-            var row = OrderProduct.Create(product, line, DeleteProduct);
-            line.PriceChange += CalculateTotal;
-            _rows.Add(row);
-            _list.Add(row.Node);
+            AddRow(product, multiple);
             await Loop.NextFrame();
             if (Node.IsDestroyed) return;
         }
         PriceRows();
+    }
+
+    /// <summary>Opens the catalogue's picker on the products not yet in the order; the picked ones become rows priced for the chosen warehouse.</summary>
+    public Catalogue.ProductPicker AddProducts() =>
+        Catalogue.ProductPicker.Show(Loop, -1, picked =>
+        {
+            if (Node.IsDestroyed) return;
+            var multiple = OrderMoney.Multiple();
+            foreach (var product in picked.Where(p => _rows.All(r => r.Line.ProductId != p.Id))) AddRow(product, multiple);
+            PriceRows();
+        }, _rows.Select(r => r.Line.ProductId).ToHashSet(StringComparer.Ordinal));
+
+    private void AddRow(ProductData product, decimal multiple)
+    {
+        var line = new OrderLine(product.Id, multiple);
+        var row = OrderProduct.Create(product, line, DeleteProduct);
+        line.PriceChange += CalculateTotal;
+        _rows.Add(row);
+        _list.Add(row.Node);
     }
 
     private void PriceRows()
@@ -269,9 +296,11 @@ public sealed class OrderWindow : Screen<OrderWindow>
         body.Add(total);
         body.Add(_submit);
         if (_setup.Source == OrderSource.Design)
-            body.Add(LookParts.SecondaryButton("PavingBtn", OrderParts.T("S9504"), () => OrderPavingWindow.Show(new PavingXmlSource().Read(_setup.PlanFolder)))
+            body.Add(LookParts.SecondaryButton("PavingBtn", OrderParts.T("S9504"), () => OrderPavingWindow.Show(OrderPaving.Entries(_setup.PlanFolder)))
                 .Layout(r => r.Place(new Vector2(1, 0), new Vector2(-212, 0), new Vector2(150, BottomHeight), new Vector2(1, 0))));
-        SetKind(Kind);
+        // Turning the sample tab on sets the kind through its listener, with the toggles showing it.
+        if (Kind == OrderKind.ShangBan) column.Find("Type/Tab1")!.GetComponent<Toggle>()!.IsOn = true;
+        else SetKind(Kind);
         CalculateTotal();
         return root;
     }
@@ -302,7 +331,8 @@ public sealed class OrderWindow : Screen<OrderWindow>
         _name = Add(column, OrderParts.Field("NameField", OrderParts.T("S9507")));
         _phone = Add(column, OrderParts.Field("PhoneField", OrderParts.T("S9508"), InputContentType.IntegerNumber));
         _address = Add(column, OrderParts.Field("AddressField", OrderParts.T("S9509")));
-        column.Add(OrderParts.Buttons("ContactButtons", OrderParts.Button("AddCustomerBtn", OrderParts.T("S9510"), UseTypedContact)));
+        column.Add(OrderParts.Buttons("ContactButtons", OrderParts.Button("AddCustomerBtn", OrderParts.T("S9510"), UseTypedContact),
+            OrderParts.Button("AddProductBtn", OrderParts.T("S9580"), () => AddProducts())));
         _other = Add(column, OrderParts.Field("OtherExpenses", OrderParts.T("S9511"), InputContentType.DecimalNumber));
         _other.OnValueChanged.AddListener(text => _other.SetTextWithoutNotify(OrderMoney.TrimTyped(text)));
         _other.OnEndEdit.AddListener(text =>

@@ -1,0 +1,26 @@
+using Corvane.Catalogue;
+using Corvane.Orders.Screens;
+using Corvane.UI.Notice;
+
+namespace Corvane.Orders;
+
+/// <summary>The cart and the product order window behind the catalogue's cart, order and sample buttons.</summary>
+public sealed class CatalogueOrderHook : ICatalogueOrders
+{
+    /// <inheritdoc />
+    public int CartCount() => ShopCar.Current.Products.Count;
+
+    /// <inheritdoc />
+    public void AddToCart(string productId)
+    {
+        var added = ShopCar.Current.AddElement(productId, DateTime.Now);
+        UiNoticeBox.Show(OrderParts.T(added switch { CartAdd.Added => "S409", CartAdd.Present => "S408", _ => "S407" }));
+    }
+
+    /// <inheritdoc />
+    public void ShowCart() => CartWindow.Show();
+
+    /// <inheritdoc />
+    public void Order(string link, string productId, bool secondKind) =>
+        OrderWindow.ShowProducts([productId], link, secondKind ? OrderKind.ShangBan : OrderKind.Order);
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Look;
+using Corvane.UI.Notice;
+
+namespace Corvane.Orders.Screens;
+
+/// <summary>Changes one customer's name, phone and address on the service; the customers are read again once the change is taken.</summary>
+public sealed class CustomerEditWindow : Screen<CustomerEditWindow>
+{
+    // Over the customer picker, which sits at the over-order layer.
+    private const int EditOrder = OrderParts.OverOrder + 10;
+    private static readonly Vector2 Size = new(480, 380);
+
+    private readonly CustomerData _customer;
+    private readonly Action _changed;
+    private InputField _name = null!;
+    private InputField _phone = null!;
+    private InputField _address = null!;
+    private bool _saving;
+
+    private CustomerEditWindow(CustomerData customer, Action changed) => (_customer, _changed) = (customer, changed);
+
+    /// <summary>Opens the editor on the customer; <paramref name="changed"/> runs after the service took the change.</summary>
+    public static CustomerEditWindow Show(CustomerData customer, Action changed)
+    {
+        var window = new CustomerEditWindow(customer, changed);
+        return Open(window.Build(), window);
+    }
+
+    /// <summary>Fills the fields as the user would type them.</summary>
+    public void Fill(string name, string phone, string address) => (_name.Text, _phone.Text, _address.Text) = (name, phone, address);
+
+    /// <summary>Sends the change once; a blank value is named and nothing is sent.</summary>
+    public async Task Save()
+    {
+        if (_saving) return;
+        var (name, phone, address) = (_name.Text.Trim(), _phone.Text.Trim(), _address.Text.Trim());
+        if (Customers.CheckNew(name, phone, address) is { } key)
+        {
+            OrderParts.Message(OrderParts.T(key));
+            return;
+        }
+        _saving = true;
+        var reply = await Customers.EditAsync(_customer with { Name = name, Phone = phone, Address = address });
+        _saving = false;
+        UiNoticeBox.Show(reply.Message);
+        if (!reply.Done || Node.IsDestroyed) return;
+        Close();
+        _changed();
+    }
+
+    private Node Build()
+    {
+        var root = OrderParts.Dialog("CustomerEditCanvas", EditOrder, Size, OrderParts.T("S9581"), Close, out var window);
+        var column = OrderParts.Column("Fields");
+        RectTransform.Of(column).Stretch(0, 56, 0, 0);
+        _name = Field(column, "NameField", "S9507", _customer.Name);
+        _phone = Field(column, "PhoneField", "S9508", _customer.Phone, InputContentType.IntegerNumber);
+        _address = Field(column, "AddressField", "S9509", _customer.Address);
+        var save = LookParts.PrimaryButton("SaveBtn", OrderParts.T("S9582"), () => _ = Save())
+            .Layout(r => r.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(220, 44), new Vector2(0.5f, 0)));
+        window.Body().Add(column);
+        window.Body().Add(save);
+        return root;
+    }
+
+    private static InputField Field(Node column, string name, string placeholder, string text, InputContentType type = InputContentType.Standard)
+    {
+        var field = OrderParts.Field(name, OrderParts.T(placeholder), type);
+        column.Add(field);
+        var input = field.Input();
+        input.Text = text;
+        return input;
+    }
+}

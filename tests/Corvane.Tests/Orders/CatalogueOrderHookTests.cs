@@ -1,0 +1,61 @@
+using Corvane.Catalogue;
+using Corvane.Orders;
+using Corvane.Orders.Screens;
+using Corvane.Tests.Catalogue;
+using Corvane.Tests.Core;
+using Corvane.DemoService.Catalogue;
+
+namespace Corvane.Tests.Orders;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class CatalogueOrderHookTests
+{
+    [Theory]
+    [InlineData(false, OrderKind.Order)]
+    [InlineData(true, OrderKind.ShangBan)]
+    public void The_detail_pages_buttons_reach_the_users_cart_and_the_product_order_window_of_the_kind(bool sample, OrderKind kind)
+    {
+        using var c = new CatalogueApp();
+        c.App.Run(() => CatalogueOrders.Current = new CatalogueOrderHook());
+        c.Replies["ordergetcode"] = _ => "1*http://service.test/address?code=5";
+        var id = SampleCatalogue.ProductId(1);
+        ProductContent? page = null;
+        c.App.Run(() => page = ProductContent.Show(id));
+        c.App.Await(async () => { await page!.WaitForLoad(); return true; });
+
+        c.App.Run(page!.AddShopCar);
+        c.App.Run(page.AddShopCar);
+        var (cart, count) = (new List<string>(), 0);
+        c.App.Run(() => (cart, count) = (ShopCar.Current.Products.Select(p => p.Id).ToList(), CatalogueOrders.Current.CartCount()));
+        Assert.Equal([id], cart);
+        Assert.Equal(1, count);
+
+        c.App.Run(sample ? page.AddShangBan : page.AddOrder);
+        c.App.RunUntil(() => OrderWindow.IsOpen, "the product order window opened", 300);
+        Assert.Equal(kind, OrderWindow.Init!.Kind);
+        Assert.Equal(OrderWindow.Init.Kind == OrderKind.ShangBan, OrderWindow.Init.Node.Find("Window/Body/OrderUI/Type/Tab1")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        c.App.Run(() => ShopCar.Current.ClearShopCar());
+    }
+
+    [Fact]
+    public void Products_picked_into_an_open_order_join_it_once_each_and_the_order_products_are_left_out_of_the_picker()
+    {
+        using var c = new CatalogueApp();
+        OrderWindow window = null!;
+        var first = SampleCatalogue.ProductId(0);
+        c.App.Run(() => window = OrderWindow.ShowProducts([first], "http://service.test/address?code=5"));
+        c.App.RunUntil(() => window.Rows.Count == 1, "the order listed its product", 600);
+
+        ProductPicker picker = null!;
+        c.App.Run(() => picker = window.AddProducts());
+        c.Settle(1.5);
+        var cells = picker.PList.ShownCells.ToList();
+        Assert.DoesNotContain(first, cells.Select(cell => cell.Name));
+        foreach (var cell in cells.Take(2)) c.App.Click(cell.Find("Tick")!);
+        c.App.Run(picker.AddProduct);
+        c.Settle();
+
+        Assert.Equal([first, .. cells.Take(2).Select(cell => cell.Name)], window.Rows.Select(r => r.Line.ProductId));
+        c.App.Run(window.Close);
+    }
+}
