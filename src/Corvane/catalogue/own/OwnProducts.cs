@@ -17,7 +17,7 @@ public sealed class OwnProducts(string path, ProductPictures pictures)
     public const string NoPictureKey = "S9051";
 
     /// <summary>Key of the message for a file that cannot take the entry.</summary>
-    public const string NotStoredKey = "S187";
+    public const string NotStoredKey = "S9066";
 
     /// <summary>One entry per product element of the whole file, in file order.</summary>
     public List<EditProductData> Items { get; } = [];
