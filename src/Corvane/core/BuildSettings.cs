@@ -42,6 +42,12 @@ public sealed record BuildSettings
     /// <summary>Initialisation vector of the Base64 form: 8 bytes written as 16 hexadecimal digits.</summary>
     public required string LocalIv { get; init; }
 
+    /// <summary>Key A of a blank product card's sector, 12 hexadecimal digits; "" where no card reader is used.</summary>
+    public string CardInitialKey { get; init; } = "";
+
+    /// <summary>The key A this deployment's product cards carry, 12 hexadecimal digits; "" where no card reader is used.</summary>
+    public string CardKey { get; init; } = "";
+
     /// <summary>The maker's web site, opened by the maker's links.</summary>
     public string MakerUrl { get; init; } = "https://www.example.com/corvane";
 
