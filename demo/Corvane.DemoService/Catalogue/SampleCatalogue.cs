@@ -45,7 +45,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
     /// <summary>The series (parent "6", each with its recommend picture), their sizes and the sizes' finishes.</summary>
     public XDocument Menu()
     {
-        var note = new XElement("note");
+        var note = new XElement("note", new XAttribute("index", "20000"));
         for (var top = 0; top < MenuSeries; top++)
         {
             var topId = TopCategoryId(top);
@@ -70,7 +70,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
     public XDocument Products()
     {
         var random = new Random(seed);
-        var note = new XElement("note", new XAttribute("currencySymbol", "¥"));
+        var note = new XElement("note", new XAttribute("currencySymbol", "¥"), new XAttribute("index", "900000"));
         for (var i = 0; i < productCount; i++)
         {
             var top = i % MenuSeries;

@@ -98,6 +98,8 @@ public sealed class Product : Component
         CatalogueFavorites.Changed += UpdateFavCount;
         BuildMenu();
         QRButton.SetActive(UserDataHelper.Role != "5");
+        if (UserDataHelper.Role == "5") Own.EditProductEntry.Attach(QRButton, UpdateData);
+        else Own.EditProductEntry.AttachHistory(RecommendMenuObject, Cloud_Click);
         FavoritesBtn.SetActive(UserDataHelper.Role != "5");
         ShopBtn.SetActive(UserDataHelper.Role != "1");
         WareHouseDP.OnValueChanged.AddListener(_ => WareHouser_ValueChange());

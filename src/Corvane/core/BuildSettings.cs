@@ -45,6 +45,12 @@ public sealed record BuildSettings
     /// <summary>The maker's company name, shown in the about text.</summary>
     public string MakerName { get; init; } = "Corvane Software";
 
+    /// <summary>Key A of a blank product card's sector, 12 hexadecimal digits; "" where no card reader is used.</summary>
+    public string CardInitialKey { get; init; } = "";
+
+    /// <summary>The key A this deployment's product cards carry, 12 hexadecimal digits; "" where no card reader is used.</summary>
+    public string CardKey { get; init; } = "";
+
     /// <summary>The maker's web site, opened by the maker's links.</summary>
     public string MakerUrl { get; init; } = "https://www.example.com/corvane";
 

@@ -170,7 +170,7 @@ public sealed class ProductCentreTests
         using var c = new CatalogueApp();
         var screen = c.OpenProductCentre();
         var menu = c.App.DataPath("Files/333/xml/products_menu.xml");
-        File.WriteAllText(menu, File.ReadAllText(menu).Replace("<note>", "<note><xml tid=\"900\" title=\"新系列\" parentid=\"6\" /><xml tid=\"901\" title=\"新尺寸\" parentid=\"900\" />", StringComparison.Ordinal));
+        File.WriteAllText(menu, File.ReadAllText(menu).Replace("<note index=\"20000\">", "<note index=\"20000\"><xml tid=\"900\" title=\"新系列\" parentid=\"6\" /><xml tid=\"901\" title=\"新尺寸\" parentid=\"900\" />", StringComparison.Ordinal));
 
         c.App.Run(screen.UpdateData);
         c.App.Run(() => screen.Menu_Click("901"));

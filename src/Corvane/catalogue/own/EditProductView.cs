@@ -1,0 +1,127 @@
+using System.Numerics;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Look;
+
+namespace Corvane.Catalogue.Own;
+
+/// <summary>
+/// Builds the library editor's window: the category list on the left, and on the right the
+/// category page (form and rows), the product page (header, new-product button, cells) and the
+/// product form. The window keeps one layout and is scaled to fit either screen shape.
+/// </summary>
+public static class EditProductView
+{
+    private static readonly Vector2 WindowSize = new(1000, 720);
+    private const float ListWidth = 180;
+
+    /// <summary>The window's root and its widgets.</summary>
+    public static (Node Root, EditProductParts Parts) Build(string pictureFolder)
+    {
+        var root = new Node("EditProduct").AsCanvas(LookCanvas.ScreenOrder + 20, WindowSize);
+        root.Add(LookCanvas.Blocker(out _));
+        var close = LookParts.CloseButton("Close", () => { });
+        var window = LookParts.Window("EditProductWindows", "", WindowSize);
+        window.Find("Title/TitleText")!.KeyedText("S9052");
+        window.Find("Title")!.Add(close.Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-LookMetrics.SmallGap, 0), new Vector2(LookParts.CloseSize, LookParts.CloseSize), new Vector2(1, 0.5f))));
+        var body = window.Body();
+
+        var editMenu = LookParts.PrimaryButton("EditMenuToggle", "").KeyedText("S313").TopLeft(0, 0, ListWidth, LookMetrics.ControlHeight);
+        var menuScroll = Scroll("SR", 8).TopLeft(0, LookMetrics.ControlHeight + 8, ListWidth, WindowSize.Y - 180);
+        body.Add(editMenu);
+        body.Add(menuScroll);
+
+        var right = new Node("Pages") { new RectTransform().Stretch(left: ListWidth + LookMetrics.Gap) };
+        var navigation = LookParts.Text("NavigationText", "", LookType.Body, LookPalette.Muted).TopLeft(0, 0, 600, 28);
+        right.Add(navigation);
+        var (menuPanel, menuParts) = CategoryPage();
+        var (productPanel, productParts) = ProductPage(pictureFolder);
+        right.Add(menuPanel);
+        right.Add(productPanel);
+        body.Add(right);
+        root.Add(window);
+
+        return (root, new EditProductParts
+        {
+            Close = close,
+            EditMenuToggle = editMenu,
+            MenuList = Content(menuScroll),
+            MenuScroll = menuScroll.GetComponent<ScrollRect>()!,
+            NavigationText = navigation.GetComponent<Text>()!,
+            EditMenuPanel = menuPanel,
+            MenuName = menuParts.Name,
+            MenuType = menuParts.Type,
+            MenuProdiy = menuParts.Prodiy,
+            AddMenu = menuParts.Add,
+            MenuGridView = menuParts.Grid,
+            EditProductPanel = productPanel,
+            MenuNameText = productParts.Header[0],
+            TypeText = productParts.Header[1],
+            ProdiyText = productParts.Header[2],
+            ProductPanel = productParts.GridArea,
+            NewProduct = productParts.New,
+            ProductGridView = productParts.Grid,
+            CreatProductPanel = productParts.Form.Panel,
+            ProductName = productParts.Form.Name,
+            Width = productParts.Form.Width,
+            Height = productParts.Form.Height,
+            ProductType = productParts.Form.Type,
+            ShowImage = productParts.Form.Picture,
+            SizeText = productParts.Form.SizeText,
+            OpenImage = productParts.Form.Open,
+            SaveProduct = productParts.Form.Save,
+            HideForm = productParts.Form.Hide,
+        });
+    }
+
+    private static (Node Panel, (InputField Name, Dropdown Type, Toggle Prodiy, Node Add, EditMenuGridView Grid) Parts) CategoryPage()
+    {
+        var panel = new Node("EditMenuPanel") { new RectTransform().Stretch(top: 36) };
+        var name = EditorParts.Input("MenuNameInputField", "S9060").TopLeft(0, 0, 230);
+        var type = EditorParts.TypeDropdown("MenuTypeDropdown").TopLeft(240, 0, 120);
+        var prodiy = EditorParts.Check("ProdiyToggle", "S318").TopLeft(372, 8, 170, 30);
+        var add = LookParts.PrimaryButton("AddMenu", "").KeyedText("S9053").TopLeft(560, 0, 110);
+        var scroll = Scroll("MenuGridView", 6);
+        RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);
+        var grid = new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()! };
+        scroll.Add(grid);
+        foreach (var node in new[] { name, type, prodiy, add, scroll }) panel.Add(node);
+        return (panel, (name.GetComponent<InputField>()!, type.GetComponent<Dropdown>()!, prodiy.GetComponent<Toggle>()!, add, grid));
+    }
+
+    private static (Node Panel, (Text[] Header, Node GridArea, Node New, EditProductGridView Grid, ProductFormParts Form) Parts) ProductPage(string pictureFolder)
+    {
+        var panel = new Node("EditProductPanel") { new RectTransform().Stretch(top: 36) };
+        var header = new[] { ("MenuNameText", 0f, 240f), ("TypeText", 250f, 120f), ("ProdiyText", 380f, 200f) }
+            .Select(h => LookParts.Text(h.Item1, "", LookType.Heading).TopLeft(h.Item2, 0, h.Item3, 36)).ToArray();
+        foreach (var h in header) panel.Add(h);
+        var area = new Node("ProductPanel") { new RectTransform().Stretch(top: 44) };
+        var add = LookParts.PrimaryButton("NewProduct", "").KeyedText("S320").TopLeft(0, 0, 160);
+        var scroll = Scroll("ProductGridView", 0);
+        RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);
+        var cells = Content(scroll);
+        cells.Add(new GridLayoutGroup { CellSize = EditProductGridView.CellSize, Spacing = new(12, 12), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 });
+        cells.GetComponent<VerticalLayoutGroup>()!.Enabled = false;
+        var grid = new EditProductGridView { ProductList = cells, SR = scroll.GetComponent<ScrollRect>()!, PictureFolder = pictureFolder };
+        scroll.Add(grid);
+        area.Add(add);
+        area.Add(scroll);
+        var form = ProductFormParts.Build();
+        form.Panel.SetActive(false);
+        panel.Add(area);
+        panel.Add(form.Panel);
+        panel.SetActive(false);
+        return (panel, (header.Select(h => h.GetComponent<Text>()!).ToArray(), area, add, grid, form));
+    }
+
+    private static Node Scroll(string name, float spacing)
+    {
+        var scroll = DefaultControls.ScrollView(spacing, LookPalette.Controls);
+        scroll.Name = name;
+        scroll.GetComponent<Image>()!.Color = Color.Clear;
+        return scroll;
+    }
+
+    private static Node Content(Node scroll) => scroll.Find("Viewport/Content")!;
+}
