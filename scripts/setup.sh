@@ -2,11 +2,12 @@
 # Installs what building, running and testing Corvane needs on a fresh Debian machine:
 # the window and OpenGL libraries for Raylib, Xvfb for runs without a desktop, the Chinese
 # font, ImageMagick for image checks, the sqlite3 tool that tests check the databases with, Chromium for the embedded web view,
-# zip and unzip that the plan archives are checked against, and the NuGet packages.
+# zip and unzip that the plan archives are checked against, zbar-tools whose zbarimg reads the share
+# QR code back as an independent reader, and the NuGet packages.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libxcursor1 libxi6 libxinerama1 libxrandr2 fonts-wqy-microhei imagemagick sqlite3 chromium zip unzip)
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libxcursor1 libxi6 libxinerama1 libxrandr2 fonts-wqy-microhei imagemagick sqlite3 chromium zip unzip zbar-tools)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -15,8 +15,8 @@ namespace Corvane.Benchmarks.ThreeD;
 
 /// <summary>
 /// Six 1024² faces of the sample room drawn into one reused target and read back (run under
-/// xvfb-run for Mesa's llvmpipe), against a bare Raylib-cs loop that draws six views of a room of
-/// the same size (floor, walls, a textured box) into one render texture and reads each back.
+/// xvfb-run for Mesa's llvmpipe), against a bare Raylib-cs loop that draws the same room meshes
+/// with the same programs and textures into one render texture and reads each face back.
 /// Encoding is left out of both: the share encodes off the main thread.
 /// </summary>
 [InvocationCount(1)]
@@ -29,8 +29,10 @@ public class SixFaceCaptureBenchmarks
     private Corvane.Engine.ThreeD.Cameras.Camera _camera = null!;
     private string _undoFolder = null!;
     private RenderTexture2D _bareTarget;
-    private Model _bareRoom;
-    private Texture2D _bareChecker;
+    private readonly Corvane.Engine.Rendering.PixelImage _faceBuffer = new(Face, Face, new byte[Face * Face * 4]);
+    private BareRoomDraws _bareRoom = null!;
+    private Corvane.Engine.Scenes.Node _bareNode = null!;
+    private Corvane.Engine.ThreeD.Cameras.Camera _bareCamera = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -48,18 +50,16 @@ public class SixFaceCaptureBenchmarks
         _camera = ModeStaticClass.ModeClass!.CameraOrbitController!.CameraSelf!;
 
         _bareTarget = RL.LoadRenderTexture(Face, Face);
-        var checker = RL.GenImageChecked(256, 256, 32, 32, Color.LightGray, Color.Gray);
-        _bareChecker = RL.LoadTextureFromImage(checker);
-        RL.UnloadImage(checker);
-        _bareRoom = RL.LoadModelFromMesh(RL.GenMeshCube(4, 2.8f, 4));
-        unsafe { _bareRoom.Materials[0].Maps[(int)MaterialMapIndex.Albedo].Texture = _bareChecker; }
+        (_bareNode, _bareCamera) = CubeCapture.FaceCamera(_camera, _camera.Node.Position);
+        _bareRoom = BareRoomDraws.Of(_loop, _camera);
+        if (_bareRoom.Count == 0) throw new InvalidOperationException("The sample room drew nothing.");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        RL.UnloadModel(_bareRoom);
-        RL.UnloadTexture(_bareChecker);
+        _bareNode.Destroy();
+        _bareRoom.Dispose();
         RL.UnloadRenderTexture(_bareTarget);
         _bundle.Dispose();
         _loop.Dispose();
@@ -70,37 +70,37 @@ public class SixFaceCaptureBenchmarks
     [Benchmark(Description = "engine: six 1024² faces, one target, read back")]
     public int EngineCapture() => CubeCapture.Capture(_camera, _camera.Node.Position, Face).Count;
 
+    [Benchmark(Description = "engine: six 1024² faces, one target, read into one reused buffer (the share's path)")]
+    public int EngineReusedBuffer() => SixFaces(read: true);
+
     [Benchmark(Description = "engine: the same six faces drawn, not read back")]
-    public int EngineDrawOnly()
+    public int EngineDrawOnly() => SixFaces(read: false);
+
+    private int SixFaces(bool read)
     {
         var (node, camera) = CubeCapture.FaceCamera(_camera, _camera.Node.Position);
         _camera.Node.Scene!.AddRoot(node);
         using var target = _loop.Graphics.CreateRenderTexture(Face, Face, default);
         foreach (var face in Enum.GetValues<CubeFace>())
         {
-            node.LocalEulerAngles = CubeCapture.FaceAngles(face);
-            camera.RenderInto(target);
+            CubeCapture.DrawFace(camera, target, face);
+            if (read) target.ReadInto(_faceBuffer);
         }
         node.Destroy();
-        return target.Width;
+        return _faceBuffer.Rgba[0];
     }
 
-    [Benchmark(Baseline = true, Description = "bare Raylib-cs: six 1024² views, one target, read back")]
+    [Benchmark(Baseline = true, Description = "bare Raylib-cs: the room's meshes and shaders, six 1024² views, one target, read back")]
     public unsafe int BareRaylib()
     {
         var read = 0;
-        Vector3[] looks = [-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
-        foreach (var look in looks)
+        foreach (var face in Enum.GetValues<CubeFace>())
         {
-            var up = MathF.Abs(look.Y) > 0.5f ? new Vector3(0, 0, look.Y > 0 ? 1 : -1) : Vector3.UnitY;
-            var eye = new Vector3(0, 1.5f, 0);
-            var view = new Camera3D(eye, eye + look, up, 90, CameraProjection.Perspective);
+            _bareNode.LocalEulerAngles = CubeCapture.FaceAngles(face);
             RL.BeginTextureMode(_bareTarget);
-            RL.ClearBackground(Color.SkyBlue);
-            RL.BeginMode3D(view);
-            RL.DrawModel(_bareRoom, new Vector3(0, 1.4f, 0), 1, Color.White);
-            RL.DrawCube(new Vector3(1.3f, 0.45f, 1.6f), 0.8f, 0.9f, 0.4f, Color.Brown);
-            RL.EndMode3D();
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            _bareRoom.Render(_bareCamera.ViewMatrix, _bareCamera.ProjectionMatrix(1) * Matrix4x4.CreateScale(1, -1, 1));
             RL.EndTextureMode();
             var pixels = Rlgl.ReadTexturePixels(_bareTarget.Texture.Id, Face, Face, PixelFormat.UncompressedR8G8B8A8);
             read += ((byte*)pixels)[0];

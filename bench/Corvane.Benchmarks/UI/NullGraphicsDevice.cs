@@ -53,7 +53,7 @@ internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevic
     public void BeginView(in ViewSettings view) => throw new NotSupportedException();
     public void DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms) => throw new NotSupportedException();
     public void EndView() => throw new NotSupportedException();
-    public PixelImage ReadRenderTexture(RenderTexture target) => throw new NotSupportedException();
+    public void ReadRenderTexture(RenderTexture target, Span<byte> rgba) => throw new NotSupportedException();
 
     public PixelImage ReadTexture(Texture texture) => throw new NotSupportedException();
 }

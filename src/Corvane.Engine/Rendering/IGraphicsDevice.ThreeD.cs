@@ -28,8 +28,8 @@ public partial interface IGraphicsDevice
     /// <summary>Ends 3-D drawing and hands the device back to 2-D drawing on the screen.</summary>
     void EndView();
 
-    /// <summary>Reads a target's pixels, rows top first.</summary>
-    PixelImage ReadRenderTexture(RenderTexture target);
+    /// <summary>Reads a target's pixels, rows top first, into a buffer of width × height × 4 bytes.</summary>
+    void ReadRenderTexture(RenderTexture target, Span<byte> rgba);
 
     /// <summary>Reads a texture's pixels as it lies on the device (its full-size level), rows top first.</summary>
     PixelImage ReadTexture(Texture texture);

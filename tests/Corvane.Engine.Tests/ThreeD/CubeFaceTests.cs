@@ -47,6 +47,22 @@ public sealed class CubeFaceTests(WindowFixture window)
                 Assert.True(Near(image.GetPixel(x, y), Color.White), $"{face} shows its mark where it lies, not mirrored");
             }
 
+            // Each face drawn and read into one reused buffer gives the same pixels as its own image.
+            var (node, camera) = CubeCapture.FaceCamera(settings, Vector3.Zero);
+            settings.Node.Scene!.AddRoot(node);
+            using (var target = loop.Graphics.CreateRenderTexture(Size, Size, TextureOptions.Default))
+            {
+                var buffer = new PixelImage(Size, Size, new byte[Size * Size * 4]);
+                foreach (var captured in faces)
+                {
+                    CubeCapture.DrawFace(camera, target, captured.Face);
+                    target.ReadInto(buffer);
+                    Assert.Equal(captured.Image.Rgba, buffer.Rgba);
+                }
+                Assert.Throws<ArgumentException>(() => target.ReadInto(new PixelImage(Size / 2, Size / 2, new byte[Size * Size])));
+            }
+            node.Destroy();
+
             // The faces hung as a sky box around an empty world give the same six views.
             var eye = new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = Color.Black };
             loop.Scenes.Register("Panorama", scene =>

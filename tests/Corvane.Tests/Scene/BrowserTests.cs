@@ -41,6 +41,19 @@ public sealed class BrowserTests
     public void A_tile_is_sized_by_the_catalogue_else_a_millimetre_a_pixel(string size, int pw, int ph, int w, int h) =>
         Assert.Equal((w, h), LoadProduct.TileSize(size, pw, ph));
 
+    // Landscape: a column at the right edge; portrait: the lower half, edge to edge, so the tiles keep their size.
+    [Theory]
+    [InlineData(1024, 768, 0.2f, 0.3f)]
+    [InlineData(1080, 2400, 0.9f, 1f)]
+    public void The_product_panel_takes_a_column_in_landscape_and_the_whole_width_in_portrait(int width, int height, float least, float most)
+    {
+        using var room = new HubRoom(width: width, height: height);
+        var panel = room.Hub.UIWindow.SelfAndDescendants().Single(n => n.Name == "ProductPanel");
+        var rect = Corvane.Engine.UI.RectTransform.Of(panel).ScreenRect;
+        Assert.InRange(rect.Width / width, least, most);
+        Assert.InRange(rect.X + rect.Width, 0, width);
+    }
+
     [Fact]
     public void A_hop_to_the_next_room_hands_the_hub_browser_share_and_paving_engine_to_that_room()
     {

@@ -54,11 +54,7 @@ public sealed class ShareTests
     [Fact]
     public void A_linked_share_saves_six_faces_the_thumbnail_and_a_QR_code_that_reads_back_as_the_link()
     {
-        using var room = new HubRoom(request => RecordingHandler.Text(IsUpload(request) ? "1*http://service.test/vr/7" : "0"), permissions: new string('1', 28) + "0000");
-        Pave(room);
-
-        DIYShare.Init!.Shader_Click();
-        room.App.RunUntil(() => DIYShare.Init!.SavedFolder is not null && DIYShare.Init.SharedImage is not null, "the share is saved");
+        using var room = LinkedShare();
 
         var upload = room.App.Http.Requests.Single(IsUpload);
         Assert.Equal(["a", "userid", "up", "down", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], FieldNames(upload));
@@ -120,6 +116,45 @@ public sealed class ShareTests
         room.Engine.SetSelectTexture(new PavingTexture("p", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
         room.Engine.SetNewTex("floor", ModeStaticClass.ModeClass!.GetSceneObject("Floor")!);
     }
+    [Fact]
+    public void The_saved_QR_code_reads_as_the_link_with_zbarimg_as_well()
+    {
+        Assert.SkipUnless(ZbarImg() is not null, "zbarimg is not installed (scripts/setup.sh installs zbar-tools)");
+        using var room = LinkedShare();
+
+        var qr = Path.Combine(DIYShare.Init!.SavedFolder!, "ShareQR.png");
+        using var zbar = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(ZbarImg()!, ["--quiet", "--raw", "-Sdisable", "-Sqrcode.enable", qr])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        var text = zbar.StandardOutput.ReadToEnd();
+        zbar.WaitForExit();
+        Assert.Equal(0, zbar.ExitCode);
+        Assert.Equal("http://service.test/vr/7?yuyan=109", text.TrimEnd('\n', '\r'));
+    }
+
+    // A room paved and shared, the service answering the upload with a link.
+    private static HubRoom LinkedShare()
+    {
+        var room = new HubRoom(request => RecordingHandler.Text(IsUpload(request) ? "1*http://service.test/vr/7" : "0"), permissions: new string('1', 28) + "0000");
+        try
+        {
+            Pave(room);
+            DIYShare.Init!.Shader_Click();
+            room.App.RunUntil(() => DIYShare.Init!.SavedFolder is not null && DIYShare.Init.SharedImage is not null, "the share is saved");
+            return room;
+        }
+        catch
+        {
+            room.Dispose();
+            throw;
+        }
+    }
+
+    private static string? ZbarImg() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(folder => Path.Combine(folder, "zbarimg")).FirstOrDefault(File.Exists);
 
     private static (int, int) Size(string path)
     {

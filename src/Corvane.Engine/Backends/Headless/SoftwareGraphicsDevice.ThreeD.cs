@@ -71,7 +71,7 @@ public sealed partial class SoftwareGraphicsDevice
 
     public void EndView() { }
 
-    public PixelImage ReadRenderTexture(RenderTexture target) => PixelImage.FromBitmap(_textures[target.Texture.Id]);
+    public void ReadRenderTexture(RenderTexture target, Span<byte> rgba) => PixelImage.FromBitmap(_textures[target.Texture.Id]).Rgba.CopyTo(rgba);
 
     public PixelImage ReadTexture(Texture texture) => PixelImage.FromBitmap(_textures[texture.Id]);
 }

@@ -178,14 +178,24 @@ public sealed partial class RaylibGraphicsDevice
         _viewFlipped = false;
     }
 
-    public PixelImage ReadRenderTexture(RenderTexture target) => ReadTexture(target.Texture);
+    public void ReadRenderTexture(RenderTexture target, Span<byte> rgba) => ReadPixels(target.Texture, rgba);
 
-    public unsafe PixelImage ReadTexture(Texture texture)
+    public PixelImage ReadTexture(Texture texture)
     {
+        var rgba = GC.AllocateUninitializedArray<byte>(texture.Width * texture.Height * 4);
+        ReadPixels(texture, rgba);
+        return new PixelImage(texture.Width, texture.Height, rgba);
+    }
+
+    // rlgl reads into memory of its own; one copy from there into the caller's buffer, nothing else.
+    private static unsafe void ReadPixels(Texture texture, Span<byte> rgba)
+    {
+        var size = texture.Width * texture.Height * 4;
+        if (rgba.Length != size) throw new ArgumentException($"A {texture.Width}×{texture.Height} read needs {size} bytes, not {rgba.Length}.", nameof(rgba));
         Rlgl.DrawRenderBatchActive();
         var pixels = Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
         if (pixels is null) throw new InvalidOperationException("The texture could not be read.");
-        try { return new PixelImage(texture.Width, texture.Height, new ReadOnlySpan<byte>(pixels, texture.Width * texture.Height * 4).ToArray()); }
+        try { new ReadOnlySpan<byte>(pixels, size).CopyTo(rgba); }
         finally { RL.MemFree(pixels); }
     }
 

@@ -30,8 +30,18 @@ public sealed class RenderTexture : IDisposable
     /// <summary>Reads the pixels drawn so far, rows top first.</summary>
     public PixelImage Read()
     {
+        var image = new PixelImage(Width, Height, GC.AllocateUninitializedArray<byte>(Width * Height * 4));
+        ReadInto(image);
+        return image;
+    }
+
+    /// <summary>Reads the pixels drawn so far into an image of the target's size, so one buffer serves many reads.</summary>
+    public void ReadInto(PixelImage image)
+    {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
-        return _device.ReadRenderTexture(this);
+        if (image.Width != Width || image.Height != Height)
+            throw new ArgumentException($"The target is {Width}×{Height}, the image {image.Width}×{image.Height}.", nameof(image));
+        _device.ReadRenderTexture(this, image.Rgba);
     }
 
     public void Dispose()

@@ -63,8 +63,14 @@ public static class CubeCapture
     /// <summary>Turns the camera to the face, draws it into the target and reads it back.</summary>
     public static CubeFaceImage CaptureFace(Camera camera, RenderTexture target, CubeFace face)
     {
+        DrawFace(camera, target, face);
+        return new CubeFaceImage(face, target.Read());
+    }
+
+    /// <summary>Turns the camera to the face and draws it into the target, for the caller to read into a buffer of its own.</summary>
+    public static void DrawFace(Camera camera, RenderTexture target, CubeFace face)
+    {
         camera.Node.LocalEulerAngles = FaceAngles(face);
         camera.RenderInto(target);
-        return new CubeFaceImage(face, target.Read());
     }
 }

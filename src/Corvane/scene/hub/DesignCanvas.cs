@@ -238,7 +238,10 @@ public static class DesignCanvas
     {
         var series1 = Scroll("XiLie1", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list1);
         var series2 = Scroll("XiLie2", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list2);
-        var products = Scroll("Products", new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 2 }, out var productList);
+        // A portrait window gives the browser the lower half of its width-filling screen, four tiles a row;
+        // a landscape one a column at the right edge, two a row.
+        var portrait = LookCanvas.Portrait;
+        var products = Scroll("Products", new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = portrait ? 4 : 2 }, out var productList);
         RectTransform.Of(series1).Stretch(6, 0, 6, 44);
         RectTransform.Of(series2).Stretch(6, 0, 6, 44);
         RectTransform.Of(series1).AnchorMin = new Vector2(0, 0.6f);
@@ -250,8 +253,16 @@ public static class DesignCanvas
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(160, 32), new Vector2(0.5f, 1));
         var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title, series1, series2, products };
         var rect = RectTransform.Of(panel);
-        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
-        (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
+        if (portrait)
+        {
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f, 0));
+            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(8, 70), new Vector2(-8, 0));
+        }
+        else
+        {
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
+            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
+        }
         LoadProduct browser = null!;
         var back = LookParts.SecondaryButton("Back", LanguageManage.GetText("S9327"), () => browser.BackProXilie());
         RectTransform.Of(back).Place(new Vector2(0, 1), new Vector2(6, -6), new Vector2(70, 32), new Vector2(0, 1));

@@ -135,28 +135,42 @@ public sealed class DIYShare : Component
         var (node, camera) = CubeCapture.FaceCamera(roomCamera, roomCamera.Node.Position);
         (roomCamera.Node.Scene ?? Loop.Scenes.Active).AddRoot(node);
         var size = FaceSize;
-        var images = new List<(CubeFace? Face, PixelImage Image)>();
+        // Two buffers take turns: one is encoded on a worker while the next face is read into the other.
+        var buffers = new FaceBuffers(size);
+        Task<byte[]> thumbnail;
+        var faces = new List<(CubeFace Face, Task<byte[]> Jpeg)>();
         using (var target = Loop.Graphics.CreateRenderTexture(size, size, TextureOptions.Default))
         {
             node.LocalRotation = roomCamera.Node.Rotation;
             yield return new WaitForEndOfFrame(Loop.Render);
             camera.RenderInto(target);
-            images.Add((null, target.Read()));
+            var cut = buffers.Next();
+            target.ReadInto(cut.Image);
+            thumbnail = Task.Run(() => ImageEncoding.Encode(Resized(cut.Image, ThumbnailSize), ImageFormat.Jpeg, FaceQuality));
+            cut.Hold(thumbnail);
             foreach (var (face, _, _) in Faces)
             {
+                var buffer = buffers.Next();
+                if (!buffer.Free.IsCompleted) yield return new WaitForTask(buffer.Free);
                 yield return new WaitForEndOfFrame(Loop.Render);
-                images.Add((face, CubeCapture.CaptureFace(camera, target, face).Image));
+                CubeCapture.DrawFace(camera, target, face);
+                target.ReadInto(buffer.Image);
+                var jpeg = Task.Run(() => ImageEncoding.Encode(buffer.Image, ImageFormat.Jpeg, FaceQuality));
+                buffer.Hold(jpeg);
+                faces.Add((face, jpeg));
             }
         }
         node.Destroy();
-        var encoding = new WaitForThreadedTask(() => Encode(images));
-        yield return encoding;
-        if (encoding.Error is { } error)
+        var encoding = Task.WhenAll([thumbnail, .. faces.Select(f => (Task)f.Jpeg)]);
+        yield return new WaitForTask(encoding);
+        if (encoding.Exception is { } error)
         {
             _log.LogWarning(error, "The panorama could not be encoded.");
             UiWaitingBox.Close();
             yield break;
         }
+        SceneCut = thumbnail.Result;
+        foreach (var (face, jpeg) in faces) _faces[face] = jpeg.Result;
         _ = UpLoadFiles();
     }
 
@@ -235,15 +249,6 @@ public sealed class DIYShare : Component
         SavedFolder = Path.GetDirectoryName(logo);
         ClearMemory();
         return logo;
-    }
-
-    private void Encode(List<(CubeFace? Face, PixelImage Image)> images)
-    {
-        foreach (var (face, image) in images)
-        {
-            if (face is { } f) _faces[f] = ImageEncoding.Encode(image, ImageFormat.Jpeg, FaceQuality);
-            else SceneCut = ImageEncoding.Encode(Resized(image, ThumbnailSize), ImageFormat.Jpeg, FaceQuality);
-        }
     }
 
     private static byte[] Logo(byte[] sceneCut) =>
