@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using System.Xml;
 using Corvane.Plans;
 

@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using Corvane.Orders;
 
 namespace Corvane.Tests.Orders;
@@ -73,7 +74,7 @@ public sealed class OrderRecordsTests
     [Fact]
     public void A_paving_summary_keeps_every_entry_and_gives_each_product_once()
     {
-        var entries = Corvane.Plans.PavingSummary.Parse("""
+        var entries = Corvane.Paving.PavingSummary.Parse("""
             <?xml version="1.0" encoding="UTF-8"?>
             <note>
             <xml objectname='Floor' type='floor' pavingname='常规铺贴' pavingnum='cg01' productnames='A$B' hv=''/>

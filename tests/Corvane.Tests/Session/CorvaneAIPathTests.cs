@@ -26,4 +26,15 @@ public sealed class CorvaneAIPathTests
         session.App.RunUntil(() => session.ActiveScene == AppScenes.MainScene, "back at the main menu: " + string.Join(",", seen), 300);
         Assert.Equal([AppScenes.OrientationScene, AppScenes.AIScene, AppScenes.OrientationScene, AppScenes.MainScene], seen);
     }
+
+    [Fact]
+    public void The_VR_entry_opens_the_saved_panoramas_over_the_scene_library()
+    {
+        using var session = new SessionHarness(_ => Text("0"));
+        session.Open(AppScenes.MainScene);
+        session.App.Click(session.Find(MainController.VRName));
+        session.App.RunUntil(() => Corvane.Library.UserVRView.IsOpen, "the saved panoramas opened", 300);
+        Assert.Equal(AppScenes.WorkScene, session.ActiveScene);
+        Assert.Equal(ModulePages.Library, MenuController.SceneName);
+    }
 }

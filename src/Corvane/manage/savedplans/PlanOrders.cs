@@ -60,3 +60,11 @@ public static class PlanOrders
         public IPlanOrderPage? Page { get; set; }
     }
 }
+
+/// <summary>The order screens' saved-plan order window as the plan page's order page.</summary>
+public sealed class SavedPlanOrderPage : IPlanOrderPage
+{
+    /// <inheritdoc />
+    public void SetOrderInformation(string netAddressUrl, string planName, string sceneNumber, string planFolder) =>
+        Orders.Screens.OrderWindow.ShowSavedPlan(planFolder, netAddressUrl);
+}

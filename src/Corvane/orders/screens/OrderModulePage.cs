@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
@@ -37,7 +38,7 @@ public static class OrderModulePage
     {
         var plans = GlobalClass.GetUserPlan_Path();
         var folder = Directory.Exists(plans)
-            ? Directory.EnumerateDirectories(plans).Where(d => File.Exists(Path.Combine(d, Plans.PavingSummary.FileName))).OrderByDescending(Directory.GetLastWriteTimeUtc).FirstOrDefault()
+            ? Directory.EnumerateDirectories(plans).Where(d => File.Exists(Path.Combine(d, Paving.PavingSummary.FileName))).OrderByDescending(Directory.GetLastWriteTimeUtc).FirstOrDefault()
             : null;
         if (folder is null)
         {

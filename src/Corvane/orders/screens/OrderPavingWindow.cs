@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Core.Catalogue;

@@ -1,3 +1,4 @@
+using Corvane.Paving;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 
@@ -46,7 +47,7 @@ public sealed record OrderSetup(OrderSource Source, IReadOnlyList<string> Produc
     public byte[]? Paving()
     {
         if (Source == OrderSource.Products) return null;
-        var path = Path.Combine(PlanFolder, Plans.PavingSummary.FileName);
+        var path = Path.Combine(PlanFolder, Corvane.Paving.PavingSummary.FileName);
         return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 }

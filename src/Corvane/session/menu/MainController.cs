@@ -69,8 +69,25 @@ public sealed class MainController(AppServices services) : Component
             Loop.Scenes.LoadScene(AppScenes.OrientationScene);
             return;
         }
+        if (Btn.Name == VRName)
+        {
+            _ = OpenSavedPanoramas();
+            return;
+        }
         MenuController.SceneName = Btn.Name;
         Loop.Scenes.LoadScene(AppScenes.WorkScene);
+    }
+
+    /// <summary>Name of the VR entry, which opens the saved panoramas over the scene library.</summary>
+    public const string VRName = "VRBtn";
+
+    private async Task OpenSavedPanoramas()
+    {
+        MenuController.SceneName = ModulePages.Library;
+        Loop.Scenes.LoadScene(AppScenes.WorkScene);
+        while (Loop.Scenes.Active.Name != AppScenes.WorkScene) await Loop.NextFrame();
+        await Loop.NextFrame();
+        Library.UserVRView.Show();
     }
 
     /// <summary>The log-out button.</summary>
