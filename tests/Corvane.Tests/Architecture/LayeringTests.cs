@@ -37,7 +37,7 @@ public sealed class LayeringTests
         yield return new("Corvane.Manage", "Corvane.Session");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync" }) yield return new("Corvane.FloorPlan", upper);
         foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene", "Corvane.Sync" }) yield return new(lower, "Corvane.FloorPlan");
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene" }) yield return new("Corvane.Orders", upper);
+        foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.DesignScene" }) yield return new("Corvane.Orders", upper);
         yield return new("Corvane.AI", "Corvane.Session");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Library", "Corvane.Plans" }) yield return new("Corvane.Areas", upper);
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Areas");

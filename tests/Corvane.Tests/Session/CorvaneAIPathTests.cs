@@ -31,6 +31,7 @@ public sealed class CorvaneAIPathTests
     public void The_VR_entry_opens_the_saved_panoramas_over_the_scene_library()
     {
         using var session = new SessionHarness(_ => Text("0"));
+        TestSession.User(u => u with { Role = "2" });
         session.Open(AppScenes.MainScene);
         session.App.Click(session.Find(MainController.VRName));
         session.App.RunUntil(() => Corvane.Library.UserVRView.IsOpen, "the saved panoramas opened", 300);

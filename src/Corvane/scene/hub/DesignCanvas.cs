@@ -81,6 +81,9 @@ public static class DesignCanvas
         var look = HubParts.ToolToggle("QuanjingButton", "S9308", ModeSize);
         RectTransform.Of(look).Place(Vector2.Zero, new Vector2(80, 10), ModeSize, Vector2.Zero);
         window.Add(look);
+        var vr = LookParts.SecondaryButton("VRButton", LanguageManage.GetText("S9043"), () => hub.ShowVR());
+        RectTransform.Of(vr).Place(Vector2.Zero, new Vector2(150, 10), ModeSize, Vector2.Zero);
+        window.Add(vr);
         var shareButton = LookParts.PrimaryButton("ShareButton", LanguageManage.GetText("S9307"), share);
         RectTransform.Of(shareButton).Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(96, 44), new Vector2(1, 0));
         window.Add(shareButton);
@@ -126,6 +129,7 @@ public static class DesignCanvas
             HuanyuanBtn = redo.GetComponent<Button>()!,
             BackButton = exit.GetComponent<Button>()!,
             QuanjingBtn = HubParts.ToggleOf(look),
+            VRBtn = vr,
             ShareBtn = shareButton,
             AdvLabel = advanced,
             NomLabel = normal,

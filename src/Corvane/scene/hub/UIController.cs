@@ -49,6 +49,9 @@ public sealed class UIController : Component
     public required Button HuanyuanBtn { get; init; }
     public required Button BackButton { get; init; }
     public required Toggle QuanjingBtn { get; init; }
+
+    /// <summary>The VR view's button, shown in panoramic rooms only.</summary>
+    public Node? VRBtn { get; init; }
     public required Node ShareBtn { get; init; }
     public required Node AdvLabel { get; init; }
     public required Node NomLabel { get; init; }
@@ -113,6 +116,7 @@ public sealed class UIController : Component
         Room?.LocationObject?.SetActive(false);
         if (Room is { IsPanoramic: true }) QuanjingBtn.IsOn = true;
         else QuanjingBtn.Node.SetActive(false);
+        VRBtn?.SetActive(Room is { IsPanoramic: true });
         SetButtonUI(false);
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
@@ -271,6 +275,20 @@ public sealed class UIController : Component
         if (tog.Node.Name == "RotateButton") Engine.IsRotate = tog.IsOn;
         if (tog.Node.Name == "MoveButton") Engine.IsMove = tog.IsOn;
     }
+
+    /// <summary>Switches the panoramic room to its VR view; the view's own close button brings the room back.</summary>
+    public void ShowVR()
+    {
+        if (Room is not { IsPanoramic: true, CameraOrbitController: { } orbit } || Node.Scene is not { } scene) return;
+        if (_vr is null)
+        {
+            _vr = new VRShowController { MainCamera = orbit.Node, UI = Node };
+            scene.AddRoot(new Node("VRShowController") { _vr });
+        }
+        _vr.ShowVR();
+    }
+
+    private VRShowController? _vr;
 
     /// <summary>The location-point toggle: the room's points show while it is on.</summary>
     public void Location(bool on) => Room?.LocationObject?.SetActive(on);
