@@ -7,13 +7,24 @@ bash scripts/setup.sh
 dotnet build Corvane.sln --configuration Release --verbosity quiet --nologo
 
 results=$(mktemp -d)
-run_tests=(dotnet test Corvane.sln --configuration Release --no-build --logger "trx" --results-directory "$results")
 status=0
-if [ -z "${DISPLAY:-}" ]; then
-  xvfb-run -a -s "-screen 0 1280x800x24" "${run_tests[@]}" || status=$?
-else
-  "${run_tests[@]}" || status=$?
-fi
+run() {
+  if [ -z "${DISPLAY:-}" ]; then
+    xvfb-run -a -s "-screen 0 1280x800x24" "$@" || status=$?
+  else
+    "$@" || status=$?
+  fi
+}
+test_run=(dotnet test --configuration Release --no-build --logger "trx" --results-directory "$results")
+run "${test_run[@]}" tests/Corvane.Engine.Tests
+# The application's tests run one process per test folder: each folder's tests share their
+# process only with their neighbours, so a test holding process-wide state cannot stall another folder's.
+app_tests=tests/Corvane.Tests
+folders=$(dotnet test "$app_tests" --configuration Release --no-build --list-tests 2>/dev/null \
+  | sed -n 's/^ *Corvane\.Tests\.\([A-Za-z]*\)\..*/\1/p' | sort -u)
+for folder in $folders; do
+  run "${test_run[@]}" "$app_tests" --filter "FullyQualifiedName~Corvane.Tests.$folder."
+done
 
 passed=0; failed=0; skipped=0
 for trx in "$results"/*.trx; do
