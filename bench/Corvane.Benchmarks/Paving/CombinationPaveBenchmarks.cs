@@ -19,32 +19,22 @@ namespace Corvane.Benchmarks.Paving;
 [InvocationCount(1)]
 public class CombinationPaveBenchmarks
 {
-    private RaylibWindow _window = null!;
+    private SampleRoomWindow _room = null!;
     private MainLoop _loop = null!;
-    private ContentBundle _bundle = null!;
     private TextureController _engine = null!;
     private CombinationClass _editor = null!;
     private PavingTexture[] _oblongs = null!;
     private PavingTexture[] _squares = null!;
-    private string _folder = null!;
     private int _lays;
 
     [GlobalSetup]
     public void Setup()
     {
-        _window = RaylibWindow.Open(new WindowOptions("Corvane combination benchmark", 1280, 800, targetFps: 0));
-        _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock() });
-        _folder = Directory.CreateTempSubdirectory("corvane-bench-combination-").FullName;
-        var names = new RoomSceneNames { OpenSceneName = DemoRoom.SceneNumber };
-        DesignSceneServices.Install(_loop, new DesignSceneServices { Names = names, UndoFolder = () => Path.Combine(_folder, "redo"), ShaderBundle = () => null });
-        DesignSceneServices.RegisterComponents();
-        _bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, _loop.Graphics);
-        _bundle.RegisterScenes(_loop.Scenes);
-        _loop.Scenes.LoadScene(DemoRoom.SceneNumber);
-        _loop.RunFrames(3);
+        _room = SampleRoomWindow.Open("Corvane combination benchmark");
+        _loop = _room.Loop;
         _engine = TextureController.UserTexture!;
         _engine.ProductTypes = new FixedProductType("public");
-        _editor = new CombinationClass(new SilentNotices(), () => Path.Combine(_folder, "ZDYHP"));
+        _editor = new CombinationClass(new SilentNotices(), () => Path.Combine(_room.Folder, "ZDYHP"));
         _editor.CreatCombinationMode("zh01");
         _oblongs = [new("bench-a", new TileImage(DemoTiles.Marble(600, 1200))), new("bench-b", new TileImage(DemoTiles.Marble(600, 1200)))];
         _squares = [new("bench-c", new TileImage(DemoTiles.Marble(600, 600))), new("bench-d", new TileImage(DemoTiles.Marble(600, 600)))];
@@ -53,10 +43,7 @@ public class CombinationPaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _bundle.Dispose();
-        _loop.Dispose();
-        _window.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _room.Dispose();
     }
 
     [IterationSetup]

@@ -21,32 +21,22 @@ namespace Corvane.Benchmarks.Paving;
 [InvocationCount(1)]
 public class PavingFrameBenchmarks
 {
-    private RaylibWindow _window = null!;
+    private SampleRoomWindow _room = null!;
     private MainLoop _loop = null!;
-    private ContentBundle _bundle = null!;
     private SyntheticInput _input = null!;
     private TextureController _engine = null!;
     private PavingTexture[] _tiles = null!;
     private PavingTexture[] _oblongTiles = null!;
     private ConventionController _layouts = null!;
     private Vector2 _floorPoint;
-    private string _undoFolder = null!;
     private int _taps;
 
     [GlobalSetup]
     public void Setup()
     {
-        _window = RaylibWindow.Open(new WindowOptions("Corvane paving benchmark", 1280, 800, targetFps: 0));
         _input = new SyntheticInput();
-        _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock(), InputSource = _input });
-        _undoFolder = Directory.CreateTempSubdirectory("corvane-bench-redo-").FullName;
-        var names = new RoomSceneNames { OpenSceneName = DemoRoom.SceneNumber };
-        DesignSceneServices.Install(_loop, new DesignSceneServices { Names = names, UndoFolder = () => _undoFolder, ShaderBundle = () => null });
-        DesignSceneServices.RegisterComponents();
-        _bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, _loop.Graphics);
-        _bundle.RegisterScenes(_loop.Scenes);
-        _loop.Scenes.LoadScene(DemoRoom.SceneNumber);
-        _loop.RunFrames(3);
+        _room = SampleRoomWindow.Open("Corvane paving benchmark", _input);
+        _loop = _room.Loop;
         _engine = TextureController.UserTexture!;
         _engine.Joints.Set(new ZhuanFeng(3, 0, 0, 2, 1));
         _tiles = [Tile("bench-a", 7), Tile("bench-b", 11)];
@@ -63,10 +53,7 @@ public class PavingFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _bundle.Dispose();
-        _loop.Dispose();
-        _window.Dispose();
-        Directory.Delete(_undoFolder, recursive: true);
+        _room.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "sample room frame, 1280 x 800")]

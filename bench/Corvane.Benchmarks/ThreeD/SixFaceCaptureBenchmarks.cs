@@ -23,11 +23,9 @@ namespace Corvane.Benchmarks.ThreeD;
 public class SixFaceCaptureBenchmarks
 {
     private const int Face = 1024;
-    private RaylibWindow _window = null!;
+    private SampleRoomWindow _room = null!;
     private MainLoop _loop = null!;
-    private ContentBundle _bundle = null!;
     private Corvane.Engine.ThreeD.Cameras.Camera _camera = null!;
-    private string _undoFolder = null!;
     private RenderTexture2D _bareTarget;
     private readonly Corvane.Engine.Rendering.PixelImage _faceBuffer = new(Face, Face, new byte[Face * Face * 4]);
     private BareRoomDraws _bareRoom = null!;
@@ -37,16 +35,8 @@ public class SixFaceCaptureBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _window = RaylibWindow.Open(new WindowOptions("Corvane six-face benchmark", 1280, 800, targetFps: 0));
-        _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock() });
-        _undoFolder = Directory.CreateTempSubdirectory("corvane-bench-redo-").FullName;
-        var names = new RoomSceneNames { OpenSceneName = DemoRoom.SceneNumber };
-        DesignSceneServices.Install(_loop, new DesignSceneServices { Names = names, UndoFolder = () => _undoFolder, ShaderBundle = () => null });
-        DesignSceneServices.RegisterComponents();
-        _bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, _loop.Graphics);
-        _bundle.RegisterScenes(_loop.Scenes);
-        _loop.Scenes.LoadScene(DemoRoom.SceneNumber);
-        _loop.RunFrames(3);
+        _room = SampleRoomWindow.Open("Corvane six-face benchmark");
+        _loop = _room.Loop;
         _camera = ModeStaticClass.ModeClass!.CameraOrbitController!.CameraSelf!;
 
         _bareTarget = RL.LoadRenderTexture(Face, Face);
@@ -61,10 +51,7 @@ public class SixFaceCaptureBenchmarks
         _bareNode.Destroy();
         _bareRoom.Dispose();
         RL.UnloadRenderTexture(_bareTarget);
-        _bundle.Dispose();
-        _loop.Dispose();
-        _window.Dispose();
-        Directory.Delete(_undoFolder, recursive: true);
+        _room.Dispose();
     }
 
     [Benchmark(Description = "engine: six 1024² faces, one target, read back")]

@@ -34,27 +34,7 @@ public static class DemoRecordings
     }
 
     /// <summary>The WAVE file of a phrase: the standard 44-byte header, then the samples low byte first.</summary>
-    public static byte[] Wav(string phrase)
-    {
-        var samples = Samples(phrase);
-        var data = samples.Length * 2;
-        var bytes = new byte[44 + data];
-        var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + data);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], data);
-        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], samples[i]);
-        return bytes;
-    }
+    public static byte[] Wav(string phrase) => Corvane.Engine.Devices.WavFile.Encode(Samples(phrase), SampleRate);
 
     /// <summary>
     /// The phrase a recording holds, or "" for any other sound. A client plays the file through a
