@@ -90,9 +90,7 @@ public static class StockController
         if (!WebRequestTool.Success(request)) return;
         try
         {
-            var list = ParseWarehouses(request.Text);
-            if (list.Count > 0 && SelectWareHouseId.Length == 0) SelectWareHouseId = list[0].Id;
-            WareHouseList = list;
+            ReplaceWarehouses(ParseWarehouses(request.Text));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
         {
