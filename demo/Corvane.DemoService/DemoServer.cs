@@ -80,6 +80,7 @@ public sealed class DemoServer : IAsyncDisposable
     private void MapFeatures(ServiceSettings settings, SampleCatalogue catalogue)
     {
         var api = new ApiActions();
+        var front = new FrontIndex();
         _app.MapAssistant();
         _app.MapGet("/", () => "Corvane demo service");
         BootFeature.Map(_app, settings);
@@ -88,7 +89,7 @@ public sealed class DemoServer : IAsyncDisposable
         QRInputFeature.Map(_app, api);
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
-        Features.AI.AIFeature.Map(_app, api);
+        Features.AI.AIFeature.Map(_app, api, front);
         CaptchaFeature.Map(api, log, Users);
         Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);
@@ -98,11 +99,12 @@ public sealed class DemoServer : IAsyncDisposable
         Plans.LayoutShareFeature.Map(_app, api);
         SceneLibrary.MapVariants(_app);
         Update.Map(_app);
-        LoginFeature.Map(_app, api, Sync, Files, settings, Users);
+        LoginFeature.Map(_app, api, front, Sync, Files, settings, Users);
         Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);
         _app.MapPages();
         CatalogueFeature.Map(_app, api, catalogue, settings);
         _app.MapPost("/front/", api.Handle);
+        front.Map(_app);
     }
 
     /// <summary>Completes when the process is asked to stop (Ctrl+C, SIGTERM).</summary>

@@ -19,7 +19,7 @@ namespace Corvane.DemoService.Login;
 /// </summary>
 public static class LoginFeature
 {
-    public static void Map(WebApplication app, ApiActions api, SyncData sync, IReadOnlyDictionary<string, byte[]> files, ServiceSettings settings, DemoUsers users)
+    public static void Map(WebApplication app, ApiActions api, FrontIndex front, SyncData sync, IReadOnlyDictionary<string, byte[]> files, ServiceSettings settings, DemoUsers users)
     {
         // The device (the client's advid) of each account's latest login.
         var holders = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
@@ -28,7 +28,7 @@ public static class LoginFeature
         api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
         AccountFeature.Map(api, users);
         FaceFeature.Map(api, users, (account, device, context) => Reply(account, device, "", sync, settings, holders, Links(context)));
-        WeChatFeature.Map(app, (account, device, context) => Reply(account, device, "", sync, settings, holders, Links(context)));
+        WeChatFeature.Map(front, (account, device, context) => Reply(account, device, "", sync, settings, holders, Links(context)));
         api.Add("sceneuse", (_, _) => Results.Text(SceneUse(sync), "text/xml", Encoding.UTF8));
         api.Add("LoginDeviceId", (_, form) => Results.Text(holders.GetValueOrDefault(form["username"].ToString(), "")));
         var catalogue = new SampleCatalogue();

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.AspNetCore.Builder;
+using Corvane.DemoService.Features;
 using Microsoft.AspNetCore.Http;
 
 namespace Corvane.DemoService.Login;
@@ -15,17 +15,16 @@ namespace Corvane.DemoService.Login;
 /// </summary>
 public static class WeChatFeature
 {
-    private const string Path = "/front/index.php";
+    private const string Module = "wxlogin";
 
     /// <summary>Maps the page and the poll; <paramref name="loginReply"/> makes the reply of a login of the account from the device (the digest of its id).</summary>
-    public static void Map(WebApplication app, Func<DemoAccount, string, HttpContext, string> loginReply)
+    public static void Map(FrontIndex front, Func<DemoAccount, string, HttpContext, string> loginReply)
     {
         // Outcome waiting for its poll, by device and kind ("login" or "bingding").
         var outcomes = new ConcurrentDictionary<(string Device, string Kind), string>();
-        app.MapGet(Path, (HttpContext context) =>
+        front.Get(Module, context =>
         {
             var query = context.Request.Query;
-            if (query["m"] != "wxlogin") return Results.NotFound();
             var device = query["hardware"].ToString();
             return query["a"].ToString() switch
             {
@@ -35,7 +34,7 @@ public static class WeChatFeature
                 _ => Results.Text("0"),
             };
         });
-        app.MapPost(Path, async (HttpContext context) =>
+        front.Post(Module, async context =>
         {
             var form = await context.Request.ReadFormAsync();
             var device = form["hardware"].ToString();
@@ -50,7 +49,7 @@ public static class WeChatFeature
     }
 
     private static IResult Page(string device, string kind, string title) => Results.Content(Html(
-        $"<h2>{WebUtility.HtmlEncode(title)}</h2><form method=\"post\" action=\"{Path}\">" +
+        $"<h2>{WebUtility.HtmlEncode(title)}</h2><form method=\"post\" action=\"{FrontIndex.Path}?m={Module}\">" +
         $"<input type=\"hidden\" name=\"hardware\" value=\"{WebUtility.HtmlEncode(device)}\"><input type=\"hidden\" name=\"kind\" value=\"{kind}\">" +
         "<p><select name=\"account\">" + string.Concat(DemoAccount.All.Select(a => $"<option>{WebUtility.HtmlEncode(a.UserName)}</option>")) + "</select></p>" +
         "<p><button name=\"choice\" value=\"allow\">允许</button> <button name=\"choice\" value=\"deny\">拒绝</button></p></form>"), "text/html; charset=utf-8");

@@ -10,7 +10,7 @@ namespace Corvane.Tests.Session;
 [Collection(StaticStateCollection.Name)]
 public sealed class WeChatPanelTests
 {
-    [Fact(Skip = "Waits forever against the merged demo service; to be looked into")]
+    [Fact]
     public void A_login_confirmed_on_the_phone_page_reaches_the_callback_with_the_login_reply()
     {
         WithDemo((app, phone, lines) =>
@@ -37,7 +37,7 @@ public sealed class WeChatPanelTests
         });
     }
 
-    [Fact(Skip = "Waits forever against the merged demo service; to be looked into")]
+    [Fact]
     public void A_refusal_shows_its_message_whose_OK_closes_the_panel_and_ends_the_polling()
     {
         WithDemo((app, phone, lines) =>
@@ -55,7 +55,7 @@ public sealed class WeChatPanelTests
         });
     }
 
-    [Fact(Skip = "Waits forever against the merged demo service; to be looked into")]
+    [Fact]
     public void Binding_logs_the_binding_address_with_the_user_name_and_shows_no_code()
     {
         WithDemo((app, _, lines) =>
@@ -69,7 +69,7 @@ public sealed class WeChatPanelTests
     }
 
     private static void Confirm(HttpClient phone, string choice, string kind) =>
-        phone.PostAsync(GlobalClass.NetworkUrl + "/front/index.php", new FormUrlEncodedContent(
+        phone.PostAsync(GlobalClass.NetworkUrl + "/front/index.php?m=wxlogin", new FormUrlEncodedContent(
             [new("hardware", GlobalClass.GetDeviceId()), new("kind", kind), new("account", "demo"), new("choice", choice)]),
             TestContext.Current.CancellationToken).GetAwaiter().GetResult().EnsureSuccessStatusCode();
 
