@@ -67,4 +67,14 @@ public sealed class LoginFormTests
         var secret = Replies.Fields()[18];
         Assert.DoesNotContain(lines, line => line.Contains(secret, StringComparison.Ordinal) || line.Contains(Replies.Rights, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_wechat_button_on_the_desktop_opens_the_qr_panel_because_no_wechat_client_hands_over_a_profile()
+    {
+        using var login = new LoginHarness(Answer);
+        login.App.Run(() => SocialShareHost.Place(login.App.Loop, new DesktopShareSdk(login.App.DataFolder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)));
+        login.App.Click(login.App.Loop.Scenes.FindByName("WeChatButton")!);
+        login.App.RunUntil(() => Corvane.Session.WeChat.WeChatController.Init is not null, "the QR panel opened");
+        Assert.DoesNotContain(login.App.Http.Requests, r => r.Field("a") == "plogin");
+    }
 }

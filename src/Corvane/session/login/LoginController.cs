@@ -159,10 +159,10 @@ public sealed partial class LoginController : Component, ILoginScreen
     public void IC_Login() => NFCController.Show(async (cardId, brandId) =>
         await LoginCallBack(await Send(LoginForms.NLoginIC(cardId, brandId, DeviceId), "S46")));
 
-    /// <summary>The WeChat login through the sharing SDK; where the platform has none, by the QR panel and the phone.</summary>
+    /// <summary>The WeChat login through the sharing SDK; where the platform's SDK cannot sign in, by the QR panel and the phone.</summary>
     public void WeChat_Login()
     {
-        if (SocialShareHost.ShareComponent is not { } sdk)
+        if (SocialShareHost.ShareComponent is not { CanSignIn: true } sdk)
         {
             _ = WeChat.WeChatController.Show(WeChat.WeChatController.ActionType.Login, reply =>
             {

@@ -6,8 +6,7 @@ namespace Corvane.UI.Share;
 /// <summary>
 /// The desktop's stand-in for the sharing SDK: a share is written to the folder "Shared" of the
 /// data folder (its image copied, its title, link and platform in a text beside it) and to the log,
-/// and answers with <see cref="Answer"/>, success unless a test asks otherwise. Its WeChat profile
-/// is a fixed desktop user.
+/// and answers with <see cref="Answer"/>, success unless a test asks otherwise.
 /// </summary>
 public sealed partial class DesktopShareSdk(string dataFolder, ILogger log) : ISocialShareSdk
 {
@@ -26,8 +25,11 @@ public sealed partial class DesktopShareSdk(string dataFolder, ILogger log) : IS
 
     public bool IsClientValid() => true;
 
+    // No WeChat client runs on the desktop to hand a profile over: its WeChat login is the QR panel scanned by a phone.
+    public bool CanSignIn => false;
+
     public void GetUserInfo(Action<ShareState, IReadOnlyDictionary<string, string>> handler) =>
-        handler(ShareState.Success, new Dictionary<string, string> { ["openid"] = "desktop-openid", ["unionid"] = "desktop-unionid", ["nickname"] = "桌面用户" });
+        throw new NotSupportedException("The desktop signs in with WeChat by QR code.");
 
     public void ShareContent(ShareContent content, SharePlatform platform)
     {

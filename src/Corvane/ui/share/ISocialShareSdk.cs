@@ -6,6 +6,9 @@ public interface ISocialShareSdk
     /// <summary>True when the WeChat client can be used.</summary>
     bool IsClientValid();
 
+    /// <summary>True when the WeChat client can sign a user in by handing over a profile; where it cannot, the login goes by QR code.</summary>
+    bool CanSignIn { get; }
+
     /// <summary>Asks for the WeChat user's profile; the handler gets the state and the profile entries (or <c>msg</c>).</summary>
     void GetUserInfo(Action<ShareState, IReadOnlyDictionary<string, string>> handler);
 
