@@ -30,6 +30,9 @@ public sealed class AITaskPanel : Component
     public required Node InProgressPanel { get; init; }
     public required Text RunTaskText { get; init; }
 
+    /// <summary>The countdown of a followed paving task, kept with the screen.</summary>
+    public PavingCountdown Countdown { get; } = new();
+
     /// <summary>The follow-up running now, or null.</summary>
     public AITaskFollow? Follow { get; private set; }
 
@@ -69,24 +72,39 @@ public sealed class AITaskPanel : Component
         var list = await AITaskQueries.ListAsync(Type, Loop.Loggers.CreateLogger<AITaskPanel>());
         if (list is null || cancel.IsCancellationRequested || Node.IsDestroyed) return;
         Clear();
-        if (FollowsRunning && list.Followed(DateTime.Now) is { } running) StartFollow(running, cancel);
+        if (FollowsRunning && list.Followed(DateTime.Now) is { } running) StartFollow(running, list.WaitTime, cancel);
         foreach (var task in list.Finished) AddRow(task, first: false);
     }
 
-    private void StartFollow(AITask running, CancellationToken cancel)
+    private void StartFollow(AITask running, int waitTime, CancellationToken cancel)
     {
         InProgressPanel.SetActive(true);
         var follow = new AITaskFollow(Loop, Type, running.Id);
-        follow.Progress += progress => RunTaskText.Value = progress + (Type == AITaskType.Draw ? "\n" + LanguageManage.GetText("S451") + AITaskTexts.Short(running.Prompt) : "");
+        // A paving task shows its estimated seconds counting down instead of the service's progress text.
+        if (Type == AITaskType.Paving) follow.Progress += progress => { _ = CountDown(running.Id, waitTime, cancel); };
+        else follow.Progress += progress => RunTaskText.Value = progress + (Type == AITaskType.Draw ? "\n" + LanguageManage.GetText("S451") + AITaskTexts.Short(running.Prompt) : "");
         follow.Finished += images =>
         {
             var done = running with { Status = AITask.Finished, Images = images };
             AddRow(done, first: true);
-            Open(done);
+            var caption = AITaskTexts.Viewer(Type, done);
+            TaskImageList.Show(done.Images, Type == AITaskType.Paving ? caption + " " + done.Num : caption, AITaskFolder.Of(Type, done.Id));
         };
         follow.Ended += CloseRunTask;
         Follow = follow;
         _ = follow.RunAsync(cancel);
+    }
+
+    private async Task CountDown(string id, int waitTime, CancellationToken cancel)
+    {
+        try
+        {
+            // The follow-up can end while a countdown still runs: the hidden panel keeps its emptied text.
+            await Countdown.RunAsync(Loop, id, waitTime, text => { if (InProgressPanel.ActiveSelf) RunTaskText.Value = text; }, cancel);
+        }
+        catch (OperationCanceledException)
+        {
+        }
     }
 
     /// <summary>Hides the running-task panel; the follow-up itself goes on.</summary>

@@ -64,6 +64,9 @@ public static class Application
         Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
         Plans.PlanOrders.Current = new Orders.PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
+        DesignScene.HubAITools.Register("AI", loop => AI.AIDrawPicture.Show(loop, DesignScene.DesignSceneServices.Of(loop).Names.OpenSceneName));
+        DesignScene.HubAITools.Register("AIPaving", loop => AI.AITile.Show(loop));
+        DesignScene.HubAITools.Register("AI3", loop => AI.AIShadowController.Show(loop));
     }
 
     // The speech service's keys and a recording to play as the microphone come from the environment only.

@@ -68,7 +68,7 @@ internal sealed class CatalogueApp : IDisposable
 
     private HttpResponseMessage? Route(RecordedRequest request)
     {
-        var action = request.Field("a") ?? MultipartAction(request);
+        var action = request.Field("a");
         if (Replies.TryGetValue(action, out var reply)) return Text(reply(request));
         return action switch
         {
@@ -77,17 +77,6 @@ internal sealed class CatalogueApp : IDisposable
             "Get_Userfavorite" => Text("<note>" + string.Concat(Favorites.Select(f => $"<xml id=\"{f.Id}\" proid=\"{f.Product}\"/>")) + "</note>"),
             _ => Text("0"),
         };
-    }
-
-    /// <summary>The names of a multipart form's parts, in order.</summary>
-    public static string[] PartNames(RecordedRequest request) =>
-        System.Text.RegularExpressions.Regex.Matches(System.Text.Encoding.Latin1.GetString(request.Body), "name=\"?([^\";\r\n]+)\"?").Select(m => m.Groups[1].Value).ToArray();
-
-    private static string MultipartAction(RecordedRequest request)
-    {
-        if (!request.ContentType.StartsWith("multipart", StringComparison.Ordinal)) return "";
-        var match = System.Text.RegularExpressions.Regex.Match(System.Text.Encoding.Latin1.GetString(request.Body), "name=\"?a\"?\r\n(?:[^\r\n]+\r\n)*\r\n([^\r\n]*)");
-        return match.Success ? match.Groups[1].Value : "";
     }
 
     public void Dispose() => App.Dispose();

@@ -195,7 +195,7 @@ public sealed class CatalogueWindowsTests
 
             Assert.Equal(["1*000001-0.9"], replies);
             var post = c.App.Http.Requests.Single(r => r.ContentType.StartsWith("multipart", StringComparison.Ordinal));
-            Assert.Equal(["a", "username", "file"], CatalogueApp.PartNames(post).Where(n => n is "a" or "username" or "file"));
+            Assert.Equal(["a", "username", "file"], post.FieldNames.Where(n => n is "a" or "username" or "file"));
             var jpeg = post.Body;
             var start = IndexOf(jpeg, [0xFF, 0xD8]);
             var picture = PixelImage.Decode(jpeg.AsSpan(start))!;

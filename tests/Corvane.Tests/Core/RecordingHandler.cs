@@ -4,7 +4,7 @@ using System.Web;
 
 namespace Corvane.Tests.Core;
 
-/// <summary>One request as the fake service saw it: method, address and the form fields in the order sent.</summary>
+/// <summary>One request as the fake service saw it: method, address and the form fields (or multipart parts, a file part by its file name) in the order sent.</summary>
 internal sealed record RecordedRequest(HttpMethod Method, string Url, IReadOnlyList<KeyValuePair<string, string>> Fields, string ContentType, byte[] Body)
 {
     /// <summary>The value of the first field of that name, or null.</summary>
@@ -41,12 +41,29 @@ internal sealed class RecordingHandler(Func<RecordedRequest, HttpResponseMessage
     {
         var body = request.Content is null ? [] : await request.Content.ReadAsByteArrayAsync(cancellationToken);
         var contentType = request.Content?.Headers.ContentType?.MediaType ?? "";
-        var recorded = new RecordedRequest(request.Method, request.RequestUri!.ToString(), ParseForm(contentType, body), contentType, body);
+        var fields = contentType == "multipart/form-data" ? await ParseParts(request.Content!.Headers.ContentType!, body) : ParseForm(contentType, body);
+        var recorded = new RecordedRequest(request.Method, request.RequestUri!.ToString(), fields, contentType, body);
         Requests.Add(recorded);
         var reply = route(recorded);
         if (reply is not null) return reply;
         var release = await _release.Task.WaitAsync(cancellationToken);
         return release();
+    }
+
+    // A multipart form's parts in order: a text part gives its value, a file part its file name.
+    private static async Task<List<KeyValuePair<string, string>>> ParseParts(System.Net.Http.Headers.MediaTypeHeaderValue type, byte[] body)
+    {
+        var boundary = type.Parameters.First(p => p.Name == "boundary").Value!.Trim('"');
+        var reader = new Microsoft.AspNetCore.WebUtilities.MultipartReader(boundary, new MemoryStream(body));
+        var fields = new List<KeyValuePair<string, string>>();
+        while (await reader.ReadNextSectionAsync() is { } section)
+        {
+            var disposition = System.Net.Http.Headers.ContentDispositionHeaderValue.Parse(section.ContentDisposition!);
+            var name = disposition.Name!.Trim('"');
+            var value = disposition.FileName is { } file ? file.Trim('"') : await new StreamReader(section.Body, Encoding.UTF8).ReadToEndAsync();
+            fields.Add(KeyValuePair.Create(name, value));
+        }
+        return fields;
     }
 
     private static List<KeyValuePair<string, string>> ParseForm(string contentType, byte[] body)

@@ -80,8 +80,7 @@ public sealed class SavedPanoramaTests
 
         var upload = app.Http.Requests.Single(r => r.ContentType == "multipart/form-data");
         var body = Encoding.Latin1.GetString(upload.Body);
-        Assert.Equal(["a", "userid", "up", "down", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"],
-            Regex.Matches(body, "form-data; name=\"?([A-Za-z]+)").Select(m => m.Groups[1].Value));
+        Assert.Equal(["a", "userid", "up", "down", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], upload.FieldNames);
         // The service's left face is the room's right one, as a fresh share sends it.
         string Part(string field) => body.Split("--").Single(p => Regex.IsMatch(p, $"name=\"?{field}\"?;"));
         Assert.EndsWith("\xFF\xD8Right.jpg\r\n", Part("left"));

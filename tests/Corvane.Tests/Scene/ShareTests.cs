@@ -57,7 +57,7 @@ public sealed class ShareTests
         using var room = LinkedShare();
 
         var upload = room.App.Http.Requests.Single(IsUpload);
-        Assert.Equal(["a", "userid", "up", "down", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], FieldNames(upload));
+        Assert.Equal(["a", "userid", "up", "down", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], upload.FieldNames);
         var folder = DIYShare.Init!.SavedFolder!;
         foreach (var name in new[] { "Front.jpg", "Back.jpg", "Left.jpg", "Right.jpg", "Up.jpg", "Down.jpg", "Image.jpg", "ShareLogo.jpg", "paving.xml" })
             Assert.True(File.Exists(Path.Combine(folder, name)), name);
@@ -104,10 +104,7 @@ public sealed class ShareTests
     }
 
     // The upload is the one form with files: it goes as multipart, its fields read from the parts.
-    private static bool IsUpload(RecordedRequest request) => request.ContentType == "multipart/form-data" && FieldNames(request).FirstOrDefault() == "a";
-
-    private static string[] FieldNames(RecordedRequest request) =>
-        [.. System.Text.RegularExpressions.Regex.Matches(System.Text.Encoding.Latin1.GetString(request.Body), "form-data; name=\"?([A-Za-z]+)").Select(m => m.Groups[1].Value)];
+    private static bool IsUpload(RecordedRequest request) => request.ContentType == "multipart/form-data" && request.FieldNames.FirstOrDefault() == "a";
 
     private static void Pave(HubRoom room)
     {

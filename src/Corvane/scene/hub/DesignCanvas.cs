@@ -49,6 +49,8 @@ public static class DesignCanvas
         var rotate = HubParts.ToolToggle("RotateButton", "S9303", ToolSize);
         var location = HubParts.ToolToggle("LocationButton", "S9311", ToolSize);
         foreach (var tool in new[] { joints, undo, redo, move, rotate, location }) list.Add(tool);
+        foreach (var (control, key) in HubAITools.Tools)
+            if (HubAITools.For(control) is { } open) list.Add(HubParts.ToolButton(control, key, ToolSize, () => open(hub.Loop)));
         more.GetComponent<Button>()!.OnClick.AddListener(() => hub.LeftMore_Click());
 
         var (bottom, bottomList) = BottomBar();
@@ -240,22 +242,15 @@ public static class DesignCanvas
 
     private static (Node Panel, LoadProduct Browser) Browser(TextureController engine, Action<bool> isPublic)
     {
-        var series1 = Scroll("XiLie1", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list1);
-        var series2 = Scroll("XiLie2", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list2);
         // A portrait window gives the browser the lower half of its width-filling screen, four tiles a row;
         // a landscape one a column at the right edge, two a row.
         var portrait = LookCanvas.Portrait;
-        var products = Scroll("Products", new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = portrait ? 4 : 2 }, out var productList);
-        RectTransform.Of(series1).Stretch(6, 0, 6, 44);
-        RectTransform.Of(series2).Stretch(6, 0, 6, 44);
-        RectTransform.Of(series1).AnchorMin = new Vector2(0, 0.6f);
-        RectTransform.Of(series2).AnchorMin = new Vector2(0, 0.6f);
-        RectTransform.Of(products).Stretch(6, 6, 6, 0);
-        RectTransform.Of(products).AnchorMax = new Vector2(1, 0.6f);
-        series2.SetActive(false);
+        LoadProduct browser = null!;
+        var lists = BrowserLists.Create(portrait ? 4 : 2, () => browser.BackProXilie());
         var title = LookParts.Text("Title", LanguageManage.GetText("S9312"), LookType.Body, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(160, 32), new Vector2(0.5f, 1));
-        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title, series1, series2, products };
+        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title };
+        lists.AddTo(panel);
         var rect = RectTransform.Of(panel);
         if (portrait)
         {
@@ -267,24 +262,7 @@ public static class DesignCanvas
             (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
             (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
         }
-        LoadProduct browser = null!;
-        var back = LookParts.SecondaryButton("Back", LanguageManage.GetText("S9327"), () => browser.BackProXilie());
-        RectTransform.Of(back).Place(new Vector2(0, 1), new Vector2(6, -6), new Vector2(70, 32), new Vector2(0, 1));
-        series2.Add(back);
-        RectTransform.Of(series2.Find("Viewport")!).Stretch(top: 40);
-        browser = new LoadProduct { XiLie1 = series1, XiLie1List = list1, XiLie2 = series2, XiLie2List = list2, ProductList = productList, Engine = engine, IsPublicChanged = isPublic };
+        browser = new LoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, Engine = engine, IsPublicChanged = isPublic };
         return (panel, browser);
-    }
-
-    private static Node Scroll(string name, Component layout, out Node content)
-    {
-        content = new Node("List")
-        {
-            new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
-            layout,
-            new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
-        };
-        var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), content };
-        return new Node(name) { new RectTransform(), new ScrollRect { Content = RectTransform.Of(content), Viewport = RectTransform.Of(viewport), Horizontal = false }, viewport };
     }
 }

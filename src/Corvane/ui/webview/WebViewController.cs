@@ -31,6 +31,9 @@ public static partial class WebViewController
         _browser = browser;
     }
 
+    /// <summary>Opens the address in the desktop's own browser, the fallback set by <see cref="Use"/>; nothing opens before one is set.</summary>
+    public static void OpenInBrowser(string url) => _fallback?.Open(url);
+
     /// <summary>Opens the address over a screen rectangle in pixels from the top-left corner.</summary>
     public static WebViewObject LoadNetUrl(string Url, Rect Insets, WebViewMessage? ReceivedMessage = null,
         WebViewLoadComplete? LoadComplete = null, WebViewShouldClose? WebViewShouldClose = null) =>
