@@ -48,7 +48,9 @@ public static class DesignCanvas
         var move = HubParts.ToolToggle("MoveButton", "S9302", ToolSize);
         var rotate = HubParts.ToolToggle("RotateButton", "S9303", ToolSize);
         var location = HubParts.ToolToggle("LocationButton", "S9311", ToolSize);
-        foreach (var tool in new[] { joints, undo, redo, move, rotate, location }) list.Add(tool);
+        var reflection = HubParts.ToolToggle("RejectButton", "S9237", ToolSize, windows);
+        var calculator = HubParts.ToolButton("JSQButton", "S9238", ToolSize, () => Corvane.Manage.Quick.JSQView.Show());
+        foreach (var tool in new[] { joints, undo, redo, move, rotate, location, reflection, calculator }) list.Add(tool);
         more.GetComponent<Button>()!.OnClick.AddListener(() => hub.LeftMore_Click());
 
         var (bottom, bottomList) = BottomBar();
@@ -104,6 +106,12 @@ public static class DesignCanvas
         zfWindow.SetActive(false);
         window.Add(zfWindow);
 
+        var rejectWindow = LookParts.Window("RejectWindows", LanguageManage.GetText("S9230"), RejectController.Size, () => RejectController.Init?.RejectCanel());
+        RectTransform.Of(rejectWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), RejectController.Size, new Vector2(0, 1));
+        var rejectPanel = RejectController.Create(rejectWindow, HubParts.ToggleOf(reflection));
+        rejectWindow.SetActive(false);
+        window.Add(rejectWindow);
+
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
         window.Add(combination.Node);
         var placement = new MedallionPlacement { Engine = engine };
@@ -138,8 +146,9 @@ public static class DesignCanvas
             Engine = engine,
             Combination = combination,
             Pinhua = medallions,
+            Reject = rejectPanel,
         };
-        foreach (var windowToggle in new[] { joints, convention, combinationToggle, pinhuaToggle })
+        foreach (var windowToggle in new[] { joints, convention, combinationToggle, pinhuaToggle, reflection })
         {
             var toggle = HubParts.ToggleOf(windowToggle);
             toggle.OnValueChanged.AddListener(_ => hub.BottomButtonValueChange(toggle));
