@@ -26,6 +26,9 @@ public static class DesignCanvas
     /// <summary>The size of a tool in the bottom row.</summary>
     public static readonly Vector2 ModeSize = new(64, 48);
 
+    // A portrait canvas is too narrow for the mode bar beside the corner buttons: the bar gets a row of its own above them.
+    private static float BarY => LookCanvas.Portrait ? 70 : 8;
+
     /// <summary>The interface's canvas with its hub, browser and joint window, for the engine and regular editor of the room.</summary>
     public static Node Build(TextureController engine, ConventionController editor, Action share)
     {
@@ -227,7 +230,7 @@ public static class DesignCanvas
             new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleCenter },
         };
         var bottom = new Node("Bottom") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.8f)), list };
-        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(ModeSize.X + 10, 60), new Vector2(0.5f, 0));
+        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, BarY), new Vector2(ModeSize.X + 10, 60), new Vector2(0.5f, 0));
         return (bottom, list);
     }
 
@@ -242,7 +245,7 @@ public static class DesignCanvas
         };
         var ico = new Node("Ico") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 1), SizeDelta = new(16, 8), AnchoredPosition = new(size.X / 2, 0) }, new Image { Color = LookPalette.Panel } };
         var panel = new Node("ConventionPanel") { new RectTransform(), LookParts.Rounded(LookPalette.Panel, LookMetrics.WindowRadius), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, ico, items };
-        RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(HubLayout.MiddleMinX, 80), size, Vector2.Zero);
+        RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(HubLayout.MiddleMinX, BarY + 72), size, Vector2.Zero);
         panel.SetActive(false);
         return (panel, items);
     }
@@ -269,7 +272,7 @@ public static class DesignCanvas
         if (portrait)
         {
             (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f, 0));
-            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(8, 70), new Vector2(-8, 0));
+            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(8, BarY + 62), new Vector2(-8, 0));
         }
         else
         {
