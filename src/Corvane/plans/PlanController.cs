@@ -32,7 +32,14 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
     public string SceneNumber => room.Names.OpenSceneName;
 
     /// <summary>The room's reflection values as a plan keeps them.</summary>
-    public PlanReflection Reflection => new(room.ReflectionDepth, room.WallReflectionDepth, 0, room.IsEnableShadow);
+    public PlanReflection Reflection
+    {
+        get
+        {
+            var r = ReflectionValues.Of(room);
+            return new(r.Floor, r.Wall, r.Sharpen, r.Shadow);
+        }
+    }
 
     /// <summary>
     /// Saves the room as a new plan and goes on to its order; the folder path, or null when nothing
@@ -84,12 +91,14 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
     /// <summary>Lays a plan folder on the room; a plan that does not read says "S243", missing images "S242".</summary>
     public bool RestorePlan(string folder)
     {
-        var (restore, error, _) = Folder.Restore(folder);
+        var (restore, error, plan) = Folder.Restore(folder);
         if (restore is null)
         {
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(error ?? PlanXml.VersionErrorKey));
             return false;
         }
+        // The panel shows the restored look at once, and its Cancel keeps it.
+        if (RejectController.Init is { } panel && plan?.Reflection is { } r) panel.SetReflectionAndShadow(r.FloorReflection, r.WallReflection, r.Sharpen, r.IsEnableShadow);
         if (restore.Failed.Count > 0) UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S242"));
         return true;
     }

@@ -92,7 +92,8 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
             Apply(node, material, surface);
             restored.Add(surface.ModeName);
         }
-        (room.ReflectionDepth, room.WallReflectionDepth, room.IsEnableShadow) = (plan.Reflection.FloorReflection, plan.Reflection.WallReflection, plan.Reflection.IsEnableShadow);
+        var r = plan.Reflection;
+        new ReflectionValues(r.FloorReflection, r.WallReflection, r.Sharpen, r.IsEnableShadow).CommitTo(room);
         _kept = [.. plan.Kept];
         _keptFolder = folder;
         return (new PlanRestore(restored, failed, read.Refused), null, plan);

@@ -22,6 +22,9 @@ public sealed class DesignSceneServices
     /// <summary>Builds the paving rig and interface of each room; null lays only the paving engine.</summary>
     public Action<ModeStaticClass, Engine.Scenes.Node>? DesignInterface { get; init; }
 
+    /// <summary>The screens above the room that hub tools open, by the tool's control name (see <see cref="HubScreenTools"/>).</summary>
+    public IReadOnlyDictionary<string, Action<MainLoop>> ScreenTools { get; init; } = new Dictionary<string, Action<MainLoop>>();
+
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 

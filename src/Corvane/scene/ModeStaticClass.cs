@@ -49,6 +49,9 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     public float WallReflectionDepth { get; set; } = 0.5f;
     public float MaxWallReflectionDepth { get; set; } = 1;
     public bool IsEnableShadow { get; set; } = true;
+
+    /// <summary>The committed sharpening of the camera image, 0..1 of the panel's maximum.</summary>
+    public float SharpenValue { get; set; }
     public bool IsPanoramic { get; set; }
     public bool IsPSB { get; set; }
 

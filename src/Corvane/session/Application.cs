@@ -64,9 +64,17 @@ public static class Application
         Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
         Plans.PlanOrders.Current = new Orders.PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
-        DesignScene.HubAITools.Register("AI", loop => AI.AIDrawPicture.Show(loop, DesignScene.DesignSceneServices.Of(loop).Names.OpenSceneName));
-        DesignScene.HubAITools.Register("AIPaving", loop => AI.AITile.Show(loop));
-        DesignScene.HubAITools.Register("AI3", loop => AI.AIShadowController.Show(loop));
+        DesignScene.DesignSceneServices.Install(loop, new DesignScene.DesignSceneServices
+        {
+            DesignInterface = DesignScene.DesignInterface.Create,
+            ScreenTools = new Dictionary<string, Action<MainLoop>>
+            {
+                ["JSQButton"] = _ => Manage.Quick.JSQView.Show(),
+                ["AI"] = l => AI.AIDrawPicture.Show(l, DesignScene.DesignSceneServices.Of(l).Names.OpenSceneName),
+                ["AIPaving"] = l => AI.AITile.Show(l),
+                ["AI3"] = l => AI.AIShadowController.Show(l),
+            },
+        });
     }
 
     // The speech service's keys and a recording to play as the microphone come from the environment only.

@@ -40,6 +40,7 @@ public sealed class LayeringTests
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.DesignScene" }) yield return new("Corvane.Orders", upper);
         yield return new("Corvane.AI", "Corvane.Session");
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.AI");
+        foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Manage");
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Library", "Corvane.Plans" }) yield return new("Corvane.Areas", upper);
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Areas");
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Plans" }) yield return new(lower, "Corvane.Orders");

@@ -30,6 +30,9 @@ public sealed class CalculatorController : Component
     /// <summary>The container of the rows.</summary>
     public required Node List { get; init; }
 
+    /// <summary>The rows as a lazy list: only those in sight are built.</summary>
+    public required CalculatorRowList Rows { get; init; }
+
     /// <summary>The grand total line.</summary>
     public required Text TotalText { get; init; }
 
@@ -87,6 +90,7 @@ public sealed class CalculatorController : Component
             Sheet = new CalculatorSheet(new CatalogueForCalculator(), wareHouseId),
             Windows = RectTransform.Of(window),
             List = list,
+            Rows = CalculatorRowList.Attach(scroll, list),
             TotalText = total.GetComponent<Text>()!,
             AddProductBtn = add,
             callBack = callBack,
@@ -141,8 +145,7 @@ public sealed class CalculatorController : Component
     private void RebuildList()
     {
         if (Node.IsDestroyed) return;
-        foreach (var child in List.Children.ToArray()) child.Destroy();
-        foreach (var row in Sheet.Rows) List.Add(CalculatorRowView.Build(row, Sheet.Delete));
+        Rows.Show(Sheet.Rows, Sheet.Delete);
     }
 
     private static string T(string key) => LanguageManage.GetText(key);

@@ -73,6 +73,7 @@ public sealed class ManagePaving : Component
         switch (button)
         {
             case "ProductShare": ShareController.CreatShare(SavedPlanStore.Screenshot(plan)); break;
+            case "Restore": _ = new PlanRoomOpener(Loop).RestorePlan(plan); break;
             case "Paving": LoadPaving(plan.Plan_Path); break;
             case "Sumbit": _ = ShowCreatOrderByPlan(plan); break;
             case "Delete": Delete_Click(cell, plan); break;

@@ -15,6 +15,9 @@ public static class PlanPageView
     private static float CellHeight => LookCanvas.Portrait ? 160 : 100;
     private static readonly Vector2 ProductBox = new(80, 80);
 
+    // Buttons a row in a landscape cell.
+    private const int Columns = 3;
+
     private static string T(string key) => LanguageManage.GetText(key);
 
     /// <summary>The page with its host component.</summary>
@@ -75,21 +78,21 @@ public static class PlanPageView
         return cell;
     }
 
-    // Landscape: a 2 × 2 block at the right; portrait: one row along the bottom of the cell.
+    // Landscape: a block of two rows at the right; portrait: one row along the bottom of the cell.
     private static Node Buttons()
     {
         var portrait = LookCanvas.Portrait;
         var buttons = portrait
             ? new Node("Buttons") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), Pivot = new(0.5f, 0), OffsetMin = new(10, 10), OffsetMax = new(-10, 50) } }
-            : new Node("Buttons") { new RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(2 * 110 + LookMetrics.SmallGap, 2 * 40 + LookMetrics.SmallGap), new Vector2(1, 0.5f)) };
+            : new Node("Buttons") { new RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(Columns * 110 + (Columns - 1) * LookMetrics.SmallGap, 2 * 40 + LookMetrics.SmallGap), new Vector2(1, 0.5f)) };
         if (portrait) buttons.Add(new HorizontalLayoutGroup { Spacing = LookMetrics.SmallGap, ChildForceExpandWidth = true, ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandHeight = true });
-        (string Name, string Key, bool Primary)[] actions = [("Paving", portrait ? "S9699" : "S9695", true), ("Sumbit", "S9696", false), ("ProductShare", "S9694", false), ("Delete", "S9697", false)];
+        (string Name, string Key, bool Primary)[] actions = [("Restore", "S9239", true), ("Paving", portrait ? "S9699" : "S9695", true), ("Sumbit", "S9696", false), ("ProductShare", "S9694", false), ("Delete", "S9697", false)];
         for (var i = 0; i < actions.Length; i++)
         {
             var (name, key, primary) = actions[i];
             var button = primary ? LookParts.PrimaryButton(name, T(key)) : LookParts.SecondaryButton(name, T(key));
             if (portrait) button.GetComponent<LayoutElement>()!.MinWidth = 60;
-            else RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(i % 2 * (110 + LookMetrics.SmallGap), -(i / 2) * (40 + LookMetrics.SmallGap)), new Vector2(110, 40), new Vector2(0, 1));
+            else RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(i % Columns * (110 + LookMetrics.SmallGap), -(i / Columns) * (40 + LookMetrics.SmallGap)), new Vector2(110, 40), new Vector2(0, 1));
             buttons.Add(button);
         }
         return buttons;

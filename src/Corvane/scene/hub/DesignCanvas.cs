@@ -26,6 +26,9 @@ public static class DesignCanvas
     /// <summary>The size of a tool in the bottom row.</summary>
     public static readonly Vector2 ModeSize = new(64, 48);
 
+    // A portrait canvas is too narrow for the mode bar beside the corner buttons: the bar gets a row of its own above them.
+    private static float BarY => LookCanvas.Portrait ? 70 : 8;
+
     /// <summary>The interface's canvas with its hub, browser and joint window, for the engine and regular editor of the room.</summary>
     public static Node Build(TextureController engine, ConventionController editor, Action share)
     {
@@ -48,9 +51,11 @@ public static class DesignCanvas
         var move = HubParts.ToolToggle("MoveButton", "S9302", ToolSize);
         var rotate = HubParts.ToolToggle("RotateButton", "S9303", ToolSize);
         var location = HubParts.ToolToggle("LocationButton", "S9311", ToolSize);
-        foreach (var tool in new[] { joints, undo, redo, move, rotate, location }) list.Add(tool);
-        foreach (var (control, key) in HubAITools.Tools)
-            if (HubAITools.For(control) is { } open) list.Add(HubParts.ToolButton(control, key, ToolSize, () => open(hub.Loop)));
+        var reflection = HubParts.ToolToggle("RejectButton", "S9237", ToolSize, windows);
+        foreach (var tool in new[] { joints, undo, redo, move, rotate, location, reflection }) list.Add(tool);
+        var screens = DesignSceneServices.Of(Engine.MainLoop.Current).ScreenTools;
+        foreach (var (control, key) in HubScreenTools.Tools)
+            if (screens.GetValueOrDefault(control) is { } open) list.Add(HubParts.ToolButton(control, key, ToolSize, () => open(hub.Loop)));
         more.GetComponent<Button>()!.OnClick.AddListener(() => hub.LeftMore_Click());
 
         var (bottom, bottomList) = BottomBar();
@@ -106,6 +111,12 @@ public static class DesignCanvas
         zfWindow.SetActive(false);
         window.Add(zfWindow);
 
+        var rejectWindow = LookParts.Window("RejectWindows", LanguageManage.GetText("S9230"), RejectController.Size, () => RejectController.Init?.RejectCanel());
+        RectTransform.Of(rejectWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), RejectController.Size, new Vector2(0, 1));
+        var rejectPanel = RejectController.Create(rejectWindow, HubParts.ToggleOf(reflection));
+        rejectWindow.SetActive(false);
+        window.Add(rejectWindow);
+
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
         window.Add(combination.Node);
         var placement = new MedallionPlacement { Engine = engine };
@@ -140,8 +151,9 @@ public static class DesignCanvas
             Engine = engine,
             Combination = combination,
             Pinhua = medallions,
+            Reject = rejectPanel,
         };
-        foreach (var windowToggle in new[] { joints, convention, combinationToggle, pinhuaToggle })
+        foreach (var windowToggle in new[] { joints, convention, combinationToggle, pinhuaToggle, reflection })
         {
             var toggle = HubParts.ToggleOf(windowToggle);
             toggle.OnValueChanged.AddListener(_ => hub.BottomButtonValueChange(toggle));
@@ -220,7 +232,7 @@ public static class DesignCanvas
             new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleCenter },
         };
         var bottom = new Node("Bottom") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.8f)), list };
-        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(ModeSize.X + 10, 60), new Vector2(0.5f, 0));
+        RectTransform.Of(bottom).Place(new Vector2(0.5f, 0), new Vector2(0, BarY), new Vector2(ModeSize.X + 10, 60), new Vector2(0.5f, 0));
         return (bottom, list);
     }
 
@@ -235,7 +247,7 @@ public static class DesignCanvas
         };
         var ico = new Node("Ico") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 1), SizeDelta = new(16, 8), AnchoredPosition = new(size.X / 2, 0) }, new Image { Color = LookPalette.Panel } };
         var panel = new Node("ConventionPanel") { new RectTransform(), LookParts.Rounded(LookPalette.Panel, LookMetrics.WindowRadius), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, ico, items };
-        RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(HubLayout.MiddleMinX, 80), size, Vector2.Zero);
+        RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(HubLayout.MiddleMinX, BarY + 72), size, Vector2.Zero);
         panel.SetActive(false);
         return (panel, items);
     }
@@ -255,7 +267,7 @@ public static class DesignCanvas
         if (portrait)
         {
             (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0.5f, 0));
-            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(8, 70), new Vector2(-8, 0));
+            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(8, BarY + 62), new Vector2(-8, 0));
         }
         else
         {

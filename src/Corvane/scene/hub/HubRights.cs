@@ -24,6 +24,8 @@ public static class HubRights
         new("MoveButton", 20, false),
         new("RotateButton", 21, false),
         new("LocationButton", 19, false),
+        new("RejectButton", 15, true),
+        new("JSQButton", null, true),
         new("SaveButton", 16, false),
         new("LoadPlanButton", 16, false),
         new("NetPlan", 24, false),

@@ -67,6 +67,9 @@ public sealed class UIController : Component
     /// <summary>The medallion window, when the interface has one.</summary>
     public MedallionPanel? Pinhua { get; init; }
 
+    /// <summary>The reflection panel, when the interface has one.</summary>
+    public RejectController? Reject { get; init; }
+
 
     /// <summary>The window that is (or was last) slid in.</summary>
     public RectTransform? ShowWindows { get; set; }
@@ -118,6 +121,7 @@ public sealed class UIController : Component
         else QuanjingBtn.Node.SetActive(false);
         VRBtn?.SetActive(Room is { IsPanoramic: true });
         SetButtonUI(false);
+        if (Room is { } room) Reject?.InitializeReject(room);
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
         StartRoutine(NextFrame(() => UpdateUISize(false)));
@@ -210,6 +214,9 @@ public sealed class UIController : Component
             {
                 case "ZFButton":
                     ShowWindows = Joints.Show(ShowLeftPanelPosY, AnimSpeed);
+                    break;
+                case "RejectButton" when Reject is { } reject:
+                    ShowWindows = reject.ShowWindow(ShowLeftPanelPosY, AnimSpeed);
                     break;
                 case "Pinhua" when Pinhua is { } medallions:
                     ShowWindows = medallions.Show(ShowLeftPanelPosY, AnimSpeed);
