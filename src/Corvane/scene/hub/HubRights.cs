@@ -24,6 +24,7 @@ public static class HubRights
         new("MoveButton", 20, false),
         new("RotateButton", 21, false),
         new("LocationButton", 19, false),
+        new("Line", null, false),
         new("SaveButton", 16, false),
         new("LoadPlanButton", 16, false),
         new("NetPlan", 24, false),
