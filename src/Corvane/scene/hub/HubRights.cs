@@ -26,6 +26,7 @@ public static class HubRights
         new("LocationButton", 19, false),
         new("RejectButton", 15, true),
         new("JSQButton", null, true),
+        new("Line", null, false),
         new("SaveButton", 16, false),
         new("LoadPlanButton", 16, false),
         new("NetPlan", 24, false),
