@@ -30,6 +30,9 @@ public class LoadProduct : Component, IProductTypeSource
     /// <summary>Notice for a pick that cannot go into a combination slot.</summary>
     public const string CombinationSlotRefusedText = "S227";
 
+    /// <summary>Notice for a pick that cannot go into an irregular slot.</summary>
+    public const string IrregularSlotRefusedText = "S229";
+
     private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private int _pick;
     private readonly ToggleGroup _seriesGroup = new() { AllowSwitchOff = true };
@@ -231,6 +234,13 @@ public class LoadProduct : Component, IProductTypeSource
         {
             if (ProductType == "public" && Engine.SelectTexture is { } picked && !picked.Name.Contains(TextureController.CombinationKind)) combination.ChangeTexture(picked);
             else Engine.Notices?.Show(CombinationSlotRefusedText);
+            return;
+        }
+        // While the method is irregular, the pick fills the irregular window's selected slot.
+        if (Engine.PavingType == PavingMethod.Irregular && IrregularPanel.Current is { Editor.ModeName.Length: > 0 } irregular)
+        {
+            if (ProductType == "public" && Engine.SelectTexture is { } slot && PavingSummary.IsNotDefaultTextrue(slot.Name) && !slot.Name.Contains('@')) irregular.Receive(slot, w, h);
+            else Engine.Notices?.Show(IrregularSlotRefusedText);
             return;
         }
         if (!isPavingModes) return;
