@@ -36,6 +36,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     private Vector2 _oldMoveScreenPosition;
     private Vector2 _offset;
     private RaycastHit? _hit;
+    private readonly ColliderPointer _dragAim = NewDragAim();
 
     /// <summary>The surface of the running gesture, or none.</summary>
     public Node? MoveGO { get; private set; }
@@ -55,11 +56,21 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
         return 0;
     }
 
+    /// <summary>The surface under a dragged product's aim point, highlighted, or none.</summary>
+    public Node? DragTarget => _dragAim.Current?.Node;
+
     internal void Step()
     {
         if (engine.PlacementArmed?.Invoke() == true) return;
         var input = engine.Loop.Input;
         var overUi = PointerOverUi.Check(engine.Loop);
+        if (engine.ProductDragAim is { } aim)
+        {
+            // The release that ends the drag is no tap; a product brought back over the interface lands nowhere.
+            MouseMove = true;
+            _dragAim.Step(overUi ? null : MainCamera()?.ScreenPointToRay(aim), RayLength, LayerMaskOf("House"));
+            return;
+        }
         // The press frame is also the first frame of the hold: a drag measures from the press point.
         if (input.WasPressed(PointerButton.Left) && !overUi) Press(input.PointerPosition);
         if (input.IsDown(PointerButton.Left)) Hold(input.PointerPosition, overUi);
@@ -179,6 +190,28 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
             engine.SetNewTex(target.Tag, target);
         ClearState();
     }
+
+    /// <summary>Ends a product drag: the highlight goes, and the surface that was under the aim point is returned.</summary>
+    internal Node? EndDrag()
+    {
+        var target = DragTarget;
+        _dragAim.Leave();
+        return target;
+    }
+
+    // The surface under a dragged product lights up while the aim point is on it.
+    private static ColliderPointer NewDragAim()
+    {
+        var pointer = new ColliderPointer();
+        pointer.Entered += hit => SelectGOColor(hit.Node);
+        pointer.Exited += node =>
+        {
+            if (ZFController.MaterialOf(node) is { } material) material.Color = Color.White;
+        };
+        return pointer;
+    }
+
+    private static int LayerMaskOf(string layer) => LayerMask.NameToLayer(layer) is >= 0 and var number ? 1 << number : 0;
 
     private Camera? MainCamera() =>
         engine.Room.RoomCamera

@@ -114,6 +114,21 @@ public sealed class TextureController : Component
         _laidOn.Add(material);
     }
 
+    /// <summary>The screen point a product is dragged onto the room with, while a product drag runs; the surface under it is highlighted.</summary>
+    public System.Numerics.Vector2? ProductDragAim { get; set; }
+
+    /// <summary>
+    /// Ends a product drag: the highlight goes and the surface that was under the aim point is
+    /// paved with the selection (unless <paramref name="pave"/> is false: the drag was overtaken).
+    /// False when no surface was under it or nothing changed.
+    /// </summary>
+    public bool EndProductDrag(bool pave = true)
+    {
+        ProductDragAim = null;
+        if (Dispatch.EndDrag() is not { } target || !pave || target.Tag == "pinhua" || PM != ProductModel.Paving) return false;
+        return SetNewTex(target.Tag, target);
+    }
+
     /// <summary>The gesture state of the frame dispatch (for the product drag and tests).</summary>
     public SurfaceTouchDispatch Dispatch => _dispatch ?? throw new InvalidOperationException("The paving engine is not alive yet.");
 

@@ -204,12 +204,15 @@ public class LoadProduct : Component, IProductTypeSource
         ProductId = "";
     }
 
+    /// <summary>The load of the last pick; a product drag waits for it before it paves.</summary>
+    public Task Picking { get; private set; } = Task.CompletedTask;
+
     /// <summary>A product cell was switched on: its paving image is loaded and selected.</summary>
     public virtual void Product_Click(Toggle toggle)
     {
         if (!toggle.IsOn) return;
         SelectProductId = toggle.Node.Name;
-        _ = GetBigProduct(toggle.Node.Name);
+        Picking = GetBigProduct(toggle.Node.Name);
     }
 
     /// <summary>
@@ -303,6 +306,7 @@ public class LoadProduct : Component, IProductTypeSource
             mark,
             new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), picture, name },
             new ImageItem { ImageBase = image, ImagePath = product.MinPath, Size = new Vector2(100, 84) },
+            new ProductDrag { Browser = this, ProductImage = image, ProductName = product.Name },
         };
         toggle.OnValueChanged.AddListener(_ => Product_Click(toggle));
         ProductList.AddChild(cell);
