@@ -257,7 +257,7 @@ public sealed class TextureController : Component
     {
         var material = ZFController.MaterialOf(mode)!;
         var laid = SurfaceTextures.Get(material) ?? RoomTexture(material);
-        var jpeg = laid is null ? null : TileJpeg.Encode(laid.Image.Pixels);
+        var jpeg = laid?.Image.Jpeg();
         return new PavingStruct
         {
             ModeName = mode.Name,
@@ -307,7 +307,7 @@ public sealed class TextureController : Component
         }
         surface.LocalScale = VectorText.ToVector3(record.ModeLocalScale);
         var pixels = record.MainTexture is null ? null : TileJpeg.Decode(record.MainTexture);
-        Show(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels)));
+        Show(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels, record.MainTexture!)));
         material.MainTextureOffset = VectorText.ToVector2(record.MainTextureOffset);
         material.MainTextureScale = VectorText.ToVector2(record.MainTextureScale);
         material.SetFloat(SurfaceProperties.ZFWidth, record.ZFWidth);
