@@ -101,6 +101,7 @@ public sealed class CombinationPanel : Component
         if (Editor.SaveHuaPian(_width.Text, _height.Text, CombinationClass.PublicCategory) is not { } unit) return;
         Combination_Canel();
         CombinationClass.HandOver(Engine, unit);
+        LoadProduct.LoadProductObject?.RefreshZDYHP();
     }
 
     private void Build(Node body)
