@@ -62,7 +62,4 @@ public static class IrregularModels
 
     /// <summary>The model of that name, or null.</summary>
     public static IrregularModel? Find(string name) => All.FirstOrDefault(m => m.Name == name);
-
-    /// <summary>The model whose slot count is the number of a multi-face product's faces, or null.</summary>
-    public static IrregularModel? ForFaces(int faces) => All.FirstOrDefault(m => m.IsGetProductSize && m.SlotCount == faces);
 }

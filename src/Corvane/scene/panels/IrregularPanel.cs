@@ -41,6 +41,7 @@ public sealed class IrregularPanel : Component
     private Text _sizeText = null!;
     private Node _productSized = null!;
     private Toggle _single = null!;
+    private readonly Toggle? _irregularBtn;
 
     /// <summary>The editor the window drives.</summary>
     public required IrregularController Editor { get; init; }
@@ -48,8 +49,19 @@ public sealed class IrregularPanel : Component
     /// <summary>The paving engine that lays the applied unit.</summary>
     public required TextureController Engine { get; init; }
 
-    /// <summary>The hub's toggle that opens the window.</summary>
-    public Toggle? IrregularBtn { get; init; }
+    /// <summary>The hub's toggle that opens the window; closing it before anything was applied returns the method to the regular layouts, so taps still pave.</summary>
+    public Toggle? IrregularBtn
+    {
+        get => _irregularBtn;
+        init
+        {
+            _irregularBtn = value;
+            value?.OnValueChanged.AddListener(on =>
+            {
+                if (!on && Editor.IrregularTexture is null) Engine.PavingType = PavingMethod.Convention;
+            });
+        }
+    }
 
     /// <summary>The room's irregular editor, while a room is open.</summary>
     public static IrregularController? UserIrregular => LoopRegistration<IrregularPanel>.Current?.Editor;

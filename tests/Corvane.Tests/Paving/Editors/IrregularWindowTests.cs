@@ -24,6 +24,12 @@ public sealed class IrregularWindowTests
         Assert.Equal("bgz01", editor.ModeName);
         Assert.Equal(PavingMethod.Irregular, room.Engine.PavingType);
         Assert.Same(editor, room.Engine.Irregular);
+        // Closed before anything was applied, the window leaves taps paving the regular way.
+        toggle.IsOn = false;
+        Assert.Equal(PavingMethod.Convention, room.Engine.PavingType);
+        toggle.IsOn = true;
+        room.App.RunSeconds(0.5);
+        Assert.Equal(PavingMethod.Irregular, room.Engine.PavingType);
 
         // A model with three slots; the picks go where the slot buttons point.
         room.Find("IrregularWindows/Body/Models/bgz02").GetComponent<Toggle>()!.IsOn = true;
