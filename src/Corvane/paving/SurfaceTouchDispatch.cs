@@ -33,6 +33,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     private Vector2 _downPosition;
     private Vector2 _oldMainTextureOffset;
     private Vector3 _oldMovePosition;
+    private Vector3 _moveGOPosition;
     private Vector2 _oldMoveScreenPosition;
     private Vector2 _offset;
     private RaycastHit? _hit;
@@ -120,6 +121,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
                     var e = medallion.Node.LocalEulerAngles;
                     medallion.Node.LocalEulerAngles = new Vector3(e.X, e.Y >= 90 ? 0 : 90, 0);
                 }
+                else if (engine.IsMove) _moveGOPosition = medallion.Node.Position;
                 return;
             }
             if (engine.IsMove)
@@ -142,6 +144,11 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
         if (!MouseMove && Vector2.Distance(pointer, _downPosition) > 1) MouseMove = true;
         if (!engine.IsMove || MoveGO is not { } moving || overUi || MainCamera() is not { } camera) return;
         if (Raycast(camera.ScreenPointToRay(pointer), "House") is not { } hit) return;
+        if (moving.Layer == LayerMask.NameToLayer("Pinhua"))
+        {
+            MoveMedallion(moving, hit.Point, camera);
+            return;
+        }
         if (engine.PM != ProductModel.Paving || !ReferenceEquals(hit.Node, moving) || ZFController.MaterialOf(moving) is not { } material) return;
         var angle = material.GetFloat(SurfaceProperties.Angle);
         var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
@@ -181,6 +188,22 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
             + new Vector2(_offset.X * cos - _offset.Y * sin, _offset.X * sin + _offset.Y * cos) * scale;
         _oldMovePosition = q;
         _oldMoveScreenPosition = pointer;
+    }
+
+    // The medallion follows the pointer from where the drag began, and stops where it would leave the screen.
+    private void MoveMedallion(Node medallion, Vector3 point, Camera camera)
+    {
+        if (_oldMovePosition.LengthSquared() < 1e-10f)
+        {
+            _oldMovePosition = point;
+            return;
+        }
+        var candidate = _moveGOPosition + (point - _oldMovePosition);
+        var screen = camera.WorldToScreenPoint(candidate);
+        var pixels = camera.PixelRect(engine.Loop.Graphics);
+        if (screen.Z <= 0 || screen.X < pixels.X || screen.X >= pixels.X + pixels.Width || screen.Y < pixels.Y || screen.Y >= pixels.Y + pixels.Height) return;
+        medallion.Position = new Vector3(candidate.X, medallion.Position.Y, candidate.Z);
+        engine.MedallionMoved?.Invoke(medallion);
     }
 
     private void Release(bool overUi)
