@@ -33,9 +33,11 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     private Vector2 _downPosition;
     private Vector2 _oldMainTextureOffset;
     private Vector3 _oldMovePosition;
+    private Vector3 _moveGOPosition;
     private Vector2 _oldMoveScreenPosition;
     private Vector2 _offset;
     private RaycastHit? _hit;
+    private readonly ColliderPointer _dragAim = NewDragAim();
 
     /// <summary>The surface of the running gesture, or none.</summary>
     public Node? MoveGO { get; private set; }
@@ -55,11 +57,21 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
         return 0;
     }
 
+    /// <summary>The surface under a dragged product's aim point, highlighted, or none.</summary>
+    public Node? DragTarget => _dragAim.Current?.Node;
+
     internal void Step()
     {
         if (engine.PlacementArmed?.Invoke() == true) return;
         var input = engine.Loop.Input;
         var overUi = PointerOverUi.Check(engine.Loop);
+        if (engine.ProductDragAim is { } aim)
+        {
+            // The release that ends the drag is no tap; a product brought back over the interface lands nowhere.
+            MouseMove = true;
+            _dragAim.Step(overUi ? null : MainCamera()?.ScreenPointToRay(aim), RayLength, LayerMaskOf("House"));
+            return;
+        }
         // The press frame is also the first frame of the hold: a drag measures from the press point.
         if (input.WasPressed(PointerButton.Left) && !overUi) Press(input.PointerPosition);
         if (input.IsDown(PointerButton.Left)) Hold(input.PointerPosition, overUi);
@@ -109,6 +121,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
                     var e = medallion.Node.LocalEulerAngles;
                     medallion.Node.LocalEulerAngles = new Vector3(e.X, e.Y >= 90 ? 0 : 90, 0);
                 }
+                else if (engine.IsMove) _moveGOPosition = medallion.Node.Position;
                 return;
             }
             if (engine.IsMove)
@@ -131,6 +144,11 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
         if (!MouseMove && Vector2.Distance(pointer, _downPosition) > 1) MouseMove = true;
         if (!engine.IsMove || MoveGO is not { } moving || overUi || MainCamera() is not { } camera) return;
         if (Raycast(camera.ScreenPointToRay(pointer), "House") is not { } hit) return;
+        if (moving.Layer == LayerMask.NameToLayer("Pinhua"))
+        {
+            MoveMedallion(moving, hit.Point, camera);
+            return;
+        }
         if (engine.PM != ProductModel.Paving || !ReferenceEquals(hit.Node, moving) || ZFController.MaterialOf(moving) is not { } material) return;
         var angle = material.GetFloat(SurfaceProperties.Angle);
         var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
@@ -172,6 +190,22 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
         _oldMoveScreenPosition = pointer;
     }
 
+    // The medallion follows the pointer from where the drag began, and stops where it would leave the screen.
+    private void MoveMedallion(Node medallion, Vector3 point, Camera camera)
+    {
+        if (_oldMovePosition.LengthSquared() < 1e-10f)
+        {
+            _oldMovePosition = point;
+            return;
+        }
+        var candidate = _moveGOPosition + (point - _oldMovePosition);
+        var screen = camera.WorldToScreenPoint(candidate);
+        var pixels = camera.PixelRect(engine.Loop.Graphics);
+        if (screen.Z <= 0 || screen.X < pixels.X || screen.X >= pixels.X + pixels.Width || screen.Y < pixels.Y || screen.Y >= pixels.Y + pixels.Height) return;
+        medallion.Position = new Vector3(candidate.X, medallion.Position.Y, candidate.Z);
+        engine.MedallionMoved?.Invoke(medallion);
+    }
+
     private void Release(bool overUi)
     {
         if (!MouseMove && !overUi && !TapsBlocked() && MoveGO is { } target && engine.PM == ProductModel.Paving
@@ -179,6 +213,28 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
             engine.SetNewTex(target.Tag, target);
         ClearState();
     }
+
+    /// <summary>Ends a product drag: the highlight goes, and the surface that was under the aim point is returned.</summary>
+    internal Node? EndDrag()
+    {
+        var target = DragTarget;
+        _dragAim.Leave();
+        return target;
+    }
+
+    // The surface under a dragged product lights up while the aim point is on it.
+    private static ColliderPointer NewDragAim()
+    {
+        var pointer = new ColliderPointer();
+        pointer.Entered += hit => SelectGOColor(hit.Node);
+        pointer.Exited += node =>
+        {
+            if (ZFController.MaterialOf(node) is { } material) material.Color = Color.White;
+        };
+        return pointer;
+    }
+
+    private static int LayerMaskOf(string layer) => LayerMask.NameToLayer(layer) is >= 0 and var number ? 1 << number : 0;
 
     private Camera? MainCamera() =>
         engine.Room.RoomCamera

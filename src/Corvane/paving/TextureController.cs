@@ -62,6 +62,9 @@ public sealed class TextureController : Component
     /// <summary>The move and rotate tools of the texture on a surface.</summary>
     public bool IsMove { get; set; }
 
+    /// <summary>Told when the move tool has moved a placed medallion on the floor.</summary>
+    public Action<Node>? MedallionMoved { get; set; }
+
     /// <summary>True while a press is meant to place a medallion: the surfaces then take no tap.</summary>
     public Func<bool>? PlacementArmed { get; set; }
     public bool IsRotate { get; set; }
@@ -112,6 +115,21 @@ public sealed class TextureController : Component
     {
         SurfaceTextures.Set(material, texture, Loop.Graphics);
         _laidOn.Add(material);
+    }
+
+    /// <summary>The screen point a product is dragged onto the room with, while a product drag runs; the surface under it is highlighted.</summary>
+    public System.Numerics.Vector2? ProductDragAim { get; set; }
+
+    /// <summary>
+    /// Ends a product drag: the highlight goes and the surface that was under the aim point is
+    /// paved with the selection (unless <paramref name="pave"/> is false: the drag was overtaken).
+    /// False when no surface was under it or nothing changed.
+    /// </summary>
+    public bool EndProductDrag(bool pave = true)
+    {
+        ProductDragAim = null;
+        if (Dispatch.EndDrag() is not { } target || !pave || target.Tag == "pinhua" || PM != ProductModel.Paving) return false;
+        return SetNewTex(target.Tag, target);
     }
 
     /// <summary>The gesture state of the frame dispatch (for the product drag and tests).</summary>
@@ -242,7 +260,7 @@ public sealed class TextureController : Component
     {
         var material = ZFController.MaterialOf(mode)!;
         var laid = SurfaceTextures.Get(material) ?? RoomTexture(material);
-        var jpeg = laid is null ? null : TileJpeg.Encode(laid.Image.Pixels);
+        var jpeg = laid?.Image.Jpeg();
         return new PavingStruct
         {
             ModeName = mode.Name,
@@ -292,7 +310,7 @@ public sealed class TextureController : Component
         }
         surface.LocalScale = VectorText.ToVector3(record.ModeLocalScale);
         var pixels = record.MainTexture is null ? null : TileJpeg.Decode(record.MainTexture);
-        Show(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels)));
+        Show(material, pixels is null ? null : new PavingTexture(record.MainTextureName ?? "", new TileImage(pixels, record.MainTexture!)));
         material.MainTextureOffset = VectorText.ToVector2(record.MainTextureOffset);
         material.MainTextureScale = VectorText.ToVector2(record.MainTextureScale);
         material.SetFloat(SurfaceProperties.ZFWidth, record.ZFWidth);

@@ -11,12 +11,22 @@ public sealed class TileImage
 {
     private static readonly TextureOptions SurfaceOptions = new(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
     private Texture? _texture;
+    private byte[]? _jpeg;
 
     public TileImage(PixelImage pixels) => Pixels = pixels;
+
+    /// <summary>Pixels decoded from <paramref name="jpeg"/>, which is kept as their record.</summary>
+    public TileImage(PixelImage pixels, byte[] jpeg) : this(pixels) => _jpeg = jpeg;
 
     public PixelImage Pixels { get; }
     public int Width => Pixels.Width;
     public int Height => Pixels.Height;
+
+    /// <summary>
+    /// The pixels as a full-quality JPEG, encoded once: every paving records the texture it
+    /// replaces and the one it lays, so a texture laid once is recorded twice.
+    /// </summary>
+    public byte[]? Jpeg() => _jpeg ??= TileJpeg.Encode(Pixels);
 
     /// <summary>The device texture when it has been made.</summary>
     public Texture? Texture => _texture;

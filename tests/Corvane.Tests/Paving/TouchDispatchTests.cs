@@ -72,6 +72,42 @@ public sealed class TouchDispatchTests
     }
 
     [Theory]
+    [InlineData(0.5f, 0.3f, true)]
+    [InlineData(-0.4f, -0.2f, true)]
+    // The pointer runs far below the window: the medallion follows only as long as it stays on the screen.
+    [InlineData(0, 0, false)]
+    public void A_drag_with_the_move_tool_carries_a_placed_medallion_on_the_floor_unless_it_would_leave_the_screen(float dx, float dz, bool inside)
+    {
+        using var room = DemoRoomLoop.Headless();
+        var start = OnFloor + new Vector3(0, 0.001f, 0);
+        var medallion = new Engine.Scenes.Node("ph01*1") { Tag = "pinhua", Layer = Engine.ThreeD.Physics.LayerMask.Define("Pinhua"), LocalPosition = start };
+        medallion.Add(new Engine.ThreeD.Physics.BoxCollider { Size = new Vector3(0.6f, 0.01f, 0.6f) });
+        room.Loop.Scenes.Active!.AddRoot(medallion);
+        var moved = new List<string>();
+        room.Engine.MedallionMoved = node => moved.Add(node.Name);
+        room.Engine.IsMove = true;
+        room.Room.CameraOrbitController!.IsMove = false;
+        // The press lands beside the medallion's centre: it follows the pointer relative to that point.
+        var grab = OnFloor + new Vector3(0.1f, 0, 0.1f);
+        var to = grab + new Vector3(dx, 0, dz);
+        var pointerTo = inside ? room.ScreenPoint(to) : room.ScreenPoint(grab) + new Vector2(0, 3000);
+        room.Input.Drag(room.ScreenPoint(grab), pointerTo, steps: 12);
+        room.Loop.RunFrames(16);
+
+        Assert.Equal(start.Y, medallion.Position.Y, 0.0001f);
+        Assert.NotEmpty(moved);
+        var screen = room.Camera.WorldToScreenPoint(medallion.Position);
+        Assert.InRange(screen.Y, 0, 800);
+        if (inside)
+        {
+            Assert.Equal(start.X + dx, medallion.Position.X, 0.02f);
+            Assert.Equal(start.Z + dz, medallion.Position.Z, 0.02f);
+        }
+        // A medallion is no surface: nothing was paved.
+        Assert.Equal(0, room.Engine.Redo.Count);
+    }
+
+    [Theory]
     [InlineData("Wall03", 0, 0.5f)]
     [InlineData("Wall03", 0, -0.5f)]
     [InlineData("Wall03", 0.4f, 0)]

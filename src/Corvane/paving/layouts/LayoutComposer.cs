@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Corvane.Engine.Rendering;
 
 namespace Corvane.Paving;
@@ -26,46 +27,85 @@ public static class LayoutComposer
         var copies = WrappedCopies(pieces, unit);
         var tiles = copies.Select(p => p.Slot).Distinct().ToDictionary(slot => slot, tileOfSlot);
         var rgba = new byte[columns * rows * 4];
-        var (jr, jg, jb) = ((byte)(joints.Color.R * 255 + 0.5f), (byte)(joints.Color.G * 255 + 0.5f), (byte)(joints.Color.B * 255 + 0.5f));
+        var joint = Pack((byte)(joints.Color.R * 255 + 0.5f), (byte)(joints.Color.G * 255 + 0.5f), (byte)(joints.Color.B * 255 + 0.5f));
         var half = joints.Width / 2;
         var bevel = joints.Type > 0 && joints.TypeWidth > 0 ? half + joints.TypeWidth : half;
-        var bevelX = joints.Direction != 0;
         var bevelY = joints.Direction != 1;
+        var spans = copies.Select(piece => ColumnSpan.Of(piece, tiles[piece.Slot], perPixel.X, columns, half, bevel, joints.Direction != 0)).ToArray();
         Parallel.For(0, rows, row =>
         {
+            var target = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(row * columns * 4, columns * 4));
             // Row 0 is the top of the image: the unit's y runs up.
             var y = (rows - row - 0.5f) * perPixel.Y;
-            foreach (var piece in copies)
+            for (var p = 0; p < copies.Length; p++)
             {
-                if (y < piece.Y || y >= piece.Y + piece.Height) continue;
+                var piece = copies[p];
+                var span = spans[p];
+                if (y < piece.Y || y >= piece.Y + piece.Height || span.Source.Length == 0) continue;
                 var tile = tiles[piece.Slot];
                 var v = y - piece.Y;
-                var first = Math.Max(0, (int)MathF.Ceiling(piece.X / perPixel.X - 0.5f));
-                var last = Math.Min(columns - 1, (int)MathF.Ceiling((piece.X + piece.Width) / perPixel.X - 0.5f) - 1);
                 var edgeV = MathF.Min(v, piece.Height - v);
-                for (var column = first; column <= last; column++)
+                if (edgeV < half)
                 {
-                    var u = (column + 0.5f) * perPixel.X - piece.X;
-                    var edgeU = MathF.Min(u, piece.Width - u);
-                    var i = (row * columns + column) * 4;
-                    if (edgeU < half || edgeV < half)
+                    target[span.First..(span.Last + 1)].Fill(joint);
+                    continue;
+                }
+                var bevelRow = bevelY && edgeV < bevel;
+                // Along the row one texture coordinate is fixed and the other follows the column.
+                var fixedCoordinate = piece.QuarterTurn
+                    ? Math.Clamp((int)(v / piece.Height * tile.Width), 0, tile.Width - 1)
+                    : Math.Clamp((int)((piece.Height - v) / piece.Height * tile.Height), 0, tile.Height - 1);
+                var source = MemoryMarshal.Cast<byte, uint>(tile.Rgba.AsSpan());
+                for (var column = span.First; column <= span.Last; column++)
+                {
+                    var k = column - span.First;
+                    var kind = span.Kinds[k];
+                    if (kind == ColumnSpan.Joint)
                     {
-                        (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (jr, jg, jb, 255);
+                        target[column] = joint;
                         continue;
                     }
-                    var (tx, ty) = piece.QuarterTurn
-                        ? (v / piece.Height * tile.Width, u / piece.Width * tile.Height)
-                        : (u / piece.Width * tile.Width, (piece.Height - v) / piece.Height * tile.Height);
-                    var s = (Math.Clamp((int)ty, 0, tile.Height - 1) * tile.Width + Math.Clamp((int)tx, 0, tile.Width - 1)) * 4;
-                    var shade = (bevelX && edgeU < bevel) || (bevelY && edgeV < bevel) ? BevelShade : 1f;
-                    rgba[i] = (byte)(tile.Rgba[s] * shade);
-                    rgba[i + 1] = (byte)(tile.Rgba[s + 1] * shade);
-                    rgba[i + 2] = (byte)(tile.Rgba[s + 2] * shade);
-                    rgba[i + 3] = 255;
+                    var texel = source[piece.QuarterTurn ? span.Source[k] * tile.Width + fixedCoordinate : fixedCoordinate * tile.Width + span.Source[k]];
+                    target[column] = kind == ColumnSpan.Bevel || bevelRow ? Shaded(texel) : texel | Opaque;
                 }
             }
         });
         return new PixelImage(columns, rows, rgba);
+    }
+
+    private static readonly uint Opaque = Pack(0, 0, 0, 255);
+
+    private static uint Pack(byte r, byte g, byte b, byte a = 255) =>
+        BitConverter.IsLittleEndian ? (uint)(r | g << 8 | b << 16 | a << 24) : (uint)(r << 24 | g << 16 | b << 8 | a);
+
+    private static uint Shaded(uint texel)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        MemoryMarshal.Write(bytes, in texel);
+        return Pack((byte)(bytes[0] * BevelShade), (byte)(bytes[1] * BevelShade), (byte)(bytes[2] * BevelShade));
+    }
+
+    // The columns a piece covers, each with the texture coordinate it samples and whether it is joint, bevel or tile.
+    private sealed record ColumnSpan(int First, int Last, int[] Source, byte[] Kinds)
+    {
+        public const byte Tile = 0, Bevel = 1, Joint = 2;
+
+        public static ColumnSpan Of(LayoutPiece piece, PixelImage tile, float perPixel, int columns, float half, float bevel, bool bevelX)
+        {
+            var first = Math.Max(0, (int)MathF.Ceiling(piece.X / perPixel - 0.5f));
+            var last = Math.Min(columns - 1, (int)MathF.Ceiling((piece.X + piece.Width) / perPixel - 0.5f) - 1);
+            var count = Math.Max(0, last - first + 1);
+            var (source, kinds) = (new int[count], new byte[count]);
+            var along = piece.QuarterTurn ? tile.Height : tile.Width;
+            for (var k = 0; k < count; k++)
+            {
+                var u = (first + k + 0.5f) * perPixel - piece.X;
+                var edgeU = MathF.Min(u, piece.Width - u);
+                source[k] = Math.Clamp((int)(u / piece.Width * along), 0, along - 1);
+                kinds[k] = edgeU < half ? Joint : bevelX && edgeU < bevel ? Bevel : Tile;
+            }
+            return new ColumnSpan(first, last, source, kinds);
+        }
     }
 
     // A tile running over the unit's edge shows again on the opposite side.

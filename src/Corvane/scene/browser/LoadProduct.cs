@@ -5,9 +5,11 @@ using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.Engine;
+using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Paving;
+using Corvane.UI;
 using Corvane.UI.Kit.Lazy;
 using Corvane.UI.Look;
 using Microsoft.Extensions.Logging;
@@ -30,10 +32,17 @@ public class LoadProduct : Component, IProductTypeSource
     /// <summary>Notice for a pick that cannot go into a combination slot.</summary>
     public const string CombinationSlotRefusedText = "S227";
 
+    /// <summary>Label of the saved patterns' pseudo-series.</summary>
+    public const string SavedPatternsText = "S9887";
+
+    /// <summary>Notice for a pick that cannot go into an irregular slot.</summary>
+    public const string IrregularSlotRefusedText = "S229";
+
     private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private int _pick;
     private readonly ToggleGroup _seriesGroup = new() { AllowSwitchOff = true };
     private readonly ToggleGroup _productGroup = new() { AllowSwitchOff = true };
+    private readonly List<Texture> _patternPictures = [];
 
     /// <summary>The browser of the open room.</summary>
     public static LoadProduct? LoadProductObject => LoopRegistration<LoadProduct>.Current;
@@ -85,6 +94,90 @@ public class LoadProduct : Component, IProductTypeSource
 
     protected override void Start() => CreatXiLie1();
 
+    protected override void OnDestroy() => ForgetPatternPictures();
+
+    /// <summary>Lists the saved pattern pictures one a frame; stops when another series is asked for.</summary>
+    public IEnumerator GetZDYHP()
+    {
+        foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
+        ForgetPatternPictures();
+        yield return null;
+        var folder = GlobalClass.GetZDYHP_Path();
+        var files = SavedPatterns.Files(folder);
+        if (files.Count == 0)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(SavedPatterns.EmptyText));
+            yield break;
+        }
+        foreach (var file in files)
+        {
+            if (XilieName != SavedPatterns.SeriesName) yield break;
+            if (TileJpeg.Decode(File.ReadAllBytes(Path.Combine(folder, file))) is { } pixels) PatternCell(file, pixels);
+            yield return null;
+        }
+    }
+
+    /// <summary>Lists the saved patterns again when they are the series shown (a pattern was just saved).</summary>
+    public void RefreshZDYHP()
+    {
+        if (XilieName == SavedPatterns.SeriesName) StartRoutine(GetZDYHP());
+    }
+
+    /// <summary>
+    /// Picks a saved pattern: its picture becomes the selection under its combination name, one
+    /// millimetre a pixel, in the product type it was saved for.
+    /// </summary>
+    public void GetBigZDYHP(string file)
+    {
+        if (UIController.UIObject?.IsSelect is { IsOn: true } tool) tool.IsOn = false;
+        ProductType = SavedPatterns.ProductType(file);
+        IsPublic(true);
+        var name = SavedPatterns.TextureName(file);
+        if (Engine.SelectTextureName == name && Engine.SelectTexture is not null) return;
+        var path = Path.Combine(GlobalClass.GetZDYHP_Path(), file);
+        if (!File.Exists(path) || TileJpeg.Decode(File.ReadAllBytes(path)) is not { } pixels) return;
+        _pick++;
+        SelectProductId = file;
+        Engine.SelectTextureName = name;
+        Engine.SetSelectTexture(new PavingTexture(name, new TileImage(pixels)), pixels.Width, pixels.Height);
+    }
+
+    private void ForgetPatternPictures()
+    {
+        foreach (var texture in _patternPictures) texture.Dispose();
+        _patternPictures.Clear();
+    }
+
+    private void PatternCell(string file, Engine.Rendering.PixelImage pixels)
+    {
+        var picture = Loop.Graphics.CreateTexture(pixels, SlotPicture.Options);
+        _patternPictures.Add(picture);
+        var mark = new Node("Checkmark") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Primary) };
+        var background = LookParts.Rounded(LookPalette.Panel);
+        var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background, Group = _productGroup };
+        mark.GetComponent<Graphic>()!.Enabled = false;
+        Node cell = null!;
+        var delete = LookParts.SecondaryButton("DeleteBtn", "×", () =>
+        {
+            if (SavedPatterns.Delete(GlobalClass.GetZDYHP_Path(), file)) cell.Destroy();
+        });
+        RectTransform.Of(delete).Place(new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 24), new Vector2(1, 1));
+        cell = new Node(file)
+        {
+            new RectTransform { SizeDelta = new(110, 110) },
+            background,
+            toggle,
+            mark,
+            new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), new Node("ProductImage") { new RectTransform().Stretch(8, 8, 8, 8), new RawImage { Texture = picture, RaycastTarget = false } } },
+            delete,
+        };
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (on) GetBigZDYHP(file);
+        });
+        ProductList.AddChild(cell);
+    }
+
     /// <summary>Builds the first level and lists the opening series.</summary>
     public void CreatXiLie1()
     {
@@ -100,6 +193,7 @@ public class LoadProduct : Component, IProductTypeSource
             yield return null;
         }
         var (permissions, role, _) = HubRights.Current();
+        SeriesCell(XiLie1List, SavedPatterns.SeriesName, LanguageManage.GetText(SavedPatternsText), _seriesGroup, second: false);
         if (HubRights.Granted(permissions, 1) && role != "5")
             SeriesCell(XiLie1List, ProductParents.UserProductPid, LanguageManage.GetText(UserProductsText), _seriesGroup, second: false);
         if (XiLie1List.Children.FirstOrDefault() is not { } first) yield break;
@@ -127,7 +221,7 @@ public class LoadProduct : Component, IProductTypeSource
         tog.Interactable = false;
         if (second) XiLieId = XiLiePid;
         XilieName = name;
-        StartRoutine(GetProduct(name));
+        StartRoutine(name == SavedPatterns.SeriesName ? GetZDYHP() : GetProduct(name));
     }
 
     /// <summary>Shows the second level with the series under the id.</summary>
@@ -201,12 +295,15 @@ public class LoadProduct : Component, IProductTypeSource
         ProductId = "";
     }
 
+    /// <summary>The load of the last pick; a product drag waits for it before it paves.</summary>
+    public Task Picking { get; private set; } = Task.CompletedTask;
+
     /// <summary>A product cell was switched on: its paving image is loaded and selected.</summary>
     public virtual void Product_Click(Toggle toggle)
     {
         if (!toggle.IsOn) return;
         SelectProductId = toggle.Node.Name;
-        _ = GetBigProduct(toggle.Node.Name);
+        Picking = GetBigProduct(toggle.Node.Name);
     }
 
     /// <summary>
@@ -231,6 +328,13 @@ public class LoadProduct : Component, IProductTypeSource
         {
             if (ProductType == "public" && Engine.SelectTexture is { } picked && !picked.Name.Contains(TextureController.CombinationKind)) combination.ChangeTexture(picked);
             else Engine.Notices?.Show(CombinationSlotRefusedText);
+            return;
+        }
+        // While the method is irregular, the pick fills the irregular window's selected slot.
+        if (Engine.PavingType == PavingMethod.Irregular && IrregularPanel.Current is { Editor.ModeName.Length: > 0 } irregular)
+        {
+            if (ProductType == "public" && Engine.SelectTexture is { } slot && PavingSummary.IsNotDefaultTextrue(slot.Name) && !slot.Name.Contains('@')) irregular.Receive(slot, w, h);
+            else Engine.Notices?.Show(IrregularSlotRefusedText);
             return;
         }
         if (!isPavingModes) return;
@@ -293,6 +397,7 @@ public class LoadProduct : Component, IProductTypeSource
             mark,
             new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), picture, name },
             new ImageItem { ImageBase = image, ImagePath = product.MinPath, Size = new Vector2(100, 84) },
+            new ProductDrag { Browser = this, ProductImage = image, ProductName = product.Name },
         };
         toggle.OnValueChanged.AddListener(_ => Product_Click(toggle));
         ProductList.AddChild(cell);

@@ -6,6 +6,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Paving;
+using Corvane.Core.Images;
 using Corvane.UI.Look;
 
 namespace Corvane.DesignScene;
@@ -64,6 +65,8 @@ public static class DesignCanvas
         bottomList.Add(convention);
         var combinationToggle = HubParts.ToolToggle("Combination", "S9360", ModeSize, windows);
         bottomList.Add(combinationToggle);
+        var irregularToggle = HubParts.ToolToggle("Irregular", "S9880", ModeSize, windows);
+        bottomList.Add(irregularToggle);
         var pinhuaToggle = HubParts.ToolToggle("Pinhua", "S9378", ModeSize, windows);
         bottomList.Add(pinhuaToggle);
         var blocker = new Node("BottomBlocker") { new RectTransform().Stretch(), new Image { Color = new Color(1, 1, 1, 0.55f) }, new Button() };
@@ -119,6 +122,8 @@ public static class DesignCanvas
 
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
         window.Add(combination.Node);
+        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle));
+        window.Add(irregular.Node);
         var placement = new MedallionPlacement { Engine = engine };
         root.Add(placement);
         var medallions = MedallionWindow(engine, HubParts.ToggleOf(pinhuaToggle), placement);
@@ -150,10 +155,11 @@ public static class DesignCanvas
             Layouts = layouts,
             Engine = engine,
             Combination = combination,
+            Irregular = irregular,
             Pinhua = medallions,
             Reject = rejectPanel,
         };
-        foreach (var windowToggle in new[] { joints, convention, combinationToggle, pinhuaToggle, reflection })
+        foreach (var windowToggle in new[] { joints, convention, combinationToggle, irregularToggle, pinhuaToggle, reflection })
         {
             var toggle = HubParts.ToggleOf(windowToggle);
             toggle.OnValueChanged.AddListener(_ => hub.BottomButtonValueChange(toggle));
@@ -183,6 +189,17 @@ public static class DesignCanvas
         var window = LookParts.Window("CombinationWindows", LanguageManage.GetText("S9367"), CombinationPanel.Size, () => panel.Combination_Canel());
         RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), CombinationPanel.Size, new Vector2(0, 1));
         panel = new CombinationPanel { Editor = new CombinationClass(new HubNotices(), GlobalClass.GetZDYHP_Path), Engine = engine, CombinationBtn = toggle };
+        window.Add(panel);
+        window.SetActive(false);
+        return panel;
+    }
+
+    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle)
+    {
+        IrregularPanel panel = null!;
+        var window = LookParts.Window("IrregularWindows", LanguageManage.GetText("S9881"), IrregularPanel.Size, () => panel.Irregular_Canel());
+        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), IrregularPanel.Size, new Vector2(0, 1));
+        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle };
         window.Add(panel);
         window.SetActive(false);
         return panel;

@@ -17,6 +17,7 @@ public static class HubRights
     [
         new("Convention", null, false),
         new("Combination", 11, false),
+        new("Irregular", 10, false),
         new("Pinhua", 12, false),
         new("ZFButton", 18, true),
         new("BackButton", 17, false),

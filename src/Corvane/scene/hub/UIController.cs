@@ -64,6 +64,9 @@ public sealed class UIController : Component
     /// <summary>The combination window, when the interface has one.</summary>
     public CombinationPanel? Combination { get; init; }
 
+    /// <summary>The irregular window, when the interface has one.</summary>
+    public IrregularPanel? Irregular { get; init; }
+
     /// <summary>The medallion window, when the interface has one.</summary>
     public MedallionPanel? Pinhua { get; init; }
 
@@ -224,6 +227,9 @@ public sealed class UIController : Component
                 case "Combination" when Combination is { } combination:
                     Engine.PavingType = PavingMethod.Convention;
                     ShowWindows = combination.Show(ShowLeftPanelPosY, AnimSpeed);
+                    break;
+                case "Irregular" when Irregular is { } irregular:
+                    ShowWindows = irregular.Show(ShowLeftPanelPosY, AnimSpeed);
                     break;
                 case "Convention":
                     BottomMiddle.SetActive(true);

@@ -23,7 +23,6 @@ public sealed class CombinationPanel : Component
 
     private const float ItemSize = 56;
     private const int PreviewSide = 180;
-    private static readonly TextureOptions PictureOptions = new(TextureFilter.Linear, TextureWrap.Clamp, Mipmaps: false);
 
     private readonly ToggleGroup _models = new();
     private readonly ToggleGroup _slotGroup = new();
@@ -102,6 +101,7 @@ public sealed class CombinationPanel : Component
         if (Editor.SaveHuaPian(_width.Text, _height.Text, CombinationClass.PublicCategory) is not { } unit) return;
         Combination_Canel();
         CombinationClass.HandOver(Engine, unit);
+        LoadProduct.LoadProductObject?.RefreshZDYHP();
     }
 
     private void Build(Node body)
@@ -166,14 +166,14 @@ public sealed class CombinationPanel : Component
 
     private Node ModelItem(string name)
     {
-        var picture = Picture(ModelPicture(name), name);
-        var toggle = new Toggle { Graphic = picture.mark, TargetGraphic = picture.background, Group = _models };
+        var picture = SlotPicture.Of(ModelPicture(name), name, ItemSize);
+        var toggle = new Toggle { Graphic = picture.Mark, TargetGraphic = picture.Background, Group = _models };
         toggle.OnValueChanged.AddListener(on =>
         {
             if (on) Editor.CreatCombinationMode(name);
         });
-        picture.node.Add(toggle);
-        return picture.node;
+        picture.Node.Add(toggle);
+        return picture.Node;
     }
 
     // Each model is shown with its slots in distinct greys, so the patterns compare.
@@ -181,21 +181,9 @@ public sealed class CombinationPanel : Component
     {
         var model = CombinationModels.Find(name)!;
         var image = LayoutComposer.Compose(model.Pieces, model.Unit, CombinationClass.PlaceholderOf, 64, 64, new LayoutJoints(model.Unit.X / 40, Color.FromBytes(90, 86, 80)));
-        var texture = Loop.Graphics.CreateTexture(image, PictureOptions);
+        var texture = Loop.Graphics.CreateTexture(image, SlotPicture.Options);
         _modelPictures.Add(texture);
         return texture;
-    }
-
-    // A square item: the picture over a highlight frame that shows while its toggle is on.
-    private static (Node node, Graphic mark, Graphic background) Picture(Texture texture, string name)
-    {
-        var mark = new Node("Checkmark") { new RectTransform().Stretch(-3, -3, -3, -3), LookParts.Rounded(LookPalette.Primary) };
-        var background = LookParts.Rounded(LookPalette.Panel);
-        var image = new Node("ProductImage") { new RectTransform().Stretch(4, 4, 4, 4), new RawImage { Texture = texture, RaycastTarget = false } };
-        var markGraphic = mark.GetComponent<Graphic>()!;
-        markGraphic.Enabled = false;
-        var node = new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, mark, image };
-        return (node, markGraphic, background);
     }
 
     // The slot buttons, the unit and the size follow the editor.
@@ -218,26 +206,14 @@ public sealed class CombinationPanel : Component
         var scale = PreviewSide / MathF.Max(model.Unit.X, model.Unit.Y);
         var unit = Editor.Compose(Math.Max(1, (int)(model.Unit.X * scale)), Math.Max(1, (int)(model.Unit.Y * scale)));
         _previewTexture?.Dispose();
-        _previewTexture = _preview.Texture = Loop.Graphics.CreateTexture(unit, PictureOptions);
+        _previewTexture = _preview.Texture = Loop.Graphics.CreateTexture(unit, SlotPicture.Options);
     }
 
     private Node SlotButton(int slot)
     {
         var product = Editor.Slots[slot];
         var texture = product is null ? ModelPictureOf(slot) : Thumb(product);
-        var (node, mark, background) = Picture(texture, slot.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var number = LookParts.Text("Number", (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LookType.Caption, LookPalette.Accent, TextAnchor.UpperLeft);
-        RectTransform.Of(number).Stretch(6, 2, 2, 2);
-        node.Add(number);
-        var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = _slotGroup };
-        toggle.SetIsOnWithoutNotify(slot == Editor.SelectTexture);
-        mark.Enabled = slot == Editor.SelectTexture;
-        toggle.OnValueChanged.AddListener(on =>
-        {
-            if (on) Editor.Texture_Click(slot);
-        });
-        node.Add(toggle);
-        return node;
+        return SlotPicture.SlotButton(texture, slot, slot == Editor.SelectTexture, ItemSize, _slotGroup, Editor.Texture_Click);
     }
 
     private Texture ModelPictureOf(int slot) => Thumb(new PavingTexture("Default" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
@@ -246,6 +222,6 @@ public sealed class CombinationPanel : Component
     private Texture Thumb(PavingTexture product)
     {
         if (_thumbs.TryGetValue(product.Name, out var texture)) return texture;
-        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, PictureOptions);
+        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, SlotPicture.Options);
     }
 }

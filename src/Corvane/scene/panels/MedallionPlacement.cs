@@ -20,7 +20,12 @@ public sealed class MedallionPlacement : Component
     /// <summary>The paving engine whose selection the centre shows; its surfaces take no tap while placement is armed.</summary>
     public required TextureController Engine { get; init; }
 
-    protected override void Awake() => Engine.PlacementArmed = () => Controller.CreatPinhua;
+    protected override void Awake()
+    {
+        Engine.PlacementArmed = () => Controller.CreatPinhua;
+        // A medallion moved on screen keeps its record in step, so a plan save writes where it lies now.
+        Engine.MedallionMoved = node => Controller.Move(node.Name, new System.Numerics.Vector2(node.Position.X, node.Position.Z));
+    }
 
     protected override void Update()
     {

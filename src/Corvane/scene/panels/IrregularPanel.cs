@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Engine;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.Paving;
+using Corvane.UI.Look;
+
+namespace Corvane.DesignScene;
+
+/// <summary>
+/// The irregular window of the design hub: the irregular models to choose from, the unit of the
+/// open model as it will be laid, its slot buttons, the first tile's size, the size slider (or the
+/// note that the product sizes the model), the single-piece toggle, shuffle, apply and cancel.
+/// While the paving method is irregular, products picked in the browser fill the selected slot.
+/// </summary>
+public sealed class IrregularPanel : Component
+{
+    /// <summary>The window's size.</summary>
+    public static readonly Vector2 Size = new(580, 400);
+
+    /// <summary>The text key in front of the first slot's tile size.</summary>
+    public const string FirstSizeKey = "S256";
+
+    private const float ModelSide = 56;
+    private const float SlotSide = 40;
+    private const int PreviewSide = 180;
+
+    private readonly ToggleGroup _models = new();
+    private readonly ToggleGroup _slotGroup = new();
+    private readonly Dictionary<string, Texture> _thumbs = new(StringComparer.Ordinal);
+    private readonly List<Texture> _pictures = [];
+    private RawImage _preview = null!;
+    private Texture? _previewTexture;
+    private Node _slots = null!;
+    private Text _firstSize = null!;
+    private Node _sizeScale = null!;
+    private Text _sizeText = null!;
+    private Node _productSized = null!;
+    private Toggle _single = null!;
+    private readonly Toggle? _irregularBtn;
+
+    /// <summary>The editor the window drives.</summary>
+    public required IrregularController Editor { get; init; }
+
+    /// <summary>The paving engine that lays the applied unit.</summary>
+    public required TextureController Engine { get; init; }
+
+    /// <summary>The hub's toggle that opens the window; closing it before anything was applied returns the method to the regular layouts, so taps still pave.</summary>
+    public Toggle? IrregularBtn
+    {
+        get => _irregularBtn;
+        init
+        {
+            _irregularBtn = value;
+            value?.OnValueChanged.AddListener(on =>
+            {
+                if (!on && Editor.IrregularTexture is null) Engine.PavingType = PavingMethod.Convention;
+            });
+        }
+    }
+
+    /// <summary>The room's irregular editor, while a room is open.</summary>
+    public static IrregularController? UserIrregular => LoopRegistration<IrregularPanel>.Current?.Editor;
+
+    /// <summary>The room's irregular window, while a room is open.</summary>
+    public static IrregularPanel? Current => LoopRegistration<IrregularPanel>.Current;
+
+    private RectTransform Rect => RectTransform.Of(Node);
+
+    protected override void Awake()
+    {
+        LoopRegistration<IrregularPanel>.Replace(this, Loop);
+        Engine.Irregular = Editor;
+        Build(Node.Body());
+        Editor.Changed += Refresh;
+        Engine.Joints.ZFValueChange += JointsChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        Editor.Changed -= Refresh;
+        Engine.Joints.ZFValueChange -= JointsChanged;
+        if (ReferenceEquals(Engine.Irregular, Editor)) Engine.Irregular = null;
+        LoopRegistration<IrregularPanel>.Forget(this, Loop);
+        _previewTexture?.Dispose();
+        foreach (var texture in _thumbs.Values.Concat(_pictures)) texture.Dispose();
+        _thumbs.Clear();
+    }
+
+    /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model when none is open; returns its rectangle.</summary>
+    public RectTransform Show(float y, float seconds)
+    {
+        Node.SetActive(true);
+        Engine.PavingType = PavingMethod.Irregular;
+        if (Editor.ModeName.Length == 0 && Node.Body().Find("Models")!.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first)
+        {
+            first.SetIsOnWithoutNotify(false);
+            first.IsOn = true;
+        }
+        Rect.DOKill();
+        Rect.DOAnchorPos(new Vector2(Rect.AnchoredPosition.X, y), seconds);
+        return Rect;
+    }
+
+    /// <summary>A product picked in the browser while the method is irregular: it goes into the selected slot, the window sliding in.</summary>
+    public void Receive(PavingTexture product, int width, int height)
+    {
+        Editor.SetTexture(new IrregularSlot(product, width, height));
+        if (IrregularBtn is { IsOn: false } button) button.IsOn = true;
+    }
+
+    /// <summary>The cancel: closes the editor, returns the method to the regular layouts and slides the window out.</summary>
+    public void Irregular_Canel()
+    {
+        Editor.ClearIrregular();
+        Engine.PavingType = PavingMethod.Convention;
+        foreach (var toggle in _models.ActiveToggles().ToList()) toggle.SetIsOnWithoutNotify(false);
+        SlideOut();
+    }
+
+    /// <summary>The apply button: composes the unit; the next tap on a surface lays it.</summary>
+    public void GetIrregularTexture_Click()
+    {
+        Editor.Single = _single.IsOn;
+        if (!Editor.GetIrregularTexture(Engine.Joints.GetZFString())) return;
+        Engine.PavingType = PavingMethod.Irregular;
+        SlideOut();
+    }
+
+    private void SlideOut()
+    {
+        if (IrregularBtn is { IsOn: true } button) button.IsOn = false;
+        Rect.DOKill();
+        Rect.DOAnchorPosY(UIController.ParkedY, 0.3f).OnComplete(() => Node.SetActive(false));
+    }
+
+    private void JointsChanged() => Editor.SetZhuanFengColor(Engine.Joints.Color);
+
+    private void Build(Node body)
+    {
+        var models = Row("Models", new Vector2(0, 0), new Vector2(Size.X - 40, ModelSide));
+        models.Add(_models);
+        foreach (var name in IrregularModels.Names) models.Add(ModelItem(name));
+        body.Add(models);
+
+        _preview = new RawImage { RaycastTarget = false };
+        var preview = new Node("IrregularObject") { new RectTransform(), LookParts.Rounded(LookPalette.Control), new Node("Unit") { new RectTransform().Stretch(4, 4, 4, 4), _preview } };
+        RectTransform.Of(preview).Place(new Vector2(0, 1), new Vector2(0, -ModelSide - 10), new Vector2(PreviewSide + 8, PreviewSide + 8), new Vector2(0, 1));
+        body.Add(preview);
+
+        var right = PreviewSide + 24;
+        var width = Size.X - right - 40;
+        body.Add(Placed(LookParts.Text("Hint", LanguageManage.GetText("S9882"), LookType.Caption, LookPalette.Muted), right, -ModelSide - 10, width, 20));
+        _slots = Row("ButtonList", new Vector2(right, -ModelSide - 34), new Vector2(width, SlotSide));
+        _slots.Add(_slotGroup);
+        body.Add(_slots);
+
+        var firstSize = Placed(LookParts.Text("FristSizeText", "", LookType.Caption), right, -ModelSide - 84, width, 22);
+        _firstSize = firstSize.GetComponent<Text>()!;
+        body.Add(firstSize);
+
+        var slider = DefaultControls.Slider(LookPalette.Controls);
+        var scale = slider.GetComponent<Slider>()!;
+        (scale.MinValue, scale.MaxValue) = (0.25f, 2f);
+        scale.SetValueWithoutNotify(1);
+        RectTransform.Of(slider).Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(190, 24), new Vector2(0, 0.5f));
+        var sizeLabel = Placed(LookParts.Text("Label", LanguageManage.GetText("S9886"), LookType.Caption), 0, 0, 64, 30);
+        RectTransform.Of(sizeLabel).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 30), new Vector2(0, 0.5f));
+        var sizeText = LookParts.Text("SizeText", IrregularController.SizeText(1), LookType.Caption);
+        RectTransform.Of(sizeText).Place(new Vector2(0, 0.5f), new Vector2(268, 0), new Vector2(60, 30), new Vector2(0, 0.5f));
+        _sizeText = sizeText.GetComponent<Text>()!;
+        _sizeScale = Placed(new Node("SizeScale") { new RectTransform(), sizeLabel, slider, sizeText }, right, -ModelSide - 112, width, 32);
+        scale.OnValueChanged.AddListener(value =>
+        {
+            _sizeText.Value = IrregularController.SizeText(value);
+            Editor.SizeSliderValueChange(value);
+        });
+        body.Add(_sizeScale);
+        _productSized = Placed(LookParts.Text("Text", LanguageManage.GetText("S9885"), LookType.Caption, LookPalette.Muted), right, -ModelSide - 112, width, 32);
+        _productSized.SetActive(false);
+        body.Add(_productSized);
+
+        var single = DefaultControls.Toggle(LanguageManage.GetText("S9883"), palette: LookPalette.Controls);
+        single.Name = "Single";
+        _single = single.GetComponent<Toggle>()!;
+        body.Add(Placed(single, right, -ModelSide - 152, width, 30));
+
+        var shuffle = LookParts.SecondaryButton("RandomButton", LanguageManage.GetText("S9363"), () => Editor.RandomTexture(Random.Shared));
+        var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Irregular_Canel);
+        var apply = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9364"), GetIrregularTexture_Click);
+        var x = right;
+        foreach (var button in new[] { shuffle, cancel, apply })
+        {
+            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(96, LookMetrics.ControlHeight), Vector2.Zero);
+            body.Add(button);
+            x += 104;
+        }
+    }
+
+    private static Node Row(string name, Vector2 position, Vector2 size)
+    {
+        var row = new Node(name)
+        {
+            new RectTransform(),
+            new HorizontalLayoutGroup { Spacing = 4, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
+        };
+        RectTransform.Of(row).Place(new Vector2(0, 1), position, size, new Vector2(0, 1));
+        return row;
+    }
+
+    private static Node Placed(Node node, float x, float y, float width, float height)
+    {
+        RectTransform.Of(node).Place(new Vector2(0, 1), new Vector2(x, y), new Vector2(width, height), new Vector2(0, 1));
+        return node;
+    }
+
+    private Node ModelItem(string name)
+    {
+        var picture = SlotPicture.Of(ModelPicture(name), name, ModelSide);
+        var toggle = new Toggle { Graphic = picture.Mark, TargetGraphic = picture.Background, Group = _models };
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (on && !Editor.CreatMode(name)) toggle.SetIsOnWithoutNotify(false);
+        });
+        picture.Node.Add(toggle);
+        return picture.Node;
+    }
+
+    // Each model is shown with its slots in distinct greys, so the patterns compare.
+    private Texture ModelPicture(string name)
+    {
+        var model = IrregularModels.Find(name)!;
+        var (w, h) = Fit(model.Unit, 64);
+        var image = LayoutComposer.Compose(model.Pieces, model.Unit, CombinationClass.PlaceholderOf, w, h, new LayoutJoints(MathF.Max(model.Unit.X, model.Unit.Y) / 40, Color.FromBytes(90, 86, 80)));
+        var texture = Loop.Graphics.CreateTexture(image, SlotPicture.Options);
+        _pictures.Add(texture);
+        return texture;
+    }
+
+    private static (int Width, int Height) Fit(Vector2 unit, int side)
+    {
+        var scale = side / MathF.Max(unit.X, unit.Y);
+        return (Math.Max(1, (int)(unit.X * scale)), Math.Max(1, (int)(unit.Y * scale)));
+    }
+
+    // The slot buttons, the unit, the first tile's size and the size controls follow the editor.
+    private void Refresh()
+    {
+        foreach (var child in _slots.Children.ToList()) child.Destroy();
+        for (var slot = 0; slot < Editor.Slots.Count; slot++)
+        {
+            var texture = Editor.Slots[slot] is { } product ? Thumb(product.Texture) : Thumb(new PavingTexture("Irregular" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
+            _slots.AddChild(SlotPicture.SlotButton(texture, slot, slot == Editor.Index, SlotSide, _slotGroup, Editor.IrregularButton_ValueChange));
+        }
+        _sizeScale.SetActive(!Editor.IsGetProductSize);
+        _productSized.SetActive(Editor.IsGetProductSize);
+        _firstSize.Value = Editor.Slots.FirstOrDefault(s => s is not null) is { } first
+            ? LanguageManage.GetText(FirstSizeKey) + first.Width.ToString(CultureInfo.InvariantCulture) + "x" + first.Height.ToString(CultureInfo.InvariantCulture)
+            : "";
+        if (Editor.UIMode is null)
+        {
+            _preview.Texture = null;
+            return;
+        }
+        var (w, h) = Fit(Editor.UnitMillimetres, PreviewSide);
+        _previewTexture?.Dispose();
+        _previewTexture = _preview.Texture = Loop.Graphics.CreateTexture(Editor.Compose(w, h), SlotPicture.Options);
+        var rect = RectTransform.Of(_preview.Node);
+        var (dx, dy) = ((PreviewSide - w) / 2f, (PreviewSide - h) / 2f);
+        rect.Stretch(4 + dx, 4 + dy, 4 + dx, 4 + dy);
+    }
+
+    // A slot's picture is kept by its product, so refreshing the buttons uploads nothing twice.
+    private Texture Thumb(PavingTexture product)
+    {
+        if (_thumbs.TryGetValue(product.Name, out var texture)) return texture;
+        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, SlotPicture.Options);
+    }
+}
