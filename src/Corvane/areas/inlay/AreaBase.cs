@@ -31,6 +31,8 @@ public sealed class AreaBase : Component
 
     private static readonly string[] DragSurfaces = ["wall", "floor", "beijingqiang"];
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ZhuanFeng> _joints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> _laid = new(StringComparer.Ordinal);
     private Vector3 _oldHitPoint;
     private Vector3 _oldHitNormal;
 
@@ -54,6 +56,15 @@ public sealed class AreaBase : Component
 
     /// <summary>The part object under the paving key, or none.</summary>
     public Node? Part(string name) => Node.Children.FirstOrDefault(c => c.Tag == "area" && c.Name == name);
+
+    /// <summary>The joint settings the part was last paved with.</summary>
+    public ZhuanFeng Joints(string partName) =>
+        Shape.Template.Parts.FirstOrDefault(p => partName.StartsWith(p.Prefix, StringComparison.Ordinal)) is { Prefix: { } prefix } && _joints.TryGetValue(prefix, out var joints)
+            ? joints
+            : default;
+
+    /// <summary>Records the joint settings of a part (a plan restore), by the part's prefix.</summary>
+    public void SetJoints(string prefix, ZhuanFeng joints) => _joints[prefix] = joints;
 
     /// <summary>A new area object for the shape, not yet placed.</summary>
     public static AreaBase Create(AreaShape shape, TextureController engine)
@@ -215,6 +226,10 @@ public sealed class AreaBase : Component
         {
             if (Part(part.Name)?.GetComponent<MeshRenderer>()?.Material is not { } material) continue;
             var paved = material.MainTexture is not null;
+            // A new signature is a new paving: it was laid with the joint panel's settings of now.
+            var signature = Engine.GetPavingPropertie(part.Name);
+            if (paved && _laid.GetValueOrDefault(part.Prefix) != signature) _joints[part.Prefix] = Engine.Joints.GetZhuanFeng();
+            _laid[part.Prefix] = signature;
             material.Color = paved ? Color.White : ColourOf(Shape.Template.Parts.First(p => p.Prefix == part.Prefix));
             if (paved && part.Kind is AreaPartKind.Line or AreaPartKind.Corners) material.SetFloat(SurfaceProperties.OpenZF, 0);
             FitCentre(Part(part.Name)!, part);
