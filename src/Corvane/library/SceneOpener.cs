@@ -1,3 +1,4 @@
+using Corvane.Areas;
 using Corvane.Core;
 using Corvane.DesignScene;
 using Corvane.Engine;
@@ -39,6 +40,7 @@ public sealed class SceneOpener(MainLoop loop)
     {
         // The room's engine and root come alive on the next frames.
         for (var i = 0; i < 30 && (ModeStaticClass.ModeClass is not { IsPrepared: true } || UIController.UIObject is null); i++) await loop.NextFrame();
+        AreaTools.Attach(loop);
         var plans = PlanTools.Attach(loop);
         if (plans is not null) plans.WnvParent = WNVLoadProduct.ParentName;
         WNVLoadProduct.Show(loop);
