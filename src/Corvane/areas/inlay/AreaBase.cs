@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Input;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Meshes;
 using Corvane.Engine.ThreeD.Physics;
@@ -133,7 +134,7 @@ public sealed class AreaBase : Component
 
     private void Press(Vector2 pointer)
     {
-        if (Engine.Room.RoomCamera is not { } camera) return;
+        if (CameraOf(Engine) is not { } camera) return;
         var ray = camera.ScreenPointToRay(pointer);
         if (Engine.IsMove && Cast(ray, PickLayer) is { } hit)
         {
@@ -153,7 +154,7 @@ public sealed class AreaBase : Component
 
     private void Hold(Vector2 pointer)
     {
-        if (Engine.Room.RoomCamera is not { } camera) return;
+        if (CameraOf(Engine) is not { } camera) return;
         if (Cast(camera.ScreenPointToRay(pointer), PartLayer) is not { } hit || !DragSurfaces.Contains(hit.Tag)) return;
         if (IsMove)
         {
@@ -252,6 +253,11 @@ public sealed class AreaBase : Component
 
     private static Color ColourOf(AreaPartSpec part) => new(part.Colour.X, part.Colour.Y, part.Colour.Z, part.Colour.W);
 
-    private static RaycastHit? Cast(Ray ray, string layer) =>
+    /// <summary>The camera the room is looked at through: the room's own, else the first that draws to the screen.</summary>
+    internal static Camera? CameraOf(TextureController engine) =>
+        engine.Room.RoomCamera ?? World3D.Of(engine.Loop).AllCameras.FirstOrDefault(c => c.TargetTexture is null);
+
+    /// <summary>The nearest hit on the layer within 100 m.</summary>
+    internal static RaycastHit? Cast(Ray ray, string layer) =>
         LayerMask.NameToLayer(layer) is >= 0 and var number ? Physics3D.Raycast(ray, 100, 1 << number) : null;
 }

@@ -95,7 +95,9 @@ public sealed class AreaController : Component
     {
         SelectAreaObject = area;
         area.ChangeSize = _ => SelectionChanged?.Invoke();
-        foreach (var other in Areas) other.SetCollider(ReferenceEquals(other, area));
+        // Only the selected area may take the drag that follows; its own colliders are its drag's business.
+        foreach (var other in Areas)
+            if (!ReferenceEquals(other, area)) other.SetCollider(false);
         SelectionChanged?.Invoke();
     }
 
@@ -185,11 +187,11 @@ public sealed class AreaController : Component
             if (!InsidePanel(pointer) && SelectAreaObject is not null) CancelSelect();
             return;
         }
-        if (Engine.Room.RoomCamera is not { } camera) return;
+        if (AreaBase.CameraOf(Engine) is not { } camera) return;
         var ray = camera.ScreenPointToRay(pointer);
-        if (Cast(ray, AreaBase.PickLayer) is not { } hit)
+        if (AreaBase.Cast(ray, AreaBase.PickLayer) is not { } hit)
         {
-            if (Cast(ray, AreaBase.PartLayer) is not null && SelectAreaObject is not null) CancelSelect();
+            if (AreaBase.Cast(ray, AreaBase.PartLayer) is not null && SelectAreaObject is not null) CancelSelect();
             return;
         }
         if (hit.Tag == "pinhua")
@@ -217,7 +219,4 @@ public sealed class AreaController : Component
         (Engine.Room.ModeParent ?? Node).AddChild(area.Node);
         return area;
     }
-
-    private static RaycastHit? Cast(Ray ray, string layer) =>
-        LayerMask.NameToLayer(layer) is >= 0 and var number ? Physics3D.Raycast(ray, 100, 1 << number) : null;
 }
