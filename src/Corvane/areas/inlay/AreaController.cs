@@ -43,6 +43,9 @@ public sealed class AreaController : Component
     /// <summary>Raised when the selection changes or the selected area changed.</summary>
     public event Action? SelectionChanged;
 
+    /// <summary>Raised when a template is chosen (the texture tools go off).</summary>
+    public event Action? TemplateChosen;
+
     /// <summary>Raised after an area was placed (the template panel closes).</summary>
     public event Action? Placed;
 
@@ -69,6 +72,7 @@ public sealed class AreaController : Component
         SelectAreaName = template;
         Engine.PM = ProductModel.Creat;
         Engine.IsMove = Engine.IsRotate = false;
+        TemplateChosen?.Invoke();
     }
 
     /// <summary>Places an area of the chosen template at a surface hit; false when no template is chosen.</summary>

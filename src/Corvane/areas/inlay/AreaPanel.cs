@@ -22,6 +22,7 @@ public sealed class AreaPanel : Component
     private InputField _height = null!;
     private Toggle _single = null!;
     private bool _filling;
+    private Node _window = null!;
 
     /// <summary>The tool whose selection the window shows.</summary>
     public required AreaController Tool { get; init; }
@@ -31,14 +32,18 @@ public sealed class AreaPanel : Component
     {
         var window = LookParts.Window("AreaPanel", LanguageManage.GetText("S9862"), Size, () => tool.CancelSelect());
         RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, -70), Size, new Vector2(0, 1));
-        window.Add(new AreaPanel { Tool = tool });
+        var panel = new AreaPanel { Tool = tool };
+        window.Add(panel);
+        // The window starts hidden, so it is composed and listening before it ever comes alive.
+        panel.Compose(window);
         window.SetActive(false);
         return window;
     }
 
-    protected override void Awake()
+    private void Compose(Node window)
     {
-        var body = Node.Body();
+        _window = window;
+        var body = window.Body();
         var y = 0f;
         _width = Row(body, "Width", LanguageManage.GetText("S9863"), ref y, Tool.WidthEndEdit);
         _height = Row(body, "Height", LanguageManage.GetText("S9864"), ref y, Tool.HeightEndEdit);
@@ -76,11 +81,11 @@ public sealed class AreaPanel : Component
     {
         if (Tool.SelectAreaObject is not { Shape: var shape })
         {
-            Node.SetActive(false);
+            _window.SetActive(false);
             return;
         }
         _filling = true;
-        Node.SetActive(true);
+        _window.SetActive(true);
         _width.SetTextWithoutNotify(Millimetres(shape.Width));
         _height.SetTextWithoutNotify(Millimetres(shape.Height));
         for (var band = 0; band < _bands.Count; band++)

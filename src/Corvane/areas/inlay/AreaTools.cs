@@ -42,14 +42,28 @@ public static class AreaTools
         {
             hub.BottomMiddle.SetActive(true);
             templates.SetActive(true);
-            var at = RectTransform.Of(toggleNode).ScreenRect;
-            var x = RectTransform.Of(hub.BottomMiddle).ScreenToLocal(new Vector2(at.X + at.Width / 2, at.Y), out var local) ? local.X : HubLayout.MiddleMinX;
-            hub.SetMiddlePosition(x, RectTransform.Of(templates));
+            // The strip's parent has its width once it has been laid out shown.
+            tool.StartRoutine(NextFrame(() =>
+            {
+                var at = RectTransform.Of(toggleNode).ScreenRect;
+                var x = RectTransform.Of(hub.BottomMiddle).ScreenToLocal(new Vector2(at.X + at.Width / 2, at.Y), out var local) ? local.X : HubLayout.MiddleMinX;
+                hub.SetMiddlePosition(x, RectTransform.Of(templates));
+            }));
         };
         tool.Placed += () => toggle.IsOn = false;
+        tool.TemplateChosen += () =>
+        {
+            if (hub.IsSelect is { IsOn: true } textureTool) textureTool.IsOn = false;
+        };
         tool.InsidePanel = p => Inside(panel, p) || Inside(templates, p);
         hub.AddTool(toggleNode, bottomRow: true);
         return tool;
+    }
+
+    private static System.Collections.IEnumerator NextFrame(Action step)
+    {
+        yield return null;
+        step();
     }
 
     private static bool Inside(Node node, Vector2 p) => node.IsActiveInHierarchy && RectTransform.Of(node).ScreenRect.Contains(p);
