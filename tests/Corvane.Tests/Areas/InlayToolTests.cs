@@ -101,4 +101,56 @@ public sealed class InlayToolTests
         Assert.Null(tool.SelectAreaObject);
         Assert.Equal(before, tool.Areas[0].Node.Position);
     }
+
+    public static TheoryData<string, string, int, int, string[]> Fields => new()
+    {
+        // field, text, expected width and height (mm), notices
+        { "width", "1800", 1800, 1200, [] },
+        { "width", "abc", 1200, 1200, ["S9860"] },
+        { "width", "20000", 15000, 1200, ["S9861"] },
+        { "height", "", 1200, 200, [] },
+        { "height", "30", 1200, 200, ["S9861"] },
+        { "height", "-", 1200, 1200, ["S9860"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void The_size_fields_resize_the_selected_area_and_refuse_bad_sizes_with_a_notice(string field, string text, int width, int height, string[] shown)
+    {
+        using var room = DemoRoomLoop.Headless();
+        var (tool, notices) = Tool(room);
+        tool.Area_Click("Area03");
+        room.Tap(FloorPoint(room, 0.5f, 0.5f));
+        tool.ShowUIPanel(tool.Areas[0]);
+        notices.Clear();
+
+        if (field == "width") tool.WidthEndEdit(text);
+        else tool.HeightEndEdit(text);
+
+        Assert.Equal((width, height), ((int)MathF.Round(tool.Areas[0].Shape.Width * 1000), (int)MathF.Round(tool.Areas[0].Shape.Height * 1000)));
+        Assert.Equal(shown, notices);
+    }
+
+    [Fact]
+    public void A_band_the_template_lacks_is_ignored_and_band_widths_stay_within_50_and_1000()
+    {
+        using var room = DemoRoomLoop.Headless();
+        var (tool, notices) = Tool(room);
+        tool.Area_Click("Area03");
+        room.Tap(FloorPoint(room, 0.5f, 0.5f));
+        var area = tool.Areas[0];
+        tool.ShowUIPanel(area);
+        notices.Clear();
+
+        tool.BandEndEdit(1, "300");
+        Assert.Equal([100], area.Shape.Bands);
+        tool.BandEndEdit(0, "5000");
+        Assert.Equal([1000], area.Shape.Bands);
+        Assert.Equal(new Vector2(2f), area.Shape.MinSize);
+        // A minimum above the size does not enlarge the area.
+        Assert.Equal(1.2f, area.Shape.Width);
+        tool.BandEndEdit(0, "0");
+        Assert.Equal([50], area.Shape.Bands);
+        Assert.Equal(["S9861", "S9861"], notices);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class AreaPanel : Component
     private InputField _width = null!;
     private InputField _height = null!;
     private Toggle _single = null!;
+    private const float RowStep = 42;
     private bool _filling;
     private Node _window = null!;
 
@@ -94,6 +95,9 @@ public sealed class AreaPanel : Component
             if (band < shape.Bands.Count) _bands[band].Field.SetTextWithoutNotify(shape.Bands[band].ToString(CultureInfo.InvariantCulture));
         }
         _single.IsOn = shape.Single;
+        // The centre toggle sits right under the last band row the template has.
+        var rect = RectTransform.Of(_single.Node);
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = -RowStep * (2 + shape.Bands.Count) };
         _filling = false;
     }
 
@@ -114,7 +118,7 @@ public sealed class AreaPanel : Component
         var row = new Node(name) { new RectTransform(), label, input };
         RectTransform.Of(row).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(260, 34), new Vector2(0, 1));
         body.Add(row);
-        y -= 42;
+        y -= RowStep;
         return field;
     }
 }
