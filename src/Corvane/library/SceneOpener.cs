@@ -40,6 +40,7 @@ public sealed class SceneOpener(MainLoop loop)
     {
         // The room's engine and root come alive on the next frames.
         for (var i = 0; i < 30 && (ModeStaticClass.ModeClass is not { IsPrepared: true } || UIController.UIObject is null); i++) await loop.NextFrame();
+        AreaTools.Attach(loop);
         var plans = PlanTools.Attach(loop);
         BorderLineTools.Attach(loop);
         if (plans is not null) plans.WnvParent = WNVLoadProduct.ParentName;

@@ -45,6 +45,9 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     /// <summary>The pointer moved more than the tap threshold since the press.</summary>
     public bool MouseMove { get; private set; }
 
+    /// <summary>Where a tap on a wall or floor goes while the engine is in a create mode (point, normal).</summary>
+    public Func<Vector3, Vector3, bool>? PlacementTap { get; set; }
+
     /// <summary>Extra conditions under which a release is no tap (open tools that take the taps themselves).</summary>
     public Func<bool> TapsBlocked { get; set; } = () => false;
 
@@ -211,6 +214,8 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
         if (!MouseMove && !overUi && !TapsBlocked() && MoveGO is { } target && engine.PM == ProductModel.Paving
             && !engine.IsMove && !engine.IsRotate && target.Tag != "pinhua")
             engine.SetNewTex(target.Tag, target);
+        else if (!MouseMove && !overUi && engine.PM != ProductModel.Paving && _hit is { } hit && ReferenceEquals(hit.Node, MoveGO) && hit.Tag is "wall" or "floor" or "beijingqiang")
+            PlacementTap?.Invoke(hit.Point, hit.Normal);
         ClearState();
     }
 

@@ -1,3 +1,4 @@
+using Corvane.Areas;
 using Corvane.DesignScene;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Materials;
@@ -53,14 +54,19 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
             File.WriteAllBytes(Path.Combine(Dirpath, surface.TextureName), jpeg);
             surfaces.Add(surface);
         }
-        foreach (var file in _kept.SelectMany(k => k.Files).Distinct(StringComparer.Ordinal))
+        // With the inlay tool in the room its areas are written afresh instead of the carried ones.
+        var tool = AreaController.Init;
+        var carried = tool is null ? _kept : [.. _kept.Where(k => k.Type != AreaPlanElement.Type)];
+        foreach (var file in carried.SelectMany(k => k.Files).Distinct(StringComparer.Ordinal))
         {
             var source = _keptFolder is null ? null : Path.Combine(_keptFolder, file);
             var target = Path.Combine(Dirpath, file);
             if (source is not null && File.Exists(source) && !string.Equals(Path.GetFullPath(source), Path.GetFullPath(target), StringComparison.Ordinal))
                 File.Copy(source, target, overwrite: true);
         }
-        var plan = new PlanDocument(sceneNumber, wnvParent, reflection, surfaces, _kept);
+        var areas = tool?.Areas.Select(a => AreaPlanElement.Write(a, Dirpath, log)).OfType<AreaPlanEntry>()
+            .Select(e => new PlanKeptElement(AreaPlanElement.Type, e.Element, e.Files)) ?? [];
+        var plan = new PlanDocument(sceneNumber, wnvParent, reflection, surfaces, [.. carried, .. areas]);
         File.WriteAllText(Path.Combine(Dirpath, PlanFile), PlanXml.Write(plan), PlanText.Utf8);
         return plan;
     }
@@ -96,6 +102,12 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
         new ReflectionValues(r.FloorReflection, r.WallReflection, r.Sharpen, r.IsEnableShadow).CommitTo(room);
         _kept = [.. plan.Kept];
         _keptFolder = folder;
+        if (AreaController.Init is { } tool)
+        {
+            tool.Clear();
+            foreach (var area in _kept.Where(k => k.Type == AreaPlanElement.Type)) AreaPlanElement.Restore(area.Element, folder, tool, log);
+            _kept.RemoveAll(k => k.Type == AreaPlanElement.Type);
+        }
         return (new PlanRestore(restored, failed, read.Refused), null, plan);
     }
 

@@ -19,6 +19,7 @@ public static class HubRights
         new("Combination", 11, false),
         new("Irregular", 10, false),
         new("Pinhua", 12, false),
+        new("Area", 13, false),
         new("ZFButton", 18, true),
         new("BackButton", 17, false),
         new("ReductionButton", 17, false),

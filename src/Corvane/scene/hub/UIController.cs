@@ -74,6 +74,9 @@ public sealed class UIController : Component
     public RejectController? Reject { get; init; }
 
 
+    /// <summary>Panels other modules bring into the room, opened by their bottom-row toggle of that name.</summary>
+    public Dictionary<string, Action> PanelTools { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The window that is (or was last) slid in.</summary>
     public RectTransform? ShowWindows { get; set; }
 
@@ -237,6 +240,9 @@ public sealed class UIController : Component
                     SetMiddlePosition(ToggleX(tog), ConventionPanel);
                     ConventionPanel.Node.SetActive(true);
                     Layouts.CreatConventionList();
+                    break;
+                case var other when PanelTools.TryGetValue(other, out var open):
+                    open();
                     break;
             }
             return;
