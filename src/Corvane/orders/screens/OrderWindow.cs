@@ -142,7 +142,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
     {
         var multiple = OrderMoney.Multiple();
         foreach (var id in ids.Distinct(StringComparer.Ordinal))
-            if (_rows.All(r => r.Line.ProductId != id) && CatalogueTables.Products?.GetValueOrDefault(id) is { } product) AddRow(product, multiple);
+            if (_rows.All(r => r.Line.ProductId != id) && CatalogueTables.Products is { } products && products.TryGetValue(id, out var product)) AddRow(product, multiple);
         PriceRows();
     }
 

@@ -11,10 +11,10 @@ public static class CatalogueNames
 {
     /// <summary>The first catalogue product of that exact name, or null.</summary>
     public static ProductData? Find(string name) =>
-        CatalogueTables.Products?.Values.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.Ordinal));
+        CatalogueTables.Products?.Values.Where(p => string.Equals(p.Name, name, StringComparison.Ordinal)).Select(p => (ProductData?)p).FirstOrDefault();
 
     /// <summary>The catalogue product of the id, or null.</summary>
-    public static ProductData? ById(string id) => CatalogueTables.Products?.GetValueOrDefault(id);
+    public static ProductData? ById(string id) => CatalogueTables.Products is { } products && products.TryGetValue(id, out var product) ? product : null;
 
     /// <summary>The ids of every catalogue product, in catalogue order, whose name is one of the names.</summary>
     public static List<string> IdsAmong(IReadOnlyList<string> names)
