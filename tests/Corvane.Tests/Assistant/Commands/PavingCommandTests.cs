@@ -10,8 +10,10 @@ using Corvane.Tests.DesignScene;
 namespace Corvane.Tests.Assistant.Commands;
 
 [Collection(StaticStateCollection.Name)]
-public sealed class PavingCommandTests
+public sealed class PavingCommandTests : IDisposable
 {
+    public void Dispose() => CatalogueTables.ClearSessionTables();
+
     private const string Pave = "将一个产品铺贴到对应区域";
 
     // What the paving engine names a tile laid in the plain layout.
@@ -33,12 +35,12 @@ public sealed class PavingCommandTests
     public void The_turn_eases_in_fast_and_settles(float t, float eased) => Assert.Equal(eased, CameraTurn.Ease(t), 5);
 
     [Fact]
-    public void Outside_a_room_nothing_is_paved() => WithCatalogue(() =>
+    public void Outside_a_room_nothing_is_paved()
     {
         using var app = new TestApp();
         Products();
         Assert.Equal((false, "需要打开一个场景空间才能进行铺贴"), Reply(new CommandCalls().Call(app, Pave, "Marble60", "地面", "True")));
-    });
+    }
 
     [Theory]
     [InlineData(new[] { "Marble60", "地面" }, "参数错误", MCPTaskStatus.Failed)]
@@ -47,7 +49,7 @@ public sealed class PavingCommandTests
     [InlineData(new[] { "Marble60", "吊顶", "false" }, "未知的位置:吊顶", MCPTaskStatus.Done)]
     [InlineData(new[] { "marble60", "地面", "True" }, "产品编号有误或不存在", MCPTaskStatus.Done)]
     [InlineData(new[] { "NoTile", "地面", "True" }, "该产品的图片数据有异常", MCPTaskStatus.Done)]
-    public void A_paving_that_cannot_be_done_says_why_and_lays_nothing(string[] parameters, string message, MCPTaskStatus status) => WithCatalogue(() =>
+    public void A_paving_that_cannot_be_done_says_why_and_lays_nothing(string[] parameters, string message, MCPTaskStatus status)
     {
         using var room = new HubRoom();
         Products();
@@ -55,23 +57,19 @@ public sealed class PavingCommandTests
         Assert.Equal((false, message), Reply(calls.Call(room.App, Pave, parameters)));
         Assert.Equal(status, calls.Task.Status);
         Assert.All(new RoomPaving(ModeStaticClass.ModeClass!).SummarySurfaces(), s => Assert.Null(RoomPaving.TextureName(s)));
-    });
+    }
 
     [Fact]
     public void A_kind_the_room_lacks_is_named()
     {
-        WithCatalogue(() =>
-        {
-            using var room = new HubRoom();
-            Products();
+        using var room = new HubRoom();
         Products();
-            room.App.Run(() => ModeStaticClass.ModeClass!.GetSceneObject("WaistLine")!.SetActive(false));
-            Assert.Equal((false, "这个场景没有腰线这个类别"), Reply(new CommandCalls().Call(room.App, Pave, "Marble60", "腰线", "True")));
-        });
+        room.App.Run(() => ModeStaticClass.ModeClass!.GetSceneObject("WaistLine")!.SetActive(false));
+        Assert.Equal((false, "这个场景没有腰线这个类别"), Reply(new CommandCalls().Call(room.App, Pave, "Marble60", "腰线", "True")));
     }
 
     [Fact]
-    public void Every_wall_is_paved_as_a_tap_paves_it_and_the_pick_is_reported_once() => WithCatalogue(() =>
+    public void Every_wall_is_paved_as_a_tap_paves_it_and_the_pick_is_reported_once()
     {
         using var room = new HubRoom();
         Products();
@@ -91,10 +89,10 @@ public sealed class PavingCommandTests
         // The same paving again changes nothing, succeeds, and reports no second pick.
         Assert.Equal((true, ""), Reply(calls.Call(room.App, Pave, "Marble60", "墙面", "True")));
         Assert.Single(room.App.Http.Requests, r => r.Field("a") == "productclick");
-    });
+    }
 
     [Fact]
-    public void One_surface_is_paved_after_the_camera_has_turned_to_its_point_and_the_automatic_turn_comes_back() => WithCatalogue(() =>
+    public void One_surface_is_paved_after_the_camera_has_turned_to_its_point_and_the_automatic_turn_comes_back()
     {
         using var room = new HubRoom();
         Products();
@@ -125,19 +123,11 @@ public sealed class PavingCommandTests
         var angles = EulerAngles.FromQuaternion(camera.Rotation);
         Assert.Equal(angles.X, orbit.y, 2);
         Assert.Equal(angles.Y, orbit.x, 2);
-    });
+    }
 
     internal static (bool, string?) Reply(CallbackData reply) => (reply.Status, reply.Msg);
 
     // The catalogue, made once the test's data folder exists: a product whose tile is on the device and one whose tile is nowhere.
     internal static void Products() => CommandCalls.Catalogue(("T1", "Marble60", true), ("T2", "NoTile", false));
 
-    private static void WithCatalogue(Action test)
-    {
-        try
-        {
-            test();
-        }
-        finally { CatalogueTables.ClearSessionTables(); }
-    }
 }

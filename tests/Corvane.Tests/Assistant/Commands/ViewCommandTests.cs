@@ -10,8 +10,10 @@ using static Corvane.Tests.Assistant.Commands.PavingCommandTests;
 namespace Corvane.Tests.Assistant.Commands;
 
 [Collection(StaticStateCollection.Name)]
-public sealed class ViewCommandTests
+public sealed class ViewCommandTests : IDisposable
 {
+    public void Dispose() => CatalogueTables.ClearSessionTables();
+
     [Theory]
     [InlineData("设置镜头旋转")]
     [InlineData("预览模式")]
@@ -118,6 +120,5 @@ public sealed class ViewCommandTests
         var inRoom = new CommandCalls();
         Assert.Equal((false, LanguageManage.GetText("S517")), Reply(inRoom.Call(room.App, "DIY场景分享")));
         Assert.Equal(MCPTaskStatus.Done, inRoom.Task.Status);
-        CatalogueTables.ClearSessionTables();
     }
 }
