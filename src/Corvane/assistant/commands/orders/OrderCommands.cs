@@ -24,7 +24,7 @@ public static class OrderCommands
     /// <summary>How often the address wait looks at the code window.</summary>
     public const double AddressPollSeconds = 1;
 
-    /// <summary>The longest wait for the customer's address; the code window then closes.</summary>
+    /// <summary>The longest wait of the command for the customer's address; the code window then closes.</summary>
     public const double AddressSeconds = 600;
 
     /// <summary>The longest wait for the room's order window after the design was saved.</summary>
@@ -112,10 +112,11 @@ public static class OrderCommands
     }
 
     /// <summary>
-    /// Shows the order's address code and waits, within a bound, for the customer's address; closing
-    /// the code window ends the wait as a cancel. The task record tells the progress meanwhile.
+    /// Shows the order's address code and waits, at most the given seconds, for the customer's
+    /// address; closing the code window ends the wait as a cancel, the bound closes it. The task
+    /// record tells the progress meanwhile.
     /// </summary>
-    public static async Task OrderAddressAdd(MCPTaskInfo task, CancellationToken cancel)
+    public static async Task OrderAddressAdd(MCPTaskInfo task, CancellationToken cancel, double limitSeconds = AddressSeconds)
     {
         if (OrderWindow.Init is not { } window)
         {
@@ -132,7 +133,7 @@ public static class OrderCommands
         task.Status = MCPTaskStatus.Running;
         task.CallbackData = new(false, "系统信息：请静默查询当前任务进度，直到完成为止", null);
         var loop = MainLoop.Current;
-        var until = loop.Time.Now + AddressSeconds;
+        var until = loop.Time.Now + limitSeconds;
         while (!received && !code.Node.IsDestroyed && loop.Time.Now < until)
             await loop.Delay(AddressPollSeconds, cancel);
         if (received) task.Finish(MCPTaskStatus.Done, CommandRows.DoneText, new(true, "已添加地址", null));
