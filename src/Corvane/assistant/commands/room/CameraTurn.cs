@@ -51,16 +51,17 @@ public static class CameraTurn
     }
 
     /// <summary>
-    /// Turns the room's camera to the location point of the name, runs the action and pauses; in a
-    /// room that is not panoramic, or without that point, the action runs at once.
+    /// Turns the room's camera to the location point of the name, runs the action and pauses
+    /// (<see cref="DelaySeconds"/> unless told otherwise); in a room that is not panoramic, or without
+    /// that point, the action runs at once without a pause. True when the camera turned.
     /// </summary>
-    public static async Task RotateToTargetAsync(string name, Action? callback, CancellationToken cancel = default)
+    public static async Task<bool> RotateToTargetAsync(string name, Action? callback, CancellationToken cancel = default, double pauseSeconds = DelaySeconds)
     {
         var room = ModeStaticClass.ModeClass;
         if (room?.CameraOrbitController is not { } orbit || !room.IsPanoramic)
         {
             callback?.Invoke();
-            return;
+            return false;
         }
         var automatic = orbit.MCPControl;
         orbit.MCPControl = false;
@@ -69,7 +70,7 @@ public static class CameraTurn
         {
             orbit.MCPControl = automatic;
             callback?.Invoke();
-            return;
+            return false;
         }
         var camera = orbit.Node;
         try
@@ -89,7 +90,8 @@ public static class CameraTurn
         }
         finally { orbit.MCPControl = automatic; }
         callback?.Invoke();
-        await MainLoop.Current.Delay(DelaySeconds, cancel);
+        await MainLoop.Current.Delay(pauseSeconds, cancel);
+        return true;
     }
 
     private static void Face(CameraOrbit orbit, Quaternion view)

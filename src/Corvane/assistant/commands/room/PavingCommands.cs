@@ -58,9 +58,17 @@ public static class PavingCommands
             log.LogInformation("图片加载成功");
             if (report) SendMessageToServer.SendProductMessage(product.Id);
             await MainLoop.Current.Delay(DelaySeconds, cancel);
-            foreach (var surface in all ? surfaces : [surfaces[Random.Shared.Next(surfaces.Count)]])
-                await CameraTurn.RotateToTargetAsync(surface.Name, () => engine.SetNewTex(tag, surface), cancel);
-            await MainLoop.Current.Delay(DelaySeconds, cancel);
+            var paved = all ? surfaces : [surfaces[Random.Shared.Next(surfaces.Count)]];
+            var closingPauseDone = false;
+            for (var i = 0; i < paved.Count; i++)
+            {
+                var surface = paved[i];
+                // The last turn's pause and the command's closing pause are one wait, so frame rounding is paid once.
+                var last = i == paved.Count - 1;
+                var turned = await CameraTurn.RotateToTargetAsync(surface.Name, () => engine.SetNewTex(tag, surface), cancel, last ? CameraTurn.DelaySeconds + DelaySeconds : CameraTurn.DelaySeconds);
+                closingPauseDone = last && turned;
+            }
+            if (!closingPauseDone) await MainLoop.Current.Delay(DelaySeconds, cancel);
             return new(true, "", null);
         }
         catch (Exception e) when (e is not OperationCanceledException)
