@@ -57,6 +57,9 @@ public sealed class CartWindow : Screen<CartWindow>
         OrderWindow.ShowProducts(ids, link);
     }
 
+    /// <summary>Lists the cart file again, after it changed elsewhere.</summary>
+    public void Refresh() => Fill();
+
     private void Fill()
     {
         foreach (var child in _content.Children.ToList()) child.Destroy();

@@ -37,6 +37,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
     private InputField _other = null!;
     private InputField _note = null!;
     private bool _submitting;
+    private TaskCompletionSource<OrderOutcome?>? _submitted;
 
     private OrderWindow(OrderSetup setup)
     {
@@ -113,10 +114,12 @@ public sealed class OrderWindow : Screen<OrderWindow>
     public void Submit()
     {
         if (_submitting) return;
+        var submitted = _submitted = new TaskCompletionSource<OrderOutcome?>();
         var draft = Draft();
         if (OrderSubmission.Check(draft) is { } key)
         {
             OrderParts.Message(OrderParts.T(key));
+            submitted.TrySetResult(null);
             return;
         }
         if (draft.Total == 0)
@@ -124,10 +127,36 @@ public sealed class OrderWindow : Screen<OrderWindow>
             UiMessageBox.Show(OrderParts.T("S1"), OrderParts.T(Kind.CaptionKey()) + OrderParts.T("S128"), UiMessageButtonStyle.OkAndCanel, button =>
             {
                 if (button == UiMessageButton.Ok && !Node.IsDestroyed) _ = SendAsync(draft);
+                else submitted.TrySetResult(null);
             });
             return;
         }
         _ = SendAsync(draft);
+    }
+
+    /// <summary>The outcome of the last press of the submit button; null when its checks or the user stopped it before sending.</summary>
+    public Task<OrderOutcome?> WaitForSumbit() => _submitted?.Task ?? Task.FromResult<OrderOutcome?>(null);
+
+    /// <summary>Adds a row for each catalogue product of the ids that has none yet, priced for the chosen warehouse.</summary>
+    public void CreatProduct(IEnumerable<string> ids)
+    {
+        var multiple = OrderMoney.Multiple();
+        foreach (var id in ids.Distinct(StringComparer.Ordinal))
+            if (_rows.All(r => r.Line.ProductId != id) && CatalogueTables.Products is { } products && products.TryGetValue(id, out var product)) AddRow(product, multiple);
+        PriceRows();
+    }
+
+    /// <summary>Removes every row of the ids at once and recomputes the total; the number removed.</summary>
+    public int RemoveProducts(IReadOnlySet<string> ids)
+    {
+        var removed = _rows.Where(r => ids.Contains(r.Line.ProductId)).ToList();
+        foreach (var row in removed)
+        {
+            _rows.Remove(row);
+            row.Node.Destroy();
+        }
+        if (removed.Count > 0) CalculateTotal();
+        return removed.Count;
     }
 
     private async Task SendAsync(OrderDraft draft)
@@ -135,6 +164,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
         _submitting = true;
         var outcome = await OrderSubmission.SubmitAsync(draft);
         _submitting = false;
+        _submitted?.TrySetResult(outcome);
         switch (outcome)
         {
             case OrderOutcome.Accepted accepted:
@@ -255,14 +285,16 @@ public sealed class OrderWindow : Screen<OrderWindow>
         UI.Notice.UiNoticeBox.Show(reply.Message);
     }
 
-    private void ShowAddressCode()
+    /// <summary>The address code button: the code of the order's address link, whose reply fills the contact and the note; null without a link.</summary>
+    public AddressQrWindow? ShowAddressCode(Action? received = null)
     {
-        if (_setup.AddressLink.Length == 0) return;
-        AddressQrWindow.Show(_setup.AddressLink, address =>
+        if (_setup.AddressLink.Length == 0) return null;
+        return AddressQrWindow.Show(_setup.AddressLink, address =>
         {
             if (Node.IsDestroyed) return;
             SetAddress(address.Contact);
             _note.Text = address.Remark;
+            received?.Invoke();
         });
     }
 
@@ -327,7 +359,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
         column.Add(contact);
         column.Add(OrderParts.Buttons("AddressButtons",
             OrderParts.Button("CustomerBtn", OrderParts.T("S9505"), () => CustomerWindow.Show(c => { if (!Node.IsDestroyed) SetAddress(c); })),
-            OrderParts.Button("AddressQRBtn", OrderParts.T("S9506"), ShowAddressCode)));
+            OrderParts.Button("AddressQRBtn", OrderParts.T("S9506"), () => ShowAddressCode())));
         _name = Add(column, OrderParts.Field("NameField", OrderParts.T("S9507")));
         _phone = Add(column, OrderParts.Field("PhoneField", OrderParts.T("S9508"), InputContentType.IntegerNumber));
         _address = Add(column, OrderParts.Field("AddressField", OrderParts.T("S9509")));

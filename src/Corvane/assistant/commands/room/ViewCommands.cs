@@ -1,0 +1,151 @@
+using Corvane.Assistant.Protocol.Commands;
+using Corvane.Assistant.Protocol.Records;
+using Corvane.Core;
+using Corvane.DesignScene;
+using Corvane.Engine;
+using Corvane.Engine.Scenes;
+using Corvane.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Assistant.Commands;
+
+/// <summary>Which reflection of the room a change is for.</summary>
+public enum ReflectionArea
+{
+    /// <summary>The floor's reflection.</summary>
+    Floor,
+
+    /// <summary>The walls' reflection.</summary>
+    Wall,
+}
+
+/// <summary>
+/// How the open room is shown: the automatic camera turn, the preview without side panels, the
+/// strength of the floor and wall reflections, and the share of the room.
+/// </summary>
+public static class ViewCommands
+{
+    /// <summary>The state word that switches on.</summary>
+    public const string OnWord = "开启";
+
+    /// <summary>The state word that switches off.</summary>
+    public const string OffWord = "关闭";
+
+    /// <summary>The time a reflection change takes to reach its value.</summary>
+    public const double ReflectionSeconds = 0.5;
+
+    /// <summary>The longest wait for a share to end.</summary>
+    public const double ShareSeconds = 120;
+
+    private const string RoomOnlyText = "这个功能只支持在DIY场景内使用";
+
+    /// <summary>Adds the view rows to the table.</summary>
+    public static void Register(CommandTable table)
+    {
+        table.Register("设置镜头旋转", (id, parameters, task, cancel) =>
+            parameters.Count == 0 ? Task.FromResult<CallbackData?>(CommandRows.Refuse(task, "参数不足")) : CommandRows.Result(p => VRCamera(p[0]))(id, parameters, task, cancel));
+        table.Register("预览模式", CommandRows.Result(p => DiyPreview(p[0])));
+        table.Register("修改场景反射", CommandRows.Result(p => TNQDiySceneReflection(p[0], double.Parse(p[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture) / 100)));
+        table.Register("DIY场景分享", CommandRows.Reporting((_, _, task, cancel) => VRShare(task, cancel)));
+    }
+
+    /// <summary>Switches the panoramic room's automatic camera turn on, off, or to the other state.</summary>
+    public static CallbackData VRCamera(string isOn)
+    {
+        if (ModeStaticClass.ModeClass is not { } room) return new(false, RoomOnlyText, null);
+        if (!room.IsPanoramic) return new(false, "当前类型的场景，不支持修改摄像头自动旋转", null);
+        if (room.CameraOrbitController is not { } orbit) return new(false, "当前场景类型，不支持修改摄像头", null);
+        orbit.MCPControl = isOn switch { OnWord => true, OffWord => false, _ => !orbit.MCPControl };
+        return new(true, "当前摄像头自动旋转状态", orbit.MCPControl);
+    }
+
+    /// <summary>Hides ("开启") or shows ("关闭") the room's product panel and tool panels; any other word hides them when one is shown, else shows both.</summary>
+    public static CallbackData DiyPreview(string isOn)
+    {
+        if (ModeStaticClass.ModeClass is null) return new(false, RoomOnlyText, null);
+        if (UIController.UIObject is not { } hub) return new(false, "UI似乎还没加载完毕，稍后再试", null);
+        var products = hub.UIWindow.SelfAndDescendants().FirstOrDefault(n => n.Name == "ProductPanel");
+        var tools = hub.Left.Node;
+        var shown = isOn switch
+        {
+            OnWord => false,
+            OffWord => true,
+            _ => products is { ActiveSelf: true } ? false : !tools.ActiveSelf,
+        };
+        foreach (var panel in new[] { products, tools, hub.Bottom.Node }) panel?.SetActive(shown);
+        return new(true, "当前UI显示状态", shown);
+    }
+
+    /// <summary>Eases the floor or wall reflection of the room to the fraction over half a second; answers at once.</summary>
+    public static CallbackData TNQDiySceneReflection(string positionType, double reflection)
+    {
+        if (ModeStaticClass.ModeClass is not { IsPrepared: true } room) return new(false, "需要进入DIY场景才能修改反射值", null);
+        if (reflection is < 0 or > 1 || double.IsNaN(reflection)) return new(false, "反射值必须在0到1之间", null);
+        ReflectionArea? area = positionType switch { "墙面" => ReflectionArea.Wall, "地面" => ReflectionArea.Floor, _ => null };
+        if (area is not { } which) return new(false, "输入的区域可能有误，只能修改墙面或地面反射值", null);
+        if ((which == ReflectionArea.Wall ? room.WallReflectionGO : room.FloorReflectionGO) is null)
+            return new(false, which == ReflectionArea.Wall ? "当前场景，无法对墙面反射进行修改" : "当前场景，无法对地面反射进行修改", null);
+        _ = EaseReflection(room, which, (float)reflection);
+        return new(true, "已修改反射值", null);
+    }
+
+    /// <summary>The room's reflection depth of the area.</summary>
+    public static float Reflection(ModeStaticClass room, ReflectionArea area) => area == ReflectionArea.Wall ? room.WallReflectionDepth : room.ReflectionDepth;
+
+    /// <summary>Shares the open room as the share button does, and reports the outcome through the task record.</summary>
+    public static async Task VRShare(MCPTaskInfo task, CancellationToken cancel)
+    {
+        task.CallbackData = new CallbackData();
+        if (ModeStaticClass.ModeClass is not { } room || DIYShare.Init is not { } share)
+        {
+            Fail(task, "需要打开一个DIY场景");
+            return;
+        }
+        if (!new RoomPaving(room).IsUseProduct())
+        {
+            task.Finish(MCPTaskStatus.Done, CommandRows.DoneText, new CallbackData(false, LanguageManage.GetText(DIYShare.NothingPavedText), null));
+            return;
+        }
+        try
+        {
+            var link = share.ShareLink;
+            var image = share.SharedImage;
+            task.Message = "正在分享场景";
+            share.Shader_Click();
+            var loop = MainLoop.Current;
+            var until = loop.Time.Now + ShareSeconds;
+            while (share.ShareLink == link && share.SharedImage == image && !UiMessageBox.IsShow && !share.Node.IsDestroyed && loop.Time.Now < until)
+                await loop.Delay(0.25, cancel);
+            if (share.Node.IsDestroyed || share.ShareLink == link && share.SharedImage == image)
+            {
+                Fail(task, UiMessageBox.Init?.Message is { Length: > 0 } shown ? shown : "分享场景功能异常");
+                return;
+            }
+            task.Finish(MCPTaskStatus.Done, CommandRows.DoneText, new CallbackData(true, "已分享场景", share.ShareLink != link ? share.ShareLink : share.SharedImage));
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            MainLoop.Current.Loggers.CreateLogger("Corvane.Assistant.Commands").LogError("分享场景异常{Error}", e.ToString());
+            Fail(task, "分享场景功能异常");
+        }
+    }
+
+    private static void Fail(MCPTaskInfo task, string message) => task.Finish(MCPTaskStatus.Failed, message, new CallbackData(false, message, null));
+
+    private static async Task EaseReflection(ModeStaticClass room, ReflectionArea area, float goal)
+    {
+        var loop = MainLoop.Current;
+        var from = Reflection(room, area);
+        for (var elapsed = 0.0; ;)
+        {
+            elapsed += loop.Time.DeltaTime;
+            var t = (float)Math.Min(elapsed / ReflectionSeconds, 1);
+            if (room.Node.IsDestroyed) return;
+            var value = from + (goal - from) * t;
+            if (area == ReflectionArea.Wall) room.WallReflectionDepth = value;
+            else room.ReflectionDepth = value;
+            if (t >= 1) return;
+            await loop.NextFrame();
+        }
+    }
+}
