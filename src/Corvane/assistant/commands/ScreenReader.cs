@@ -182,10 +182,12 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         }
         else
         {
-            var named = series.ProductSeriesWithIds.FirstOrDefault(s => s.id == seriesId);
-            var sizeId = product.NavMenu.SelectMenuId;
+            // The breadcrumb can stand below a size (a size with finishes): the series and size are the ones above it.
+            var selected = product.NavMenu.SelectMenuId is { Length: > 0 } leaf ? leaf : seriesId;
+            var named = series.ProductSeriesWithIds.FirstOrDefault(s => series.IsParentMenu(s.id, seriesId));
+            var size = named?.specs.FirstOrDefault(p => series.IsParentMenu(p.id, selected));
             page["CurrentProductType"] = named?.name;
-            page["CurrentProductSize"] = sizeId.Length == 0 || sizeId == seriesId ? "all" : named?.specs.FirstOrDefault(p => p.id == sizeId)?.size;
+            page["CurrentProductSize"] = size is null ? "all" : size.size;
             page["ProductSizeList"] = named is not null ? series.ProductTypeWithSize?.GetValueOrDefault(named.name) : null;
         }
         var (index, sum) = GetPageIndex(product.PPage);
