@@ -235,7 +235,11 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
     private static string? OnChip(Node list) =>
         list.Children.FirstOrDefault(c => c.ActiveSelf && c.GetComponent<Toggle>()?.IsOn == true) is { } chip ? Caption(chip) : null;
 
-    private static string? Caption(Node chip) => chip.Find("Text")?.GetComponent<Text>()?.Value;
+    // A keyed caption fills itself when its panel first wakes; until then it is read from its key.
+    private static string? Caption(Node chip) =>
+        chip.Find("Text") is not { } text ? null
+        : text.GetComponent<Corvane.Core.LanguageText>() is { } keyed && string.IsNullOrEmpty(text.GetComponent<Text>()?.Value) ? Corvane.Core.LanguageManage.GetText(keyed.Key)
+        : text.GetComponent<Text>()?.Value;
 
     // Cells of combined layouts carry several ids; only ids of the catalogue are named.
     private static string? NameOf(string productId) => CatalogueTables.Products is { } products && products.TryGetValue(productId, out var product) ? product.Name : null;

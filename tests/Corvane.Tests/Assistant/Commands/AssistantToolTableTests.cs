@@ -97,7 +97,7 @@ public sealed class AssistantToolTableTests
         ["filter the scene list"] = new([Diy], new("tnq_diy_filter_scene_list", Args(("Style", "北欧"), ("Space", "全部"), ("Sort", "面积"), ("Random", false))), true, "已经按照要求进行重新筛选排序", (_, r) =>
         {
             var filter = r["Data"]!["Data"]!["PageInfo"]!["CurrentSceneFilter"]!;
-            Assert.Equal("北欧", filter["style"]!.GetValue<string>());
+            Assert.Equal(("北欧", "面积"), (filter["style"]!.GetValue<string>(), filter["sort"]!.GetValue<string>()));
             var cells = r["Data"]!["Data"]!["PageInfo"]!["CurrentPageSceneList"]!.AsArray();
             Assert.NotEmpty(cells);
             Assert.All(cells, cell => Assert.Equal("北欧", cell!["style"]!.GetValue<string>()));
