@@ -24,7 +24,6 @@ public sealed class DiyCommands(MainLoop loop, ScreenReader reader, Navigation n
     /// <summary>The scene library is shown within its limit.</summary>
     public async Task<bool> OpenDIYCenter(CancellationToken cancel)
     {
-        MenuController.SceneName = ModulePages.Library;
         var switching = navigation.OpenModule(ModulePages.Library, cancel);
         return await navigation.Until(() => switching.IsCompleted && ScreenReader.Library() is not null, CentreLimit, cancel);
     }
@@ -92,6 +91,8 @@ public sealed class DiyCommands(MainLoop loop, ScreenReader reader, Navigation n
                 var per = library.SPage.pageItems;
                 task.Fail("场景不在当前页面", $"这个场景不在当前页面，位于第{position / per + 1}页的第{position % per + 1}个，询问用户需不需要跳转到该页面或者直接搜索打开");
             }
+            else if (Corvane.Core.Stores.DataHelper.Current.SelectSceneBySceneTag(tag) is { Rows.Count: > 0 })
+                task.Fail("场景的位置未知", "场景列表进行了筛选过滤，需要显示所有场景才能打开，询问用户需不需要显示所有场景后进行搜索打开");
             else task.Fail("未找到场景", "这个场景编号不存在");
             return;
         }

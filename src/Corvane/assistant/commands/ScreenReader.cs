@@ -102,6 +102,17 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
 
     private static Dictionary<string, object?> Page(string path) => new() { ["Page"] = path };
 
+    /// <summary>Longest wait for a screen's load before it is read as it stands, in seconds.</summary>
+    public const double LoadLimit = 10;
+
+    // A screen whose load never ends must not hold the command slot: it is read as it stands.
+    private async Task<bool> Within(Task load)
+    {
+        var end = loop.Time.Now + LoadLimit;
+        while (!load.IsCompleted && loop.Time.Now < end) await loop.Delay(0.05);
+        return load.IsCompleted;
+    }
+
     private async Task<object?> PopupData(string top)
     {
         switch (top)
@@ -109,7 +120,7 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
             case PopupNames.MessageBox:
                 return new Dictionary<string, object?> { ["Msg"] = UiMessageBox.Init?.Message };
             case PopupNames.ProductDetail when ProductContent.Init is { } page:
-                await page.WaitForLoad();
+                await Within(page.WaitForLoad());
                 var product = page.ContentData;
                 return new Dictionary<string, object?>
                 {
@@ -145,8 +156,7 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
             case (PagePaths.Manage, _) or (PagePaths.AICentre, _):
                 return page;
             case (PagePaths.ProductCategories, PagePaths.ProductCategories):
-                await Product.WaitForInit();
-                await Product.Init!.WaitForLoadComplete();
+                if (!await Within(Product.WaitForInit()) || !await Within(Product.Init!.WaitForLoadComplete())) return null;
                 page["ProductTypeList"] = series.ProductTypeWithSize?.Keys.ToList() ?? [];
                 return page;
             case (PagePaths.ProductCategories, PagePaths.ProductGrid) when Product.Init is { } product:

@@ -105,6 +105,8 @@ public sealed class AssistantToolTableTests
             Assert.Equal(areas.OrderByDescending(a => a), areas);
         }),
         ["filter by an unknown style"] = new([], new("tnq_diy_filter_scene_list", Args(("Style", "巴洛克"), ("Space", "全部"), ("Sort", "最新"), ("Random", false))), false, "没有该场景风格分类:巴洛克"),
+        ["open a scene the filter hides"] = new([new("tnq_diy_filter_scene_list", Args(("Style", "北欧"), ("Space", "全部"), ("Sort", "最新"), ("Random", false)))],
+            new("tnq_diy_scene_by_tag", Args(("SceneTag", "2060 餐厅 工业风"))), false, "场景列表进行了筛选过滤，需要显示所有场景才能打开，询问用户需不需要显示所有场景后进行搜索打开"),
         ["open a scene tag that is not there"] = new([], new("tnq_diy_scene_by_tag", Args(("SceneTag", "nowhere"))), false, "这个场景编号不存在"),
         ["open the share centre"] = new([], new("tnq_view_share_history"), true, "已切换到分享中心", (_, r) =>
         {
