@@ -1,12 +1,19 @@
 #!/usr/bin/env bash
 # Runs Corvane against the demo service (started here on 127.0.0.1:5080).
-# Without a desktop display the window opens under Xvfb. Extra arguments go to the application.
+# Without a desktop display the window opens under Xvfb. Extra arguments go to the application,
+# except "--assistant-script FILE": the demo's assistant then plays that file of tool calls
+# (e.g. demo/scripts/road.jsonl) to the application once it has connected.
 set -euo pipefail
+demo_args=()
+if [ "${1:-}" = "--assistant-script" ]; then
+  demo_args=(--assistant-script "$(realpath "$2")")
+  shift 2
+fi
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 dotnet build Corvane.sln --configuration Release --verbosity quiet --nologo
 
-dotnet demo/Corvane.DemoService/bin/Release/net10.0/Corvane.DemoService.dll 5080 &
+dotnet demo/Corvane.DemoService/bin/Release/net10.0/Corvane.DemoService.dll 5080 "${demo_args[@]}" &
 demo=$!
 trap 'kill $demo 2>/dev/null || true' EXIT
 # The service draws its sample catalogue's tile images at start; give it up to a minute.

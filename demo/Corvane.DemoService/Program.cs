@@ -1,8 +1,12 @@
 using System.Globalization;
 using Corvane.DemoService;
+using Corvane.DemoService.Assistant;
 using Corvane.DemoService.Catalogue;
 
-var port = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5080;
+// Arguments: [port] [--assistant-script file]; the script is played to each application that connects its assistant.
+var script = Array.IndexOf(args, "--assistant-script");
+if (script >= 0) AssistantFeature.Script = AssistantScript.Load(args[script + 1]);
+var port = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var given) ? given : 5080;
 await using var server = await DemoServer.StartAsync(port, quiet: false, new SampleCatalogue(), sceneLibrary: true);
 Console.WriteLine($"Corvane demo service on {server.Address}");
 await server.WaitForShutdownAsync();

@@ -19,6 +19,12 @@ public static class AssistantFeature
     /// <summary>The endpoint address the login reply names, on the host the request came to.</summary>
     public static string EndpointFor(HttpContext context) => $"ws://{context.Request.Host}{Path}";
 
+    /// <summary>A script of tool calls played to every application that connects, once it has listed its tools; none by default.</summary>
+    public static AssistantScript? Script { get; set; }
+
+    /// <summary>Where the played calls and their replies are written.</summary>
+    public static TextWriter ScriptLog { get; set; } = Console.Out;
+
     /// <summary>Number of tools the last connected application listed.</summary>
     public static int LastToolCount { get; private set; }
 
@@ -43,29 +49,53 @@ public static class AssistantFeature
         await Send(socket, """{"jsonrpc":"2.0","method":"notifications/initialized"}""", aborted);
         await Send(socket, """{"jsonrpc":"2.0","id":2,"method":"tools/list"}""", aborted);
         using var pings = CancellationTokenSource.CreateLinkedTokenSource(aborted);
-        var pinging = Ping(socket, pings.Token);
+        // A socket takes one send at a time; the pings and a played script share it.
+        using var sending = new SemaphoreSlim(1, 1);
+        var pinging = Ping(socket, sending, pings.Token);
+        var playing = Task.CompletedTask;
         try
         {
             while (socket.State == WebSocketState.Open && await Receive(socket, aborted) is { } message)
-                if (message.Contains("\"id\":2", StringComparison.Ordinal) && message.Contains("\"tools\"", StringComparison.Ordinal))
-                    LastToolCount = CountOf(message, "\"inputSchema\"");
+            {
+                if (Script?.Answer(message) == true) continue;
+                if (!message.Contains("\"id\":2", StringComparison.Ordinal) || !message.Contains("\"tools\"", StringComparison.Ordinal)) continue;
+                LastToolCount = CountOf(message, "\"inputSchema\"");
+                if (Script is { } script) playing = Play(script, socket, sending, pings.Token);
+            }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
         await pings.CancelAsync();
         await pinging;
+        await playing;
     }
 
-    private static async Task Ping(WebSocket socket, CancellationToken stop)
+    private static async Task Play(AssistantScript script, WebSocket socket, SemaphoreSlim sending, CancellationToken stop)
+    {
+        try
+        {
+            await script.Play((text, cancel) => SendAlone(socket, sending, text, cancel), ScriptLog, stop);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
+    }
+
+    private static async Task Ping(WebSocket socket, SemaphoreSlim sending, CancellationToken stop)
     {
         try
         {
             for (var id = 100; !stop.IsCancellationRequested; id++)
             {
                 await Task.Delay(PingEvery, stop);
-                await Send(socket, $$"""{"jsonrpc":"2.0","id":{{id}},"method":"ping"}""", stop);
+                await SendAlone(socket, sending, $$"""{"jsonrpc":"2.0","id":{{id}},"method":"ping"}""", stop);
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
+    }
+
+    private static async Task SendAlone(WebSocket socket, SemaphoreSlim sending, string json, CancellationToken cancel)
+    {
+        await sending.WaitAsync(cancel);
+        try { await Send(socket, json, cancel); }
+        finally { sending.Release(); }
     }
 
     private static Task Send(WebSocket socket, string json, CancellationToken cancel) =>

@@ -13,7 +13,7 @@ public sealed class LayeringTests
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
     private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Assistant.Commands", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Orders", "Corvane.AI", "Corvane.Areas"];
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Orders", "Corvane.AI", "Corvane.Areas", "Corvane.Assistant.Commands"];
 
     private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
     private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
@@ -44,7 +44,8 @@ public sealed class LayeringTests
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Library", "Corvane.Plans" }) yield return new("Corvane.Areas", upper);
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Areas");
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Plans" }) yield return new(lower, "Corvane.Orders");
-        foreach (var lower in new[] { "Corvane.Orders", "Corvane.DesignScene", "Corvane.Paving", "Corvane.Plans", "Corvane.Session" }) yield return new(lower, "Corvane.Assistant.Commands");
+        foreach (var lower in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Assistant", "Corvane.Assistant.Commands"])) yield return new(lower, "Corvane.Assistant.Commands");
+        yield return new("Corvane.Assistant.Protocol", "Corvane.Assistant.Commands");
         foreach (var app in ApplicationNamespaces)
             yield return new("Corvane.DemoService", app);
     }

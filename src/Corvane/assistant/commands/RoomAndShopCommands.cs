@@ -6,12 +6,12 @@ namespace Corvane.Assistant.Commands;
 public static class RoomAndShopCommands
 {
     /// <summary>Adds every row of these operations to the table.</summary>
-    public static void Register(CommandTable table)
+    public static void Register(CommandRows rows)
     {
-        PavingCommands.Register(table);
-        ViewCommands.Register(table);
-        CartCommands.Register(table);
-        OrderCommands.Register(table);
-        FavouriteCommands.Register(table);
+        PavingCommands.Register(rows);
+        ViewCommands.Register(rows);
+        CartCommands.Register(rows);
+        OrderCommands.Register(rows);
+        FavouriteCommands.Register(rows);
     }
 }

@@ -16,7 +16,7 @@ internal sealed class CommandCalls
     private readonly CommandTable _table = new();
     private int _next;
 
-    public CommandCalls() => RoomAndShopCommands.Register(_table);
+    public CommandCalls() => RoomAndShopCommands.Register(new CommandRows(_table, () => System.Threading.Tasks.Task.FromResult(new CallbackData(true, "", null))));
 
     /// <summary>The last task record a call made.</summary>
     public MCPTaskInfo Task { get; private set; } = new();

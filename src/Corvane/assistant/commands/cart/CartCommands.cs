@@ -25,13 +25,13 @@ public static class CartCommands
     public const double StepSeconds = 0.05;
 
     /// <summary>Adds the cart rows to the table.</summary>
-    public static void Register(CommandTable table)
+    public static void Register(CommandRows rows)
     {
-        table.Register("打开购物车", CommandRows.Result(_ => OpenShoppingCart()));
-        table.Register("获取购物车产品清单", CommandRows.Result(_ => GetShoppingCartList()));
-        table.Register("产品添加到购物车", CommandRows.Result(AddProductToShoppingCart));
-        table.Register("从购物车移除产品", CommandRows.Result(RemoveProductFromShoppingCart));
-        table.Register("清空购物车", CommandRows.Result(_ => ClearShoppingCart()));
+        rows.Result("打开购物车", _ => OpenShoppingCart());
+        rows.Result("获取购物车产品清单", _ => GetShoppingCartList());
+        rows.Result("产品添加到购物车", AddProductToShoppingCart);
+        rows.Result("从购物车移除产品", RemoveProductFromShoppingCart);
+        rows.Result("清空购物车", _ => ClearShoppingCart());
     }
 
     /// <summary>Opens the cart window unless it is open.</summary>

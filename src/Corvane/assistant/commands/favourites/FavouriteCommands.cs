@@ -25,11 +25,11 @@ public static class FavouriteCommands
     public const double WindowSeconds = 10;
 
     /// <summary>Adds the favourites rows to the table.</summary>
-    public static void Register(CommandTable table)
+    public static void Register(CommandRows rows)
     {
-        table.Register("打开产品关注", CommandRows.Result((_, cancel) => OpenProductFollow(cancel)));
-        table.Register("产品添加到关注", CommandRows.Result((names, _) => AddProductToFollow(names)));
-        table.Register("从关注列表移除产品", CommandRows.Result(RemoveProductFromFollow));
+        rows.Result("打开产品关注", (_, cancel) => OpenProductFollow(cancel));
+        rows.Result("产品添加到关注", (names, _) => AddProductToFollow(names));
+        rows.Result("从关注列表移除产品", RemoveProductFromFollow);
     }
 
     /// <summary>Opens the favourites window as its button does; a message box instead, or no window in time, is a failure.</summary>

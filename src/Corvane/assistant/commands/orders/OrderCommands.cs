@@ -36,14 +36,14 @@ public static class OrderCommands
     private const string OpenedText = "已打开下单页面，填写信息即可下单，询问客户是否需要协助填写资料";
 
     /// <summary>Adds the order rows to the table.</summary>
-    public static void Register(CommandTable table)
+    public static void Register(CommandRows rows)
     {
-        table.Register("打开下单页面", CommandRows.Result(Order));
-        table.Register("下单页面添加产品", CommandRows.Result(OrderItemAdd));
-        table.Register("下单页面修改产品数量", CommandRows.Result(p => OrderItemSumChange(p[0], p[1])));
-        table.Register("下单页面删除产品", CommandRows.Result(OrderItemRemove));
-        table.Register("下单页面添加地址", CommandRows.Reporting((_, _, task, cancel) => OrderAddressAdd(task, cancel)));
-        table.Register("下单页面确认下单", CommandRows.Result((_, _) => OrderConfirm()));
+        rows.Result("打开下单页面", Order);
+        rows.Result("下单页面添加产品", OrderItemAdd);
+        rows.Result("下单页面修改产品数量", p => OrderItemSumChange(p[0], p[1]));
+        rows.Result("下单页面删除产品", OrderItemRemove);
+        rows.Task("下单页面添加地址", (_, task, cancel) => OrderAddressAdd(task, cancel));
+        rows.Result("下单页面确认下单", (_, _) => OrderConfirm());
     }
 
     /// <summary>Opens an order: for the named products, else for what the screen shows (cart, product page), else for the cart; in a room by saving the design.</summary>

@@ -29,14 +29,11 @@ public static class PavingCommands
     };
 
     /// <summary>Adds the paving row to the table.</summary>
-    public static void Register(CommandTable table) =>
-        table.Register("将一个产品铺贴到对应区域", async (_, parameters, task, cancel) =>
-        {
-            if (parameters.Count < 3 || !bool.TryParse(parameters[2].Trim(), out var all)) return CommandRows.Refuse(task, "参数错误");
-            var result = await ProcessPavingByName(parameters[0], parameters[1], all, cancel);
-            task.Finish(MCPTaskStatus.Done, CommandRows.DoneText, result);
-            return result;
-        });
+    public static void Register(CommandRows rows) =>
+        rows.Result("将一个产品铺贴到对应区域", (parameters, task, cancel) =>
+            parameters.Count < 3 || !bool.TryParse(parameters[2].Trim(), out var all)
+                ? Task.FromResult(CommandRows.Fail(task, "参数错误"))
+                : ProcessPavingByName(parameters[0], parameters[1], all, cancel));
 
     /// <summary>Paves the product of the name onto one surface of the area at random, or onto every one in order.</summary>
     public static async Task<CallbackData> ProcessPavingByName(string productName, string position, bool all, CancellationToken cancel = default)

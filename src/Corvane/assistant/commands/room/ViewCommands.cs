@@ -40,13 +40,12 @@ public static class ViewCommands
     private const string RoomOnlyText = "这个功能只支持在DIY场景内使用";
 
     /// <summary>Adds the view rows to the table.</summary>
-    public static void Register(CommandTable table)
+    public static void Register(CommandRows rows)
     {
-        table.Register("设置镜头旋转", (id, parameters, task, cancel) =>
-            parameters.Count == 0 ? Task.FromResult<CallbackData?>(CommandRows.Refuse(task, "参数不足")) : CommandRows.Result(p => VRCamera(p[0]))(id, parameters, task, cancel));
-        table.Register("预览模式", CommandRows.Result(p => DiyPreview(p[0])));
-        table.Register("修改场景反射", CommandRows.Result(p => TNQDiySceneReflection(p[0], double.Parse(p[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture) / 100)));
-        table.Register("DIY场景分享", CommandRows.Reporting((_, _, task, cancel) => VRShare(task, cancel)));
+        rows.Result("设置镜头旋转", (parameters, task, _) => Task.FromResult(parameters.Count == 0 ? CommandRows.Fail(task, "参数不足") : VRCamera(parameters[0])));
+        rows.Result("预览模式", p => DiyPreview(p[0]));
+        rows.Result("修改场景反射", p => TNQDiySceneReflection(p[0], double.Parse(p[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture) / 100));
+        rows.Task("DIY场景分享", (_, task, cancel) => VRShare(task, cancel));
     }
 
     /// <summary>Switches the panoramic room's automatic camera turn on, off, or to the other state.</summary>

@@ -19,6 +19,9 @@ public sealed class CommandTable : ICommandDispatcher
     /// <summary>Adds or replaces the handler of a command name (compared exactly).</summary>
     public void Register(string commandName, CommandHandler handler) => _handlers[commandName] = handler;
 
+    /// <summary>True when the command name has a handler.</summary>
+    public bool Contains(string commandName) => _handlers.ContainsKey(commandName);
+
     public Task<CallbackData?> ExecuteCommandAsync(string commandId, string commandName, IReadOnlyList<string> parameters, MCPTaskInfo taskInfo, CancellationToken cancel)
     {
         if (_handlers.TryGetValue(commandName, out var handler)) return handler(commandId, parameters, taskInfo, cancel);

@@ -13,7 +13,7 @@ public sealed class MCPControllerOptions
     public required string DataFolder { get; init; }
 
     /// <summary>Runs the commands; commands without a handler are answered as still in development.</summary>
-    public ICommandDispatcher Dispatcher { get; init; } = CommandRowsTable();
+    public ICommandDispatcher Dispatcher { get; init; } = new CommandTable();
 
     /// <summary>Where notices go; the log when left out.</summary>
     public IAssistantNotices? Notices { get; init; }
@@ -23,11 +23,4 @@ public sealed class MCPControllerOptions
 
     /// <summary>The code module whose marked methods are the tools.</summary>
     public Assembly ToolAssembly { get; init; } = typeof(MCPController).Assembly;
-
-    private static CommandTable CommandRowsTable()
-    {
-        var table = new CommandTable();
-        Corvane.Assistant.Commands.RoomAndShopCommands.Register(table);
-        return table;
-    }
 }

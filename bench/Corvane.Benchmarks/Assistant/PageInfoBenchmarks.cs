@@ -1,0 +1,78 @@
+using BenchmarkDotNet.Attributes;
+using Corvane.Assistant.Commands;
+using Corvane.Benchmarks.UI;
+using Corvane.Assistant.Protocol.Records;
+using Corvane.Catalogue;
+using Corvane.Core;
+using Corvane.Core.Catalogue;
+using Corvane.DemoService.Catalogue;
+using Corvane.Engine;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.Tasks;
+using Corvane.Engine.UI;
+using Corvane.Session;
+using Corvane.Session.Menu;
+using Corvane.UI;
+
+namespace Corvane.Benchmarks.Assistant;
+
+/// <summary>
+/// The assistant reading the screen: the page description of the product centre's grid showing
+/// one series of the 2,000-product sample catalogue, in the work scene of a 1024 × 768 window that
+/// draws nothing. The description waits for the next frame first; the measured time is that frame
+/// and the reading after it.
+/// </summary>
+[MemoryDiagnoser]
+public class PageInfoBenchmarks
+{
+    private string _data = "";
+    private MainLoop _loop = null!;
+    private ScreenReader _reader = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _data = Directory.CreateTempSubdirectory("corvane-bench-").FullName;
+        _loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), Graphics = new NullGraphicsDevice(1024, 768) });
+        UiToolkit.Install(_loop);
+        _loop.RunOnMainThread(() =>
+        {
+            GlobalClass.UseDataFolder(_data, () => "bench");
+            AppSession.Change(s => s with
+            {
+                User = s.User with { User_Name = "bench", Brand = "0333", Role = "2", Loginway = "0" },
+                Services = s.Services with { NetworkUrl = "http://127.0.0.1:9" },
+            });
+            UiReports.Install(_loop);
+            new SampleCatalogue().WriteTo(Path.Combine(_data, "Files", "0333"), withImages: false);
+            CatalogueLoader.SetProductMenuAndContent();
+            var services = new AppServices(_data, "bench", new FixedNetworkReachability(Reachability.NotReachable), new RecordingUrlOpener(), _loop);
+            _loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new ModulePages(services)));
+            MenuController.SceneName = ProductView.ModuleName;
+            _loop.Scenes.LoadScene(AppScenes.WorkScene);
+            _reader = AssistantCommands.Create(_loop).Reader;
+        });
+        _loop.RunUntil(() => Product.Init is { } p && p.WaitForLoadComplete().IsCompleted);
+        _loop.RunOnMainThread(() => Product.Init!.Menu_Click(SampleCatalogue.TopCategoryId(0)));
+        _loop.RunUntil(() => Product.Init!.PPage.ShownCells.Any(), 1000);
+        var page = Describe();
+        Console.WriteLine($"// {page.Msg}: {System.Text.Json.JsonSerializer.Serialize(page.Data, AssistantJson.Options)}");
+    }
+
+    /// <summary>The description of the product grid, from the request to the answer.</summary>
+    [Benchmark]
+    public CallbackData Describe()
+    {
+        var answer = _loop.RunOnMainThread(_reader.GetPageInfo);
+        while (!answer.IsCompleted) _loop.Tick();
+        return answer.Result;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _loop.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+}

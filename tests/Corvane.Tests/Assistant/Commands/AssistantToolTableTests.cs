@@ -1,0 +1,143 @@
+using System.Text.Json.Nodes;
+using Corvane.Catalogue;
+using Corvane.Core.Catalogue;
+using Corvane.Session;
+using Corvane.Session.Menu;
+using Corvane.Tests.Core;
+
+namespace Corvane.Tests.Assistant.Commands;
+
+/// <summary>
+/// Each tool of the tool set, called through the official MCP client against the signed-in
+/// application: its reply and what changed on screen. One row per tool call; a row first makes
+/// the calls that bring the screen where it acts.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class AssistantToolTableTests
+{
+    private sealed record Call(string Tool, Dictionary<string, object?>? Arguments = null);
+
+    private sealed record ToolCase(Call[] Before, Call Call, bool Status, string Msg, Action<SignedInAssistant, JsonNode>? Screen = null);
+
+    private static Dictionary<string, object?> Args(params (string Name, object? Value)[] values) => values.ToDictionary(v => v.Name, v => v.Value);
+
+    private static readonly Call Product = new("tnq_product");
+    private static readonly Call Marble = new("tnq_product_open_type", Args(("type", "大理石"), ("size", "all")));
+    private static readonly Call Diy = new("tnq_diy");
+
+    private static string? Page(JsonNode reply) => reply["Data"]?["PageInfo"]?["Page"]?.GetValue<string>();
+
+    private static string? NestedPage(JsonNode reply) => reply["Data"]?["Data"]?["PageInfo"]?["Page"]?.GetValue<string>();
+
+    private static readonly Dictionary<string, ToolCase> Cases = new()
+    {
+        ["read the main menu"] = new([], new("tnq_get_page_info"), true, "当前页面信息", (_, r) =>
+        {
+            Assert.Equal("主界面", Page(r));
+            Assert.Contains("产品中心", r["Data"]!["PageInfo"]!["FunctionList"]!.AsArray().Select(f => f!.GetValue<string>()));
+            Assert.Equal("none", r["Data"]!["PopupInfo"]!.GetValue<string>());
+        }),
+        ["open the product centre"] = new([], Product, true, "当前页面信息", (app, r) =>
+        {
+            Assert.Equal(AppScenes.WorkScene, app.ActiveScene);
+            Assert.Equal("主界面-产品中心(分类页)", Page(r));
+            Assert.Equal(["大理石", "木纹砖", "水磨石", "仿古砖", "岩板"], r["Data"]!["PageInfo"]!["ProductTypeList"]!.AsArray().Select(f => f!.GetValue<string>()));
+        }),
+        ["open a series"] = new([Product], Marble, true, "当前页面信息", (app, r) =>
+        {
+            Assert.Equal("主界面-产品中心(分类页)-产品页", Page(r));
+            Assert.Equal("大理石", r["Data"]!["PageInfo"]!["CurrentProductType"]!.GetValue<string>());
+            Assert.Equal("all", r["Data"]!["PageInfo"]!["CurrentProductSize"]!.GetValue<string>());
+            var shown = Corvane.Catalogue.Product.Init!.PPage.ShownCells.Select(c => CatalogueTables.Products![c.Name].Name);
+            Assert.Equal(shown, r["Data"]!["PageInfo"]!["CurrentPageProductNameList"]!.AsArray().Select(f => f!.GetValue<string>()));
+        }),
+        ["open a series and size"] = new([Product], new("tnq_product_open_type", Args(("type", "大理石"), ("size", "大理石 800x800MM"))), true, "当前页面信息", (_, r) =>
+            Assert.Equal("大理石 800X800mm", r["Data"]!["PageInfo"]!["CurrentProductSize"]!.GetValue<string>())),
+        ["open a size the series lacks"] = new([Product], new("tnq_product_open_type", Args(("type", "大理石"), ("size", "1x1"))), false, "尺寸不存在,请检查尺寸名称"),
+        ["open a series outside the product centre"] = new([], Marble, false, "当前界面无法直接打开分类，需要前往产品中心"),
+        ["turn to page 2"] = new([Product, Marble], new("tnq_page_jump", Args(("index", 2))), true, "操作完成", (app, _) =>
+        {
+            app.App.RunSeconds(1);
+            Assert.Equal(2, Corvane.Catalogue.Product.Init!.PPage.pageIndex);
+        }),
+        ["turn past the last page"] = new([Product, Marble], new("tnq_page_jump", Args(("index", 999))), false, "超过最大页数了"),
+        ["turn where nothing pages"] = new([], new("tnq_page_jump", Args(("index", 2))), false, "当前页面尚不支持翻页"),
+        ["open a product by its code in any case"] = new([Product], new("tnq_product_open_name", Args(("ProductName", FirstCode().ToLowerInvariant()))), true, "已打开" + FirstCode().ToLowerInvariant(), (_, r) =>
+        {
+            Assert.NotNull(ProductContent.Init);
+            Assert.Equal("产品详情页", r["Data"]!["Data"]!["PopupInfo"]!["TopPopup"]!.GetValue<string>());
+            Assert.Equal(FirstCode(), r["Data"]!["Data"]!["PopupInfo"]!["PopupData"]!["ProductName"]!.GetValue<string>());
+        }),
+        ["open an unknown product"] = new([Product], new("tnq_product_open_name", Args(("ProductName", "no-such-code"))), false, "产品不存在或编号错误"),
+        ["close the detail page"] = new([Product, new("tnq_product_open_name", Args(("ProductName", FirstCode())))], new("tnq_close_popup", Args(("PopupName", "产品详情页"))), true, "关闭弹窗完成", (_, r) =>
+        {
+            Assert.Null(ProductContent.Init);
+            Assert.Equal("none", r["Data"]!["Data"]!["PopupInfo"]!.GetValue<string>());
+        }),
+        ["close a popup that is not open"] = new([], new("tnq_close_popup", Args(("PopupName", "消息框"))), false, "关闭弹窗失败或者弹窗不存在"),
+        ["the address QR screen stays for the user"] = new([], new("tnq_close_popup", Args(("PopupName", "地址二维码云输入"))), false, "当前弹出暂时不支持关闭，请手动关闭"),
+        ["back to the main menu"] = new([Product], new("tnq_main"), true, "已切换到主界面", (app, r) =>
+        {
+            Assert.Equal(AppScenes.MainScene, app.ActiveScene);
+            Assert.Equal("主界面", NestedPage(r));
+        }),
+        ["already at the main menu"] = new([], new("tnq_main"), true, "已经在主界面了"),
+        ["open the DIY centre"] = new([], Diy, true, "已打开DIY中心", (_, r) =>
+        {
+            Assert.Equal(ModulePages.Library, MenuController.Init!.ShowScene!.Name);
+            Assert.Equal("主界面-DIY中心(场景列表)", NestedPage(r));
+            Assert.NotEmpty(r["Data"]!["Data"]!["PageInfo"]!["CurrentPageSceneList"]!.AsArray());
+        }),
+        ["expand the filter panel"] = new([Diy], new("tnq_diy_filter_scene_panel", Args(("Tag", "风格"))), true, "已展开风格分类", (_, r) =>
+        {
+            Assert.True(ScreenReaderLibrary()!.Filters.IsShown);
+            Assert.Equal("场景筛选面板", r["Data"]!["Data"]!["PopupInfo"]!["TopPopup"]!.GetValue<string>());
+        }),
+        ["the filter panel only in the DIY centre"] = new([Product], new("tnq_diy_filter_scene_panel", Args(("Tag", "风格"))), false, "当前不在DIY中心里，此功能只能在DIY中心里使用"),
+        ["filter the scene list"] = new([Diy], new("tnq_diy_filter_scene_list", Args(("Style", "北欧"), ("Space", "全部"), ("Sort", "面积"), ("Random", false))), true, "已经按照要求进行重新筛选排序", (_, r) =>
+        {
+            var filter = r["Data"]!["Data"]!["PageInfo"]!["CurrentSceneFilter"]!;
+            Assert.Equal(("北欧", "面积"), (filter["style"]!.GetValue<string>(), filter["sort"]!.GetValue<string>()));
+            var cells = r["Data"]!["Data"]!["PageInfo"]!["CurrentPageSceneList"]!.AsArray();
+            Assert.NotEmpty(cells);
+            Assert.All(cells, cell => Assert.Equal("北欧", cell!["style"]!.GetValue<string>()));
+            var areas = cells.Select(cell => double.Parse(cell!["area"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(areas.OrderByDescending(a => a), areas);
+        }),
+        ["filter by an unknown style"] = new([], new("tnq_diy_filter_scene_list", Args(("Style", "巴洛克"), ("Space", "全部"), ("Sort", "最新"), ("Random", false))), false, "没有该场景风格分类:巴洛克"),
+        ["open a scene the filter hides"] = new([new("tnq_diy_filter_scene_list", Args(("Style", "北欧"), ("Space", "全部"), ("Sort", "最新"), ("Random", false)))],
+            new("tnq_diy_scene_by_tag", Args(("SceneTag", "2060 餐厅 工业风"))), false, "场景列表进行了筛选过滤，需要显示所有场景才能打开，询问用户需不需要显示所有场景后进行搜索打开"),
+        ["open a scene tag that is not there"] = new([], new("tnq_diy_scene_by_tag", Args(("SceneTag", "nowhere"))), false, "这个场景编号不存在"),
+        ["open the share centre"] = new([], new("tnq_view_share_history"), true, "已切换到分享中心", (_, r) =>
+        {
+            Assert.Equal(ModulePages.Share, MenuController.Init!.ShowScene!.Name);
+            Assert.Equal("主界面-分享中心", NestedPage(r));
+        }),
+    };
+
+    private static Corvane.Library.MatrelController? ScreenReaderLibrary() => Corvane.Assistant.Commands.ScreenReader.Library();
+
+    // The code of the demo catalogue's first product.
+    private static string FirstCode() => SignedInAssistant.Catalogue.Products().Root!.Elements().First().Attribute("title")!.Value;
+
+    public static TheoryData<string> Rows() => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public async Task A_tool_does_on_screen_what_a_user_would_and_says_so(string row)
+    {
+        var c = Cases[row];
+        await using var app = await SignedInAssistant.StartAsync();
+        await app.ConnectAsync();
+        foreach (var before in c.Before)
+        {
+            var prepared = app.Call(before.Tool, before.Arguments);
+            Assert.True(prepared["Status"]!.GetValue<bool>(), before.Tool + ": " + prepared.ToJsonString());
+            app.App.RunSeconds(0.5);
+        }
+        var reply = app.Call(c.Call.Tool, c.Call.Arguments);
+        Assert.True((c.Status, c.Msg) == (reply["Status"]!.GetValue<bool>(), reply["Msg"]!.GetValue<string>()), reply.ToJsonString());
+        try { c.Screen?.Invoke(app, reply); }
+        catch (Exception e) { throw new Xunit.Sdk.XunitException(reply.ToJsonString(Corvane.Assistant.Protocol.Records.AssistantJson.Options) + "\n" + e); }
+    }
+}
