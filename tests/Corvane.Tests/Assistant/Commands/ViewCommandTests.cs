@@ -83,7 +83,11 @@ public sealed class ViewCommandTests : IDisposable
     {
         using var room = new HubRoom();
         var home = ModeStaticClass.ModeClass!;
-        room.App.Run(() => (home.FloorReflectionGO, home.WallReflectionGO) = (new Node("FloorReflection"), new Node("WallReflection")));
+        room.App.Run(() =>
+        {
+            (home.FloorReflectionGO, home.WallReflectionGO) = (new Node("FloorReflection"), new Node("WallReflection"));
+            RejectController.Init!.InitializeReject(home);
+        });
         var calls = new CommandCalls();
 
         Assert.Equal((status, message), Reply(calls.Call(room.App, "修改场景反射", area, percent)));
@@ -98,7 +102,11 @@ public sealed class ViewCommandTests : IDisposable
     {
         using var room = new HubRoom();
         var home = ModeStaticClass.ModeClass!;
-        room.App.Run(() => home.WallReflectionGO = new Node("WallReflection"));
+        room.App.Run(() =>
+        {
+            home.WallReflectionGO = new Node("WallReflection");
+            RejectController.Init!.InitializeReject(home);
+        });
         var calls = new CommandCalls();
 
         Assert.Equal((false, "当前场景，无法对地面反射进行修改"), Reply(calls.Call(room.App, "修改场景反射", "地面", "20")));

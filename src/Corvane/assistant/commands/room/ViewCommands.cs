@@ -84,7 +84,8 @@ public static class ViewCommands
         if (area is not { } which) return new(false, "输入的区域可能有误，只能修改墙面或地面反射值", null);
         if ((which == ReflectionArea.Wall ? room.WallReflectionGO : room.FloorReflectionGO) is null)
             return new(false, which == ReflectionArea.Wall ? "当前场景，无法对墙面反射进行修改" : "当前场景，无法对地面反射进行修改", null);
-        _ = EaseReflection(room, which, (float)reflection);
+        if (RejectController.Init is not { } panel) return new(false, "UI似乎还没加载完毕，稍后再试", null);
+        _ = EaseReflection(room, panel, which, (float)reflection);
         return new(true, "已修改反射值", null);
     }
 
@@ -131,20 +132,22 @@ public static class ViewCommands
 
     private static void Fail(MCPTaskInfo task, string message) => task.Finish(MCPTaskStatus.Failed, message, new CallbackData(false, message, null));
 
-    private static async Task EaseReflection(ModeStaticClass room, ReflectionArea area, float goal)
+    // The reflection panel's slider moves as a hand would move it, and the change is applied as its
+    // OK does, so the room keeps the value and a plan save writes it.
+    private static async Task EaseReflection(ModeStaticClass room, RejectController panel, ReflectionArea area, float goal)
     {
         var loop = MainLoop.Current;
-        var from = Reflection(room, area);
+        var slider = area == ReflectionArea.Wall ? panel.WallReflectionScrollbar : panel.FloorReflectionScrollbar;
+        var from = slider.Value;
         for (var elapsed = 0.0; ;)
         {
             elapsed += loop.Time.DeltaTime;
             var t = (float)Math.Min(elapsed / ReflectionSeconds, 1);
-            if (room.Node.IsDestroyed) return;
-            var value = from + (goal - from) * t;
-            if (area == ReflectionArea.Wall) room.WallReflectionDepth = value;
-            else room.ReflectionDepth = value;
-            if (t >= 1) return;
+            if (room.Node.IsDestroyed || panel.Node.IsDestroyed) return;
+            slider.Value = from + (goal - from) * t;
+            if (t >= 1) break;
             await loop.NextFrame();
         }
+        panel.RejectApply();
     }
 }
