@@ -26,12 +26,21 @@ public sealed class ProductPictures(string folder, Func<DateTime> clock, Random 
         Directory.CreateDirectory(folder);
         var baseName = random.Next(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + clock().ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".jpg";
         var names = new PictureNames("0" + baseName, baseName, "1" + baseName);
-        Save(names.Paving, Resampler.Bilinear(picture, size.Width, size.Height));
-        var c = Math.Max(size.Width / SmallSide, size.Height / SmallSide);
-        Save(names.Small, Resampler.Bilinear(picture, (int)MathF.Floor(size.Width / c), (int)MathF.Floor(size.Height / c)));
-        var f = Math.Max(size.Width / LargeSide, size.Height / LargeSide);
-        Save(names.Large, f > 1 ? Resampler.Bilinear(picture, (int)MathF.Floor(picture.Width / f), (int)MathF.Floor(picture.Height / f)) : picture);
-        return names;
+        try
+        {
+            Save(names.Paving, Resampler.Bilinear(picture, size.Width, size.Height));
+            var c = Math.Max(size.Width / SmallSide, size.Height / SmallSide);
+            Save(names.Small, Resampler.Bilinear(picture, (int)MathF.Floor(size.Width / c), (int)MathF.Floor(size.Height / c)));
+            var f = Math.Max(size.Width / LargeSide, size.Height / LargeSide);
+            Save(names.Large, f > 1 ? Resampler.Bilinear(picture, (int)MathF.Floor(picture.Width / f), (int)MathF.Floor(picture.Height / f)) : picture);
+            return names;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A product has all three pictures or none: the ones already written go again.
+            foreach (var name in new[] { names.Paving, names.Small, names.Large }) File.Delete(LibraryPaths.In(folder, name)!);
+            throw;
+        }
     }
 
     /// <summary>
