@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using Corvane.DemoService.Features;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -22,10 +23,9 @@ public static class WeChatFeature
     {
         // Outcome waiting for its poll, by device and kind ("login" or "bingding").
         var outcomes = new ConcurrentDictionary<(string Device, string Kind), string>();
-        app.MapGet(Path, (HttpContext context) =>
+        PageActions.Of(app).Add("wxlogin", context =>
         {
             var query = context.Request.Query;
-            if (query["m"] != "wxlogin") return Results.NotFound();
             var device = query["hardware"].ToString();
             return query["a"].ToString() switch
             {

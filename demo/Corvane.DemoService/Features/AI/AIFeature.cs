@@ -82,7 +82,7 @@ public static class AIFeature
         api.Add("AIseaImg", (_, _) => Results.Text("0"));
         app.MapGet(ImagePath + "{id}/{index:int}.png", (string id, int index) =>
             jobs.Find(id) is { Images: { } images } && index >= 0 && index < images.Count ? Results.Bytes(images[index], "image/png") : Results.NotFound());
-        app.MapGet("/front/index.php", (HttpContext context) => context.Request.Query["a"] == "aicharge" ? Results.Content(TopUpPage(context, jobs), "text/html", Encoding.UTF8) : Results.NotFound());
+        PageActions.Of(app).Add("index", context => context.Request.Query["a"] == "aicharge" ? Results.Content(TopUpPage(context, jobs), "text/html", Encoding.UTF8) : Results.NotFound());
         app.MapPost("/front/aicharge", async (HttpContext context) =>
         {
             var form = await context.Request.ReadFormAsync();
