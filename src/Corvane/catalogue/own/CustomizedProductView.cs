@@ -14,24 +14,25 @@ public sealed record CustomizedProductParts(
     ProductFormParts Form);
 
 /// <summary>
-/// Builds the dealer screen as a page of the management page: the menu tree on the left; on the
-/// right the choice panel, the menu panel (the editor's category page) and the product panel with
+/// Builds the dealer screen as a page of the management page: the menu tree on top; below it the
+/// choice panel, the menu panel (the editor's category page) and the product panel with
 /// the editor's product form.
 /// </summary>
 public static class CustomizedProductView
 {
-    private const float TreeWidth = 220;
+    private const float TreeHeight = 150;
 
     /// <summary>The page's root and its widgets.</summary>
     public static (Node Root, CustomizedProductParts Parts) Build()
     {
         var root = new Node("CustomizedProduct") { new RectTransform().Stretch() };
         var tree = TreeViews.Tree("TreeMenu");
-        var column = RectTransform.Of(tree);
-        (column.AnchorMin, column.AnchorMax, column.Pivot) = (new(0, 0), new(0, 1), new(0, 0.5f));
-        (column.AnchoredPosition, column.SizeDelta) = (new(LookMetrics.Margin, 0), new(TreeWidth, -2 * LookMetrics.Margin));
+        // The tree sits above the panels, so the panels keep the width the editor's forms and rows need beside the management menu.
+        var band = RectTransform.Of(tree);
+        (band.AnchorMin, band.AnchorMax, band.Pivot) = (new(0, 1), new(1, 1), new(0.5f, 1));
+        (band.AnchoredPosition, band.SizeDelta) = (new(0, -LookMetrics.Margin), new(-2 * LookMetrics.Margin, TreeHeight));
         root.Add(tree);
-        var right = new Node("Panels") { new RectTransform().Stretch(left: TreeWidth + 2 * LookMetrics.Margin, right: LookMetrics.Margin, top: LookMetrics.Margin, bottom: LookMetrics.Margin) };
+        var right = new Node("Panels") { new RectTransform().Stretch(left: LookMetrics.Margin, right: LookMetrics.Margin, top: TreeHeight + 2 * LookMetrics.Margin, bottom: LookMetrics.Margin) };
         root.Add(right);
 
         var select = new Node("SelectPanel") { new RectTransform().Stretch() };
