@@ -103,6 +103,7 @@ public sealed class DemoServer : IAsyncDisposable
         Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);
         _app.MapPages();
         CatalogueFeature.Map(_app, api, catalogue, settings);
+        DealerFeature.Map(_app, api, front);
         _app.MapPost("/front/", api.Handle);
         front.Map(_app);
     }

@@ -41,7 +41,7 @@ public static class AccountFeature
             return Text(users.TryChange(form["name"].ToString(), a => a with { Phone = contact }) ? "1*联系方式已更换" : "-1*用户不存在");
         });
         api.Add("getAiJifen", (_, form) => Text(users.Find(form["username"].ToString()) is null ? "-1*用户不存在" : "1*" + Credits));
-        api.Add("getIcNum", (_, form) => Text(users.Find(form["userid"].ToString()) is { } a ? "1*IC" + DemoUsers.Digest(a.UserName)[..10].ToUpperInvariant() : "-1*用户不存在"));
+        api.Add("getIcNum", (_, form) => Text(users.Find(form["userid"].ToString()) is { } a ? "1*" + DemoUsers.CardNumber(a.UserName) : "-1*用户不存在"));
         api.Add("unbangding", (_, form) => Text(users.Find(form["id"].ToString()) is null ? "-1*用户不存在" : "1*已解除微信绑定"));
         api.Add("myhehuoren", (context, form) => Text(users.Find(form["username"].ToString()) is { } a ? "1*" + Partners(a, users, ApiActions.BaseAddress(context)) : "-1*用户不存在"));
         api.Add("m_upgroup", (_, form) =>

@@ -46,4 +46,9 @@ public sealed class DemoUsers
     /// <summary>The digest the login sends for a password typed as it stands.</summary>
     public static string Digest(string password) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(password)));
+
+    /// <summary>The number on the account's login card: twelve decimal digits drawn from its name.</summary>
+    public static string CardNumber(string userName) =>
+        (ulong.Parse(Digest(userName)[..12], System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) % 1_000_000_000_000UL)
+            .ToString("D12", System.Globalization.CultureInfo.InvariantCulture);
 }

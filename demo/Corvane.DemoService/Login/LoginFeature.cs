@@ -24,7 +24,9 @@ public static class LoginFeature
         // The device (the client's advid) of each account's latest login.
         var holders = new ConcurrentDictionary<string, string>(StringComparer.Ordinal);
         api.Add("nlogin", (context, form) => Results.Text(NLogin(form, users, sync, settings, holders, Links(context))));
-        api.Add("nloginIC", (_, _) => Results.Text("-1*" + "未识别的卡片"));
+        api.Add("nloginIC", (context, form) => Results.Text(CardAccount(form, users, sync) is { } holder
+            ? Reply(holder, form["advid"].ToString(), "", sync, settings, holders, Links(context))
+            : "-1*" + "未识别的卡片"));
         api.Add("plogin", (_, form) => Results.Text("-2*" + form["openid"]));
         AccountFeature.Map(api, users);
         FaceFeature.Map(api, users, (account, device, context) => Reply(account, device, "", sync, settings, holders, Links(context)));
@@ -37,6 +39,12 @@ public static class LoginFeature
             : files.TryGetValue(sync.Brand + "/" + path, out var own) ? Results.Bytes(own, ContentType(path))
             : Results.NotFound());
     }
+
+    // A card written for an account of this brand signs that account in; the card's id comes as its MD5, its brand without leading zeros.
+    private static DemoAccount? CardAccount(IFormCollection form, DemoUsers users, SyncData sync) =>
+        form["brandid"].ToString().TrimStart('0') == sync.Brand.TrimStart('0')
+            ? users.All.FirstOrDefault(a => DemoUsers.Digest(DemoUsers.CardNumber(a.UserName)) == form["icid"].ToString())
+            : null;
 
     private static string NLogin(IFormCollection form, DemoUsers users, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, LoginLinks links)
     {

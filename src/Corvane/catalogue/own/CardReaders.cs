@@ -11,11 +11,13 @@ public static class CardReaders
             ? new RC200U(new FileMifareLibrary(GlobalClass.persistentDataPath + "/NFC"), keys)
             : null;
 
-    /// <summary>The notice of a failed status: "S354" for no card, "S355" for no reader, else "S356" and the number.</summary>
+    /// <summary>The notice of a failed status: no card, no reader, a card of another key, a write-protected card, else the status number.</summary>
     public static string Notice(byte status) => status switch
     {
         FileMifareLibrary.NoCard => LanguageManage.GetText("S354"),
         FileMifareLibrary.NoReader => LanguageManage.GetText("S355"),
-        _ => LanguageManage.GetText("S356") + status,
+        FileMifareLibrary.WrongKey => LanguageManage.GetText("S9250"),
+        FileMifareLibrary.WriteProtected => LanguageManage.GetText("S9251"),
+        _ => LanguageManage.GetText("S9252") + status,
     };
 }

@@ -92,7 +92,7 @@ public sealed class CloudController : Component
     public void Button_Click(string name)
     {
         if (name == "Camera") QRViewer.Show(ParsingURL);
-        else if (name == "Nfc") ReadCard();
+        else if (name == "Nfc") NFCController.Show(Found);
     }
 
     /// <summary>Handles a text from the camera or the scanning gun.</summary>
@@ -112,19 +112,6 @@ public sealed class CloudController : Component
         if (CatalogueTables.Products?.TryGetValue(productId, out var product) != true) return;
         AddProduct(productId, product!.Name);
         CallBack?.Invoke("callBack", productId);
-    }
-
-    private void ReadCard()
-    {
-        if (CardReaders.Current() is not { } reader)
-        {
-            UiNoticeBox.Show(LanguageManage.GetText("S356") + FileMifareLibrary.NoReader);
-            return;
-        }
-        var data = Array.Empty<byte>();
-        var status = reader.ReadCard(ref data);
-        if (status == 0) Found(CardCodec.Decode(data).Id);
-        else UiNoticeBox.Show(CardReaders.Notice(status));
     }
 
     private void AddItem(ScanEntry entry)

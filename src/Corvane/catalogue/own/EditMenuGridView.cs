@@ -6,8 +6,8 @@ using Corvane.UI.Look;
 
 namespace Corvane.Catalogue.Own;
 
-/// <summary>Answers whether the item of the id was deleted.</summary>
-public delegate bool DeleteItemHandle(string id);
+/// <summary>Answers whether the item of the id was deleted; the answer may wait for the service.</summary>
+public delegate Task<bool> DeleteItemHandle(string id);
 
 /// <summary>Answers whether the changed category was stored.</summary>
 public delegate bool ChangeItemHandle(ProductMenuData entry);
@@ -28,6 +28,9 @@ public sealed class EditMenuGridView : Component
 
     /// <summary>The row last put into edit mode, or null.</summary>
     public Node? EditItem { get; private set; }
+
+    /// <summary>The question a delete asks first.</summary>
+    public Func<string> DeleteQuestion { get; init; } = () => LanguageManage.GetText("S309") + "\n" + LanguageManage.GetText("S424");
 
     /// <summary>Raised by a confirmed delete.</summary>
     public event DeleteItemHandle? DeleteItem;
@@ -96,9 +99,9 @@ public sealed class EditMenuGridView : Component
     private void Delete(Node row)
     {
         if (DeleteItem is null) return;
-        EditorParts.Confirm(LanguageManage.GetText("S309") + "\n" + LanguageManage.GetText("S424"), () =>
+        EditorParts.Confirm(DeleteQuestion(), async () =>
         {
-            if (DeleteItem?.Invoke(row.Name) != true) return;
+            if (DeleteItem is not { } delete || !await delete(row.Name) || row.IsDestroyed) return;
             row.Destroy();
             var i = Items.FindIndex(m => m.Id == row.Name);
             if (i >= 0) Items.RemoveAt(i);

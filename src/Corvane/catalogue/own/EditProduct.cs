@@ -55,9 +55,9 @@ public sealed class EditProduct : Component
     protected override void Start()
     {
         Library.Load();
-        Parts.MenuGridView.DeleteItem += DeleteProductMenu;
+        Parts.MenuGridView.DeleteItem += id => Task.FromResult(DeleteProductMenu(id));
         Parts.MenuGridView.ChangeItem += ChangeProductMenu;
-        Parts.ProductGridView.DeleteItem += Library.Products.Delete;
+        Parts.ProductGridView.DeleteItem += id => Task.FromResult(Library.Products.Delete(id));
         Parts.ProductGridView.EditItem += EditItemProduct;
         Parts.AddMenu.GetComponent<Button>()!.OnClick.AddListener(AddProudctMenu);
         Parts.NewProduct.GetComponent<Button>()!.OnClick.AddListener(ShowCreatProduct);

@@ -17,12 +17,21 @@ public static class EditProductEntry
         besides.Parent!.Add(button);
     }
 
-    /// <summary>Installs the scan history and adds its button at the top right of the recommend view.</summary>
+    /// <summary>Installs the scan history and adds its button and the import button at the top right of the recommend view.</summary>
     public static void AttachHistory(Node recommendView, Action open)
     {
         ScannedHistory.Current ??= CloudController.History;
         var button = LookParts.SecondaryButton("CloudButton", "", open).KeyedText("S9068");
         RectTransform.Of(button).Place(Vector2.One, new Vector2(-12, -6), new Vector2(130, 40), Vector2.One);
         recommendView.Add(button);
+        var import = LookParts.SecondaryButton("ImportButton", "", () => ImportProduct.Show(ShowCardProduct)).KeyedText("S259");
+        RectTransform.Of(import).Place(Vector2.One, new Vector2(-154, -6), new Vector2(130, 40), Vector2.One);
+        recommendView.Add(import);
+    }
+
+    // A card read in the import window opens its product when the catalogue has it.
+    private static void ShowCardProduct(string id)
+    {
+        if (Core.Catalogue.CatalogueTables.Products?.ContainsKey(id) == true) ProductContent.Show(id);
     }
 }

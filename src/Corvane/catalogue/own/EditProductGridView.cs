@@ -131,9 +131,9 @@ public sealed class EditProductGridView : Component
     private void Delete(Node cell)
     {
         if (DeleteItem is null) return;
-        EditorParts.Confirm(LanguageManage.GetText("S329"), () =>
+        EditorParts.Confirm(LanguageManage.GetText("S329"), async () =>
         {
-            if (DeleteItem?.Invoke(cell.Name) == true) cell.Destroy();
+            if (DeleteItem is { } delete && await delete(cell.Name) && !cell.IsDestroyed) cell.Destroy();
         });
     }
 

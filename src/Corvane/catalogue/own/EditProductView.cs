@@ -75,7 +75,8 @@ public static class EditProductView
         });
     }
 
-    private static (Node Panel, (InputField Name, Dropdown Type, Toggle Prodiy, Node Add, EditMenuGridView Grid) Parts) CategoryPage()
+    /// <summary>The category page: the add form over the category rows, whose delete asks <paramref name="deleteQuestion"/> when given.</summary>
+    internal static (Node Panel, (InputField Name, Dropdown Type, Toggle Prodiy, Node Add, EditMenuGridView Grid) Parts) CategoryPage(Func<string>? deleteQuestion = null)
     {
         var panel = new Node("EditMenuPanel") { new RectTransform().Stretch(top: 36) };
         var name = EditorParts.Input("MenuNameInputField", "S9060").TopLeft(0, 0, 230);
@@ -84,7 +85,9 @@ public static class EditProductView
         var add = LookParts.PrimaryButton("AddMenu", "").KeyedText("S9053").TopLeft(560, 0, 110);
         var scroll = Scroll("MenuGridView", 6);
         RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);
-        var grid = new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()! };
+        var grid = deleteQuestion is null
+            ? new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()! }
+            : new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()!, DeleteQuestion = deleteQuestion };
         scroll.Add(grid);
         foreach (var node in new[] { name, type, prodiy, add, scroll }) panel.Add(node);
         return (panel, (name.GetComponent<InputField>()!, type.GetComponent<Dropdown>()!, prodiy.GetComponent<Toggle>()!, add, grid));
@@ -115,7 +118,8 @@ public static class EditProductView
         return (panel, (header.Select(h => h.GetComponent<Text>()!).ToArray(), area, add, grid, form));
     }
 
-    private static Node Scroll(string name, float spacing)
+    /// <summary>A scroll view without a background, its rows spaced.</summary>
+    internal static Node Scroll(string name, float spacing)
     {
         var scroll = DefaultControls.ScrollView(spacing, LookPalette.Controls);
         scroll.Name = name;
@@ -123,5 +127,6 @@ public static class EditProductView
         return scroll;
     }
 
-    private static Node Content(Node scroll) => scroll.Find("Viewport/Content")!;
+    /// <summary>The row container of a scroll view.</summary>
+    internal static Node Content(Node scroll) => scroll.Find("Viewport/Content")!;
 }

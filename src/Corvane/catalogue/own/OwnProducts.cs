@@ -50,14 +50,10 @@ public sealed class OwnProducts(string path, ProductPictures pictures)
     public string? Save(ProductForm form, OldProduct? old, out EditProductData? stored)
     {
         stored = null;
-        if (form.Name.Length == 0) return "S326";
-        if (form.Width.Length == 0) return "S325";
-        if (form.Height.Length == 0) return "S324";
-        if (old is null && Items.Exists(p => p.Name == form.Name)) return "S327";
+        if (Refusal(form.Name, form.Width, form.Height, old is null && Items.Exists(p => p.Name == form.Name)) is { } refusal) return refusal;
         if (old is not null && form.Name == old.Name && form.Type == old.Type && !form.PictureChanged && $"{form.Width}X{form.Height}mm" == old.Size) return null;
-        if (TileSize.Parse(form.Width, form.Height) is not { } size) return BadSizeKey;
-        if (form.Picture is null) return NoPictureKey;
-        var names = pictures.Write(form.Picture, size);
+        if (Unfit(form.Width, form.Height, form.Picture, out var size) is { } unfit) return unfit;
+        var names = pictures.Write(form.Picture!, size);
         var note = NoteFile.Load(path);
         var entry = old is null ? Append(note, form, size, names) : Replace(note, form, old, size, names);
         if (entry is null) return NotStoredKey;
@@ -67,6 +63,19 @@ public sealed class OwnProducts(string path, ProductPictures pictures)
         OwnLibrary.IsAllDefault = false;
         stored = entry;
         return null;
+    }
+
+    /// <summary>The message key of a form whose name or size is missing or whose name is taken, else null.</summary>
+    public static string? Refusal(string name, string width, string height, bool nameTaken) =>
+        name.Length == 0 ? "S326" : width.Length == 0 ? "S325" : height.Length == 0 ? "S324" : nameTaken ? "S327" : null;
+
+    /// <summary>The message key of a size out of range or a missing picture, else null with the size; checked before any picture is made.</summary>
+    public static string? Unfit(string width, string height, Engine.Rendering.PixelImage? picture, out TileSize size)
+    {
+        size = default;
+        if (TileSize.Parse(width, height) is not { } parsed) return BadSizeKey;
+        size = parsed;
+        return picture is null ? NoPictureKey : null;
     }
 
     /// <summary>Deletes the first product of the id with its pictures; false for an id not in the file.</summary>

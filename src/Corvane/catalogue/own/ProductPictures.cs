@@ -26,12 +26,31 @@ public sealed class ProductPictures(string folder, Func<DateTime> clock, Random 
         Directory.CreateDirectory(folder);
         var baseName = random.Next(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + clock().ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".jpg";
         var names = new PictureNames("0" + baseName, baseName, "1" + baseName);
-        Save(names.Paving, Resampler.Bilinear(picture, size.Width, size.Height));
+        var encoded = Encode(picture, size);
+        try
+        {
+            Save(names.Paving, encoded.Paving);
+            Save(names.Small, encoded.Small);
+            Save(names.Large, encoded.Large);
+            return names;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A product has all three pictures or none: the ones already written go again.
+            foreach (var name in new[] { names.Paving, names.Small, names.Large }) File.Delete(LibraryPaths.In(folder, name)!);
+            throw;
+        }
+    }
+
+    /// <summary>The three JPEG pictures (quality 100) of a product of the size made from the picture.</summary>
+    public static (byte[] Small, byte[] Paving, byte[] Large) Encode(PixelImage picture, TileSize size)
+    {
+        var paving = Resampler.Bilinear(picture, size.Width, size.Height);
         var c = Math.Max(size.Width / SmallSide, size.Height / SmallSide);
-        Save(names.Small, Resampler.Bilinear(picture, (int)MathF.Floor(size.Width / c), (int)MathF.Floor(size.Height / c)));
+        var small = Resampler.Bilinear(picture, (int)MathF.Floor(size.Width / c), (int)MathF.Floor(size.Height / c));
         var f = Math.Max(size.Width / LargeSide, size.Height / LargeSide);
-        Save(names.Large, f > 1 ? Resampler.Bilinear(picture, (int)MathF.Floor(picture.Width / f), (int)MathF.Floor(picture.Height / f)) : picture);
-        return names;
+        var large = f > 1 ? Resampler.Bilinear(picture, (int)MathF.Floor(picture.Width / f), (int)MathF.Floor(picture.Height / f)) : picture;
+        return (Jpeg(small), Jpeg(paving), Jpeg(large));
     }
 
     /// <summary>
@@ -54,5 +73,7 @@ public sealed class ProductPictures(string folder, Func<DateTime> clock, Random 
     /// <summary>The full path of a picture of the folder, or null for a name that is not plain.</summary>
     public string? PathOf(string? name) => LibraryPaths.In(folder, name);
 
-    private void Save(string name, PixelImage image) => File.WriteAllBytes(LibraryPaths.In(folder, name)!, ImageEncoding.Encode(image, ImageFormat.Jpeg, 100));
+    private void Save(string name, byte[] jpeg) => File.WriteAllBytes(LibraryPaths.In(folder, name)!, jpeg);
+
+    private static byte[] Jpeg(PixelImage image) => ImageEncoding.Encode(image, ImageFormat.Jpeg, 100);
 }

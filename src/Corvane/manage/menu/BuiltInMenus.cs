@@ -17,7 +17,8 @@ public static class BuiltInMenus
     public static string? Resource(string resourceName) => resourceName switch
     {
         "Manage/ManageMenuFree" => Note(Calculators + Labels),
-        "Manage/ManageMenuHHR" or "Manage/ManageMenuHHR2" => Note(Calculators + Plans + Labels + Orders),
+        "Manage/ManageMenuHHR" => Note(Calculators + Plans + Labels + Orders),
+        "Manage/ManageMenuHHR2" => Note(Calculators + Plans + Labels + Orders + Customized),
         "Manage/ManageMenu" => Note(Calculators + Plans + Templates + Labels + Orders + Customized),
         _ => null,
     };

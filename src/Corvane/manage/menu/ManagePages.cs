@@ -31,6 +31,7 @@ public static class ManagePages
         "Manage/PrintLabels" => PrintLabelsPage.Build(),
         "Manage/DIYMode" => ModeManagement.Page(),
         "Manage/Plan" => ManagePaving.Page(),
+        "Manage/CustomizedProduct" => Catalogue.Own.CustomizedProduct.Page(() => _ = DealerDataCheck.Run()),
         _ => null,
     };
 

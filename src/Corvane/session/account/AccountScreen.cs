@@ -56,7 +56,7 @@ public sealed class AccountScreen(AppServices services) : Component
     {
         InformationPanel = new Node("InformationPanel") { new RectTransform().Stretch() };
         root.Add(InformationPanel);
-        Row("UserName", "S9728", 0);
+        Row("UserName", "S9728", 0, ("ICBtn", "S9257", WriteCard_Click));
         Row("PeopleName", "S9714", 1, ("ModifyInformationBtn", "S9729", ModifyInformationShow));
         Row("Phone", "S9701", 2, ("ModifyPhoneBtn", "S9730", ModifyPhoneNumberShow));
         Row("Email", "S9715", 2, ("ModifyEmailBtn", "S9731", ModifyEmailShow));
@@ -296,6 +296,20 @@ public sealed class AccountScreen(AppServices services) : Component
 
     /// <summary>The face enrolment through the face window.</summary>
     public void FaceBtn_Click() => FaceEnrolment.Start();
+
+    /// <summary>Asks the service for the account's card number and opens the card writer with it.</summary>
+    public async void WriteCard_Click()
+    {
+        var request = await AccountLayout.Send(AccountForms.CardNumber(), "S9259");
+        if (!WebRequestTool.Success(request))
+        {
+            AccountLayout.Refuse("S44");
+            return;
+        }
+        var reply = StarReply.Parse(request.Text);
+        if (reply.Status == "1") Catalogue.Own.NFCController.ShowWrite(reply.Message);
+        else if (reply.Message.Length > 0) AccountLayout.Tell(reply.Message);
+    }
 
     /// <summary>Shows the enrolled face picture the service keeps (<c>AipFaceUinfo</c>).</summary>
     public async void FaceShow_Click()

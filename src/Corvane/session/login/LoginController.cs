@@ -156,7 +156,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>The IC-card login: reads a card and posts its id and brand.</summary>
-    public void IC_Login() => NFCController.Show(async (cardId, brandId) =>
+    public void IC_Login() => Catalogue.Own.NFCController.Show(async (cardId, brandId) =>
         await LoginCallBack(await Send(LoginForms.NLoginIC(cardId, brandId, DeviceId), "S46")));
 
     /// <summary>The WeChat login through the sharing SDK; where the platform's SDK cannot sign in, by the QR panel and the phone.</summary>

@@ -20,12 +20,14 @@ public sealed class AlbumPicker : Component
     private static readonly Vector2 WindowSize = new(480, 560);
     private readonly string _root;
     private readonly Action<string> _picked;
+    private readonly (string Caption, Action<string> Chosen)? _folderChoice;
     private Node _list = null!;
 
-    private AlbumPicker(string root, Action<string> picked)
+    private AlbumPicker(string root, Action<string> picked, (string, Action<string>)? folderChoice = null)
     {
         _root = Path.GetFullPath(root);
         _picked = picked;
+        _folderChoice = folderChoice;
         Folder = _root;
     }
 
@@ -37,9 +39,14 @@ public sealed class AlbumPicker : Component
         Directory.EnumerateFiles(folder).Where(f => Path.GetExtension(f).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg").Order(StringComparer.Ordinal);
 
     /// <summary>Opens the picker on the folder.</summary>
-    public static AlbumPicker Show(string root, Action<string> picked)
+    public static AlbumPicker Show(string root, Action<string> picked) => Open(new AlbumPicker(root, picked));
+
+    /// <summary>Opens the picker for a folder: its first row, under the caption, hands the folder shown to the caller and closes.</summary>
+    public static AlbumPicker ChooseFolder(string root, string caption, Action<string> chosen) =>
+        Open(new AlbumPicker(root, _ => { }, (caption, chosen)));
+
+    private static AlbumPicker Open(AlbumPicker picker)
     {
-        var picker = new AlbumPicker(root, picked);
         var node = LookCanvas.DialogRoot(TemplateName, LookCanvas.ScreenOrder + 30, WindowSize);
         var window = LookParts.Window("Windows", LanguageManage.GetText("S9763"), WindowSize, picker.Close);
         var scroll = DefaultControls.ScrollView(2);
@@ -60,9 +67,10 @@ public sealed class AlbumPicker : Component
         if (!full.StartsWith(_root, StringComparison.Ordinal)) return;
         Folder = full;
         foreach (var row in _list.Children.ToList()) row.Destroy();
+        if (_folderChoice is { } choice) Row("Choose", choice.Caption, () => Choose(choice.Chosen));
         if (full != _root) Row("Up", "..", () => ShowFolder(Path.GetDirectoryName(full)!));
         foreach (var sub in Directory.EnumerateDirectories(full).Order(StringComparer.Ordinal)) Row("Folder", Path.GetFileName(sub) + "/", () => ShowFolder(sub));
-        foreach (var image in Images(full)) Row("Image", Path.GetFileName(image), () => Pick(image));
+        foreach (var image in Images(full)) Row("Image", Path.GetFileName(image), () => { if (_folderChoice is null) Pick(image); });
     }
 
     private void Row(string name, string title, Action click)
@@ -79,6 +87,12 @@ public sealed class AlbumPicker : Component
     {
         Node.Destroy();
         _picked(path);
+    }
+
+    private void Choose(Action<string> chosen)
+    {
+        Node.Destroy();
+        chosen(Folder);
     }
 
     /// <summary>Closes without a picture.</summary>
