@@ -27,11 +27,7 @@ public sealed class AITaskDetailPoll(MainLoop loop, string memberId, string task
     private readonly ILogger _log = loop.Loggers.CreateLogger<AITaskDetailPoll>();
 
     /// <summary>The detail form: member and task id.</summary>
-    public ServiceForm Form()
-    {
-        var form = new ServiceForm { { "memberid", memberId }, { "task_id", taskId } };
-        return form;
-    }
+    public static ServiceForm DetailForm(string memberId, string taskId) => new() { { "memberid", memberId }, { "task_id", taskId } };
 
     /// <summary>Polls until the job ends, the wait gives up or the token is cancelled; each detail read goes to the observer.</summary>
     public async Task<AITaskOutcome> RunAsync(CancellationToken cancel, Action<string>? status = null)
@@ -40,7 +36,7 @@ public sealed class AITaskDetailPoll(MainLoop loop, string memberId, string task
         for (var polls = 0; polls < MaxPolls; polls++)
         {
             if (cancel.IsCancellationRequested) return new(AITaskEnd.Cancelled);
-            var request = await CorvaneAITools.Post("get_task_detail", Form()).SendAsync(cancel);
+            var request = await CorvaneAITools.Post("get_task_detail", DetailForm(memberId, taskId)).SendAsync(cancel);
             if (cancel.IsCancellationRequested) return new(AITaskEnd.Cancelled);
             var reply = AIEnvelope.Read(request);
             _log.LogInformation("检查出图状态:{Answer}", reply.Kind == AIReplyKind.Transport ? request.Error : request.Text);
