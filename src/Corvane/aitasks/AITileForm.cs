@@ -51,9 +51,9 @@ public sealed class AITileForm(AIJobType type) : AITaskForm(type)
         string width = Tile.Width ?? "", height = Tile.Height ?? "";
         if (Tile.FromPhoto)
         {
-            if (TypedWidth.Trim().Length == 0) return AIFormCheck.Fail("S9846");
-            if (TypedHeight.Trim().Length == 0) return AIFormCheck.Fail("S9847");
-            if (!IsPositive(TypedWidth) || !IsPositive(TypedHeight)) return AIFormCheck.Fail("S9855");
+            // A size that is no positive number is asked for again like an empty one.
+            if (!IsPositive(TypedWidth)) return AIFormCheck.Fail("S9846");
+            if (!IsPositive(TypedHeight)) return AIFormCheck.Fail("S9847");
             (width, height) = (TypedWidth.Trim(), TypedHeight.Trim());
         }
         if (CustomChosen && CustomArea.Trim().Length == 0) return AIFormCheck.Fail("S9848");

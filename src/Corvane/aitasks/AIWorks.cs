@@ -24,7 +24,7 @@ public static class AIWorks
     /// <summary>Deletes the job of the row under the waiting box; true when the service removed it. Every outcome is said in a box.</summary>
     public static async Task<bool> DeleteAsync(AIWorkRow row)
     {
-        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S9859"), CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }));
+        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S236"), CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }));
         UiWaitingBox.Close();
         var reply = AIEnvelope.Read(request);
         UiMessageBox.Show(LanguageManage.GetText("S1"), reply.Kind == AIReplyKind.Transport ? LanguageManage.GetText("S2") : reply.Msg);

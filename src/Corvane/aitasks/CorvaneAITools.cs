@@ -40,7 +40,7 @@ public static class CorvaneAITools
         if (TileJpeg.Encode(picture) is not { } jpeg) return null;
         var form = new ServiceForm();
         form.Add("file", jpeg, "upload.jpg");
-        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S9840"), Post("upload", form));
+        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S218"), Post("upload", form));
         UiWaitingBox.Close();
         var reply = AIEnvelope.Read(request);
         if (!reply.Accepted) return null;
