@@ -93,6 +93,7 @@ public sealed class DemoServer : IAsyncDisposable
         FeedbackFeature.Map(api, log);
         Features.AI.AIFeature.Map(_app, api);
         Features.AI.AITaskServiceFeature.Map(_app, AITasks);
+        Features.AI.AIUploadPageFeature.Map(_app, AITasks);
         CaptchaFeature.Map(api, log, Users);
         Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);
