@@ -20,7 +20,7 @@ public sealed class AITaskScreen : Component
     private static readonly Vector2 Cell = new(96, 40);
 
     /// <summary>The form open now, or null.</summary>
-    public static AITaskScreen? Init { get; private set; }
+    public static AITaskScreen? Init => LoopRegistration<AITaskScreen>.Current;
 
     /// <summary>The form's choices.</summary>
     public required AITaskForm Form { get; init; }
@@ -77,7 +77,7 @@ public sealed class AITaskScreen : Component
         root.Add(window);
         root.AddComponent(screen);
         MainLoop.Current.Scenes.Active.AddRoot(root);
-        Init = screen;
+        LoopRegistration<AITaskScreen>.Replace(screen, MainLoop.Current);
         return screen;
     }
 
@@ -95,7 +95,7 @@ public sealed class AITaskScreen : Component
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<AITaskScreen>.Forget(this, Loop);
         Closed?.Invoke();
     }
 

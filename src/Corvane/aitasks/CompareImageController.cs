@@ -23,7 +23,7 @@ public sealed class CompareImageController : Component
     private readonly List<LoadedTexture> _textures = [];
 
     /// <summary>The viewer open now, or null.</summary>
-    public static CompareImageController? Init { get; private set; }
+    public static CompareImageController? Init => LoopRegistration<CompareImageController>.Current;
 
     /// <summary>The result picture.</summary>
     public required RawImage TaskImage { get; init; }
@@ -78,7 +78,7 @@ public sealed class CompareImageController : Component
         drag.AddComponent(handle);
         root.AddComponent(viewer);
         loop.Scenes.Active.AddRoot(root);
-        Init = viewer;
+        LoopRegistration<CompareImageController>.Replace(viewer, MainLoop.Current);
         return viewer;
     }
 
@@ -128,7 +128,7 @@ public sealed class CompareImageController : Component
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<CompareImageController>.Forget(this, Loop);
         _loads.Cancel();
         _loads.Dispose();
         foreach (var texture in _textures) texture.Dispose();

@@ -34,7 +34,7 @@ public sealed class CorvaneAIMCPController : Component
     private Texture? _qr;
 
     /// <summary>The panel that exists now, or null.</summary>
-    public static CorvaneAIMCPController? Init { get; private set; }
+    public static CorvaneAIMCPController? Init => LoopRegistration<CorvaneAIMCPController>.Current;
 
     /// <summary>True while a panel exists; the assistant's dispatcher refuses commands meanwhile.</summary>
     public static bool IsOpen => Init is { Node.IsDestroyed: false };
@@ -88,7 +88,7 @@ public sealed class CorvaneAIMCPController : Component
         panel = new CorvaneAIMCPController { Parameters = parameters, QRImage = qr, QRPanel = qrPanel, MessageText = message.GetComponent<Text>()! };
         root.AddComponent(panel);
         MainLoop.Current.Scenes.Active.AddRoot(root);
-        Init = panel;
+        LoopRegistration<CorvaneAIMCPController>.Replace(panel, MainLoop.Current);
         return panel;
     }
 
@@ -187,7 +187,7 @@ public sealed class CorvaneAIMCPController : Component
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<CorvaneAIMCPController>.Forget(this, Loop);
         // Not disposed: a job still awaiting reads its token after the panel has gone.
         _closed.Cancel();
         _qr?.Dispose();
