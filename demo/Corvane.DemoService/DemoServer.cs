@@ -49,6 +49,9 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The orders, customers, address entries and payments the order actions keep.</summary>
     public Orders.OrderBook OrderBook { get; } = new();
 
+    /// <summary>The second AI task service's uploads and jobs.</summary>
+    public Features.AI.AITaskBook AITasks { get; } = new(TimeProvider.System);
+
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
 
@@ -90,6 +93,8 @@ public sealed class DemoServer : IAsyncDisposable
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
         Features.AI.AIFeature.Map(_app, api, front);
+        Features.AI.AITaskServiceFeature.Map(_app, AITasks);
+        Features.AI.AIUploadPageFeature.Map(front, AITasks);
         CaptchaFeature.Map(api, log, Users);
         Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);

@@ -66,12 +66,12 @@ public static class LoginFeature
         [
             "1", sync.Brand, account.PeopleName, account.Phone, account.Sex, "Ostrel 瓷砖", "", account.Permissions, account.Role,
             sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
-            weChatId, "100", HexCipher.Encipher(links.Assistant, settings.ShareKey), links.Chat, "",
+            weChatId, "100", HexCipher.Encipher(links.Assistant, settings.ShareKey), links.Chat, links.AITasks,
         ];
         return string.Join('*', fields);
     }
 
-    private static LoginLinks Links(HttpContext context) => new(AssistantFeature.EndpointFor(context), ApiActions.BaseAddress(context) + Orders.OrdersFeature.ChatPath);
+    private static LoginLinks Links(HttpContext context) => new(AssistantFeature.EndpointFor(context), ApiActions.BaseAddress(context) + Orders.OrdersFeature.ChatPath, Features.AI.AITaskServiceFeature.AddressFor(context));
 
     /// <summary>The scene use counts of the sync data's scenes.</summary>
     private static string SceneUse(SyncData sync) =>
@@ -86,5 +86,5 @@ public static class LoginFeature
     };
 }
 
-/// <summary>The service addresses a login reply hands the application: the assistant's endpoint and the customer-service chat.</summary>
-internal sealed record LoginLinks(string Assistant, string Chat);
+/// <summary>The service addresses a login reply hands the application: the assistant's endpoint, the customer-service chat and the AI task service.</summary>
+internal sealed record LoginLinks(string Assistant, string Chat, string AITasks);

@@ -13,7 +13,7 @@ public sealed class LayeringTests
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
     private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Orders", "Corvane.AI", "Corvane.Areas", "Corvane.Assistant.Commands"];
+        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Orders", "Corvane.AI", "Corvane.Areas", "Corvane.Assistant.Commands", "Corvane.AITasks"];
 
     private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
     private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
@@ -41,6 +41,7 @@ public sealed class LayeringTests
         yield return new("Corvane.AI", "Corvane.Session");
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.AI");
         foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Manage");
+        foreach (var upper in new[] { "Corvane.Session", "Corvane.Assistant" }) yield return new("Corvane.AITasks", upper);
         foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Library", "Corvane.Plans" }) yield return new("Corvane.Areas", upper);
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Areas");
         foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Plans" }) yield return new(lower, "Corvane.Orders");

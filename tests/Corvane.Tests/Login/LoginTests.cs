@@ -1,3 +1,4 @@
+using Corvane.AITasks;
 using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.Session;

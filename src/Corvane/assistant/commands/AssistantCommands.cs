@@ -31,6 +31,7 @@ public sealed class AssistantCommands
         Dispatch = new CommandDispatch(Table, aiUploadPanelOpen, CloseDetailPage);
         Register(loop);
         RoomAndShopCommands.Register(Rows);
+        SendMessageToCorvaneAI.Register(Rows);
     }
 
     /// <summary>The series and size tables.</summary>
@@ -58,7 +59,7 @@ public sealed class AssistantCommands
     public CommandDispatch Dispatch { get; }
 
     /// <summary>The command layer; <paramref name="aiUploadPanelOpen"/> tells whether the AI upload panel is open.</summary>
-    public static AssistantCommands Create(MainLoop loop, Func<bool>? aiUploadPanelOpen = null) => new(loop, aiUploadPanelOpen ?? (() => false));
+    public static AssistantCommands Create(MainLoop loop, Func<bool>? aiUploadPanelOpen = null) => new(loop, aiUploadPanelOpen ?? (() => AITasks.CorvaneAIMCPController.IsOpen));
 
     private static bool CloseDetailPage()
     {

@@ -16,23 +16,21 @@ public static class CorvaneAIPage
     /// <summary>Name of the screen's root.</summary>
     public const string TemplateName = "CorvaneAICanvas";
 
-    // The AI functions the page lists, by caption key.
-    private static readonly string[] Functions = ["S9804", "S9805", "S9806"];
-
     public static void Build(Node root)
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
-        var window = LookParts.Window("Page", "CorvaneAI", new Vector2(500, 520), Back);
+        var window = LookParts.Window("Page", "CorvaneAI", new Vector2(500, 620), Back);
         var intro = LookParts.Text("Intro", "", LookType.Body, LookPalette.Muted, TextAnchor.UpperCenter).Keyed("S9807");
         RectTransform.Of(intro).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(440, 60), pivot: new Vector2(0.5f, 1));
         window.Body().Add(intro);
-        for (var i = 0; i < Functions.Length; i++)
+        var i = 0;
+        foreach (var (code, key) in AITasks.CorvaneAI.Entries)
         {
-            var row = LookParts.SecondaryButton("Function" + i, "").Keyed(Functions[i]);
-            RectTransform.Of(row).Place(new Vector2(0.5f, 1), new Vector2(0, -90 - i * 70), new Vector2(400, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 1));
-            window.Body().Add(WorkModules.Disabled(row));
+            var row = LookParts.SecondaryButton("Function" + code, "", () => AITasks.CorvaneAI.Menu_Click(code)).Keyed(key);
+            RectTransform.Of(row).Place(new Vector2(0.5f, 1), new Vector2(0, -80 - i++ * 64), new Vector2(400, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 1));
+            window.Body().Add(row);
         }
         var back = LookParts.PrimaryButton("BackBtn", "", Back).Keyed("S9808");
         RectTransform.Of(back).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));

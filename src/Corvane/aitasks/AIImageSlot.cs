@@ -1,0 +1,70 @@
+using System.Numerics;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+using Corvane.UI.Look;
+using Corvane.UI.Photo;
+
+namespace Corvane.AITasks;
+
+/// <summary>
+/// A picture slot of a task form: a tap opens the album picker, the picked picture is uploaded and,
+/// once the service knows it, shown fitted into the slot. A failed upload keeps what the slot had.
+/// </summary>
+public sealed class AIImageSlot : Component
+{
+    private Texture? _texture;
+
+    /// <summary>The preview.</summary>
+    public required Image Preview { get; init; }
+
+    /// <summary>The prompt shown while the slot is empty.</summary>
+    public required Node Prompt { get; init; }
+
+    /// <summary>Raised with the uploaded picture.</summary>
+    public event Action<UploadImageData>? Uploaded;
+
+    /// <summary>Builds a slot of the size with its prompt's text key.</summary>
+    public static Node Build(string name, string promptKey, Vector2 size)
+    {
+        var preview = new Image { Color = LookPalette.Control, PreserveAspect = true };
+        var prompt = LookParts.Text("Prompt", "", LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText(promptKey);
+        RectTransform.Of(prompt).Stretch();
+        var node = new Node(name) { new RectTransform { SizeDelta = size }, LookParts.Rounded(LookPalette.Control), new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y } };
+        node.Add(new Node("Preview") { new RectTransform().Stretch(4, 4, 4, 4), preview });
+        node.Add(prompt);
+        var slot = new AIImageSlot { Preview = preview, Prompt = prompt };
+        var button = new Button { TargetGraphic = node.GetComponent<Image>() };
+        button.OnClick.AddListener(slot.Pick);
+        node.AddComponent(button);
+        node.AddComponent(slot);
+        return node;
+    }
+
+    /// <summary>Opens the album picker for this slot.</summary>
+    public void Pick() => ImageViewer.GetImageFileForPhoto(path => _ = UploadFile(path));
+
+    /// <summary>Uploads the picture file and shows it when the service took it.</summary>
+    public async Task UploadFile(string path)
+    {
+        var picture = File.Exists(path) ? PixelImage.Decode(await File.ReadAllBytesAsync(path)) : null;
+        if (picture is null || Node.IsDestroyed) return;
+        var upload = await CorvaneAITools.UploadImage(picture);
+        if (upload is null || Node.IsDestroyed) return;
+        Show(picture);
+        Uploaded?.Invoke(upload);
+    }
+
+    /// <summary>Shows the picture in the slot.</summary>
+    public void Show(PixelImage picture)
+    {
+        _texture?.Dispose();
+        _texture = Loop.Graphics.CreateTexture(picture);
+        Preview.Sprite = Sprite.Create(_texture);
+        Preview.Color = Color.White;
+        Prompt.SetActive(false);
+    }
+
+    protected override void OnDestroy() => _texture?.Dispose();
+}
