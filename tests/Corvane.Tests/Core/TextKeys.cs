@@ -13,6 +13,10 @@ internal static partial class TextKeys
             .Distinct().Order(StringComparer.Ordinal).ToArray();
     }
 
+    /// <summary>The keys of a language pack file of the repository, in file order, repeats included.</summary>
+    public static string[] InPack(string relativePath) =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot(), relativePath)).Root!.Elements("item").Select(e => (string)e.Attribute("key")!).ToArray();
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

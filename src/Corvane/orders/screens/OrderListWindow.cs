@@ -53,7 +53,7 @@ public sealed class OrderListWindow : Screen<OrderListWindow>
     public void GetOrder(string state)
     {
         State = state;
-        _title.Value = OrderParts.T("S83") + (OrderStates.NameKey(state) is { } key ? OrderParts.T(key) : "");
+        _title.Value = OrderParts.T("S9980") + (OrderStates.NameKey(state) is { } key ? OrderParts.T(key) : "");
         _ = UpdateDate();
     }
 
