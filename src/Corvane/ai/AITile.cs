@@ -81,7 +81,7 @@ public sealed class AITile : Component
         var reference = new RawImage { Color = LookPalette.Control };
         body.Add(new Node("RefImage") { new RectTransform().Place(new Vector2(0, 1), Vector2.Zero, new Vector2(440, 330), new Vector2(0, 1)), reference });
         var photoButtons = new Node("PhotoButtons") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -340), new Vector2(440, 44), new Vector2(0, 1)), new HorizontalLayoutGroup { Spacing = 8, ChildForceExpandWidth = true } };
-        foreach (var (button, key) in new[] { ("Upload", "S9784"), ("Take", "S9785"), ("Reset", "S9958") })
+        foreach (var (button, key) in new[] { ("Upload", "S9784"), ("Take", "S9785"), ("Reset", "S9788") })
             photoButtons.Add(LookParts.SecondaryButton(button, T(key), () => screen!.GetPicture(button)));
         body.Add(photoButtons);
         var credits = LookParts.Text("IntegralText", "", LookType.Body, LookPalette.Accent);

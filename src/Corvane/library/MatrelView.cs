@@ -43,9 +43,11 @@ public static class MatrelView
         var gridArea = new Node("SceneGrid") { new RectTransform().Stretch(top: top, bottom: pagerHeight + Gap), new RectMask(), new Image { Color = Color.Clear }, list };
 
         var pageText = LookParts.Text("PageText", "", LookType.Body, alignment: TextAnchor.MiddleCenter);
-        RectTransform.Of(pageText).Place(new Vector2(0.5f, 0), new Vector2(0, pagerHeight / 2 + 4), new Vector2(120, 40));
-        var pro = LookParts.SecondaryButton("ProBtn", "<").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-140, pagerHeight / 2 + 4), new Vector2(100, 40)));
-        var next = LookParts.SecondaryButton("NextBtn", ">").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(140, pagerHeight / 2 + 4), new Vector2(100, 40)));
+        // A portrait canvas is narrow: the page buttons move in so the panoramas button at the left keeps clear of them.
+        var (pagerOffset, pagerButton) = portrait ? (90f, new Vector2(80, 40)) : (140f, new Vector2(100, 40));
+        RectTransform.Of(pageText).Place(new Vector2(0.5f, 0), new Vector2(0, pagerHeight / 2 + 4), new Vector2(portrait ? 90 : 120, 40));
+        var pro = LookParts.SecondaryButton("ProBtn", "<").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-pagerOffset, pagerHeight / 2 + 4), pagerButton));
+        var next = LookParts.SecondaryButton("NextBtn", ">").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(pagerOffset, pagerHeight / 2 + 4), pagerButton));
         var panoramas = LookParts.SecondaryButton("VRListBtn", "", () => UserVRView.Show()).Texted("S9481")
             .Layout(r => r.Place(Vector2.Zero, new Vector2(Gap, pagerHeight / 2 + 4), new Vector2(portrait ? 110 : 130, 40), new Vector2(0, 0.5f)));
         var pager = new Node("PageButton") { new RectTransform().Stretch(), pro, pageText, next, panoramas };

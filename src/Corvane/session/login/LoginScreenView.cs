@@ -102,10 +102,15 @@ public static class LoginScreenView
         Node help = null!;
         help = LookParts.SecondaryButton(LoginScreen.HelpName, "", () => LoginScreen.Help_Click(help)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44))).Keyed("S9155");
         area.Add(help);
-        area.Add(LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40))).Keyed("S9156"));
+        // A narrow portrait canvas stacks the two bottom buttons in its middle; side by side they would meet.
+        area.Add(LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r =>
+        {
+            if (portrait) r.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(200, 40));
+            else r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40));
+        }).Keyed("S9156"));
         area.Add(vr);
         area.Add(LookParts.SecondaryButton("CloseBtn", "×", screen.Close_Application).Layout(r => r.Place(new Vector2(0, 1), new Vector2(36, -36), new Vector2(44, 44))));
-        var maker = LookParts.SecondaryButton("CorvaneUrl", "", screen.CorvaneUrl_Click).Layout(r => r.Place(new Vector2(0, 0), new Vector2(portrait ? 110 : 210, 36), new Vector2(200, 40))).Keyed("S9809");
+        var maker = LookParts.SecondaryButton("CorvaneUrl", "", screen.CorvaneUrl_Click).Layout(r => r.Place(new Vector2(portrait ? 0.5f : 0, 0), new Vector2(portrait ? 0 : 210, 36), new Vector2(200, 40))).Keyed("S9809");
         area.Add(maker);
         root.AddComponent(controller);
         root.AddComponent(screen);
