@@ -41,8 +41,7 @@ public sealed class AIDrawPicture : Component
     public required Node StyleList { get; init; }
     public required Node PromptList { get; init; }
     public required Node SumPanel { get; init; }
-    public required Node TaskListPanel { get; init; }
-    public required AITaskPanel Tasks { get; init; }
+    public required AITaskWindow TaskWindow { get; init; }
 
     /// <summary>The merged capture, the whole-room capture; null until the capture is done.</summary>
     public SceneCapture? Capture { get; private set; }
@@ -100,9 +99,7 @@ public sealed class AIDrawPicture : Component
         area.Add(LookParts.PrimaryButton("SendBtn", LanguageManage.GetText("S9961"), () => screen!.SendAI()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(0, 0), new Vector2(220, 52), new Vector2(1, 0))));
         area.Add(LookParts.SecondaryButton("TaskBtn", LanguageManage.GetText("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
 
-        var taskWindow = LookParts.Window("TaskListPanel", LanguageManage.GetText("S9962"), new Vector2(900, 600), () => screen!.CloseTaskList());
-        var tasks = AITaskPanel.Create(taskWindow.Body(), AITaskType.Draw, followsRunning: true);
-        taskWindow.SetActive(false);
+        var taskWindow = AITaskWindow.Create(AITaskType.Draw, new Vector2(900, 600));
 
         screen = new AIDrawPicture
         {
@@ -113,8 +110,7 @@ public sealed class AIDrawPicture : Component
             StyleList = styles,
             PromptList = prompts,
             SumPanel = sums,
-            TaskListPanel = taskWindow,
-            Tasks = tasks,
+            TaskWindow = taskWindow,
         };
         foreach (var (name, key) in new[] { (AIDrawChoice.DefaultModel, "S9963"), (AIDrawChoice.AdvancedModel, "S9964") })
             models.Add(screen.ToggleCell(name, LanguageManage.GetText(key), modelGroup, 200, on => { if (on) screen.ChangeModel(name); }, name == AIDrawChoice.DefaultModel));
@@ -124,7 +120,7 @@ public sealed class AIDrawPicture : Component
             sums.Add(screen.ToggleCell(n.ToString(System.Globalization.CultureInfo.InvariantCulture), n.ToString(System.Globalization.CultureInfo.InvariantCulture), sumGroup, 90, on => { if (on) screen.CountOn = n; }, n == 1));
         }
         root.Add(window);
-        root.Add(taskWindow);
+        root.Add(taskWindow.Window);
         root.AddComponent(screen);
         loop.Scenes.Active.AddRoot(root);
         return screen;
@@ -300,18 +296,7 @@ public sealed class AIDrawPicture : Component
     }
 
     /// <summary>Opens the task panel and lists the drawing tasks.</summary>
-    public void ShowTaskList()
-    {
-        TaskListPanel.SetActive(true);
-        _ = Tasks.ShowTaskList();
-    }
-
-    /// <summary>Closes the task panel; its follow-up stops.</summary>
-    public void CloseTaskList()
-    {
-        Tasks.StopRoutines();
-        TaskListPanel.SetActive(false);
-    }
+    public void ShowTaskList() => TaskWindow.Show();
 
     /// <summary>Closes the screen.</summary>
     public void Close() => Node.Destroy();

@@ -26,8 +26,7 @@ public sealed class AIShadowController : Component
 
     public required Image StillImage { get; init; }
     public required Text IntegralText { get; init; }
-    public required Node TaskListPanel { get; init; }
-    public required AITaskPanel Tasks { get; init; }
+    public required AITaskWindow TaskWindow { get; init; }
 
     /// <summary>The still sent, once taken.</summary>
     public PixelImage? Still { get; private set; }
@@ -47,12 +46,10 @@ public sealed class AIShadowController : Component
         body.Add(credits);
         body.Add(LookParts.PrimaryButton("SendBtn", LanguageManage.GetText("S9961"), () => screen!.SendAI()).Layout(r => r.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(220, 52), new Vector2(1, 0))));
         body.Add(LookParts.SecondaryButton("TaskBtn", LanguageManage.GetText("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
-        var taskWindow = LookParts.Window("TaskListPanel", LanguageManage.GetText("S9962"), new Vector2(860, 600), () => screen!.CloseTaskList());
-        var tasks = AITaskPanel.Create(taskWindow.Body(), AITaskType.Shadow, followsRunning: true);
-        taskWindow.SetActive(false);
-        screen = new AIShadowController { StillImage = still, IntegralText = credits.GetComponent<Text>()!, TaskListPanel = taskWindow, Tasks = tasks };
+        var taskWindow = AITaskWindow.Create(AITaskType.Shadow, new Vector2(860, 600));
+        screen = new AIShadowController { StillImage = still, IntegralText = credits.GetComponent<Text>()!, TaskWindow = taskWindow };
         root.Add(window);
-        root.Add(taskWindow);
+        root.Add(taskWindow.Window);
         root.AddComponent(screen);
         loop.Scenes.Active.AddRoot(root);
         return screen;
@@ -82,18 +79,7 @@ public sealed class AIShadowController : Component
     }
 
     /// <summary>Opens the task panel and lists the shadow tasks.</summary>
-    public void ShowTaskList()
-    {
-        TaskListPanel.SetActive(true);
-        _ = Tasks.ShowTaskList();
-    }
-
-    /// <summary>Closes the task panel; its follow-up stops.</summary>
-    public void CloseTaskList()
-    {
-        Tasks.StopRoutines();
-        TaskListPanel.SetActive(false);
-    }
+    public void ShowTaskList() => TaskWindow.Show();
 
     protected override void OnDestroy() => _texture?.Dispose();
 }

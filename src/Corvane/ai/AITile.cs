@@ -54,8 +54,7 @@ public sealed class AITile : Component
     public required ToggleGroup WhereGroup { get; init; }
     public required Dropdown TexNum { get; init; }
     public required Dropdown Mate { get; init; }
-    public required Node TaskListPanel { get; init; }
-    public required AITaskPanel Tasks { get; init; }
+    public required AITaskWindow TaskWindow { get; init; }
 
     /// <summary>The photo to send, cut to 3:2 or 2:3; null until one is chosen.</summary>
     public PixelImage? CamTex => _photo?.Pixels;
@@ -120,9 +119,7 @@ public sealed class AITile : Component
         body.Add(LookParts.SecondaryButton("TaskBtn", T("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
         body.Add(LookParts.SecondaryButton("HelpBtn", T("S9124"), () => screen!.Help()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-452, 0), new Vector2(120, 52), new Vector2(1, 0))));
 
-        var taskWindow = LookParts.Window("TaskListPanel", T("S9962"), new Vector2(900, 600), () => screen!.CloseTaskList());
-        var tasks = AITaskPanel.Create(taskWindow.Body(), AITaskType.Paving, followsRunning: true);
-        taskWindow.SetActive(false);
+        var taskWindow = AITaskWindow.Create(AITaskType.Paving, new Vector2(900, 600));
 
         screen = new AITile
         {
@@ -133,11 +130,10 @@ public sealed class AITile : Component
             WhereGroup = whereGroup,
             TexNum = count,
             Mate = material,
-            TaskListPanel = taskWindow,
-            Tasks = tasks,
+            TaskWindow = taskWindow,
         };
         root.Add(window);
-        root.Add(taskWindow);
+        root.Add(taskWindow.Window);
         root.AddComponent(screen);
         if (LoadProduct.LoadProductObject is { } room)
         {
@@ -294,20 +290,8 @@ public sealed class AITile : Component
         else if (reply.Status == "1") ShowTaskList();
     }
 
-    /// <summary>Opens the task panel and lists the paving tasks.</summary>
-    public void ShowTaskList()
-    {
-        TaskListPanel.SetActive(true);
-        _ = Tasks.ShowTaskList();
-    }
-
-    /// <summary>Closes the task panel; its follow-up and countdown stop, the countdown's seconds are kept.</summary>
-    public void CloseTaskList()
-    {
-        Tasks.StopRoutines();
-        Tasks.CloseRunTask();
-        TaskListPanel.SetActive(false);
-    }
+    /// <summary>Opens the task panel and lists the paving tasks; its countdown's seconds are kept when it closes.</summary>
+    public void ShowTaskList() => TaskWindow.Show();
 
     /// <summary>Shows the photo as picked, full screen.</summary>
     public void ShowBigRefImage()

@@ -90,7 +90,7 @@ public sealed class AITileTests
 
         Assert.Equal(credits, UserDataHelper.Integral);
         Assert.Equal(box, UiMessageBox.IsShow ? UiMessageBox.Init!.Message : null);
-        Assert.Equal(tasksOpen, screen.Tile_.TaskListPanel.ActiveSelf);
+        Assert.Equal(tasksOpen, screen.Tile_.TaskWindow.Window.ActiveSelf);
     }
 
     [Fact]
