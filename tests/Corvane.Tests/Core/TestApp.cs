@@ -57,6 +57,19 @@ internal sealed class TestApp : IDisposable
     public SyntheticInput Input { get; } = new();
     public MainLoop Loop { get; }
 
+    /// <summary>
+    /// Starts work that talks to a real server on the main loop and runs frames until it ends or the
+    /// wall clock passes the limit: an idle loop runs a frame budget through in well under a second,
+    /// which a busy machine's server round trip can outlast.
+    /// </summary>
+    public T AwaitServer<T>(Func<Task<T>> work, double seconds = 30)
+    {
+        var task = Loop.RunOnMainThread(work);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        Assert.True(Loop.RunUntil(() => task.IsCompleted || DateTime.UtcNow > until, int.MaxValue) && task.IsCompleted, "the work ended within " + seconds + " s");
+        return task.Result;
+    }
+
     /// <summary>Runs the code on the main loop, as the application's code runs.</summary>
     public void Run(Action action) => Loop.RunOnMainThread(action);
 

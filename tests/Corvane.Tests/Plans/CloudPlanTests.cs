@@ -74,19 +74,19 @@ public sealed class CloudPlanTests
         File.WriteAllBytes(temp.File("plan/Floor.jpg"), [1, 2, 3]);
         var archive = PlanArchive.Pack(temp.File("plan"), "333");
 
-        var upload = app.Await(() => NetPlanClient.UploadRequest("2001", [9], archive).SendAsync());
+        var upload = app.AwaitServer(() => NetPlanClient.UploadRequest("2001", [9], archive).SendAsync());
         Assert.Equal("1", upload.Text);
-        var list = app.Await(() => NetPlanClient.ListRequest("2001").SendAsync());
+        var list = app.AwaitServer(() => NetPlanClient.ListRequest("2001").SendAsync());
         var listed = Assert.Single(NetPlanClient.ParseList(list.Text)!);
-        var got = app.Await(() => ServiceRequest.Get(listed.FilePath).SendAsync());
+        var got = app.AwaitServer(() => ServiceRequest.Get(listed.FilePath).SendAsync());
         Assert.Equal(archive, got.Data);
 
-        var folder = app.Await(() => RoomPlans.FetchLastPlan("2001", Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance));
+        var folder = app.AwaitServer(() => RoomPlans.FetchLastPlan("2001", Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance));
         Assert.Equal(PlanCache.SceneFolder("2001", listed.Id), Path.GetFileName(folder));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder!, "Floor.jpg")));
-        Assert.Equal("0", app.Await(() => NetPlanClient.LastPlanRequest("2001", listed.Id).SendAsync()).Text);
+        Assert.Equal("0", app.AwaitServer(() => NetPlanClient.LastPlanRequest("2001", listed.Id).SendAsync()).Text);
 
-        var delete = app.Await(() => NetPlanClient.DeleteRequest(listed.Id).SendAsync());
+        var delete = app.AwaitServer(() => NetPlanClient.DeleteRequest(listed.Id).SendAsync());
         Assert.Equal("1", delete.Text);
         Assert.Empty(server.CloudPlans.Plans);
     }
