@@ -15,12 +15,10 @@ namespace Corvane.Manage.SavedPlans;
 /// the scene number and the save time. Screenshots load one cell a frame; a new fill or a removal
 /// abandons the loads still running.
 /// </summary>
-public sealed class PlanPage : PageListBase
+public sealed class PlanPage : PictureCellPage<PlanData>
 {
     /// <summary>The screenshot box at a 1024-wide screen.</summary>
     public static readonly Vector2 ImageBox = new(160, 90);
-
-    private CancellationTokenSource? _cts;
 
     /// <summary>The height of one cell.</summary>
     public float ItemHeight { get; init; } = 100;
@@ -49,23 +47,9 @@ public sealed class PlanPage : PageListBase
                 button.OnClick.AddListener(() => Clicked?.Invoke(button.Node.Name, cell));
     }
 
-    protected override void SetPageOrItems(IReadOnlyList<object> page)
-    {
-        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
-        _ = Fill(page, _cts.Token);
-    }
+    protected override float SlideDistance => 900;
 
-    private async Task Fill(IReadOnlyList<object> page, CancellationToken cancel)
-    {
-        for (var i = 0; i < page.Count && i < CellItems.Length && !cancel.IsCancellationRequested; i++)
-        {
-            await Show(CellItems[i], (PlanData)page[i], i, cancel);
-            await Loop.NextFrame();
-        }
-        if (!cancel.IsCancellationRequested) FinishFill();
-    }
-
-    private async Task Show(Node cell, PlanData plan, int position, CancellationToken cancel)
+    protected override async Task Show(Node cell, PlanData plan, int position, CancellationToken cancel)
     {
         cell.Name = plan.Plan_Id + "*" + plan.Plan_Name;
         SetText(cell, "PlanNumber", LanguageManage.GetText("S151") + (position + 1));
@@ -106,37 +90,12 @@ public sealed class PlanPage : PageListBase
         ShowPicture(cell, null);
     }
 
-    protected override void DeleteFirstItem(Node cell) => ClearItem(cell);
-
-    protected override void NextPageAnimation(RectTransform list, ChangePageAmimationOnCompleteEvent complete) => list.DOAnchorPosX(-900, AnimSpeed).OnComplete(() => complete());
-
-    protected override void ProPageAnimation(RectTransform list, ChangePageAmimationOnCompleteEvent complete) => list.DOAnchorPosX(900, AnimSpeed).OnComplete(() => complete());
-
-    /// <summary>Closes the gap of a removed plan: later cells move up one and keep their page numbers, the last takes the next plan.</summary>
-    protected override void DeleteUpdateItems(int childIndex, int itemIndex)
+    protected override void MoveUp(Node cell, Node next, int position)
     {
-        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
-        if (childIndex >= pageItems) return;
-        for (var i = childIndex; i < pageItems; i++, itemIndex++)
-        {
-            if (itemIndex >= Items.Count)
-            {
-                ClearItem(CellItems[i]);
-                return;
-            }
-            if (i < pageItems - 1)
-            {
-                var (cell, next) = (CellItems[i], CellItems[i + 1]);
-                cell.Name = next.Name;
-                SetText(cell, "SceneNumber", GetText(next, "SceneNumber"));
-                SetText(cell, "PlanTime", GetText(next, "PlanTime"));
-                SetText(cell, "PlanNumber", LanguageManage.GetText("S151") + (i + 1));
-                ShowPicture(cell, next.Find("PlanImage")!.GetComponent<RawImage>()!.Texture);
-                cell.SetActive(true);
-            }
-            else _ = Show(CellItems[i], (PlanData)Items[itemIndex], i, _cts.Token);
-        }
+        cell.Name = next.Name;
+        SetText(cell, "SceneNumber", GetText(next, "SceneNumber"));
+        SetText(cell, "PlanTime", GetText(next, "PlanTime"));
+        SetText(cell, "PlanNumber", LanguageManage.GetText("S151") + (position + 1));
+        ShowPicture(cell, next.Find("PlanImage")!.GetComponent<RawImage>()!.Texture);
     }
-
-    protected override void OnDestroy() => CancelTokenManage.DestoryCancelTokenSource(_cts);
 }

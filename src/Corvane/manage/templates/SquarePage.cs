@@ -12,10 +12,8 @@ namespace Corvane.Manage.Templates;
 /// (templates not chosen) or a remove button (chosen ones). Pictures load one cell a frame, and a
 /// new fill or a removal abandons the loads still running.
 /// </summary>
-public sealed class SquarePage : PageListBase
+public sealed class SquarePage : PictureCellPage<PavingTemplateData>
 {
-    private CancellationTokenSource? _cts;
-
     /// <summary>True: the cells offer adding; false: removing.</summary>
     public bool IsAll { get; set; } = true;
 
@@ -35,23 +33,9 @@ public sealed class SquarePage : PageListBase
         }
     }
 
-    protected override void SetPageOrItems(IReadOnlyList<object> page)
-    {
-        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
-        _ = Fill(page, 0, _cts.Token);
-    }
+    protected override float SlideDistance => 820;
 
-    private async Task Fill(IReadOnlyList<object> page, int from, CancellationToken cancel)
-    {
-        for (var i = from; i < page.Count && i < CellItems.Length && !cancel.IsCancellationRequested; i++)
-        {
-            await Show(CellItems[i], (PavingTemplateData)page[i], cancel);
-            await Loop.NextFrame();
-        }
-        if (!cancel.IsCancellationRequested) FinishFill();
-    }
-
-    private async Task Show(Node cell, PavingTemplateData entry, CancellationToken cancel)
+    protected override async Task Show(Node cell, PavingTemplateData entry, int position, CancellationToken cancel)
     {
         cell.Name = entry.Mode_Name;
         Buttons(cell);
@@ -77,36 +61,11 @@ public sealed class SquarePage : PageListBase
         cell.Find("Image")!.GetComponent<RawImage>()!.Texture = null;
     }
 
-    protected override void DeleteFirstItem(Node cell) => ClearItem(cell);
-
-    protected override void NextPageAnimation(RectTransform list, ChangePageAmimationOnCompleteEvent complete) => list.DOAnchorPosX(-820, AnimSpeed).OnComplete(() => complete());
-
-    protected override void ProPageAnimation(RectTransform list, ChangePageAmimationOnCompleteEvent complete) => list.DOAnchorPosX(820, AnimSpeed).OnComplete(() => complete());
-
-    /// <summary>Closes the gap of a removed entry: later cells move up one, the last takes the next entry.</summary>
-    protected override void DeleteUpdateItems(int childIndex, int itemIndex)
+    protected override void MoveUp(Node cell, Node next, int position)
     {
-        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
-        if (childIndex >= pageItems) return;
-        for (var i = childIndex; i < pageItems; i++, itemIndex++)
-        {
-            if (itemIndex >= Items.Count)
-            {
-                ClearItem(CellItems[i]);
-                return;
-            }
-            if (i < pageItems - 1)
-            {
-                var next = CellItems[i + 1];
-                CellItems[i].Name = next.Name;
-                CellItems[i].Find("Name")!.GetComponent<Text>()!.Value = next.Find("Name")!.GetComponent<Text>()!.Value;
-                CellItems[i].Find("Image")!.GetComponent<RawImage>()!.Texture = next.Find("Image")!.GetComponent<RawImage>()!.Texture;
-                Buttons(CellItems[i]);
-                CellItems[i].SetActive(true);
-            }
-            else _ = Show(CellItems[i], (PavingTemplateData)Items[itemIndex], _cts.Token);
-        }
+        cell.Name = next.Name;
+        cell.Find("Name")!.GetComponent<Text>()!.Value = next.Find("Name")!.GetComponent<Text>()!.Value;
+        cell.Find("Image")!.GetComponent<RawImage>()!.Texture = next.Find("Image")!.GetComponent<RawImage>()!.Texture;
+        Buttons(cell);
     }
-
-    protected override void OnDestroy() => CancelTokenManage.DestoryCancelTokenSource(_cts);
 }
