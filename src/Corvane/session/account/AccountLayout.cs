@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Menu;
+using Corvane.Session.Services;
 using Corvane.UI;
 using Corvane.UI.Look;
 
@@ -99,5 +100,41 @@ public static class AccountLayout
         var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText(waitingKey), WebRequestTool.PostApi(form));
         UiWaitingBox.Close();
         return request;
+    }
+
+    /// <summary>
+    /// Posts the form behind the waiting box and reads the star reply; null when the window closed
+    /// meanwhile or the request failed, the failure refused with <paramref name="failureKey"/>.
+    /// </summary>
+    public static async Task<StarReply?> Ask(ServiceForm form, string waitingKey, string failureKey, Node? window = null)
+    {
+        var request = await Send(form, waitingKey);
+        if (window is { IsDestroyed: true }) return null;
+        if (!WebRequestTool.Success(request))
+        {
+            Refuse(failureKey);
+            return null;
+        }
+        return StarReply.Parse(request.Text);
+    }
+
+    /// <summary>
+    /// Answers a change that ends the session: "1" shows the service's message and signs out once it
+    /// is closed, "-1" shows the message, anything else is refused with "S32".
+    /// </summary>
+    public static void AnswerThenLogOut(StarReply reply, MainLoop loop)
+    {
+        switch (reply.Status)
+        {
+            case "1":
+                Tell(reply.Message, _ => SessionEnd.LogOut(loop));
+                break;
+            case "-1":
+                Tell(reply.Message);
+                break;
+            default:
+                Refuse("S32");
+                break;
+        }
     }
 }

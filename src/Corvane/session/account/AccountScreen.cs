@@ -182,14 +182,7 @@ public sealed class AccountScreen(AppServices services) : Component
             AccountLayout.Refuse("S163");
             return;
         }
-        var request = await AccountLayout.Send(AccountForms.Profile(people_name, sex), "S162");
-        if (Node.IsDestroyed) return;
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S82");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
+        if (await AccountLayout.Ask(AccountForms.Profile(people_name, sex), "S162", "S82", Node) is not { } reply) return;
         if (reply.Status == "-1") AccountLayout.Tell(reply.Message);
         if (reply.Status != "1") return;
         ChangeUser(u => u with { PeopleName = people_name.Length > 0 ? people_name : u.PeopleName, Sex = sex });
@@ -275,14 +268,7 @@ public sealed class AccountScreen(AppServices services) : Component
     // The account keeps one contact, a phone number or an e-mail address; the confirmed one replaces it once the message is read.
     private async Task SumbitContact(ServiceForm form, string contact, Action close)
     {
-        var request = await AccountLayout.Send(form, "S31");
-        if (Node.IsDestroyed) return;
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S44");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
+        if (await AccountLayout.Ask(form, "S31", "S44", Node) is not { } reply) return;
         if (reply.Status == "-1") AccountLayout.Tell(reply.Message);
         if (reply.Status != "1") return;
         AccountLayout.Tell(reply.Message, _ =>
@@ -300,13 +286,7 @@ public sealed class AccountScreen(AppServices services) : Component
     /// <summary>Asks the service for the account's card number and opens the card writer with it.</summary>
     public async void WriteCard_Click()
     {
-        var request = await AccountLayout.Send(AccountForms.CardNumber(), "S9259");
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S44");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
+        if (await AccountLayout.Ask(AccountForms.CardNumber(), "S9259", "S44") is not { } reply) return;
         if (reply.Status == "1") Catalogue.Own.NFCController.ShowWrite(reply.Message);
         else if (reply.Message.Length > 0) AccountLayout.Tell(reply.Message);
     }
@@ -314,13 +294,7 @@ public sealed class AccountScreen(AppServices services) : Component
     /// <summary>Shows the enrolled face picture the service keeps (<c>AipFaceUinfo</c>).</summary>
     public async void FaceShow_Click()
     {
-        var request = await AccountLayout.Send(AccountForms.FaceInfo(), "S166");
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S44");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
+        if (await AccountLayout.Ask(AccountForms.FaceInfo(), "S166", "S44") is not { } reply) return;
         if (reply.Status == "-1") AccountLayout.Tell(reply.Message);
         if (reply.Status == "1" && FacePicture(reply.Message) is { } picture) FacePictureView.Show(picture);
     }

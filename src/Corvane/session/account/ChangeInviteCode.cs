@@ -55,20 +55,7 @@ public sealed partial class ChangeInviteCode : Component
             AccountLayout.Refuse("S82");
             return;
         }
-        var reply = StarReply.Parse(request.Text);
-        var loop = Loop;
-        switch (reply.Status)
-        {
-            case "1":
-                AccountLayout.Tell(reply.Message, _ => SessionEnd.LogOut(loop));
-                break;
-            case "-1":
-                AccountLayout.Tell(reply.Message);
-                break;
-            default:
-                AccountLayout.Refuse("S32");
-                break;
-        }
+        AccountLayout.AnswerThenLogOut(StarReply.Parse(request.Text), Loop);
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Change of invite code answered: {Reply}")]

@@ -131,14 +131,7 @@ public sealed class ChangePasswordWindow : Component
             return;
         }
         var form = byPhone ? AccountForms.PasswordByCode(user, second, VerificationCodeID, newPassword) : AccountForms.PasswordByOld(user, second, newPassword);
-        var request = await AccountLayout.Send(form, "S43");
-        if (Node.IsDestroyed) return;
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S44");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
+        if (await AccountLayout.Ask(form, "S43", "S44", Node) is not { } reply) return;
         if (reply.Status == "1") AccountLayout.Tell(reply.Message, _ => ChangePasswordCanel_Click());
         else if (reply.Status == "-1") AccountLayout.Tell(reply.Message);
     }

@@ -116,14 +116,7 @@ public sealed class FreeRegist : Component
             AccountLayout.Refuse(refusal);
             return;
         }
-        var request = await AccountLayout.Send(AccountForms.FreeRegistration(CountryCode, PhoneNumInputField.Text, VCInputField.Text, PasswordField.Text), "S31");
-        if (Node.IsDestroyed) return;
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S33");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
+        if (await AccountLayout.Ask(AccountForms.FreeRegistration(CountryCode, PhoneNumInputField.Text, VCInputField.Text, PasswordField.Text), "S31", "S33", Node) is not { } reply) return;
         switch (reply.Status)
         {
             case "1":

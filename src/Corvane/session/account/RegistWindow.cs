@@ -115,14 +115,7 @@ public sealed class RegistWindow : Component
             AccountLayout.Refuse(refusal);
             return;
         }
-        var request = await AccountLayout.Send(AccountForms.Registration(entry, language), "S31");
-        if (Node.IsDestroyed) return;
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S33");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
+        if (await AccountLayout.Ask(AccountForms.Registration(entry, language), "S31", "S33", Node) is not { } reply) return;
         switch (reply.Status)
         {
             case "1":

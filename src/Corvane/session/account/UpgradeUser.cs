@@ -57,26 +57,7 @@ public sealed class UpgradeUser : Component
             return;
         }
         var sex = Woman.IsOn ? "0" : Man.IsOn ? "1" : "";
-        var request = await AccountLayout.Send(AccountForms.Upgrade(user, PeopleNameInputField.Text, sex, PassWordInputField.Text, InviteCodeInputField.Text), "S31");
-        if (!WebRequestTool.Success(request))
-        {
-            AccountLayout.Refuse("S33");
-            return;
-        }
-        var reply = StarReply.Parse(request.Text);
-        var loop = Loop;
-        switch (reply.Status)
-        {
-            case "1":
-                AccountLayout.Tell(reply.Message, _ => SessionEnd.LogOut(loop));
-                break;
-            case "-1":
-                AccountLayout.Tell(reply.Message);
-                break;
-            default:
-                AccountLayout.Refuse("S32");
-                break;
-        }
+        if (await AccountLayout.Ask(AccountForms.Upgrade(user, PeopleNameInputField.Text, sex, PassWordInputField.Text, InviteCodeInputField.Text), "S31", "S33") is { } reply) AccountLayout.AnswerThenLogOut(reply, Loop);
     }
 
     /// <summary>The invite-code application page in the browser.</summary>
