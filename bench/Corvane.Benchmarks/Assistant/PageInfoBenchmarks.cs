@@ -26,28 +26,20 @@ namespace Corvane.Benchmarks.Assistant;
 [MemoryDiagnoser]
 public class PageInfoBenchmarks
 {
-    private string _data = "";
+    private BenchShop _shop = null!;
     private MainLoop _loop = null!;
     private ScreenReader _reader = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _data = Directory.CreateTempSubdirectory("corvane-bench-").FullName;
-        _loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), Graphics = new NullGraphicsDevice(1024, 768) });
-        UiToolkit.Install(_loop);
+        _shop = new BenchShop();
+        _loop = _shop.Loop;
         _loop.RunOnMainThread(() =>
         {
-            GlobalClass.UseDataFolder(_data, () => "bench");
-            AppSession.Change(s => s with
-            {
-                User = s.User with { User_Name = "bench", Brand = "0333", Role = "2", Loginway = "0" },
-                Services = s.Services with { NetworkUrl = "http://127.0.0.1:9" },
-            });
-            UiReports.Install(_loop);
-            new SampleCatalogue().WriteTo(Path.Combine(_data, "Files", "0333"), withImages: false);
+            new SampleCatalogue().WriteTo(_shop.Brand, withImages: false);
             CatalogueLoader.SetProductMenuAndContent();
-            var services = new AppServices(_data, "bench", new FixedNetworkReachability(Reachability.NotReachable), new RecordingUrlOpener(), _loop);
+            var services = new AppServices(_shop.Data, "bench", new FixedNetworkReachability(Reachability.NotReachable), new RecordingUrlOpener(), _loop);
             _loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new ModulePages(services)));
             MenuController.SceneName = ProductView.ModuleName;
             _loop.Scenes.LoadScene(AppScenes.WorkScene);
@@ -72,7 +64,6 @@ public class PageInfoBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _loop.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _shop.Dispose();
     }
 }

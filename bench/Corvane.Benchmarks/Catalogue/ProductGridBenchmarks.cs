@@ -24,7 +24,7 @@ namespace Corvane.Benchmarks.Catalogue;
 [MemoryDiagnoser]
 public class ProductGridBenchmarks
 {
-    private string _data = "";
+    private BenchShop _shop = null!;
     private MainLoop _loop = null!;
     private Product _screen = null!;
 
@@ -34,20 +34,12 @@ public class ProductGridBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Directory.CreateTempSubdirectory("corvane-bench-").FullName;
-        _loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), Graphics = new NullGraphicsDevice(1024, 768) });
-        UiToolkit.Install(_loop);
+        _shop = new BenchShop();
+        _loop = _shop.Loop;
         _loop.RunOnMainThread(() =>
         {
-            GlobalClass.UseDataFolder(_data, () => "bench");
-            AppSession.Change(s => s with
-            {
-                User = s.User with { User_Name = "bench", Brand = "0333", Role = "2", Loginway = "0" },
-                Services = s.Services with { NetworkUrl = "http://127.0.0.1:9" },
-            });
-            UiReports.Install(_loop);
             var catalogue = new SampleCatalogue();
-            var brand = Path.Combine(_data, "Files", "0333");
+            var brand = _shop.Brand;
             catalogue.WriteTo(brand, withImages: false);
             var images = Path.Combine(brand, "uploadfile");
             Directory.CreateDirectory(images);
@@ -117,7 +109,6 @@ public class ProductGridBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _loop.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _shop.Dispose();
     }
 }
