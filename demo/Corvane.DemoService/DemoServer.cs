@@ -49,6 +49,9 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The orders, customers, address entries and payments the order actions keep.</summary>
     public Orders.OrderBook OrderBook { get; } = new();
 
+    /// <summary>The users' own products stored through <c>saveuserproduct</c>, in order.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<OwnProductFeature.OwnProduct> OwnProducts { get; private set; } = new();
+
     /// <summary>The second AI task service's uploads and jobs.</summary>
     public Features.AI.AITaskBook AITasks { get; } = new(TimeProvider.System);
 
@@ -109,6 +112,7 @@ public sealed class DemoServer : IAsyncDisposable
         _app.MapPages();
         CatalogueFeature.Map(_app, api, catalogue, settings);
         DealerFeature.Map(_app, api, front);
+        OwnProducts = OwnProductFeature.Map(_app, api);
         _app.MapPost("/front/", api.Handle);
         front.Map(_app);
     }

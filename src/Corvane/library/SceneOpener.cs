@@ -43,6 +43,7 @@ public sealed class SceneOpener(MainLoop loop)
         AreaTools.Attach(loop);
         var plans = PlanTools.Attach(loop);
         BorderLineTools.Attach(loop);
+        TileProcessingTools.Attach(loop);
         if (plans is not null) plans.WnvParent = WNVLoadProduct.ParentName;
         WNVLoadProduct.Show(loop);
         return plans;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Areas;
+using Corvane.Catalogue.Own;
 using Corvane.Engine.Rendering;
 
 namespace Corvane.Tests.Areas;

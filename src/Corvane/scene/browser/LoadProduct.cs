@@ -78,6 +78,9 @@ public class LoadProduct : Component, IProductTypeSource
     /// <summary>The next loaded paving image is laid at once on every matching surface.</summary>
     public bool isPavingModes { get; set; }
 
+    /// <summary>The room's tile-processing editors, when its hub has them.</summary>
+    public static ITileProcessingPicks? TileProcessing { get; set; }
+
     private ProductMenu Menu => new(CatalogueTables.ProductMenuNodes ?? [], XiLie1Pid);
 
     private static IEnumerable<ProductData> Products => CatalogueTables.Products?.Values ?? Enumerable.Empty<ProductData>();
@@ -121,6 +124,12 @@ public class LoadProduct : Component, IProductTypeSource
     public void RefreshZDYHP()
     {
         if (XilieName == SavedPatterns.SeriesName) StartRoutine(GetZDYHP());
+    }
+
+    /// <summary>Lists the user's own products again when they are the series shown (one was just stored).</summary>
+    public void RefreshUserProduct()
+    {
+        if (XilieName == ProductParents.UserProductPid) StartRoutine(GetProduct(ProductParents.UserProductPid));
     }
 
     /// <summary>
@@ -330,11 +339,21 @@ public class LoadProduct : Component, IProductTypeSource
             else Engine.Notices?.Show(CombinationSlotRefusedText);
             return;
         }
+        if (TileProcessing is { Cuts: true } cut && Engine.SelectTexture is { } toCut)
+        {
+            cut.Take(toCut);
+            return;
+        }
         // While the method is irregular, the pick fills the irregular window's selected slot.
         if (Engine.PavingType == PavingMethod.Irregular && IrregularPanel.Current is { Editor.ModeName.Length: > 0 } irregular)
         {
             if (ProductType == "public" && Engine.SelectTexture is { } slot && PavingSummary.IsNotDefaultTextrue(slot.Name) && !slot.Name.Contains('@')) irregular.Receive(slot, w, h);
             else Engine.Notices?.Show(IrregularSlotRefusedText);
+            return;
+        }
+        if (TileProcessing is { Aligns: true } alignment && Engine.SelectTexture is { } toAlign)
+        {
+            alignment.Take(toAlign);
             return;
         }
         if (!isPavingModes) return;

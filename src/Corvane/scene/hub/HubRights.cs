@@ -15,6 +15,8 @@ public static class HubRights
     /// <summary>The tools the hub builds, in the order of the table the hub follows.</summary>
     public static readonly IReadOnlyList<Rule> Rules =
     [
+        new("CameraButton", 1, false),
+        new("PhotoButton", 1, false),
         new("Convention", null, false),
         new("Combination", 11, false),
         new("Irregular", 10, false),
@@ -25,6 +27,7 @@ public static class HubRights
         new("ReductionButton", 17, false),
         new("MoveButton", 20, false),
         new("RotateButton", 21, false),
+        new("DIYProcess", 22, false),
         new("LocationButton", 19, false),
         new("RejectButton", 15, true),
         new("JSQButton", null, true),

@@ -1,4 +1,4 @@
-namespace Corvane.Areas;
+namespace Corvane.Catalogue.Own;
 
 /// <summary>What the service answered to a tile upload.</summary>
 public enum UploadOutcome { Stored, Refused, Ignored }
