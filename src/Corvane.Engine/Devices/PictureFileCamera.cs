@@ -39,6 +39,9 @@ public sealed class PictureFileCamera(IReadOnlyList<string> pictures, string nam
     /// <summary>The mirroring the stand-in reports.</summary>
     public bool VideoVerticallyMirrored { get; init; }
 
+    /// <summary>The rate the stand-in delivers frames at whatever is asked, as a device meets its own; null = the rate asked.</summary>
+    public int? FrameRate { get; init; }
+
     /// <summary>The index of the file shown now, -1 before the first frame.</summary>
     public int FrameIndex { get; private set; } = -1;
 
@@ -53,7 +56,7 @@ public sealed class PictureFileCamera(IReadOnlyList<string> pictures, string nam
             _unusable = new bool[_sequence.Files.Count];
         }
         if (_sequence.Files.Count > 0 && Load(0) is null) throw new InvalidDataException($"{_sequence.Files[0]} is no picture.");
-        _framesPerSecond = Math.Max(1, requestedFps);
+        _framesPerSecond = Math.Max(1, FrameRate ?? requestedFps);
         (_start, _tick) = (null, -1);
         IsPlaying = true;
     }
