@@ -7,9 +7,9 @@ namespace Corvane.Engine.Devices;
 /// in place at every new one of its size, so whatever shows it follows the stream; and stills copied from the
 /// current frame, each a texture of its own.
 /// </summary>
-public sealed class CameraTexture(IGraphicsDevice device, ICamera camera) : IDisposable
+public sealed class CameraTexture(IGraphicsDevice device, ICamera camera, TextureOptions? streamOptions = null) : IDisposable
 {
-    /// <summary>How the stream's texture is sampled: repeated, without mipmaps (they would be rebuilt every frame).</summary>
+    /// <summary>How the stream's texture is sampled unless told otherwise: repeated, without mipmaps (they would be rebuilt every frame).</summary>
     public static readonly TextureOptions StreamOptions = new(TextureFilter.Linear, TextureWrap.Repeat);
 
     /// <summary>How stills are sampled: repeated, with mipmaps.</summary>
@@ -27,7 +27,7 @@ public sealed class CameraTexture(IGraphicsDevice device, ICamera camera) : IDis
         Camera.Advance(now);
         if (!Camera.DidUpdateThisFrame || Camera.Frame is { IsEmpty: true } || Camera.Width == 0) return;
         // Surfaces hold the texture itself: a frame of another size is passed over rather than the texture replaced under them.
-        if (Texture is null) Texture = device.CreateTexture(Camera.Width, Camera.Height, Camera.Frame, StreamOptions);
+        if (Texture is null) Texture = device.CreateTexture(Camera.Width, Camera.Height, Camera.Frame, streamOptions ?? StreamOptions);
         else if (Texture.Width == Camera.Width && Texture.Height == Camera.Height) Texture.Update(0, 0, Camera.Width, Camera.Height, Camera.Frame);
     }
 
