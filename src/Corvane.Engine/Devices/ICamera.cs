@@ -36,6 +36,9 @@ public interface ICamera : IDisposable
     /// <summary>Moves to the frame due at this time (seconds of the application's clock); call once a frame.</summary>
     void Advance(double now);
 
+    /// <summary>The current frame's pixels without a copy, valid until the next <see cref="Advance"/>; empty before the first frame.</summary>
+    ReadOnlySpan<byte> Frame { get; }
+
     /// <summary>A copy of the current frame's pixels, or null before the first frame.</summary>
     byte[]? GetPixels();
 }

@@ -24,6 +24,7 @@ public static class BorderLineTools
         var tool = new BodaxianController { Canvas3D = canvas3D, Engine = engine, MainCamera = camera, WindowsUI = hub.UIWindow, PanoramaToggle = hub.QuanjingBtn, IsPanoramic = room.IsPanoramic, UI = windows };
         canvas3D.Add(tool);
         hub.AddTool(HubParts.ToolButton("Line", "S302", DesignCanvas.ToolSize, () => Open(tool)), bottomRow: false);
+        if (ARPavingController.Init is { } live) live.TapsTaken = () => DrawWaveLineController.Init is not null;
         return tool;
     }
 

@@ -69,6 +69,7 @@ public static class DesignCanvas
         bottomList.Add(irregularToggle);
         var pinhuaToggle = HubParts.ToolToggle("Pinhua", "S9378", ModeSize, windows);
         bottomList.Add(pinhuaToggle);
+        bottomList.Add(HubParts.ToolButton("ARButton", ARPavingView.ButtonText, ModeSize, () => hub.ARPaving()));
         var blocker = new Node("BottomBlocker") { new RectTransform().Stretch(), new Image { Color = new Color(1, 1, 1, 0.55f) }, new Button() };
         blocker.GetComponent<Button>()!.OnClick.AddListener(() => hub.ButtonListBlocker_Click());
         blocker.SetActive(false);
@@ -170,6 +171,7 @@ public static class DesignCanvas
             toggle.OnValueChanged.AddListener(_ => hub.RightButton_Click(toggle));
         }
         HubParts.ToggleOf(location).OnValueChanged.AddListener(on => hub.Location(on));
+        SurfaceLabels.AddTo(window, HubParts.ToggleOf(location));
         HubParts.ToggleOf(look).OnValueChanged.AddListener(on => hub.QuanJing_ValueChange(on));
         HubParts.ToggleOf(mode).OnValueChanged.AddListener(on => hub.ChangeFunctionModel(on));
         var qr = new RawImage();
@@ -178,6 +180,7 @@ public static class DesignCanvas
         RectTransform.Of(qrNode).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(256, 256));
         root.Add(qrNode);
         root.Add(hub);
+        ARPavingView.AddTo(root, window, HubParts.ToggleOf(look));
         root.Add(browser);
         root.Add(new DIYShare { QRImage = qr, Engine = engine });
         return root;

@@ -22,6 +22,7 @@ public static class HubRights
         new("Irregular", 10, false),
         new("Pinhua", 12, false),
         new("Area", 13, false),
+        new("ARButton", 7, false),
         new("ZFButton", 18, true),
         new("BackButton", 17, false),
         new("ReductionButton", 17, false),

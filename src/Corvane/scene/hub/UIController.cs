@@ -309,6 +309,9 @@ public sealed class UIController : Component
 
     private VRShowController? _vr;
 
+    /// <summary>The AR button: opens live-camera paving.</summary>
+    public void ARPaving() => ARPavingController.Init?.Show();
+
     /// <summary>The location-point toggle: the room's points show while it is on.</summary>
     public void Location(bool on) => Room?.LocationObject?.SetActive(on);
 

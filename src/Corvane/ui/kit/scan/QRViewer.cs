@@ -26,9 +26,8 @@ public sealed class QRViewer : Component
     public const string CameraPermission = "android.permission.CAMERA";
 
     private const float Hidden = 700;
-    private ICamera? _camera;
+    private CameraTexture? _stream;
     private ScanState? _scan;
-    private Texture? _texture;
     private Quaternion _baseRotation;
     private bool _closing;
 
@@ -114,10 +113,10 @@ public sealed class QRViewer : Component
     public void StartScanQR()
     {
         if (_closing) return;
-        _camera ??= CameraDevices.OpenDefault();
-        if (_camera is null) return;
-        _camera.Play(600, 600, 30);
-        DisplayPicture.Node.LocalScale = _camera.VideoVerticallyMirrored ? new Vector3(1, -1, 1) : Vector3.One;
+        if (_stream is null && CameraDevices.OpenDefault() is { } opened) _stream = new CameraTexture(Loop.Graphics, opened, TextureOptions.Default);
+        if (_stream?.Camera is not { } camera) return;
+        camera.Play(600, 600, 30);
+        DisplayPicture.Node.LocalScale = camera.VideoVerticallyMirrored ? new Vector3(1, -1, 1) : Vector3.One;
     }
 
     /// <summary>Stops scanning and releases the camera and the picture.</summary>
@@ -126,12 +125,10 @@ public sealed class QRViewer : Component
         if (_scan is not null) _scan.Scanning = false;
         _scan = null;
         CameraResultText = "";
-        _camera?.Dispose();
-        _camera = null;
+        _stream?.Dispose();
+        _stream = null;
         DisplayPicture.Texture = null;
         DisplayPicture.Enabled = false;
-        _texture?.Dispose();
-        _texture = null;
     }
 
     /// <summary>Closes the scanner without calling back.</summary>
@@ -161,15 +158,20 @@ public sealed class QRViewer : Component
 
     protected override void Update()
     {
-        if (_camera is not { IsPlaying: true } camera) return;
-        camera.Advance(Loop.Time.Now);
+        if (_stream is not { Camera.IsPlaying: true } stream) return;
+        var camera = stream.Camera;
+        stream.Advance(Loop.Time.Now);
         if (_scan is null)
         {
             if (!camera.DidUpdateThisFrame || CameraResultText.Length > 0) return;
             _scan = new ScanState { Width = camera.Width, Height = camera.Height, Scanning = true };
             DecodeThread.Start(_scan);
         }
-        if (camera.DidUpdateThisFrame) ShowFrame(camera);
+        if (camera.DidUpdateThisFrame && stream.Texture is { } picture)
+        {
+            DisplayPicture.Texture = picture;
+            DisplayPicture.Enabled = true;
+        }
         if (!_scan.Scanning) return;
         if (camera.DidUpdateThisFrame) _scan.Frame = camera.GetPixels();
         DisplayPicture.Node.LocalRotation = _baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -camera.VideoRotationAngle * MathF.PI / 180);
@@ -183,20 +185,6 @@ public sealed class QRViewer : Component
     {
         await Loop.Delay(1.0);
         if (!Node.IsDestroyed) QROK();
-    }
-
-    private void ShowFrame(ICamera camera)
-    {
-        var pixels = camera.GetPixels();
-        if (pixels is null) return;
-        if (_texture is null || _texture.Width != camera.Width || _texture.Height != camera.Height)
-        {
-            _texture?.Dispose();
-            _texture = Loop.Graphics.CreateTexture(camera.Width, camera.Height, pixels, TextureOptions.Default);
-        }
-        else _texture.Update(0, 0, camera.Width, camera.Height, pixels);
-        DisplayPicture.Texture = _texture;
-        DisplayPicture.Enabled = true;
     }
 
     protected override void OnDestroy() => StopScanQR();
