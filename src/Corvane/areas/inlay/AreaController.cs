@@ -98,7 +98,7 @@ public sealed class AreaController : Component
     public void ShowUIPanel(AreaBase area)
     {
         SelectAreaObject = area;
-        area.ChangeSize = _ => SelectionChanged?.Invoke();
+        area.ChangeSize = ModeChangeSize;
         // Only the selected area may take the drag that follows; its own colliders are its drag's business.
         foreach (var other in Areas)
             if (!ReferenceEquals(other, area)) other.SetCollider(false);
@@ -114,11 +114,58 @@ public sealed class AreaController : Component
         SelectionChanged?.Invoke();
     }
 
+    /// <summary>The aspect lock of the size controls.</summary>
+    public AreaAspectLock AspectLock { get; } = new();
+
     /// <summary>Sets the selected area's width from a field's text; refused or brought into range with a notice.</summary>
-    public void WidthEndEdit(string text) => Resize(text, (shape, mm) => shape.Width = mm / 1000f, s => s.MinSize.X);
+    public void WidthEndEdit(string text) => SizeFromText(text, width: true);
 
     /// <summary>Sets the selected area's height from a field's text; refused or brought into range with a notice.</summary>
-    public void HeightEndEdit(string text) => Resize(text, (shape, mm) => shape.Height = mm / 1000f, s => s.MinSize.Y);
+    public void HeightEndEdit(string text) => SizeFromText(text, width: false);
+
+    /// <summary>The width slider moved to whole millimetres; with the lock on the height follows.</summary>
+    public void WidthChange(float millimetres) => SizeTo((int)MathF.Floor(millimetres), width: true);
+
+    /// <summary>The height slider moved to whole millimetres; with the lock on the width follows.</summary>
+    public void HeightChange(float millimetres) => SizeTo((int)MathF.Floor(millimetres), width: false);
+
+    /// <summary>The width's add or minus button: one step, held within the area's least width and the largest.</summary>
+    public void WidthButton(bool add)
+    {
+        if (SelectAreaObject is { Shape: var shape }) WidthChange(AreaAspectLock.Step(AreaSizes.Millimetres(shape.Width), add, Least(shape).X, AreaSizes.MaxSide));
+    }
+
+    /// <summary>The height's add or minus button: one step, held within the area's least height and the largest.</summary>
+    public void HeightButton(bool add)
+    {
+        if (SelectAreaObject is { Shape: var shape }) HeightChange(AreaAspectLock.Step(AreaSizes.Millimetres(shape.Height), add, Least(shape).Y, AreaSizes.MaxSide));
+    }
+
+    /// <summary>Turns the aspect lock on at the selected area's ratio, or off.</summary>
+    public void Lock(bool on)
+    {
+        var shape = SelectAreaObject?.Shape;
+        AspectLock.Lock(on && shape is not null, shape is null ? 0 : AreaSizes.Millimetres(shape.Width), shape is null ? 0 : AreaSizes.Millimetres(shape.Height));
+        SelectionChanged?.Invoke();
+    }
+
+    /// <summary>A handle resized the selected area: the lock goes off and the controls follow the new size.</summary>
+    public void ModeChangeSize((int Width, int Height) size)
+    {
+        AspectLock.Lock(false, size.Width, size.Height);
+        SelectionChanged?.Invoke();
+    }
+
+    /// <summary>A band's add or minus button: one step, held within 50 and 1000 mm.</summary>
+    public void BandButton(int band, bool add)
+    {
+        if (SelectAreaObject is not { Shape: var shape } || band >= shape.Bands.Count) return;
+        shape.SetBand(band, AreaAspectLock.Step(shape.Bands[band], add, AreaSizes.MinBand, AreaSizes.MaxBand));
+        SelectionChanged?.Invoke();
+    }
+
+    /// <summary>Makes the selected area's resize handles blink, so the user sees which area is selected.</summary>
+    public void PlayAnim() => SelectAreaObject?.PlayAnim();
 
     /// <summary>Sets a band width of the selected area from a field's text (50 to 1000 mm); a band the template lacks is ignored.</summary>
     public void BandEndEdit(int band, string text)
@@ -207,14 +254,29 @@ public sealed class AreaController : Component
         if ((hit.Node.GetComponent<AreaBase>() ?? hit.Node.Parent?.GetComponent<AreaBase>()) is { } area) ShowUIPanel(area);
     }
 
-    private void Resize(string text, Action<AreaShape, int> apply, Func<AreaShape, float> min)
+    private void SizeFromText(string text, bool width)
     {
         if (SelectAreaObject is not { Shape: var shape }) return;
-        var read = AreaSizes.Read(text, (int)MathF.Floor(min(shape) * 1000), AreaSizes.MaxSide);
+        var least = Least(shape);
+        var read = AreaSizes.Read(text, width ? least.X : least.Y, AreaSizes.MaxSide);
         if (read.NoticeKey is { } key) Notice(key);
-        if (read.Millimetres is { } mm) apply(shape, mm);
+        if (read.Millimetres is { } mm) SizeTo(mm, width);
+        else SelectionChanged?.Invoke();
+    }
+
+    private void SizeTo(int millimetres, bool width)
+    {
+        if (SelectAreaObject is not { Shape: var shape }) return;
+        var least = Least(shape);
+        var (w, h) = (AreaSizes.Millimetres(shape.Width), AreaSizes.Millimetres(shape.Height));
+        var size = width ? AspectLock.FromWidth(millimetres, h, new Vector2(least.X, least.Y)) : AspectLock.FromHeight(w, millimetres, new Vector2(least.X, least.Y));
+        // A side that stays keeps its exact metres: the size fields show whole millimetres only.
+        shape.Resize(new Vector2(size.Width == w ? shape.Width : size.Width / 1000f, size.Height == h ? shape.Height : size.Height / 1000f));
         SelectionChanged?.Invoke();
     }
+
+    // The area's least size in whole millimetres.
+    private static (int X, int Y) Least(AreaShape shape) => (AreaSizes.Millimetres(shape.MinSize.X), AreaSizes.Millimetres(shape.MinSize.Y));
 
     private AreaBase Add(AreaShape shape)
     {
