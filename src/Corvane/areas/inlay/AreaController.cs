@@ -49,6 +49,12 @@ public sealed class AreaController : Component
     /// <summary>Raised after an area was placed (the template panel closes).</summary>
     public event Action? Placed;
 
+    /// <summary>Raised when a template choice or a placement ends the place-and-pave mode (its toggle goes off).</summary>
+    public event Action? SuperCreateEnded;
+
+    /// <summary>The template every place-and-pave tap lays.</summary>
+    public const string SuperTemplate = "Area04";
+
     /// <summary>Every inlay area of the room, bottom first.</summary>
     public IReadOnlyList<AreaBase> Areas => [.. _stack.Areas.Select(a => _objects[a])];
 
@@ -56,12 +62,12 @@ public sealed class AreaController : Component
     {
         LoopRegistration<AreaController>.Replace(this, Loop);
         _stack = new AreaStack(new EngineSignatures(Engine));
-        Engine.Dispatch.PlacementTap = CreatHP;
+        Engine.Dispatch.PlacementTap = PlacementTap;
     }
 
     protected override void OnDestroy()
     {
-        if (Engine.Dispatch.PlacementTap == CreatHP) Engine.Dispatch.PlacementTap = null;
+        if (Engine.Dispatch.PlacementTap == PlacementTap) Engine.Dispatch.PlacementTap = null;
         LoopRegistration<AreaController>.Forget(this, Loop);
     }
 
@@ -70,6 +76,7 @@ public sealed class AreaController : Component
     {
         if (AreaTemplate.Named(template) is null) return;
         SelectAreaName = template;
+        SuperCreateEnded?.Invoke();
         Engine.PM = ProductModel.Creat;
         Engine.IsMove = Engine.IsRotate = false;
         TemplateChosen?.Invoke();
@@ -80,12 +87,34 @@ public sealed class AreaController : Component
     {
         if (AreaTemplate.Named(SelectAreaName) is not { } template) return false;
         Add(_stack.Add(template)).SetUp(point, normal);
+        SuperCreateEnded?.Invoke();
         Engine.PM = ProductModel.Paving;
         SelectAreaName = "";
         Notice(PlacedKey + "\n" + PlacedHintKey);
         Placed?.Invoke();
         return true;
     }
+
+    /// <summary>
+    /// Place and pave: lays a lone-centre area at a surface hit and paves its centre with the
+    /// selected product. The mode stays on, so every further tap lays another area, until the
+    /// place-and-pave toggle goes off.
+    /// </summary>
+    public AreaBase CreatSuperHP(Vector3 point, Vector3 normal)
+    {
+        var area = Add(_stack.Add(AreaTemplate.Named(SuperTemplate)!));
+        area.SetUp(point, normal);
+        SelectAreaName = "";
+        Engine.IsMove = Engine.IsRotate = false;
+        TemplateChosen?.Invoke();
+        Notice(PlacedKey + "\n" + PlacedHintKey);
+        if (area.Part(area.Shape.ModeNames[0]) is { } centre) Engine.SetNewTex("area", centre);
+        return area;
+    }
+
+    // A tap on a wall or floor outside the paving mode: the mode says whether it places or places and paves.
+    private bool PlacementTap(Vector3 point, Vector3 normal) =>
+        Engine.PM == ProductModel.SuperCreat ? CreatSuperHP(point, normal) is not null : CreatHP(point, normal);
 
     /// <summary>Puts a restored area's object on top of the stack.</summary>
     public AreaBase Restore(AreaShape shape)
