@@ -67,6 +67,7 @@ public interface IIrregularLayout
 /// <summary>Gives the border-line tool the selection for a tapped line.</summary>
 public interface IBorderLineTextures
 {
+    /// <summary>Shows the texture on the line whose strip is the tapped target; nothing when no line owns it.</summary>
     void ChangeTexture(Engine.Scenes.Node target, PavingTexture texture);
 }
 

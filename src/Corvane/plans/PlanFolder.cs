@@ -14,8 +14,8 @@ public sealed record PlanRestore(IReadOnlyList<string> Restored, IReadOnlyList<s
 /// <summary>
 /// A plan folder against the open room: writing the room's paving into the folder (<c>plan.xml</c>,
 /// <c>paving.xml</c> when asked, one JPEG per paved surface) and laying a folder's plan back on the
-/// room. Elements the room's editors cannot restore yet (medallions, border lines, inlay areas)
-/// travel with the plan: a restore keeps them, and the next save writes them back unchanged with
+/// room. Inlay areas (old single-field ones turned into today's) and border lines go through their tools when the room has them; elements no
+/// tool of the room restores (medallions, and areas or lines in a room without their tool) travel with the plan: a restore keeps them, and the next save writes them back unchanged with
 /// their image files.
 /// </summary>
 public sealed class PlanFolder(ModeStaticClass room, TextureController engine, ILogger log)
@@ -54,9 +54,10 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
             File.WriteAllBytes(Path.Combine(Dirpath, surface.TextureName), jpeg);
             surfaces.Add(surface);
         }
-        // With the inlay tool in the room its areas are written afresh instead of the carried ones.
+        // With the inlay or border-line tool in the room its elements are written afresh instead of the carried ones.
         var tool = AreaController.Init;
-        var carried = tool is null ? _kept : [.. _kept.Where(k => k.Type != AreaPlanElement.Type)];
+        var lines = BodaxianController.Init;
+        var carried = _kept.Where(k => !(tool is not null && k.Type is AreaPlanElement.Type or HousePinhuaElement.Type) && !(lines is not null && k.Type == BodaxianData.Tag)).ToList();
         foreach (var file in carried.SelectMany(k => k.Files).Distinct(StringComparer.Ordinal))
         {
             var source = _keptFolder is null ? null : Path.Combine(_keptFolder, file);
@@ -66,7 +67,9 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
         }
         var areas = tool?.Areas.Select(a => AreaPlanElement.Write(a, Dirpath, log)).OfType<AreaPlanEntry>()
             .Select(e => new PlanKeptElement(AreaPlanElement.Type, e.Element, e.Files)) ?? [];
-        var plan = new PlanDocument(sceneNumber, wnvParent, reflection, surfaces, [.. carried, .. areas]);
+        var strips = lines is null ? [] : BodaxianElement.Write(lines.BodaxianList, Dirpath, log)
+            .Select(e => new PlanKeptElement(BodaxianData.Tag, e.Element, [e.File]));
+        var plan = new PlanDocument(sceneNumber, wnvParent, reflection, surfaces, [.. carried, .. strips, .. areas]);
         File.WriteAllText(Path.Combine(Dirpath, PlanFile), PlanXml.Write(plan), PlanText.Utf8);
         return plan;
     }
@@ -106,10 +109,20 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
         {
             tool.Clear();
             foreach (var area in _kept.Where(k => k.Type == AreaPlanElement.Type)) AreaPlanElement.Restore(area.Element, folder, tool, log);
-            _kept.RemoveAll(k => k.Type == AreaPlanElement.Type);
+            HousePinhuaElement.Restore(_kept.Where(k => k.Type == HousePinhuaElement.Type).Select(k => k.Element), folder, tool, OldJoints, log);
+            _kept.RemoveAll(k => k.Type is AreaPlanElement.Type or HousePinhuaElement.Type);
+        }
+        if (BodaxianController.Init is { } lines)
+        {
+            lines.Clear();
+            foreach (var line in _kept.Where(k => k.Type == BodaxianData.Tag)) BodaxianElement.Restore(line.Element, folder, lines, log);
+            _kept.RemoveAll(k => k.Type == BodaxianData.Tag);
         }
         return (new PlanRestore(restored, failed, read.Refused), null, plan);
     }
+
+    private static ZhuanFeng OldJoints(System.Xml.Linq.XElement e) =>
+        ZhuanFeng.StringToZhuanFeng(PlanXml.OldJoint((string?)e.Attribute("zfindex"), (string?)e.Attribute("zfcolorindex"), (string?)e.Attribute("chamferzfid")));
 
     private void Apply(Node node, Material material, PlanSurface surface)
     {

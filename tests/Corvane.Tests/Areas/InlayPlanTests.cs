@@ -7,7 +7,6 @@ using Corvane.Engine.ThreeD.Rendering;
 using Corvane.Paving;
 using Corvane.Plans;
 using Corvane.Tests.DesignScene;
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Corvane.Tests.Areas;
@@ -118,12 +117,4 @@ public sealed class InlayPlanTests : IDisposable
     private static string Rounded(Vector4 q) => string.Join(", ", new[] { q.X, q.Y, q.Z, q.W }.Select(c => (MathF.Round(c, 3) + 0f).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture).Replace("-0.000", "0.000")));
 
     private static Vector4 Vector4Of(Corvane.Engine.Maths.Color c) => new(c.R, c.G, c.B, c.A);
-
-    private sealed class ListLogger : ILogger
-    {
-        public List<string> Lines { get; } = [];
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => true;
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) => Lines.Add(formatter(state, exception));
-    }
 }

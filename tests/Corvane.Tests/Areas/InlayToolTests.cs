@@ -59,6 +59,34 @@ public sealed class InlayToolTests
     }
 
     [Fact]
+    public void Place_and_pave_lays_a_paved_lone_centre_area_at_every_tap_until_a_template_is_chosen()
+    {
+        using var room = DemoRoomLoop.Headless();
+        var (tool, _) = Tool(room);
+        var ended = 0;
+        tool.SuperCreateEnded += () => ended++;
+        var tile = room.SelectTile("p", 400, 400);
+        room.Engine.PM = ProductModel.SuperCreat;
+
+        room.Tap(FloorPoint(room, 0.3f, 0.3f));
+        room.Tap(FloorPoint(room, 0.7f, 0.7f));
+
+        Assert.Equal(["Area04*0", "Area04*1"], tool.Areas.Select(a => a.Shape.Name));
+        Assert.All(tool.Areas, a =>
+        {
+            var centre = a.Part(a.Shape.ModeNames[0])!.GetComponent<MeshRenderer>()!.Material!;
+            Assert.Same(tile.Image, SurfaceTextures.Get(centre)!.Image);
+            Assert.Equal(new Vector2(1000f / 400), centre.MainTextureScale);
+        });
+        Assert.Equal(ProductModel.SuperCreat, room.Engine.PM);
+        Assert.Empty(room.Engine.GetPavingPropertie("Floor") ?? "");
+        Assert.Equal(0, ended);
+
+        tool.Area_Click("Area01");
+        Assert.Equal((1, ProductModel.Creat), (ended, room.Engine.PM));
+    }
+
+    [Fact]
     public void With_the_move_tool_on_a_drag_moves_the_area_and_a_handle_drag_resizes_it_with_the_far_edge_still()
     {
         using var room = DemoRoomLoop.Headless();

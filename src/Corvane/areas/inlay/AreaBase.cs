@@ -34,6 +34,9 @@ public sealed class AreaBase : Component
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ZhuanFeng> _joints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _laid = new(StringComparer.Ordinal);
+    private readonly HandleBlink _blink = new();
+    private Material? _handleMaterial;
+    private Mesh? _handleQuad;
     private Vector3 _oldHitPoint;
     private Vector3 _oldHitNormal;
 
@@ -82,10 +85,14 @@ public sealed class AreaBase : Component
             node.Add(new MeshCollider());
             root.AddChild(node);
         }
+        // The handles are red and clear: they show only while they blink.
+        area._handleMaterial = new Material(Shaders.Find("Unlit/Transparent") ?? Shaders.Standard, "AreaHandle") { Color = new Color(1, 0, 0, 0) };
+        area._handleQuad = UnitQuad();
         foreach (var (name, _, _) in AreaHandles.Names)
         {
             var handle = new Node(name) { Tag = "areaadjust", Layer = LayerMask.Define(PickLayer) };
             handle.Add(new BoxCollider());
+            handle.AddChild(new Node("Glow") { new MeshRenderer { Mesh = area._handleQuad, SharedMaterial = area._handleMaterial } });
             root.AddChild(handle);
         }
         root.Add(area);
@@ -100,6 +107,12 @@ public sealed class AreaBase : Component
         Orient(normal);
         _oldHitPoint = point;
     }
+
+    /// <summary>The handles' alpha now: 0 except while they blink.</summary>
+    public float HandleAlpha => _handleMaterial?.Color.A ?? 0;
+
+    /// <summary>Starts the handles' blink.</summary>
+    public void PlayAnim() => _blink.Start(HandleAlpha);
 
     /// <summary>Switches every collider of the area on or off.</summary>
     public void SetCollider(bool enable)
@@ -121,6 +134,7 @@ public sealed class AreaBase : Component
         Engine.UndoStateChanged -= FollowPaving;
         foreach (var mesh in _meshes.Values) mesh.Dispose();
         _meshes.Clear();
+        _handleQuad?.Dispose();
     }
 
     protected override void Update()
@@ -130,6 +144,7 @@ public sealed class AreaBase : Component
         if (input.WasPressed(PointerButton.Left) && !overUi) Press(input.PointerPosition);
         else if (input.IsDown(PointerButton.Left) && !overUi && (IsMove || MoveGO is not null)) Hold(input.PointerPosition);
         if (input.WasReleased(PointerButton.Left)) Release();
+        if (_blink.IsRunning && _handleMaterial is { } glow) glow.Color = glow.Color with { A = _blink.Advance(Loop.Time.DeltaTime) };
     }
 
     private void Press(Vector2 pointer)
@@ -209,6 +224,7 @@ public sealed class AreaBase : Component
             var (at, scale) = AreaHandles.Place(name, Shape.Size);
             handle.LocalPosition = new Vector3(at.X, lift, at.Y);
             handle.GetComponent<BoxCollider>()!.Size = new Vector3(scale.X, 0.001f, scale.Y);
+            if (handle.Find("Glow") is { } glow) glow.LocalScale = new Vector3(scale.X, 1, scale.Y);
         }
         var box = Node.GetComponent<BoxCollider>()!;
         (box.Size, box.Center) = (new Vector3(Shape.Width, 0.001f, Shape.Height), new Vector3(0, lift, 0));
@@ -249,6 +265,19 @@ public sealed class AreaBase : Component
     {
         foreach (var part in PartNodes)
             if (part.GetComponent<MeshCollider>() is { } collider) collider.Enabled = enable;
+    }
+
+    // A square of side 1 in the handle's plane, facing out of the surface.
+    private static Mesh UnitQuad()
+    {
+        var quad = new Mesh("AreaHandle")
+        {
+            Vertices = [new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f)],
+            Uvs = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        };
+        quad.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        return quad;
     }
 
     private static Color ColourOf(AreaPartSpec part) => new(part.Colour.X, part.Colour.Y, part.Colour.Z, part.Colour.W);

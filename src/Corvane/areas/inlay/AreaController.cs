@@ -49,6 +49,12 @@ public sealed class AreaController : Component
     /// <summary>Raised after an area was placed (the template panel closes).</summary>
     public event Action? Placed;
 
+    /// <summary>Raised when a template choice or a placement ends the place-and-pave mode (its toggle goes off).</summary>
+    public event Action? SuperCreateEnded;
+
+    /// <summary>The template every place-and-pave tap lays.</summary>
+    public const string SuperTemplate = "Area04";
+
     /// <summary>Every inlay area of the room, bottom first.</summary>
     public IReadOnlyList<AreaBase> Areas => [.. _stack.Areas.Select(a => _objects[a])];
 
@@ -56,12 +62,12 @@ public sealed class AreaController : Component
     {
         LoopRegistration<AreaController>.Replace(this, Loop);
         _stack = new AreaStack(new EngineSignatures(Engine));
-        Engine.Dispatch.PlacementTap = CreatHP;
+        Engine.Dispatch.PlacementTap = PlacementTap;
     }
 
     protected override void OnDestroy()
     {
-        if (Engine.Dispatch.PlacementTap == CreatHP) Engine.Dispatch.PlacementTap = null;
+        if (Engine.Dispatch.PlacementTap == PlacementTap) Engine.Dispatch.PlacementTap = null;
         LoopRegistration<AreaController>.Forget(this, Loop);
     }
 
@@ -70,6 +76,7 @@ public sealed class AreaController : Component
     {
         if (AreaTemplate.Named(template) is null) return;
         SelectAreaName = template;
+        SuperCreateEnded?.Invoke();
         Engine.PM = ProductModel.Creat;
         Engine.IsMove = Engine.IsRotate = false;
         TemplateChosen?.Invoke();
@@ -80,12 +87,34 @@ public sealed class AreaController : Component
     {
         if (AreaTemplate.Named(SelectAreaName) is not { } template) return false;
         Add(_stack.Add(template)).SetUp(point, normal);
+        SuperCreateEnded?.Invoke();
         Engine.PM = ProductModel.Paving;
         SelectAreaName = "";
         Notice(PlacedKey + "\n" + PlacedHintKey);
         Placed?.Invoke();
         return true;
     }
+
+    /// <summary>
+    /// Place and pave: lays a lone-centre area at a surface hit and paves its centre with the
+    /// selected product. The mode stays on, so every further tap lays another area, until the
+    /// place-and-pave toggle goes off.
+    /// </summary>
+    public AreaBase CreatSuperHP(Vector3 point, Vector3 normal)
+    {
+        var area = Add(_stack.Add(AreaTemplate.Named(SuperTemplate)!));
+        area.SetUp(point, normal);
+        SelectAreaName = "";
+        Engine.IsMove = Engine.IsRotate = false;
+        TemplateChosen?.Invoke();
+        Notice(PlacedKey + "\n" + PlacedHintKey);
+        if (area.Part(area.Shape.ModeNames[0]) is { } centre) Engine.SetNewTex("area", centre);
+        return area;
+    }
+
+    // A tap on a wall or floor outside the paving mode: the mode says whether it places or places and paves.
+    private bool PlacementTap(Vector3 point, Vector3 normal) =>
+        Engine.PM == ProductModel.SuperCreat ? CreatSuperHP(point, normal) is not null : CreatHP(point, normal);
 
     /// <summary>Puts a restored area's object on top of the stack.</summary>
     public AreaBase Restore(AreaShape shape)
@@ -98,7 +127,7 @@ public sealed class AreaController : Component
     public void ShowUIPanel(AreaBase area)
     {
         SelectAreaObject = area;
-        area.ChangeSize = _ => SelectionChanged?.Invoke();
+        area.ChangeSize = ModeChangeSize;
         // Only the selected area may take the drag that follows; its own colliders are its drag's business.
         foreach (var other in Areas)
             if (!ReferenceEquals(other, area)) other.SetCollider(false);
@@ -114,11 +143,58 @@ public sealed class AreaController : Component
         SelectionChanged?.Invoke();
     }
 
+    /// <summary>The aspect lock of the size controls.</summary>
+    public AreaAspectLock AspectLock { get; } = new();
+
     /// <summary>Sets the selected area's width from a field's text; refused or brought into range with a notice.</summary>
-    public void WidthEndEdit(string text) => Resize(text, (shape, mm) => shape.Width = mm / 1000f, s => s.MinSize.X);
+    public void WidthEndEdit(string text) => SizeFromText(text, width: true);
 
     /// <summary>Sets the selected area's height from a field's text; refused or brought into range with a notice.</summary>
-    public void HeightEndEdit(string text) => Resize(text, (shape, mm) => shape.Height = mm / 1000f, s => s.MinSize.Y);
+    public void HeightEndEdit(string text) => SizeFromText(text, width: false);
+
+    /// <summary>The width slider moved to whole millimetres; with the lock on the height follows.</summary>
+    public void WidthChange(float millimetres) => SizeTo((int)MathF.Floor(millimetres), width: true);
+
+    /// <summary>The height slider moved to whole millimetres; with the lock on the width follows.</summary>
+    public void HeightChange(float millimetres) => SizeTo((int)MathF.Floor(millimetres), width: false);
+
+    /// <summary>The width's add or minus button: one step, held within the area's least width and the largest.</summary>
+    public void WidthButton(bool add)
+    {
+        if (SelectAreaObject is { Shape: var shape }) WidthChange(AreaAspectLock.Step(AreaSizes.Millimetres(shape.Width), add, Least(shape).X, AreaSizes.MaxSide));
+    }
+
+    /// <summary>The height's add or minus button: one step, held within the area's least height and the largest.</summary>
+    public void HeightButton(bool add)
+    {
+        if (SelectAreaObject is { Shape: var shape }) HeightChange(AreaAspectLock.Step(AreaSizes.Millimetres(shape.Height), add, Least(shape).Y, AreaSizes.MaxSide));
+    }
+
+    /// <summary>Turns the aspect lock on at the selected area's ratio, or off.</summary>
+    public void Lock(bool on)
+    {
+        var shape = SelectAreaObject?.Shape;
+        AspectLock.Lock(on && shape is not null, shape is null ? 0 : AreaSizes.Millimetres(shape.Width), shape is null ? 0 : AreaSizes.Millimetres(shape.Height));
+        SelectionChanged?.Invoke();
+    }
+
+    /// <summary>A handle resized the selected area: the lock goes off and the controls follow the new size.</summary>
+    public void ModeChangeSize((int Width, int Height) size)
+    {
+        AspectLock.Lock(false, size.Width, size.Height);
+        SelectionChanged?.Invoke();
+    }
+
+    /// <summary>A band's add or minus button: one step, held within 50 and 1000 mm.</summary>
+    public void BandButton(int band, bool add)
+    {
+        if (SelectAreaObject is not { Shape: var shape } || band >= shape.Bands.Count) return;
+        shape.SetBand(band, AreaAspectLock.Step(shape.Bands[band], add, AreaSizes.MinBand, AreaSizes.MaxBand));
+        SelectionChanged?.Invoke();
+    }
+
+    /// <summary>Makes the selected area's resize handles blink, so the user sees which area is selected.</summary>
+    public void PlayAnim() => SelectAreaObject?.PlayAnim();
 
     /// <summary>Sets a band width of the selected area from a field's text (50 to 1000 mm); a band the template lacks is ignored.</summary>
     public void BandEndEdit(int band, string text)
@@ -207,14 +283,29 @@ public sealed class AreaController : Component
         if ((hit.Node.GetComponent<AreaBase>() ?? hit.Node.Parent?.GetComponent<AreaBase>()) is { } area) ShowUIPanel(area);
     }
 
-    private void Resize(string text, Action<AreaShape, int> apply, Func<AreaShape, float> min)
+    private void SizeFromText(string text, bool width)
     {
         if (SelectAreaObject is not { Shape: var shape }) return;
-        var read = AreaSizes.Read(text, (int)MathF.Floor(min(shape) * 1000), AreaSizes.MaxSide);
+        var least = Least(shape);
+        var read = AreaSizes.Read(text, width ? least.X : least.Y, AreaSizes.MaxSide);
         if (read.NoticeKey is { } key) Notice(key);
-        if (read.Millimetres is { } mm) apply(shape, mm);
+        if (read.Millimetres is { } mm) SizeTo(mm, width);
+        else SelectionChanged?.Invoke();
+    }
+
+    private void SizeTo(int millimetres, bool width)
+    {
+        if (SelectAreaObject is not { Shape: var shape }) return;
+        var least = Least(shape);
+        var (w, h) = (AreaSizes.Millimetres(shape.Width), AreaSizes.Millimetres(shape.Height));
+        var size = width ? AspectLock.FromWidth(millimetres, h, new Vector2(least.X, least.Y)) : AspectLock.FromHeight(w, millimetres, new Vector2(least.X, least.Y));
+        // A side that stays keeps its exact metres: the size fields show whole millimetres only.
+        shape.Resize(new Vector2(size.Width == w ? shape.Width : size.Width / 1000f, size.Height == h ? shape.Height : size.Height / 1000f));
         SelectionChanged?.Invoke();
     }
+
+    // The area's least size in whole millimetres.
+    private static (int X, int Y) Least(AreaShape shape) => (AreaSizes.Millimetres(shape.MinSize.X), AreaSizes.Millimetres(shape.MinSize.Y));
 
     private AreaBase Add(AreaShape shape)
     {

@@ -27,6 +27,9 @@ public static class AreaSizes
     /// <summary>Notice for a value brought into its range.</summary>
     public const string ClampedKey = "S9861";
 
+    /// <summary>Metres as the whole millimetres the panel shows, a hair of rounding error forgiven.</summary>
+    public static int Millimetres(float metres) => (int)MathF.Floor(metres * 1000 + 0.0005f);
+
     /// <summary>Reads a field's text against [min, max].</summary>
     public static AreaSizeRead Read(string text, int min, int max)
     {

@@ -57,7 +57,30 @@ public static class AreaTools
         };
         tool.InsidePanel = p => Inside(panel, p) || Inside(templates, p);
         hub.AddTool(toggleNode, bottomRow: true);
+        hub.AddTool(SuperCreateToggle(tool), bottomRow: false);
         return tool;
+    }
+
+    /// <summary>Text key of the place-and-pave toggle.</summary>
+    public const string SuperCreateKey = "S6102";
+
+    // The place-and-pave toggle: while on, every tap on a wall or floor lays a lone-centre area paved with the selected product.
+    private static Node SuperCreateToggle(AreaController tool)
+    {
+        var node = HubParts.ToolToggle("SC", SuperCreateKey, DesignCanvas.ToolSize);
+        var toggle = HubParts.ToggleOf(node);
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (on && tool.Engine.SelectTexture is null)
+            {
+                toggle.SetIsOnWithoutNotify(false);
+                UiNoticeBox.Show(LanguageManage.GetText(BorderLineTools.NoProductText));
+                return;
+            }
+            tool.Engine.PM = on ? ProductModel.SuperCreat : ProductModel.Paving;
+        });
+        tool.SuperCreateEnded += () => toggle.SetIsOnWithoutNotify(false);
+        return node;
     }
 
     private static System.Collections.IEnumerator NextFrame(Action step)

@@ -16,7 +16,7 @@ namespace Corvane.Areas;
 /// editor, turns a finished polyline into a border line at the typed width, and lists, edits,
 /// deletes and re-textures the room's lines. Owns every border line of the open room.
 /// </summary>
-public sealed class BodaxianController : Component
+public sealed class BodaxianController : Component, IBorderLineTextures
 {
     /// <summary>Width put back when the field is emptied or holds no whole positive number.</summary>
     public const string DefaultWidth = "100";
@@ -73,6 +73,13 @@ public sealed class BodaxianController : Component
         // While a polyline is drawn a tap adds a point; it must not pave the surface under it.
         Engine.PlacementArmed = () => DrawWaveLineController.Init is not null || previous?.Invoke() == true;
         UI.Bind(this);
+        // A paving tap on a strip only re-textures its line; the engine reaches the lines through this hook.
+        Engine.BorderLines = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Engine.BorderLines, this)) Engine.BorderLines = null;
     }
 
     /// <summary>Opens the tool at its start panel.</summary>
@@ -226,6 +233,13 @@ public sealed class BodaxianController : Component
 
     /// <summary>Paving a strip: the first line named like the tapped strip shows the product.</summary>
     public void ChangeTexture(Node target, PavingTexture texture) => Find(target.Name)?.ChangeTexture(texture);
+
+    /// <summary>Removes every line with its strip (a plan is laid on the room).</summary>
+    public void Clear()
+    {
+        foreach (var line in BodaxianList) line.DeleteBodaxian();
+        BodaxianList.Clear();
+    }
 
     /// <summary>True when a line has exactly that name.</summary>
     public bool ExistsName(string name) => BodaxianList.Any(l => l.Name == name);
