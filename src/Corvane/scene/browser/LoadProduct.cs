@@ -330,6 +330,13 @@ public class LoadProduct : Component, IProductTypeSource
             else Engine.Notices?.Show(CombinationSlotRefusedText);
             return;
         }
+        // While the medallion window is open, the pick goes into its selected part.
+        if (MedallionPanel.Current is { IsChangeTexture: true } medallion)
+        {
+            if (ProductType == "public" && Engine.SelectTexture is { } part && !part.Name.Contains('@')) medallion.Receive(part);
+            else Engine.Notices?.Show(MedallionPanel.PartRefusedText);
+            return;
+        }
         // While the method is irregular, the pick fills the irregular window's selected slot.
         if (Engine.PavingType == PavingMethod.Irregular && IrregularPanel.Current is { Editor.ModeName.Length: > 0 } irregular)
         {

@@ -40,10 +40,10 @@ public sealed class ProductDrag : Component, IInitializePotentialDragHandler, IB
 
     /// <summary>
     /// False while products go elsewhere than onto surfaces: the irregular method, or the
-    /// combination window taking them into its slots.
+    /// combination or medallion window taking them into its slots or parts.
     /// </summary>
     public static bool EnableDrag(TextureController engine) =>
-        engine.PavingType != PavingMethod.Irregular && CombinationPanel.CmbObject is not { IsChangeTexture: true };
+        engine.PavingType != PavingMethod.Irregular && CombinationPanel.CmbObject is not { IsChangeTexture: true } && MedallionPanel.Current is not { IsChangeTexture: true };
 
     /// <summary>The node's own component of the kind, else its nearest ancestor's; none when there is none.</summary>
     public static T? FindInParents<T>(Node? node) where T : class
