@@ -30,7 +30,11 @@ public sealed class MedallionPanel : Component
 
     private const float ItemSide = 56;
 
+    private const float TemplateButtonWidth = 70;
+
     private static readonly string[] Models = ["ph01", "ph02", "yuan01"];
+
+    private static readonly IReadOnlyDictionary<string, string> ModelKeys = new Dictionary<string, string> { ["ph01"] = "S9371", ["ph02"] = "S9372", ["yuan01"] = "S9373" };
 
     private static readonly IReadOnlyDictionary<string, string> PartKeys = new Dictionary<string, string>
     {
@@ -44,7 +48,8 @@ public sealed class MedallionPanel : Component
     private readonly List<Texture> _pictures = [];
     private Texture? _placeholder;
     private Node _pages = null!;
-    private Node _models = null!;
+    private Node? _models;
+    private Node _templates = null!;
     private Node _manageList = null!;
     private Node _empty = null!;
     private Node _parts = null!;
@@ -93,10 +98,11 @@ public sealed class MedallionPanel : Component
     {
         LoopRegistration<MedallionPanel>.Replace(this, Loop);
         var body = Node.Body();
-        _pages = Tabs(body, "Pages", ["Create", "Manage"], ["S6200", "S6201"], 0);
-        _models = Tabs(body, "Models", Models, ["S9371", "S9372", "S9373"], -46);
+        _pages = Tabs(body, "Pages", ["Create", "Manage"], ["S6200", "S6201"], 0, Size.X - 40);
         foreach (var toggle in _pages.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) ShowPage(); });
-        foreach (var toggle in _models.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) OpenModel(); });
+        _templates = LookParts.SecondaryButton("DIYModeButton", LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow("Pinhua"));
+        RectTransform.Of(_templates).Place(new Vector2(1, 1), new Vector2(-20, -46), new Vector2(TemplateButtonWidth - 6, 40), new Vector2(1, 1));
+        body.Add(_templates);
 
         _manageList = Row("PinhuaManageUIList", -46, ItemSide);
         _manageList.Add(_placedGroup);
@@ -135,6 +141,25 @@ public sealed class MedallionPanel : Component
         _placeholder?.Dispose();
         _thumbs.Clear();
         _pictures.Clear();
+    }
+
+    /// <summary>Builds the create page's models, the user's chosen ones, unless they are there.</summary>
+    public void GetPinhua()
+    {
+        if (_models is { IsDestroyed: false }) return;
+        var names = TemplateChoice.Names("Pinhua", Models);
+        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, Size.X - 40 - TemplateButtonWidth);
+        foreach (var toggle in _models.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) OpenModel(); });
+        _models.SetActive(!Managing);
+    }
+
+    /// <summary>Empties the create page's models, so the next opening builds them afresh.</summary>
+    public void ClearModels()
+    {
+        if (_models is null) return;
+        _models.SetParent(null);
+        _models.Destroy();
+        _models = null;
     }
 
     /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, on the page it was left on; returns its rectangle.</summary>
@@ -235,7 +260,9 @@ public sealed class MedallionPanel : Component
     private void ShowPage()
     {
         var managing = Managing;
-        _models.SetActive(!managing);
+        if (!managing) GetPinhua();
+        _models?.SetActive(!managing);
+        _templates.SetActive(!managing);
         _createButtons.SetActive(!managing);
         _manageList.SetActive(managing);
         _manageButtons.SetActive(managing);
@@ -255,7 +282,8 @@ public sealed class MedallionPanel : Component
     // The create page opens the chosen model afresh unless a new medallion of it is already being composed.
     private void OpenModel()
     {
-        var model = Models[Math.Max(0, _models.Children.ToList().FindIndex(t => t.GetComponent<Toggle>() is { IsOn: true }))];
+        if (_models is null) return;
+        var model = _models.Children.FirstOrDefault(t => t.GetComponent<Toggle>() is { IsOn: true })?.Name ?? _models.Children[0].Name;
         if (Controller.ModelName != model || Controller.PinhuaMode is not null)
         {
             Controller.CreatPinHua(model);
@@ -307,11 +335,11 @@ public sealed class MedallionPanel : Component
 
     private static string Millimetres(float metres) => MathF.Round(metres * 1000, 1).ToString(CultureInfo.InvariantCulture);
 
-    private static Node Tabs(Node body, string name, string[] names, string[] keys, float y)
+    private static Node Tabs(Node body, string name, string[] names, string[] keys, float y, float width)
     {
         var strip = LookParts.TabStrip(name, keys.Select(LanguageManage.GetText).ToList());
         for (var i = 0; i < names.Length; i++) strip.Find("Tab" + i)!.Name = names[i];
-        RectTransform.Of(strip).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(Size.X - 40, 40), new Vector2(0, 1));
+        RectTransform.Of(strip).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(width, 40), new Vector2(0, 1));
         body.Add(strip);
         return strip;
     }
