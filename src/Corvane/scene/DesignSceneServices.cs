@@ -25,6 +25,9 @@ public sealed class DesignSceneServices
     /// <summary>The screens above the room that hub tools open, by the tool's control name (see <see cref="HubScreenTools"/>).</summary>
     public IReadOnlyDictionary<string, Action<MainLoop>> ScreenTools { get; init; } = new Dictionary<string, Action<MainLoop>>();
 
+    /// <summary>Makes the paving-template library page that the template panel of the layout lists shows; none leaves the panel empty.</summary>
+    public Func<Engine.Scenes.Node>? TemplateLibrary { get; init; }
+
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 

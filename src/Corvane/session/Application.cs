@@ -67,6 +67,7 @@ public static class Application
         DesignScene.DesignSceneServices.Install(loop, new DesignScene.DesignSceneServices
         {
             DesignInterface = DesignScene.DesignInterface.Create,
+            TemplateLibrary = Manage.Templates.ModeManagement.Page,
             ScreenTools = new Dictionary<string, Action<MainLoop>>
             {
                 ["JSQButton"] = _ => Manage.Quick.JSQView.Show(),

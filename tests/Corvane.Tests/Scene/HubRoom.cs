@@ -17,7 +17,7 @@ internal sealed class HubRoom : IDisposable
         App = new TestApp(route, width, height);
         TestSession.User(u => u with { Permissions = permissions.Length > 0 ? permissions : new string('1', 32), Role = "2", User_Name = "demo" });
         UndoFolder = App.DataPath("redo");
-        DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder, ShaderBundle = () => null, DesignInterface = DesignInterface.Create, ScreenTools = new Dictionary<string, Action<Engine.MainLoop>> { ["JSQButton"] = _ => Corvane.Manage.Quick.JSQView.Show() } });
+        DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder, ShaderBundle = () => null, DesignInterface = DesignInterface.Create, TemplateLibrary = Corvane.Manage.Templates.ModeManagement.Page, ScreenTools = new Dictionary<string, Action<Engine.MainLoop>> { ["JSQButton"] = _ => Corvane.Manage.Quick.JSQView.Show() } });
         DesignSceneServices.RegisterComponents();
         Bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, App.Loop.Graphics);
         App.Run(() =>

@@ -111,6 +111,9 @@ public sealed record MedallionLayout(PinhuaType Type, float W, float H, float B,
 /// </summary>
 public readonly record struct RoundMedallion(float Diameter, Vector2 HalfExtents, float Thickness = 0.01f)
 {
+    /// <summary>The centre disc's diameter as a share of the whole; the ring takes the rest.</summary>
+    public const float DiscShare = 0.6f;
+
     /// <summary>The disc's local scale.</summary>
     public Vector3 Scale => new(Diameter, Diameter, Thickness);
 

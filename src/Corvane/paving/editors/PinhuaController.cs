@@ -3,9 +3,12 @@ using System.Numerics;
 
 namespace Corvane.Paving;
 
-/// <summary>A medallion laid in the room: its name ("model*number"), its layout and where it lies on the floor.</summary>
+/// <summary>A medallion laid in the room: its name ("model*number"), its layout, the product of each part and where it lies on the floor.</summary>
 public sealed record PinhuaData(string Name, PinhuaType Type, MedallionLayout? Layout, RoundMedallion? Round, Vector3 Position)
 {
+    /// <summary>The product each part shows, by part name (<see cref="MedallionParts"/>); a part missing here shows the model's placeholder.</summary>
+    public IReadOnlyDictionary<string, PavingTexture> Materials { get; init; } = new Dictionary<string, PavingTexture>();
+
     /// <summary>The model name: the part of the name before "*".</summary>
     public string Model => Name[..Name.IndexOf('*')];
 
@@ -16,9 +19,9 @@ public sealed record PinhuaData(string Name, PinhuaType Type, MedallionLayout? L
 }
 
 /// <summary>
-/// The medallion editor's state: the medallion being composed, the armed placement that the next
-/// press on a floor carries out (never a press over the interface), and every medallion of the room
-/// in placement order, each movable over the floor and removable.
+/// The medallion editor's state: the medallion being composed or edited with the product of each
+/// of its parts, the armed placement (or move) that the next press on a floor carries out (never a
+/// press over the interface), and every medallion of the room in placement order.
 /// </summary>
 public sealed class PinhuaController
 {
@@ -31,23 +34,44 @@ public sealed class PinhuaController
     /// <summary>Height above the floor at which a round medallion lies, in metres.</summary>
     public const float RoundLift = 0.01f;
 
+    /// <summary>The half-extents of the round model's disc mesh at a diameter of 1.</summary>
+    public static readonly Vector2 DiscHalfExtents = new(0.5f, 0.5f);
+
     private readonly List<PinhuaData> _placed = [];
+    private readonly Dictionary<string, PavingTexture> _materials = new(StringComparer.Ordinal);
     private int _instance;
+    private MedallionLayout? _layout;
+    private RoundMedallion? _round;
 
     /// <summary>Every medallion of the room, in placement order.</summary>
     public IReadOnlyList<PinhuaData> PinhuaList => _placed;
 
+    /// <summary>Raised with a medallion's name when it was laid, changed, moved by a press or deleted.</summary>
+    public event Action<string>? Changed;
+
     /// <summary>True while the next press on a floor places the composed medallion.</summary>
     public bool CreatPinhua { get; private set; }
 
-    /// <summary>The model being composed, empty when none.</summary>
+    /// <summary>True while the next press on a floor moves the medallion being edited there.</summary>
+    public bool MoveArmed { get; private set; }
+
+    /// <summary>The model being composed or edited, empty when none.</summary>
     public string ModelName { get; private set; } = "";
+
+    /// <summary>The name of the laid medallion being edited; null while a new one is composed.</summary>
+    public string? PinhuaMode { get; private set; }
+
+    /// <summary>The laid medallion being edited, when there is one.</summary>
+    public PinhuaData? Editing => PinhuaMode is { } name ? _placed.Find(p => p.Name == name) : null;
+
+    /// <summary>The part the next product pick goes into.</summary>
+    public string TextureName { get; private set; } = "";
+
+    /// <summary>The product chosen for each part of the medallion being composed or edited.</summary>
+    public IReadOnlyDictionary<string, PavingTexture> Materials => _materials;
 
     /// <summary>The border width in metres.</summary>
     public float BodaxianWidth { get; set; } = 0.15f;
-
-    private MedallionLayout? _layout;
-    private RoundMedallion? _round;
 
     /// <summary>The kind a model name stands for: "ph01", "ph02", else round.</summary>
     public static PinhuaType TypeOf(string model) => model switch
@@ -63,38 +87,108 @@ public sealed class PinhuaController
             ? mm / 1000
             : null;
 
+    /// <summary>Starts a new medallion of the model: no products yet, the first part taking picks, nothing armed.</summary>
+    public void CreatPinHua(string model)
+    {
+        Disarm();
+        (ModelName, PinhuaMode) = (model, null);
+        _materials.Clear();
+        TextureName = MedallionParts.Of(TypeOf(model))[0];
+    }
+
+    /// <summary>Opens a laid medallion for editing with its own products and border; false (nothing changed) for an unknown name.</summary>
+    public bool ManagePinhuaUI(string name)
+    {
+        if (_placed.Find(p => p.Name == name) is not { } placed) return false;
+        Disarm();
+        (ModelName, PinhuaMode) = (placed.Model, name);
+        _materials.Clear();
+        foreach (var (part, texture) in placed.Materials) _materials[part] = texture;
+        if (placed.Layout is { } layout) BodaxianWidth = layout.B;
+        TextureName = MedallionParts.Of(placed.Type)[0];
+        return true;
+    }
+
+    /// <summary>Chooses the part the next pick goes into; false for a part the open model does not have.</summary>
+    public bool TextureChange(string part)
+    {
+        if (ModelName.Length == 0 || !MedallionParts.Of(TypeOf(ModelName)).Contains(part)) return false;
+        TextureName = part;
+        return true;
+    }
+
+    /// <summary>A product picked for the current part; false without an open model.</summary>
+    public bool ChangeTexture(PavingTexture product)
+    {
+        if (ModelName.Length == 0 || TextureName.Length == 0) return false;
+        _materials[TextureName] = product;
+        return true;
+    }
+
     /// <summary>
-    /// Confirms a rectangular medallion of the entered centre size and arms placement; false (nothing
-    /// armed) when a size is not a usable number.
+    /// Confirms the medallion at the entered size (centre width and height in millimetres; a round
+    /// one takes the width as its diameter): a new one is armed for placement, an edited one takes
+    /// the size and products where it lies. False, with nothing changed, when a size is not usable.
     /// </summary>
-    public bool SavePinhua(string model, string width, string height, bool cut, float angle, MedallionTexture zhuanjiao, MedallionTexture bodaxian, MedallionTexture bodaxian2, MedallionTexture huapian)
+    public bool SavePinhua(string width, string height, bool cut = false, float angle = 0)
     {
-        if (Metres(width) is not { } w || Metres(height) is not { } h || BodaxianWidth is not (> 0 and <= MaxSize)) return false;
-        _layout = new MedallionLayout(TypeOf(model), w, h, BodaxianWidth, cut, angle, zhuanjiao, bodaxian, bodaxian2, huapian);
-        _round = null;
-        return Arm(model);
+        if (ModelName.Length == 0) return false;
+        var type = TypeOf(ModelName);
+        MedallionLayout? layout = null;
+        RoundMedallion? round = null;
+        if (type == PinhuaType.monomer)
+        {
+            if (Metres(width) is not { } d) return false;
+            round = new RoundMedallion(d, DiscHalfExtents);
+        }
+        else
+        {
+            if (Metres(width) is not { } w || Metres(height) is not { } h || BodaxianWidth is not (> 0 and <= MaxSize)) return false;
+            layout = new MedallionLayout(type, w, h, BodaxianWidth, cut, angle, Size(MedallionParts.ZhuanJiao), Size(MedallionParts.BoDaXian01), Size(MedallionParts.BoDaXian02), Size(MedallionParts.Huapian));
+        }
+        var materials = new Dictionary<string, PavingTexture>(_materials, StringComparer.Ordinal);
+        if (Editing is { } edited)
+        {
+            _placed[_placed.IndexOf(edited)] = edited with { Layout = layout, Round = round, Materials = materials };
+            Changed?.Invoke(edited.Name);
+            return true;
+        }
+        (_layout, _round) = (layout, round);
+        CreatPinhua = true;
+        return true;
     }
 
-    /// <summary>Confirms a round medallion of the entered diameter and arms placement; false when the diameter is not usable.</summary>
-    public bool SaveRound(string model, string diameter, Vector2 halfExtents)
+    /// <summary>Arms a move of the medallion being edited: the next press on a floor takes it there. False when none is edited.</summary>
+    public bool ArmMove()
     {
-        if (Metres(diameter) is not { } d) return false;
-        _round = new RoundMedallion(d, halfExtents);
-        _layout = null;
-        return Arm(model);
+        if (Editing is null) return false;
+        (MoveArmed, CreatPinhua) = (true, false);
+        return true;
     }
 
     /// <summary>
-    /// A press of the primary button: with placement armed, a press on a floor that is not over the
-    /// interface lays the medallion at the hit point; anything else leaves placement armed.
+    /// A press of the primary button: with placement (or a move) armed, a press on a floor that is
+    /// not over the interface lays (or moves) the medallion at the hit point; anything else leaves
+    /// it armed.
     /// </summary>
     public PinhuaData? Press(Vector3 hit, string tag, bool overInterface)
     {
-        if (!CreatPinhua || overInterface || tag != "floor") return null;
+        if (!(CreatPinhua || MoveArmed) || overInterface || tag != "floor") return null;
+        if (MoveArmed)
+        {
+            MoveArmed = false;
+            if (Editing is not { } moved || !Move(moved.Name, new Vector2(hit.X, hit.Z))) return null;
+            Changed?.Invoke(moved.Name);
+            return Editing;
+        }
         var lift = _round is null ? RectangleLift : RoundLift;
-        var placed = new PinhuaData(ModelName + "*" + (++_instance).ToString(CultureInfo.InvariantCulture), TypeOf(ModelName), _layout, _round, hit + new Vector3(0, lift, 0));
+        var placed = new PinhuaData(ModelName + "*" + (++_instance).ToString(CultureInfo.InvariantCulture), TypeOf(ModelName), _layout, _round, hit + new Vector3(0, lift, 0))
+        {
+            Materials = new Dictionary<string, PavingTexture>(_materials, StringComparer.Ordinal),
+        };
         _placed.Add(placed);
         CreatPinhua = false;
+        Changed?.Invoke(placed.Name);
         return placed;
     }
 
@@ -107,13 +201,26 @@ public sealed class PinhuaController
         return true;
     }
 
-    /// <summary>Removes a laid medallion; the others keep their order.</summary>
-    public bool DeletePinhua(string name) => _placed.RemoveAll(p => p.Name == name) > 0;
-
-    private bool Arm(string model)
+    /// <summary>Deletes the medallion being edited and leaves the editor idle; false (nothing deleted) while a new one is composed.</summary>
+    public bool DeletePinhua()
     {
-        ModelName = model;
-        CreatPinhua = true;
+        if (PinhuaMode is not { } name || !DeletePinhua(name)) return false;
+        Disarm();
+        (ModelName, PinhuaMode, TextureName) = ("", null, "");
+        _materials.Clear();
         return true;
     }
+
+    /// <summary>Removes a laid medallion; the others keep their order.</summary>
+    public bool DeletePinhua(string name)
+    {
+        if (_placed.RemoveAll(p => p.Name == name) == 0) return false;
+        if (PinhuaMode == name) PinhuaMode = null;
+        Changed?.Invoke(name);
+        return true;
+    }
+
+    private MedallionTexture Size(string part) => MedallionParts.SizeOf(_materials, part);
+
+    private void Disarm() => (CreatPinhua, MoveArmed) = (false, false);
 }

@@ -339,6 +339,13 @@ public class LoadProduct : Component, IProductTypeSource
             else Engine.Notices?.Show(CombinationSlotRefusedText);
             return;
         }
+        // While the medallion window is open, the pick goes into its selected part.
+        if (MedallionPanel.Current is { IsChangeTexture: true } medallion)
+        {
+            if (ProductType == "public" && Engine.SelectTexture is { } part && !part.Name.Contains('@')) medallion.Receive(part);
+            else Engine.Notices?.Show(MedallionPanel.PartRefusedText);
+            return;
+        }
         if (TileProcessing is { Cuts: true } cut && Engine.SelectTexture is { } toCut)
         {
             cut.Take(toCut);

@@ -40,10 +40,11 @@ public sealed class ProductDrag : Component, IInitializePotentialDragHandler, IB
 
     /// <summary>
     /// False while products go elsewhere than onto surfaces: the irregular method, the
-    /// combination window taking them into its slots, or the tile cut taking them.
+    /// combination or medallion window taking them into its slots or parts, or the tile cut taking them.
     /// </summary>
     public static bool EnableDrag(TextureController engine) =>
-        engine.PavingType != PavingMethod.Irregular && CombinationPanel.CmbObject is not { IsChangeTexture: true } && LoadProduct.TileProcessing is not { Cuts: true };
+        engine.PavingType != PavingMethod.Irregular && CombinationPanel.CmbObject is not { IsChangeTexture: true }
+        && MedallionPanel.Current is not { IsChangeTexture: true } && LoadProduct.TileProcessing is not { Cuts: true };
 
     /// <summary>The node's own component of the kind, else its nearest ancestor's; none when there is none.</summary>
     public static T? FindInParents<T>(Node? node) where T : class

@@ -40,7 +40,7 @@ public sealed class ConventionList : Component
     public void CreatConventionList()
     {
         if (List.Children.Count > 0) return;
-        foreach (var name in LayoutModels.Names)
+        foreach (var name in TemplateChoice.Names("Convention", LayoutModels.Names))
         {
             var item = Item(name);
             List.AddChild(item);
@@ -48,6 +48,18 @@ public sealed class ConventionList : Component
             toggle.OnValueChanged.AddListener(on => Convention_Click(toggle, on));
             if (List.Children.Count == 1) toggle.IsOn = true;
         }
+    }
+
+    /// <summary>Empties the list (the items go at once), so the next opening builds it afresh.</summary>
+    public void Clear()
+    {
+        foreach (var item in List.Children.ToList())
+        {
+            item.SetParent(null);
+            item.Destroy();
+        }
+        foreach (var texture in _previews) texture.Dispose();
+        _previews.Clear();
     }
 
     /// <summary>A regular item turned on chooses its layout.</summary>

@@ -27,6 +27,9 @@ public static class DesignCanvas
     /// <summary>The size of a tool in the bottom row.</summary>
     public static readonly Vector2 ModeSize = new(64, 48);
 
+    // The regular list's button that opens the paving-template panel.
+    private const float TemplateButtonWidth = 60;
+
     // A portrait canvas is too narrow for the mode bar beside the corner buttons: the bar gets a row of its own above them.
     private static float BarY => LookCanvas.Portrait ? 70 : 8;
 
@@ -259,14 +262,16 @@ public static class DesignCanvas
     private static (Node Panel, Node Items) ConventionPanel()
     {
         var count = LayoutModels.Names.Count();
-        var size = new Vector2(count * (ConventionList.ItemSize + 6) + 14, ConventionList.ItemSize + 20);
+        var size = new Vector2(count * (ConventionList.ItemSize + 6) + 14 + TemplateButtonWidth, ConventionList.ItemSize + 20);
         var items = new Node("ConventionList")
         {
-            new RectTransform().Stretch(8, 8, 8, 8),
+            new RectTransform().Stretch(8, 8, 8 + TemplateButtonWidth, 8),
             new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
         };
         var ico = new Node("Ico") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 1), SizeDelta = new(16, 8), AnchoredPosition = new(size.X / 2, 0) }, new Image { Color = LookPalette.Panel } };
-        var panel = new Node("ConventionPanel") { new RectTransform(), LookParts.Rounded(LookPalette.Panel, LookMetrics.WindowRadius), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, ico, items };
+        var templates = LookParts.SecondaryButton("DIYModeButton", LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow("Convention"));
+        RectTransform.Of(templates).Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(TemplateButtonWidth - 6, ConventionList.ItemSize), new Vector2(1, 0.5f));
+        var panel = new Node("ConventionPanel") { new RectTransform(), LookParts.Rounded(LookPalette.Panel, LookMetrics.WindowRadius), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, ico, items, templates };
         RectTransform.Of(panel).Place(Vector2.Zero, new Vector2(HubLayout.MiddleMinX, BarY + 72), size, Vector2.Zero);
         panel.SetActive(false);
         return (panel, items);

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine;
+using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Paving;
@@ -9,98 +11,373 @@ using Corvane.UI.Look;
 namespace Corvane.DesignScene;
 
 /// <summary>
-/// The medallion window of the design hub: the model (one border, two borders, round), its sizes
-/// in millimetres and the place button that arms placement; the next press on a floor, not over
-/// the interface, lays the medallion there with the selected product in its centre.
+/// The medallion window of the design hub. Its create page offers the models (one border, two
+/// borders, round) and arms placement; its manage page lists the room's medallions, each picked to
+/// change its size and products, move it to the next floor press or delete it. On both pages the
+/// part buttons show each part's product, and while the window is open a product picked in the
+/// browser goes into the selected part.
 /// </summary>
 public sealed class MedallionPanel : Component
 {
     /// <summary>The window's size.</summary>
-    public static readonly Vector2 Size = new(420, 300);
+    public static readonly Vector2 Size = new(460, 410);
 
     /// <summary>Notice when a size is not a number above 0 within the cap.</summary>
     public const string SizeRefusedText = "S9370";
 
+    /// <summary>Notice when a product that cannot go into a medallion is picked while the window takes picks.</summary>
+    public const string PartRefusedText = "S228";
+
+    private const float ItemSide = 56;
+
+    private const float TemplateButtonWidth = 70;
+
     private static readonly string[] Models = ["ph01", "ph02", "yuan01"];
-    private static readonly MedallionTexture Placeholder = new("Default", 256, 256);
-    private static readonly Vector2 DiscHalfExtents = new(0.5f, 0.5f);
-    private Node _tabs = null!;
+
+    private static readonly IReadOnlyDictionary<string, string> ModelKeys = new Dictionary<string, string> { ["ph01"] = "S9371", ["ph02"] = "S9372", ["yuan01"] = "S9373" };
+
+    private static readonly IReadOnlyDictionary<string, string> PartKeys = new Dictionary<string, string>
+    {
+        [MedallionParts.ZhuanJiao] = "S6203", [MedallionParts.Huapian] = "S6204", [MedallionParts.BoDaXian01] = "S6205",
+        [MedallionParts.BoDaXian02] = "S6206", [MedallionParts.Disc] = "S6207", [MedallionParts.Ring] = "S6208",
+    };
+
+    private readonly ToggleGroup _partGroup = new();
+    private readonly ToggleGroup _placedGroup = new();
+    private readonly Dictionary<string, Texture> _thumbs = new(StringComparer.Ordinal);
+    private readonly List<Texture> _pictures = [];
+    private Texture? _placeholder;
+    private Node _pages = null!;
+    private Node? _models;
+    private Node _templates = null!;
+    private Node _manageList = null!;
+    private Node _empty = null!;
+    private Node _parts = null!;
+    private Node _heightRow = null!;
+    private Node _createButtons = null!;
+    private Node _manageButtons = null!;
     private InputField _width = null!;
     private InputField _height = null!;
+    private readonly Toggle? _pinhuaBtn;
 
     /// <summary>The placement of the room's medallions.</summary>
     public required MedallionPlacement Placement { get; init; }
 
-    private PinhuaController Controller => Placement.Controller;
+    /// <summary>The medallion editor of the room.</summary>
+    public PinhuaController Controller => Placement.Controller;
 
-    /// <summary>The paving engine whose selection the centre shows.</summary>
+    /// <summary>The paving engine whose notices the window shows.</summary>
     public required TextureController Engine { get; init; }
 
-    /// <summary>The hub's toggle that opens the window.</summary>
-    public Toggle? PinhuaBtn { get; init; }
+    /// <summary>The hub's toggle that opens the window; the window takes picks only while it is on.</summary>
+    public Toggle? PinhuaBtn
+    {
+        get => _pinhuaBtn;
+        init
+        {
+            _pinhuaBtn = value;
+            value?.OnValueChanged.AddListener(on =>
+            {
+                if (!on) IsChangeTexture = false;
+            });
+        }
+    }
+
+    /// <summary>True while the window is open: product picks go into the selected part.</summary>
+    public bool IsChangeTexture { get; private set; }
+
+    /// <summary>True while the manage page is shown.</summary>
+    public bool Managing => Page("Manage").IsOn;
+
+    /// <summary>The room's medallion window, while a room is open.</summary>
+    public static MedallionPanel? Current => LoopRegistration<MedallionPanel>.Current;
 
     private RectTransform Rect => RectTransform.Of(Node);
 
     protected override void Awake()
     {
+        LoopRegistration<MedallionPanel>.Replace(this, Loop);
         var body = Node.Body();
-        _tabs = LookParts.TabStrip("Models", [LanguageManage.GetText("S9371"), LanguageManage.GetText("S9372"), LanguageManage.GetText("S9373")]);
-        RectTransform.Of(_tabs).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(Size.X - 40, 40), new Vector2(0, 1));
-        body.Add(_tabs);
-        (_width, var widthRow) = Field("Width", "S9374", -56, "800");
-        (_height, var heightRow) = Field("Height", "S9375", -100, "800");
+        _pages = Tabs(body, "Pages", ["Create", "Manage"], ["S6200", "S6201"], 0, Size.X - 40);
+        foreach (var toggle in _pages.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) ShowPage(); });
+        _templates = LookParts.SecondaryButton("DIYModeButton", LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow("Pinhua"));
+        RectTransform.Of(_templates).Place(new Vector2(1, 1), new Vector2(-20, -46), new Vector2(TemplateButtonWidth - 6, 40), new Vector2(1, 1));
+        body.Add(_templates);
+
+        _manageList = Row("PinhuaManageUIList", -46, ItemSide);
+        _manageList.Add(_placedGroup);
+        body.Add(_manageList);
+        _empty = LookParts.Text("Empty", LanguageManage.GetText("S6202"), LookType.Caption, LookPalette.Muted);
+        RectTransform.Of(_empty).Place(new Vector2(0, 1), new Vector2(0, -62), new Vector2(Size.X - 40, 24), new Vector2(0, 1));
+        body.Add(_empty);
+
+        (_width, var widthRow) = Field("Width", "S9374", -112);
+        (_height, _heightRow) = Field("Height", "S9375", -152);
         body.Add(widthRow);
-        body.Add(heightRow);
-        var hint = LookParts.Text("Hint", LanguageManage.GetText("S9376"), LookType.Caption, LookPalette.Muted);
-        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(0, -144), new Vector2(Size.X - 40, 20), new Vector2(0, 1));
+        body.Add(_heightRow);
+        _parts = Row("PinhuaUITextureList", -194, ItemSide + 18);
+        _parts.Add(_partGroup);
+        body.Add(_parts);
+        var hint = LookParts.Text("Hint", LanguageManage.GetText("S6211"), LookType.Caption, LookPalette.Muted);
+        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(0, -284), new Vector2(Size.X - 40, 20), new Vector2(0, 1));
         body.Add(hint);
-        var place = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9377"), SavePinhua);
-        RectTransform.Of(place).Place(Vector2.Zero, Vector2.Zero, new Vector2(120, LookMetrics.ControlHeight), Vector2.Zero);
-        body.Add(place);
-        var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Pinhua_Canel);
-        RectTransform.Of(cancel).Place(Vector2.Zero, new Vector2(130, 0), new Vector2(120, LookMetrics.ControlHeight), Vector2.Zero);
-        body.Add(cancel);
+
+        _createButtons = Buttons("CreateButtons",
+            LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9377"), SavePinhua),
+            LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Pinhua_Canel));
+        _manageButtons = Buttons("ManageButtons",
+            LookParts.PrimaryButton("ApplyButton", LanguageManage.GetText("S9364"), Pinhua_Apply),
+            LookParts.SecondaryButton("MoveButton", LanguageManage.GetText("S6209"), Pinhua_Move),
+            LookParts.SecondaryButton("DeleteButton", LanguageManage.GetText("S6210"), Pinhua_Delete),
+            LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Pinhua_Canel));
+        body.Add(_createButtons);
+        body.Add(_manageButtons);
     }
 
-    /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>; returns its rectangle.</summary>
+    protected override void OnDestroy()
+    {
+        LoopRegistration<MedallionPanel>.Forget(this, Loop);
+        foreach (var texture in _thumbs.Values.Concat(_pictures)) texture.Dispose();
+        _placeholder?.Dispose();
+        _thumbs.Clear();
+        _pictures.Clear();
+    }
+
+    /// <summary>Builds the create page's models, the user's chosen ones, unless they are there.</summary>
+    public void GetPinhua()
+    {
+        if (_models is { IsDestroyed: false }) return;
+        var names = TemplateChoice.Names("Pinhua", Models);
+        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, Size.X - 40 - TemplateButtonWidth);
+        foreach (var toggle in _models.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) OpenModel(); });
+        _models.SetActive(!Managing);
+    }
+
+    /// <summary>Empties the create page's models, so the next opening builds them afresh.</summary>
+    public void ClearModels()
+    {
+        if (_models is null) return;
+        _models.SetParent(null);
+        _models.Destroy();
+        _models = null;
+    }
+
+    /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, on the page it was left on; returns its rectangle.</summary>
     public RectTransform Show(float y, float seconds)
     {
         Node.SetActive(true);
+        IsChangeTexture = true;
+        ShowPage();
         Rect.DOKill();
         Rect.DOAnchorPos(new Vector2(Rect.AnchoredPosition.X, y), seconds);
         return Rect;
     }
 
-    /// <summary>Slides the window out and turns the hub's toggle off; an armed placement stays armed.</summary>
+    /// <summary>Slides the window out and turns the hub's toggle off; an armed placement or move stays armed.</summary>
     public void Pinhua_Canel()
     {
+        IsChangeTexture = false;
         if (PinhuaBtn is { IsOn: true } button) button.IsOn = false;
         Rect.DOKill();
         Rect.DOAnchorPosY(UIController.ParkedY, 0.3f).OnComplete(() => Node.SetActive(false));
     }
 
+    /// <summary>A product picked in the browser while the window is open: it goes into the selected part.</summary>
+    public void Receive(PavingTexture product)
+    {
+        if (!(Managing && Controller.Editing is null) && Controller.ChangeTexture(product)) RefreshParts();
+    }
+
     /// <summary>The place button: arms placement with the entered sizes, or shows why it cannot.</summary>
     public void SavePinhua()
     {
-        var model = Models[Math.Max(0, _tabs.Children.ToList().FindIndex(t => t.GetComponent<Toggle>() is { IsOn: true }))];
-        var armed = PinhuaController.TypeOf(model) == PinhuaType.monomer
-            ? Controller.SaveRound(model, _width.Text, DiscHalfExtents)
-            : Controller.SavePinhua(model, _width.Text, _height.Text, false, 0, Placeholder, Placeholder, Placeholder, Engine.SelectTexture is { } t ? new MedallionTexture(t.Name, t.Width, t.Height) : Placeholder);
-        if (!armed) Engine.Notices?.Show(SizeRefusedText);
+        if (!Controller.SavePinhua(_width.Text, _height.Text)) Engine.Notices?.Show(SizeRefusedText);
         else Pinhua_Canel();
     }
 
-    private static (InputField Field, Node Row) Field(string name, string labelKey, float y, string value)
+    /// <summary>The apply button of the manage page: the picked medallion takes the entered size and the parts' products.</summary>
+    public void Pinhua_Apply()
+    {
+        if (Controller.Editing is null) return;
+        if (!Controller.SavePinhua(_width.Text, _height.Text)) Engine.Notices?.Show(SizeRefusedText);
+        else Pinhua_Canel();
+    }
+
+    /// <summary>The move button: the next press on a floor takes the picked medallion there.</summary>
+    public void Pinhua_Move()
+    {
+        if (Controller.ArmMove()) Pinhua_Canel();
+    }
+
+    /// <summary>The delete button: the picked medallion leaves the room and the list.</summary>
+    public void Pinhua_Delete()
+    {
+        if (!Controller.DeletePinhua()) return;
+        LoadManageUIList();
+        Pinhua_Canel();
+    }
+
+    /// <summary>Rebuilds the manage list from the room's medallions, each shown from above; the one being edited stays picked.</summary>
+    public void LoadManageUIList()
+    {
+        // Detached at once: a destroyed item still draws until the frame ends, and its picture goes now.
+        foreach (var child in _manageList.Children.ToList())
+        {
+            child.SetParent(null);
+            child.Destroy();
+        }
+        foreach (var texture in _pictures) texture.Dispose();
+        _pictures.Clear();
+        foreach (var placed in Controller.PinhuaList)
+        {
+            var picture = Loop.Graphics.CreateTexture(MedallionPicture.Draw(placed), SlotPicture.Options);
+            _pictures.Add(picture);
+            var (node, mark, background) = SlotPicture.Of(picture, placed.Name, ItemSide);
+            var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = _placedGroup };
+            var editing = placed.Name == Controller.PinhuaMode;
+            toggle.SetIsOnWithoutNotify(editing);
+            mark.Enabled = editing;
+            var name = placed.Name;
+            toggle.OnValueChanged.AddListener(on => { if (on) ManagePinhua_Click(name); });
+            node.Add(toggle);
+            _manageList.AddChild(node);
+        }
+        _empty.SetActive(Managing && Controller.PinhuaList.Count == 0);
+    }
+
+    /// <summary>A medallion of the manage list picked: the editor opens it with its size and products.</summary>
+    public void ManagePinhua_Click(string name)
+    {
+        if (!Controller.ManagePinhuaUI(name) || Controller.Editing is not { } placed) return;
+        var width = placed.Layout?.W ?? placed.Round?.Diameter ?? 0;
+        _width.SetTextWithoutNotify(Millimetres(width));
+        _height.SetTextWithoutNotify(Millimetres(placed.Layout?.H ?? width));
+        RefreshParts();
+    }
+
+    private Toggle Page(string name) => _pages.Find(name)!.GetComponent<Toggle>()!;
+
+    private void ShowPage()
+    {
+        var managing = Managing;
+        if (!managing) GetPinhua();
+        _models?.SetActive(!managing);
+        _templates.SetActive(!managing);
+        _createButtons.SetActive(!managing);
+        _manageList.SetActive(managing);
+        _manageButtons.SetActive(managing);
+        if (managing)
+        {
+            LoadManageUIList();
+            if (Controller.Editing is { } placed) ManagePinhua_Click(placed.Name);
+            else RefreshParts();
+        }
+        else
+        {
+            _empty.SetActive(false);
+            OpenModel();
+        }
+    }
+
+    // The create page opens the chosen model afresh unless a new medallion of it is already being composed.
+    private void OpenModel()
+    {
+        if (_models is null) return;
+        var model = _models.Children.FirstOrDefault(t => t.GetComponent<Toggle>() is { IsOn: true })?.Name ?? _models.Children[0].Name;
+        if (Controller.ModelName != model || Controller.PinhuaMode is not null)
+        {
+            Controller.CreatPinHua(model);
+            _width.SetTextWithoutNotify("800");
+            _height.SetTextWithoutNotify("800");
+        }
+        RefreshParts();
+    }
+
+    // The part buttons follow the open model: one per part, showing its product, the selected one on.
+    private void RefreshParts()
+    {
+        foreach (var child in _parts.Children.ToList()) child.Destroy();
+        // The manage page shows no parts until a medallion of the list is picked.
+        var model = Managing && Controller.Editing is null ? "" : Controller.ModelName;
+        _heightRow.SetActive(model.Length == 0 || PinhuaController.TypeOf(model) != PinhuaType.monomer);
+        if (model.Length == 0) return;
+        foreach (var part in MedallionParts.Of(PinhuaController.TypeOf(model)))
+        {
+            var texture = Controller.Materials.GetValueOrDefault(part) is { } product ? Thumb(product) : Placeholder();
+            var (node, mark, background) = SlotPicture.Of(texture, part, ItemSide);
+            var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = _partGroup };
+            var selected = part == Controller.TextureName;
+            toggle.SetIsOnWithoutNotify(selected);
+            mark.Enabled = selected;
+            var name = part;
+            toggle.OnValueChanged.AddListener(on => { if (on) Controller.TextureChange(name); });
+            node.Add(toggle);
+            var label = LookParts.Text("Label", LanguageManage.GetText(PartKeys[part]), LookType.Caption, alignment: TextAnchor.MiddleCenter);
+            RectTransform.Of(label).Place(new Vector2(0.5f, 0), new Vector2(0, -18), new Vector2(ItemSide + 8, 16), new Vector2(0.5f, 0));
+            node.Add(label);
+            _parts.AddChild(node);
+        }
+    }
+
+    private Texture Thumb(PavingTexture product)
+    {
+        if (_thumbs.TryGetValue(product.Name, out var texture)) return texture;
+        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, SlotPicture.Options);
+    }
+
+    private Texture Placeholder()
+    {
+        if (_placeholder is not null) return _placeholder;
+        var shade = MedallionPicture.BorderShade;
+        var rgba = Enumerable.Range(0, 16).SelectMany(_ => new[] { (byte)(shade.R * 255), (byte)(shade.G * 255), (byte)(shade.B * 255), (byte)255 }).ToArray();
+        return _placeholder = Loop.Graphics.CreateTexture(new PixelImage(4, 4, rgba), SlotPicture.Options);
+    }
+
+    private static string Millimetres(float metres) => MathF.Round(metres * 1000, 1).ToString(CultureInfo.InvariantCulture);
+
+    private static Node Tabs(Node body, string name, string[] names, string[] keys, float y, float width)
+    {
+        var strip = LookParts.TabStrip(name, keys.Select(LanguageManage.GetText).ToList());
+        for (var i = 0; i < names.Length; i++) strip.Find("Tab" + i)!.Name = names[i];
+        RectTransform.Of(strip).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(width, 40), new Vector2(0, 1));
+        body.Add(strip);
+        return strip;
+    }
+
+    private static Node Row(string name, float y, float height)
+    {
+        var row = new Node(name)
+        {
+            new RectTransform(),
+            new HorizontalLayoutGroup { Spacing = 10, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.UpperLeft },
+        };
+        RectTransform.Of(row).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(Size.X - 40, height), new Vector2(0, 1));
+        return row;
+    }
+
+    private static Node Buttons(string name, params Node[] buttons)
+    {
+        var row = new Node(name) { new RectTransform() };
+        RectTransform.Of(row).Place(Vector2.Zero, Vector2.Zero, new Vector2(Size.X - 40, LookMetrics.ControlHeight), Vector2.Zero);
+        var x = 0f;
+        foreach (var button in buttons)
+        {
+            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(96, LookMetrics.ControlHeight), Vector2.Zero);
+            row.Add(button);
+            x += 104;
+        }
+        return row;
+    }
+
+    private static (InputField Field, Node Row) Field(string name, string labelKey, float y)
     {
         var label = LookParts.Text("Label", LanguageManage.GetText(labelKey), LookType.Caption);
         RectTransform.Of(label).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 32), new Vector2(0, 0.5f));
         var input = DefaultControls.InputField("", InputContentType.DecimalNumber, palette: LookPalette.Controls);
         input.Name = name + "Input";
         RectTransform.Of(input).Place(new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(160, 32), new Vector2(0, 0.5f));
-        var field = input.GetComponent<InputField>()!;
-        field.SetTextWithoutNotify(value);
         var row = new Node(name) { new RectTransform(), label, input };
         RectTransform.Of(row).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(300, 34), new Vector2(0, 1));
-        return (field, row);
+        return (input.GetComponent<InputField>()!, row);
     }
 }

@@ -8,34 +8,54 @@ using Corvane.Paving;
 namespace Corvane.DesignScene;
 
 /// <summary>
-/// Carries out an armed medallion placement: the next press on a floor, not over the interface,
-/// lays the medallion there with the selected product in its centre. Lives beside the hub so it
-/// runs while the medallion window is closed.
+/// Carries out an armed medallion placement or move: the next press on a floor, not over the
+/// interface, lays the medallion there (or takes the edited one there). Keeps one scene object per
+/// medallion of the room in step with the editor. Lives beside the hub so it runs while the
+/// medallion window is closed.
 /// </summary>
 public sealed class MedallionPlacement : Component
 {
+    private readonly Dictionary<string, Node> _views = new(StringComparer.Ordinal);
+    private Scene? _room;
+
     /// <summary>The medallions of the room.</summary>
     public PinhuaController Controller { get; } = new();
 
-    /// <summary>The paving engine whose selection the centre shows; its surfaces take no tap while placement is armed.</summary>
+    /// <summary>The paving engine; its surfaces take no tap while placement is armed.</summary>
     public required TextureController Engine { get; init; }
+
+    /// <summary>The scene object of a laid medallion, by its name.</summary>
+    public Node? ViewOf(string name) => _views.GetValueOrDefault(name) is { IsDestroyed: false } view ? view : null;
 
     protected override void Awake()
     {
-        Engine.PlacementArmed = () => Controller.CreatPinhua;
+        Engine.PlacementArmed = () => Controller.CreatPinhua || Controller.MoveArmed;
         // A medallion moved on screen keeps its record in step, so a plan save writes where it lies now.
         Engine.MedallionMoved = node => Controller.Move(node.Name, new System.Numerics.Vector2(node.Position.X, node.Position.Z));
+        Controller.Changed += Show;
     }
+
+    protected override void OnDestroy() => Controller.Changed -= Show;
 
     protected override void Update()
     {
         var input = Loop.Input;
-        if (!Controller.CreatPinhua || !input.WasPressed(PointerButton.Left)) return;
+        if (!(Controller.CreatPinhua || Controller.MoveArmed) || !input.WasPressed(PointerButton.Left)) return;
         var overInterface = PointerOverUi.Check(Loop);
         if (Engine.Room.RoomCamera is not { } camera || LayerMask.NameToLayer("House") is not (>= 0 and var house)) return;
         if (Physics3D.Raycast(camera.ScreenPointToRay(input.PointerPosition), 100, 1 << house) is not { } hit) return;
-        if (Controller.Press(hit.Point, hit.Node.Tag, overInterface) is not { } placed) return;
-        var texture = Engine.SelectTexture?.Image.TextureOn(Loop.Graphics);
-        (hit.Node.Scene ?? Loop.Scenes.Active).AddRoot(MedallionView.Build(placed, texture));
+        _room = hit.Node.Scene ?? Loop.Scenes.Active;
+        Controller.Press(hit.Point, hit.Node.Tag, overInterface);
+    }
+
+    // A medallion laid, changed or moved gets a fresh object; a deleted one loses its object.
+    private void Show(string name)
+    {
+        var scene = _room ?? ViewOf(name)?.Scene ?? Loop.Scenes.Active;
+        if (_views.Remove(name, out var old) && !old.IsDestroyed) old.Destroy();
+        if (Controller.PinhuaList.FirstOrDefault(p => p.Name == name) is not { } data) return;
+        var view = MedallionView.Build(data, product => product.Image.TextureOn(Loop.Graphics));
+        scene.AddRoot(view);
+        _views[name] = view;
     }
 }

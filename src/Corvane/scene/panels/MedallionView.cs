@@ -11,67 +11,76 @@ using Corvane.Paving;
 namespace Corvane.DesignScene;
 
 /// <summary>
-/// The scene object of a laid medallion: one flat part per piece of its layout (or its disc),
-/// lying in the floor plane on the layer the touch dispatch moves and turns medallions on.
+/// The scene object of a laid medallion: one flat part per piece of its layout (or its centre disc
+/// and ring), each showing the product of its part, lying in the floor plane on the layer the
+/// touch dispatch moves and turns medallions on.
 /// </summary>
 public static class MedallionView
 {
     private static readonly Mesh UnitQuad = MeshShapes.Quad(new Vector3(-0.5f, 0, -0.5f), Vector3.UnitX, Vector3.UnitZ, name: "MedallionPart");
-    private static readonly Mesh UnitDisc = Disc(48);
-    private static readonly Color Corner = Color.FromBytes(92, 64, 44);
-    private static readonly Color Border = Color.FromBytes(196, 170, 128);
+    private static readonly Mesh UnitDisc = Annulus("MedallionDisc", 0, RoundMedallion.DiscShare / 2, 48);
+    private static readonly Mesh UnitRing = Annulus("MedallionRing", RoundMedallion.DiscShare / 2, 0.5f, 48);
+    private static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
 
-    /// <summary>The medallion's node with its parts; the centre (or the disc) shows <paramref name="centre"/> when given.</summary>
-    public static Node Build(PinhuaData data, Texture? centre)
+    /// <summary>The medallion's node with its parts; <paramref name="upload"/> gives the device texture of a part's product.</summary>
+    public static Node Build(PinhuaData data, Func<PavingTexture, Texture> upload)
     {
         var root = new Node(data.Name) { Tag = "pinhua", Layer = LayerMask.Define("Pinhua"), LocalPosition = data.Position };
+        Texture? TextureOf(string part) => data.Materials.GetValueOrDefault(part) is { } product ? upload(product) : null;
         if (data.Layout is { } layout)
         {
             foreach (var part in layout.Parts())
             {
-                var isCentre = part.Name == "centen";
-                var turned = part.Name is "centenleft" or "centenright" || part.Name.StartsWith("centenleft", StringComparison.Ordinal) || part.Name.StartsWith("centenright", StringComparison.Ordinal);
-                var size = turned ? new Vector3(part.Width, 1, part.Length) : new Vector3(part.Length, 1, part.Width);
-                var colour = part.Name is "leftup" or "rightup" or "leftbottom" or "rightbottom" ? Corner : Border;
-                root.AddChild(Part(part.Name, new Vector3(part.Centre.X, 0, part.Centre.Y), size, isCentre ? centre : null, isCentre ? layout.CentreTiling * new Vector2(layout.W, layout.H) : part.Tiling, colour));
+                var material = MedallionParts.MaterialOf(part.Name);
+                var tiling = part.Name == "centen" ? layout.CentreTiling * new Vector2(layout.W, layout.H) : part.Tiling;
+                var shade = material == MedallionParts.ZhuanJiao ? MedallionPicture.CornerShade : MedallionPicture.BorderShade;
+                var node = Part(part.Name, UnitQuad, new Vector3(part.Length, 1, part.Width), TextureOf(material), tiling, shade);
+                node.LocalPosition = new Vector3(part.Centre.X, 0, part.Centre.Y);
+                // The side strips turn so that a border product runs along its side.
+                if (MedallionParts.IsTurned(part.Name)) node.LocalRotation = Turn;
+                root.AddChild(node);
             }
             root.Add(new BoxCollider { Size = new Vector3(layout.Collider.X, 0.01f, layout.Collider.Y) });
         }
         else if (data.Round is { } disc)
         {
-            var tiling = centre is null ? Vector2.One : disc.Tiling(centre.Width, centre.Height);
-            var part = Part("disc", Vector3.Zero, new Vector3(disc.Diameter, 1, disc.Diameter), centre, tiling, Border);
-            part.GetComponent<MeshRenderer>()!.Mesh = UnitDisc;
-            root.AddChild(part);
+            foreach (var (part, mesh) in new[] { (MedallionParts.Disc, UnitDisc), (MedallionParts.Ring, UnitRing) })
+            {
+                var texture = TextureOf(part);
+                var tiling = texture is null ? Vector2.One : disc.Tiling(texture.Width, texture.Height);
+                root.AddChild(Part(part == MedallionParts.Disc ? "disc" : "ring", mesh, new Vector3(disc.Diameter, 1, disc.Diameter), texture, tiling, MedallionPicture.BorderShade));
+            }
             root.Add(new BoxCollider { Size = new Vector3(disc.Diameter, 0.01f, disc.Diameter) });
         }
         return root;
     }
 
-    // A disc of diameter 1 in the floor plane facing up, its texture once across it.
-    private static Mesh Disc(int segments)
+    // A flat ring between two radii in the floor plane facing up; texture coordinates span the whole
+    // unit disc, so the centre and the ring tile alike.
+    private static Mesh Annulus(string name, float inner, float outer, int segments)
     {
-        var vertices = new Vector3[segments + 1];
-        var uvs = new Vector2[segments + 1];
-        var triangles = new int[segments * 3];
-        uvs[0] = new Vector2(0.5f, 0.5f);
+        var vertices = new Vector3[segments * 2];
+        var triangles = new int[segments * 6];
         for (var i = 0; i < segments; i++)
         {
-            var a = i * MathF.Tau / segments;
-            vertices[i + 1] = new Vector3(0.5f * MathF.Cos(a), 0, 0.5f * MathF.Sin(a));
-            uvs[i + 1] = new Vector2(vertices[i + 1].X + 0.5f, vertices[i + 1].Z + 0.5f);
-            (triangles[i * 3], triangles[i * 3 + 1], triangles[i * 3 + 2]) = (0, 1 + (i + 1) % segments, i + 1);
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / segments);
+            vertices[2 * i] = new Vector3(inner * cos, 0, inner * sin);
+            vertices[2 * i + 1] = new Vector3(outer * cos, 0, outer * sin);
+            var (a, b, c, d) = (2 * i, 2 * i + 1, 2 * ((i + 1) % segments), 2 * ((i + 1) % segments) + 1);
+            (triangles[i * 6], triangles[i * 6 + 1], triangles[i * 6 + 2]) = (a, c, b);
+            (triangles[i * 6 + 3], triangles[i * 6 + 4], triangles[i * 6 + 5]) = (b, c, d);
         }
-        var mesh = new Mesh("MedallionDisc") { Vertices = vertices, Uvs = uvs, Normals = [.. Enumerable.Repeat(Vector3.UnitY, segments + 1)] };
+        var uvs = vertices.Select(v => new Vector2(v.X + 0.5f, v.Z + 0.5f)).ToArray();
+        var mesh = new Mesh(name) { Vertices = vertices, Uvs = uvs, Normals = [.. Enumerable.Repeat(Vector3.UnitY, vertices.Length)] };
         mesh.SetTriangles(triangles, 0);
         return mesh;
     }
 
-    private static Node Part(string name, Vector3 at, Vector3 scale, Texture? texture, Vector2 tiling, Color colour)
+    private static Node Part(string name, Mesh mesh, Vector3 scale, Texture? texture, Vector2 tiling, Color shade)
     {
-        var material = new Material(Shaders.Standard, name) { MainTexture = texture, MainTextureScale = tiling, Color = texture is null ? colour : Color.White };
-        var node = new Node(name) { new MeshRenderer { Mesh = UnitQuad, SharedMaterial = material } };
-        (node.LocalPosition, node.LocalScale, node.Layer) = (at, scale, LayerMask.Define("Pinhua"));
+        var material = new Material(Shaders.Standard, name) { MainTexture = texture, MainTextureScale = tiling, Color = texture is null ? shade : Color.White };
+        var node = new Node(name) { new MeshRenderer { Mesh = mesh, SharedMaterial = material } };
+        (node.LocalScale, node.Layer) = (scale, LayerMask.Define("Pinhua"));
         return node;
     }
 }

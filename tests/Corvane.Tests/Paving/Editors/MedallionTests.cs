@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine.Rendering;
 using Corvane.Paving;
 
 namespace Corvane.Tests.Paving.Editors;
@@ -92,9 +93,10 @@ public sealed class MedallionTests
     public void An_armed_medallion_lies_on_the_floor_at_the_press_and_not_for_a_press_over_the_interface_or_on_a_wall()
     {
         var editor = new PinhuaController();
-        Assert.False(editor.SavePinhua("ph01", "", "800", false, 0, Tile600, Strip, Strip, Tile600));
+        editor.CreatPinHua("ph01");
+        Assert.False(editor.SavePinhua("", "800"));
         Assert.False(editor.CreatPinhua);
-        Assert.True(editor.SavePinhua("ph01", "1000", "600", false, 0, Tile600, Strip, Strip, Tile600));
+        Assert.True(editor.SavePinhua("1000", "600"));
 
         Assert.Null(editor.Press(new Vector3(1, 0, 2), "floor", overInterface: true));
         Assert.Null(editor.Press(new Vector3(1, 1, 0), "wall", overInterface: false));
@@ -118,7 +120,8 @@ public sealed class MedallionTests
         var names = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            editor.SaveRound("yuan01", "1000", new Vector2(0.5f));
+            editor.CreatPinHua("yuan01");
+            editor.SavePinhua("1000", "");
             names.Add(editor.Press(new Vector3(i, 0, 0), "floor", false)!.Name);
         }
         Assert.Equal(3, names.Distinct().Count());
@@ -142,4 +145,120 @@ public sealed class MedallionTests
     [InlineData(5.4977f, 0f)]
     [InlineData(1.5f, 0f)]
     public void The_rotate_button_steps_eighth_turns(float angle, float next) => Assert.Equal(next, MedallionLayout.NextAngle(angle));
+
+    private static PavingTexture Product(string id, byte red) =>
+        new(id, new TileImage(new PixelImage(600, 600, [.. Enumerable.Range(0, 600 * 600).SelectMany(_ => new byte[] { red, 40, 40, 255 })])));
+
+    // A medallion with a product in every part of its kind, each a flat colour told apart by its red.
+    private static PinhuaData Laid(string model, string width, string height, out Dictionary<string, byte> reds)
+    {
+        var editor = new PinhuaController();
+        editor.CreatPinHua(model);
+        reds = [];
+        byte red = 60;
+        foreach (var part in MedallionParts.Of(PinhuaController.TypeOf(model)))
+        {
+            Assert.True(editor.TextureChange(part));
+            Assert.True(editor.ChangeTexture(Product("P" + part, red)));
+            reds[part] = red;
+            red += 40;
+        }
+        Assert.True(editor.SavePinhua(width, height));
+        return editor.Press(Vector3.Zero, "floor", overInterface: false)!;
+    }
+
+    public static TheoryData<string, string, string, int, int, string> PicturePoints => new()
+    {
+        // model, width, height (mm), pixel x, y of the 120 px picture, the part it shows
+        { "ph01", "900", "900", 60, 60, MedallionParts.Huapian },
+        { "ph01", "900", "900", 2, 2, MedallionParts.ZhuanJiao },
+        { "ph01", "900", "900", 60, 3, MedallionParts.BoDaXian01 },
+        { "ph01", "900", "900", 3, 60, MedallionParts.BoDaXian01 },
+        { "ph02", "3000", "3000", 60, 1, MedallionParts.BoDaXian02 },
+        { "ph02", "3000", "3000", 20, 1, MedallionParts.BoDaXian01 },
+        { "ph02", "3000", "3000", 118, 118, MedallionParts.ZhuanJiao },
+        { "yuan01", "1000", "", 60, 60, MedallionParts.Disc },
+        { "yuan01", "1000", "", 60, 10, MedallionParts.Ring },
+    };
+
+    [Theory]
+    [MemberData(nameof(PicturePoints))]
+    public void Each_part_shows_its_own_product_in_the_medallions_picture(string model, string width, string height, int x, int y, string part)
+    {
+        var laid = Laid(model, width, height, out var reds);
+        Assert.Equal(MedallionParts.Of(PinhuaController.TypeOf(model)).Count, laid.Materials.Count);
+        var picture = MedallionPicture.Draw(laid);
+        Assert.Equal((MedallionPicture.Side, MedallionPicture.Side), (picture.Width, picture.Height));
+        Assert.Equal(reds[part], picture.Rgba[(y * picture.Width + x) * 4]);
+        // Outside a round medallion the picture is see-through.
+        if (model == "yuan01") Assert.Equal(0, picture.Rgba[3]);
+    }
+
+    [Fact]
+    public void A_pick_goes_into_the_selected_part_only_a_part_of_the_open_model_can_be_selected()
+    {
+        var editor = new PinhuaController();
+        Assert.False(editor.ChangeTexture(Product("P1", 1)));
+        editor.CreatPinHua("ph01");
+        Assert.Equal(MedallionParts.ZhuanJiao, editor.TextureName);
+        Assert.False(editor.TextureChange(MedallionParts.BoDaXian02));
+        Assert.True(editor.TextureChange(MedallionParts.Huapian));
+        editor.ChangeTexture(Product("P1", 1));
+        editor.ChangeTexture(Product("P2", 2));
+        Assert.Equal(["P2"], editor.Materials.Values.Select(t => t.Name));
+        Assert.Equal(MedallionParts.Huapian, editor.Materials.Keys.Single());
+        // The centre's product sets the centre's tiling at one pixel a millimetre.
+        editor.SavePinhua("800", "800");
+        var laid = editor.Press(Vector3.Zero, "floor", false)!;
+        Assert.Equal(new Vector2(1000f / 600), laid.Layout!.CentreTiling);
+        Assert.True(laid.Layout.Zhuanjiao.IsDefault);
+        // A new medallion starts without the previous one's products.
+        editor.CreatPinHua("yuan01");
+        Assert.Empty(editor.Materials);
+        Assert.Equal(MedallionParts.Disc, editor.TextureName);
+    }
+
+    [Fact]
+    public void A_picked_medallion_is_changed_moved_and_deleted_where_it_lies_and_the_others_keep_their_order()
+    {
+        var editor = new PinhuaController();
+        var changed = new List<string>();
+        editor.Changed += changed.Add;
+        var names = new List<string>();
+        foreach (var x in new[] { 0f, 2f, 4f })
+        {
+            editor.CreatPinHua("ph02");
+            editor.ChangeTexture(Product("C" + x, 9));
+            editor.SavePinhua("1000", "1000");
+            names.Add(editor.Press(new Vector3(x, 0, 1), "floor", false)!.Name);
+        }
+        Assert.Equal(names, changed);
+        Assert.False(editor.ManagePinhuaUI("ph02*99"));
+        Assert.True(editor.ManagePinhuaUI(names[1]));
+        Assert.Equal("C2", editor.Materials[MedallionParts.ZhuanJiao].Name);
+
+        // A changed size and centre keep its place, name and rank.
+        editor.TextureChange(MedallionParts.Huapian);
+        editor.ChangeTexture(Product("H", 7));
+        Assert.False(editor.SavePinhua("0", "1000"));
+        Assert.Equal(1f, editor.PinhuaList[1].Layout!.W);
+        Assert.True(editor.SavePinhua("1500", "1200"));
+        Assert.False(editor.CreatPinhua);
+        var edited = editor.PinhuaList[1];
+        Assert.Equal((names[1], 1.5f, 1.2f, new Vector3(2, 0.001f, 1)), (edited.Name, edited.Layout!.W, edited.Layout.H, edited.Position));
+        Assert.Equal(["C2", "H"], edited.Materials.Values.Select(t => t.Name).Order());
+
+        // A move waits for a press on the floor outside the interface.
+        Assert.True(editor.ArmMove());
+        Assert.Null(editor.Press(new Vector3(9, 0, 9), "floor", overInterface: true));
+        Assert.Null(editor.Press(new Vector3(9, 1, 9), "wall", false));
+        Assert.Equal(new Vector3(-1, 0.001f, 3), editor.Press(new Vector3(-1, 0, 3), "floor", false)!.Position);
+        Assert.False(editor.MoveArmed);
+
+        Assert.True(editor.DeletePinhua());
+        Assert.Equal([names[0], names[2]], editor.PinhuaList.Select(p => p.Name));
+        Assert.False(editor.DeletePinhua());
+        Assert.False(editor.ArmMove());
+        Assert.Equal(names[1], changed[^1]);
+    }
 }

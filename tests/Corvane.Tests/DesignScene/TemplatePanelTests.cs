@@ -1,0 +1,66 @@
+using Corvane.Core;
+using Corvane.Core.Stores;
+using Corvane.DesignScene;
+using Corvane.Engine.UI;
+using Corvane.Paving;
+using Corvane.Tests.Core;
+using Corvane.UI;
+
+namespace Corvane.Tests.DesignScene;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class TemplatePanelTests
+{
+    private static void Click(HubRoom room, string path) => room.Find(path).GetComponent<Button>()!.OnClick.Invoke();
+
+    [Fact]
+    public void Closing_the_panel_opened_from_the_regular_list_rebuilds_it_with_the_chosen_templates_and_empties_the_medallion_models()
+    {
+        using var room = new HubRoom();
+        var convention = HubParts.ToggleOf(room.Find("Bottom/BottomList/Convention"));
+        convention.IsOn = true;
+        room.App.Loop.RunFrames(1);
+        var list = room.Find("BottomMiddle/ConventionPanel/ConventionList");
+        Assert.Equal(LayoutModels.Names, list.Children.Select(c => c.Name));
+        HubParts.ToggleOf(room.Find("Bottom/BottomList/Pinhua")).IsOn = true;
+        room.App.RunSeconds(0.5);
+        Assert.Equal(3, room.Find("PinhuaWindows/Body/Models").Children.Count);
+        convention.IsOn = true;
+        room.App.RunSeconds(0.5);
+
+        Click(room, "BottomMiddle/ConventionPanel/DIYModeButton");
+        var panel = DIYModeView.Current!;
+        Assert.False(panel.DIYMode.ActiveSelf);
+        room.App.RunSeconds(0.6);
+        Assert.True(panel.DIYMode.ActiveSelf);
+        Assert.Equal(0, panel.Windows.AnchoredPosition.Y, 1);
+        // What the library page stores: two chosen regular templates and one the room has no model for.
+        var store = UserDatabase.Current;
+        store.Create();
+        foreach (var name in new[] { "cg03", "cg01", "Convention07" }) Assert.True(store.InsertMode(name, "Convention"));
+        panel.CloseWindows();
+        room.App.RunSeconds(0.6);
+
+        Assert.Null(DIYModeView.Current);
+        Assert.True(panel.Node.IsDestroyed);
+        Assert.Equal(["cg01", "cg03"], list.Children.Select(c => c.Name));
+        Assert.True(list.Children[0].GetComponent<Toggle>()!.IsOn);
+        Assert.Null(room.Hub.UIWindow.Find("PinhuaWindows/Body/Models"));
+        HubParts.ToggleOf(room.Find("Bottom/BottomList/Pinhua")).IsOn = true;
+        room.App.RunSeconds(0.5);
+        Assert.Equal(["ph01", "ph02", "yuan01"], room.Find("PinhuaWindows/Body/Models").Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Without_the_default_template_right_the_panel_does_not_open_and_the_upgrade_page_is_offered()
+    {
+        using var room = new HubRoom(permissions: "110" + new string('1', 29));
+        HubParts.ToggleOf(room.Find("Bottom/BottomList/Pinhua")).IsOn = true;
+        room.App.RunSeconds(0.5);
+        Click(room, "PinhuaWindows/Body/DIYModeButton");
+        room.App.Loop.RunFrames(2);
+        Assert.Null(DIYModeView.Current);
+        Assert.Equal(LanguageManage.GetText("S182"), UiMessageBox.Init?.Message);
+        Assert.Equal(3, room.Find("PinhuaWindows/Body/Models").Children.Count);
+    }
+}
