@@ -50,7 +50,7 @@ public sealed class UIController : Component
     public required Button BackButton { get; init; }
     public required Toggle QuanjingBtn { get; init; }
 
-    /// <summary>The VR view's button, shown in panoramic rooms only.</summary>
+    /// <summary>The VR view's button, shown only in rooms that have the VR view.</summary>
     public Node? VRBtn { get; init; }
     public required Node ShareBtn { get; init; }
     public required Node AdvLabel { get; init; }
@@ -125,7 +125,7 @@ public sealed class UIController : Component
         Room?.LocationObject?.SetActive(false);
         if (Room is { IsPanoramic: true }) QuanjingBtn.IsOn = true;
         else QuanjingBtn.Node.SetActive(false);
-        VRBtn?.SetActive(Room is { IsPanoramic: true });
+        VRBtn?.SetActive(Room?.VRShow is not null);
         SetButtonUI(false);
         if (Room is { } room) Reject?.InitializeReject(room);
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
@@ -296,18 +296,7 @@ public sealed class UIController : Component
     }
 
     /// <summary>Switches the panoramic room to its VR view; the view's own close button brings the room back.</summary>
-    public void ShowVR()
-    {
-        if (Room is not { IsPanoramic: true, CameraOrbitController: { } orbit } || Node.Scene is not { } scene) return;
-        if (_vr is null)
-        {
-            _vr = new VRShowController { MainCamera = orbit.Node, UI = Node };
-            scene.AddRoot(new Node("VRShowController") { _vr });
-        }
-        _vr.ShowVR();
-    }
-
-    private VRShowController? _vr;
+    public void ShowVR() => Room?.VRShow?.ShowVR();
 
     /// <summary>The location-point toggle: the room's points show while it is on.</summary>
     public void Location(bool on) => Room?.LocationObject?.SetActive(on);
