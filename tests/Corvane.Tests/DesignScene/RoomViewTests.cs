@@ -152,3 +152,35 @@ public sealed class HubViewModeTests
         Assert.False(room.Hub.Node.ActiveSelf);
     }
 }
+
+[Collection(Corvane.Tests.Core.StaticStateCollection.Name)]
+public sealed class PictureLayerPanelTests
+{
+    [Fact]
+    public void The_reflection_panel_drives_a_picture_rooms_reflection_and_shadow_pictures()
+    {
+        using var hub = new HubRoom();
+        var layers = new Dictionary<string, Node>();
+        hub.App.Run(() =>
+        {
+            var room = ModeStaticClass.ModeClass!;
+            var holder = new Node("ImageList") { new RectTransform().Stretch() };
+            foreach (var name in new[] { "Shadow", "Reflection", "WallReflection" })
+                holder.Add(layers[name] = new Node(name) { new RectTransform().Stretch(), new Image() });
+            hub.Hub.UIWindow.Add(holder);
+            (room.Shadow, room.Reflection, room.WallReflection, room.MaxWallReflectionDepth) = (layers["Shadow"], layers["Reflection"], layers["WallReflection"], 0.5f);
+            RejectController.Init!.InitializeReject(room);
+        });
+        var panel = RejectController.Init!;
+        Assert.True(panel.FloorReflectionScrollbar.Interactable && panel.WallReflectionScrollbar.Interactable && panel.ShadowToggle.Interactable);
+
+        hub.App.Run(() => (panel.FloorReflectionScrollbar.Value, panel.WallReflectionScrollbar.Value, panel.ShadowToggle.IsOn) = (0.6f, 0.6f, false));
+        Assert.Equal(0.6f, layers["Reflection"].GetComponent<Image>()!.Color.A, 1e-5f);
+        Assert.Equal(0.3f, layers["WallReflection"].GetComponent<Image>()!.Color.A, 1e-5f);
+        Assert.False(layers["Shadow"].ActiveSelf);
+
+        hub.App.Run(panel.RejectCanel);
+        Assert.Equal(0.5f, layers["Reflection"].GetComponent<Image>()!.Color.A, 1e-5f);
+        Assert.True(layers["Shadow"].ActiveSelf);
+    }
+}
