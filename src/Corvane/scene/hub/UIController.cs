@@ -74,7 +74,11 @@ public sealed class UIController : Component
     public RejectController? Reject { get; init; }
 
 
-    /// <summary>Panels other modules bring into the room, opened by their bottom-row toggle of that name.</summary>
+    /// <summary>
+    /// The one register of tools that open what lives outside the hub, by control name: the panels
+    /// other modules bring into the room (opened by their bottom-row toggle) and the screens above
+    /// the room (opened by their left-list button).
+    /// </summary>
     public Dictionary<string, Action> PanelTools { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The window that is (or was last) slid in.</summary>
@@ -241,13 +245,19 @@ public sealed class UIController : Component
                     ConventionPanel.Node.SetActive(true);
                     Layouts.CreatConventionList();
                     break;
-                case var other when PanelTools.TryGetValue(other, out var open):
-                    open();
+                default:
+                    OpenTool(tog.Node.Name);
                     break;
             }
             return;
         }
         tog.Interactable = true;
+    }
+
+    /// <summary>Opens the registered tool of that control name; nothing for a name not registered.</summary>
+    public void OpenTool(string control)
+    {
+        if (PanelTools.TryGetValue(control, out var open)) open();
     }
 
     /// <summary>Places a pop-up panel above its toggle, clear of the left edge, its pointer "Ico" under the toggle.</summary>
