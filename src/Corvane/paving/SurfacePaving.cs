@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Core.Images;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Rendering;
@@ -9,6 +10,9 @@ namespace Corvane.Paving;
 /// <summary>The paving rules of one surface by its tag: signature, texture, tiling and joint repeat.</summary>
 internal sealed class SurfacePaving(TextureController engine, Node target)
 {
+    /// <summary>Screens up to this many pixels wide lay waist lines from half-size strips.</summary>
+    public const int SmallScreenWidth = 1024;
+
     private bool JointSurface => engine.IsJointSurface(target);
 
     /// <summary>The plan for the tag, or null when the paving stops (a refusal shows its notice).</summary>
@@ -46,7 +50,7 @@ internal sealed class SurfacePaving(TextureController engine, Node target)
         var tiling = new Vector2(1000f / size.X, 1);
         return new PavingPlan(target.Name + selection.Name + VectorText.Tiling(size), material =>
         {
-            Lay(material, Prefixed(selection, TextureController.WaistLinePrefix), tiling);
+            Lay(material, Prefixed(StripCopy(selection), TextureController.WaistLinePrefix), tiling);
             // The joint repeat follows the strip's own tile width, like its tiling.
             if (JointSurface) material.SetVector(SurfaceProperties.ZhuanFeng, new Vector4(tiling.X, 1, 0, 0));
             target.LocalScale = target.LocalScale with { Y = size.Y / 100f };
@@ -85,6 +89,14 @@ internal sealed class SurfacePaving(TextureController engine, Node target)
             Lay(material, Prefixed(selection, TextureController.FeatureWallPrefix), Vector2.One);
             if (JointSurface) material.SetFloat(SurfaceProperties.OpenZF, 0);
         });
+    }
+
+    // Small screens lay a waist line from a half-size copy of its strip (same name); the tiling
+    // still follows the strip's own pixel size, so the look is the same, at a quarter of the memory.
+    private PavingTexture StripCopy(PavingTexture strip)
+    {
+        if (engine.Loop.Graphics.Width > SmallScreenWidth || strip.Width < 2 || strip.Height < 2) return strip;
+        return new PavingTexture(strip.Name, new TileImage(Resampler.Bilinear(strip.Image.Pixels, strip.Width / 2, strip.Height / 2)));
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.Tasks;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Rendering;
 using Corvane.DesignScene;
@@ -130,6 +131,18 @@ public sealed class TextureController : Component
         ProductDragAim = null;
         if (Dispatch.EndDrag() is not { } target || !pave || target.Tag == "pinhua" || PM != ProductModel.Paving) return false;
         return SetNewTex(target.Tag, target);
+    }
+
+    /// <summary>
+    /// Paves a part that is placed by a tap one frame later, when it stands in the room (the centre
+    /// of an area placed and paved at once). A part gone by then is left alone.
+    /// </summary>
+    public Routine ISetNewTex(Node target) => StartRoutine(PaveNextFrame(target));
+
+    private System.Collections.IEnumerator PaveNextFrame(Node target)
+    {
+        yield return null;
+        if (target.IsLive) SetNewTex(target.Tag, target);
     }
 
     /// <summary>The gesture state of the frame dispatch (for the product drag and tests).</summary>

@@ -6,6 +6,7 @@ using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.ThreeD.Materials;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
+using Corvane.Engine.UI;
 using Corvane.Paving;
 using Corvane.UI;
 using Microsoft.Extensions.Logging;
@@ -41,6 +42,15 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     // ---- set by the room's author ----
     public Node? LocationObject { get; set; }
     public List<ModeShaders> ShaderNames { get; init; } = [];
+
+    /// <summary>Shadow picture layer of a picture room; its parent is the picture holder.</summary>
+    public Node? Shadow { get; set; }
+
+    /// <summary>Floor-reflection picture layer of a picture room.</summary>
+    public Node? Reflection { get; set; }
+
+    /// <summary>Wall-reflection picture layer of a picture room.</summary>
+    public Node? WallReflection { get; set; }
     public Node? ShadowGO { get; set; }
     public Node? FloorReflectionGO { get; set; }
     public Node? WallReflectionGO { get; set; }
@@ -60,6 +70,15 @@ public sealed class ModeStaticClass : Component, IPavingRoom
 
     /// <summary>The camera of <see cref="CameraOrbitController"/>, or none.</summary>
     public Camera? RoomCamera => CameraOrbitController?.CameraSelf;
+
+    /// <summary>The picture holder of a picture room (the parent of <see cref="Shadow"/>); absent without one.</summary>
+    public RectTransform? ImageList => Shadow?.Parent is { } holder ? RectTransform.Of(holder) : null;
+
+    /// <summary>Raised by <see cref="FocusBtnClick"/> with the button clicked.</summary>
+    public event Action<Button>? Focus_Click;
+
+    /// <summary>The VR view of a panorama looked around from inside on a wide screen; absent elsewhere.</summary>
+    public VRShowController? VRShow { get; private set; }
 
     // ---- set by the application ----
 
@@ -95,6 +114,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     {
         if (!ReferenceEquals(ModeClass, this)) return;
         SetReflectionAndShadowLayer();
+        SetSceneMask();
         ModeParent = Node.Parent;
         UiWaitingBox.Close();
         ClearScene();
@@ -105,6 +125,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         var rig = new Node("PublicMode");
         (Node.Scene ?? Loop.Scenes.Active).AddRoot(rig);
         (CreateDesignInterface ?? DesignSceneServices.Of(Loop).DesignInterface ?? DefaultInterface)(this, rig);
+        if (IsEnableVR()) CreateVRShow();
         FocusPositionToPanoramic();
         IsPrepared = true;
     }
@@ -114,6 +135,20 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     {
         foreach (var shader in DIYShaders) shader.Dispose();
         DIYShaders.Clear();
+        (Shadow, Reflection, WallReflection, ShadowGO, FloorReflectionGO, WallReflectionGO) = (null, null, null, null, null, null);
+    }
+
+    /// <summary>Raises <see cref="Focus_Click"/> with the button.</summary>
+    public void FocusBtnClick(Button Btn) => Focus_Click?.Invoke(Btn);
+
+    /// <summary>True for a panorama looked around from inside on a screen wider than 1.5 × its height: it gets the VR view.</summary>
+    public bool IsEnableVR() =>
+        IsPanoramic && CameraOrbitController is { RotationType: CameraRotationType.Inside } && Loop.Graphics.Width > 1.5f * Loop.Graphics.Height;
+
+    /// <summary>Covers the side margins of a picture room's picture with letterbox masks; nothing in a room with a camera.</summary>
+    public void SetSceneMask()
+    {
+        if (CameraOrbitController is null && ImageList is { } holder) SceneMask.Place(holder);
     }
 
     /// <summary>The object at the relative path under the container (active or not), else the first active one of that name.</summary>
@@ -151,11 +186,22 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         if (go is not null) go.Layer = layer;
     }
 
+    /// <summary>Puts the reflection and shadow pictures and objects that are set into their render layer.</summary>
     public void SetReflectionAndShadowLayer()
     {
+        SetLayer(Shadow, ReflectionLayer);
+        SetLayer(Reflection, ReflectionLayer);
+        SetLayer(WallReflection, ReflectionLayer);
         SetLayer(ShadowGO, ReflectionLayer);
         SetLayer(FloorReflectionGO, ReflectionLayer);
         SetLayer(WallReflectionGO, ReflectionLayer);
+    }
+
+    // The VR holder takes the room's camera and the interface the room just made.
+    private void CreateVRShow()
+    {
+        VRShow = new VRShowController { MainCamera = CameraOrbitController!.Node, UI = UIController.UIObject?.Node };
+        (Node.Scene ?? Loop.Scenes.Active).AddRoot(new Node("VRShowController") { VRShow });
     }
 
     private static void DefaultInterface(ModeStaticClass room, Node rig) =>

@@ -59,7 +59,7 @@ public static class DesignCanvas
         foreach (var tool in new[] { joints, undo, redo, move, rotate, location, reflection }) list.Add(tool);
         var screens = DesignSceneServices.Of(Engine.MainLoop.Current).ScreenTools;
         foreach (var (control, key) in HubScreenTools.Tools)
-            if (screens.GetValueOrDefault(control) is { } open) list.Add(HubParts.ToolButton(control, key, ToolSize, () => open(hub.Loop)));
+            if (screens.ContainsKey(control)) list.Add(HubParts.ToolButton(control, key, ToolSize, () => hub.OpenTool(control)));
         more.GetComponent<Button>()!.OnClick.AddListener(() => hub.LeftMore_Click());
 
         var (bottom, bottomList) = BottomBar();
@@ -163,6 +163,7 @@ public static class DesignCanvas
             Pinhua = medallions,
             Reject = rejectPanel,
         };
+        foreach (var (control, open) in screens) hub.PanelTools[control] = () => open(hub.Loop);
         foreach (var windowToggle in new[] { joints, convention, combinationToggle, irregularToggle, pinhuaToggle, reflection })
         {
             var toggle = HubParts.ToggleOf(windowToggle);

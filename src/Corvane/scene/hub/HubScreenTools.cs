@@ -3,7 +3,8 @@ namespace Corvane.DesignScene;
 /// <summary>
 /// The hub tools that open a screen living above the room (the quick calculators, the AI screens).
 /// The room cannot name those screens, so the loop's <see cref="DesignSceneServices.ScreenTools"/>
-/// hands their openers in; a tool without an opener is not built.
+/// hands their openers in; the hub registers them among its <see cref="UIController.PanelTools"/>
+/// like any tool another module brings, and a tool without an opener is not built.
 /// </summary>
 public static class HubScreenTools
 {

@@ -50,7 +50,7 @@ public sealed class UIController : Component
     public required Button BackButton { get; init; }
     public required Toggle QuanjingBtn { get; init; }
 
-    /// <summary>The VR view's button, shown in panoramic rooms only.</summary>
+    /// <summary>The VR view's button, shown only in rooms that have the VR view.</summary>
     public Node? VRBtn { get; init; }
     public required Node ShareBtn { get; init; }
     public required Node AdvLabel { get; init; }
@@ -74,7 +74,11 @@ public sealed class UIController : Component
     public RejectController? Reject { get; init; }
 
 
-    /// <summary>Panels other modules bring into the room, opened by their bottom-row toggle of that name.</summary>
+    /// <summary>
+    /// The one register of tools that open what lives outside the hub, by control name: the panels
+    /// other modules bring into the room (opened by their bottom-row toggle) and the screens above
+    /// the room (opened by their left-list button).
+    /// </summary>
     public Dictionary<string, Action> PanelTools { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The window that is (or was last) slid in.</summary>
@@ -125,7 +129,7 @@ public sealed class UIController : Component
         Room?.LocationObject?.SetActive(false);
         if (Room is { IsPanoramic: true }) QuanjingBtn.IsOn = true;
         else QuanjingBtn.Node.SetActive(false);
-        VRBtn?.SetActive(Room is { IsPanoramic: true });
+        VRBtn?.SetActive(Room?.VRShow is not null);
         SetButtonUI(false);
         if (Room is { } room) Reject?.InitializeReject(room);
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
@@ -241,13 +245,19 @@ public sealed class UIController : Component
                     ConventionPanel.Node.SetActive(true);
                     Layouts.CreatConventionList();
                     break;
-                case var other when PanelTools.TryGetValue(other, out var open):
-                    open();
+                default:
+                    OpenTool(tog.Node.Name);
                     break;
             }
             return;
         }
         tog.Interactable = true;
+    }
+
+    /// <summary>Opens the registered tool of that control name; nothing for a name not registered.</summary>
+    public void OpenTool(string control)
+    {
+        if (PanelTools.TryGetValue(control, out var open)) open();
     }
 
     /// <summary>Places a pop-up panel above its toggle, clear of the left edge, its pointer "Ico" under the toggle.</summary>
@@ -296,18 +306,7 @@ public sealed class UIController : Component
     }
 
     /// <summary>Switches the panoramic room to its VR view; the view's own close button brings the room back.</summary>
-    public void ShowVR()
-    {
-        if (Room is not { IsPanoramic: true, CameraOrbitController: { } orbit } || Node.Scene is not { } scene) return;
-        if (_vr is null)
-        {
-            _vr = new VRShowController { MainCamera = orbit.Node, UI = Node };
-            scene.AddRoot(new Node("VRShowController") { _vr });
-        }
-        _vr.ShowVR();
-    }
-
-    private VRShowController? _vr;
+    public void ShowVR() => Room?.VRShow?.ShowVR();
 
     /// <summary>The AR button: opens live-camera paving.</summary>
     public void ARPaving() => ARPavingController.Init?.Show();

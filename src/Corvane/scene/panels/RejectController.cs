@@ -92,8 +92,8 @@ public sealed class RejectController : Component
     public void InitializeReject(ModeStaticClass room)
     {
         _room = room;
-        FloorReflectionScrollbar.Interactable |= room.FloorReflectionGO is not null;
-        WallReflectionScrollbar.Interactable |= room.WallReflectionGO is not null;
+        FloorReflectionScrollbar.Interactable |= room.Reflection is not null || room.FloorReflectionGO is not null;
+        WallReflectionScrollbar.Interactable |= room.WallReflection is not null || room.WallReflectionGO is not null;
         _floorRds.Clear();
         _wallRds.Clear();
         if (room.CameraOrbitController is { RotationType: CameraRotationType.Outside })
@@ -101,7 +101,7 @@ public sealed class RejectController : Component
             WallReflectionScrollbar.Interactable |= Collect(room, "wall", _wallRds);
             if (room.GetModesByType("floor").Count > 0) FloorReflectionScrollbar.Interactable |= Collect(room, "floor", _floorRds);
         }
-        ShadowToggle.Interactable |= room.ShadowGO is not null;
+        ShadowToggle.Interactable |= room.Shadow is not null || room.ShadowGO is not null;
         var committed = ReflectionValues.Of(room);
         FloorReflectionScrollbar.Value = committed.Floor;
         WallReflectionScrollbar.Value = committed.Wall;
@@ -160,26 +160,32 @@ public sealed class RejectController : Component
         Show(values);
     }
 
-    /// <summary>The floor slider's handler: the floor reflection object and the exterior floors at the slider's depth.</summary>
+    /// <summary>The floor slider's handler: the floor reflection picture and object and the exterior floors at the slider's depth.</summary>
     public void FloorReflectionScrollbar_ValueChange(float value)
     {
         if (_room is not { } room) return;
         var depth = value * room.MaxFloorReflectionDepth;
+        SetAlpha(room.Reflection, depth);
         SetAlpha(room.FloorReflectionGO, depth);
         ExteriorChange(_floorRds, depth);
     }
 
-    /// <summary>The wall slider's handler: the wall reflection object and the exterior walls at the slider's depth.</summary>
+    /// <summary>The wall slider's handler: the wall reflection picture and object and the exterior walls at the slider's depth.</summary>
     public void WallReflectionScrollbar_ValueChange(float value)
     {
         if (_room is not { } room) return;
         var depth = value * room.MaxWallReflectionDepth;
+        SetAlpha(room.WallReflection, depth);
         SetAlpha(room.WallReflectionGO, depth);
         ExteriorChange(_wallRds, depth);
     }
 
-    /// <summary>The shadow toggle's handler: the shadow object shows exactly while it is on.</summary>
-    public void ShadowToggle_ValueChange(bool on) => _room?.ShadowGO?.SetActive(on);
+    /// <summary>The shadow toggle's handler: the shadow picture and object show exactly while it is on.</summary>
+    public void ShadowToggle_ValueChange(bool on)
+    {
+        _room?.Shadow?.SetActive(on);
+        _room?.ShadowGO?.SetActive(on);
+    }
 
     /// <summary>
     /// Sets the reflection of exterior-view materials: a specular one gets the strength as its
@@ -235,8 +241,10 @@ public sealed class RejectController : Component
             || (m.GetInt(ExteriorProperties.Switch) == 0 && m.GetColor(ExteriorProperties.RefColor).A > 0));
     }
 
+    // A picture layer takes the strength as its image's alpha, an object as its materials'.
     private static void SetAlpha(Node? reflection, float alpha)
     {
+        if (reflection?.GetComponent<Image>() is { } picture) picture.Color = picture.Color with { A = alpha };
         if (reflection?.GetComponent<MeshRenderer>() is not { } renderer) return;
         foreach (var material in renderer.Materials) material.Color = material.Color with { A = alpha };
     }
