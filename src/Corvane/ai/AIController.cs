@@ -9,6 +9,7 @@ using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Kit.Tools;
 using Corvane.UI.Notice;
+using Corvane.UI.Photo;
 using Corvane.Core.Catalogue;
 using Corvane.UI.Look;
 using Microsoft.Extensions.Logging;
@@ -130,12 +131,15 @@ public sealed class AIController : Component
     // Without a camera the screen stays open without a picture; the user closes it.
     private void Launch()
     {
-        _camera ??= CameraDevices.OpenDefault();
+        _camera ??= CameraDevices.OpenDefault() ?? StandIn();
         if (_camera is null) return;
         var size = RectTransform.Of(Node);
         _camera.Play((int)MathF.Floor(2 * size.Width), (int)MathF.Floor(2 * size.Height), 30);
         CameraRawImage.Node.LocalScale = _camera.VideoVerticallyMirrored ? new Vector3(1, -1, 1) : Vector3.One;
     }
+
+    // The desktop's camera plays the pictures of the data folder's "Camera" folder.
+    private static PictureFileCamera? StandIn() => DesktopImagePicker.CameraPictures() is { Count: > 0 } pictures ? new PictureFileCamera(pictures) : null;
 
     protected override void Update()
     {
