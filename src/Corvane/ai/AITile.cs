@@ -56,6 +56,12 @@ public sealed class AITile : Component
     public required Dropdown Mate { get; init; }
     public required AITaskWindow TaskWindow { get; init; }
 
+    /// <summary>The product panel of the wall.</summary>
+    public required AITileSurface Wall { get; init; }
+
+    /// <summary>The product panel of the floor.</summary>
+    public required AITileSurface Floor { get; init; }
+
     /// <summary>The photo to send, cut to 3:2 or 2:3; null until one is chosen.</summary>
     public PixelImage? CamTex => _photo?.Pixels;
 
@@ -87,6 +93,13 @@ public sealed class AITile : Component
         RectTransform.Of(credits).Place(new Vector2(0, 1), new Vector2(0, -392), new Vector2(440, 32), new Vector2(0, 1));
         body.Add(credits);
         body.Add(LookParts.SecondaryButton("BigRefBtn", T("S9954"), () => screen!.ShowBigRefImage()).Layout(r => r.Place(new Vector2(0, 1), new Vector2(0, -432), new Vector2(140, 40), new Vector2(0, 1))));
+        var surfaces = new[] { ("Wall", "S482"), ("Floor", "S483") }.Select((s, i) =>
+        {
+            var surface = AITileSurface.Create(s.Item1, T(s.Item2), panel => screen!.AddProduct(panel));
+            RectTransform.Of(surface.Panel).Place(new Vector2(0, 1), new Vector2(i * (AITileSurface.Size.X + 16), -482), AITileSurface.Size, new Vector2(0, 1));
+            body.Add(surface.Panel);
+            return surface;
+        }).ToArray();
 
         var picker = new Node("ProductPicker") { new RectTransform().Place(new Vector2(0, 1), new Vector2(470, 0), new Vector2(480, 330), new Vector2(0, 1)), LookParts.Rounded(LookPalette.Panel) };
         AITileLoadProduct? browser = null;
@@ -131,6 +144,8 @@ public sealed class AITile : Component
             TexNum = count,
             Mate = material,
             TaskWindow = taskWindow,
+            Wall = surfaces[0],
+            Floor = surfaces[1],
         };
         root.Add(window);
         root.Add(taskWindow.Window);
@@ -240,25 +255,68 @@ public sealed class AITile : Component
         NameText.Value = chosen.Name;
     }
 
-    /// <summary>The job as the screen holds it.</summary>
-    public MixGenData Job() => new()
+    /// <summary>Chooses a product for the surface panel through the catalogue's picker.</summary>
+    public void AddProduct(Node panel) => Catalogue.ProductPicker.Show(Loop, 1, picked =>
     {
-        imgUrl = CamTexUrl,
-        proUrl = ProductTexUrl,
-        proName = ProductName,
-        Where = T(WhereGroup.ActiveToggles().FirstOrDefault()?.Node.Name == "Wall" ? "S482" : "S483"),
-        Num = Counts[Math.Clamp(TexNum.Value, 0, Counts.Count - 1)],
-        Mate = T(Materials[Math.Clamp(Mate.Value, 0, Materials.Count - 1)]),
-        Size = size,
-    };
+        if (picked.Count > 0) _ = TakeSurface(panel.Name, picked[0].Id);
+    });
+
+    /// <summary>The chosen product becomes the named panel's ("Wall" or "Floor"; any other name: nothing).</summary>
+    public async Task TakeSurface(string panelName, string id)
+    {
+        var surface = panelName switch { "Wall" => Wall, "Floor" => Floor, _ => null };
+        if (surface is null) return;
+        var address = await getProInfo(id, surface.Image);
+        surface.Take(id, CatalogueTables.Products is { } catalogue && catalogue.TryGetValue(id, out var product) ? product : null, address);
+    }
+
+    /// <summary>The product's image address from the data manifest, its small image shown on <paramref name="image"/>; empty for a product not in the catalogue.</summary>
+    public async Task<string> getProInfo(string id, RawImage image)
+    {
+        if (CatalogueTables.Products is not { } catalogue || !catalogue.TryGetValue(id, out var product)) return "";
+        var address = ProductImageAddress.Find(product, ProductImageAddress.ManifestPath);
+        if (await LoadFileTool.LoadTextureAsync(product.MinPath, readable: false) is { } small && !image.Node.IsDestroyed) image.Texture = small.Texture;
+        return address;
+    }
+
+    /// <summary>True when the wall is chosen in the toggle group.</summary>
+    public bool OnWall => WhereGroup.ActiveToggles().FirstOrDefault()?.Node.Name == "Wall";
+
+    /// <summary>
+    /// The product sent, as id, image address, name and size: the chosen surface's own product when
+    /// its panel holds one, else the picker's.
+    /// </summary>
+    public (string Id, string Url, string Name, string Size) SentProduct() =>
+        (OnWall ? Wall : Floor) is { IsChosen: true } surface
+            ? (surface.SelectPid, surface.ProUrl, surface.Product?.Name ?? "", surface.Product?.Size ?? "")
+            : (SelectProductId, ProductTexUrl, ProductName, size);
+
+    /// <summary>The job as the screen holds it.</summary>
+    public MixGenData Job()
+    {
+        var product = SentProduct();
+        return new()
+        {
+            imgUrl = CamTexUrl,
+            proUrl = product.Url,
+            proName = product.Name,
+            Where = T(OnWall ? "S482" : "S483"),
+            Num = Counts[Math.Clamp(TexNum.Value, 0, Counts.Count - 1)],
+            Mate = T(Materials[Math.Clamp(Mate.Value, 0, Materials.Count - 1)]),
+            Size = product.Size,
+        };
+    }
 
     /// <summary>The first failing check's text key, or null when the job can go.</summary>
-    public string? Refusal() =>
-        UserDataHelper.Integral <= 0 ? "S449"
-        : CamTex is null ? "S479"
-        : SelectProductId.Length == 0 ? "S480"
-        : ProductTexUrl.Length == 0 ? "S481"
-        : null;
+    public string? Refusal()
+    {
+        var product = SentProduct();
+        return UserDataHelper.Integral <= 0 ? "S449"
+            : CamTex is null ? "S479"
+            : product.Id.Length == 0 ? "S480"
+            : product.Url.Length == 0 ? "S481"
+            : null;
+    }
 
     /// <summary>Checks, then sends the job behind the waiting box; an accepted job opens the task panel.</summary>
     public async void Submit()
@@ -269,8 +327,9 @@ public sealed class AITile : Component
             return;
         }
         var job = Job();
-        _log.LogInformation("proUrl:{Url}\nproId:{Id}\nNum:{Num}\nwhere:{Where}\nsize:{Size}\nmate:{Mate}", job.proUrl, SelectProductId, job.Num, job.Where, job.Size, job.Mate);
-        var form = job.ToForm(CamTex!.EncodePng(), SelectProductId);
+        var id = SentProduct().Id;
+        _log.LogInformation("proUrl:{Url}\nproId:{Id}\nNum:{Num}\nwhere:{Where}\nsize:{Size}\nmate:{Mate}", job.proUrl, id, job.Num, job.Where, job.Size, job.Mate);
+        var form = job.ToForm(CamTex!.EncodePng(), id);
         var request = await UiWaitingBox.ShowAsync(T("S131"), WebRequestTool.PostApi(form));
         UiWaitingBox.Close();
         if (Node.IsDestroyed) return;

@@ -35,4 +35,24 @@ public sealed class AIDemoServiceTests
         Assert.Equal("1", await Send(AITaskQueries.DeleteForm(running.Id)));
         Assert.Equal(AITaskPollKind.Gone, AITaskPoll.Read(await Send(AITaskQueries.StateForm(AITaskType.Draw, running.Id))).Kind);
     }
+
+    [Fact]
+    public async Task The_photo_search_matches_catalogue_products_in_the_demo_rooms_and_an_empty_file_finds_nothing()
+    {
+        await using var demo = await DemoServer.StartAsync();
+        using var client = new HttpClient();
+        TestSession.User(u => u with { User_Name = "demo" });
+        var api = new Uri(demo.Address, "front/?m=interface");
+        var photo = new PixelImage(8, 8, Enumerable.Repeat((byte)100, 8 * 8 * 4).ToArray());
+        using var found = await client.PostAsync(api, new AISearchJob(photo).ToForm().ToContent());
+
+        var entries = AISearchReply.Parse(await found.Content.ReadAsStringAsync())!;
+        Assert.Equal([DemoService.Catalogue.SampleCatalogue.ProductId(0), DemoService.Catalogue.SampleCatalogue.ProductId(1), DemoService.Features.AI.AISearchFeature.UnknownProduct], entries.Select(e => e.ProductId));
+        Assert.Equal([DemoService.Rooms.DemoRoom.SceneNumber, DemoService.Rooms.DemoRoom.NextSceneNumber], entries[0].SceneIds);
+        var empty = ServiceForm.ForAction("AIseaImg");
+        empty.Add("username", "demo");
+        empty.Add("file", [], "file.jpg");
+        using var nothing = await client.PostAsync(api, empty.ToContent());
+        Assert.Equal("-1", await nothing.Content.ReadAsStringAsync());
+    }
 }

@@ -35,7 +35,7 @@ public sealed class AITileTests
         {
             var manifest = ProductImageAddress.ManifestPath;
             Directory.CreateDirectory(Path.GetDirectoryName(manifest)!);
-            File.WriteAllText(manifest, $"<note><xml title=\"{manifestTitle}\" url=\"http://cdn/a1.jpg\" /></note>");
+            File.WriteAllText(manifest, $"<note><xml title=\"{manifestTitle}\" url=\"http://cdn/a1.jpg\" /><xml title=\"files/big/w1.jpg\" url=\"http://cdn/w1.jpg\" /></note>");
             var cell = App.Loop.Graphics.CreateTexture(2, 2, new byte[16], TextureOptions.Default);
             App.Run(() => Tile_.Choose(Tile.Id, cell, Tile));
         }
@@ -116,6 +116,39 @@ public sealed class AITileTests
         Assert.Equal([37, 36, 35, 34, 33], shown.Select(Seconds));
         Assert.Null(countdown.Kept("t1"));
         Assert.Equal(32, countdown.Kept("t2"));
+    }
+
+    private static readonly ProductData WallTile = new("w1", "s1", "public", "木纹砖", "small/w1.jpg", "pav/w1.jpg", "big/w1.jpg", "300X900mm", "", "0", null, null);
+
+    [Theory]
+    [InlineData("Wall", "Wall", "w1", "http://cdn/w1.jpg", "300X900mm")]
+    [InlineData("Wall", "Floor", "p1", "http://cdn/a1.jpg", "600X600mm")]
+    [InlineData("Floor", "Floor", "w1", "http://cdn/w1.jpg", "300X900mm")]
+    [InlineData("Other", "Wall", "p1", "http://cdn/a1.jpg", "600X600mm")]
+    public void The_product_of_the_chosen_surfaces_panel_is_sent_in_place_of_the_pickers(string panel, string where, string id, string url, string size)
+    {
+        using var screen = new Screen();
+        Corvane.Core.Catalogue.CatalogueTables.Products = new OrderedDictionary<string, ProductData> { [Tile.Id] = Tile, [WallTile.Id] = WallTile };
+        screen.Photo(40, 30);
+        screen.Product();
+        screen.App.Await(async () => { await screen.Tile_.TakeSurface(panel, WallTile.Id); return true; });
+        screen.App.Run(() => screen.Tile_.WhereGroup.Node.Find(where)!.GetComponent<Corvane.Engine.UI.Toggle>()!.IsOn = true);
+        screen.App.Run(() => screen.Tile_.Submit());
+        screen.App.RunUntil(() => screen.App.Http.Requests.Any(r => r.Field("a") == "aitile_new"), "the job was sent", maxFrames: 600);
+
+        var job = screen.App.Http.Requests.First(r => r.Field("a") == "aitile_new");
+        Assert.Equal((id, url, size, LanguageManage.GetText(where == "Wall" ? "S482" : "S483")), (job.Field("proid"), job.Field("ProUrl"), job.Field("Size"), job.Field("Where")));
+        var chosen = panel == "Other" ? null : panel == "Wall" ? screen.Tile_.Wall : screen.Tile_.Floor;
+        Assert.Equal(chosen is null ? (true, false) : (false, true), (screen.Tile_.Wall.Panel.Find("AddBtn")!.ActiveSelf && screen.Tile_.Floor.Panel.Find("AddBtn")!.ActiveSelf, chosen?.Panel.Find("Image")!.ActiveSelf == true));
+    }
+
+    [Fact]
+    public void A_panel_product_outside_the_catalogue_gets_no_address_and_keeps_its_add_button()
+    {
+        using var screen = new Screen();
+        Corvane.Core.Catalogue.CatalogueTables.Products = new OrderedDictionary<string, ProductData> { [Tile.Id] = Tile };
+        screen.App.Await(async () => { await screen.Tile_.TakeSurface("Floor", WallTile.Id); return true; });
+        Assert.Equal((WallTile.Id, "", true), (screen.Tile_.Floor.SelectPid, screen.Tile_.Floor.ProUrl, screen.Tile_.Floor.Panel.Find("AddBtn")!.ActiveSelf));
     }
 
     private static int Seconds(string text) => int.Parse(text.Split('\n')[1].TrimEnd('S'), System.Globalization.CultureInfo.InvariantCulture);

@@ -79,7 +79,7 @@ public static class AIFeature
             return Results.Text(note.ToString(SaveOptions.DisableFormatting), "text/xml", Encoding.UTF8);
         });
         api.Add("deleteAIImg", (_, form) => Results.Text(jobs.Remove(form["id"].ToString()) ? "1" : "-1"));
-        api.Add("AIseaImg", (_, _) => Results.Text("0"));
+        AISearchFeature.Map(api);
         app.MapGet(ImagePath + "{id}/{index:int}.png", (string id, int index) =>
             jobs.Find(id) is { Images: { } images } && index >= 0 && index < images.Count ? Results.Bytes(images[index], "image/png") : Results.NotFound());
         front.Get("index", context => context.Request.Query["a"] == "aicharge" ? Results.Content(TopUpPage(context, jobs), "text/html", Encoding.UTF8) : Results.NotFound());

@@ -145,6 +145,7 @@ public sealed class ModulePages(AppServices services)
         Entry(page, "AITopupBtn", "S9970", 0, 4, () => AITopupController.Show(loop));
         Entry(page, "CropBtn", "S9015", 0, 5, Areas.PhotoFrames.Crop);
         Entry(page, "StraightenBtn", "S9016", 1, 5, Areas.PhotoFrames.Straighten);
+        Entry(page, "AISearchBtn", "S6300", 0, 6, () => AIController.Show(loop, new AISearchHost(Settings.SettingController.AIMode, SendMessageToServer.SendSceneMessage)));
         return page;
     }
 

@@ -49,7 +49,8 @@ public sealed class DesktopImagePicker : IImagePickerPlugin
         return new ImagePickerResult("1", "", path);
     }
 
-    private static List<string> CameraPictures()
+    /// <summary>The pictures of the camera stand-in's folder, in name order; none when the folder is missing.</summary>
+    public static List<string> CameraPictures()
     {
         var folder = GlobalClass.persistentDataPath + "/Camera";
         return Directory.Exists(folder) ? AlbumPicker.Images(folder).ToList() : [];
