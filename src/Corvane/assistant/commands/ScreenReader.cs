@@ -31,10 +31,13 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
     {
         var scene = loop.Scenes.Active.Name;
         if (scene == AppScenes.MainScene) return PagePaths.Main;
-        if (scene == AppScenes.AIScene) return PagePaths.Main + "-" + PagePaths.AICentre;
+        if (scene == AppScenes.AIScene && !ShowsAIWebSite()) return PagePaths.Main + "-" + PagePaths.AICentre;
         if (scene == AppScenes.WorkScene) return WorkScenePath();
         return ModeStaticClass.ModeClass is not null ? PagePaths.Main + "-" + PagePaths.Library + "-" + PagePaths.Room : "未支持的页面-" + scene;
     }
+
+    // The AI web site is a page the application does not describe; only the AI centre's menu is.
+    private bool ShowsAIWebSite() => loop.Scenes.Active.Find(AITasks.CorvaneAIWebPage.TemplateName) is not null;
 
     private static string WorkScenePath()
     {
