@@ -169,13 +169,22 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
                 DescribeLibrary(library, page);
                 return page;
             case (PagePaths.Library, PagePaths.Room):
-                page["InterfaceGuidance"] = "左侧有DIY工具，底部可选择铺贴样式，右侧是产品列表,首次访问时可以简单介绍一下界面功能";
+                if (await UntilPanel() is not { } panel) return null;
+                new RoomDescription(series, NameOf).Describe(page, panel, ModeStaticClass.ModeClass);
                 return page;
             case (PagePaths.Share, _):
                 return page;
             default:
                 return null;
         }
+    }
+
+    /// <summary>The room's product panel, made a few frames after the room; null when none comes within the load limit.</summary>
+    public async Task<LoadProduct?> UntilPanel()
+    {
+        var end = loop.Time.Now + LoadLimit;
+        while (LoadProduct.LoadProductObject is null && loop.Time.Now < end) await loop.NextFrame();
+        return LoadProduct.LoadProductObject;
     }
 
     private List<string> MainFunctions()
@@ -255,5 +264,5 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         : text.GetComponent<Text>()?.Value;
 
     // Cells of combined layouts carry several ids; only ids of the catalogue are named.
-    private static string? NameOf(string productId) => CatalogueTables.Products is { } products && products.TryGetValue(productId, out var product) ? product.Name : null;
+    internal static string? NameOf(string productId) => CatalogueTables.Products is { } products && products.TryGetValue(productId, out var product) ? product.Name : null;
 }
