@@ -7,9 +7,12 @@ using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Library;
+using Corvane.Orders;
+using Corvane.Orders.Screens;
 using Corvane.Session;
 using Corvane.Session.Menu;
 using Corvane.UI;
+using Corvane.UI.Share;
 using Corvane.UI.Kit.Lists;
 
 namespace Corvane.Assistant.Commands;
@@ -66,12 +69,21 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         var found = new List<PopupInfo>();
         if (UiMessageBox.Init is { } box) found.Add(new(PopupNames.MessageBox, box.Node));
         if (ProductContent.Init is { } page) found.Add(new(PopupNames.ProductDetail, page.Node));
+        if (CartWindow.Init is { } cart) found.Add(new(PopupNames.Cart, cart.Node));
+        if (OrderWindow.Init is { } order) found.Add(new(order.Source == OrderSource.Products ? PopupNames.ProductOrder : PopupNames.PlanOrder, order.Node));
         if (MCPController.Of(loop) is { IsShown: true } console) found.Add(new(PopupNames.Console, console.Node));
+        if (VRShareWindow() is { } share) found.Add(new(PopupNames.VRShare, share.Node));
+        if (AddressQrWindow.Init is { } address) found.Add(new(PopupNames.AddressQR, address.Node));
+        if (PayWindow.Init is { } pay) found.Add(new(PopupNames.Payment, pay.Node));
         if (Library() is { Filters.IsShown: true } library) found.Add(new(PopupNames.FilterPanel, library.Filters.Node));
         if (ProductFavorites.Init is { } favourites) found.Add(new(PopupNames.Favourites, favourites.Node));
         // A stable sort keeps the detection order where both keys tie.
         return found.Select((p, i) => (p, i)).OrderBy(x => SortingOrder(x.p.Window)).ThenBy(x => GetHierarchyDepth(x.p.Window)).ThenBy(x => x.i).Select(x => x.p).ToList();
     }
+
+    /// <summary>The scene link's share window of the screen, the one opened last; null when none is open.</summary>
+    public ShareController? VRShareWindow() =>
+        loop.Scenes.Active.Roots.Select(r => r.GetComponent<ShareController>()).LastOrDefault(s => s is { _ShareType: ShareType.VR, Node.IsDestroyed: false });
 
     /// <summary>The sorting order of the nearest canvas over the object; 0 under none.</summary>
     public static int SortingOrder(Node node) => node.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
@@ -131,6 +143,10 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
                     ["ProductPrice"] = page.Content.Find("ProductText/Price")?.GetComponent<Text>()?.Value,
                     ["ProductStock"] = page.Content.Find("ProductText/Stock")?.GetComponent<Text>()?.Value,
                 };
+            case PopupNames.Cart:
+                return CartCommands.GetShoppingCartList().Data;
+            case PopupNames.PlanOrder or PopupNames.ProductOrder when OrderWindow.Init is { } order:
+                return OrderData(order);
             case PopupNames.FilterPanel when Library() is { } library:
                 return FilterPanelData(library);
             case PopupNames.Favourites when ProductFavorites.Init is { } favourites:
@@ -144,6 +160,27 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
                 return null;
         }
     }
+
+    /// <summary>The order window's rows, total and whether an address is set; the address itself is not read.</summary>
+    public static Dictionary<string, object?> OrderData(OrderWindow order)
+    {
+        var symbol = CatalogueTables.currencySymbol;
+        return new Dictionary<string, object?>
+        {
+            ["OrderProductList"] = order.Rows.Select(r => (r.Line, Product: Catalogued(r.Line.ProductId))).Where(r => r.Product is not null).Select(r => new Dictionary<string, object?>
+            {
+                ["ProductName"] = r.Product!.Value.Name, ["ProductSize"] = r.Product.Value.Size,
+                ["ProductUnitPrice"] = symbol + Money(r.Line.RetailPrice), ["ProductQuantity"] = r.Line.Sum,
+            }).ToList(),
+            ["OrderTotalPrice"] = symbol + Money(order.OrderTotal),
+            ["IsConfirmAddress"] = order.Contact is not null,
+            ["Tip"] = "用户填写的地址无法读取，数据是加密的，只可看到是否填写，没有填写时，可辅助用户填写",
+        };
+    }
+
+    private static string Money(decimal amount) => amount.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static Core.Records.ProductData? Catalogued(string id) => CatalogueTables.Products is { } products && products.TryGetValue(id, out var product) ? product : null;
 
     private async Task<Dictionary<string, object?>?> Describe(string path)
     {
