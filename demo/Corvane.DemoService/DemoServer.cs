@@ -79,6 +79,7 @@ public sealed class DemoServer : IAsyncDisposable
         server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");
         // After the catalogue, whose type and layout files it replaces with those its scenes refer to; the showroom links need the address.
         if (sceneLibrary) SceneLibrary.Add(server.Sync, server.Address.ToString().TrimEnd('/'));
+        if (sceneLibrary) Features.AI.AIWebSite.Add(server.Sync, server.Address.ToString(), ServiceSettings.Load());
         return server;
     }
 
@@ -98,6 +99,7 @@ public sealed class DemoServer : IAsyncDisposable
         Features.AI.AIFeature.Map(_app, api, front);
         Features.AI.AITaskServiceFeature.Map(_app, AITasks);
         Features.AI.AIUploadPageFeature.Map(front, AITasks);
+        Features.AI.AIWebSite.Map(_app);
         CaptchaFeature.Map(api, log, Users);
         Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);

@@ -31,7 +31,14 @@ public static class AppScenes
     public static void RegisterAIPage(MainLoop loop)
     {
         loop.Scenes.Register(OrientationScene, scene => scene.AddRoot(new Node(OrientationScene) { new ScreenOrientationController() }));
-        loop.Scenes.Register(AIScene, scene => CorvaneAIPage.Build(scene.AddRoot(new Node(AIScene))));
+        loop.Scenes.Register(AIScene, scene =>
+        {
+            var root = scene.AddRoot(new Node(AIScene));
+            // The AI centre's forms stand in where the brand gives no AI web site.
+            if (AITasks.WebViewLocalStorage.SiteAddress() is { } site)
+                AITasks.CorvaneAIWebPage.Build(root, new AITasks.CorvaneAIWebSetup(site, Core.Catalogue.NeedData.CorvaneAIToken, AITasks.WebViewLocalStorage.ForSignedInUser(), CorvaneAIPage.Back));
+            else CorvaneAIPage.Build(root);
+        });
     }
 
     /// <summary>Registers every scene of the application.</summary>

@@ -66,6 +66,10 @@ public sealed class PageCommands(MainLoop loop, ScreenReader reader, Navigation 
             case PopupNames.FilterPanel: ScreenReader.Library()?.Filters.HideFilterPanel(); break;
             case PopupNames.ProductDetail: ProductContent.Init?.Close(); break;
             case PopupNames.Favourites: ProductFavorites.Init?.Close(); break;
+            case PopupNames.Cart: Orders.Screens.CartWindow.Init?.Close(); break;
+            case PopupNames.PlanOrder or PopupNames.ProductOrder: Orders.Screens.OrderWindow.Init?.Close(); break;
+            case PopupNames.VRShare: reader.VRShareWindow()?.Close(); break;
+            case PopupNames.Payment: Orders.Screens.PayWindow.Init?.Close(); break;
             default: return false;
         }
         await loop.Delay(PopupClosePause, cancel);

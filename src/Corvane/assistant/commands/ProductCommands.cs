@@ -1,6 +1,7 @@
 using Corvane.Assistant.Protocol.Records;
 using Corvane.Catalogue;
 using Corvane.Core.Catalogue;
+using Corvane.DesignScene;
 
 namespace Corvane.Assistant.Commands;
 
@@ -38,6 +39,7 @@ public sealed class ProductCommands(ScreenReader reader, Navigation navigation, 
     public async Task<CallbackData> OpenProductMenu(string menu, string size)
     {
         var last = PagePaths.Last(reader.GetSceneWhere());
+        if (last == PagePaths.Room && await reader.UntilPanel() is { } panel) return await OpenRoomMenu(panel, menu, size);
         if (last is not (PagePaths.ProductCategories or PagePaths.ProductGrid) || Product.Init is not { } product)
             return new CallbackData(false, "当前界面无法直接打开分类，需要前往产品中心", null);
         if (menu == All)
@@ -54,5 +56,42 @@ public sealed class ProductCommands(ScreenReader reader, Navigation navigation, 
         }
         var page = await reader.GetPageInfo();
         return new CallbackData(true, page.Msg, page.Data);
+    }
+
+    /// <summary>Longest wait for the room panel's second series level to show, in seconds.</summary>
+    public const double SeriesLevelLimit = 2;
+
+    // In a room the product panel lists the series (and size) asked for, with everything below it.
+    private async Task<CallbackData> OpenRoomMenu(LoadProduct panel, string menu, string size)
+    {
+        if (menu == All)
+        {
+            panel.BackProXilie();
+            return new CallbackData(true, "已返回显示所有分类", null);
+        }
+        var named = series.ProductSeriesWithIds.FirstOrDefault(s => s.name.Contains(menu, StringComparison.Ordinal));
+        if (named is not { id.Length: > 0 }) return new CallbackData(false, "分类不存在,请检查分类名称", null);
+        var sizeId = "";
+        if (size != All)
+        {
+            if (named.specs.FirstOrDefault(p => string.Equals(p.size, size, StringComparison.OrdinalIgnoreCase)) is not { id.Length: > 0 } spec)
+                return new CallbackData(false, "尺寸不存在,请检查尺寸名称", null);
+            sizeId = spec.id;
+        }
+        else if (series.ProductTypeWithSize?.GetValueOrDefault(menu) is [var only])
+        {
+            sizeId = named.specs.FirstOrDefault(p => string.Equals(p.size, only, StringComparison.OrdinalIgnoreCase))?.id ?? "";
+        }
+        if (panel.XiLie2.ActiveSelf && named.id != panel.XiLiePid) panel.BackProXilie();
+        if (panel.XiLie1.ActiveSelf && panel.XiLie1List.Find(named.id)?.GetComponent<Engine.UI.Toggle>() is { } toggle)
+        {
+            toggle.IsOn = true;
+            if (series.MenuData.Values.Contains(named.id)) await navigation.Until(() => panel.XiLie2.ActiveSelf && panel.XiLie2List.Children.Any(), SeriesLevelLimit, CancellationToken.None);
+        }
+        panel.XiLieId = named.id;
+        panel.XilieName = sizeId.Length > 0 ? sizeId : All;
+        var filter = sizeId.Length > 0 ? sizeId : named.id;
+        panel.ListProducts(parent => series.IsParentMenu(filter, parent));
+        return new CallbackData(true, "已加载对应产品", await reader.GetPageInfo());
     }
 }

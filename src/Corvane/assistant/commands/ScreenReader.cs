@@ -7,9 +7,12 @@ using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Library;
+using Corvane.Orders;
+using Corvane.Orders.Screens;
 using Corvane.Session;
 using Corvane.Session.Menu;
 using Corvane.UI;
+using Corvane.UI.Share;
 using Corvane.UI.Kit.Lists;
 
 namespace Corvane.Assistant.Commands;
@@ -31,10 +34,13 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
     {
         var scene = loop.Scenes.Active.Name;
         if (scene == AppScenes.MainScene) return PagePaths.Main;
-        if (scene == AppScenes.AIScene) return PagePaths.Main + "-" + PagePaths.AICentre;
+        if (scene == AppScenes.AIScene && !ShowsAIWebSite()) return PagePaths.Main + "-" + PagePaths.AICentre;
         if (scene == AppScenes.WorkScene) return WorkScenePath();
         return ModeStaticClass.ModeClass is not null ? PagePaths.Main + "-" + PagePaths.Library + "-" + PagePaths.Room : "未支持的页面-" + scene;
     }
+
+    // The AI web site is a page the application does not describe; only the AI centre's menu is.
+    private bool ShowsAIWebSite() => loop.Scenes.Active.Find(AITasks.CorvaneAIWebPage.TemplateName) is not null;
 
     private static string WorkScenePath()
     {
@@ -63,12 +69,21 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         var found = new List<PopupInfo>();
         if (UiMessageBox.Init is { } box) found.Add(new(PopupNames.MessageBox, box.Node));
         if (ProductContent.Init is { } page) found.Add(new(PopupNames.ProductDetail, page.Node));
+        if (CartWindow.Init is { } cart) found.Add(new(PopupNames.Cart, cart.Node));
+        if (OrderWindow.Init is { } order) found.Add(new(order.Source == OrderSource.Products ? PopupNames.ProductOrder : PopupNames.PlanOrder, order.Node));
         if (MCPController.Of(loop) is { IsShown: true } console) found.Add(new(PopupNames.Console, console.Node));
+        if (VRShareWindow() is { } share) found.Add(new(PopupNames.VRShare, share.Node));
+        if (AddressQrWindow.Init is { } address) found.Add(new(PopupNames.AddressQR, address.Node));
+        if (PayWindow.Init is { } pay) found.Add(new(PopupNames.Payment, pay.Node));
         if (Library() is { Filters.IsShown: true } library) found.Add(new(PopupNames.FilterPanel, library.Filters.Node));
         if (ProductFavorites.Init is { } favourites) found.Add(new(PopupNames.Favourites, favourites.Node));
         // A stable sort keeps the detection order where both keys tie.
         return found.Select((p, i) => (p, i)).OrderBy(x => SortingOrder(x.p.Window)).ThenBy(x => GetHierarchyDepth(x.p.Window)).ThenBy(x => x.i).Select(x => x.p).ToList();
     }
+
+    /// <summary>The scene link's share window of the screen, the one opened last; null when none is open.</summary>
+    public ShareController? VRShareWindow() =>
+        loop.Scenes.Active.Roots.Select(r => r.GetComponent<ShareController>()).LastOrDefault(s => s is { _ShareType: ShareType.VR, Node.IsDestroyed: false });
 
     /// <summary>The sorting order of the nearest canvas over the object; 0 under none.</summary>
     public static int SortingOrder(Node node) => node.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
@@ -128,6 +143,10 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
                     ["ProductPrice"] = page.Content.Find("ProductText/Price")?.GetComponent<Text>()?.Value,
                     ["ProductStock"] = page.Content.Find("ProductText/Stock")?.GetComponent<Text>()?.Value,
                 };
+            case PopupNames.Cart:
+                return CartCommands.GetShoppingCartList().Data;
+            case PopupNames.PlanOrder or PopupNames.ProductOrder when OrderWindow.Init is { } order:
+                return OrderData(order);
             case PopupNames.FilterPanel when Library() is { } library:
                 return FilterPanelData(library);
             case PopupNames.Favourites when ProductFavorites.Init is { } favourites:
@@ -141,6 +160,27 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
                 return null;
         }
     }
+
+    /// <summary>The order window's rows, total and whether an address is set; the address itself is not read.</summary>
+    public static Dictionary<string, object?> OrderData(OrderWindow order)
+    {
+        var symbol = CatalogueTables.currencySymbol;
+        return new Dictionary<string, object?>
+        {
+            ["OrderProductList"] = order.Rows.Select(r => (r.Line, Product: Catalogued(r.Line.ProductId))).Where(r => r.Product is not null).Select(r => new Dictionary<string, object?>
+            {
+                ["ProductName"] = r.Product!.Value.Name, ["ProductSize"] = r.Product.Value.Size,
+                ["ProductUnitPrice"] = symbol + Money(r.Line.RetailPrice), ["ProductQuantity"] = r.Line.Sum,
+            }).ToList(),
+            ["OrderTotalPrice"] = symbol + Money(order.OrderTotal),
+            ["IsConfirmAddress"] = order.Contact is not null,
+            ["Tip"] = "用户填写的地址无法读取，数据是加密的，只可看到是否填写，没有填写时，可辅助用户填写",
+        };
+    }
+
+    private static string Money(decimal amount) => amount.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static Core.Records.ProductData? Catalogued(string id) => CatalogueTables.Products is { } products && products.TryGetValue(id, out var product) ? product : null;
 
     private async Task<Dictionary<string, object?>?> Describe(string path)
     {
@@ -166,13 +206,22 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
                 DescribeLibrary(library, page);
                 return page;
             case (PagePaths.Library, PagePaths.Room):
-                page["InterfaceGuidance"] = "左侧有DIY工具，底部可选择铺贴样式，右侧是产品列表,首次访问时可以简单介绍一下界面功能";
+                if (await UntilPanel() is not { } panel) return null;
+                new RoomDescription(series, NameOf).Describe(page, panel, ModeStaticClass.ModeClass);
                 return page;
             case (PagePaths.Share, _):
                 return page;
             default:
                 return null;
         }
+    }
+
+    /// <summary>The room's product panel, made a few frames after the room; null when none comes within the load limit.</summary>
+    public async Task<LoadProduct?> UntilPanel()
+    {
+        var end = loop.Time.Now + LoadLimit;
+        while (LoadProduct.LoadProductObject is null && loop.Time.Now < end) await loop.NextFrame();
+        return LoadProduct.LoadProductObject;
     }
 
     private List<string> MainFunctions()
@@ -252,5 +301,5 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         : text.GetComponent<Text>()?.Value;
 
     // Cells of combined layouts carry several ids; only ids of the catalogue are named.
-    private static string? NameOf(string productId) => CatalogueTables.Products is { } products && products.TryGetValue(productId, out var product) ? product.Name : null;
+    internal static string? NameOf(string productId) => CatalogueTables.Products is { } products && products.TryGetValue(productId, out var product) ? product.Name : null;
 }

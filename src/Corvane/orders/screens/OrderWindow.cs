@@ -45,6 +45,9 @@ public sealed class OrderWindow : Screen<OrderWindow>
         Kind = setup.Kind;
     }
 
+    /// <summary>Where the order comes from: a plan (design or saved) or a list of products.</summary>
+    public OrderSource Source => _setup.Source;
+
     /// <summary>The order kind the kind toggles chose.</summary>
     public OrderKind Kind { get; private set; }
 

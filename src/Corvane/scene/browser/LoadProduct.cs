@@ -304,6 +304,13 @@ public class LoadProduct : Component, IProductTypeSource
         ProductId = "";
     }
 
+    /// <summary>Lists at once the products with a paving image whose menu node passes the test (a series or size and all below it).</summary>
+    public void ListProducts(Func<string, bool> under)
+    {
+        foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
+        foreach (var product in Products.Where(p => under(p.ParentId) && p._pavpath.Length > 0).ToList()) ProductCell(product);
+    }
+
     /// <summary>The load of the last pick; a product drag waits for it before it paves.</summary>
     public Task Picking { get; private set; } = Task.CompletedTask;
 

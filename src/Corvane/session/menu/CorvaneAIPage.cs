@@ -38,8 +38,8 @@ public static class CorvaneAIPage
         area.Add(window);
     }
 
-    // Leaving the page turns the screen back through the orientation scene.
-    private static void Back()
+    /// <summary>Leaves the AI page: the screen turns back through the orientation scene to the main menu.</summary>
+    public static void Back()
     {
         ScreenOrientationController.OpenSceneName = AppScenes.MainScene;
         Engine.MainLoop.Current.Scenes.LoadScene(AppScenes.OrientationScene);
