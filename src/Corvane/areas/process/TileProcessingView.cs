@@ -137,9 +137,11 @@ public sealed class TileProcessingView : Component
         var cutArea = new Node("Area")
         {
             new RectTransform().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero),
-            new Image { Color = new Color(1, 1, 1, 0.25f) },
-            new Outline { EffectColor = LookPalette.Accent, EffectDistance = new(2, 2) },
+            new Image { Color = new Color(1, 1, 1, 0.2f) },
         };
+        // The border is four bars, so the tile under the rectangle stays visible.
+        foreach (var (name, min, max) in new[] { ("Top", new Vector2(0, 1), Vector2.One), ("Bottom", Vector2.Zero, new Vector2(1, 0)), ("Left", Vector2.Zero, new Vector2(0, 1)), ("Right", new Vector2(1, 0), Vector2.One) })
+            cutArea.Add(new Node(name) { new RectTransform { AnchorMin = min, AnchorMax = max, SizeDelta = new Vector2(3, 3) }, new Image { Color = LookPalette.Accent, RaycastTarget = false } });
         _cutArea = RectTransform.Of(cutArea);
         cutArea.Add(new DragPoint { Index = 0, Frame = RectTransform.Of(product), DragMove = (_, d) => MoveArea(d), Magnify = _ => { } });
         product.Add(cutArea);
