@@ -9,12 +9,12 @@ public static class SurfaceLabels
     /// <summary>The labels' panel's name.</summary>
     public const string PanelName = "ProductFocus";
 
-    /// <summary>Adds the hidden labels panel beneath the window's other controls, following the toggle.</summary>
+    /// <summary>Adds the hidden labels panel beneath the window's other controls, over the first one (the hotspots), following the toggle.</summary>
     public static Node AddTo(Node window, Toggle location)
     {
         var panel = new Node(PanelName) { new RectTransform().Stretch(), new ProductFocus() };
         window.AddChild(panel);
-        panel.SiblingIndex = 0;
+        panel.SiblingIndex = Math.Min(1, window.Children.Count - 1);
         panel.SetActive(false);
         location.OnValueChanged.AddListener(panel.SetActive);
         return panel;
