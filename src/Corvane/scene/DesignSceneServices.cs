@@ -25,6 +25,12 @@ public sealed class DesignSceneServices
     /// <summary>The screens above the room that hub tools open, by the tool's control name (see <see cref="HubScreenTools"/>).</summary>
     public IReadOnlyDictionary<string, Action<MainLoop>> ScreenTools { get; init; } = new Dictionary<string, Action<MainLoop>>();
 
+    /// <summary>Renders the scene's label (link, scene number, style, space) off-screen and hands it back; null saves the bare code.</summary>
+    public Action<string, string, string, string, Action<Engine.Rendering.PixelImage>>? SceneLabel { get; init; }
+
+    /// <summary>Opens the label printer with a label; null offers no printing.</summary>
+    public Action<Engine.Rendering.PixelImage>? PrintLabel { get; init; }
+
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 
