@@ -37,10 +37,16 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
         ["xml/layout.xml"] = Layouts,
         ["xml/layout_move.xml"] = LayoutMoves,
         ["xml/PavingModes.xml"] = PavingModes,
+        ["xml/surfacesNum.xml"] = SurfaceCounts,
         ["xml/scenelist.xml"] = SceneList,
         ["xml/aipiclist.xml"] = Features.AI.AICatalogueFiles.StyleList,
         ["xml/prompt.xml"] = Features.AI.AICatalogueFiles.PromptList,
     };
+
+    /// <summary>The tile slots of each irregular layout model, by which the faces of a multi-face product choose one.</summary>
+    public static XDocument SurfaceCounts() =>
+        new(new XElement("note", new[] { ("bgz01", 7), ("bgz02", 3), ("bgz03", 2), ("bgz04", 4) }
+            .Select(m => new XElement("xml", new XAttribute("title", m.Item1), new XAttribute("num", m.Item2)))));
 
     /// <summary>The series (parent "6", each with its recommend picture), their sizes and the sizes' finishes.</summary>
     public XDocument Menu()

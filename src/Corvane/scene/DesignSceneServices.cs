@@ -28,6 +28,12 @@ public sealed class DesignSceneServices
     /// <summary>Makes the paving-template library page that the template panel of the layout lists shows; none leaves the panel empty.</summary>
     public Func<Engine.Scenes.Node>? TemplateLibrary { get; init; }
 
+    /// <summary>Renders the scene's label (link, scene number, style, space) off-screen and hands it back; null saves the bare code.</summary>
+    public Action<string, string, string, string, Action<Engine.Rendering.PixelImage>>? SceneLabel { get; init; }
+
+    /// <summary>Opens the label printer with a label; null offers no printing.</summary>
+    public Action<Engine.Rendering.PixelImage>? PrintLabel { get; init; }
+
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 

@@ -75,6 +75,8 @@ public static class Application
                 ["AIPaving"] = l => AI.AITile.Show(l),
                 ["AI3"] = l => AI.AIShadowController.Show(l),
             },
+            SceneLabel = Manage.Printing.CreatPrint.CreatSceneShare,
+            PrintLabel = label => Manage.Printing.BlueToothPrintController.Show(label),
         });
     }
 

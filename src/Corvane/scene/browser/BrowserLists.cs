@@ -14,14 +14,14 @@ namespace Corvane.DesignScene;
 /// </summary>
 public sealed record BrowserLists(Node XiLie1, Node XiLie1List, Node XiLie2, Node XiLie2List, Node Products, Node ProductList)
 {
-    /// <summary>The lists filling their parent, the grid <paramref name="columns"/> cells wide; the back button calls <paramref name="back"/>.</summary>
-    public static BrowserLists Create(int columns, Action back)
+    /// <summary>The lists filling their parent below <paramref name="top"/>, the grid <paramref name="columns"/> cells wide; the back button calls <paramref name="back"/>.</summary>
+    public static BrowserLists Create(int columns, Action back, float top = 44)
     {
         var series1 = Scroll("XiLie1", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list1);
         var series2 = Scroll("XiLie2", new VerticalLayoutGroup { Spacing = 0, ChildForceExpandHeight = false }, out var list2);
-        var products = Scroll("Products", new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = columns }, out var productList);
-        RectTransform.Of(series1).Stretch(6, 0, 6, 44);
-        RectTransform.Of(series2).Stretch(6, 0, 6, 44);
+        var products = Grid("Products", columns, out var productList);
+        RectTransform.Of(series1).Stretch(6, 0, 6, top);
+        RectTransform.Of(series2).Stretch(6, 0, 6, top);
         RectTransform.Of(series1).AnchorMin = new Vector2(0, 0.6f);
         RectTransform.Of(series2).AnchorMin = new Vector2(0, 0.6f);
         RectTransform.Of(products).Stretch(6, 6, 6, 0);
@@ -41,6 +41,10 @@ public sealed record BrowserLists(Node XiLie1, Node XiLie1List, Node XiLie2, Nod
         panel.Add(XiLie2);
         panel.Add(Products);
     }
+
+    /// <summary>A vertical scroll view of a grid of product cells <paramref name="columns"/> wide.</summary>
+    public static Node Grid(string name, int columns, out Node content) =>
+        Scroll(name, new GridLayoutGroup { CellSize = new(110, 110), Spacing = new(6, 6), Padding = new RectOffset(4, 4, 4, 4), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = columns }, out content);
 
     private static Node Scroll(string name, Component layout, out Node content)
     {

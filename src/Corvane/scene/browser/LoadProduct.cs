@@ -11,6 +11,7 @@ using Corvane.Engine.UI;
 using Corvane.Paving;
 using Corvane.UI;
 using Corvane.UI.Kit.Lazy;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Look;
 using Microsoft.Extensions.Logging;
 
@@ -21,7 +22,7 @@ namespace Corvane.DesignScene;
 /// the chosen series one cell a frame, and the pick of a product, whose paving image becomes the
 /// paving engine's selected tile. Its product type tells the engine which surfaces the tile fits.
 /// </summary>
-public class LoadProduct : Component, IProductTypeSource
+public partial class LoadProduct : Component, IProductTypeSource
 {
     /// <summary>The root series whose children form the first level.</summary>
     public const string XiLie1Pid = "6";
@@ -63,6 +64,12 @@ public class LoadProduct : Component, IProductTypeSource
     public required Node XiLie2List { get; init; }
     public required Node ProductList { get; init; }
 
+    /// <summary>The face-list panel of multi-face products; a browser without one lists no faces.</summary>
+    public Node? NFace { get; init; }
+
+    /// <summary>The face cells' container.</summary>
+    public Node? NFaceList { get; init; }
+
     /// <summary>The paving engine the picks go to.</summary>
     public required TextureController Engine { get; init; }
 
@@ -92,6 +99,7 @@ public class LoadProduct : Component, IProductTypeSource
         LoopRegistration<LoadProduct>.Replace(this, Loop);
         XiLie1List.Add(_seriesGroup);
         ProductList.Add(_productGroup);
+        NFaceList?.Add(_faceGroup);
         Engine.ProductTypes = this;
     }
 
@@ -100,36 +108,57 @@ public class LoadProduct : Component, IProductTypeSource
     protected override void OnDestroy() => ForgetPatternPictures();
 
     /// <summary>Lists the saved pattern pictures one a frame; stops when another series is asked for.</summary>
-    public IEnumerator GetZDYHP()
+    public IEnumerator GetZDYHP() => GetPictures(SavedPatterns.SeriesName, GlobalClass.GetZDYHP_Path(), SavedPatterns.EmptyText, (file, _) => GetBigZDYHP(file));
+
+    /// <summary>Lists the saved corner and border pictures one a frame; stops when another series is asked for.</summary>
+    public IEnumerator GetZJBDX() => GetPictures(SavedPatterns.CornerSeriesName, GlobalClass.GetZJBDX_Path(), SavedPatterns.CornerEmptyText, ZJBDX_Click);
+
+    /// <summary>Lists the saved corner and border pictures again when they are the series shown.</summary>
+    public void RefreshZJBDX()
+    {
+        if (XilieName == SavedPatterns.CornerSeriesName) StartRoutine(GetZJBDX());
+    }
+
+    private IEnumerator GetPictures(string series, string folder, string emptyText, Action<string, Engine.Rendering.PixelImage> pick)
     {
         foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
         ForgetPatternPictures();
         yield return null;
-        var folder = GlobalClass.GetZDYHP_Path();
         var files = SavedPatterns.Files(folder);
         if (files.Count == 0)
         {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(SavedPatterns.EmptyText));
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(emptyText));
             yield break;
         }
         foreach (var file in files)
         {
-            if (XilieName != SavedPatterns.SeriesName) yield break;
-            if (TileJpeg.Decode(File.ReadAllBytes(Path.Combine(folder, file))) is { } pixels) PatternCell(file, pixels);
+            if (XilieName != series) yield break;
+            if (TileJpeg.Decode(File.ReadAllBytes(Path.Combine(folder, file))) is { } pixels) PatternCell(file, pixels, folder, pick);
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// Picks a saved corner or border picture: the picture the cell shows, already read, becomes the
+    /// selection under its combination name at one millimetre a pixel, for every surface.
+    /// </summary>
+    public void ZJBDX_Click(string file, Engine.Rendering.PixelImage pixels)
+    {
+        if (UIController.UIObject?.IsSelect is { IsOn: true } tool) tool.IsOn = false;
+        ProductType = CombinationClass.PublicCategory;
+        IsPublic(true);
+        var name = SavedPatterns.TextureName(file);
+        if (Engine.SelectTextureName == name && Engine.SelectTexture is not null) return;
+        _pick++;
+        SelectProductId = file;
+        Engine.SelectTextureName = name;
+        Engine.SetSelectTexture(new PavingTexture(name, new TileImage(pixels)), pixels.Width, pixels.Height);
     }
 
     /// <summary>Lists the saved patterns again when they are the series shown (a pattern was just saved).</summary>
     public void RefreshZDYHP()
     {
         if (XilieName == SavedPatterns.SeriesName) StartRoutine(GetZDYHP());
-    }
-
-    /// <summary>Lists the user's own products again when they are the series shown (one was just stored).</summary>
-    public void RefreshUserProduct()
-    {
-        if (XilieName == ProductParents.UserProductPid) StartRoutine(GetProduct(ProductParents.UserProductPid));
     }
 
     /// <summary>
@@ -157,7 +186,7 @@ public class LoadProduct : Component, IProductTypeSource
         _patternPictures.Clear();
     }
 
-    private void PatternCell(string file, Engine.Rendering.PixelImage pixels)
+    private void PatternCell(string file, Engine.Rendering.PixelImage pixels, string folder, Action<string, Engine.Rendering.PixelImage> pick)
     {
         var picture = Loop.Graphics.CreateTexture(pixels, SlotPicture.Options);
         _patternPictures.Add(picture);
@@ -168,7 +197,7 @@ public class LoadProduct : Component, IProductTypeSource
         Node cell = null!;
         var delete = LookParts.SecondaryButton("DeleteBtn", "×", () =>
         {
-            if (SavedPatterns.Delete(GlobalClass.GetZDYHP_Path(), file)) cell.Destroy();
+            if (SavedPatterns.Delete(folder, file)) cell.Destroy();
         });
         RectTransform.Of(delete).Place(new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 24), new Vector2(1, 1));
         cell = new Node(file)
@@ -182,7 +211,7 @@ public class LoadProduct : Component, IProductTypeSource
         };
         toggle.OnValueChanged.AddListener(on =>
         {
-            if (on) GetBigZDYHP(file);
+            if (on) pick(file, pixels);
         });
         ProductList.AddChild(cell);
     }
@@ -203,8 +232,11 @@ public class LoadProduct : Component, IProductTypeSource
         }
         var (permissions, role, _) = HubRights.Current();
         SeriesCell(XiLie1List, SavedPatterns.SeriesName, LanguageManage.GetText(SavedPatternsText), _seriesGroup, second: false);
+        SeriesCell(XiLie1List, SavedPatterns.CornerSeriesName, LanguageManage.GetText(CornersText), _seriesGroup, second: false);
         if (HubRights.Granted(permissions, 1) && role != "5")
             SeriesCell(XiLie1List, ProductParents.UserProductPid, LanguageManage.GetText(UserProductsText), _seriesGroup, second: false);
+        SeriesCell(XiLie1List, ProductParents.DirImport, LanguageManage.GetText(ImportedText), _seriesGroup, second: false);
+        SeriesCell(XiLie1List, ScannedSeries, LanguageManage.GetText(ScannedText), _seriesGroup, second: false);
         if (XiLie1List.Children.FirstOrDefault() is not { } first) yield break;
         XiLieId = first.Name;
         XilieName = Menu.GetChildMenu(first.Name);
@@ -228,9 +260,19 @@ public class LoadProduct : Component, IProductTypeSource
             return;
         }
         tog.Interactable = false;
+        if (name == ScannedSeries)
+        {
+            YunXiLie_Click(tog);
+            return;
+        }
         if (second) XiLieId = XiLiePid;
         XilieName = name;
-        StartRoutine(name == SavedPatterns.SeriesName ? GetZDYHP() : GetProduct(name));
+        StartRoutine(name switch
+        {
+            SavedPatterns.SeriesName => GetZDYHP(),
+            SavedPatterns.CornerSeriesName => GetZJBDX(),
+            _ => GetProduct(name),
+        });
     }
 
     /// <summary>Shows the second level with the series under the id.</summary>
@@ -268,11 +310,12 @@ public class LoadProduct : Component, IProductTypeSource
     /// <summary>Lists a series' products one cell a frame; stops when another series is asked for.</summary>
     public IEnumerator GetProduct(string series)
     {
-        foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
+        ResetLists();
         var catalogue = CatalogueTables.Products;
+        var ownDeletes = series == ProductParents.UserProductPid;
         if (ProductId.Length > 0)
         {
-            if (catalogue is not null && catalogue.TryGetValue(ProductId, out var single)) ProductCell(single);
+            if (catalogue is not null && catalogue.TryGetValue(ProductId, out var single)) ProductCell(single, ProductRow.Single, ownDeletes);
         }
         else if (pids is { } ids)
         {
@@ -283,7 +326,7 @@ public class LoadProduct : Component, IProductTypeSource
                 if (XilieName != series) break;
                 if (catalogue is null || !catalogue.TryGetValue(id, out var product)) continue;
                 _log.LogInformation("loadproduct:{Id}", id);
-                var cell = ProductCell(product);
+                var cell = ProductCell(product, ProductRow.IdList, ownDeletes);
                 if (id == ids[0]) first = cell;
             }
             if (first is not null)
@@ -294,12 +337,8 @@ public class LoadProduct : Component, IProductTypeSource
         }
         else
         {
-            foreach (var product in Products.Where(p => p.ParentId == series && p._pavpath.Length > 0).ToList())
-            {
-                if (XilieName != series) break;
-                ProductCell(product);
-                yield return null;
-            }
+            var row = series == ProductParents.DirImport ? ProductRow.Imported : ProductRow.Series;
+            yield return StartRoutine(ListProducts(Products.Where(p => p.ParentId == series && p._pavpath.Length > 0).ToList(), () => XilieName == series, row, ownDeletes));
         }
         ProductId = "";
     }
@@ -307,8 +346,27 @@ public class LoadProduct : Component, IProductTypeSource
     /// <summary>Lists at once the products with a paving image whose menu node passes the test (a series or size and all below it).</summary>
     public void ListProducts(Func<string, bool> under)
     {
+        ResetLists();
+        foreach (var product in Products.Where(p => under(p.ParentId) && p._pavpath.Length > 0).ToList()) ProductCell(product, ProductRow.Series, ownDeletes: false);
+    }
+
+    // Empties the face list and the product list before a new listing.
+    private void ResetLists()
+    {
+        ClearFaces();
         foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
-        foreach (var product in Products.Where(p => under(p.ParentId) && p._pavpath.Length > 0).ToList()) ProductCell(product);
+        if (ProductList.Parent?.Parent?.GetComponent<ScrollRect>() is { } scroll) scroll.StopMovement();
+    }
+
+    // One cell a frame while the listing is still wanted.
+    private IEnumerator ListProducts(IReadOnlyList<ProductData> products, Func<bool> wanted, ProductRow row, bool ownDeletes)
+    {
+        foreach (var product in products)
+        {
+            if (!wanted()) yield break;
+            ProductCell(product, row, ownDeletes);
+            yield return null;
+        }
     }
 
     /// <summary>The load of the last pick; a product drag waits for it before it paves.</summary>
@@ -318,8 +376,20 @@ public class LoadProduct : Component, IProductTypeSource
     public virtual void Product_Click(Toggle toggle)
     {
         if (!toggle.IsOn) return;
-        SelectProductId = toggle.Node.Name;
-        Picking = GetBigProduct(toggle.Node.Name);
+        var id = toggle.Node.Name;
+        IsNFace = toggle.Node.Find("MainPanel/NFaceIco") is { ActiveSelf: true };
+        if (IsNFace)
+        {
+            if (SelectProductId == id) return;
+            SelectProductId = id;
+            ClearFaces();
+            NFace?.SetActive(true);
+            StartRoutine(LoadNFace(id));
+            return;
+        }
+        SelectProductId = id;
+        ClearFaces();
+        Picking = GetBigProduct(id);
     }
 
     /// <summary>
@@ -335,6 +405,12 @@ public class LoadProduct : Component, IProductTypeSource
         ProductType = product.Type.Length > 0 ? product.Type : "public";
         IsPublic(ProductType == "public");
         Engine.SelectTextureName = id;
+        // An ordinary pick ends the one-shot paving of a multi-face product's faces.
+        if (IrregularPanel.UserIrregular is { IsDPaving: true } faces)
+        {
+            faces.IsDPaving = false;
+            Engine.PavingType = PavingMethod.Convention;
+        }
         using var loaded = await LoadFileTool.LoadTextureAsync(product.PavPath, readable: true);
         if (pick != _pick || loaded?.Pixels is not { } pixels || Node.IsDestroyed) return;
         var (w, h) = TileSize(product.Size, pixels.Width, pixels.Height);
@@ -383,7 +459,11 @@ public class LoadProduct : Component, IProductTypeSource
     {
         SelectProductId = "";
         foreach (var cell in ProductList.Children)
-            if (cell.GetComponent<Toggle>() is { IsOn: true } on) on.SetIsOnWithoutNotify(false);
+            if (cell.GetComponent<Toggle>() is { IsOn: true } on)
+            {
+                on.SetIsOnWithoutNotify(false);
+                ClearFaces();
+            }
         Engine.SelectTextureName = "";
     }
 
@@ -412,15 +492,21 @@ public class LoadProduct : Component, IProductTypeSource
         list.AddChild(cell);
     }
 
-    private Toggle ProductCell(ProductData product)
+    private Toggle ProductCell(ProductData product, ProductRow row, bool ownDeletes)
     {
+        var list = row == ProductRow.Faces ? NFaceList ?? ProductList : ProductList;
         var image = new RawImage { RaycastTarget = false };
         var picture = new Node("Image") { new RectTransform().Stretch(4, 24, 4, 4), image };
         var name = LookParts.Text("ProductName", product.Name, 11, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0), new Vector2(0, 11), new Vector2(104, 20));
+        var faces = row is ProductRow.Series or ProductRow.Single or ProductRow.Scanned && GetNFace(product.Id);
+        var badge = LookParts.Text("NFaceIco", LanguageManage.GetText(MultiFaceText), 10, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
+        badge.Add(LookParts.Rounded(LookPalette.Accent));
+        RectTransform.Of(badge).Place(new Vector2(0, 1), new Vector2(2, -2), new Vector2(40, 16), new Vector2(0, 1));
+        badge.SetActive(faces);
         var mark = new Node("Checkmark") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Primary) };
         var background = LookParts.Rounded(LookPalette.Panel);
-        var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background, Group = _productGroup };
+        var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background, Group = row == ProductRow.Faces ? _faceGroup : _productGroup };
         mark.GetComponent<Graphic>()!.Enabled = false;
         var cell = new Node(product.Id)
         {
@@ -428,12 +514,29 @@ public class LoadProduct : Component, IProductTypeSource
             background,
             toggle,
             mark,
-            new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), picture, name },
+            new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), picture, name, badge },
             new ImageItem { ImageBase = image, ImagePath = product.MinPath, Size = new Vector2(100, 84) },
-            new ProductDrag { Browser = this, ProductImage = image, ProductName = product.Name },
         };
-        toggle.OnValueChanged.AddListener(_ => Product_Click(toggle));
-        ProductList.AddChild(cell);
+        // A multi-face product is paved by its faces, so it cannot be dragged onto a surface.
+        if (!faces) cell.Add(new ProductDrag { Browser = this, ProductImage = image, ProductName = product.Name });
+        if (row == ProductRow.Imported)
+        {
+            var delete = LookParts.SecondaryButton("DeleteBtn", "×", () => DeleteDirProduct(cell));
+            RectTransform.Of(delete).Place(new Vector2(1, 1), new Vector2(-4, -4), new Vector2(24, 24), new Vector2(1, 1));
+            cell.Add(delete);
+        }
+        if (ownDeletes && row != ProductRow.Scanned && row != ProductRow.Faces && product.ParentId == ProductParents.UserProductPid)
+        {
+            var press = new UIEvent();
+            press.OnLongPress += _ => DeleteProduct(toggle);
+            cell.Add(press);
+        }
+        toggle.OnValueChanged.AddListener(_ =>
+        {
+            if (row == ProductRow.Faces) NFaceProduct_Click(toggle);
+            else Product_Click(toggle);
+        });
+        list.AddChild(cell);
         cell.GetComponent<ImageItem>()!.IsLoadImage = true;
         return toggle;
     }

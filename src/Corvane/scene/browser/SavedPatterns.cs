@@ -14,6 +14,12 @@ public static class SavedPatterns
     /// <summary>Message of an empty folder.</summary>
     public const string EmptyText = "S261";
 
+    /// <summary>The pseudo-series of the saved corner and border pictures.</summary>
+    public const string CornerSeriesName = "ZJBDX";
+
+    /// <summary>Message of an empty corner and border folder.</summary>
+    public const string CornerEmptyText = "S262";
+
     /// <summary>The listed pictures of the folder, by file name: ".jpg" and ".png" files only.</summary>
     public static IReadOnlyList<string> Files(string folder) =>
         Directory.Exists(folder)
@@ -30,15 +36,7 @@ public static class SavedPatterns
     /// Deletes the picture of that file name from the folder; false (nothing deleted) for a name
     /// that is no plain file name of the folder.
     /// </summary>
-    public static bool Delete(string folder, string file)
-    {
-        if (file.Length == 0 || Path.GetFileName(file) != file || file is "." or ".." || file.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return false;
-        var root = Path.GetFullPath(folder);
-        var path = Path.GetFullPath(Path.Combine(root, file));
-        if (Path.GetDirectoryName(path) != root.TrimEnd(Path.DirectorySeparatorChar) || !File.Exists(path)) return false;
-        File.Delete(path);
-        return true;
-    }
+    public static bool Delete(string folder, string file) => ConfinedFile.Delete(folder, file);
 
     private static string Stem(string file) => file.IndexOf('.') is >= 0 and var dot ? file[..dot] : file;
 }

@@ -284,11 +284,14 @@ public static class DesignCanvas
         // a landscape one a column at the right edge, two a row.
         var portrait = LookCanvas.Portrait;
         LoadProduct browser = null!;
-        var lists = BrowserLists.Create(portrait ? 4 : 2, () => browser.BackProXilie());
+        var lists = BrowserLists.Create(portrait ? 4 : 2, () => browser.BackProXilie(), top: 44 + BrowserParts.SearchHeight + 4);
         var title = LookParts.Text("Title", LanguageManage.GetText("S9312"), LookType.Body, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(160, 32), new Vector2(0.5f, 1));
         var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title };
         lists.AddTo(panel);
+        panel.Add(BrowserParts.SearchRow(() => browser));
+        var (faces, faceList) = BrowserParts.FacePanel(portrait, () => _ = FacePaving.NFace_Paving(UIController.UIObject!, browser));
+        panel.Add(faces);
         var rect = RectTransform.Of(panel);
         if (portrait)
         {
@@ -300,7 +303,7 @@ public static class DesignCanvas
             (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
             (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
         }
-        browser = new LoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, Engine = engine, IsPublicChanged = isPublic };
+        browser = new LoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, NFace = faces, NFaceList = faceList, Engine = engine, IsPublicChanged = isPublic };
         return (panel, browser);
     }
 }
