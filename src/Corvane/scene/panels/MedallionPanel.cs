@@ -20,7 +20,7 @@ namespace Corvane.DesignScene;
 public sealed class MedallionPanel : Component
 {
     /// <summary>The window's size.</summary>
-    public static readonly Vector2 Size = new(460, 410);
+    public static readonly Vector2 Size = new(460, 470);
 
     /// <summary>Notice when a size is not a number above 0 within the cap.</summary>
     public const string SizeRefusedText = "S9370";
@@ -102,7 +102,7 @@ public sealed class MedallionPanel : Component
         _pages = Tabs(body, "Pages", ["Create", "Manage"], ["S6200", "S6201"], 0, Size.X - 40);
         foreach (var toggle in _pages.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) ShowPage(); });
         _templates = LookParts.SecondaryButton("DIYModeButton", LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow("Pinhua"));
-        RectTransform.Of(_templates).Place(new Vector2(1, 1), new Vector2(-20, -46), new Vector2(TemplateButtonWidth - 6, 40), new Vector2(1, 1));
+        RectTransform.Of(_templates).Place(new Vector2(0, 1), new Vector2(Size.X - 40 - TemplateButtonWidth + 6, -46), new Vector2(TemplateButtonWidth - 6, 40), new Vector2(0, 1));
         body.Add(_templates);
 
         _manageList = Row("PinhuaManageUIList", -46, ItemSide);
@@ -149,7 +149,7 @@ public sealed class MedallionPanel : Component
     {
         if (_models is { IsDestroyed: false }) return;
         var names = TemplateChoice.Names("Pinhua", Models);
-        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, Size.X - 40 - TemplateButtonWidth);
+        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, Size.X - 40 - TemplateButtonWidth - 4);
         foreach (var toggle in _models.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) OpenModel(); });
         _models.SetActive(!Managing);
     }
