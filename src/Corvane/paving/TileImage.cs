@@ -12,6 +12,7 @@ public sealed class TileImage
     private static readonly TextureOptions SurfaceOptions = new(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
     private Texture? _texture;
     private byte[]? _jpeg;
+    private Task<byte[]?>? _encoding;
 
     public TileImage(PixelImage pixels) => Pixels = pixels;
 
@@ -26,7 +27,16 @@ public sealed class TileImage
     /// The pixels as a full-quality JPEG, encoded once: every paving records the texture it
     /// replaces and the one it lays, so a texture laid once is recorded twice.
     /// </summary>
-    public byte[]? Jpeg() => _jpeg ??= TileJpeg.Encode(Pixels);
+    public byte[]? Jpeg() => _jpeg ??= _encoding?.GetAwaiter().GetResult() ?? TileJpeg.Encode(Pixels);
+
+    /// <summary>
+    /// Starts the JPEG record on a worker thread for pixels that will be laid soon, so the encoding
+    /// overlaps the work before the paving asks for it; the record is the same either way.
+    /// </summary>
+    public void EncodeAhead()
+    {
+        if (_jpeg is null && _encoding is null) _encoding = Task.Run(() => TileJpeg.Encode(Pixels));
+    }
 
     /// <summary>The device texture when it has been made.</summary>
     public Texture? Texture => _texture;

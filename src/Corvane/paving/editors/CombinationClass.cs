@@ -184,9 +184,12 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
         }
         var pixels = Compose(w, h);
         var name = Descriptor(kind);
+        // The unit is laid next: its undo record encodes beside the saved picture and the upload.
+        var image = new TileImage(pixels);
+        image.EncodeAhead();
         if (IsChangedTexture && TileJpeg.Encode(pixels, 75) is { } jpeg)
             File.WriteAllBytes(Path.Combine(folder, name[(TextureController.CombinationKind.Length + 1)..] + ".jpg"), jpeg);
-        return new CombinationUnit(new PavingTexture(name, new TileImage(pixels)), w, h, kind);
+        return new CombinationUnit(new PavingTexture(name, image), w, h, kind);
     }
 
     /// <summary>Makes the unit the engine's selection, laid under its own descriptor at its real size.</summary>

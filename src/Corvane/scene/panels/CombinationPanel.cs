@@ -26,10 +26,8 @@ public sealed class CombinationPanel : Component
 
     private readonly ToggleGroup _models = new();
     private readonly ToggleGroup _slotGroup = new();
-    private readonly Dictionary<string, Texture> _thumbs = new(StringComparer.Ordinal);
-    private readonly List<Texture> _modelPictures = [];
+    private EditorPictures _pictures = null!;
     private RawImage _preview = null!;
-    private Texture? _previewTexture;
     private Node _slots = null!;
     private InputField _width = null!;
     private InputField _height = null!;
@@ -61,6 +59,7 @@ public sealed class CombinationPanel : Component
     protected override void Awake()
     {
         LoopRegistration<CombinationPanel>.Replace(this, Loop);
+        _pictures = new EditorPictures(Loop.Graphics);
         Build(Node.Body());
         Editor.Changed += Refresh;
     }
@@ -69,9 +68,7 @@ public sealed class CombinationPanel : Component
     {
         Editor.Changed -= Refresh;
         LoopRegistration<CombinationPanel>.Forget(this, Loop);
-        _previewTexture?.Dispose();
-        foreach (var texture in _thumbs.Values.Concat(_modelPictures)) texture.Dispose();
-        _thumbs.Clear();
+        _pictures.Dispose();
     }
 
     /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model when none is open; returns its rectangle.</summary>
@@ -79,9 +76,7 @@ public sealed class CombinationPanel : Component
     {
         Node.SetActive(true);
         if (Editor.ModeName.Length == 0 && _models.ActiveToggles().FirstOrDefault() is null && Node.Body().Find("Models")!.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first) first.IsOn = true;
-        Rect.DOKill();
-        Rect.DOAnchorPos(new Vector2(Rect.AnchoredPosition.X, y), seconds);
-        return Rect;
+        return EditorWindowParts.SlideIn(Rect, y, seconds);
     }
 
     /// <summary>The cancel: clears the editor, turns the hub's toggle off and slides the window out.</summary>
@@ -90,9 +85,7 @@ public sealed class CombinationPanel : Component
         Editor.ClearCombination();
         Editor.IsChangeTexture = false;
         foreach (var toggle in _models.ActiveToggles().ToList()) toggle.SetIsOnWithoutNotify(false);
-        if (CombinationBtn is { IsOn: true } button) button.IsOn = false;
-        Rect.DOKill();
-        Rect.DOAnchorPosY(UIController.ParkedY, 0.3f).OnComplete(() => Node.SetActive(false));
+        EditorWindowParts.SlideOut(Rect, CombinationBtn);
     }
 
     /// <summary>The apply button: composes the unit at the entered size and makes it the paving selection.</summary>
@@ -116,9 +109,7 @@ public sealed class CombinationPanel : Component
         foreach (var name in CombinationModels.Names) models.Add(ModelItem(name));
         body.Add(models);
 
-        _preview = new RawImage { RaycastTarget = false };
-        var preview = new Node("ComBinationObject") { new RectTransform(), LookParts.Rounded(LookPalette.Control), new Node("Unit") { new RectTransform().Stretch(4, 4, 4, 4), _preview } };
-        RectTransform.Of(preview).Place(new Vector2(0, 1), new Vector2(0, -ItemSize - 10), new Vector2(PreviewSide + 8, PreviewSide + 8), new Vector2(0, 1));
+        (var preview, _preview) = EditorWindowParts.PreviewBox("ComBinationObject", PreviewSide, -ItemSize - 10);
         body.Add(preview);
 
         var right = PreviewSide + 24;
@@ -143,13 +134,7 @@ public sealed class CombinationPanel : Component
         var shuffle = LookParts.SecondaryButton("RandomButton", LanguageManage.GetText("S9363"), () => Editor.RandomTexture(Random.Shared));
         var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Combination_Canel);
         var apply = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9364"), SaveHuaPian_Click);
-        var x = right;
-        foreach (var button in new[] { shuffle, cancel, apply })
-        {
-            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(96, LookMetrics.ControlHeight), Vector2.Zero);
-            body.Add(button);
-            x += 104;
-        }
+        EditorWindowParts.ButtonRow(body, right, shuffle, cancel, apply);
     }
 
     private static (InputField Field, Node Row) SizeField(string name, string labelKey, float y, float x)
@@ -166,24 +151,9 @@ public sealed class CombinationPanel : Component
 
     private Node ModelItem(string name)
     {
-        var picture = SlotPicture.Of(ModelPicture(name), name, ItemSize);
-        var toggle = new Toggle { Graphic = picture.Mark, TargetGraphic = picture.Background, Group = _models };
-        toggle.OnValueChanged.AddListener(on =>
-        {
-            if (on) Editor.CreatCombinationMode(name);
-        });
-        picture.Node.Add(toggle);
-        return picture.Node;
-    }
-
-    // Each model is shown with its slots in distinct greys, so the patterns compare.
-    private Texture ModelPicture(string name)
-    {
         var model = CombinationModels.Find(name)!;
-        var image = LayoutComposer.Compose(model.Pieces, model.Unit, CombinationClass.PlaceholderOf, 64, 64, new LayoutJoints(model.Unit.X / 40, Color.FromBytes(90, 86, 80)));
-        var texture = Loop.Graphics.CreateTexture(image, SlotPicture.Options);
-        _modelPictures.Add(texture);
-        return texture;
+        var picture = _pictures.ModelPicture(model.Pieces, model.Unit, 64, 64, model.Unit.X / 40);
+        return EditorWindowParts.ModelItem(picture, name, ItemSize, _models, _ => Editor.CreatCombinationMode(name));
     }
 
     // The slot buttons, the unit and the size follow the editor.
@@ -205,23 +175,13 @@ public sealed class CombinationPanel : Component
         }
         var scale = PreviewSide / MathF.Max(model.Unit.X, model.Unit.Y);
         var unit = Editor.Compose(Math.Max(1, (int)(model.Unit.X * scale)), Math.Max(1, (int)(model.Unit.Y * scale)));
-        _previewTexture?.Dispose();
-        _previewTexture = _preview.Texture = Loop.Graphics.CreateTexture(unit, SlotPicture.Options);
+        _preview.Texture = _pictures.Preview(unit);
     }
 
     private Node SlotButton(int slot)
     {
         var product = Editor.Slots[slot];
-        var texture = product is null ? ModelPictureOf(slot) : Thumb(product);
+        var texture = _pictures.Thumb(product ?? new PavingTexture("Default" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
         return SlotPicture.SlotButton(texture, slot, slot == Editor.SelectTexture, ItemSize, _slotGroup, Editor.Texture_Click);
-    }
-
-    private Texture ModelPictureOf(int slot) => Thumb(new PavingTexture("Default" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
-
-    // A slot's picture is kept by its product, so refreshing the buttons uploads nothing twice.
-    private Texture Thumb(PavingTexture product)
-    {
-        if (_thumbs.TryGetValue(product.Name, out var texture)) return texture;
-        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, SlotPicture.Options);
     }
 }

@@ -31,10 +31,8 @@ public sealed class IrregularPanel : Component
 
     private readonly ToggleGroup _models = new();
     private readonly ToggleGroup _slotGroup = new();
-    private readonly Dictionary<string, Texture> _thumbs = new(StringComparer.Ordinal);
-    private readonly List<Texture> _pictures = [];
+    private EditorPictures _pictures = null!;
     private RawImage _preview = null!;
-    private Texture? _previewTexture;
     private Node _slots = null!;
     private Text _firstSize = null!;
     private Node _sizeScale = null!;
@@ -75,6 +73,7 @@ public sealed class IrregularPanel : Component
     {
         LoopRegistration<IrregularPanel>.Replace(this, Loop);
         Engine.Irregular = Editor;
+        _pictures = new EditorPictures(Loop.Graphics);
         Build(Node.Body());
         Editor.Changed += Refresh;
         Engine.Joints.ZFValueChange += JointsChanged;
@@ -86,9 +85,7 @@ public sealed class IrregularPanel : Component
         Engine.Joints.ZFValueChange -= JointsChanged;
         if (ReferenceEquals(Engine.Irregular, Editor)) Engine.Irregular = null;
         LoopRegistration<IrregularPanel>.Forget(this, Loop);
-        _previewTexture?.Dispose();
-        foreach (var texture in _thumbs.Values.Concat(_pictures)) texture.Dispose();
-        _thumbs.Clear();
+        _pictures.Dispose();
     }
 
     /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model when none is open; returns its rectangle.</summary>
@@ -101,9 +98,7 @@ public sealed class IrregularPanel : Component
             first.SetIsOnWithoutNotify(false);
             first.IsOn = true;
         }
-        Rect.DOKill();
-        Rect.DOAnchorPos(new Vector2(Rect.AnchoredPosition.X, y), seconds);
-        return Rect;
+        return EditorWindowParts.SlideIn(Rect, y, seconds);
     }
 
     /// <summary>A product picked in the browser while the method is irregular: it goes into the selected slot, the window sliding in.</summary>
@@ -131,12 +126,7 @@ public sealed class IrregularPanel : Component
         SlideOut();
     }
 
-    private void SlideOut()
-    {
-        if (IrregularBtn is { IsOn: true } button) button.IsOn = false;
-        Rect.DOKill();
-        Rect.DOAnchorPosY(UIController.ParkedY, 0.3f).OnComplete(() => Node.SetActive(false));
-    }
+    private void SlideOut() => EditorWindowParts.SlideOut(Rect, IrregularBtn);
 
     private void JointsChanged() => Editor.SetZhuanFengColor(Engine.Joints.Color);
 
@@ -147,9 +137,7 @@ public sealed class IrregularPanel : Component
         foreach (var name in IrregularModels.Names) models.Add(ModelItem(name));
         body.Add(models);
 
-        _preview = new RawImage { RaycastTarget = false };
-        var preview = new Node("IrregularObject") { new RectTransform(), LookParts.Rounded(LookPalette.Control), new Node("Unit") { new RectTransform().Stretch(4, 4, 4, 4), _preview } };
-        RectTransform.Of(preview).Place(new Vector2(0, 1), new Vector2(0, -ModelSide - 10), new Vector2(PreviewSide + 8, PreviewSide + 8), new Vector2(0, 1));
+        (var preview, _preview) = EditorWindowParts.PreviewBox("IrregularObject", PreviewSide, -ModelSide - 10);
         body.Add(preview);
 
         var right = PreviewSide + 24;
@@ -192,13 +180,7 @@ public sealed class IrregularPanel : Component
         var shuffle = LookParts.SecondaryButton("RandomButton", LanguageManage.GetText("S9363"), () => Editor.RandomTexture(Random.Shared));
         var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Irregular_Canel);
         var apply = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9364"), GetIrregularTexture_Click);
-        var x = right;
-        foreach (var button in new[] { shuffle, cancel, apply })
-        {
-            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(96, LookMetrics.ControlHeight), Vector2.Zero);
-            body.Add(button);
-            x += 104;
-        }
+        EditorWindowParts.ButtonRow(body, right, shuffle, cancel, apply);
     }
 
     private static Node Row(string name, Vector2 position, Vector2 size)
@@ -220,25 +202,13 @@ public sealed class IrregularPanel : Component
 
     private Node ModelItem(string name)
     {
-        var picture = SlotPicture.Of(ModelPicture(name), name, ModelSide);
-        var toggle = new Toggle { Graphic = picture.Mark, TargetGraphic = picture.Background, Group = _models };
-        toggle.OnValueChanged.AddListener(on =>
-        {
-            if (on && !Editor.CreatMode(name)) toggle.SetIsOnWithoutNotify(false);
-        });
-        picture.Node.Add(toggle);
-        return picture.Node;
-    }
-
-    // Each model is shown with its slots in distinct greys, so the patterns compare.
-    private Texture ModelPicture(string name)
-    {
         var model = IrregularModels.Find(name)!;
         var (w, h) = Fit(model.Unit, 64);
-        var image = LayoutComposer.Compose(model.Pieces, model.Unit, CombinationClass.PlaceholderOf, w, h, new LayoutJoints(MathF.Max(model.Unit.X, model.Unit.Y) / 40, Color.FromBytes(90, 86, 80)));
-        var texture = Loop.Graphics.CreateTexture(image, SlotPicture.Options);
-        _pictures.Add(texture);
-        return texture;
+        var picture = _pictures.ModelPicture(model.Pieces, model.Unit, w, h, MathF.Max(model.Unit.X, model.Unit.Y) / 40);
+        return EditorWindowParts.ModelItem(picture, name, ModelSide, _models, toggle =>
+        {
+            if (!Editor.CreatMode(name)) toggle.SetIsOnWithoutNotify(false);
+        });
     }
 
     private static (int Width, int Height) Fit(Vector2 unit, int side)
@@ -253,7 +223,7 @@ public sealed class IrregularPanel : Component
         foreach (var child in _slots.Children.ToList()) child.Destroy();
         for (var slot = 0; slot < Editor.Slots.Count; slot++)
         {
-            var texture = Editor.Slots[slot] is { } product ? Thumb(product.Texture) : Thumb(new PavingTexture("Irregular" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
+            var texture = _pictures.Thumb(Editor.Slots[slot]?.Texture ?? new PavingTexture("Irregular" + slot, new TileImage(CombinationClass.PlaceholderOf(slot))));
             _slots.AddChild(SlotPicture.SlotButton(texture, slot, slot == Editor.Index, SlotSide, _slotGroup, Editor.IrregularButton_ValueChange));
         }
         _sizeScale.SetActive(!Editor.IsGetProductSize);
@@ -267,17 +237,9 @@ public sealed class IrregularPanel : Component
             return;
         }
         var (w, h) = Fit(Editor.UnitMillimetres, PreviewSide);
-        _previewTexture?.Dispose();
-        _previewTexture = _preview.Texture = Loop.Graphics.CreateTexture(Editor.Compose(w, h), SlotPicture.Options);
+        _preview.Texture = _pictures.Preview(Editor.Compose(w, h));
         var rect = RectTransform.Of(_preview.Node);
         var (dx, dy) = ((PreviewSide - w) / 2f, (PreviewSide - h) / 2f);
         rect.Stretch(4 + dx, 4 + dy, 4 + dx, 4 + dy);
-    }
-
-    // A slot's picture is kept by its product, so refreshing the buttons uploads nothing twice.
-    private Texture Thumb(PavingTexture product)
-    {
-        if (_thumbs.TryGetValue(product.Name, out var texture)) return texture;
-        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, SlotPicture.Options);
     }
 }

@@ -20,7 +20,7 @@ namespace Corvane.DesignScene;
 public sealed class MedallionPanel : Component
 {
     /// <summary>The window's size.</summary>
-    public static readonly Vector2 Size = new(460, 410);
+    public static readonly Vector2 Size = new(460, 470);
 
     /// <summary>Notice when a size is not a number above 0 within the cap.</summary>
     public const string SizeRefusedText = "S9370";
@@ -44,8 +44,8 @@ public sealed class MedallionPanel : Component
 
     private readonly ToggleGroup _partGroup = new();
     private readonly ToggleGroup _placedGroup = new();
-    private readonly Dictionary<string, Texture> _thumbs = new(StringComparer.Ordinal);
     private readonly List<Texture> _pictures = [];
+    private EditorPictures _thumbs = null!;
     private Texture? _placeholder;
     private Node _pages = null!;
     private Node? _models;
@@ -97,11 +97,12 @@ public sealed class MedallionPanel : Component
     protected override void Awake()
     {
         LoopRegistration<MedallionPanel>.Replace(this, Loop);
+        _thumbs = new EditorPictures(Loop.Graphics);
         var body = Node.Body();
         _pages = Tabs(body, "Pages", ["Create", "Manage"], ["S6200", "S6201"], 0, Size.X - 40);
         foreach (var toggle in _pages.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) ShowPage(); });
         _templates = LookParts.SecondaryButton("DIYModeButton", LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow("Pinhua"));
-        RectTransform.Of(_templates).Place(new Vector2(1, 1), new Vector2(-20, -46), new Vector2(TemplateButtonWidth - 6, 40), new Vector2(1, 1));
+        RectTransform.Of(_templates).Place(new Vector2(0, 1), new Vector2(Size.X - 40 - TemplateButtonWidth + 6, -46), new Vector2(TemplateButtonWidth - 6, 40), new Vector2(0, 1));
         body.Add(_templates);
 
         _manageList = Row("PinhuaManageUIList", -46, ItemSide);
@@ -137,9 +138,9 @@ public sealed class MedallionPanel : Component
     protected override void OnDestroy()
     {
         LoopRegistration<MedallionPanel>.Forget(this, Loop);
-        foreach (var texture in _thumbs.Values.Concat(_pictures)) texture.Dispose();
+        foreach (var texture in _pictures) texture.Dispose();
         _placeholder?.Dispose();
-        _thumbs.Clear();
+        _thumbs.Dispose();
         _pictures.Clear();
     }
 
@@ -148,7 +149,7 @@ public sealed class MedallionPanel : Component
     {
         if (_models is { IsDestroyed: false }) return;
         var names = TemplateChoice.Names("Pinhua", Models);
-        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, Size.X - 40 - TemplateButtonWidth);
+        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, Size.X - 40 - TemplateButtonWidth - 4);
         foreach (var toggle in _models.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) OpenModel(); });
         _models.SetActive(!Managing);
     }
@@ -168,18 +169,14 @@ public sealed class MedallionPanel : Component
         Node.SetActive(true);
         IsChangeTexture = true;
         ShowPage();
-        Rect.DOKill();
-        Rect.DOAnchorPos(new Vector2(Rect.AnchoredPosition.X, y), seconds);
-        return Rect;
+        return EditorWindowParts.SlideIn(Rect, y, seconds);
     }
 
     /// <summary>Slides the window out and turns the hub's toggle off; an armed placement or move stays armed.</summary>
     public void Pinhua_Canel()
     {
         IsChangeTexture = false;
-        if (PinhuaBtn is { IsOn: true } button) button.IsOn = false;
-        Rect.DOKill();
-        Rect.DOAnchorPosY(UIController.ParkedY, 0.3f).OnComplete(() => Node.SetActive(false));
+        EditorWindowParts.SlideOut(Rect, PinhuaBtn);
     }
 
     /// <summary>A product picked in the browser while the window is open: it goes into the selected part.</summary>
@@ -303,7 +300,7 @@ public sealed class MedallionPanel : Component
         if (model.Length == 0) return;
         foreach (var part in MedallionParts.Of(PinhuaController.TypeOf(model)))
         {
-            var texture = Controller.Materials.GetValueOrDefault(part) is { } product ? Thumb(product) : Placeholder();
+            var texture = Controller.Materials.GetValueOrDefault(part) is { } product ? _thumbs.Thumb(product) : Placeholder();
             var (node, mark, background) = SlotPicture.Of(texture, part, ItemSide);
             var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = _partGroup };
             var selected = part == Controller.TextureName;
@@ -317,12 +314,6 @@ public sealed class MedallionPanel : Component
             node.Add(label);
             _parts.AddChild(node);
         }
-    }
-
-    private Texture Thumb(PavingTexture product)
-    {
-        if (_thumbs.TryGetValue(product.Name, out var texture)) return texture;
-        return _thumbs[product.Name] = Loop.Graphics.CreateTexture(product.Image.Pixels, SlotPicture.Options);
     }
 
     private Texture Placeholder()
@@ -359,13 +350,7 @@ public sealed class MedallionPanel : Component
     {
         var row = new Node(name) { new RectTransform() };
         RectTransform.Of(row).Place(Vector2.Zero, Vector2.Zero, new Vector2(Size.X - 40, LookMetrics.ControlHeight), Vector2.Zero);
-        var x = 0f;
-        foreach (var button in buttons)
-        {
-            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(96, LookMetrics.ControlHeight), Vector2.Zero);
-            row.Add(button);
-            x += 104;
-        }
+        EditorWindowParts.ButtonRow(row, 0, buttons);
         return row;
     }
 
