@@ -24,6 +24,9 @@ public static class DemoRoom
     /// <summary>The scene number of the second sample room, reached through a hotspot of the first.</summary>
     public const string NextSceneNumber = "9002";
 
+    /// <summary>The scene number of the sample picture room (listed last).</summary>
+    public const string PictureSceneNumber = "2000";
+
     /// <summary>The wall colour of the second room, so the two are told apart at a glance.</summary>
     public static readonly SKColor NextRoomWall = new(196, 208, 214);
 
@@ -74,15 +77,19 @@ public static class DemoRoom
         {
             Position = new(0, 1.65f, -d + 0.25f),
             EulerAngles = new(32, 0, 0),
-            Components =
-            {
-                new ComponentDefinition("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f },
-                new ComponentDefinition(RoomContract.CameraOrbit) { ["RotationType"] = RoomContract.InsideRotation, ["IsMove"] = true },
-            },
+            Components = { new ComponentDefinition("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f } },
         };
+        var root = new ComponentDefinition(RoomContract.RoomRoot);
+        // A picture room is seen from its one fixed view, under its picture layers; the others are panoramas looked around in.
+        var pictureLayers = shape.Picture ? PictureLayers.Add(root) : null;
+        if (!shape.Picture)
+        {
+            camera.Add(new ComponentDefinition(RoomContract.CameraOrbit) { ["RotationType"] = RoomContract.InsideRotation, ["IsMove"] = true });
+            (root[RoomContract.RoomCamera], root[RoomContract.Panoramic]) = (camera, true);
+        }
         var container = new NodeDefinition("Room")
         {
-            new NodeDefinition(RoomContract.RoomRoot) { Components = { new ComponentDefinition(RoomContract.RoomRoot) { [RoomContract.RoomCamera] = camera, [RoomContract.Panoramic] = true } } },
+            new NodeDefinition(RoomContract.RoomRoot) { Components = { root } },
             Surface("Floor", "floor", "FloorMesh", "Floor"),
             Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
             Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
@@ -93,6 +100,7 @@ public static class DemoRoom
         // The floor's joint companion gives the floor its joint repeat and turns its joints on.
         container.Add(new NodeDefinition("Floor_z") { Layer = RoomContract.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } });
         container.Add(camera);
+        if (pictureLayers is not null) container.Add(pictureLayers);
         container.Add(new NodeDefinition("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.55f } } });
         container.Add(new NodeDefinition("Lamp") { Position = new(0, height - 0.3f, 0), Components = { new ComponentDefinition("Light") { ["Type"] = "Point", ["Intensity"] = 0.6f, ["Range"] = 7f } } });
         writer.AddScene(sceneNumber, new SceneDefinition { Roots = [container], AmbientLight = new Color(0.45f, 0.45f, 0.47f), Skybox = "Skybox" });

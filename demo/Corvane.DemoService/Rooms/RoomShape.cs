@@ -4,12 +4,16 @@ namespace Corvane.DemoService.Rooms;
 
 /// <summary>
 /// The layout of a sample room: floor size and wall height in metres, the finishes' colours, and
-/// whether the front wall is a feature wall and the left wall carries a waist line.
+/// whether the front wall is a feature wall and the left wall carries a waist line, and whether it
+/// is a picture room (one fixed view under picture layers) rather than a panorama.
 /// </summary>
-public sealed record RoomShape(string Name, float Width, float Depth, float Height, SKColor Floor, SKColor Wall, bool FeatureWall, bool WaistLine)
+public sealed record RoomShape(string Name, float Width, float Depth, float Height, SKColor Floor, SKColor Wall, bool FeatureWall, bool WaistLine, bool Picture = false)
 {
     /// <summary>The 4 m × 4 m sample room with a feature wall and a waist line.</summary>
     public static readonly RoomShape Sample = new("Sample", DemoRoom.Size, DemoRoom.Size, DemoRoom.WallHeight, new SKColor(150, 140, 128), new SKColor(214, 210, 200), FeatureWall: true, WaistLine: true);
+
+    /// <summary>The sample room as a picture room.</summary>
+    public static readonly RoomShape PictureSample = Sample with { Name = "Picture", Picture = true };
 
     /// <summary>The four distinct rooms of the scene library: the sample, a long living room, a small bathroom and a tall bedroom.</summary>
     public static readonly IReadOnlyList<RoomShape> Library =

@@ -12,6 +12,7 @@ public static class ShowroomFeature
     public static void Map(SyncData sync)
     {
         sync.Scenes.Add(new SyncScene(DemoRoom.SceneNumber, DemoRoom.SceneNumber, DemoRoom.Version, () => DemoRoom.Bundle()) { Tags = new SceneTags("1", "11", "21", "0", "16", "0", DemoRoom.SceneNumber + " 样板间", "样板间") });
+        sync.Scenes.Add(new SyncScene(DemoRoom.PictureSceneNumber, DemoRoom.PictureSceneNumber, DemoRoom.Version, () => DemoRoom.Bundle(DemoRoom.PictureSceneNumber, RoomShape.PictureSample)) { Tags = new SceneTags("1", "11", "21", "0", "16", "0", DemoRoom.PictureSceneNumber + " 效果图", "效果图") });
         sync.Scenes.Add(new SyncScene(DemoRoom.NextSceneNumber, DemoRoom.NextSceneNumber, DemoRoom.Version, () => DemoRoom.Bundle(DemoRoom.NextSceneNumber)) { Tags = new SceneTags("2", "11", "21", "0", "16", "0", DemoRoom.NextSceneNumber + " 卧室", "卧室") });
     }
 }

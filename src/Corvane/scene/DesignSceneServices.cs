@@ -47,5 +47,9 @@ public sealed class DesignSceneServices
     {
         ComponentRegistry.Register<ModeStaticClass>();
         ComponentRegistry.Register<CameraOrbit>();
+        // A picture room brings its picture layers as interface rectangles on a canvas of its own.
+        ComponentRegistry.Register<Engine.UI.RectTransform>();
+        ComponentRegistry.Register<Engine.UI.Canvas>();
+        ComponentRegistry.Register<Engine.UI.Image>();
     }
 }

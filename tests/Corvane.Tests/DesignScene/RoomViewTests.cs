@@ -184,3 +184,40 @@ public sealed class PictureLayerPanelTests
         Assert.True(layers["Shadow"].ActiveSelf);
     }
 }
+
+[Collection(Corvane.Tests.Core.StaticStateCollection.Name)]
+public sealed class DemoPictureRoomTests
+{
+    [Fact]
+    public void The_demo_picture_room_is_masked_beside_its_picture_its_panel_drives_its_layers_and_taps_pass_through_them_to_the_floor()
+    {
+        using var hub = new HubRoom(shape: Corvane.DemoService.Rooms.RoomShape.PictureSample, sceneNumber: Corvane.DemoService.Rooms.DemoRoom.PictureSceneNumber);
+        hub.App.Loop.RunFrames(2);
+        var room = ModeStaticClass.ModeClass!;
+        Assert.Null(room.CameraOrbitController);
+        var holder = room.ImageList!;
+        var area = holder.ParentRect!;
+        var margin = (1024 - Corvane.DemoService.Rooms.PictureLayers.PictureWidth) / 2;
+        Assert.Equal(margin, RectTransform.Of(area.Node.Find(SceneMask.LeftName)!).ScreenRect.Width, 0.5);
+        Assert.Equal(1024 - margin, RectTransform.Of(area.Node.Find(SceneMask.RightName)!).ScreenRect.X, 0.5);
+        Assert.False(hub.Hub.VRBtn!.ActiveSelf);
+
+        var panel = RejectController.Init!;
+        hub.App.Run(() => (panel.FloorReflectionScrollbar.Value, panel.ShadowToggle.IsOn) = (1, false));
+        Assert.Equal(Corvane.DemoService.Rooms.PictureLayers.MaxFloorDepth, room.Reflection!.GetComponent<Image>()!.Color.A, 1e-5f);
+        Assert.False(room.Shadow!.ActiveSelf);
+
+        hub.App.Run(() =>
+        {
+            hub.Engine.ProductTypes = new Corvane.Paving.FixedProductType("public");
+            hub.Engine.SelectTextureName = "p";
+            hub.Engine.SetSelectTexture(new Corvane.Paving.PavingTexture("p", new Corvane.Paving.TileImage(Corvane.DemoService.Rooms.DemoTiles.Marble(600, 600))), 600, 600);
+        });
+        var camera = room.GetSceneObject("Camera")!.GetComponent<Camera>()!;
+        var floorPoint = camera.WorldToScreenPoint(new Vector3(-0.5f, 0, 0.6f));
+        hub.App.Input.Click(new Vector2(floorPoint.X, floorPoint.Y));
+        hub.App.Loop.RunFrames(3);
+        var floor = room.GetSceneObject("Floor")!.GetComponent<Corvane.Engine.ThreeD.Rendering.MeshRenderer>()!.Material!;
+        Assert.Equal("常规铺贴@cg01@p", Corvane.Paving.SurfaceTextures.Get(floor)!.Name);
+    }
+}

@@ -12,20 +12,20 @@ namespace Corvane.Tests.DesignScene;
 /// <summary>The sample room opened over a work scene with the full design interface, in a test application.</summary>
 internal sealed class HubRoom : IDisposable
 {
-    public HubRoom(Func<RecordedRequest, HttpResponseMessage?>? route = null, string permissions = "", int width = 1024, int height = 768)
+    public HubRoom(Func<RecordedRequest, HttpResponseMessage?>? route = null, string permissions = "", int width = 1024, int height = 768, RoomShape? shape = null, string sceneNumber = DemoRoom.SceneNumber)
     {
         App = new TestApp(route, width, height);
         TestSession.User(u => u with { Permissions = permissions.Length > 0 ? permissions : new string('1', 32), Role = "2", User_Name = "demo" });
         UndoFolder = App.DataPath("redo");
         DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder, ShaderBundle = () => null, DesignInterface = DesignInterface.Create, TemplateLibrary = Corvane.Manage.Templates.ModeManagement.Page, ScreenTools = new Dictionary<string, Action<Engine.MainLoop>> { ["JSQButton"] = _ => Corvane.Manage.Quick.JSQView.Show() } });
         DesignSceneServices.RegisterComponents();
-        Bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, App.Loop.Graphics);
+        Bundle = ContentBundle.Load(shape is null ? PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte! : DemoRoom.Bundle(sceneNumber, shape), App.Loop.Graphics);
         App.Run(() =>
         {
             Bundle.RegisterScenes(App.Loop.Scenes);
             Names.HideSceneName = "Test";
-            Names.OpenSceneName = DemoRoom.SceneNumber;
-            App.Loop.Scenes.LoadScene(DemoRoom.SceneNumber, Corvane.Engine.Scenes.LoadSceneMode.Additive);
+            Names.OpenSceneName = sceneNumber;
+            App.Loop.Scenes.LoadScene(sceneNumber, Corvane.Engine.Scenes.LoadSceneMode.Additive);
         });
         App.Loop.RunFrames(4);
         Hub = UIController.UIObject ?? throw new InvalidOperationException("The hub did not register.");
