@@ -133,9 +133,16 @@ public sealed class AIController : Component
     {
         _camera ??= CameraDevices.OpenDefault() ?? StandIn();
         if (_camera is null) return;
-        var size = RectTransform.Of(Node);
+        var size = CanvasSize();
         _camera.Play((int)MathF.Floor(2 * size.Width), (int)MathF.Floor(2 * size.Height), 30);
         CameraRawImage.Node.LocalScale = _camera.VideoVerticallyMirrored ? new Vector3(1, -1, 1) : Vector3.One;
+    }
+
+    // The screen's own size in canvas units, laid out now: the first frame may come before the first layout.
+    private RectTransform CanvasSize()
+    {
+        Node.GetComponent<Canvas>()?.ForceUpdateLayout();
+        return RectTransform.Of(Node);
     }
 
     // The desktop's camera plays the pictures of the data folder's "Camera" folder.
@@ -159,7 +166,7 @@ public sealed class AIController : Component
     private void FirstFrame(ICamera camera)
     {
         ScanState = true;
-        var size = RectTransform.Of(Node);
+        var size = CanvasSize();
         var s = AISearchCrop.CoverScale(size.Width, size.Height, camera.Width, camera.Height);
         RectTransform.Of(CameraRawImage.Node).SizeDelta = new Vector2(s * camera.Width, s * camera.Height);
         Cut = AISearchCrop.For(size.Width, size.Height, camera.Width, camera.Height);

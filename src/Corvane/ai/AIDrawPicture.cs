@@ -10,6 +10,8 @@ using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Look;
 using Corvane.UI.Notice;
+using Corvane.UI.Photo;
+using Corvane.UI.Kit.Tools;
 
 namespace Corvane.AI;
 
@@ -41,6 +43,12 @@ public sealed class AIDrawPicture : Component
     public required Node StyleList { get; init; }
     public required Node PromptList { get; init; }
     public required Node SumPanel { get; init; }
+
+    /// <summary>The reference types of the chosen style.</summary>
+    public required Node RefList { get; init; }
+
+    /// <summary>Asks for a reference photo of the user's; shown with the advanced model.</summary>
+    public required Node UploadBtn { get; init; }
     public required AITaskWindow TaskWindow { get; init; }
 
     /// <summary>The merged capture, the whole-room capture; null until the capture is done.</summary>
@@ -55,6 +63,15 @@ public sealed class AIDrawPicture : Component
     private AIStyleCatalogue _catalogue = AIStyleCatalogue.Load(Path.Combine(Path.GetTempPath(), "none"));
     private string _lastStyle = "";
     private Texture? _refTexture;
+    private PixelImage? _photo;
+    private CancellationTokenSource? _cts;
+    private static readonly Vector2 TypeCell = new(110, 120);
+
+    /// <summary>The address of the chosen type's reference image; empty when the reference is a picture the screen holds.</summary>
+    public string RefUrl { get; private set; } = "";
+
+    /// <summary>The picture sent as the reference when no type's address is chosen: the user's photo, else the whole-room capture.</summary>
+    public PixelImage? ReferencePicture => _photo ?? Capture?.Back;
 
     /// <summary>Opens the screen over the room of the scene number.</summary>
     public static AIDrawPicture Show(MainLoop loop, string sceneNumber = "")
@@ -74,6 +91,8 @@ public sealed class AIDrawPicture : Component
         RectTransform.Of(credits).Place(new Vector2(0, 1), new Vector2(0, -340), new Vector2(440, 32), new Vector2(0, 1));
         area.Add(credits);
         area.Add(LookParts.SecondaryButton("ResetBtn", LanguageManage.GetText("S9958"), () => screen!.ResetRefImage()).Layout(r => r.Place(new Vector2(0, 1), new Vector2(0, -380), new Vector2(210, 44), new Vector2(0, 1))));
+        var upload = LookParts.SecondaryButton("UploadBtn", LanguageManage.GetText("S6308"), () => screen!.LoadPhoto()).Layout(r => r.Place(new Vector2(0, 1), new Vector2(230, -380), new Vector2(210, 44), new Vector2(0, 1)));
+        area.Add(upload);
 
         var models = Column(area, "ModelVersion", new Vector2(0, -440), new Vector2(440, 44), horizontal: true);
         var modelGroup = models.AddComponent(new ToggleGroup());
@@ -91,10 +110,12 @@ public sealed class AIDrawPicture : Component
         area.Add(LookParts.SecondaryButton("AddPromptBtn", "+", () => screen!.AddUserPrompt_Show()).Layout(r => r.Place(new Vector2(0, 1), new Vector2(896, -170), new Vector2(44, 36), new Vector2(0, 1))));
         var promptScroll = DefaultControls.ScrollView(4);
         promptScroll.Name = "PromptSV";
-        RectTransform.Of(promptScroll).Place(new Vector2(0, 1), new Vector2(470, -212), new Vector2(470, 250), new Vector2(0, 1));
+        RectTransform.Of(promptScroll).Place(new Vector2(0, 1), new Vector2(470, -212), new Vector2(470, 196), new Vector2(0, 1));
         area.Add(promptScroll);
         var prompts = promptScroll.Find("Viewport")!.Find("Content")!;
         prompts.AddComponent(new ToggleGroup { AllowSwitchOff = true });
+        var refs = Column(area, "RefList", new Vector2(470, -416), new Vector2(470, TypeCell.Y), horizontal: true);
+        refs.AddComponent(new ToggleGroup { AllowSwitchOff = true });
 
         area.Add(LookParts.PrimaryButton("SendBtn", LanguageManage.GetText("S9961"), () => screen!.SendAI()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(0, 0), new Vector2(220, 52), new Vector2(1, 0))));
         area.Add(LookParts.SecondaryButton("TaskBtn", LanguageManage.GetText("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
@@ -110,6 +131,8 @@ public sealed class AIDrawPicture : Component
             StyleList = styles,
             PromptList = prompts,
             SumPanel = sums,
+            RefList = refs,
+            UploadBtn = upload,
             TaskWindow = taskWindow,
         };
         foreach (var (name, key) in new[] { (AIDrawChoice.DefaultModel, "S9963"), (AIDrawChoice.AdvancedModel, "S9964") })
@@ -160,6 +183,7 @@ public sealed class AIDrawPicture : Component
         }
         _catalogue = AIStyleCatalogue.Load();
         SumPanel.SetActive(false);
+        UploadBtn.SetActive(false);
         LoadStyleUI();
         LoadPrompts();
         _ = CreatImage();
@@ -181,7 +205,7 @@ public sealed class AIDrawPicture : Component
             UiWaitingBox.Close();
         }
         if (Node.IsDestroyed) return;
-        ResetRefImage();
+        ShowReference(Capture.Back);
         UIArea.SetActive(true);
     }
 
@@ -194,28 +218,149 @@ public sealed class AIDrawPicture : Component
         return new SceneCapture(image, new PixelImage(image.Width, image.Height, new byte[pixels.Length]), image);
     }
 
-    /// <summary>Shows the whole-room capture as the reference again.</summary>
+    /// <summary>Shows the whole-room capture as the reference again; styles and types are cleared.</summary>
     public void ResetRefImage()
     {
         if (Capture is null) return;
+        _photo = null;
+        RefUrl = "";
+        ShowReference(Capture.Back);
+        ClearStyleAndRef();
+    }
+
+    /// <summary>Asks for a photo from the album; it becomes the reference picture and styles and types are cleared.</summary>
+    public void LoadPhoto() => ImageViewer.GetImageFileForPhoto(path => TakePhoto(path));
+
+    /// <summary>A picked file becomes the reference picture; a file that is no picture says so with "S225".</summary>
+    public void TakePhoto(string path)
+    {
+        PixelImage? picture = null;
+        try { picture = PixelImage.Decode(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (picture is null)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S225"));
+            return;
+        }
+        _photo = picture;
+        RefUrl = "";
+        ShowReference(picture);
+        ClearStyleAndRef();
+    }
+
+    private void ShowReference(PixelImage picture)
+    {
         _refTexture?.Dispose();
-        _refTexture = Loop.Graphics.CreateTexture(Capture.Back.Width, Capture.Back.Height, Capture.Back.Rgba, TextureOptions.Default);
+        _refTexture = Loop.Graphics.CreateTexture(picture.Width, picture.Height, picture.Rgba, TextureOptions.Default);
         RefImage.Sprite = Sprite.Create(_refTexture);
         RefImage.Color = Color.White;
     }
 
-    /// <summary>The style cells, the room's own style first and on.</summary>
+    /// <summary>No style on, no recommended prompt and an empty type list, until the user picks a style again.</summary>
+    public void ClearStyleAndRef()
+    {
+        DeleteRecommend();
+        foreach (var toggle in StyleList.GetComponentsInChildren<Toggle>()) toggle.IsOn = false;
+        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
+        foreach (var child in RefList.Children.ToList()) child.Destroy();
+    }
+
+    /// <summary>The style cells, the first on.</summary>
     public void LoadStyleUI()
     {
         foreach (var child in StyleList.Children.ToList()) child.Destroy();
         var group = StyleList.GetComponent<ToggleGroup>()!;
+        group.AllowSwitchOff = true;
         var first = true;
         foreach (var (id, title) in _catalogue.Styles)
         {
-            StyleList.Add(ToggleCell(id, title, group, 150, on => { if (on) _lastStyle = title; }, first));
-            if (first) _lastStyle = title;
+            StyleList.Add(ToggleCell(id, title, group, 150, on => { if (on) ChangeStyle(id, title); }, first));
+            if (first) ChangeStyle(id, title);
             first = false;
         }
+    }
+
+    private void ChangeStyle(string id, string title)
+    {
+        _lastStyle = title;
+        _ = LoadTypes(id);
+    }
+
+    /// <summary>The reference types of the style, one a frame, each choosable once its thumbnail is shown.</summary>
+    public async Task LoadTypes(string styleId)
+    {
+        _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
+        var cancel = _cts.Token;
+        foreach (var child in RefList.Children.ToList()) child.Destroy();
+        var group = RefList.GetComponent<ToggleGroup>()!;
+        foreach (var type in _catalogue.TypesOf(styleId))
+        {
+            var cell = TypeCellOf(type, group);
+            RefList.Add(cell);
+            var thumb = await LoadFileTool.LoadTextureAsync(GlobalClass.GetProduct_Path() + "/" + type.minImage, cancel, readable: false);
+            if (cancel.IsCancellationRequested || Node.IsDestroyed) return;
+            var image = cell.Find("Image")!;
+            image.GetComponent<RawImage>()!.Texture = thumb?.Texture;
+            image.SetActive(thumb is not null);
+            var toggle = cell.GetComponent<Toggle>()!;
+            toggle.OnValueChanged.AddListener(on => _ = ChooseType(type, toggle, on));
+            await Loop.NextFrame();
+            if (cancel.IsCancellationRequested) return;
+        }
+    }
+
+    // A picture cell whose frame shows the accent colour while it is on.
+    private static Node TypeCellOf(RefData type, ToggleGroup group)
+    {
+        var frame = new Node("Checkmark") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Accent) };
+        var back = new Node("Back") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Control) };
+        var image = new Node("Image") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(TypeCell.X - 12, TypeCell.Y - 44), new Vector2(0.5f, 1)), new RawImage { Color = Color.White } };
+        image.SetActive(false);
+        var title = new Node("Title") { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(TypeCell.X - 8, 32), new Vector2(0.5f, 0)) };
+        var label = LookParts.Text("Label", type.title, LookType.Caption, LookPalette.Ink, TextAnchor.MiddleCenter);
+        RectTransform.Of(label).Stretch();
+        title.Add(label);
+        var toggle = new Toggle { Graphic = frame.GetComponent<Graphic>(), TargetGraphic = back.GetComponent<Graphic>(), Group = group };
+        toggle.SetIsOnWithoutNotify(false);
+        return new Node(type.id) { new RectTransform { SizeDelta = TypeCell }, toggle, new LayoutElement { PreferredWidth = TypeCell.X, PreferredHeight = TypeCell.Y }, frame, back, image, title };
+    }
+
+    /// <summary>A chosen type: its recommended prompt goes on, its reference image is loaded and its address sent; a picture that does not load says "S339" and the type goes off.</summary>
+    public async Task ChooseType(RefData type, Toggle toggle, bool on)
+    {
+        toggle.Interactable = !on;
+        if (!on) return;
+        if (type.prompt.Length == 0) DeleteRecommend();
+        else AddRecommend(type.prompt);
+        var picture = await LoadFileTool.LoadTextureSpecifyCacheAsync(type.bigImage, GlobalClass.GetApp_Temp(), _cts?.Token ?? CancellationToken.None);
+        if (Node.IsDestroyed || toggle.Node.IsDestroyed) return;
+        if (picture?.Pixels is not { } pixels)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S339"));
+            toggle.IsOn = false;
+            return;
+        }
+        ShowReference(pixels);
+        RefUrl = type.bigImage;
+    }
+
+    private const string RecommendName = "Recommend";
+
+    private void AddRecommend(string text)
+    {
+        DeleteRecommend();
+        AddPromptEntry("", text, own: false).Name = RecommendName;
+        PromptList.Find(RecommendName)!.GetComponent<Toggle>()!.IsOn = true;
+    }
+
+    /// <summary>Removes the recommended prompt of a type.</summary>
+    public void DeleteRecommend()
+    {
+        if (PromptList.Find(RecommendName) is not { } entry) return;
+        // Destroyed at the end of the frame: until then it must neither count as chosen nor be found again.
+        entry.GetComponent<Toggle>()!.IsOn = false;
+        entry.Name = "";
+        entry.Destroy();
     }
 
     /// <summary>The prompt list: own prompts newest on top, then the system prompts in reverse file order.</summary>
@@ -272,6 +417,7 @@ public sealed class AIDrawPicture : Component
     {
         Model = model;
         SumPanel.SetActive(model != AIDrawChoice.DefaultModel);
+        UploadBtn.SetActive(model != AIDrawChoice.DefaultModel);
     }
 
     /// <summary>The user's choices as they stand.</summary>
@@ -286,7 +432,7 @@ public sealed class AIDrawPicture : Component
     public async void SendAI()
     {
         if (Capture is null || !AISubmitReply.CreditsAllow()) return;
-        var job = new AIDrawJob(Capture.Cut.EncodePng(), Capture.Back.EncodePng(), "", GetUploadInformation(), null);
+        var job = new AIDrawJob(Capture.Cut.EncodePng(), (ReferencePicture ?? Capture.Back).EncodePng(), RefUrl, GetUploadInformation(), null);
         var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S131"), WebRequestTool.PostApi(job.ToForm()));
         UiWaitingBox.Close();
         if (Node.IsDestroyed) return;
@@ -304,6 +450,7 @@ public sealed class AIDrawPicture : Component
     protected override void OnDestroy()
     {
         if (Init == this) Init = null;
+        CancelTokenManage.DestoryCancelTokenSource(_cts);
         _refTexture?.Dispose();
     }
 }

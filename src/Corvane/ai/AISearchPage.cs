@@ -65,8 +65,8 @@ public abstract class AISearchPage : PageListBase
     private static Node Cell(string imageName, string textName, Action<Node> tapped)
     {
         var cell = new Node("object") { new RectTransform(), LookParts.Rounded(LookPalette.Control), new Button() };
-        var image = new Node(imageName) { new RawImage { Color = Color.White }, new AspectRatioFitter { AspectMode = AspectMode.FitInParent, AspectRatio = 1 } };
-        RectTransform.Of(image).Stretch(6, 48, 6, 6);
+        var image = new Node(imageName) { new RawImage { Color = Color.White } };
+        RectTransform.Of(image).Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(CellSize.Y - 56, CellSize.Y - 56), new Vector2(0.5f, 1));
         var text = LookParts.Text(textName, "", LookType.Caption, LookPalette.Ink, TextAnchor.MiddleCenter);
         RectTransform.Of(text).Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(CellSize.X - 8, 40), new Vector2(0.5f, 0));
         cell.Add(image);

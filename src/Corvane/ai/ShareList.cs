@@ -8,8 +8,9 @@ using Corvane.UI.Look;
 namespace Corvane.AI;
 
 /// <summary>
-/// The AI history screen: one tab per AI tool the user has the right to (paving, drawing, shadow),
-/// each listing that tool's finished tasks; a tab lists its tasks when it is chosen.
+/// The share and AI history screen: the user's shared designs, then one tab per AI tool the user
+/// has the right to (paving, drawing, shadow), each listing that tool's finished tasks; a tab is
+/// filled when it is chosen.
 /// </summary>
 public sealed class ShareList : Component
 {
@@ -18,40 +19,63 @@ public sealed class ShareList : Component
 
     private static readonly Vector2 WindowSize = new(960, 680);
 
+    /// <summary>The caption of the shared designs' tab.</summary>
+    public const string ShareKey = "S9481";
+
     private static readonly (AITaskType Type, string Key)[] Families = [(AITaskType.Paving, "S9967"), (AITaskType.Draw, "S9957"), (AITaskType.Shadow, "S9968")];
 
-    /// <summary>The task panels of the tabs shown, in tab order.</summary>
+    /// <summary>The task panels of the AI tabs shown, in tab order.</summary>
     public required IReadOnlyList<AITaskPanel> Panels { get; init; }
+
+    /// <summary>The tabs shown, in order: each tab's page and what fills it when it is chosen.</summary>
+    public required IReadOnlyList<(Node Page, Action Fill)> Tabs { get; init; }
 
     /// <summary>True when the user reaches the screen: any of the AI rights, the shadow right included.</summary>
     public static bool Reachable => UserDataHelper.SharePermission || Families.Any(f => f.Type.Permission());
 
-    /// <summary>Opens the screen with the tabs of the user's rights, the first chosen.</summary>
+    /// <summary>Opens the screen with the tabs of the user's rights (the shared designs first), the first chosen.</summary>
     public static ShareList Show(MainLoop loop)
     {
         var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
         var window = LookParts.Window("Window", LanguageManage.GetText("S9969"), WindowSize, () => root.Destroy());
         var families = Families.Where(f => f.Type.Permission()).ToList();
-        var tabs = LookParts.TabStrip("Tabs", families.Select(f => LanguageManage.GetText(f.Key)).ToList());
-        RectTransform.Of(tabs).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(WindowSize.X - 60, LookMetrics.BarHeight), new Vector2(0.5f, 1));
-        window.Body().Add(tabs);
+        var captions = families.Select(f => LanguageManage.GetText(f.Key)).ToList();
+        if (UserDataHelper.SharePermission) captions.Insert(0, LanguageManage.GetText(ShareKey));
+        var strip = LookParts.TabStrip("Tabs", captions);
+        RectTransform.Of(strip).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(WindowSize.X - 60, LookMetrics.BarHeight), new Vector2(0.5f, 1));
+        window.Body().Add(strip);
         var panels = new List<AITaskPanel>();
-        for (var i = 0; i < families.Count; i++)
+        var tabs = new List<(Node Page, Action Fill)>();
+        Node Page()
         {
-            var page = new Node("Page" + i) { new RectTransform().Stretch(0, 0, 0, LookMetrics.BarHeight + LookMetrics.Gap) };
+            var page = new Node("Page" + tabs.Count) { new RectTransform().Stretch(0, 0, 0, LookMetrics.BarHeight + LookMetrics.Gap) };
             window.Body().Add(page);
-            var panel = AITaskPanel.Create(page, families[i].Type, followsRunning: false);
+            page.SetActive(tabs.Count == 0);
+            return page;
+        }
+        if (UserDataHelper.SharePermission)
+        {
+            var shares = Page();
+            tabs.Add((shares, () => { if (shares.Children.Count == 0) Library.UserVRView.ShowIn(shares); }));
+        }
+        foreach (var family in families)
+        {
+            var page = Page();
+            var panel = AITaskPanel.Create(page, family.Type, followsRunning: false);
             panels.Add(panel);
-            page.SetActive(i == 0);
-            var tab = tabs.Find("Tab" + i)!.GetComponent<Toggle>()!;
-            tab.OnValueChanged.AddListener(on =>
+            tabs.Add((page, () => _ = panel.ShowTaskList()));
+        }
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            var (page, fill) = tabs[i];
+            strip.Find("Tab" + i)!.GetComponent<Toggle>()!.OnValueChanged.AddListener(on =>
             {
                 page.SetActive(on);
-                if (on) _ = panel.ShowTaskList();
+                if (on) fill();
             });
         }
-        var screen = new ShareList { Panels = panels };
+        var screen = new ShareList { Panels = panels, Tabs = tabs };
         root.Add(window);
         root.AddComponent(screen);
         loop.Scenes.Active.AddRoot(root);
@@ -60,6 +84,6 @@ public sealed class ShareList : Component
 
     protected override void Start()
     {
-        if (Panels.Count > 0) _ = Panels[0].ShowTaskList();
+        if (Tabs.Count > 0) Tabs[0].Fill();
     }
 }

@@ -34,10 +34,15 @@ public sealed class UserVRView : Screen<UserVRView>
     public IReadOnlyList<Node> Rows => [.. _list.Children.Where(c => !c.IsDestroyed)];
 
     /// <summary>Opens the window over the user's panorama folder.</summary>
-    public static UserVRView Show()
+    public static UserVRView Show() => Show(null);
+
+    /// <summary>Opens the list inside <paramref name="parent"/> (the share tab of the AI history screen) instead of a window of its own.</summary>
+    public static UserVRView ShowIn(Node parent) => Show(parent);
+
+    private static UserVRView Show(Node? parent)
     {
         var view = new UserVRView();
-        Open(view.Build(), view);
+        Open(parent is null ? view.Build() : view.Page(), view, parent);
         view._saved = new SavedPanoramas(GlobalClass.GetUser_VRPath(), view.Loop.Loggers.CreateLogger("Corvane.Library"));
         view._entries.AddRange(view._saved.Entries());
         foreach (var entry in view._entries) view._list.Add(view.Row(entry));
@@ -156,15 +161,27 @@ public sealed class UserVRView : Screen<UserVRView>
     {
         var root = LookCanvas.DialogRoot("UserVRCanvas", 210, WindowSize);
         var window = LookParts.Window("Window", LanguageManage.GetText("S9481"), WindowSize, Close);
+        AddList(window, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap);
+        root.Add(window);
+        return root;
+    }
+
+    private Node Page()
+    {
+        var page = new Node("UserVRPage") { new RectTransform().Stretch() };
+        AddList(page, 0, 0);
+        return page;
+    }
+
+    private void AddList(Node parent, float margin, float top)
+    {
         var scroll = DefaultControls.ScrollView(spacing: 6);
         scroll.Name = "ScrollView";
-        RectTransform.Of(scroll).Stretch(LookMetrics.Margin, LookMetrics.Margin, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap);
+        RectTransform.Of(scroll).Stretch(margin, margin, margin, top);
         _list = scroll.Find("Viewport/Content")!;
         _nullText = LookParts.Text("NullText", LanguageManage.GetText("S9482"), LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(_nullText).Stretch();
-        window.Add(scroll);
-        window.Add(_nullText);
-        root.Add(window);
-        return root;
+        parent.Add(scroll);
+        parent.Add(_nullText);
     }
 }
