@@ -39,10 +39,11 @@ public static class HomeButtonScript
             box.style.left = left + 'px';
             box.style.top = top + 'px';
           }
-          box.addEventListener('pointerdown', function (e) { down(e.clientX, e.clientY); box.setPointerCapture && box.setPointerCapture(e.pointerId); });
-          box.addEventListener('pointermove', function (e) { move(e.clientX, e.clientY); });
-          box.addEventListener('pointerup', function () { start = null; });
-          box.addEventListener('pointercancel', function () { start = null; dragged = false; });
+          // Moves are followed on the window, not by capturing the pointer: a captured pointer's click would miss the link.
+          box.addEventListener('pointerdown', function (e) { down(e.clientX, e.clientY); });
+          window.addEventListener('pointermove', function (e) { move(e.clientX, e.clientY); });
+          window.addEventListener('pointerup', function () { start = null; });
+          window.addEventListener('pointercancel', function () { start = null; dragged = false; });
           link.addEventListener('click', function (e) {
             e.preventDefault();
             if (dragged) { dragged = false; return; }

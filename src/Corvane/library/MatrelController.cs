@@ -204,6 +204,9 @@ public sealed class MatrelController : Component
         SelectScene(value);
     }
 
+    /// <summary>Shows the scenes in the grid as one list, whatever the choices (the assistant's random pick).</summary>
+    public void ShowScenes(List<SceneData> records) => Show(records, SceneQuery.AllScene);
+
     private void Show(List<SceneData> records, string type)
     {
         VRToggle.Node.Parent!.SetActive(_query.PanoramaShown);

@@ -65,7 +65,15 @@ public sealed class AIWebPageTests : IDisposable
         Assert.True(_app.Loop.PumpUntil(() => Tokens().Load(first.currentDomain).StartsWith("tok.demo.", StringComparison.Ordinal)), "the new token was kept");
         var kept = Tokens().Load(first.currentDomain);
 
-        Eval(first, "document.querySelector('#" + HomeButtonScript.ElementId + " a').click(); true");
+        // A tap on the button's middle, 20 + 24 pixels into the page, as the pointer reaches the page.
+        var view = first.WebViewObject!.View;
+        var button = new System.Numerics.Vector2(44, 44);
+        _app.Run(() =>
+        {
+            view.PointerMove(button);
+            view.PointerDown(button, Engine.Input.PointerButton.Left);
+            view.PointerUp(button, Engine.Input.PointerButton.Left);
+        });
         Assert.True(_app.Loop.PumpUntil(() => _left == 1), "the home button left the page");
         Assert.True(first.WebViewObject!.Node.IsDestroyed);
 

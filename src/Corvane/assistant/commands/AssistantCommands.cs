@@ -97,7 +97,7 @@ public sealed class AssistantCommands
             if (!AtLeast(p, 4)) throw new ArgumentException("The filter takes style, space, sort and random.");
             if (!await Diy.OpenDIYCenter(cancel)) { CommandRows.Fail(task, "打开DIY中心失败"); return; }
             await loop.Delay(SettlePause, cancel);
-            await Diy.FilterDIYSceneList(new TaskReport(task), p[0], p[1], p[2]);
+            await Diy.FilterDIYSceneList(new TaskReport(task), p[0], p[1], p[2], bool.TryParse(p[3], out var random) && random);
         });
         Rows.ResultWithPage("打开场景筛选面板", (p, _, cancel) => Diy.OpenFilterScenePanel(At(p, 0), cancel));
         Rows.ResultWithPage("打开我的分享", (_, _, cancel) => Diy.ShareHistory(cancel));

@@ -50,8 +50,8 @@ public sealed class DiyCommands(MainLoop loop, ScreenReader reader, Navigation n
     public async Task<CallbackData> ShareHistory(CancellationToken cancel) =>
         await navigation.OpenModule(ModulePages.Share, cancel) ? new CallbackData(true, "已切换到分享中心", null) : new CallbackData(false, "打开页面失败", null);
 
-    /// <summary>Filters the scene library by style, space and sort word, reporting through the task.</summary>
-    public async Task FilterDIYSceneList(TaskReport task, string style, string space, string sort)
+    /// <summary>Filters the scene library by style, space and sort word, or shows one page of the matches in random order, reporting through the task.</summary>
+    public async Task FilterDIYSceneList(TaskReport task, string style, string space, string sort, bool random = false)
     {
         task.Progress("正在筛选DIY场景列表");
         if (SceneTypeId(style, "1") is not { } styleId) { task.Fail("没有该场景风格分类:" + style); return; }
@@ -62,7 +62,9 @@ public sealed class DiyCommands(MainLoop loop, ScreenReader reader, Navigation n
         TurnOn(library.Lists[SceneFilterKind.FunctionSpace], spaceId);
         TurnOn(library.Lists[SceneFilterKind.Style], styleId);
         TurnOn(library.SortList, sortKey);
-        task.Done("操作完成", new CallbackData(true, "已经按照要求进行重新筛选排序", await reader.GetPageInfo()));
+        // A random pick is one page of the matching scenes in a fresh order.
+        if (random) library.ShowScenes(library.SceneArrayList.OrderBy(_ => Random.Shared.Next()).Take(library.SPage.pageItems).ToList());
+        task.Done("操作完成", new CallbackData(true, random ? "已随机根据要求获取对应场景" : "已经按照要求进行重新筛选排序", await reader.GetPageInfo()));
     }
 
     // A chip switched on raises its change, which sets the query and reloads the grid as a tap does.

@@ -104,6 +104,33 @@ public sealed class AssistantToolTableTests
             var areas = cells.Select(cell => double.Parse(cell!["area"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture)).ToList();
             Assert.Equal(areas.OrderByDescending(a => a), areas);
         }),
+        ["pick scenes at random"] = new([Diy], new("tnq_diy_filter_scene_list", Args(("Style", "全部"), ("Space", "全部"), ("Sort", "最新"), ("Random", true))), true, "已随机根据要求获取对应场景", (_, r) =>
+        {
+            var library = ScreenReaderLibrary()!;
+            var cells = r["Data"]!["Data"]!["PageInfo"]!["CurrentPageSceneList"]!.AsArray().Select(c => c!["id"]!.GetValue<string>()).ToList();
+            Assert.Equal(library.SPage.pageItems, cells.Count);
+            Assert.Equal(cells, library.SceneArrayList.Select(s => s.Scene_Tag));
+            Assert.Equal(cells.Count, cells.Distinct().Count());
+        }),
+        ["add to the cart and open it"] = new([new("tnq_shopping_cart_add", Args(("ProductNames", new[] { FirstCode(), "NoSuchTile" })))], new("tnq_shopping_cart"), true, "已打开购物车", (app, r) =>
+        {
+            Assert.True(Corvane.Orders.Screens.CartWindow.IsOpen);
+            var popup = r["Data"]!["Data"]!["PopupInfo"]!;
+            Assert.Equal("购物车", popup["TopPopup"]!.GetValue<string>());
+            Assert.Equal(FirstCode(), popup["PopupData"]!["ShoppingCartList"]![0]!["name"]!.GetValue<string>());
+        }),
+        ["an unknown name is listed by the cart add"] = new([], new("tnq_shopping_cart_add", Args(("ProductNames", new[] { "NoSuchTile" }))), true, "已完成添加操作，其中未知产品: [NoSuchTile]"),
+        ["order a named product and add a row"] = new([new("tnq_diy_order", Args(("productNames", new[] { FirstCode() })))], new("tnq_diy_order_add", Args(("ProductNames", new[] { SecondCode() }))), true, "已添加产品到下单页面", (app, r) =>
+        {
+            var order = Corvane.Orders.Screens.OrderWindow.Init!;
+            Assert.Equal(2, order.Rows.Count);
+            var popup = app.Call("tnq_get_page_info")["Data"]!["PopupInfo"]!;
+            Assert.Equal("下单页(通用)", popup["TopPopup"]!.GetValue<string>());
+            Assert.Equal([FirstCode(), SecondCode()], popup["PopupData"]!["OrderProductList"]!.AsArray().Select(p => p!["ProductName"]!.GetValue<string>()));
+        }),
+        ["follow a product"] = new([], new("tnq_product_follow_add", Args(("ProductNames", new[] { FirstCode() }))), true, "已完成关注操作"),
+        ["hand a panorama job to the AI panel"] = new([], new("tnq_corvane_ai_creat_panorama"), true, "已经帮你打开任务了，请扫描Tilvanoapp上边的二维码，上传需要的场景图片进项ai创作", (_, _) =>
+            Assert.True(Corvane.AITasks.CorvaneAIMCPController.IsOpen)),
         ["filter by an unknown style"] = new([], new("tnq_diy_filter_scene_list", Args(("Style", "巴洛克"), ("Space", "全部"), ("Sort", "最新"), ("Random", false))), false, "没有该场景风格分类:巴洛克"),
         ["open a scene the filter hides"] = new([new("tnq_diy_filter_scene_list", Args(("Style", "北欧"), ("Space", "全部"), ("Sort", "最新"), ("Random", false)))],
             new("tnq_diy_scene_by_tag", Args(("SceneTag", "2060 餐厅 工业风"))), false, "场景列表进行了筛选过滤，需要显示所有场景才能打开，询问用户需不需要显示所有场景后进行搜索打开"),
@@ -119,6 +146,8 @@ public sealed class AssistantToolTableTests
 
     // The code of the demo catalogue's first product.
     private static string FirstCode() => SignedInAssistant.Catalogue.Products().Root!.Elements().First().Attribute("title")!.Value;
+
+    private static string SecondCode() => SignedInAssistant.Catalogue.Products().Root!.Elements().ElementAt(1).Attribute("title")!.Value;
 
     public static TheoryData<string> Rows() => new(Cases.Keys);
 

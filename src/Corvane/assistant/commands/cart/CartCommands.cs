@@ -27,7 +27,7 @@ public static class CartCommands
     /// <summary>Adds the cart rows to the table.</summary>
     public static void Register(CommandRows rows)
     {
-        rows.Result("打开购物车", _ => OpenShoppingCart());
+        rows.ResultWithPage("打开购物车", (_, _, _) => Task.FromResult(OpenShoppingCart()));
         rows.Result("获取购物车产品清单", _ => GetShoppingCartList());
         rows.Result("产品添加到购物车", AddProductToShoppingCart);
         rows.Result("从购物车移除产品", RemoveProductFromShoppingCart);
