@@ -19,7 +19,7 @@ public sealed class LoadFileToolTests
     {
         using var app = new TestApp(_ => Bytes(Tile));
         ListTile();
-        var first = app.Await(() => LoadFileTool.LoadTextureAsync(TilePath(app), readable: false));
+        var first = app.AwaitWorker(() => LoadFileTool.LoadTextureAsync(TilePath(app), readable: false));
         Assert.NotNull(first);
         Assert.False(first.IsReadable);
         Assert.Equal(Tile, File.ReadAllBytes(TilePath(app)));
@@ -78,7 +78,7 @@ public sealed class LoadFileToolTests
     {
         using var app = new TestApp(_ => Bytes(Tile));
         ListTile();
-        var both = app.Await(() => Task.WhenAll(LoadFileTool.LoadFileDataAsync(TilePath(app)), LoadFileTool.LoadFileDataAsync(TilePath(app))));
+        var both = app.AwaitWorker(() => Task.WhenAll(LoadFileTool.LoadFileDataAsync(TilePath(app)), LoadFileTool.LoadFileDataAsync(TilePath(app))));
         Assert.All(both, bytes => Assert.Equal(Tile, bytes));
         Assert.Single(app.Http.Requests);
     }

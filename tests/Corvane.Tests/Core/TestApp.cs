@@ -70,6 +70,25 @@ internal sealed class TestApp : IDisposable
         return task.Result;
     }
 
+    /// <summary>
+    /// Starts work that waits on the thread pool and runs frames that take no frame time until it
+    /// ends: its limits, counted in frame time, would otherwise pass within a few hundred idle
+    /// frames while a busy machine's worker is still running.
+    /// </summary>
+    public T AwaitWorker<T>(Func<Task<T>> work, double seconds = 30)
+    {
+        var length = Clock.FrameLength;
+        Clock.FrameLength = 0;
+        try
+        {
+            return AwaitServer(work, seconds);
+        }
+        finally
+        {
+            Clock.FrameLength = length;
+        }
+    }
+
     /// <summary>Runs the code on the main loop, as the application's code runs.</summary>
     public void Run(Action action) => Loop.RunOnMainThread(action);
 

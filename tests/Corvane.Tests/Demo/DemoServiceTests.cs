@@ -12,8 +12,6 @@ namespace Corvane.Tests.Demo;
 [Collection(StaticStateCollection.Name)]
 public sealed class DemoServiceTests
 {
-    private const int RealIoFrames = 5_000_000;
-
     private static async Task<string> Post(HttpClient client, Uri address, string path, params (string, string)[] fields)
     {
         using var reply = await client.PostAsync(new Uri(address, path), new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2))));
@@ -71,14 +69,12 @@ public sealed class DemoServiceTests
         await using var demo = await DemoServer.StartAsync();
         using var app = new TestApp();
         TestHttp.Route(null);
-        // Real sockets answer in wall-clock time: frames must not run the file cache's 20 s limit out meanwhile.
-        app.Clock.FrameLength = 1e-6;
-        var manifest = app.Await(() => LoadFileTool.LoadFileTextAsync(new Uri(demo.Address, "files/333/zips.xml").ToString()), RealIoFrames);
+        var manifest = app.AwaitWorker(() => LoadFileTool.LoadFileTextAsync(new Uri(demo.Address, "files/333/zips.xml").ToString()));
         var entries = LanguageListFile.Parse(manifest)!.ChildNodes.OfType<System.Xml.XmlElement>().Select(e => (e.GetAttribute("title"), e.GetAttribute("url")));
         LoadFileTool.SetNetWorkFiles(entries);
 
         var path = GlobalClass.GetApp_FilePath() + "/333/uploadfile/tile-ivory.png";
-        var texture = app.Await(() => LoadFileTool.LoadTextureAsync(path), RealIoFrames);
+        var texture = app.AwaitWorker(() => LoadFileTool.LoadTextureAsync(path));
         Assert.Equal(64, texture!.Texture.Width);
         Assert.Equal(demo.Files["333/uploadfile/tile-ivory.png"], File.ReadAllBytes(path));
     }
