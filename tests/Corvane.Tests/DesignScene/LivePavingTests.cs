@@ -226,6 +226,35 @@ public sealed class LivePavingTests : IDisposable
         Assert.Same(Live.cameraTexture!.Texture, wall.MainTexture);
     }
 
+    [Fact]
+    public void In_a_panorama_the_live_views_look_around_toggle_governs_the_camera_and_elsewhere_it_is_hidden_in_a_small_panel()
+    {
+        var camera = Camera("back", false, 30);
+        CameraDevices.All = () => [camera];
+        using var room = Room();
+        var orbit = ModeStaticClass.ModeClass!.CameraOrbitController!;
+
+        OpenByClick(room);
+        Assert.False(room.Hub.QuanjingBtn.IsOn);
+        Assert.True(Live.QuanJingBtn.IsOn);
+        Assert.True(orbit.IsMove, "the live view's look-around is on, so dragging turns the camera");
+        room.App.Click(Live.QuanJingBtn.Node);
+        Assert.False(orbit.IsMove);
+        Assert.Equal((false, true), (Live.QuanJingBtn.Node.Find("Mark")!.ActiveSelf, Live.QuanJingBtn.Node.Find("BackGround")!.ActiveSelf));
+        Assert.Equal(ARPavingView.FullPanel, Live.ButtonPanel.SizeDelta);
+
+        ARPavingController flat = null!;
+        room.App.Run(() =>
+        {
+            ModeStaticClass.ModeClass!.IsPanoramic = false;
+            var canvas = room.App.Loop.Scenes.Active.AddRoot(new Node("FlatRoomCanvas"));
+            flat = ARPavingView.AddTo(canvas, new Node("Window"), room.Hub.QuanjingBtn);
+        });
+        room.App.Loop.RunFrames(2);
+        Assert.False(flat.QuanJingBtn.Node.ActiveSelf);
+        Assert.Equal(ARPavingController.SmallPanel, flat.ButtonPanel.SizeDelta);
+    }
+
     [Theory]
     [InlineData(PermissionAnswer.Granted, true, null)]
     [InlineData(PermissionAnswer.Denied, false, null)]

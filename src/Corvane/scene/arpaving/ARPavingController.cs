@@ -170,6 +170,8 @@ public sealed class ARPavingController : Component
             return;
         }
         if (PanoramaToggle is { IsOn: true } look) look.IsOn = false;
+        // Turning the interface's toggle off stopped the look-around; the live view's own toggle, shown on, governs it now.
+        if (Room is { IsPanoramic: true, CameraOrbitController: { } orbit }) orbit.IsMove = QuanJingBtn.IsOn;
         IsShow = true;
         WindowsUI.SetActive(false);
         ARUI.SetActive(true);
