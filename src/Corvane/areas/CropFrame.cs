@@ -7,7 +7,7 @@ namespace Corvane.Areas;
 /// The crop rectangle over a displayed photo, in frame units (origin at the frame's centre, y up), kept by eight handles:
 /// the corners at even indices from the top-left clockwise, the edge midpoints between them.
 /// </summary>
-public sealed class CropFrame
+public sealed class CropFrame : IPhotoFrame
 {
     /// <summary>Handle names in index order, as the handles are looked up.</summary>
     public static readonly string[] HandleNames = ["LeftTop", "MiddleTop", "RightTop", "RightMiddle", "RightBottom", "MiddleBottom", "LeftBottom", "LeftMiddle"];

@@ -10,7 +10,7 @@ namespace Corvane.Areas;
 /// Four handles marking a convex quadrilateral on a displayed photo (frame units, origin at the centre, y up),
 /// and the correction that maps that quadrilateral onto the whole picture.
 /// </summary>
-public sealed class PerspectiveFrame
+public sealed class PerspectiveFrame : IPhotoFrame
 {
     /// <summary>Handle names in index order, clockwise from the top-left.</summary>
     public static readonly string[] HandleNames = ["LeftTop", "RightTop", "RightBottom", "LeftBottom"];

@@ -12,10 +12,10 @@ namespace Corvane.Tests.Areas;
 [Collection(Core.StaticStateCollection.Name)]
 public sealed class TileProcessingTests
 {
-    private static (DIYProcess Process, List<string> Notices) Process(DemoRoomLoop room, Func<PixelImage, Task<UploadReply?>>? upload = null)
+    private static (DIYProcess Process, List<string> Notices) Process(DemoRoomLoop room, Func<PixelImage, Task<UploadReply?>>? upload = null, Action? showIrregular = null)
     {
         var notices = new List<string>();
-        var process = new DIYProcess { Engine = room.Engine, Notice = notices.Add, Upload = upload ?? (_ => Task.FromResult<UploadReply?>(null)) };
+        var process = new DIYProcess { Engine = room.Engine, Notice = notices.Add, Upload = upload ?? (_ => Task.FromResult<UploadReply?>(null)), ShowIrregular = showIrregular };
         room.Room.ModeParent!.Scene!.AddRoot(new Node("DIYProcess") { process });
         room.Loop.RunFrames(1);
         return (process, notices);
@@ -119,15 +119,18 @@ public sealed class TileProcessingTests
     public void The_cut_selects_the_block_under_the_rectangle_keeping_the_picked_name_and_empties_itself()
     {
         using var room = DemoRoomLoop.Headless();
-        var (process, _) = Process(room);
+        var irregular = 0;
+        var (process, _) = Process(room, showIrregular: () => irregular++);
         process.Show();
         process.Tabs_ValueChange(1);
         var tile = room.SelectTile("p1", 600, 300);
         process.Take(tile);
         process.SetTextureMaskSize("200", "300");
         process.CutTile.MoveArea(new(-1000, 0));
+        room.Engine.PavingType = PavingMethod.Irregular;
 
         process.SetFoorTex();
+        Assert.Equal(1, irregular);
         var selected = room.Engine.SelectTexture!;
         Assert.Equal(("p1", 200, 300), (selected.Name, selected.Width, selected.Height));
         Assert.Equal(tile.Image.Pixels.GetPixel(199, 10) with { A = 1 }, selected.Image.Pixels.GetPixel(199, 10));

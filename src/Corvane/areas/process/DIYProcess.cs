@@ -39,6 +39,9 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
     /// <summary>Shows a notice by its text key.</summary>
     public Action<string> Notice { get; init; } = _ => { };
 
+    /// <summary>Opens the irregular layout window (its hub toggle), when the room has one.</summary>
+    public Action? ShowIrregular { get; init; }
+
     /// <summary>The mirror alignment of tab 0.</summary>
     public AlignmentController Alignment { get; } = new();
 
@@ -160,6 +163,7 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
     {
         if (CutTile.Cut() is not { } block) return;
         Engine.SetSelectTexture(new PavingTexture(Engine.SelectTextureName, new TileImage(block)), block.Width, block.Height);
+        TileSelection.OpenIrregular(Engine, ShowIrregular);
         Close();
         CutTile.DisMemory();
         Changed?.Invoke();

@@ -62,21 +62,13 @@ public sealed class LoadPhothAndCamera
     public void Complete(PixelImage picture)
     {
         TileSelection.Select(Engine, picture, TileSelection.DefaultName(Now()));
-        if (!IrregularPaving()) Notice(ReadyText);
+        if (!TileSelection.OpenIrregular(Engine, ShowIrregular)) Notice(ReadyText);
     }
 
     /// <summary>Offers the picture as an own product, then selects it whatever the service answered.</summary>
     public async Task UpLoadPhoto(PixelImage picture)
     {
         if (await TileSelection.UploadAndSelect(Engine, picture, TileSelection.DefaultName(Now()), Upload)) LoadProduct.LoadProductObject?.RefreshUserProduct();
-        IrregularPaving();
-    }
-
-    // With the irregular layout chosen and the engine in plain paving mode, the picture goes into the irregular window.
-    private bool IrregularPaving()
-    {
-        if (Engine.PavingType != PavingMethod.Irregular || Engine.PM != ProductModel.Paving) return false;
-        ShowIrregular?.Invoke();
-        return true;
+        TileSelection.OpenIrregular(Engine, ShowIrregular);
     }
 }

@@ -22,7 +22,8 @@ public static class TileProcessingTools
         var group = hub.BottomList.Node.Find("Convention")?.GetComponent<Toggle>()?.Group;
         var toggleNode = HubParts.ToolToggle("DIYProcess", "S6000", DesignCanvas.ToolSize, group);
         var toggle = HubParts.ToggleOf(toggleNode);
-        var process = new DIYProcess { Engine = engine, DIYProcessToggle = toggle, Notice = Notice };
+        Action showIrregular = () => { if (hub.BottomList.Node.Find("Irregular")?.GetComponent<Toggle>() is { } irregular) irregular.IsOn = true; };
+        var process = new DIYProcess { Engine = engine, DIYProcessToggle = toggle, Notice = Notice, ShowIrregular = showIrregular };
         var window = TileProcessingView.Build(process, process.Close);
         process.Windows = RectTransform.Of(window);
         hub.Node.Add(new Node("DIYProcess") { process });
@@ -35,7 +36,7 @@ public static class TileProcessingTools
         });
         hub.AddTool(toggleNode, bottomRow: false);
 
-        var photos = new LoadPhothAndCamera { Engine = engine, Notice = Notice, ShowIrregular = () => { if (hub.BottomList.Node.Find("Irregular")?.GetComponent<Toggle>() is { } irregular) irregular.IsOn = true; } };
+        var photos = new LoadPhothAndCamera { Engine = engine, Notice = Notice, ShowIrregular = showIrregular };
         hub.AddTool(HubParts.ToolButton("PhotoButton", "S6003", DesignCanvas.ModeSize, photos.OpenPhotos_Click), bottomRow: true);
         hub.AddTool(HubParts.ToolButton("CameraButton", "S6004", DesignCanvas.ModeSize, photos.OpenCamera_Click), bottomRow: true);
         return process;

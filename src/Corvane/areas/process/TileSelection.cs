@@ -18,6 +18,14 @@ public static class TileSelection
         engine.SetSelectTexture(new PavingTexture(name, new TileImage(picture)), picture.Width, picture.Height);
     }
 
+    /// <summary>With the irregular layout chosen and the engine in plain paving mode, shows the irregular window (the selection goes there); true when it did.</summary>
+    public static bool OpenIrregular(TextureController engine, Action? showIrregular)
+    {
+        if (engine.PavingType != PavingMethod.Irregular || engine.PM != ProductModel.Paving) return false;
+        showIrregular?.Invoke();
+        return true;
+    }
+
     /// <summary>
     /// Uploads the picture; whatever the outcome it is selected, under the new product's id when the
     /// service stored it and under <paramref name="earlierName"/> otherwise. True when it was stored.
