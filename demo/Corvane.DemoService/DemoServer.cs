@@ -92,6 +92,7 @@ public sealed class DemoServer : IAsyncDisposable
         QRInputFeature.Map(_app, api);
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");
         FeedbackFeature.Map(api, log);
+        OwnProductFeature.Map(api);
         Features.AI.AIFeature.Map(_app, api, front);
         Features.AI.AITaskServiceFeature.Map(_app, AITasks);
         Features.AI.AIUploadPageFeature.Map(front, AITasks);
