@@ -11,7 +11,8 @@ namespace Corvane.DemoService.Catalogue;
 /// The users' own products kept by the demo service (<c>saveuserproduct</c>): both pictures, a
 /// "W X H mm" size that matches the big picture's pixels, a user name; each stored product gets
 /// the next id and the user's product list the next version. The pictures are served back under
-/// <see cref="ImagePath"/>.
+/// <see cref="ImagePath"/>. A deletion (<c>delproduct</c>) confirms any named product with the
+/// next version of the list it names ("1*version"); a form without id or user is refused.
 /// </summary>
 public static partial class OwnProductFeature
 {
@@ -44,6 +45,12 @@ public static partial class OwnProductFeature
             stored.Enqueue(product);
             var version = versions.AddOrUpdate(user, 1, (_, v) => v + 1);
             return Results.Text($"1*{id}*{product.Title}*{product.BigFile}*{product.SmallFile}*{version}");
+        });
+        api.Add("delproduct", (_, form) =>
+        {
+            if (form["id"].ToString().Length == 0 || form["name"].ToString().Length == 0) return Results.Text("-1*产品不存在");
+            var version = int.TryParse(form["version"].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v + 1 : 1;
+            return Results.Text("1*" + version.ToString(CultureInfo.InvariantCulture));
         });
         app.MapGet(ImagePath + "{name}", (string name) => images.TryGetValue(name, out var jpeg) ? Results.Bytes(jpeg, "image/jpeg") : Results.NotFound());
         return stored;

@@ -86,9 +86,9 @@ public sealed class HubTests
         Assert.True(room.Find("Left/ScrollView/Viewport/ButtonList/MoveButton").ActiveSelf);
         Assert.True(room.Find("Bottom/BottomList/Convention").ActiveSelf);
         Assert.True(room.Find("ShareButton").ActiveSelf);
-        // Eight tools in two columns: four rows of 65.
-        Assert.Equal(8, room.Hub.ButtonList.Children.Count(c => c.ActiveSelf));
-        Assert.Equal(new Vector2(100, 260), room.Hub.Left.SizeDelta);
+        // Nine tools in two columns: five rows of 65.
+        Assert.Equal(9, room.Hub.ButtonList.Children.Count(c => c.ActiveSelf));
+        Assert.Equal(new Vector2(100, 325), room.Hub.Left.SizeDelta);
     }
 
     [Fact]

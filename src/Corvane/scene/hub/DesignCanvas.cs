@@ -56,10 +56,13 @@ public static class DesignCanvas
         var rotate = HubParts.ToolToggle("RotateButton", "S9303", ToolSize);
         var location = HubParts.ToolToggle("LocationButton", "S9311", ToolSize);
         var reflection = HubParts.ToolToggle("RejectButton", "S9237", ToolSize, windows);
+        var qrTool = HubParts.ToolToggle("QRCode", "S6170", ToolSize, windows);
         foreach (var tool in new[] { joints, undo, redo, move, rotate, location, reflection }) list.Add(tool);
         var screens = DesignSceneServices.Of(Engine.MainLoop.Current).ScreenTools;
         foreach (var (control, key) in HubScreenTools.Tools)
             if (screens.ContainsKey(control)) list.Add(HubParts.ToolButton(control, key, ToolSize, () => hub.OpenTool(control)));
+        // The scene code comes last so the normal mode's short list keeps its first tools in view.
+        list.Add(qrTool);
         more.GetComponent<Button>()!.OnClick.AddListener(() => hub.LeftMore_Click());
 
         var (bottom, bottomList) = BottomBar();
@@ -104,6 +107,11 @@ public static class DesignCanvas
 
         var (productPanel, browser) = Browser(engine, visible => blocker.SetActive(!visible));
         window.Add(productPanel);
+        var fold = ProductPanelFold.Toggle(LookCanvas.Portrait);
+        productPanel.Add(fold);
+        var folding = new ProductPanelFold { ProductPanel = RectTransform.Of(productPanel), Browser = browser, Portrait = LookCanvas.Portrait };
+        productPanel.Add(folding);
+        HubParts.ToggleOf(fold).OnValueChanged.AddListener(_ => folding.ProductShow(HubParts.ToggleOf(fold)));
         // The pop-up panels open over the browser where a narrow canvas makes them meet.
         window.Add(middle);
 
@@ -132,6 +140,8 @@ public static class DesignCanvas
         root.Add(placement);
         var medallions = MedallionWindow(engine, HubParts.ToggleOf(pinhuaToggle), placement);
         window.Add(medallions.Node);
+        var sceneQR = SceneQRWindow.Create(HubParts.ToggleOf(qrTool), () => DesignSceneServices.Of(Engine.MainLoop.Current).Names.OpenSceneName);
+        window.Add(sceneQR.Node);
 
         var layouts = new ConventionList { Editor = editor, List = items };
         panel.Add(layouts);
@@ -162,9 +172,10 @@ public static class DesignCanvas
             Irregular = irregular,
             Pinhua = medallions,
             Reject = rejectPanel,
+            QRWindows = sceneQR,
         };
         foreach (var (control, open) in screens) hub.PanelTools[control] = () => open(hub.Loop);
-        foreach (var windowToggle in new[] { joints, convention, combinationToggle, irregularToggle, pinhuaToggle, reflection })
+        foreach (var windowToggle in new[] { joints, convention, combinationToggle, irregularToggle, pinhuaToggle, reflection, qrTool })
         {
             var toggle = HubParts.ToggleOf(windowToggle);
             toggle.OnValueChanged.AddListener(_ => hub.BottomButtonValueChange(toggle));
@@ -186,6 +197,7 @@ public static class DesignCanvas
         root.Add(hub);
         ARPavingView.AddTo(root, window, HubParts.ToggleOf(look));
         root.Add(browser);
+        root.Add(new ProductSources { Engine = engine, Browser = () => LoadProduct.LoadProductObject });
         root.Add(new DIYShare { QRImage = qr, Engine = engine });
         return root;
     }
@@ -285,9 +297,7 @@ public static class DesignCanvas
         var portrait = LookCanvas.Portrait;
         LoadProduct browser = null!;
         var lists = BrowserLists.Create(portrait ? 4 : 2, () => browser.BackProXilie(), top: 44 + BrowserParts.SearchHeight + 4);
-        var title = LookParts.Text("Title", LanguageManage.GetText("S9312"), LookType.Body, LookPalette.Accent, TextAnchor.MiddleCenter);
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(160, 32), new Vector2(0.5f, 1));
-        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title };
+        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), ProductPanelFold.Sources(() => ProductSources.Current) };
         lists.AddTo(panel);
         panel.Add(BrowserParts.SearchRow(() => browser));
         var (faces, faceList) = BrowserParts.FacePanel(portrait, () => _ = FacePaving.NFace_Paving(UIController.UIObject!, browser));

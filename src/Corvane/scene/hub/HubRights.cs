@@ -31,6 +31,7 @@ public static class HubRights
         new("DIYProcess", 22, false),
         new("LocationButton", 19, false),
         new("RejectButton", 15, true),
+        new("QRCode", 14, true),
         new("JSQButton", null, true),
         new("Line", null, false),
         new("SaveButton", 16, false),

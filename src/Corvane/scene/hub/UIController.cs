@@ -73,6 +73,9 @@ public sealed class UIController : Component
     /// <summary>The reflection panel, when the interface has one.</summary>
     public RejectController? Reject { get; init; }
 
+    /// <summary>The scene QR window, when the interface has one.</summary>
+    public SceneQRWindow? QRWindows { get; init; }
+
 
     /// <summary>
     /// The one register of tools that open what lives outside the hub, by control name: the panels
@@ -132,6 +135,7 @@ public sealed class UIController : Component
         VRBtn?.SetActive(Room?.VRShow is not null);
         SetButtonUI(false);
         if (Room is { } room) Reject?.InitializeReject(room);
+        QRWindows?.CreatQR();
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
         StartRoutine(NextFrame(() => UpdateUISize(false)));
@@ -234,6 +238,9 @@ public sealed class UIController : Component
                 case "Combination" when Combination is { } combination:
                     Engine.PavingType = PavingMethod.Convention;
                     ShowWindows = combination.Show(ShowLeftPanelPosY, AnimSpeed);
+                    break;
+                case "QRCode" when QRWindows is { } qr:
+                    ShowWindows = qr.Show(ShowLeftPanelPosY, AnimSpeed);
                     break;
                 case "Irregular" when Irregular is { } irregular:
                     ShowWindows = irregular.Show(ShowLeftPanelPosY, AnimSpeed);

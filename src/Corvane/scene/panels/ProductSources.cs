@@ -53,7 +53,7 @@ public sealed class ProductSources : Component
     public required Func<LoadProduct?> Browser { get; init; }
 
     /// <summary>Opens a confirmed page of the service; the desktop's browser unless a test sets another.</summary>
-    public IUrlOpener? Pages { get; init; } = CloudController.Browser;
+    public IUrlOpener? Pages { get; set; } = CloudController.Browser;
 
     protected override void Awake()
     {
@@ -114,6 +114,14 @@ public sealed class ProductSources : Component
             return;
         }
         await SelectByLink(text.Trim(), id);
+    }
+
+    /// <summary>Opens the selected catalogue product's large image with its name and size; nothing for another texture.</summary>
+    public void ShowProductImage()
+    {
+        if (CatalogueTables.Products is not { } catalogue || !catalogue.TryGetValue(Engine.SelectTextureName, out var product)) return;
+        var caption = (product.Name.Length > 0 ? LanguageManage.GetText("S111") + product.Name + "        " : "") + (product.Size.Length > 0 ? LanguageManage.GetText("S112") + product.Size : "");
+        Catalogue.ImageViewer.ShowProduct(product.BigPath, caption);
     }
 
     private enum Say { Nothing, Box, Notice }
