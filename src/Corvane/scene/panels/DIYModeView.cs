@@ -118,10 +118,18 @@ public static class TemplateChoice
         if (UIController.UIObject is not { } hub) return;
         hub.Layouts.Clear();
         hub.Pinhua?.ClearModels();
+        hub.Irregular?.ClearModels();
+        hub.Combination?.ClearModels();
         switch (list)
         {
             case "Convention":
                 hub.Layouts.CreatConventionList();
+                break;
+            case "Irregular":
+                hub.Irregular?.GetModels();
+                break;
+            case "Combination":
+                hub.Combination?.GetModels();
                 break;
             case "Pinhua":
                 hub.Pinhua?.GetPinhua();
