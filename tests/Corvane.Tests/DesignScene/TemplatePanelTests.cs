@@ -52,6 +52,37 @@ public sealed class TemplatePanelTests
     }
 
     [Fact]
+    public void Closing_the_panel_opened_from_the_irregular_window_rebuilds_its_models_and_the_combination_models_wait_for_their_window()
+    {
+        using var room = new HubRoom();
+        var combination = HubParts.ToggleOf(room.Find("Bottom/BottomList/Combination"));
+        combination.IsOn = true;
+        room.App.RunSeconds(0.5);
+        var irregular = HubParts.ToggleOf(room.Find("Bottom/BottomList/Irregular"));
+        irregular.IsOn = true;
+        room.App.RunSeconds(0.5);
+        var models = room.Find("IrregularWindows/Body/Models");
+        Assert.Equal(IrregularModels.Names, models.Children.Select(c => c.Name));
+        var combinationModels = room.Find("CombinationWindows/Body/Models");
+        Assert.Equal(CombinationModels.Names, combinationModels.Children.Select(c => c.Name));
+
+        Click(room, "IrregularWindows/Body/DIYModeButton");
+        room.App.RunSeconds(0.6);
+        var store = UserDatabase.Current;
+        store.Create();
+        Assert.True(store.InsertMode("bgz03", "Irregular"));
+        DIYModeView.Current!.CloseWindows();
+        room.App.RunSeconds(0.6);
+
+        Assert.Equal(["bgz03"], models.Children.Select(c => c.Name));
+        Assert.Empty(combinationModels.Children);
+        combination.IsOn = true;
+        room.App.RunSeconds(0.5);
+        Assert.Equal(CombinationModels.Names, combinationModels.Children.Select(c => c.Name));
+        Assert.Equal(CombinationModels.Names.First(), CombinationPanel.CmbObject!.ModeName);
+    }
+
+    [Fact]
     public void Without_the_default_template_right_the_panel_does_not_open_and_the_upgrade_page_is_offered()
     {
         using var room = new HubRoom(permissions: "110" + new string('1', 29));

@@ -228,7 +228,9 @@ public static class DesignCanvas
     {
         MedallionPanel panel = null!;
         var window = LookParts.Window("PinhuaWindows", LanguageManage.GetText("S9379"), MedallionPanel.Size, () => panel.Pinhua_Canel());
-        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), MedallionPanel.Size, new Vector2(0, 1));
+        // A portrait canvas is too narrow for the window beside the tool list: it stands centred over it.
+        if (LookCanvas.Portrait) RectTransform.Of(window).Place(new Vector2(0.5f, 1), new Vector2(0, UIController.ParkedY), MedallionPanel.Size, new Vector2(0.5f, 1));
+        else RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), MedallionPanel.Size, new Vector2(0, 1));
         panel = new MedallionPanel { Engine = engine, PinhuaBtn = toggle, Placement = placement };
         window.Add(panel);
         window.SetActive(false);

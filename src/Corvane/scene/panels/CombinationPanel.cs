@@ -75,6 +75,7 @@ public sealed class CombinationPanel : Component
     public RectTransform Show(float y, float seconds)
     {
         Node.SetActive(true);
+        GetModels();
         if (Editor.ModeName.Length == 0 && _models.ActiveToggles().FirstOrDefault() is null && Node.Body().Find("Models")!.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first) first.IsOn = true;
         return EditorWindowParts.SlideIn(Rect, y, seconds);
     }
@@ -87,6 +88,23 @@ public sealed class CombinationPanel : Component
         foreach (var toggle in _models.ActiveToggles().ToList()) toggle.SetIsOnWithoutNotify(false);
         EditorWindowParts.SlideOut(Rect, CombinationBtn);
     }
+
+    /// <summary>Builds the models row from the user's chosen combination templates, unless it has its items.</summary>
+    public void GetModels()
+    {
+        if (ModelsRow is { } row) EditorWindowParts.FillModels(row, "Combination-huapian", CombinationModels.Names, ModelItem);
+    }
+
+    /// <summary>Empties the models row, so the next opening builds it afresh.</summary>
+    public void ClearModels()
+    {
+        // A window never opened has no row yet: it is built from the choice when it first opens.
+        if (ModelsRow is not { } row) return;
+        EditorWindowParts.ClearModels(row);
+        _pictures.ForgetModels();
+    }
+
+    private Node? ModelsRow => Node.Body().Find("Models");
 
     /// <summary>The apply button: composes the unit at the entered size and makes it the paving selection.</summary>
     public void SaveHuaPian_Click()
@@ -104,10 +122,12 @@ public sealed class CombinationPanel : Component
             new RectTransform(),
             new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
         };
-        RectTransform.Of(models).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(Size.X - 40, ItemSize), new Vector2(0, 1));
+        var rowWidth = Size.X - 40 - EditorWindowParts.TemplateButtonWidth;
+        RectTransform.Of(models).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(rowWidth, ItemSize), new Vector2(0, 1));
         models.Add(_models);
-        foreach (var name in CombinationModels.Names) models.Add(ModelItem(name));
         body.Add(models);
+        body.Add(EditorWindowParts.TemplateButton("Combination", rowWidth, ItemSize));
+        GetModels();
 
         (var preview, _preview) = EditorWindowParts.PreviewBox("ComBinationObject", PreviewSide, -ItemSize - 10);
         body.Add(preview);

@@ -53,7 +53,7 @@ public sealed class DIYModeView : Component
     public static DIYModeView Show(Action? callback)
     {
         var loop = MainLoop.Current;
-        var size = LookCanvas.Portrait ? new Vector2(1000, 1400) : new Vector2(980, 740);
+        var size = LookCanvas.Portrait ? new Vector2(560, 1080) : new Vector2(980, 740);
         var root = LookCanvas.DialogRoot("DIYModeViewCanvas", DesignCanvas.SortingOrder + 10, size);
         DIYModeView view = null!;
         var window = LookParts.Window("Windows", LanguageManage.GetText("S6212"), size, () => view.CloseWindows());
@@ -118,10 +118,18 @@ public static class TemplateChoice
         if (UIController.UIObject is not { } hub) return;
         hub.Layouts.Clear();
         hub.Pinhua?.ClearModels();
+        hub.Irregular?.ClearModels();
+        hub.Combination?.ClearModels();
         switch (list)
         {
             case "Convention":
                 hub.Layouts.CreatConventionList();
+                break;
+            case "Irregular":
+                hub.Irregular?.GetModels();
+                break;
+            case "Combination":
+                hub.Combination?.GetModels();
                 break;
             case "Pinhua":
                 hub.Pinhua?.GetPinhua();

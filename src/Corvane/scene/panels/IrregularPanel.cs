@@ -93,6 +93,7 @@ public sealed class IrregularPanel : Component
     {
         Node.SetActive(true);
         Engine.PavingType = PavingMethod.Irregular;
+        GetModels();
         if (Editor.ModeName.Length == 0 && Node.Body().Find("Models")!.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first)
         {
             first.SetIsOnWithoutNotify(false);
@@ -126,16 +127,35 @@ public sealed class IrregularPanel : Component
         SlideOut();
     }
 
+    /// <summary>Builds the models row from the user's chosen templates, unless it has its items.</summary>
+    public void GetModels()
+    {
+        if (ModelsRow is { } row) EditorWindowParts.FillModels(row, "Irregular", IrregularModels.Names, ModelItem);
+    }
+
+    /// <summary>Empties the models row, so the next opening builds it afresh.</summary>
+    public void ClearModels()
+    {
+        // A window never opened has no row yet: it is built from the choice when it first opens.
+        if (ModelsRow is not { } row) return;
+        EditorWindowParts.ClearModels(row);
+        _pictures.ForgetModels();
+    }
+
+    private Node? ModelsRow => Node.Body().Find("Models");
+
     private void SlideOut() => EditorWindowParts.SlideOut(Rect, IrregularBtn);
 
     private void JointsChanged() => Editor.SetZhuanFengColor(Engine.Joints.Color);
 
     private void Build(Node body)
     {
-        var models = Row("Models", new Vector2(0, 0), new Vector2(Size.X - 40, ModelSide));
+        var rowWidth = Size.X - 40 - EditorWindowParts.TemplateButtonWidth;
+        var models = Row("Models", new Vector2(0, 0), new Vector2(rowWidth, ModelSide));
         models.Add(_models);
-        foreach (var name in IrregularModels.Names) models.Add(ModelItem(name));
         body.Add(models);
+        body.Add(EditorWindowParts.TemplateButton("Irregular", rowWidth, ModelSide));
+        GetModels();
 
         (var preview, _preview) = EditorWindowParts.PreviewBox("IrregularObject", PreviewSide, -ModelSide - 10);
         body.Add(preview);

@@ -35,6 +35,13 @@ public sealed class EditorPictures(IGraphicsDevice graphics) : IDisposable
         return texture;
     }
 
+    /// <summary>Lets go of the model pictures, whose items have gone.</summary>
+    public void ForgetModels()
+    {
+        foreach (var texture in _models) texture.Dispose();
+        _models.Clear();
+    }
+
     /// <summary>The unit preview from <paramref name="image"/>, in place of the previous one.</summary>
     public Texture Preview(PixelImage image)
     {
@@ -66,6 +73,34 @@ public static class EditorWindowParts
         });
         item.Node.Add(toggle);
         return item.Node;
+    }
+
+    /// <summary>The width of the template button at the end of a models row.</summary>
+    public const float TemplateButtonWidth = 70;
+
+    /// <summary>Fills an empty models row with the items of the templates chosen for the kind, out of <paramref name="names"/>.</summary>
+    public static void FillModels(Node row, string kind, IEnumerable<string> names, Func<string, Node> item)
+    {
+        if (row.Children.Count > 0) return;
+        foreach (var name in TemplateChoice.Names(kind, names)) row.AddChild(item(name));
+    }
+
+    /// <summary>Empties a models row at once: a destroyed item would still draw until the frame ends.</summary>
+    public static void ClearModels(Node row)
+    {
+        foreach (var item in row.Children.ToList())
+        {
+            item.SetParent(null);
+            item.Destroy();
+        }
+    }
+
+    /// <summary>The button at the end of a models row that opens the paving-template panel for the list <paramref name="list"/>.</summary>
+    public static Node TemplateButton(string list, float rowWidth, float rowHeight)
+    {
+        var button = LookParts.SecondaryButton("DIYModeButton", Core.LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow(list));
+        RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(rowWidth + 6, 0), new Vector2(TemplateButtonWidth - 6, rowHeight), new Vector2(0, 1));
+        return button;
     }
 
     /// <summary>The framed unit preview of <paramref name="side"/> units under the models row, and its image.</summary>

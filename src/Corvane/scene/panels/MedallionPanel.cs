@@ -29,8 +29,7 @@ public sealed class MedallionPanel : Component
     public const string PartRefusedText = "S228";
 
     private const float ItemSide = 56;
-
-    private const float TemplateButtonWidth = 70;
+    private static readonly float ModelsWidth = Size.X - 40 - EditorWindowParts.TemplateButtonWidth;
 
     private static readonly string[] Models = ["ph01", "ph02", "yuan01"];
 
@@ -101,8 +100,8 @@ public sealed class MedallionPanel : Component
         var body = Node.Body();
         _pages = Tabs(body, "Pages", ["Create", "Manage"], ["S6200", "S6201"], 0, Size.X - 40);
         foreach (var toggle in _pages.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) ShowPage(); });
-        _templates = LookParts.SecondaryButton("DIYModeButton", LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow("Pinhua"));
-        RectTransform.Of(_templates).Place(new Vector2(0, 1), new Vector2(Size.X - 40 - TemplateButtonWidth + 6, -46), new Vector2(TemplateButtonWidth - 6, 40), new Vector2(0, 1));
+        _templates = EditorWindowParts.TemplateButton("Pinhua", ModelsWidth, 40);
+        RectTransform.Of(_templates).AnchoredPosition = new Vector2(ModelsWidth + 6, -46);
         body.Add(_templates);
 
         _manageList = Row("PinhuaManageUIList", -46, ItemSide);
@@ -149,7 +148,7 @@ public sealed class MedallionPanel : Component
     {
         if (_models is { IsDestroyed: false }) return;
         var names = TemplateChoice.Names("Pinhua", Models);
-        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, Size.X - 40 - TemplateButtonWidth - 4);
+        _models = Tabs(Node.Body(), "Models", [.. names], [.. names.Select(n => ModelKeys[n])], -46, ModelsWidth);
         foreach (var toggle in _models.GetComponentsInChildren<Toggle>()) toggle.OnValueChanged.AddListener(on => { if (on) OpenModel(); });
         _models.SetActive(!Managing);
     }
