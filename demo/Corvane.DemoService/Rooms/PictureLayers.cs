@@ -8,7 +8,8 @@ namespace Corvane.DemoService.Rooms;
 /// The picture layers of the sample picture room: a screen canvas beneath the interface holding an
 /// area over the whole screen and, centred in it, a picture holder of fixed width with the shadow,
 /// floor-reflection and wall-reflection layers over the floor and the walls. The layers let taps
-/// through to the surfaces behind them.
+/// through to the surfaces behind them. The bands are laid for the room's view at 4:3: the floor
+/// below 0.58 of the height, the shadow along the foot of the front wall, the walls above.
 /// </summary>
 public static class PictureLayers
 {
@@ -24,9 +25,9 @@ public static class PictureLayers
     /// <summary>The canvas of the layers; the room root's fields name the three layers.</summary>
     public static NodeDefinition Add(ComponentDefinition root)
     {
-        var shadow = Layer("Shadow", new Vector2(0, 0.3f), new Vector2(1, 0.46f), new Color(0, 0, 0, 0.22f));
-        var reflection = Layer("Reflection", Vector2.Zero, new Vector2(1, 0.4f), Color.White);
-        var wallReflection = Layer("WallReflection", new Vector2(0, 0.46f), Vector2.One, Color.White);
+        var shadow = Layer("Shadow", new Vector2(0, 0.58f), new Vector2(1, 0.63f), new Color(0, 0, 0, 0.22f));
+        var reflection = Layer("Reflection", Vector2.Zero, new Vector2(1, 0.58f), Color.White);
+        var wallReflection = Layer("WallReflection", new Vector2(0, 0.63f), Vector2.One, Color.White);
         var holder = Rect("ImageList", new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(PictureWidth, 0));
         holder.Add(shadow);
         holder.Add(reflection);
@@ -41,6 +42,9 @@ public static class PictureLayers
         root["WallReflection"] = wallReflection;
         root["MaxFloorReflectionDepth"] = MaxFloorDepth;
         root["MaxWallReflectionDepth"] = MaxWallDepth;
+        // The room opens with its reflections at half strength.
+        root["ReflectionDepth"] = MaxFloorDepth / 2;
+        root["WallReflectionDepth"] = MaxWallDepth / 2;
         return canvas;
     }
 
