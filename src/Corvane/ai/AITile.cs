@@ -96,7 +96,7 @@ public sealed class AITile : Component
         var surfaces = new[] { ("Wall", "S482"), ("Floor", "S483") }.Select((s, i) =>
         {
             var surface = AITileSurface.Create(s.Item1, T(s.Item2), panel => screen!.AddProduct(panel));
-            RectTransform.Of(surface.Panel).Place(new Vector2(0, 1), new Vector2(i * (AITileSurface.Size.X + 16), -482), AITileSurface.Size, new Vector2(0, 1));
+            RectTransform.Of(surface.Panel).Place(new Vector2(0, 1), new Vector2(i * (AITileSurface.Size.X + 10), -482), AITileSurface.Size, new Vector2(0, 1));
             body.Add(surface.Panel);
             return surface;
         }).ToArray();

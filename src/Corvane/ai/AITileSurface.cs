@@ -16,7 +16,7 @@ namespace Corvane.AI;
 public sealed class AITileSurface
 {
     /// <summary>Size of a panel.</summary>
-    public static readonly Vector2 Size = new(210, 120);
+    public static readonly Vector2 Size = new(176, 108);
 
     /// <summary>The panel: children "AddBtn" and "Image".</summary>
     public required Node Panel { get; init; }
@@ -36,12 +36,12 @@ public sealed class AITileSurface
     /// <summary>Builds the panel named <paramref name="name"/> under its caption; a tap runs <paramref name="add"/> with the panel.</summary>
     public static AITileSurface Create(string name, string caption, Action<Node> add)
     {
-        var panel = new Node(name) { new RectTransform(), LookParts.Rounded(LookPalette.Control), new Button() };
+        var panel = new Node(name) { new RectTransform(), LookParts.Rounded(LookPalette.Highlight), new Button() };
         var title = LookParts.Text("Caption", caption, LookType.Caption, LookPalette.Muted);
         RectTransform.Of(title).Place(new Vector2(0, 1), new Vector2(8, -4), new Vector2(Size.X - 16, 24), new Vector2(0, 1));
         var button = LookParts.SecondaryButton("AddBtn", LanguageManage.GetText("S6307"), () => add(panel));
-        RectTransform.Of(button).Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(Size.X - 24, 44), new Vector2(0.5f, 0));
-        var image = new Node("Image") { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(80, 80), new Vector2(0.5f, 0)), new RawImage { Color = Color.White } };
+        RectTransform.Of(button).Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(Size.X - 24, 40), new Vector2(0.5f, 0));
+        var image = new Node("Image") { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(72, 72), new Vector2(0.5f, 0)), new RawImage { Color = Color.White } };
         image.SetActive(false);
         panel.Add(title);
         panel.Add(button);
