@@ -11,8 +11,9 @@ namespace Corvane.AITasks;
 /// <summary>
 /// The full-screen compare viewer: the result over the picture the job started from, with a
 /// draggable divider; left of it the before picture shows. Without a before picture it shows the
-/// result alone. Panoramas are compared as their flat 2:1 pictures. Both pictures are cached in
-/// the "PanoramaTile" folder.
+/// result alone. Panoramas hang as sky boxes seen from their centres, both turned together by a
+/// drag on the picture, and are compared the same way. Both pictures are cached in the
+/// "PanoramaTile" folder.
 /// </summary>
 public sealed class CompareImageController : Component
 {
@@ -44,12 +45,25 @@ public sealed class CompareImageController : Component
     public string? SceneUrl { get; init; }
 
     /// <summary>Opens the viewer on the result and, when given, the before picture (image mode).</summary>
-    public static CompareImageController Show(string taskImage, string? sceneImage) => Open(taskImage, sceneImage);
+    public static CompareImageController Show(string taskImage, string? sceneImage) => Open(taskImage, sceneImage, panorama: false);
 
-    /// <summary>Opens the viewer on a panorama result; panoramas are compared as their flat pictures.</summary>
-    public static CompareImageController ShowPanorama(string taskImage, string? sceneImage) => Open(taskImage, sceneImage);
+    /// <summary>Opens the viewer on a 2:1 panorama result, looked around in by dragging.</summary>
+    public static CompareImageController ShowPanorama(string taskImage, string? sceneImage) => Open(taskImage, sceneImage, panorama: true);
 
-    private static CompareImageController Open(string taskImage, string? sceneImage)
+    /// <summary>Degrees the panoramas turn per pixel of a drag.</summary>
+    public const float DegreesPerPixel = 0.2f;
+
+    private readonly List<CompareSky> _skies = [];
+    private float _yaw;
+    private float _pitch;
+
+    /// <summary>True in panorama mode.</summary>
+    public bool Panorama { get; init; }
+
+    /// <summary>The panoramas shown, in the order they loaded; empty in image mode or before they have loaded.</summary>
+    public IReadOnlyList<CompareSky> Skies => _skies;
+
+    private static CompareImageController Open(string taskImage, string? sceneImage, bool panorama)
     {
         Init?.Close();
         var loop = MainLoop.Current;
@@ -72,7 +86,14 @@ public sealed class CompareImageController : Component
         var comparing = !string.IsNullOrEmpty(sceneImage);
         defaultPanel.SetActive(comparing);
         drag.SetActive(comparing);
-        viewer = new CompareImageController { TaskImage = task, DefaultImage = before, Drag = drag, Divider = divider, TaskUrl = taskImage, SceneUrl = comparing ? sceneImage : null };
+        viewer = new CompareImageController { TaskImage = task, DefaultImage = before, Drag = drag, Divider = divider, TaskUrl = taskImage, SceneUrl = comparing ? sceneImage : null, Panorama = panorama };
+        if (panorama)
+        {
+            // The pictures let the drags through to the stage, which turns the panoramas.
+            task.RaycastTarget = before.RaycastTarget = false;
+            stage.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
+            stage.AddComponent(new PanoramaTurn(viewer));
+        }
         var handle = new CompareImageDrag { Divider = divider };
         handle.Moved += viewer.Place;
         drag.AddComponent(handle);
@@ -90,8 +111,30 @@ public sealed class CompareImageController : Component
 
     protected override void Start()
     {
-        _ = Load(TaskImage, TaskUrl);
-        if (SceneUrl is not null) _ = Load(DefaultImage, SceneUrl);
+        _ = Panorama ? LoadPanorama(TaskImage, TaskUrl, "CompareResult") : Load(TaskImage, TaskUrl);
+        if (SceneUrl is not null) _ = Panorama ? LoadPanorama(DefaultImage, SceneUrl, "CompareBefore") : Load(DefaultImage, SceneUrl);
+    }
+
+    /// <summary>Turns both panoramas by a drag of the pointer.</summary>
+    public void Turn(Vector2 delta)
+    {
+        _yaw -= delta.X * DegreesPerPixel;
+        _pitch = Math.Clamp(_pitch + delta.Y * DegreesPerPixel, -85, 85);
+        foreach (var sky in _skies) sky.Look(_yaw, _pitch);
+    }
+
+    private async Task LoadPanorama(RawImage target, string url, string layer)
+    {
+        if (await Picture(url, readable: true) is not { Pixels: { } pixels }) return;
+        var sky = await CompareSky.Create(Loop, pixels, layer);
+        if (Node.IsDestroyed)
+        {
+            sky.Dispose();
+            return;
+        }
+        sky.Look(_yaw, _pitch);
+        _skies.Add(sky);
+        target.Texture = sky.Picture;
     }
 
     protected override void Update()
@@ -114,16 +157,22 @@ public sealed class CompareImageController : Component
 
     private async Task Load(RawImage target, string url)
     {
+        if (await Picture(url, readable: false) is { } texture) target.Texture = texture.Texture;
+    }
+
+    // The picture from the cache folder or the address; null when it cannot be had or the viewer went.
+    private async Task<LoadedTexture?> Picture(string url, bool readable)
+    {
         var folder = Path.Combine(GlobalClass.GetUser_AITaskPath(), AIJobType.PanoramaTile.Folder);
-        var texture = await LoadFileTool.LoadTextureSpecifyCacheAsync(url, folder, _loads.Token, readable: false);
-        if (texture is null) return;
+        var texture = await LoadFileTool.LoadTextureSpecifyCacheAsync(url, folder, _loads.Token, readable);
+        if (texture is null) return null;
         if (Node.IsDestroyed)
         {
             texture.Dispose();
-            return;
+            return null;
         }
         _textures.Add(texture);
-        target.Texture = texture.Texture;
+        return texture;
     }
 
     protected override void OnDestroy()
@@ -132,5 +181,12 @@ public sealed class CompareImageController : Component
         _loads.Cancel();
         _loads.Dispose();
         foreach (var texture in _textures) texture.Dispose();
+        foreach (var sky in _skies) sky.Dispose();
+    }
+
+    // The stage under the pictures takes the drags and hands them to the viewer.
+    private sealed class PanoramaTurn(CompareImageController viewer) : Component, IDragHandler
+    {
+        public void OnDrag(PointerEventData e) => viewer.Turn(e.Delta);
     }
 }
