@@ -183,7 +183,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
     {
         var note = new XElement("note");
         foreach (var type in TemplateTypes)
-            for (var i = 1; i <= 8; i++)
+            for (var i = 1; i <= TemplatesPerType; i++)
                 note.Add(new XElement(type, new XAttribute("title", $"{type}{i:00}")));
         return new XDocument(note);
     }
@@ -198,7 +198,15 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
     private HashSet<string> ImageNameSet => LazyInitializer.EnsureInitialized(ref _imageNamesCache, () => ImageNames().ToHashSet(StringComparer.Ordinal));
 
     /// <summary>Every path below the brand folder that <see cref="FileBytes"/> serves: the XML files, then the images.</summary>
-    public IEnumerable<string> RelativePaths() => XmlFiles.Keys.Concat(ImageNames().Select(name => "uploadfile/" + name));
+    public IEnumerable<string> RelativePaths() => XmlFiles.Keys.Concat(ImageNames().Select(name => "uploadfile/" + name)).Concat(TemplatePreviewPaths());
+
+    // The template previews lie where the application looks for them: "assetbunldeimages/{kind}/{title}.jpg".
+    private static IEnumerable<string> TemplatePreviewPaths() =>
+        TemplateTypes.SelectMany(type => Enumerable.Range(1, TemplatesPerType).Select(i => $"{TemplatePreviewFolder}{type}/{type}{i:00}.jpg"));
+
+    private const string TemplatePreviewFolder = "assetbunldeimages/";
+
+    private const int TemplatesPerType = 8;
 
     /// <summary>
     /// The bytes of a file below the brand folder ("xml/products_content.xml", "uploadfile/000001.jpg"),
@@ -212,9 +220,20 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
             document().Save(stream);
             return stream.ToArray();
         }
+        if (TemplatePreview(relativePath) is { } preview) return preview;
         const string images = "uploadfile/";
         return relativePath.StartsWith(images, StringComparison.Ordinal) && ImageNameSet.Contains(relativePath[images.Length..])
             ? TileImages.For(relativePath[images.Length..])
+            : null;
+    }
+
+    private static byte[]? TemplatePreview(string relativePath)
+    {
+        if (!relativePath.StartsWith(TemplatePreviewFolder, StringComparison.Ordinal) || !relativePath.EndsWith(".jpg", StringComparison.Ordinal)) return null;
+        var parts = relativePath[TemplatePreviewFolder.Length..^4].Split('/');
+        if (parts is not [var type, var title] || !TemplateTypes.Contains(type) || !title.StartsWith(type, StringComparison.Ordinal)) return null;
+        return int.TryParse(title[type.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number is >= 1 and <= TemplatesPerType
+            ? TemplatePreviews.For(type, number)
             : null;
     }
 

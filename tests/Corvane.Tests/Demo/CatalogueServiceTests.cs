@@ -31,6 +31,22 @@ public sealed class CatalogueServiceTests
     }
 
     [Fact]
+    public void Every_paving_template_has_a_preview_picture_where_the_template_page_looks_and_no_other_name_has_one()
+    {
+        var sample = new SampleCatalogue(50);
+        var templates = sample.PavingModes().Root!.Elements().Select(e => (Kind: e.Name.LocalName, Title: (string)e.Attribute("title")!)).ToList();
+        Assert.NotEmpty(templates);
+        Assert.All(templates, t =>
+        {
+            var path = $"assetbunldeimages/{t.Kind}/{t.Title}.jpg";
+            Assert.Contains(path, sample.RelativePaths());
+            Assert.NotNull(Corvane.Engine.Rendering.PixelImage.Decode(sample.FileBytes(path)!));
+        });
+        Assert.Null(sample.FileBytes("assetbunldeimages/Convention/Convention99.jpg"));
+        Assert.Null(sample.FileBytes("assetbunldeimages/Convention/../Pinhua01.jpg"));
+    }
+
+    [Fact]
     public async Task Warehouses_stock_and_favourites_answer_in_their_wire_forms()
     {
         await using var demo = await DemoServer.StartAsync(catalogue: new SampleCatalogue(50));
