@@ -52,9 +52,6 @@ public sealed class AIController : Component
     /// <summary>The crop rectangle in camera-frame pixels, set at the first frame.</summary>
     public AISearchCrop Cut { get; private set; }
 
-    /// <summary>The square sent, copied last.</summary>
-    public PixelImage? Crop => _crop;
-
     /// <summary>Opens the camera screen.</summary>
     public static AIController Show(MainLoop loop, AISearchHost host)
     {
@@ -213,7 +210,12 @@ public sealed class AIController : Component
                 await Loop.Delay(1, cancel.Token);
             }
             TimeText.Value = "";
-            if (_crop is not { } crop) throw new InvalidOperationException("no crop");
+            // The camera delivered no frame that holds the square.
+            if (_crop is not { } crop)
+            {
+                Failed("S6304");
+                return;
+            }
             var request = await WebRequestTool.PostApi(new AISearchJob(crop).ToForm()).SendAsync(cancel.Token);
             if (cancel.IsCancellationRequested || Node.IsDestroyed) return;
             _log.LogInformation("AIseaImg reply: {Reply}", request.Text);
@@ -225,10 +227,6 @@ public sealed class AIController : Component
             Failed(WebRequestTool.Success(request) ? "S6302" : "S6304");
         }
         catch (OperationCanceledException) { }
-        catch (InvalidOperationException)
-        {
-            if (!Node.IsDestroyed) Failed("S6304");
-        }
         finally
         {
             if (_upload == cancel) _upload = null;

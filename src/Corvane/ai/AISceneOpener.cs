@@ -42,6 +42,7 @@ public sealed class AISceneOpener(MainLoop loop, Action<string> reportScene)
         if (!WebRequestTool.Success(request) || request.Data.Length == 0) return Refuse("S220");
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             SceneFile.Write(path, request.Data, version);
             return true;
         }

@@ -55,4 +55,19 @@ public sealed class AIDemoServiceTests
         using var nothing = await client.PostAsync(api, empty.ToContent());
         Assert.Equal("-1", await nothing.Content.ReadAsStringAsync());
     }
+
+    [Fact]
+    public async Task The_reference_types_point_at_pictures_the_service_serves()
+    {
+        await using var demo = await DemoServer.StartAsync(catalogue: new DemoService.Catalogue.SampleCatalogue(40));
+        using var client = new HttpClient();
+        var folder = Directory.CreateTempSubdirectory("corvane-ai-").FullName;
+        File.WriteAllBytes(Path.Combine(folder, "aipiclist.xml"), demo.Sync.Files["333/xml/aipiclist.xml"].Bytes);
+        var catalogue = AIStyleCatalogue.Load(folder);
+
+        var types = catalogue.TypesOf(catalogue.Styles[0].Key).ToList();
+        Assert.Equal(2, types.Count);
+        Assert.NotNull(PixelImage.Decode(await client.GetByteArrayAsync(types[0].bigImage)));
+        Assert.EndsWith("_min.jpg", types[0].minImage, StringComparison.Ordinal);
+    }
 }

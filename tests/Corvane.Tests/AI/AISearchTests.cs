@@ -168,8 +168,11 @@ public sealed class AISearchTests
         row.SetAttributeValue("version", tableVersion);
         SceneLibraryTable.Table(row);
         var file = RoomSceneLoader.ForApplication(app.Loop).FilePath("N17");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        if (stored) SceneFile.Write(file, [9, 9], "1");
+        if (stored)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            SceneFile.Write(file, [9, 9], "1");
+        }
         var reported = new List<string>();
 
         app.Await(() => new AISceneOpener(app.Loop, reported.Add).Open("17", ["P1"]));
