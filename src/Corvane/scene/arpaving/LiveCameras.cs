@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Corvane.Engine.Devices;
+using Corvane.UI.Photo;
 
 namespace Corvane.DesignScene;
 
@@ -10,15 +11,12 @@ namespace Corvane.DesignScene;
 /// </summary>
 public static class LiveCameras
 {
-    /// <summary>The folder whose pictures stand in for a desktop's camera.</summary>
-    public static string StandInFolder => GlobalClass.persistentDataPath + "/Camera";
-
     /// <summary>The device's cameras, else the stand-in when its folder holds frames, else none.</summary>
     public static IReadOnlyList<ICamera> List()
     {
         var devices = CameraDevices.All();
         if (devices.Count > 0) return devices;
-        var frames = FrameSequence.FromFolder(StandInFolder).Files;
+        var frames = FrameSequence.FromFolder(DesktopImagePicker.CameraFolder).Files;
         return frames.Count > 0 ? [new PictureFileCamera(frames, "Camera folder")] : [];
     }
 

@@ -50,9 +50,8 @@ public sealed class DesktopImagePicker : IImagePickerPlugin
     }
 
     /// <summary>The pictures of the camera stand-in's folder, in name order; none when the folder is missing.</summary>
-    public static List<string> CameraPictures()
-    {
-        var folder = GlobalClass.persistentDataPath + "/Camera";
-        return Directory.Exists(folder) ? AlbumPicker.Images(folder).ToList() : [];
-    }
+    public static List<string> CameraPictures() => Directory.Exists(CameraFolder) ? AlbumPicker.Images(CameraFolder).ToList() : [];
+
+    /// <summary>The data folder's "Camera" folder, whose pictures stand in for a desktop's camera.</summary>
+    public static string CameraFolder => GlobalClass.persistentDataPath + "/Camera";
 }
