@@ -66,6 +66,10 @@ public sealed class RoomDescriptionTests : IDisposable
         room.App.Run(() => CatalogueTables.Products!.Remove("T1"));
         Assert.Empty((IEnumerable<string>)Page(room, commands)["CurrentProductTilingList"]!);
 
+        // A panel standing on a finish names the size above it.
+        room.App.Run(() => (LoadProduct.LoadProductObject!.XiLieId, LoadProduct.LoadProductObject.XilieName) = ("10", "111"));
+        Assert.Equal("Marble-600X600mm", Page(room, commands)["CurrentProductTypeAndSize"]);
+
         room.App.Run(room.Hub.HideInterface);
         page = Page(room, commands);
         Assert.Equal([RoomDescription.HiddenText], (IEnumerable<string>)page["CurrentProductList"]!);

@@ -57,7 +57,8 @@ public sealed class RoomDescription(SeriesTables series, Func<string, string?> p
         if (panel.XiLieId.Length == 0) return null;
         var named = series.ProductSeriesWithIds.FirstOrDefault(s => s.id.Length > 0 && series.IsParentMenu(s.id, panel.XiLieId));
         if (named is null) return null;
-        var size = panel.XilieName == "all" ? "all" : named.specs.FirstOrDefault(p => p.id == panel.XilieName)?.size;
+        // The panel can stand on a finish below a size: the size is the one above it.
+        var size = panel.XilieName is null or "all" ? "all" : named.specs.FirstOrDefault(p => series.IsParentMenu(p.id, panel.XilieName))?.size;
         return named.name + "-" + size;
     }
 }
