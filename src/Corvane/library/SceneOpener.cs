@@ -30,7 +30,12 @@ public sealed class SceneOpener(MainLoop loop)
         UiWaitingBox.Show(LanguageManage.GetText("S195"));
         var cached = await RoomPlans.FetchLastPlan(sceneNumber, _log);
         WNVLoadProduct.ParentName = sceneNumber;
-        if (!await RoomSceneLoader.ForApplication(loop).IOpenOverActive(sceneNumber)) return false;
+        if (!await RoomSceneLoader.ForApplication(loop).IOpenOverActive(sceneNumber))
+        {
+            // A room that is open already starts nothing, and no failure message closed the box.
+            UiWaitingBox.Close();
+            return false;
+        }
         if (await Dress(loop) is { } plans && cached is not null) plans.RestorePlan(cached);
         return true;
     }

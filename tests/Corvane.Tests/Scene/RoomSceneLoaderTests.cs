@@ -56,6 +56,26 @@ public sealed class RoomSceneLoaderTests
     }
 
     [Fact]
+    public void A_room_left_by_its_back_button_opens_again_over_the_work_scene()
+    {
+        using var opening = new Opening();
+        opening.Store("9001", DemoRoom.SceneFile("9001"));
+        var loop = opening.App.Loop;
+
+        Assert.True(opening.App.Await(() => opening.Loader.IOpenOverActive("9001")));
+        loop.RunFrames(2);
+        opening.App.Await(async () => { await RoomExit.Leave(loop, opening.Names); return true; });
+        loop.RunFrames(2);
+        Assert.Equal("Test", loop.Scenes.Active.Name);
+
+        Assert.True(opening.App.Await(() => opening.Loader.IOpenOverActive("9001")), "the room left opens again");
+        loop.RunFrames(2);
+        Assert.Equal("9001", opening.Names.OpenSceneName);
+        Assert.NotNull(loop.Scenes.GetLoaded("9001"));
+        Assert.Null(UiWaitingBox.Current);
+    }
+
+    [Fact]
     public void A_hop_to_another_room_replaces_the_open_one()
     {
         using var opening = new Opening();

@@ -7,7 +7,8 @@ namespace Corvane.DesignScene;
 /// <summary>
 /// Leaves the open room for the scene hidden beneath it: that scene becomes active, the room is
 /// unloaded (its root, paving rig and interface with it) and the hidden scene's roots come back.
-/// Without a hidden scene the work scene is loaded alone.
+/// Without a hidden scene the work scene is loaded alone. Either way no room is open afterwards,
+/// so the same room opens again from its menu.
 /// </summary>
 public static class RoomExit
 {
@@ -18,6 +19,7 @@ public static class RoomExit
     public static async Task Leave(MainLoop loop, RoomSceneNames names)
     {
         var hidden = names.HideSceneName.Length > 0 ? loop.Scenes.GetLoaded(names.HideSceneName) : null;
+        names.ClearOpenAndHidden();
         if (hidden is null)
         {
             await loop.Scenes.LoadScene(WorkScene).Task;
