@@ -56,7 +56,9 @@ public static class BrowserParts
         if (portrait)
         {
             (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 0));
-            (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0, 6), new Vector2(0, 190));
+            // Clear of the fold toggle at the panel's top right and of the tool list at the screen's left.
+            const float toggle = ProductPanelFold.ToggleSide + 6, tools = 112;
+            (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2((tools - toggle) / 2, 6), new Vector2(-toggle - tools, 190));
         }
         else
         {
