@@ -30,16 +30,22 @@ public sealed class ProductPanelFold : Component
     /// <summary>Seconds of a slide.</summary>
     public float AnimSpeed { get; set; } = 0.3f;
 
-    protected override void Start() => _shown = ProductPanel.AnchoredPosition;
+    private Vector2 _folded;
+
+    // The fold distance takes the panel's margin to the window's edge along, so nothing of it stays in view.
+    protected override void Start()
+    {
+        _shown = ProductPanel.AnchoredPosition;
+        _folded = Portrait ? _shown - new Vector2(0, ProductPanel.Height + ProductPanel.OffsetMin.Y) : _shown + new Vector2(ProductPanel.Width - ProductPanel.OffsetMax.X, 0);
+    }
 
     /// <summary>The fold toggle: on shows the panel, off folds it away.</summary>
     public void ProductShow(Toggle tog)
     {
         tog.Interactable = false;
         ProductPanel.DOKill();
-        var folded = Portrait ? _shown - new Vector2(0, ProductPanel.Height) : _shown + new Vector2(ProductPanel.Width, 0);
         if (!tog.IsOn) Browser.NFace?.SetActive(false);
-        ProductPanel.DOAnchorPos(tog.IsOn ? _shown : folded, AnimSpeed).OnComplete(() =>
+        ProductPanel.DOAnchorPos(tog.IsOn ? _shown : _folded, AnimSpeed).OnComplete(() =>
         {
             tog.Interactable = true;
             if (tog.IsOn && Browser.IsNFace && Browser.NFaceDatas.Count > 0) Browser.NFace?.SetActive(true);
