@@ -273,4 +273,30 @@ public sealed class BrowserSourcesTests
         Assert.Equal(["bdx01@A$B.jpg"], SavedPatterns.Files(folder));
         Assert.Equal(["bdx01@A$B.jpg"], Cells(Browser.ProductList));
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1080, 2400)]
+    public void Folding_the_panel_slides_it_out_of_the_window_with_its_faces_and_unfolding_brings_both_back(int width, int height)
+    {
+        using var room = new HubRoom(width: width, height: height);
+        var panel = room.Find("ProductPanel");
+        var fold = Corvane.DesignScene.HubParts.ToggleOf(panel.Find("ProductButton")!);
+        var shown = RectTransform.Of(panel).ScreenRect;
+        Browser.NFace!.SetActive(true);
+        room.App.Run(() => fold.IsOn = false);
+        room.App.RunSeconds(0.6);
+        var folded = RectTransform.Of(panel).ScreenRect;
+        Assert.True(folded.X >= width - 1 || folded.Y >= height - 1, $"folded to {folded}");
+        Assert.False(Browser.NFace.ActiveSelf);
+        // The toggle stays in the window to unfold it.
+        var toggle = RectTransform.Of(fold.Node).ScreenRect;
+        Assert.InRange(toggle.X + toggle.Width, 1, width);
+        Assert.InRange(toggle.Y + toggle.Height, 1, height);
+
+        room.App.Run(() => fold.IsOn = true);
+        room.App.RunSeconds(0.6);
+        Assert.Equal(shown, RectTransform.Of(panel).ScreenRect);
+        Assert.True(fold.Interactable);
+    }
 }

@@ -35,6 +35,7 @@ public static class BrowserParts
         row.Add(field);
         for (var i = 0; i < buttons.Count; i++)
         {
+            buttons[i].Caption().FontSize = 13;
             RectTransform.Of(buttons[i]).Place(new Vector2(1, 0.5f), new Vector2(-(buttons.Count - 1 - i) * (button + gap), 0), new Vector2(button, SearchHeight), new Vector2(1, 0.5f));
             row.Add(buttons[i]);
         }
@@ -55,12 +56,15 @@ public static class BrowserParts
         if (portrait)
         {
             (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 0));
-            (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0, 6), new Vector2(0, 190));
+            // Clear of the fold toggle at the panel's top right and of the tool list at the screen's left.
+            const float toggle = ProductPanelFold.ToggleSide + 6, tools = 112;
+            (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2((tools - toggle) / 2, 6), new Vector2(-toggle - tools, 190));
         }
         else
         {
             (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(0, 1), new Vector2(1, 0.5f));
-            (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(-6, 0), new Vector2(126, 0));
+            // Below the panel's fold toggle, which stands at the same edge.
+            (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(-6, -26), new Vector2(126, -52));
         }
         panel.SetActive(false);
         return (panel, list);

@@ -30,16 +30,22 @@ public sealed class ProductPanelFold : Component
     /// <summary>Seconds of a slide.</summary>
     public float AnimSpeed { get; set; } = 0.3f;
 
-    protected override void Start() => _shown = ProductPanel.AnchoredPosition;
+    private Vector2 _folded;
+
+    // The fold distance takes the panel's margin to the window's edge along, so nothing of it stays in view.
+    protected override void Start()
+    {
+        _shown = ProductPanel.AnchoredPosition;
+        _folded = Portrait ? _shown - new Vector2(0, ProductPanel.Height + ProductPanel.OffsetMin.Y) : _shown + new Vector2(ProductPanel.Width - ProductPanel.OffsetMax.X, 0);
+    }
 
     /// <summary>The fold toggle: on shows the panel, off folds it away.</summary>
     public void ProductShow(Toggle tog)
     {
         tog.Interactable = false;
         ProductPanel.DOKill();
-        var folded = Portrait ? _shown - new Vector2(0, ProductPanel.Height) : _shown + new Vector2(ProductPanel.Width, 0);
         if (!tog.IsOn) Browser.NFace?.SetActive(false);
-        ProductPanel.DOAnchorPos(tog.IsOn ? _shown : folded, AnimSpeed).OnComplete(() =>
+        ProductPanel.DOAnchorPos(tog.IsOn ? _shown : _folded, AnimSpeed).OnComplete(() =>
         {
             tog.Interactable = true;
             if (tog.IsOn && Browser.IsNFace && Browser.NFaceDatas.Count > 0) Browser.NFace?.SetActive(true);
@@ -60,15 +66,23 @@ public sealed class ProductPanelFold : Component
     /// <summary>The strip of product sources in the panel's header: scan, card, history and large image.</summary>
     public static Node Sources(Func<ProductSources?> sources)
     {
-        var strip = new Node("ProductButtonPanel")
+        var strip = new Node("ProductButtonPanel") { new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), AnchoredPosition = new(0, -4), SizeDelta = new(-12, 32) } };
+        var buttons = new[]
         {
-            new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), AnchoredPosition = new(0, -4), SizeDelta = new(-12, 32) },
-            new HorizontalLayoutGroup { Spacing = 4, ChildForceExpandWidth = true, ChildForceExpandHeight = true },
+            LookParts.SecondaryButton("QRButton", LanguageManage.GetText("S6162"), () => sources()?.QRShow()),
+            LookParts.SecondaryButton("CardButton", LanguageManage.GetText("S6163"), () => sources()?.ReadCard()),
+            LookParts.SecondaryButton("CloudButton", LanguageManage.GetText("S6164"), () => sources()?.Cloud_Click()),
+            LookParts.SecondaryButton("ShowProductImage", LanguageManage.GetText("S6165"), () => sources()?.ShowProductImage()),
         };
-        strip.Add(LookParts.SecondaryButton("QRButton", LanguageManage.GetText("S6162"), () => sources()?.QRShow()));
-        strip.Add(LookParts.SecondaryButton("CardButton", LanguageManage.GetText("S6163"), () => sources()?.ReadCard()));
-        strip.Add(LookParts.SecondaryButton("CloudButton", LanguageManage.GetText("S6164"), () => sources()?.Cloud_Click()));
-        strip.Add(LookParts.SecondaryButton("ShowProductImage", LanguageManage.GetText("S6165"), () => sources()?.ShowProductImage()));
+        // Four equal shares of the header, whatever the panel's width.
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var rect = RectTransform.Of(buttons[i]);
+            (rect.AnchorMin, rect.AnchorMax) = (new Vector2(i / (float)buttons.Length, 0), new Vector2((i + 1) / (float)buttons.Length, 1));
+            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(2, 0), new Vector2(-2, 0));
+            buttons[i].Caption().FontSize = 13;
+            strip.Add(buttons[i]);
+        }
         return strip;
     }
 }
