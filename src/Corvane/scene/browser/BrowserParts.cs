@@ -23,6 +23,9 @@ public static class BrowserParts
         var field = DefaultControls.InputField("", InputContentType.Standard, palette: LookPalette.Controls).KeyedPlaceholderText("S6154");
         field.Name = "SelectInputField";
         var input = field.GetComponent<InputField>()!;
+        // The field is narrow beside its buttons: the prompt and the typed name take the buttons' size.
+        if (input.Placeholder is Text prompt) prompt.FontSize = 13;
+        if (input.TextComponent is { } typed) typed.FontSize = 13;
         var buttons = new List<Node>
         {
             LookParts.PrimaryButton("SearchButton", LanguageManage.GetText("S6155"), () => browser().SelectProduct(input)),
