@@ -48,6 +48,19 @@ public sealed class HubTests
         Assert.Equal(shown, HubRights.ShareShown(advanced, AllRights, role));
 
     [Theory]
+    [InlineData(9, 1024, false, 64)]
+    [InlineData(9, 1080 / 2.5f, true, 38.67f)]
+    [InlineData(12, 1024, false, 51.83f)]
+    [InlineData(0, 1024, false, 64)]
+    public void Bottom_bar_toggles_narrow_only_as_far_as_the_canvas_needs(int toggles, float canvasWidth, bool portrait, float width)
+    {
+        var step = HubLayout.BottomToggleWidth(toggles, 64, canvasWidth, portrait);
+        Assert.Equal(width, step, 0.01f);
+        var room = canvasWidth - (portrait ? 20 : 320);
+        Assert.True(toggles * (step + HubLayout.BottomGap) + 10 <= room + 0.01f || step == 64, "the bar stays on the canvas");
+    }
+
+    [Theory]
     [InlineData(768, 0)]
     [InlineData(512, 59)]
     public void Bottom_windows_rest_higher_on_a_low_canvas(float canvasHeight, float y) => Assert.Equal(y, HubLayout.GetPanelPosY(canvasHeight));

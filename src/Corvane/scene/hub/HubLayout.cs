@@ -39,4 +39,19 @@ public static class HubLayout
         var page = panelHeight - 30;
         return page < listHeight - page - listY ? listY + page : listHeight - page;
     }
+
+    /// <summary>Gap between two toggles of the bottom bar.</summary>
+    public const float BottomGap = 6;
+
+    /// <summary>
+    /// The width of each of n bottom-bar toggles: their own width while they fit, else narrower so
+    /// the bar stays on the canvas. A landscape bar shares its row with the mode buttons on the left
+    /// and the share button on the right; a portrait bar has a row of its own.
+    /// </summary>
+    public static float BottomToggleWidth(int toggles, float toggleWidth, float canvasWidth, bool portrait)
+    {
+        if (toggles == 0) return toggleWidth;
+        var room = canvasWidth - (portrait ? 20 : 320) - 10;
+        return MathF.Min(toggleWidth, room / toggles - BottomGap);
+    }
 }

@@ -8,6 +8,7 @@ using Corvane.Paving;
 using Corvane.UI;
 using Corvane.UI.Notice;
 using Corvane.UI.Floating;
+using Corvane.UI.Look;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.DesignScene;
@@ -115,6 +116,8 @@ public sealed class UIController : Component
 
     private float CanvasHeight => RectTransform.Of(UIWindow).Height is > 0 and var h ? h : 768;
 
+    private float CanvasWidth => RectTransform.Of(UIWindow).Width is > 0 and var w ? w : 1024;
+
     protected override void Awake()
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Scene");
@@ -182,7 +185,15 @@ public sealed class UIController : Component
         }
         Left.SizeDelta = LeftSize = size;
         ButtonList.GetComponent<GridLayoutGroup>()!.ConstraintCount = advModel ? 2 : 1;
-        var width = BottomList.Node.Children.Where(c => c.ActiveSelf).Sum(c => RectTransform.Of(c).SizeDelta.X + 6);
+        var toggles = BottomList.Node.Children.Where(c => c.ActiveSelf).ToList();
+        var step = HubLayout.BottomToggleWidth(toggles.Count, DesignCanvas.ModeSize.X, CanvasWidth, LookCanvas.Portrait);
+        foreach (var toggle in toggles)
+        {
+            var rect = RectTransform.Of(toggle);
+            rect.SizeDelta = rect.SizeDelta with { X = step };
+            if (toggle.GetComponent<LayoutElement>() is { } element) (element.MinWidth, element.PreferredWidth) = (Math.Min(element.MinWidth, step), step);
+        }
+        var width = toggles.Count * (step + HubLayout.BottomGap);
         BottomList.SizeDelta = new Vector2(width, BottomList.SizeDelta.Y);
         Bottom.SizeDelta = new Vector2(width + 10, 60);
         // A bar without a shown toggle would stand as an empty strip.
