@@ -20,18 +20,19 @@ public static class ProductView
     public const string ModuleName = "Product";
 
     /// <summary>The height of the work scene's bar above module pages.</summary>
-    public const float SceneBarHeight = 64;
+    public const float SceneBarHeight = LookCanvas.SceneBarHeight;
 
     private const float MenuHeight = 2 * LookMetrics.ControlHeight;
+
+    // The recommend view's top band that holds the scan history and import buttons.
+    private const float RecommendButtonsHeight = 52;
 
     /// <summary>The page, its <see cref="Product"/> screen on it.</summary>
     public static Node Build()
     {
         var portrait = LookCanvas.Portrait;
-        var loop = MainLoop.Current;
-        var units = WindowScaler.ForWindow(loop.Graphics.Width, loop.Graphics.Height)?.UIAreaSize ?? new Vector2(1024, 768);
         var width = portrait ? 540f : 1024f;
-        var pageHeight = units.Y - SceneBarHeight;
+        var pageHeight = LookCanvas.PageSize.Y;
         var toolbarHeight = portrait ? 118f : 60f;
 
         var page = new Node(ModuleName) { new RectTransform().Stretch() };
@@ -61,12 +62,14 @@ public static class ProductView
         var body = new Node("Body") { new RectTransform().Stretch(top: toolbarHeight) };
         var tiles = RecommendTiles.Size(portrait);
         var recommend = new Node("RecommendMenuObject") { new RectTransform().Stretch() };
+        // The narrow portrait page has no room beside the history buttons at the top right, so the heading goes below them.
+        var headingTop = portrait ? RecommendButtonsHeight : 8f;
         var heading = LookParts.Text("Title", "", LookType.Heading, LookPalette.Accent, TextAnchor.MiddleCenter).KeyedText("S9219");
-        RectTransform.Of(heading).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(width - 48, 40), new Vector2(0.5f, 1));
+        RectTransform.Of(heading).Place(new Vector2(0.5f, 1), new Vector2(0, -headingTop), new Vector2(width - 48, 40), new Vector2(0.5f, 1));
         var columns = portrait ? 3 : 5;
         var tileList = new Node("RecommendMenuList")
         {
-            new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(columns * tiles.X + (columns - 1) * 16, pageHeight - toolbarHeight - 64), new Vector2(0.5f, 1)),
+            new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -headingTop - 48), new Vector2(columns * tiles.X + (columns - 1) * 16, pageHeight - toolbarHeight - headingTop - 56), new Vector2(0.5f, 1)),
             new GridLayoutGroup { CellSize = tiles, Spacing = new(16, 16), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = columns },
         };
         recommend.Add(heading);

@@ -24,7 +24,7 @@ public static class MatrelView
     public static Node Build(Func<DownSceneController> queue, Action<SceneItem> open, Action openDownList, Action openEditor)
     {
         var portrait = LookCanvas.Portrait;
-        var size = portrait ? new Vector2(540, 1136) : new Vector2(1024, 704);
+        var size = LookCanvas.PageSize;
         var top = portrait ? 2 * (LookMetrics.BarHeight + Gap) + Gap : LookMetrics.BarHeight + 2 * Gap;
         var cell = portrait ? new Vector2(126, 200) : new Vector2(240, 172);
         var pagerHeight = 48f;

@@ -46,6 +46,20 @@ public sealed class AccountScreenTests
         _ => Text(reply),
     };
 
+    [Fact]
+    public void The_profile_rows_keep_off_the_page_top_and_no_two_buttons_touch()
+    {
+        var (app, screen) = Open(Service(), u => u with { Role = "1" });
+        using var running = app;
+        var page = RectTransform.Of(screen.Node).ScreenRect;
+        var buttons = screen.InformationPanel.GetComponentsInChildren<Button>().Select(b => (b.Node.Name, Rect: RectTransform.Of(b.Node).ScreenRect)).ToList();
+
+        Assert.True(buttons.Min(b => b.Rect.Top) >= page.Top + LookMetrics.Margin, "the first row touches the page top");
+        foreach (var a in buttons)
+            foreach (var b in buttons.Where(b => b.Rect.Left > a.Rect.Left && b.Rect.Top < a.Rect.Bottom && a.Rect.Top < b.Rect.Bottom))
+                Assert.True(b.Rect.Left - a.Rect.Right >= LookMetrics.SmallGap, $"{a.Name} touches {b.Name}");
+    }
+
     [Theory]
     [InlineData("13800000000", "1", true, false, true)]
     [InlineData("ann@example.com", "5", false, true, false)]

@@ -239,4 +239,25 @@ public sealed class ProductCentreTests
             CameraDevices.OpenDefault = previous;
         }
     }
+
+    [Theory]
+    [InlineData(512, 384)]
+    [InlineData(360, 800)]
+    public void The_recommend_heading_and_tiles_keep_clear_of_the_history_buttons(int width, int height)
+    {
+        using var c = new CatalogueApp(width: width, height: height);
+        var screen = c.OpenProductCentre();
+        c.Settle();
+        var recommend = screen.RecommendMenuObject;
+        var buttons = new[] { "CloudButton", "ImportButton" }.Select(n => RectTransform.Of(recommend.Find(n)!).ScreenRect).ToList();
+        // The heading is centred in its box, so only the width of its words counts.
+        var box = RectTransform.Of(recommend.Find("Title")!).ScreenRect;
+        var words = recommend.Find("Title")!.GetComponent<Text>()!.PreferredWidth * box.Width / RectTransform.Of(recommend.Find("Title")!).Width;
+        var heading = new Engine.Maths.Rect(box.Center.X - words / 2, box.Top, words, box.Height);
+        var tiles = screen.RecommendMenuList.Children.Select(t => RectTransform.Of(t).ScreenRect).ToList();
+
+        Assert.Equal(5, tiles.Count);
+        Assert.All(buttons, b => Assert.False(b.Overlaps(heading), $"{b} covers the heading {heading}"));
+        Assert.All(buttons, b => Assert.All(tiles, t => Assert.False(b.Overlaps(t), $"{b} covers a tile {t}")));
+    }
 }

@@ -40,6 +40,22 @@ public sealed class LoginScreenTests
         Assert.Equal(offered ? ("demo", "tile2024") : ("", ""), (login.UserNameInputField.Text, login.PassWordInputField.Text));
     }
 
+    [Fact]
+    public void The_portrait_band_holds_the_top_buttons()
+    {
+        using var session = new SessionHarness(Service(), 360, 800);
+        session.Open(AppScenes.LoginScene);
+        var nodes = session.Find(LoginScreenView.TemplateName).SelfAndDescendants().ToList();
+        Engine.Maths.Rect Of(string name) => RectTransform.Of(nodes.Single(n => n.Name == name)).ScreenRect;
+        var band = Of("Brand");
+
+        foreach (var button in new[] { "CloseBtn", LoginScreen.HelpName, "LanguageBtn" })
+        {
+            var rect = Of(button);
+            Assert.True(rect.Top >= band.Top && rect.Bottom <= band.Bottom, $"{button} {rect} is off the band {band}");
+        }
+    }
+
     [Theory]
     [InlineData(6, true)]
     [InlineData(5, false)]

@@ -90,6 +90,25 @@ public sealed class ManageMenuTests : IDisposable
         return menu;
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(360, 800)]
+    public void The_toolbar_keeps_every_caption_whole(int width, int height)
+    {
+        using var app = new TestApp(width: width, height: height);
+        Node page = null!;
+        app.Run(() =>
+        {
+            TestSession.User(u => u with { Role = "2", Permissions = Rights() });
+            page = ManageMenu.Page(() => { }, _ => { });
+            app.Loop.Scenes.Active.AddRoot(new Node("Canvas") { page }.AsCanvas(10));
+        });
+        app.RunSeconds(0.2);
+        var captions = page.Find("Toolbar")!.GetComponentsInChildren<Engine.UI.Text>().ToList();
+        Assert.Equal(4, captions.Count);
+        Assert.All(captions, t => Assert.True(Engine.UI.RectTransform.Of(t.Node).Width >= t.PreferredWidth - 0.5f, $"\"{t.Value}\" is cut"));
+    }
+
     [Fact]
     public void The_first_module_opens_and_a_refused_one_leaves_it_in_place()
     {

@@ -64,7 +64,8 @@ public sealed class ManageMenu : Component
         RectTransform.Of(tree).AnchoredPosition = new Vector2(treeWidth / 2, -LookMetrics.BarHeight / 2);
         var content = new Node("ContentPanel") { new RectTransform().Stretch(treeWidth + 1, 0, 0, LookMetrics.BarHeight), new RectMask() };
         var console = LookParts.SecondaryButton("MCPBtn", T("S9605"));
-        var toolbar = LookParts.Toolbar("Toolbar", LookParts.Text("Title", T("S9600"), LookType.Heading, LookPalette.Accent), LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show()), console, LookParts.SecondaryButton("FilterBtn", T("S9606")));
+        var title = LookParts.Text("Title", T("S9600"), LookType.Heading, LookPalette.Accent);
+        var toolbar = LookParts.Toolbar("Toolbar", KeepWhole(title), KeepWhole(LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show())), KeepWhole(console), KeepWhole(LookParts.SecondaryButton("FilterBtn", T("S9606"))));
         RectTransform.Of(toolbar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight)).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = Vector2.One;
         var blocker = LookCanvas.Blocker(out _, 0.2f);
@@ -200,6 +201,16 @@ public sealed class ManageMenu : Component
             return;
         }
         UiMessageBox.Show(T("S1"), T("S183"), UiMessageButtonStyle.Ok);
+    }
+
+    // The narrow portrait bar squeezes its items; each keeps its words whole on one line (with a margin for the
+    // glyphs' rounding at the canvas scale), and the items with room to spare give way.
+    private static Node KeepWhole(Node item)
+    {
+        var element = item.GetComponent<LayoutElement>() ?? item.AddComponent(new LayoutElement());
+        var words = item.GetComponentInChildren<Text>()!.PreferredWidth + LookMetrics.SmallGap;
+        element.MinWidth = item.GetComponent<Text>() is null ? words + 2 * LookMetrics.Gap : words;
+        return item;
     }
 
     /// <summary>Opens the assistant console.</summary>

@@ -20,8 +20,13 @@ public static class PrintLabelsPage
         foreach (var product in ((IEnumerable<ProductData>?)CatalogueTables.Products?.Values ?? []).Take(MaxListed))
         {
             var row = LookParts.ListRow(product.Id, product.Name + "  " + product.Size);
-            // The button sits at the row's right end; the text stops short of it.
+            // The button sits at the row's right end; the text stops short of it, and on a narrow portrait row it
+            // shrinks until name and size fit the row rather than losing the size below its edge.
             RectTransform.Of(row.Find("Text")!).OffsetMax = new System.Numerics.Vector2(-150 - LookMetrics.Gap, 0);
+            var text = row.Find("Text")!.GetComponent<Text>()!;
+            text.ResizeTextForBestFit = true;
+            text.ResizeTextMinSize = LookType.Caption;
+            text.ResizeTextMaxSize = text.FontSize;
             var button = LookParts.SecondaryButton("LabelBtn", LanguageManage.GetText("S9608"), () => Open(product));
             button.Layout(r => r.Place(new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-LookMetrics.SmallGap, 0), new System.Numerics.Vector2(140, 38)));
             row.Add(button);

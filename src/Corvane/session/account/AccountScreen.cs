@@ -54,7 +54,8 @@ public sealed class AccountScreen(AppServices services) : Component
 
     private void BuildInformation(Node root)
     {
-        InformationPanel = new Node("InformationPanel") { new RectTransform().Stretch() };
+        // The rows start a margin below the work scene's bar so the first one does not touch it.
+        InformationPanel = new Node("InformationPanel") { new RectTransform().Stretch(top: UI.Look.LookMetrics.Margin) };
         root.Add(InformationPanel);
         Row("UserName", "S9728", 0, ("ICBtn", "S9257", WriteCard_Click));
         Row("PeopleName", "S9714", 1, ("ModifyInformationBtn", "S9729", ModifyInformationShow));
@@ -62,7 +63,7 @@ public sealed class AccountScreen(AppServices services) : Component
         Row("Email", "S9715", 2, ("ModifyEmailBtn", "S9731", ModifyEmailShow));
         Row("Sex", "S9732", 3);
         Row("Face", "S9733", 4, ("FaceBtn", "S9127", FaceBtn_Click));
-        AccountLayout.Button(_rows["Face"], "FaceShowBtn", "S9766", FaceShow_Click, 4, 40, 100);
+        AccountLayout.Button(_rows["Face"], "FaceShowBtn", "S9766", FaceShow_Click, 4, 30, 100);
         Row("Recommender", "S9734", 5);
         Row("WeChat", "S9735", 6, ("UnbundlingBtn", "S9736", UnbundlingWechat));
         Row("Integral", "S9737", 7, ("UpdateIntegralBtn", "S9738", UpdateIntegral));

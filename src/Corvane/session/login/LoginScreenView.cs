@@ -35,9 +35,10 @@ public static class LoginScreenView
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
 
         var brand = new Node("Brand") { new RectTransform(), new Image { Color = LookPalette.Accent } };
-        // Landscape: the brand's side on the left, the window on the right; portrait: a band at the top over the window.
+        // Landscape: the brand's side on the left, the window on the right; portrait: a band at the top over the window,
+        // reaching the canvas top so the close, help and language buttons sit on it as they sit on the side.
         var portrait = LookCanvas.Portrait;
-        if (portrait) RectTransform.Of(brand).Place(new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(540, 250));
+        if (portrait) RectTransform.Of(brand).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(540, 330));
         else RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
         var name = LookParts.Text("BrandName", LoginController.ApplicationName, 48, Color.White, TextAnchor.MiddleCenter);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 70));

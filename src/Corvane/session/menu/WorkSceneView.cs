@@ -20,7 +20,7 @@ public static class WorkSceneView
     public const string TemplateName = "MatrelCanvas";
 
     private const float PanelWidth = 300;
-    private const float BarHeight = 64;
+    private const float BarHeight = LookCanvas.SceneBarHeight;
 
     public static MenuController Build(Node root, string appVersion, ModulePages pages)
     {

@@ -22,6 +22,20 @@ public static class LookCanvas
     /// <summary>The current loop's window is taller than wide, so screens take their 540-unit portrait layout.</summary>
     public static bool Portrait => MainLoop.Current.Graphics.Height > MainLoop.Current.Graphics.Width;
 
+    /// <summary>Height of the work scene's bar above module pages.</summary>
+    public const float SceneBarHeight = 64;
+
+    /// <summary>The current window's module page in units: its UI area below the work scene's bar.</summary>
+    public static Vector2 PageSize
+    {
+        get
+        {
+            var loop = MainLoop.Current;
+            var units = WindowScaler.ForWindow(loop.Graphics.Width, loop.Graphics.Height)?.UIAreaSize ?? new Vector2(CanvasScale.LandscapeWidth, 768);
+            return units - new Vector2(0, SceneBarHeight);
+        }
+    }
+
     /// <summary>How much a dialog's dimming layer darkens what lies below.</summary>
     public const float Dim = 0.45f;
 
