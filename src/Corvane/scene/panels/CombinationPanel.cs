@@ -214,6 +214,8 @@ public sealed class CombinationPanel : Component
         {
             var toggle = tabs.Find(tab)!.GetComponent<Toggle>()!;
             toggle.Node.Name = kind.ToString();
+            // The pair's caption is the longer one: both tabs share the preview's width.
+            toggle.Node.Find("Text")!.GetComponent<Text>()!.FontSize = LookType.Caption + 2;
             toggle.SetIsOnWithoutNotify(Editor.Type == kind);
             toggle.Interactable = Editor.Type != kind;
             toggle.OnValueChanged.AddListener(_ => ChangeCombinationType(toggle));
