@@ -224,18 +224,15 @@ public sealed class CombinationPanel : Component
         return tabs;
     }
 
-    private Node PairItem(string name)
-    {
-        var pair = CornerBorderModels.Find(name)!;
-        var picture = _pictures.ModelPicture(pair.Corner.Pieces, pair.Corner.Unit, 64, 64, pair.Corner.Unit.X / 40);
-        return EditorWindowParts.ModelItem(picture, name, ItemSize, _models, _ => ZjBdx_Click(name));
-    }
+    // A pair's item shows its corner.
+    private Node PairItem(string name) => Item(name, CornerBorderModels.Find(name)!.Corner, () => ZjBdx_Click(name));
 
-    private Node ModelItem(string name)
+    private Node ModelItem(string name) => Item(name, CombinationModels.Find(name)!, () => Editor.CreatCombinationMode(name));
+
+    private Node Item(string name, CombinationModel shown, Action open)
     {
-        var model = CombinationModels.Find(name)!;
-        var picture = _pictures.ModelPicture(model.Pieces, model.Unit, 64, 64, model.Unit.X / 40);
-        return EditorWindowParts.ModelItem(picture, name, ItemSize, _models, _ => Editor.CreatCombinationMode(name));
+        var picture = _pictures.ModelPicture(shown.Pieces, shown.Unit, 64, 64, shown.Unit.X / 40);
+        return EditorWindowParts.ModelItem(picture, name, ItemSize, _models, _ => open());
     }
 
     // The slot buttons, the unit and the size follow the editor.
