@@ -34,7 +34,7 @@ public class CombinationPaveBenchmarks
         _loop = _room.Loop;
         _engine = TextureController.UserTexture!;
         _engine.ProductTypes = new FixedProductType("public");
-        _editor = new CombinationClass(new SilentNotices(), () => Path.Combine(_room.Folder, "ZDYHP"));
+        _editor = new CombinationClass(new SilentNotices(), () => Path.Combine(_room.Folder, "ZDYHP"), () => Path.Combine(_room.Folder, "ZJBDX"));
         _editor.CreatCombinationMode("zh01");
         _oblongs = [new("bench-a", new TileImage(DemoTiles.Marble(600, 1200))), new("bench-b", new TileImage(DemoTiles.Marble(600, 1200)))];
         _squares = [new("bench-c", new TileImage(DemoTiles.Marble(600, 600))), new("bench-d", new TileImage(DemoTiles.Marble(600, 600)))];

@@ -274,6 +274,38 @@ public sealed class BrowserSourcesTests
         Assert.Equal(["bdx01@A$B.jpg"], Cells(Browser.ProductList));
     }
 
+    [Fact]
+    public void Saving_a_corner_and_border_pair_closes_the_window_lays_nothing_and_lists_the_pair_in_the_series_shown()
+    {
+        using var room = Room();
+        var folder = GlobalClass.GetZJBDX_Path();
+        File.WriteAllBytes(Path.Combine(folder, "zj09@X.jpg"), TileJpeg.Encode(DemoTiles.Marble(200, 200))!);
+        Series_(room, SavedPatterns.CornerSeriesName);
+        Assert.Equal(["zj09@X.jpg"], Cells(Browser.ProductList));
+        var selected = room.Engine.SelectTexture;
+
+        var combination = Corvane.DesignScene.HubParts.ToggleOf(room.Find("Bottom/BottomList/Combination"));
+        room.App.Run(() => combination.IsOn = true);
+        room.App.RunSeconds(0.5);
+        var kinds = room.Find("CombinationWindows/Body/Kinds");
+        var (huapian, zjbdx) = (kinds.Find("huapian")!.GetComponent<Toggle>()!, kinds.Find("zjbdx")!.GetComponent<Toggle>()!);
+        room.App.Run(() => zjbdx.IsOn = true);
+        var editor = CombinationPanel.CmbObject!;
+        Assert.Equal(("ZjBdx01", CombinationType.zjbdx), (editor.ModeName, editor.Type));
+        Assert.Equal((true, false), (huapian.Interactable, zjbdx.Interactable));
+        Assert.False(room.Find("CombinationWindows/Body/Width").ActiveSelf);
+        room.App.Run(() => editor.ChangeTexture(new PavingTexture("P1", new TileImage(DemoTiles.Marble(40, 40)))));
+
+        room.App.Run(() => room.Find("CombinationWindows/Body/SaveButton").GetComponent<Button>()!.OnClick.Invoke());
+        room.App.Loop.RunFrames(8);
+        room.App.RunSeconds(0.5);
+        Assert.False(combination.IsOn);
+        Assert.Equal("", editor.ModeName);
+        Assert.False(room.Find("CombinationWindows").ActiveSelf);
+        Assert.Equal(["bdx01@P1.jpg", "zj01@P1.jpg", "zj09@X.jpg"], Cells(Browser.ProductList).Order());
+        Assert.Same(selected, room.Engine.SelectTexture);
+    }
+
     [Theory]
     [InlineData(1024, 768)]
     [InlineData(1080, 2400)]

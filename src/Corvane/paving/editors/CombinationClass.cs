@@ -19,9 +19,10 @@ public sealed record CombinationUnit(PavingTexture Texture, int Width, int Heigh
 /// <summary>
 /// The combination layout editor: one model open at a time, its slots filled with products, the
 /// unit composed on the CPU from those slots at real size and handed over as the paving selection
-/// (kept as a picture in the user's custom pattern folder when a slot was changed by hand).
+/// (kept as a picture in the user's custom pattern folder when a slot was changed by hand), or a
+/// corner and border-line pair composed from its shared slots and kept as two pictures.
 /// </summary>
-public sealed class CombinationClass(INotices notices, Func<string> patternFolder)
+public sealed class CombinationClass(INotices notices, Func<string> patternFolder, Func<string> cornerFolder)
 {
     /// <summary>Notice for a model that cannot be opened.</summary>
     public const string MissingModelText = "S247";
@@ -31,6 +32,12 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
 
     /// <summary>The custom pattern folder's capacity.</summary>
     public const int FolderLimit = 20;
+
+    /// <summary>Notice when the corner and border folder is full.</summary>
+    public const string PairFolderFullText = "S253";
+
+    /// <summary>The corner and border folder takes a pair while it holds fewer files than this.</summary>
+    public const int PairFolderLimit = 19;
 
     /// <summary>The largest side a unit may be entered with, in millimetres.</summary>
     public const int MaxSide = 4000;
@@ -52,10 +59,13 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     public bool IsChangedTexture { get; private set; }
 
     /// <summary>The open model's name; empty when closed.</summary>
-    public string ModeName => Model?.Name ?? "";
+    public string ModeName => Model?.Name ?? Pair?.Name ?? "";
 
-    /// <summary>The open model.</summary>
+    /// <summary>The open pattern-piece model.</summary>
     public CombinationModel? Model { get; private set; }
+
+    /// <summary>The open corner and border-line pair.</summary>
+    public CornerBorderModel? Pair { get; private set; }
 
     /// <summary>The product in each slot; null for a slot still showing its placeholder.</summary>
     public IReadOnlyList<PavingTexture?> Slots => _slots;
@@ -67,21 +77,23 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     public event Action? Changed;
 
     /// <summary>
-    /// Opens the model; the open model stays untouched when it is the same name. An unknown name
-    /// shows a notice and leaves the editor closed, so the same name can be tried again.
+    /// Opens the model of the current kind; the open model stays untouched when it is the same name.
+    /// An unknown name shows a notice and leaves the editor closed, so the same name can be tried again.
     /// </summary>
     public void CreatCombinationMode(string name)
     {
         if (name == ModeName) return;
         ClearCombination();
-        if (CombinationModels.Find(name) is not { } model)
+        var isPair = Type == CombinationType.zjbdx;
+        (Model, Pair) = (isPair ? null : CombinationModels.Find(name), isPair ? CornerBorderModels.Find(name) : null);
+        var slots = Model?.SlotCount ?? Pair?.SlotCount;
+        if (slots is not { } count)
         {
             notices.Show(MissingModelText);
             return;
         }
-        Model = model;
-        _slots = new PavingTexture?[model.SlotCount];
-        SelectTexture = model.SlotCount > 0 ? 0 : -1;
+        _slots = new PavingTexture?[count];
+        SelectTexture = count > 0 ? 0 : -1;
         IsChangedTexture = false;
         Changed?.Invoke();
     }
@@ -89,7 +101,7 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     /// <summary>Closes the editor.</summary>
     public void ClearCombination()
     {
-        Model = null;
+        (Model, Pair) = (null, null);
         _slots = [];
         SelectTexture = -1;
         Changed?.Invoke();
@@ -155,10 +167,33 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     }
 
     /// <summary>The open model's unit drawn <paramref name="width"/> × <paramref name="height"/> pixels (one a millimetre at the model's own size).</summary>
-    public PixelImage Compose(int width, int height)
+    public PixelImage Compose(int width, int height) => Compose(Model ?? throw new InvalidOperationException("No combination model is open."), width, height);
+
+    /// <summary>A piece of the open model or pair drawn <paramref name="width"/> × <paramref name="height"/> pixels from the slots.</summary>
+    public PixelImage Compose(CombinationModel piece, int width, int height) =>
+        LayoutComposer.Compose(piece.Pieces, piece.Unit, slot => _slots[slot]?.Image.Pixels ?? PlaceholderOf(slot), width, height, new LayoutJoints(piece.JointWidth, JointColor));
+
+    /// <summary>
+    /// Keeps the open pair as a 200 × 200 corner picture and an 800 × 200 border picture in the
+    /// corner and border folder, named by their pieces and slots; false (after a notice when the
+    /// folder is full) when nothing was written. Nothing is laid.
+    /// </summary>
+    public bool SaveZjBdx()
     {
-        var model = Model ?? throw new InvalidOperationException("No combination model is open.");
-        return LayoutComposer.Compose(model.Pieces, model.Unit, slot => _slots[slot]?.Image.Pixels ?? PlaceholderOf(slot), width, height, new LayoutJoints(model.JointWidth, JointColor));
+        if (Pair is not { } pair) return false;
+        var folder = cornerFolder();
+        Directory.CreateDirectory(folder);
+        // Two files go in at once, so the folder must have room for both.
+        if (Directory.GetFiles(folder).Length >= PairFolderLimit)
+        {
+            notices.Show(PairFolderFullText);
+            return false;
+        }
+        var slots = SlotTextures;
+        foreach (var (piece, width) in new[] { (pair.Corner, CornerBorderModels.CornerSide), (pair.Border, CornerBorderModels.BorderLength) })
+            if (TileJpeg.Encode(Compose(piece, width, CornerBorderModels.CornerSide), 100) is { } jpeg)
+                File.WriteAllBytes(Path.Combine(folder, piece.Name + "@" + slots + ".jpg"), jpeg);
+        return true;
     }
 
     /// <summary>

@@ -121,7 +121,12 @@ public partial class LoadProduct : Component, IProductTypeSource
 
     private IEnumerator GetPictures(string series, string folder, string emptyText, Action<string, Engine.Rendering.PixelImage> pick)
     {
-        foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
+        // The old cells leave at once: their pictures are let go here, and a destroyed cell would still draw this frame.
+        foreach (var cell in ProductList.Children.ToArray())
+        {
+            cell.SetParent(null);
+            cell.Destroy();
+        }
         ForgetPatternPictures();
         yield return null;
         var files = SavedPatterns.Files(folder);

@@ -207,7 +207,7 @@ public static class DesignCanvas
         CombinationPanel panel = null!;
         var window = LookParts.Window("CombinationWindows", LanguageManage.GetText("S9367"), CombinationPanel.Size, () => panel.Combination_Canel());
         RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), CombinationPanel.Size, new Vector2(0, 1));
-        panel = new CombinationPanel { Editor = new CombinationClass(new HubNotices(), GlobalClass.GetZDYHP_Path), Engine = engine, CombinationBtn = toggle };
+        panel = new CombinationPanel { Editor = new CombinationClass(new HubNotices(), GlobalClass.GetZDYHP_Path, GlobalClass.GetZJBDX_Path), Engine = engine, CombinationBtn = toggle };
         window.Add(panel);
         window.SetActive(false);
         return panel;

@@ -11,8 +11,9 @@ using Corvane.UI.Look;
 namespace Corvane.DesignScene;
 
 /// <summary>
-/// The combination window of the design hub: the combination models to choose from, the unit of
-/// the open model as it will be laid, its slot buttons, the unit size in millimetres, shuffle,
+/// The combination window of the design hub: the two kinds (pattern pieces, corner and border
+/// pairs), the models of the chosen kind, the unit of the open model as it will be laid (or the
+/// pair's corner over its border strip), its slot buttons, the unit size in millimetres, shuffle,
 /// apply and cancel. While the window's toggle is on, products picked in the browser fill the
 /// selected slot.
 /// </summary>
@@ -31,6 +32,7 @@ public sealed class CombinationPanel : Component
     private Node _slots = null!;
     private InputField _width = null!;
     private InputField _height = null!;
+    private Node[] _sizeRows = [];
     private string _shownModel = "";
     private readonly Toggle? _combinationBtn;
 
@@ -76,7 +78,7 @@ public sealed class CombinationPanel : Component
     {
         Node.SetActive(true);
         GetModels();
-        if (Editor.ModeName.Length == 0 && _models.ActiveToggles().FirstOrDefault() is null && Node.Body().Find("Models")!.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first) first.IsOn = true;
+        if (Editor.ModeName.Length == 0 && _models.ActiveToggles().FirstOrDefault() is null) OpenFirst();
         return EditorWindowParts.SlideIn(Rect, y, seconds);
     }
 
@@ -89,10 +91,37 @@ public sealed class CombinationPanel : Component
         EditorWindowParts.SlideOut(Rect, CombinationBtn);
     }
 
-    /// <summary>Builds the models row from the user's chosen combination templates, unless it has its items.</summary>
+    /// <summary>Builds the models row from the user's chosen combination templates of the editor's kind, unless it has its items.</summary>
     public void GetModels()
     {
-        if (ModelsRow is { } row) EditorWindowParts.FillModels(row, "Combination-huapian", CombinationModels.Names, ModelItem);
+        if (ModelsRow is not { } row) return;
+        if (Editor.Type == CombinationType.zjbdx) EditorWindowParts.FillModels(row, "Combination-zjbdx", CornerBorderModels.Names, PairItem);
+        else EditorWindowParts.FillModels(row, "Combination-huapian", CombinationModels.Names, ModelItem);
+    }
+
+    /// <summary>A kind tab switched: the tab that is on cannot be tapped off, and it lists its kind, opening the first model.</summary>
+    public void ChangeCombinationType(Toggle tog)
+    {
+        tog.Interactable = !tog.IsOn;
+        if (tog.IsOn) GetCombination(tog.Node.Name, isClick: true);
+    }
+
+    /// <summary>Lists the models of the kind ("huapian" or "zjbdx"; any other builds nothing), opening the first when the user chose the kind.</summary>
+    public void GetCombination(string type, bool isClick)
+    {
+        if (type is not (nameof(CombinationType.huapian) or nameof(CombinationType.zjbdx))) return;
+        Editor.Type = Enum.Parse<CombinationType>(type);
+        ClearModels();
+        GetModels();
+        if (isClick) OpenFirst();
+    }
+
+    /// <summary>A pair item switched on: the pair opens in the editor with its corner and border.</summary>
+    public void ZjBdx_Click(string name) => Editor.CreatCombinationMode(name);
+
+    private void OpenFirst()
+    {
+        if (ModelsRow?.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first) first.IsOn = true;
     }
 
     /// <summary>Empties the models row, so the next opening builds it afresh.</summary>
@@ -106,9 +135,16 @@ public sealed class CombinationPanel : Component
 
     private Node? ModelsRow => Node.Body().Find("Models");
 
-    /// <summary>The apply button: composes the unit at the entered size and makes it the paving selection.</summary>
+    /// <summary>The apply button: a pattern piece becomes the paving selection; a pair is kept as its two pictures.</summary>
     public void SaveHuaPian_Click()
     {
+        if (Editor.Pair is not null)
+        {
+            if (!Editor.SaveZjBdx()) return;
+            Combination_Canel();
+            LoadProduct.LoadProductObject?.RefreshZJBDX();
+            return;
+        }
         if (Editor.SaveHuaPian(_width.Text, _height.Text, CombinationClass.PublicCategory) is not { } unit) return;
         Combination_Canel();
         CombinationClass.HandOver(Engine, unit);
@@ -148,8 +184,10 @@ public sealed class CombinationPanel : Component
         var (width, widthRow) = SizeField("Width", "S9361", -ItemSize - 100, right);
         var (height, heightRow) = SizeField("Height", "S9362", -ItemSize - 140, right);
         (_width, _height) = (width, height);
+        _sizeRows = [widthRow, heightRow];
         body.Add(widthRow);
         body.Add(heightRow);
+        body.Add(KindTabs());
 
         var shuffle = LookParts.SecondaryButton("RandomButton", LanguageManage.GetText("S9363"), () => Editor.RandomTexture(Random.Shared));
         var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Combination_Canel);
@@ -169,11 +207,32 @@ public sealed class CombinationPanel : Component
         return (input.GetComponent<InputField>()!, row);
     }
 
-    private Node ModelItem(string name)
+    private Node KindTabs()
     {
-        var model = CombinationModels.Find(name)!;
-        var picture = _pictures.ModelPicture(model.Pieces, model.Unit, 64, 64, model.Unit.X / 40);
-        return EditorWindowParts.ModelItem(picture, name, ItemSize, _models, _ => Editor.CreatCombinationMode(name));
+        var tabs = LookParts.TabStrip("Kinds", [LanguageManage.GetText("S9676"), LanguageManage.GetText("S9677")]);
+        foreach (var (tab, kind) in new[] { ("Tab0", CombinationType.huapian), ("Tab1", CombinationType.zjbdx) })
+        {
+            var toggle = tabs.Find(tab)!.GetComponent<Toggle>()!;
+            toggle.Node.Name = kind.ToString();
+            // The pair's caption is the longer one: both tabs share the preview's width.
+            toggle.Node.Find("Text")!.GetComponent<Text>()!.FontSize = LookType.Caption + 2;
+            toggle.SetIsOnWithoutNotify(Editor.Type == kind);
+            toggle.Interactable = Editor.Type != kind;
+            toggle.OnValueChanged.AddListener(_ => ChangeCombinationType(toggle));
+        }
+        RectTransform.Of(tabs).Place(Vector2.Zero, Vector2.Zero, new Vector2(PreviewSide + 8, LookMetrics.ControlHeight), Vector2.Zero);
+        return tabs;
+    }
+
+    // A pair's item shows its corner.
+    private Node PairItem(string name) => Item(name, CornerBorderModels.Find(name)!.Corner, () => ZjBdx_Click(name));
+
+    private Node ModelItem(string name) => Item(name, CombinationModels.Find(name)!, () => Editor.CreatCombinationMode(name));
+
+    private Node Item(string name, CombinationModel shown, Action open)
+    {
+        var picture = _pictures.ModelPicture(shown.Pieces, shown.Unit, 64, 64, shown.Unit.X / 40);
+        return EditorWindowParts.ModelItem(picture, name, ItemSize, _models, _ => open());
     }
 
     // The slot buttons, the unit and the size follow the editor.
@@ -181,6 +240,14 @@ public sealed class CombinationPanel : Component
     {
         foreach (var child in _slots.Children.ToList()) child.Destroy();
         for (var slot = 0; slot < Editor.Slots.Count; slot++) _slots.AddChild(SlotButton(slot));
+        // A pair is kept at its fixed picture sizes: there is no size to enter.
+        foreach (var row in _sizeRows) row.SetActive(Editor.Pair is null);
+        if (Editor.Pair is { } pair)
+        {
+            _shownModel = pair.Name;
+            _preview.Texture = _pictures.Preview(PairPreview(pair));
+            return;
+        }
         if (Editor.Model is not { } model)
         {
             _shownModel = "";
@@ -196,6 +263,23 @@ public sealed class CombinationPanel : Component
         var scale = PreviewSide / MathF.Max(model.Unit.X, model.Unit.Y);
         var unit = Editor.Compose(Math.Max(1, (int)(model.Unit.X * scale)), Math.Max(1, (int)(model.Unit.Y * scale)));
         _preview.Texture = _pictures.Preview(unit);
+    }
+
+    // The corner over its border strip, each at its own proportions, on a clear ground.
+    private PixelImage PairPreview(CornerBorderModel pair)
+    {
+        var corner = Editor.Compose(pair.Corner, PreviewSide / 2, PreviewSide / 2);
+        var border = Editor.Compose(pair.Border, PreviewSide, PreviewSide / 4);
+        var rgba = new byte[PreviewSide * PreviewSide * 4];
+        Blit(corner, rgba, 0);
+        Blit(border, rgba, corner.Height + 10);
+        return new PixelImage(PreviewSide, PreviewSide, rgba);
+    }
+
+    private static void Blit(PixelImage image, byte[] rgba, int top)
+    {
+        for (var row = 0; row < image.Height; row++)
+            image.Rgba.AsSpan(row * image.Width * 4, image.Width * 4).CopyTo(rgba.AsSpan((top + row) * PreviewSide * 4));
     }
 
     private Node SlotButton(int slot)

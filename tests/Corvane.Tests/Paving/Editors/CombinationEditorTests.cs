@@ -6,12 +6,31 @@ namespace Corvane.Tests.Paving.Editors;
 public sealed class CombinationEditorTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("corvane-zdyhp-").FullName;
+    private readonly string _pairs = Directory.CreateTempSubdirectory("corvane-zjbdx-").FullName;
     private readonly List<string> _notices = [];
     private readonly CombinationClass _editor;
 
-    public CombinationEditorTests() => _editor = new CombinationClass(new Notices(_notices), () => _folder);
+    public CombinationEditorTests() => _editor = new CombinationClass(new Notices(_notices), () => _folder, () => _pairs);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        Directory.Delete(_pairs, recursive: true);
+    }
+
+    private void OpenPair(string name)
+    {
+        _editor.Type = CombinationType.zjbdx;
+        _editor.CreatCombinationMode(name);
+    }
+
+    private PixelImage Saved(string file) => TileJpeg.Decode(File.ReadAllBytes(Path.Combine(_pairs, file)))!;
+
+    private static void Near((byte R, byte G, byte B) expected, (byte R, byte G, byte B) actual)
+    {
+        // JPEG keeps a flat colour to within a few steps.
+        Assert.InRange(Math.Abs(expected.R - actual.R) + Math.Abs(expected.G - actual.G) + Math.Abs(expected.B - actual.B), 0, 24);
+    }
 
     private static PavingTexture Product(string id, int w, int h, byte r, byte g, byte b)
     {
@@ -111,6 +130,72 @@ public sealed class CombinationEditorTests : IDisposable
         _editor.ILoadProduct([Product("A", 2, 2, 1, 0, 0), Product("B", 2, 2, 0, 1, 0)]);
         _editor.RandomTexture(new Random(3));
         Assert.Equal(["B", "A"], _editor.Slots.Select(s => s!.Name));
+    }
+
+    [Fact]
+    public void A_pair_is_kept_as_a_200_mm_corner_and_an_800_by_200_border_named_by_their_pieces_and_slots_and_nothing_is_laid()
+    {
+        OpenPair("ZjBdx03");
+        Assert.Equal(("ZjBdx03", 3), (_editor.ModeName, _editor.Slots.Count));
+        _editor.ILoadProduct([Product("A", 20, 20, 255, 0, 0), Product("B", 20, 20, 0, 255, 0), Product("C", 20, 20, 0, 0, 255)]);
+
+        Assert.True(_editor.SaveZjBdx());
+        Assert.Equal(["bdx03@A$B$C.jpg", "zj03@A$B$C.jpg"], Directory.GetFiles(_pairs).Select(Path.GetFileName).Order());
+        var (corner, border) = (Saved("zj03@A$B$C.jpg"), Saved("bdx03@A$B$C.jpg"));
+        Assert.Equal((200, 200, 800, 200), (corner.Width, corner.Height, border.Width, border.Height));
+        // Bands of the first product above and below; the middle of the corner from the second and third.
+        Near((255, 0, 0), At(corner, 100, 20));
+        Near((0, 255, 0), At(corner, 50, 100));
+        Near((0, 0, 255), At(corner, 150, 100));
+        Near((255, 0, 0), At(border, 400, 180));
+        Near((0, 255, 0), At(border, 100, 100));
+        Near((0, 0, 255), At(border, 300, 100));
+        Assert.Empty(Directory.GetFiles(_folder));
+        Assert.Empty(_notices);
+    }
+
+    [Theory]
+    [InlineData(17, true)]
+    [InlineData(18, true)]
+    [InlineData(19, false)]
+    [InlineData(25, false)]
+    public void The_pair_folder_takes_a_pair_only_while_it_holds_fewer_than_19_files(int held, bool written)
+    {
+        for (var i = 0; i < held; i++) File.WriteAllBytes(Path.Combine(_pairs, $"{i}.jpg"), [1]);
+        OpenPair("ZjBdx01");
+        Assert.Equal(written, _editor.SaveZjBdx());
+        Assert.Equal(written ? held + 2 : held, Directory.GetFiles(_pairs).Length);
+        Assert.Equal(written ? "" : "S253", string.Join(",", _notices));
+        Assert.Equal("ZjBdx01", _editor.ModeName);
+    }
+
+    [Fact]
+    public void One_slot_number_changes_the_corner_and_the_border_alike()
+    {
+        OpenPair("ZjBdx02");
+        var pair = _editor.Pair!;
+        var (corner, border) = (_editor.Compose(pair.Corner, 200, 200), _editor.Compose(pair.Border, 800, 200));
+        _editor.Texture_Click(1);
+        _editor.ChangeTexture(Product("M", 10, 10, 250, 10, 10));
+        var (corner2, border2) = (_editor.Compose(pair.Corner, 200, 200), _editor.Compose(pair.Border, 800, 200));
+
+        // The squares of the second slot take the product in both pictures; the bands of the first keep their placeholder.
+        Assert.Equal((250, 10, 10), At(corner2, 100, 100));
+        Assert.All(new[] { 50, 350, 750 }, x => Assert.Equal((250, 10, 10), At(border2, x, 100)));
+        Assert.Equal(At(corner, 100, 20), At(corner2, 100, 20));
+        Assert.Equal(At(border, 400, 20), At(border2, 400, 20));
+        Assert.NotEqual(At(corner, 100, 100), At(corner2, 100, 100));
+        Assert.Equal("M", _editor.SlotTextures);
+    }
+
+    [Fact]
+    public void A_name_opens_only_in_its_own_kind()
+    {
+        _editor.CreatCombinationMode("ZjBdx01");
+        OpenPair("zh01");
+        Assert.Equal("", _editor.ModeName);
+        Assert.Equal(["S247", "S247"], _notices);
+        Assert.False(_editor.SaveZjBdx());
     }
 
     private sealed class Notices(List<string> shown) : INotices
