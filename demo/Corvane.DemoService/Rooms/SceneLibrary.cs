@@ -63,6 +63,7 @@ public static class SceneLibrary
     public static void Add(SyncData sync, string address)
     {
         var brand = sync.Brand;
+        sync.DropGeneratedScenes();
         sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "1");
         sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
         sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");

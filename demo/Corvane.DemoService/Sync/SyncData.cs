@@ -28,9 +28,16 @@ public sealed class SyncData
         Add($"{brand}/MainLogo.png", Bytes("logo", 6_000));
         for (var i = 0; i < smallFiles; i++) Add($"{brand}/uploadfile/tile{i:D3}.jpg", Bytes("tile" + i, 2_000 + i * 61 % 18_000));
         for (var i = 0; i < largeFiles; i++) Add($"{brand}/assetbunldes/model{i}", Bytes("model" + i, largeSize + i * 4096));
-        for (var i = 1; i <= 4; i++) Scenes.Add(new SyncScene("sc" + i, $"S{i:D3}", "1", Bytes("scene" + i, 300_000 + i * 10_000)));
-        Scenes.Add(new SyncScene("hx1", "hx1", "1", Bytes("plan", 50_000), Layout: "1"));
+        for (var i = 1; i <= 4; i++) _generatedScenes.Add(new SyncScene("sc" + i, $"S{i:D3}", "1", Bytes("scene" + i, 300_000 + i * 10_000)));
+        _generatedScenes.Add(new SyncScene("hx1", "hx1", "1", Bytes("plan", 50_000), Layout: "1"));
+        Scenes.AddRange(_generatedScenes);
     }
+
+    // Scenes of filler bytes with no texts or pictures, for the transfer tests; a real scene library replaces them.
+    private readonly List<SyncScene> _generatedScenes = [];
+
+    /// <summary>Drops the filler scenes, so the library lists only scenes that open.</summary>
+    public void DropGeneratedScenes() => Scenes.RemoveAll(_generatedScenes.Contains);
 
     public string Brand { get; }
 

@@ -18,6 +18,7 @@ public sealed class SceneLibraryDataTests
         Assert.Equal(3, plans.Count);
         Assert.Equal(4, RoomShape.Library.Select(r => (r.Width, r.Depth, r.FeatureWall, r.WaistLine)).Distinct().Count());
         Assert.All(rooms, room => Assert.True(sync.Files.ContainsKey("333/images/" + room.Number + ".jpg")));
+        Assert.All(sync.Scenes, scene => Assert.True(sync.Files.ContainsKey("333/images/" + scene.Number + ".jpg"), scene.Number + " has a picture: no filler scene is left in the library"));
 
         foreach (var plan in plans)
         {
