@@ -59,7 +59,7 @@ public static class MedallionView
     // The centre carries its own texture coordinates, so its pattern turns with the medallion's angle.
     private static Mesh Centre(MedallionLayout layout)
     {
-        var mesh = new Mesh("MedallionCentre") { Vertices = UnitQuad.Vertices, Normals = UnitQuad.Normals };
+        var mesh = new Mesh("MedallionCentre") { Vertices = [.. UnitQuad.Vertices], Normals = [.. UnitQuad.Normals] };
         mesh.Uvs = [.. UnitQuad.Vertices.Select(v => layout.CentreUv(new Vector2(v.X * layout.W, v.Z * layout.H)))];
         mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
         return mesh;
