@@ -46,6 +46,17 @@ public sealed record MedallionLayout(PinhuaType Type, float W, float H, float B,
     /// <summary>The centre texture's tiling: a placeholder shows 1.25 times, a product one pixel a millimetre.</summary>
     public Vector2 CentreTiling => Huapian.IsDefault ? new Vector2(1.25f) : new Vector2(S * 1000 / Huapian.Width, S * 1000 / Huapian.Height);
 
+    /// <summary>
+    /// The centre texture's coordinate (in repeats) at a point of the centre, metres from its middle:
+    /// the pattern turns by <see cref="Angle"/> about the middle; corners and strips never turn.
+    /// </summary>
+    public Vector2 CentreUv(Vector2 at)
+    {
+        var (sin, cos) = MathF.SinCos(Angle);
+        var tiling = CentreTiling;
+        return new Vector2((cos * at.X + sin * at.Y + W / 2) * tiling.X, (cos * at.Y - sin * at.X + H / 2) * tiling.Y);
+    }
+
     /// <summary>Every part in the order corners, centre, strips.</summary>
     public IEnumerable<MedallionPart> Parts()
     {

@@ -56,6 +56,11 @@ public static class MedallionPicture
             if (MathF.Abs(along) > piece.Length / 2 || MathF.Abs(across) > piece.Width / 2) continue;
             var product = medallion.Materials.GetValueOrDefault(piece.Material);
             var shade = piece.Material == MedallionParts.ZhuanJiao ? CornerShade : BorderShade;
+            if (piece.Material == MedallionParts.Huapian && medallion.Layout is { } layout)
+            {
+                var uv = layout.CentreUv(new System.Numerics.Vector2(along, across));
+                return Texel(product, uv.X, uv.Y, shade);
+            }
             return Texel(product, (along / piece.Length + 0.5f) * piece.Tiling.X, (across / piece.Width + 0.5f) * piece.Tiling.Y, shade);
         }
         return null;

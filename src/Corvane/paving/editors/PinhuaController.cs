@@ -71,7 +71,18 @@ public sealed class PinhuaController
     public IReadOnlyDictionary<string, PavingTexture> Materials => _materials;
 
     /// <summary>The border width in metres.</summary>
-    public float BodaxianWidth { get; set; } = 0.15f;
+    public float BodaxianWidth { get; private set; } = 0.15f;
+
+    /// <summary>The border widths the window offers, in metres.</summary>
+    public static readonly IReadOnlyList<float> BorderWidths = [0.1f, 0.15f, 0.2f];
+
+    /// <summary>The turn of the centre pattern in radians (rectangular medallions only).</summary>
+    public float Angle { get; private set; }
+
+    /// <summary>Cut mode: corners and border show their products at real size instead of stretched.</summary>
+    public bool DaZhuanBoDaXian { get; private set; }
+
+    private bool Rectangular => ModelName.Length > 0 && TypeOf(ModelName) != PinhuaType.monomer;
 
     /// <summary>The kind a model name stands for: "ph01", "ph02", else round.</summary>
     public static PinhuaType TypeOf(string model) => model switch
@@ -93,6 +104,7 @@ public sealed class PinhuaController
         Disarm();
         (ModelName, PinhuaMode) = (model, null);
         _materials.Clear();
+        (Angle, DaZhuanBoDaXian) = (0, false);
         TextureName = MedallionParts.Of(TypeOf(model))[0];
     }
 
@@ -104,7 +116,7 @@ public sealed class PinhuaController
         (ModelName, PinhuaMode) = (placed.Model, name);
         _materials.Clear();
         foreach (var (part, texture) in placed.Materials) _materials[part] = texture;
-        if (placed.Layout is { } layout) BodaxianWidth = layout.B;
+        if (placed.Layout is { } layout) (BodaxianWidth, Angle, DaZhuanBoDaXian) = (layout.B, layout.Angle, layout.Cut);
         TextureName = MedallionParts.Of(placed.Type)[0];
         return true;
     }
@@ -125,12 +137,37 @@ public sealed class PinhuaController
         return true;
     }
 
+    /// <summary>The rotate button: the centre pattern turns an eighth further; false (nothing turned) for a round medallion or none.</summary>
+    public bool RotationHP()
+    {
+        if (!Rectangular) return false;
+        Angle = MedallionLayout.NextAngle(Angle);
+        return true;
+    }
+
+    /// <summary>The cut toggle; false (nothing changed) for a round medallion or none.</summary>
+    public bool DaWenLiCut_Change(bool cut)
+    {
+        if (!Rectangular) return false;
+        DaZhuanBoDaXian = cut;
+        return true;
+    }
+
+    /// <summary>A border-width toggle turned on, named by its width in metres; false for a round medallion or a width not above 0 within the cap.</summary>
+    public bool ChangeBoDaXianWidth(string metres)
+    {
+        if (!Rectangular || !float.TryParse(metres, NumberStyles.Float, CultureInfo.InvariantCulture, out var b) || b is not (> 0 and <= MaxSize)) return false;
+        BodaxianWidth = b;
+        return true;
+    }
+
     /// <summary>
     /// Confirms the medallion at the entered size (centre width and height in millimetres; a round
     /// one takes the width as its diameter): a new one is armed for placement, an edited one takes
-    /// the size and products where it lies. False, with nothing changed, when a size is not usable.
+    /// the size, products, border width, cut and turn where it lies. False, with nothing changed,
+    /// when a size is not usable.
     /// </summary>
-    public bool SavePinhua(string width, string height, bool cut = false, float angle = 0)
+    public bool SavePinhua(string width, string height)
     {
         if (ModelName.Length == 0) return false;
         var type = TypeOf(ModelName);
@@ -143,8 +180,8 @@ public sealed class PinhuaController
         }
         else
         {
-            if (Metres(width) is not { } w || Metres(height) is not { } h || BodaxianWidth is not (> 0 and <= MaxSize)) return false;
-            layout = new MedallionLayout(type, w, h, BodaxianWidth, cut, angle, Size(MedallionParts.ZhuanJiao), Size(MedallionParts.BoDaXian01), Size(MedallionParts.BoDaXian02), Size(MedallionParts.Huapian));
+            if (Metres(width) is not { } w || Metres(height) is not { } h) return false;
+            layout = new MedallionLayout(type, w, h, BodaxianWidth, DaZhuanBoDaXian, Angle, Size(MedallionParts.ZhuanJiao), Size(MedallionParts.BoDaXian01), Size(MedallionParts.BoDaXian02), Size(MedallionParts.Huapian));
         }
         var materials = new Dictionary<string, PavingTexture>(_materials, StringComparer.Ordinal);
         if (Editing is { } edited)

@@ -20,7 +20,7 @@ namespace Corvane.DesignScene;
 public sealed class MedallionPanel : Component
 {
     /// <summary>The window's size.</summary>
-    public static readonly Vector2 Size = new(460, 470);
+    public static readonly Vector2 Size = new(460, 510);
 
     /// <summary>Notice when a size is not a number above 0 within the cap.</summary>
     public const string SizeRefusedText = "S9370";
@@ -43,6 +43,7 @@ public sealed class MedallionPanel : Component
 
     private readonly ToggleGroup _partGroup = new();
     private readonly ToggleGroup _placedGroup = new();
+    private readonly ToggleGroup _widthGroup = new() { AllowSwitchOff = true };
     private readonly List<Texture> _pictures = [];
     private EditorPictures _thumbs = null!;
     private Texture? _placeholder;
@@ -57,10 +58,21 @@ public sealed class MedallionPanel : Component
     private Node _manageButtons = null!;
     private InputField _width = null!;
     private InputField _height = null!;
+    private Node _rotate = null!;
+    private Toggle _cut = null!;
+    private Node _borderWidths = null!;
     private readonly Toggle? _pinhuaBtn;
 
-    /// <summary>The placement of the room's medallions.</summary>
-    public required MedallionPlacement Placement { get; init; }
+    /// <summary>The placement of the room's medallions; a double tap on one of them opens it here.</summary>
+    public required MedallionPlacement Placement
+    {
+        get;
+        init
+        {
+            field = value;
+            value.DoubleTapped += name => ShowPinhuaWidows(name);
+        }
+    }
 
     /// <summary>The medallion editor of the room.</summary>
     public PinhuaController Controller => Placement.Controller;
@@ -118,8 +130,19 @@ public sealed class MedallionPanel : Component
         _parts = Row("PinhuaUITextureList", -194, ItemSide + 18);
         _parts.Add(_partGroup);
         body.Add(_parts);
+        _rotate = LookParts.SecondaryButton("RotateButton", "", Rotate);
+        RectTransform.Of(_rotate).Place(new Vector2(0, 1), new Vector2(300, -112), new Vector2(Size.X - 40 - 300, 34), new Vector2(0, 1));
+        body.Add(_rotate);
+        var cut = DefaultControls.Toggle(LanguageManage.GetText("S6451"), palette: LookPalette.Controls);
+        cut.Name = "DaZhuanCutToggle";
+        RectTransform.Of(cut).Place(new Vector2(0, 1), new Vector2(300, -154), new Vector2(Size.X - 40 - 300, 30), new Vector2(0, 1));
+        _cut = cut.GetComponent<Toggle>()!;
+        _cut.OnValueChanged.AddListener(on => Controller.DaWenLiCut_Change(on));
+        body.Add(cut);
+        _borderWidths = BorderWidths();
+        body.Add(_borderWidths);
         var hint = LookParts.Text("Hint", LanguageManage.GetText("S6211"), LookType.Caption, LookPalette.Muted);
-        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(0, -284), new Vector2(Size.X - 40, 20), new Vector2(0, 1));
+        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(0, -324), new Vector2(Size.X - 40, 20), new Vector2(0, 1));
         body.Add(hint);
 
         _createButtons = Buttons("CreateButtons",
@@ -211,6 +234,28 @@ public sealed class MedallionPanel : Component
         if (!Controller.DeletePinhua()) return;
         LoadManageUIList();
         Pinhua_Canel();
+    }
+
+    /// <summary>The rotate button: the centre pattern of the medallion being composed or edited turns an eighth further.</summary>
+    public void Rotate()
+    {
+        if (Controller.RotationHP()) RefreshControls();
+    }
+
+    /// <summary>
+    /// A double tap on a laid medallion: the window opens on its manage page with that medallion
+    /// picked. False, with nothing opened, for a medallion the room's list does not hold.
+    /// </summary>
+    public bool ShowPinhuaWidows(string name)
+    {
+        if (Controller.PinhuaList.All(p => p.Name != name)) return false;
+        // The hub opens the window first: until then its controls are not built.
+        if (PinhuaBtn is { IsOn: false } toggle) toggle.IsOn = true;
+        if (!Node.ActiveSelf) return false;
+        ManagePinhua_Click(name);
+        if (Managing) ShowPage();
+        else Page("Manage").IsOn = true;
+        return true;
     }
 
     /// <summary>Rebuilds the manage list from the room's medallions, each shown from above; the one being edited stays picked.</summary>
@@ -313,6 +358,42 @@ public sealed class MedallionPanel : Component
             node.Add(label);
             _parts.AddChild(node);
         }
+        RefreshControls();
+    }
+
+    // Rotate, cut and border width follow the open medallion; a round one has none of them.
+    private void RefreshControls()
+    {
+        var model = Managing && Controller.Editing is null ? "" : Controller.ModelName;
+        var rectangular = model.Length > 0 && PinhuaController.TypeOf(model) != PinhuaType.monomer;
+        foreach (var control in new[] { _rotate, _cut.Node, _borderWidths }) control.SetActive(rectangular);
+        var degrees = MathF.Round(Controller.Angle * 180 / MathF.PI).ToString(CultureInfo.InvariantCulture);
+        _rotate.Caption().Value = string.Format(CultureInfo.InvariantCulture, LanguageManage.GetText("S6450"), degrees);
+        _cut.SetIsOnWithoutNotify(Controller.DaZhuanBoDaXian);
+        foreach (var toggle in _borderWidths.GetComponentsInChildren<Toggle>())
+            toggle.SetIsOnWithoutNotify(toggle.Node.Name == Controller.BodaxianWidth.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // One toggle a border width, named by the width in metres and captioned in millimetres.
+    private Node BorderWidths()
+    {
+        var row = new Node("BorderWidths") { new RectTransform() };
+        RectTransform.Of(row).Place(new Vector2(0, 1), new Vector2(0, -284), new Vector2(Size.X - 40, 30), new Vector2(0, 1));
+        var label = LookParts.Text("Label", LanguageManage.GetText("S6452"), LookType.Caption);
+        RectTransform.Of(label).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 30), new Vector2(0, 0.5f));
+        row.Add(label);
+        var x = 116f;
+        foreach (var width in PinhuaController.BorderWidths)
+        {
+            var metres = width.ToString(CultureInfo.InvariantCulture);
+            var node = DefaultControls.Toggle(Millimetres(width), group: _widthGroup, palette: LookPalette.Controls);
+            node.Name = metres;
+            RectTransform.Of(node).Place(new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(84, 30), new Vector2(0, 0.5f));
+            node.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => { if (on) Controller.ChangeBoDaXianWidth(metres); });
+            row.Add(node);
+            x += 92;
+        }
+        return row;
     }
 
     private Texture Placeholder()

@@ -10,12 +10,13 @@ namespace Corvane.DesignScene;
 /// <summary>
 /// Carries out an armed medallion placement or move: the next press on a floor, not over the
 /// interface, lays the medallion there (or takes the edited one there). Keeps one scene object per
-/// medallion of the room in step with the editor. Lives beside the hub so it runs while the
-/// medallion window is closed.
+/// medallion of the room in step with the editor, and opens a double-tapped medallion in the
+/// medallion window. Lives beside the hub so it runs while the medallion window is closed.
 /// </summary>
 public sealed class MedallionPlacement : Component
 {
     private readonly Dictionary<string, Node> _views = new(StringComparer.Ordinal);
+    private readonly MedallionDoubleTap _taps = new();
     private Scene? _room;
 
     /// <summary>The medallions of the room.</summary>
@@ -23,6 +24,9 @@ public sealed class MedallionPlacement : Component
 
     /// <summary>The paving engine; its surfaces take no tap while placement is armed.</summary>
     public required TextureController Engine { get; init; }
+
+    /// <summary>Raised with a laid medallion's name when it was double-tapped.</summary>
+    public event Action<string>? DoubleTapped;
 
     /// <summary>The scene object of a laid medallion, by its name.</summary>
     public Node? ViewOf(string name) => _views.GetValueOrDefault(name) is { IsDestroyed: false } view ? view : null;
@@ -40,12 +44,21 @@ public sealed class MedallionPlacement : Component
     protected override void Update()
     {
         var input = Loop.Input;
+        if (input.WasReleased(PointerButton.Left)) Released();
         if (!(Controller.CreatPinhua || Controller.MoveArmed) || !input.WasPressed(PointerButton.Left)) return;
         var overInterface = PointerOverUi.Check(Loop);
         if (Engine.Room.RoomCamera is not { } camera || LayerMask.NameToLayer("House") is not (>= 0 and var house)) return;
         if (Physics3D.Raycast(camera.ScreenPointToRay(input.PointerPosition), 100, 1 << house) is not { } hit) return;
         _room = hit.Node.Scene ?? Loop.Scenes.Active;
         Controller.Press(hit.Point, hit.Node.Tag, overInterface);
+    }
+
+    // A release off the interface on a laid medallion; the second within the interval opens it.
+    private void Released()
+    {
+        if (PointerOverUi.Check(Loop) || Engine.Room.RoomCamera is not { } camera || LayerMask.NameToLayer("Pinhua") is not (>= 0 and var layer)) return;
+        if (Physics3D.Raycast(camera.ScreenPointToRay(Loop.Input.PointerPosition), 100, 1 << layer) is not { Node: var medallion }) return;
+        if (ViewOf(medallion.Name) == medallion && _taps.Release(medallion.Name, Loop.Time.Now)) DoubleTapped?.Invoke(medallion.Name);
     }
 
     // A medallion laid, changed or moved gets a fresh object; a deleted one loses its object.

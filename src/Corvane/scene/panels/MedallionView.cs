@@ -32,12 +32,13 @@ public static class MedallionView
             foreach (var part in layout.Parts())
             {
                 var material = MedallionParts.MaterialOf(part.Name);
-                var tiling = part.Name == "centen" ? layout.CentreTiling * new Vector2(layout.W, layout.H) : part.Tiling;
+                var centre = part.Name == "centen";
                 var shade = material == MedallionParts.ZhuanJiao ? MedallionPicture.CornerShade : MedallionPicture.BorderShade;
-                var node = Part(part.Name, UnitQuad, new Vector3(part.Length, 1, part.Width), TextureOf(material), tiling, shade);
+                var node = Part(part.Name, centre ? Centre(layout) : UnitQuad, new Vector3(part.Length, 1, part.Width), TextureOf(material), centre ? Vector2.One : part.Tiling, shade);
                 node.LocalPosition = new Vector3(part.Centre.X, 0, part.Centre.Y);
                 // The side strips turn so that a border product runs along its side.
                 if (MedallionParts.IsTurned(part.Name)) node.LocalRotation = Turn;
+                if (centre) node.Add(new MeshRelease());
                 root.AddChild(node);
             }
             root.Add(new BoxCollider { Size = new Vector3(layout.Collider.X, 0.01f, layout.Collider.Y) });
@@ -53,6 +54,15 @@ public static class MedallionView
             root.Add(new BoxCollider { Size = new Vector3(disc.Diameter, 0.01f, disc.Diameter) });
         }
         return root;
+    }
+
+    // The centre carries its own texture coordinates, so its pattern turns with the medallion's angle.
+    private static Mesh Centre(MedallionLayout layout)
+    {
+        var mesh = new Mesh("MedallionCentre") { Vertices = [.. UnitQuad.Vertices], Normals = [.. UnitQuad.Normals] };
+        mesh.Uvs = [.. UnitQuad.Vertices.Select(v => layout.CentreUv(new Vector2(v.X * layout.W, v.Z * layout.H)))];
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        return mesh;
     }
 
     // A flat ring between two radii in the floor plane facing up; texture coordinates span the whole
@@ -82,5 +92,11 @@ public static class MedallionView
         var node = new Node(name) { new MeshRenderer { Mesh = mesh, SharedMaterial = material } };
         (node.LocalScale, node.Layer) = (scale, LayerMask.Define("Pinhua"));
         return node;
+    }
+
+    // The centre's mesh is the medallion's own; it goes with the part.
+    private sealed class MeshRelease : Component
+    {
+        protected override void OnDestroy() => Node.GetComponent<MeshRenderer>()?.Mesh?.Dispose();
     }
 }

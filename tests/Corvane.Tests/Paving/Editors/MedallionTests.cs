@@ -146,6 +146,102 @@ public sealed class MedallionTests
     [InlineData(1.5f, 0f)]
     public void The_rotate_button_steps_eighth_turns(float angle, float next) => Assert.Equal(next, MedallionLayout.NextAngle(angle));
 
+    [Theory]
+    [InlineData("ph01", true)]
+    [InlineData("ph02", true)]
+    [InlineData("yuan01", false)]
+    public void Rotate_cut_and_border_width_reach_the_laid_medallion_of_a_rectangular_kind_only(string model, bool rectangular)
+    {
+        var editor = new PinhuaController();
+        editor.CreatPinHua(model);
+        Assert.Equal(rectangular, editor.RotationHP());
+        Assert.Equal(rectangular, editor.RotationHP());
+        Assert.Equal(rectangular, editor.DaWenLiCut_Change(true));
+        Assert.Equal(rectangular, editor.ChangeBoDaXianWidth("0.2"));
+        Assert.False(editor.ChangeBoDaXianWidth("0"));
+        Assert.False(editor.ChangeBoDaXianWidth("wide"));
+        Assert.True(editor.SavePinhua("1000", "600"));
+        var laid = editor.Press(Vector3.Zero, "floor", overInterface: false)!;
+        if (!rectangular)
+        {
+            Assert.Equal(0, editor.Angle);
+            Assert.Null(laid.Layout);
+            return;
+        }
+        var layout = laid.Layout!;
+        Assert.Equal((1.57f, true, 0.2f), (layout.Angle, layout.Cut, layout.B));
+        Assert.Equal(0.2f, Parts(layout)["leftup"].Length, 5);
+        Assert.Equal(-(0.2f + 1) / 2, Parts(layout)["leftup"].Centre.X, 5);
+        Assert.Equal(new Vector2(0.2f * 1000 / 256), Parts(layout)["leftup"].Tiling);
+
+        // A new medallion starts straight and stretched and keeps the chosen border; editing the laid one takes its own back.
+        editor.CreatPinHua(model);
+        Assert.Equal((0f, false, 0.2f), (editor.Angle, editor.DaZhuanBoDaXian, editor.BodaxianWidth));
+        Assert.True(editor.ChangeBoDaXianWidth("0.1"));
+        Assert.True(editor.ManagePinhuaUI(laid.Name));
+        Assert.Equal((1.57f, true, 0.2f), (editor.Angle, editor.DaZhuanBoDaXian, editor.BodaxianWidth));
+        Assert.True(editor.RotationHP());
+        Assert.True(editor.SavePinhua("1000", "600"));
+        Assert.Equal(2.355f, editor.PinhuaList[0].Layout!.Angle);
+    }
+
+    public static TheoryData<float, float, float, float, float> CentrePoints => new()
+    {
+        // angle, point (x, z) from the centre's middle, the texture coordinate in repeats (a 1 m centre, one repeat a metre)
+        { 0, 0.25f, 0, 0.75f, 0.5f },
+        { 0, 0, -0.5f, 0.5f, 0 },
+        { MathF.PI / 2, 0.25f, 0, 0.5f, 0.25f },
+        { MathF.PI / 2, 0, 0.25f, 0.75f, 0.5f },
+        { MathF.PI, 0.25f, 0, 0.25f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CentrePoints))]
+    public void The_centre_pattern_turns_about_the_middle_by_the_angle(float angle, float x, float z, float u, float v)
+    {
+        var centre = new MedallionTexture("P", 1000, 1000);
+        var layout = Layout(PinhuaType.oneBodaxian, 1, 1, 0.15f) with { Huapian = centre, Angle = angle };
+        var uv = layout.CentreUv(new Vector2(x, z));
+        Assert.Equal(u, uv.X, 3);
+        Assert.Equal(v, uv.Y, 3);
+    }
+
+    [Fact]
+    public void A_turned_centre_turns_in_the_medallions_picture_and_the_border_stays()
+    {
+        // A centre product whose left half is dark and right half light: a half turn swaps the halves.
+        var rgba = Enumerable.Range(0, 100 * 100).SelectMany(i => i % 100 < 50 ? new byte[] { 20, 20, 20, 255 } : [240, 240, 240, 255]).ToArray();
+        var editor = new PinhuaController();
+        editor.CreatPinHua("ph01");
+        editor.TextureChange(MedallionParts.Huapian);
+        editor.ChangeTexture(new PavingTexture("Pcentre", new TileImage(new PixelImage(100, 100, rgba))));
+        byte Red(PinhuaData laid, int x, int y) => MedallionPicture.Draw(laid).Rgba[(y * MedallionPicture.Side + x) * 4];
+        editor.SavePinhua("100", "100");
+        var straight = editor.Press(Vector3.Zero, "floor", overInterface: false)!;
+        editor.CreatPinHua("ph01");
+        editor.TextureChange(MedallionParts.Huapian);
+        editor.ChangeTexture(new PavingTexture("Pcentre", new TileImage(new PixelImage(100, 100, rgba))));
+        for (var i = 0; i < 4; i++) editor.RotationHP();
+        editor.SavePinhua("100", "100");
+        var turned = editor.Press(Vector3.Zero, "floor", overInterface: false)!;
+        // 0.4 m across 120 pixels: the centre spans pixels 45 to 75.
+        Assert.Equal((20, 240), (Red(straight, 50, 60), Red(straight, 70, 60)));
+        Assert.Equal((240, 20), (Red(turned, 50, 60), Red(turned, 70, 60)));
+        Assert.Equal(Red(straight, 5, 60), Red(turned, 5, 60));
+    }
+
+    [Theory]
+    [InlineData("ph01*1", 0.15, true)]
+    [InlineData("ph01*1", 0.17, true)]
+    [InlineData("ph01*1", 0.2, false)]
+    [InlineData("ph01*2", 0.1, false)]
+    public void Two_releases_on_the_same_medallion_within_0_18_seconds_are_a_double_tap(string second, double gap, bool opens)
+    {
+        var taps = new MedallionDoubleTap();
+        Assert.False(taps.Release("ph01*1", 3));
+        Assert.Equal(opens, taps.Release(second, 3 + gap));
+    }
+
     private static PavingTexture Product(string id, byte red) =>
         new(id, new TileImage(new PixelImage(600, 600, [.. Enumerable.Range(0, 600 * 600).SelectMany(_ => new byte[] { red, 40, 40, 255 })])));
 
