@@ -500,9 +500,10 @@ public partial class LoadProduct : Component, IProductTypeSource
         var name = LookParts.Text("ProductName", product.Name, 11, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0), new Vector2(0, 11), new Vector2(104, 20));
         var faces = row is ProductRow.Series or ProductRow.Single or ProductRow.Scanned && GetNFace(product.Id);
-        var badge = LookParts.Text("NFaceIco", LanguageManage.GetText(MultiFaceText), 10, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
-        badge.Add(LookParts.Rounded(LookPalette.Accent));
-        RectTransform.Of(badge).Place(new Vector2(0, 1), new Vector2(2, -2), new Vector2(40, 16), new Vector2(0, 1));
+        // The text is a child so that it draws over the badge's background.
+        var badgeText = LookParts.Text("Text", LanguageManage.GetText(MultiFaceText), 10, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
+        RectTransform.Of(badgeText).Stretch();
+        var badge = new Node("NFaceIco") { new RectTransform().Place(new Vector2(0, 1), new Vector2(2, -2), new Vector2(40, 16), new Vector2(0, 1)), LookParts.Rounded(LookPalette.Accent), badgeText };
         badge.SetActive(faces);
         var mark = new Node("Checkmark") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Primary) };
         var background = LookParts.Rounded(LookPalette.Panel);
