@@ -108,6 +108,16 @@ public sealed class AITile : Component
         RectTransform.Of(pickerTitle).Place(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(160, 32), new Vector2(0.5f, 1));
         picker.Add(pickerTitle);
         lists.AddTo(picker);
+        var faceMask = LookCanvas.Blocker(out _);
+        faceMask.Name = "NFaceMask";
+        faceMask.Add(new Button());
+        faceMask.GetComponent<Button>()!.OnClick.AddListener(() => browser?.hideNFace());
+        faceMask.SetActive(false);
+        picker.Add(faceMask);
+        var (faces, faceList) = BrowserParts.FacePanel(portrait: false, LookParts.SecondaryButton("HideNFace", T("S9613"), () => browser?.hideNFace()));
+        var faceRect = RectTransform.Of(faces);
+        (faceRect.AnchorMin, faceRect.AnchorMax, faceRect.Pivot, faceRect.AnchoredPosition, faceRect.SizeDelta) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(126, -12));
+        picker.Add(faces);
         body.Add(picker);
         var productImage = new RawImage { Color = LookPalette.Control };
         body.Add(new Node("ProImage") { new RectTransform().Place(new Vector2(0, 1), new Vector2(470, -340), new Vector2(64, 64), new Vector2(0, 1)), productImage });
@@ -152,7 +162,7 @@ public sealed class AITile : Component
         root.AddComponent(screen);
         if (LoadProduct.LoadProductObject is { } room)
         {
-            browser = new AITileLoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, Engine = room.Engine, Screen = screen };
+            browser = new AITileLoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, NFace = faces, NFaceList = faceList, NFaceMask = faceMask, Engine = room.Engine, Screen = screen };
             picker.AddComponent(browser);
         }
         loop.Scenes.Active.AddRoot(root);

@@ -2,6 +2,7 @@ using System.Collections;
 using Corvane.Core.Catalogue;
 using Corvane.DesignScene;
 using Corvane.Engine;
+using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Kit.Lazy;
 
@@ -9,9 +10,10 @@ namespace Corvane.AI;
 
 /// <summary>
 /// The room's product browser inside the AI paving screen: a tapped product is laid as the room's
-/// selected tile as usual and becomes the screen's choice once its cell image has loaded. Only the
-/// latest tap counts. While the screen is open it is the current browser; closing hands the room
-/// its own browser back.
+/// selected tile as usual and becomes the screen's choice once its cell image has loaded. A
+/// multi-face product opens its face list over the picker instead, and the tapped face becomes the
+/// choice. Only the latest tap counts. While the screen is open it is the current browser; closing
+/// hands the room its own browser back.
 /// </summary>
 public sealed class AITileLoadProduct : LoadProduct
 {
@@ -20,6 +22,9 @@ public sealed class AITileLoadProduct : LoadProduct
 
     /// <summary>The screen the choice goes to.</summary>
     public required AITile Screen { get; init; }
+
+    /// <summary>The overlay over the picker while a face list is open; a tap on it closes the list.</summary>
+    public Node? NFaceMask { get; init; }
 
     protected override void Awake()
     {
@@ -31,7 +36,28 @@ public sealed class AITileLoadProduct : LoadProduct
     {
         base.Product_Click(toggle);
         if (!toggle.IsOn) return;
-        StartRoutine(WaitForLoad(toggle, ++_tap));
+        // A later tap outdates any image still loading, also when the choice waits for a face.
+        var tap = ++_tap;
+        NFaceMask?.SetActive(IsNFace);
+        if (IsNFace)
+        {
+            if (NFace is { ActiveSelf: false } faces) faces.SetActive(true);
+            return;
+        }
+        StartRoutine(WaitForLoad(toggle, tap));
+    }
+
+    public override void NFaceProduct_Click(Toggle toggle)
+    {
+        base.NFaceProduct_Click(toggle);
+        if (toggle.IsOn) StartRoutine(WaitForLoad(toggle, ++_tap));
+    }
+
+    /// <summary>Closes the face list and its overlay.</summary>
+    public void hideNFace()
+    {
+        NFace?.SetActive(false);
+        NFaceMask?.SetActive(false);
     }
 
     /// <summary>Waits for the cell's image, then makes its product the choice unless a later tap came first.</summary>
@@ -51,6 +77,7 @@ public sealed class AITileLoadProduct : LoadProduct
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (_room is not { Node.IsDestroyed: false } room) return;
         LoopRegistration<LoadProduct>.Replace(room, Loop);
         Engine.ProductTypes = room;

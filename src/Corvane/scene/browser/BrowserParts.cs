@@ -45,16 +45,19 @@ public static class BrowserParts
         return row;
     }
 
-    /// <summary>The face panel, hidden, with its title, its pave-all button and its list of face cells.</summary>
-    public static (Node Panel, Node List) FacePanel(bool portrait, Action paveAll)
+    /// <summary>The room's face panel, hidden, whose button paves with all the faces at once.</summary>
+    public static (Node Panel, Node List) FacePanel(bool portrait, Action paveAll) =>
+        FacePanel(portrait, LookParts.PrimaryButton("NFacePaving", LanguageManage.GetText("S6159"), paveAll));
+
+    /// <summary>The face panel, hidden, with its title, <paramref name="button"/> under it and its list of face cells.</summary>
+    public static (Node Panel, Node List) FacePanel(bool portrait, Node button)
     {
         var title = LookParts.Text("Title", LanguageManage.GetText("S6158"), LookType.Caption, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(120, 24), new Vector2(0.5f, 1));
-        var pave = LookParts.PrimaryButton("NFacePaving", LanguageManage.GetText("S6159"), paveAll);
-        RectTransform.Of(pave).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(112, 30), new Vector2(0.5f, 1));
+        RectTransform.Of(button).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(112, 30), new Vector2(0.5f, 1));
         var grid = BrowserLists.Grid("Faces", portrait ? 8 : 1, out var list);
         RectTransform.Of(grid).Stretch(2, 2, 2, 64);
-        var panel = new Node("NFace") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title, pave, grid };
+        var panel = new Node("NFace") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), title, button, grid };
         var rect = RectTransform.Of(panel);
         if (portrait)
         {

@@ -25,7 +25,7 @@ public partial class LoadProduct
     public bool IsNFace { get; private set; }
 
     /// <summary>True when the catalogue holds a face of the product.</summary>
-    public static bool GetNFace(string id) => CatalogueTables.Products?.Values.Any(p => p.ParentId == "N" + id) == true;
+    public static bool GetNFace(string id) => CatalogueTables.Products is { } catalogue && Catalogue.ProductFaces.Of(id, catalogue.Values).Any();
 
     /// <summary>Fills <see cref="NFaceDatas"/>: the product itself when the catalogue holds it, then its faces.</summary>
     public void GetNFaceDatas(string id)
@@ -33,7 +33,7 @@ public partial class LoadProduct
         NFaceDatas.Clear();
         if (CatalogueTables.Products is not { } catalogue) return;
         if (catalogue.TryGetValue(id, out var product)) NFaceDatas.Add(product);
-        NFaceDatas.AddRange(catalogue.Values.Where(p => p.ParentId == "N" + id));
+        NFaceDatas.AddRange(Catalogue.ProductFaces.Of(id, catalogue.Values));
     }
 
     /// <summary>Lists the product and its faces one cell a frame; stops when another product is selected.</summary>
