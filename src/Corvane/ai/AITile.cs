@@ -122,7 +122,8 @@ public sealed class AITile : Component
         var productImage = new RawImage { Color = LookPalette.Control };
         body.Add(new Node("ProImage") { new RectTransform().Place(new Vector2(0, 1), new Vector2(470, -340), new Vector2(64, 64), new Vector2(0, 1)), productImage });
         var name = LookParts.Text("NameText", T("S9786"), LookType.Body);
-        RectTransform.Of(name).Place(new Vector2(0, 1), new Vector2(546, -340), new Vector2(404, 64), new Vector2(0, 1));
+        RectTransform.Of(name).Place(new Vector2(0, 1), new Vector2(546, -340), new Vector2(316, 64), new Vector2(0, 1));
+        body.Add(LookParts.SecondaryButton("BigProductBtn", T("S6165"), () => browser?.showBigProduct()).Layout(r => r.Place(new Vector2(0, 1), new Vector2(870, -352), new Vector2(80, 40), new Vector2(0, 1))));
         body.Add(name);
 
         var where = new Node("WhereGroup") { new RectTransform().Place(new Vector2(0, 1), new Vector2(470, -414), new Vector2(480, 40), new Vector2(0, 1)), new HorizontalLayoutGroup { Spacing = 8, ChildForceExpandWidth = false } };

@@ -53,6 +53,9 @@ public sealed class AITileLoadProduct : LoadProduct
         if (toggle.IsOn) StartRoutine(WaitForLoad(toggle, ++_tap));
     }
 
+    /// <summary>Shows the large image of the product the last tap made the room's selected paving texture.</summary>
+    public void showBigProduct() => Catalogue.ImageViewer.ShowCatalogueProduct(Engine.SelectTextureName);
+
     /// <summary>Closes the face list and its overlay.</summary>
     public void hideNFace()
     {

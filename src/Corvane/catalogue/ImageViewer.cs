@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane.Core;
+using Corvane.Core.Catalogue;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -88,6 +89,14 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
         var viewer = Create(caption);
         _ = viewer.LoadPath(path, closeOnFailure: true);
         return viewer;
+    }
+
+    /// <summary>Opens a catalogue product's large image captioned with its name and size; nothing for an id the catalogue lacks.</summary>
+    public static void ShowCatalogueProduct(string id)
+    {
+        if (CatalogueTables.Products is not { } catalogue || !catalogue.TryGetValue(id, out var product)) return;
+        var caption = (product.Name.Length > 0 ? LanguageManage.GetText("S111") + product.Name + "        " : "") + (product.Size.Length > 0 ? LanguageManage.GetText("S112") + product.Size : "");
+        ShowProduct(product.BigPath, caption);
     }
 
     /// <summary>Opens the viewer on a list of pictures (caption and local path) at an index; ignored while a viewer is open.</summary>

@@ -114,4 +114,20 @@ public sealed class AITilePickerTests
         picker.Room.App.Run(() => picker.Browser.NFaceMask!.GetComponent<Button>()!.OnClick.Invoke());
         Assert.False(picker.FacesOpen);
     }
+
+    [Fact]
+    public void The_large_image_button_shows_the_tapped_face_with_its_name_and_size()
+    {
+        using var picker = new Picker();
+        picker.Tap("M1");
+        picker.Tap("M1b");
+
+        picker.Room.App.Run(() => picker.Screen.Node.SelfAndDescendants().Single(n => n.Name == "BigProductBtn").GetComponent<Button>()!.OnClick.Invoke());
+        picker.Room.App.Loop.RunFrames(2);
+
+        var viewer = Corvane.Catalogue.ImageViewer.Init;
+        Assert.NotNull(viewer);
+        Assert.Contains("name M1b", viewer.ImageText.Value, StringComparison.Ordinal);
+        Assert.Contains("200X400mm", viewer.ImageText.Value, StringComparison.Ordinal);
+    }
 }

@@ -117,12 +117,7 @@ public sealed class ProductSources : Component
     }
 
     /// <summary>Opens the selected catalogue product's large image with its name and size; nothing for another texture.</summary>
-    public void ShowProductImage()
-    {
-        if (CatalogueTables.Products is not { } catalogue || !catalogue.TryGetValue(Engine.SelectTextureName, out var product)) return;
-        var caption = (product.Name.Length > 0 ? LanguageManage.GetText("S111") + product.Name + "        " : "") + (product.Size.Length > 0 ? LanguageManage.GetText("S112") + product.Size : "");
-        Catalogue.ImageViewer.ShowProduct(product.BigPath, caption);
-    }
+    public void ShowProductImage() => Catalogue.ImageViewer.ShowCatalogueProduct(Engine.SelectTextureName);
 
     private enum Say { Nothing, Box, Notice }
 
