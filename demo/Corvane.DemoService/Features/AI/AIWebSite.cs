@@ -42,11 +42,13 @@ public static class AIWebSite
         <html lang="zh-CN"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
         <title>{{title}}</title>
         <style>
+          /* A phone-sized page: the type grows with the width, so a tall portrait screen reads as a phone does. */
+          html { font-size: clamp(16px, 3.6vw, 40px); }
           body { margin: 0; font-family: sans-serif; background: #f4f6fb; color: #303133; }
-          header { background: #0058A3; color: #fff; padding: 28px 20px 20px 84px; font-size: 22px; }
-          main { padding: 20px; }
-          .card { background: #fff; border-radius: 12px; padding: 16px; margin-bottom: 14px; box-shadow: 0 2px 8px rgba(0,0,0,.06); }
-          button, input { font-size: 16px; padding: 10px 14px; border-radius: 8px; border: 1px solid #dcdfe6; }
+          header { background: #0058A3; color: #fff; padding: 1.75rem 1.25rem 1.25rem 84px; font-size: 1.4rem; }
+          main { padding: 1.25rem; }
+          .card { background: #fff; border-radius: 0.75rem; padding: 1rem; margin-bottom: 0.9rem; box-shadow: 0 2px 8px rgba(0,0,0,.06); }
+          button, input { font-size: 1rem; padding: 0.6rem 0.9rem; border-radius: 0.5rem; border: 1px solid #dcdfe6; }
           button { background: #0058A3; color: #fff; border: none; }
           a { color: #0058A3; }
         </style></head>
