@@ -1,3 +1,5 @@
+using Corvane.Paving;
+
 namespace Corvane.DesignScene;
 
 /// <summary>
@@ -9,7 +11,7 @@ public static class ConfinedFile
     /// <summary>Deletes the file of that name in the folder; false (nothing deleted) for a name that is no plain file of the folder.</summary>
     public static bool Delete(string folder, string file)
     {
-        if (file.Length == 0 || Path.GetFileName(file) != file || file is "." or ".." || file.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || file.Contains('\\')) return false;
+        if (!PlanText.IsPlainName(file)) return false;
         var root = Path.GetFullPath(folder);
         var path = Path.GetFullPath(Path.Combine(root, file));
         if (Path.GetDirectoryName(path) != root.TrimEnd(Path.DirectorySeparatorChar) || !File.Exists(path)) return false;
