@@ -19,9 +19,7 @@ public sealed class BorderLineToolTests
         using var app = new TestApp(width: 1280, height: 800);
         using var room = DemoRoomLoop.In(app.Loop, app.Input);
         var tile = room.SelectTile("p", 300, 100);
-        var tool = Open(room);
-        tool.CreatBodaxianSumbit();
-        DrawWaveLineController.SetToolState(ToolsState.Brush);
+        var tool = StartDrawing(room);
         foreach (var p in Square) room.Tap(p);
         var editor = tool.DrawInit!;
         Assert.Equal(Square.Length, editor.Line.Points.Count);
@@ -59,9 +57,7 @@ public sealed class BorderLineToolTests
         using var app = new TestApp(width: 1280, height: 800);
         using var room = DemoRoomLoop.In(app.Loop, app.Input);
         room.SelectTile("p", 300, 100);
-        var tool = Open(room);
-        tool.CreatBodaxianSumbit();
-        DrawWaveLineController.SetToolState(ToolsState.Brush);
+        var tool = StartDrawing(room);
         foreach (var p in Square[..3]) room.Tap(p);
         var editor = tool.DrawInit!;
         var wall = WallPixel(room);
@@ -87,9 +83,7 @@ public sealed class BorderLineToolTests
         using var app = new TestApp(width: 1280, height: 800);
         using var room = DemoRoomLoop.In(app.Loop, app.Input);
         room.SelectTile("p", 300, 100);
-        var tool = Open(room);
-        tool.CreatBodaxianSumbit();
-        DrawWaveLineController.SetToolState(ToolsState.Brush);
+        var tool = StartDrawing(room);
         room.Tap(Square[0]);
         tool.Save_Click();
         Assert.Equal(BodaxianWindows.Panel.Edit, tool.UI.Showing);
@@ -106,9 +100,7 @@ public sealed class BorderLineToolTests
         using var app = new TestApp(width: 1280, height: 800);
         using var room = DemoRoomLoop.In(app.Loop, app.Input);
         room.SelectTile("p", 300, 100);
-        var tool = Open(room);
-        tool.CreatBodaxianSumbit();
-        DrawWaveLineController.SetToolState(ToolsState.Brush);
+        var tool = StartDrawing(room);
         foreach (var p in Square[..2]) room.Tap(p);
         tool.Save_Click();
         tool.UI.WidthInputField.Text = typed;
@@ -118,7 +110,8 @@ public sealed class BorderLineToolTests
         Assert.NotNull(tool.DrawInit);
     }
 
-    private static BodaxianController Open(DemoRoomLoop room)
+    // The tool open in the room with a new line started and the brush on.
+    private static BodaxianController StartDrawing(DemoRoomLoop room)
     {
         var canvas3D = new Node("Canvas3D");
         room.Loop.Scenes.Active.AddRoot(canvas3D);
@@ -126,6 +119,8 @@ public sealed class BorderLineToolTests
         canvas3D.Add(tool);
         room.Room.CameraOrbitController!.IsMove = false;
         tool.Show();
+        tool.CreatBodaxianSumbit();
+        DrawWaveLineController.SetToolState(ToolsState.Brush);
         return tool;
     }
 
