@@ -42,7 +42,7 @@ public sealed class AITile : Component
     private Texture? _shown;
 
     /// <summary>The open screen, or null.</summary>
-    public static AITile? init { get; private set; }
+    public static AITile? init => LoopRegistration<AITile>.Current;
 
     /// <summary>The folder of all paving tasks.</summary>
     public static string LocalPath => AITaskType.Paving.LocalPath;
@@ -184,7 +184,7 @@ public sealed class AITile : Component
 
     protected override void Awake()
     {
-        init = this;
+        LoopRegistration<AITile>.Replace(this, Loop);
         _log = Loop.Loggers.CreateLogger<AITile>();
     }
 
@@ -377,7 +377,7 @@ public sealed class AITile : Component
 
     protected override void OnDestroy()
     {
-        if (init == this) init = null;
+        LoopRegistration<AITile>.Forget(this, Loop);
         _photo?.Dispose();
         _shown?.Dispose();
         UIController.UIObject?.ShowInterface();

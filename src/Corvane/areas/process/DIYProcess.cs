@@ -227,12 +227,12 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
     protected override void Awake()
     {
         LoopRegistration<DIYProcess>.Replace(this, Loop);
-        LoadProduct.TileProcessing = this;
+        LoopRegistration<ITileProcessingPicks>.Replace(this, Loop);
     }
 
     protected override void OnDestroy()
     {
-        if (LoadProduct.TileProcessing == this) LoadProduct.TileProcessing = null;
+        LoopRegistration<ITileProcessingPicks>.Forget(this, Loop);
         LoopRegistration<DIYProcess>.Forget(this, Loop);
     }
 

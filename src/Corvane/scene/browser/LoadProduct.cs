@@ -86,7 +86,7 @@ public partial class LoadProduct : Component, IProductTypeSource
     public bool isPavingModes { get; set; }
 
     /// <summary>The room's tile-processing editors, when its hub has them.</summary>
-    public static ITileProcessingPicks? TileProcessing { get; set; }
+    public static ITileProcessingPicks? TileProcessing => LoopRegistration<ITileProcessingPicks>.Current;
 
     private ProductMenu Menu => new(CatalogueTables.ProductMenuNodes ?? [], XiLie1Pid);
 
