@@ -131,8 +131,7 @@ public partial class LoadProduct
     // The searches leave the face list alone; own products found while they are shown can still be deleted.
     private IEnumerator ListFound(string? series, IReadOnlyList<ProductData> found)
     {
-        foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
-        if (ProductList.Parent?.Parent?.GetComponent<ScrollRect>() is { } scroll) scroll.StopMovement();
+        ClearProductCells();
         return ListProducts(found, () => XilieName == series, ProductRow.Search, series == ProductParents.UserProductPid);
     }
 }

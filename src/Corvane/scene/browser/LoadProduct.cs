@@ -121,13 +121,7 @@ public partial class LoadProduct : Component, IProductTypeSource
 
     private IEnumerator GetPictures(string series, string folder, string emptyText, Action<string, Engine.Rendering.PixelImage> pick)
     {
-        // The old cells leave at once: their pictures are let go here, and a destroyed cell would still draw this frame.
-        foreach (var cell in ProductList.Children.ToArray())
-        {
-            cell.SetParent(null);
-            cell.Destroy();
-        }
-        ForgetPatternPictures();
+        ClearProductCells();
         yield return null;
         var files = SavedPatterns.Files(folder);
         if (files.Count == 0)
@@ -359,7 +353,19 @@ public partial class LoadProduct : Component, IProductTypeSource
     private void ResetLists()
     {
         ClearFaces();
-        foreach (var cell in ProductList.Children.ToArray()) cell.Destroy();
+        ClearProductCells();
+    }
+
+    // Empties the product list for a new listing. The old cells leave at once, since the saved
+    // pictures some of them show are let go here and a destroyed cell would still draw this frame.
+    private void ClearProductCells()
+    {
+        foreach (var cell in ProductList.Children.ToArray())
+        {
+            cell.SetParent(null);
+            cell.Destroy();
+        }
+        ForgetPatternPictures();
         if (ProductList.Parent?.Parent?.GetComponent<ScrollRect>() is { } scroll) scroll.StopMovement();
     }
 
