@@ -9,8 +9,8 @@ public sealed class PerspectiveWindow : PhotoFrameWindow<PerspectiveFrame>
     /// <summary>Name of the window's root.</summary>
     public const string TemplateName = "TransformImageCanvas";
 
-    /// <summary>Opens the window on a photo; null, and nothing opened, for an empty one.</summary>
-    public static PerspectiveWindow? Open(PixelImage photo, Action<PixelImage>? saved = null)
+    /// <summary>Opens the window on a photo, its output size preset and locked when <paramref name="size"/> is given; null, and nothing opened, for an empty photo.</summary>
+    public static PerspectiveWindow? Open(PixelImage photo, Action<PixelImage>? saved = null, (int Width, int Height)? size = null)
     {
         var frame = new PerspectiveFrame { MaxMaskSize = FrameWindowParts.PhotoBox };
         if (!frame.SetOriginalImage(photo, false)) return null;
@@ -22,8 +22,17 @@ public sealed class PerspectiveWindow : PhotoFrameWindow<PerspectiveFrame>
             FrameWindowParts.Button(row, "TransformImage", "S9020", 120, window.TransformImage);
             FrameWindowParts.Button(row, "Save", "S9022", 0, window.Save, primary: true);
         });
+        if (size is var (width, height)) window.LockSize(width, height);
         window.ShowPicture();
         return window;
+    }
+
+    private void LockSize(int width, int height)
+    {
+        WidthField.Text = width.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        HeightField.Text = height.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WidthField.ReadOnly = true;
+        HeightField.ReadOnly = true;
     }
 
     /// <summary>Straightens the marked quadrilateral and resizes to the typed size.</summary>

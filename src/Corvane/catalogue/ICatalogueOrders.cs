@@ -14,6 +14,9 @@ public interface ICatalogueOrders
 
     /// <summary>Opens the order entry for the product with the address-QR link; <paramref name="secondKind"/> picks the second order kind.</summary>
     void Order(string link, string productId, bool secondKind);
+
+    /// <summary>Opens the purchase-request form.</summary>
+    void ShowPurchase();
 }
 
 /// <summary>The cart and order hook of the running loop; it does nothing until the order screens install theirs.</summary>
@@ -39,5 +42,6 @@ public static class CatalogueOrders
         public void AddToCart(string productId) { }
         public void ShowCart() { }
         public void Order(string link, string productId, bool secondKind) { }
+        public void ShowPurchase() { }
     }
 }

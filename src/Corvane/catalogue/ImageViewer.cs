@@ -14,7 +14,7 @@ namespace Corvane.Catalogue;
 /// <summary>
 /// The full-screen image viewers over any screen: one picture (a local path, a web address or a
 /// picture in memory) with its caption, or a list of pictures shown one at a time with a page
-/// counter, moved by a swipe or the arrow buttons. The wheel zooms from 1 to 2.5, a zoomed
+/// counter, moved by a swipe or the arrow buttons. The picture fills the area as far as its shape allows. The wheel zooms from 1 to 2.5, a zoomed
 /// picture pans by dragging, a double click resets the zoom or, unzoomed, closes the viewer;
 /// the save button writes the picture to the pictures folder.
 /// </summary>
@@ -173,8 +173,8 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
         _texture = texture;
         ShowImage.Sprite = Sprite.Create(texture.Texture);
         ShowImage.Enabled = true;
-        // Fitted into the area, never enlarged.
-        var fit = MathF.Min(1, MathF.Min(Area.Width / texture.Texture.Width, Area.Height / texture.Texture.Height));
+        // Fitted into the area, enlarged as well: a small product picture would otherwise show as a thumbnail on a large screen.
+        var fit = MathF.Min(Area.Width / texture.Texture.Width, Area.Height / texture.Texture.Height);
         var rect = RectTransform.Of(ShowImage.Node);
         rect.SizeDelta = new Vector2(texture.Texture.Width * fit, texture.Texture.Height * fit);
         Reset();

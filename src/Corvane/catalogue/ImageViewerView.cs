@@ -16,8 +16,9 @@ public static class ImageViewerView
     /// <summary>The viewer, added over the active scene.</summary>
     public static ImageViewer Build(string caption)
     {
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.WaitingOrder - 20);
-        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = new Color(0.08f, 0.08f, 0.09f, 0.96f) } });
+        // Under the notices, so the viewer's own save notice shows over it; the backdrop hides the screen below whole.
+        var root = new Node(TemplateName).AsCanvas(UI.Notice.NoticeBoxView.NoticeOrder - 20);
+        root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = new Color(0.08f, 0.08f, 0.09f, 1) } });
         var picture = new Node("ShowImage") { new RectTransform { SizeDelta = new(100, 100) }, new Image { PreserveAspect = true, RaycastTarget = false } };
         var area = new Node("Area") { new RectTransform().Stretch(24, 80, 24, 64), new RectMask(), picture };
         var text = LookParts.Text("ImageText", caption, LookType.Heading, LookPalette.OnOverlay, TextAnchor.MiddleCenter);

@@ -22,7 +22,10 @@ public static class PictureFolder
         {
             Directory.CreateDirectory(Path);
             var path = System.IO.Path.Combine(Path, fileName);
-            File.WriteAllBytes(path, bytes);
+            // Through a temporary file, so a picture already there is never left half overwritten.
+            var temporary = path + ".tmp";
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, path, overwrite: true);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -67,6 +67,18 @@ public sealed class Product : Component
     /// <summary>The QR search button.</summary>
     public required Node QRButton { get; init; }
 
+    /// <summary>The label print queue button.</summary>
+    public required Node PrintListBtn { get; init; }
+
+    /// <summary>The slide-in panel of the category tree.</summary>
+    public required FilterPanel FilterPanel { get; init; }
+
+    /// <summary>The tree over the category tree.</summary>
+    public required MyTreeView TreeViewMenu { get; init; }
+
+    /// <summary>Seconds after opening before role "5" is told its library is still the brand's.</summary>
+    public const double DefaultLibraryCheckSeconds = 0.5;
+
     /// <summary>Completes at once when a live screen exists, otherwise when the next screen registers.</summary>
     public static Task WaitForInit()
     {
@@ -97,11 +109,9 @@ public sealed class Product : Component
         PPage.FavAnim += FlyToFavorites.For(Node, FavoritesBtn).Play;
         CatalogueFavorites.Changed += UpdateFavCount;
         BuildMenu();
-        QRButton.SetActive(UserDataHelper.Role != "5");
-        if (UserDataHelper.Role == "5") Own.EditProductEntry.Attach(QRButton, UpdateData);
-        else Own.EditProductEntry.AttachHistory(RecommendMenuObject, Cloud_Click);
-        FavoritesBtn.SetActive(UserDataHelper.Role != "5");
-        ShopBtn.SetActive(UserDataHelper.Role != "1");
+        SetButtonsByRole(UserDataHelper.Role);
+        Own.NFCController.ShowBackground(OnTagRead);
+        TreeViewMenu.OnItem_Click.AddListener(TreeItem_Click);
         WareHouseDP.OnValueChanged.AddListener(_ => WareHouser_ValueChange());
         LevelDP.OnValueChanged.AddListener(_ => Level_ValueChange());
         SelectInputField.OnSubmit.AddListener(_ => SelectProduct(SelectInputField));
@@ -113,14 +123,77 @@ public sealed class Product : Component
     protected override void OnDestroy()
     {
         CatalogueFavorites.Changed -= UpdateFavCount;
+        WareHouseDP.OnValueChanged.RemoveAllListeners();
+        LevelDP.OnValueChanged.RemoveAllListeners();
+        // Background tag reading ends with the screen.
+        Own.NFCController.Init?.Node.Destroy();
         if (States.Current.Screen == this) States.Current.Screen = null;
+    }
+
+    // The history button is hidden for every role; role "5" keeps its library instead of the shop entries, role "1" has no cart or print queue.
+    private void SetButtonsByRole(string role)
+    {
+        if (role == "5")
+        {
+            Own.EditProductEntry.Attach(QRButton, UpdateData);
+            foreach (var button in new[] { QRButton, FavoritesBtn, PrintListBtn }) button.SetActive(false);
+            _ = TellDefaultLibrary();
+        }
+        else Own.EditProductEntry.AttachHistory(RecommendMenuObject, Cloud_Click).SetActive(false);
+        if (role == "1")
+        {
+            ShopBtn.SetActive(false);
+            PrintListBtn.SetActive(false);
+        }
+    }
+
+    private async Task TellDefaultLibrary()
+    {
+        await Loop.Delay(DefaultLibraryCheckSeconds);
+        if (!Node.IsDestroyed && Own.OwnLibrary.IsDefault()) Say("S202");
+    }
+
+    // A tag read in the background opens its product when the catalogue has it.
+    private void OnTagRead(string id)
+    {
+        if (CatalogueProducts.Find(id) is not null) ProductContent.Show(id);
     }
 
     private void BuildMenu()
     {
         _index = CategoryIndex.From(CatalogueTables.ProductMenuNodes);
         NavMenu.Initialize(_index.Nodes, CategoryIndex.RootId);
+        TreeViewMenu.Initialize(_index.Nodes, CategoryIndex.RootId);
     }
+
+    // A category chosen in the tree is listed; a row with sub-categories only opens them.
+    private void TreeItem_Click()
+    {
+        if (TreeViewMenu.SelectItem is not { } item || TreeViewMenu.HaveChild(item.Data.Id)) return;
+        Menu_Click(item.Data.Id);
+        HideFilterPanel();
+    }
+
+    /// <summary>Slides the category tree in.</summary>
+    public void ShowFilterPanel() => FilterPanel.ShowFilterPanel();
+
+    /// <summary>Slides the category tree out.</summary>
+    public void HideFilterPanel() => FilterPanel.HideFilterPanel();
+
+    /// <summary>Speech input into the field.</summary>
+    public void ASR(InputField CallBackField) => UI.Kit.Tools.VoiceInput.Open?.Invoke(CallBackField);
+
+    /// <summary>Opens the label print queue.</summary>
+    public void PrintListShow() => CatalogueHooks.Tools.ShowPrintList();
+
+    /// <summary>Opens the tile quantity and cost calculator.</summary>
+    public void ShowJSQ() => CatalogueHooks.Tools.ShowCalculator();
+
+    /// <summary>Opens the purchase-request form.</summary>
+    public void ShowPurchase() => CatalogueOrders.Current.ShowPurchase();
+
+    /// <summary>Opens the catalogue's help page.</summary>
+    public void Help_Click() => UI.Help.HelpController.HelpShow("ProductHelp");
 
     // The breadcrumb listens before the load completes, so a category opened right after the wait is listed.
     private async Task Load()

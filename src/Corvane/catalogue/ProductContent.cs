@@ -5,9 +5,10 @@ using Corvane.Core.Records;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Manage.Printing;
 using Corvane.UI;
 using Corvane.UI.Kit.Tools;
+using Corvane.UI.Poster;
+using Corvane.UI.Share;
 using Corvane.UI.Notice;
 
 namespace Corvane.Catalogue;
@@ -16,7 +17,7 @@ namespace Corvane.Catalogue;
 /// The product detail page over the current screen: series, name and size, price and stock for
 /// the selected warehouse and level, the QR code of the product's web link, and tabs that switch
 /// the large picture between the product, its effect images and its accessories; with the cart,
-/// order and QR-save actions. One page at a time: opening another closes the open one.
+/// order, QR-save, share, label and lay-in-a-room actions. One page at a time: opening another closes the open one.
 /// </summary>
 public sealed class ProductContent : Component
 {
@@ -71,11 +72,17 @@ public sealed class ProductContent : Component
         _loadCompletion = null;
     }
 
+    /// <summary>The action buttons role "1" does not get; the QR code itself stays.</summary>
+    public static readonly string[] ShopActions =
+        ["QrCodeImage/Buttons/AddShopCar", "QrCodeImage/Buttons/Order", "QrCodeImage/Buttons/Shangban", "QrCodeImage/Buttons/Save", "QrCodeImage/VButtons/Share", "QrCodeImage/VButtons/Print"];
+
     private void Opening()
     {
+        Find("QrCodeImage/VButtons/WriteNFC").SetActive(false);
+        if (CatalogueHooks.Rooms.IsDesigning) Find("SceneBtn").SetActive(false);
         if (UserDataHelper.Role == "5") Find("QrCodeImage").SetActive(false);
         if (UserDataHelper.Role == "1")
-            foreach (var button in new[] { "AddShopCar", "Order", "Shangban", "Save" }) Find("QrCodeImage/Buttons/" + button).SetActive(false);
+            foreach (var button in ShopActions) Find(button).SetActive(false);
     }
 
     protected override void Start() => _ = CreatProductContent(ProductId);
@@ -175,6 +182,7 @@ public sealed class ProductContent : Component
         var image = Find("Image");
         image.GetComponent<HeldPicture>()!.Show(texture);
         image.GetComponent<Image>()!.Enabled = true;
+        if (texture is not null) ProductContentView.FitOverlays(Content, texture.Texture.Width, texture.Texture.Height);
     }
 
     /// <summary>The caption of a name and a size for the viewer.</summary>
@@ -206,11 +214,30 @@ public sealed class ProductContent : Component
     public void AddOrder() => _ = Order(secondKind: false);
 
     /// <summary>Opens the price-label screen of the shown product with its full web link.</summary>
-    public void PrintLabel()
+    public void PrintQR()
     {
         if (ContentData.Id.Length == 0) return;
-        PrintProductController.Show(ProductShareUrl, ContentData.Name, UserDataHelper.Brand_Name, ContentData.Size, null);
+        CatalogueHooks.Tools.PrintLabel(ProductShareUrl, ContentData.Name, UserDataHelper.Brand_Name, ContentData.Size);
     }
+
+    /// <summary>Opens the product share dialog with the web link and the small picture; nothing for a product without one.</summary>
+    public void ShareProduct()
+    {
+        if (ContentData._minpath.Length == 0) return;
+        ShareController.CreatShare(ProductShareUrl, ContentData.MinPath);
+    }
+
+    /// <summary>The in-scene browser starts with this product in the room opened next; the work scene goes to the scene library.</summary>
+    public void SceneBtn_Click()
+    {
+        if (ContentData.Id.Length == 0) return;
+        ScannedHistory.PresetProductId = ContentData.Id;
+        CatalogueHooks.Rooms.OpenSceneLibrary();
+        Close();
+    }
+
+    /// <summary>Opens the card writer for the shown product.</summary>
+    public void WriteNfc() => Own.NFCController.ShowWrite(ContentData.Id);
 
     /// <summary>Starts an order of the second kind.</summary>
     public void AddShangBan() => _ = Order(secondKind: true);
@@ -234,12 +261,15 @@ public sealed class ProductContent : Component
         else if (reply.Status == "1") CatalogueOrders.Current.Order(reply[1], ContentData.Id, secondKind);
     }
 
-    /// <summary>Saves the QR code of the web link to the pictures folder, named after the product.</summary>
+    /// <summary>The title over the saved QR code: the brand, "--" and the product's name.</summary>
+    public string QrTitle => UserDataHelper.Brand_Name + "--" + ContentData.Name;
+
+    /// <summary>Saves the QR code of the web link under its title, as JPEG of quality 100, to the pictures folder, named after the product.</summary>
     public void SaveQRImage()
     {
         if (ContentData.Id.Length == 0) return;
-        var bytes = QRTool.Render(ProductShareUrl, QRCoder.QRCodeGenerator.ECCLevel.L, QRTool.DefaultMargin).EncodePng();
-        var name = (UserDataHelper.IsSafePathSegment(ContentData.Name) ? ContentData.Name : ContentData.Id) + ".png";
+        var bytes = QrCard.Jpeg(ProductShareUrl, QrTitle, margin: 0);
+        var name = (UserDataHelper.IsSafePathSegment(ContentData.Name) ? ContentData.Name : ContentData.Id) + ".jpg";
         if (PictureFolder.Save(bytes, name) is not null) UiNoticeBox.Show(LanguageManage.GetText("S9201"));
         else UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S9"));
     }

@@ -8,13 +8,19 @@ namespace Corvane.Catalogue;
 
 /// <summary>
 /// Builds the product detail page: the large picture "Image" (its face marker "Images") with the
-/// tab strip under it, the texts under "ProductText", and the QR code "QrCodeImage" with the action
-/// buttons under "Buttons". Landscape puts the texts beside the picture, portrait under it.
+/// tab strip under it, the texts under "ProductText", the QR code "QrCodeImage" with the action
+/// buttons under "Buttons" and "VButtons", and the scene button "SceneBtn". Landscape puts the
+/// texts beside the picture, portrait under it.
 /// </summary>
 public static class ProductContentView
 {
     /// <summary>Name of the page's root.</summary>
     public const string TemplateName = "PCCanvas";
+
+    private const float PictureHeight = 400;
+
+    // Height of one row of action buttons.
+    private const float ActionRow = 56;
 
     /// <summary>The page, added over the active scene.</summary>
     public static ProductContent Build()
@@ -30,21 +36,23 @@ public static class ProductContentView
         window.Body().Add(content);
 
         var pictureWidth = portrait ? 462f : 460f;
-        var picture = new Node("Image") { new RectTransform().Place(new Vector2(0, 1), Vector2.Zero, new Vector2(pictureWidth, 400), new Vector2(0, 1)) };
+        // Pivoted at its centre, so a picture of another shape than the box is drawn in its middle.
+        var picture = new Node("Image") { new RectTransform().Place(new Vector2(0, 1), new Vector2(pictureWidth / 2, -PictureHeight / 2), new Vector2(pictureWidth, PictureHeight), new Vector2(0.5f, 0.5f)) };
         var image = new Image { PreserveAspect = true, Color = LookPalette.Control };
         picture.Add(image);
         picture.Add(new HeldPicture { Image = image });
         var enlarge = new Button();
         picture.Add(enlarge);
-        var faces = LookParts.Text("Images", "", LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter).KeyedText("S9205");
-        faces.AddComponent(LookParts.Rounded(LookPalette.Accent));
-        RectTransform.Of(faces).Place(new Vector2(0, 1), new Vector2(8, -8), new Vector2(72, 28), new Vector2(0, 1));
+        // The text is a child so that it draws over the badge's background.
+        var facesText = LookParts.Text("Text", "", LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter).KeyedText("S9205");
+        RectTransform.Of(facesText).Stretch();
+        var faces = new Node("Images") { new RectTransform(), LookParts.Rounded(LookPalette.Accent), facesText };
         faces.SetActive(false);
         picture.Add(faces);
         content.Add(picture);
         var zoom = LookParts.SecondaryButton("EnlargeBtn", "").KeyedText("S9212");
-        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(pictureWidth - 8, -392), new Vector2(90, 36), new Vector2(1, 0));
         content.Add(zoom);
+        FitOverlays(content, 1, 1);
 
         var tabs = new Node("ContentBtnList")
         {
@@ -86,32 +94,48 @@ public static class ProductContentView
         var qrSide = portrait ? 150f : 170f;
         var qrAt = portrait ? new Vector2(0, -716) : new Vector2(484, -236);
         var qr = new Node("QrCodeImage") { new RectTransform().Place(new Vector2(0, 1), qrAt, new Vector2(qrSide, qrSide), new Vector2(0, 1)), new RawImage() };
-        var buttons = new Node("Buttons") { new RectTransform().Place(new Vector2(1, 1), new Vector2(16, 0), new Vector2(260, qrSide), new Vector2(0, 1)) };
+        var buttons = new Node("Buttons") { new RectTransform().Place(new Vector2(1, 1), new Vector2(16, 0), new Vector2(260, 2 * ActionRow), new Vector2(0, 1)) };
+        var more = new Node("VButtons") { new RectTransform().Place(new Vector2(1, 1), new Vector2(16, -2 * ActionRow), new Vector2(260, ActionRow), new Vector2(0, 1)) };
         qr.Add(buttons);
+        qr.Add(more);
         content.Add(qr);
 
         page = new ProductContent { Content = content, ContentBtnList = tabs };
-        (string Name, string Key, Action Click, bool Primary)[] actions =
-        [
-            ("AddShopCar", "S9208", page.AddShopCar, true),
-            ("Order", "S9209", page.AddOrder, false),
-            ("Shangban", "S9210", page.AddShangBan, false),
-            ("Save", "S9211", page.SaveQRImage, false),
-            ("Print", "S9690", page.PrintLabel, false),
-        ];
-        for (var i = 0; i < actions.Length; i++)
-        {
-            var (name, key, click, primary) = actions[i];
-            var button = (primary ? LookParts.PrimaryButton(name, "", click) : LookParts.SecondaryButton(name, "", click)).KeyedText(key);
-            RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(i % 2 * 134, -(i / 2) * 56), new Vector2(126, LookMetrics.ControlHeight), new Vector2(0, 1));
-            buttons.Add(button);
-        }
+        Actions(buttons, [("AddShopCar", "S9208", page.AddShopCar, true), ("Order", "S9209", page.AddOrder, false), ("Shangban", "S9210", page.AddShangBan, false), ("Save", "S9211", page.SaveQRImage, false)]);
+        Actions(more, [("Share", "S9280", page.ShareProduct, false), ("Print", "S9690", page.PrintQR, false), ("WriteNFC", "S9282", page.WriteNfc, false)]);
+        var scene = LookParts.PrimaryButton("SceneBtn", "", page.SceneBtn_Click).KeyedText("S9281");
+        var sceneAt = portrait ? new Vector2(0, qrAt.Y - 3 * ActionRow - 12) : new Vector2(484, qrAt.Y - 3 * ActionRow - 12);
+        RectTransform.Of(scene).Place(new Vector2(0, 1), sceneAt, new Vector2(portrait ? 462 : 448, LookMetrics.ControlHeight), new Vector2(0, 1));
+        content.Add(scene);
         enlarge.OnClick.AddListener(page.XiaoGuoShow_Click);
         zoom.GetComponent<Button>()!.OnClick.AddListener(page.XiaoGuoShow_Click);
         root.Add(window);
         root.Add(page);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         return page;
+    }
+
+    /// <summary>Places the face badge and the enlarge button on the corners of the picture as it is drawn: fitted into its box and centred.</summary>
+    public static void FitOverlays(Node content, int width, int height)
+    {
+        var box = RectTransform.Of(content.Find("Image")!).SizeDelta;
+        var scale = MathF.Min(box.X / Math.Max(1, width), box.Y / Math.Max(1, height));
+        var drawn = new Vector2(width * scale, height * scale);
+        var inset = (box - drawn) / 2;
+        RectTransform.Of(content.Find("Image/Images")!).Place(new Vector2(0, 1), new Vector2(inset.X + 8, -inset.Y - 8), new Vector2(72, 28), new Vector2(0, 1));
+        RectTransform.Of(content.Find("EnlargeBtn")!).Place(new Vector2(0, 1), new Vector2(inset.X + drawn.X - 8, -inset.Y - drawn.Y + 8), new Vector2(90, 36), new Vector2(1, 0));
+    }
+
+    // A row of action buttons, two to a row.
+    private static void Actions(Node parent, (string Name, string Key, Action Click, bool Primary)[] actions)
+    {
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var (name, key, click, primary) = actions[i];
+            var button = (primary ? LookParts.PrimaryButton(name, "", click) : LookParts.SecondaryButton(name, "", click)).KeyedText(key);
+            RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(i % 2 * 134, -(i / 2) * ActionRow), new Vector2(126, LookMetrics.ControlHeight), new Vector2(0, 1));
+            parent.Add(button);
+        }
     }
 
     /// <summary>A tab of the strip, named after what it shows.</summary>

@@ -10,9 +10,10 @@ namespace Corvane.Catalogue;
 
 /// <summary>
 /// Builds the product centre as a module page: the toolbar (search, QR and photo search, warehouse
-/// and level, favourites and cart with their badges), the recommend view of category tiles, and
-/// the product panel with its back button, breadcrumb and grid. On a portrait screen the toolbar
-/// takes two rows and the grid three columns.
+/// and level, favourites and cart with their badges, and "more"), the recommend view of category
+/// tiles, the product panel with its back button, breadcrumb and grid, and the side panel behind
+/// "more" with the further entries over the category tree. On a portrait screen the toolbar takes
+/// two rows and the grid three columns.
 /// </summary>
 public static class ProductView
 {
@@ -23,6 +24,18 @@ public static class ProductView
     public const float SceneBarHeight = LookCanvas.SceneBarHeight;
 
     private const float MenuHeight = 2 * LookMetrics.ControlHeight;
+
+    // Height of the further entries' buttons in the side panel.
+    private const float ToolButtonHeight = 40;
+
+    // Width of the category panel on a landscape page.
+    private const float FilterWidth = 420;
+
+    // The category panel's anchored x while it is out of sight beyond the right edge.
+    private const float FilterHiddenX = 100;
+
+    // How far the shown category panel reaches past the right edge.
+    private const float FilterOverhang = 45;
 
     // The recommend view's top band that holds the scan history and import buttons.
     private const float RecommendButtonsHeight = 52;
@@ -50,9 +63,10 @@ public static class ProductView
         var toolbar = new Node("Toolbar") { new RectTransform().Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, toolbarHeight), new Vector2(0.5f, 1)), LookParts.Rounded(LookPalette.Panel, 0) };
         RectTransform.Of(toolbar).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = new Vector2(1, 1);
+        var more = LookParts.SecondaryButton("MoreBtn", "").KeyedText("S9288");
         (Node Node, float X, float Row, float Width)[] items = portrait
-            ? [(search, 12, 0, 200), (searchBtn, 220, 0, 70), (qr, 298, 0, 70), (photo, 376, 0, 150), (warehouse, 12, 1, 150), (level, 170, 1, 100), (favorites, 278, 1, 120), (cart, 406, 1, 122)]
-            : [(search, 12, 0, 220), (searchBtn, 240, 0, 76), (qr, 324, 0, 76), (photo, 408, 0, 104), (warehouse, 524, 0, 150), (level, 682, 0, 100), (favorites, 790, 0, 104), (cart, 902, 0, 110)];
+            ? [(search, 12, 0, 200), (searchBtn, 220, 0, 70), (qr, 298, 0, 70), (photo, 376, 0, 150), (warehouse, 12, 1, 130), (level, 150, 1, 80), (favorites, 238, 1, 104), (cart, 350, 1, 100), (more, 458, 1, 70)]
+            : [(search, 12, 0, 180), (searchBtn, 200, 0, 76), (qr, 284, 0, 76), (photo, 368, 0, 104), (warehouse, 480, 0, 130), (level, 618, 0, 80), (favorites, 706, 0, 104), (cart, 818, 0, 100), (more, 926, 0, 86)];
         foreach (var (node, x, row, w) in items)
         {
             RectTransform.Of(node).Place(new Vector2(0, 1), new Vector2(x, -7 - row * 58), new Vector2(w, LookMetrics.ControlHeight), new Vector2(0, 1));
@@ -106,6 +120,8 @@ public static class ProductView
         body.Add(panel);
         page.Add(body);
         page.Add(toolbar);
+        var (filter, sliding, filterBlocker, tree, tools) = FilterPanel(portrait);
+        page.Add(filter);
 
         var screen = new Product
         {
@@ -123,7 +139,17 @@ public static class ProductView
             FavoritesBtn = favorites,
             FavCountText = favCount,
             QRButton = qr,
+            PrintListBtn = tools["PrintListBtn"],
+            FilterPanel = sliding,
+            TreeViewMenu = tree,
         };
+        more.GetComponent<Button>()!.OnClick.AddListener(screen.ShowFilterPanel);
+        tools.GetValueOrDefault("ASRBtn")?.GetComponent<Button>()!.OnClick.AddListener(() => screen.ASR(screen.SelectInputField));
+        tools["PrintListBtn"].GetComponent<Button>()!.OnClick.AddListener(screen.PrintListShow);
+        tools["JSQBtn"].GetComponent<Button>()!.OnClick.AddListener(screen.ShowJSQ);
+        tools["PurchaseBtn"].GetComponent<Button>()!.OnClick.AddListener(screen.ShowPurchase);
+        tools["HelpBtn"].GetComponent<Button>()!.OnClick.AddListener(screen.Help_Click);
+        filterBlocker.OnClick.AddListener(screen.HideFilterPanel);
         back.GetComponent<Button>()!.OnClick.AddListener(screen.BackRecommend);
         searchBtn.GetComponent<Button>()!.OnClick.AddListener(() => screen.SelectProduct(screen.SelectInputField));
         qr.GetComponent<Button>()!.OnClick.AddListener(screen.QRShow);
@@ -132,6 +158,54 @@ public static class ProductView
         cart.GetComponent<Button>()!.OnClick.AddListener(screen.ShowShopCar);
         page.AddComponent(screen);
         return page;
+    }
+
+    // The side panel behind "more": the centre's further entries (voice input, the print queue, the calculator, the purchase request, the help page) over the category tree.
+    private static (Node Root, FilterPanel Panel, Button Blocker, MyTreeView Tree, Dictionary<string, Node> Tools) FilterPanel(bool portrait)
+    {
+        var blocker = LookCanvas.Blocker(out var fade);
+        blocker.Name = "FilterBlocker";
+        var close = new Button();
+        blocker.Add(close);
+        blocker.SetActive(false);
+        var width = portrait ? 400f : FilterWidth;
+        var inner = width - FilterOverhang - 24;
+        var panel = new Node("FilterPanel")
+        {
+            new RectTransform { AnchorMin = new Vector2(1, 0), AnchorMax = Vector2.One, Pivot = new Vector2(0, 0.5f), SizeDelta = new Vector2(width, 0), AnchoredPosition = new Vector2(FilterHiddenX, 0) },
+            new Image { Color = LookPalette.Panel },
+        };
+        panel.SetActive(false);
+        var y = 8f;
+        Heading(panel, "ToolsTitle", "S9289", inner, ref y);
+        // Voice input only where the build has speech.
+        (string Name, string Key)[] entries = [.. new[] { ("ASRBtn", "S9800"), ("PrintListBtn", "S9284"), ("JSQBtn", "S9238"), ("PurchaseBtn", "S9285"), ("HelpBtn", "S9286") }
+            .Where(e => e.Item1 != "ASRBtn" || Corvane.UI.Kit.Tools.VoiceInput.Open is not null)];
+        var cell = (inner - 2 * 8) / 3;
+        var tools = new Dictionary<string, Node>(StringComparer.Ordinal);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var button = LookParts.SecondaryButton(entries[i].Name, "").KeyedText(entries[i].Key);
+            RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(12 + i % 3 * (cell + 8), -y - i / 3 * (ToolButtonHeight + 8)), new Vector2(cell, ToolButtonHeight), new Vector2(0, 1));
+            panel.Add(button);
+            tools[entries[i].Name] = button;
+        }
+        y += 2 * (ToolButtonHeight + 8) + 8;
+        Heading(panel, "Title", "S9283", inner, ref y);
+        var tree = TreeViews.Tree("TreeViewMenu");
+        RectTransform.Of(tree).Stretch(left: 12, right: FilterOverhang + 12, top: y, bottom: 12);
+        panel.Add(tree);
+        var sliding = new FilterPanel { Panel = RectTransform.Of(panel), Blocker = fade, Overhang = FilterOverhang };
+        var root = new Node("Filter") { new RectTransform().Stretch(), blocker, panel, sliding };
+        return (root, sliding, close, tree.GetComponent<MyTreeView>()!, tools);
+    }
+
+    private static void Heading(Node panel, string name, string key, float width, ref float y)
+    {
+        var title = LookParts.Text(name, "", LookType.Heading, LookPalette.Accent, TextAnchor.MiddleLeft).KeyedText(key);
+        RectTransform.Of(title).Place(new Vector2(0, 1), new Vector2(12, -y), new Vector2(width, 36), new Vector2(0, 1));
+        panel.Add(title);
+        y += 44;
     }
 
     private static Node Badged(Node button, out Text count)

@@ -3,6 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Library;
 

@@ -6,6 +6,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Sync;
 using Corvane.UI;
+using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Library;
 

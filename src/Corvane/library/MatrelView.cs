@@ -5,6 +5,7 @@ using Corvane.Engine.UI;
 using Corvane.Sync;
 using Corvane.UI.Kit.Scan;
 using Corvane.UI.Look;
+using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Library;
 

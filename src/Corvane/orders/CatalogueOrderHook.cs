@@ -23,4 +23,7 @@ public sealed class CatalogueOrderHook : ICatalogueOrders
     /// <inheritdoc />
     public void Order(string link, string productId, bool secondKind) =>
         OrderWindow.ShowProducts([productId], link, secondKind ? OrderKind.ShangBan : OrderKind.Order);
+
+    /// <inheritdoc />
+    public void ShowPurchase() => SupplyWindow.IssuePurchaseShow();
 }

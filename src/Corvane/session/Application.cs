@@ -62,6 +62,9 @@ public static class Application
         PriceSettings.Multiple = () => SettingController.Multiple;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
+        Catalogue.CatalogueHooks.Tools = new Manage.CatalogueToolsHook();
+        Catalogue.CatalogueHooks.Rooms = new Menu.CatalogueRoomsHook();
+        Catalogue.CatalogueHooks.Photos = new Areas.PhotoStepsHook();
         Plans.PlanOrders.Current = new Orders.PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
         DesignScene.DesignSceneServices.Install(loop, new DesignScene.DesignSceneServices

@@ -245,5 +245,6 @@ public sealed class CatalogueWindowsTests
         public void AddToCart(string productId) => Cart.Add(productId);
         public void ShowCart() { }
         public void Order(string link, string productId, bool secondKind) => Orders.Add((link, productId, secondKind));
+        public void ShowPurchase() { }
     }
 }

@@ -7,6 +7,8 @@ using Corvane.Tests.Core;
 using Corvane.UI;
 using Corvane.UI.Kit.Tools;
 using Corvane.Engine.Devices;
+using Corvane.Engine.Scenes;
+using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Tests.Catalogue;
 
@@ -259,5 +261,128 @@ public sealed class ProductCentreTests
         Assert.Equal(5, tiles.Count);
         Assert.All(buttons, b => Assert.False(b.Overlaps(heading), $"{b} covers the heading {heading}"));
         Assert.All(buttons, b => Assert.All(tiles, t => Assert.False(b.Overlaps(t), $"{b} covers a tile {t}")));
+    }
+
+    [Theory]
+    [InlineData("2", new[] { "QRButton", "FavoritesBtn", "ShopBtn", "PrintListBtn", "ImportButton" }, new[] { "CloudButton", "EditProductBtn" })]
+    [InlineData("1", new[] { "QRButton", "FavoritesBtn", "ImportButton" }, new[] { "CloudButton", "EditProductBtn", "ShopBtn", "PrintListBtn" })]
+    [InlineData("5", new[] { "EditProductBtn", "ShopBtn" }, new[] { "CloudButton", "QRButton", "FavoritesBtn", "PrintListBtn", "ImportButton" })]
+    public void Each_role_sees_its_own_entries_and_nobody_the_history_button(string role, string[] shown, string[] hidden)
+    {
+        using var c = new CatalogueApp();
+        c.App.Run(() => TestSession.User(u => u with { Role = role }));
+        var screen = c.OpenProductCentre();
+        c.Settle();
+        // Entries of the closed side panel count as offered: what a role may not use is switched off itself.
+        bool Visible(string name) => screen.Node.GetComponentsInChildren<RectTransform>(includeInactive: true).Any(r => r.Node.Name == name && r.Node.ActiveSelf);
+
+        Assert.All(shown, name => Assert.True(Visible(name), name + " is offered"));
+        Assert.All(hidden, name => Assert.False(Visible(name), name + " is not offered"));
+        // The sample catalogue's entries carry no type, so they count as made on the device: no reminder.
+        Assert.False(UiMessageBox.IsShow);
+    }
+
+    [Fact]
+    public void A_role_5_library_that_is_still_the_brands_is_pointed_out_half_a_second_after_opening()
+    {
+        using var c = new CatalogueApp();
+        var products = c.App.DataPath("Files/333/xml/products_content.xml");
+        File.WriteAllText(products, File.ReadAllText(products).Replace("<xml cid=", "<xml type=\"1\" cid=", StringComparison.Ordinal));
+        c.App.Run(() => TestSession.User(u => u with { Role = "5" }));
+        var screen = c.OpenProductCentre();
+        Assert.False(UiMessageBox.IsShow);
+
+        c.App.RunSeconds(Product.DefaultLibraryCheckSeconds + 0.2);
+        Assert.Equal(LanguageManage.GetText("S202"), UiMessageBox.Init!.Message);
+    }
+
+    [Fact]
+    public void A_product_tag_laid_on_the_reader_opens_its_page_and_reading_ends_with_the_screen()
+    {
+        using var c = new CatalogueApp();
+        using var desk = new Own.CardDesk();
+        var screen = c.OpenProductCentre();
+        var reader = Corvane.Catalogue.Own.NFCController.Init;
+        Assert.True(reader is { IsBackGround: true, IsShowUI: false });
+
+        desk.Lay("99999", UserDataHelper.Brand);
+        c.App.RunSeconds(1.5);
+        Assert.Null(ProductContent.Init);
+        // A card carries digits without leading zeros, so the tagged product has an id of that form.
+        const string id = "12345";
+        c.App.Run(() =>
+        {
+            var tagged = CatalogueProducts.Find(SampleCatalogue.ProductId(11))!.Value;
+            tagged.Id = id;
+            Corvane.Core.Catalogue.CatalogueTables.Products![id] = tagged;
+        });
+        desk.Lay(id, UserDataHelper.Brand);
+        c.App.RunUntil(() => ProductContent.Init is not null, "the tag's product opened", 300);
+        Assert.Equal(id, ProductContent.Init!.ProductId);
+
+        c.App.Run(() => screen.Node.Destroy());
+        c.App.Loop.RunFrames(2);
+        Assert.Null(Corvane.Catalogue.Own.NFCController.Init);
+    }
+
+    [Fact]
+    public void The_category_tree_lists_a_chosen_leaf_and_the_tool_entries_reach_their_screens()
+    {
+        using var c = new CatalogueApp(width: 1024, height: 768);
+        var tools = new Tools();
+        var orders = new Purchases();
+        c.App.Run(() => { CatalogueHooks.Tools = tools; CatalogueOrders.Current = orders; });
+        var screen = c.OpenProductCentre();
+        var toolbar = screen.Node.Find("Toolbar")!;
+        var panel = screen.FilterPanel.Panel.Node;
+
+        c.App.Click(toolbar.Find("MoreBtn")!);
+        c.App.RunSeconds(0.5);
+        Assert.True(screen.FilterPanel.IsShown);
+        // Down the first branch: a row with sub-categories opens them, the leaf at its end is listed.
+        var tree = screen.TreeViewMenu;
+        var id = "100";
+        while (true)
+        {
+            var row = tree.Rows.First(r => r.Data.Id == id);
+            c.App.Click(row.Node);
+            c.App.Loop.RunFrames(3);
+            if (!tree.HaveChild(id)) break;
+            Assert.True(screen.FilterPanel.IsShown, "opening a branch keeps the panel");
+            id = tree.Rows[tree.Rows.ToList().IndexOf(row) + 1].Data.Id;
+        }
+        c.App.RunSeconds(0.8);
+        Assert.False(screen.FilterPanel.IsShown);
+        Assert.True(screen.ProductPanelObjcet.ActiveSelf);
+        Assert.Equal(id, screen.NavMenu.SelectMenuId);
+        Assert.NotEmpty(screen.PPage.ShownCells);
+
+        foreach (var entry in new[] { "PrintListBtn", "JSQBtn", "PurchaseBtn" })
+        {
+            c.App.Click(toolbar.Find("MoreBtn")!);
+            c.App.RunSeconds(0.5);
+            c.App.Click(panel.Find(entry)!);
+            c.App.RunSeconds(0.5);
+        }
+        Assert.Equal((1, 1, 1), (tools.PrintLists, tools.Calculators, orders.Asked));
+    }
+
+    private sealed class Tools : ICatalogueTools
+    {
+        public int PrintLists { get; private set; }
+        public int Calculators { get; private set; }
+        public void ShowPrintList() => PrintLists++;
+        public void ShowCalculator() => Calculators++;
+        public void PrintLabel(string url, string name, string brand, string size) { }
+    }
+
+    private sealed class Purchases : ICatalogueOrders
+    {
+        public int Asked { get; private set; }
+        public int CartCount() => 0;
+        public void AddToCart(string productId) { }
+        public void ShowCart() { }
+        public void Order(string link, string productId, bool secondKind) { }
+        public void ShowPurchase() => Asked++;
     }
 }

@@ -21,6 +21,7 @@ public sealed class ProductLabelButtonTests : IDisposable
         _app.Run(() =>
         {
             TestSession.User(u => u with { Role = "2", Brand_Name = "演示品牌" });
+            CatalogueHooks.Tools = new Corvane.Manage.CatalogueToolsHook();
             CatalogueTables.Products = new() { ["P1"] = new ProductData("P1", "", "", "灰石", "", "", "", "600X600mm", "8", "石纹", [], []) };
             page = ProductContent.Show("P1");
         });

@@ -36,7 +36,7 @@ public sealed class DiyCommands(MainLoop loop, ScreenReader reader, Navigation n
         if (!library.Filters.IsShown)
         {
             library.Filters.ShowFilterPanel();
-            await loop.Delay(FilterPanel.Seconds, cancel);
+            await loop.Delay(UI.Kit.Menus.FilterPanel.Seconds, cancel);
         }
         return tag switch
         {

@@ -17,8 +17,8 @@ public static class EditProductEntry
         besides.Parent!.Add(button);
     }
 
-    /// <summary>Installs the scan history and adds its button and the import button at the top right of the recommend view.</summary>
-    public static void AttachHistory(Node recommendView, Action open)
+    /// <summary>Installs the scan history and adds its button and the import button at the top right of the recommend view; answers the history button.</summary>
+    public static Node AttachHistory(Node recommendView, Action open)
     {
         ScannedHistory.Current ??= CloudController.History;
         var button = LookParts.SecondaryButton("CloudButton", "", open).KeyedText("S9068");
@@ -27,6 +27,7 @@ public static class EditProductEntry
         var import = LookParts.SecondaryButton("ImportButton", "", () => ImportProduct.Show(ShowCardProduct)).KeyedText("S259");
         RectTransform.Of(import).Place(Vector2.One, new Vector2(-154, -6), new Vector2(130, 40), Vector2.One);
         recommendView.Add(import);
+        return button;
     }
 
     // A card read in the import window opens its product when the catalogue has it.

@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.UI;
 using Corvane.Engine.Devices;
 using Corvane.Engine.Rendering;
@@ -80,7 +81,7 @@ public sealed class QRScanTests
     }
 
     [Fact]
-    public void Without_a_camera_the_window_stays_open_with_no_picture()
+    public void Without_a_camera_the_window_stays_open_and_says_there_is_none()
     {
         var previous = CameraDevices.OpenDefault;
         using var stage = new KitStage();
@@ -92,6 +93,8 @@ public sealed class QRScanTests
             stage.App.RunSeconds(2);
             Assert.Equal(0, viewer.Windows.AnchoredPosition.Y, 0.01f);
             Assert.False(viewer.DisplayPicture.Enabled);
+            Assert.True(viewer.NoCamera.IsActiveInHierarchy);
+            Assert.Equal(LanguageManage.GetText("S9287"), viewer.NoCamera.GetComponent<Corvane.Engine.UI.Text>()!.Value);
         }
         finally { CameraDevices.OpenDefault = previous; }
     }

@@ -37,6 +37,9 @@ public sealed class QRViewer : Component
     /// <summary>Shows the camera picture.</summary>
     public required RawImage DisplayPicture { get; init; }
 
+    /// <summary>Says there is no camera, in place of the picture.</summary>
+    public required Node NoCamera { get; init; }
+
     /// <summary>Receives the decoded text.</summary>
     public Action<string>? CallBack { get; set; }
 
@@ -52,7 +55,11 @@ public sealed class QRViewer : Component
         var root = new Node(TemplateName).AsCanvas(LookCanvas.WaitingOrder - 10);
         var window = LookParts.Window("Windows", LanguageManage.GetText("S1"), new Vector2(440, 520));
         var picture = new Node("DisplayPicture") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(360, 360), pivot: new Vector2(0.5f, 1)), new RawImage() };
-        var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, CallBack = callback };
+        var noCamera = LookParts.Text("NoCamera", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText("S9287");
+        RectTransform.Of(noCamera).Stretch();
+        noCamera.SetActive(false);
+        picture.Add(noCamera);
+        var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, NoCamera = noCamera, CallBack = callback };
         var close = LookParts.SecondaryButton("Close", "✕", viewer.Close);
         RectTransform.Of(close).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(160, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         window.Body().Add(picture);
@@ -114,7 +121,11 @@ public sealed class QRViewer : Component
     {
         if (_closing) return;
         if (_stream is null && CameraDevices.OpenDefault() is { } opened) _stream = new CameraTexture(Loop.Graphics, opened, TextureOptions.Default);
-        if (_stream?.Camera is not { } camera) return;
+        if (_stream?.Camera is not { } camera)
+        {
+            NoCamera.SetActive(true);
+            return;
+        }
         camera.Play(600, 600, 30);
         DisplayPicture.Node.LocalScale = camera.VideoVerticallyMirrored ? new Vector3(1, -1, 1) : Vector3.One;
     }

@@ -1,9 +1,9 @@
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
-namespace Corvane.Library;
+namespace Corvane.UI.Kit.Menus;
 
-/// <summary>The library's filter panel: it slides in from the right edge over a dimming layer, one slide at a time.</summary>
+/// <summary>A side panel that slides in from the right edge over a dimming layer, one slide at a time: the filters of the scene library, the category tree of the product centre.</summary>
 public sealed class FilterPanel : Component
 {
     /// <summary>The length of a slide.</summary>
@@ -14,6 +14,9 @@ public sealed class FilterPanel : Component
 
     /// <summary>The layer behind the panel; a tap on it hides the panel.</summary>
     public required CanvasGroup Blocker { get; init; }
+
+    /// <summary>How far the shown panel reaches past the right edge.</summary>
+    public float Overhang { get; init; }
 
     /// <summary>True while the panel slides.</summary>
     public bool AnimPlay { get; private set; }
@@ -30,7 +33,7 @@ public sealed class FilterPanel : Component
         Panel.Node.SetActive(true);
         Blocker.Node.SetActive(true);
         Blocker.DOFade(1, Seconds);
-        Panel.DOAnchorPosX(-Panel.SizeDelta.X, Seconds).OnComplete(() => AnimPlay = false);
+        Panel.DOAnchorPosX(Overhang - Panel.SizeDelta.X, Seconds).OnComplete(() => AnimPlay = false);
     }
 
     /// <summary>Slides the panel out.</summary>

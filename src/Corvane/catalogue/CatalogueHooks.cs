@@ -1,0 +1,81 @@
+using Corvane.Engine.Rendering;
+
+namespace Corvane.Catalogue;
+
+/// <summary>What the product centre and the detail page ask of the shop tools: the label print queue, the calculator and a product's label.</summary>
+public interface ICatalogueTools
+{
+    /// <summary>Opens the label print queue.</summary>
+    void ShowPrintList();
+
+    /// <summary>Opens the tile quantity and cost calculator.</summary>
+    void ShowCalculator();
+
+    /// <summary>Opens the label screen of a product.</summary>
+    void PrintLabel(string url, string name, string brand, string size);
+}
+
+/// <summary>What the detail page asks of the rooms: whether a room is being designed, and the way to the scene library.</summary>
+public interface ICatalogueRooms
+{
+    /// <summary>A room's design interface is open.</summary>
+    bool IsDesigning { get; }
+
+    /// <summary>Switches the work scene to the scene library.</summary>
+    void OpenSceneLibrary();
+}
+
+/// <summary>The crop and perspective steps a product picture can go through, which the tile-image tools provide.</summary>
+public interface IPhotoSteps
+{
+    /// <summary>Opens the crop step on the picture; false, and nothing opened, when it refuses the picture.</summary>
+    bool Crop(PixelImage picture, Action<PixelImage> saved);
+
+    /// <summary>Opens the perspective step on the picture, its output fixed to <paramref name="size"/> when one is given; false when it refuses the picture.</summary>
+    bool Straighten(PixelImage picture, Action<PixelImage> saved, (int Width, int Height)? size = null);
+}
+
+/// <summary>The hooks of the running loop; each does nothing (the steps refuse) until the subsystem above installs its own.</summary>
+public static class CatalogueHooks
+{
+    private static readonly Core.LoopState<Holder> States = new();
+
+    /// <summary>The shop tools.</summary>
+    public static ICatalogueTools Tools
+    {
+        get => States.Current.Tools;
+        set => States.Current.Tools = value;
+    }
+
+    /// <summary>The rooms.</summary>
+    public static ICatalogueRooms Rooms
+    {
+        get => States.Current.Rooms;
+        set => States.Current.Rooms = value;
+    }
+
+    /// <summary>The picture steps.</summary>
+    public static IPhotoSteps Photos
+    {
+        get => States.Current.Photos;
+        set => States.Current.Photos = value;
+    }
+
+    private sealed class Holder
+    {
+        public ICatalogueTools Tools { get; set; } = new None();
+        public ICatalogueRooms Rooms { get; set; } = new None();
+        public IPhotoSteps Photos { get; set; } = new None();
+    }
+
+    private sealed class None : ICatalogueTools, ICatalogueRooms, IPhotoSteps
+    {
+        public bool IsDesigning => false;
+        public void ShowPrintList() { }
+        public void ShowCalculator() { }
+        public void PrintLabel(string url, string name, string brand, string size) { }
+        public void OpenSceneLibrary() { }
+        public bool Crop(PixelImage picture, Action<PixelImage> saved) => false;
+        public bool Straighten(PixelImage picture, Action<PixelImage> saved, (int Width, int Height)? size = null) => false;
+    }
+}

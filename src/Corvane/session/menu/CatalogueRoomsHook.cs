@@ -1,0 +1,14 @@
+using Corvane.Catalogue;
+using Corvane.DesignScene;
+
+namespace Corvane.Session.Menu;
+
+/// <summary>The design interface and the side menu behind the detail page's scene button.</summary>
+public sealed class CatalogueRoomsHook : ICatalogueRooms
+{
+    /// <inheritdoc />
+    public bool IsDesigning => UIController.UIObject is not null;
+
+    /// <inheritdoc />
+    public void OpenSceneLibrary() => MenuController.Init?.SelectMatrel();
+}
