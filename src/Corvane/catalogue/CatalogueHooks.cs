@@ -40,6 +40,13 @@ public static class CatalogueHooks
 {
     private static readonly Core.LoopState<Holder> States = new();
 
+    /// <summary>The cart and the order screens.</summary>
+    public static ICatalogueOrders Orders
+    {
+        get => States.Current.Orders;
+        set => States.Current.Orders = value;
+    }
+
     /// <summary>The shop tools.</summary>
     public static ICatalogueTools Tools
     {
@@ -63,14 +70,20 @@ public static class CatalogueHooks
 
     private sealed class Holder
     {
+        public ICatalogueOrders Orders { get; set; } = new None();
         public ICatalogueTools Tools { get; set; } = new None();
         public ICatalogueRooms Rooms { get; set; } = new None();
         public IPhotoSteps Photos { get; set; } = new None();
     }
 
-    private sealed class None : ICatalogueTools, ICatalogueRooms, IPhotoSteps
+    private sealed class None : ICatalogueOrders, ICatalogueTools, ICatalogueRooms, IPhotoSteps
     {
         public bool IsDesigning => false;
+        public int CartCount() => 0;
+        public void AddToCart(string productId) { }
+        public void ShowCart() { }
+        public void Order(string link, string productId, bool secondKind) { }
+        public void ShowPurchase() { }
         public void ShowPrintList() { }
         public void ShowCalculator() { }
         public void PrintLabel(string url, string name, string brand, string size) { }

@@ -190,7 +190,7 @@ public sealed class Product : Component
     public void ShowJSQ() => CatalogueHooks.Tools.ShowCalculator();
 
     /// <summary>Opens the purchase-request form.</summary>
-    public void ShowPurchase() => CatalogueOrders.Current.ShowPurchase();
+    public void ShowPurchase() => CatalogueHooks.Orders.ShowPurchase();
 
     /// <summary>Opens the catalogue's help page.</summary>
     public void Help_Click() => UI.Help.HelpController.HelpShow("ProductHelp");
@@ -317,7 +317,7 @@ public sealed class Product : Component
     public static void UpdateShopProductCount()
     {
         if (Init is not { } screen) return;
-        var count = CatalogueOrders.Current.CartCount();
+        var count = CatalogueHooks.Orders.CartCount();
         screen.ShopCountText.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         screen.ShopCountText.Node.Parent!.SetActive(count != 0);
     }
@@ -331,7 +331,7 @@ public sealed class Product : Component
     }
 
     /// <summary>Opens the cart.</summary>
-    public void ShowShopCar() => CatalogueOrders.Current.ShowCart();
+    public void ShowShopCar() => CatalogueHooks.Orders.ShowCart();
 
     /// <summary>Searches product names for the field's text; an empty text searches nothing.</summary>
     public void SelectProduct(InputField SelectText)

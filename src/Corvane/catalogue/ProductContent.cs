@@ -206,7 +206,7 @@ public sealed class ProductContent : Component
     public void AddShopCar()
     {
         if (CatalogueProducts.Find(ContentData.Id) is null) return;
-        CatalogueOrders.Current.AddToCart(ContentData.Id);
+        CatalogueHooks.Orders.AddToCart(ContentData.Id);
         Product.UpdateShopProductCount();
     }
 
@@ -258,7 +258,7 @@ public sealed class ProductContent : Component
         }
         var reply = new StarReply(request.Text);
         if (reply.Status == "-1") UiMessageBox.Show(LanguageManage.GetText("S1"), reply[1]);
-        else if (reply.Status == "1") CatalogueOrders.Current.Order(reply[1], ContentData.Id, secondKind);
+        else if (reply.Status == "1") CatalogueHooks.Orders.Order(reply[1], ContentData.Id, secondKind);
     }
 
     /// <summary>The title over the saved QR code: the brand, "--" and the product's name.</summary>

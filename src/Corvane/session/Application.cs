@@ -61,7 +61,7 @@ public static class Application
         Diagnostics.PushStarter.Place(loop);
         PriceSettings.Multiple = () => SettingController.Multiple;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
-        Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
+        Catalogue.CatalogueHooks.Orders = new Orders.CatalogueOrderHook();
         Catalogue.CatalogueHooks.Tools = new Manage.CatalogueToolsHook();
         Catalogue.CatalogueHooks.Rooms = new Menu.CatalogueRoomsHook();
         Catalogue.CatalogueHooks.Photos = new Areas.PhotoStepsHook();

@@ -106,7 +106,7 @@ public sealed class CatalogueWindowsTests
     {
         using var c = new CatalogueApp();
         var orders = new RecordingOrders();
-        c.App.Run(() => CatalogueOrders.Current = orders);
+        c.App.Run(() => CatalogueHooks.Orders = orders);
         c.Replies["ordergetcode"] = _ => "1*http://service.test/order?code=5";
         ProductContent? page = null;
         c.App.Run(() => page = ProductContent.Show(SampleCatalogue.ProductId(1)));
