@@ -105,10 +105,11 @@ public sealed class DemoServer : IAsyncDisposable
         Orders.OrdersFeature.Map(_app, api, OrderBook, settings, log);
         FileFeature.Map(_app, Files);
         ShareFeature.Map(_app, api);
-        _app.MapSync(api, Sync);
+        _app.MapSync(api, Sync, Users);
         CloudPlans.Map(_app, api);
         Plans.LayoutShareFeature.Map(_app, api);
         SceneLibrary.MapVariants(_app);
+        SceneLibrary.MapBigPictures(api);
         Update.Map(_app);
         LoginFeature.Map(_app, api, front, Sync, Files, settings, Users);
         Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);

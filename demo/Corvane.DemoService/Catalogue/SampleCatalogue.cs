@@ -86,6 +86,8 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
                 new XAttribute("cid", id),
                 new XAttribute("parentid", LeafOf(i)),
                 new XAttribute("protype", "public"),
+                // The brand's own entries: a device's library edits mark theirs "0" or leave it out.
+                new XAttribute("type", "1"),
                 new XAttribute("title", $"{Series[top]} {Colours[random.Next(Colours.Length)]} {id}"),
                 new XAttribute("src", id + "_min.jpg"),
                 new XAttribute("puthumb", id + ".jpg"),
@@ -100,7 +102,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
             if (i % 100 == 0)
                 foreach (var face in new[] { "a", "b" })
                     note.Add(new XElement("xml",
-                        new XAttribute("cid", id + face), new XAttribute("parentid", "N" + id), new XAttribute("protype", "public"),
+                        new XAttribute("cid", id + face), new XAttribute("parentid", "N" + id), new XAttribute("protype", "public"), new XAttribute("type", "1"),
                         new XAttribute("title", $"{Series[top]} {id} {face.ToUpperInvariant()}面"), new XAttribute("src", id + face + "_min.jpg"),
                         new XAttribute("puthumb", id + face + ".jpg"), new XAttribute("size", Sizes[sub]), new XAttribute("ptitle", Series[top] + "系列")));
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Corvane.DemoService.Features;
 using Corvane.DemoService.Sync;
 using Corvane.DemoService.Wire;
 using Microsoft.AspNetCore.Builder;
@@ -57,6 +58,29 @@ public static class SceneLibrary
     {
         var bundles = Variants.ToDictionary(v => v.SceneName, v => new Lazy<byte[]>(() => DemoRoom.Bundle(v.SceneName, RoomShape.Sample with { Floor = v.Floor, Wall = v.Wall })), StringComparer.Ordinal);
         app.MapGet("/showroom/{name}", (string name) => bundles.TryGetValue(name, out var bundle) ? Results.Bytes(bundle.Value, "application/octet-stream") : Results.NotFound());
+    }
+
+    /// <summary>
+    /// Answers <c>showsceneimage</c>: the large picture of a scene by its id (the demo rooms, the
+    /// library's rooms and floor plans), or "null" for a scene the demo has no picture of.
+    /// </summary>
+    public static void MapBigPictures(ApiActions api) =>
+        api.Add("showsceneimage", (_, form) => BigPicture(form["sceneid"].ToString()) is { } picture ? Results.Bytes(picture, "image/jpeg") : Results.Text("null"));
+
+    /// <summary>The large picture of the scene of the id, drawn as its cell picture is but at five times the size; null for an unknown id.</summary>
+    public static byte[]? BigPicture(string sceneId)
+    {
+        const int scale = 5;
+        switch (sceneId)
+        {
+            case DemoRoom.SceneNumber: return Picture(RoomShape.Sample, 0, scale);
+            case DemoRoom.NextSceneNumber: return Picture(RoomShape.Sample with { Wall = DemoRoom.NextRoomWall }, 1, scale);
+            case DemoRoom.PictureSceneNumber: return Picture(RoomShape.PictureSample, 2, scale);
+        }
+        if (Plans.FirstOrDefault(p => p.Id == sceneId) is { Id: not null } plan) return PlanDrawing(plan.Rooms).Picture;
+        for (var i = 0; i < RoomCount; i++)
+            if (RoomId(i) == sceneId) return Picture(ShapeOf(i), i, scale);
+        return null;
     }
 
     /// <summary>Adds the library's files and scenes to the served brand data.</summary>
@@ -161,10 +185,10 @@ public static class SceneLibrary
         return (Encode(surface), new Vector2(width, height), points);
     }
 
-    // A cell picture: the room's floor and walls in perspective, tinted by the scene's index so neighbours differ.
-    private static byte[] Picture(RoomShape shape, int index)
+    // A cell picture: the room's floor and walls in perspective, tinted by the scene's index so neighbours differ; 320 × 200 times the scale.
+    private static byte[] Picture(RoomShape shape, int index, int scale = 1)
     {
-        const int width = 320, height = 200;
+        int width = 320 * scale, height = 200 * scale;
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         var canvas = surface.Canvas;
         canvas.Clear(shape.Wall);
@@ -177,7 +201,7 @@ public static class SceneLibrary
         path.LineTo(width, height);
         path.Close();
         canvas.DrawPath(path, floor);
-        using var edge = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = new SKColor(90, 84, 78) };
+        using var edge = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 3 * scale, Color = new SKColor(90, 84, 78) };
         canvas.DrawRect(width * 0.2f, 0, width * 0.6f, height * 0.6f, edge);
         if (shape.FeatureWall)
         {
@@ -187,7 +211,7 @@ public static class SceneLibrary
         if (shape.WaistLine)
         {
             using var waist = new SKPaint { Color = new SKColor(52, 46, 44) };
-            canvas.DrawRect(0, height * 0.36f, width * 0.2f, 6, waist);
+            canvas.DrawRect(0, height * 0.36f, width * 0.2f, 6 * scale, waist);
         }
         return Encode(surface);
     }

@@ -108,16 +108,27 @@ public sealed class SyncData
 
     internal SyncFile? File(string path)
     {
-        if (path.Split('/') is ["user", var user, "products_content.xml"] && IsPlainName(user)) return UserProducts;
+        switch (path.Split('/'))
+        {
+            case ["user", var user, "products_content.xml"] when IsPlainName(user):
+                return UserProducts;
+            case ["user", var user, var picture] when IsPlainName(user) && IsPlainName(picture):
+                lock (_lock) return Files.GetValueOrDefault(ProductPicturesFolder + picture);
+        }
         lock (_lock) return Files.GetValueOrDefault(path);
     }
 
+    // The brand's product pictures; a user who keeps the library on the device keeps them in the user's own folder.
+    private string ProductPicturesFolder => Brand + "/uploadfile/";
+
     /// <summary>
     /// The manifest text as served to the user who asked (the request's <c>username</c>): the brand
-    /// files, then that user's products file. File addresses go to <paramref name="address"/>
-    /// unless the CDN host is asked for.
+    /// files, then that user's products file. A user who keeps the product library on the device
+    /// (<paramref name="ownLibrary"/>, role "5") finds the product pictures in the user's own folder,
+    /// so they are listed there as well. File addresses go to <paramref name="address"/> unless the
+    /// CDN host is asked for.
     /// </summary>
-    internal string Manifest(string address, string user)
+    internal string Manifest(string address, string user, bool ownLibrary = false)
     {
         var host = CdnAddressesInManifest ? CdnHost : address;
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
@@ -130,6 +141,9 @@ public sealed class SyncData
             foreach (var (title, file) in Files) Entry(title, file);
             // A name that is not one plain folder name gets no entry: the client would refuse its path.
             if (IsPlainName(user)) Entry(UserProductsTitle(user), UserProducts);
+            if (ownLibrary && IsPlainName(user))
+                foreach (var (title, file) in Files.Where(f => f.Key.StartsWith(ProductPicturesFolder, StringComparison.Ordinal)).ToList())
+                    Entry($"user/{user}/{title[ProductPicturesFolder.Length..]}", file);
             foreach (var title in ExtraTitles) text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/x\" version=\"1\" />\n");
         }
         foreach (var scene in Scenes)

@@ -12,9 +12,13 @@ namespace Corvane.DemoService.Sync;
 /// </summary>
 public static class SyncFeature
 {
-    public static void MapSync(this WebApplication app, ApiActions api, SyncData data)
+    public static void MapSync(this WebApplication app, ApiActions api, SyncData data, Login.DemoUsers users)
     {
-        api.Add("rlistxml2", (context, form) => Results.Text(data.Manifest(ApiActions.BaseAddress(context), form["username"].ToString()), "text/xml", Encoding.UTF8));
+        api.Add("rlistxml2", (context, form) =>
+        {
+            var user = form["username"].ToString();
+            return Results.Text(data.Manifest(ApiActions.BaseAddress(context), user, ownLibrary: users.Find(user)?.Role == "5"), "text/xml", Encoding.UTF8);
+        });
         api.Add("getVersion", (_, _) => Results.Text("1*" + data.Version));
         app.MapGet("/sync/files/{**path}", (HttpContext context, string path) =>
             data.File(path) is { } file ? Serve(context, data, path, file.Bytes) : Results.NotFound().ExecuteAsync(context));

@@ -11,29 +11,21 @@ using Corvane.UI.Look;
 namespace Corvane.Catalogue;
 
 /// <summary>
-/// The search by photo: a photo from the camera or the album is straightened to 300 × 300 pixels
-/// and posted (<c>PubSeaImg</c>); the service's reply goes to the caller unchanged and the window
-/// closes. Without a photo, or when the post fails, the window says so and stays.
+/// The search by photo: a photo from the camera or the album picker is straightened to 300 × 300
+/// pixels in the perspective step and posted (<c>PubSeaImg</c>); the service's reply goes to the
+/// caller unchanged and the window closes. Without a photo, or when the post fails, the window says
+/// so and stays.
 /// </summary>
 public sealed class ImageSearchController : Component
 {
     /// <summary>Frames the camera is given to deliver its first picture.</summary>
     public const int CameraFrames = 60;
 
-    private static readonly LoopState<Source> Albums = new();
-
     /// <summary>The sliding panel.</summary>
     public required RectTransform Box { get; init; }
 
     /// <summary>Receives the reply text.</summary>
     public Action<string>? CallBack { get; init; }
-
-    /// <summary>Where the album's photo comes from; none on a device without one.</summary>
-    public static Func<PixelImage?> AlbumSource
-    {
-        get => Albums.Current.Pick;
-        set => Albums.Current.Pick = value;
-    }
 
     /// <summary>Opens the window; <paramref name="callback"/> gets the reply.</summary>
     public static ImageSearchController Show(Action<string>? callback)
@@ -63,8 +55,18 @@ public sealed class ImageSearchController : Component
     /// <summary>Takes a photo with the default camera.</summary>
     public void Camera() => _ = FromCamera();
 
-    /// <summary>Takes the album's photo.</summary>
-    public void Album() => _ = Search(AlbumSource());
+    /// <summary>Asks the album picker for a photo; a file that is no picture counts as none.</summary>
+    public void Album() => UI.Photo.ImageViewer.GetImageFileForPhoto(path =>
+    {
+        if (Node.IsDestroyed) return;
+        PixelImage? photo = null;
+        try
+        {
+            photo = PixelImage.Decode(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _ = Search(photo);
+    });
 
     private async Task FromCamera()
     {
@@ -84,17 +86,30 @@ public sealed class ImageSearchController : Component
         await Search(photo);
     }
 
-    /// <summary>Posts the straightened photo; no photo says "S346", a failed post "S348".</summary>
+    /// <summary>
+    /// Opens the perspective step on the photo with its output fixed to the square; what it saves is
+    /// posted, closing it sends nothing. Where there is no such step the photo's centred square is
+    /// posted at once. No photo says "S346".
+    /// </summary>
     public async Task Search(PixelImage? photo)
     {
-        if (photo is null)
+        if (photo is not { Width: > 0, Height: > 0 })
         {
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S346"));
             return;
         }
+        if (CatalogueHooks.Photos.Straighten(photo, corrected => _ = Post(corrected), (PhotoSquare.Side, PhotoSquare.Side))) return;
+        await Post(PhotoSquare.Straighten(photo));
+    }
+
+    /// <summary>Posts the corrected photo at the square's size; a failed post says "S348" and the window stays.</summary>
+    public async Task Post(PixelImage corrected)
+    {
+        if (Node.IsDestroyed) return;
+        var square = corrected.Width == PhotoSquare.Side && corrected.Height == PhotoSquare.Side ? corrected : UI.Kit.Tools.QRTool.Resample(corrected, PhotoSquare.Side, PhotoSquare.Side);
         var form = ServiceForm.ForAction("PubSeaImg");
         form.Add("username", UserDataHelper.User_Name);
-        form.Add("file", PhotoSquare.Jpeg(PhotoSquare.Straighten(photo)), "photo.jpg");
+        form.Add("file", PhotoSquare.Jpeg(square), "photo.jpg");
         var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S347"), WebRequestTool.PostApi(form));
         UiWaitingBox.Close();
         if (!WebRequestTool.Success(request))
@@ -109,9 +124,4 @@ public sealed class ImageSearchController : Component
 
     /// <summary>Slides the window away and removes it.</summary>
     public void Close() => Box.DOAnchorPosY(-100, 0.3f).OnComplete(Node.Destroy);
-
-    private sealed class Source
-    {
-        public Func<PixelImage?> Pick { get; set; } = () => null;
-    }
 }

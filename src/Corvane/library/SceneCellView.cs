@@ -15,7 +15,7 @@ public static class SceneCellView
     public static Node Build(Vector2 size, Func<ScenePage> page)
     {
         var pictureHeight = size.Y - 3 * RowHeight - 12;
-        var picture = new Node("Picture") { Top(new RectTransform(), 4, pictureHeight, inset: 4), new RawImage { Color = Color.White, RaycastTarget = false } };
+        var picture = new Node("Picture") { Top(new RectTransform(), 4, pictureHeight, inset: 4), new RawImage { Color = Color.White, RaycastTarget = false, CropToFill = true } };
         var area = Label("Area", TextAnchor.MiddleLeft, LookPalette.OnOverlay);
         RectTransform.Of(area).Place(new Vector2(0, 1), new Vector2(8, -8), new Vector2(90, 20), new Vector2(0, 1));
         var vr = Tag("VR", "S9410", new Vector2(-8, -8));

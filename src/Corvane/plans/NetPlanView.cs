@@ -61,6 +61,7 @@ public sealed class NetPlanView : Screen<NetPlanView>
             foreach (var plan in plans) _datas[plan.Id] = plan;
             foreach (var row in _list.Children.ToArray()) row.Destroy();
             foreach (var plan in plans) _list.Add(Row(plan));
+            if (plans.Count == 0) _list.Add(LookParts.EmptyListText("S9294"));
         });
     }
 

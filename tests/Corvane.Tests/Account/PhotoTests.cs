@@ -107,6 +107,19 @@ public sealed class PhotoTests
         Assert.Null(app.Loop.Scenes.FindByName(AlbumPicker.TemplateName));
     }
 
+    [Fact]
+    public void An_empty_album_says_it_has_no_pictures()
+    {
+        using var app = new TestApp(width: 1024, height: 768);
+        var root = app.DataFolder + "/Album";
+        Directory.CreateDirectory(root);
+        app.Run(() => AlbumPicker.Show(root, _ => Assert.Fail("nothing to pick")));
+        app.Loop.Tick();
+
+        var empty = app.Loop.Scenes.FindByName(AlbumPicker.TemplateName)!.Find("Windows/Body/Scroll View/Viewport/Content/Empty")!;
+        Assert.Equal(LanguageManage.GetText("S9293"), empty.GetComponent<Engine.UI.Text>()!.Value);
+    }
+
     private static string[] Rows(TestApp app) =>
         app.Loop.Scenes.FindByName(AlbumPicker.TemplateName)!.Find("Windows/Body/Scroll View/Viewport/Content")!.Children.Where(c => !c.IsDestroyed)
             .Select(c => c.Find("Text")!.GetComponent<Engine.UI.Text>()!.Value).ToArray();

@@ -230,6 +230,32 @@ public sealed class CatalogueWindowsTests
         }
     }
 
+    [Fact]
+    public void An_album_photo_is_straightened_to_the_square_in_the_perspective_step_and_only_a_saved_result_is_sent()
+    {
+        using var c = new CatalogueApp(width: 1024, height: 768);
+        var steps = new RecordingSteps();
+        c.App.Run(() => CatalogueHooks.Photos = steps);
+        c.Replies["PubSeaImg"] = _ => "1*000001-0.9";
+        var replies = new List<string>();
+        ImageSearchController? window = null;
+        c.App.Run(() => window = ImageSearchController.Show(replies.Add));
+        c.App.RunSeconds(0.5);
+
+        var album = window!.Node.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Node.Name == "AlbumBtn").Node;
+        RecordingSteps.PickFromAlbum(c.App, album, 640, 480);
+        Assert.Equal([("perspective", 640, 480, (PhotoSquare.Side, PhotoSquare.Side))], steps.Opened);
+        c.App.RunSeconds(0.5);
+        Assert.Empty(c.Sent("PubSeaImg"));
+        Assert.False(window.Node.IsDestroyed);
+
+        c.App.Run(() => steps.Save(RecordingSteps.Picture(310, 290)));
+        c.App.RunUntil(() => replies.Count == 1, "the reply reached the caller", 600);
+        var jpeg = c.App.Http.Requests.Single(r => r.ContentType.StartsWith("multipart", StringComparison.Ordinal)).Body;
+        var picture = PixelImage.Decode(jpeg.AsSpan(IndexOf(jpeg, [0xFF, 0xD8])))!;
+        Assert.Equal((PhotoSquare.Side, PhotoSquare.Side), (picture.Width, picture.Height));
+    }
+
     private static int IndexOf(byte[] data, byte[] pattern)
     {
         for (var i = 0; i + pattern.Length <= data.Length; i++)

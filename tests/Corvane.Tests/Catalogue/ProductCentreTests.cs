@@ -278,22 +278,30 @@ public sealed class ProductCentreTests
 
         Assert.All(shown, name => Assert.True(Visible(name), name + " is offered"));
         Assert.All(hidden, name => Assert.False(Visible(name), name + " is not offered"));
-        // The sample catalogue's entries carry no type, so they count as made on the device: no reminder.
-        Assert.False(UiMessageBox.IsShow);
+        // Every entry of the sample is the brand's own, so only role 5 is told its library is still the brand's.
+        Assert.Equal(role == "5", UiMessageBox.IsShow);
     }
 
     [Fact]
     public void A_role_5_library_that_is_still_the_brands_is_pointed_out_half_a_second_after_opening()
     {
         using var c = new CatalogueApp();
-        var products = c.App.DataPath("Files/333/xml/products_content.xml");
-        File.WriteAllText(products, File.ReadAllText(products).Replace("<xml cid=", "<xml type=\"1\" cid=", StringComparison.Ordinal));
         c.App.Run(() => TestSession.User(u => u with { Role = "5" }));
         var screen = c.OpenProductCentre();
         Assert.False(UiMessageBox.IsShow);
-
         c.App.RunSeconds(Product.DefaultLibraryCheckSeconds + 0.2);
         Assert.Equal(LanguageManage.GetText("S202"), UiMessageBox.Init!.Message);
+        c.App.Run(UiMessageBox.Close);
+        c.App.Run(() => screen.Node.Destroy());
+
+        // One entry changed on the device ("type" "0") makes the library the user's own.
+        var products = c.App.DataPath("Files/333/xml/products_content.xml");
+        var text = File.ReadAllText(products);
+        var first = text.IndexOf("type=\"1\"", StringComparison.Ordinal);
+        File.WriteAllText(products, text[..first] + "type=\"0\"" + text[(first + 8)..]);
+        c.OpenProductCentre();
+        c.App.RunSeconds(Product.DefaultLibraryCheckSeconds + 0.2);
+        Assert.False(UiMessageBox.IsShow);
     }
 
     [Fact]

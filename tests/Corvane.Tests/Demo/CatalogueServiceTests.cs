@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Xml.Linq;
 using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.DemoService.Catalogue;
@@ -31,6 +33,20 @@ public sealed class CatalogueServiceTests
     }
 
     [Fact]
+    public void Every_product_picture_shows_the_pattern_of_its_series_and_every_entry_is_the_brands()
+    {
+        var sample = new SampleCatalogue(200);
+        var menu = sample.Menu().Root!.Elements().ToDictionary(e => (string)e.Attribute("tid")!, e => (string)e.Attribute("parentid")!);
+        string Series(string id) => menu[id] == "6" ? id : Series(menu[id]);
+        var products = sample.Products().Root!.Elements().ToList();
+        var byId = products.ToDictionary(p => (string)p.Attribute("cid")!);
+        string Leaf(XElement p) => (string)p.Attribute("parentid")! is var parent && parent.StartsWith('N') ? Leaf(byId[parent[1..]]) : parent;
+
+        Assert.All(products, p => Assert.Equal(int.Parse(Series(Leaf(p)), CultureInfo.InvariantCulture) - 100, TileImages.Pattern((string)p.Attribute("cid")!)));
+        Assert.All(products, p => Assert.Equal("1", (string?)p.Attribute("type")));
+    }
+
+    [Fact]
     public void Every_paving_template_has_a_preview_picture_where_the_template_page_looks_and_no_other_name_has_one()
     {
         var sample = new SampleCatalogue(50);
@@ -44,6 +60,22 @@ public sealed class CatalogueServiceTests
         });
         Assert.Null(sample.FileBytes("assetbunldeimages/Convention/Convention99.jpg"));
         Assert.Null(sample.FileBytes("assetbunldeimages/Convention/../Pinhua01.jpg"));
+    }
+
+    [Fact]
+    public async Task A_role_5_user_finds_the_product_pictures_in_the_own_folder_of_the_manifest()
+    {
+        await using var demo = await DemoServer.StartAsync(catalogue: new SampleCatalogue(20));
+        using var client = new HttpClient();
+        var brand = demo.Sync.Brand;
+        async Task<XElement> Manifest(string user) => XDocument.Parse(await Post(client, demo.Address, ("a", "rlistxml2"), ("brandid", brand), ("username", user))).Root!;
+        var titles = (await Manifest("dealer")).Elements("xml").Select(e => (string)e.Attribute("title")!).ToHashSet();
+        var picture = SampleCatalogue.ProductId(3) + ".jpg";
+
+        Assert.Contains("user/dealer/" + picture, titles);
+        Assert.DoesNotContain((await Manifest("demo")).Elements("xml"), e => ((string)e.Attribute("title")!).StartsWith("user/demo/" + SampleCatalogue.ProductId(0), StringComparison.Ordinal));
+        var own = await client.GetByteArrayAsync(new Uri(demo.Address, "sync/files/user/dealer/" + picture));
+        Assert.Equal(await client.GetByteArrayAsync(new Uri(demo.Address, $"sync/files/{brand}/uploadfile/{picture}")), own);
     }
 
     [Fact]

@@ -30,6 +30,20 @@ public sealed class SceneLibraryDataTests
         }
     }
 
+    [Fact]
+    public void Every_scene_of_the_library_has_a_large_picture_and_an_unknown_id_none()
+    {
+        var sync = new SyncData("333");
+        SceneLibrary.Add(sync, "http://127.0.0.1");
+        ShowroomFeature.Map(sync);
+        foreach (var scene in sync.Scenes)
+        {
+            var picture = Corvane.Engine.Rendering.PixelImage.Decode(SceneLibrary.BigPicture(scene.Id)!);
+            Assert.True(picture is { Width: >= 800 }, scene.Id + " has a large picture");
+        }
+        Assert.Null(SceneLibrary.BigPicture("nope"));
+    }
+
     [Theory]
     [InlineData(0, "FeatureWall", "WaistLine")]
     [InlineData(1, "FeatureWall", null)]

@@ -12,12 +12,13 @@ namespace Corvane.Catalogue.Own;
 /// <summary>
 /// The dealer screen of the management page: the dealer's menu tree on the service, and for the
 /// chosen menu either the choice of what to add, its sub-menus with the add form, or its products
-/// with the form that makes a new one (or an N-face product of one) from an album picture.
+/// with the form that makes a new one (or an N-face product of one) from an album picture, cut and
+/// straightened as the user chooses.
 /// </summary>
 public sealed class CustomizedProduct : Component
 {
     private static readonly LoopState<Holder> States = new();
-    private PixelImage? _picture;
+    private FormPicture _picture = null!;
 
     /// <summary>The screen in use of the running loop, or null.</summary>
     public static CustomizedProduct? Init => States.Current.Screen is { Node.IsDestroyed: false } screen ? screen : null;
@@ -62,7 +63,7 @@ public sealed class CustomizedProduct : Component
         Parts.SelectAddProduct.OnClick.AddListener(ShowAddProduct);
         Parts.AddMenu.GetComponent<Button>()!.OnClick.AddListener(() => _ = AddProudctMenu());
         Parts.NewProduct.OnClick.AddListener(ShowCreatProduct);
-        Parts.Form.Open.GetComponent<Button>()!.OnClick.AddListener(OpenImage);
+        _picture = new FormPicture(Parts.Form);
         Parts.Form.Save.GetComponent<Button>()!.OnClick.AddListener(() => _ = AddProduct());
         Parts.Form.Hide.GetComponent<Button>()!.OnClick.AddListener(HideCreatProduct);
         Parts.EditProductPanel.SetActive(false);
@@ -191,34 +192,13 @@ public sealed class CustomizedProduct : Component
         Parts.Form.Panel.SetActive(false);
     }
 
-    /// <summary>Lets the user pick the product's picture from the album.</summary>
-    public void OpenImage() => Corvane.UI.Photo.ImageViewer.GetImageFileForPhoto(path =>
-    {
-        if (Node.IsDestroyed) return;
-        try
-        {
-            SetShowImageSprite(PixelImage.Decode(File.ReadAllBytes(path)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EditorParts.Tell("S342");
-        }
-    });
-
     /// <summary>Shows the picture the product is made from and its pixel size.</summary>
-    public void SetShowImageSprite(PixelImage? picture)
-    {
-        if (picture is null) return;
-        _picture = picture;
-        Parts.Form.Picture.Show(new LoadedTexture(Loop.Graphics.CreateTexture(picture, new TextureOptions(TextureFilter.Trilinear)), null));
-        Parts.Form.Picture.Node.SetActive(true);
-        Parts.Form.SizeText.Value = LanguageManage.GetText("S321") + picture.Width + "x" + picture.Height;
-    }
+    public void SetShowImageSprite(PixelImage picture) => _picture.Show(picture, changed: true);
 
     /// <summary>Sends the form as a new product; its row joins the list, below its product for an N-face one.</summary>
     public async Task AddProduct()
     {
-        var form = new ProductForm(Parts.Form.Name.Text, Parts.Form.Width.Text, Parts.Form.Height.Text, ProductTypes.GetTypeValue(Parts.Form.Type.Shown()), _picture, true, SelectMenuData);
+        var form = new ProductForm(Parts.Form.Name.Text, Parts.Form.Width.Text, Parts.Form.Height.Text, ProductTypes.GetTypeValue(Parts.Form.Type.Shown()), _picture.Picture, true, SelectMenuData);
         var faceOf = NFaceParentId;
         var (product, failed) = await Dealer.AddProduct(form, faceOf);
         if (Node.IsDestroyed) return;
@@ -256,10 +236,8 @@ public sealed class CustomizedProduct : Component
 
     private void ResetForm()
     {
-        _picture = null;
+        _picture.Clear();
         NFaceParentId = "";
-        Parts.Form.Picture.Show(null);
-        Parts.Form.SizeText.Value = "";
         Parts.Form.Name.Text = "";
         Parts.Form.Width.Text = "";
         Parts.Form.Height.Text = "";

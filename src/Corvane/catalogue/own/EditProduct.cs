@@ -17,8 +17,7 @@ public sealed class EditProduct : Component
 {
     private static readonly LoopState<Holder> States = new();
     private OldProduct? _old;
-    private PixelImage? _picture;
-    private bool _pictureChanged;
+    private FormPicture _picture = null!;
 
     /// <summary>The live editor of the running loop, or null.</summary>
     public static EditProduct? Init => States.Current.Editor is { Node.IsDestroyed: false } editor ? editor : null;
@@ -62,7 +61,7 @@ public sealed class EditProduct : Component
         Parts.AddMenu.GetComponent<Button>()!.OnClick.AddListener(AddProudctMenu);
         Parts.NewProduct.GetComponent<Button>()!.OnClick.AddListener(ShowCreatProduct);
         Parts.HideForm.GetComponent<Button>()!.OnClick.AddListener(HideCreatProduct);
-        Parts.OpenImage.GetComponent<Button>()!.OnClick.AddListener(OpenImage);
+        _picture = new FormPicture(Parts.Form);
         Parts.SaveProduct.GetComponent<Button>()!.OnClick.AddListener(AddProduct);
         Parts.EditMenuToggle.GetComponent<Button>()!.OnClick.AddListener(ShowEditMenu);
         ReloadCategoryList();
@@ -162,7 +161,8 @@ public sealed class EditProduct : Component
         Parts.ProductName.Text = old.Name;
         (Parts.Width.Text, Parts.Height.Text) = TileSize.Split(old.Size);
         var paving = Library.Products.Items.Find(p => p.Id == id).PutieImage;
-        if (Library.Products.Pictures.PathOf(paving) is { } path && File.Exists(path)) SetShowImage(PixelImage.Decode(File.ReadAllBytes(path)), changed: false);
+        if (Library.Products.Pictures.PathOf(paving) is { } path && File.Exists(path) && PixelImage.Decode(File.ReadAllBytes(path)) is { } picture)
+            _picture.Show(picture, changed: false);
     }
 
     /// <summary>Closes the form and empties it.</summary>
@@ -173,25 +173,11 @@ public sealed class EditProduct : Component
         Parts.ProductPanel.SetActive(true);
     }
 
-    /// <summary>Lets the user pick a picture from the album and shows it in the form.</summary>
-    public void OpenImage() => Corvane.UI.Photo.ImageViewer.GetImageFileForPhoto(path =>
-    {
-        if (Node.IsDestroyed) return;
-        try
-        {
-            SetShowImage(PixelImage.Decode(File.ReadAllBytes(path)), changed: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EditorParts.Tell("S342");
-        }
-    });
-
     /// <summary>Saves the form as a new or changed product.</summary>
     public void AddProduct()
     {
         var form = new ProductForm(Parts.ProductName.Text, Parts.Width.Text, Parts.Height.Text, ProductTypes.GetTypeValue(Parts.ProductType.Shown()),
-            _picture, _pictureChanged, SelectMenuData);
+            _picture.Picture, _picture.Changed, SelectMenuData);
         var isNew = _old is null;
         if (Library.Products.Save(form, _old, out var stored) is { } refusal)
         {
@@ -204,23 +190,10 @@ public sealed class EditProduct : Component
         else Parts.ProductGridView.UpdateItem(entry);
     }
 
-    private void SetShowImage(PixelImage? picture, bool changed)
-    {
-        if (picture is null) return;
-        _picture = picture;
-        _pictureChanged = changed;
-        Parts.ShowImage.Show(new LoadedTexture(Loop.Graphics.CreateTexture(picture, new TextureOptions(TextureFilter.Trilinear)), null));
-        Parts.ShowImage.Node.SetActive(true);
-        Parts.SizeText.Value = LanguageManage.GetText("S321") + picture.Width + "x" + picture.Height;
-    }
-
     private void ResetForm()
     {
         _old = null;
-        _picture = null;
-        _pictureChanged = false;
-        Parts.ShowImage.Show(null);
-        Parts.SizeText.Value = "";
+        _picture.Clear();
         Parts.ProductName.Text = "";
         Parts.Width.Text = "";
         Parts.Height.Text = "";

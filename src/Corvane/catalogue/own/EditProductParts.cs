@@ -60,6 +60,9 @@ public sealed class EditProductParts
     /// <summary>The product cells.</summary>
     public required EditProductGridView ProductGridView { get; init; }
 
+    /// <summary>The product form's widgets.</summary>
+    public required ProductFormParts Form { get; init; }
+
     /// <summary>The product form.</summary>
     public required Node CreatProductPanel { get; init; }
 

@@ -62,6 +62,7 @@ public static class EditProductView
             ProductPanel = productParts.GridArea,
             NewProduct = productParts.New,
             ProductGridView = productParts.Grid,
+            Form = productParts.Form,
             CreatProductPanel = productParts.Form.Panel,
             ProductName = productParts.Form.Name,
             Width = productParts.Form.Width,

@@ -6,8 +6,8 @@ using Corvane.UI.Look;
 
 namespace Corvane.Catalogue.Own;
 
-/// <summary>The product form of the library editor: name, size, type, picture and its buttons.</summary>
-public sealed record ProductFormParts(Node Panel, InputField Name, InputField Width, InputField Height, Dropdown Type, HeldPicture Picture, Text SizeText, Node Open, Node Save, Node Hide)
+/// <summary>The product form of the library editor and the dealer screen: name, size, type, picture, its crop and perspective buttons, and the form's buttons.</summary>
+public sealed record ProductFormParts(Node Panel, InputField Name, InputField Width, InputField Height, Dropdown Type, HeldPicture Picture, Text SizeText, Node Open, Node Cut, Node Trans, Node Save, Node Hide)
 {
     /// <summary>Builds the form, filling the product page.</summary>
     public static ProductFormParts Build()
@@ -18,16 +18,20 @@ public sealed record ProductFormParts(Node Panel, InputField Name, InputField Wi
         var height = EditorParts.Input("Height", "S9063", InputContentType.IntegerNumber).TopLeft(155, 58, 145);
         var type = EditorParts.TypeDropdown("ProductType").TopLeft(0, 116, 300);
         var open = LookParts.SecondaryButton("OpenImage", "").KeyedText("S9054").TopLeft(0, 174, 300);
-        var save = LookParts.PrimaryButton("AddProduct", "").KeyedText("S9055").TopLeft(0, 250, 145);
-        var hide = LookParts.SecondaryButton("HideCreatProduct", "").KeyedText("S9056").TopLeft(155, 250, 145);
+        var cut = LookParts.SecondaryButton("OpneCutBtn", "").KeyedText("S9290").TopLeft(0, 232, 145);
+        var trans = LookParts.SecondaryButton("TransBtn", "").KeyedText("S9016").TopLeft(155, 232, 145);
+        cut.SetActive(false);
+        trans.SetActive(false);
+        var save = LookParts.PrimaryButton("AddProduct", "").KeyedText("S9055").TopLeft(0, 308, 145);
+        var hide = LookParts.SecondaryButton("HideCreatProduct", "").KeyedText("S9056").TopLeft(155, 308, 145);
         var picture = new Node("ShowImage") { new RectTransform() }.TopLeft(320, 0, 460, 400);
         var image = new Image { PreserveAspect = true, Color = LookPalette.Control };
         picture.Add(image);
         var held = new HeldPicture { Image = image };
         picture.Add(held);
         var size = LookParts.Text("SizeText", "", LookType.Caption, LookPalette.Muted).TopLeft(320, 408, 460, 24);
-        foreach (var node in new[] { name, width, height, type, open, save, hide, picture, size }) panel.Add(node);
+        foreach (var node in new[] { name, width, height, type, open, cut, trans, save, hide, picture, size }) panel.Add(node);
         return new ProductFormParts(panel, name.GetComponent<InputField>()!, width.GetComponent<InputField>()!, height.GetComponent<InputField>()!,
-            type.GetComponent<Dropdown>()!, held, size.GetComponent<Text>()!, open, save, hide);
+            type.GetComponent<Dropdown>()!, held, size.GetComponent<Text>()!, open, cut, trans, save, hide);
     }
 }

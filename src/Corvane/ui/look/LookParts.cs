@@ -79,6 +79,14 @@ public static class LookParts
         return row;
     }
 
+    /// <summary>The line an empty list shows in place of its rows: the keyed text, muted and centred, at a row's height.</summary>
+    public static Node EmptyListText(string key)
+    {
+        var text = Text("Empty", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText(key);
+        text.AddComponent(new LayoutElement { MinHeight = 2 * LookMetrics.ControlHeight, PreferredHeight = 2 * LookMetrics.ControlHeight });
+        return text;
+    }
+
     /// <summary>A bar of the bar height that lines its items up from the left with the group gap.</summary>
     public static Node Toolbar(string name, params Node[] items)
     {

@@ -69,8 +69,12 @@ public sealed class AlbumPicker : Component
         foreach (var row in _list.Children.ToList()) row.Destroy();
         if (_folderChoice is { } choice) Row("Choose", choice.Caption, () => Choose(choice.Chosen));
         if (full != _root) Row("Up", "..", () => ShowFolder(Path.GetDirectoryName(full)!));
-        foreach (var sub in Directory.EnumerateDirectories(full).Order(StringComparer.Ordinal)) Row("Folder", Path.GetFileName(sub) + "/", () => ShowFolder(sub));
-        foreach (var image in Images(full)) Row("Image", Path.GetFileName(image), () => { if (_folderChoice is null) Pick(image); });
+        var subfolders = Directory.EnumerateDirectories(full).Order(StringComparer.Ordinal).ToList();
+        var images = Images(full).ToList();
+        foreach (var sub in subfolders) Row("Folder", Path.GetFileName(sub) + "/", () => ShowFolder(sub));
+        foreach (var image in images) Row("Image", Path.GetFileName(image), () => { if (_folderChoice is null) Pick(image); });
+        // An empty folder says so rather than leaving a blank box.
+        if (subfolders.Count == 0 && images.Count == 0) _list.Add(LookParts.EmptyListText("S9293"));
     }
 
     private void Row(string name, string title, Action click)

@@ -59,6 +59,7 @@ public sealed class DealerScreenTests
                 screen.SetShowImageSprite(new PixelImage(120, 90, new byte[120 * 90 * 4]));
             });
             Assert.Equal(LanguageManage.GetText("S321") + "120x90", parts.Form.SizeText.Value);
+            Assert.True(parts.Form.Cut.ActiveSelf && parts.Form.Trans.ActiveSelf, "a picture can be cut and straightened");
             var rows = parts.ProductList.ProductList.Children.Count;
             app.RunSeconds(0.1);
             app.Click(parts.Form.Save);

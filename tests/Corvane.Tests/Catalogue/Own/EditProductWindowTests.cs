@@ -119,4 +119,48 @@ public sealed class EditProductWindowTests : IDisposable
         Assert.Equal(1, _closed);
         Assert.True(_editor.Node.IsDestroyed);
     }
+
+    [Fact]
+    public void AnAlbumPictureGoesThroughTheCropAndPerspectiveStepsAndTheProductIsMadeOfTheResult()
+    {
+        var steps = new RecordingSteps();
+        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Photos = steps);
+        AddCategory("墙砖");
+        _app.Click(Parts.MenuList.Find("0")!);
+        _app.Click(Parts.NewProduct);
+        Assert.False(Parts.Form.Cut.ActiveSelf || Parts.Form.Trans.ActiveSelf);
+
+        RecordingSteps.PickFromAlbum(_app, Parts.Form.Open, 1200, 900);
+        Assert.Equal(LanguageManage.GetText("S321") + "1200x900", Parts.SizeText.Value);
+        Assert.True(Parts.Form.Cut.ActiveSelf && Parts.Form.Trans.ActiveSelf);
+        _app.Click(Parts.Form.Cut);
+        _app.Run(() => steps.Save(RecordingSteps.Picture(800, 800)));
+        _app.Click(Parts.Form.Trans);
+        _app.Run(() => steps.Save(RecordingSteps.Picture(640, 640)));
+        Assert.Equal([("crop", 1200, 900, null), ("perspective", 800, 800, null)], steps.Opened);
+        Assert.Equal(LanguageManage.GetText("S321") + "640x640", Parts.SizeText.Value);
+
+        _app.Run(() => { Parts.ProductName.Text = "雪白"; Parts.Width.Text = "600"; Parts.Height.Text = "600"; });
+        _app.Click(Parts.SaveProduct);
+        var stored = _editor.Library.Products.Items.Single();
+        var large = Engine.Rendering.PixelImage.Decode(File.ReadAllBytes(_editor.Library.Products.Pictures.PathOf(stored.BigImage)!))!;
+        Assert.Equal((640, 640), (large.Width, large.Height));
+        Assert.False(Parts.Form.Cut.ActiveSelf, "the emptied form has no picture to cut");
+    }
+
+    [Theory]
+    [InlineData("OpneCutBtn", "S322")]
+    [InlineData("TransBtn", "S323")]
+    public void AStepThatRefusesThePictureSaysSo(string button, string key)
+    {
+        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Photos = new RecordingSteps(refuse: true));
+        AddCategory("墙砖");
+        _app.Click(Parts.MenuList.Find("0")!);
+        _app.Click(Parts.NewProduct);
+        RecordingSteps.PickFromAlbum(_app, Parts.Form.Open, 40, 30);
+
+        _app.Click(Parts.Form.Panel.Find(button)!);
+        Assert.Equal(LanguageManage.GetText(key), UiMessageBox.Init!.Message);
+        Assert.Equal(LanguageManage.GetText("S321") + "40x30", Parts.SizeText.Value);
+    }
 }
