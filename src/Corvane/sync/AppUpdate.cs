@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
+using Corvane.Session.Login;
 using Corvane.UI;
 
 namespace Corvane.Sync;
@@ -14,7 +15,7 @@ namespace Corvane.Sync;
 /// mandatory. After more than an hour away (no frame ran: the device slept or the process was
 /// suspended) the question is asked again.
 /// </summary>
-public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
+public sealed class AppUpdate(AppServices app, TimeProvider time) : Component, ILoginUpdateCheck
 {
     /// <summary>Seconds between two tries to show a deferred prompt.</summary>
     public const double DeferSeconds = 2;
@@ -28,8 +29,8 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
     /// <summary>The first update prompt component of the run, while its screen lives.</summary>
     public static AppUpdate? Init { get; private set; }
 
-    /// <summary>False until the login scene's update component first starts; the face functions are offered only after.</summary>
-    public static bool FaceEnable { get; private set; }
+    /// <summary>False until the component starts; the login screen offers the face functions only after.</summary>
+    public bool HasStarted { get; private set; }
 
     /// <summary>The reply of the last check, or null.</summary>
     public AppVersionReply? Reply { get; private set; }
@@ -57,7 +58,7 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
     protected override void Start()
     {
         _lastFrame = time.GetUtcNow();
-        FaceEnable = true;
+        HasStarted = true;
         Checking = CheckAsync(_life.Token);
     }
 

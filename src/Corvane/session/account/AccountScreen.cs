@@ -288,7 +288,7 @@ public sealed class AccountScreen(AppServices services) : Component
     public async void WriteCard_Click()
     {
         if (await AccountLayout.Ask(AccountForms.CardNumber(), "S9259", "S44") is not { } reply) return;
-        if (reply.Status == "1") Catalogue.Own.NFCController.ShowWrite(reply.Message);
+        if (reply.Status == "1") UI.Card.NFCController.ShowWrite(reply.Message);
         else if (reply.Message.Length > 0) AccountLayout.Tell(reply.Message);
     }
 
