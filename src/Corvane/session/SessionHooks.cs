@@ -13,7 +13,7 @@ public sealed class SessionHooks
 {
     private static readonly SessionHooks None = new();
 
-    /// <summary>Makes the update prompt the login screen carries (it tells when it has started); null carries none.</summary>
+    /// <summary>Makes the update prompt the login screen carries, which offers the face functions as it starts; null carries none.</summary>
     public Func<AppServices, TimeProvider, Component>? LoginUpdateCheck { get; init; }
 
     /// <summary>True while the brand's data is being downloaded.</summary>

@@ -24,6 +24,7 @@ public static class Application
     public static Action Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
     {
         AppSession.ShareProcessState(loop);
+        SettingController.ShareProcessState(loop);
         Session.Services.SceneUseCounts.ShareProcessCounts(loop);
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));

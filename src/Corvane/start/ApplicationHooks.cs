@@ -29,7 +29,6 @@ public static class ApplicationHooks
     {
         SessionHooks.Install(loop, ForSession());
         ManageHooks.Install(loop, ForManage());
-        PriceSettings.Multiple = () => SettingController.Multiple;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         CatalogueOrders.Current = new CatalogueOrderHook();
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);

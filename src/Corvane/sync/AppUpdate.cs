@@ -15,7 +15,7 @@ namespace Corvane.Sync;
 /// mandatory. After more than an hour away (no frame ran: the device slept or the process was
 /// suspended) the question is asked again.
 /// </summary>
-public sealed class AppUpdate(AppServices app, TimeProvider time) : Component, ILoginUpdateCheck
+public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
 {
     /// <summary>Seconds between two tries to show a deferred prompt.</summary>
     public const double DeferSeconds = 2;
@@ -28,9 +28,6 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component, I
 
     /// <summary>The first update prompt component of the run, while its screen lives.</summary>
     public static AppUpdate? Init { get; private set; }
-
-    /// <summary>False until the component starts; the login screen offers the face functions only after.</summary>
-    public bool HasStarted { get; private set; }
 
     /// <summary>The reply of the last check, or null.</summary>
     public AppVersionReply? Reply { get; private set; }
@@ -58,7 +55,7 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component, I
     protected override void Start()
     {
         _lastFrame = time.GetUtcNow();
-        HasStarted = true;
+        FaceOffer.Offer();
         Checking = CheckAsync(_life.Token);
     }
 
@@ -84,6 +81,13 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component, I
         try
         {
             await MainLoop.Current.NextFrame();
+            // Without an update server (an offline start, a boot that found none) there is nothing to ask.
+            if (!Uri.TryCreate(GlobalClass.AppUpdateUrl, UriKind.Absolute, out _))
+            {
+                SyncLog.Log.LogNoUpdateServer();
+                IsStart = true;
+                return;
+            }
             var request = await ServiceRequest.Get(VersionUrl).SendAsync(cancel);
             SyncLog.Log.LogUpdateCheck(VersionUrl, request.Text);
             IsStart = true;

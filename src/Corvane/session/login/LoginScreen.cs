@@ -46,10 +46,7 @@ public sealed class LoginScreen : Component
             if (tip.TipGO is not null) tip.Show();
     }
 
-    /// <summary>The update check the screen carries; while it has not started, the face entry stays hidden.</summary>
-    public ILoginUpdateCheck? UpdateCheck { get; set; }
-
-    protected override void Update() => FaceButton.SetActive(UpdateCheck?.HasStarted ?? true);
+    protected override void Update() => FaceButton.SetActive(FaceOffer.IsOffered);
 
     /// <summary>Opens the maker's web site in the device's browser.</summary>
     public void CorvaneUrl_Click() => App.OpenUrl(BuildSettings.Current.MakerUrl);

@@ -115,12 +115,7 @@ public static class LoginScreenView
         root.AddComponent(controller);
         root.AddComponent(screen);
         root.AddComponent(accounts);
-        if (SessionHooks.Of(Engine.MainLoop.Current).LoginUpdateCheck is { } updateCheck)
-        {
-            var check = updateCheck(boot.Services, boot.Time);
-            root.AddComponent(check);
-            screen.UpdateCheck = check as ILoginUpdateCheck;
-        }
+        if (SessionHooks.Of(Engine.MainLoop.Current).LoginUpdateCheck is { } updateCheck) root.AddComponent(updateCheck(boot.Services, boot.Time));
         return controller;
     }
 
