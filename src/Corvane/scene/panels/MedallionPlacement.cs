@@ -42,7 +42,8 @@ public sealed class MedallionPlacement : Component
         Engine.MedallionMoved = node =>
         {
             Controller.Move(node.Name, new System.Numerics.Vector2(node.Position.X, node.Position.Z));
-            Controller.Turn(node.Name, node.LocalEulerAngles.Y);
+            // The turn comes back from a rotation as 89.99999 for 90: the plan keeps it to three decimals anyway.
+            Controller.Turn(node.Name, MathF.Round(node.LocalEulerAngles.Y, 3));
         };
         Controller.Changed += Show;
     }
