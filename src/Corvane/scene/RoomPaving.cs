@@ -1,4 +1,3 @@
-using Corvane.Areas;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Physics;
 using Corvane.Engine.ThreeD.Rendering;
@@ -34,8 +33,8 @@ public sealed class RoomPaving(ModeStaticClass room)
             var hv = room.IsPanoramic && room.FocusToPanoramic.TryGetValue(surface.Name, out var view) ? PlanText.Vector(view, 3) : null;
             if (PavingSummary.SurfaceEntry(surface.Name, surface.Tag, TextureName(surface), hv) is { } entry) entries.Add(entry);
         }
-        foreach (var line in BorderLines())
-            if (PavingSummary.BorderLineEntry(line.Name, line.LineTexture.Name) is { } entry) entries.Add(entry);
+        foreach (var (name, texture) in BorderLines())
+            if (PavingSummary.BorderLineEntry(name, texture) is { } entry) entries.Add(entry);
         var medallions = Medallions();
         for (var i = 0; i < medallions.Count; i++)
             entries.Add(PavingSummary.MedallionEntry(i, MedallionTag, medallions[i].Model, PartTextures(medallions[i])));
@@ -44,13 +43,13 @@ public sealed class RoomPaving(ModeStaticClass room)
 
     /// <summary>True when some real product is laid on a surface, a border line or a medallion: a plan can be saved.</summary>
     public bool IsUseProduct() =>
-        CreatPavingString().Entries.Any(PavingSummary.LaysProduct) || BorderLines().Any(l => PavingSummary.LineLaysProduct(l.LineTexture.Name));
+        CreatPavingString().Entries.Any(PavingSummary.LaysProduct) || BorderLines().Any(l => PavingSummary.LineLaysProduct(l.TextureName));
 
     /// <summary>The tag of a medallion's object.</summary>
     public const string MedallionTag = "pinhua";
 
-    /// <summary>The room's border lines in list order.</summary>
-    public static IReadOnlyList<BodaxianData> BorderLines() => BodaxianController.Init?.BodaxianList ?? [];
+    /// <summary>The room's border lines in list order, each with the name of its texture.</summary>
+    public static IReadOnlyList<(string Name, string TextureName)> BorderLines() => TextureController.UserTexture?.BorderLines?.LineTextures ?? [];
 
     /// <summary>The room's medallions in list order.</summary>
     public static IReadOnlyList<PinhuaData> Medallions() => MedallionPlacement.Init?.Controller.PinhuaList ?? [];
