@@ -199,8 +199,7 @@ public sealed class DIYShare : Component
         hub?.ShowInterface();
         QRImage.Node.SetActive(false);
         if (!frame.IsCompletedSuccessfully || Node.IsDestroyed) yield break;
-        var picture = ModeStaticClass.ModeClass?.ImageList is { } list ? PictureRegion(list.ScreenRect, frame.Result) : null;
-        var shot = picture is { } region ? Cropped(frame.Result, region) : frame.Result;
+        var shot = ModeStaticClass.ModeClass is { } room ? PictureShot.Crop(frame.Result, room) : frame.Result;
         var path = Path.Combine(GlobalClass.GetUser_FilePath(), "SceneImage.jpg");
         var write = ImageEncoding.SaveAsync(shot, path, ImageFormat.Jpeg, UserDataHelper.HDShare ? 100 : 90);
         yield return new WaitForTask(write);
@@ -212,22 +211,6 @@ public sealed class DIYShare : Component
         }
         SharedImage = path;
         if (!Node.IsDestroyed) ShareController.CreatShare(path);
-    }
-
-    /// <summary>The screen columns of a picture room's picture: its holder's width over the whole screen height, within the frame.</summary>
-    public static (int X, int Width)? PictureRegion(Corvane.Engine.Maths.Rect holder, PixelImage frame)
-    {
-        var x = Math.Clamp((int)MathF.Floor(holder.X), 0, frame.Width);
-        var right = Math.Clamp((int)MathF.Floor(holder.X + holder.Width), x, frame.Width);
-        return right - x is > 0 and var width && width < frame.Width ? (x, width) : null;
-    }
-
-    private static PixelImage Cropped(PixelImage frame, (int X, int Width) region)
-    {
-        var rgba = new byte[region.Width * frame.Height * 4];
-        for (var row = 0; row < frame.Height; row++)
-            frame.Rgba.AsSpan((row * frame.Width + region.X) * 4, region.Width * 4).CopyTo(rgba.AsSpan(row * region.Width * 4));
-        return new PixelImage(region.Width, frame.Height, rgba);
     }
 
     /// <summary>The interior capture: the thumbnail and the six faces, each after a frame end, into one reused target; the encoding runs off the main thread.</summary>
