@@ -373,7 +373,7 @@ public sealed class UIController : Component
     }
 
     private Node? FindControl(string name) =>
-        ButtonList.Find(name) ?? BottomList.Node.Find(name);
+        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/" + ProductPanelFold.SourcesName)?.Find(name);
 
     private float ToggleX(Toggle tog)
     {
