@@ -2,7 +2,7 @@ using Corvane.Engine.Rendering;
 
 namespace Corvane.Catalogue;
 
-/// <summary>What the product centre and the detail page ask of the shop tools: the label print queue, the calculator and a product's label.</summary>
+/// <summary>What the product centre asks of the shop tools: the label print queue and the calculator.</summary>
 public interface ICatalogueTools
 {
     /// <summary>Opens the label print queue.</summary>
@@ -10,9 +10,6 @@ public interface ICatalogueTools
 
     /// <summary>Opens the tile quantity and cost calculator.</summary>
     void ShowCalculator();
-
-    /// <summary>Opens the label screen of a product.</summary>
-    void PrintLabel(string url, string name, string brand, string size);
 }
 
 /// <summary>What the detail page asks of the rooms: whether a room is being designed, and the way to the scene library.</summary>
@@ -86,7 +83,6 @@ public static class CatalogueHooks
         public void ShowPurchase() { }
         public void ShowPrintList() { }
         public void ShowCalculator() { }
-        public void PrintLabel(string url, string name, string brand, string size) { }
         public void OpenSceneLibrary() { }
         public bool Crop(PixelImage picture, Action<PixelImage> saved) => false;
         public bool Straighten(PixelImage picture, Action<PixelImage> saved, (int Width, int Height)? size = null) => false;

@@ -110,7 +110,7 @@ public sealed class Product : Component
         CatalogueFavorites.Changed += UpdateFavCount;
         BuildMenu();
         SetButtonsByRole(UserDataHelper.Role);
-        Own.NFCController.ShowBackground(OnTagRead);
+        UI.Card.NFCController.ShowBackground(OnTagRead);
         TreeViewMenu.OnItem_Click.AddListener(TreeItem_Click);
         WareHouseDP.OnValueChanged.AddListener(_ => WareHouser_ValueChange());
         LevelDP.OnValueChanged.AddListener(_ => Level_ValueChange());
@@ -126,7 +126,7 @@ public sealed class Product : Component
         WareHouseDP.OnValueChanged.RemoveAllListeners();
         LevelDP.OnValueChanged.RemoveAllListeners();
         // Background tag reading ends with the screen.
-        Own.NFCController.Init?.Node.Destroy();
+        UI.Card.NFCController.Init?.Node.Destroy();
         if (States.Current.Screen == this) States.Current.Screen = null;
     }
 

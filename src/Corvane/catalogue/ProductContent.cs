@@ -217,7 +217,7 @@ public sealed class ProductContent : Component
     public void PrintQR()
     {
         if (ContentData.Id.Length == 0) return;
-        CatalogueHooks.Tools.PrintLabel(ProductShareUrl, ContentData.Name, UserDataHelper.Brand_Name, ContentData.Size);
+        ProductLabels.Print(ProductShareUrl, ContentData.Name, UserDataHelper.Brand_Name, ContentData.Size);
     }
 
     /// <summary>Opens the product share dialog with the web link and the small picture; nothing for a product without one.</summary>
@@ -237,7 +237,7 @@ public sealed class ProductContent : Component
     }
 
     /// <summary>Opens the card writer for the shown product.</summary>
-    public void WriteNfc() => Own.NFCController.ShowWrite(ContentData.Id);
+    public void WriteNfc() => UI.Card.NFCController.ShowWrite(ContentData.Id);
 
     /// <summary>Starts an order of the second kind.</summary>
     public void AddShangBan() => _ = Order(secondKind: true);

@@ -4,7 +4,7 @@ using Corvane.Manage.Printing;
 
 namespace Corvane.Manage;
 
-/// <summary>The print queue, the calculator and the label screen behind the catalogue's buttons.</summary>
+/// <summary>The print queue and the calculator behind the product centre's buttons.</summary>
 public sealed class CatalogueToolsHook : ICatalogueTools
 {
     /// <inheritdoc />
@@ -12,7 +12,4 @@ public sealed class CatalogueToolsHook : ICatalogueTools
 
     /// <inheritdoc />
     public void ShowCalculator() => CalculatorController.Show();
-
-    /// <inheritdoc />
-    public void PrintLabel(string url, string name, string brand, string size) => PrintProductController.Show(url, name, brand, size, null);
 }

@@ -308,9 +308,9 @@ public sealed class ProductCentreTests
     public void A_product_tag_laid_on_the_reader_opens_its_page_and_reading_ends_with_the_screen()
     {
         using var c = new CatalogueApp();
-        using var desk = new Own.CardDesk();
+        using var desk = new Corvane.Tests.UI.Card.CardDesk();
         var screen = c.OpenProductCentre();
-        var reader = Corvane.Catalogue.Own.NFCController.Init;
+        var reader = Corvane.UI.Card.NFCController.Init;
         Assert.True(reader is { IsBackGround: true, IsShowUI: false });
 
         desk.Lay("99999", UserDataHelper.Brand);
@@ -330,7 +330,7 @@ public sealed class ProductCentreTests
 
         c.App.Run(() => screen.Node.Destroy());
         c.App.Loop.RunFrames(2);
-        Assert.Null(Corvane.Catalogue.Own.NFCController.Init);
+        Assert.Null(Corvane.UI.Card.NFCController.Init);
     }
 
     [Fact]
@@ -381,7 +381,6 @@ public sealed class ProductCentreTests
         public int Calculators { get; private set; }
         public void ShowPrintList() => PrintLists++;
         public void ShowCalculator() => Calculators++;
-        public void PrintLabel(string url, string name, string brand, string size) { }
     }
 
     private sealed class Purchases : ICatalogueOrders
