@@ -33,45 +33,24 @@ public interface IPhotoSteps
 }
 
 /// <summary>The hooks of the running loop; each does nothing (the steps refuse) until the subsystem above installs its own.</summary>
-public static class CatalogueHooks
+public sealed class CatalogueHooks
 {
-    private static readonly Core.LoopState<Holder> States = new();
+    private static readonly Core.LoopState<CatalogueHooks> States = new();
+
+    /// <summary>The hooks of the running loop.</summary>
+    public static CatalogueHooks Current => States.Current;
 
     /// <summary>The cart and the order screens.</summary>
-    public static ICatalogueOrders Orders
-    {
-        get => States.Current.Orders;
-        set => States.Current.Orders = value;
-    }
+    public ICatalogueOrders Orders { get; set; } = new None();
 
     /// <summary>The shop tools.</summary>
-    public static ICatalogueTools Tools
-    {
-        get => States.Current.Tools;
-        set => States.Current.Tools = value;
-    }
+    public ICatalogueTools Tools { get; set; } = new None();
 
     /// <summary>The rooms.</summary>
-    public static ICatalogueRooms Rooms
-    {
-        get => States.Current.Rooms;
-        set => States.Current.Rooms = value;
-    }
+    public ICatalogueRooms Rooms { get; set; } = new None();
 
     /// <summary>The picture steps.</summary>
-    public static IPhotoSteps Photos
-    {
-        get => States.Current.Photos;
-        set => States.Current.Photos = value;
-    }
-
-    private sealed class Holder
-    {
-        public ICatalogueOrders Orders { get; set; } = new None();
-        public ICatalogueTools Tools { get; set; } = new None();
-        public ICatalogueRooms Rooms { get; set; } = new None();
-        public IPhotoSteps Photos { get; set; } = new None();
-    }
+    public IPhotoSteps Photos { get; set; } = new None();
 
     private sealed class None : ICatalogueOrders, ICatalogueTools, ICatalogueRooms, IPhotoSteps
     {

@@ -98,7 +98,7 @@ public sealed class ImageSearchController : Component
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S346"));
             return;
         }
-        if (CatalogueHooks.Photos.Straighten(photo, corrected => _ = Post(corrected), (PhotoSquare.Side, PhotoSquare.Side))) return;
+        if (CatalogueHooks.Current.Photos.Straighten(photo, corrected => _ = Post(corrected), (PhotoSquare.Side, PhotoSquare.Side))) return;
         await Post(PhotoSquare.Straighten(photo));
     }
 

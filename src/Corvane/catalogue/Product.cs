@@ -184,13 +184,13 @@ public sealed class Product : Component
     public void ASR(InputField CallBackField) => UI.Kit.Tools.VoiceInput.Open?.Invoke(CallBackField);
 
     /// <summary>Opens the label print queue.</summary>
-    public void PrintListShow() => CatalogueHooks.Tools.ShowPrintList();
+    public void PrintListShow() => CatalogueHooks.Current.Tools.ShowPrintList();
 
     /// <summary>Opens the tile quantity and cost calculator.</summary>
-    public void ShowJSQ() => CatalogueHooks.Tools.ShowCalculator();
+    public void ShowJSQ() => CatalogueHooks.Current.Tools.ShowCalculator();
 
     /// <summary>Opens the purchase-request form.</summary>
-    public void ShowPurchase() => CatalogueHooks.Orders.ShowPurchase();
+    public void ShowPurchase() => CatalogueHooks.Current.Orders.ShowPurchase();
 
     /// <summary>Opens the catalogue's help page.</summary>
     public void Help_Click() => UI.Help.HelpController.HelpShow("ProductHelp");
@@ -317,7 +317,7 @@ public sealed class Product : Component
     public static void UpdateShopProductCount()
     {
         if (Init is not { } screen) return;
-        var count = CatalogueHooks.Orders.CartCount();
+        var count = CatalogueHooks.Current.Orders.CartCount();
         screen.ShopCountText.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         screen.ShopCountText.Node.Parent!.SetActive(count != 0);
     }
@@ -331,7 +331,7 @@ public sealed class Product : Component
     }
 
     /// <summary>Opens the cart.</summary>
-    public void ShowShopCar() => CatalogueHooks.Orders.ShowCart();
+    public void ShowShopCar() => CatalogueHooks.Current.Orders.ShowCart();
 
     /// <summary>Searches product names for the field's text; an empty text searches nothing.</summary>
     public void SelectProduct(InputField SelectText)

@@ -79,7 +79,7 @@ public sealed class ProductContent : Component
     private void Opening()
     {
         Find("QrCodeImage/VButtons/WriteNFC").SetActive(false);
-        if (CatalogueHooks.Rooms.IsDesigning) Find("SceneBtn").SetActive(false);
+        if (CatalogueHooks.Current.Rooms.IsDesigning) Find("SceneBtn").SetActive(false);
         if (UserDataHelper.Role == "5") Find("QrCodeImage").SetActive(false);
         if (UserDataHelper.Role == "1")
             foreach (var button in ShopActions) Find(button).SetActive(false);
@@ -206,7 +206,7 @@ public sealed class ProductContent : Component
     public void AddShopCar()
     {
         if (CatalogueProducts.Find(ContentData.Id) is null) return;
-        CatalogueHooks.Orders.AddToCart(ContentData.Id);
+        CatalogueHooks.Current.Orders.AddToCart(ContentData.Id);
         Product.UpdateShopProductCount();
     }
 
@@ -232,7 +232,7 @@ public sealed class ProductContent : Component
     {
         if (ContentData.Id.Length == 0) return;
         ScannedHistory.PresetProductId = ContentData.Id;
-        CatalogueHooks.Rooms.OpenSceneLibrary();
+        CatalogueHooks.Current.Rooms.OpenSceneLibrary();
         Close();
     }
 
@@ -258,7 +258,7 @@ public sealed class ProductContent : Component
         }
         var reply = new StarReply(request.Text);
         if (reply.Status == "-1") UiMessageBox.Show(LanguageManage.GetText("S1"), reply[1]);
-        else if (reply.Status == "1") CatalogueHooks.Orders.Order(reply[1], ContentData.Id, secondKind);
+        else if (reply.Status == "1") CatalogueHooks.Current.Orders.Order(reply[1], ContentData.Id, secondKind);
     }
 
     /// <summary>The title over the saved QR code: the brand, "--" and the product's name.</summary>

@@ -30,10 +30,10 @@ public static class ApplicationHooks
         SessionHooks.Install(loop, ForSession());
         ManageHooks.Install(loop, ForManage());
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
-        CatalogueHooks.Orders = new CatalogueOrderHook();
-        CatalogueHooks.Tools = new CatalogueToolsHook();
-        CatalogueHooks.Rooms = new Session.Menu.CatalogueRoomsHook();
-        CatalogueHooks.Photos = new Areas.PhotoStepsHook();
+        CatalogueHooks.Current.Orders = new CatalogueOrderHook();
+        CatalogueHooks.Current.Tools = new CatalogueToolsHook();
+        CatalogueHooks.Current.Rooms = new Session.Menu.CatalogueRoomsHook();
+        CatalogueHooks.Current.Photos = new Areas.PhotoStepsHook();
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();

@@ -106,7 +106,7 @@ public sealed class CatalogueWindowsTests
     {
         using var c = new CatalogueApp();
         var orders = new RecordingOrders();
-        c.App.Run(() => CatalogueHooks.Orders = orders);
+        c.App.Run(() => CatalogueHooks.Current.Orders = orders);
         c.Replies["ordergetcode"] = _ => "1*http://service.test/order?code=5";
         ProductContent? page = null;
         c.App.Run(() => page = ProductContent.Show(SampleCatalogue.ProductId(1)));
@@ -235,7 +235,7 @@ public sealed class CatalogueWindowsTests
     {
         using var c = new CatalogueApp(width: 1024, height: 768);
         var steps = new RecordingSteps();
-        c.App.Run(() => CatalogueHooks.Photos = steps);
+        c.App.Run(() => CatalogueHooks.Current.Photos = steps);
         c.Replies["PubSeaImg"] = _ => "1*000001-0.9";
         var replies = new List<string>();
         ImageSearchController? window = null;

@@ -339,7 +339,7 @@ public sealed class ProductCentreTests
         using var c = new CatalogueApp(width: 1024, height: 768);
         var tools = new Tools();
         var orders = new Purchases();
-        c.App.Run(() => { CatalogueHooks.Tools = tools; CatalogueHooks.Orders = orders; });
+        c.App.Run(() => { CatalogueHooks.Current.Tools = tools; CatalogueHooks.Current.Orders = orders; });
         var screen = c.OpenProductCentre();
         var toolbar = screen.Node.Find("Toolbar")!;
         var panel = screen.FilterPanel.Panel.Node;

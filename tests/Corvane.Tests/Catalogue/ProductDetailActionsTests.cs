@@ -46,7 +46,7 @@ public sealed class ProductDetailActionsTests
     {
         using var c = new CatalogueApp();
         var rooms = new Rooms();
-        c.App.Run(() => { CatalogueHooks.Rooms = rooms; ScannedHistory.PresetProductId = ""; });
+        c.App.Run(() => { CatalogueHooks.Current.Rooms = rooms; ScannedHistory.PresetProductId = ""; });
         var id = SampleCatalogue.ProductId(6);
         var page = Open(c, id);
 

@@ -16,7 +16,7 @@ public sealed class CatalogueOrderHookTests
     public void The_detail_pages_buttons_reach_the_users_cart_and_the_product_order_window_of_the_kind(bool sample, OrderKind kind)
     {
         using var c = new CatalogueApp();
-        c.App.Run(() => CatalogueHooks.Orders = new CatalogueOrderHook());
+        c.App.Run(() => CatalogueHooks.Current.Orders = new CatalogueOrderHook());
         c.Replies["ordergetcode"] = _ => "1*http://service.test/address?code=5";
         var id = SampleCatalogue.ProductId(1);
         ProductContent? page = null;
@@ -26,7 +26,7 @@ public sealed class CatalogueOrderHookTests
         c.App.Run(page!.AddShopCar);
         c.App.Run(page.AddShopCar);
         var (cart, count) = (new List<string>(), 0);
-        c.App.Run(() => (cart, count) = (ShopCar.Current.Products.Select(p => p.Id).ToList(), CatalogueHooks.Orders.CartCount()));
+        c.App.Run(() => (cart, count) = (ShopCar.Current.Products.Select(p => p.Id).ToList(), CatalogueHooks.Current.Orders.CartCount()));
         Assert.Equal([id], cart);
         Assert.Equal(1, count);
 

@@ -67,13 +67,13 @@ public sealed class FormPicture
     /// <summary>Opens the crop step on the picture; its saved cut becomes the picture.</summary>
     public void OpenCut()
     {
-        if (Picture is { } picture && !CatalogueHooks.Photos.Crop(picture, Accepted)) EditorParts.Tell("S322");
+        if (Picture is { } picture && !CatalogueHooks.Current.Photos.Crop(picture, Accepted)) EditorParts.Tell("S322");
     }
 
     /// <summary>Opens the perspective step on the picture; its saved result becomes the picture.</summary>
     public void OpenTrans()
     {
-        if (Picture is { } picture && !CatalogueHooks.Photos.Straighten(picture, Accepted)) EditorParts.Tell("S323");
+        if (Picture is { } picture && !CatalogueHooks.Current.Photos.Straighten(picture, Accepted)) EditorParts.Tell("S323");
     }
 
     private void Accepted(PixelImage result)

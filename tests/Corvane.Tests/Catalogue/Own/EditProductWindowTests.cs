@@ -124,7 +124,7 @@ public sealed class EditProductWindowTests : IDisposable
     public void AnAlbumPictureGoesThroughTheCropAndPerspectiveStepsAndTheProductIsMadeOfTheResult()
     {
         var steps = new RecordingSteps();
-        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Photos = steps);
+        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Current.Photos = steps);
         AddCategory("墙砖");
         _app.Click(Parts.MenuList.Find("0")!);
         _app.Click(Parts.NewProduct);
@@ -153,7 +153,7 @@ public sealed class EditProductWindowTests : IDisposable
     [InlineData("TransBtn", "S323")]
     public void AStepThatRefusesThePictureSaysSo(string button, string key)
     {
-        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Photos = new RecordingSteps(refuse: true));
+        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Current.Photos = new RecordingSteps(refuse: true));
         AddCategory("墙砖");
         _app.Click(Parts.MenuList.Find("0")!);
         _app.Click(Parts.NewProduct);
