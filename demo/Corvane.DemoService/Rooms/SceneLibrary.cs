@@ -60,6 +60,15 @@ public static class SceneLibrary
         app.MapGet("/showroom/{name}", (string name) => bundles.TryGetValue(name, out var bundle) ? Results.Bytes(bundle.Value, "application/octet-stream") : Results.NotFound());
     }
 
+    // The demo's own rooms, whose scene id is their number, and the shape each picture shows.
+    private static readonly (string Number, Func<RoomShape> Shape)[] ShowroomPictures =
+    [
+        (DemoRoom.SceneNumber, () => RoomShape.Sample),
+        (DemoRoom.NextSceneNumber, () => RoomShape.Sample with { Wall = DemoRoom.NextRoomWall }),
+        (DemoRoom.PictureSceneNumber, () => RoomShape.PictureSample),
+        (DemoRoom.FacadeSceneNumber, () => RoomShape.Facade),
+    ];
+
     /// <summary>
     /// Answers <c>showsceneimage</c>: the large picture of a scene by its id (the demo rooms, the
     /// library's rooms and floor plans), or "null" for a scene the demo has no picture of.
@@ -71,12 +80,8 @@ public static class SceneLibrary
     public static byte[]? BigPicture(string sceneId)
     {
         const int scale = 5;
-        switch (sceneId)
-        {
-            case DemoRoom.SceneNumber: return Picture(RoomShape.Sample, 0, scale);
-            case DemoRoom.NextSceneNumber: return Picture(RoomShape.Sample with { Wall = DemoRoom.NextRoomWall }, 1, scale);
-            case DemoRoom.PictureSceneNumber: return Picture(RoomShape.PictureSample, 2, scale);
-        }
+        var showroom = Array.FindIndex(ShowroomPictures, p => p.Number == sceneId);
+        if (showroom >= 0) return Picture(ShowroomPictures[showroom].Shape(), showroom, scale);
         if (Plans.FirstOrDefault(p => p.Id == sceneId) is { Id: not null } plan) return PlanDrawing(plan.Rooms).Picture;
         for (var i = 0; i < RoomCount; i++)
             if (RoomId(i) == sceneId) return Picture(ShapeOf(i), i, scale);
@@ -91,10 +96,8 @@ public static class SceneLibrary
         sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "1");
         sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
         sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");
-        sync.Files[$"{brand}/images/{DemoRoom.SceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample, 0), "1");
-        sync.Files[$"{brand}/images/{DemoRoom.NextSceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample with { Wall = DemoRoom.NextRoomWall }, 1), "1");
-        sync.Files[$"{brand}/images/{DemoRoom.PictureSceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.PictureSample, 2), "1");
-        sync.Files[$"{brand}/images/{DemoRoom.FacadeSceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Facade, 3), "1");
+        for (var i = 0; i < ShowroomPictures.Length; i++)
+            sync.Files[$"{brand}/images/{ShowroomPictures[i].Number}.jpg"] = new SyncFile(Picture(ShowroomPictures[i].Shape(), i), "1");
         for (var i = 0; i < RoomCount; i++)
         {
             var (index, shape) = (i, ShapeOf(i));

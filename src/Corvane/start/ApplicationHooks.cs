@@ -32,7 +32,7 @@ public static class ApplicationHooks
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         CatalogueHooks.Current.Orders = new CatalogueOrderHook();
         CatalogueHooks.Current.Tools = new CatalogueToolsHook();
-        CatalogueHooks.Current.Rooms = new Session.Menu.CatalogueRoomsHook();
+        CatalogueHooks.Current.Rooms = new CatalogueRoomsHook();
         CatalogueHooks.Current.Photos = new Areas.PhotoStepsHook();
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
