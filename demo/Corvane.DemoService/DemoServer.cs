@@ -110,7 +110,7 @@ public sealed class DemoServer : IAsyncDisposable
         Plans.LayoutShareFeature.Map(_app, api);
         SceneLibrary.MapVariants(_app);
         SceneLibrary.MapBigPictures(api);
-        Update.Map(_app);
+        Update.Map(_app, settings);
         LoginFeature.Map(_app, api, front, Sync, Files, settings, Users);
         Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);
         _app.MapPages();

@@ -27,6 +27,9 @@ public sealed record ServiceSettings
     /// <summary>Key of the payment requests' hexadecimal cipher form.</summary>
     public required string PaymentKey { get; init; }
 
+    /// <summary>The private key the offered application packages are signed with (ECDSA P-256, PKCS #8, Base64); its public half is the application's <c>PackageKey</c>.</summary>
+    public string PackageSigningKey { get; init; } = "";
+
     /// <summary>Key of the boot configuration: the first 8 upper-case hexadecimal digits of the MD5 of the brand id.</summary>
     public string ConfigurationKey => Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(AppBrand)))[..8];
 

@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly bool[] _buttonsPressed = new bool[3];
     private readonly bool[] _buttonsReleased = new bool[3];
     private readonly List<PointerState> _pointers = [];
+    private readonly List<PointerState> _touches = [];
     private readonly StringBuilder _typed = new();
     private Vector2 _lastPointer;
 
@@ -40,6 +41,9 @@ public sealed class InputState
 
     /// <summary>Pressed pointers and those released this frame; the id of a mouse pointer is its button.</summary>
     public IReadOnlyList<PointerState> Pointers => _pointers;
+
+    /// <summary>The fingers on a touch screen this frame, and those lifted this frame, by their touch id; none with a mouse.</summary>
+    public IReadOnlyList<PointerState> Touches => _touches;
 
     /// <summary>Keys pressed this frame plus key repeats while held, in order (for text editing).</summary>
     public IReadOnlyList<Key> KeyStrokes => _repeats;
@@ -67,6 +71,9 @@ public sealed class InputState
         _typed.Clear();
         Wheel = Vector2.Zero;
         _lastPointer = PointerPosition;
+        // A lifted finger is reported for one frame; the others stay where they were until the source says otherwise.
+        _touches.RemoveAll(t => t.Phase == PointerPhase.Ended);
+        for (var i = 0; i < _touches.Count; i++) _touches[i] = _touches[i] with { Delta = Vector2.Zero, Phase = PointerPhase.Stationary };
     }
 
     /// <summary>Derives the pointer list once the source has reported the frame.</summary>
@@ -96,6 +103,21 @@ public sealed class InputState
     }
 
     public void AddWheel(Vector2 delta) => Wheel += delta;
+
+    /// <summary>The fingers down now (touch id, position); a new id began this frame, a known one moved or stayed, a missing one ended.</summary>
+    public void SetTouches(IReadOnlyList<(int Id, Vector2 Position)> down)
+    {
+        var before = _touches.ToDictionary(t => t.Id);
+        _touches.Clear();
+        foreach (var (id, position) in down)
+        {
+            if (before.Remove(id, out var was))
+                _touches.Add(new PointerState(id, position, position - was.Position, position == was.Position ? PointerPhase.Stationary : PointerPhase.Moved));
+            else
+                _touches.Add(new PointerState(id, position, Vector2.Zero, PointerPhase.Began));
+        }
+        foreach (var lifted in before.Values) _touches.Add(lifted with { Delta = Vector2.Zero, Phase = PointerPhase.Ended });
+    }
 
     public void SetKey(Key key, bool down)
     {

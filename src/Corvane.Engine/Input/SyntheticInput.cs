@@ -77,8 +77,31 @@ public sealed class SyntheticInput : IInputSource
         return Frame(s => s.SetPointerPosition(position), s => s.SetButton(button, false));
     }
 
-    /// <summary>Turns the wheel in the next frame.</summary>
-    public SyntheticInput Scroll(Vector2 delta) => Frame(s => s.AddWheel(delta));
+    /// <summary>Two fingers land about <paramref name="centre"/> at <paramref name="from"/> apart on the x axis, spread or close to <paramref name="to"/> in <paramref name="steps"/> frames, and lift.</summary>
+    public SyntheticInput Pinch(Vector2 centre, float from, float to, int steps = 10)
+    {
+        for (var i = 0; i <= steps; i++)
+        {
+            var half = (from + (to - from) * i / steps) / 2;
+            (int, Vector2)[] fingers = [(0, centre - new Vector2(half, 0)), (1, centre + new Vector2(half, 0))];
+            Frame(s => s.SetTouches(fingers));
+        }
+        return Frame(s => s.SetTouches([]));
+    }
+
+    /// <summary>Turns the wheel in the next frame, with the given keys held in it.</summary>
+    public SyntheticInput Scroll(Vector2 delta, params Key[] held)
+    {
+        Frame(s =>
+        {
+            foreach (var key in held) s.SetKey(key, true);
+            s.AddWheel(delta);
+        });
+        return held.Length == 0 ? this : Frame(s =>
+        {
+            foreach (var key in held) s.SetKey(key, false);
+        });
+    }
 
     /// <summary>Presses a key (with optional held modifiers) for one frame.</summary>
     public SyntheticInput Press(Key key, params Key[] modifiers)

@@ -10,7 +10,7 @@ public enum ScreenOrientation { Landscape, Portrait }
 /// the version, network reachability, opening an address in the browser, the screen's shape,
 /// keeping the screen awake, running in the background and quitting.
 /// </summary>
-public sealed class AppServices(string dataFolder, string deviceId, INetworkReachability reachability, IUrlOpener urlOpener, MainLoop loop)
+public sealed class AppServices(string dataFolder, string deviceId, INetworkReachability reachability, IUrlOpener urlOpener, MainLoop loop, IScreenSleep? screenSleep = null)
 {
     public string DataFolder { get; } = dataFolder;
     public string DeviceId { get; } = deviceId;
@@ -27,8 +27,16 @@ public sealed class AppServices(string dataFolder, string deviceId, INetworkReac
     /// <summary>A desktop window is landscape when it is wider than tall.</summary>
     public ScreenOrientation Orientation => ScreenWidth >= ScreenHeight ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
 
-    /// <summary>Whether the screen should stay on; a desktop keeps its own power settings.</summary>
-    public bool KeepScreenAwake { get; set; }
+    /// <summary>Whether the screen should stay on; while set, the screen saver and sleep are held off (where the platform lets them be).</summary>
+    public bool KeepScreenAwake
+    {
+        get;
+        set
+        {
+            field = value;
+            screenSleep?.KeepAwake(value);
+        }
+    }
 
     /// <summary>Whether frames keep running while the window is not focused (a desktop window always does).</summary>
     public bool RunInBackground { get; set; } = true;

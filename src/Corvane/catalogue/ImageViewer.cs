@@ -14,9 +14,10 @@ namespace Corvane.Catalogue;
 /// <summary>
 /// The full-screen image viewers over any screen: one picture (a local path, a web address or a
 /// picture in memory) with its caption, or a list of pictures shown one at a time with a page
-/// counter, moved by a swipe or the arrow buttons. The picture fills the area as far as its shape allows. The wheel zooms from 1 to 2.5, a zoomed
-/// picture pans by dragging, a double click resets the zoom or, unzoomed, closes the viewer;
-/// the save button writes the picture to the pictures folder.
+/// counter, moved by a swipe or the arrow buttons. The picture fills the area as far as its shape
+/// allows. The wheel and a pinch (two fingers, or Ctrl and the wheel) zoom from 1 to 2.5, a zoomed
+/// picture pans by dragging, a double click resets the zoom or, unzoomed, closes the viewer; the
+/// save button writes the picture to the pictures folder.
 /// </summary>
 public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IEndDragHandler, IPointerClickHandler, IScrollHandler
 {
@@ -180,11 +181,19 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
         Reset();
     }
 
+    /// <summary>Zoom change per unit of the pinch tracker's step: the single picture's and the list's.</summary>
+    public const float UnitScale = 5, ListUnitScale = 10;
+
     // Nothing is drawn until the first picture has loaded.
-    protected override void Awake() => ShowImage.Enabled = false;
+    protected override void Awake()
+    {
+        ShowImage.Enabled = false;
+        TouchInput.Initialize();
+    }
 
     protected override void Update()
     {
+        if (TouchInput.Init?.DoubleMoveDelt is { } pinch and not 0) Zoom(Scale + pinch * (_items.Count > 0 ? ListUnitScale : UnitScale));
         var rect = RectTransform.Of(ShowImage.Node);
         var shown = ShownScale;
         var step = Math.Clamp(Loop.Time.DeltaTime * LerpSpeed, 0, 1);
@@ -194,8 +203,11 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
         rect.AnchoredPosition = Clamp(rect.AnchoredPosition);
     }
 
-    /// <summary>The wheel zooms; back at the lowest zoom the picture returns to the centre.</summary>
-    public void OnScroll(PointerEventData e) => Zoom(Scale + WheelStep * e.ScrollDelta.Y);
+    /// <summary>The wheel zooms (with Ctrl held it pinches, through the tracker); back at the lowest zoom the picture returns to the centre.</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (!Loop.Input.Control) Zoom(Scale + WheelStep * e.ScrollDelta.Y);
+    }
 
     /// <summary>Sets the target zoom within its bounds.</summary>
     public void Zoom(float scale)
@@ -279,6 +291,7 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
 
     protected override void OnDestroy()
     {
+        TouchInput.Destroy();
         _cts.Cancel();
         _cts.Dispose();
         _texture?.Dispose();

@@ -51,6 +51,12 @@ public sealed record BuildSettings
     /// <summary>The key A this deployment's product cards carry, 12 hexadecimal digits; "" where no card reader is used.</summary>
     public string CardKey { get; init; } = "";
 
+    /// <summary>The public key the application's packages are signed with (ECDSA P-256, SubjectPublicKeyInfo, Base64); "" accepts no package.</summary>
+    public string PackageKey { get; init; } = "";
+
+    /// <summary>The maker's web site registration number, shown in the version labels.</summary>
+    public string RegistrationNumber { get; init; } = "粤ICP备00000000号";
+
     /// <summary>The maker's web site, opened by the maker's links.</summary>
     public string MakerUrl { get; init; } = "https://www.example.com/corvane";
 

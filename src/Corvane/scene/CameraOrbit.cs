@@ -105,6 +105,7 @@ public sealed class CameraOrbit : Component, Areas.IRoomCameraTurn
 
     protected override void Start()
     {
+        Catalogue.TouchInput.Initialize();
         CameraSelf = GetComponent<Camera>();
         var angles = Node.LocalEulerAngles;
         x = angles.Y;
@@ -142,8 +143,12 @@ public sealed class CameraOrbit : Component, Areas.IRoomCameraTurn
         var delta = new Vector2(input.PointerDelta.X, -input.PointerDelta.Y) * AxisPerPixel;
         // The press frame's movement is the pointer's travel before the press, not a drag.
         if (input.IsDown(PointerButton.Left) && !input.WasPressed(PointerButton.Left)) Drag(delta, s);
-        Zoom(input.Wheel.Y);
+        // The wheel with Ctrl held pinches, through the tracker, as two fingers do.
+        Zoom(input.Control ? 0 : input.Wheel.Y);
+        Zoom(Catalogue.TouchInput.Init?.DoubleMoveDelt ?? 0);
     }
+
+    protected override void OnDestroy() => Catalogue.TouchInput.Destroy();
 
     protected override void LateUpdate()
     {

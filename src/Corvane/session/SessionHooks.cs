@@ -16,6 +16,9 @@ public sealed class SessionHooks
     /// <summary>Makes the update prompt the login screen carries, which offers the face functions as it starts; null carries none.</summary>
     public Func<AppServices, TimeProvider, Component>? LoginUpdateCheck { get; init; }
 
+    /// <summary>Makes the version label the login screen shows for the application's version; null shows none.</summary>
+    public Func<string, Node>? VersionLabel { get; init; }
+
     /// <summary>True while the brand's data is being downloaded.</summary>
     public Func<bool> DataDownloading { get; init; } = () => false;
 

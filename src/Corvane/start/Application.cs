@@ -26,7 +26,9 @@ public static class Application
         AppSession.ShareProcessState(loop);
         SettingController.ShareProcessState(loop);
         Session.Services.SceneUseCounts.ShareProcessCounts(loop);
-        var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
+        var screenSleep = new DesktopScreenSleep(loop.Loggers.CreateLogger("Corvane.Screen"));
+        loop.Quitting += screenSleep.Dispose;
+        var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop, screenSleep);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));

@@ -57,6 +57,7 @@ public static class ApplicationHooks
     public static SessionHooks ForSession() => new()
     {
         LoginUpdateCheck = (services, time) => new AppUpdate(services, time),
+        VersionLabel = VersionText.Build,
         DataDownloading = FileDownloaded.GetDownState,
         DataVersionCheck = DataVersionCheck.RunAsync,
         ClearMemory = endsSession =>

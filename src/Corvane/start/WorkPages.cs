@@ -112,7 +112,7 @@ public sealed class WorkPages(AppServices services)
         return MatrelView.Build(Queue, new SceneOpener(loop).Open, () => DownSceneListView.Show(Queue()), () => FloorPlanEditor.Open(loop));
     }
 
-    private DownSceneController Queue() => DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, _ => { });
+    private DownSceneController Queue() => DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, awake => services.KeepScreenAwake = awake);
 
     private Node ServicePage()
     {

@@ -11,7 +11,7 @@ namespace Corvane.Sync;
 /// The application update prompt of the login screen: when the screen starts it asks the update
 /// server for the current version and, when it is newer than the installed one, offers it in a
 /// message box as soon as no other box, waiting box or data download is open. OK opens the
-/// download address in the browser and quits; Cancel is offered only when the update is not
+/// package downloader on the download address; Cancel is offered only when the update is not
 /// mandatory. After more than an hour away (no frame ran: the device slept or the process was
 /// suspended) the question is asked again.
 /// </summary>
@@ -112,13 +112,11 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
 
     private void ShowUpdateText(AppVersionReply reply)
     {
-        var message = LanguageManage.GetText("S211") + "\n<color=red>" + LanguageManage.GetText("S212") + AppVersionText.GetHQVersion(reply.Version) + "\n" + reply.Content + "</color>";
+        var message = LanguageManage.GetText("S211") + "\n<color=red>" + LanguageManage.GetText("S212") + VersionText.GetHQVersion(reply.Version) + "\n" + reply.Content + "</color>";
         UiMessageBox.Show(LanguageManage.GetText("S1"), message, [LanguageManage.GetText("S56"), LanguageManage.GetText("S213")],
             reply.Mandatory ? UiMessageButtonStyle.Ok : UiMessageButtonStyle.OkAndCanel, button =>
             {
-                if (button != UiMessageButton.Ok) return;
-                app.OpenUrl(reply.Link);
-                app.Quit();
+                if (button == UiMessageButton.Ok) InstallationApp.Show(app, reply.Link, reply.Version);
             });
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Corvane.Sync;
 
-/// <summary>Application version numbers: the newer-than test of the update prompt and the "HQ" display form.</summary>
+/// <summary>Application version numbers: the newer-than test of the update prompt.</summary>
 public static class AppVersionText
 {
     /// <summary>True when the server's version is newer than the installed one (parts compared as integers); a part that is not a number raises.</summary>
@@ -18,13 +18,5 @@ public static class AppVersionText
             if (a != b) return a < b;
         }
         return theirs.Length > mine.Length && theirs[^1].Length > 0;
-    }
-
-    /// <summary>"HQ", the first part less 17, then the further parts; a single part gets ".0".</summary>
-    public static string GetHQVersion(string version)
-    {
-        var parts = version.Split('.');
-        var head = "HQ" + (int.Parse(parts[0], CultureInfo.InvariantCulture) - 17).ToString(CultureInfo.InvariantCulture);
-        return parts.Length == 1 ? head + ".0" : head + "." + string.Join('.', parts[1..]);
     }
 }

@@ -8,7 +8,7 @@ namespace Corvane.Sync;
 /// downloaded package, so it opens the folder that holds it for the user. The browser opener
 /// takes web addresses only, so the folder goes to the desktop's file manager directly.
 /// </summary>
-public sealed class DesktopPackageInstaller(Action<string> openFolder)
+public sealed class DesktopPackageInstaller(Action<string> openFolder) : IPackageInstaller
 {
     /// <summary>The installer that opens folders in the desktop's file manager.</summary>
     public static DesktopPackageInstaller Desktop { get; } = new(OpenInFileManager);

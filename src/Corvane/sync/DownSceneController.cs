@@ -300,7 +300,11 @@ public sealed class DownSceneController
             if (success) _file.DeleteElement(entry.Id);
             else _list.Add(entry with { State = DownScene.Failed });
         }
-        Library?.SetState(entry.Id, success ? SceneItemState.DownLoaded : SceneItemState.Waiting);
+        Library?.SetState(entry.Id, success ? SceneItemState.DownLoaded : FailedState(entry));
         EntryFinished?.Invoke(entry, success);
     }
+
+    /// <summary>The cell state of a failed entry: a floor-plan pack whose plan file is already on the device can be updated, anything else waits for another try.</summary>
+    public static SceneItemState FailedState(DownScene entry) =>
+        entry.Type == "HX" && File.Exists(GlobalClass.GetScene_Path() + "/" + entry.Number + ".hx") ? SceneItemState.Update : SceneItemState.Waiting;
 }

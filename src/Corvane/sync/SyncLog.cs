@@ -65,4 +65,13 @@ public static partial class SyncLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "waiting")]
     public static partial void LogUpdateWaiting(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Package}")]
+    public static partial void LogPackageFile(this ILogger logger, string package);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Package {Package}: {Outcome}")]
+    public static partial void LogPackageOutcome(this ILogger logger, string package, string outcome);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Permission}: {Answer}")]
+    public static partial void LogPermission(this ILogger logger, string permission, string answer);
 }

@@ -81,7 +81,7 @@ public sealed class AppUpdateTests
     [InlineData("18", "HQ1.0")]
     [InlineData("17.5", "HQ0.5")]
     public void The_HQ_form_lowers_the_first_part_by_17(string version, string shown) =>
-        Assert.Equal(shown, AppVersionText.GetHQVersion(version));
+        Assert.Equal(shown, VersionText.GetHQVersion(version));
 
     [Theory]
     [InlineData("<note><xml version=\"2.0\" link=\"http://x/p\" /></note>", true)]

@@ -54,6 +54,35 @@ public sealed class SceneQueueTests
     }
 
     [Fact]
+    public async Task A_failed_floor_plan_pack_whose_plan_file_is_there_can_be_updated_and_one_without_waits()
+    {
+        await using var session = await SessionWithSceneTable();
+        var cells = new Cells();
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
+        queue.Library = cells;
+        session.Data.InjectFault("scene/S002", SyncFault.Fail, times: 2);
+
+        queue.AddThreadHXDown("hx1", "hx1");
+        queue.DownLoad();
+        await queue.Run;
+        Assert.True(File.Exists(session.FilesRoot + "/scene/hx1.hx"), "the plan file itself arrived");
+        Assert.Equal(SceneItemState.Update, cells.States["hx1"]);
+
+        File.Delete(session.FilesRoot + "/scene/hx1.hx");
+        session.Data.InjectFault("scene/hx1", SyncFault.Fail);
+        queue.StartDownLoad();
+        await queue.Run;
+        Assert.Equal(SceneItemState.Waiting, cells.States["hx1"]);
+    }
+
+    private sealed class Cells : ISceneLibraryCells
+    {
+        public Dictionary<string, SceneItemState> States { get; } = [];
+        public void SetState(string sceneId, SceneItemState state) => States[sceneId] = state;
+        public void UpdateItemState() { }
+    }
+
+    [Fact]
     public async Task A_failed_entry_moves_behind_the_next_one_and_ends_the_run_at_the_head()
     {
         await using var session = await SessionWithSceneTable();

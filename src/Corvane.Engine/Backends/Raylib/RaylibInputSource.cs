@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Corvane.Engine.Backends.Raylib;
 
-/// <summary>Reads the window's mouse, wheel, keys and typed text into the frame's input.</summary>
+/// <summary>Reads the window's mouse, wheel, touch points, keys and typed text into the frame's input.</summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
@@ -18,6 +18,10 @@ public sealed class RaylibInputSource : IInputSource
         state.SetButton(PointerButton.Middle, RL.IsMouseButtonDown(MouseButton.Middle));
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) state.AddWheel(wheel);
+        // Raylib's touch points; a desktop reports at most the mouse as one.
+        var fingers = new (int Id, Vector2 Position)[RL.GetTouchPointCount()];
+        for (var i = 0; i < fingers.Length; i++) fingers[i] = (RL.GetTouchPointId(i), RL.GetTouchPosition(i));
+        state.SetTouches(fingers);
         foreach (var (native, key) in KeyMap)
         {
             state.SetKey(key, RL.IsKeyDown(native));
