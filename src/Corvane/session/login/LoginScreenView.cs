@@ -72,10 +72,11 @@ public static class LoginScreenView
         };
         var language = LookParts.SecondaryButton("LanguageBtn", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-60, -36), new Vector2(90, 44)));
         // The VR entry waits for the update check's verdict on this screen; the face entry for the check to start.
-        var vr = LookParts.SecondaryButton("VRButton", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-290, -36), new Vector2(130, 44))).Keyed("S9117");
         LoginScreen screen = null!;
+        var vr = LookParts.SecondaryButton("VRButton", "", () => screen.ShowVR()).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-290, -36), new Vector2(130, 44))).Keyed("S9117");
         var face = Way("FaceButton", "S9154", 125, () => screen.FaceLogin());
         screen = new LoginScreen { Login = controller, LanguageBtn = language, VRButton = vr, FaceButton = face, App = boot.Services };
+        controller.VRButton = vr;
         Node codeButton = null!;
         codeButton = LookParts.SecondaryButton("LoginBtn", "", () => screen.GetVerificationCode_Click(codeButton)).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(115, 50), new Vector2(130, 46))).Keyed("S37");
         var login = LookParts.PrimaryButton("LoginButton", "", controller.Login_Click).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), FieldSize)).Keyed("S9006");
@@ -104,7 +105,7 @@ public static class LoginScreenView
         help = LookParts.SecondaryButton(LoginScreen.HelpName, "", () => LoginScreen.Help_Click(help)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44))).Keyed("S9155");
         area.Add(help);
         // A narrow portrait canvas stacks the two bottom buttons in its middle; side by side they would meet.
-        area.Add(LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r =>
+        area.Add(controller.UpdateServerBtn = LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r =>
         {
             if (portrait) r.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(200, 40));
             else r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40));
