@@ -35,6 +35,7 @@ public static class Application
             var notifications = new LogNotifications();
             loop.Loggers.AddProvider(notifications);
             Diagnostics.ErrorDisplay.Place(loop, notifications);
+            Diagnostics.Load.Place(loop);
         }
         AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);
