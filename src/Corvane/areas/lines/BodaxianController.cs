@@ -244,6 +244,9 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     /// <summary>True when a line has exactly that name.</summary>
     public bool ExistsName(string name) => BodaxianList.Any(l => l.Name == name);
 
+    /// <inheritdoc />
+    public IReadOnlyList<(string Name, string TextureName)> LineTextures => BodaxianList.Select(l => (l.Name, l.LineTexture.Name)).ToList();
+
     private BodaxianData? Find(string name) => BodaxianList.FirstOrDefault(l => l.Name == name);
 
     private void Rebuild(int index, DrawWaveLineController editor, float width)
