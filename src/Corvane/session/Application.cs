@@ -61,6 +61,7 @@ public static class Application
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, new DesktopShareSdk(services.DataFolder, loop.Loggers.CreateLogger("Corvane.Share")));
         Diagnostics.PushStarter.Place(loop);
+        UI.Poster.TransFormController.Window = (photo, saved, size) => Areas.PerspectiveWindow.Open(photo, saved, size) is not null;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
         Plans.PlanOrders.Current = new Orders.PlanOrderHook();

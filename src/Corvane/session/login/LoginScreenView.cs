@@ -9,6 +9,7 @@ using Corvane.Sync;
 using Corvane.UI;
 using Corvane.UI.Look;
 using Corvane.UI.Help;
+using Corvane.UI.Kit.Tips;
 using Corvane.UI.Scaling;
 
 namespace Corvane.Session.Login;
@@ -60,7 +61,10 @@ public static class LoginScreenView
         var remember = DefaultControls.Toggle("");
         remember.Name = "RememberPwd";
         remember.Keyed("S9005");
-        Place(remember, -5, new Vector2(FieldSize.X, 30));
+        RectTransform.Of(remember).Place(new Vector2(0.5f, 0.5f), new Vector2(-FieldSize.X / 4, -5), new Vector2(FieldSize.X / 2, 30));
+        // The help switch shares the remember row: on, every tip of the screen shows.
+        var tips = TipBubble.HelpSwitch("TipsTog", "S3914");
+        RectTransform.Of(tips).Place(new Vector2(0.5f, 0.5f), new Vector2(FieldSize.X / 4, -5), new Vector2(FieldSize.X / 2, 30));
 
         var controller = new LoginController(boot.Build, dataCheck)
         {
@@ -98,9 +102,13 @@ public static class LoginScreenView
         var regist = Entry("RegistEntry", "S9725", -110, accounts.Regist_Click);
         var changePassword = Entry("ChangePasswordEntry", "S9726", 110, accounts.ChangePassword_Click);
 
-        foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, login, regist, changePassword, ways }) panel.Add(node);
+        TipBubble.Attach(login, "S3915");
+        TipBubble.Attach(regist, "S3916");
+        TipBubble.Attach(changePassword, "S3917");
+        foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, tips, login, regist, changePassword, ways }) panel.Add(node);
         area.Add(panel);
         area.Add(language);
+        TipBubble.Attach(language, "S3918");
         Node help = null!;
         help = LookParts.SecondaryButton(LoginScreen.HelpName, "", () => LoginScreen.Help_Click(help)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44))).Keyed("S9155");
         area.Add(help);
@@ -110,6 +118,7 @@ public static class LoginScreenView
             if (portrait) r.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(200, 40));
             else r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40));
         }).Keyed("S9156"));
+        TipBubble.Attach(controller.UpdateServerBtn, "S3919", above: true);
         area.Add(vr);
         area.Add(LookParts.SecondaryButton("CloseBtn", "×", screen.Close_Application).Layout(r => r.Place(new Vector2(0, 1), new Vector2(36, -36), new Vector2(44, 44))));
         var maker = LookParts.SecondaryButton("CorvaneUrl", "", screen.CorvaneUrl_Click).Layout(r => r.Place(new Vector2(portrait ? 0.5f : 0, 0), new Vector2(portrait ? 0 : 210, 36), new Vector2(200, 40))).Keyed("S9809");
