@@ -7,8 +7,6 @@ using Corvane.UI;
 using Corvane.UI.Help;
 using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Kit.Tips;
-using Corvane.Sync;
-using Corvane.DesignScene;
 
 namespace Corvane.Session.Login;
 
@@ -48,7 +46,7 @@ public sealed class LoginScreen : Component
             if (tip.TipGO is not null) tip.Show();
     }
 
-    protected override void Update() => FaceButton.SetActive(AppUpdate.FaceEnable);
+    protected override void Update() => FaceButton.SetActive(FaceOffer.IsOffered);
 
     /// <summary>True when the login scene shows the brand's sky box.</summary>
     public static bool HasSky(Scene? scene) => scene?.Roots.Any(r => r.Name == LoginBackground.SkyName) == true;
@@ -57,8 +55,7 @@ public sealed class LoginScreen : Component
     public void ShowVR()
     {
         if (Node.Scene is not { } scene || scene.Roots.FirstOrDefault(r => r.Name == LoginBackground.CameraName) is not { } camera) return;
-        var vr = Node.GetComponent<VRShowController>() ?? Node.AddComponent(new VRShowController { MainCamera = camera, UI = Node });
-        vr.ShowVR();
+        SessionHooks.Of(Loop).ShowTwoEyeView(camera, Node);
     }
 
     /// <summary>Opens the maker's web site in the device's browser.</summary>
