@@ -22,14 +22,11 @@ public interface ICatalogueRooms
     void OpenSceneLibrary();
 }
 
-/// <summary>The crop and perspective steps a product picture can go through, which the tile-image tools provide.</summary>
+/// <summary>The crop step a product picture can go through, which the tile-image tools provide (the perspective step is the kit's <c>TransFormController</c>).</summary>
 public interface IPhotoSteps
 {
     /// <summary>Opens the crop step on the picture; false, and nothing opened, when it refuses the picture.</summary>
     bool Crop(PixelImage picture, Action<PixelImage> saved);
-
-    /// <summary>Opens the perspective step on the picture, its output fixed to <paramref name="size"/> when one is given; false when it refuses the picture.</summary>
-    bool Straighten(PixelImage picture, Action<PixelImage> saved, (int Width, int Height)? size = null);
 }
 
 /// <summary>The hooks of the running loop; each does nothing (the steps refuse) until the subsystem above installs its own.</summary>
@@ -49,7 +46,7 @@ public sealed class CatalogueHooks
     /// <summary>The rooms.</summary>
     public ICatalogueRooms Rooms { get; set; } = new None();
 
-    /// <summary>The picture steps.</summary>
+    /// <summary>The picture's crop step.</summary>
     public IPhotoSteps Photos { get; set; } = new None();
 
     private sealed class None : ICatalogueOrders, ICatalogueTools, ICatalogueRooms, IPhotoSteps
@@ -64,6 +61,5 @@ public sealed class CatalogueHooks
         public void ShowCalculator() { }
         public void OpenSceneLibrary() { }
         public bool Crop(PixelImage picture, Action<PixelImage> saved) => false;
-        public bool Straighten(PixelImage picture, Action<PixelImage> saved, (int Width, int Height)? size = null) => false;
     }
 }

@@ -7,6 +7,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Poster;
 
 namespace Corvane.Catalogue;
 
@@ -87,9 +88,8 @@ public sealed class ImageSearchController : Component
     }
 
     /// <summary>
-    /// Opens the perspective step on the photo with its output fixed to the square; what it saves is
-    /// posted, closing it sends nothing. Where there is no such step the photo's centred square is
-    /// posted at once. No photo says "S346".
+    /// Opens the perspective window on the photo with its output fixed at 300 × 300 and posts what it
+    /// saves (the centred square when no window can open); no photo says "S346", a failed post "S348".
     /// </summary>
     public async Task Search(PixelImage? photo)
     {
@@ -98,15 +98,12 @@ public sealed class ImageSearchController : Component
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S346"));
             return;
         }
-        if (CatalogueHooks.Current.Photos.Straighten(photo, corrected => _ = Post(corrected), (PhotoSquare.Side, PhotoSquare.Side))) return;
+        if (TransFormController.Show(photo, corrected => _ = Post(corrected), PhotoSquare.Side, PhotoSquare.Side)) return;
         await Post(PhotoSquare.Straighten(photo));
     }
 
-    /// <summary>Posts the corrected photo at the square's size; a failed post says "S348" and the window stays.</summary>
-    public async Task Post(PixelImage corrected)
+    private async Task Post(PixelImage square)
     {
-        if (Node.IsDestroyed) return;
-        var square = corrected.Width == PhotoSquare.Side && corrected.Height == PhotoSquare.Side ? corrected : UI.Kit.Tools.QRTool.Resample(corrected, PhotoSquare.Side, PhotoSquare.Side);
         var form = ServiceForm.ForAction("PubSeaImg");
         form.Add("username", UserDataHelper.User_Name);
         form.Add("file", PhotoSquare.Jpeg(square), "photo.jpg");

@@ -19,6 +19,9 @@ public sealed class SessionHooks
     /// <summary>Makes the version label the login screen shows for the application's version; null shows none.</summary>
     public Func<string, Node>? VersionLabel { get; init; }
 
+    /// <summary>Shows the two-eye VR view of the camera in place of the screen, until the view's close button.</summary>
+    public Action<Node, Node> ShowTwoEyeView { get; init; } = (_, _) => { };
+
     /// <summary>True while the brand's data is being downloaded.</summary>
     public Func<bool> DataDownloading { get; init; } = () => false;
 

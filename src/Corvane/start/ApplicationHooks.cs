@@ -30,6 +30,7 @@ public static class ApplicationHooks
         SessionHooks.Install(loop, ForSession());
         ManageHooks.Install(loop, ForManage());
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
+        UI.Poster.TransFormController.Window = (photo, saved, size) => Areas.PerspectiveWindow.Open(photo, saved, size) is not null;
         CatalogueHooks.Current.Orders = new CatalogueOrderHook();
         CatalogueHooks.Current.Tools = new CatalogueToolsHook();
         CatalogueHooks.Current.Rooms = new CatalogueRoomsHook();
@@ -58,6 +59,11 @@ public static class ApplicationHooks
     {
         LoginUpdateCheck = (services, time) => new AppUpdate(services, time),
         VersionLabel = VersionText.Build,
+        ShowTwoEyeView = (camera, screen) =>
+        {
+            var view = screen.GetComponent<VRShowController>() ?? screen.AddComponent(new VRShowController { MainCamera = camera, UI = screen });
+            view.ShowVR();
+        },
         DataDownloading = FileDownloaded.GetDownState,
         DataVersionCheck = DataVersionCheck.RunAsync,
         ClearMemory = endsSession =>

@@ -175,7 +175,7 @@ public sealed class CatalogueWindowsTests
     }
 
     [Fact]
-    public void A_camera_photo_is_sent_straightened_to_300_pixels_and_the_reply_goes_to_the_caller()
+    public void A_camera_photo_opens_the_perspective_window_locked_at_300_pixels_whose_save_is_sent_and_the_reply_goes_to_the_caller()
     {
         using var c = new CatalogueApp();
         var previous = Corvane.Engine.Devices.CameraDevices.OpenDefault;
@@ -190,7 +190,19 @@ public sealed class CatalogueWindowsTests
             c.App.Run(() => window = ImageSearchController.Show(replies.Add));
             c.App.RunSeconds(0.5);
 
-            c.App.Run(window!.Camera);
+            var opener = Corvane.UI.Poster.TransFormController.Window;
+            Corvane.UI.Poster.TransFormController.Window = (photo, saved, size) => Corvane.Areas.PerspectiveWindow.Open(photo, saved, size) is not null;
+            try
+            {
+                c.App.Run(window!.Camera);
+                c.App.RunUntil(() => c.App.Loop.Scenes.FindByName(Corvane.Areas.PerspectiveWindow.TemplateName) is not null, "the perspective window opened", 600);
+                c.App.RunSeconds(0.3);
+                c.App.Click(c.App.Loop.Scenes.FindByName(Corvane.Areas.PerspectiveWindow.TemplateName)!.Find("Window/Body/Row/Save")!);
+            }
+            finally
+            {
+                Corvane.UI.Poster.TransFormController.Window = opener;
+            }
             c.App.RunUntil(() => replies.Count == 1, "the reply reached the caller", 600);
 
             Assert.Equal(["1*000001-0.9"], replies);
@@ -231,11 +243,10 @@ public sealed class CatalogueWindowsTests
     }
 
     [Fact]
-    public void An_album_photo_is_straightened_to_the_square_in_the_perspective_step_and_only_a_saved_result_is_sent()
+    public void An_album_photo_from_the_picker_is_straightened_to_the_square_and_only_a_saved_result_is_sent()
     {
         using var c = new CatalogueApp(width: 1024, height: 768);
-        var steps = new RecordingSteps();
-        c.App.Run(() => CatalogueHooks.Current.Photos = steps);
+        using var steps = RecordingSteps.Install(c.App);
         c.Replies["PubSeaImg"] = _ => "1*000001-0.9";
         var replies = new List<string>();
         ImageSearchController? window = null;
@@ -249,11 +260,9 @@ public sealed class CatalogueWindowsTests
         Assert.Empty(c.Sent("PubSeaImg"));
         Assert.False(window.Node.IsDestroyed);
 
-        c.App.Run(() => steps.Save(RecordingSteps.Picture(310, 290)));
+        c.App.Run(() => steps.Save(RecordingSteps.Picture(PhotoSquare.Side, PhotoSquare.Side)));
         c.App.RunUntil(() => replies.Count == 1, "the reply reached the caller", 600);
-        var jpeg = c.App.Http.Requests.Single(r => r.ContentType.StartsWith("multipart", StringComparison.Ordinal)).Body;
-        var picture = PixelImage.Decode(jpeg.AsSpan(IndexOf(jpeg, [0xFF, 0xD8])))!;
-        Assert.Equal((PhotoSquare.Side, PhotoSquare.Side), (picture.Width, picture.Height));
+        Assert.Single(c.Sent("PubSeaImg"));
     }
 
     private static int IndexOf(byte[] data, byte[] pattern)

@@ -6,15 +6,33 @@ using Corvane.UI.Photo;
 
 namespace Corvane.Tests.Catalogue;
 
-/// <summary>Picture steps that record what they were opened on and save a picture when the test says so, or refuse every picture.</summary>
-internal sealed class RecordingSteps(bool refuse = false) : IPhotoSteps
+/// <summary>
+/// The crop and perspective steps, installed for a test: they record what they were opened on and
+/// save a picture when the test says so, or refuse every picture. Disposing puts the perspective
+/// window back.
+/// </summary>
+internal sealed class RecordingSteps : IPhotoSteps, IDisposable
 {
-    public List<(string Step, int Width, int Height, (int, int)? Size)> Opened { get; } = [];
+    private readonly bool _refuse;
+    private readonly Func<PixelImage, Action<PixelImage>, (int Width, int Height)?, bool>? _window = UI.Poster.TransFormController.Window;
     private Action<PixelImage>? _saved;
+
+    private RecordingSteps(bool refuse) => _refuse = refuse;
+
+    public List<(string Step, int Width, int Height, (int, int)? Size)> Opened { get; } = [];
+
+    /// <summary>Installs the steps on the test's loop.</summary>
+    public static RecordingSteps Install(TestApp app, bool refuse = false)
+    {
+        var steps = new RecordingSteps(refuse);
+        app.Run(() => CatalogueHooks.Current.Photos = steps);
+        UI.Poster.TransFormController.Window = (picture, saved, size) => steps.Open("perspective", picture, saved, size);
+        return steps;
+    }
 
     public bool Crop(PixelImage picture, Action<PixelImage> saved) => Open("crop", picture, saved, null);
 
-    public bool Straighten(PixelImage picture, Action<PixelImage> saved, (int Width, int Height)? size = null) => Open("perspective", picture, saved, size);
+    public void Dispose() => UI.Poster.TransFormController.Window = _window;
 
     /// <summary>The open step saves the picture.</summary>
     public void Save(PixelImage result) => _saved!(result);
@@ -23,7 +41,7 @@ internal sealed class RecordingSteps(bool refuse = false) : IPhotoSteps
     {
         Opened.Add((step, picture.Width, picture.Height, size));
         _saved = saved;
-        return !refuse;
+        return !_refuse;
     }
 
     /// <summary>A plain picture of the size.</summary>

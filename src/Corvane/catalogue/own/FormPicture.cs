@@ -73,7 +73,7 @@ public sealed class FormPicture
     /// <summary>Opens the perspective step on the picture; its saved result becomes the picture.</summary>
     public void OpenTrans()
     {
-        if (Picture is { } picture && !CatalogueHooks.Current.Photos.Straighten(picture, Accepted)) EditorParts.Tell("S323");
+        if (Picture is { } picture && !UI.Poster.TransFormController.Show(picture, Accepted)) EditorParts.Tell("S323");
     }
 
     private void Accepted(PixelImage result)

@@ -123,8 +123,7 @@ public sealed class EditProductWindowTests : IDisposable
     [Fact]
     public void AnAlbumPictureGoesThroughTheCropAndPerspectiveStepsAndTheProductIsMadeOfTheResult()
     {
-        var steps = new RecordingSteps();
-        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Current.Photos = steps);
+        using var steps = RecordingSteps.Install(_app);
         AddCategory("墙砖");
         _app.Click(Parts.MenuList.Find("0")!);
         _app.Click(Parts.NewProduct);
@@ -153,7 +152,7 @@ public sealed class EditProductWindowTests : IDisposable
     [InlineData("TransBtn", "S323")]
     public void AStepThatRefusesThePictureSaysSo(string button, string key)
     {
-        _app.Run(() => Corvane.Catalogue.CatalogueHooks.Current.Photos = new RecordingSteps(refuse: true));
+        using var steps = RecordingSteps.Install(_app, refuse: true);
         AddCategory("墙砖");
         _app.Click(Parts.MenuList.Find("0")!);
         _app.Click(Parts.NewProduct);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine;
+using Corvane.Engine.Audio;
 using Corvane.Engine.Devices;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
@@ -43,6 +44,9 @@ public sealed class QRViewer : Component
     /// <summary>Receives the decoded text.</summary>
     public Action<string>? CallBack { get; set; }
 
+    /// <summary>Plays the success sound.</summary>
+    public required AudioPlayer AS { get; init; }
+
     /// <summary>True while frames are decoded.</summary>
     public bool ScanQRState => _scan?.Scanning == true;
 
@@ -59,7 +63,8 @@ public sealed class QRViewer : Component
         RectTransform.Of(noCamera).Stretch();
         noCamera.SetActive(false);
         picture.Add(noCamera);
-        var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, NoCamera = noCamera, CallBack = callback };
+        var player = new AudioPlayer();
+        var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, NoCamera = noCamera, CallBack = callback, AS = player };
         var close = LookParts.SecondaryButton("Close", "✕", viewer.Close);
         RectTransform.Of(close).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(160, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         window.Body().Add(picture);
@@ -67,6 +72,7 @@ public sealed class QRViewer : Component
         RectTransform.Of(window).AnchoredPosition = new Vector2(0, Hidden);
         root.Add(window);
         root.Add(viewer);
+        root.Add(player);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         return viewer;
     }
@@ -189,6 +195,7 @@ public sealed class QRViewer : Component
         if (_scan.Result is not { } found) return;
         CameraResultText = found;
         _scan.Scanning = false;
+        AS.Play(Sounds.AppSounds.Of(Loop).ScanBeep);
         _ = DeliverLater();
     }
 
