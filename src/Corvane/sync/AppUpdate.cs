@@ -116,7 +116,7 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
         UiMessageBox.Show(LanguageManage.GetText("S1"), message, [LanguageManage.GetText("S56"), LanguageManage.GetText("S213")],
             reply.Mandatory ? UiMessageButtonStyle.Ok : UiMessageButtonStyle.OkAndCanel, button =>
             {
-                if (button == UiMessageButton.Ok) InstallationApp.Show(app, reply.Link, reply.Version);
+                if (button == UiMessageButton.Ok) InstallationApp.Show(reply.Link, reply.Version, app.OpenUrl, app.Quit);
             });
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Devices;
-using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Sync.Screens;
@@ -43,8 +42,11 @@ public sealed class InstallationApp : Screen<InstallationApp>
     /// <summary>The package's version.</summary>
     public required string Version { get; init; }
 
-    /// <summary>The platform's services: the browser and quitting.</summary>
-    public required AppServices App { get; init; }
+    /// <summary>Opens an address in the browser.</summary>
+    public required Action<string> OpenUrl { get; init; }
+
+    /// <summary>Quits the application, once the package is handed on or the browser has taken over.</summary>
+    public required Action Quit { get; init; }
 
     /// <summary>The downloader the package comes through.</summary>
     public required FileDownloader Downloader { get; init; }
@@ -65,7 +67,7 @@ public sealed class InstallationApp : Screen<InstallationApp>
     public static string getUpdatFile(string version) => GlobalClass.persistentDataPath + "/" + ProductName + version + ".apk";
 
     /// <summary>Opens the window; it starts the download by itself. The downloader, installer and key are the application's unless given.</summary>
-    public static InstallationApp Show(AppServices app, string url, string version, FileDownloader? downloader = null, IPackageInstaller? installer = null, byte[]? packageKey = null)
+    public static InstallationApp Show(string url, string version, Action<string> openUrl, Action quit, FileDownloader? downloader = null, IPackageInstaller? installer = null, byte[]? packageKey = null)
     {
         var root = LookCanvas.DialogRoot("AppUpdateCanvas", LookCanvas.WaitingOrder - 30, WindowSize);
         InstallationApp? screen = null;
@@ -82,7 +84,7 @@ public sealed class InstallationApp : Screen<InstallationApp>
         root.AddChild(window);
         screen = new InstallationApp
         {
-            App = app, DLUrl = url, Version = version, DLProgress = bar, MessageText = message.GetComponent<Text>()!,
+            OpenUrl = openUrl, Quit = quit, DLUrl = url, Version = version, DLProgress = bar, MessageText = message.GetComponent<Text>()!,
             Downloader = downloader ?? FileDownloader.Init, Installer = installer ?? DesktopPackageInstaller.Desktop, PackageKey = packageKey ?? KeyOf(BuildSettings.Current.PackageKey),
         };
         return Open(root, screen);
@@ -136,7 +138,7 @@ public sealed class InstallationApp : Screen<InstallationApp>
         try
         {
             Installer.Install(UpdateFile);
-            App.Quit();
+            Quit();
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
         {
@@ -181,8 +183,8 @@ public sealed class InstallationApp : Screen<InstallationApp>
         {
             if (button == UiMessageButton.Ok)
             {
-                App.OpenUrl(DLUrl);
-                App.Quit();
+                OpenUrl(DLUrl);
+                Quit();
             }
             else if (!Node.IsDestroyed) Close();
         });

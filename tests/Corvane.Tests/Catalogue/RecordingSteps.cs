@@ -14,7 +14,7 @@ namespace Corvane.Tests.Catalogue;
 internal sealed class RecordingSteps : IPhotoSteps, IDisposable
 {
     private readonly bool _refuse;
-    private readonly Func<PixelImage, Action<PixelImage>, (int Width, int Height)?, bool>? _window = UI.Poster.TransFormController.Window;
+    private readonly Func<PixelImage, Action<PixelImage>, (int Width, int Height)?, bool>? _window = Corvane.UI.Poster.TransFormController.Window;
     private Action<PixelImage>? _saved;
 
     private RecordingSteps(bool refuse) => _refuse = refuse;
@@ -26,13 +26,13 @@ internal sealed class RecordingSteps : IPhotoSteps, IDisposable
     {
         var steps = new RecordingSteps(refuse);
         app.Run(() => CatalogueHooks.Current.Photos = steps);
-        UI.Poster.TransFormController.Window = (picture, saved, size) => steps.Open("perspective", picture, saved, size);
+        Corvane.UI.Poster.TransFormController.Window = (picture, saved, size) => steps.Open("perspective", picture, saved, size);
         return steps;
     }
 
     public bool Crop(PixelImage picture, Action<PixelImage> saved) => Open("crop", picture, saved, null);
 
-    public void Dispose() => UI.Poster.TransFormController.Window = _window;
+    public void Dispose() => Corvane.UI.Poster.TransFormController.Window = _window;
 
     /// <summary>The open step saves the picture.</summary>
     public void Save(PixelImage result) => _saved!(result);

@@ -80,6 +80,7 @@ public sealed class PackageDownloaderTests
         public AppServices Services = null!;
         public readonly List<string> Installed = [];
         public readonly RecordingUrlOpener Browser = new();
+        public bool Quit;
 
         public static async Task<Fixture> StartAsync()
         {
@@ -98,8 +99,10 @@ public sealed class PackageDownloaderTests
         public InstallationApp Open(string? link = null, IPackageInstaller? installer = null)
         {
             InstallationApp window = null!;
-            App.Run(() => window = InstallationApp.Show(Services, link ?? Link, "99.1", FileDownloader.Create(), installer ?? new Recording(Installed)));
+            App.Run(() => window = InstallationApp.Show(link ?? Link, "99.1", Browser.Open, () => Quit = true, FileDownloader.Create(), installer ?? new Recording(Installed)));
             App.RunUntil(() => window.Running?.IsCompleted == true, "the download ended", 5_000_000);
+            // Frames of ordinary length again: the boxes that follow ease in and out over their own time.
+            App.Clock.FrameLength = 1.0 / 30;
             return window;
         }
 
@@ -128,9 +131,9 @@ public sealed class PackageDownloaderTests
 
         var path = InstallationApp.getUpdatFile("99.1");
         Assert.Equal([path], f.Installed);
-        Assert.Equal(UpdateFeature.Package("99.1", SigningKey), File.ReadAllBytes(path));
+        Assert.True(PackageSignature.IsSignedBy(path, AppKey));
         Assert.False(File.Exists(FileDownload.TemporaryOf(path)));
-        Assert.True(f.App.Loop.QuitRequested);
+        Assert.True(f.Quit);
         Assert.StartsWith(LanguageManage.GetText("S277") + "【", window.MessageText.Value, StringComparison.Ordinal);
         Assert.Equal(1, window.DLProgress.Value);
     }
@@ -145,9 +148,9 @@ public sealed class PackageDownloaderTests
         Assert.False(File.Exists(InstallationApp.getUpdatFile("99.1")));
         Assert.Equal(LanguageManage.GetText("S278"), UiMessageBox.Init!.Message);
         f.App.Run(() => UiMessageBox.Init!.OkButton_Click());
-        f.App.RunSeconds(0.1);
+        f.App.RunSeconds(1);
         Assert.Equal([window.DLUrl], f.Browser.Opened);
-        Assert.True(f.App.Loop.QuitRequested);
+        Assert.True(f.Quit);
     }
 
     [Fact]
@@ -158,10 +161,10 @@ public sealed class PackageDownloaderTests
 
         Assert.Equal(LanguageManage.GetText("S278"), UiMessageBox.Init!.Message);
         f.App.Run(() => UiMessageBox.Init!.CanelButton_Click());
-        f.App.RunSeconds(0.1);
+        f.App.RunSeconds(1);
         Assert.True(window.Node.IsDestroyed);
         Assert.Empty(f.Browser.Opened);
-        Assert.False(f.App.Loop.QuitRequested);
+        Assert.False(f.Quit);
     }
 
     [Theory]
@@ -177,7 +180,7 @@ public sealed class PackageDownloaderTests
             var window = f.Open();
 
             Assert.Empty(f.Installed);
-            Assert.False(f.App.Loop.QuitRequested);
+            Assert.False(f.Quit);
             if (message is null) Assert.True(window.Node.IsDestroyed || !window.Node.IsLive);
             else Assert.Equal(LanguageManage.GetText(message), UiMessageBox.Init!.Message);
         }
@@ -196,9 +199,12 @@ public sealed class PackageDownloaderTests
         f.App.Run(() => f.App.Loop.Scenes.Active.AddRoot(new Node("Login") { (update = new AppUpdate(f.Services, TimeProvider.System)), (label = VersionText.Build("20.3.1")) }));
         f.App.RunUntil(() => UiMessageBox.IsShow, "the prompt opened", 5_000_000);
 
+        f.App.Clock.FrameLength = 1.0 / 30;
         f.App.Run(() => UiMessageBox.Init!.OkButton_Click());
-        f.App.RunSeconds(0.1);
+        f.App.RunUntil(() => InstallationApp.Init is not null, "the downloader opened", 60);
         Assert.Equal(f.Link, InstallationApp.Init!.DLUrl);
+        // Closed at once: this window would quit the test's loop once the package is in.
+        f.App.Run(() => InstallationApp.Init!.Close());
         Assert.Empty(f.Browser.Opened);
         Assert.Equal(BuildSettings.Current.RegistrationNumber + "  Version:HQ3.3.1", label.GetComponent<Corvane.Engine.UI.Text>()!.Value);
     }

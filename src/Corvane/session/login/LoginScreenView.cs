@@ -126,9 +126,9 @@ public static class LoginScreenView
         root.AddComponent(screen);
         root.AddComponent(accounts);
         if (SessionHooks.Of(Engine.MainLoop.Current).LoginUpdateCheck is { } updateCheck) root.AddComponent(updateCheck(boot.Services, boot.Time));
-        // At the foot of the screen, below the buttons there.
+        // At the foot of the light side of the screen, below the buttons there.
         if (SessionHooks.Of(Engine.MainLoop.Current).VersionLabel is { } versionLabel)
-            area.Add(versionLabel(boot.Services.Version).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(portrait ? 520 : 400, 24), new Vector2(0.5f, 0))));
+            area.Add(versionLabel(boot.Services.Version).Layout(r => r.Place(portrait ? new Vector2(0.5f, 0) : Vector2.Zero, new Vector2(portrait ? 0 : 722, 4), new Vector2(portrait ? 520 : 400, 24), new Vector2(0.5f, 0))));
         return controller;
     }
 
