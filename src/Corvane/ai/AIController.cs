@@ -226,7 +226,10 @@ public sealed class AIController : Component
             }
             Failed(WebRequestTool.Success(request) ? "S6302" : "S6304");
         }
-        catch (OperationCanceledException) { }
+        catch (OperationCanceledException)
+        {
+            // A newer photo or the closed window cancelled this search; only the newer one reports.
+        }
         finally
         {
             if (_upload == cancel) _upload = null;

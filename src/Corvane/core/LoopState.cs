@@ -15,6 +15,9 @@ internal sealed class LoopState<T> where T : class, new()
     /// <summary>The instance of the calling thread's loop (or of the loop a worker runs for), else the process-wide one.</summary>
     public T Current => LoopStateThreads.Services is { } services ? services.GetOrAdd(() => new T()) : _process;
 
+    /// <summary>The instance of the threads that run no loop and work for none.</summary>
+    public T ProcessWide => _process;
+
     /// <summary>Makes the loop use the process-wide instance.</summary>
     public void ShareWith(MainLoop loop) => LoopServices.Of(loop).Set(_process);
 }
@@ -24,8 +27,14 @@ public static class LoopStateThreads
 {
     [ThreadStatic] private static LoopServices? _workFor;
 
+    // The application's one loop, whose state every thread outside a loop reads; set once at start.
+    private static LoopServices? _application;
+
     /// <summary>The registry whose state the calling thread reads, or null for the process-wide state.</summary>
-    internal static LoopServices? Services => _workFor ?? LoopServices.Current;
+    internal static LoopServices? Services => _workFor ?? LoopServices.Current ?? Volatile.Read(ref _application);
+
+    /// <summary>Makes every thread that runs no loop (thread-pool work, timers, the web server's) read the state of the application's loop.</summary>
+    public static void ServeOtherThreadsFrom(MainLoop loop) => Volatile.Write(ref _application, LoopServices.Of(loop));
 
     /// <summary>
     /// Runs the work on a worker thread that reads the session, language, device id and catalogue of the

@@ -25,6 +25,7 @@ public static class Application
     {
         AppSession.ShareProcessState(loop);
         SettingController.ShareProcessState(loop);
+        LoopStateThreads.ServeOtherThreadsFrom(loop);
         Session.Services.SceneUseCounts.ShareProcessCounts(loop);
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));

@@ -31,6 +31,7 @@ public static class ApplicationHooks
         ManageHooks.Install(loop, ForManage());
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         CatalogueOrders.Current = new CatalogueOrderHook();
+        UI.Card.NFCController.ScanHistory = Catalogue.Own.CloudController.AddResult;
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
@@ -60,7 +61,7 @@ public static class ApplicationHooks
         {
             DownSceneController.Destroy();
             if (endsSession) ShopCar.Forget();
-            RoomSceneNames.Shared.ClearOpenAndHidden();
+            DesignSceneServices.Of(MainLoop.Current).Names.ClearOpenAndHidden();
         },
         LogOut = loop =>
         {
