@@ -27,14 +27,18 @@ public static class LoopStateThreads
 {
     [ThreadStatic] private static LoopServices? _workFor;
 
-    // The application's one loop, whose state every thread outside a loop reads; set once at start.
-    private static LoopServices? _application;
+    // The loop whose state the work started in this flow reads; it flows into tasks, timers and threads.
+    private static readonly AsyncLocal<LoopServices?> Flow = new();
 
     /// <summary>The registry whose state the calling thread reads, or null for the process-wide state.</summary>
-    internal static LoopServices? Services => _workFor ?? LoopServices.Current ?? Volatile.Read(ref _application);
+    internal static LoopServices? Services => _workFor ?? LoopServices.Current ?? Flow.Value;
 
-    /// <summary>Makes every thread that runs no loop (thread-pool work, timers, the web server's) read the state of the application's loop.</summary>
-    public static void ServeOtherThreadsFrom(MainLoop loop) => Volatile.Write(ref _application, LoopServices.Of(loop));
+    /// <summary>
+    /// Makes the work the calling thread starts from here on (tasks, thread-pool work, timers and the
+    /// threads they start) read the state of the loop: the application's start does it on its main
+    /// thread, a test on its own.
+    /// </summary>
+    public static void FlowFrom(MainLoop loop) => Flow.Value = LoopServices.Of(loop);
 
     /// <summary>
     /// Runs the work on a worker thread that reads the session, language, device id and catalogue of the
