@@ -45,6 +45,7 @@ public sealed class FloorPlanEditor : Component
     private WallLengthPad? _pad;
     private bool _pressed;
     private Vector2? _panFrom;
+    private PaletteItem? _armed;
 
     /// <summary>The plan being edited.</summary>
     public DrawController Plan { get; } = new();
@@ -127,7 +128,7 @@ public sealed class FloorPlanEditor : Component
     public WallLengthPad? Pad => _pad is { Node.IsDestroyed: false } ? _pad : null;
 
     /// <summary>Whether the plan has become a room to pave (edit complete, or a reopened plan).</summary>
-    public bool IsRoom => World.Root.Find(RoomRootName) != null;
+    public bool IsRoom => World.ModeParent!.Find(RoomRootName) != null;
 
     private static Node Build(string? planId, bool portrait)
     {
@@ -153,7 +154,7 @@ public sealed class FloorPlanEditor : Component
         var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted);
         _status = status.GetComponent<Text>()!;
         _canvas.Add(status);
-        _toolPanel = EditorPanels.Tools(portrait, Choose, Drag, Drop);
+        _toolPanel = EditorPanels.Tools(portrait, Choose, Drag, (item, at) => Drop(item, at), Arm);
         _canvas.Add(_toolPanel);
         _loupe = PlanLoupe.Build(Tools, View, EditorPanels.ToolsHeight(portrait));
         var zoom = DefaultControls.Slider();
@@ -183,9 +184,24 @@ public sealed class FloorPlanEditor : Component
         if (planId != null) Restore(planId);
     }
 
-    /// <summary>Chooses a tool; an open keypad closes with its stroke discarded, and panning stops.</summary>
+    /// <summary>The palette entry a click chose: the next click on the plan places it, instead of using the tool.</summary>
+    public PaletteItem? Armed => _armed is { Node.IsDestroyed: false } ? _armed : null;
+
+    /// <summary>A palette entry clicked: the next click on the plan places its door, window or furniture piece there.</summary>
+    public void Arm(PaletteItem item)
+    {
+        Pad?.Close();
+        _armed = item;
+        UiNoticeBox.Show(LanguageManage.GetText(PlaceText) + item.Caption);
+    }
+
+    /// <summary>The text key of the notice that a clicked palette entry waits for its place.</summary>
+    public const string PlaceText = "S9935";
+
+    /// <summary>Chooses a tool; an open keypad closes with its stroke discarded, a clicked palette entry is let go, and panning stops.</summary>
     public void Choose(ToolsState state)
     {
+        _armed = null;
         IsMove = false;
         Pad?.Close();
         Tools.ChooseTool(state);
@@ -198,13 +214,19 @@ public sealed class FloorPlanEditor : Component
         IsMove = true;
     }
 
-    /// <summary>A palette entry dropped at a window position: a door or window onto the wall there, a piece of furniture onto a room floor.</summary>
-    public void Drop(PaletteItem item, Vector2 screen)
+    /// <summary>
+    /// A palette entry dropped at a window position: a door or window onto the wall there, a piece of
+    /// furniture onto a room floor. True when something was placed.
+    /// </summary>
+    public bool Drop(PaletteItem item, Vector2 screen)
     {
-        if (World.Is3D || !RectTransform.Of(_graphic.Node).ScreenToLocal(screen, out var local)) return;
+        if (World.Is3D || !RectTransform.Of(_graphic.Node).ScreenToLocal(screen, out var local)) return false;
         var at = View.ToPlan(local);
-        if (!item.IsFurnitrue) Tools.DropOpening(item.Node.Name, at);
-        else if (PlanPicker.Floor(Plan, at) != null) Tools.DropFurniture(item.Node.Name, at);
+        var placed = !item.IsFurnitrue ? Tools.DropOpening(item.Node.Name, at) is not null
+            : PlanPicker.Floor(Plan, at) != null && Tools.DropFurniture(item.Node.Name, at) is not null;
+        // The 3-D view shows the door or window as soon as it is on its wall.
+        if (placed && !item.IsFurnitrue) World.Rebuild();
+        return placed;
     }
 
     /// <summary>Asks before emptying the plan of its points, walls and floors.</summary>
@@ -224,6 +246,8 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Switches between the top view and the 3-D view of the raised walls; the button names the view it leads to.</summary>
     public void Toggle3D()
     {
+        // Doors moved or turned on the top view stand so in the walls; a room's faces keep their paving.
+        if (!World.Is3D && World.Built && !IsRoom) World.Rebuild();
         World.Show3D(!World.Is3D);
         Paving.Enabled = World.Is3D;
         _graphic.Node.SetActive(!World.Is3D);
@@ -271,12 +295,43 @@ public sealed class FloorPlanEditor : Component
         ShowPavingState();
     }
 
-    // The room root of the design scene takes the plan's floors and faces as its surfaces; the
-    // editor's own paving engine stays the one that lays tiles on them.
+    // The room root of the design scene takes the plan's floors and faces as its surfaces and brings
+    // the design interface round the editor's own paving engine, which stays the one that lays tiles;
+    // the plan actions (save, share, order) join it once it stands.
     private void AddRoomRoot()
     {
         if (IsRoom) return;
-        World.Root.AddChild(new Node(RoomRootName) { new ModeStaticClass { CreateDesignInterface = (_, _) => { } } });
+        World.ModeParent!.AddChild(new Node(RoomRootName) { new ModeStaticClass { CreateDesignInterface = (room, _) => DesignInterface.Hub(room, Paving) } });
+        // A reopened plan becomes a room while its scene is still being made: it is dressed once the editor starts.
+        if (Node.Scene is not null) _ = DressRoom();
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (IsRoom && !_room.Task.IsCompleted) _ = DressRoom();
+    }
+
+    private async Task DressRoom()
+    {
+        // The room's scene is the editor's: leaving the room leaves the editor and shows the scene beneath.
+        Loop.Scenes.SetActiveScene(Node.Scene!);
+        var plans = await Library.SceneOpener.Dress(Loop);
+        if (plans is not null) plans.Overlay = UISetActive;
+        _room.TrySetResult(plans);
+    }
+
+    private readonly TaskCompletionSource<Plans.PlanController?> _room = new();
+
+    /// <summary>The plans of the room once the plan has become a room to pave and its design interface stands; null when it did not come up.</summary>
+    public Task<Plans.PlanController?> RoomReady => _room.Task;
+
+    /// <summary>Shows or hides the editor's own controls over the room (the zoom slider and the actions), as the plan's screenshot asks.</summary>
+    public void UISetActive(bool on)
+    {
+        _zoom.Node.SetActive(on);
+        _actions.SetActive(on);
+        _status.Node.SetActive(on);
     }
 
     private void ShowPavingState()
@@ -346,6 +401,12 @@ public sealed class FloorPlanEditor : Component
 
     private void Press(Vector2 local, Vector3 at)
     {
+        // A clicked palette entry takes the click: it is placed there (and stays chosen where nothing took it).
+        if (Armed is { } item)
+        {
+            if (Drop(item, Loop.Input.PointerPosition)) _armed = null;
+            return;
+        }
         _pressed = true;
         var piece = Plan.Furniture.At(at);
         if (_doubleClick.Press(piece, Loop.Time.Now) && piece != null)

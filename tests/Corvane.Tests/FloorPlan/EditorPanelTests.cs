@@ -195,7 +195,7 @@ public sealed class EditorPanelTests
         h.Click("EditComplete");
         Assert.True(h.Editor.IsRoom);
         h.App.Loop.Tick();
-        Assert.Same(h.Editor.World.Root.Find(FloorPlanEditor.RoomRootName)!.GetComponent<ModeStaticClass>(), ModeStaticClass.ModeClass);
+        Assert.Same(h.Editor.World.ModeParent!.Find(FloorPlanEditor.RoomRootName)!.GetComponent<ModeStaticClass>(), ModeStaticClass.ModeClass);
         Assert.False(h.Find("ToolPanel").ActiveSelf);
         Assert.False(h.Find(PlanLoupe.PanelName).ActiveSelf);
         var id = h.Editor.PlanId!;
