@@ -36,7 +36,7 @@ public sealed class FloorPlanEditor : Component
     private Node _loupe = null!;
     private Node[] _drawingActions = [];
     private Node _actions = null!;
-    private Node _tiles = null!;
+    private Node _back = null!;
     private bool _portrait;
     private Slider _zoom = null!;
     private bool _lengthsShown = true;
@@ -67,9 +67,6 @@ public sealed class FloorPlanEditor : Component
 
     /// <summary>A one-finger drag pans the view instead of using a tool (the "Drag" tool).</summary>
     public bool IsMove { get; private set; }
-
-    /// <summary>The paving controls, shown once the plan is a room.</summary>
-    public TilePicker Tiles => _tiles.GetComponent<TilePicker>()!;
 
     /// <summary>The loupe, shown while drawing.</summary>
     public PlanLoupe Loupe => _loupe.GetComponent<PlanLoupe>()!;
@@ -166,16 +163,12 @@ public sealed class FloorPlanEditor : Component
         RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(LookMetrics.Gap, -(EditorPanels.ToolsHeight(portrait) + LookMetrics.Gap)), new Vector2(200, 28), pivot: new Vector2(0, 1));
         _canvas.Add(zoom);
         _canvas.Add(_loupe);
-        // A portrait screen has no room beside the actions: the tiles go above them.
-        var bottomBars = portrait ? 2 : 1;
-        _tiles = TilePicker.Build(Paving, (bottomBars - 1) * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap);
-        _tiles.SetActive(false);
-        _canvas.Add(_tiles);
-        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, bottomBars * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
+        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, LookMetrics.BarHeight + 2 * LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
         var actions = EditorPanels.Actions(portrait, ClearCanvas, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), () => EditComplete(), ToggleLengths, Toggle3D, () => _ = BackMatrel());
         _actions = actions;
         _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!, actions.Find("EditComplete")!];
         _modeLabel = actions.Find("CreatWall")!.GetComponentInChildren<Text>()!;
+        _back = actions.Find("Back")!;
         _canvas.Add(actions);
         root.AddChild(_canvas);
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
@@ -254,6 +247,7 @@ public sealed class FloorPlanEditor : Component
         // The loupe magnifies the top view only.
         _loupe.SetActive(!World.Is3D && !IsRoom);
         _modeLabel.Value = LanguageManage.GetText(World.Is3D ? "S9932" : "S9905");
+        ShowViewControls();
     }
 
     /// <summary>
@@ -318,6 +312,7 @@ public sealed class FloorPlanEditor : Component
         Loop.Scenes.SetActiveScene(Node.Scene!);
         var plans = await Library.SceneOpener.Dress(Loop);
         if (plans is not null) plans.Overlay = UISetActive;
+        ShowViewControls();
         _room.TrySetResult(plans);
     }
 
@@ -326,21 +321,38 @@ public sealed class FloorPlanEditor : Component
     /// <summary>The plans of the room once the plan has become a room to pave and its design interface stands; null when it did not come up.</summary>
     public Task<Plans.PlanController?> RoomReady => _room.Task;
 
-    /// <summary>Shows or hides the editor's own controls over the room (the zoom slider and the actions), as the plan's screenshot asks.</summary>
+    /// <summary>Hides the editor's own controls over the room (the zoom slider, status and actions) for the plan's screenshot, and shows them again as the view has them.</summary>
     public void UISetActive(bool on)
     {
-        _zoom.Node.SetActive(on);
         _actions.SetActive(on);
-        _status.Node.SetActive(on);
+        if (on) ShowViewControls();
+        else
+        {
+            _zoom.Node.SetActive(false);
+            _status.Node.SetActive(false);
+        }
     }
 
+    // A room is paved in the 3-D view, where its design interface stands with its own way back; the
+    // top view keeps the editor's zoom, status and way back, and the interface does not take its clicks.
+    private void ShowViewControls()
+    {
+        var top = !World.Is3D;
+        _zoom.Node.SetActive(top);
+        _status.Node.SetActive(top);
+        _back.SetActive(top || !IsRoom);
+        if (IsRoom && UIController.UIObject is { } hub && hub.Node.Scene == Node.Scene) hub.UIWindow.SetActive(!top);
+        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf), _portrait);
+    }
+
+    // The drawing tools go; the room opens in the 3-D view, where it is paved.
     private void ShowPavingState()
     {
         _toolPanel.SetActive(false);
         _loupe.SetActive(false);
-        _tiles.SetActive(true);
         foreach (var action in _drawingActions) action.SetActive(false);
-        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf), _portrait);
+        if (!World.Is3D) Toggle3D();
+        else ShowViewControls();
     }
 
     // The paving undo steps of an editor session are not kept once the editor closes.
