@@ -75,9 +75,21 @@ public sealed class FloorPlanEditor : Component
     public static FloorPlanEditor? Of(MainLoop loop) =>
         loop.Scenes.GetLoaded(SceneName)?.Roots.Select(r => r.GetComponent<FloorPlanEditor>()).FirstOrDefault(e => e != null);
 
-    /// <summary>Registers the scene and opens it over the active one, which goes dark; with a plan id, the plan is read from its file.</summary>
-    public static SceneOperation Open(MainLoop loop, string? planId = null)
+    /// <summary>The text key of the message of a floor-plan file that cannot be read; the reason follows it.</summary>
+    public const string UnreadableText = "S9936";
+
+    /// <summary>
+    /// Registers the scene and opens it over the active one, which goes dark; with a plan id, the plan
+    /// is read from its file. A file that cannot be read or does not read as a plan says so, and
+    /// nothing opens (null): the scene beneath stays as it is.
+    /// </summary>
+    public static SceneOperation? Open(MainLoop loop, string? planId = null)
     {
+        if (planId != null && Unreadable(planId) is { } reason)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText) + reason);
+            return null;
+        }
         var names = DesignSceneServices.Of(loop).Names;
         names.HideSceneName = loop.Scenes.Active.Name;
         if (planId != null) names.OpenSceneName = planId;
@@ -86,6 +98,20 @@ public sealed class FloorPlanEditor : Component
         var portrait = loop.Graphics.Height > loop.Graphics.Width;
         loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId, portrait)));
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
+    }
+
+    // Why the plan's file cannot be shown, or null when it reads as a plan.
+    private static string? Unreadable(string planId)
+    {
+        try
+        {
+            PlanFile.Restore(new DrawController(), File.ReadAllText(Path.Combine(PlanFolder, planId + ".xml")));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or InvalidDataException or FormatException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Back to the scene the editor was opened over (shown again with the shortcut balls), or the work scene anew when it is gone.</summary>
