@@ -100,6 +100,14 @@ public sealed class FloorPlanEditor : Component
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
     }
 
+    /// <summary>Opens a saved floor plan as a room to pave; its plans once the room and its design interface stand, null when it did not open (a message said why).</summary>
+    public static async Task<Plans.PlanController?> OpenRoom(MainLoop loop, string planId)
+    {
+        if (Open(loop, planId) is not { } opening) return null;
+        await opening.Task;
+        return Of(loop) is { } editor ? await editor.RoomReady : null;
+    }
+
     // Why the plan's file cannot be shown, or null when it reads as a plan.
     private static string? Unreadable(string planId)
     {

@@ -5,34 +5,13 @@ using Microsoft.Extensions.Logging;
 
 namespace Corvane.Plans;
 
-/// <summary>
-/// The plan's screenshot: the whole frame of a room with a camera; of a picture room only the
-/// picture, scaled to the screen's height and centred in its area, without the masks beside it.
-/// </summary>
+/// <summary>The plan's screenshot: what <see cref="PictureShot"/> keeps of the room, the picture room's crop logged.</summary>
 public static class SceneShot
 {
-    /// <summary>
-    /// The left edge and width in pixels of the picture <paramref name="picture"/> (interface units)
-    /// centred in an area <paramref name="areaWidth"/> wide, on a screen <paramref name="screenHeight"/>
-    /// pixels high: s = H / picture height, w = ⌊picture width × s⌋, x = ⌊(area − picture width) / 2 × s⌋.
-    /// </summary>
-    public static (int X, int Width) PictureCrop(Vector2 picture, float areaWidth, int screenHeight)
-    {
-        var s = screenHeight / picture.Y;
-        return ((int)MathF.Floor((areaWidth - picture.X) * 0.5f * s), (int)MathF.Floor(picture.X * s));
-    }
+    /// <inheritdoc cref="PictureShot.PictureCrop"/>
+    public static (int X, int Width) PictureCrop(Vector2 picture, float areaWidth, int screenHeight) => PictureShot.PictureCrop(picture, areaWidth, screenHeight);
 
     /// <summary>The frame cut to what the plan keeps of the room.</summary>
-    public static PixelImage Crop(PixelImage frame, ModeStaticClass room, ILogger log)
-    {
-        if (room.ImageList is not { Height: > 0 } holder || holder.ParentRect is not { } area) return frame;
-        var (x, width) = PictureCrop(new Vector2(holder.Width, holder.Height), area.Width, frame.Height);
-        log.LogInformation("The picture room's screenshot starts at x = {X}", x);
-        x = Math.Clamp(x, 0, frame.Width - 1);
-        width = Math.Clamp(width, 1, frame.Width - x);
-        var rgba = new byte[width * frame.Height * 4];
-        for (var row = 0; row < frame.Height; row++)
-            Array.Copy(frame.Rgba, (row * frame.Width + x) * 4, rgba, row * width * 4, width * 4);
-        return new PixelImage(width, frame.Height, rgba);
-    }
+    public static PixelImage Crop(PixelImage frame, ModeStaticClass room, ILogger log) =>
+        PictureShot.Crop(frame, room, x => log.LogInformation("The picture room's screenshot starts at x = {X}", x));
 }

@@ -49,6 +49,7 @@ public sealed class FloorPlanRoadTests
             TestSession.User(u => u with { User_Name = "shop", Brand = "0333", Role = "2", Permissions = new string('1', 32) });
             UserDatabase.Current.Create();
         });
+        Corvane.Manage.ManageHooks.Install(app.Loop, Corvane.Start.ApplicationHooks.ForManage());
         using var h = new EditorHarness(app: app);
         h.Room(5, 4);
         h.Click("Door1");

@@ -3,7 +3,6 @@ using Corvane.Core.Records;
 using Corvane.Core.Stores;
 using Corvane.DesignScene;
 using Corvane.Engine;
-using Corvane.FloorPlan;
 using Corvane.Library;
 using Corvane.Sync;
 using Corvane.UI;
@@ -29,9 +28,7 @@ public sealed class PlanRoomOpener(MainLoop loop)
         if (number.StartsWith(FloorPlanPrefix, StringComparison.Ordinal))
         {
             // The floor plan opens as a room in the editor; the design laid on it comes back the way a room's does.
-            if (FloorPlanEditor.Open(loop, number) is not { } opening) return false;
-            await opening.Task;
-            if (FloorPlanEditor.Of(loop) is not { } editor || await editor.RoomReady is not { } floorPlans) return false;
+            if (await ManageHooks.Of(loop).OpenFloorPlan(loop, number) is not { } floorPlans) return false;
             return floorPlans.RestorePlan(plan.Plan_Path);
         }
         var rows = DataHelper.Current.SelectSceneBySceneNumber(number);

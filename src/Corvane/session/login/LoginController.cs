@@ -156,7 +156,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>The IC-card login: reads a card and posts its id and brand.</summary>
-    public void IC_Login() => Catalogue.Own.NFCController.Show(async (cardId, brandId) =>
+    public void IC_Login() => UI.Card.NFCController.Show(async (cardId, brandId) =>
         await LoginCallBack(await Send(LoginForms.NLoginIC(cardId, brandId, DeviceId), "S46")));
 
     /// <summary>The WeChat login through the sharing SDK; where the platform's SDK cannot sign in, by the QR panel and the phone.</summary>
@@ -265,7 +265,6 @@ public sealed partial class LoginController : Component, ILoginScreen
         try
         {
             await _dataCheck.Run(this, version);
-            LogDataState(_log, DownAppFile.Init.DownloadedState);
         }
         catch (Exception e) when (e is IOException or XmlException or InvalidDataException)
         {
@@ -276,10 +275,17 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     public void ShowLoginWindow(bool shown) => LoginWindow.SetActive(shown);
 
-    // The least login form has no VR button and no server-change panel.
-    public void ShowVRButton(bool shown) { }
+    /// <summary>The VR entry, when the screen has one.</summary>
+    public Node? VRButton { get; set; }
 
-    public void HideUpdateServerUI() { }
+    /// <summary>The change-of-server button, when the screen has one.</summary>
+    public Node? UpdateServerBtn { get; set; }
+
+    /// <summary>The data check hides the VR entry while it asks for the manifest and shows it again when the user gives up waiting; it is offered only with a sky box to look at.</summary>
+    public void ShowVRButton(bool shown) => VRButton?.SetActive(shown && LoginScreen.HasSky(Node.Scene));
+
+    /// <summary>A download has started: the server can no longer be changed from here.</summary>
+    public void HideUpdateServerUI() => UpdateServerBtn?.SetActive(false);
 
     public void LoadMain() => Loop.Scenes.LoadScene(AppScenes.MainScene);
 
@@ -334,9 +340,6 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The login could not be completed: {Error}")]
     private static partial void LogCompleteFailed(ILogger logger, string error);
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Data state after login: {State}")]
-    private static partial void LogDataState(ILogger logger, DownAppFile.State state);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The data check failed: {Error}")]
     private static partial void LogDataCheckFailed(ILogger logger, string error);
