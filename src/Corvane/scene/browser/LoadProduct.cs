@@ -242,7 +242,11 @@ public partial class LoadProduct : Component, IProductTypeSource
         yield return StartRoutine(GetProduct(XilieName));
     }
 
-    /// <summary>A series cell was switched: a series with children opens the second level, a leaf lists its products.</summary>
+    /// <summary>
+    /// A series cell was switched: a series with children opens the second level and lists the
+    /// products of its first leaf (as the opening list does for the first series), so the list
+    /// always belongs to the series chosen; a leaf lists its products.
+    /// </summary>
     public void Series_Click(Toggle tog, bool second)
     {
         if (!tog.IsOn)
@@ -256,6 +260,9 @@ public partial class LoadProduct : Component, IProductTypeSource
             XiLiePid = name;
             CreatXiLie2(name);
             tog.IsOn = false;
+            XiLieId = name;
+            XilieName = Menu.GetChildMenu(name);
+            StartRoutine(GetProduct(XilieName));
             return;
         }
         tog.Interactable = false;
