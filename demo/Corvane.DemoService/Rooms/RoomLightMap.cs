@@ -5,7 +5,7 @@ namespace Corvane.DemoService.Rooms;
 
 /// <summary>
 /// The light a room's surfaces are baked with: a ceiling lamp whose light falls off with distance
-/// and slant, a soft shade along every edge where two surfaces meet, and a level of its own for
+/// and slant and goes mostly downwards, a soft shade along every edge where two surfaces meet, and a level of its own for
 /// the floor, the walls and the ceiling, so the three read apart as in a lit room. One small image
 /// per surface, laid across it once (the surface shader multiplies its tiles by it).
 /// </summary>
@@ -44,7 +44,9 @@ public static class RoomLightMap
                 var point = origin + u * s + v * t;
                 var toLamp = lamp - point;
                 var distance = toLamp.Length();
-                var direct = LampPower * MathF.Max(0, Vector3.Dot(normal, toLamp / distance)) / (distance * distance + 0.6f);
+                // The lamp hangs from the ceiling and throws most of its light downwards.
+                var downwards = 0.35f + 0.65f * MathF.Max(0, toLamp.Y / distance);
+                var direct = LampPower * downwards * MathF.Max(0, Vector3.Dot(normal, toLamp / distance)) / (distance * distance + 1.2f);
                 // Each edge of the surface is a corner of the room: the light fades towards it.
                 var shade = 1f;
                 foreach (var edge in new[] { s * lu, (1 - s) * lu, t * lv, (1 - t) * lv })

@@ -76,6 +76,7 @@ public static class Application
                 ["AI3"] = l => AI.AIShadowController.Show(l),
             },
             SceneLabel = Manage.Printing.CreatPrint.CreatSceneShare,
+            ProductUse = Services.SendMessageToServer.SendProductMessage,
             PrintLabel = label => Manage.Printing.BlueToothPrintController.Show(label),
         });
     }

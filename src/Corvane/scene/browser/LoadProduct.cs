@@ -432,6 +432,8 @@ public partial class LoadProduct : Component, IProductTypeSource
         using var loaded = await LoadFileTool.LoadTextureAsync(product.PavPath, readable: true);
         if (pick != _pick || loaded?.Pixels is not { } pixels || Node.IsDestroyed) return;
         var (w, h) = TileSize(product.Size, pixels.Width, pixels.Height);
+        // The user's own products are not counted by the service.
+        if (product.ParentId != ProductParents.UserProductPid) DesignSceneServices.Of(Loop).ProductUse(id);
         Engine.SetSelectTexture(new PavingTexture(id, new TileImage(pixels)), w, h);
         // While the combination window takes products, the pick fills its selected slot instead of paving.
         if (CombinationPanel.CmbObject is { IsChangeTexture: true } combination)
