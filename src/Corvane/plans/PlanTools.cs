@@ -1,4 +1,5 @@
 using Corvane.DesignScene;
+using Corvane.UI.Look;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Paving;

@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using Corvane.Catalogue;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;

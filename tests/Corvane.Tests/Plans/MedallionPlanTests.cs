@@ -126,7 +126,7 @@ public sealed class MedallionPlanTests : IDisposable
         _room.App.Run(() =>
         {
             Medallions.Clear();
-            var lines = Corvane.Areas.BorderLineTools.Attach(_room.App.Loop)!;
+            var lines = Corvane.DesignScene.BorderLineTools.Attach(_room.App.Loop)!;
             lines.BodaxianList.Add(new Corvane.Areas.BodaxianData("Line1", [new(-0.3f, 0, 0.3f), new(0.3f, 0, 0.3f)], Tile("1024", 300, 100), 80, Vector3.UnitY, false, lines.Canvas3D));
         });
         Assert.True(On(paving.IsUseProduct));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane.Core;
-using Corvane.DesignScene;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Cameras;
@@ -260,10 +259,10 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     {
         if (DrawInit is not null) return;
         MainFov = MainCamera.FieldOfView;
-        _orbitWasMoving = MainCamera.GetComponent<CameraOrbit>()?.IsMove;
+        _orbitWasMoving = MainCamera.GetComponent<IRoomCameraTurn>()?.IsMove;
         DrawInit = new DrawWaveLineController { MainCamera = MainCamera, Canvas3D = Canvas3D, Glass = UI.Glass, ToolChanged = FollowTool };
         MainCamera.Node.Add(DrawInit);
-        if (IsPanoramic && MainCamera.GetComponent<CameraOrbit>() is { } orbit) (orbit.MinFieldofview, orbit.MaxFieldofview) = (10, 110);
+        if (IsPanoramic && MainCamera.GetComponent<IRoomCameraTurn>() is { } orbit) (orbit.MinFieldofview, orbit.MaxFieldofview) = (10, 110);
         UI.Show(BodaxianWindows.Panel.Edit);
         SetStateNone();
     }
@@ -271,7 +270,7 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     // The view turns only with the Rotate tool, in every room: a drag that draws or moves a point must not turn it too.
     private void FollowTool(ToolsState state)
     {
-        if (MainCamera.GetComponent<CameraOrbit>() is { } orbit) orbit.IsMove = state == ToolsState.Rotate;
+        if (MainCamera.GetComponent<IRoomCameraTurn>() is { } orbit) orbit.IsMove = state == ToolsState.Rotate;
     }
 
     private void SetStateNone()
@@ -289,7 +288,7 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     {
         UI.NameInputField.Text = "";
         MainCamera.FieldOfView = MainFov;
-        if (MainCamera.GetComponent<CameraOrbit>() is { } orbit)
+        if (MainCamera.GetComponent<IRoomCameraTurn>() is { } orbit)
         {
             if (IsPanoramic) (orbit.MinFieldofview, orbit.MaxFieldofview) = (50, 90);
             if (_orbitWasMoving is { } moving) orbit.IsMove = moving;
