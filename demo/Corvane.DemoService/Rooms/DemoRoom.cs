@@ -60,7 +60,7 @@ public static class DemoRoom
         var writer = new BundleWriter()
             .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, shape.Floor), repeat)
             .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, sceneNumber == NextSceneNumber ? NextRoomWall : shape.Wall, seed: 5), repeat)
-            .AddTexture("CeilingFinish", DemoTiles.Plaster(256, 256, Ceiling, seed: 9), repeat)
+            .AddTexture("CeilingFinish", Plain(Ceiling), repeat)
             .AddTexture("WaistFinish", DemoTiles.Border(400, 80), repeat)
             .AddMaterial("WaistLine", Surface("WaistFinish", new Vector2(1000f / 400, 1), openZF: 0))
             .AddMaterial("Joint", new MaterialDefinition("Unlit/Color") { Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef("FloorFinish", NoJointScale, Vector2.Zero) } })
@@ -146,6 +146,14 @@ public static class DemoRoom
         material.Floats[RoomContract.LightMapOn] = 1;
         material.Textures[RoomContract.LightMap] = new TextureRef(lightMap, scale, Vector2.Zero);
         return material;
+    }
+
+    // A smooth painted finish: one colour.
+    private static PixelImage Plain(SKColor colour)
+    {
+        var rgba = new byte[16 * 16 * 4];
+        for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (colour.Red, colour.Green, colour.Blue, 255);
+        return new PixelImage(16, 16, rgba);
     }
 
     // A surface that is seen but not paved: no surface layer, no collider.
