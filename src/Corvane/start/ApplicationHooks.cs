@@ -47,6 +47,7 @@ public static class ApplicationHooks
                 ["AI3"] = l => AIShadowController.Show(l),
             },
             SceneLabel = CreatPrint.CreatSceneShare,
+            ProductUse = Session.Services.SendMessageToServer.SendProductMessage,
             PrintLabel = label => BlueToothPrintController.Show(label),
         });
     }
