@@ -36,7 +36,6 @@ public sealed class FloorPlanEditor : Component
     private Node _loupe = null!;
     private Node[] _drawingActions = [];
     private Node _actions = null!;
-    private Node _back = null!;
     private bool _portrait;
     private Slider _zoom = null!;
     private bool _lengthsShown = true;
@@ -74,6 +73,9 @@ public sealed class FloorPlanEditor : Component
     /// <summary>The live editor of a loop, when its scene is open.</summary>
     public static FloorPlanEditor? Of(MainLoop loop) =>
         loop.Scenes.GetLoaded(SceneName)?.Roots.Select(r => r.GetComponent<FloorPlanEditor>()).FirstOrDefault(e => e != null);
+
+    /// <summary>The design interface's tool of a floor-plan room that goes back to the top view.</summary>
+    public const string TopViewTool = "TopView";
 
     /// <summary>The text key of the message of a floor-plan file that cannot be read; the reason follows it.</summary>
     public const string UnreadableText = "S9936";
@@ -202,7 +204,6 @@ public sealed class FloorPlanEditor : Component
         _actions = actions;
         _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!, actions.Find("EditComplete")!];
         _modeLabel = actions.Find("CreatWall")!.GetComponentInChildren<Text>()!;
-        _back = actions.Find("Back")!;
         _canvas.Add(actions);
         root.AddChild(_canvas);
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
@@ -346,6 +347,7 @@ public sealed class FloorPlanEditor : Component
         Loop.Scenes.SetActiveScene(Node.Scene!);
         var plans = await Library.SceneOpener.Dress(Loop);
         if (plans is not null) plans.Overlay = UISetActive;
+        UIController.UIObject?.AddTool(HubParts.ToolButton(TopViewTool, "S9932", DesignCanvas.ModeSize, Toggle3D), bottomRow: true);
         ShowViewControls();
         _room.TrySetResult(plans);
     }
@@ -358,23 +360,24 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Hides the editor's own controls over the room (the zoom slider, status and actions) for the plan's screenshot, and shows them again as the view has them.</summary>
     public void UISetActive(bool on)
     {
-        _actions.SetActive(on);
         if (on) ShowViewControls();
         else
         {
+            _actions.SetActive(false);
             _zoom.Node.SetActive(false);
             _status.Node.SetActive(false);
         }
     }
 
-    // A room is paved in the 3-D view, where its design interface stands with its own way back; the
-    // top view keeps the editor's zoom, status and way back, and the interface does not take its clicks.
+    // A room is paved in the 3-D view, where its design interface stands with its own way back and a
+    // tool back to the top view; the top view keeps the editor's zoom, status and actions, and the
+    // interface does not take its clicks.
     private void ShowViewControls()
     {
         var top = !World.Is3D;
         _zoom.Node.SetActive(top);
         _status.Node.SetActive(top);
-        _back.SetActive(top || !IsRoom);
+        _actions.SetActive(top || !IsRoom);
         if (IsRoom && UIController.UIObject is { } hub && hub.Node.Scene == Node.Scene) hub.UIWindow.SetActive(!top);
         RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf), _portrait);
     }

@@ -230,8 +230,9 @@ public sealed class EditorPanelTests
         Assert.False(h.Find(PlanLoupe.PanelName).ActiveSelf);
         var id = h.Editor.PlanId!;
 
-        // The top view keeps the editor's own way back.
-        h.Click("CreatWall");
+        // The design interface's tool leads to the top view, which keeps the editor's own way back.
+        h.App.RunUntil(() => UIController.UIObject?.BottomList.Node.Find(FloorPlanEditor.TopViewTool) is not null, "the room's interface stands");
+        h.App.Click(UIController.UIObject!.BottomList.Node.Find(FloorPlanEditor.TopViewTool)!);
         h.Click("Back");
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the editor closed");
         Assert.True(marker.ActiveSelf);
@@ -265,12 +266,13 @@ public sealed class EditorPanelTests
         var hub = UIController.UIObject!;
         Assert.True(hub.UIWindow.ActiveSelf);
         Assert.NotNull(hub.ButtonList.Find("SaveButton"));
-        Assert.False(h.Find("Back").ActiveSelf);
+        Assert.False(h.Find("ActionPanel").ActiveSelf);
         Assert.False(h.Find("ScaleSlider").ActiveSelf);
-        h.Click("CreatWall");
+        h.App.Click(hub.BottomList.Node.Find(FloorPlanEditor.TopViewTool)!);
         Assert.False(hub.UIWindow.ActiveSelf);
         Assert.True(h.Find("Back").ActiveSelf);
         h.Click("CreatWall");
+        Assert.True(h.Editor.World.Is3D);
 
         var engine = h.Editor.Paving;
         h.App.Run(() =>
