@@ -1,0 +1,284 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using Corvane.Core;
+using Corvane.DemoService;
+using Corvane.DemoService.Catalogue;
+using Corvane.Engine;
+using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.Input;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.Tasks;
+using Corvane.Engine.UI;
+using Corvane.Session;
+using Corvane.Session.Login;
+using Corvane.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Tests.Atlas;
+
+/// <summary>
+/// The whole application as a user starts it, against the in-process demo service with its sample
+/// catalogue and scene library, signed in once as the demo user through the login screen and the
+/// first download. Every screen of the atlas opens from here. The loop lives on a thread of its own
+/// (the tests of the table run on whichever thread the runner picks); the screen draws in software
+/// into a surface resized to each window size.
+/// </summary>
+public sealed class AtlasApp : IAsyncLifetime
+{
+    private readonly BlockingCollection<Action> _work = [];
+    private readonly Thread _thread;
+    private readonly CountingHandler _requests = new(new SocketsHttpHandler());
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private DemoServer _demo = null!;
+    private string _dataFolder = null!;
+
+    public AtlasApp()
+    {
+        _thread = new Thread(() => { foreach (var work in _work.GetConsumingEnumerable()) work(); }) { IsBackground = true, Name = "atlas" };
+        _thread.Start();
+    }
+
+    public MainLoop Loop { get; private set; } = null!;
+    public SyntheticInput Input { get; } = new();
+    public TestFrameClock Clock { get; } = new(1.0 / 30);
+    private SoftwareGraphicsDevice Device { get; set; } = null!;
+
+    /// <summary>Errors and warnings the application logged since the last screen opened.</summary>
+    public List<string> Problems { get; } = [];
+
+    public async ValueTask InitializeAsync()
+    {
+        _demo = await DemoServer.StartAsync(catalogue: new SampleCatalogue(), sceneLibrary: true);
+        _dataFolder = Directory.CreateTempSubdirectory("corvane-atlas-").FullName;
+        Run(SignIn);
+    }
+
+    /// <summary>Runs the body on the loop's thread and waits for it.</summary>
+    public void Run(Action body)
+    {
+        var done = new TaskCompletionSource();
+        _work.Add(() =>
+        {
+            try
+            {
+                body();
+                done.SetResult();
+            }
+            catch (Exception e) { done.SetException(e); }
+        });
+        done.Task.GetAwaiter().GetResult();
+    }
+
+    private void SignIn()
+    {
+        Device = new SoftwareGraphicsDevice(1280, 800);
+        Loop = new MainLoop(new MainLoopOptions
+        {
+            Clock = Clock, Graphics = Device, InputSource = Input, RethrowErrors = true,
+            Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Warning).AddProvider(new ProblemLog(Problems))),
+        });
+        UiToolkit.Install(Loop).DefaultFont = UiToolkit.LoadDefaultFont(new UiSettings());
+        WebRequestTool.UseHandler(_requests);
+        Action? started = null;
+        Loop.RunOnMainThread(() => started = Application.Start(Loop, ["--service", _demo.Address.ToString()], _dataFolder));
+        Tick();
+        Loop.RunOnMainThread(started!);
+
+        Until(() => Loop.Scenes.FindByName(AgreementController.TemplateName)?.Find("UI")?.ActiveSelf == true, "the agreement is shown");
+        Settle();
+        Tap(Loop.Scenes.FindByName(AgreementController.TemplateName)!.Find("UI/Windows/OKBtn")!);
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Settle();
+        var login = LoginController.Init!;
+        Tap(login.UserNameInputField.Node);
+        Input.Type("demo");
+        Tap(login.PassWordInputField.Node);
+        Input.Type("tile2024");
+        Tap(Find("LoginButton"));
+        Until(() => UiMessageBox.IsShow, "the first download is offered", seconds: 60);
+        Settle();
+        Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the first download ends in the main menu", seconds: 400);
+        Settle();
+    }
+
+    /// <summary>Resizes the window, as a user dragging its corner or turning the device would.</summary>
+    public void Resize(int width, int height)
+    {
+        if (Device.Width == width && Device.Height == height) return;
+        Device.Resize(width, height);
+        Tick();
+    }
+
+    public int Width => Device.Width;
+    public int Height => Device.Height;
+
+    /// <summary>Opens the main menu afresh with no dialog left over from the last screen.</summary>
+    public void Home()
+    {
+        CloseDialogs();
+        Loop.Scenes.LoadScene(AppScenes.MainScene);
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene && Loop.Scenes.FindByName(Corvane.Session.Menu.MainView.TemplateName) is not null, "the main menu opens");
+        Settle();
+        Problems.Clear();
+    }
+
+    /// <summary>Closes whatever dialogs and floating windows the last screen left open.</summary>
+    public void CloseDialogs()
+    {
+        UiMessageBox.Close();
+        UiWaitingBox.Close();
+        foreach (var root in Loop.Scenes.Persistent.Roots.ToArray())
+            if (root.GetComponent<Canvas>() is not null && !Persistent.Contains(root.Name)) root.Destroy();
+        Tick();
+    }
+
+    // Roots of the persistent scene that the application keeps for its whole run.
+    private static readonly HashSet<string> Persistent = [];
+
+    /// <summary>The first live node of the name in any loaded scene.</summary>
+    public Node Find(string name) => Loop.Scenes.FindByName(name) ?? throw new InvalidOperationException($"no live node named {name}");
+
+    /// <summary>The first live node of the path below the node of the first name.</summary>
+    public Node Find(string name, string path) => Find(name).Find(path) ?? throw new InvalidOperationException($"no node {path} under {name}");
+
+    /// <summary>Clicks the named control through the pointer and lets the screen settle.</summary>
+    public void Tap(string name) => Tap(Find(name));
+
+    /// <summary>
+    /// Clicks the centre of the node's rectangle through the pointer, as a user would, and lets the
+    /// screen settle; fails when something else lies on top of it there.
+    /// </summary>
+    public void Tap(Node node)
+    {
+        var rect = RectTransform.Of(node).ScreenRect;
+        var centre = rect.Center;
+        var hit = UiToolkit.For(Loop).Events.Raycast(centre);
+        if (hit is null || !(hit.Value.Node == node || IsBelow(hit.Value.Node, node)))
+            throw new InvalidOperationException($"{node.Path} cannot be tapped at {centre}: {(hit is null ? "nothing" : hit.Value.Node.Path)} lies there");
+        Input.Click(centre);
+        Until(() => !Input.IsBusy, "the tap is played");
+        Settle();
+    }
+
+    private static bool IsBelow(Node node, Node ancestor)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent) if (n == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Drags from one point to another through the pointer.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Input.Drag(from, to);
+        Until(() => !Input.IsBusy, "the drag is played");
+        Settle();
+    }
+
+    /// <summary>Runs one frame; while requests are out, at the wall clock's pace, so that time limits counted in frames are not outrun.</summary>
+    public void Tick()
+    {
+        var busy = _requests.InFlight > 0;
+        Loop.Tick();
+        if (busy) Thread.Sleep(15);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails when it does not within the wall-clock limit.</summary>
+    public void Until(Func<bool> condition, string what, double seconds = 30)
+    {
+        var until = _wall.Elapsed.TotalSeconds + seconds;
+        while (!condition())
+        {
+            if (_wall.Elapsed.TotalSeconds > until) throw new TimeoutException($"{what}: not within {seconds} s");
+            Tick();
+            if (!condition()) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the screen is still: no request out, no waiting box, no slide or fade
+    /// running, no input being played, for a few frames in a row (at most a few seconds of frames).
+    /// </summary>
+    public void Settle(int atLeast = 12)
+    {
+        var tweens = UiToolkit.For(Loop).Tweens;
+        var quiet = 0;
+        var until = _wall.Elapsed.TotalSeconds + 20;
+        for (var frame = 0; frame < 240 && _wall.Elapsed.TotalSeconds < until; frame++)
+        {
+            Tick();
+            var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy;
+            quiet = busy ? 0 : quiet + 1;
+            if (frame >= atLeast && quiet >= 4) return;
+        }
+    }
+
+    /// <summary>The next frame as drawn.</summary>
+    public PixelImage Shot()
+    {
+        var shot = Loop.Render.CaptureNextFrame();
+        Loop.Tick();
+        return shot.GetAwaiter().GetResult();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            Run(() =>
+            {
+                CloseDialogs();
+                Loop.Dispose();
+                Loop.Loggers.Dispose();
+                Device.Dispose();
+            });
+        }
+        finally
+        {
+            _work.CompleteAdding();
+            _thread.Join(TimeSpan.FromSeconds(10));
+            await _demo.DisposeAsync();
+            try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Counts the requests the application has out, so a screen counts as still only once its replies are in.</summary>
+    private sealed class CountingHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
+    {
+        private int _inFlight;
+
+        public int InFlight => Volatile.Read(ref _inFlight);
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Interlocked.Increment(ref _inFlight);
+            try
+            {
+                return await base.SendAsync(request, cancellationToken);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _inFlight);
+            }
+        }
+    }
+
+    /// <summary>Keeps the warnings and errors the application logs.</summary>
+    private sealed class ProblemLog(List<string> lines) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new Logger(lines, categoryName);
+        public void Dispose() { }
+
+        private sealed class Logger(List<string> lines, string category) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+            public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            {
+                lock (lines) lines.Add($"{logLevel} {category}: {formatter(state, exception)}");
+            }
+        }
+    }
+}

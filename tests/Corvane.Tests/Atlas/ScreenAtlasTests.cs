@@ -1,0 +1,65 @@
+using Corvane.Tests.Core;
+
+namespace Corvane.Tests.Atlas;
+
+/// <summary>
+/// Every screen of the application at every window size a shop uses, checked for what a person
+/// would see as broken. Each case leaves its screenshot in the test output's atlas folder; a failing
+/// one also leaves it with the offending rectangles outlined in atlas-failures.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
+{
+    public static readonly string[] Sizes = ["1024x768", "1280x800", "1920x1080", "2400x1080", "1080x2400"];
+
+    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "atlas");
+    private static readonly string Failures = Path.Combine(AppContext.BaseDirectory, "atlas-failures");
+
+    public static TheoryData<string, string> Cases()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var size in Sizes)
+            foreach (var screen in AtlasScreens.All) cases.Add(screen.Name, size);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_screen_shows_whole_with_nothing_over_anything(string screen, string size)
+    {
+        var (width, height) = Parse(size);
+        List<ScreenFault> faults = [];
+        Engine.Rendering.PixelImage? shot = null;
+        List<string> problems = [];
+        app.Run(() =>
+        {
+            app.Resize(width, height);
+            app.Home();
+            AtlasScreens.Named(screen).Open(app);
+            app.Settle();
+            faults = ScreenInspector.Inspect(app.Loop);
+            shot = app.Shot();
+            problems = [.. app.Problems];
+        });
+        var file = $"{size}/{FileName(screen)}.png";
+        Save(shot!, Path.Combine(Shots, file));
+        if (faults.Count == 0) return;
+        Save(FaultPicture.Outline(shot!, faults), Path.Combine(Failures, file));
+        Assert.Fail($"{screen} at {size}: {faults.Count} faults (outlined in {Path.Combine(Failures, file)})\n" + string.Join("\n", faults.Distinct()) +
+            (problems.Count > 0 ? "\nlogged:\n" + string.Join("\n", problems.Take(10)) : ""));
+    }
+
+    private static (int Width, int Height) Parse(string size)
+    {
+        var parts = size.Split('x');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
+    private static string FileName(string screen) => screen.Replace(' ', '-');
+
+    private static void Save(Engine.Rendering.PixelImage image, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        image.SavePng(path);
+    }
+}
