@@ -73,7 +73,8 @@ public sealed class AtlasApp : IAsyncLifetime
 
     private void SignIn()
     {
-        Device = new SoftwareGraphicsDevice(1280, 800);
+        // Only the frames the atlas looks at are drawn.
+        Device = new SoftwareGraphicsDevice(1280, 800) { Rasterises = false };
         Loop = new MainLoop(new MainLoopOptions
         {
             Clock = Clock, Graphics = Device, InputSource = Input, RethrowErrors = true,
@@ -177,12 +178,15 @@ public sealed class AtlasApp : IAsyncLifetime
         Settle();
     }
 
-    /// <summary>Runs one frame; while requests are out, at the wall clock's pace, so that time limits counted in frames are not outrun.</summary>
+    /// <summary>
+    /// Runs one frame; while requests are out or the waiting box is up, at the wall clock's pace, so
+    /// that time limits counted in frames are not outrun by a server that takes its time.
+    /// </summary>
     public void Tick()
     {
-        var busy = _requests.InFlight > 0;
+        var waits = _requests.InFlight > 0 || UiWaitingBox.Current is not null;
         Loop.Tick();
-        if (busy) Thread.Sleep(15);
+        if (waits) Thread.Sleep(TimeSpan.FromSeconds(Clock.FrameLength));
     }
 
     /// <summary>Runs frames until the condition holds; fails when it does not within the wall-clock limit.</summary>
@@ -206,20 +210,30 @@ public sealed class AtlasApp : IAsyncLifetime
         var tweens = UiToolkit.For(Loop).Tweens;
         var quiet = 0;
         var until = _wall.Elapsed.TotalSeconds + 20;
+        var t0 = _wall.Elapsed.TotalSeconds;
         for (var frame = 0; frame < 240 && _wall.Elapsed.TotalSeconds < until; frame++)
         {
             Tick();
             var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy;
             quiet = busy ? 0 : quiet + 1;
-            if (frame >= atLeast && quiet >= 4) return;
+            if (frame >= atLeast && quiet >= 4) { if (Environment.GetEnvironmentVariable("ATLAS_PROFILE") is { } f) File.AppendAllText(f, $"settle {frame} frames {_wall.Elapsed.TotalSeconds - t0:0.00}s\n"); return; }
         }
+        if (Environment.GetEnvironmentVariable("ATLAS_PROFILE") is { } g) File.AppendAllText(g, $"settle CAP {_wall.Elapsed.TotalSeconds - t0:0.00}s req={_requests.InFlight} wait={UiWaitingBox.Current is not null} tweens={tweens.Count} input={Input.IsBusy} {string.Join(" ", _requests.Out.Keys.Select(r => r.RequestUri))}\n");
     }
 
     /// <summary>The next frame as drawn.</summary>
     public PixelImage Shot()
     {
         var shot = Loop.Render.CaptureNextFrame();
-        Loop.Tick();
+        Device.Rasterises = true;
+        try
+        {
+            Loop.Tick();
+        }
+        finally
+        {
+            Device.Rasterises = false;
+        }
         return shot.GetAwaiter().GetResult();
     }
 
@@ -248,12 +262,14 @@ public sealed class AtlasApp : IAsyncLifetime
     private sealed class CountingHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
     {
         private int _inFlight;
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<HttpRequestMessage, byte> Out = new();
 
         public int InFlight => Volatile.Read(ref _inFlight);
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             Interlocked.Increment(ref _inFlight);
+            Out[request] = 0;
             try
             {
                 return await base.SendAsync(request, cancellationToken);
@@ -261,6 +277,7 @@ public sealed class AtlasApp : IAsyncLifetime
             finally
             {
                 Interlocked.Decrement(ref _inFlight);
+                Out.TryRemove(request, out _);
             }
         }
     }

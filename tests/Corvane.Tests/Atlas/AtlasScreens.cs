@@ -14,6 +14,13 @@ public static class AtlasScreens
         new("main menu", _ => { }),
         new("work scene side menu", app => { app.Tap("Matrel"); app.Tap("MenuBtn"); }),
         new("product centre", app => app.Tap("Product")),
+        new("scene library", app => app.Tap("Matrel")),
+        new("personal centre", app => app.Tap("Manage")),
+        new("share centre", app => app.Tap("Share")),
+        new("showroom", app => app.Tap("Showroom")),
+        new("service", app => app.Tap("Service")),
+        new("orders", app => app.Tap("Orders")),
+        new("account", app => app.Tap("Account")),
     ];
 
     public static AtlasScreen Named(string name) => All.Single(s => s.Name == name);

@@ -15,12 +15,23 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "atlas");
     private static readonly string Failures = Path.Combine(AppContext.BaseDirectory, "atlas-failures");
 
+    /// <summary>
+    /// Every screen at every size, size by size. While working on a few screens, CORVANE_ATLAS_SCREENS
+    /// (names separated by commas) and CORVANE_ATLAS_SIZES narrow the table for a local run.
+    /// </summary>
     public static TheoryData<string, string> Cases()
     {
+        var screens = Narrowed("CORVANE_ATLAS_SCREENS", AtlasScreens.All.Select(s => s.Name));
         var cases = new TheoryData<string, string>();
-        foreach (var size in Sizes)
-            foreach (var screen in AtlasScreens.All) cases.Add(screen.Name, size);
+        foreach (var size in Narrowed("CORVANE_ATLAS_SIZES", Sizes))
+            foreach (var screen in screens) cases.Add(screen, size);
         return cases;
+    }
+
+    private static List<string> Narrowed(string setting, IEnumerable<string> all)
+    {
+        var wanted = Environment.GetEnvironmentVariable(setting)?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        return [.. all.Where(a => wanted is not { Length: > 0 } || wanted.Contains(a))];
     }
 
     [Theory]
@@ -38,6 +49,8 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
             AtlasScreens.Named(screen).Open(app);
             app.Settle();
             faults = ScreenInspector.Inspect(app.Loop);
+            if (Environment.GetEnvironmentVariable("ATLAS_DUMP") is { } dump)
+                File.AppendAllLines(dump, new[] { $"== {screen} {size}" }.Concat(new ScreenReading(app.Loop).Elements.Where(e => !e.Hidden && e.Kind == ElementKind.Control).Select(e => $"  {e.Node.Path} [{e.Caption}]")));
             shot = app.Shot();
             problems = [.. app.Problems];
         });
