@@ -132,12 +132,9 @@ public sealed class AtlasApp : IAsyncLifetime
         UiMessageBox.Close();
         UiWaitingBox.Close();
         foreach (var root in Loop.Scenes.Persistent.Roots.ToArray())
-            if (root.GetComponent<Canvas>() is not null && !Persistent.Contains(root.Name)) root.Destroy();
+            if (root.GetComponent<Canvas>() is not null) root.Destroy();
         Tick();
     }
-
-    // Roots of the persistent scene that the application keeps for its whole run.
-    private static readonly HashSet<string> Persistent = [];
 
     /// <summary>The first live node of the name in any loaded scene.</summary>
     public Node Find(string name) => Loop.Scenes.FindByName(name) ?? throw new InvalidOperationException($"no live node named {name}");
@@ -210,15 +207,13 @@ public sealed class AtlasApp : IAsyncLifetime
         var tweens = UiToolkit.For(Loop).Tweens;
         var quiet = 0;
         var until = _wall.Elapsed.TotalSeconds + 20;
-        var t0 = _wall.Elapsed.TotalSeconds;
         for (var frame = 0; frame < 240 && _wall.Elapsed.TotalSeconds < until; frame++)
         {
             Tick();
             var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy;
             quiet = busy ? 0 : quiet + 1;
-            if (frame >= atLeast && quiet >= 4) { if (Environment.GetEnvironmentVariable("ATLAS_PROFILE") is { } f) File.AppendAllText(f, $"settle {frame} frames {_wall.Elapsed.TotalSeconds - t0:0.00}s\n"); return; }
+            if (frame >= atLeast && quiet >= 4) return;
         }
-        if (Environment.GetEnvironmentVariable("ATLAS_PROFILE") is { } g) File.AppendAllText(g, $"settle CAP {_wall.Elapsed.TotalSeconds - t0:0.00}s req={_requests.InFlight} wait={UiWaitingBox.Current is not null} tweens={tweens.Count} input={Input.IsBusy} {string.Join(" ", _requests.Out.Keys.Select(r => r.RequestUri))}\n");
     }
 
     /// <summary>The next frame as drawn.</summary>
@@ -262,14 +257,12 @@ public sealed class AtlasApp : IAsyncLifetime
     private sealed class CountingHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
     {
         private int _inFlight;
-        public readonly System.Collections.Concurrent.ConcurrentDictionary<HttpRequestMessage, byte> Out = new();
 
         public int InFlight => Volatile.Read(ref _inFlight);
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             Interlocked.Increment(ref _inFlight);
-            Out[request] = 0;
             try
             {
                 return await base.SendAsync(request, cancellationToken);
@@ -277,7 +270,6 @@ public sealed class AtlasApp : IAsyncLifetime
             finally
             {
                 Interlocked.Decrement(ref _inFlight);
-                Out.TryRemove(request, out _);
             }
         }
     }

@@ -49,8 +49,6 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
             AtlasScreens.Named(screen).Open(app);
             app.Settle();
             faults = ScreenInspector.Inspect(app.Loop);
-            if (Environment.GetEnvironmentVariable("ATLAS_DUMP") is { } dump)
-                File.AppendAllLines(dump, new[] { $"== {screen} {size}" }.Concat(new ScreenReading(app.Loop).Elements.Where(e => !e.Hidden && e.Kind == ElementKind.Control).Select(e => $"  {e.Node.Path} [{e.Caption}]")));
             shot = app.Shot();
             problems = [.. app.Problems];
         });
