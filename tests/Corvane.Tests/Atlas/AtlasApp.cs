@@ -7,6 +7,7 @@ using Corvane.DemoService.Catalogue;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Input;
+using Corvane.Engine.Platform;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.Tasks;
@@ -30,12 +31,17 @@ public sealed class AtlasApp : IAsyncLifetime
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread _thread;
     private readonly CountingHandler _requests = new(new SocketsHttpHandler());
+    private readonly LogNotifications _log = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private DemoServer _demo = null!;
     private string _dataFolder = null!;
 
     public AtlasApp()
     {
+        _log.MessageLogged += entry =>
+        {
+            lock (Problems) Problems.Add($"{entry.Level} {entry.Category}: {entry.Message}");
+        };
         _thread = new Thread(() => { foreach (var work in _work.GetConsumingEnumerable()) work(); }) { IsBackground = true, Name = "atlas" };
         _thread.Start();
     }
@@ -78,7 +84,7 @@ public sealed class AtlasApp : IAsyncLifetime
         Loop = new MainLoop(new MainLoopOptions
         {
             Clock = Clock, Graphics = Device, InputSource = Input, RethrowErrors = true,
-            Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Warning).AddProvider(new ProblemLog(Problems))),
+            Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Warning).AddProvider(_log)),
         });
         UiToolkit.Install(Loop).DefaultFont = UiToolkit.LoadDefaultFont(new UiSettings());
         WebRequestTool.UseHandler(_requests);
@@ -123,7 +129,7 @@ public sealed class AtlasApp : IAsyncLifetime
         Loop.Scenes.LoadScene(AppScenes.MainScene);
         Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene && Loop.Scenes.FindByName(Corvane.Session.Menu.MainView.TemplateName) is not null, "the main menu opens");
         Settle();
-        Problems.Clear();
+        lock (Problems) Problems.Clear();
     }
 
     /// <summary>Closes whatever dialogs and floating windows the last screen left open.</summary>
@@ -270,23 +276,6 @@ public sealed class AtlasApp : IAsyncLifetime
             finally
             {
                 Interlocked.Decrement(ref _inFlight);
-            }
-        }
-    }
-
-    /// <summary>Keeps the warnings and errors the application logs.</summary>
-    private sealed class ProblemLog(List<string> lines) : ILoggerProvider
-    {
-        public ILogger CreateLogger(string categoryName) => new Logger(lines, categoryName);
-        public void Dispose() { }
-
-        private sealed class Logger(List<string> lines, string category) : ILogger
-        {
-            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-            public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
-            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-            {
-                lock (lines) lines.Add($"{logLevel} {category}: {formatter(state, exception)}");
             }
         }
     }

@@ -50,7 +50,7 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
             app.Settle();
             faults = ScreenInspector.Inspect(app.Loop);
             shot = app.Shot();
-            problems = [.. app.Problems];
+            lock (app.Problems) problems = [.. app.Problems];
         });
         var file = $"{size}/{FileName(screen)}.png";
         Save(shot!, Path.Combine(Shots, file));
