@@ -138,7 +138,11 @@ public sealed class AtlasApp : IAsyncLifetime
         UiMessageBox.Close();
         UiWaitingBox.Close();
         foreach (var root in Loop.Scenes.Persistent.Roots.ToArray())
+        {
             if (root.GetComponent<Canvas>() is not null) root.Destroy();
+            // A window kept under a single instance that lives on (the assistant console's) is hidden as its own close hides it.
+            else foreach (var canvas in root.GetComponentsInChildren<Canvas>().Where(c => c.IsRootCanvas)) canvas.Node.SetActive(false);
+        }
         Tick();
     }
 

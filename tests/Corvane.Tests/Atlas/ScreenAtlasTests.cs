@@ -44,7 +44,12 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
         List<string> problems = [];
         app.Run(() =>
         {
-            app.Resize(width, height);
+            // The last case's screen closes before the window changes, so every case starts alike whatever ran before it.
+            if (app.Width != width || app.Height != height)
+            {
+                app.Home();
+                app.Resize(width, height);
+            }
             app.Home();
             AtlasScreens.Named(screen).Open(app);
             app.Settle();

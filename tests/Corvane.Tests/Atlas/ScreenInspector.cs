@@ -33,7 +33,7 @@ public static partial class ScreenInspector
     {
         var screen = new ScreenReading(loop);
         var faults = new List<ScreenFault>();
-        var shown = screen.Elements.Where(e => !e.Hidden).ToList();
+        var shown = screen.Elements.Where(e => !e.Hidden && !e.Shade).ToList();
         foreach (var e in shown.Where(e => e.Kind is ElementKind.Control || e.Kind is ElementKind.Text && e.Owner is null))
             if (Reach(screen, e) is { } fault) faults.Add(fault);
         faults.AddRange(Overlaps(shown));
@@ -67,6 +67,10 @@ public static partial class ScreenInspector
             foreach (var b in upper)
             {
                 if (b.Order <= a.Order || Related(a, b)) continue;
+                // A passing overlay may cover a text for the seconds it shows, never a control.
+                if (b.PassesPointer && a.Kind == ElementKind.Text) continue;
+                // A window the user drags about lies over the screen wherever it is put.
+                if (b.Dragged) continue;
                 var overlap = a.Visible.Intersect(b.Visible);
                 if (overlap.Width < OverlapPixels || overlap.Height < OverlapPixels) continue;
                 yield return new ScreenFault("overlap", $"{Describe(b)} lies over {Describe(a)}", [a.Visible, b.Visible]);
@@ -197,6 +201,15 @@ internal sealed class Element
     /// <summary>True under a backdrop that covers the window (a dialog's shade), so nobody sees or reaches it.</summary>
     public bool Hidden { get; set; }
 
+    /// <summary>True inside a floating window that the user drags about the screen.</summary>
+    public bool Dragged => Node.GetComponentInParent<Corvane.UI.Kit.Pointer.WindowsDrag>() is not null;
+
+    /// <summary>True for a passing overlay (a notice) that lets the pointer through to what lies under it.</summary>
+    public bool PassesPointer { get; init; }
+
+    /// <summary>True for a shade: a control without a caption spread under a panel, which closes the panel when tapped.</summary>
+    public bool Shade { get; set; }
+
     public Rect Visible => Full.Intersect(Clip);
 
     /// <summary>The first text of a control, to name it in a message.</summary>
@@ -223,40 +236,44 @@ internal sealed class ScreenReading
     public MainLoop Loop { get; }
     public Rect Window { get; }
     public List<Element> Elements { get; } = [];
-    private readonly List<(Node Node, Rect Rect, int Order)> _graphics = [];
+    private readonly List<(Node Node, Rect Rect, int Order, bool Shows, bool TakesPointer)> _graphics = [];
     private int _order;
 
-    private void Walk(Node node, float alpha, Rect clip, Node? owner, ScrollRect? scroll)
+    private void Walk(Node node, float alpha, Rect clip, Node? owner, ScrollRect? scroll, bool passes = false)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         var order = _order++;
-        foreach (var group in node.GetComponents<CanvasGroup>().Where(g => g.Enabled)) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        foreach (var group in node.GetComponents<CanvasGroup>().Where(g => g.Enabled))
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            passes |= !group.BlocksRaycasts;
+        }
         if (alpha < 0.02f) return;
         var rect = RectOf(node);
         if (node.GetComponents<RectMask>().Any(m => m.Enabled)) clip = clip.Intersect(rect);
         _clips[node] = clip;
         var isControl = node.Components.Any(c => c.Enabled && (c is Selectable || c is IPointerClickHandler && c is not ScrollRect));
         if (isControl)
-            Elements.Add(new Element { Node = node, Kind = ElementKind.Control, Order = order, Owner = owner, Clip = clip, Scroll = scroll });
+            Elements.Add(new Element { Node = node, Kind = ElementKind.Control, Order = order, Owner = owner, Clip = clip, Scroll = scroll, PassesPointer = passes });
         foreach (var graphic in node.GetComponents<Graphic>().Where(g => g.Enabled))
         {
             var shows = graphic.Color.A * alpha > 0.05f;
             if (graphic is Text text)
             {
                 if (shows && !string.IsNullOrWhiteSpace(text.Value))
-                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text) });
+                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes });
                 continue;
             }
-            if (shows || graphic.RaycastTarget) _graphics.Add((node, rect, order));
+            if (shows || graphic.RaycastTarget) _graphics.Add((node, rect, order, graphic.Color.A * alpha >= 0.3f, graphic.RaycastTarget));
             // Free panels that take the pointer, drawn over what lies under them.
             if (owner is null && !isControl && graphic.RaycastTarget)
-                Elements.Add(new Element { Node = node, Kind = ElementKind.Panel, Order = order, Clip = clip, Scroll = scroll, Full = rect });
+                Elements.Add(new Element { Node = node, Kind = ElementKind.Panel, Order = order, Clip = clip, Scroll = scroll, Full = rect, PassesPointer = passes });
         }
         var childScroll = node.GetComponent<ScrollRect>() is { Enabled: true, Content: { } } s ? s : null;
         foreach (var child in node.Children.ToArray())
         {
             var inner = childScroll is not null && IsContentOrAbove(child, childScroll) ? childScroll : scroll;
-            Walk(child, alpha, clip, isControl ? node : owner, inner);
+            Walk(child, alpha, clip, isControl ? node : owner, inner, passes);
         }
     }
 
@@ -270,25 +287,36 @@ internal sealed class ScreenReading
     private Rect ControlRect(Element control)
     {
         Rect? union = null;
-        foreach (var (node, rect, _) in _graphics)
+        foreach (var (node, rect, _, _, _) in _graphics)
             if (node == control.Node || ScreenInspector.IsWithin(node, control.Node)) union = union is { } u ? Union(u, rect) : rect;
         foreach (var text in Elements.Where(e => e.Kind == ElementKind.Text && (e.Node == control.Node || ScreenInspector.IsWithin(e.Node, control.Node))))
             union = union is { } u ? Union(u, text.Full) : text.Full;
         return union ?? RectOf(control.Node);
     }
 
-    // A graphic that covers the window is a dialog's shade or a screen's backdrop: what was drawn before it is out of sight and reach.
+    // A graphic that covers the window is a dialog's shade or a screen's backdrop: what was drawn
+    // before it is out of sight and reach. So is what a later shade or opaque panel covers whole.
     private void HideUnderBackdrops()
     {
+        foreach (var control in Elements.Where(e => e.Kind == ElementKind.Control && IsShade(e))) control.Shade = true;
         var backdrops = _graphics.Where(g => Covers(g.Rect.Intersect(_clips[g.Node]), g.Node)).ToList();
-        if (backdrops.Count == 0) return;
+        var covers = _graphics.Where(g => g.Shows || g.TakesPointer && Elements.Any(e => e.Shade && e.Node == g.Node)).ToList();
         foreach (var e in Elements)
         {
             if (backdrops.Any(b => b.Order > e.Order && !ScreenInspector.IsWithin(b.Node, e.Node) && b.Node != e.Node)) e.Hidden = true;
             // A control that covers the window is itself a backdrop (a shade that closes its panel on a tap).
             if (e.Kind is ElementKind.Control or ElementKind.Panel && Covers(e.Full.Intersect(e.Clip), e.Node)) e.Hidden = true;
+            var seen = e.Visible;
+            if (!seen.IsEmpty && covers.Any(g => g.Order > e.Order && !Related(g.Node, e.Node) && ScreenInspector.Inside(seen, g.Rect.Intersect(_clips[g.Node])))) e.Hidden = true;
         }
     }
+
+    private static bool Related(Node a, Node b) => a == b || ScreenInspector.IsWithin(a, b) || ScreenInspector.IsWithin(b, a);
+
+    // A control without a caption spread over much of the window is a shade that closes what lies on it when tapped.
+    private bool IsShade(Element control) =>
+        control.Full.Width * control.Full.Height >= 0.4f * Window.Width * Window.Height
+        && !Elements.Any(t => t.Kind == ElementKind.Text && (t.Node == control.Node || ScreenInspector.IsWithin(t.Node, control.Node)));
 
     // Covering the window, or the UI area its screen's controls are placed in (narrower than a very wide window).
     private bool Covers(Rect rect, Node node)

@@ -52,11 +52,15 @@ public sealed class ManageMenu : Component
     /// <summary>The module page shown, or null.</summary>
     public Node? ShowContentObject { get; private set; }
 
+    private static float TreeWidth => LookCanvas.Portrait ? 170f : 230f;
+
+    /// <summary>The size in units of the panel beside the menu tree that the chosen entry's page fills.</summary>
+    public static Vector2 ContentSize => LookCanvas.PageSize - new Vector2(TreeWidth + 1, LookMetrics.BarHeight);
+
     /// <summary>The management page, ready for the work scene's page window.</summary>
     public static Node Page(Action downAllFile, Action<string> openUrl)
     {
-        var portrait = LookCanvas.Portrait;
-        var treeWidth = portrait ? 170f : 230f;
+        var treeWidth = TreeWidth;
         var page = new Node("Page") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } };
         var tree = TreeViews.Tree("TreeViewMenu");
         RectTransform.Of(tree).Stretch(0, 0, 0, LookMetrics.BarHeight).AnchorMax = new Vector2(0, 1);
@@ -104,7 +108,8 @@ public sealed class ManageMenu : Component
         {
             new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(0, 0.5f), SizeDelta = new(PanelWidth, 0), AnchoredPosition = new(100, 0) },
             new Image { Color = LookPalette.Panel },
-            new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
+            // The open panel reaches 45 units past the page's right edge; the buttons keep inside the page.
+            new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20 + 45, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
         };
         var helpNode = LookParts.SecondaryButton("HelpBtn", T("S9601"));
         var clearNode = LookParts.SecondaryButton("CleraCacheBtn", T("S9602"));
