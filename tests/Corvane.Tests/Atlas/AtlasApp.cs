@@ -89,7 +89,7 @@ public sealed class AtlasApp : IAsyncLifetime
         UiToolkit.Install(Loop).DefaultFont = UiToolkit.LoadDefaultFont(new UiSettings());
         WebRequestTool.UseHandler(_requests);
         Action? started = null;
-        Loop.RunOnMainThread(() => started = Application.Start(Loop, ["--service", _demo.Address.ToString()], _dataFolder));
+        Loop.RunOnMainThread(() => started = Start.Application.Start(Loop, ["--service", _demo.Address.ToString()], _dataFolder));
         Tick();
         Loop.RunOnMainThread(started!);
 

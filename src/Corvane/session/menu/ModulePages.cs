@@ -1,37 +1,7 @@
-using System.Numerics;
-using Corvane.Catalogue;
-using Corvane.AI;
-using Corvane.Core;
-using Corvane.Core.Stores;
-using Corvane.DesignScene;
-using Corvane.Engine.Platform;
-using Corvane.Engine.Scenes;
-using Corvane.Engine.UI;
-using Corvane.FloorPlan;
-using Corvane.Library;
-using Corvane.Manage.Menu;
-using Corvane.Session.Account;
-using Corvane.Orders.Screens;
-using Corvane.Session.Face;
-using Corvane.Session.Login;
-using Corvane.Session.Services;
-using Corvane.Sync;
-using Corvane.Sync.Screens;
-using Corvane.UI;
-using Corvane.UI.Look;
-using Corvane.UI.Floating;
-using Corvane.UI.Help;
-using Corvane.UI.Notice;
-
 namespace Corvane.Session.Menu;
 
-/// <summary>
-/// The module pages of the work scene that exist so far, by module name: the product centre, the
-/// scene library, the showroom (the rooms on the device, the download-all screen and the scene
-/// queue), the service page (help, shortcut balls, update check, face enrolment, feedback) and the
-/// management page.
-/// </summary>
-public sealed class ModulePages(AppServices services)
+/// <summary>The names of the work scene's modules, which are also the names of their pages and entries.</summary>
+public static class ModulePages
 {
     /// <summary>The showroom module's name.</summary>
     public const string Showroom = "Showroom";
@@ -42,12 +12,11 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The management module's name.</summary>
     public const string Manage = "Manage";
 
-    // Three rooms a row fit the narrowest page, a portrait phone's.
-    private static readonly Vector2 RoomSize = new(144, 52);
-    private const int RoomColumns = 3;
-
     /// <summary>The scene library module's name.</summary>
-    public const string Library = MatrelView.PageName;
+    public const string Library = "Matrel";
+
+    /// <summary>The product centre's name.</summary>
+    public const string Product = "Product";
 
     /// <summary>The account module's name.</summary>
     public const string Account = "Account";
@@ -55,124 +24,9 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The share module's name.</summary>
     public const string Share = "Share";
 
+    /// <summary>The order centre's name.</summary>
+    public const string Orders = "Orders";
+
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library or Manage or Account or Share or OrderModulePage.Name;
-
-    /// <summary>The page of the module, or null when none is built.</summary>
-    public Node? Build(string name) => name switch
-    {
-        Showroom => ShowroomPage(),
-        Service => ServicePage(),
-        ProductView.ModuleName => ProductView.Build(),
-        Library => LibraryPage(),
-        Manage => ManageMenu.Page(() => DownAllAppFileController.Show(LoginController.ApplicationName, Notice), services.OpenUrl),
-        Account => AccountScreen.Build(services),
-        Share => SharePage.Build(),
-        OrderModulePage.Name => OrderModulePage.Build(),
-        _ => null,
-    };
-
-    private Node ShowroomPage()
-    {
-        var page = Page();
-        var loop = page.Loop;
-        Entry(page, "DownAllBtn", "S9120", () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
-        Entry(page, "SceneQueueBtn", "S9121", () => DownSceneListView.Show(Queue()));
-        Entry(page, "FloorPlanBtn", "S9165", () => FloorPlanEditor.Open(loop));
-        var title = LookParts.Text("RoomsTitle", "", 22, alignment: TextAnchor.MiddleCenter).Keyed("S9122");
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(640, 36));
-        page.Add(title);
-        var rooms = RoomRows();
-        for (var i = 0; i < rooms.Count; i++)
-        {
-            var (id, number) = rooms[i];
-            var room = LookParts.SecondaryButton("Room" + number, number, () => OpenRoom(loop, id, number)).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2((i % RoomColumns - 1) * 160, -290 - i / RoomColumns * 64), RoomSize));
-            page.Add(room);
-        }
-        if (rooms.Count == 0)
-        {
-            var none = LookParts.Text("NoRooms", "", 18, alignment: TextAnchor.MiddleCenter).Keyed("S9123");
-            RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(640, 40));
-            page.Add(none);
-        }
-        return page;
-    }
-
-    /// <summary>The room scenes of the scene table (floor plans left out), at most eight.</summary>
-    private static List<(string Id, string Number)> RoomRows()
-    {
-        if (DataHelper.Current.GetAllScene("id") is not { } table) return [];
-        return Enumerable.Range(0, table.Rows.Count).Where(row => table[row, "scene_layout"] != "1")
-            .Select(row => (table[row, "id"], table[row, "scene_number"])).Take(8).ToList();
-    }
-
-    /// <summary>A room on the device opens; one not on it yet joins the scene queue.</summary>
-    private void OpenRoom(Engine.MainLoop loop, string id, string number)
-    {
-        var loader = RoomSceneLoader.ForApplication(loop);
-        if (File.Exists(loader.FilePath(number)))
-        {
-            SendMessageToServer.SendSceneMessage(id);
-            _ = loader.IOpenOverActive(number);
-            return;
-        }
-        Queue().AddDown(id, number);
-        Notice(LanguageManage.GetText("S9144"));
-    }
-
-    private Node LibraryPage()
-    {
-        var loop = Engine.MainLoop.Current;
-        return MatrelView.Build(Queue, new SceneOpener(loop).Open, () => DownSceneListView.Show(Queue()), () => FloorPlanEditor.Open(loop));
-    }
-
-    private DownSceneController Queue() => DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, _ => { });
-
-    private Node ServicePage()
-    {
-        var page = Page();
-        var loop = page.Loop;
-        var entries = new List<Node>
-        {
-            Entry(page, "HelpBtn", "S9124", HelpController.HelpShow),
-            Entry(page, "BallsBtn", "S9125", FloatingController.CreatFloatingBall),
-            Entry(page, "FeedbackBtn", "S9126", FeedbackController.Show),
-            Entry(page, "FaceBtn", "S9127", FaceEnrolment.Start),
-            Entry(page, "UpdateBtn", "S9128", () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None)),
-            Entry(page, "AboutBtn", "S9810", () => About.Show(services)),
-            Entry(page, "AIDrawBtn", "S9957", () => AIDrawPicture.Show(loop)),
-            Entry(page, "AIHistoryBtn", "S9969", () => ShareList.Show(loop)),
-            Entry(page, "AITopupBtn", "S9970", () => AITopupController.Show(loop)),
-            Entry(page, "AIShadowBtn", "S9968", () => AIShadowController.Show(loop)),
-            Entry(page, "CropBtn", "S9015", Areas.PhotoFrames.Crop),
-            Entry(page, "StraightenBtn", "S9016", Areas.PhotoFrames.Straighten),
-            Entry(page, "AISearchBtn", "S6300", () => AIController.Show(loop, new AISearchHost(Settings.SettingController.AIMode, SendMessageToServer.SendSceneMessage))),
-        };
-        if (!ShareList.Reachable) WorkModules.Disabled(entries[7]);
-        return page;
-    }
-
-    private static Node Page() => new("Page") { new RectTransform().Stretch() };
-
-    // Three columns fit a landscape page, so thirteen entries stay within a 16:10 window; the 540-unit portrait width takes two.
-    private static int Columns => LookCanvas.Portrait ? 2 : 3;
-
-    private static Vector2 EntrySize => LookCanvas.Portrait ? new Vector2(250, 56) : new Vector2(300, 56);
-
-    private static Vector2 EntryPosition(int column, int row)
-    {
-        var step = EntrySize.X + (LookCanvas.Portrait ? 10 : 30);
-        return new Vector2((column - (Columns - 1) / 2f) * step, -60 - row * 80);
-    }
-
-    /// <summary>The next entry of the page, placed row by row.</summary>
-    private static Node Entry(Node page, string name, string key, Action click)
-    {
-        var index = page.Children.Count(c => c.GetComponent<Button>() is not null);
-        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), EntryPosition(index % Columns, index / Columns), EntrySize)).Keyed(key);
-        page.Add(entry);
-        return entry;
-    }
-
-    private static void Notice(string text) => UiNoticeBox.Show(text);
+    public static bool Has(string name) => name is Showroom or Service or Product or Library or Manage or Account or Share or Orders;
 }

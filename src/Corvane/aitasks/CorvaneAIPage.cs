@@ -3,12 +3,14 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
+using Corvane.Session;
+using Corvane.Session.Menu;
 using Corvane.UI.Scaling;
 
-namespace Corvane.Session.Menu;
+namespace Corvane.AITasks;
 
 /// <summary>
-/// The AI page's scene as far as the session reaches it: the page's frame with its title, the
+/// The AI page where the brand gives no AI web site: the page's frame with its title, the
 /// AI functions it offers and the way back to the main menu through the orientation scene.
 /// </summary>
 public static class CorvaneAIPage
@@ -26,9 +28,9 @@ public static class CorvaneAIPage
         RectTransform.Of(intro).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(440, 60), pivot: new Vector2(0.5f, 1));
         window.Body().Add(intro);
         var i = 0;
-        foreach (var (code, key) in AITasks.CorvaneAI.Entries)
+        foreach (var (code, key) in CorvaneAI.Entries)
         {
-            var row = LookParts.SecondaryButton("Function" + code, "", () => AITasks.CorvaneAI.Menu_Click(code)).Keyed(key);
+            var row = LookParts.SecondaryButton("Function" + code, "", () => CorvaneAI.Menu_Click(code)).Keyed(key);
             RectTransform.Of(row).Place(new Vector2(0.5f, 1), new Vector2(0, -80 - i++ * 64), new Vector2(400, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 1));
             window.Body().Add(row);
         }
