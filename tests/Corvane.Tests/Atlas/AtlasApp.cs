@@ -98,17 +98,45 @@ public sealed class AtlasApp : IAsyncLifetime
         Tap(Loop.Scenes.FindByName(AgreementController.TemplateName)!.Find("UI/Windows/OKBtn")!);
         Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
         Settle();
+        SignInThroughTheForm();
+    }
+
+    // Types the demo user into the login form and signs in; the first time, the offered download runs to its end.
+    private void SignInThroughTheForm()
+    {
         var login = LoginController.Init!;
         Tap(login.UserNameInputField.Node);
         Input.Type("demo");
         Tap(login.PassWordInputField.Node);
         Input.Type("tile2024");
         Tap(Find("LoginButton"));
-        Until(() => UiMessageBox.IsShow, "the first download is offered", seconds: 60);
+        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
         Settle();
+        if (UiMessageBox.IsShow) Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
+        Settle();
+    }
+
+    /// <summary>Signs out from the main menu as a user does, and waits for the login screen; nothing when signed out already.</summary>
+    public void SignOut()
+    {
+        if (Loop.Scenes.Active.Name == AppScenes.LoginScene) return;
+        Home();
+        Tap("ExitButton");
         Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
-        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the first download ends in the main menu", seconds: 400);
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
         Settle();
+    }
+
+    /// <summary>Opens the login screen afresh, signed out.</summary>
+    public void LoginScreen()
+    {
+        SignOut();
+        CloseDialogs();
+        Loop.Scenes.LoadScene(AppScenes.LoginScene);
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Settle();
+        lock (Problems) Problems.Clear();
     }
 
     /// <summary>Resizes the window, as a user dragging its corner or turning the device would.</summary>
@@ -122,10 +150,17 @@ public sealed class AtlasApp : IAsyncLifetime
     public int Width => Device.Width;
     public int Height => Device.Height;
 
-    /// <summary>Opens the main menu afresh with no dialog left over from the last screen.</summary>
+    /// <summary>Opens the main menu afresh with no dialog left over from the last screen, signing in again after a login screen's case.</summary>
     public void Home()
     {
         CloseDialogs();
+        if (Loop.Scenes.Active.Name == AppScenes.LoginScene)
+        {
+            Loop.Scenes.LoadScene(AppScenes.LoginScene);
+            Until(() => LoginController.Init is not null, "the login screen opens");
+            Settle();
+            SignInThroughTheForm();
+        }
         Loop.Scenes.LoadScene(AppScenes.MainScene);
         Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene && Loop.Scenes.FindByName(Corvane.Session.Menu.MainView.TemplateName) is not null, "the main menu opens");
         Settle();

@@ -1,7 +1,7 @@
 namespace Corvane.Tests.Atlas;
 
-/// <summary>A screen of the atlas: its name and how a user opens it from the main menu.</summary>
-public sealed record AtlasScreen(string Name, Action<AtlasApp> Open);
+/// <summary>A screen of the atlas: its name and how a user opens it from the main menu (signed out: from the login screen).</summary>
+public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false);
 
 /// <summary>
 /// Every screen of the application, each opened as a user opens it, starting from a fresh main
@@ -11,6 +11,16 @@ public static class AtlasScreens
 {
     public static readonly IReadOnlyList<AtlasScreen> All =
     [
+        new("login", _ => { }, SignedOut: true),
+        new("login by code", app => app.Tap("Code"), SignedOut: true),
+        new("login registration role", app => app.Tap("RegistEntry"), SignedOut: true),
+        new("login change password", app => app.Tap("ChangePasswordEntry"), SignedOut: true),
+        new("login help", app => app.Tap("LoginHelp"), SignedOut: true),
+        new("login language", app => app.Tap("LanguageBtn"), SignedOut: true),
+        new("login server switch", app => app.Tap("UpdateServerBtn"), SignedOut: true),
+        new("login WeChat", app => app.Tap("WeChatButton"), SignedOut: true),
+        new("login face", app => app.Tap("FaceButton"), SignedOut: true),
+
         new("main menu", _ => { }),
         new("main menu settings", app => app.Tap("SettingBtn")),
         new("main menu language", app => app.Tap("LanguageBtn")),

@@ -44,14 +44,16 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
         List<string> problems = [];
         app.Run(() =>
         {
+            var row = AtlasScreens.Named(screen);
             // The last case's screen closes before the window changes, so every case starts alike whatever ran before it.
             if (app.Width != width || app.Height != height)
             {
-                app.Home();
+                app.CloseDialogs();
                 app.Resize(width, height);
             }
-            app.Home();
-            AtlasScreens.Named(screen).Open(app);
+            if (row.SignedOut) app.LoginScreen();
+            else app.Home();
+            row.Open(app);
             app.Settle();
             faults = ScreenInspector.Inspect(app.Loop);
             shot = app.Shot();
@@ -63,6 +65,35 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
         Save(FaultPicture.Outline(shot!, faults), Path.Combine(Failures, file));
         Assert.Fail($"{screen} at {size}: {faults.Count} faults (outlined in {Path.Combine(Failures, file)})\n" + string.Join("\n", faults.Distinct()) +
             (problems.Count > 0 ? "\nlogged:\n" + string.Join("\n", problems.Take(10)) : ""));
+    }
+
+    [Fact]
+    public void A_control_moved_out_of_the_window_or_onto_another_fails_the_screen()
+    {
+        List<ScreenFault> moved = [], stacked = [];
+        Engine.Rendering.PixelImage? outShot = null, onShot = null;
+        app.Run(() =>
+        {
+            app.Resize(1280, 800);
+            app.Home();
+            Assert.Empty(ScreenInspector.Inspect(app.Loop));
+            var product = Engine.UI.RectTransform.Of(app.Find("Product"));
+            var before = product.AnchoredPosition;
+            product.AnchoredPosition = before + new System.Numerics.Vector2(0, 200);
+            app.Tick();
+            moved = ScreenInspector.Inspect(app.Loop);
+            outShot = app.Shot();
+            product.AnchoredPosition = Engine.UI.RectTransform.Of(app.Find("Manage")).AnchoredPosition + new System.Numerics.Vector2(60, 20);
+            app.Tick();
+            stacked = ScreenInspector.Inspect(app.Loop);
+            onShot = app.Shot();
+            product.AnchoredPosition = before;
+            app.Home();
+        });
+        Save(FaultPicture.Outline(outShot!, moved), Path.Combine(Failures, "demonstration", "moved-out-of-the-window.png"));
+        Save(FaultPicture.Outline(onShot!, stacked), Path.Combine(Failures, "demonstration", "moved-onto-another-control.png"));
+        Assert.Contains(moved, f => f.Kind == "out of window" && f.What.Contains("MainCanvas/UIArea/Product"));
+        Assert.Contains(stacked, f => f.Kind == "overlap" && f.What.Contains("UIArea/Product") && f.What.Contains("UIArea/Manage"));
     }
 
     private static (int Width, int Height) Parse(string size)
