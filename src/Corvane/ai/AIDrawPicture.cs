@@ -12,6 +12,9 @@ using Corvane.UI.Look;
 using Corvane.UI.Notice;
 using Corvane.UI.Photo;
 using Corvane.UI.Kit.Tools;
+using Corvane.UI.Kit.Animation;
+
+
 
 namespace Corvane.AI;
 
@@ -81,6 +84,7 @@ public sealed class AIDrawPicture : Component
         root.Add(LookCanvas.Blocker(out _));
         AIDrawPicture? screen = null;
         var window = LookParts.Window("Window", LanguageManage.GetText("S9957"), WindowSize, () => screen!.Close());
+        LoadLogo.InTitle(window, LogoType.Main);
         var area = new Node("UIArea") { new RectTransform().Stretch() };
         var body = window.Body();
         body.Add(area);

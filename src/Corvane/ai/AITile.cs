@@ -16,6 +16,9 @@ using Corvane.UI.Look;
 using Corvane.UI.Photo;
 using Corvane.UI.WebView;
 using Microsoft.Extensions.Logging;
+using Corvane.UI.Kit.Animation;
+
+
 
 namespace Corvane.AI;
 
@@ -81,6 +84,7 @@ public sealed class AITile : Component
         root.Add(LookCanvas.Blocker(out _));
         AITile? screen = null;
         var window = LookParts.Window("Window", T("S9967"), WindowSize, () => screen!.Close());
+        LoadLogo.InTitle(window, LogoType.DIY);
         var body = window.Body();
 
         var reference = new RawImage { Color = LookPalette.Control };

@@ -34,6 +34,9 @@ public sealed class DesignSceneServices
     /// <summary>Opens the label printer with a label; null offers no printing.</summary>
     public Action<Engine.Rendering.PixelImage>? PrintLabel { get; init; }
 
+    /// <summary>Reports a product picked in a room (the service counts its uses, <c>productclick</c>); the session installs it, none reports nothing.</summary>
+    public Action<string> ProductUse { get; init; } = _ => { };
+
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 

@@ -36,6 +36,7 @@ public static class Application
             var notifications = new LogNotifications();
             loop.Loggers.AddProvider(notifications);
             Session.Diagnostics.ErrorDisplay.Place(loop, notifications);
+            Session.Diagnostics.Load.Place(loop);
         }
         ApplicationScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);

@@ -30,6 +30,7 @@ public static class ApplicationHooks
         SessionHooks.Install(loop, ForSession());
         ManageHooks.Install(loop, ForManage());
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
+        UI.Poster.TransFormController.Window = (photo, saved, size) => Areas.PerspectiveWindow.Open(photo, saved, size) is not null;
         CatalogueOrders.Current = new CatalogueOrderHook();
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
@@ -46,6 +47,7 @@ public static class ApplicationHooks
                 ["AI3"] = l => AIShadowController.Show(l),
             },
             SceneLabel = CreatPrint.CreatSceneShare,
+            ProductUse = Session.Services.SendMessageToServer.SendProductMessage,
             PrintLabel = label => BlueToothPrintController.Show(label),
         });
     }
@@ -54,6 +56,11 @@ public static class ApplicationHooks
     public static SessionHooks ForSession() => new()
     {
         LoginUpdateCheck = (services, time) => new AppUpdate(services, time),
+        ShowTwoEyeView = (camera, screen) =>
+        {
+            var view = screen.GetComponent<VRShowController>() ?? screen.AddComponent(new VRShowController { MainCamera = camera, UI = screen });
+            view.ShowVR();
+        },
         DataDownloading = FileDownloaded.GetDownState,
         DataVersionCheck = DataVersionCheck.RunAsync,
         ClearMemory = endsSession =>

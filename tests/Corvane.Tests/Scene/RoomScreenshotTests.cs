@@ -78,6 +78,7 @@ public sealed class RoomScreenshotTests(WindowFixture window)
             room.SelectTile("mosaic-50", 50, 50);
             room.Tap(new Vector3(0.3f, 0, 0.3f));
             // Low over the floor, looking along it: far away a row of tiles is less than a pixel high.
+            room.ShowFloorAlone();
             room.Room.CameraOrbitController!.Enabled = false;
             room.Camera.Node.Position = new Vector3(0.01f, 0.3f, -1.9f);
             room.Camera.Node.Rotation = Engine.Scenes.EulerAngles.ToQuaternion(new Vector3(5, 0, 0));
@@ -141,6 +142,7 @@ public sealed class RoomScreenshotTests(WindowFixture window)
     // The room camera turned off and replaced by a straight top-down view.
     private static void LookDown(DemoRoomLoop room, float orthographicSize)
     {
+        room.ShowFloorAlone();
         room.Room.CameraOrbitController!.Enabled = false;
         var camera = room.Camera;
         camera.Orthographic = true;

@@ -25,6 +25,7 @@ public sealed class WrapperWithoutBrowserTests : IDisposable
         App.Run(() => HelpController.HelpShow("ProductHelp"));
         App.Loop.Tick();
         Assert.Null(App.Loop.Scenes.FindByName(HelpController.TemplateName));
+        Assert.Equal(LanguageManage.GetText("S3908"), Corvane.UI.Notice.UiNoticeBox.Init?.Message);
 
         var page = App.DataPath("Files/help/ProductHelp.html");
         File.WriteAllText(page, "<p>help</p>");

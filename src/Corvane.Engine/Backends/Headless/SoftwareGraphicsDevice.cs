@@ -32,6 +32,11 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
     /// </summary>
     public bool Rasterises { get; set; } = true;
 
+    /// <summary>The software rasteriser: no GPU, textures as large as an array of pixels can be.</summary>
+    public GraphicsFacts Facts { get; } = new("Corvane", "Software rasteriser", "Software", "", SoftwareTextureLimit, SoftwareTextureLimit, 0, 1, 1);
+
+    private static readonly int SoftwareTextureLimit = (int)Math.Sqrt(Array.MaxLength / 4.0);
+
     /// <summary>Number of textures alive on the device.</summary>
     public int TextureCount => _textures.Count;
 

@@ -8,6 +8,7 @@ using Corvane.Manage.Calculator;
 using Corvane.UI;
 using Corvane.UI.Help;
 using Corvane.UI.Kit.Menus;
+using Corvane.UI.Kit.Tips;
 using Corvane.UI.Look;
 
 namespace Corvane.Manage.Menu;
@@ -68,7 +69,14 @@ public sealed class ManageMenu : Component
         var content = new Node("ContentPanel") { new RectTransform().Stretch(treeWidth + 1, 0, 0, LookMetrics.BarHeight), new RectMask() };
         var console = LookParts.SecondaryButton("MCPBtn", T("S9605"));
         var title = LookParts.Text("Title", T("S9600"), LookType.Heading, LookPalette.Accent);
-        var toolbar = LookParts.Toolbar("Toolbar", KeepWhole(title), KeepWhole(LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show())), KeepWhole(console), KeepWhole(LookParts.SecondaryButton("FilterBtn", T("S9606"))));
+        var calculator = KeepWhole(LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show()));
+        var more = KeepWhole(LookParts.SecondaryButton("FilterBtn", T("S9606")));
+        var tips = TipBubble.HelpSwitch("TipsTog", "S3914");
+        tips.Add(new LayoutElement { MinWidth = 130, PreferredWidth = 130, PreferredHeight = 30 });
+        TipBubble.Attach(calculator, "S3920");
+        TipBubble.Attach(console, "S3921");
+        TipBubble.Attach(more, "S3922");
+        var toolbar = LookParts.Toolbar("Toolbar", KeepWhole(title), calculator, KeepWhole(console), more, tips);
         RectTransform.Of(toolbar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight)).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = Vector2.One;
         var blocker = LookCanvas.Blocker(out _, 0.2f);
@@ -130,8 +138,16 @@ public sealed class ManageMenu : Component
 
     protected override void Start()
     {
+        _ = ShowTipsNextFrame();
         // The calculators and labels read the catalogue; it loads here once per session.
         if (CatalogueTables.Products is null) CatalogueLoader.SetProductMenuAndContent();
+    }
+
+    // The menu opens with its tips showing: one click on the help switch, once every tip has started.
+    private async Task ShowTipsNextFrame()
+    {
+        await Loop.NextFrame();
+        if (TipManage.OpenTog is { } help) help.IsOn = !help.IsOn;
     }
 
     /// <summary>Opens the tree's first module.</summary>

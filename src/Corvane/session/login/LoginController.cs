@@ -275,10 +275,17 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     public void ShowLoginWindow(bool shown) => LoginWindow.SetActive(shown);
 
-    // The least login form has no VR button and no server-change panel.
-    public void ShowVRButton(bool shown) { }
+    /// <summary>The VR entry, when the screen has one.</summary>
+    public Node? VRButton { get; set; }
 
-    public void HideUpdateServerUI() { }
+    /// <summary>The change-of-server button, when the screen has one.</summary>
+    public Node? UpdateServerBtn { get; set; }
+
+    /// <summary>The data check hides the VR entry while it asks for the manifest and shows it again when the user gives up waiting; it is offered only with a sky box to look at.</summary>
+    public void ShowVRButton(bool shown) => VRButton?.SetActive(shown && LoginScreen.HasSky(Node.Scene));
+
+    /// <summary>A download has started: the server can no longer be changed from here.</summary>
+    public void HideUpdateServerUI() => UpdateServerBtn?.SetActive(false);
 
     public void LoadMain() => Loop.Scenes.LoadScene(AppScenes.MainScene);
 

@@ -6,6 +6,7 @@ using Corvane.Engine.UI;
 using Corvane.Session.Login;
 using Corvane.Session.Settings;
 using Corvane.UI;
+using Corvane.UI.Kit.Animation;
 using Corvane.UI.Look;
 using Corvane.UI.Scaling;
 
@@ -54,9 +55,12 @@ public static class MainView
         area.Add(title);
         area.Add(userPanel);
         area.Add(language);
-        // The portrait width keeps the user's name on the top line, so the settings go under the language.
-        var settingsAt = LookCanvas.Portrait ? new Vector2(-200, -74) : new Vector2(-300, -20);
-        area.Add(LookParts.SecondaryButton("SettingBtn", "", () => SettingController.Show()).Layout(r => r.Place(new Vector2(1, 1), settingsAt, new Vector2(90, 44))).Keyed("S3901"));
+        // The portrait top line is full (name, language, log-out): the settings sit under the grid there.
+        area.Add(LookParts.SecondaryButton("SettingBtn", "", () => SettingController.Show()).Layout(r =>
+        {
+            if (LookCanvas.Portrait) r.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(160, 44));
+            else r.Place(new Vector2(1, 1), new Vector2(-300, -20), new Vector2(90, 44));
+        }).Keyed("S3901"));
 
         MainController? controller = null;
         Node vr = null!;
@@ -69,6 +73,7 @@ public static class MainView
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
             area.Add(ModulePages.Has(name) || name is MainController.CorvaneAIName or MainController.VRName ? tile : WorkModules.Disabled(tile));
             if (name == MainController.VRName) vr = tile;
+            if (name == MainController.CorvaneAIName) LoadLogo.Badge(tile, LogoType.MainMenu, new Vector2(0, 1), new Vector2(12, -12));
         }
         controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, UserPanel = panelWidth, LanguageBtn = language, VRBtn = vr };
         area.Add(LookParts.PrimaryButton("ExitButton", "", controller.ExitApplication).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44))).Keyed("S9009"));

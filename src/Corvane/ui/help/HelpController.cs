@@ -40,7 +40,7 @@ public sealed partial class HelpController : Screen<HelpController>
     /// <summary>The web view of an HTML page, once it is open.</summary>
     public WebViewObject? WebViewObject { get; private set; }
 
-    /// <summary>Shows the help page of the theme ("ProductHelp", "ManageHelp", …) when it has been downloaded.</summary>
+    /// <summary>Shows the help page of the theme ("ProductHelp", "ManageHelp", …) when it has been downloaded, else a notice that it has not.</summary>
     public static void HelpShow(string HelpTheme)
     {
         var path = GlobalClass.GetHelp_Path() + "/" + HelpTheme + ".html";
@@ -48,7 +48,7 @@ public sealed partial class HelpController : Screen<HelpController>
         ShowPage(path);
     }
 
-    /// <summary>Shows the brand's general help page when it has been downloaded.</summary>
+    /// <summary>Shows the brand's general help page when it has been downloaded, else a notice that it has not.</summary>
     public static void HelpShow() => ShowPage(GlobalClass.GetBrand_FilePath() + "/help.html");
 
     /// <summary>Shows the built-in help layout of the name; a name without a layout shows nothing.</summary>
@@ -75,9 +75,14 @@ public sealed partial class HelpController : Screen<HelpController>
         SnappedMoves.SlideY(Window, UICanvesScaler.GetScaleHeight(), SlideSeconds).OnComplete(base.Close);
     }
 
+    // A page that is not on the device yet says so: a help button that does nothing looks broken.
     private static void ShowPage(string path)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path))
+        {
+            Notice.UiNoticeBox.Show(LanguageManage.GetText("S3908"));
+            return;
+        }
         var help = Build();
         help.SlideIn(() => help.WebViewObject = WebViewController.LoadNetUrl(path, help.Content));
     }
