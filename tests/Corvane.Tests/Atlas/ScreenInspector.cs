@@ -71,6 +71,8 @@ public static partial class ScreenInspector
                 if (b.PassesPointer && a.Kind == ElementKind.Text) continue;
                 // A window the user drags about lies over the screen wherever it is put.
                 if (b.Dragged) continue;
+                // A help tip the user asked for lies over its neighbours; tips must keep off one another.
+                if (b.Callout && !a.Callout) continue;
                 var overlap = a.Visible.Intersect(b.Visible);
                 if (overlap.Width < OverlapPixels || overlap.Height < OverlapPixels) continue;
                 yield return new ScreenFault("overlap", $"{Describe(b)} lies over {Describe(a)}", [a.Visible, b.Visible]);
@@ -204,6 +206,9 @@ internal sealed class Element
     /// <summary>True inside a floating window that the user drags about the screen.</summary>
     public bool Dragged => Node.GetComponentInParent<Corvane.UI.Kit.Pointer.WindowsDrag>() is not null;
 
+    /// <summary>True inside a help tip shown beside its control.</summary>
+    public bool Callout { get; init; }
+
     /// <summary>True for a passing overlay (a notice) that lets the pointer through to what lies under it.</summary>
     public bool PassesPointer { get; init; }
 
@@ -239,10 +244,16 @@ internal sealed class ScreenReading
     private readonly List<(Node Node, Rect Rect, int Order, bool Shows, bool TakesPointer)> _graphics = [];
     private int _order;
 
-    private void Walk(Node node, float alpha, Rect clip, Node? owner, ScrollRect? scroll, bool passes = false)
+    private void Walk(Node node, float alpha, Rect clip, Node? owner, ScrollRect? scroll, bool passes = false, bool callout = false)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         var order = _order++;
+        // A help tip shown beside its control is a callout of its own, not part of the control's face.
+        if (node.Parent?.GetComponent<Corvane.UI.Kit.Tips.TipManage>() is { } tip && tip.TipGO == node)
+        {
+            callout = true;
+            owner = null;
+        }
         foreach (var group in node.GetComponents<CanvasGroup>().Where(g => g.Enabled))
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
@@ -254,16 +265,17 @@ internal sealed class ScreenReading
         _clips[node] = clip;
         var isControl = node.Components.Any(c => c.Enabled && (c is Selectable || c is IPointerClickHandler && c is not ScrollRect));
         if (isControl)
-            Elements.Add(new Element { Node = node, Kind = ElementKind.Control, Order = order, Owner = owner, Clip = clip, Scroll = scroll, PassesPointer = passes });
+            Elements.Add(new Element { Node = node, Kind = ElementKind.Control, Order = order, Owner = owner, Clip = clip, Scroll = scroll, PassesPointer = passes, Callout = callout });
         foreach (var graphic in node.GetComponents<Graphic>().Where(g => g.Enabled))
         {
             var shows = graphic.Color.A * alpha > 0.05f;
             if (graphic is Text text)
             {
                 if (shows && !string.IsNullOrWhiteSpace(text.Value))
-                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes });
+                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes, Callout = callout });
                 continue;
             }
+            if (callout) continue;
             if (shows || graphic.RaycastTarget) _graphics.Add((node, rect, order, graphic.Color.A * alpha >= 0.3f, graphic.RaycastTarget));
             // Free panels that take the pointer, drawn over what lies under them.
             if (owner is null && !isControl && graphic.RaycastTarget)
@@ -273,7 +285,7 @@ internal sealed class ScreenReading
         foreach (var child in node.Children.ToArray())
         {
             var inner = childScroll is not null && IsContentOrAbove(child, childScroll) ? childScroll : scroll;
-            Walk(child, alpha, clip, isControl ? node : owner, inner, passes);
+            Walk(child, alpha, clip, isControl ? node : owner, inner, passes, callout);
         }
     }
 
@@ -289,7 +301,7 @@ internal sealed class ScreenReading
         Rect? union = null;
         foreach (var (node, rect, _, _, _) in _graphics)
             if (node == control.Node || ScreenInspector.IsWithin(node, control.Node)) union = union is { } u ? Union(u, rect) : rect;
-        foreach (var text in Elements.Where(e => e.Kind == ElementKind.Text && (e.Node == control.Node || ScreenInspector.IsWithin(e.Node, control.Node))))
+        foreach (var text in Elements.Where(e => e.Kind == ElementKind.Text && !e.Callout && (e.Node == control.Node || ScreenInspector.IsWithin(e.Node, control.Node))))
             union = union is { } u ? Union(u, text.Full) : text.Full;
         return union ?? RectOf(control.Node);
     }

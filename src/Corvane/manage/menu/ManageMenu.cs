@@ -76,7 +76,10 @@ public sealed class ManageMenu : Component
         TipBubble.Attach(calculator, "S3920");
         TipBubble.Attach(console, "S3921");
         TipBubble.Attach(more, "S3922");
-        var toolbar = LookParts.Toolbar("Toolbar", KeepWhole(title), calculator, KeepWhole(console), more, tips);
+        // The narrow portrait bar leaves the heading to the work scene's title, so the buttons and the help switch fit.
+        var toolbar = LookCanvas.Portrait
+            ? LookParts.Toolbar("Toolbar", calculator, KeepWhole(console), more, tips)
+            : LookParts.Toolbar("Toolbar", KeepWhole(title), calculator, KeepWhole(console), more, tips);
         RectTransform.Of(toolbar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight)).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = Vector2.One;
         var blocker = LookCanvas.Blocker(out _, 0.2f);
