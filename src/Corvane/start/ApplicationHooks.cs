@@ -81,7 +81,7 @@ public static class ApplicationHooks
     /// <summary>What the shop management reaches above it.</summary>
     public static ManageHooks ForManage() => new()
     {
-        OpenFloorPlan = (loop, number) => FloorPlanEditor.Open(loop, number).Task,
+        OpenFloorPlan = FloorPlanEditor.OpenRoom,
         AssistantConsole = loop => MCPController.Of(loop) is { } console ? console.Show : null,
     };
 
