@@ -56,8 +56,14 @@ public partial class LoadProduct : Component, IProductTypeSource
         set => Catalogue.ScannedHistory.PresetProductId = value;
     }
 
+    private static readonly LoopValue<List<string>?> PickedIds = new(() => null);
+
     /// <summary>Products to list in this order at the next listing, the first picked and paved everywhere.</summary>
-    public static List<string>? pids { get; set; }
+    public static List<string>? pids
+    {
+        get => PickedIds.Value;
+        set => PickedIds.Value = value;
+    }
 
     public required Node XiLie1 { get; init; }
     public required Node XiLie1List { get; init; }

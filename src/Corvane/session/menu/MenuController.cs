@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Services;
@@ -17,11 +18,17 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
     /// <summary>Seconds of the panel's slides and the blocker's fades.</summary>
     public const float AnimSeconds = 0.3f;
 
+    private static readonly LoopState<Opening> Openings = new();
+
     /// <summary>The current side menu, or null.</summary>
-    public static MenuController? Init { get; private set; }
+    public static MenuController? Init => LoopRegistration<MenuController>.Current;
 
     /// <summary>The module opened when the work scene starts; the main menu sets it before each visit.</summary>
-    public static string SceneName { get; set; } = "Matrel";
+    public static string SceneName
+    {
+        get => Openings.Current.Module;
+        set => Openings.Current.Module = value;
+    }
 
     /// <summary>The full-screen blocker behind the open panel.</summary>
     public required Node MenuBlocker { get; init; }
@@ -63,7 +70,7 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
 
     protected override void Awake()
     {
-        if (Init is not { Node.IsDestroyed: false }) Init = this;
+        LoopRegistration<MenuController>.TryRegister(this, Loop);
         _blocker = MenuBlocker.GetComponent<CanvasGroup>()!;
         SetSexIcon(UserDataHelper.Sex);
         ShareBtn.SetActive(UserDataHelper.SharePermission || UserDataHelper.AI1Permission || UserDataHelper.AI2Permission);
@@ -87,10 +94,7 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
         if (List.Find("Matrel/Matrel")?.GetComponent<Toggle>() is { } toggle) toggle.IsOn = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Init == this) Init = null;
-    }
+    protected override void OnDestroy() => LoopRegistration<MenuController>.Forget(this, Loop);
 
     protected override void Start()
     {
@@ -192,4 +196,9 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
 
     /// <summary>The log-out.</summary>
     public void CloseApplication() => SessionLogOut.Confirm(Loop);
+
+    private sealed class Opening
+    {
+        public string Module { get; set; } = ModulePages.Library;
+    }
 }

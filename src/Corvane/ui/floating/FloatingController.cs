@@ -47,8 +47,14 @@ public sealed class FloatingController : Component
     /// <summary>The one canvas, or null.</summary>
     public static FloatingController? Init => LoopRegistration<FloatingController>.Current;
 
+    private static readonly Core.LoopValue<Action?> SupplyForms = new(() => null);
+
     /// <summary>Opens the supply-offer form of the purchase requests; the orders screens set it.</summary>
-    public static Action? SupplyShow { get; set; }
+    public static Action? SupplyShow
+    {
+        get => SupplyForms.Value;
+        set => SupplyForms.Value = value;
+    }
 
     /// <summary>The brand ball; null when the brand data has no home page.</summary>
     public DragButton? HtmlBall { get; }

@@ -18,7 +18,7 @@ public sealed partial class UICanvesScaler : Component
     public static readonly Vector2 DefaultSize = new(1024, 768);
 
     /// <summary>The application's aspect limit for landscape screens.</summary>
-    public static float MaxAspectRatio { get; set; } = 2;
+    public const float MaxAspectRatio = 2;
 
     private ILogger _log = null!;
 
