@@ -60,10 +60,14 @@ public static class Application
         SocialShareHost.Place(loop, new DesktopShareSdk(services.DataFolder, loop.Loggers.CreateLogger("Corvane.Share")));
         Diagnostics.PushStarter.Place(loop);
         PriceSettings.Multiple = () => SettingController.Multiple;
+        PriceSettings.Display = () => SettingController.Type;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
         Plans.PlanOrders.Current = new Orders.PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
+        Orders.OrderCalculator.Current = new Manage.Calculator.OrderCalculatorHook();
+        VerificationCodes.Current = new Login.ImageCodeChecks();
+        CallingCodes.Current = new Orders.CallingCodePicker();
         DesignScene.DesignSceneServices.Install(loop, new DesignScene.DesignSceneServices
         {
             DesignInterface = DesignScene.DesignInterface.Create,

@@ -25,7 +25,8 @@ public sealed class AIDrawReferenceTests
             File.WriteAllText(Path.Combine(GlobalClass.GetXml_Path(), "aipiclist.xml"), "<note><style id=\"1\" title=\"现代\" />"
                 + $"<type id=\"t1\" title=\"客厅\" minthumb=\"t1.jpg\" thumb=\"{Reference}\" pid=\"1\" descript=\"明亮的客厅\" />"
                 + "<type id=\"t2\" title=\"卧室\" minthumb=\"t2.jpg\" thumb=\"http://cdn.test/ref/missing.png\" pid=\"1\" descript=\"\" /></note>");
-            Draw = App.Await(() => Task.FromResult(AIDrawPicture.Show(App.Loop)));
+            new FixedRoomPictures(hasRoom: true, blank: false).In(App.Loop);
+            Draw = App.Await(() => Task.FromResult(AIDrawPicture.Show(App.Loop)!));
             App.RunUntil(() => Draw.UIArea.ActiveSelf && Draw.RefList.Children.Count == 2, "the capture and the types are shown", maxFrames: 600);
             App.Loop.RunFrames(3);
         }

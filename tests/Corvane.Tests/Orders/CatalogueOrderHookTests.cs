@@ -33,7 +33,7 @@ public sealed class CatalogueOrderHookTests
         c.App.Run(sample ? page.AddShangBan : page.AddOrder);
         c.App.RunUntil(() => OrderWindow.IsOpen, "the product order window opened", 300);
         Assert.Equal(kind, OrderWindow.Init!.Kind);
-        Assert.Equal(OrderWindow.Init.Kind == OrderKind.ShangBan, OrderWindow.Init.Node.Find("Window/Body/OrderUI/Type/Tab1")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        Assert.Equal(OrderWindow.Init.Kind == OrderKind.ShangBan, OrderWindow.Init.Node.Find("Window/Body/Other/Type/ShangBan")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
         c.App.Run(() => ShopCar.Current.ClearShopCar());
     }
 
@@ -43,7 +43,7 @@ public sealed class CatalogueOrderHookTests
         using var c = new CatalogueApp();
         OrderWindow window = null!;
         var first = SampleCatalogue.ProductId(0);
-        c.App.Run(() => window = OrderWindow.ShowProducts([first], "http://service.test/address?code=5"));
+        c.App.Run(() => window = OrderWindow.ShowProducts([first], "http://service.test/address?code=5")!);
         c.App.RunUntil(() => window.Rows.Count == 1, "the order listed its product", 600);
 
         ProductPicker picker = null!;

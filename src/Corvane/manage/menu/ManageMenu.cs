@@ -52,11 +52,15 @@ public sealed class ManageMenu : Component
     /// <summary>The module page shown, or null.</summary>
     public Node? ShowContentObject { get; private set; }
 
+    /// <summary>The size of the content area beside the module tree, in units.</summary>
+    public static Vector2 ContentSize => LookCanvas.PageSize - new Vector2(TreeWidth + 1, LookMetrics.BarHeight);
+
+    private static float TreeWidth => LookCanvas.Portrait ? 170f : 230f;
+
     /// <summary>The management page, ready for the work scene's page window.</summary>
     public static Node Page(Action downAllFile, Action<string> openUrl)
     {
-        var portrait = LookCanvas.Portrait;
-        var treeWidth = portrait ? 170f : 230f;
+        var treeWidth = TreeWidth;
         var page = new Node("Page") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } };
         var tree = TreeViews.Tree("TreeViewMenu");
         RectTransform.Of(tree).Stretch(0, 0, 0, LookMetrics.BarHeight).AnchorMax = new Vector2(0, 1);
@@ -153,7 +157,7 @@ public sealed class ManageMenu : Component
         }
         ShowContentObject?.Destroy();
         ShowContentObject = null;
-        if (ManagePages.Build(resource, id) is not { } page) return;
+        if (ManagePages.Build(resource, id, ContentSize) is not { } page) return;
         page.Name = name;
         RectTransform.Of(page).Stretch();
         ContentPanel.Node.Add(page);
