@@ -237,7 +237,7 @@ public sealed class ManageOrderAdmin : Component
         var rows = new Node("List") { new RectTransform().Stretch(), new VerticalLayoutGroup { ChildForceExpandHeight = false, ChildForceExpandWidth = true } };
         var imageCache = GlobalClass.GetApp_Temp();
         for (var i = 0; i < OrderPage.RowsFor(listHeight, itemHeight); i++)
-            rows.Add(ManageOrderBase.Create(itemHeight, portrait, row => { if (row.GetComponent<ManageOrderBase>()!.Order is { } order) _ = ShowInformation(order); }, DeleteOrder, imageCache));
+            rows.Add(ManageOrderBase.Create(size.X, itemHeight, portrait, row => { if (row.GetComponent<ManageOrderBase>()!.Order is { } order) _ = ShowInformation(order); }, DeleteOrder, imageCache));
         list.Add(rows);
         _orderWindows.Add(list);
         var empty = LookParts.Text("NullText", OrderParts.T("S9526"), LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);

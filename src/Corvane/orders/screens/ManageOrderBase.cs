@@ -33,8 +33,8 @@ public sealed class ManageOrderBase : Component
     /// <summary>The delete button, "Edit/DeleteBtn".</summary>
     public Node DeleteBtn => _delete;
 
-    /// <summary>A row of the width class: in portrait the texts take one column, else two.</summary>
-    public static Node Create(float height, bool portrait, Action<Node> open, Action<Node> delete, string imageCache)
+    /// <summary>A row of the width: on a narrow page the texts take one column, else two.</summary>
+    public static Node Create(float width, float height, bool portrait, Action<Node> open, Action<Node> delete, string imageCache)
     {
         var pictureSide = portrait ? new Vector2(96, 72) : PictureBox;
         var row = new Node(EmptyName) { new RectTransform { SizeDelta = new Vector2(0, height) }, new Image { Color = LookPalette.Panel }, new LayoutElement { PreferredHeight = height, MinHeight = height } };
@@ -51,7 +51,7 @@ public sealed class ManageOrderBase : Component
         var information = new Node("Information")
         {
             new RectTransform().Stretch(left, 4, 52, 32),
-            new GridLayoutGroup { CellSize = new Vector2(portrait ? 216 : 300, 19), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = portrait ? 1 : 2, StartAxis = GridAxis.Vertical },
+            new GridLayoutGroup { CellSize = new Vector2((width - left - 52) / (portrait ? 1 : 2), 19), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = portrait ? 1 : 2, StartAxis = GridAxis.Vertical },
         };
         foreach (var name in InformationNames) information.Add(LookParts.Text(name, "", LookType.Caption, LookPalette.Muted));
         var deleteButton = LookParts.SecondaryButton("DeleteBtn", "×", () => delete(row)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 40), new Vector2(1, 0.5f)));

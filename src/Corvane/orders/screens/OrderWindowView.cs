@@ -39,7 +39,7 @@ public sealed class OrderWindowView
     private static readonly Vector2 PortraitSize = new(520, 1140);
     private static readonly Vector2 PictureSize = new(200, 150);
     private const float ColumnWidth = 380;
-    private const float PortraitListHeight = 260;
+    private const float PortraitListHeight = 300;
     private const float BottomHeight = 48;
     private const float FieldHeight = 40;
 
@@ -185,7 +185,7 @@ public sealed class OrderWindowView
     private static Node Strip(string name, IReadOnlyList<(string Value, string Caption)> tabs, int on, Action<string> chosen)
     {
         var strip = LookParts.TabStrip(name, tabs.Select(t => t.Caption).ToList());
-        strip.Add(new LayoutElement { PreferredHeight = 44, MinHeight = 44 });
+        strip.Add(new LayoutElement { PreferredHeight = 44, MinHeight = 44, FlexibleHeight = 0 });
         var toggles = Enumerable.Range(0, tabs.Count).Select(i => strip.Find("Tab" + i.ToString(CultureInfo.InvariantCulture))!.GetComponent<Toggle>()!).ToList();
         toggles[on].IsOn = true;
         for (var i = 0; i < tabs.Count; i++)
