@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
+using Corvane.Session.Login;
 using Corvane.UI;
 
 namespace Corvane.Sync;
@@ -27,9 +28,6 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
 
     /// <summary>The first update prompt component of the run, while its screen lives.</summary>
     public static AppUpdate? Init { get; private set; }
-
-    /// <summary>False until the login scene's update component first starts; the face functions are offered only after.</summary>
-    public static bool FaceEnable { get; private set; }
 
     /// <summary>The reply of the last check, or null.</summary>
     public AppVersionReply? Reply { get; private set; }
@@ -57,7 +55,7 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
     protected override void Start()
     {
         _lastFrame = time.GetUtcNow();
-        FaceEnable = true;
+        FaceOffer.Offer();
         Checking = CheckAsync(_life.Token);
     }
 
@@ -83,6 +81,13 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
         try
         {
             await MainLoop.Current.NextFrame();
+            // Without an update server (an offline start, a boot that found none) there is nothing to ask.
+            if (!Uri.TryCreate(GlobalClass.AppUpdateUrl, UriKind.Absolute, out _))
+            {
+                SyncLog.Log.LogNoUpdateServer();
+                IsStart = true;
+                return;
+            }
             var request = await ServiceRequest.Get(VersionUrl).SendAsync(cancel);
             SyncLog.Log.LogUpdateCheck(VersionUrl, request.Text);
             IsStart = true;

@@ -12,6 +12,9 @@ public static partial class SyncLog
     /// <summary>Sends the sync services' log lines to the factory's loggers.</summary>
     public static void UseLoggers(ILoggerFactory loggers) => Log = loggers.CreateLogger("Corvane.Sync");
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Data state after login: {State}")]
+    public static partial void LogDataStateAfterLogin(this ILogger logger, DownAppFile.State state);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "获取zips结束")]
     public static partial void LogManifestFetched(this ILogger logger);
 
@@ -47,6 +50,9 @@ public static partial class SyncLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Scene {Number} was not stored: {Reason}")]
     public static partial void LogSceneFailed(this ILogger logger, string number, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "No update server is known: the version is not checked")]
+    public static partial void LogNoUpdateServer(this ILogger logger);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Update check {Url}: {Reply}")]
     public static partial void LogUpdateCheck(this ILogger logger, string url, string reply);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Assistant.Protocol.Console;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Engine;
@@ -125,7 +124,7 @@ public sealed class ManageMenu : Component
         TreeViewMenu.TreeViewStart.AddListener(() => MenuStart(TreeViewMenu));
         TreeViewMenu.OnItem_Click.AddListener(() => Menu_Click(TreeViewMenu));
         TreeViewMenu.Initialize(ManageMenuFile.Entries(), "Menu");
-        if (MCPController.Of(Loop) is null) MCPBtn.AddComponent(new CanvasGroup { Alpha = 0.4f, Interactable = false });
+        if (ManageHooks.Of(Loop).AssistantConsole(Loop) is null) MCPBtn.AddComponent(new CanvasGroup { Alpha = 0.4f, Interactable = false });
     }
 
     protected override void Start()
@@ -218,7 +217,7 @@ public sealed class ManageMenu : Component
     }
 
     /// <summary>Opens the assistant console.</summary>
-    public void AIMcpShow() => MCPController.Of(Loop)?.Show();
+    public void AIMcpShow() => ManageHooks.Of(Loop).AssistantConsole(Loop)?.Invoke();
 
     private static string T(string key) => LanguageManage.GetText(key);
 }

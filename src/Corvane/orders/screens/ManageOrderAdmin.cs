@@ -175,24 +175,27 @@ public sealed class ManageOrderAdmin : Component
 
     private async Task CreatProducts(OrderDetail detail, int generation)
     {
-        var both = PriceSettings.ShowsShopPrice();
         foreach (var product in detail.Products)
         {
             if (generation != _detailGeneration || Node.IsDestroyed) return;
             if (CatalogueTables.Products?.GetValueOrDefault(product.ProductId) is not { Id.Length: > 0 } data) continue;
-            _productList.Add(ProductRow(data, product, both));
+            _productList.Add(ProductRow(data, product));
             await Loop.NextFrame();
         }
     }
 
-    private static Node ProductRow(ProductData data, OrderDetailProduct product, bool bothPrices)
+    /// <summary>An ordered product's prices as the price display says: the price over the retail price, each after its label, or the retail price alone.</summary>
+    public static string PriceText(OrderDetailProduct product) =>
+        PriceSettings.ShowsBothPrices ? OrderParts.T("S107") + product.Price + "\n" + OrderParts.T("S108") + product.RetailPrice : product.RetailPrice;
+
+    private static Node ProductRow(ProductData data, OrderDetailProduct product)
     {
         var row = new Node(data.Id) { new RectTransform { SizeDelta = new Vector2(0, DetailRowHeight) }, new Image { Color = LookPalette.Panel }, new LayoutElement { PreferredHeight = DetailRowHeight, MinHeight = DetailRowHeight } };
         var picture = OrderPicture.Create("ProductImage", new Vector2(72, 72), data.MinPath, new Vector2(60, 60), () => Catalogue.ImageViewer.ShowCatalogueProduct(data.Id));
         RectTransform.Of(picture).Place(new Vector2(0, 0.5f), new Vector2(LookMetrics.SmallGap, 0), new Vector2(72, 72), new Vector2(0, 0.5f));
         var text = LookParts.Text("ProductText", OrderParts.T("S85") + data.Name + "\n" + OrderParts.T("S81") + data.Size, LookType.Caption);
         RectTransform.Of(text).Stretch(88, 0, 240, 0);
-        var price = LookParts.Text("PriceText", bothPrices ? OrderParts.T("S107") + product.Price + "\n" + OrderParts.T("S108") + product.RetailPrice : product.RetailPrice, LookType.Caption, LookPalette.Accent);
+        var price = LookParts.Text("PriceText", PriceText(product), LookType.Caption, LookPalette.Accent);
         RectTransform.Of(price).Place(new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(140, DetailRowHeight - 8), new Vector2(1, 0.5f));
         var sum = LookParts.Text("SumText", "×" + product.Number, LookType.Body, alignment: TextAnchor.MiddleRight);
         RectTransform.Of(sum).Place(new Vector2(1, 1), new Vector2(-LookMetrics.SmallGap, -4), new Vector2(90, 36), new Vector2(1, 1));

@@ -121,6 +121,8 @@ public sealed class AccountScreen(AppServices services) : Component
 
     protected override void Start()
     {
+        // Card writing is not offered on this screen; the face row comes once the update check has run.
+        _rows["UserName"].Find("ICBtn")!.SetActive(false);
         SetUserInfromation();
         InformationObject.SetActive(true);
     }
@@ -137,6 +139,7 @@ public sealed class AccountScreen(AppServices services) : Component
         _rows["Email"].SetActive(email);
         _values["Sex"].Value = LanguageManage.GetText(UserDataHelper.Sex is "男" or "1" ? "S444" : "S445");
         _values["Face"].Value = LanguageManage.GetText(UserDataHelper.FaceOpen ? "S159" : "S160");
+        _rows["Face"].SetActive(FaceOffer.IsOffered);
         _rows["Recommender"].SetActive(UserDataHelper.Role is "5" or "6");
         _values["Recommender"].Value = UserDataHelper.Recommender ?? "";
         ShowWeChat();
@@ -297,7 +300,7 @@ public sealed class AccountScreen(AppServices services) : Component
     public async void WriteCard_Click()
     {
         if (await AccountLayout.Ask(AccountForms.CardNumber(), "S9259", "S44") is not { } reply) return;
-        if (reply.Status == "1") Catalogue.Own.NFCController.ShowWrite(reply.Message);
+        if (reply.Status == "1") UI.Card.NFCController.ShowWrite(reply.Message);
         else if (reply.Message.Length > 0) AccountLayout.Tell(reply.Message);
     }
 

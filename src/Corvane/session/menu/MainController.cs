@@ -1,5 +1,3 @@
-using Corvane.Assistant.Commands;
-using Corvane.Assistant.Protocol.Console;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Engine.Platform;
@@ -57,11 +55,7 @@ public sealed class MainController(AppServices services) : Component
     {
         var loadsCatalogue = CatalogueTables.Products is null || CatalogueTables.ProductMenuNodes is null;
         await SessionStart.Enter(Loop, services.Version);
-        if (loadsCatalogue && !string.IsNullOrEmpty(UserDataHelper.mcpServer) && MCPController.Of(Loop) is null)
-        {
-            var commands = AssistantCommands.Create(Loop);
-            MCPController.AutoConnect(Loop, new MCPControllerOptions { Endpoint = UserDataHelper.mcpServer, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices(), Dispatcher = commands.Dispatch, ProductSeries = commands.Series.SeriesNames });
-        }
+        if (loadsCatalogue) SessionHooks.Of(Loop).CatalogueLoaded(Loop);
     }
 
     /// <summary>A module button: the work scene opens with the module named like the button; the AI entry opens the AI page through the orientation scene.</summary>
@@ -91,7 +85,7 @@ public sealed class MainController(AppServices services) : Component
         Loop.Scenes.LoadScene(AppScenes.WorkScene);
         while (Loop.Scenes.Active.Name != AppScenes.WorkScene) await Loop.NextFrame();
         await Loop.NextFrame();
-        Library.UserVRView.Show();
+        SessionHooks.Of(Loop).ShowSavedPanoramas();
     }
 
     /// <summary>The log-out button.</summary>

@@ -66,7 +66,7 @@ public sealed partial class WebSocketService(string url, ILogger log)
         _outgoing.Writer.TryWrite(text);
     }
 
-    /// <summary>Closes the connection (normal closure, waiting at most one second) and releases it.</summary>
+    /// <summary>Sends the normal closure (waiting at most one second for it to go out) and releases the connection; the endpoint's answer is not awaited, the socket is dropped anyway.</summary>
     public async Task DisConnect()
     {
         var socket = _socket;
@@ -80,7 +80,7 @@ public sealed partial class WebSocketService(string url, ILogger log)
             if (socket?.State == WebSocketState.Open)
             {
                 using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-                await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
             }
             log.TransportClosed();
         }
