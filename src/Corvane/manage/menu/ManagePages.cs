@@ -39,12 +39,8 @@ public static class ManagePages
     };
 
     // The order list of the state the id names: "3Order" lists state "3", "allSB" every state.
-    private static Node OrderManage(string id, Vector2 size)
-    {
-        var page = ManageOrderAdmin.Page(size, stateFilter: false);
-        page.GetComponent<ManageOrderAdmin>()!.GetOrder(id.EndsWith("SB", StringComparison.Ordinal) ? id[..^2] : id[..^5]);
-        return page;
-    }
+    private static Node OrderManage(string id, Vector2 size) =>
+        ManageOrderAdmin.Page(size, id.EndsWith("SB", StringComparison.Ordinal) ? id[..^2] : id[..^5], stateFilter: false);
 
     private static bool IsState(string id, string suffix) =>
         id.EndsWith(suffix, StringComparison.Ordinal) && id[..^suffix.Length] is var state && (state == "all" || state is [>= '0' and <= '8']);

@@ -6,10 +6,11 @@ using Corvane.UI.Look;
 namespace Corvane.Orders.Screens;
 
 /// <summary>
-/// One customer card: its select toggle with the name, phone and address; a sideways swipe of more
-/// than 10 units to the left reveals its edit and delete buttons (while no other card has them
-/// out), one to the right puts them away, and a tap on any card puts the revealed ones away. A
-/// swipe the card does not take turns the page. Named by the customer's id, "CustomerBase" while empty.
+/// One customer card: its select toggle with the name, phone and address; a short sideways swipe
+/// (more than 10 units) to the left reveals its edit and delete buttons (while no other card has
+/// them out), one to the right puts them away, and a tap on any card puts the revealed ones away.
+/// A long swipe, or one the card does not take, turns the page. Named by the customer's id,
+/// "CustomerBase" while empty.
 /// </summary>
 public sealed class Customer : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
@@ -18,6 +19,9 @@ public sealed class Customer : Component, IBeginDragHandler, IDragHandler, IEndD
 
     /// <summary>How far a swipe must go to reveal or hide the buttons.</summary>
     public const float RevealDistance = 10;
+
+    /// <summary>A swipe longer than this turns the page instead.</summary>
+    public const float PageSwipe = 100;
 
     private const float PanelWidth = 160;
 
@@ -121,7 +125,8 @@ public sealed class Customer : Component, IBeginDragHandler, IDragHandler, IEndD
     {
         var page = _page();
         var moved = e.Position.X - _oldX;
-        if (moved < -RevealDistance && !IsShow && page.ShowCustomerBase is null) Reveal(page);
+        if (Math.Abs(moved) > PageSwipe) page.OnEndDrag(e);
+        else if (moved < -RevealDistance && !IsShow && page.ShowCustomerBase is null) Reveal(page);
         else if (moved > RevealDistance && IsShow) SlideAway();
         else page.OnEndDrag(e);
     }

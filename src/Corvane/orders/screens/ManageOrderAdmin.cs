@@ -41,6 +41,9 @@ public sealed class ManageOrderAdmin : Component
     /// <summary>The state shown: "all" or "0".."8".</summary>
     public string State { get; private set; } = OrderStates.All;
 
+    // The rows exist once the page is on screen; the list is asked for only then.
+    protected override void Start() => GetOrder(State);
+
     /// <summary>The paged list.</summary>
     public OrderPage OPage { get; private set; } = null!;
 
@@ -53,12 +56,15 @@ public sealed class ManageOrderAdmin : Component
     /// <summary>The pay address of the open detail, or null.</summary>
     public string? PayUrl => Detail?.PayUrl;
 
-    /// <summary>The page of the size; <paramref name="stateFilter"/> adds the state menu for the window that has no module tree.</summary>
-    public static Node Page(Vector2 size, bool stateFilter)
+    /// <summary>
+    /// The page of the size, listing the orders of the state once it is on screen; <paramref name="stateFilter"/> adds the state menu
+    /// for the window that has no module tree.
+    /// </summary>
+    public static Node Page(Vector2 size, string state, bool stateFilter)
     {
         var portrait = LookCanvas.Portrait || size.X < 560;
         var page = new Node("OrderManage") { new RectTransform().Stretch() };
-        var admin = new ManageOrderAdmin();
+        var admin = new ManageOrderAdmin { State = state };
         admin.Build(page, size, portrait, stateFilter);
         page.AddComponent(admin);
         return page;
@@ -277,6 +283,7 @@ public sealed class ManageOrderAdmin : Component
             var states = DefaultControls.Dropdown(OrderStates.Filters.Select(OrderStates.Name), LookPalette.Controls);
             states.Name = "StateDP";
             RectTransform.Of(states).Place(Vector2.Zero, Vector2.Zero, new Vector2(150, HeaderHeight), Vector2.Zero);
+            states.GetComponent<Dropdown>()!.SetValueWithoutNotify(Math.Max(0, OrderStates.Filters.ToList().IndexOf(State)));
             states.GetComponent<Dropdown>()!.OnValueChanged.AddListener(i => GetOrder(OrderStates.Filters[i]));
             header.Add(states);
             left = 150 + LookMetrics.SmallGap;

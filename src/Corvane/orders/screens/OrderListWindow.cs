@@ -19,11 +19,9 @@ public sealed class OrderListWindow : Screen<OrderListWindow>
         var size = OrderParts.Sized(LandscapeSize, PortraitSize);
         var root = OrderParts.Dialog("OrderManageCanvas", OrderParts.WindowOrder, size, OrderParts.T("S9539"), () => Init?.Close(), out var window);
         var body = size - new Vector2(2 * LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap + LookMetrics.Margin);
-        var page = ManageOrderAdmin.Page(body, stateFilter: true);
+        var page = ManageOrderAdmin.Page(body, state, stateFilter: true);
         window.Body().Add(page);
         var screen = new OrderListWindow { Admin = page.GetComponent<ManageOrderAdmin>()! };
-        Open(root, screen);
-        screen.Admin.GetOrder(state);
-        return screen;
+        return Open(root, screen);
     }
 }

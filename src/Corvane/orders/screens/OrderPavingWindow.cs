@@ -105,7 +105,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
     private static Node Row(PavingSummaryEntry entry, float width)
     {
         var catalogue = CatalogueTables.Products;
-        var products = entry.Products.Select(id => catalogue?.GetValueOrDefault(id)).OfType<ProductData>().Where(p => p.Id.Length > 0).ToList();
+        var products = entry.Products.Select(id => catalogue is not null && catalogue.TryGetValue(id, out var product) ? product : (ProductData?)null).OfType<ProductData>().ToList();
         var perLine = Math.Max(1, (int)((width - 24) / (CardSize.X + LookMetrics.SmallGap)));
         var lines = products.Count == 0 ? 1 : (products.Count + perLine - 1) / perLine;
         var cardsHeight = products.Count == 0 ? 28 : lines * CardSize.Y + (lines - 1) * LookMetrics.SmallGap;

@@ -170,7 +170,8 @@ public sealed class OrderWindow : Screen<OrderWindow>
     public void CreatProduct(IEnumerable<string> ids)
     {
         var products = ids.Distinct(StringComparer.Ordinal).Where(id => _rows.All(r => r.Line.ProductId != id))
-            .Select(id => CatalogueTables.Products?.GetValueOrDefault(id)).OfType<ProductData>().Where(p => p.Id.Length > 0 && p.ParentId != ProductParents.UserProductPid).ToList();
+            .Select(id => CatalogueTables.Products is { } catalogue && catalogue.TryGetValue(id, out var product) ? product : (ProductData?)null)
+            .OfType<ProductData>().Where(p => p.ParentId != ProductParents.UserProductPid).ToList();
         if (products.Count > 0) _ = AddRowsAsync(products, "S137", opening: false);
     }
 
