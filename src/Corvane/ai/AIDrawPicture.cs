@@ -29,7 +29,7 @@ public sealed class AIDrawPicture : Component
     private const float ToggleHeight = 36;
 
     /// <summary>The open screen, or null.</summary>
-    public static AIDrawPicture? Init { get; private set; }
+    public static AIDrawPicture? Init => LoopRegistration<AIDrawPicture>.Current;
 
     /// <summary>The folder of all drawing tasks.</summary>
     public static string LocalPath => AITaskType.Draw.LocalPath;
@@ -175,7 +175,7 @@ public sealed class AIDrawPicture : Component
 
     protected override void Start()
     {
-        Init = this;
+        LoopRegistration<AIDrawPicture>.Replace(this, Loop);
         UIArea.SetActive(false);
         IntegralText.Value = Credits();
         try
@@ -455,7 +455,7 @@ public sealed class AIDrawPicture : Component
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<AIDrawPicture>.Forget(this, Loop);
         CancelTokenManage.DestoryCancelTokenSource(_cts);
         _refTexture?.Dispose();
     }
