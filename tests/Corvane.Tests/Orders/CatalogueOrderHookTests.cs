@@ -58,4 +58,19 @@ public sealed class CatalogueOrderHookTests
         Assert.Equal([first, .. cells.Take(2).Select(cell => cell.Name)], window.Rows.Select(r => r.Line.ProductId));
         c.App.Run(window.Close);
     }
+
+    [Fact]
+    public void The_cart_badge_counts_only_the_products_the_catalogue_still_holds()
+    {
+        using var c = new CatalogueApp();
+        var count = -1;
+        c.App.Run(() =>
+        {
+            ShopCar.Current.AddElement(SampleCatalogue.ProductId(2), DateTime.Now);
+            ShopCar.Current.AddElement("gone-from-the-catalogue", DateTime.Now);
+            count = new CatalogueOrderHook().CartCount();
+            ShopCar.Current.ClearShopCar();
+        });
+        Assert.Equal(1, count);
+    }
 }

@@ -78,7 +78,7 @@ public sealed class OrderManageTests
             app.RunUntil(() => window.Admin.Detail is not null, "the detail arrived", 600);
             app.RunSeconds(0.5);
 
-            var products = window.Node.Find("Window/Body/OrderManage/OrderInformation/OrderPanel/Viewport/Content/ProductList")!.Children;
+            var products = window.Node.Find("Window/Body/OrderManage/Area/OrderInformation/OrderPanel/Viewport/Content/ProductList")!.Children;
             var price = Assert.Single(products).Find("PriceText")!.GetComponent<Text>()!.Value;
             Assert.Equal(both ? LanguageManage.GetText("S107") + "15\n" + LanguageManage.GetText("S108") + "15" : "15", price);
             var pay = window.Node.SelfAndDescendants().Single(n => n.Name == "PayBtn");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Orders.Screens;
+using Corvane.UI.Look;
 using Corvane.Engine.Scenes;
 using Corvane.Manage.Printing;
 using Corvane.Manage.Quick;
@@ -40,7 +41,7 @@ public static class ManagePages
 
     // The order list of the state the id names: "3Order" lists state "3", "allSB" every state.
     private static Node OrderManage(string id, Vector2 size) =>
-        ManageOrderAdmin.Page(size, id.EndsWith("SB", StringComparison.Ordinal) ? id[..^2] : id[..^5], stateFilter: false);
+        ManageOrderAdmin.Page(size, id.EndsWith("SB", StringComparison.Ordinal) ? id[..^2] : id[..^5], stateFilter: false, inset: LookMetrics.Gap);
 
     private static bool IsState(string id, string suffix) =>
         id.EndsWith(suffix, StringComparison.Ordinal) && id[..^suffix.Length] is var state && (state == "all" || state is [>= '0' and <= '8']);

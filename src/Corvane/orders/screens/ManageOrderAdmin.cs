@@ -60,12 +60,15 @@ public sealed class ManageOrderAdmin : Component
     /// The page of the size, listing the orders of the state once it is on screen; <paramref name="stateFilter"/> adds the state menu
     /// for the window that has no module tree.
     /// </summary>
-    public static Node Page(Vector2 size, string state, bool stateFilter)
+    public static Node Page(Vector2 size, string state, bool stateFilter, float inset = 0)
     {
         var portrait = LookCanvas.Portrait || size.X < 560;
         var page = new Node("OrderManage") { new RectTransform().Stretch() };
+        var area = new Node("Area") { new RectTransform().Stretch(inset, inset, inset, inset) };
+        page.Add(area);
+        size -= new Vector2(2 * inset, 2 * inset);
         var admin = new ManageOrderAdmin { State = state };
-        admin.Build(page, size, portrait, stateFilter);
+        admin.Build(area, size, portrait, stateFilter);
         page.AddComponent(admin);
         return page;
     }
@@ -289,7 +292,7 @@ public sealed class ManageOrderAdmin : Component
             left = 150 + LookMetrics.SmallGap;
         }
         var voice = VoiceInput.Open is not null;
-        var right = 96 + (voice ? 52 : 0);
+        var right = 96 + (voice ? 84 : 0);
         var search = OrderParts.Field("SelectInput", OrderParts.T("S9519"));
         RectTransform.Of(search).Stretch(left, 0, right, 0);
         _selectInput = search.Input();
@@ -297,7 +300,7 @@ public sealed class ManageOrderAdmin : Component
         header.Add(search);
         if (voice)
             header.Add(LookParts.SecondaryButton("ASRBtn", OrderParts.T("S9552"), () => VoiceInput.Open?.Invoke(_selectInput))
-                .Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-96 - LookMetrics.SmallGap, 0), new Vector2(46, HeaderHeight), new Vector2(1, 0.5f))));
+                .Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-96 - LookMetrics.SmallGap, 0), new Vector2(78, HeaderHeight), new Vector2(1, 0.5f))));
         header.Add(LookParts.SecondaryButton("SelectBtn", OrderParts.T("S9525"), Select)
             .Layout(r => r.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(90, HeaderHeight), new Vector2(1, 0.5f))));
         foreach (var button in header.Children.Where(c => c.Name is "ASRBtn" or "SelectBtn")) button.GetComponent<LayoutElement>()!.MinWidth = 40;
@@ -316,7 +319,7 @@ public sealed class ManageOrderAdmin : Component
         foreach (var name in texts) other.Add(OrderParts.Label(name, "", 22, LookType.Caption));
         _detailTexts = texts.ToDictionary(n => n, n => other.Find(n)!.Label());
         var otherHeight = texts.Length * 24f;
-        _sceneImage = OrderPicture.Create("SceneImage", new Vector2(200, 150), "", new Vector2(200, 150), ShowBigImage);
+        _sceneImage = OrderPicture.Create("SceneImage", new Vector2(200, 150), "", new Vector2(200, 150), ShowBigImage, GlobalClass.GetApp_Temp());
         var back = OrderParts.Button("BackBtn", OrderParts.T("S9527"), CloseInformation);
         _pavingBtn = OrderParts.Button("PavingBtn", OrderParts.T("S9504"), () => { if (Detail is { } d) _ = OrderPavingWindow.ShowFromUrl(d.Paving); });
         _payBtn = OrderParts.Button("PayBtn", OrderParts.T("S134"), () => Pay(), primary: true);
