@@ -12,6 +12,9 @@ using Corvane.UI.Look;
 using Corvane.UI.Notice;
 using Corvane.UI.Photo;
 using Corvane.UI.Kit.Tools;
+using Corvane.UI.Kit.Animation;
+
+
 
 namespace Corvane.AI;
 
@@ -86,6 +89,7 @@ public sealed class AIDrawPicture : Component
         root.Add(LookCanvas.Blocker(out _));
         AIDrawPicture? screen = null;
         var window = LookParts.Window("Window", LanguageManage.GetText("S9957"), WindowSize, () => screen!.Close());
+        LoadLogo.InTitle(window, LogoType.Main);
         var area = new Node("UIArea") { new RectTransform().Stretch() };
         var body = window.Body();
         body.Add(area);
@@ -240,14 +244,7 @@ public sealed class AIDrawPicture : Component
     /// <summary>A picked file becomes the reference picture; a file that is no picture says so with "S225".</summary>
     public void TakePhoto(string path)
     {
-        PixelImage? picture = null;
-        try { picture = PixelImage.Decode(File.ReadAllBytes(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (picture is null)
-        {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S225"));
-            return;
-        }
+        if (ImageViewer.ReadPicked(path) is not { } picture) return;
         _photo = picture;
         RefUrl = "";
         ShowReference(picture);
