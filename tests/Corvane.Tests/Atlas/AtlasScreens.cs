@@ -87,6 +87,8 @@ public static class AtlasScreens
         new("account team", app => { app.Tap("Account"); app.Tap("TeamBtn"); }),
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
+        new("room", app => app.OpenRoom()),
+
         new("AI page", app => app.Tap("CorvaneAI")),
         new("VR panoramas", app => app.Tap("VRBtn")),
     ];
