@@ -7,6 +7,7 @@ using Corvane.Session.Heartbeat;
 using Corvane.Session.Settings;
 using Corvane.Sync;
 using Corvane.UI;
+using Corvane.UI.Photo;
 using Corvane.UI.Share;
 using Corvane.Engine;
 using Corvane.Engine.Devices;
@@ -25,6 +26,7 @@ public static class Application
     {
         AppSession.ShareProcessState(loop);
         SettingController.ShareProcessState(loop);
+        LoopStateThreads.FlowFrom(loop);
         Session.Services.SceneUseCounts.ShareProcessCounts(loop);
         var screenSleep = new DesktopScreenSleep(loop.Loggers.CreateLogger("Corvane.Screen"));
         loop.Quitting += screenSleep.Dispose;
@@ -33,6 +35,8 @@ public static class Application
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
         UseSpeech(loop, settings, services);
+        // The desktop has no camera: the pictures of the data folder's "Camera" folder stand in for it.
+        CameraDevices.OpenDefault = DesktopImagePicker.FolderCamera;
         if (args.Contains(Session.Diagnostics.ErrorDisplay.Flag))
         {
             var notifications = new LogNotifications();

@@ -35,9 +35,13 @@ public static class ApplicationHooks
         CatalogueHooks.Current.Tools = new CatalogueToolsHook();
         CatalogueHooks.Current.Rooms = new CatalogueRoomsHook();
         CatalogueHooks.Current.Photos = new Areas.PhotoStepsHook();
+        UI.Card.NFCController.ScanHistory = Catalogue.Own.CloudController.AddResult;
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
+        OrderCalculator.Current = new Manage.Calculator.OrderCalculatorHook();
+        UI.VerificationCodes.Current = new Session.Login.ImageCodeChecks();
+        UI.CallingCodes.Current = new CallingCodePicker();
         DesignSceneServices.Install(loop, new DesignSceneServices
         {
             DesignInterface = DesignInterface.Create,
@@ -50,6 +54,7 @@ public static class ApplicationHooks
                 ["AI3"] = l => AIShadowController.Show(l),
             },
             SceneLabel = CreatPrint.CreatSceneShare,
+            ProductUse = Session.Services.SendMessageToServer.SendProductMessage,
             PrintLabel = label => BlueToothPrintController.Show(label),
         });
     }
@@ -70,7 +75,7 @@ public static class ApplicationHooks
         {
             DownSceneController.Destroy();
             if (endsSession) ShopCar.Forget();
-            RoomSceneNames.Shared.ClearOpenAndHidden();
+            DesignSceneServices.Of(MainLoop.Current).Names.ClearOpenAndHidden();
         },
         LogOut = loop =>
         {
@@ -84,7 +89,7 @@ public static class ApplicationHooks
     /// <summary>What the shop management reaches above it.</summary>
     public static ManageHooks ForManage() => new()
     {
-        OpenFloorPlan = (loop, number) => FloorPlanEditor.Open(loop, number).Task,
+        OpenFloorPlan = FloorPlanEditor.OpenRoom,
         AssistantConsole = loop => MCPController.Of(loop) is { } console ? console.Show : null,
     };
 

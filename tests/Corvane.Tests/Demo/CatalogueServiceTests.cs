@@ -74,8 +74,8 @@ public sealed class CatalogueServiceTests
 
         Assert.Contains("user/dealer/" + picture, titles);
         Assert.DoesNotContain((await Manifest("demo")).Elements("xml"), e => ((string)e.Attribute("title")!).StartsWith("user/demo/" + SampleCatalogue.ProductId(0), StringComparison.Ordinal));
-        var own = await client.GetByteArrayAsync(new Uri(demo.Address, "sync/files/user/dealer/" + picture));
-        Assert.Equal(await client.GetByteArrayAsync(new Uri(demo.Address, $"sync/files/{brand}/uploadfile/{picture}")), own);
+        var own = await client.GetByteArrayAsync(new Uri(demo.Address, "sync/files/user/dealer/" + picture), TestContext.Current.CancellationToken);
+        Assert.Equal(await client.GetByteArrayAsync(new Uri(demo.Address, $"sync/files/{brand}/uploadfile/{picture}"), TestContext.Current.CancellationToken), own);
     }
 
     [Fact]
@@ -131,10 +131,10 @@ public sealed class CatalogueServiceTests
         Assert.True(larger.Length <= CatalogueFeature.PhotoMatches);
 
         var key = BuildSettings.Current.ShareKey;
-        var page = await client.GetStringAsync(new Uri(demo.Address, $"front/?a=product&id={id}&brandid={HexCipher.Encipher("2175", key)}&yuyan=109&username={HexCipher.Encipher("demo", key)}"));
+        var page = await client.GetStringAsync(new Uri(demo.Address, $"front/?a=product&id={id}&brandid={HexCipher.Encipher("2175", key)}&yuyan=109&username={HexCipher.Encipher("demo", key)}"), TestContext.Current.CancellationToken);
         Assert.Contains(id, page, StringComparison.Ordinal);
         Assert.Contains("分享人 demo", page, StringComparison.Ordinal);
-        using var missing = await client.GetAsync(new Uri(demo.Address, "front/?a=product&id=nope"));
+        using var missing = await client.GetAsync(new Uri(demo.Address, "front/?a=product&id=nope"), TestContext.Current.CancellationToken);
         Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
     }
 }

@@ -13,7 +13,6 @@ using Corvane.UI.Kit.Tools;
 
 namespace Corvane.Tests.Sync;
 
-[Collection(nameof(SyncCollection))]
 public sealed class PackageDownloaderTests
 {
     private static readonly byte[] AppKey = Convert.FromBase64String(BuildSettings.Current.PackageKey);
