@@ -84,7 +84,10 @@ public sealed partial class DesktopScreenSleep(ILogger log, Func<ProcessStartInf
             {
                 if (!process.HasExited) process.Kill(entireProcessTree: true);
             }
-            catch (InvalidOperationException) { }
+            catch (InvalidOperationException)
+            {
+                // The child has ended by itself meanwhile.
+            }
             process.Dispose();
         }
     }

@@ -65,7 +65,10 @@ public sealed class ImageSearchController : Component
         {
             photo = PixelImage.Decode(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable file is no photo: the search says so.
+        }
         _ = Search(photo);
     });
 

@@ -35,7 +35,10 @@ public static class AtlasScreens
         new("product favourites", app => { app.Tap("Product"); app.Tap("FavoritesBtn"); }),
         new("product cart", app => { app.Tap("Product"); app.Tap("ShopBtn"); }),
         new("product import", app => { app.Tap("Product"); app.Tap("ImportButton"); }),
-        new("product scan records", app => { app.Tap("Product"); app.Tap("CloudButton"); }),
+        new("product more", app => { app.Tap("Product"); app.Tap("MoreBtn"); }),
+        new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
+        new("product detail viewer", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
+        new("product scan records", app => { app.OpenRoom(); app.Tap("CloudButton"); }),
 
         new("scene library", app => app.Tap("Matrel")),
         new("scene library filter", app => { app.Tap("Matrel"); app.Tap("FilterBtn"); }),

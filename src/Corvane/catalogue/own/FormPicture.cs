@@ -59,7 +59,10 @@ public sealed class FormPicture
         {
             picture = PixelImage.Decode(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable file is no picture, which the form says next.
+        }
         if (picture is null) EditorParts.Tell("S342");
         else Show(picture, changed: true);
     });

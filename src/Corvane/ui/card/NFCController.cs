@@ -203,6 +203,12 @@ public sealed class NFCController : Component
         {
             if (IsShowMessage) return;
             IsShowMessage = true;
+            // The hidden reader only writes it into its window: as a notice it would cover the catalogue's toolbar at every visit of a device without a reader.
+            if (IsBackGround)
+            {
+                View.Tell(CardReaders.Notice(status));
+                return;
+            }
         }
         else if (IsBackGround)
         {

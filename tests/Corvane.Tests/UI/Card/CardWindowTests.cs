@@ -95,6 +95,18 @@ public sealed class CardWindowTests : IDisposable
         Assert.Empty(read);
     }
 
+    [Fact]
+    public void AHiddenReaderWithoutAReaderSaysSoOnlyInItsWindow()
+    {
+        _desk.Unplug();
+        var window = Open(() => NFCController.ShowBackground(_ => { }));
+        _app.RunSeconds(2.5);
+
+        Assert.True(window.IsShowMessage);
+        Assert.Null(Notice);
+        Assert.Equal(LanguageManage.GetText("S355"), window.View.Status.Value);
+    }
+
     public enum CardOnDesk { Blank, AlreadyKeyed, ForeignKey, Protected, Unplugged }
 
     [Theory]
