@@ -98,6 +98,19 @@ public sealed class AIPanelTests
         Assert.Equal(("http://ai.test/r.png", "http://ai.test/phone.jpg"), (CompareImageController.Init?.TaskUrl, CompareImageController.Init?.SceneUrl));
     }
 
+    [Theory]
+    [InlineData("1", "请扫描二维码上传场景图片")]
+    [InlineData("2", "请扫描二维码上传2:1全景图")]
+    [InlineData("3", "请扫描二维码上传户型图")]
+    [InlineData("4", "请扫描二维码上传毛坯房图片")]
+    [InlineData("7", "请扫描二维码上传场景图")]
+    public void The_prompt_under_the_code_names_the_picture_the_job_needs(string type, string prompt)
+    {
+        using var panel = new Panel([type, "地面", "中", "x"], waitingPolls: int.MaxValue);
+        var shown = panel.Controller.Node.SelfAndDescendants().Single(n => n.Name == "QRMessageText").GetComponent<Corvane.Engine.UI.Text>()!;
+        Assert.Equal(prompt, shown.Value);
+    }
+
     [Fact]
     public void A_product_missing_from_the_catalogue_closes_the_panel_without_a_job()
     {

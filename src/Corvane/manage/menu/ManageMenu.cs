@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Assistant.Protocol.Console;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Engine;
@@ -121,7 +120,6 @@ public sealed class ManageMenu : Component
         TreeViewMenu.TreeViewStart.AddListener(() => MenuStart(TreeViewMenu));
         TreeViewMenu.OnItem_Click.AddListener(() => Menu_Click(TreeViewMenu));
         TreeViewMenu.Initialize(ManageMenuFile.Entries(), "Menu");
-        if (MCPController.Of(Loop) is null) MCPBtn.AddComponent(new CanvasGroup { Alpha = 0.4f, Interactable = false });
     }
 
     protected override void Start()
@@ -213,8 +211,8 @@ public sealed class ManageMenu : Component
         return item;
     }
 
-    /// <summary>Opens the assistant console.</summary>
-    public void AIMcpShow() => MCPController.Of(Loop)?.Show();
+    /// <summary>Opens the assistant console, made first when the login named no assistant.</summary>
+    public void AIMcpShow() => AssistantConsole.Of(Loop)?.Show();
 
     private static string T(string key) => LanguageManage.GetText(key);
 }

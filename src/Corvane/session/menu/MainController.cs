@@ -1,5 +1,3 @@
-using Corvane.Assistant.Commands;
-using Corvane.Assistant.Protocol.Console;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Engine.Platform;
@@ -57,11 +55,8 @@ public sealed class MainController(AppServices services) : Component
     {
         var loadsCatalogue = CatalogueTables.Products is null || CatalogueTables.ProductMenuNodes is null;
         await SessionStart.Enter(Loop, services.Version);
-        if (loadsCatalogue && !string.IsNullOrEmpty(UserDataHelper.mcpServer) && MCPController.Of(Loop) is null)
-        {
-            var commands = AssistantCommands.Create(Loop);
-            MCPController.AutoConnect(Loop, new MCPControllerOptions { Endpoint = UserDataHelper.mcpServer, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices(), Dispatcher = commands.Dispatch, ProductSeries = commands.Series.SeriesNames });
-        }
+        var assistant = AssistantStart.Install(Loop);
+        if (loadsCatalogue && !string.IsNullOrEmpty(UserDataHelper.mcpServer)) assistant.Connect(UserDataHelper.mcpServer);
     }
 
     /// <summary>A module button: the work scene opens with the module named like the button; the AI entry opens the AI page through the orientation scene.</summary>

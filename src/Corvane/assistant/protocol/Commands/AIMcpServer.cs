@@ -113,7 +113,7 @@ public sealed class AIMcpServer : IDisposable
         _cts.Dispose();
     }
 
-    private static CommandReply ShutdownReply => new(new CallbackData(false, "Tilvano已被关闭，指令服务不可用", null), true);
+    private static CommandReply ShutdownReply => new(new CallbackData(false, "Tilvano已被关闭，指令服务不可用", null));
 
     private async Task ProcessLoopAsync(CancellationToken cancel)
     {
@@ -148,7 +148,7 @@ public sealed class AIMcpServer : IDisposable
         var task = queued.Task;
         _log.CommandOutranBudget(task.TaskId);
         var progress = new CommandTimeoutData(task.TaskId, task.Status.WireName(), task.Message, task.CallbackData);
-        Replies.Complete(queued.Slot, new CommandReply(new CallbackData(false, "任务执行中", progress), false));
+        Replies.Complete(queued.Slot, new CommandReply(new CallbackData(false, "任务执行中", progress)));
     }
 
     private async Task RunCommandAsync(QueuedCommand queued, CancellationToken cancel)
@@ -181,7 +181,7 @@ public sealed class AIMcpServer : IDisposable
             await Task.WhenAny(dispatch, queued.Slot.Reply);
             if (!dispatch.IsCompleted) return;
             var result = await dispatch;
-            if (Replies.Complete(queued.Slot, new CommandReply(result, task.Status == MCPTaskStatus.Failed))) Tasks.CleanupCompletedTasks();
+            if (Replies.Complete(queued.Slot, new CommandReply(result))) Tasks.CleanupCompletedTasks();
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -201,7 +201,7 @@ public sealed class AIMcpServer : IDisposable
         queued.Phase = CommandPhase.Refused;
         var refusal = new CallbackData(false, "请求已被取消，需要等待上一个操作完成", null);
         queued.Task.Finish(MCPTaskStatus.Failed, refusal.Msg!, refusal);
-        Replies.Complete(queued.Slot, new CommandReply(refusal, true));
+        Replies.Complete(queued.Slot, new CommandReply(refusal));
     }
 
     /// <summary>

@@ -75,13 +75,15 @@ public sealed partial class WebSocketService(string url, ILogger log)
         _socket = null;
         _cancel = null;
         _outgoing = null;
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
         try
         {
-            if (socket?.State == WebSocketState.Open)
-            {
-                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-                await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
-            }
+            if (socket?.State == WebSocketState.Open) await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
+            log.TransportClosed();
+        }
+        catch (OperationCanceledException) when (limit.IsCancellationRequested)
+        {
+            // The endpoint did not answer the close within the second the close waits: the connection is let go all the same.
             log.TransportClosed();
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
