@@ -181,8 +181,8 @@ public sealed class CorvaneAIMCPController : Component
             case "7":
                 CompareImageController.ShowPanorama(outcome.TaskImage, null);
                 break;
-            default:
-                CompareImageController.Show(outcome.TaskImage, null);
+            case "3":
+                await AIPictureView.Show(outcome.TaskImage, type, _closed.Token);
                 break;
         }
     }

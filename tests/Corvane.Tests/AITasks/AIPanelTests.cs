@@ -63,6 +63,8 @@ public sealed class AIPanelTests
                     Polls.Add(request.Field("id")!);
                     return RecordingHandler.Text(Polls.Count > waitingPolls ? "1*http://ai.test/phone.jpg" : "-1");
                 }
+                if (request.Url.EndsWith(".png", StringComparison.Ordinal))
+                    return RecordingHandler.Bytes(new Corvane.Engine.Rendering.PixelImage(6, 4, new byte[6 * 4 * 4]).EncodePng());
                 Jobs.Add(request);
                 return RecordingHandler.Text(request.Url.EndsWith("get_task_detail", StringComparison.Ordinal)
                     ? "{\"code\":1,\"msg\":\"\",\"data\":{\"status\":\"1\",\"task_image\":\"http://ai.test/r.png\",\"scene_image\":\"http://ai.test/phone.jpg\"}}"
@@ -109,6 +111,17 @@ public sealed class AIPanelTests
         using var panel = new Panel([type, "地面", "中", "x"], waitingPolls: int.MaxValue);
         var shown = panel.Controller.Node.SelfAndDescendants().Single(n => n.Name == "QRMessageText").GetComponent<Corvane.Engine.UI.Text>()!;
         Assert.Equal(prompt, shown.Value);
+    }
+
+    [Fact]
+    public void A_floor_plan_job_shows_its_rendering_full_screen_from_its_cache_folder()
+    {
+        using var panel = new Panel(["3", "现代", "客厅"], waitingPolls: 0);
+        panel.App.RunUntil(() => !CorvaneAIMCPController.IsOpen, "the panel closed after the job");
+        Assert.EndsWith("mj/huxingtu_post", panel.Jobs.First().Url);
+        Assert.True(Corvane.Catalogue.ImageViewer.Init is { HasPicture: true });
+        Assert.Null(CompareImageController.Init);
+        Assert.True(File.Exists(Corvane.Core.LoadFileTool.CacheFileFor(AIPictureView.Folder(AIJobType.FloorPlanToEffect), "http://ai.test/r.png")));
     }
 
     [Fact]

@@ -278,7 +278,7 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         var (index, sum) = GetPageIndex(library.SPage);
         return new Dictionary<string, object?>
         {
-            ["FilterPanel"] = new Dictionary<string, object?> { ["空间"] = Chips(library.Lists[SceneFilterKind.FunctionSpace]), ["风格"] = Chips(library.Lists[SceneFilterKind.Style]) },
+            ["FilterPanel"] = new Dictionary<string, object?> { ["空间"] = Unfolded(library, SceneFilterKind.FunctionSpace), ["风格"] = Unfolded(library, SceneFilterKind.Style) },
             ["SortList"] = Chips(library.SortList),
             ["CurrentPageSceneList"] = library.SPage.Cells().Where(c => c.Node.ActiveSelf).Select(c => c.Data.Scene_Tag).ToList(),
             ["CurrentSceneFilter"] = CurrentFilter(library),
@@ -286,6 +286,10 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
             ["Tips"] = "当场景过滤面板打开时，场景列表的详细信息会被简化为场景编号",
         };
     }
+
+    // A folded group is not read: the model is told to unfold it first.
+    private static List<string> Unfolded(MatrelController library, SceneFilterKind kind) =>
+        library.Sections[kind].IsOn ? Chips(library.Lists[kind]) : ["未展开，展开后获取"];
 
     /// <summary>The captions of a chip list's shown chips.</summary>
     public static List<string> Chips(Node list) =>

@@ -4,6 +4,7 @@ using Corvane.Core;
 using Corvane.DesignScene;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
 using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
@@ -58,22 +59,31 @@ public static class ViewCommands
         return new(true, "当前摄像头自动旋转状态", orbit.MCPControl);
     }
 
-    /// <summary>Hides ("开启") or shows ("关闭") the room's product panel and tool panels; any other word hides them when one is shown, else shows both.</summary>
+    /// <summary>
+    /// Preview on ("开启") hides the room's product panel, tool list and mode bar through their two
+    /// toggles, off ("关闭") shows them; any other word hides them when the product panel is shown,
+    /// else turns the tool toggle over. The toggles' own handlers slide the panels.
+    /// </summary>
     public static CallbackData DiyPreview(string isOn)
     {
         if (ModeStaticClass.ModeClass is null) return new(false, RoomOnlyText, null);
         if (UIController.UIObject is not { } hub) return new(false, "UI似乎还没加载完毕，稍后再试", null);
-        var products = hub.UIWindow.SelfAndDescendants().FirstOrDefault(n => n.Name == "ProductPanel");
-        var tools = hub.Left.Node;
+        var products = Switch(hub, "ProductButton");
+        var tools = Switch(hub, "ControllerButton");
         var shown = isOn switch
         {
             OnWord => false,
             OffWord => true,
-            _ => products is { ActiveSelf: true } ? false : !tools.ActiveSelf,
+            _ => !products.IsOn && !tools.IsOn,
         };
-        foreach (var panel in new[] { products, tools, hub.Bottom.Node }) panel?.SetActive(shown);
+        products.IsOn = shown;
+        tools.IsOn = shown;
         return new(true, "当前UI显示状态", shown);
     }
+
+    private static Toggle Switch(UIController hub, string name) =>
+        hub.Node.SelfAndDescendants().FirstOrDefault(n => n.Name == name)?.GetComponent<Toggle>()
+        ?? throw new InvalidOperationException("The room interface has no toggle " + name + ".");
 
     /// <summary>Eases the floor or wall reflection of the room to the fraction over half a second; answers at once.</summary>
     public static CallbackData TNQDiySceneReflection(string positionType, double reflection)

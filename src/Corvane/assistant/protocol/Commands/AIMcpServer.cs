@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Corvane.Assistant.Protocol.Records;
+using Corvane.Core;
 using Corvane.Engine;
 using Microsoft.Extensions.Logging;
 
@@ -50,7 +51,7 @@ public sealed class AIMcpServer : IDisposable
     public OpenSceneTracker OpenScene { get; }
 
     /// <summary>Named events that screens offer to the command layer.</summary>
-    public AssistantEvents Events { get; } = new();
+    public AssistantEvents Events => AssistantEvents.Of(_loop);
 
     /// <summary>The task records of queued, running and finished commands.</summary>
     public TaskTable Tasks { get; } = new();
