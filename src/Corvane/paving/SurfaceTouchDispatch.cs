@@ -94,8 +94,15 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     public void ResetGOColor(Node? go)
     {
         if (go is null || go.Layer == LayerMask.NameToLayer("Pinhua")) return;
-        if (ZFController.MaterialOf(go) is { } material) material.Color = Color.White;
+        RestoreColour(go);
         MoveGO = null;
+    }
+
+    // An inlay part takes its own colour back (its band colour while unpaved); any other surface shows white.
+    private static void RestoreColour(Node go)
+    {
+        if (go.Tag == "area" && go.GetComponent<IPartColour>() is { } part) part.ResetColor();
+        else if (ZFController.MaterialOf(go) is { } material) material.Color = Color.White;
     }
 
     /// <summary>Highlights a surface unless it already is.</summary>
@@ -232,10 +239,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
     {
         var pointer = new ColliderPointer();
         pointer.Entered += hit => SelectGOColor(hit.Node);
-        pointer.Exited += node =>
-        {
-            if (ZFController.MaterialOf(node) is { } material) material.Color = Color.White;
-        };
+        pointer.Exited += RestoreColour;
         return pointer;
     }
 

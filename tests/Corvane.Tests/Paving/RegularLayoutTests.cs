@@ -161,6 +161,74 @@ public sealed class RegularLayoutTests
         Assert.Equal(["S254", "S247"], notices.Shown);
     }
 
+    public static TheoryData<string, int, int> EveryLayoutAndAwkwardSize()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var model in LayoutModels.All)
+            foreach (var (w, h) in new[] { (600, 600), (1200, 2400), (910, 150), (810, 203) })
+                cases.Add(model.Name, w, h);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLayoutAndAwkwardSize))]
+    public void Joints_take_their_share_of_the_unit_at_every_size_however_coarse_its_pixels(string model, int w, int h)
+    {
+        var pattern = LayoutModels.Find(model)!;
+        var joints = pattern.DynamicZF ? LayoutJoints.FromPanel(ZhuanFeng.Start, new Color(1, 0, 0)) : new LayoutJoints(LayoutPattern.FixedJointWidth, new Color(1, 0, 0));
+        var side = ConventionController.UnitSide(pattern, w, h, 1080);
+        var unit = pattern.Unit(w, h);
+
+        var image = LayoutComposer.Compose(pattern, Plain(w, h, Color.White), w, h, side, joints);
+
+        // Each tile gives up half a joint along each of its edges; a joint is never drawn narrower than a pixel.
+        var pieces = pattern.Pieces(w, h).ToList();
+        float Share(float jx, float jy) => pieces.Sum(p => p.Width * p.Height - (p.Width - jx) * (p.Height - jy)) / (unit.X * unit.Y);
+        var (pixelX, pixelY) = (unit.X / image.Width, unit.Y / image.Height);
+        var geometric = Share(joints.Width, joints.Width);
+        var widened = Share(MathF.Max(joints.Width, pixelX), MathF.Max(joints.Width, pixelY));
+        var red = Enumerable.Range(0, image.Width * image.Height).Count(i => image.Rgba[i * 4] == 255 && image.Rgba[i * 4 + 1] == 0) / (float)(image.Width * image.Height);
+        Assert.InRange(red, geometric * 0.75f, widened * 1.3f);
+        // The unit stays small enough that a tile keeps tens of pixels, and the tile keeps its size within 2 %.
+        Assert.InRange(unit.X, 0, 6 * Math.Max(w, h) + 1);
+        Assert.All(pieces, p => Assert.InRange((p.QuarterTurn ? p.Height : p.Width) / w, 0.98f, 1.02f));
+    }
+
+    [Theory]
+    [InlineData(910, 150, 910, 151.667f)]
+    [InlineData(810, 203, 810, 202.5f)]
+    [InlineData(150, 910, 910, 151.667f)]
+    [InlineData(1200, 2400, 2400, 1200)]
+    [InlineData(900, 600, 1800, 600)]
+    public void Herringbone_and_basket_weave_stretch_the_short_side_only_when_a_small_block_cannot_hold_the_tile(int w, int h, float block, float shortSide)
+    {
+        var sides = LayoutPattern.Block(w, h);
+
+        Assert.Equal(block, sides.Side, 0.01f);
+        Assert.Equal(shortSide, sides.Short, 0.01f);
+        Assert.Equal(Math.Max(w, h), sides.Long);
+        // The block holds whole numbers of both sides.
+        Assert.Equal(0, sides.Side / sides.Short % 1, 0.001f);
+        Assert.Equal(0, sides.Side / sides.Long % 1, 0.001f);
+    }
+
+    [Theory]
+    [InlineData("cg04", 910, 150)]
+    [InlineData("cg05", 810, 203)]
+    [InlineData("cg04", 150, 910)]
+    public void A_stretched_unit_is_still_filled_exactly_once(string model, int w, int h)
+    {
+        var pattern = LayoutModels.Find(model)!;
+        var unit = pattern.Unit(w, h);
+        var pieces = pattern.Pieces(w, h).ToList();
+
+        Assert.Equal(unit.X * unit.Y, pieces.Sum(p => p.Width * p.Height), unit.X * unit.Y * 1e-4f);
+        var step = Math.Min(w, h) / 7f;
+        for (var x = step / 3; x < unit.X; x += step * 5)
+            for (var y = step / 5; y < unit.Y; y += step * 3)
+                Assert.Equal(1, pieces.Count(p => Covers(p, x, y, unit)));
+    }
+
     private static bool IsRed(PixelImage image, int x, int y) => image.Rgba[(y * image.Width + x) * 4] == 255 && image.Rgba[(y * image.Width + x) * 4 + 1] == 0;
 
     private static PixelImage Plain(int w, int h, Color color)

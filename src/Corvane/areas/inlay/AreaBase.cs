@@ -83,6 +83,7 @@ public sealed class AreaBase : Component
             var node = new Node(part.Prefix) { Tag = "area", Layer = LayerMask.Define(PartLayer) };
             node.Add(new MeshRenderer { Material = material });
             node.Add(new MeshCollider());
+            node.Add(new AreaEntity { DefaultColor = ColourOf(part) });
             root.AddChild(node);
         }
         // The handles are red and clear: they show only while they blink.

@@ -99,14 +99,17 @@ public sealed class ConventionController : IConventionLayout
     }
 
     /// <summary>The side of the unit's image in pixels: about a pixel a millimetre for dynamic joints, half that for fixed ones.</summary>
-    public int RenderSize()
+    public int RenderSize() => _model is null ? 0 : UnitSide(_model, _engine.width, _engine.height, _screenHeight());
+
+    /// <summary>The side of the image a model's unit is composed at for a tile of w × h mm on a screen of that height.</summary>
+    public static int UnitSide(LayoutPattern model, int w, int h, int screenHeight)
     {
-        if (_model is null) return 0;
-        var (w, h) = (_engine.width, _engine.height);
-        if (_model.DynamicZF)
-            return Math.Clamp(Math.Max(w * (int)MathF.Floor(WidthScale), h * (int)MathF.Floor(HeightScale)), 300, 2000);
-        return _screenHeight() / 768f > 1
-            ? Math.Clamp(Math.Max((int)MathF.Floor(WidthScale * w * 0.5f), (int)MathF.Floor(HeightScale * h * 0.5f)), 300, 2000)
+        var unit = model.Unit(w, h);
+        var (widthScale, heightScale) = (w <= 0 ? 1 : unit.X / w, h <= 0 ? 1 : unit.Y / h);
+        if (model.DynamicZF)
+            return Math.Clamp(Math.Max(w * (int)MathF.Floor(widthScale), h * (int)MathF.Floor(heightScale)), 300, 2000);
+        return screenHeight / 768f > 1
+            ? Math.Clamp(Math.Max((int)MathF.Floor(widthScale * w * 0.5f), (int)MathF.Floor(heightScale * h * 0.5f)), 300, 2000)
             : Math.Clamp(Math.Max(w / 2, h / 2), 200, 1000);
     }
 

@@ -5,26 +5,27 @@ namespace Corvane.Paving;
 /// <summary>
 /// The 90° herringbone: each tile along x meets the side of a tile along y. The pattern repeats
 /// along (S, S) and (L, −L) for a tile of long side L and short side S, so a square of twice the
-/// least common multiple of the sides repeats it. A square tile gives the plain grid.
+/// least common multiple of the sides repeats it (the block of <see cref="LayoutPattern.Block"/>,
+/// which keeps that square bounded). A square tile gives the plain grid.
 /// </summary>
 public sealed class Herringbone(string name) : LayoutPattern(name, dynamicZF: true)
 {
     public override Vector2 Unit(int w, int h)
     {
         if (w == h) return new Vector2(w, h);
-        var side = 2 * Lcm(Math.Max(w, h), Math.Min(w, h));
+        var side = 2 * Block(w, h).Side;
         return new Vector2(side, side);
     }
 
     public override IEnumerable<LayoutPiece> Pieces(int w, int h)
     {
-        var (l, s) = (Math.Max(w, h), Math.Min(w, h));
-        if (l == s)
+        if (w == h)
         {
             yield return new LayoutPiece(0, 0, w, h, false);
             yield break;
         }
-        var side = Unit(w, h).X;
+        var (l, s, block) = Block(w, h);
+        var side = 2 * block;
         // A tile along x is the tile itself when it is wider than high, else the tile turned.
         var turnAcross = w < h;
         // Every lattice point whose pair of tiles can reach into the unit.
@@ -44,5 +45,10 @@ public sealed class Herringbone(string name) : LayoutPattern(name, dynamicZF: tr
     }
 
     // Each tile is listed once: by the lattice copy whose lower-left corner lies in the unit.
-    private static bool Inside(LayoutPiece piece, float side) => piece.X >= 0 && piece.X < side && piece.Y >= 0 && piece.Y < side;
+    private static bool Inside(LayoutPiece piece, float side)
+    {
+        // Stretched sides are fractions of a millimetre: a corner a hair below the unit's edge is on it.
+        const float Hair = 1e-3f;
+        return piece.X >= -Hair && piece.X < side - Hair && piece.Y >= -Hair && piece.Y < side - Hair;
+    }
 }

@@ -6,8 +6,10 @@ namespace Corvane.Paving;
 
 /// <summary>
 /// Composes the repeat unit of a layout into one square image: every tile of the unit drawn from
-/// the product image (turned where the layout turns it), its joints drawn along its edges, half a
-/// joint on each side so neighbours meet in one full joint. Rows are drawn in parallel.
+/// the product image (turned where the layout turns it), its joints drawn along its edges. A joint
+/// covers its width rounded to whole pixels and never less than one pixel, centred on the edge the
+/// two tiles share, so it shows however many millimetres a pixel of a large unit spans. Rows are
+/// drawn in parallel.
 /// </summary>
 public static class LayoutComposer
 {
@@ -31,12 +33,14 @@ public static class LayoutComposer
         var half = joints.Width / 2;
         var bevel = joints.Type > 0 && joints.TypeWidth > 0 ? half + joints.TypeWidth : half;
         var bevelY = joints.Direction != 1;
-        var spans = copies.Select(piece => ColumnSpan.Of(piece, tiles[piece.Slot], perPixel.X, columns, half, bevel, joints.Direction != 0)).ToArray();
+        var (jointColumns, jointRows) = (new JointPixels(perPixel.X, joints.Width), new JointPixels(perPixel.Y, joints.Width));
+        var spans = copies.Select(piece => ColumnSpan.Of(piece, tiles[piece.Slot], perPixel.X, columns, jointColumns, bevel, joints.Direction != 0)).ToArray();
         Parallel.For(0, rows, row =>
         {
             var target = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(row * columns * 4, columns * 4));
             // Row 0 is the top of the image: the unit's y runs up.
-            var y = (rows - row - 0.5f) * perPixel.Y;
+            var fromBottom = rows - 1 - row;
+            var y = (fromBottom + 0.5f) * perPixel.Y;
             for (var p = 0; p < copies.Length; p++)
             {
                 var piece = copies[p];
@@ -45,7 +49,7 @@ public static class LayoutComposer
                 var tile = tiles[piece.Slot];
                 var v = y - piece.Y;
                 var edgeV = MathF.Min(v, piece.Height - v);
-                if (edgeV < half)
+                if (jointRows.Covers(fromBottom, piece.Y) || jointRows.Covers(fromBottom, piece.Y + piece.Height))
                 {
                     target[span.First..(span.Last + 1)].Fill(joint);
                     continue;
@@ -90,7 +94,7 @@ public static class LayoutComposer
     {
         public const byte Tile = 0, Bevel = 1, Joint = 2;
 
-        public static ColumnSpan Of(LayoutPiece piece, PixelImage tile, float perPixel, int columns, float half, float bevel, bool bevelX)
+        public static ColumnSpan Of(LayoutPiece piece, PixelImage tile, float perPixel, int columns, JointPixels joint, float bevel, bool bevelX)
         {
             var first = Math.Max(0, (int)MathF.Ceiling(piece.X / perPixel - 0.5f));
             var last = Math.Min(columns - 1, (int)MathF.Ceiling((piece.X + piece.Width) / perPixel - 0.5f) - 1);
@@ -102,9 +106,26 @@ public static class LayoutComposer
                 var u = (first + k + 0.5f) * perPixel - piece.X;
                 var edgeU = MathF.Min(u, piece.Width - u);
                 source[k] = Math.Clamp((int)(u / piece.Width * along), 0, along - 1);
-                kinds[k] = edgeU < half ? Joint : bevelX && edgeU < bevel ? Bevel : Tile;
+                var column = first + k;
+                kinds[k] = joint.Covers(column, piece.X) || joint.Covers(column, piece.X + piece.Width) ? Joint : bevelX && edgeU < bevel ? Bevel : Tile;
             }
             return new ColumnSpan(first, last, source, kinds);
+        }
+    }
+
+    // The pixels along one axis that a joint centred on an edge covers: its width in whole pixels, at
+    // least one; both tiles that share the edge find the same pixels, each colouring those it holds.
+    private readonly record struct JointPixels(float PerPixel, float Width)
+    {
+        // Edges summed from fractional sides land a hair off a pixel boundary; they count as on it.
+        private const float Snap = 1e-3f;
+
+        private int Count => Width <= 0 ? 0 : Math.Max(1, (int)MathF.Round(Width / PerPixel));
+
+        public bool Covers(int pixel, float edge)
+        {
+            var first = (int)MathF.Floor(edge / PerPixel - Count / 2f + 0.5f + Snap);
+            return pixel >= first && pixel < first + Count;
         }
     }
 
