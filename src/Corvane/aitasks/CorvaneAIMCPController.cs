@@ -67,7 +67,7 @@ public sealed class CorvaneAIMCPController : Component
     public static CorvaneAIMCPController Show(string titleText, IReadOnlyList<string> parameters)
     {
         Init?.Close();
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 50, fit: WindowSize);
+        var root = new Node(TemplateName).AsCanvas(CompareImageController.SortingOrder + 10, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
         CorvaneAIMCPController? panel = null;
         var window = LookParts.Window("Windows", "CorvaneAI-" + titleText, WindowSize, () => panel!.Close());

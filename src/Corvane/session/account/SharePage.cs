@@ -22,10 +22,36 @@ public static class SharePage
     /// <summary>The link a product is shared by.</summary>
     public static string ProductLink(string id) => GlobalClass.NetworkUrl + "/front/?a=product&id=" + Uri.EscapeDataString(id);
 
-    /// <summary>The page, ready to be placed in the work scene's page area.</summary>
+    /// <summary>
+    /// The page, ready to be placed in the work scene's page area: a header of two tabs, the links to
+    /// share and the user's shared panoramas ("VRPage"), the list read afresh each time its tab opens.
+    /// </summary>
     public static Node Build()
     {
         var page = new Node("SharePage") { new RectTransform().Stretch() };
+        var header = LookParts.TabStrip("Header", [LanguageManage.GetText("S9119"), LanguageManage.GetText("S9137")]);
+        RectTransform.Of(header).Place(new Vector2(0.5f, 1), new Vector2(0, -LookMetrics.SmallGap), new Vector2(360, LookMetrics.BarHeight), new Vector2(0.5f, 1));
+        page.Add(header);
+        var below = LookMetrics.BarHeight + 2 * LookMetrics.SmallGap;
+        var links = new Node("Links") { new RectTransform().Stretch(0, 0, 0, below) };
+        var shares = new Node("VRPage") { new RectTransform().Stretch(LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap, below) };
+        shares.SetActive(false);
+        page.Add(links);
+        page.Add(shares);
+        Links(links);
+        header.Find("Tab1")!.GetComponent<Toggle>()!.OnValueChanged.AddListener(on =>
+        {
+            links.SetActive(!on);
+            shares.SetActive(on);
+            if (!on) return;
+            foreach (var old in shares.Children.ToList()) old.Destroy();
+            Library.UserVRView.ShowIn(shares);
+        });
+        return page;
+    }
+
+    private static void Links(Node page)
+    {
         AccountLayout.Label(page, "ScenesTitle", "S9757", 0, alignment: TextAnchor.MiddleCenter);
         var scenes = Scenes();
         for (var i = 0; i < scenes.Count; i++)
@@ -46,7 +72,6 @@ public static class SharePage
             AccountLayout.Label(page, "Product" + product.Id, "", top + 1 + i, 200, -110).Value = product.Name;
             AccountLayout.Button(page, "ShareProduct" + product.Id, "S9760", () => ShareController.CreatShare(ProductLink(product.Id), product.MinPath), top + 1 + i, 130, 180);
         }
-        return page;
     }
 
     // The numbers of the room scenes of the scene table (floor plans left out); a link is shared without a picture.

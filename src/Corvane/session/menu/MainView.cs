@@ -28,7 +28,7 @@ public static class MainView
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder - 10);
 
-        var entries = WorkModules.All.Select(m => (m.Name, m.CaptionKey)).Append((MainController.CorvaneAIName, "S9116")).Append((MainController.VRName, "S9117")).ToList();
+        var entries = WorkModules.All.Select(m => (m.Name, m.CaptionKey)).Append((MainController.CorvaneAIName, "S9116")).Append((MainController.CorvaneAICentreName, "S9118")).Append((MainController.VRName, "S9117")).ToList();
         // Four tiles a row in landscape, two in the 540-unit portrait width; the grid is centred and the title sits over it.
         var columns = LookCanvas.Portrait ? 2 : 4;
         var rows = (entries.Count + columns - 1) / columns;
@@ -54,7 +54,7 @@ public static class MainView
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
-            area.Add(ModulePages.Has(name) || name is MainController.CorvaneAIName or MainController.VRName ? tile : WorkModules.Disabled(tile));
+            area.Add(ModulePages.Has(name) || name is MainController.CorvaneAIName or MainController.CorvaneAICentreName or MainController.VRName ? tile : WorkModules.Disabled(tile));
             if (name == MainController.VRName) vr = tile;
         }
         controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, UserPanel = panelWidth, LanguageBtn = language, VRBtn = vr };
