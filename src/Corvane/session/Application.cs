@@ -23,6 +23,7 @@ public static class Application
     public static Action Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
     {
         AppSession.ShareProcessState(loop);
+        SettingController.ShareProcessState(loop);
         Services.SceneUseCounts.ShareProcessCounts(loop);
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
@@ -59,7 +60,6 @@ public static class Application
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, new DesktopShareSdk(services.DataFolder, loop.Loggers.CreateLogger("Corvane.Share")));
         Diagnostics.PushStarter.Place(loop);
-        PriceSettings.Multiple = () => SettingController.Multiple;
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
         Plans.PlanOrders.Current = new Orders.PlanOrderHook();

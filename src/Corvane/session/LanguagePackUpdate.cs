@@ -78,8 +78,15 @@ public static partial class LanguagePackUpdate
         return versions;
     }
 
-    private static Task FetchPack(LanguageEntry entry, CancellationToken cancel) =>
-        FileDownload.Shared.ToFileAsync(entry.Link, GlobalClass.GetLanguagePath() + "/" + entry.FileName, FileExpectation.None, cancel);
+    // A plain GET of the pack's link; only a successful reply replaces the file, a failed fetch leaves it as it was.
+    private static async Task FetchPack(LanguageEntry entry, CancellationToken cancel)
+    {
+        var pack = await ServiceRequest.Get(entry.Link).SendAsync(cancel);
+        if (!WebRequestTool.Success(pack)) return;
+        var target = GlobalClass.GetLanguagePath() + "/" + entry.FileName;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+        WriteAtomically(target, pack.Data);
+    }
 
     private static void WriteAtomically(string path, byte[] bytes)
     {

@@ -99,9 +99,23 @@ public sealed partial class Server(BootContext context) : Component
         {
             return File.Exists(FilePath) ? BootConfiguration.TryDecipher(File.ReadAllText(FilePath), context.Build.ConfigurationKey) : null;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LogCacheUnusable(_log, e.Message);
             return null;
+        }
+    }
+
+    // The cache only spares the next boot a discovery: a file that cannot be written leaves the boot going on.
+    private void CacheConfiguration(string payload)
+    {
+        try
+        {
+            PrivateFiles.WriteAtomically(FilePath, System.Text.Encoding.UTF8.GetBytes(payload));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogCacheUnusable(_log, e.Message);
         }
     }
 
@@ -126,7 +140,7 @@ public sealed partial class Server(BootContext context) : Component
             if (status == "1" && BootConfiguration.TryDecipher(payload, context.Build.ConfigurationKey) is { } configuration)
             {
                 configuration.Apply();
-                File.WriteAllText(FilePath, payload);
+                CacheConfiguration(payload);
                 return true;
             }
             if (!last) continue;
@@ -157,6 +171,9 @@ public sealed partial class Server(BootContext context) : Component
     }
 
     private void OpenLogin() => Loop.Scenes.LoadScene(AppScenes.LoginScene);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The cached server configuration cannot be used: {Error}")]
+    private static partial void LogCacheUnusable(ILogger logger, string error);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The language list failed after {Count} new discoveries; going on to the login")]
     private static partial void LogGaveUp(ILogger logger, int count);

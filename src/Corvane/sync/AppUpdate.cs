@@ -83,6 +83,13 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
         try
         {
             await MainLoop.Current.NextFrame();
+            // Without an update server (an offline start, a boot that found none) there is nothing to ask.
+            if (!Uri.TryCreate(GlobalClass.AppUpdateUrl, UriKind.Absolute, out _))
+            {
+                SyncLog.Log.LogNoUpdateServer();
+                IsStart = true;
+                return;
+            }
             var request = await ServiceRequest.Get(VersionUrl).SendAsync(cancel);
             SyncLog.Log.LogUpdateCheck(VersionUrl, request.Text);
             IsStart = true;

@@ -48,6 +48,9 @@ public static partial class SyncLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "Scene {Number} was not stored: {Reason}")]
     public static partial void LogSceneFailed(this ILogger logger, string number, string reason);
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "No update server is known: the version is not checked")]
+    public static partial void LogNoUpdateServer(this ILogger logger);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Update check {Url}: {Reply}")]
     public static partial void LogUpdateCheck(this ILogger logger, string url, string reply);
 

@@ -5,7 +5,8 @@ namespace Corvane.UI;
 
 /// <summary>
 /// The user-agreement screen: fetches the agreement text (<c>xieyi</c>) behind the waiting box and
-/// shows it for acceptance, or for reading only. A text that does not arrive offers to ask again.
+/// shows it for acceptance, or for reading only. A text that does not arrive offers to ask again;
+/// giving up closes the screen as a decline, so no screen is left without content.
 /// </summary>
 public sealed class AgreementController : Component
 {
@@ -78,6 +79,7 @@ public sealed class AgreementController : Component
         UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S4"), UiMessageButtonStyle.OkAndCanel, button =>
         {
             if (button == UiMessageButton.Ok) RequestText();
+            else Leave(false);
         });
     }
 

@@ -122,6 +122,15 @@ public sealed class AccountScreenTests
     }
 
     [Fact]
+    public void The_card_button_stays_hidden_and_the_face_row_follows_the_update_check()
+    {
+        var (app, screen) = Open(Service(), u => u);
+        using var running = app;
+        Assert.False(screen.InformationPanel.Find("UserNameRow/ICBtn")!.IsActiveInHierarchy);
+        Assert.Equal(Corvane.Sync.AppUpdate.FaceEnable, screen.InformationPanel.Find("FaceRow")!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_team_lists_level_one_first_and_its_tabs_filter_the_kept_entries()
     {
         using var app = new TestApp(Service(), 1024, 768);
@@ -135,6 +144,27 @@ public sealed class AccountScreenTests
         app.Run(() => team.Node.Loop.Scenes.FindByName("2")!.GetComponent<Toggle>()!.IsOn = true);
         app.Loop.Tick();
         Assert.Equal(["乙"], Names());
+    }
+
+    [Fact]
+    public void Each_level_of_the_reply_gets_a_tab_in_order_that_lists_its_partners_and_the_tabs_stay_apart()
+    {
+        const string levels = "1*<note><mem qrcode=\"q\" member_count=\"4\" order_count=\"0\" order_paid=\"0\" />" +
+            "<xml lv=\"10\" title=\"十\" order_count=\"0\" order_paid=\"0\" /><xml lv=\"3\" title=\"三\" order_count=\"0\" order_paid=\"0\" />" +
+            "<xml lv=\"2\" title=\"二\" order_count=\"0\" order_paid=\"0\" /><xml lv=\"3\" title=\"叁\" order_count=\"0\" order_paid=\"0\" /></note>";
+        using var app = new TestApp(r => r.Field("a") == "myhehuoren" ? Text(levels) : Text("1"), 1024, 768);
+        TeamScreen team = null!;
+        app.Run(() => team = TeamScreen.Show());
+        app.RunUntil(() => team.Nodes.Count == 4, "the partners arrived", 300);
+        app.RunSeconds(0.5);
+        var tabs = team.Node.Loop.Scenes.FindByName("GridTitle")!.Children.Where(c => c.GetComponent<Toggle>() is not null).ToList();
+        Assert.Equal(["1", "2", "3", "10"], tabs.Select(t => t.Name));
+        Assert.Empty(team.List.Children.Where(c => !c.IsDestroyed));
+        var rects = tabs.Select(t => RectTransform.Of(t).ScreenRect).ToList();
+        for (var i = 1; i < rects.Count; i++) Assert.True(rects[i].Left > rects[i - 1].Right, $"tab {tabs[i].Name} overlaps the one before");
+
+        app.Click(tabs[2]);
+        Assert.Equal(["三", "叁"], team.List.Children.Where(c => !c.IsDestroyed).Select(c => c.Find("Text")!.GetComponent<Text>()!.Value));
     }
 
     [Theory]

@@ -65,7 +65,7 @@ public sealed class UsageReportTests
     [InlineData("-1*busy")]
     [InlineData("1*a*b")]
     [InlineData("1")]
-    public void A_refused_or_malformed_opening_changes_nothing_and_products_carry_no_opening(string reply)
+    public void A_refused_or_malformed_opening_counts_nothing_forgets_the_cell_and_products_carry_no_opening(string reply)
     {
         using var app = App(reply);
         var cell = new Cell("41");
@@ -73,10 +73,32 @@ public sealed class UsageReportTests
         Open(app, () => SendMessageToServer.SendProductMessage("P-1"));
 
         Assert.Equal(("41", "41", -1), (SceneUseCounts.SceneClicks!["41"], TableCount("41"), cell.ClickCount));
-        Assert.Same(cell, SendMessageToServer.STS!.ClickHXItem);
+        Assert.Null(SendMessageToServer.STS!.ClickHXItem);
         var product = app.Http.Requests.Single(r => r.Field("a") == "productclick");
         Assert.Equal(["a", "username", "sceneid", "productid"], product.FieldNames);
         Assert.Equal(("", "P-1"), (product.Field("sceneid"), product.Field("productid")));
+    }
+
+    [Fact]
+    public void A_failed_opening_after_a_good_one_leaves_neither_its_id_nor_its_cell_to_the_next_reports()
+    {
+        var reply = "1*open-3";
+        using var app = new TestApp(r => r.Field("a") == "openscenenum" ? (reply == "fail" ? throw Refused() : Text(reply)) : Text("1"));
+        app.Run(() =>
+        {
+            DataHelper.CreateAllSceneDataBase();
+            DataHelper.Current.InsertScenes([Row("41", "K-41", "41"), Row("7", "K-7", "")]);
+        });
+        Open(app, () => SendMessageToServer.SendSceneMessage("41"));
+        reply = "fail";
+        var missed = new Cell("41");
+        Open(app, () => SendMessageToServer.SendSceneMessage(missed));
+        Open(app, () => SendMessageToServer.SendProductMessage("P-4"));
+        Assert.Equal("", app.Http.Requests.Single(r => r.Field("a") == "productclick").Field("sceneid"));
+
+        reply = "1*open-5";
+        Open(app, () => SendMessageToServer.SendSceneMessage("7"));
+        Assert.Equal(-1, missed.ClickCount);
     }
 
     [Fact]

@@ -57,6 +57,22 @@ public sealed class ConnectionTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Closing_from_here_sends_the_normal_closure_without_waiting_for_an_endpoint_that_never_answers_it()
+    {
+        var log = new Areas.ListLogger();
+        var transport = new WebSocketService(_endpoint.Address, log);
+        Assert.True(_driver.Await(_driver.Run(transport.OpenServer)));
+        var session = _driver.Await(Task.Run(_endpoint.NextSession));
+
+        _driver.Await(_driver.Run(transport.DisConnect));
+
+        Assert.Equal(["WebSocket连接已正确关闭"], log.Lines.Where(l => l.Contains("WebSocket", StringComparison.Ordinal)));
+        Assert.Null(_driver.Await(Task.Run(() => session.ReceiveText())));
+        Assert.Equal(WebSocketCloseStatus.NormalClosure, session.Socket.CloseStatus);
+        Assert.False(transport.IsConnected);
+    }
+
+    [Fact]
     public void A_message_over_the_limit_closes_the_connection_as_too_big()
     {
         var (transport, session, texts) = Open();

@@ -12,6 +12,9 @@ internal sealed record RecordedRequest(HttpMethod Method, string Url, IReadOnlyL
 
     /// <summary>The field names in order.</summary>
     public string[] FieldNames => Fields.Select(f => f.Key).ToArray();
+
+    /// <summary>The request's header names.</summary>
+    public IReadOnlyList<string> HeaderNames { get; init; } = [];
 }
 
 /// <summary>
@@ -42,7 +45,7 @@ internal sealed class RecordingHandler(Func<RecordedRequest, HttpResponseMessage
         var body = request.Content is null ? [] : await request.Content.ReadAsByteArrayAsync(cancellationToken);
         var contentType = request.Content?.Headers.ContentType?.MediaType ?? "";
         var fields = contentType == "multipart/form-data" ? await ParseParts(request.Content!.Headers.ContentType!, body) : ParseForm(contentType, body);
-        var recorded = new RecordedRequest(request.Method, request.RequestUri!.ToString(), fields, contentType, body);
+        var recorded = new RecordedRequest(request.Method, request.RequestUri!.ToString(), fields, contentType, body) { HeaderNames = request.Headers.Select(h => h.Key).ToList() };
         Requests.Add(recorded);
         var reply = route(recorded);
         if (reply is not null) return reply;

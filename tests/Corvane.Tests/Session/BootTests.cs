@@ -130,6 +130,17 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void A_cached_configuration_that_can_be_neither_read_nor_written_is_passed_over()
+    {
+        using var boot = new BootHarness(r => r.Url.Contains("/appDomain/") ? Text(ConfigReply(Api)) : Service(r));
+        Directory.CreateDirectory(boot.App.DataPath("Server"));
+        boot.Settings.SetString(BootContext.AgreementKey, "ok");
+        boot.Boot(boot.LoginOpened, "the login opens");
+        Assert.Equal(Api, GlobalClass.NetworkUrl);
+        Assert.Single(boot.RequestsTo("/appDomain/"));
+    }
+
+    [Fact]
     public void Declining_the_agreement_quits()
     {
         using var boot = new BootHarness(r => r.Url.Contains("/appDomain/") ? Text(ConfigReply(Api)) : Service(r));
@@ -137,6 +148,20 @@ public sealed class BootTests
         boot.App.Run(() => boot.Agreement()!.UserAgreementBack());
         boot.App.RunSeconds(1);
         Assert.True(boot.App.Loop.QuitRequested);
+        Assert.Equal("", boot.Settings.GetString(BootContext.AgreementKey));
+    }
+
+    [Fact]
+    public void Giving_up_on_an_agreement_that_does_not_arrive_quits_instead_of_leaving_an_empty_screen()
+    {
+        using var boot = new BootHarness(r => r.Url.Contains("/appDomain/") ? Text(ConfigReply(Api)) : r.Field("a") == "xieyi" ? throw Refused() : Service(r));
+        boot.Boot(boot.MessageShown, "the failure box is shown");
+        Assert.Equal(LanguageManage.GetText("S4"), UiMessageBox.Init!.Message);
+        boot.App.RunSeconds(0.3);
+        boot.App.Click(boot.App.Loop.Scenes.FindByName(UiMessageBox.NodeName)!.Find("UIArea/Box/ButtonListDouble/Cancel")!);
+        boot.App.RunSeconds(1);
+        Assert.True(boot.App.Loop.QuitRequested);
+        Assert.Null(boot.Agreement());
         Assert.Equal("", boot.Settings.GetString(BootContext.AgreementKey));
     }
 

@@ -51,6 +51,25 @@ public sealed class DiagnosticsTests
     }
 
     [Fact]
+    public void A_long_run_keeps_only_the_newest_lines_and_shows_the_last_screenful()
+    {
+        using var app = new TestApp(width: 1024, height: 768);
+        ErrorDisplay display = null!;
+        app.Run(() => display = ErrorDisplay.Place(app.Loop, new LogNotifications()));
+        app.Loop.Tick();
+        var total = ErrorDisplay.KeptLines + 250;
+        app.Run(() =>
+        {
+            for (var i = 0; i < total; i++) display.HandleLog("line " + i, "", 0);
+        });
+
+        var kept = display.logs.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(ErrorDisplay.KeptLines, kept.Length);
+        Assert.Equal(("line 250", "line " + (total - 1)), (kept[0], kept[^1]));
+        Assert.Equal(ErrorDisplay.ShownLines, display.errMsg.Value.Split('\n').Length);
+    }
+
+    [Fact]
     public void The_debug_log_starts_with_Log_and_appends_lines_owner_only()
     {
         using var app = new TestApp();

@@ -30,6 +30,7 @@ public sealed class LanguagePackUpdateTests
 
         // 109 unchanged; 110 changed version; 111 new to the list; 112 listed but its file is gone; 113 changed but its fetch failed.
         Assert.Equal(["110", "111", "112", "113"], app.Http.Requests.Skip(1).Select(r => r.Url[^7..^4]));
+        Assert.All(app.Http.Requests.Skip(1), r => Assert.Equal((HttpMethod.Get, false), (r.Method, r.HeaderNames.Contains("Range"))));
         Assert.Equal(Pack("old 109"), File.ReadAllText(app.DataPath("Language/109.xml")));
         Assert.Equal(Pack("new 110"), File.ReadAllText(app.DataPath("Language/110.xml")));
         Assert.Equal(Pack("new 112"), File.ReadAllText(app.DataPath("Language/112.xml")));

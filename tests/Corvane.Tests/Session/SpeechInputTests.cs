@@ -109,6 +109,23 @@ public sealed class SpeechInputTests
     }
 
     [Fact]
+    public void Two_overlapping_recognitions_each_hand_their_own_text_to_their_own_callback()
+    {
+        WithDemo((_, stage, _) =>
+        {
+            byte[] Pcm(string word) => ASRController.GetClipData([.. DemoRecordings.Samples(word).Select(s => s / 32768f)]);
+            var outcomes = new List<(int Which, string Text)>();
+            stage.App.Run(() =>
+            {
+                ALYApi.IdentifyAudio(Pcm("木纹砖"), text => outcomes.Add((1, text)));
+                ALYApi.IdentifyAudio(Pcm("米白色"), text => outcomes.Add((2, text)));
+            });
+            Assert.True(stage.App.Loop.PumpUntil(() => outcomes.Count == 2), "both recognitions ended");
+            Assert.Equal([(1, "木纹砖"), (2, "米白色")], outcomes.OrderBy(o => o.Which));
+        });
+    }
+
+    [Fact]
     public void Without_the_voice_right_the_panel_does_not_open()
     {
         WithDemo((_, stage, _) =>

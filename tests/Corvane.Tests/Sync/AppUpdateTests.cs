@@ -44,6 +44,19 @@ public sealed class AppUpdateTests
     }
 
     [Fact]
+    public void Without_an_update_server_the_check_ends_without_a_request()
+    {
+        using var app = new TestApp(_ => RecordingHandler.Text("<note><xml version=\"99.0\" link=\"http://x/p\" /></note>"));
+        TestSession.Services(s => s with { AppUpdateUrl = "" });
+        var services = new AppServices(app.DataFolder, "device-under-test", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop);
+        AppUpdate update = null!;
+        app.Run(() => app.Loop.Scenes.Active.AddRoot(new Node("Login") { (update = new AppUpdate(services, new FakeTimeProvider())) }));
+        app.RunUntil(() => update.IsStart && update.Checking.IsCompleted, "the check ended", 3000);
+        Assert.Empty(app.Http.Requests);
+        Assert.False(UiMessageBox.IsShow);
+    }
+
+    [Fact]
     public void The_desktop_installer_opens_the_folder_that_holds_the_package()
     {
         var opened = new List<string>();

@@ -80,7 +80,7 @@ internal static partial class AssistantLog
     [LoggerMessage(Level = LogLevel.Information, Message = "WebSocket连接已正确关闭")]
     public static partial void TransportClosed(this ILogger log);
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "关闭WebSocket连接时出错: {Message}")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "关闭WebSocket连接时出错: {Message}")]
     public static partial void TransportCloseFailed(this ILogger log, string message);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "消息超过 {Limit} 字节，连接已关闭")]

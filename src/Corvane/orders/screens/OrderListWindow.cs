@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core.Catalogue;
+using Corvane.Core.Records;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
@@ -102,13 +103,17 @@ public sealed class OrderListWindow : Screen<OrderListWindow>
         foreach (var product in detail.Products)
         {
             var name = catalogue is not null && catalogue.TryGetValue(product.ProductId, out var data) ? data.Name : product.ProductId;
-            _detailContent.Add(LookParts.ListRow(product.ProductId, name + "  ×" + product.Number, OrderParts.T("S108") + product.RetailPrice));
+            _detailContent.Add(LookParts.ListRow(product.ProductId, name + "  ×" + product.Number, PriceText(product)));
         }
         _payBtn.SetActive(OrderStates.Payable(order.OrderState) && detail.PayUrl is not null);
         _pavingBtn.SetActive(detail.Paving.Length > 0);
         _listPanel.SetActive(false);
         _detailPanel.SetActive(true);
     }
+
+    /// <summary>The price and the retail price of an order product, or the retail price alone, as the price display setting says.</summary>
+    public static string PriceText(OrderDetailProduct product) =>
+        (PriceSettings.ShowsBothPrices ? OrderParts.T("S107") + product.Price + "    " : "") + OrderParts.T("S108") + product.RetailPrice;
 
     private void CloseInformation()
     {

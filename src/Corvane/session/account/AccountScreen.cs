@@ -6,6 +6,7 @@ using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Face;
+using Corvane.Sync;
 using Corvane.Session.Login;
 using Corvane.UI;
 
@@ -118,6 +119,8 @@ public sealed class AccountScreen(AppServices services) : Component
 
     protected override void Start()
     {
+        // Card writing is not offered on this screen; the face row comes once the update check has run.
+        _rows["UserName"].Find("ICBtn")!.SetActive(false);
         SetUserInfromation();
         InformationObject.SetActive(true);
     }
@@ -134,6 +137,7 @@ public sealed class AccountScreen(AppServices services) : Component
         _rows["Email"].SetActive(email);
         _values["Sex"].Value = LanguageManage.GetText(UserDataHelper.Sex is "男" or "1" ? "S444" : "S445");
         _values["Face"].Value = LanguageManage.GetText(UserDataHelper.FaceOpen ? "S159" : "S160");
+        _rows["Face"].SetActive(AppUpdate.FaceEnable);
         _rows["Recommender"].SetActive(UserDataHelper.Role is "5" or "6");
         _values["Recommender"].Value = UserDataHelper.Recommender ?? "";
         ShowWeChat();

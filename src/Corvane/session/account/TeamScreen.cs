@@ -29,11 +29,16 @@ public sealed partial class TeamScreen : Component
     /// <summary>The name the posters carry.</summary>
     public const string PosterName = "Lumevo";
 
-    /// <summary>The partner levels, each a tab named by its level.</summary>
-    public static readonly string[] Levels = ["1", "2"];
+    /// <summary>The level shown first, whose tab is always there.</summary>
+    public const string FirstLevel = "1";
+
+    // The tabs share the width of the list; a tab is never wider than this.
+    private const float MaxTabWidth = 160;
+    private const float TabGap = 8;
 
     private static readonly Vector2 WindowSize = new(500, 640);
     private readonly List<Toggle> _tabs = [];
+    private Node _levelTabs = null!;
     private Texture? _posterQr;
 
     /// <summary>The partner panel and the poster panel.</summary>
@@ -76,17 +81,9 @@ public sealed partial class TeamScreen : Component
         UserSumText = Summary("UserSumText", "S9744", -140);
         OrderSumText = Summary("OrderSumText", "S9745", 0);
         OrderTotalText = Summary("OrderTotalText", "S9746", 140);
-        var tabs = new Node("GridTitle") { new RectTransform().Stretch() };
-        var group = new ToggleGroup();
-        tabs.AddComponent(group);
-        TeamInformation.Add(tabs);
-        for (var i = 0; i < Levels.Length; i++)
-        {
-            var level = Levels[i];
-            var tab = AccountLayout.Toggle(tabs, level, "S9747", 2.2f, -100 + i * 200, 160, group, text => text.Replace("{0}", level, StringComparison.Ordinal));
-            tab.OnValueChanged.AddListener(_ => SetUsers(tab));
-            _tabs.Add(tab);
-        }
+        _levelTabs = new Node("GridTitle") { new RectTransform().Stretch(), new ToggleGroup() };
+        TeamInformation.Add(_levelTabs);
+        SetLevels([FirstLevel]);
         List = new Node("List") { new RectTransform(), new VerticalLayoutGroup { Spacing = 2, ChildForceExpandHeight = false } };
         RectTransform.Of(List).Place(new Vector2(0.5f, 1), new Vector2(0, -3 * AccountLayout.RowStep), new Vector2(AccountLayout.FieldWidth, 5 * AccountLayout.RowStep), new Vector2(0.5f, 1));
         TeamInformation.Add(List);
@@ -165,9 +162,35 @@ public sealed partial class TeamScreen : Component
         }
         ShowQr(QRString);
         Nodes = document.SelectNodes("note/xml")!.OfType<XmlElement>().ToList();
+        SetLevels(Levels(Nodes));
         var first = _tabs[0];
         if (first.IsOn) SetUsers(first);
         else first.IsOn = true;
+    }
+
+    /// <summary>The levels the reply's partners carry, level "1" always first, the others in ascending order (numbers by value).</summary>
+    public static IReadOnlyList<string> Levels(IEnumerable<XmlElement> partners) =>
+        partners.Select(p => p.GetAttribute("lv")).Where(lv => lv.Length > 0 && lv != FirstLevel).Distinct()
+            .OrderBy(lv => int.TryParse(lv, out var n) ? n : int.MaxValue).ThenBy(lv => lv, StringComparer.Ordinal)
+            .Prepend(FirstLevel).ToList();
+
+    // One tab a level, named by it, sharing the list's width; tabs of levels already shown stay.
+    private void SetLevels(IReadOnlyList<string> levels)
+    {
+        var group = _levelTabs.GetComponent<ToggleGroup>()!;
+        foreach (var level in levels.Where(level => _tabs.All(t => t.Node.Name != level)))
+        {
+            var tab = AccountLayout.Toggle(_levelTabs, level, "S9747", 2.2f, group: group, shape: text => text.Replace("{0}", level, StringComparison.Ordinal));
+            tab.OnValueChanged.AddListener(_ => SetUsers(tab));
+            _tabs.Add(tab);
+        }
+        var width = Math.Min(MaxTabWidth, (AccountLayout.FieldWidth + TabGap) / _tabs.Count - TabGap);
+        for (var i = 0; i < _tabs.Count; i++)
+        {
+            var place = RectTransform.Of(_tabs[i].Node);
+            place.AnchoredPosition = new Vector2((i - (_tabs.Count - 1) / 2f) * (width + TabGap), place.AnchoredPosition.Y);
+            place.SizeDelta = new Vector2(width, place.SizeDelta.Y);
+        }
     }
 
     /// <summary>A level tab: the partners of its level, in the reply's order.</summary>

@@ -11,8 +11,8 @@ using Corvane.UI.Look;
 namespace Corvane.Session.Diagnostics;
 
 /// <summary>
-/// The on-screen log: every line the application logs is kept in <see cref="logs"/> and shown
-/// over every screen, across scene changes. Lines logged on other threads are shown on the main
+/// The on-screen log: the newest lines the application logs are kept in <see cref="logs"/> (a ring of
+/// <see cref="KeptLines"/>, so a long run never fills the memory) and shown over every screen, across scene changes. Lines logged on other threads are shown on the main
 /// thread in the next frame.
 /// </summary>
 public sealed class ErrorDisplay : Component
@@ -23,16 +23,27 @@ public sealed class ErrorDisplay : Component
     /// <summary>Lines shown at once: the newest, so the text never grows past the screen.</summary>
     public const int ShownLines = 18;
 
+    /// <summary>Lines kept: older ones make room for new ones.</summary>
+    public const int KeptLines = 1000;
+
     private readonly ConcurrentQueue<string> _pending = new();
-    private readonly StringBuilder _logs = new();
+    private readonly Queue<string> _kept = new();
     private readonly Queue<string> _shown = new();
     private LogNotifications? _source;
 
     /// <summary>The one live overlay of the calling loop, or null.</summary>
     public static ErrorDisplay? Init => LoopRegistration<ErrorDisplay>.Current;
 
-    /// <summary>Every line received so far, each followed by "\n".</summary>
-    public string logs => _logs.ToString();
+    /// <summary>The kept lines, oldest first, each followed by "\n".</summary>
+    public string logs
+    {
+        get
+        {
+            var text = new StringBuilder();
+            foreach (var line in _kept) text.Append(line).Append('\n');
+            return text.ToString();
+        }
+    }
 
     /// <summary>The text that shows the lines.</summary>
     public required Text errMsg { get; init; }
@@ -79,7 +90,8 @@ public sealed class ErrorDisplay : Component
     /// <summary>Adds one line to the log and the shown text; the stack trace and the kind are not shown.</summary>
     public void HandleLog(string logString, string stackTrace, int type)
     {
-        _logs.Append(logString).Append('\n');
+        _kept.Enqueue(logString);
+        while (_kept.Count > KeptLines) _kept.Dequeue();
         _shown.Enqueue(logString);
         while (_shown.Count > ShownLines) _shown.Dequeue();
         errMsg.Value = string.Join('\n', _shown);

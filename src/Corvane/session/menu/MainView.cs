@@ -4,6 +4,7 @@ using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Login;
+using Corvane.Session.Settings;
 using Corvane.UI;
 using Corvane.UI.Look;
 using Corvane.UI.Scaling;
@@ -44,6 +45,9 @@ public static class MainView
         area.Add(title);
         area.Add(userPanel);
         area.Add(language);
+        // The portrait width keeps the user's name on the top line, so the settings go under the language.
+        var settingsAt = LookCanvas.Portrait ? new Vector2(-200, -74) : new Vector2(-300, -20);
+        area.Add(LookParts.SecondaryButton("SettingBtn", "", () => SettingController.Show()).Layout(r => r.Place(new Vector2(1, 1), settingsAt, new Vector2(90, 44))).Keyed("S3901"));
 
         MainController? controller = null;
         Node vr = null!;

@@ -9,8 +9,9 @@ namespace Corvane.Session.Services;
 /// <summary>
 /// The usage reports of the run: an opened room scene (<c>openscenenum</c>) and every product then
 /// picked (<c>productclick</c>) with the opening's id. A successful opening report adds one to the
-/// scene's use count in memory, in the cell that asked, and in the local scene table. Reports run in
-/// the background and never show anything.
+/// scene's use count in memory, in the cell that asked, and in the local scene table. A failed or
+/// refused one forgets both the cell and the previous opening's id, so neither a later opening nor the
+/// products picked after it are put to the wrong scene. Reports run in the background and never show anything.
 /// </summary>
 public sealed class SendMessageToServer : Component
 {
@@ -20,10 +21,10 @@ public sealed class SendMessageToServer : Component
     /// <summary>The single reporter, or null before first use.</summary>
     public static SendMessageToServer? STS => LoopRegistration<SendMessageToServer>.Current;
 
-    /// <summary>The id the service returned for the last successful opening report; the design scene empties it on leaving a room.</summary>
+    /// <summary>The id the service returned for the last opening report, empty after a failed one; the design scene empties it on leaving a room.</summary>
     public string OpenSceneId { get; set; } = "";
 
-    /// <summary>The cell whose shown count the next successful opening report updates.</summary>
+    /// <summary>The cell whose shown count the running opening report updates when it succeeds.</summary>
     public IUseCountCell? ClickHXItem { get; private set; }
 
     /// <summary>Creates the reporter, surviving scene changes; nothing when it exists.</summary>
@@ -58,7 +59,7 @@ public sealed class SendMessageToServer : Component
     /// <summary>Starts a product report.</summary>
     public void ProductClick(string Product_Id) => _ = Product_Click(Product_Id);
 
-    /// <summary>The opening report; only a reply of exactly "1*id" counts.</summary>
+    /// <summary>The opening report; only a reply of exactly "1*id" counts, anything else clears the cell and the opening id.</summary>
     public async Task Scene_Click(string sceneId)
     {
         var form = ServiceForm.ForAction("openscenenum");
@@ -66,9 +67,13 @@ public sealed class SendMessageToServer : Component
         form.Add("sceneid", sceneId);
         form.Add("brandid", UserDataHelper.Brand);
         var request = await WebRequestTool.PostApi(form).SendAsync();
-        if (!WebRequestTool.Success(request)) return;
-        var fields = request.Text.Split('*');
-        if (fields.Length != 2 || fields[0] != "1") return;
+        var fields = WebRequestTool.Success(request) ? request.Text.Split('*') : [];
+        if (fields.Length != 2 || fields[0] != "1")
+        {
+            ClickHXItem = null;
+            OpenSceneId = "";
+            return;
+        }
         OpenSceneId = fields[1];
         var counts = SceneUseCounts.SceneClicks ??= new Dictionary<string, string>(StringComparer.Ordinal);
         // A count that is not a whole number starts again from 0.

@@ -9,8 +9,8 @@ namespace Corvane.Session.Speech;
 /// <summary>
 /// The speech service's client: a token (cached until it expires, else from the signed token
 /// request), then the recording sent for recognition; the outcome goes to the callback once.
-/// One client lives per loop for one recognition at a time; a second recognition while it lives
-/// reports to the newer callback.
+/// Each recognition has a client of its own, so two recognitions that overlap each report their own
+/// outcome to their own callback; the loop names the newest as <see cref="Init"/> while it runs.
 /// </summary>
 public sealed class ALYApi
 {
@@ -19,7 +19,7 @@ public sealed class ALYApi
 
     private readonly SpeechContext _context;
     private readonly LoopServices _services;
-    private Action<string> callBack;
+    private readonly Action<string> callBack;
 
     private ALYApi(SpeechContext context, LoopServices services, Action<string> callBack)
     {
@@ -28,7 +28,7 @@ public sealed class ALYApi
         this.callBack = callBack;
     }
 
-    /// <summary>The live client of the calling loop, or null.</summary>
+    /// <summary>The newest running client of the calling loop, or null.</summary>
     public static ALYApi? Init => LoopServices.Current?.Find<ALYApi>();
 
     /// <summary>Recognises 16-bit little-endian mono samples at 16 kHz and calls <paramref name="callBack"/> once with the text or the failure marker.</summary>
@@ -40,9 +40,8 @@ public sealed class ALYApi
             callBack(FailureMarker);
             return;
         }
-        var client = services.Find<ALYApi>();
-        if (client is null) services.Set(client = new ALYApi(context, services, callBack));
-        else client.callBack = callBack;
+        var client = new ALYApi(context, services, callBack);
+        services.Set(client);
         _ = client.SendAudioIdentify(body);
     }
 

@@ -66,7 +66,7 @@ public sealed partial class WebSocketService(string url, ILogger log)
         _outgoing.Writer.TryWrite(text);
     }
 
-    /// <summary>Closes the connection (normal closure, waiting at most one second) and releases it.</summary>
+    /// <summary>Sends the normal closure (waiting at most one second for it to go out) and releases the connection; the endpoint's answer is not awaited, the socket is dropped anyway.</summary>
     public async Task DisConnect()
     {
         var socket = _socket;
@@ -78,12 +78,7 @@ public sealed partial class WebSocketService(string url, ILogger log)
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
         try
         {
-            if (socket?.State == WebSocketState.Open) await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
-            log.TransportClosed();
-        }
-        catch (OperationCanceledException) when (limit.IsCancellationRequested)
-        {
-            // The endpoint did not answer the close within the second the close waits: the connection is let go all the same.
+            if (socket?.State == WebSocketState.Open) await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
             log.TransportClosed();
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
