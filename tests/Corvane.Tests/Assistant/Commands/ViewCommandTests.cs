@@ -126,6 +126,21 @@ public sealed class ViewCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_room_takes_the_reflection_of_its_picture_layer()
+    {
+        using var room = new HubRoom();
+        var home = ModeStaticClass.ModeClass!;
+        room.App.Run(() =>
+        {
+            home.Reflection = new Node("Reflection") { new Corvane.Engine.UI.RectTransform(), new Corvane.Engine.UI.Image() };
+            RejectController.Init!.InitializeReject(home);
+        });
+        var calls = new CommandCalls();
+        Assert.Equal((true, "已修改反射值"), Reply(calls.Call(room.App, "修改场景反射", "地面", "60")));
+        Assert.Equal((false, "当前场景，无法对墙面反射进行修改"), Reply(calls.Call(room.App, "修改场景反射", "墙面", "60")));
+    }
+
+    [Fact]
     public void A_share_outside_a_room_fails_and_an_unpaved_room_gives_the_shares_own_refusal()
     {
         using (var app = new TestApp())

@@ -63,16 +63,26 @@ public static class FavouriteCommands
     public static async Task<CallbackData> AddProductToFollow(IReadOnlyList<string> names)
     {
         List<string> unknown = [], failed = [];
-        foreach (var name in names)
+        // On the catalogue screen the batch keeps its input blocker up from the first product to the last.
+        var fly = Product.Init?.Fly;
+        fly?.BeginBatch();
+        try
         {
-            if (CatalogueNames.Find(name) is not { } product)
+            foreach (var name in names)
             {
-                unknown.Add(name);
-                continue;
+                if (CatalogueNames.Find(name) is not { } product)
+                {
+                    unknown.Add(name);
+                    continue;
+                }
+                if (CatalogueFavorites.FavPros.ContainsKey(product.Id)) continue;
+                var added = ShownMark(product.Id) is { } mark ? await ThroughCell(mark, on: true) : await AddFollowBase(product.Id);
+                if (!added) failed.Add(name);
             }
-            if (CatalogueFavorites.FavPros.ContainsKey(product.Id)) continue;
-            var added = ShownMark(product.Id) is { } mark ? await ThroughCell(mark, on: true) : await AddFollowBase(product.Id);
-            if (!added) failed.Add(name);
+        }
+        finally
+        {
+            fly?.EndBatch();
         }
         RefreshWindow();
         return new(true, "已完成关注操作" + CommandRows.Lists(("未知产品", unknown), ("关注失败", failed)), null);

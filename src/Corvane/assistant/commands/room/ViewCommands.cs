@@ -88,13 +88,13 @@ public static class ViewCommands
     /// <summary>Eases the floor or wall reflection of the room to the fraction over half a second; answers at once.</summary>
     public static CallbackData TNQDiySceneReflection(string positionType, double reflection)
     {
-        if (ModeStaticClass.ModeClass is not { IsPrepared: true } room) return new(false, "需要进入DIY场景才能修改反射值", null);
+        if (ModeStaticClass.ModeClass is not { IsPrepared: true } room || RejectController.Init is not { } panel) return new(false, "需要进入DIY场景才能修改反射值", null);
         if (reflection is < 0 or > 1 || double.IsNaN(reflection)) return new(false, "反射值必须在0到1之间", null);
         ReflectionArea? area = positionType switch { "墙面" => ReflectionArea.Wall, "地面" => ReflectionArea.Floor, _ => null };
         if (area is not { } which) return new(false, "输入的区域可能有误，只能修改墙面或地面反射值", null);
-        if ((which == ReflectionArea.Wall ? room.WallReflectionGO : room.FloorReflectionGO) is null)
+        // The panel's slider is adjustable exactly where the room has that reflection (a picture layer or an object).
+        if (!(which == ReflectionArea.Wall ? panel.WallReflectionScrollbar : panel.FloorReflectionScrollbar).Interactable)
             return new(false, which == ReflectionArea.Wall ? "当前场景，无法对墙面反射进行修改" : "当前场景，无法对地面反射进行修改", null);
-        if (RejectController.Init is not { } panel) return new(false, "UI似乎还没加载完毕，稍后再试", null);
         _ = EaseReflection(room, panel, which, (float)reflection);
         return new(true, "已修改反射值", null);
     }
