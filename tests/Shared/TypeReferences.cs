@@ -19,13 +19,13 @@ internal static class TypeReferences
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    /// <summary>Pairs of (namespace of the using type, used type) over the whole assembly.</summary>
-    public static IEnumerable<(string From, Type Used)> Of(Assembly assembly)
+    /// <summary>(namespace of the using type, the outermost using type, used type) over the whole assembly.</summary>
+    public static IEnumerable<(string From, Type User, Type Used)> Of(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())
         {
-            var from = Outermost(type).Namespace ?? "";
-            foreach (var used in UsedBy(type).SelectMany(Expand)) yield return (from, used);
+            var user = Outermost(type);
+            foreach (var used in UsedBy(type).SelectMany(Expand)) yield return (user.Namespace ?? "", user, used);
         }
     }
 

@@ -40,7 +40,7 @@ public class PageInfoBenchmarks
             new SampleCatalogue().WriteTo(_shop.Brand, withImages: false);
             CatalogueLoader.SetProductMenuAndContent();
             var services = new AppServices(_shop.Data, "bench", new FixedNetworkReachability(Reachability.NotReachable), new RecordingUrlOpener(), _loop);
-            _loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new ModulePages(services)));
+            _loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new Corvane.Start.WorkPages(services).Build));
             MenuController.SceneName = ProductView.ModuleName;
             _loop.Scenes.LoadScene(AppScenes.WorkScene);
             _reader = AssistantCommands.Create(_loop).Reader;

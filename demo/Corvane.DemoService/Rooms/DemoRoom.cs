@@ -27,6 +27,9 @@ public static class DemoRoom
     /// <summary>The scene number of the sample picture room (listed last).</summary>
     public const string PictureSceneNumber = "2000";
 
+    /// <summary>The scene number of the sample building seen from outside.</summary>
+    public const string FacadeSceneNumber = "2500";
+
     /// <summary>The wall colour of the second room, so the two are told apart at a glance.</summary>
     public static readonly SKColor NextRoomWall = new(196, 208, 214);
 
@@ -82,11 +85,6 @@ public static class DemoRoom
         var root = new ComponentDefinition(RoomContract.RoomRoot);
         // A picture room is seen from its one fixed view, under its picture layers; the others are panoramas looked around in.
         var pictureLayers = shape.Picture ? PictureLayers.Add(root) : null;
-        if (!shape.Picture)
-        {
-            camera.Add(new ComponentDefinition(RoomContract.CameraOrbit) { ["RotationType"] = RoomContract.InsideRotation, ["IsMove"] = true });
-            (root[RoomContract.RoomCamera], root[RoomContract.Panoramic]) = (camera, true);
-        }
         var container = new NodeDefinition("Room")
         {
             new NodeDefinition(RoomContract.RoomRoot) { Components = { root } },
@@ -96,6 +94,23 @@ public static class DemoRoom
             Surface("Wall03", "wall", "Wall03Mesh", "Wall"),
             shape.FeatureWall ? Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall") : Surface("Wall04", "wall", "Wall04Mesh", "Wall"),
         };
+        if (shape.Exterior)
+        {
+            // The camera circles the building: the container is what turns under it.
+            camera.Position = new(0, 2.4f, -9);
+            camera.EulerAngles = new(14, 0, 0);
+            camera.Add(new ComponentDefinition(RoomContract.CameraOrbit)
+            {
+                ["RotationType"] = RoomContract.OutsideRotation, ["IsMove"] = true, ["target"] = container,
+                ["Distance"] = 9f, ["MaxDistance"] = 14f, ["MinDistance"] = 5f, ["CameraHeight"] = 1.4f,
+            });
+            (root[RoomContract.RoomCamera], root[RoomContract.Panoramic]) = (camera, true);
+        }
+        else if (!shape.Picture)
+        {
+            camera.Add(new ComponentDefinition(RoomContract.CameraOrbit) { ["RotationType"] = RoomContract.InsideRotation, ["IsMove"] = true });
+            (root[RoomContract.RoomCamera], root[RoomContract.Panoramic]) = (camera, true);
+        }
         if (shape.WaistLine) container.Add(Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-w + 0.004f, 0.9f, 0)));
         // A panorama's location points, one at the middle of each paveable surface and named like it: the camera turns to them.
         if (!shape.Picture)

@@ -22,6 +22,9 @@ public static class RoomContract
     /// <summary>The camera's rotation type for a camera standing inside the room.</summary>
     public const int InsideRotation = 1;
 
+    /// <summary>The camera's rotation type for a camera circling a building from outside.</summary>
+    public const int OutsideRotation = -1;
+
     /// <summary>Layer of the paveable surfaces.</summary>
     public const string SurfaceLayer = "House";
 

@@ -70,6 +70,7 @@ public static class SceneLibrary
         sync.Files[$"{brand}/images/{DemoRoom.SceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample, 0), "1");
         sync.Files[$"{brand}/images/{DemoRoom.NextSceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample with { Wall = DemoRoom.NextRoomWall }, 1), "1");
         sync.Files[$"{brand}/images/{DemoRoom.PictureSceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.PictureSample, 2), "1");
+        sync.Files[$"{brand}/images/{DemoRoom.FacadeSceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Facade, 3), "1");
         for (var i = 0; i < RoomCount; i++)
         {
             var (index, shape) = (i, ShapeOf(i));

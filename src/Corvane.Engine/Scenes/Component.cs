@@ -35,6 +35,9 @@ public abstract class Component
     /// <summary>True when enabled and the node is live.</summary>
     public bool IsActiveAndEnabled => _enabled && IsEnableCalled;
 
+    /// <summary>True once <see cref="Start"/> has run.</summary>
+    public bool HasStarted => IsStarted;
+
     internal bool IsAwake { get; set; }
     internal bool IsEnableCalled { get; set; }
     internal bool IsStarted { get; set; }

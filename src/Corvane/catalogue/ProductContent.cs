@@ -5,7 +5,6 @@ using Corvane.Core.Records;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.Manage.Printing;
 using Corvane.UI;
 using Corvane.UI.Kit.Tools;
 using Corvane.UI.Notice;
@@ -209,7 +208,7 @@ public sealed class ProductContent : Component
     public void PrintLabel()
     {
         if (ContentData.Id.Length == 0) return;
-        PrintProductController.Show(ProductShareUrl, ContentData.Name, UserDataHelper.Brand_Name, ContentData.Size, null);
+        ProductLabels.Print(ProductShareUrl, ContentData.Name, UserDataHelper.Brand_Name, ContentData.Size);
     }
 
     /// <summary>Starts an order of the second kind.</summary>

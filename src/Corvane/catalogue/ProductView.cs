@@ -17,7 +17,7 @@ namespace Corvane.Catalogue;
 public static class ProductView
 {
     /// <summary>The name of the module and of its page.</summary>
-    public const string ModuleName = "Product";
+    public const string ModuleName = Session.Menu.ModulePages.Product;
 
     /// <summary>The height of the work scene's bar above module pages.</summary>
     public const float SceneBarHeight = LookCanvas.SceneBarHeight;

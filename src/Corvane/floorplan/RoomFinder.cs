@@ -44,6 +44,8 @@ public static class RoomFinder
             if (EndsAt(lines, wall.StartPoint) == 1) sides.Add(new Side(wall.P0, wall.P1, wall.Id));
             if (EndsAt(lines, wall.EndPoint) == 1) sides.Add(new Side(wall.P2, wall.P3, wall.Id));
         }
+        // A bevelled joint leaves the two walls' corners apart: the bevel closes the outline between them.
+        foreach (var (a, b) in JointCaps.Bevels(lines)) sides.Add(new Side(a.Corner, b.Corner, a.Wall));
         return sides;
     }
 

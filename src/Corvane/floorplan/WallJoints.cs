@@ -2,14 +2,38 @@ using System.Numerics;
 
 namespace Corvane.FloorPlan;
 
-/// <summary>Mitres the corners of the walls that meet at one position.</summary>
+/// <summary>
+/// Joins the walls that meet at one position. Each pair of neighbouring walls shares the crossing
+/// of the side lines that face the gap between them; where that gap is wider than a straight angle
+/// and the crossing lies beyond the mitre limit (a sharp spike behind the joint), both walls keep
+/// their square ends instead and the joint is bevelled between those corners. Either way every
+/// corner stays on its wall's edge line, so a wall keeps its width up to the joint.
+/// </summary>
 public static class WallJoints
 {
-    /// <summary>How far from the joint a mitre corner may lie, in wall thicknesses, before it is cut short.</summary>
+    /// <summary>How far from the joint a mitre spike may reach, in wall thicknesses, before the joint is bevelled.</summary>
     public const float MitreLimit = 2f;
 
     /// <summary>Recomputes the joint at <paramref name="point"/> from the square side lines.</summary>
     public static void LineIntersection(IReadOnlyList<LineData> lines, Vector3 point)
+    {
+        var meeting = Meeting(lines, point);
+        if (meeting.Count < 2) return;
+        for (var i = 0; i < meeting.Count; i++)
+        {
+            var a = meeting[i];
+            var b = meeting[(i + 1) % meeting.Count];
+            var (a1, a2) = a.Reverse ? (a.Wall.P2Square, a.Wall.P1Square) : (a.Wall.P0Square, a.Wall.P3Square);
+            var (b1, b2) = b.Reverse ? (b.Wall.P3Square, b.Wall.P0Square) : (b.Wall.P1Square, b.Wall.P2Square);
+            var gap = ((b.Angle - a.Angle) % 360 + 360) % 360;
+            var corner = Corner(point, a1, a2, b1, b2, gap, a.Wall, b.Wall);
+            SetHandle(a.Wall, a.Reverse ? 2 : 0, corner ?? a1);
+            SetHandle(b.Wall, b.Reverse ? 3 : 1, corner ?? b1);
+        }
+    }
+
+    /// <summary>The walls that end at the position, in clockwise order around it seen from above, with the end that lies there.</summary>
+    public static List<(LineData Wall, bool Reverse, float Angle)> Meeting(IReadOnlyList<LineData> lines, Vector3 point)
     {
         var meeting = new List<(LineData Wall, bool Reverse, float Angle)>();
         foreach (var wall in lines)
@@ -22,30 +46,20 @@ public static class WallJoints
             if (outgoing == Vector3.Zero) continue;
             meeting.Add((wall, reverse, PlanMath.AngleFromYAxisClockwise(outgoing.X, outgoing.Z)));
         }
-        if (meeting.Count < 2) return;
         meeting.Sort((x, y) => x.Angle.CompareTo(y.Angle));
-        for (var i = 0; i < meeting.Count; i++)
-        {
-            var a = meeting[i];
-            var b = meeting[(i + 1) % meeting.Count];
-            var (a1, a2) = a.Reverse ? (a.Wall.P2Square, a.Wall.P1Square) : (a.Wall.P0Square, a.Wall.P3Square);
-            var (b1, b2) = b.Reverse ? (b.Wall.P3Square, b.Wall.P0Square) : (b.Wall.P1Square, b.Wall.P2Square);
-            var corner = Corner(point, a1, a2, b1, b2, MathF.Max(a.Wall.Width, b.Wall.Width));
-            SetHandle(a.Wall, a.Reverse ? 2 : 0, corner ?? (a.Reverse ? a.Wall.P2Square : a.Wall.P0Square));
-            SetHandle(b.Wall, b.Reverse ? 3 : 1, corner ?? (b.Reverse ? b.Wall.P3Square : b.Wall.P1Square));
-        }
+        return meeting;
     }
 
-    private static Vector3? Corner(Vector3 joint, Vector3 a1, Vector3 a2, Vector3 b1, Vector3 b2, float width)
+    // The shared corner of the pair, or null when each wall keeps its square end on that side.
+    private static Vector3? Corner(Vector3 joint, Vector3 a1, Vector3 a2, Vector3 b1, Vector3 b2, float gap, LineData a, LineData b)
     {
         if (!PlanMath.IntersectionPoint(a1, a2, b1, b2, out var crossing)) return null;
-        var offset = PlanMath.Ground(crossing) - PlanMath.Ground(joint);
-        var limit = MitreLimit * width;
-        if (offset.Length() <= limit) return crossing;
-        // A sharp joint would throw the corner metres away; both walls share a corner cut short on the
-        // same ray instead, so their strips still meet and the room outline stays closed.
-        var cut = Vector2.Normalize(offset) * limit;
-        return new Vector3(joint.X + cut.X, crossing.Y, joint.Z + cut.Y);
+        var reach = Vector2.Distance(PlanMath.Ground(crossing), PlanMath.Ground(joint));
+        // Behind a sharp joint the crossing is a spike off both walls: bevel it.
+        if (gap > 180 && reach > MitreLimit * MathF.Max(a.Width, b.Width)) return null;
+        // In front of it the crossing lies along both walls; past either wall's far end they only overlap.
+        if (gap <= 180 && (reach > a.Length || reach > b.Length)) return null;
+        return crossing;
     }
 
     private static void SetHandle(LineData wall, int handle, Vector3 position)

@@ -30,21 +30,26 @@ public sealed class FloorPlanView : Screen<FloorPlanView>
     /// <summary>The hotspot labels in display order.</summary>
     public IReadOnlyList<string> Hotspots { get; private set; } = [];
 
-    /// <summary>Opens the floor plan of the record; a file that cannot be read says so, one that does not decode shows nothing.</summary>
+    /// <summary>The start of the message of a floor-plan file that cannot be read or decoded; the reason follows it.</summary>
+    public const string LoadError = "LoadSceneError:";
+
+    /// <summary>Opens the floor plan of the record; a file that cannot be read or decoded says so with the reason, and no view opens.</summary>
     public static FloorPlanView? Show(MainLoop loop, SceneData record, SceneOpener opener)
     {
-        if (SceneItemFiles.FileOf(record.Scene_Path) is not { } path || !File.Exists(path))
+        if (SceneItemFiles.FileOf(record.Scene_Path) is not { } path)
         {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), "LoadSceneError:" + record.Scene_Path);
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LoadError + record.Scene_Path);
             return null;
         }
         HXFile plan;
         try
         {
-            plan = PressData.DescSerialization<HXFile>(SceneFile.Read(path).AbByte ?? []);
+            var file = PressData.ByteToStruct(File.ReadAllBytes(path));
+            plan = PressData.DescSerialization<HXFile>(file.AbByte ?? throw new InvalidDataException("The file " + Path.GetFileName(path) + " holds no floor plan."));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LoadError + e.Message);
             return null;
         }
         var view = new FloorPlanView(loop, record.Scene_ID, opener);

@@ -16,7 +16,7 @@ namespace Corvane.Library;
 public static class MatrelView
 {
     /// <summary>The page's name.</summary>
-    public const string PageName = "Matrel";
+    public const string PageName = Session.Menu.ModulePages.Library;
 
     private const float Gap = 10;
 

@@ -2,6 +2,7 @@ using Corvane.Areas;
 using Corvane.Core;
 using Corvane.DesignScene;
 using Corvane.Engine;
+using Corvane.Paving;
 using Corvane.Plans;
 using Corvane.UI;
 using Microsoft.Extensions.Logging;
@@ -43,8 +44,10 @@ public sealed class SceneOpener(MainLoop loop)
     /// <summary>Puts the plan actions among the hub's tools and, in a showroom, the furnishings strip over the room that is opening.</summary>
     public static async Task<PlanController?> Dress(MainLoop loop)
     {
-        // The room's engine and root come alive on the next frames.
-        for (var i = 0; i < 30 && (ModeStaticClass.ModeClass is not { IsPrepared: true } || UIController.UIObject is null); i++) await loop.NextFrame();
+        // The room's engine and root come alive on the next frames; a plan laid before the engine has
+        // started would lose its joints to the joint panel's start values.
+        for (var i = 0; i < 30 && (ModeStaticClass.ModeClass is not { IsPrepared: true } || UIController.UIObject is null || TextureController.UserTexture is not { HasStarted: true }); i++)
+            await loop.NextFrame();
         AreaTools.Attach(loop);
         var plans = PlanTools.Attach(loop);
         BorderLineTools.Attach(loop);

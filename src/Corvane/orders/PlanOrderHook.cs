@@ -7,5 +7,5 @@ namespace Corvane.Orders;
 public sealed class PlanOrderHook : IPlanOrders
 {
     /// <inheritdoc />
-    public Task OrderSavedPlan(string planFolder) => OrderWindow.OrderDesignAsync(planFolder);
+    public Task<PlanSaveResult> OrderSavedPlan(string planFolder) => OrderWindow.OrderDesignAsync(planFolder);
 }

@@ -69,6 +69,9 @@ public interface IBorderLineTextures
 {
     /// <summary>Shows the texture on the line whose strip is the tapped target; nothing when no line owns it.</summary>
     void ChangeTexture(Engine.Scenes.Node target, PavingTexture texture);
+
+    /// <summary>The room's lines in list order, each by its name with the name of the texture it shows.</summary>
+    IReadOnlyList<(string Name, string TextureName)> LineTextures { get; }
 }
 
 /// <summary>Short notices by text key (the slide-in notice of the interface).</summary>

@@ -78,4 +78,41 @@ public sealed record PavingSummary(IReadOnlyList<PavingSummaryEntry> Entries)
 
     /// <summary>True when some "$"-part of the descriptor's product field is a product.</summary>
     public static bool LaysProduct(PavingSummaryEntry entry) => entry.Products.Any(IsNotDefaultTextrue);
+
+    /// <summary>The kind name of a medallion's summary line.</summary>
+    public const string MedallionKind = "拼花";
+
+    /// <summary>The tag of a border line's summary line.</summary>
+    public const string BorderLineTag = "bodaxian";
+
+    /// <summary>
+    /// The summary line of a border line: a combination texture gives its pattern and products, any
+    /// other texture the plain layout with the whole name; a texture without a name gives none.
+    /// </summary>
+    public static PavingSummaryEntry? BorderLineEntry(string lineName, string textureName)
+    {
+        var fields = textureName.Split('@');
+        if (fields[0] == "组合铺贴" && fields.Length >= 3) return new PavingSummaryEntry(lineName, BorderLineTag, fields[0], fields[1], fields[2]);
+        return fields[0].Length == 0 ? null : new PavingSummaryEntry(lineName, BorderLineTag, "常规铺贴", "cg01", textureName);
+    }
+
+    /// <summary>True when a border line's texture lays a product: some product of a combination, else a first field that is one.</summary>
+    public static bool LineLaysProduct(string textureName)
+    {
+        var fields = textureName.Split('@');
+        return fields[0] == "组合铺贴" ? fields.Length >= 3 && fields[2].Split('$').Any(IsNotDefaultTextrue) : IsNotDefaultTextrue(fields[0]);
+    }
+
+    /// <summary>
+    /// The summary line of medallion <paramref name="index"/>: its model and the products of its part
+    /// textures in order, a combination texture giving each of its products.
+    /// </summary>
+    public static PavingSummaryEntry MedallionEntry(int index, string tag, string model, IEnumerable<string> partTextures) =>
+        new("Pinhua" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), tag, MedallionKind, model, string.Join("$", partTextures.SelectMany(ProductsOf)));
+
+    // The products a part texture stands for.
+    private static IEnumerable<string> ProductsOf(string textureName) =>
+        textureName.Contains("组合铺贴", StringComparison.Ordinal)
+            ? (textureName.Split('@') is { Length: >= 3 } f ? f[2].Split('$').Where(IsNotDefaultTextrue) : [])
+            : IsNotDefaultTextrue(textureName) ? [textureName] : [];
 }

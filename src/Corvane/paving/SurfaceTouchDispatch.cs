@@ -130,6 +130,7 @@ public sealed class SurfaceTouchDispatch(TextureController engine)
                 {
                     var e = medallion.Node.LocalEulerAngles;
                     medallion.Node.LocalEulerAngles = new Vector3(e.X, e.Y >= 90 ? 0 : 90, 0);
+                    engine.MedallionMoved?.Invoke(medallion.Node);
                 }
                 else if (engine.IsMove) _moveGOPosition = medallion.Node.Position;
                 return;

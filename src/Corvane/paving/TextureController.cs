@@ -63,7 +63,7 @@ public sealed class TextureController : Component
     /// <summary>The move and rotate tools of the texture on a surface.</summary>
     public bool IsMove { get; set; }
 
-    /// <summary>Told when the move tool has moved a placed medallion on the floor.</summary>
+    /// <summary>Told when the move or rotate tool has moved or turned a placed medallion on the floor.</summary>
     public Action<Node>? MedallionMoved { get; set; }
 
     /// <summary>True while a press is meant to place a medallion: the surfaces then take no tap.</summary>

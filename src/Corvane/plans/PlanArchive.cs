@@ -17,16 +17,19 @@ public static class PlanArchive
 
     private static readonly StringCodec Utf8Names = StringCodec.FromCodePage(65001);
 
-    /// <summary>The archive of the folder's plan files: <c>plan.xml</c> and its images, not the summary or the screenshot.</summary>
+    /// <summary>
+    /// The archive of every file under the folder, sub-folders included (entries named relative to
+    /// it with "/"), but the summary and the screenshot beside the plan file; empty folders are not stored.
+    /// </summary>
     public static byte[] Pack(string folder, string password)
     {
         using var buffer = new MemoryStream();
         using (var zip = new ZipOutputStream(buffer, Utf8Names) { Password = password, IsStreamOwner = false })
         {
             zip.SetLevel(6);
-            foreach (var file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+            foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
-                var name = Path.GetFileName(file);
+                var name = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
                 if (name is PavingSummary.FileName or "SceneImage.jpg") continue;
                 var entry = new ZipEntry(name) { DateTime = File.GetLastWriteTime(file), IsUnicodeText = true, AESKeySize = 0 };
                 zip.PutNextEntry(entry);

@@ -41,29 +41,69 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         }
     }
 
+    /// <summary>What the assistant is told when nothing is laid that could be saved.</summary>
+    public const string NothingLaidText = "当前还未铺贴任何产品";
+
+    /// <summary>The plans of the open room, while its hub lives.</summary>
+    public static PlanController? UserPlan =>
+        LoopRegistration<PlanController>.Current is { IsLive: true } plans ? plans : null;
+
+    private bool IsLive => !hub.Node.IsDestroyed;
+
+    /// <summary>Makes these the plans of the loop's open room.</summary>
+    public void Register() => LoopRegistration<PlanController>.Replace(this, loop);
+
+    /// <summary>The save button: saves the design and goes on to its order; whatever fails is said in a message.</summary>
+    public void SavePlan_Click() => _ = SavePlan(TimeProvider.System);
+
     /// <summary>
-    /// Saves the room as a new plan and goes on to its order; the folder path, or null when nothing
-    /// is laid ("S239") or the folder could not be written ("S150"). The interface is back either way.
+    /// The assistant's save: with nothing laid it answers at once, without a message box; otherwise
+    /// the design is saved as the button saves it and the answer says how far the order got.
     /// </summary>
-    public async Task<string?> SavePlan(TimeProvider time)
+    public async Task<PlanSaveResult> SavePlan_ClickAsync(TimeProvider time)
     {
-        var folder = await SaveFolder(time);
-        if (folder is not null) await PlanOrders.Current.OrderSavedPlan(folder);
-        return folder;
+        if (!new RoomPaving(room).IsUseProduct()) return new(false, NothingLaidText);
+        return (await Save(time)).Result;
     }
 
-    private async Task<string?> SaveFolder(TimeProvider time)
+    /// <summary>
+    /// Saves the room as a new plan and goes on to its order; the folder path, or null when nothing
+    /// is laid ("S239") or the folder could not be written. The interface is back either way.
+    /// </summary>
+    public async Task<string?> SavePlan(TimeProvider time) => (await Save(time)).Folder;
+
+    // Every failure of a save, the order's included, ends in a message rather than in a task nobody reads.
+    private async Task<(string? Folder, PlanSaveResult Result)> Save(TimeProvider time)
     {
-        if (!new RoomPaving(room).IsUseProduct())
+        try
         {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S239"));
-            return null;
+            if (!new RoomPaving(room).IsUseProduct())
+            {
+                UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S239"));
+                return (null, new(false, NothingLaidText));
+            }
+            var folder = await SaveFolder(time);
+            return (folder, await PlanOrders.Current.OrderSavedPlan(folder));
         }
+        catch (Exception e)
+        {
+            _log.LogError(e, "The plan could not be saved");
+            var text = LanguageManage.GetText(SaveFailedText) + e.Message;
+            UiMessageBox.Show(LanguageManage.GetText("S1"), text);
+            return (null, new(false, text));
+        }
+    }
+
+    /// <summary>The text key of a save that failed; the reason follows it.</summary>
+    public const string SaveFailedText = "S9446";
+
+    private async Task<string> SaveFolder(TimeProvider time)
+    {
         hub.HideInterface();
         try
         {
             await loop.NextFrame();
-            var shot = await loop.Render.CaptureNextFrame();
+            var shot = SceneShot.Crop(await loop.Render.CaptureNextFrame(), room, _log);
             var now = time.GetLocalNow();
             var name = SceneNumber + GlobalClass.MD5Encrypt(now.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
             var folder = GlobalClass.GetUserPlan_Path() + "/" + name;
@@ -75,12 +115,6 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
             UserDatabase.Current.InsertPlan(name, SceneNumber, now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));
             UiNoticeBox.Show(LanguageManage.GetText("S9440"));
             return folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.LogWarning(e, "The plan could not be saved");
-            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S150"));
-            return null;
         }
         finally
         {

@@ -14,9 +14,9 @@ public sealed record PlanRestore(IReadOnlyList<string> Restored, IReadOnlyList<s
 /// <summary>
 /// A plan folder against the open room: writing the room's paving into the folder (<c>plan.xml</c>,
 /// <c>paving.xml</c> when asked, one JPEG per paved surface) and laying a folder's plan back on the
-/// room. Inlay areas (old single-field ones turned into today's) and border lines go through their tools when the room has them; elements no
-/// tool of the room restores (medallions, and areas or lines in a room without their tool) travel with the plan: a restore keeps them, and the next save writes them back unchanged with
-/// their image files.
+/// room. Medallions, inlay areas (old single-field ones turned into today's) and border lines go
+/// through their tools when the room has them; elements no tool of the room restores travel with
+/// the plan: a restore keeps them, and the next save writes them back unchanged with their image files.
 /// </summary>
 public sealed class PlanFolder(ModeStaticClass room, TextureController engine, ILogger log)
 {
@@ -54,10 +54,12 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
             File.WriteAllBytes(Path.Combine(Dirpath, surface.TextureName), jpeg);
             surfaces.Add(surface);
         }
-        // With the inlay or border-line tool in the room its elements are written afresh instead of the carried ones.
+        // With the medallion, inlay or border-line tool in the room its elements are written afresh instead of the carried ones.
         var tool = AreaController.Init;
         var lines = BodaxianController.Init;
-        var carried = _kept.Where(k => !(tool is not null && k.Type is AreaPlanElement.Type or HousePinhuaElement.Type) && !(lines is not null && k.Type == BodaxianData.Tag)).ToList();
+        var medallions = Medallions;
+        var carried = _kept.Where(k => !(tool is not null && k.Type is AreaPlanElement.Type or HousePinhuaElement.Type) && !(lines is not null && k.Type == BodaxianData.Tag)
+            && !(medallions is not null && k.Type == MedallionElement.Type)).ToList();
         foreach (var file in carried.SelectMany(k => k.Files).Distinct(StringComparer.Ordinal))
         {
             var source = _keptFolder is null ? null : Path.Combine(_keptFolder, file);
@@ -69,7 +71,8 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
             .Select(e => new PlanKeptElement(AreaPlanElement.Type, e.Element, e.Files)) ?? [];
         var strips = lines is null ? [] : BodaxianElement.Write(lines.BodaxianList, Dirpath, log)
             .Select(e => new PlanKeptElement(BodaxianData.Tag, e.Element, [e.File]));
-        var plan = new PlanDocument(sceneNumber, wnvParent, reflection, surfaces, [.. carried, .. strips, .. areas]);
+        var laid = medallions is null ? [] : WriteMedallions(medallions.PinhuaList, Dirpath);
+        var plan = new PlanDocument(sceneNumber, wnvParent, reflection, surfaces, [.. carried, .. laid, .. strips, .. areas]);
         File.WriteAllText(Path.Combine(Dirpath, PlanFile), PlanXml.Write(plan), PlanText.Utf8);
         return plan;
     }
@@ -115,10 +118,42 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
         if (BodaxianController.Init is { } lines)
         {
             lines.Clear();
-            foreach (var line in _kept.Where(k => k.Type == BodaxianData.Tag)) BodaxianElement.Restore(line.Element, folder, lines, log);
+            foreach (var line in _kept.Where(k => k.Type == BodaxianData.Tag))
+                if (!BodaxianElement.Restore(line.Element, folder, lines, log)) failed.Add((string?)line.Element.Attribute("bodaxianname") ?? BodaxianData.Tag);
             _kept.RemoveAll(k => k.Type == BodaxianData.Tag);
         }
-        return (new PlanRestore(restored, failed, read.Refused), null, plan);
+        if (Medallions is { } medallions)
+        {
+            medallions.Clear();
+            foreach (var medallion in _kept.Where(k => k.Type == MedallionElement.Type)) MedallionElement.Restore(medallion.Element, folder, medallions, log);
+            _kept.RemoveAll(k => k.Type == MedallionElement.Type);
+        }
+        // An old plan leaves out what it cannot lay without a word.
+        return (new PlanRestore(restored, read.Old ? [] : failed, read.Refused), null, plan);
+    }
+
+    /// <summary>The writer's texture test: true when the name holds neither "Irregular" nor "Default" (an empty name passes).</summary>
+    public static bool IsUseTextrue(string name) => !name.Contains("Irregular", StringComparison.Ordinal) && !name.Contains("Default", StringComparison.Ordinal);
+
+    // The medallions of the open room, when it has the medallion tool.
+    private static PinhuaController? Medallions => MedallionPlacement.Init?.Controller;
+
+    private IEnumerable<PlanKeptElement> WriteMedallions(IReadOnlyList<PinhuaData> medallions, string folder)
+    {
+        var entries = new List<PlanKeptElement>();
+        foreach (var medallion in medallions)
+        {
+            try
+            {
+                var entry = MedallionElement.Write(medallion, folder);
+                entries.Add(new PlanKeptElement(MedallionElement.Type, entry.Element, entry.Files));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                log.LogWarning("The medallion {Medallion} could not be written and is left out of the plan: {Reason}", medallion.Name, e.Message);
+            }
+        }
+        return entries;
     }
 
     private static ZhuanFeng OldJoints(System.Xml.Linq.XElement e) =>

@@ -1,4 +1,5 @@
 using Corvane.DesignScene;
+using Corvane.UI.Look;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Paving;
@@ -16,7 +17,8 @@ public static class PlanTools
     {
         if (ModeStaticClass.ModeClass is not { } room || TextureController.UserTexture is not { } engine || UIController.UIObject is not { } hub) return null;
         var plans = new PlanController(loop, room, engine, hub);
-        hub.AddTool(HubParts.ToolButton("SaveButton", "S9444", DesignCanvas.ToolSize, () => _ = plans.SavePlan(TimeProvider.System)), bottomRow: false);
+        plans.Register();
+        hub.AddTool(HubParts.ToolButton("SaveButton", "S9444", DesignCanvas.ToolSize, plans.SavePlan_Click), bottomRow: false);
         hub.AddTool(HubParts.ToolButton("LoadPlanButton", "S9445", DesignCanvas.ToolSize, LoadLastPlan(plans)), bottomRow: false);
         hub.AddTool(HubParts.ToolButton("NetPlan", "S9441", DesignCanvas.ModeSize, () => NetPlanView.Show(plans)), bottomRow: true);
         return plans;

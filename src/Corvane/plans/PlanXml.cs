@@ -7,7 +7,7 @@ using static Corvane.Paving.PlanText;
 namespace Corvane.Plans;
 
 /// <summary>The outcome of reading a plan file: the plan, or the text key of why it cannot be restored.</summary>
-public sealed record PlanRead(PlanDocument? Plan, string? ErrorKey, IReadOnlyList<string> Refused)
+public sealed record PlanRead(PlanDocument? Plan, string? ErrorKey, IReadOnlyList<string> Refused, bool Old = false)
 {
     public bool Ok => Plan is not null;
 }
@@ -96,7 +96,7 @@ public static class PlanXml
             }
         }
         var plan = new PlanDocument(number.Value, (string?)number.Attribute("wnvparent") ?? "", reflection, surfaces, kept);
-        return new PlanRead(plan, null, refused);
+        return new PlanRead(plan, null, refused, old);
     }
 
     private static PlanSurface? Surface(XElement e)

@@ -14,7 +14,7 @@ public enum CameraRotationType { Inside = 1, Outside = -1 }
 /// outside), every change is eased, and after a while without input it turns by itself. Input
 /// that starts over the interface is ignored until the button is released.
 /// </summary>
-public sealed class CameraOrbit : Component
+public sealed class CameraOrbit : Component, Areas.IRoomCameraTurn
 {
     /// <summary>The easing step of every frame (the physics step the easing factors were tuned for).</summary>
     public const float FixedStep = 0.02f;

@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
+using Corvane.Session.Login;
 using Corvane.UI;
 
 namespace Corvane.Sync;
@@ -27,9 +28,6 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
 
     /// <summary>The first update prompt component of the run, while its screen lives.</summary>
     public static AppUpdate? Init { get; private set; }
-
-    /// <summary>False until the login scene's update component first starts; the face functions are offered only after.</summary>
-    public static bool FaceEnable { get; private set; }
 
     /// <summary>The reply of the last check, or null.</summary>
     public AppVersionReply? Reply { get; private set; }
@@ -57,7 +55,7 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
     protected override void Start()
     {
         _lastFrame = time.GetUtcNow();
-        FaceEnable = true;
+        FaceOffer.Offer();
         Checking = CheckAsync(_life.Token);
     }
 

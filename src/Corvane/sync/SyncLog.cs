@@ -12,6 +12,9 @@ public static partial class SyncLog
     /// <summary>Sends the sync services' log lines to the factory's loggers.</summary>
     public static void UseLoggers(ILoggerFactory loggers) => Log = loggers.CreateLogger("Corvane.Sync");
 
+    [LoggerMessage(Level = LogLevel.Information, Message = "Data state after login: {State}")]
+    public static partial void LogDataStateAfterLogin(this ILogger logger, DownAppFile.State state);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "获取zips结束")]
     public static partial void LogManifestFetched(this ILogger logger);
 

@@ -127,7 +127,7 @@ public sealed class AccountScreenTests
         var (app, screen) = Open(Service(), u => u);
         using var running = app;
         Assert.False(screen.InformationPanel.Find("UserNameRow/ICBtn")!.IsActiveInHierarchy);
-        Assert.Equal(Corvane.Sync.AppUpdate.FaceEnable, screen.InformationPanel.Find("FaceRow")!.ActiveSelf);
+        Assert.Equal(Corvane.Session.Login.FaceOffer.IsOffered, screen.InformationPanel.Find("FaceRow")!.ActiveSelf);
     }
 
     [Fact]

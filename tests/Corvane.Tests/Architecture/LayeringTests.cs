@@ -1,71 +1,80 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Testing;
 
 namespace Corvane.Tests.Architecture;
 
-/// <summary>The subsystems depend one way only: no compiled type of one namespace uses a type of a namespace it must not know.</summary>
+/// <summary>
+/// The subsystems stand in one order: a namespace uses only types of its own subsystem and of the
+/// subsystems ranked below it, so neither an upward use nor a cycle between two subsystems compiles
+/// unnoticed. The engine and the demo service use nothing of the application.
+/// </summary>
 public sealed class LayeringTests
 {
     private static readonly Assembly Engine = typeof(MainLoop).Assembly;
     private static readonly Assembly Application = typeof(GlobalClass).Assembly;
     private static readonly Assembly Demo = typeof(Corvane.DemoService.DemoServer).Assembly;
 
-    private static readonly string[] ApplicationNamespaces =
-        ["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant", "Corvane.Catalogue", "Corvane.Library", "Corvane.Plans", "Corvane.Manage", "Corvane.FloorPlan", "Corvane.Orders", "Corvane.AI", "Corvane.Areas", "Corvane.Assistant.Commands", "Corvane.AITasks"];
+    /// <summary>The application's subsystems, lowest first: rank 1 is the core, 17 the assistant's commands; the start (18), which wires every subsystem together, stands last.</summary>
+    private static readonly string[] Ranks =
+    [
+        "Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Sync", "Corvane.Catalogue", "Corvane.Paving",
+        "Corvane.Areas", "Corvane.DesignScene", "Corvane.Plans", "Corvane.Library", "Corvane.Orders", "Corvane.Manage",
+        "Corvane.FloorPlan", "Corvane.AI", "Corvane.AITasks", "Corvane.Assistant.Protocol", "Corvane.Assistant.Commands",
+        "Corvane.Start",
+    ];
 
-    private static readonly Lazy<ILookup<string, Type>> EngineUses = new(() => UsesOf(Engine));
-    private static readonly Lazy<ILookup<string, Type>> ApplicationUses = new(() => UsesOf(Application));
+    private static readonly Lazy<(string From, Type User, Type Used)[]> ApplicationUses = new(() => TypeReferences.Of(Application).ToArray());
 
-    private static readonly Lazy<ILookup<string, Type>> DemoUses = new(() => UsesOf(Demo));
-
-    public static IEnumerable<TheoryDataRow<string, string>> ForbiddenPairs()
-    {
-        foreach (var app in ApplicationNamespaces) yield return new("Corvane.Engine", app);
-        foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core"])) yield return new("Corvane.Core", upper);
-        foreach (var upper in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI"])) yield return new("Corvane.UI", upper);
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Paving", "Corvane.DesignScene", "Corvane.AI" }) yield return new("Corvane.Sync", upper);
-        yield return new("Corvane.Paving", "Corvane.DesignScene");
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Paving", "Corvane.DesignScene", "Corvane.Assistant" }) yield return new("Corvane.Catalogue", upper);
-        yield return new("Corvane.DesignScene", "Corvane.Session");
-        yield return new("Corvane.Paving", "Corvane.Session");
-        foreach (var module in new[] { "Corvane.Library", "Corvane.Plans" }) yield return new(module, "Corvane.Session");
-        yield return new("Corvane.Plans", "Corvane.Library");
-        foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene", "Corvane.Sync" })
-            foreach (var module in new[] { "Corvane.Library", "Corvane.Plans" }) yield return new(lower, module);
-        yield return new("Corvane.Manage", "Corvane.Session");
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync" }) yield return new("Corvane.FloorPlan", upper);
-        foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene", "Corvane.Sync" }) yield return new(lower, "Corvane.FloorPlan");
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.DesignScene" }) yield return new("Corvane.Orders", upper);
-        yield return new("Corvane.AI", "Corvane.Session");
-        foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.AI");
-        foreach (var lower in new[] { "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Manage");
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Assistant" }) yield return new("Corvane.AITasks", upper);
-        foreach (var upper in new[] { "Corvane.Session", "Corvane.Sync", "Corvane.Library", "Corvane.Plans" }) yield return new("Corvane.Areas", upper);
-        foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Paving", "Corvane.DesignScene" }) yield return new(lower, "Corvane.Areas");
-        foreach (var lower in new[] { "Corvane.Catalogue", "Corvane.Plans" }) yield return new(lower, "Corvane.Orders");
-        foreach (var lower in ApplicationNamespaces.Except(["Corvane.Core", "Corvane.UI", "Corvane.Session", "Corvane.Assistant", "Corvane.Assistant.Commands"])) yield return new(lower, "Corvane.Assistant.Commands");
-        yield return new("Corvane.Assistant.Protocol", "Corvane.Assistant.Commands");
-        foreach (var app in ApplicationNamespaces)
-            yield return new("Corvane.DemoService", app);
-    }
+    public static TheoryData<string> Subsystems() => new(Ranks);
 
     [Theory]
-    [MemberData(nameof(ForbiddenPairs))]
-    public void A_namespace_uses_no_type_of_a_namespace_above_it(string from, string forbidden)
+    [MemberData(nameof(Subsystems))]
+    public void A_subsystem_uses_only_the_subsystems_ranked_below_it(string subsystem)
     {
-        var uses = Within(from, "Corvane.Engine") ? EngineUses.Value : Within(from, "Corvane.DemoService") ? DemoUses.Value : ApplicationUses.Value;
-        var offending = uses
-            .Where(group => Within(group.Key, from))
-            .SelectMany(group => group.Where(used => Within(used.Namespace, forbidden)).Select(used => group.Key + " -> " + used.FullName))
+        var rank = RankOf(subsystem);
+        var offending = ApplicationUses.Value
+            .Where(use => RankOf(use.From) == rank && use.Used.Assembly == Application && RankOf(use.Used.Namespace) > rank)
+            .Select(use => $"{use.User.FullName} -> {use.Used.FullName} ({Ranks[RankOf(use.Used.Namespace) - 1]}, rank {RankOf(use.Used.Namespace)})")
             .Distinct()
             .Order(StringComparer.Ordinal)
             .ToList();
-        Assert.True(offending.Count == 0, $"{from} must not use {forbidden}:\n" + string.Join("\n", offending));
+        Assert.True(offending.Count == 0,
+            $"{subsystem} (rank {rank}) may use only lower ranks; it uses higher ones (define an interface here that the higher subsystem installs at start, or move the code up):\n"
+            + string.Join("\n", offending));
     }
 
-    private static ILookup<string, Type> UsesOf(Assembly assembly) => TypeReferences.Of(assembly).ToLookup(pair => pair.From, pair => pair.Used);
+    [Fact]
+    public void Every_application_type_stands_in_a_ranked_subsystem()
+    {
+        var unranked = Application.GetTypes()
+            .Where(type => type.DeclaringType is null && !type.IsDefined(typeof(CompilerGeneratedAttribute), false) && !type.Name.StartsWith('<'))
+            .Where(type => type.Namespace?.StartsWith("Corvane", StringComparison.Ordinal) != false && RankOf(type.Namespace) == 0)
+            .Select(type => type.FullName)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(unranked.Count == 0, "These types stand in no ranked subsystem:\n" + string.Join("\n", unranked));
+    }
+
+    [Theory]
+    [InlineData("Corvane.Engine")]
+    [InlineData("Corvane.DemoService")]
+    public void The_engine_and_the_demo_service_use_nothing_of_the_application(string assemblyName)
+    {
+        var assembly = assemblyName == "Corvane.Engine" ? Engine : Demo;
+        var offending = TypeReferences.Of(assembly)
+            .Where(use => use.Used.Assembly == Application)
+            .Select(use => use.User.FullName + " -> " + use.Used.FullName)
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(offending.Count == 0, $"{assemblyName} must not use the application:\n" + string.Join("\n", offending));
+    }
+
+    /// <summary>The rank of the subsystem the namespace stands in, from 1; 0 for none.</summary>
+    private static int RankOf(string? name) => Array.FindLastIndex(Ranks, space => Within(name, space)) + 1;
 
     private static bool Within(string? name, string space) =>
         name is not null && (name == space || name.StartsWith(space + ".", StringComparison.Ordinal));

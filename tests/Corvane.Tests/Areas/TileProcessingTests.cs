@@ -15,7 +15,7 @@ public sealed class TileProcessingTests
     private static (DIYProcess Process, List<string> Notices) Process(DemoRoomLoop room, Func<PixelImage, Task<UploadReply?>>? upload = null, Action? showIrregular = null)
     {
         var notices = new List<string>();
-        var process = new DIYProcess { Engine = room.Engine, Notice = notices.Add, Upload = upload ?? (_ => Task.FromResult<UploadReply?>(null)), ShowIrregular = showIrregular };
+        var process = new DIYProcess { Engine = room.Engine, Notice = notices.Add, Upload = upload ?? (_ => Task.FromResult<UploadReply?>(null)), ShowIrregular = showIrregular, Slide = new(-70, UIController.ParkedY, 0.3f) };
         room.Room.ModeParent!.Scene!.AddRoot(new Node("DIYProcess") { process });
         room.Loop.RunFrames(1);
         return (process, notices);

@@ -62,15 +62,15 @@ public sealed class ConsoleScreenTests
         app.Run(() =>
         {
             Corvane.Tests.Core.TestSession.User(u => u with { mcpServer = "" });
-            Corvane.Session.Menu.AssistantStart.Install(app.Loop);
+            Corvane.Manage.ManageHooks.Install(app.Loop, Corvane.Start.ApplicationHooks.ForManage());
         });
         Assert.Null(MCPController.Of(app.Loop));
-        app.Run(() => Corvane.Manage.Menu.AssistantConsole.Of(app.Loop)!.Show());
+        app.Run(() => Corvane.Manage.ManageHooks.Of(app.Loop).AssistantConsole(app.Loop)!());
         app.RunSeconds(0.5);
         var console = MCPController.Of(app.Loop)!;
         Assert.True(console.IsShown);
         Assert.Equal(("", MCPController.DisconnectedText), (console.Url, console.StateText));
-        app.Run(() => Corvane.Manage.Menu.AssistantConsole.Of(app.Loop)!.Show());
+        app.Run(() => Corvane.Manage.ManageHooks.Of(app.Loop).AssistantConsole(app.Loop)!());
         Assert.Same(console, MCPController.Of(app.Loop));
         app.Run(console.MCPDestory);
         app.Loop.Tick();

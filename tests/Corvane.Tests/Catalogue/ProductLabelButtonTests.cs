@@ -20,6 +20,7 @@ public sealed class ProductLabelButtonTests : IDisposable
         ProductContent page = null!;
         _app.Run(() =>
         {
+            Corvane.Start.ApplicationHooks.Install(_app.Loop);
             TestSession.User(u => u with { Role = "2", Brand_Name = "演示品牌" });
             CatalogueTables.Products = new() { ["P1"] = new ProductData("P1", "", "", "灰石", "", "", "", "600X600mm", "8", "石纹", [], []) };
             page = ProductContent.Show("P1");

@@ -284,7 +284,7 @@ public sealed class BrowserSourcesTests
         Assert.Equal(["zj09@X.jpg"], Cells(Browser.ProductList));
         var selected = room.Engine.SelectTexture;
 
-        var combination = Corvane.DesignScene.HubParts.ToggleOf(room.Find("Bottom/BottomList/Combination"));
+        var combination = Corvane.UI.Look.HubParts.ToggleOf(room.Find("Bottom/BottomList/Combination"));
         room.App.Run(() => combination.IsOn = true);
         room.App.RunSeconds(0.5);
         var kinds = room.Find("CombinationWindows/Body/Kinds");
@@ -313,7 +313,7 @@ public sealed class BrowserSourcesTests
     {
         using var room = new HubRoom(width: width, height: height);
         var panel = room.Find("ProductPanel");
-        var fold = Corvane.DesignScene.HubParts.ToggleOf(panel.Find("ProductButton")!);
+        var fold = Corvane.UI.Look.HubParts.ToggleOf(panel.Find("ProductButton")!);
         var shown = RectTransform.Of(panel).ScreenRect;
         Browser.NFace!.SetActive(true);
         room.App.Run(() => fold.IsOn = false);

@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using Corvane.DesignScene;
 using Corvane.Manage.Quick;
 using Corvane.Tests.Core;

@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.DesignScene;

@@ -85,6 +85,25 @@ public sealed class GeometryTableTests
         Assert.Equal(4.5 * 3.5 - innerWall, total, 3);
     }
 
+    [Fact]
+    public void A_room_with_a_sharp_spike_into_it_keeps_its_floor_round_the_bevel()
+    {
+        var plan = new DrawController();
+        var drive = new PlanDriver(new PlanTools(plan));
+        Vector3[] corners = [new(0, 0, 0), new(0, 0, 6), new(3.5f, 0, 6), new(4, 0, 1), new(4.5f, 0, 6), new(8, 0, 6), new(8, 0, 0)];
+        for (var i = 0; i < corners.Length; i++) drive.Stroke(corners[i], corners[(i + 1) % corners.Length]);
+
+        var floor = Assert.Single(plan.Floors);
+        var points = floor.VerticesList.Select(PlanMath.Ground).ToList();
+        var polygon = Ring(points);
+        Assert.True(polygon.IsValid, string.Join(" ", points));
+        AssertCovers(polygon, points, floor.Triangles);
+        // The 7.5 × 5.5 inside less the spike's walls, and nothing under the walls.
+        Assert.InRange(polygon.Area, 35, 7.5 * 5.5 - 2);
+        var walls = plan.Lines.Select(l => Ring([PlanMath.Ground(l.P0), PlanMath.Ground(l.P1), PlanMath.Ground(l.P2), PlanMath.Ground(l.P3)])).ToList();
+        Assert.All(walls, w => Assert.True(w.Intersection(polygon).Area < 1e-4, "the floor runs under a wall"));
+    }
+
     private static void AssertCovers(Polygon polygon, IReadOnlyList<Vector2> points, int[] triangles)
     {
         var sum = 0.0;

@@ -83,20 +83,35 @@ public sealed class PlanFaultTests
     }
 
     [Theory]
-    [InlineData(10f)]
-    [InlineData(3f)]
-    [InlineData(90f)]
-    public void Joint_corners_stay_within_the_mitre_limit(float degrees)
+    // angle between the walls, whether they share a corner in the angle (else they only overlap), whether the back is bevelled
+    [InlineData(10f, true, true)]
+    [InlineData(3f, false, true)]
+    [InlineData(30f, true, false)]
+    [InlineData(90f, true, false)]
+    public void A_joint_keeps_each_walls_width_up_to_it_and_a_sharp_spike_behind_it_is_bevelled(float degrees, bool inner, bool bevelled)
     {
         var r = degrees * MathF.PI / 180;
         _drive.Stroke(P(4, 0), P(0, 0));
         _drive.Stroke(P(0, 0), P(4 * MathF.Cos(r), 4 * MathF.Sin(r)));
+        Assert.Equal(2, _plan.Lines.Count);
         foreach (var wall in _plan.Lines)
             foreach (var corner in new[] { wall.P0, wall.P1, wall.P2, wall.P3 })
             {
-                var nearest = Vector3.Distance(corner with { Y = 0 }, wall.StartPoint) < Vector3.Distance(corner with { Y = 0 }, wall.EndPoint) ? wall.StartPoint : wall.EndPoint;
-                Assert.True(Vector3.Distance(corner with { Y = 0 }, nearest) <= WallJoints.MitreLimit * wall.Width + 1e-4f);
+                // Every corner lies on one of the wall's edge lines: the wall is as wide at the joint as anywhere.
+                var across = Vector3.Dot(corner with { Y = 0 } - wall.StartPoint, wall.Left);
+                Assert.Equal(wall.Width / 2, MathF.Abs(across), 3);
             }
+        var (first, second) = (_plan.Lines[0], _plan.Lines[1]);
+        // The corner in the angle: on the side of the bisector, (w / 2) / sin(angle / 2) from the joint (2.87 m at 10°).
+        var bisector = -first.Direction + second.Direction;
+        var angle = MathF.Acos(Vector3.Dot(-first.Direction, second.Direction));
+        var shared = new[] { first.P2, first.P3 }.Where(c => (c == second.P0 || c == second.P1) && Vector3.Dot(c with { Y = 0 }, bisector) > 0).ToList();
+        if (inner) Assert.Equal(first.Width / 2 / MathF.Sin(angle / 2), Vector3.Distance(Assert.Single(shared) with { Y = 0 }, P(0, 0)), 3);
+        else Assert.Empty(shared);
+        // The wedge between two square ends behind the joint is covered by a cap that reaches back over the joint.
+        var caps = JointCaps.Build(_plan.Lines);
+        Assert.Equal(bevelled, caps.Count == 1);
+        if (bevelled) Assert.True(PlanMath.Contains(caps[0].Select(PlanMath.Ground).ToList(), Vector2.Zero));
     }
 
     [Fact]

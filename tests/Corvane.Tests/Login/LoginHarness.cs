@@ -22,6 +22,8 @@ internal sealed class LoginHarness : IDisposable
         var boot = new BootContext(services, KeyValueStore.InMemory(), BuildSettings.Current, ["http://a.test"], TimeProvider.System);
         App.Run(() =>
         {
+            Corvane.Session.SessionHooks.Install(App.Loop, Corvane.Start.ApplicationHooks.ForSession());
+            Corvane.Manage.ManageHooks.Install(App.Loop, Corvane.Start.ApplicationHooks.ForManage());
             App.Loop.Scenes.Register(AppScenes.MainScene, _ => { });
             App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, check));
             HeartBeatController.Create(App.Loop, Time);
@@ -68,7 +70,7 @@ internal sealed class LoginHarness : IDisposable
 /// <summary>A data check that finds the data current and opens the main scene.</summary>
 internal sealed class StraightToMain : IPostLoginCheck
 {
-    public Task Run(Corvane.Sync.Screens.ILoginScreen login, string dataVersion)
+    public Task Run(ILoginScreen login, string dataVersion)
     {
         login.LoadMain();
         return Task.CompletedTask;

@@ -26,7 +26,7 @@ public sealed class LoginSurroundingsTests
     {
         using var session = new SessionHarness(_ => Text("0"));
         session.Open(AppScenes.LoginScene);
-        Assert.True(Corvane.Sync.AppUpdate.FaceEnable);
+        Assert.True(FaceOffer.IsOffered);
         Assert.True(session.Find("FaceButton").ActiveSelf);
 
         session.Click("CorvaneUrl");

@@ -37,13 +37,16 @@ public sealed class PlanRestoreTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    // A plan of the sample room: its floor paved with one product, and reflection values of its own.
+    /// <summary>The plan's joints: 7 mm, the palette's black.</summary>
+    private static readonly ZhuanFeng PlanJoints = new(7, 0, 10, 2, 2);
+
+    // A plan of the sample room: its floor paved with one product and black 7 mm joints, and reflection values of its own.
     private static PlanData SavedPlan()
     {
         Assert.True(UserDatabase.Current.InsertPlan("9001abc", DemoRoom.SceneNumber, "2026-12-01 10:00"));
         var plan = SavedPlanStore.Current.GetLocalPlan().Single();
         Directory.CreateDirectory(plan.Plan_Path);
-        var floor = new PlanSurface("Floor", Product, new Vector2(1.5f, 1.5f), new Vector2(0.25f, 0), 90, 0, Vector4.Zero, "");
+        var floor = new PlanSurface("Floor", Product, new Vector2(1.5f, 1.5f), new Vector2(0.25f, 0), 90, 1, new Vector4(1.5f, 1.5f, 0, 0), PlanJoints.ToString());
         File.WriteAllBytes(Path.Combine(plan.Plan_Path, floor.TextureName), TileJpeg.Encode(DemoTiles.Marble(64, 64), 75)!);
         var document = new PlanDocument(DemoRoom.SceneNumber, "", new PlanReflection(0.7f, 0.2f, 0.3f, false), [floor], []);
         File.WriteAllText(Path.Combine(plan.Plan_Path, PlanFolder.PlanFile), PlanXml.Write(document), PlanText.Utf8);
@@ -97,6 +100,11 @@ public sealed class PlanRestoreTests : IDisposable
         Assert.Equal(90, floor.GetFloat(SurfaceProperties.Angle));
         Assert.Equal(new ReflectionValues(0.7f, 0.2f, 0.3f, false), ReflectionValues.Of(room));
         Assert.Equal(0.3f, RejectController.Init!.SharpeningScrollbar.Value, 4);
+        // The joints are the plan's, not the joint panel's start values laid over them as the room came up.
+        _app.Loop.RunFrames(5);
+        Assert.Equal(PlanJoints, room.HaveZhuanFeng["Floor"]);
+        Assert.Equal(7, floor.GetFloat(SurfaceProperties.ZFWidth));
+        Assert.Equal(ZFController.DefaultPalette[2], floor.GetColor(SurfaceProperties.ZFColor));
         // The page is hidden beneath the room, and the hub carries the plan actions.
         Assert.False(page.IsActiveInHierarchy);
         Assert.NotNull(UIController.UIObject!.ButtonList.Find("SaveButton"));

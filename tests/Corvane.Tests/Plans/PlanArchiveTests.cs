@@ -18,11 +18,16 @@ public sealed class PlanArchiveTests
     private static void Fill(string folder, Dictionary<string, byte[]> files)
     {
         Directory.CreateDirectory(folder);
-        foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(folder, name), bytes);
+        foreach (var (name, bytes) in files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(folder, name))!);
+            File.WriteAllBytes(Path.Combine(folder, name), bytes);
+        }
     }
 
+    // Every file under the folder by its path relative to it, with "/".
     private static Dictionary<string, byte[]> Read(string folder) =>
-        Directory.GetFiles(folder).ToDictionary(Path.GetFileName, File.ReadAllBytes)!;
+        Directory.GetFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(folder, f).Replace('\\', '/'), File.ReadAllBytes);
 
     private static void Run(string tool, string folder, params string[] arguments)
     {
@@ -41,13 +46,18 @@ public sealed class PlanArchiveTests
     {
         using var temp = new TempFolder();
         var files = PlanFiles();
+        // Files in sub-folders go too; an empty folder is not stored.
+        files["Area01*1/R01.jpg"] = [5, 6];
+        files["Area01*1/inner/Center1.jpg"] = [7];
         Fill(temp.File("plan"), files);
+        Directory.CreateDirectory(temp.File("plan/empty"));
         File.WriteAllText(temp.File("plan/paving.xml"), "<note></note>");
         File.WriteAllBytes(temp.File("plan/SceneImage.jpg"), [9]);
         File.WriteAllBytes(temp.File("plan.zip"), PlanArchive.Pack(temp.File("plan"), Brand));
 
         Run("unzip", temp.Path, "-q", "-P", Brand, "plan.zip", "-d", "out");
         Assert.Equal(files.OrderBy(f => f.Key), Read(temp.File("out")).OrderBy(f => f.Key));
+        Assert.False(Directory.Exists(temp.File("out/empty")));
 
         Directory.CreateDirectory(temp.File("wrong"));
         var wrong = Process.Start(new ProcessStartInfo("unzip", ["-q", "-P", "999", temp.File("plan.zip"), "-d", temp.File("wrong")]) { RedirectStandardOutput = true, RedirectStandardError = true })!;

@@ -33,7 +33,26 @@ public sealed class HubTests
         { "AI", true, AllRights, 0, false },
         { "AI", true, AllRights, 5, true },
         { "BackButton", true, "", 0, false },
+        { "QRButton", false, AllRights, 0, true },
+        { "QRButton", true, AllRights[..25] + "0", 0, false },
+        { "CloudButton", true, AllRights, 0, false },
     };
+
+    [Theory]
+    [InlineData('1', true)]
+    [InlineData('0', false)]
+    public void The_product_panels_scan_button_follows_the_scan_right_and_the_scan_history_never_shows(char scanRight, bool scanShown)
+    {
+        var rights = new string('1', 25) + scanRight + new string('1', 6);
+        using var room = new HubRoom(permissions: rights);
+        var strip = room.Find("ProductPanel/" + ProductPanelFold.SourcesName);
+
+        Assert.Equal(scanShown, strip.Find("QRButton")!.ActiveSelf);
+        Assert.False(strip.Find("CloudButton")!.ActiveSelf);
+        // The shown buttons share the strip: none lies beyond its right edge.
+        var right = RectTransform.Of(strip).ScreenRect.Right;
+        Assert.All(strip.Children.Where(c => c.ActiveSelf), b => Assert.True(RectTransform.Of(b).ScreenRect.Right <= right + 0.5f));
+    }
 
     [Theory]
     [MemberData(nameof(Rights))]

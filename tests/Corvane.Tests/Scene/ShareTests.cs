@@ -5,6 +5,8 @@ using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Paving;
 using Corvane.Tests.Core;
 using Corvane.UI;
+using Corvane.UI.Share;
+using Corvane.Engine;
 using Microsoft.Extensions.Logging.Abstractions;
 using ZXing;
 
@@ -68,9 +70,11 @@ public sealed class ShareTests
         // The share sends the same summary a saved plan writes.
         var summary = PavingSummary.Parse(File.ReadAllText(Path.Combine(folder, "paving.xml")));
         Assert.Equal(new RoomPaving(ModeStaticClass.ModeClass!).CreatPavingString().Entries, summary.Entries);
-        Assert.Equal("http://service.test/vr/7?yuyan=109", Decode(Path.Combine(folder, "ShareQR.png")));
-        Assert.True(DIYShare.Init.QRImage.Node.ActiveSelf);
+        // The screenshot shared after the upload carries the link's QR code; the code leaves the screen with it.
+        Assert.Equal("http://service.test/vr/7?yuyan=109", Decode(DIYShare.Init.SharedImage!));
+        Assert.False(DIYShare.Init.QRImage.Node.ActiveSelf);
         Assert.Empty(DIYShare.Init.CapturedFaces);
+        Assert.Equal(ShareType.Image, ShareDialog()!._ShareType);
     }
 
     [Fact]
@@ -80,7 +84,7 @@ public sealed class ShareTests
         using var room = new HubRoom(request => RecordingHandler.Text(IsUpload(request) ? replies.Dequeue() : "0"), permissions: new string('1', 28) + "0000");
         Pave(room);
 
-        DIYShare.Init!.Shader_Click();
+        Choose(room, "VRShare");
         room.App.RunUntil(() => UiMessageBox.IsShow, "the failure is offered a retry", maxFrames: 2000);
         Assert.Equal(6, DIYShare.Init.CapturedFaces.Count);
         Assert.Null(DIYShare.Init.SavedFolder);
@@ -103,6 +107,89 @@ public sealed class ShareTests
         Assert.Empty(room.App.Http.Requests.Where(IsUpload));
     }
 
+    [Fact]
+    public void A_picture_room_shares_only_its_picture_through_the_image_share_dialog()
+    {
+        using var room = new HubRoom(shape: RoomShape.PictureSample, sceneNumber: DemoRoom.PictureSceneNumber);
+        Pave(room);
+        var picture = ModeStaticClass.ModeClass!.ImageList!.ScreenRect;
+
+        room.App.Run(() => DIYShare.Init!.Shader_Click());
+        room.App.RunUntil(() => ShareDialog() is not null, "the share dialog opens", maxFrames: 300);
+
+        var shot = PixelImage.Decode(File.ReadAllBytes(DIYShare.Init!.SharedImage!))!;
+        Assert.Equal(((int)picture.Width, 768), (shot.Width, shot.Height), (a, b) => Math.Abs(a.Item1 - b.Item1) <= 1 && a.Item2 == b.Item2);
+        Assert.True(shot.Width < 1024);
+        Assert.Equal((ShareType.Image, DIYShare.Init.SharedImage), (ShareDialog()!._ShareType, ShareDialog()!.ShareImagePath));
+        // No panorama, no upload.
+        Assert.Empty(room.App.Http.Requests.Where(IsUpload));
+    }
+
+    [Fact]
+    public void A_building_seen_from_outside_uploads_five_views_without_a_down_view_and_saves_them_as_an_exterior_set()
+    {
+        using var room = new HubRoom(request => RecordingHandler.Text(IsUpload(request) ? "1*http://service.test/vr/9" : "0"), shape: RoomShape.Facade, sceneNumber: DemoRoom.FacadeSceneNumber);
+        room.App.Run(() =>
+        {
+            room.Engine.ProductTypes = new FixedProductType("public");
+            room.Engine.SelectTextureName = "p";
+            room.Engine.SetSelectTexture(new PavingTexture("p", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
+            room.Engine.SetNewTex("wall", ModeStaticClass.ModeClass!.GetSceneObject("Wall01")!);
+        });
+        var reports = new RecordedReports();
+
+        var share = room.App.Await(() => DIYShare.Init!.Shader_ClickAsync(reports).ContinueWith(_ => true), maxFrames: 3000);
+
+        Assert.True(share);
+        var upload = room.App.Http.Requests.Single(IsUpload);
+        Assert.Equal(["a", "userid", "up", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], upload.FieldNames);
+        Assert.Equal([(ShareTaskState.Done, "已完成分享")], reports.Seen);
+        var folder = DIYShare.Init!.SavedFolder!;
+        Assert.False(File.Exists(Path.Combine(folder, "Down.jpg")));
+        Assert.All(new[] { "Front.jpg", "Back.jpg", "Left.jpg", "Right.jpg", "Up.jpg", "Image.jpg", "ShareLogo.jpg" }, name => Assert.True(File.Exists(Path.Combine(folder, name)), name));
+        var entry = System.Xml.Linq.XDocument.Load(Path.Combine(Corvane.Core.GlobalClass.GetUser_VRPath(), VRList.FileName)).Root!.Elements("VR").Single();
+        Assert.Equal(("1", "http://service.test/vr/9", DemoRoom.FacadeSceneNumber), ((string)entry.Attribute("type")!, (string)entry.Attribute("url")!, (string)entry.Attribute("title")!));
+        // The thumbnail is the front view: the building seen head on fills it, not the sky.
+        var front = PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder, "Front.jpg")))!;
+        var cut = PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder, "Image.jpg")))!;
+        Assert.Equal(Centre(front), Centre(cut), (a, b) => Math.Abs(a - b) < 24);
+    }
+
+    [Fact]
+    public void An_interior_share_started_by_the_assistant_reports_the_capture_the_upload_and_the_outcome_in_turn()
+    {
+        using var room = new HubRoom(request => RecordingHandler.Text(IsUpload(request) ? "1*http://service.test/vr/7" : "0"));
+        Pave(room);
+        var reports = new RecordedReports();
+
+        room.App.Await(() => DIYShare.Init!.Shader_ClickAsync(reports).ContinueWith(_ => true), maxFrames: 3000);
+
+        Assert.Equal([(ShareTaskState.Running, "处理中"), (ShareTaskState.Running, "上传中"), (ShareTaskState.Done, "已完成分享")], reports.Seen);
+        // The assistant's share offers the link (with the language) in the link share dialog.
+        Assert.Equal((ShareType.VR, "http://service.test/vr/7?yuyan=109"), (ShareDialog()!._ShareType, ShareDialog()!.Url));
+    }
+
+    private sealed class RecordedReports : IShareReport
+    {
+        public List<(ShareTaskState, string)> Seen { get; } = [];
+
+        public void Report(ShareTaskState state, string message, string text) => Seen.Add((state, message));
+    }
+
+    // The mean grey level of the middle of an image.
+    private static int Centre(PixelImage image)
+    {
+        var (sum, n) = (0, 0);
+        for (var y = image.Height * 2 / 5; y < image.Height * 3 / 5; y++)
+            for (var x = image.Width * 2 / 5; x < image.Width * 3 / 5; x++)
+            {
+                var i = (y * image.Width + x) * 4;
+                sum += (image.Rgba[i] + image.Rgba[i + 1] + image.Rgba[i + 2]) / 3;
+                n++;
+            }
+        return sum / n;
+    }
+
     // The upload is the one form with files: it goes as multipart, its fields read from the parts.
     private static bool IsUpload(RecordedRequest request) => request.ContentType == "multipart/form-data" && request.FieldNames.FirstOrDefault() == "a";
 
@@ -119,7 +206,7 @@ public sealed class ShareTests
         Assert.SkipUnless(ZbarImg() is not null, "zbarimg is not installed (scripts/setup.sh installs zbar-tools)");
         using var room = LinkedShare();
 
-        var qr = Path.Combine(DIYShare.Init!.SavedFolder!, "ShareQR.png");
+        var qr = DIYShare.Init!.SharedImage!;
         using var zbar = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(ZbarImg()!, ["--quiet", "--raw", "-Sdisable", "-Sqrcode.enable", qr])
         {
             RedirectStandardOutput = true,
@@ -138,7 +225,7 @@ public sealed class ShareTests
         try
         {
             Pave(room);
-            DIYShare.Init!.Shader_Click();
+            Choose(room, "ImageVRShare");
             room.App.RunUntil(() => DIYShare.Init!.SavedFolder is not null && DIYShare.Init.SharedImage is not null, "the share is saved");
             return room;
         }
@@ -148,6 +235,17 @@ public sealed class ShareTests
             throw;
         }
     }
+
+    // The share button of a panorama room asks which share: the chooser's button is pressed.
+    private static void Choose(HubRoom room, string button)
+    {
+        room.App.Run(() => DIYShare.Init!.Shader_Click());
+        room.App.Loop.RunFrames(2);
+        var chooser = room.App.Loop.Scenes.FindByName("PhoneShareCanvas")?.GetComponent<PhoneShare>() ?? throw new InvalidOperationException("No share chooser.");
+        room.App.Run(() => chooser.Button_Click(button));
+    }
+
+    private static ShareController? ShareDialog() => MainLoop.Current.Scenes.FindByName("ShareCanvas")?.GetComponent<ShareController>();
 
     private static string? ZbarImg() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)

@@ -56,7 +56,9 @@ internal sealed class BootHarness : IDisposable
     {
         App.Run(() =>
         {
-            AppScenes.Register(App.Loop, Context);
+            Corvane.Session.SessionHooks.Install(App.Loop, Corvane.Start.ApplicationHooks.ForSession());
+            Corvane.Manage.ManageHooks.Install(App.Loop, Corvane.Start.ApplicationHooks.ForManage());
+            Corvane.Start.ApplicationScenes.Register(App.Loop, Context);
             App.Loop.Scenes.LoadScene(AppScenes.BootScene);
         });
         App.RunUntil(until, what);

@@ -23,11 +23,13 @@ internal sealed class SessionHarness : IDisposable
         TestSession.User(u => u with { User_Name = "demo" });
         App.Run(() =>
         {
+            Corvane.Session.SessionHooks.Install(App.Loop, Corvane.Start.ApplicationHooks.ForSession());
+            Corvane.Manage.ManageHooks.Install(App.Loop, Corvane.Start.ApplicationHooks.ForManage());
             App.Loop.Scenes.Register(AppScenes.BootScene, _ => { });
             App.Loop.Scenes.Register(AppScenes.LoginScene, scene => LoginScreenView.Build(scene.AddRoot(new Node("Login")), boot, new StraightToMain()));
             App.Loop.Scenes.Register(AppScenes.MainScene, scene => MainView.Build(scene.AddRoot(new Node("Main")), services));
-            AppScenes.RegisterAIPage(App.Loop);
-            App.Loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new ModulePages(services)));
+            Corvane.Start.ApplicationScenes.RegisterAIPage(App.Loop);
+            App.Loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new Corvane.Start.WorkPages(services).Build));
             HeartBeatController.Create(App.Loop, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
             Corvane.Core.Stores.DataHelper.CreateAllSceneDataBase();
         });

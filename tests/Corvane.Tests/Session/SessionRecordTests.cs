@@ -101,6 +101,7 @@ public sealed class SessionRecordTests
         using var app = new TestApp();
         SignedInBefore();
         var services = AppSession.Current.Services;
+        app.Run(() => SessionHooks.Install(app.Loop, Corvane.Start.ApplicationHooks.ForSession()));
         var names = RoomSceneNames.Shared;
         (names.OpenSceneName, names.HideSceneName, names.UnLoadSceneName) = ("JXKT110_720", "Matrel", "JXKT100");
 

@@ -29,7 +29,9 @@ public sealed class ServiceLimitTests
 
         app.Run(() =>
         {
-            AppScenes.Register(app.Loop, context);
+            Corvane.Session.SessionHooks.Install(app.Loop, Corvane.Start.ApplicationHooks.ForSession());
+            Corvane.Manage.ManageHooks.Install(app.Loop, Corvane.Start.ApplicationHooks.ForManage());
+            Corvane.Start.ApplicationScenes.Register(app.Loop, context);
             app.Loop.Scenes.LoadScene(AppScenes.BootScene);
         });
         app.RunUntil(silent.Pending, "the boot connected to the silent candidate", 5_000_000);

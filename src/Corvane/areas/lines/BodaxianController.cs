@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Corvane.Core;
-using Corvane.DesignScene;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Cameras;
@@ -244,6 +243,9 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     /// <summary>True when a line has exactly that name.</summary>
     public bool ExistsName(string name) => BodaxianList.Any(l => l.Name == name);
 
+    /// <inheritdoc />
+    public IReadOnlyList<(string Name, string TextureName)> LineTextures => BodaxianList.Select(l => (l.Name, l.LineTexture.Name)).ToList();
+
     private BodaxianData? Find(string name) => BodaxianList.FirstOrDefault(l => l.Name == name);
 
     private void Rebuild(int index, DrawWaveLineController editor, float width)
@@ -257,10 +259,10 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     {
         if (DrawInit is not null) return;
         MainFov = MainCamera.FieldOfView;
-        _orbitWasMoving = MainCamera.GetComponent<CameraOrbit>()?.IsMove;
+        _orbitWasMoving = MainCamera.GetComponent<IRoomCameraTurn>()?.IsMove;
         DrawInit = new DrawWaveLineController { MainCamera = MainCamera, Canvas3D = Canvas3D, Glass = UI.Glass, ToolChanged = FollowTool };
         MainCamera.Node.Add(DrawInit);
-        if (IsPanoramic && MainCamera.GetComponent<CameraOrbit>() is { } orbit) (orbit.MinFieldofview, orbit.MaxFieldofview) = (10, 110);
+        if (IsPanoramic && MainCamera.GetComponent<IRoomCameraTurn>() is { } orbit) (orbit.MinFieldofview, orbit.MaxFieldofview) = (10, 110);
         UI.Show(BodaxianWindows.Panel.Edit);
         SetStateNone();
     }
@@ -268,7 +270,7 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     // The view turns only with the Rotate tool, in every room: a drag that draws or moves a point must not turn it too.
     private void FollowTool(ToolsState state)
     {
-        if (MainCamera.GetComponent<CameraOrbit>() is { } orbit) orbit.IsMove = state == ToolsState.Rotate;
+        if (MainCamera.GetComponent<IRoomCameraTurn>() is { } orbit) orbit.IsMove = state == ToolsState.Rotate;
     }
 
     private void SetStateNone()
@@ -286,7 +288,7 @@ public sealed class BodaxianController : Component, IBorderLineTextures
     {
         UI.NameInputField.Text = "";
         MainCamera.FieldOfView = MainFov;
-        if (MainCamera.GetComponent<CameraOrbit>() is { } orbit)
+        if (MainCamera.GetComponent<IRoomCameraTurn>() is { } orbit)
         {
             if (IsPanoramic) (orbit.MinFieldofview, orbit.MaxFieldofview) = (50, 90);
             if (_orbitWasMoving is { } moving) orbit.IsMove = moving;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvane.Core;
-using Corvane.DesignScene;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Cameras;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.DesignScene;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Rendering.Gpu;
@@ -83,7 +82,7 @@ public sealed class MagnifyingGlass : Component
         if (_camera is null || _cameraNode is null) return;
         _camera.FieldOfView = MainCamera.FieldOfView;
         (_cameraNode.Position, _cameraNode.Rotation) = (MainCamera.Node.Position, MainCamera.Node.Rotation);
-        if (MainCamera.GetComponent<CameraOrbit>() is { } orbit) orbit.SelfRotaTime = 0;
+        if (MainCamera.GetComponent<IRoomCameraTurn>() is { } orbit) orbit.SelfRotaTime = 0;
     }
 
     private void Place()

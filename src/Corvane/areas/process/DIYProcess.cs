@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Catalogue.Own;
 using Corvane.Core;
-using Corvane.DesignScene;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
@@ -42,6 +41,12 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
     /// <summary>Opens the irregular layout window (its hub toggle), when the room has one.</summary>
     public Action? ShowIrregular { get; init; }
 
+    /// <summary>Where the window stands shown and parked, and how fast it slides: the room's left panel's.</summary>
+    public required PanelSlide Slide { get; init; }
+
+    /// <summary>Lets the room's product browser list an own product just uploaded.</summary>
+    public Action UserProductAdded { get; init; } = () => { };
+
     /// <summary>The mirror alignment of tab 0.</summary>
     public AlignmentController Alignment { get; } = new();
 
@@ -72,7 +77,7 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
         {
             window.Node.SetActive(true);
             window.DOKill();
-            window.DOAnchorPos(new Vector2(window.AnchoredPosition.X, UIController.UIObject?.ShowLeftPanelPosY ?? -70), UIController.UIObject?.AnimSpeed ?? 0.3f);
+            window.DOAnchorPos(new Vector2(window.AnchoredPosition.X, Slide.ShownY), Slide.Seconds);
         }
         if (Tab == 1) IsCut = true;
         else ArmAlignment();
@@ -88,7 +93,7 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
         if (Windows is { } window)
         {
             window.DOKill();
-            window.DOAnchorPosY(UIController.ParkedY, UIController.UIObject?.AnimSpeed ?? 0.3f).OnComplete(() => window.Node.SetActive(false));
+            window.DOAnchorPosY(Slide.ParkedY, Slide.Seconds).OnComplete(() => window.Node.SetActive(false));
         }
         Changed?.Invoke();
     }
@@ -155,7 +160,7 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
     /// <summary>Uploads a processed tile as an own product and selects it for paving, under its new id when the service stored it.</summary>
     public async Task UpLoadImage(PixelImage image, string earlierName)
     {
-        if (await TileSelection.UploadAndSelect(Engine, image, earlierName, Upload)) LoadProduct.LoadProductObject?.RefreshUserProduct();
+        if (await TileSelection.UploadAndSelect(Engine, image, earlierName, Upload)) UserProductAdded();
     }
 
     /// <summary>The cut's block becomes the paving selection, keeping the picked product's name; the window closes and the cut empties.</summary>

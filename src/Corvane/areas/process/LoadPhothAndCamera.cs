@@ -1,6 +1,5 @@
 using Corvane.Catalogue.Own;
 using Corvane.Core;
-using Corvane.DesignScene;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -30,6 +29,9 @@ public sealed class LoadPhothAndCamera
 
     /// <summary>Opens the irregular layout window (its hub toggle), when the room has one.</summary>
     public Action? ShowIrregular { get; init; }
+
+    /// <summary>Lets the room's product browser list an own product just uploaded.</summary>
+    public Action UserProductAdded { get; init; } = () => { };
 
     /// <summary>Shows a notice by its text key.</summary>
     public Action<string> Notice { get; init; } = _ => { };
@@ -68,7 +70,7 @@ public sealed class LoadPhothAndCamera
     /// <summary>Offers the picture as an own product, then selects it whatever the service answered.</summary>
     public async Task UpLoadPhoto(PixelImage picture)
     {
-        if (await TileSelection.UploadAndSelect(Engine, picture, TileSelection.DefaultName(Now()), Upload)) LoadProduct.LoadProductObject?.RefreshUserProduct();
+        if (await TileSelection.UploadAndSelect(Engine, picture, TileSelection.DefaultName(Now()), Upload)) UserProductAdded();
         TileSelection.OpenIrregular(Engine, ShowIrregular);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.UI.Card;
 using Corvane.Core.Catalogue;
 using Corvane.Engine;
 using Corvane.Engine.Platform;

@@ -17,13 +17,6 @@ internal static class EditorParts
         return node;
     }
 
-    /// <summary>Places a node at a point from the top left corner.</summary>
-    public static T TopLeft<T>(this T node, float x, float y, float width, float height = LookMetrics.ControlHeight) where T : Node
-    {
-        RectTransform.Of(node).Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1));
-        return node;
-    }
-
     /// <summary>A text input with a keyed placeholder.</summary>
     public static Node Input(string name, string placeholderKey, InputContentType type = InputContentType.Standard)
     {

@@ -120,6 +120,7 @@ public sealed class ManageMenu : Component
         TreeViewMenu.TreeViewStart.AddListener(() => MenuStart(TreeViewMenu));
         TreeViewMenu.OnItem_Click.AddListener(() => Menu_Click(TreeViewMenu));
         TreeViewMenu.Initialize(ManageMenuFile.Entries(), "Menu");
+        if (ManageHooks.Of(Loop).AssistantConsole(Loop) is null) MCPBtn.AddComponent(new CanvasGroup { Alpha = 0.4f, Interactable = false });
     }
 
     protected override void Start()
@@ -211,8 +212,8 @@ public sealed class ManageMenu : Component
         return item;
     }
 
-    /// <summary>Opens the assistant console, made first when the login named no assistant.</summary>
-    public void AIMcpShow() => AssistantConsole.Of(Loop)?.Show();
+    /// <summary>Opens the assistant console.</summary>
+    public void AIMcpShow() => ManageHooks.Of(Loop).AssistantConsole(Loop)?.Invoke();
 
     private static string T(string key) => LanguageManage.GetText(key);
 }

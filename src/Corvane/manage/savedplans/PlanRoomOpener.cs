@@ -3,7 +3,6 @@ using Corvane.Core.Records;
 using Corvane.Core.Stores;
 using Corvane.DesignScene;
 using Corvane.Engine;
-using Corvane.FloorPlan;
 using Corvane.Library;
 using Corvane.Sync;
 using Corvane.UI;
@@ -28,7 +27,7 @@ public sealed class PlanRoomOpener(MainLoop loop)
         var number = plan.Scene_Number;
         if (number.StartsWith(FloorPlanPrefix, StringComparison.Ordinal))
         {
-            await FloorPlanEditor.Open(loop, number).Task;
+            await ManageHooks.Of(loop).OpenFloorPlan(loop, number);
             return true;
         }
         var rows = DataHelper.Current.SelectSceneBySceneNumber(number);

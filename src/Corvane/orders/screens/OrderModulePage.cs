@@ -15,10 +15,7 @@ namespace Corvane.Orders.Screens;
 public static class OrderModulePage
 {
     /// <summary>The module's name.</summary>
-    public const string Name = "Orders";
-
-    /// <summary>The key of the module's caption.</summary>
-    public const string CaptionKey = "S9538";
+    public const string Name = Session.Menu.ModulePages.Orders;
 
     /// <summary>The module's page.</summary>
     public static Node Build()

@@ -66,13 +66,31 @@ public sealed class OrderWindow : Screen<OrderWindow>
     /// <summary>Opens the design order window on a saved plan folder.</summary>
     public static OrderWindow ShowDesign(string planFolder, string addressLink) => Show(OrderSetup.ForPlan(OrderSource.Design, planFolder, addressLink));
 
-    /// <summary>Asks the service for the address link and opens the design order window on the plan folder; an account of role "5" orders nothing and is told so.</summary>
-    public static async Task OrderDesignAsync(string planFolder)
+    /// <summary>What the assistant is told when the design order window has opened.</summary>
+    public const string DesignOpenedText = "已打开下单页面，填入信息即可进行下单，询问客户是否需要协助填写资料";
+
+    /// <summary>What the assistant is told when the address link could not be asked for.</summary>
+    public const string CodeFailedText = "服务器出现异常，请根据弹出内容进一步操作";
+
+    /// <summary>
+    /// Asks the service for the address link and opens the design order window on the plan folder;
+    /// an account of role "5" orders nothing and is told so. Says how far it went.
+    /// </summary>
+    public static async Task<Plans.PlanSaveResult> OrderDesignAsync(string planFolder)
     {
-        var (link, message) = await OrderCode.RequestAsync();
-        if (link is null) OrderParts.Message(message);
-        else if (UserDataHelper.Role == "5") UI.Notice.UiNoticeBox.Show(OrderParts.T("S240"));
-        else ShowDesign(planFolder, link);
+        var (link, message, failed) = await OrderCode.RequestReplyAsync();
+        if (link is null)
+        {
+            OrderParts.Message(message);
+            return new(false, failed ? CodeFailedText : message);
+        }
+        if (UserDataHelper.Role == "5")
+        {
+            UI.Notice.UiNoticeBox.Show(OrderParts.T("S240"));
+            return new(true, OrderParts.T("S240"));
+        }
+        ShowDesign(planFolder, link);
+        return new(true, DesignOpenedText);
     }
 
     /// <summary>Opens the order window of a plan saved earlier.</summary>

@@ -124,6 +124,14 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
         Changed?.Invoke();
     }
 
+    /// <summary>Puts a product into one slot (a picker fill); a slot the model lacks is ignored.</summary>
+    public void PutSlot(int slot, PavingTexture product)
+    {
+        if (slot < 0 || slot >= _slots.Length) return;
+        _slots[slot] = product;
+        Changed?.Invoke();
+    }
+
     /// <summary>Fills the slots in order from the products (fewer products leave the last slots as they are).</summary>
     public void ILoadProduct(IEnumerable<PavingTexture> products)
     {

@@ -148,6 +148,14 @@ public sealed class IrregularController(INotices notices, Func<float> irregularS
         Changed?.Invoke();
     }
 
+    /// <summary>Puts a product into one slot (a picker fill); nothing without a model or for a slot it lacks.</summary>
+    public void PutSlot(int slot, IrregularSlot product)
+    {
+        if (UIMode is null || slot < 0 || slot >= _slots.Length) return;
+        Put(slot, product);
+        Changed?.Invoke();
+    }
+
     /// <summary>Every empty slot gets one of the filled slots' products at random (one may go to several).</summary>
     public void CompletionTex(Random random)
     {

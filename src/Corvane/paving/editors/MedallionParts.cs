@@ -35,6 +35,14 @@ public static class MedallionParts
         _ => [Disc, Ring],
     };
 
+    /// <summary>The parts whose products a plan and the paving summary list, in their order: corner, border, (second border,) field; disc and ring.</summary>
+    public static IReadOnlyList<string> InPlanOrder(PinhuaType type) => type switch
+    {
+        PinhuaType.oneBodaxian => [ZhuanJiao, BoDaXian01, Huapian],
+        PinhuaType.twoBodaxian => [ZhuanJiao, BoDaXian01, BoDaXian02, Huapian],
+        _ => [Disc, Ring],
+    };
+
     /// <summary>The size record of a part's product, or the placeholder when the part has none.</summary>
     public static MedallionTexture SizeOf(IReadOnlyDictionary<string, PavingTexture> materials, string part) =>
         materials.TryGetValue(part, out var texture) ? new MedallionTexture(texture.Name, texture.Width, texture.Height) : Placeholder;

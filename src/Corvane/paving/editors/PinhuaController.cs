@@ -3,14 +3,20 @@ using System.Numerics;
 
 namespace Corvane.Paving;
 
-/// <summary>A medallion laid in the room: its name ("model*number"), its layout, the product of each part and where it lies on the floor.</summary>
-public sealed record PinhuaData(string Name, PinhuaType Type, MedallionLayout? Layout, RoundMedallion? Round, Vector3 Position)
+/// <summary>
+/// A medallion laid in the room: its name ("model*number"), its layout, the product of each part,
+/// where it lies on the floor and its turn about the vertical in degrees.
+/// </summary>
+public sealed record PinhuaData(string Name, PinhuaType Type, MedallionLayout? Layout, RoundMedallion? Round, Vector3 Position, float Turn = 0)
 {
     /// <summary>The product each part shows, by part name (<see cref="MedallionParts"/>); a part missing here shows the model's placeholder.</summary>
     public IReadOnlyDictionary<string, PavingTexture> Materials { get; init; } = new Dictionary<string, PavingTexture>();
 
     /// <summary>The model name: the part of the name before "*".</summary>
     public string Model => Name[..Name.IndexOf('*')];
+
+    /// <summary>The medallion's number in the room: the part of the name after "*".</summary>
+    public string Number => Name[(Name.IndexOf('*') + 1)..];
 
     /// <summary>The centre of each part in floor coordinates (a round medallion has one, its disc).</summary>
     public IEnumerable<(string Name, Vector3 At)> PartPositions() => Layout is { } layout
@@ -236,6 +242,37 @@ public sealed class PinhuaController
         if (i < 0) return false;
         _placed[i] = _placed[i] with { Position = new Vector3(floor.X, _placed[i].Position.Y, floor.Y) };
         return true;
+    }
+
+    /// <summary>Turns a laid medallion about the vertical to the angle in degrees; false for an unknown name.</summary>
+    public bool Turn(string name, float degrees)
+    {
+        var i = _placed.FindIndex(p => p.Name == name);
+        if (i < 0) return false;
+        _placed[i] = _placed[i] with { Turn = degrees };
+        return true;
+    }
+
+    /// <summary>
+    /// Lays a medallion brought back from a plan under its own name, replacing a laid one of that
+    /// name; later medallions are numbered after it.
+    /// </summary>
+    public void Restore(PinhuaData medallion)
+    {
+        var i = _placed.FindIndex(p => p.Name == medallion.Name);
+        if (i >= 0) _placed[i] = medallion;
+        else _placed.Add(medallion);
+        if (int.TryParse(medallion.Number, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) _instance = Math.Max(_instance, n);
+        Changed?.Invoke(medallion.Name);
+    }
+
+    /// <summary>Removes every laid medallion and leaves the editor idle (a plan is laid in their place).</summary>
+    public void Clear()
+    {
+        Disarm();
+        (ModelName, PinhuaMode, TextureName) = ("", null, "");
+        _materials.Clear();
+        foreach (var name in _placed.Select(p => p.Name).ToList()) DeletePinhua(name);
     }
 
     /// <summary>Deletes the medallion being edited and leaves the editor idle; false (nothing deleted) while a new one is composed.</summary>

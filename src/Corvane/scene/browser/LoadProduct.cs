@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Corvane.Areas;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;

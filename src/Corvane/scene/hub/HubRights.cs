@@ -9,8 +9,8 @@ namespace Corvane.DesignScene;
 /// </summary>
 public static class HubRights
 {
-    /// <summary>A tool's name, its permission flag (or none) and whether it shows in the normal mode too.</summary>
-    public readonly record struct Rule(string Control, int? Flag, bool BothModes, bool NeedsCredits = false);
+    /// <summary>A tool's name, its permission flag (or none), whether it shows in the normal mode too, and whether it is never shown.</summary>
+    public readonly record struct Rule(string Control, int? Flag, bool BothModes, bool NeedsCredits = false, bool Never = false);
 
     /// <summary>The tools the hub builds, in the order of the table the hub follows.</summary>
     public static readonly IReadOnlyList<Rule> Rules =
@@ -40,6 +40,8 @@ public static class HubRights
         new("AI", 27, false, NeedsCredits: true),
         new("AIPaving", 26, false, NeedsCredits: true),
         new("AI3", 29, false, NeedsCredits: true),
+        new("QRButton", 25, true),
+        new("CloudButton", null, true, Never: true),
     ];
 
     /// <summary>The share button's own rule: advanced mode, flag 23 and a role other than "1".</summary>
@@ -47,7 +49,7 @@ public static class HubRights
 
     /// <summary>True when the tool shows for these rights in the given mode.</summary>
     public static bool Shown(Rule rule, bool advanced, string permissions, int credits) =>
-        (advanced || rule.BothModes) && (rule.Flag is not { } flag || Granted(permissions, flag)) && (!rule.NeedsCredits || credits > 0);
+        !rule.Never && (advanced || rule.BothModes) && (rule.Flag is not { } flag || Granted(permissions, flag)) && (!rule.NeedsCredits || credits > 0);
 
     /// <summary>The rule of that control, or null for a control the rights do not govern.</summary>
     public static Rule? For(string control) => Rules.FirstOrDefault(r => r.Control == control) is { Control: not null } rule ? rule : null;

@@ -104,6 +104,9 @@ public sealed class UIController : Component
     /// <summary>Anchored y at which the left-side windows rest.</summary>
     public float ShowLeftPanelPosY { get; init; } = -70;
 
+    /// <summary>How the windows of the left panel slide: shown, parked and the seconds it takes.</summary>
+    public Areas.PanelSlide LeftPanelSlide => new(ShowLeftPanelPosY, ParkedY, AnimSpeed);
+
     /// <summary>Layout bundles loaded in this room, by their relative path; released when the room is left.</summary>
     public Dictionary<string, ContentBundle> TextureAssetBundles { get; } = new(StringComparer.Ordinal);
 
@@ -398,7 +401,7 @@ public sealed class UIController : Component
     }
 
     private Node? FindControl(string name) =>
-        ButtonList.Find(name) ?? BottomList.Node.Find(name);
+        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/" + ProductPanelFold.SourcesName)?.Find(name);
 
     private float ToggleX(Toggle tog)
     {

@@ -24,6 +24,7 @@ public sealed class CombinationPanel : Component
 
     private const float ItemSize = 56;
     private const int PreviewSide = 180;
+    private const float PickWidth = 100;
 
     private readonly ToggleGroup _models = new();
     private readonly ToggleGroup _slotGroup = new();
@@ -35,6 +36,7 @@ public sealed class CombinationPanel : Component
     private Node[] _sizeRows = [];
     private string _shownModel = "";
     private readonly Toggle? _combinationBtn;
+    private readonly SlotPicker _picker = new();
 
     /// <summary>The editor the window drives.</summary>
     public required CombinationClass Editor { get; init; }
@@ -56,6 +58,9 @@ public sealed class CombinationPanel : Component
     /// <summary>The room's combination editor, while a room is open.</summary>
     public static CombinationClass? CmbObject => LoopRegistration<CombinationPanel>.Current?.Editor;
 
+    /// <summary>The room's combination window, while a room is open.</summary>
+    public static CombinationPanel? Current => LoopRegistration<CombinationPanel>.Current;
+
     private RectTransform Rect => RectTransform.Of(Node);
 
     protected override void Awake()
@@ -71,6 +76,7 @@ public sealed class CombinationPanel : Component
         Editor.Changed -= Refresh;
         LoopRegistration<CombinationPanel>.Forget(this, Loop);
         _pictures.Dispose();
+        _picker.Dispose();
     }
 
     /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model when none is open; returns its rectangle.</summary>
@@ -170,8 +176,11 @@ public sealed class CombinationPanel : Component
 
         var right = PreviewSide + 24;
         var hint = LookParts.Text("Hint", LanguageManage.GetText("S9366"), LookType.Caption, LookPalette.Muted);
-        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 10), new Vector2(Size.X - right - 40, 20), new Vector2(0, 1));
+        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 10), new Vector2(Size.X - right - 40 - PickWidth - 8, 20), new Vector2(0, 1));
         body.Add(hint);
+        var pick = LookParts.SecondaryButton("SelectProduct", LanguageManage.GetText("S9228"), SelectProduct);
+        RectTransform.Of(pick).Place(new Vector2(0, 1), new Vector2(Size.X - 40 - PickWidth, -ItemSize - 6), new Vector2(PickWidth, 26), new Vector2(0, 1));
+        body.Add(pick);
         _slots = new Node("ButtonList")
         {
             new RectTransform(),
@@ -193,6 +202,13 @@ public sealed class CombinationPanel : Component
         var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Combination_Canel);
         var apply = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9364"), SaveHuaPian_Click);
         EditorWindowParts.ButtonRow(body, right, shuffle, cancel, apply);
+    }
+
+    /// <summary>Opens the product picker for as many products as the open model has slots; the picked ones fill the slots in order.</summary>
+    public void SelectProduct()
+    {
+        if (Editor.Slots.Count == 0) return;
+        _picker.SelectProduct(Loop, Editor.Slots.Count, (slot, texture, _, _) => Editor.PutSlot(slot, texture), () => { });
     }
 
     private static (InputField Field, Node Row) SizeField(string name, string labelKey, float y, float x)

@@ -28,6 +28,7 @@ public sealed class IrregularPanel : Component
     private const float ModelSide = 56;
     private const float SlotSide = 40;
     private const int PreviewSide = 180;
+    private const float PickWidth = 100;
 
     private readonly ToggleGroup _models = new();
     private readonly ToggleGroup _slotGroup = new();
@@ -40,6 +41,7 @@ public sealed class IrregularPanel : Component
     private Node _productSized = null!;
     private Toggle _single = null!;
     private readonly Toggle? _irregularBtn;
+    private readonly SlotPicker _picker = new();
 
     /// <summary>The editor the window drives.</summary>
     public required IrregularController Editor { get; init; }
@@ -86,6 +88,7 @@ public sealed class IrregularPanel : Component
         if (ReferenceEquals(Engine.Irregular, Editor)) Engine.Irregular = null;
         LoopRegistration<IrregularPanel>.Forget(this, Loop);
         _pictures.Dispose();
+        _picker.Dispose();
     }
 
     /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model when none is open; returns its rectangle.</summary>
@@ -167,9 +170,10 @@ public sealed class IrregularPanel : Component
         _slots.Add(_slotGroup);
         body.Add(_slots);
 
-        var firstSize = Placed(LookParts.Text("FristSizeText", "", LookType.Caption), right, -ModelSide - 84, width, 22);
+        var firstSize = Placed(LookParts.Text("FristSizeText", "", LookType.Caption), right, -ModelSide - 84, width - PickWidth - 8, 22);
         _firstSize = firstSize.GetComponent<Text>()!;
         body.Add(firstSize);
+        body.Add(Placed(LookParts.SecondaryButton("SelectProduct", LanguageManage.GetText("S9228"), SelectProduct), right + width - PickWidth, -ModelSide - 80, PickWidth, 30));
 
         var slider = DefaultControls.Slider(LookPalette.Controls);
         var scale = slider.GetComponent<Slider>()!;
@@ -201,6 +205,13 @@ public sealed class IrregularPanel : Component
         var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Irregular_Canel);
         var apply = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9364"), GetIrregularTexture_Click);
         EditorWindowParts.ButtonRow(body, right, shuffle, cancel, apply);
+    }
+
+    /// <summary>Opens the product picker for as many products as the open model has slots; the picked ones fill the slots in order and the empty ones are completed.</summary>
+    public void SelectProduct()
+    {
+        if (Editor.UIMode is null) return;
+        _picker.SelectProduct(Loop, Editor.Slots.Count, (slot, texture, w, h) => Editor.PutSlot(slot, new IrregularSlot(texture, w, h)), () => Editor.CompletionTex(Random.Shared));
     }
 
     private static Node Row(string name, Vector2 position, Vector2 size)

@@ -19,6 +19,9 @@ public sealed class MedallionPlacement : Component
     private readonly MedallionDoubleTap _taps = new();
     private Scene? _room;
 
+    /// <summary>The medallion placement of the open room, or none.</summary>
+    public static MedallionPlacement? Init => LoopRegistration<MedallionPlacement>.Current;
+
     /// <summary>The medallions of the room.</summary>
     public PinhuaController Controller { get; } = new();
 
@@ -33,9 +36,15 @@ public sealed class MedallionPlacement : Component
 
     protected override void Awake()
     {
+        LoopRegistration<MedallionPlacement>.Replace(this, Loop);
         Engine.PlacementArmed = () => Controller.CreatPinhua || Controller.MoveArmed;
-        // A medallion moved on screen keeps its record in step, so a plan save writes where it lies now.
-        Engine.MedallionMoved = node => Controller.Move(node.Name, new System.Numerics.Vector2(node.Position.X, node.Position.Z));
+        // A medallion moved or turned on screen keeps its record in step, so a plan save writes where it lies now.
+        Engine.MedallionMoved = node =>
+        {
+            Controller.Move(node.Name, new System.Numerics.Vector2(node.Position.X, node.Position.Z));
+            // The turn comes back from a rotation as 89.99999 for 90: the plan keeps it to three decimals anyway.
+            Controller.Turn(node.Name, MathF.Round(node.LocalEulerAngles.Y, 3));
+        };
         Controller.Changed += Show;
     }
 
@@ -64,7 +73,7 @@ public sealed class MedallionPlacement : Component
     // A medallion laid, changed or moved gets a fresh object; a deleted one loses its object.
     private void Show(string name)
     {
-        var scene = _room ?? ViewOf(name)?.Scene ?? Loop.Scenes.Active;
+        var scene = _room ?? ViewOf(name)?.Scene ?? Node.Scene ?? Loop.Scenes.Active;
         if (_views.Remove(name, out var old) && !old.IsDestroyed) old.Destroy();
         if (Controller.PinhuaList.FirstOrDefault(p => p.Name == name) is not { } data) return;
         var view = MedallionView.Build(data, product => product.Image.TextureOn(Loop.Graphics));

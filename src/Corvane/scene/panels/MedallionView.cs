@@ -25,7 +25,7 @@ public static class MedallionView
     /// <summary>The medallion's node with its parts; <paramref name="upload"/> gives the device texture of a part's product.</summary>
     public static Node Build(PinhuaData data, Func<PavingTexture, Texture> upload)
     {
-        var root = new Node(data.Name) { Tag = "pinhua", Layer = LayerMask.Define("Pinhua"), LocalPosition = data.Position };
+        var root = new Node(data.Name) { Tag = RoomPaving.MedallionTag, Layer = LayerMask.Define("Pinhua"), LocalPosition = data.Position, LocalEulerAngles = new Vector3(0, data.Turn, 0) };
         Texture? TextureOf(string part) => data.Materials.GetValueOrDefault(part) is { } product ? upload(product) : null;
         if (data.Layout is { } layout)
         {

@@ -63,10 +63,17 @@ public sealed class ProductPanelFold : Component
         return node;
     }
 
-    /// <summary>The strip of product sources in the panel's header: scan, card, history and large image.</summary>
+    /// <summary>The name of the strip of product sources.</summary>
+    public const string SourcesName = "ProductButtonPanel";
+
+    /// <summary>The strip of product sources in the panel's header: scan, card, history and large image; the shown ones share its width.</summary>
     public static Node Sources(Func<ProductSources?> sources)
     {
-        var strip = new Node("ProductButtonPanel") { new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), AnchoredPosition = new(0, -4), SizeDelta = new(-12, 32) } };
+        var strip = new Node(SourcesName)
+        {
+            new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), AnchoredPosition = new(0, -4), SizeDelta = new(-12, 32) },
+            new HorizontalLayoutGroup { Spacing = 4, ChildForceExpandWidth = true, ChildForceExpandHeight = true },
+        };
         var buttons = new[]
         {
             LookParts.SecondaryButton("QRButton", LanguageManage.GetText("S6162"), () => sources()?.QRShow()),
@@ -74,14 +81,13 @@ public sealed class ProductPanelFold : Component
             LookParts.SecondaryButton("CloudButton", LanguageManage.GetText("S6164"), () => sources()?.Cloud_Click()),
             LookParts.SecondaryButton("ShowProductImage", LanguageManage.GetText("S6165"), () => sources()?.ShowProductImage()),
         };
-        // Four equal shares of the header, whatever the panel's width.
-        for (var i = 0; i < buttons.Length; i++)
+        // Equal shares of the header, whatever the panel's width; a button the rights hide leaves no gap.
+        foreach (var button in buttons)
         {
-            var rect = RectTransform.Of(buttons[i]);
-            (rect.AnchorMin, rect.AnchorMax) = (new Vector2(i / (float)buttons.Length, 0), new Vector2((i + 1) / (float)buttons.Length, 1));
-            (rect.OffsetMin, rect.OffsetMax) = (new Vector2(2, 0), new Vector2(-2, 0));
-            buttons[i].Caption().FontSize = 13;
-            strip.Add(buttons[i]);
+            var element = button.GetComponent<LayoutElement>()!;
+            (element.MinWidth, element.PreferredWidth, element.FlexibleWidth, element.PreferredHeight) = (0, 0, 1, -1);
+            button.Caption().FontSize = 13;
+            strip.Add(button);
         }
         return strip;
     }

@@ -6,7 +6,6 @@ using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Face;
-using Corvane.Sync;
 using Corvane.Session.Login;
 using Corvane.UI;
 
@@ -137,7 +136,7 @@ public sealed class AccountScreen(AppServices services) : Component
         _rows["Email"].SetActive(email);
         _values["Sex"].Value = LanguageManage.GetText(UserDataHelper.Sex is "男" or "1" ? "S444" : "S445");
         _values["Face"].Value = LanguageManage.GetText(UserDataHelper.FaceOpen ? "S159" : "S160");
-        _rows["Face"].SetActive(AppUpdate.FaceEnable);
+        _rows["Face"].SetActive(FaceOffer.IsOffered);
         _rows["Recommender"].SetActive(UserDataHelper.Role is "5" or "6");
         _values["Recommender"].Value = UserDataHelper.Recommender ?? "";
         ShowWeChat();
@@ -292,7 +291,7 @@ public sealed class AccountScreen(AppServices services) : Component
     public async void WriteCard_Click()
     {
         if (await AccountLayout.Ask(AccountForms.CardNumber(), "S9259", "S44") is not { } reply) return;
-        if (reply.Status == "1") Catalogue.Own.NFCController.ShowWrite(reply.Message);
+        if (reply.Status == "1") UI.Card.NFCController.ShowWrite(reply.Message);
         else if (reply.Message.Length > 0) AccountLayout.Tell(reply.Message);
     }
 

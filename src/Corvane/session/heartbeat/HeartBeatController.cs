@@ -1,7 +1,6 @@
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
-using Corvane.Sync;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session.Heartbeat;
@@ -119,7 +118,7 @@ public sealed partial class HeartBeatController : Component
         HeartBeatTime = now;
         if (string.Equals(holder, LoginDeviceId, StringComparison.Ordinal)) return;
         Login = false;
-        if (AnyBoxOpen() || (OnLoginScene() && FileDownloaded.GetDownState())) _ = IWaitingMessage(beat);
+        if (AnyBoxOpen() || (OnLoginScene() && SessionHooks.Of(Loop).DataDownloading())) _ = IWaitingMessage(beat);
         else SessionBox.Show("S76");
     }
 

@@ -156,7 +156,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>The IC-card login: reads a card and posts its id and brand.</summary>
-    public void IC_Login() => Catalogue.Own.NFCController.Show(async (cardId, brandId) =>
+    public void IC_Login() => UI.Card.NFCController.Show(async (cardId, brandId) =>
         await LoginCallBack(await Send(LoginForms.NLoginIC(cardId, brandId, DeviceId), "S46")));
 
     /// <summary>The WeChat login through the sharing SDK; where the platform's SDK cannot sign in, by the QR panel and the phone.</summary>
@@ -265,7 +265,6 @@ public sealed partial class LoginController : Component, ILoginScreen
         try
         {
             await _dataCheck.Run(this, version);
-            LogDataState(_log, DownAppFile.Init.DownloadedState);
         }
         catch (Exception e) when (e is IOException or XmlException or InvalidDataException)
         {
@@ -334,9 +333,6 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The login could not be completed: {Error}")]
     private static partial void LogCompleteFailed(ILogger logger, string error);
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "Data state after login: {State}")]
-    private static partial void LogDataState(ILogger logger, DownAppFile.State state);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The data check failed: {Error}")]
     private static partial void LogDataCheckFailed(ILogger logger, string error);

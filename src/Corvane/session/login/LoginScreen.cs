@@ -7,7 +7,6 @@ using Corvane.UI;
 using Corvane.UI.Help;
 using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Kit.Tips;
-using Corvane.Sync;
 
 namespace Corvane.Session.Login;
 
@@ -47,7 +46,7 @@ public sealed class LoginScreen : Component
             if (tip.TipGO is not null) tip.Show();
     }
 
-    protected override void Update() => FaceButton.SetActive(AppUpdate.FaceEnable);
+    protected override void Update() => FaceButton.SetActive(FaceOffer.IsOffered);
 
     /// <summary>Opens the maker's web site in the device's browser.</summary>
     public void CorvaneUrl_Click() => App.OpenUrl(BuildSettings.Current.MakerUrl);

@@ -5,7 +5,6 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Account;
 using Corvane.Session.Menu;
-using Corvane.Sync;
 using Corvane.UI;
 using Corvane.UI.Look;
 using Corvane.UI.Help;
@@ -116,7 +115,7 @@ public static class LoginScreenView
         root.AddComponent(controller);
         root.AddComponent(screen);
         root.AddComponent(accounts);
-        root.AddComponent(new AppUpdate(boot.Services, boot.Time));
+        if (SessionHooks.Of(Engine.MainLoop.Current).LoginUpdateCheck is { } updateCheck) root.AddComponent(updateCheck(boot.Services, boot.Time));
         return controller;
     }
 

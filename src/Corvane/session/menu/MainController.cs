@@ -58,8 +58,7 @@ public sealed class MainController(AppServices services) : Component
     {
         var loadsCatalogue = CatalogueTables.Products is null || CatalogueTables.ProductMenuNodes is null;
         await SessionStart.Enter(Loop, services.Version);
-        var assistant = AssistantStart.Install(Loop);
-        if (loadsCatalogue && !string.IsNullOrEmpty(UserDataHelper.mcpServer)) assistant.Connect(UserDataHelper.mcpServer);
+        if (loadsCatalogue) SessionHooks.Of(Loop).CatalogueLoaded(Loop);
     }
 
     /// <summary>A module button: the work scene opens with the module named like the button; the AI entry opens the AI page through the orientation scene.</summary>
@@ -73,7 +72,7 @@ public sealed class MainController(AppServices services) : Component
         }
         if (Btn.Name == CorvaneAICentreName)
         {
-            AITasks.CorvaneAI.Show();
+            SessionHooks.Of(Loop).ShowAICentre();
             return;
         }
         if (Btn.Name == VRName)
@@ -94,7 +93,7 @@ public sealed class MainController(AppServices services) : Component
         Loop.Scenes.LoadScene(AppScenes.WorkScene);
         while (Loop.Scenes.Active.Name != AppScenes.WorkScene) await Loop.NextFrame();
         await Loop.NextFrame();
-        Library.UserVRView.Show();
+        SessionHooks.Of(Loop).ShowSavedPanoramas();
     }
 
     /// <summary>The log-out button.</summary>

@@ -115,8 +115,6 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
             return;
         }
         Tog.Interactable = false;
-        // A product picked earlier preselects only in the room the scene library opens next.
-        if (Tog.Node.Name != ModulePages.Library) DesignScene.LoadProduct.ProductId = "";
         ShowScene?.Destroy();
         ShowScene = null;
         if (pages(Tog.Node.Name) is { } page)

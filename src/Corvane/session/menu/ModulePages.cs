@@ -1,37 +1,7 @@
-using System.Numerics;
-using Corvane.Catalogue;
-using Corvane.AI;
-using Corvane.Core;
-using Corvane.Core.Stores;
-using Corvane.DesignScene;
-using Corvane.Engine.Platform;
-using Corvane.Engine.Scenes;
-using Corvane.Engine.UI;
-using Corvane.FloorPlan;
-using Corvane.Library;
-using Corvane.Manage.Menu;
-using Corvane.Session.Account;
-using Corvane.Orders.Screens;
-using Corvane.Session.Face;
-using Corvane.Session.Login;
-using Corvane.Session.Services;
-using Corvane.Sync;
-using Corvane.Sync.Screens;
-using Corvane.UI;
-using Corvane.UI.Look;
-using Corvane.UI.Floating;
-using Corvane.UI.Help;
-using Corvane.UI.Notice;
-
 namespace Corvane.Session.Menu;
 
-/// <summary>
-/// The module pages of the work scene that exist so far, by module name: the product centre, the
-/// scene library, the showroom (the rooms on the device, the download-all screen and the scene
-/// queue), the service page (help, shortcut balls, update check, face enrolment, feedback) and the
-/// management page.
-/// </summary>
-public sealed class ModulePages(AppServices services)
+/// <summary>The names of the work scene's modules, which are also the names of their pages and entries.</summary>
+public static class ModulePages
 {
     /// <summary>The showroom module's name.</summary>
     public const string Showroom = "Showroom";
@@ -42,12 +12,11 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The management module's name.</summary>
     public const string Manage = "Manage";
 
-    // Three rooms a row fit the narrowest page, a portrait phone's.
-    private static readonly Vector2 RoomSize = new(144, 52);
-    private const int RoomColumns = 3;
-
     /// <summary>The scene library module's name.</summary>
-    public const string Library = MatrelView.PageName;
+    public const string Library = "Matrel";
+
+    /// <summary>The product centre's name.</summary>
+    public const string Product = "Product";
 
     /// <summary>The account module's name.</summary>
     public const string Account = "Account";
@@ -55,113 +24,9 @@ public sealed class ModulePages(AppServices services)
     /// <summary>The share module's name.</summary>
     public const string Share = "Share";
 
+    /// <summary>The order centre's name.</summary>
+    public const string Orders = "Orders";
+
     /// <summary>True when the module has a page.</summary>
-    public static bool Has(string name) => name is Showroom or Service or ProductView.ModuleName or Library or Manage or Account or Share or OrderModulePage.Name;
-
-    /// <summary>The page of the module, or null when none is built.</summary>
-    public Node? Build(string name) => name switch
-    {
-        Showroom => ShowroomPage(),
-        Service => ServicePage(),
-        ProductView.ModuleName => ProductView.Build(),
-        Library => LibraryPage(),
-        Manage => ManageMenu.Page(() => DownAllAppFileController.Show(LoginController.ApplicationName, Notice), services.OpenUrl),
-        Account => AccountScreen.Build(services),
-        Share => SharePage.Build(),
-        OrderModulePage.Name => OrderModulePage.Build(),
-        _ => null,
-    };
-
-    private Node ShowroomPage()
-    {
-        var page = Page();
-        var loop = page.Loop;
-        Entry(page, "DownAllBtn", "S9120", 0, 0, () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
-        Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(Queue()));
-        Entry(page, "FloorPlanBtn", "S9165", 0, 1, () => FloorPlanEditor.Open(loop));
-        var title = LookParts.Text("RoomsTitle", "", 22, alignment: TextAnchor.MiddleCenter).Keyed("S9122");
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(640, 36));
-        page.Add(title);
-        var rooms = RoomRows();
-        for (var i = 0; i < rooms.Count; i++)
-        {
-            var (id, number) = rooms[i];
-            var room = LookParts.SecondaryButton("Room" + number, number, () => OpenRoom(loop, id, number)).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2((i % RoomColumns - 1) * 160, -290 - i / RoomColumns * 64), RoomSize));
-            page.Add(room);
-        }
-        if (rooms.Count == 0)
-        {
-            var none = LookParts.Text("NoRooms", "", 18, alignment: TextAnchor.MiddleCenter).Keyed("S9123");
-            RectTransform.Of(none).Place(new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(640, 40));
-            page.Add(none);
-        }
-        return page;
-    }
-
-    /// <summary>The room scenes of the scene table (floor plans left out), at most eight.</summary>
-    private static List<(string Id, string Number)> RoomRows()
-    {
-        if (DataHelper.Current.GetAllScene("id") is not { } table) return [];
-        return Enumerable.Range(0, table.Rows.Count).Where(row => table[row, "scene_layout"] != "1")
-            .Select(row => (table[row, "id"], table[row, "scene_number"])).Take(8).ToList();
-    }
-
-    /// <summary>A room on the device opens; one not on it yet joins the scene queue.</summary>
-    private void OpenRoom(Engine.MainLoop loop, string id, string number)
-    {
-        var loader = RoomSceneLoader.ForApplication(loop);
-        if (File.Exists(loader.FilePath(number)))
-        {
-            SendMessageToServer.SendSceneMessage(id);
-            _ = loader.IOpenOverActive(number);
-            return;
-        }
-        Queue().AddDown(id, number);
-        Notice(LanguageManage.GetText("S9144"));
-    }
-
-    private Node LibraryPage()
-    {
-        var loop = Engine.MainLoop.Current;
-        return MatrelView.Build(Queue, new SceneOpener(loop).Open, () => DownSceneListView.Show(Queue()), () => FloorPlanEditor.Open(loop));
-    }
-
-    private DownSceneController Queue() => DownSceneController.Init ?? DownSceneController.Start(services.Reachability, Notice, _ => { });
-
-    private Node ServicePage()
-    {
-        var page = Page();
-        var loop = page.Loop;
-        Entry(page, "HelpBtn", "S9124", 0, 0, HelpController.HelpShow);
-        Entry(page, "BallsBtn", "S9125", 1, 0, FloatingController.CreatFloatingBall);
-        Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
-        Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
-        Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
-        Entry(page, "AboutBtn", "S9810", 1, 2, () => About.Show(services));
-        Entry(page, "AIDrawBtn", "S9957", 0, 3, () => AIDrawPicture.Show(loop));
-        var history = Entry(page, "AIHistoryBtn", "S9969", 1, 3, () => ShareList.Show(loop));
-        if (!ShareList.Reachable) WorkModules.Disabled(history);
-        Entry(page, "AIShadowBtn", "S9968", 1, 4, () => AIShadowController.Show(loop));
-        Entry(page, "AITopupBtn", "S9970", 0, 4, () => AITopupController.Show(loop));
-        Entry(page, "CropBtn", "S9015", 0, 5, Areas.PhotoFrames.Crop);
-        Entry(page, "StraightenBtn", "S9016", 1, 5, Areas.PhotoFrames.Straighten);
-        Entry(page, "AISearchBtn", "S6300", 0, 6, () => AIController.Show(loop, new AISearchHost(Settings.SettingController.AIMode, SendMessageToServer.SendSceneMessage)));
-        return page;
-    }
-
-    private static Node Page() => new("Page") { new RectTransform().Stretch() };
-
-    // The 540-unit portrait width takes the two columns closer together and the entries narrower.
-    private static Vector2 EntryPosition(int column, int row) => new(LookCanvas.Portrait ? -130 + column * 260 : -170 + column * 340, -60 - row * 80);
-
-    private static Vector2 EntrySize => LookCanvas.Portrait ? new Vector2(250, 56) : new Vector2(300, 56);
-
-    private static Node Entry(Node page, string name, string key, int column, int row, Action click)
-    {
-        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), EntryPosition(column, row), EntrySize)).Keyed(key);
-        page.Add(entry);
-        return entry;
-    }
-
-    private static void Notice(string text) => UiNoticeBox.Show(text);
+    public static bool Has(string name) => name is Showroom or Service or Product or Library or Manage or Account or Share or Orders;
 }

@@ -18,7 +18,7 @@ public static class WorkModules
         new(ModulePages.Share, "S9113"),
         new(ModulePages.Showroom, "S9114"),
         new(ModulePages.Service, "S9115"),
-        new(Orders.Screens.OrderModulePage.Name, Orders.Screens.OrderModulePage.CaptionKey),
+        new(ModulePages.Orders, "S9538"),
         new(ModulePages.Account, "S9761"),
     ];
 

@@ -22,7 +22,7 @@ public static class WorkSceneView
     private const float PanelWidth = 300;
     private const float BarHeight = LookCanvas.SceneBarHeight;
 
-    public static MenuController Build(Node root, string appVersion, ModulePages pages)
+    public static MenuController Build(Node root, string appVersion, Func<string, Node?> pages)
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
@@ -59,7 +59,7 @@ public static class WorkSceneView
         var menuIco = new Node("MenuIco") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(28, 28), pivot: new Vector2(0, 0.5f)), new Image { PreserveAspect = true, RaycastTarget = false } };
         var entries = WorkModules.All.Select(m => Entry(m, loop)).ToList();
         var shareEntry = entries.Single(e => e.Name == "Share");
-        var controller = new MenuController(appVersion, pages.Build)
+        var controller = new MenuController(appVersion, pages)
         {
             MenuBlocker = blocker,
             MenuRectTransform = slide,

@@ -2,7 +2,6 @@ using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
-using Corvane.Sync;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session.Services;
@@ -52,7 +51,7 @@ public sealed partial class ApplicationController : Component
 
     protected override void Start()
     {
-        _ = DataVersionCheck.RunAsync(_appVersion, _life.Token);
+        _ = SessionHooks.Of(Loop).DataVersionCheck(_appVersion, _life.Token);
         SetSceneClick();
     }
 

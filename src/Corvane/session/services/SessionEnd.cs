@@ -1,7 +1,5 @@
-using Corvane.Assistant.Protocol.Console;
 using Corvane.Engine;
 using Corvane.Session.Heartbeat;
-using Corvane.Sync;
 
 namespace Corvane.Session.Services;
 
@@ -11,9 +9,8 @@ public static class SessionEnd
     public static void LogOut(MainLoop loop)
     {
         SessionMemory.ClearMemory(true);
-        MCPController.Of(loop)?.MCPDestory();
+        SessionHooks.Of(loop).LogOut(loop);
         HeartBeatController.StopHeartBeat();
-        DownAppFile.ClearObject();
         loop.Scenes.LoadScene(AppScenes.LoginScene);
     }
 }

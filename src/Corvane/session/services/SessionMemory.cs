@@ -1,19 +1,17 @@
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
-using Corvane.DesignScene;
-using Corvane.Orders;
-using Corvane.Sync;
 using Corvane.UI.Floating;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Session.Services;
 
 /// <summary>
-/// Drops what a session and its language keep in memory: the scene download queue, the stock
-/// table, the catalogue tables, the background services and the open and hidden room names; at
-/// the end of a session also the scene use counts, and the signed-in user (the empty record is
-/// swapped in). Runs on the main thread, never while the catalogue load fills the tables.
+/// Drops what a session and its language keep in memory: what the subsystems above keep (the
+/// scene download queue, the open and hidden room names, at the end of a session the cart), the
+/// stock table, the catalogue tables and the background services; at the end of a session also
+/// the scene use counts, and the signed-in user (the empty record is swapped in). Runs on the
+/// main thread, never while the catalogue load fills the tables.
 /// </summary>
 public static partial class SessionMemory
 {
@@ -21,7 +19,7 @@ public static partial class SessionMemory
     public static void ClearMemory(bool clearSceneClicks)
     {
         LogClearing(CoreLog.Log);
-        DownSceneController.Destroy();
+        SessionHooks.Current.ClearMemory(clearSceneClicks);
         StockController.Clear();
         CatalogueTables.ClearSessionTables();
         ApplicationController.Close();
@@ -29,10 +27,8 @@ public static partial class SessionMemory
         {
             SceneUseCounts.SceneClicks = null;
             FloatingController.Hide();
-            ShopCar.Forget();
             AppSession.Change(s => s.SignedOut());
         }
-        RoomSceneNames.Shared.ClearOpenAndHidden();
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "清理数据")]

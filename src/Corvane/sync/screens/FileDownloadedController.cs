@@ -1,6 +1,7 @@
 using System.Xml;
 using Corvane.Core;
 using Corvane.Engine.Platform;
+using Corvane.Session.Login;
 using Corvane.UI;
 
 namespace Corvane.Sync.Screens;

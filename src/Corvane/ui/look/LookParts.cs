@@ -63,6 +63,13 @@ public static class LookParts
     /// <summary>The content area of a window made by <see cref="Window"/>.</summary>
     public static Node Body(this Node window) => window.Find("Body")!;
 
+    /// <summary>Places a node at a point from the top left corner.</summary>
+    public static T TopLeft<T>(this T node, float x, float y, float width, float height = LookMetrics.ControlHeight) where T : Node
+    {
+        RectTransform.Of(node).Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1));
+        return node;
+    }
+
     /// <summary>A list row of the control height: a title and, when given, a muted detail text on its right.</summary>
     public static Node ListRow(string name, string title, string detail = "")
     {

@@ -1,4 +1,8 @@
 using Corvane.Assistant.Protocol.Records;
+using Corvane.DemoService.Rooms;
+using Corvane.Paving;
+using Corvane.UI;
+using Corvane.UI.Share;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.DesignScene;
@@ -151,7 +155,70 @@ public sealed class ViewCommandTests : IDisposable
         }
         using var room = new HubRoom();
         var inRoom = new CommandCalls();
-        Assert.Equal((false, LanguageManage.GetText("S517")), Reply(inRoom.Call(room.App, "DIY场景分享")));
-        Assert.Equal(MCPTaskStatus.Done, inRoom.Task.Status);
+        Assert.Equal((false, "当前还未铺贴任何产品，需要先铺贴产品才能分享"), Reply(inRoom.Call(room.App, "DIY场景分享")));
+        Assert.Equal((MCPTaskStatus.Failed, "当前还未铺贴任何产品"), (inRoom.Task.Status, inRoom.Task.Message));
     }
+
+    public static TheoryData<string?, MCPTaskStatus, string, string> ShareReplies => new()
+    {
+        // upload reply (null: the request fails), final state, message, result text
+        { "1*http://service.test/vr/7", MCPTaskStatus.Done, "已完成分享", "已完成分享，扫描屏幕二维码进行分享吧" },
+        { "-1*空间已满", MCPTaskStatus.Failed, "空间已满", "空间已满" },
+        { null, MCPTaskStatus.Failed, "服务器出现异常", "服务器出现异常，请根据弹出内容进一步操作" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShareReplies))]
+    public void A_share_reports_its_progress_and_ends_in_the_outcome_the_service_gave_never_a_success_it_did_not(string? reply, MCPTaskStatus status, string message, string text)
+    {
+        using var room = new HubRoom(request => request.ContentType == "multipart/form-data"
+            ? reply is null ? RecordingHandler.Text("", System.Net.HttpStatusCode.BadGateway) : RecordingHandler.Text(reply)
+            : RecordingHandler.Text("0"));
+        PaveFloor(room);
+        var calls = new CommandCalls();
+        var seen = new List<string>();
+
+        var running = calls.Start(room.App.Loop, "DIY场景分享");
+        bool Watch()
+        {
+            if (calls.Task.Message is { } now && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
+            return running.IsCompleted || UiMessageBox.IsShow;
+        }
+        room.App.RunUntil(Watch, "the share ended or asks", maxFrames: 3000);
+        if (reply is null)
+        {
+            // A failed upload asks whether to send again; the answer ends the assistant's wait.
+            Assert.False(running.IsCompleted);
+            room.App.RunSeconds(1);
+            room.App.Run(() => UiMessageBox.Init!.CanelButton_Click());
+            room.App.RunUntil(() => Watch() && running.IsCompleted, "the answer ends the share", maxFrames: 300);
+        }
+
+        // The first report comes with the capture, the last with the reply.
+        Assert.Equal(["处理中", message], [seen[0], seen[^1]]);
+        Assert.Equal((status, message), (calls.Task.Status, calls.Task.Message));
+        Assert.Equal((status == MCPTaskStatus.Done, text), Reply(running.Result!));
+        // A linked share from the assistant offers the link in the link share dialog.
+        var dialog = room.App.Loop.Scenes.FindByName("ShareCanvas")?.GetComponent<ShareController>();
+        Assert.Equal(status == MCPTaskStatus.Done ? "http://service.test/vr/7?yuyan=109" : null, dialog?.Url);
+    }
+
+    [Fact]
+    public void A_share_in_a_picture_room_is_refused_to_the_assistant()
+    {
+        using var room = new HubRoom(shape: RoomShape.PictureSample, sceneNumber: DemoRoom.PictureSceneNumber);
+        PaveFloor(room);
+        var calls = new CommandCalls();
+
+        Assert.Equal((false, "暂不支持当前场景类型的分享，换一个VR场景再尝试分享吧"), Reply(calls.Call(room.App, "DIY场景分享")));
+        Assert.Equal((MCPTaskStatus.Failed, "暂不支持当前场景类型的分享"), (calls.Task.Status, calls.Task.Message));
+    }
+
+    private static void PaveFloor(HubRoom room) => room.App.Run(() =>
+    {
+        room.Engine.ProductTypes = new FixedProductType("public");
+        room.Engine.SelectTextureName = "p";
+        room.Engine.SetSelectTexture(new PavingTexture("p", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
+        room.Engine.SetNewTex("floor", ModeStaticClass.ModeClass!.GetSceneObject("Floor")!);
+    });
 }

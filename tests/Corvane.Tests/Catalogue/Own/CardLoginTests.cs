@@ -1,3 +1,5 @@
+using Corvane.Tests.UI.Card;
+using Corvane.UI.Card;
 using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.Session;
@@ -41,7 +43,7 @@ public sealed class CardLoginTests
 
         var number = await Post(("a", "getIcNum"), ("userid", "dealer"), ("brandid", demo.Sync.Brand));
         Assert.Equal("1", number[0]);
-        Assert.NotNull(Corvane.Catalogue.Own.CardCodec.Encode(number[1], demo.Sync.Brand));
+        Assert.NotNull(Corvane.UI.Card.CardCodec.Encode(number[1], demo.Sync.Brand));
 
         var signedIn = await Post(("a", "nloginIC"), ("icid", GlobalClass.MD5Encrypt(number[1])), ("type", "pc"), ("brandid", demo.Sync.Brand), ("advid", "d"), ("yuyan", "109"));
         Assert.Equal(("1", "dealer"), (signedIn[0], signedIn[12]));

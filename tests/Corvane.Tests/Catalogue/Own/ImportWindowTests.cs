@@ -1,3 +1,5 @@
+using Corvane.Tests.UI.Card;
+using Corvane.UI.Card;
 using Corvane.Catalogue.Own;
 using Corvane.Core;
 using Corvane.Core.Catalogue;

@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using Corvane.DemoService.Rooms;
 using Corvane.DesignScene;
 using Corvane.Engine.UI;

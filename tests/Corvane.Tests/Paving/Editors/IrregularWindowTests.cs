@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using System.Numerics;
 using Corvane.DemoService.Rooms;
 using Corvane.DesignScene;

@@ -1,6 +1,7 @@
 using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Sync;
+using Corvane.Session.Login;
 using Corvane.Sync.Screens;
 using Corvane.Tests.Core;
 using Corvane.UI;

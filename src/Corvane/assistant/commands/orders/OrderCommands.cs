@@ -27,12 +27,6 @@ public static class OrderCommands
     /// <summary>The longest wait of the command for the customer's address; the code window then closes.</summary>
     public const double AddressSeconds = 600;
 
-    /// <summary>The longest wait for the room's order window after the design was saved.</summary>
-    public const double PlanOrderSeconds = 30;
-
-    /// <summary>Name of the room hub's save button.</summary>
-    public const string SaveButtonName = "SaveButton";
-
     private const string OpenedText = "已打开下单页面，填写信息即可下单，询问客户是否需要协助填写资料";
 
     /// <summary>Adds the order rows to the table.</summary>
@@ -162,14 +156,10 @@ public static class OrderCommands
     // The room's order goes the way of its save button: the design is saved, then its order window opens.
     private static async Task<CallbackData> OrderDesign(CancellationToken cancel)
     {
-        if (UIController.UIObject?.ButtonList.SelfAndDescendants().FirstOrDefault(n => n.Name == SaveButtonName)?.GetComponent<Button>() is not { } save)
-            return new(false, "下单异常", null);
-        save.OnClick.Invoke();
-        var loop = MainLoop.Current;
-        var until = loop.Time.Now + PlanOrderSeconds;
-        while (!OrderWindow.IsOpen && !UiMessageBox.IsShow && loop.Time.Now < until) await loop.Delay(0.1, cancel);
-        if (OrderWindow.IsOpen) return new(true, OpenedText, null);
-        return new(false, UiMessageBox.Init?.Message is { Length: > 0 } shown ? shown : "下单异常", null);
+        if (Plans.PlanController.UserPlan is not { } plans) return new(false, "下单异常", null);
+        cancel.ThrowIfCancellationRequested();
+        var saved = await plans.SavePlan_ClickAsync(TimeProvider.System);
+        return new(saved.Status, saved.Message, null);
     }
 
     private static CallbackData? Unknown(IReadOnlyList<string> names)

@@ -35,9 +35,6 @@ public static class ViewCommands
     /// <summary>The time a reflection change takes to reach its value.</summary>
     public const double ReflectionSeconds = 0.5;
 
-    /// <summary>The longest wait for a share to end.</summary>
-    public const double ShareSeconds = 120;
-
     private const string RoomOnlyText = "这个功能只支持在DIY场景内使用";
 
     /// <summary>Adds the view rows to the table.</summary>
@@ -102,40 +99,28 @@ public static class ViewCommands
     /// <summary>The room's reflection depth of the area.</summary>
     public static float Reflection(ModeStaticClass room, ReflectionArea area) => area == ReflectionArea.Wall ? room.WallReflectionDepth : room.ReflectionDepth;
 
-    /// <summary>Shares the open room as the share button does, and reports the outcome through the task record.</summary>
+    /// <summary>
+    /// Shares the open panorama room through the room's share, which writes every outcome (refusal,
+    /// progress, the link) into the task record; this adds nothing on success.
+    /// </summary>
     public static async Task VRShare(MCPTaskInfo task, CancellationToken cancel)
     {
         task.CallbackData = new CallbackData();
-        if (ModeStaticClass.ModeClass is not { } room || DIYShare.Init is not { } share)
+        var loop = MainLoop.Current;
+        var log = loop.Loggers.CreateLogger("Corvane.Assistant.Commands");
+        log.LogInformation("{Scene}", loop.Scenes.Active.Name);
+        if (ModeStaticClass.ModeClass is null || DIYShare.Init is not { } share)
         {
             Fail(task, "需要打开一个DIY场景");
             return;
         }
-        if (!new RoomPaving(room).IsUseProduct())
-        {
-            task.Finish(MCPTaskStatus.Done, CommandRows.DoneText, new CallbackData(false, LanguageManage.GetText(DIYShare.NothingPavedText), null));
-            return;
-        }
         try
         {
-            var link = share.ShareLink;
-            var image = share.SharedImage;
-            task.Message = "正在分享场景";
-            share.Shader_Click();
-            var loop = MainLoop.Current;
-            var until = loop.Time.Now + ShareSeconds;
-            while (share.ShareLink == link && share.SharedImage == image && !UiMessageBox.IsShow && !share.Node.IsDestroyed && loop.Time.Now < until)
-                await loop.Delay(0.25, cancel);
-            if (share.Node.IsDestroyed || share.ShareLink == link && share.SharedImage == image)
-            {
-                Fail(task, UiMessageBox.Init?.Message is { Length: > 0 } shown ? shown : "分享场景功能异常");
-                return;
-            }
-            task.Finish(MCPTaskStatus.Done, CommandRows.DoneText, new CallbackData(true, "已分享场景", share.ShareLink != link ? share.ShareLink : share.SharedImage));
+            await share.Shader_ClickAsync(new TaskShareReport(task)).WaitAsync(cancel);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            MainLoop.Current.Loggers.CreateLogger("Corvane.Assistant.Commands").LogError("分享场景异常{Error}", e.ToString());
+            log.LogError("分享场景异常{Error}", e.ToString());
             Fail(task, "分享场景功能异常");
         }
     }

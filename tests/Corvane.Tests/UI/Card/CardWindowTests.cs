@@ -1,9 +1,9 @@
-using Corvane.Catalogue.Own;
+using Corvane.UI.Card;
 using Corvane.Core;
 using Corvane.Tests.Core;
 using Corvane.UI.Notice;
 
-namespace Corvane.Tests.Catalogue.Own;
+namespace Corvane.Tests.UI.Card;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class CardWindowTests : IDisposable

@@ -1,11 +1,12 @@
 using Corvane.Core;
-using Corvane.DesignScene;
+using Corvane.Areas;
 using Corvane.Engine;
+using Corvane.UI.Look;
 using Corvane.Engine.Scenes;
 using Corvane.Paving;
 using Corvane.UI.Notice;
 
-namespace Corvane.Areas;
+namespace Corvane.DesignScene;
 
 /// <summary>The border-line tool among the design hub's tools: one entry in the left list that opens it with the selected product.</summary>
 public static class BorderLineTools

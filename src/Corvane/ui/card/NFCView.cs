@@ -4,7 +4,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
 
-namespace Corvane.Catalogue.Own;
+namespace Corvane.UI.Card;
 
 /// <summary>The card windows' parts: "NFCCanvas" for reading, "NFCWriteCanvas" for writing, each with a line telling how the last try went.</summary>
 public sealed class NFCView

@@ -1,6 +1,6 @@
-using Corvane.Catalogue.Own;
+using Corvane.UI.Card;
 
-namespace Corvane.Tests.Catalogue.Own;
+namespace Corvane.Tests.UI.Card;
 
 /// <summary>
 /// A card reader stand-in on a temporary folder, installed as the device's reader for the test:

@@ -1,4 +1,4 @@
-namespace Corvane.Catalogue.Own;
+namespace Corvane.UI.Card;
 
 /// <summary>
 /// The RC200U reader's calls for the cards of this application: sector 8, blocks 0-2 together,

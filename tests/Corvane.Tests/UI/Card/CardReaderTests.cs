@@ -1,6 +1,6 @@
-using Corvane.Catalogue.Own;
+using Corvane.UI.Card;
 
-namespace Corvane.Tests.Catalogue.Own;
+namespace Corvane.Tests.UI.Card;
 
 public sealed class CardReaderTests : IDisposable
 {

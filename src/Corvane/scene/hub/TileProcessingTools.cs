@@ -1,12 +1,13 @@
 using Corvane.Core;
-using Corvane.DesignScene;
+using Corvane.Areas;
 using Corvane.Engine;
+using Corvane.UI.Look;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Paving;
 using Corvane.UI.Notice;
 
-namespace Corvane.Areas;
+namespace Corvane.DesignScene;
 
 /// <summary>
 /// Brings tile processing into an open room's hub: the "DIYProcess" toggle of the left list shows
@@ -23,7 +24,8 @@ public static class TileProcessingTools
         var toggleNode = HubParts.ToolToggle("DIYProcess", "S6000", DesignCanvas.ToolSize, group);
         var toggle = HubParts.ToggleOf(toggleNode);
         Action showIrregular = () => { if (hub.BottomList.Node.Find("Irregular")?.GetComponent<Toggle>() is { } irregular) irregular.IsOn = true; };
-        var process = new DIYProcess { Engine = engine, DIYProcessToggle = toggle, Notice = Notice, ShowIrregular = showIrregular };
+        Action userProductAdded = () => LoadProduct.LoadProductObject?.RefreshUserProduct();
+        var process = new DIYProcess { Engine = engine, DIYProcessToggle = toggle, Notice = Notice, ShowIrregular = showIrregular, Slide = hub.LeftPanelSlide, UserProductAdded = userProductAdded };
         var window = TileProcessingView.Build(process, process.Close);
         process.Windows = RectTransform.Of(window);
         hub.Node.Add(new Node("DIYProcess") { process });
@@ -36,7 +38,7 @@ public static class TileProcessingTools
         });
         hub.AddTool(toggleNode, bottomRow: false);
 
-        var photos = new LoadPhothAndCamera { Engine = engine, Notice = Notice, ShowIrregular = showIrregular };
+        var photos = new LoadPhothAndCamera { Engine = engine, Notice = Notice, ShowIrregular = showIrregular, UserProductAdded = userProductAdded };
         hub.AddTool(HubParts.ToolButton("PhotoButton", "S6003", DesignCanvas.ModeSize, photos.OpenPhotos_Click), bottomRow: true);
         hub.AddTool(HubParts.ToolButton("CameraButton", "S6004", DesignCanvas.ModeSize, photos.OpenCamera_Click), bottomRow: true);
         return process;

@@ -2,9 +2,10 @@ using Corvane.Core;
 using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.Core.Stores;
-using Corvane.Sync;
+using Corvane.Session;
 using Corvane.Session.Heartbeat;
 using Corvane.Session.Settings;
+using Corvane.Sync;
 using Corvane.UI;
 using Corvane.UI.Share;
 using Corvane.Engine;
@@ -14,9 +15,9 @@ using Corvane.Engine.Web;
 using Corvane.UI.WebView;
 using Microsoft.Extensions.Logging;
 
-namespace Corvane.Session;
+namespace Corvane.Start;
 
-/// <summary>Builds the application's services on the main loop and opens the boot scene.</summary>
+/// <summary>Builds the application's services on the main loop, wires the subsystems together and opens the boot scene.</summary>
 public static class Application
 {
     /// <summary>Opens the boot scene with what it needs, and returns the start work that waits until the boot screen is shown.</summary>
@@ -24,19 +25,19 @@ public static class Application
     {
         AppSession.ShareProcessState(loop);
         SettingController.ShareProcessState(loop);
-        Services.SceneUseCounts.ShareProcessCounts(loop);
+        Session.Services.SceneUseCounts.ShareProcessCounts(loop);
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
         UseSpeech(loop, settings, services);
-        if (args.Contains(Diagnostics.ErrorDisplay.Flag))
+        if (args.Contains(Session.Diagnostics.ErrorDisplay.Flag))
         {
             var notifications = new LogNotifications();
             loop.Loggers.AddProvider(notifications);
-            Diagnostics.ErrorDisplay.Place(loop, notifications);
+            Session.Diagnostics.ErrorDisplay.Place(loop, notifications);
         }
-        AppScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
+        ApplicationScenes.Register(loop, new BootContext(services, settings, BuildSettings.Current, candidates, TimeProvider.System));
         loop.Scenes.LoadScene(AppScenes.BootScene);
         return () => StartServices(loop, services);
     }
@@ -59,25 +60,8 @@ public static class Application
         UI.Effects.EffectShaders.Register();
         HeartBeatController.Create(loop, TimeProvider.System);
         SocialShareHost.Place(loop, new DesktopShareSdk(services.DataFolder, loop.Loggers.CreateLogger("Corvane.Share")));
-        Diagnostics.PushStarter.Place(loop);
-        UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
-        Catalogue.CatalogueOrders.Current = new Orders.CatalogueOrderHook();
-        Plans.PlanOrders.Current = new Orders.PlanOrderHook();
-        Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
-        DesignScene.DesignSceneServices.Install(loop, new DesignScene.DesignSceneServices
-        {
-            DesignInterface = DesignScene.DesignInterface.Create,
-            TemplateLibrary = Manage.Templates.ModeManagement.Page,
-            ScreenTools = new Dictionary<string, Action<MainLoop>>
-            {
-                ["JSQButton"] = _ => Manage.Quick.JSQView.Show(),
-                ["AI"] = l => AI.AIDrawPicture.Show(l, DesignScene.DesignSceneServices.Of(l).Names.OpenSceneName),
-                ["AIPaving"] = l => AI.AITile.Show(l),
-                ["AI3"] = l => AI.AIShadowController.Show(l),
-            },
-            SceneLabel = Manage.Printing.CreatPrint.CreatSceneShare,
-            PrintLabel = label => Manage.Printing.BlueToothPrintController.Show(label),
-        });
+        Session.Diagnostics.PushStarter.Place(loop);
+        ApplicationHooks.Install(loop);
     }
 
     // The speech service's keys and a recording to play as the microphone come from the environment only.
@@ -87,10 +71,10 @@ public static class Application
         IMicrophone microphone = recording is { Length: > 0 } && File.Exists(recording)
             ? new WavFileMicrophone(File.ReadAllBytes(recording), () => loop.Time.Now)
             : new NoMicrophone();
-        Speech.SpeechContext.Use(loop, new Speech.SpeechContext(Speech.SpeechSettings.FromEnvironment(Environment.GetEnvironmentVariable),
-            new Speech.SpeechTokenCache(settings, TimeProvider.System), microphone, TimeProvider.System,
+        Session.Speech.SpeechContext.Use(loop, new Session.Speech.SpeechContext(Session.Speech.SpeechSettings.FromEnvironment(Environment.GetEnvironmentVariable),
+            new Session.Speech.SpeechTokenCache(settings, TimeProvider.System), microphone, TimeProvider.System,
             loop.Loggers.CreateLogger("Corvane.Speech"), services.UrlOpener.Open));
-        UI.Kit.Tools.VoiceInput.Open = Speech.ASRController.Show;
+        UI.Kit.Tools.VoiceInput.Open = Session.Speech.ASRController.Show;
     }
 
     /// <summary>The scene numbers a floor-plan pack's layout lists, or null when the layouts have no such pack.</summary>

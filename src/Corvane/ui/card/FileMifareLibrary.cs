@@ -1,4 +1,4 @@
-namespace Corvane.Catalogue.Own;
+namespace Corvane.UI.Card;
 
 /// <summary>
 /// The reader library's stand-in on a desktop: the reader is a folder, the card lying on it the

@@ -1,6 +1,6 @@
 using Corvane.Core;
 
-namespace Corvane.Catalogue.Own;
+namespace Corvane.UI.Card;
 
 /// <summary>The card reader of this device and the notices of its statuses.</summary>
 public static class CardReaders

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
-using Corvane.DesignScene;
+using Corvane.Areas;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
@@ -9,7 +9,7 @@ using Corvane.Paving;
 using Corvane.UI.Look;
 using Corvane.UI.Notice;
 
-namespace Corvane.Areas;
+namespace Corvane.DesignScene;
 
 /// <summary>
 /// Brings the inlay-area tool into an open room's hub: the "Area" toggle of the bottom row opens

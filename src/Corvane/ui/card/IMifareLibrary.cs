@@ -1,4 +1,4 @@
-namespace Corvane.Catalogue.Own;
+namespace Corvane.UI.Card;
 
 /// <summary>The four calls of the reader's library; each answers a status byte, 0 for success.</summary>
 public interface IMifareLibrary

@@ -3,9 +3,11 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
+using Corvane.Session;
+using Corvane.Session.Menu;
 using Corvane.UI.Scaling;
 
-namespace Corvane.Session.Menu;
+namespace Corvane.AITasks;
 
 /// <summary>
 /// The AI page's scene for a brand that names no AI web site: it says so, points to the AI centre

@@ -3,12 +3,12 @@ using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.UI.Notice;
 
-namespace Corvane.Catalogue.Own;
+namespace Corvane.UI.Card;
 
 /// <summary>
 /// The card reader and writer windows. A reader window polls the reader once a second and hands
-/// the first card it reads to its caller, then closes; the background reader of the catalogue
-/// stays hidden and reports every newly presented card into the scanned history. A writer window
+/// the first card it reads to its caller, then closes; a background reader stays hidden and hands
+/// every newly presented card to its caller (a scan history records them). A writer window
 /// writes one id with the account's brand onto the card; while it is open the registered reader
 /// skips its reads, so the card being written is not reported as a scan.
 /// </summary>
@@ -168,11 +168,7 @@ public sealed class NFCController : Component
             CallBack?.Invoke(id);
             CallBack2?.Invoke(id, brand);
         }
-        else
-        {
-            CloudController.AddResult(id);
-            backCallBack?.Invoke(id);
-        }
+        else backCallBack?.Invoke(id);
     }
 
     /// <summary>Writes the window's id and the account's brand onto the card.</summary>

@@ -1,4 +1,4 @@
-namespace Corvane.Catalogue.Own;
+namespace Corvane.UI.Card;
 
 /// <summary>
 /// The 48 bytes of a product or account card: the id in bytes 0-15 and the writing account's

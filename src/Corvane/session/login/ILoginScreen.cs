@@ -1,4 +1,4 @@
-namespace Corvane.Sync.Screens;
+namespace Corvane.Session.Login;
 
 /// <summary>The parts of the login screen that the post-login data check shows, hides and leaves by.</summary>
 public interface ILoginScreen

@@ -2,9 +2,8 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
-using Corvane.UI.Look;
 
-namespace Corvane.DesignScene;
+namespace Corvane.UI.Look;
 
 /// <summary>The hub's own small controls in the look: tool toggles with a caption and an "on" mark, and tool buttons.</summary>
 public static class HubParts

@@ -1,6 +1,6 @@
 using Corvane.Paving;
 
-namespace Corvane.DesignScene;
+namespace Corvane.Areas;
 
 /// <summary>
 /// The tile-processing editors of a room, which live above it: while one waits for a product, a

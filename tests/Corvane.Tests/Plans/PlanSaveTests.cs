@@ -1,0 +1,146 @@
+using System.Net;
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Core.Stores;
+using Corvane.DemoService.Rooms;
+using Corvane.DesignScene;
+using Corvane.Orders.Screens;
+using Corvane.Paving;
+using Corvane.Plans;
+using Corvane.Tests.Core;
+using Corvane.Tests.DesignScene;
+using Corvane.UI;
+using Corvane.UI.Notice;
+
+namespace Corvane.Tests.Plans;
+
+/// <summary>A plan save as the button and the assistant start it: the screenshot, and what each outcome says.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class PlanSaveTests
+{
+    [Theory]
+    [InlineData(1600, 1200, 2000, 1080, 180, 1440)]
+    [InlineData(880, 800, 1280, 800, 200, 880)]
+    [InlineData(1024, 768, 1024, 768, 0, 1024)]
+    public void A_picture_rooms_screenshot_is_its_picture_scaled_to_the_screen_height(float pictureWidth, float pictureHeight, float area, int screenHeight, int x, int width) =>
+        Assert.Equal((x, width), SceneShot.PictureCrop(new Vector2(pictureWidth, pictureHeight), area, screenHeight));
+
+    private static HttpResponseMessage Reply(string text) => RecordingHandler.Text(text);
+
+    // The sample room with the plan tools, its floor paved when asked, the order hook of the application.
+    private static (HubRoom Room, PlanController Plans) Room(Func<RecordedRequest, HttpResponseMessage?> route, string role = "2", bool paved = true, RoomShape? shape = null, string sceneNumber = DemoRoom.SceneNumber, int width = 1024, int height = 768)
+    {
+        var room = new HubRoom(route, width: width, height: height, shape: shape, sceneNumber: sceneNumber);
+        PlanController plans = null!;
+        room.App.Run(() =>
+        {
+            TestSession.User(u => u with { Role = role });
+            UserDatabase.Current.Create();
+            PlanOrders.Current = new Corvane.Orders.PlanOrderHook();
+            plans = PlanTools.Attach(room.App.Loop)!;
+            if (!paved) return;
+            room.Engine.ProductTypes = new FixedProductType("public");
+            room.Engine.SelectTextureName = "1024";
+            room.Engine.SetSelectTexture(new PavingTexture("1024", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
+            var floor = ModeStaticClass.ModeClass!.GetModesByType("floor").First();
+            Assert.True(room.Engine.SetNewTex("floor", floor));
+        });
+        return (room, plans);
+    }
+
+    private static string[] PlanFolders() => Directory.Exists(GlobalClass.GetUserPlan_Path()) ? Directory.GetDirectories(GlobalClass.GetUserPlan_Path()) : [];
+
+    public static TheoryData<string, string, bool, string, string?> Outcomes => new()
+    {
+        // role, ordergetcode reply ("" = request fails), status, assistant text, what the user sees
+        { "2", "1*http://addr", true, OrderWindow.DesignOpenedText, "order window" },
+        { "5", "1*http://addr", true, "S240", "notice" },
+        { "2", "-1*账号已停用", false, "账号已停用", "账号已停用" },
+        { "2", "", false, OrderWindow.CodeFailedText, "S150" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void The_assistants_save_answers_with_the_outcome_of_the_order_it_leads_to(string role, string reply, bool status, string text, string shown)
+    {
+        var (room, plans) = Room(r => r.Field("a") == "ordergetcode" ? (reply.Length == 0 ? RecordingHandler.Text("", HttpStatusCode.InternalServerError) : Reply(reply)) : null, role);
+        using var _ = room;
+
+        var result = room.App.Await(() => plans.SavePlan_ClickAsync(TimeProvider.System));
+
+        Assert.Equal((status, text.StartsWith('S') ? LanguageManage.GetText(text) : text), (result.Status, result.Message));
+        Assert.Single(PlanFolders());
+        switch (shown)
+        {
+            case "order window": Assert.True(OrderWindow.IsOpen); break;
+            case "notice": Assert.False(OrderWindow.IsOpen); Assert.Equal(LanguageManage.GetText("S240"), UiNoticeBox.Init?.Message); break;
+            default: Assert.Equal(shown.StartsWith('S') ? LanguageManage.GetText(shown) : shown, UiMessageBox.Init?.Message); break;
+        }
+        Assert.True(room.Hub.UIWindow.ActiveSelf, "the interface is back");
+    }
+
+    [Fact]
+    public void With_nothing_laid_the_assistant_is_told_so_at_once_without_a_box_and_the_button_shows_S239()
+    {
+        var (room, plans) = Room(_ => null, paved: false);
+        using var _ = room;
+
+        Assert.Equal(new PlanSaveResult(false, "当前还未铺贴任何产品"), room.App.Await(() => plans.SavePlan_ClickAsync(TimeProvider.System), maxFrames: 1));
+        Assert.False(UiMessageBox.IsShow);
+        Assert.Empty(PlanFolders());
+
+        room.App.Run(plans.SavePlan_Click);
+        room.App.Loop.RunFrames(2);
+        Assert.Equal(LanguageManage.GetText("S239"), UiMessageBox.Init?.Message);
+    }
+
+    [Fact]
+    public void A_save_whose_order_throws_says_so_in_a_message_and_brings_the_interface_back()
+    {
+        var (room, plans) = Room(_ => null);
+        using var _ = room;
+        room.App.Run(() => PlanOrders.Current = new ThrowingOrders());
+
+        room.App.Run(plans.SavePlan_Click);
+        room.App.RunUntil(() => UiMessageBox.IsShow, "a message says the save failed");
+
+        Assert.Equal(LanguageManage.GetText(PlanController.SaveFailedText) + ThrowingOrders.Reason, UiMessageBox.Init!.Message);
+        Assert.True(room.Hub.UIWindow.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_picture_rooms_plan_keeps_the_picture_without_its_side_masks()
+    {
+        var (room, plans) = Room(_ => Reply("1*http://addr"), shape: RoomShape.PictureSample, sceneNumber: DemoRoom.PictureSceneNumber, width: 1280, height: 800);
+        using var _ = room;
+
+        var folder = room.App.Await(() => plans.SavePlan(TimeProvider.System));
+
+        var image = Corvane.Engine.Rendering.PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder!, PlanController.SceneImage)))!;
+        Assert.Equal((880, 800), (image.Width, image.Height));
+    }
+
+    [Theory]
+    [InlineData("7.0", "<xml modename='Floor' type='zhuan' texturename='Floor.jpg' productname='1024' tiling='(1.000, 1.000)' offset='(0.000, 0.000)' angle='0.000' openzf='0' zhuanfeng='(0.000, 0.000, 0.000, 0.000)' zf='' />", true)]
+    [InlineData("4.0", "<xml modename='Floor' type='zhuan' texturename='old.jpg' productname='1024' tiling='(1.000, 1.000)' offset='(0.000, 0.000)' angle='0' openzf='1' zftiling='(1.000, 1.000)' zfindex='2' zfcolorindex='1' />", false)]
+    public void A_plan_whose_surface_image_is_missing_says_S242_in_todays_form_and_nothing_in_the_old_one(string version, string surface, bool message)
+    {
+        var (room, plans) = Room(_ => null, paved: false);
+        using var _ = room;
+        var folder = room.App.DataPath("plan-" + version);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "plan.xml"), "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><scenenumber>9001</scenenumber>\n<version content='" + version + "' />\n" + surface + "</note>");
+
+        Assert.True(room.App.Loop.RunOnMainThread(() => Task.FromResult(plans.RestorePlan(folder))).Result);
+
+        Assert.Equal(message, UiMessageBox.IsShow);
+        if (message) Assert.Equal(LanguageManage.GetText("S242"), UiMessageBox.Init!.Message);
+    }
+
+    private sealed class ThrowingOrders : IPlanOrders
+    {
+        public const string Reason = "the order side fell over";
+
+        public Task<PlanSaveResult> OrderSavedPlan(string planFolder) => throw new InvalidOperationException(Reason);
+    }
+}
