@@ -69,6 +69,7 @@ public static class ApplicationHooks
         },
         CatalogueLoaded = ConnectAssistant,
         ShowSavedPanoramas = () => UserVRView.Show(),
+        ShowSavedPanoramasIn = page => UserVRView.ShowIn(page),
         ShowAICentre = () => AITasks.CorvaneAI.Show(),
     };
 

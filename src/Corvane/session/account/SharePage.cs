@@ -45,7 +45,7 @@ public static class SharePage
             shares.SetActive(on);
             if (!on) return;
             foreach (var old in shares.Children.ToList()) old.Destroy();
-            Library.UserVRView.ShowIn(shares);
+            SessionHooks.Current.ShowSavedPanoramasIn(shares);
         });
         return page;
     }

@@ -33,9 +33,15 @@ public static class MainView
         // Four tiles a row in landscape, two in the 540-unit portrait width; the grid is centred and the title sits over it.
         var columns = LookCanvas.Portrait ? 2 : 4;
         var rows = (entries.Count + columns - 1) / columns;
-        var gridTop = (rows - 1) * TileStep.Y / 2 + TileSize.Y / 2;
+        // A portrait column of more than five rows takes flatter tiles, so it fits under the title.
+        var (size, step) = rows > 5 ? (TileSize with { Y = 110 }, TileStep with { Y = 130 }) : (TileSize, TileStep);
+        var gridTop = (rows - 1) * step.Y / 2 + size.Y / 2;
+        // The title stays under the top bar (two rows of buttons in portrait); a tall grid moves down to make room.
+        var halfHeight = (LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight) / 2;
+        var titleY = MathF.Min(gridTop + 70, halfHeight - (LookCanvas.Portrait ? 160 : 90) - 30);
+        var shift = gridTop + 70 - titleY;
         var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
-        RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), new Vector2(0, gridTop + 70), new Vector2(500, 60));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), new Vector2(0, titleY), new Vector2(500, 60));
         // The name sits on a panel that fits its width to the name.
         var userName = LookParts.Text("UserNameText", "", 24, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(userName).Stretch(35, 0, 35, 0);
@@ -54,7 +60,7 @@ public static class MainView
         for (var i = 0; i < entries.Count; i++)
         {
             var (name, key) = entries[i];
-            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2((i % columns - (columns - 1) / 2f) * TileStep.X, (rows - 1) / 2f * TileStep.Y - i / columns * TileStep.Y - 20), TileSize)).Keyed(key);
+            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2((i % columns - (columns - 1) / 2f) * step.X, (rows - 1) / 2f * step.Y - i / columns * step.Y - 20 - shift), size)).Keyed(key);
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
