@@ -65,10 +65,11 @@ public sealed class CatalogueFavoritesTests
         var flying = Flying()!;
         var rect = RectTransform.Of(flying);
         var start = rect.AnchoredPosition;
-        c.App.RunSeconds(0.75);
+        // Popped up and paused (0.6 s), then in the first half of the flight, swelling on the rise.
+        c.App.RunSeconds(0.55);
         Assert.InRange(flying.LocalScale.X, 1f, 1.2f);
         Assert.True(rect.AnchoredPosition.Y > start.Y, "the picture rose on its arc");
-        c.App.RunSeconds(0.3);
+        c.App.RunSeconds(0.5);
         Assert.Null(Flying());
         Assert.True(icon.LocalScale.Y < 1, "the icon squashed");
         c.App.RunSeconds(0.6);

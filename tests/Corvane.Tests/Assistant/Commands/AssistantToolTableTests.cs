@@ -25,9 +25,6 @@ public sealed class AssistantToolTableTests
     private static readonly Call Marble = new("tnq_product_open_type", Args(("type", "大理石"), ("size", "all")));
     private static readonly Call Diy = new("tnq_diy");
 
-    // A step that opens the sample room (through the DIY centre and the task-status tool).
-    private static readonly Call Room = new("open the room");
-
     private static Call AddToCart() => new("tnq_shopping_cart_add", Args(("ProductNames", new[] { FirstCode() })));
 
     private static Call Follow() => new("tnq_product_follow_add", Args(("ProductNames", new[] { FirstCode() })));
@@ -187,28 +184,6 @@ public sealed class AssistantToolTableTests
             Assert.Empty(CatalogueFavorites.FavPros);
             Assert.Equal("主界面", NestedPage(r));
         }),
-        ["pave every wall, turning to each"] = new([Room], new("tnq_diy_scene_product_tiling_name", Args(("ProductName", FirstCode()), ("PositionType", "墙面"), ("AllSamePositionType", true))), true, "", (app, _) =>
-        {
-            var tiled = app.Call("tnq_get_page_info")["Data"]!["PageInfo"]!["CurrentProductTilingList"]!.AsArray().Select(n => n!.GetValue<string>());
-            Assert.Contains(FirstCode(), tiled);
-            Assert.NotEmpty(Corvane.DesignScene.ModeStaticClass.ModeClass!.LocationObject!.Children);
-        }),
-        ["turn the camera turn on"] = new([Room], new("tnqdiy_camera", Args(("status", "开启"))), true, "当前摄像头自动旋转状态", (_, r) =>
-        {
-            Assert.True(r["Data"]!.GetValue<bool>());
-            Assert.True(Corvane.DesignScene.ModeStaticClass.ModeClass!.CameraOrbitController!.MCPControl);
-        }),
-        ["set the floor reflection"] = new([Room], new("tnq_diy_scene_reflection", Args(("PositionType", "地面"), ("Reflection", 60))), true, "已修改反射值", (app, _) =>
-        {
-            app.App.RunSeconds(1);
-            Assert.Equal("60%", app.Call("tnq_get_page_info")["Data"]!["PageInfo"]!["FloorReflection"]!.GetValue<string>());
-        }),
-        ["preview the room"] = new([Room], new("tnq_diy_preview", Args(("status", "开启"))), true, "当前UI显示状态", (app, r) =>
-        {
-            Assert.False(r["Data"]!.GetValue<bool>());
-            app.App.RunSeconds(0.5);
-            Assert.False(RoomToggle("ProductButton").IsOn || RoomToggle("ControllerButton").IsOn);
-        }),
         ["change a quantity on the order"] = new([OrderTwo()], new("tnq_diy_order_sum", Args(("ProductName", FirstCode()), ("Quantity", 3))), true, "已修改产品数量", (app, r) =>
         {
             Assert.Equal("下单页(通用)", r["Data"]!["Data"]!["PopupInfo"]!["TopPopup"]!.GetValue<string>());
@@ -239,8 +214,9 @@ public sealed class AssistantToolTableTests
             HandedOff(app, "全景图换瓷砖", "请扫描二维码上传2:1全景图")),
     };
 
+    // One room serves the scene tools: opening it is a long task, followed through tnq_get_task.
     [Fact]
-    public async Task A_long_command_is_followed_to_its_end_through_the_task_tool_and_a_paved_room_is_shared()
+    public async Task In_a_room_opened_through_the_task_tool_the_scene_tools_pave_turn_reflect_preview_and_share()
     {
         await using var app = await SignedInAssistant.StartAsync();
         await app.ConnectAsync();
@@ -248,16 +224,40 @@ public sealed class AssistantToolTableTests
         Assert.Equal((true, "任务已完成"), (opened["Status"]!.GetValue<bool>(), opened["Msg"]!.GetValue<string>()));
         Assert.Equal("场景" + SignedInAssistant.RoomTag + "打开完成", opened["Data"]!["Msg"]!.GetValue<string>());
         Assert.Equal("主界面-DIY中心(场景列表)-场景空间", opened["Data"]!["Data"]!["PageInfo"]!["Page"]!.GetValue<string>());
-        Assert.False(app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = "no-such-task" })["Status"]!.GetValue<bool>());
+        Assert.Equal("任务不存在", app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = "no-such-task" })["Msg"]!.GetValue<string>());
+        var room = Corvane.DesignScene.ModeStaticClass.ModeClass!;
+        Assert.NotEmpty(room.LocationObject!.Children);
 
-        Assert.True(app.Call("tnq_diy_scene_product_tiling_name", Args(("ProductName", FirstCode()), ("PositionType", "地面"), ("AllSamePositionType", false)))["Status"]!.GetValue<bool>());
-        var share = app.Call("tnq_diy_share");
-        while (share["Msg"]!.GetValue<string>() is "任务执行中" or "任务仍然执行中")
-            share = app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = share["Data"]!["taskId"]!.GetValue<string>() });
-        var result = share["Data"] is JsonObject { } nested && nested.ContainsKey("Status") ? nested : share.AsObject();
-        Assert.True(result["Status"]!.GetValue<bool>(), share.ToJsonString());
+        var paved = Settled(app, app.Call("tnq_diy_scene_product_tiling_name", Args(("ProductName", FirstCode()), ("PositionType", "墙面"), ("AllSamePositionType", true))));
+        Assert.True(paved["Status"]!.GetValue<bool>(), paved.ToJsonString());
+        Assert.Contains(FirstCode(), app.Call("tnq_get_page_info")["Data"]!["PageInfo"]!["CurrentProductTilingList"]!.AsArray().Select(n => n!.GetValue<string>()));
+
+        var camera = app.Call("tnqdiy_camera", Args(("status", "开启")));
+        Assert.Equal((true, "当前摄像头自动旋转状态", true), (camera["Status"]!.GetValue<bool>(), camera["Msg"]!.GetValue<string>(), camera["Data"]!.GetValue<bool>()));
+        Assert.True(room.CameraOrbitController!.MCPControl);
+
+        Assert.Equal("已修改反射值", app.Call("tnq_diy_scene_reflection", Args(("PositionType", "地面"), ("Reflection", 60)))["Msg"]!.GetValue<string>());
+        app.App.RunSeconds(1);
+        Assert.Equal("60%", app.Call("tnq_get_page_info")["Data"]!["PageInfo"]!["FloorReflection"]!.GetValue<string>());
+
+        var preview = app.Call("tnq_diy_preview", Args(("status", "开启")));
+        Assert.Equal((true, "当前UI显示状态", false), (preview["Status"]!.GetValue<bool>(), preview["Msg"]!.GetValue<string>(), preview["Data"]!.GetValue<bool>()));
+        app.App.RunSeconds(0.5);
+        Assert.False(RoomToggle("ProductButton").IsOn || RoomToggle("ControllerButton").IsOn);
+        app.Call("tnq_diy_preview", Args(("status", "关闭")));
+
+        var shared = Settled(app, app.Call("tnq_diy_share"));
+        Assert.True(shared["Status"]!.GetValue<bool>(), shared.ToJsonString());
         Assert.Contains("VR分享页", app.Call("tnq_get_page_info")["Data"]!["PopupInfo"]!["PopupList"]!.AsArray().Select(n => n!.GetValue<string>()));
         Assert.Equal("关闭弹窗完成", app.Call("tnq_close_popup", Args(("PopupName", "VR分享页")))["Msg"]!.GetValue<string>());
+    }
+
+    // A reply that outran its budget is followed to the task's end; the task's own result is returned.
+    private static JsonNode Settled(SignedInAssistant app, JsonNode reply)
+    {
+        while (reply["Msg"]!.GetValue<string>() is "任务执行中" or "任务仍然执行中")
+            reply = app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = reply["Data"]!["taskId"]!.GetValue<string>() });
+        return reply["Msg"]!.GetValue<string>() == "任务已完成" ? reply["Data"]! : reply;
     }
 
     private static Corvane.Library.MatrelController? ScreenReaderLibrary() => Corvane.Assistant.Commands.ScreenReader.Library();
@@ -278,11 +278,6 @@ public sealed class AssistantToolTableTests
         await app.ConnectAsync();
         foreach (var before in c.Before)
         {
-            if (before == Room)
-            {
-                Assert.Equal("任务已完成", app.OpenRoom()["Msg"]!.GetValue<string>());
-                continue;
-            }
             var prepared = app.Call(before.Tool, before.Arguments);
             Assert.True(prepared["Status"]!.GetValue<bool>(), before.Tool + ": " + prepared.ToJsonString());
             app.App.RunSeconds(0.5);
