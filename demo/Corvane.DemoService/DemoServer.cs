@@ -79,6 +79,9 @@ public sealed class DemoServer : IAsyncDisposable
         server.Address = new Uri(address.Replace("[::]", "127.0.0.1") + "/");
         // After the catalogue, whose type and layout files it replaces with those its scenes refer to; the showroom links need the address.
         if (sceneLibrary) SceneLibrary.Add(server.Sync, server.Address.ToString().TrimEnd('/'));
+        if (sceneLibrary) LoginSky.Add(server.Sync);
+        if (sceneLibrary) AILogos.Add(server.Sync);
+        if (sceneLibrary) Pages.HelpPages.AddTo(server.Sync);
         if (sceneLibrary) Features.AI.AIWebSite.Add(server.Sync, server.Address.ToString(), ServiceSettings.Load());
         Features.AI.AICatalogueFiles.ServeWithPictures(server.Sync, server.Address.ToString().TrimEnd('/'));
         return server;

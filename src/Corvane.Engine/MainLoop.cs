@@ -15,6 +15,10 @@ public sealed class MainLoopOptions
     public IGraphicsDevice? Graphics { get; init; }
     public IInputSource? InputSource { get; init; }
     public IClipboard? Clipboard { get; init; }
+
+    /// <summary>The sounds' output; without one, sounds play silently on frame time.</summary>
+    public Audio.IAudioDevice? Audio { get; init; }
+
     public ILoggerFactory? Loggers { get; init; }
 
     /// <summary>
@@ -61,6 +65,7 @@ public sealed class MainLoop : IDisposable
         _reportError = ReportError;
         Graphics = options.Graphics ?? new SoftwareGraphicsDevice();
         Clipboard = options.Clipboard ?? new MemoryClipboard();
+        Audio = options.Audio ?? new Audio.SilentAudioDevice(() => Time.Now);
         Loggers = options.Loggers ?? NullLoggerFactory.Instance;
         Log = Loggers.CreateLogger("Corvane.Engine");
         Sync = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId);
@@ -83,6 +88,10 @@ public sealed class MainLoop : IDisposable
     public InputState Input { get; } = new();
     public IGraphicsDevice Graphics { get; }
     public IClipboard Clipboard { get; }
+
+    /// <summary>Where sounds play; its clips are loaded and played on this loop's thread.</summary>
+    public Audio.IAudioDevice Audio { get; }
+
     public RenderPipeline Render { get; } = new();
     public ILoggerFactory Loggers { get; }
     public ILogger Log { get; }

@@ -12,6 +12,7 @@ internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevic
     public int Width => width;
     public int Height => height;
     public bool IsHeadless => true;
+    public GraphicsFacts Facts { get; } = new("", "", "", "", 0, 0, 0, 0, 0);
     public int DrawCalls { get; private set; }
     public long Vertices { get; private set; }
 

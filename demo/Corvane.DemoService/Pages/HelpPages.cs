@@ -16,6 +16,13 @@ internal static class HelpPages
 
     public const string GeneralFileName = "help.html";
 
+    /// <summary>Serves the pages with the brand's data: the theme pages in the help folder, the general page in the brand's folder.</summary>
+    public static void AddTo(Sync.SyncData sync)
+    {
+        foreach (var theme in Themes.Keys) sync.Files["help/" + theme + ".html"] = new Sync.SyncFile(System.Text.Encoding.UTF8.GetBytes(Html(theme + ".html")!), "1");
+        sync.Files[sync.Brand + "/" + GeneralFileName] = new Sync.SyncFile(System.Text.Encoding.UTF8.GetBytes(Html(GeneralFileName)!), "1");
+    }
+
     /// <summary>The page for a file name, or null when there is none.</summary>
     public static string? Html(string fileName)
     {

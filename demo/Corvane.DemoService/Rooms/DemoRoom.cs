@@ -56,23 +56,35 @@ public static class DemoRoom
     {
         var (w, d, height) = (shape.Width / 2, shape.Depth / 2, shape.Height);
         var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
+        var lamp = new Vector3(0, height - 0.3f, 0);
         var writer = new BundleWriter()
             .AddTexture("FloorFinish", DemoTiles.Plaster(256, 256, shape.Floor), repeat)
             .AddTexture("WallFinish", DemoTiles.Plaster(256, 256, sceneNumber == NextSceneNumber ? NextRoomWall : shape.Wall, seed: 5), repeat)
+            .AddTexture("CeilingFinish", Plain(Ceiling), repeat)
             .AddTexture("WaistFinish", DemoTiles.Border(400, 80), repeat)
-            .AddMesh("FloorMesh", MeshShapes.Quad(new(-w, 0, -d), new(shape.Width, 0, 0), new(0, 0, shape.Depth), name: "Floor"))
-            .AddMesh("Wall01Mesh", MeshShapes.Quad(new(w, 0, -d), new(-shape.Width, 0, 0), new(0, height, 0), name: "Wall01"))
-            .AddMesh("Wall02Mesh", MeshShapes.Quad(new(-w, 0, -d), new(0, 0, shape.Depth), new(0, height, 0), name: "Wall02"))
-            .AddMesh("Wall03Mesh", MeshShapes.Quad(new(w, 0, d), new(0, 0, -shape.Depth), new(0, height, 0), name: "Wall03"))
-            .AddMaterial("Floor", Surface("FloorFinish", Vector2.One, openZF: 1))
-            .AddMaterial("Wall", Surface("WallFinish", Vector2.One, openZF: 1))
             .AddMaterial("WaistLine", Surface("WaistFinish", new Vector2(1000f / 400, 1), openZF: 0))
             .AddMaterial("Joint", new MaterialDefinition("Unlit/Color") { Textures = { [Engine.ThreeD.Materials.Material.MainTextureProperty] = new TextureRef("FloorFinish", NoJointScale, Vector2.Zero) } })
             .AddMaterial("Skybox", new MaterialDefinition("Skybox/Procedural"));
-        var front = shape.FeatureWall
-            ? WithUvs(MeshShapes.Quad(new(-w, 0, d), new(shape.Width, 0, 0), new(0, height, 0), name: "FeatureWall"), [new(0, 0), new(0, 1), new(1, 1), new(1, 0)])
-            : MeshShapes.Quad(new(-w, 0, d), new(shape.Width, 0, 0), new(0, height, 0), name: "Wall04");
-        writer.AddMesh(shape.FeatureWall ? "FeatureWallMesh" : "Wall04Mesh", front);
+        // Floor, walls and ceiling: each its own mesh and material, lit by a light map baked for it.
+        var faces = new List<(string Name, string Tag, Vector3 Origin, Vector3 U, Vector3 V, string Finish, bool FeatureWall)>
+        {
+            ("Floor", "floor", new(-w, 0, -d), new(shape.Width, 0, 0), new(0, 0, shape.Depth), "FloorFinish", false),
+            ("Wall01", "wall", new(w, 0, -d), new(-shape.Width, 0, 0), new(0, height, 0), "WallFinish", false),
+            ("Wall02", "wall", new(-w, 0, -d), new(0, 0, shape.Depth), new(0, height, 0), "WallFinish", false),
+            ("Wall03", "wall", new(w, 0, d), new(0, 0, -shape.Depth), new(0, height, 0), "WallFinish", false),
+            (shape.FeatureWall ? "FeatureWall" : "Wall04", shape.FeatureWall ? "beijingqiang" : "wall", new(-w, 0, d), new(shape.Width, 0, 0), new(0, height, 0), "WallFinish", shape.FeatureWall),
+            ("Ceiling", "ceiling", new(-w, height, d), new(shape.Width, 0, 0), new(0, 0, -shape.Depth), "CeilingFinish", false),
+        };
+        foreach (var face in faces)
+        {
+            var mesh = MeshShapes.Quad(face.Origin, face.U, face.V, name: face.Name);
+            // A feature wall takes its picture once across (texture units 0..1); the others measure metres.
+            if (face.FeatureWall) mesh = WithUvs(mesh, [new(0, 0), new(0, 1), new(1, 1), new(1, 0)]);
+            var normal = Vector3.Normalize(Vector3.Cross(face.V, face.U));
+            writer.AddMesh(face.Name + "Mesh", mesh)
+                .AddTexture(face.Name + "Light", RoomLightMap.Bake(face.Origin, face.U, face.V, normal, lamp, face.Tag), new TextureOptions(TextureFilter.Linear))
+                .AddMaterial(face.Name, Lit(Surface(face.Finish, Vector2.One, openZF: face.Tag == "ceiling" ? 0 : 1), face.Name + "Light", face.FeatureWall ? Vector2.One : new Vector2(1 / face.U.Length(), 1 / face.V.Length())));
+        }
         if (shape.WaistLine)
             writer.AddMesh("WaistLineMesh", WithUvs(MeshShapes.Quad(new(0, 0, -d), new(0, 0, shape.Depth), new(0, 0.1f, 0), name: "WaistLine"), [new(0, 0), new(0, 1), new(shape.Depth, 1), new(shape.Depth, 0)]));
 
@@ -85,15 +97,9 @@ public static class DemoRoom
         var root = new ComponentDefinition(RoomContract.RoomRoot);
         // A picture room is seen from its one fixed view, under its picture layers; the others are panoramas looked around in.
         var pictureLayers = shape.Picture ? PictureLayers.Add(root) : null;
-        var container = new NodeDefinition("Room")
-        {
-            new NodeDefinition(RoomContract.RoomRoot) { Components = { root } },
-            Surface("Floor", "floor", "FloorMesh", "Floor"),
-            Surface("Wall01", "wall", "Wall01Mesh", "Wall"),
-            Surface("Wall02", "wall", "Wall02Mesh", "Wall"),
-            Surface("Wall03", "wall", "Wall03Mesh", "Wall"),
-            shape.FeatureWall ? Surface("FeatureWall", "beijingqiang", "FeatureWallMesh", "Wall") : Surface("Wall04", "wall", "Wall04Mesh", "Wall"),
-        };
+        var container = new NodeDefinition("Room") { new NodeDefinition(RoomContract.RoomRoot) { Components = { root } } };
+        foreach (var face in faces)
+            container.Add(face.Tag == "ceiling" ? Plain(face.Name, face.Name + "Mesh", face.Name) : Surface(face.Name, face.Tag, face.Name + "Mesh", face.Name));
         if (shape.Exterior)
         {
             // The camera circles the building: the container is what turns under it.
@@ -158,6 +164,31 @@ public static class DemoRoom
             yield return new System.Xml.Linq.XElement("group", new System.Xml.Linq.XAttribute("title", from),
                 new System.Xml.Linq.XElement("move", new System.Xml.Linq.XAttribute("title", title), new System.Xml.Linq.XAttribute("position", position), new System.Xml.Linq.XAttribute("movescene", to)));
     }
+
+    /// <summary>The ceiling's finish: a light plaster above every room.</summary>
+    public static readonly SKColor Ceiling = new(238, 236, 230);
+
+    // The surface shader multiplies the tiles by the light map, laid once across the surface.
+    private static MaterialDefinition Lit(MaterialDefinition material, string lightMap, Vector2 scale)
+    {
+        material.Floats[RoomContract.LightMapOn] = 1;
+        material.Textures[RoomContract.LightMap] = new TextureRef(lightMap, scale, Vector2.Zero);
+        return material;
+    }
+
+    // A smooth painted finish: one colour.
+    private static PixelImage Plain(SKColor colour)
+    {
+        var rgba = new byte[16 * 16 * 4];
+        for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (colour.Red, colour.Green, colour.Blue, 255);
+        return new PixelImage(16, 16, rgba);
+    }
+
+    // A surface that is seen but not paved: no surface layer, no collider.
+    private static NodeDefinition Plain(string name, string mesh, string material) => new(name)
+    {
+        Components = { new ComponentDefinition("MeshRenderer") { ["Mesh"] = new AssetRef(mesh), ["SharedMaterials"] = new[] { new AssetRef(material) } } },
+    };
 
     private static MaterialDefinition Surface(string texture, Vector2 tiling, float openZF) => new(RoomContract.SurfaceShader)
     {

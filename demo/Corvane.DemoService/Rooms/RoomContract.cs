@@ -37,6 +37,12 @@ public static class RoomContract
     /// <summary>1 = the surface draws joints.</summary>
     public const string OpenJoints = "_OpenZF";
 
+    /// <summary>The surface's baked light, laid once across it (its scale maps the surface's texture units to 0..1).</summary>
+    public const string LightMap = "_LightMap";
+
+    /// <summary>1 = the surface is multiplied by its light map.</summary>
+    public const string LightMapOn = "_LightMapOn";
+
     /// <summary>Joint repeats per texture unit and span.</summary>
     public const string JointRepeat = "_ZhuanFeng";
 }

@@ -41,6 +41,8 @@ public static class AppHost
             return 2;
         }
         using var ownedWindow = native;
+        // Opened after the window and closed before it: Raylib's audio lives inside the window's run.
+        using var audio = native is null ? null : new RaylibAudioDevice();
         using var software = native is null ? new SoftwareGraphicsDevice(window.SizeOrDefault.Width, window.SizeOrDefault.Height) : null;
         using var loop = new MainLoop(new MainLoopOptions
         {
@@ -48,6 +50,7 @@ public static class AppHost
             Graphics = software ?? (IGraphicsDevice)native!.Graphics,
             InputSource = native is null ? script : new ScriptedWindowInput(native.Input, script),
             Clipboard = native?.Clipboard,
+            Audio = audio,
             Loggers = loggers,
         });
         var toolkit = UiToolkit.Install(loop);

@@ -24,6 +24,17 @@ public sealed record HostOptions
     /// <summary>Cover the whole monitor (<c>--fullscreen</c>).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>The options read here, as the command line writes them.</summary>
+    public static IReadOnlyList<CommandOption> Options { get; } =
+    [
+        new("--headless", null, "run without a window, drawing in software"),
+        new("--window", "WxH", "open the window at this size, for example 1080x2400"),
+        new("--fullscreen", null, "cover the whole monitor"),
+        new("--frames", "N", "stop after N frames"),
+        new("--screenshot", "out.png", "save the last frame as PNG (with --frames)"),
+        new("--script", "steps.txt", "play input steps from the file"),
+    ];
+
     /// <summary>The application's window settings with the command line's size and full-screen choice applied.</summary>
     public WindowOptions Apply(WindowOptions window) =>
         window with { Size = Window ?? window.Size, Fullscreen = Fullscreen || window.Fullscreen };

@@ -17,6 +17,9 @@ public partial interface IGraphicsDevice : IDisposable
     /// <summary>True when nothing is shown on a screen.</summary>
     bool IsHeadless { get; }
 
+    /// <summary>The device's own facts, read from the running device (main thread).</summary>
+    GraphicsFacts Facts { get; }
+
     /// <summary>Creates a texture from RGBA pixels (width × height × 4 bytes, rows top first).</summary>
     Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureOptions options);
 

@@ -12,6 +12,9 @@ using Corvane.UI.Look;
 using Corvane.UI.Notice;
 using Corvane.UI.Photo;
 using Corvane.UI.Kit.Tools;
+using Corvane.UI.Kit.Animation;
+
+
 
 namespace Corvane.AI;
 
@@ -29,7 +32,7 @@ public sealed class AIDrawPicture : Component
     private const float ToggleHeight = 36;
 
     /// <summary>The open screen, or null.</summary>
-    public static AIDrawPicture? Init { get; private set; }
+    public static AIDrawPicture? Init => LoopRegistration<AIDrawPicture>.Current;
 
     /// <summary>The folder of all drawing tasks.</summary>
     public static string LocalPath => AITaskType.Draw.LocalPath;
@@ -81,6 +84,7 @@ public sealed class AIDrawPicture : Component
         root.Add(LookCanvas.Blocker(out _));
         AIDrawPicture? screen = null;
         var window = LookParts.Window("Window", LanguageManage.GetText("S9957"), WindowSize, () => screen!.Close());
+        LoadLogo.InTitle(window, LogoType.Main);
         var area = new Node("UIArea") { new RectTransform().Stretch() };
         var body = window.Body();
         body.Add(area);
@@ -170,7 +174,7 @@ public sealed class AIDrawPicture : Component
 
     protected override void Start()
     {
-        Init = this;
+        LoopRegistration<AIDrawPicture>.Replace(this, Loop);
         UIArea.SetActive(false);
         IntegralText.Value = Credits();
         try
@@ -234,14 +238,7 @@ public sealed class AIDrawPicture : Component
     /// <summary>A picked file becomes the reference picture; a file that is no picture says so with "S225".</summary>
     public void TakePhoto(string path)
     {
-        PixelImage? picture = null;
-        try { picture = PixelImage.Decode(File.ReadAllBytes(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (picture is null)
-        {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S225"));
-            return;
-        }
+        if (ImageViewer.ReadPicked(path) is not { } picture) return;
         _photo = picture;
         RefUrl = "";
         ShowReference(picture);
@@ -449,7 +446,7 @@ public sealed class AIDrawPicture : Component
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<AIDrawPicture>.Forget(this, Loop);
         CancelTokenManage.DestoryCancelTokenSource(_cts);
         _refTexture?.Dispose();
     }

@@ -9,6 +9,9 @@ using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Kit.Animation;
+
+
 
 namespace Corvane.AI;
 
@@ -38,6 +41,7 @@ public sealed class AIShadowController : Component
         root.Add(LookCanvas.Blocker(out _));
         AIShadowController? screen = null;
         var window = LookParts.Window("Window", LanguageManage.GetText("S9968"), WindowSize, () => screen!.Node.Destroy());
+        LoadLogo.InTitle(window, LogoType.Main);
         var body = window.Body();
         var still = new Image { Color = LookPalette.Control, PreserveAspect = true };
         body.Add(new Node("StillImage") { new RectTransform().Stretch(0, 70, 0, 0), still });

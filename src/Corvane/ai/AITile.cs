@@ -16,6 +16,9 @@ using Corvane.UI.Look;
 using Corvane.UI.Photo;
 using Corvane.UI.WebView;
 using Microsoft.Extensions.Logging;
+using Corvane.UI.Kit.Animation;
+
+
 
 namespace Corvane.AI;
 
@@ -81,6 +84,7 @@ public sealed class AITile : Component
         root.Add(LookCanvas.Blocker(out _));
         AITile? screen = null;
         var window = LookParts.Window("Window", T("S9967"), WindowSize, () => screen!.Close());
+        LoadLogo.InTitle(window, LogoType.DIY);
         var body = window.Body();
 
         var reference = new RawImage { Color = LookPalette.Control };
@@ -218,18 +222,7 @@ public sealed class AITile : Component
     /// <summary>A picked file: shown as it is and kept cut to 3:2 for the job; a file that is no picture says so with "S225".</summary>
     public void TakePhoto(string path)
     {
-        PixelImage? picture = null;
-        try
-        {
-            picture = PixelImage.Decode(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (picture is null)
-        {
-            UiMessageBox.Show(T("S1"), T("S225"));
-            return;
-        }
-        SetPhoto(picture, path);
+        if (ImageViewer.ReadPicked(path) is { } picture) SetPhoto(picture, path);
     }
 
     private void SetPhoto(PixelImage? picture, string path)

@@ -7,6 +7,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Poster;
 
 namespace Corvane.Catalogue;
 
@@ -84,7 +85,10 @@ public sealed class ImageSearchController : Component
         await Search(photo);
     }
 
-    /// <summary>Posts the straightened photo; no photo says "S346", a failed post "S348".</summary>
+    /// <summary>
+    /// Opens the perspective window on the photo with its output fixed at 300 × 300 and posts what it
+    /// saves (the centred square when no window can open); no photo says "S346", a failed post "S348".
+    /// </summary>
     public async Task Search(PixelImage? photo)
     {
         if (photo is null)
@@ -92,9 +96,15 @@ public sealed class ImageSearchController : Component
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S346"));
             return;
         }
+        if (TransFormController.Show(photo, corrected => _ = Post(corrected), PhotoSquare.Side, PhotoSquare.Side)) return;
+        await Post(PhotoSquare.Straighten(photo));
+    }
+
+    private async Task Post(PixelImage square)
+    {
         var form = ServiceForm.ForAction("PubSeaImg");
         form.Add("username", UserDataHelper.User_Name);
-        form.Add("file", PhotoSquare.Jpeg(PhotoSquare.Straighten(photo)), "photo.jpg");
+        form.Add("file", PhotoSquare.Jpeg(square), "photo.jpg");
         var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S347"), WebRequestTool.PostApi(form));
         UiWaitingBox.Close();
         if (!WebRequestTool.Success(request))

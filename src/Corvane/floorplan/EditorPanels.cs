@@ -19,9 +19,10 @@ public static class EditorPanels
 
     /// <summary>
     /// The tool panel "ToolPanel" along the top: brush, delete, move and drag, then the palette of
-    /// doors, windows and furniture; one row, or on a portrait screen three (tools, openings, furniture).
+    /// doors, windows and furniture, each dragged onto the plan or clicked and then placed by a click
+    /// on the plan; one row, or on a portrait screen three (tools, openings, furniture).
     /// </summary>
-    public static Node Tools(bool portrait, Action<ToolsState> choose, Action drag, Action<PaletteItem, Vector2> drop)
+    public static Node Tools(bool portrait, Action<ToolsState> choose, Action drag, Action<PaletteItem, Vector2> drop, Action<PaletteItem> arm)
     {
         var tools = new List<Node>
         {
@@ -38,6 +39,7 @@ public static class EditorPanels
             var item = new PaletteItem { IsFurnitrue = isFurniture, Caption = LanguageManage.GetText(key) };
             item.Dropped += drop;
             entry.Add(item);
+            entry.GetComponent<Button>()!.OnClick.AddListener(() => arm(item));
             (isFurniture ? furniture : openings).Add(entry);
         }
         List<Node>[] rows = portrait ? [tools, openings, furniture] : [[.. tools, .. openings, .. furniture]];

@@ -36,7 +36,6 @@ public sealed class FloorPlanEditor : Component
     private Node _loupe = null!;
     private Node[] _drawingActions = [];
     private Node _actions = null!;
-    private Node _tiles = null!;
     private bool _portrait;
     private Slider _zoom = null!;
     private bool _lengthsShown = true;
@@ -45,6 +44,7 @@ public sealed class FloorPlanEditor : Component
     private WallLengthPad? _pad;
     private bool _pressed;
     private Vector2? _panFrom;
+    private PaletteItem? _armed;
 
     /// <summary>The plan being edited.</summary>
     public DrawController Plan { get; } = new();
@@ -67,9 +67,6 @@ public sealed class FloorPlanEditor : Component
     /// <summary>A one-finger drag pans the view instead of using a tool (the "Drag" tool).</summary>
     public bool IsMove { get; private set; }
 
-    /// <summary>The paving controls, shown once the plan is a room.</summary>
-    public TilePicker Tiles => _tiles.GetComponent<TilePicker>()!;
-
     /// <summary>The loupe, shown while drawing.</summary>
     public PlanLoupe Loupe => _loupe.GetComponent<PlanLoupe>()!;
 
@@ -77,9 +74,24 @@ public sealed class FloorPlanEditor : Component
     public static FloorPlanEditor? Of(MainLoop loop) =>
         loop.Scenes.GetLoaded(SceneName)?.Roots.Select(r => r.GetComponent<FloorPlanEditor>()).FirstOrDefault(e => e != null);
 
-    /// <summary>Registers the scene and opens it over the active one, which goes dark; with a plan id, the plan is read from its file.</summary>
-    public static SceneOperation Open(MainLoop loop, string? planId = null)
+    /// <summary>The design interface's tool of a floor-plan room that goes back to the top view.</summary>
+    public const string TopViewTool = "TopView";
+
+    /// <summary>The text key of the message of a floor-plan file that cannot be read; the reason follows it.</summary>
+    public const string UnreadableText = "S9936";
+
+    /// <summary>
+    /// Registers the scene and opens it over the active one, which goes dark; with a plan id, the plan
+    /// is read from its file. A file that cannot be read or does not read as a plan says so, and
+    /// nothing opens (null): the scene beneath stays as it is.
+    /// </summary>
+    public static SceneOperation? Open(MainLoop loop, string? planId = null)
     {
+        if (planId != null && Unreadable(planId) is { } reason)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText) + reason);
+            return null;
+        }
         var names = DesignSceneServices.Of(loop).Names;
         names.HideSceneName = loop.Scenes.Active.Name;
         if (planId != null) names.OpenSceneName = planId;
@@ -88,6 +100,28 @@ public sealed class FloorPlanEditor : Component
         var portrait = loop.Graphics.Height > loop.Graphics.Width;
         loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId, portrait)));
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
+    }
+
+    /// <summary>Opens a saved floor plan as a room to pave; its plans once the room and its design interface stand, null when it did not open (a message said why).</summary>
+    public static async Task<Plans.PlanController?> OpenRoom(MainLoop loop, string planId)
+    {
+        if (Open(loop, planId) is not { } opening) return null;
+        await opening.Task;
+        return Of(loop) is { } editor ? await editor.RoomReady : null;
+    }
+
+    // Why the plan's file cannot be shown, or null when it reads as a plan.
+    private static string? Unreadable(string planId)
+    {
+        try
+        {
+            PlanFile.Restore(new DrawController(), File.ReadAllText(Path.Combine(PlanFolder, planId + ".xml")));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or InvalidDataException or FormatException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Back to the scene the editor was opened over (shown again with the shortcut balls), or the work scene anew when it is gone.</summary>
@@ -127,7 +161,7 @@ public sealed class FloorPlanEditor : Component
     public WallLengthPad? Pad => _pad is { Node.IsDestroyed: false } ? _pad : null;
 
     /// <summary>Whether the plan has become a room to pave (edit complete, or a reopened plan).</summary>
-    public bool IsRoom => World.Root.Find(RoomRootName) != null;
+    public bool IsRoom => World.ModeParent!.Find(RoomRootName) != null;
 
     private static Node Build(string? planId, bool portrait)
     {
@@ -153,7 +187,7 @@ public sealed class FloorPlanEditor : Component
         var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted);
         _status = status.GetComponent<Text>()!;
         _canvas.Add(status);
-        _toolPanel = EditorPanels.Tools(portrait, Choose, Drag, Drop);
+        _toolPanel = EditorPanels.Tools(portrait, Choose, Drag, (item, at) => Drop(item, at), Arm);
         _canvas.Add(_toolPanel);
         _loupe = PlanLoupe.Build(Tools, View, EditorPanels.ToolsHeight(portrait));
         var zoom = DefaultControls.Slider();
@@ -165,12 +199,7 @@ public sealed class FloorPlanEditor : Component
         RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(LookMetrics.Gap, -(EditorPanels.ToolsHeight(portrait) + LookMetrics.Gap)), new Vector2(200, 28), pivot: new Vector2(0, 1));
         _canvas.Add(zoom);
         _canvas.Add(_loupe);
-        // A portrait screen has no room beside the actions: the tiles go above them.
-        var bottomBars = portrait ? 2 : 1;
-        _tiles = TilePicker.Build(Paving, (bottomBars - 1) * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap);
-        _tiles.SetActive(false);
-        _canvas.Add(_tiles);
-        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, bottomBars * (LookMetrics.BarHeight + LookMetrics.Gap) + LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
+        RectTransform.Of(status).Place(new Vector2(0, 0), new Vector2(LookMetrics.Margin, LookMetrics.BarHeight + 2 * LookMetrics.Gap), new Vector2(600, 24), pivot: new Vector2(0, 0));
         var actions = EditorPanels.Actions(portrait, ClearCanvas, () => AskLength = !AskLength, () => _loupe.SetActive(!_loupe.ActiveSelf), () => EditComplete(), ToggleLengths, Toggle3D, () => _ = BackMatrel());
         _actions = actions;
         _drawingActions = [actions.Find("ClearCanvas")!, actions.Find("InputWallLength")!, actions.Find("Loupe")!, actions.Find("EditComplete")!];
@@ -183,9 +212,24 @@ public sealed class FloorPlanEditor : Component
         if (planId != null) Restore(planId);
     }
 
-    /// <summary>Chooses a tool; an open keypad closes with its stroke discarded, and panning stops.</summary>
+    /// <summary>The palette entry a click chose: the next click on the plan places it, instead of using the tool.</summary>
+    public PaletteItem? Armed => _armed is { Node.IsDestroyed: false } ? _armed : null;
+
+    /// <summary>A palette entry clicked: the next click on the plan places its door, window or furniture piece there.</summary>
+    public void Arm(PaletteItem item)
+    {
+        Pad?.Close();
+        _armed = item;
+        UiNoticeBox.Show(LanguageManage.GetText(PlaceText) + item.Caption);
+    }
+
+    /// <summary>The text key of the notice that a clicked palette entry waits for its place.</summary>
+    public const string PlaceText = "S9935";
+
+    /// <summary>Chooses a tool; an open keypad closes with its stroke discarded, a clicked palette entry is let go, and panning stops.</summary>
     public void Choose(ToolsState state)
     {
+        _armed = null;
         IsMove = false;
         Pad?.Close();
         Tools.ChooseTool(state);
@@ -198,13 +242,19 @@ public sealed class FloorPlanEditor : Component
         IsMove = true;
     }
 
-    /// <summary>A palette entry dropped at a window position: a door or window onto the wall there, a piece of furniture onto a room floor.</summary>
-    public void Drop(PaletteItem item, Vector2 screen)
+    /// <summary>
+    /// A palette entry dropped at a window position: a door or window onto the wall there, a piece of
+    /// furniture onto a room floor. True when something was placed.
+    /// </summary>
+    public bool Drop(PaletteItem item, Vector2 screen)
     {
-        if (World.Is3D || !RectTransform.Of(_graphic.Node).ScreenToLocal(screen, out var local)) return;
+        if (World.Is3D || !RectTransform.Of(_graphic.Node).ScreenToLocal(screen, out var local)) return false;
         var at = View.ToPlan(local);
-        if (!item.IsFurnitrue) Tools.DropOpening(item.Node.Name, at);
-        else if (PlanPicker.Floor(Plan, at) != null) Tools.DropFurniture(item.Node.Name, at);
+        var placed = !item.IsFurnitrue ? Tools.DropOpening(item.Node.Name, at) is not null
+            : PlanPicker.Floor(Plan, at) != null && Tools.DropFurniture(item.Node.Name, at) is not null;
+        // The 3-D view shows the door or window as soon as it is on its wall.
+        if (placed && !item.IsFurnitrue) World.Rebuild();
+        return placed;
     }
 
     /// <summary>Asks before emptying the plan of its points, walls and floors.</summary>
@@ -224,12 +274,15 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Switches between the top view and the 3-D view of the raised walls; the button names the view it leads to.</summary>
     public void Toggle3D()
     {
+        // Doors moved or turned on the top view stand so in the walls; a room's faces keep their paving.
+        if (!World.Is3D && World.Built && !IsRoom) World.Rebuild();
         World.Show3D(!World.Is3D);
         Paving.Enabled = World.Is3D;
         _graphic.Node.SetActive(!World.Is3D);
         // The loupe magnifies the top view only.
         _loupe.SetActive(!World.Is3D && !IsRoom);
         _modeLabel.Value = LanguageManage.GetText(World.Is3D ? "S9932" : "S9905");
+        ShowViewControls();
     }
 
     /// <summary>
@@ -271,21 +324,72 @@ public sealed class FloorPlanEditor : Component
         ShowPavingState();
     }
 
-    // The room root of the design scene takes the plan's floors and faces as its surfaces; the
-    // editor's own paving engine stays the one that lays tiles on them.
+    // The room root of the design scene takes the plan's floors and faces as its surfaces and brings
+    // the design interface round the editor's own paving engine, which stays the one that lays tiles;
+    // the plan actions (save, share, order) join it once it stands.
     private void AddRoomRoot()
     {
         if (IsRoom) return;
-        World.Root.AddChild(new Node(RoomRootName) { new ModeStaticClass { CreateDesignInterface = (_, _) => { } } });
+        World.ModeParent!.AddChild(new Node(RoomRootName) { new ModeStaticClass { CreateDesignInterface = (room, _) => DesignInterface.Hub(room, Paving) } });
+        // A reopened plan becomes a room while its scene is still being made: it is dressed once the editor starts.
+        if (Node.Scene is not null) _ = DressRoom();
     }
 
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (IsRoom && !_room.Task.IsCompleted) _ = DressRoom();
+    }
+
+    private async Task DressRoom()
+    {
+        // The room's scene is the editor's: leaving the room leaves the editor and shows the scene beneath.
+        Loop.Scenes.SetActiveScene(Node.Scene!);
+        var plans = await Library.SceneOpener.Dress(Loop);
+        if (plans is not null) plans.Overlay = UISetActive;
+        UIController.UIObject?.AddTool(HubParts.ToolButton(TopViewTool, "S9932", DesignCanvas.ModeSize, Toggle3D), bottomRow: true);
+        ShowViewControls();
+        _room.TrySetResult(plans);
+    }
+
+    private readonly TaskCompletionSource<Plans.PlanController?> _room = new();
+
+    /// <summary>The plans of the room once the plan has become a room to pave and its design interface stands; null when it did not come up.</summary>
+    public Task<Plans.PlanController?> RoomReady => _room.Task;
+
+    /// <summary>Hides the editor's own controls over the room (the zoom slider, status and actions) for the plan's screenshot, and shows them again as the view has them.</summary>
+    public void UISetActive(bool on)
+    {
+        if (on) ShowViewControls();
+        else
+        {
+            _actions.SetActive(false);
+            _zoom.Node.SetActive(false);
+            _status.Node.SetActive(false);
+        }
+    }
+
+    // A room is paved in the 3-D view, where its design interface stands with its own way back and a
+    // tool back to the top view; the top view keeps the editor's zoom, status and actions, and the
+    // interface does not take its clicks.
+    private void ShowViewControls()
+    {
+        var top = !World.Is3D;
+        _zoom.Node.SetActive(top);
+        _status.Node.SetActive(top);
+        _actions.SetActive(top || !IsRoom);
+        if (IsRoom && UIController.UIObject is { } hub && hub.Node.Scene == Node.Scene) hub.UIWindow.SetActive(!top);
+        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf), _portrait);
+    }
+
+    // The drawing tools go; the room opens in the 3-D view, where it is paved.
     private void ShowPavingState()
     {
         _toolPanel.SetActive(false);
         _loupe.SetActive(false);
-        _tiles.SetActive(true);
         foreach (var action in _drawingActions) action.SetActive(false);
-        RectTransform.Of(_actions).SizeDelta = EditorPanels.ActionsSize(_actions.Children.Count(c => c.ActiveSelf), _portrait);
+        if (!World.Is3D) Toggle3D();
+        else ShowViewControls();
     }
 
     // The paving undo steps of an editor session are not kept once the editor closes.
@@ -346,6 +450,12 @@ public sealed class FloorPlanEditor : Component
 
     private void Press(Vector2 local, Vector3 at)
     {
+        // A clicked palette entry takes the click: it is placed there (and stays chosen where nothing took it).
+        if (Armed is { } item)
+        {
+            if (Drop(item, Loop.Input.PointerPosition)) _armed = null;
+            return;
+        }
         _pressed = true;
         var piece = Plan.Furniture.At(at);
         if (_doubleClick.Press(piece, Loop.Time.Now) && piece != null)

@@ -24,6 +24,8 @@ public sealed class PlanWorld : IPavingRoom
     private readonly Material _editorWall = SurfaceMaterial("EditorWall");
     private readonly Material _blockWall = new(Shaders.Standard, "BlockWall");
     private readonly Material _floor = SurfaceMaterial("Floor");
+    private readonly Material _door = new(Shaders.Standard, "Door");
+    private readonly Material _window = new(Shaders.Standard, "Window");
     private readonly Dictionary<string, ZhuanFeng> _joints = [];
     private float _yaw = 30, _pitch = 65, _distance = 14;
 
@@ -34,6 +36,8 @@ public sealed class PlanWorld : IPavingRoom
         _editorWall.SetColor(Material.ColorProperty, new Color(0.92f, 0.91f, 0.88f));
         _blockWall.SetColor(Material.ColorProperty, new Color(0.35f, 0.37f, 0.4f));
         _floor.SetColor(Material.ColorProperty, new Color(0.84f, 0.76f, 0.64f));
+        _door.SetColor(Material.ColorProperty, new Color(0.55f, 0.38f, 0.24f));
+        _window.SetColor(Material.ColorProperty, new Color(0.62f, 0.8f, 0.9f));
         var cameraNode = new Node("Camera3D") { _camera, new Light { Type = LightType.Directional, Intensity = 1f } };
         cameraNode.SetActive(false);
         Root.Add(cameraNode);
@@ -67,6 +71,15 @@ public sealed class PlanWorld : IPavingRoom
     /// <summary>The floor objects by name.</summary>
     public IEnumerable<Node> FloorNodes => _built.Where(n => n.Tag is "floor");
 
+    /// <summary>The doors and windows standing in the raised walls, by name.</summary>
+    public IEnumerable<Node> OpeningNodes => _built.Where(n => n.Tag is OpeningTag);
+
+    /// <summary>The tag of a door's or window's object in the 3-D view.</summary>
+    public const string OpeningTag = "dw";
+
+    /// <summary>How high a door reaches and where a window starts and ends, in metres.</summary>
+    public const float DoorHeight = 2.1f, SillHeight = 0.9f, WindowTop = 2.1f;
+
     /// <summary>Shows or hides the 3-D view; showing raises the walls.</summary>
     public void Show3D(bool on)
     {
@@ -93,6 +106,8 @@ public sealed class PlanWorld : IPavingRoom
         {
             Built = true;
             foreach (var face in WallFaces.Build(_plan.Lines, _plan.WallHeight)) _built.Add(FaceNode(face));
+            foreach (var wall in _plan.Lines)
+                foreach (var opening in wall.Openings) _built.Add(OpeningNode(wall, opening));
         }
         foreach (var node in _built) _content.Add(node);
     }
@@ -155,6 +170,23 @@ public sealed class PlanWorld : IPavingRoom
         var node = new Node(floor.Name) { Tag = "floor", Layer = LayerMask.Define("House"), LocalPosition = centre };
         node.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(_floor) });
         node.Add(new MeshCollider { Mesh = mesh });
+        return node;
+    }
+
+    // A door or window as a slab through its wall, a little thicker so it shows on both faces.
+    private Node OpeningNode(LineData wall, Opening opening)
+    {
+        var window = opening.Type.Contains("Window", StringComparison.Ordinal);
+        var (bottom, top) = window ? (SillHeight, WindowTop) : (0f, DoorHeight);
+        var height = MathF.Min(top, _plan.WallHeight) - bottom;
+        var box = MeshShapes.Box(new Vector3(opening.Width, height, wall.Width + 0.04f), name: opening.Name);
+        // The box's x runs along the wall, its z across it.
+        Vector3 Along(Vector3 v) => wall.Direction * v.X + Vector3.UnitY * v.Y + wall.Left * v.Z;
+        box.Vertices = [.. box.Vertices.Select(Along)];
+        box.Normals = [.. box.Normals.Select(Along)];
+        var at = wall.ToWorld(opening.Position) with { Y = wall.StartPoint.Y + bottom + height / 2 };
+        var node = new Node(opening.Name) { Tag = OpeningTag, LocalPosition = at };
+        node.Add(new MeshRenderer { Mesh = box, SharedMaterial = window ? _window : _door });
         return node;
     }
 

@@ -12,8 +12,8 @@ public sealed class ManageHooks
 {
     private static readonly ManageHooks None = new();
 
-    /// <summary>Opens the floor plan of the scene number in the editor; done once it is open.</summary>
-    public Func<MainLoop, string, Task> OpenFloorPlan { get; init; } = (_, _) => Task.CompletedTask;
+    /// <summary>Opens the floor plan of the scene number in the editor as a room to pave; its plans once the room stands, null when it did not open.</summary>
+    public Func<MainLoop, string, Task<Plans.PlanController?>> OpenFloorPlan { get; init; } = (_, _) => Task.FromResult<Plans.PlanController?>(null);
 
     /// <summary>Opens the assistant's console of the loop; null where nothing can open one.</summary>
     public Func<MainLoop, Action?> AssistantConsole { get; init; } = _ => null;

@@ -29,4 +29,7 @@ public static class SurfaceProperties
 
     /// <summary>1 = the surface shows the camera stream instead of its texture.</summary>
     public const string WebCamTexture = "_WebCamTexture";
+
+    /// <summary>1 = the surface is multiplied by the light the room baked into its light map; 0 = not.</summary>
+    public const string LightMapOn = "_LightMapOn";
 }

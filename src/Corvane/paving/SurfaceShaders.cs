@@ -50,6 +50,7 @@ public static class SurfaceShaders
                     [SurfaceProperties.TypeWidth] = 0,
                     [SurfaceProperties.TypeDirection] = ZhuanFeng.Start.TypeDirection,
                     [SurfaceProperties.Angle] = 0,
+                    [SurfaceProperties.LightMapOn] = 0,
                 },
                 DefaultColors = new Dictionary<string, Color>
                 {

@@ -118,6 +118,8 @@ public sealed class TextureController : Component
         _laidOn.Add(material);
     }
 
+    private (Node Surface, PavingTexture? Selection, string Layout)? _lastPaved;
+
     /// <summary>The screen point a product is dragged onto the room with, while a product drag runs; the surface under it is highlighted.</summary>
     public System.Numerics.Vector2? ProductDragAim { get; set; }
 
@@ -198,10 +200,29 @@ public sealed class TextureController : Component
         var pro = RecordModePaving(target, before);
         _pavingProperties[target.Name] = plan.Signature;
         laying.WriteJoints(Joints, target, material);
+        _lastPaved = (target, SelectTexture, Convention.ModeName);
         plan.Apply(material);
         Redo.AddRedo(pro, RecordModePaving(target, GetTempZF(target)));
         UndoStateChanged?.Invoke(!Redo.Frist, !Redo.Last);
         return true;
+    }
+
+    /// <summary>
+    /// Shows the joint panel's settings at once on the surface paved last: a surface whose shader
+    /// draws the joints takes them as they are; one laid with a layout unit that draws its own
+    /// joints is laid anew with them while its product and layout are still the ones selected.
+    /// False when there is no such surface or nothing changed.
+    /// </summary>
+    public bool FollowJoints()
+    {
+        if (_lastPaved is not ({ IsLive: true } surface, var selection, var layout) || ZFController.MaterialOf(surface) is not { } material) return false;
+        if (material.GetFloat(SurfaceProperties.OpenZF) == 1f)
+        {
+            Joints.SetZhuanFeng(surface, doubleWidth: false);
+            return true;
+        }
+        return Convention.DynamicZF && ReferenceEquals(selection, SelectTexture) && layout == Convention.ModeName && PavingType == PavingMethod.Convention
+            && SetNewTex(surface.Tag, surface);
     }
 
     /// <summary>True when the target is listed by the room as a surface that draws joints.</summary>

@@ -28,6 +28,9 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
     /// <summary>The scene number a showroom variant came from, written as the plan's parent.</summary>
     public string WnvParent { get; set; } = "";
 
+    /// <summary>Shows or hides what a room's own screen lays over it (a floor plan's zoom and actions), kept out of the screenshot.</summary>
+    public Action<bool>? Overlay { get; set; }
+
     /// <summary>The open room's scene number.</summary>
     public string SceneNumber => room.Names.OpenSceneName;
 
@@ -100,10 +103,12 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
     private async Task<string> SaveFolder(TimeProvider time)
     {
         hub.HideInterface();
+        Overlay?.Invoke(false);
         try
         {
             await loop.NextFrame();
             var shot = SceneShot.Crop(await loop.Render.CaptureNextFrame(), room, _log);
+            Overlay?.Invoke(true);
             var now = time.GetLocalNow();
             var name = SceneNumber + GlobalClass.MD5Encrypt(now.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
             var folder = GlobalClass.GetUserPlan_Path() + "/" + name;
@@ -118,6 +123,7 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         }
         finally
         {
+            Overlay?.Invoke(true);
             hub.ShowInterface();
         }
     }

@@ -11,6 +11,12 @@ public static class DesignInterface
     {
         var engine = new TextureController { UndoFolder = DesignSceneServices.Of(room.Loop).UndoFolder(), Room = room };
         rig.Add(engine);
+        Hub(room, engine);
+    }
+
+    /// <summary>Builds the interface canvas beside the room around a paving engine the room already has (a floor plan's).</summary>
+    public static void Hub(ModeStaticClass room, TextureController engine)
+    {
         var editor = new ConventionController(engine, () => room.Loop.Graphics.Height);
         engine.Convention = editor;
         engine.Notices = new HubNotices();

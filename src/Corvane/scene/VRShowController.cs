@@ -11,7 +11,7 @@ namespace Corvane.DesignScene;
 /// <summary>
 /// The switch of a panoramic room to its VR view: a two-eye camera where the room's camera was and
 /// a bare canvas whose close button shows for two seconds after each tap. On the desktop a drag
-/// turns the view, standing in for the headset's own turning.
+/// turns the view, standing in for the headset's own turning, and Escape leaves it.
 /// </summary>
 public sealed class VRShowController : Component
 {
@@ -79,6 +79,12 @@ public sealed class VRShowController : Component
     {
         if (VRUI is null || CloseVRBtn is null || VRCamera is null) return;
         var input = Loop.Input;
+        // On a desktop Escape leaves the VR view, as the close button does.
+        if (input.WasKeyPressed(Key.Escape))
+        {
+            CloseVR();
+            return;
+        }
         if (input.WasPressed(PointerButton.Left) && VRUI.ActiveSelf)
         {
             CloseVRBtn.SetActive(true);

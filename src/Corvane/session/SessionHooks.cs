@@ -16,6 +16,9 @@ public sealed class SessionHooks
     /// <summary>Makes the update prompt the login screen carries, which offers the face functions as it starts; null carries none.</summary>
     public Func<AppServices, TimeProvider, Component>? LoginUpdateCheck { get; init; }
 
+    /// <summary>Shows the two-eye VR view of the camera in place of the screen, until the view's close button.</summary>
+    public Action<Node, Node> ShowTwoEyeView { get; init; } = (_, _) => { };
+
     /// <summary>True while the brand's data is being downloaded.</summary>
     public Func<bool> DataDownloading { get; init; } = () => false;
 

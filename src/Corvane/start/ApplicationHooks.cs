@@ -30,7 +30,9 @@ public static class ApplicationHooks
         SessionHooks.Install(loop, ForSession());
         ManageHooks.Install(loop, ForManage());
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
+        UI.Poster.TransFormController.Window = (photo, saved, size) => Areas.PerspectiveWindow.Open(photo, saved, size) is not null;
         CatalogueOrders.Current = new CatalogueOrderHook();
+        UI.Card.NFCController.ScanHistory = Catalogue.Own.CloudController.AddResult;
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
@@ -46,6 +48,7 @@ public static class ApplicationHooks
                 ["AI3"] = l => AIShadowController.Show(l),
             },
             SceneLabel = CreatPrint.CreatSceneShare,
+            ProductUse = Session.Services.SendMessageToServer.SendProductMessage,
             PrintLabel = label => BlueToothPrintController.Show(label),
         });
     }
@@ -54,13 +57,18 @@ public static class ApplicationHooks
     public static SessionHooks ForSession() => new()
     {
         LoginUpdateCheck = (services, time) => new AppUpdate(services, time),
+        ShowTwoEyeView = (camera, screen) =>
+        {
+            var view = screen.GetComponent<VRShowController>() ?? screen.AddComponent(new VRShowController { MainCamera = camera, UI = screen });
+            view.ShowVR();
+        },
         DataDownloading = FileDownloaded.GetDownState,
         DataVersionCheck = DataVersionCheck.RunAsync,
         ClearMemory = endsSession =>
         {
             DownSceneController.Destroy();
             if (endsSession) ShopCar.Forget();
-            RoomSceneNames.Shared.ClearOpenAndHidden();
+            DesignSceneServices.Of(MainLoop.Current).Names.ClearOpenAndHidden();
         },
         LogOut = loop =>
         {
@@ -76,7 +84,7 @@ public static class ApplicationHooks
     /// <summary>What the shop management reaches above it.</summary>
     public static ManageHooks ForManage() => new()
     {
-        OpenFloorPlan = (loop, number) => FloorPlanEditor.Open(loop, number).Task,
+        OpenFloorPlan = FloorPlanEditor.OpenRoom,
         // A user whose login named no assistant gets a console here, to enter an endpoint in.
         AssistantConsole = loop => () => (MCPController.Of(loop) ?? MCPController.Create(loop, ConsoleOptions(loop, UserDataHelper.mcpServer ?? ""))).Show(),
     };

@@ -35,6 +35,29 @@ public sealed class WindowRenderingTests(WindowFixture window)
     }
 
     [Fact]
+    public void The_window_reports_the_facts_of_its_running_OpenGL_context()
+    {
+        window.Run((loop, _) =>
+        {
+            var facts = loop.Graphics.Facts;
+            Assert.False(string.IsNullOrWhiteSpace(facts.Renderer));
+            Assert.False(string.IsNullOrWhiteSpace(facts.Vendor));
+            Assert.Matches(@"^\d+\.\d", facts.Version);
+            Assert.InRange(facts.ShaderLevel, 33, 99);
+            Assert.InRange(facts.MaxTextureSize, 2048, 1 << 20);
+            Assert.True(facts.MaxCubeMapSize >= 1024 && facts.MaxRenderTargets >= 1, facts.ToString());
+        });
+    }
+
+    [Theory]
+    [InlineData("4.50", 45)]
+    [InlineData("3.30 NVIDIA via Cg compiler", 33)]
+    [InlineData("OpenGL ES GLSL ES 3.00", 0)]
+    [InlineData("", 0)]
+    public void The_shader_level_is_read_from_the_shading_language_version(string version, int level) =>
+        Assert.Equal(level, new GraphicsFacts("", "", "", version, 0, 0, 0, 0, 0).ShaderLevel);
+
+    [Fact]
     public void Textures_are_made_only_on_the_window_thread_and_released_from_any_thread_at_the_next_frame()
     {
         window.Run((loop, _) =>

@@ -83,6 +83,18 @@ public sealed class FrameWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_window_opened_at_a_fixed_size_shows_it_locked_and_saves_a_picture_of_exactly_that_size()
+    {
+        PixelImage? saved = null;
+        PerspectiveWindow window = null!;
+        _app.Run(() => window = PerspectiveWindow.Open(Photo(600, 400), picture => saved = picture, (300, 300))!);
+        _app.Loop.Tick();
+        Assert.All(new[] { "TransWidth", "TransHeight" }, name => Assert.Equal(("300", false), (Field(window, name).Text, Field(window, name).Interactable)));
+        _app.Click(window.Node.Find("Window/Body/Row/Save")!);
+        Assert.Equal((300, 300), (saved!.Width, saved.Height));
+    }
+
+    [Fact]
     public void An_empty_photo_opens_no_window()
     {
         _app.Run(() =>

@@ -175,7 +175,7 @@ public sealed class CatalogueWindowsTests
     }
 
     [Fact]
-    public void A_camera_photo_is_sent_straightened_to_300_pixels_and_the_reply_goes_to_the_caller()
+    public void A_camera_photo_opens_the_perspective_window_locked_at_300_pixels_whose_save_is_sent_and_the_reply_goes_to_the_caller()
     {
         using var c = new CatalogueApp();
         var previous = Corvane.Engine.Devices.CameraDevices.OpenDefault;
@@ -190,7 +190,19 @@ public sealed class CatalogueWindowsTests
             c.App.Run(() => window = ImageSearchController.Show(replies.Add));
             c.App.RunSeconds(0.5);
 
-            c.App.Run(window!.Camera);
+            var opener = Corvane.UI.Poster.TransFormController.Window;
+            Corvane.UI.Poster.TransFormController.Window = (photo, saved, size) => Corvane.Areas.PerspectiveWindow.Open(photo, saved, size) is not null;
+            try
+            {
+                c.App.Run(window!.Camera);
+                c.App.RunUntil(() => c.App.Loop.Scenes.FindByName(Corvane.Areas.PerspectiveWindow.TemplateName) is not null, "the perspective window opened", 600);
+                c.App.RunSeconds(0.3);
+                c.App.Click(c.App.Loop.Scenes.FindByName(Corvane.Areas.PerspectiveWindow.TemplateName)!.Find("Window/Body/Row/Save")!);
+            }
+            finally
+            {
+                Corvane.UI.Poster.TransFormController.Window = opener;
+            }
             c.App.RunUntil(() => replies.Count == 1, "the reply reached the caller", 600);
 
             Assert.Equal(["1*000001-0.9"], replies);

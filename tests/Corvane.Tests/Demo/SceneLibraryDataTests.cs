@@ -30,6 +30,21 @@ public sealed class SceneLibraryDataTests
         }
     }
 
+    [Fact]
+    public void The_help_pages_of_every_help_button_the_AI_logos_and_the_login_sky_box_come_with_the_data_even_in_a_text_download()
+    {
+        var sync = new SyncData("333");
+        DemoService.Pages.HelpPages.AddTo(sync);
+        LoginSky.Add(sync);
+        AILogos.Add(sync);
+        Assert.All(new[] { "aiMenuLogo.png", "aiMainLogo.png", "aiDIYLogo.png" },
+            logo => Assert.True(sync.Files.ContainsKey("333/" + logo) && Corvane.Sync.DataManifest.IsXmlOnly("333/" + logo, "333"), logo));
+        string[] pages = ["333/help.html", .. new[] { "ProductHelp", "ManageHelp", "MatrelHelp", "AIHelp", "AIShadowHelp", "AITileHelp" }.Select(t => "help/" + t + ".html")];
+        Assert.All(pages, page => Assert.True(sync.Files.ContainsKey(page) && Corvane.Sync.DataManifest.IsXmlOnly(page, "333"), page));
+        Assert.All(LoginSky.Faces, face => Assert.NotNull(Corvane.Engine.Rendering.PixelImage.Decode(sync.Files["BackGround/" + face + ".jpg"].Bytes)));
+        Assert.Equal(Corvane.Session.Login.LoginBackground.SkyImages, LoginSky.Faces);
+    }
+
     [Theory]
     [InlineData(0, "FeatureWall", "WaistLine")]
     [InlineData(1, "FeatureWall", null)]

@@ -94,6 +94,22 @@ public sealed class ReflectionPanelTests
         });
     }
 
+    [Theory]
+    [InlineData(0.456f, "46%")]
+    [InlineData(1f, "100%")]
+    public void Each_bar_of_the_panel_shows_its_value_as_a_percentage_beside_it(float value, string shown)
+    {
+        using var room = new ReflectiveRoom();
+        room.Hub.App.Run(() =>
+        {
+            room.Panel.ShowWindow(0, 0.1f);
+            room.Panel.SharpeningScrollbar.Value = value;
+        });
+        room.Hub.App.Loop.RunFrames(2);
+
+        Assert.Equal(shown, room.Panel.SharpeningScrollbar.Node.Find("Text")!.GetComponent<Engine.UI.Text>()!.Value);
+    }
+
     [Fact]
     public void Cancel_returns_the_controls_and_the_look_to_the_committed_values()
     {

@@ -124,6 +124,36 @@ public sealed class EditorPanelTests
         Assert.Equal("Furniture3", piece.Kind);
     }
 
+    [Theory]
+    [InlineData("Door1", 2.5f, 0.1f)]
+    [InlineData("Window1", 2.5f, 3.9f)]
+    [InlineData("Furniture1", 2.5f, 2f)]
+    public void A_palette_entry_clicked_is_placed_by_the_next_click_on_the_plan_instead_of_a_stray_point(string type, float x, float z)
+    {
+        using var h = new EditorHarness();
+        h.Room(5, 4);
+        var points = h.Plan.Points.Count;
+
+        h.Click(type);
+        h.Tap(x, z);
+
+        Assert.Equal(points, h.Plan.Points.Count);
+        Assert.Equal(4, h.Plan.Lines.Count);
+        var placed = h.Plan.Lines.SelectMany(l => l.Openings).Select(o => o.Type).Concat(h.Plan.Furniture.Pieces.Select(p => p.Kind));
+        Assert.Equal([type], placed);
+        Assert.Null(h.Editor.Armed);
+        // A door or window stands in its raised wall at once.
+        h.Click("CreatWall");
+        var opening = h.Plan.Lines.SelectMany(l => l.Openings).FirstOrDefault();
+        if (opening is not null)
+        {
+            var node = Assert.Single(h.Editor.World.OpeningNodes);
+            Assert.Equal(opening.Name, node.Name);
+            Assert.Equal(x, node.Position.X, 1);
+            Assert.Equal(MathF.Round(z), node.Position.Z, 1);
+        }
+    }
+
     [Fact]
     public void A_double_tap_on_a_piece_opens_its_popup_which_turns_restacks_and_deletes_it()
     {
@@ -195,11 +225,14 @@ public sealed class EditorPanelTests
         h.Click("EditComplete");
         Assert.True(h.Editor.IsRoom);
         h.App.Loop.Tick();
-        Assert.Same(h.Editor.World.Root.Find(FloorPlanEditor.RoomRootName)!.GetComponent<ModeStaticClass>(), ModeStaticClass.ModeClass);
+        Assert.Same(h.Editor.World.ModeParent!.Find(FloorPlanEditor.RoomRootName)!.GetComponent<ModeStaticClass>(), ModeStaticClass.ModeClass);
         Assert.False(h.Find("ToolPanel").ActiveSelf);
         Assert.False(h.Find(PlanLoupe.PanelName).ActiveSelf);
         var id = h.Editor.PlanId!;
 
+        // The design interface's tool leads to the top view, which keeps the editor's own way back.
+        h.App.RunUntil(() => UIController.UIObject?.BottomList.Node.Find(FloorPlanEditor.TopViewTool) is not null, "the room's interface stands");
+        h.App.Click(UIController.UIObject!.BottomList.Node.Find(FloorPlanEditor.TopViewTool)!);
         h.Click("Back");
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the editor closed");
         Assert.True(marker.ActiveSelf);
@@ -210,34 +243,49 @@ public sealed class EditorPanelTests
         var reopened = FloorPlanEditor.Of(h.App.Loop)!;
         Assert.True(reopened.IsRoom);
         Assert.False(reopened.Node.Scene!.AllNodes().Single(n => n.Name == "ToolPanel").ActiveSelf);
+
+        // The 3-D view's design interface leads back the same way.
+        Assert.NotNull(h.App.Await(() => reopened.RoomReady));
+        h.App.Click(UIController.UIObject!.BackButton.Node);
+        h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the room closed");
+        Assert.True(marker.ActiveSelf);
+        Assert.Same(beneath, h.App.Loop.Scenes.Active);
     }
 
     [Fact]
-    public void Once_a_room_the_paving_controls_offer_catalogue_tiles_and_a_tap_in_the_3D_view_paves_the_surface_with_the_chosen_one()
+    public void Once_a_room_the_3D_view_opens_with_the_design_interface_and_a_tap_there_paves_the_surface_with_the_chosen_tile()
     {
         using var h = new EditorHarness();
-        var folder = Corvane.Core.GlobalClass.GetZF_Path();
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "T1.png"), Corvane.DemoService.Rooms.DemoTiles.Marble(300, 600).EncodePng());
-        h.App.Run(() => Corvane.Core.Catalogue.CatalogueTables.Products = new()
-        {
-            ["T1"] = new Corvane.Core.Records.ProductData("T1", "1", "public", "大理石 测试", "T1.png", "T1.png", "", "300X600mm", "1", "大理石", null, null),
-        });
         h.Room(5, 4);
-        Assert.False(h.Find(TilePicker.PanelName).ActiveSelf);
         h.Click("EditComplete");
-        Assert.True(h.Find(TilePicker.PanelName).ActiveSelf);
-        h.Click("CreatWall");
-        h.Click("T1");
-        Assert.Equal("T1", h.Editor.Tiles.Chosen);
-        Assert.Equal("T1", h.Editor.Paving.SelectTexture?.Name);
+        var plans = h.App.Await(() => h.Editor.RoomReady);
 
+        // The room is paved in the 3-D view with the design interface and its plan actions; the top view keeps the editor's own way back.
+        Assert.NotNull(plans);
+        Assert.True(h.Editor.World.Is3D);
+        var hub = UIController.UIObject!;
+        Assert.True(hub.UIWindow.ActiveSelf);
+        Assert.NotNull(hub.ButtonList.Find("SaveButton"));
+        Assert.False(h.Find("ActionPanel").ActiveSelf);
+        Assert.False(h.Find("ScaleSlider").ActiveSelf);
+        h.App.Click(hub.BottomList.Node.Find(FloorPlanEditor.TopViewTool)!);
+        Assert.False(hub.UIWindow.ActiveSelf);
+        Assert.True(h.Find("Back").ActiveSelf);
+        h.Click("CreatWall");
+        Assert.True(h.Editor.World.Is3D);
+
+        var engine = h.Editor.Paving;
+        h.App.Run(() =>
+        {
+            engine.SelectTextureName = "T1";
+            engine.SetSelectTexture(new Corvane.Paving.PavingTexture("T1", new Corvane.Paving.TileImage(Corvane.DemoService.Rooms.DemoTiles.Marble(300, 600))), 300, 600);
+        });
         var floor = h.Editor.World.FloorNodes.Single();
         var camera = h.Editor.World.RoomCamera!;
         var at = camera.WorldToScreenPoint(floor.Position);
         h.Play(i => i.Click(new Vector2(at.X, at.Y)));
         h.App.Loop.RunFrames(3);
-        Assert.Contains(floor.Name, h.Editor.Paving.PavingProperties.Keys);
+        Assert.Contains(floor.Name, engine.PavingProperties.Keys);
     }
 
     [Fact]
@@ -269,19 +317,4 @@ public sealed class EditorPanelTests
         h.Click("Loupe");
         Assert.False(h.Find(PlanLoupe.PanelName).ActiveSelf);
     }
-}
-
-/// <summary>The tile size read from a product's size text.</summary>
-public sealed class TileSizeTests
-{
-    [Theory]
-    [InlineData("600X600mm", 600, 600)]
-    [InlineData("300x600MM", 300, 600)]
-    [InlineData("800X800", 800, 800)]
-    [InlineData("", 600, 600)]
-    [InlineData("0X600mm", 600, 600)]
-    [InlineData("600X600X10mm", 600, 600)]
-    [InlineData("宽600", 600, 600)]
-    public void A_size_text_gives_the_tile_in_millimetres_and_the_common_square_when_it_does_not_read(string size, int w, int h) =>
-        Assert.Equal((w, h), TilePicker.TileSize(size));
 }

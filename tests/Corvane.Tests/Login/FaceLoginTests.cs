@@ -61,6 +61,36 @@ public sealed class FaceLoginTests : IDisposable
         Assert.Equal("demo", UserDataHelper.User_Name);
     }
 
+    [Fact]
+    public void Each_attempt_loops_the_prompt_a_recognised_face_chimes_and_the_switch_pauses_the_prompts()
+    {
+        var replies = new Queue<string>(["-1", Replies.Text(Replies.Fields())]);
+        using var session = new SessionHarness(r => r.Field("a") switch
+        {
+            "AipFaceSeaImg" => Text(replies.Dequeue()),
+            "sceneuse" => Text("<note />"),
+            _ => Text("0"),
+        });
+        var played = (Corvane.Engine.Audio.SilentAudioDevice)session.App.Loop.Audio;
+        session.Open(AppScenes.LoginScene);
+        session.App.Run(() => FaceController.ShowLogin(_ => { }, "138"));
+        session.App.RunUntil(() => played.Played.Count > 0, "the prompt started", 300);
+        var face = session.Find("FaceLoginCanvas").GetComponent<FaceController>()!;
+        Assert.Equal(("FacePrompt", true, true), (face.AudioPlayer.Clip!.Name, face.AudioPlayer.Looping, face.AudioPlayer.IsPlaying));
+        // The prompt lasts about 1.3 s: within the 2 s of an attempt it starts again.
+        session.App.RunSeconds(1.6);
+        Assert.Equal(["FacePrompt", "FacePrompt"], played.Played);
+
+        session.Click("AudioToggle");
+        Assert.False(face.AudioPlayer.IsPlaying);
+        Assert.False(session.Find("FaceLoginCanvas").SelfAndDescendants().Single(n => n.Name == "Background").ActiveSelf);
+        session.Click("AudioToggle");
+        Assert.True(face.AudioPlayer.IsPlaying);
+
+        session.App.RunUntil(() => played.Played.Contains("FaceSuccess"), "the face was recognised", 3000);
+        Assert.False(face.AudioPlayer.Looping);
+    }
+
     [Theory]
     [InlineData(new[] { "0", "5" }, "5")]
     [InlineData(new[] { "0", "0" }, "0")]

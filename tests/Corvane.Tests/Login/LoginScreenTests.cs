@@ -74,6 +74,24 @@ public sealed class LoginScreenTests
     }
 
     [Fact]
+    public void The_help_switch_shows_every_tip_of_the_screen_and_a_tapped_control_keeps_its_own()
+    {
+        using var session = new SessionHarness(Service());
+        session.Open(AppScenes.LoginScene);
+        var tips = session.Find(LoginScreenView.TemplateName).SelfAndDescendants().Where(n => n.Name == "Tip").ToList();
+        Assert.Equal(5, tips.Count);
+        Assert.All(tips, tip => Assert.False(tip.ActiveSelf));
+
+        session.Click("TipsTog");
+        Assert.All(tips, tip => Assert.True(tip.ActiveSelf));
+        session.Click("TipsTog");
+        Assert.All(tips, tip => Assert.False(tip.ActiveSelf));
+
+        session.Click("LoginButton");
+        Assert.Equal(["LoginButton"], tips.Where(t => t.ActiveSelf).Select(t => t.Parent!.Name));
+    }
+
+    [Fact]
     public void Tab_moves_between_the_fields_and_Enter_signs_in()
     {
         using var session = new SessionHarness(Service());

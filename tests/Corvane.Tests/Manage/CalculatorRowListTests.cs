@@ -1,3 +1,4 @@
+using Corvane.UI.Look;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Manage.Calculator;
@@ -39,6 +40,27 @@ public sealed class CalculatorRowListTests : IDisposable
         Assert.Equal(count, window.List.GetComponentsInChildren<CalculatorRowView>(includeInactive: true).Count());
         var first = window.List.Children[0];
         Assert.Equal(RectTransform.Of(first.Find("MainPanel/Row")!).Height, first.GetComponent<LayoutElement>()!.PreferredHeight, 1);
+    }
+
+    [Fact]
+    public void A_rows_main_panel_grows_to_hold_each_of_its_product_cells()
+    {
+        var item = new CalculatorItem();
+        var catalogue = new FakeCalculatorCatalogue().With("a", "600x600mm", "10").With("b", "300x600mm", "8").With("c", "800x800mm", "12");
+        _app.Await(async () => { await item.SetProduct(["a", "b", "c"], catalogue, null); return true; });
+        Node row = null!;
+        _app.Run(() =>
+        {
+            row = CalculatorRowView.Build(item, _ => { });
+            _app.Loop.Scenes.Active.AddRoot(new Node("Canvas") { new VerticalLayoutGroup { ChildForceExpandHeight = false }, row }.AsCanvas(10));
+        });
+        _app.RunSeconds(0.3);
+        var main = row.Find("MainPanel")!;
+        var cells = main.Children.Select(c => RectTransform.Of(c).Height).ToList();
+        Assert.Equal(3, cells.Count);
+        Assert.All(cells, h => Assert.True(h > 0));
+        Assert.Equal(cells.Sum(), main.GetComponent<LayoutElement>()!.MinHeight, 1);
+        Assert.True(RectTransform.Of(main).Height >= cells.Sum() - 1, "the panel holds its cells");
     }
 
     [Fact]

@@ -104,9 +104,21 @@ public sealed class ManageMenuTests : IDisposable
             app.Loop.Scenes.Active.AddRoot(new Node("Canvas") { page }.AsCanvas(10));
         });
         app.RunSeconds(0.2);
-        var captions = page.Find("Toolbar")!.GetComponentsInChildren<Engine.UI.Text>().ToList();
-        Assert.Equal(4, captions.Count);
+        var captions = page.Find("Toolbar")!.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.Node.Parent?.Name != "Tip").ToList();
+        // The portrait bar leaves its heading to the work scene's title.
+        Assert.Equal(width < height ? 4 : 5, captions.Count);
         Assert.All(captions, t => Assert.True(Engine.UI.RectTransform.Of(t.Node).Width >= t.PreferredWidth - 0.5f, $"\"{t.Value}\" is cut"));
+    }
+
+    [Fact]
+    public void The_menu_opens_with_the_tips_of_its_toolbar_showing()
+    {
+        _app.Run(() => TestSession.User(u => u with { Role = "2", Permissions = Rights() }));
+        var menu = OpenPage();
+        var tips = menu.Node.Find("Toolbar")!.SelfAndDescendants().Where(n => n.Name == "Tip").ToList();
+        Assert.Equal(3, tips.Count);
+        Assert.All(tips, tip => Assert.True(tip.ActiveSelf));
+        Assert.True(menu.Node.Find("Toolbar/TipsTog")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
     }
 
     [Fact]

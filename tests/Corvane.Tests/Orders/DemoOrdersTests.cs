@@ -111,7 +111,8 @@ public sealed class DemoOrdersTests
             Assert.True(app.Await(() => Customers.AddAsync("张三", "13800000001", "北京"), RealIoFrames).Done);
             Assert.True(app.Await(() => Customers.AddAsync("李四", "13900000002", "上海"), RealIoFrames).Done);
             var (list, _) = app.Await(Customers.ListAsync, RealIoFrames);
-            Assert.Equal(["张三", "李四"], list!.Select(c => c.Name));
+            Assert.NotNull(list);
+            Assert.Equal(["张三", "李四"], list.Select(c => c.Name));
             Assert.True(app.Await(() => Customers.EditAsync(list[0] with { Address = "天津" }), RealIoFrames).Done);
             Assert.True(app.Await(() => Customers.DeleteAsync(list[1].Id), RealIoFrames).Done);
             Assert.Equal(["天津"], app.Await(Customers.ListAsync, RealIoFrames).List!.Select(c => c.Address));

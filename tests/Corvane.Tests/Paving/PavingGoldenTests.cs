@@ -35,6 +35,7 @@ public sealed class PavingGoldenTests(WindowFixture window)
 
     private static PixelImage TopDown(DemoRoomLoop room, ZhuanFeng joints, float orthographicSize)
     {
+        room.ShowFloorAlone();
         room.Engine.Joints.Set(joints);
         room.SelectTile("demo-600", 600, 600);
         room.Tap(new Vector3(0.3f, 0, 0.3f));

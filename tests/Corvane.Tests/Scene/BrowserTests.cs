@@ -38,6 +38,10 @@ public sealed class BrowserTests
     [InlineData("", 640, 320, 640, 320)]
     [InlineData("0X600mm", 640, 320, 640, 320)]
     [InlineData("大X小", 640, 320, 640, 320)]
+    [InlineData("300x600MM", 256, 256, 300, 600)]
+    [InlineData("800X800", 256, 256, 800, 800)]
+    [InlineData("600X600X10mm", 640, 320, 640, 320)]
+    [InlineData("宽600", 640, 320, 640, 320)]
     public void A_tile_is_sized_by_the_catalogue_else_a_millimetre_a_pixel(string size, int pw, int ph, int w, int h) =>
         Assert.Equal((w, h), LoadProduct.TileSize(size, pw, ph));
 

@@ -68,6 +68,16 @@ internal sealed class DemoRoomLoop : IDisposable
         return Engine.SelectTexture!;
     }
 
+    /// <summary>
+    /// The floor alone as its paving draws it: the ceiling out of the way of a view from above and
+    /// the room's baked light off, so what is measured is the tiles and their joints.
+    /// </summary>
+    public void ShowFloorAlone()
+    {
+        Surface("Ceiling").SetActive(false);
+        Surface("Floor").GetComponent<Corvane.Engine.ThreeD.Rendering.MeshRenderer>()!.Material!.SetFloat(SurfaceProperties.LightMapOn, 0);
+    }
+
     /// <summary>The pixel where a world point shows.</summary>
     public Vector2 ScreenPoint(Vector3 world)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvane.DesignScene;
+using Corvane.Engine.Input;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
 using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Tests.Core;
 
@@ -45,8 +47,18 @@ public sealed class VRShowTests
         app.Loop.RunFrames(3);
         Assert.True(vr.CloseVRBtn.ActiveSelf);
 
-        app.Run(vr.CloseVR);
+        // A tap on the close button while it shows leaves the view.
+        app.Input.Click(RectTransform.Of(vr.CloseVRBtn).ScreenRect.Center);
+        app.Loop.RunFrames(3);
         Assert.True(camera.ActiveSelf && ui.ActiveSelf);
         Assert.Null(vr.VRCamera);
+
+        // So does Escape on a desktop.
+        app.Run(vr.ShowVR);
+        app.Loop.RunFrames(1);
+        app.Input.Press(Key.Escape);
+        app.Loop.RunFrames(2);
+        Assert.True(camera.ActiveSelf && ui.ActiveSelf);
+        Assert.Null(vr.VRUI);
     }
 }

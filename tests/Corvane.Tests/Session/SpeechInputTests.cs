@@ -63,6 +63,8 @@ public sealed class SpeechInputTests
             Assert.InRange(float.Parse(panel.TimeText.Value[..^1], System.Globalization.CultureInfo.InvariantCulture), 1.4f, 1.7f);
             stage.App.Click(panel.ListenBtn.Node);
             Assert.False(panel.ListenBtn.Interactable);
+            Assert.Equal(("realClip", true), (panel.AS.Clip?.Name, panel.AS.IsPlaying));
+            Assert.InRange(panel.AS.Clip!.Seconds, 1.3, 1.8);
 
             Assert.True(stage.App.Loop.PumpUntil(() => field.Text == "米白色"), "the recognised text reached the field");
             Assert.Equal(["米白色"], ended);

@@ -25,6 +25,7 @@ public sealed class WrapperWithoutBrowserTests : IDisposable
         App.Run(() => HelpController.HelpShow("ProductHelp"));
         App.Loop.Tick();
         Assert.Null(App.Loop.Scenes.FindByName(HelpController.TemplateName));
+        Assert.Equal(LanguageManage.GetText("S3908"), Corvane.UI.Notice.UiNoticeBox.Init?.Message);
 
         var page = App.DataPath("Files/help/ProductHelp.html");
         File.WriteAllText(page, "<p>help</p>");
@@ -106,7 +107,7 @@ public sealed class WrapperWithoutBrowserTests : IDisposable
         App.RunUntil(() => !App.Input.IsBusy, "the drag was played");
         App.RunSeconds(0.3);
         Assert.Equal(1, offers);
-        Assert.Equal(new Vector2(88, 344), ball.AnchoredPosition);
+        Assert.Equal(new Vector2(88, 356), ball.AnchoredPosition);
 
         App.Run(FloatingController.Hide);
         App.Run(FloatingController.CreatFloatingBall);

@@ -20,6 +20,18 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     public int Height => RL.GetScreenHeight();
     public bool IsHeadless => false;
 
+    private GraphicsFacts? _facts;
+
+    /// <summary>Read from the OpenGL context the first time they are asked for.</summary>
+    public GraphicsFacts Facts
+    {
+        get
+        {
+            EnsureWindowThread();
+            return _facts ??= OpenGLFacts.Read();
+        }
+    }
+
     /// <summary>Number of textures alive on the device.</summary>
     public int TextureCount => _textures.Count;
 

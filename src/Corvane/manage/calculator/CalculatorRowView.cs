@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Kit.Sizing;
 
 namespace Corvane.Manage.Calculator;
 
@@ -70,7 +71,16 @@ public sealed class CalculatorRowView : Component
             width.SetActive(!wall);
             error.SetActive(item.ErrorMessage);
         });
-        foreach (var cell in item.Cells) row.Add(view.CellLine(cell));
+        // The product cells stack in the row's main panel, which grows with them.
+        var cells = new DynamicHeight();
+        var main = new Node("MainPanel") { new RectTransform(), new VerticalLayoutGroup { ChildForceExpandHeight = false, ChildForceExpandWidth = true }, new LayoutElement(), cells };
+        foreach (var cell in item.Cells)
+        {
+            var line = view.CellLine(cell);
+            main.Add(line);
+            cells.AddChild(RectTransform.Of(line));
+        }
+        row.Add(main);
         row.AddComponent(view);
         item.Changed += view.Refresh;
         view.Refresh();

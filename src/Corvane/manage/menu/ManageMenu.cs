@@ -8,6 +8,7 @@ using Corvane.Manage.Calculator;
 using Corvane.UI;
 using Corvane.UI.Help;
 using Corvane.UI.Kit.Menus;
+using Corvane.UI.Kit.Tips;
 using Corvane.UI.Look;
 
 namespace Corvane.Manage.Menu;
@@ -51,11 +52,15 @@ public sealed class ManageMenu : Component
     /// <summary>The module page shown, or null.</summary>
     public Node? ShowContentObject { get; private set; }
 
+    private static float TreeWidth => LookCanvas.Portrait ? 170f : 230f;
+
+    /// <summary>The size in units of the panel beside the menu tree that the chosen entry's page fills.</summary>
+    public static Vector2 ContentSize => LookCanvas.PageSize - new Vector2(TreeWidth + 1, LookMetrics.BarHeight);
+
     /// <summary>The management page, ready for the work scene's page window.</summary>
     public static Node Page(Action downAllFile, Action<string> openUrl)
     {
-        var portrait = LookCanvas.Portrait;
-        var treeWidth = portrait ? 170f : 230f;
+        var treeWidth = TreeWidth;
         var page = new Node("Page") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } };
         var tree = TreeViews.Tree("TreeViewMenu");
         RectTransform.Of(tree).Stretch(0, 0, 0, LookMetrics.BarHeight).AnchorMax = new Vector2(0, 1);
@@ -64,7 +69,17 @@ public sealed class ManageMenu : Component
         var content = new Node("ContentPanel") { new RectTransform().Stretch(treeWidth + 1, 0, 0, LookMetrics.BarHeight), new RectMask() };
         var console = LookParts.SecondaryButton("MCPBtn", T("S9605"));
         var title = LookParts.Text("Title", T("S9600"), LookType.Heading, LookPalette.Accent);
-        var toolbar = LookParts.Toolbar("Toolbar", KeepWhole(title), KeepWhole(LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show())), KeepWhole(console), KeepWhole(LookParts.SecondaryButton("FilterBtn", T("S9606"))));
+        var calculator = KeepWhole(LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show()));
+        var more = KeepWhole(LookParts.SecondaryButton("FilterBtn", T("S9606")));
+        var tips = TipBubble.HelpSwitch("TipsTog", "S3914");
+        tips.Add(new LayoutElement { MinWidth = 130, PreferredWidth = 130, PreferredHeight = 30 });
+        TipBubble.Attach(calculator, "S3920");
+        TipBubble.Attach(console, "S3921");
+        TipBubble.Attach(more, "S3922");
+        // The narrow portrait bar leaves the heading to the work scene's title, so the buttons and the help switch fit.
+        var toolbar = LookCanvas.Portrait
+            ? LookParts.Toolbar("Toolbar", calculator, KeepWhole(console), more, tips)
+            : LookParts.Toolbar("Toolbar", KeepWhole(title), calculator, KeepWhole(console), more, tips);
         RectTransform.Of(toolbar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight)).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = Vector2.One;
         var blocker = LookCanvas.Blocker(out _, 0.2f);
@@ -103,7 +118,8 @@ public sealed class ManageMenu : Component
         {
             new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(0, 0.5f), SizeDelta = new(PanelWidth, 0), AnchoredPosition = new(100, 0) },
             new Image { Color = LookPalette.Panel },
-            new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
+            // The open panel reaches 45 units past the page's right edge; the buttons keep inside the page.
+            new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20 + 45, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
         };
         var helpNode = LookParts.SecondaryButton("HelpBtn", T("S9601"));
         var clearNode = LookParts.SecondaryButton("CleraCacheBtn", T("S9602"));
@@ -125,8 +141,16 @@ public sealed class ManageMenu : Component
 
     protected override void Start()
     {
+        _ = ShowTipsNextFrame();
         // The calculators and labels read the catalogue; it loads here once per session.
         if (CatalogueTables.Products is null) CatalogueLoader.SetProductMenuAndContent();
+    }
+
+    // The menu opens with its tips showing: one click on the help switch, once every tip has started.
+    private async Task ShowTipsNextFrame()
+    {
+        await Loop.NextFrame();
+        if (TipManage.OpenTog is { } help) help.IsOn = !help.IsOn;
     }
 
     /// <summary>Opens the tree's first module.</summary>

@@ -10,8 +10,8 @@ using Corvane.UI;
 namespace Corvane.Manage.SavedPlans;
 
 /// <summary>
-/// Brings a saved plan back into its room from the saved-plan page: a floor-plan plan opens in the
-/// floor-plan editor; a room plan is checked (scene row for role "5", scene file, its version), its
+/// Brings a saved plan back into its room from the saved-plan page: a floor-plan plan opens its
+/// floor plan in the editor as a room and is laid on it; a room plan is checked (scene row for role "5", scene file, its version), its
 /// room opens over the page with the plan actions, and the plan is laid on that very room. The plan
 /// travels with the opening it belongs to, so a room load that fails or is given up leaves nothing
 /// armed for the next room.
@@ -27,8 +27,9 @@ public sealed class PlanRoomOpener(MainLoop loop)
         var number = plan.Scene_Number;
         if (number.StartsWith(FloorPlanPrefix, StringComparison.Ordinal))
         {
-            await ManageHooks.Of(loop).OpenFloorPlan(loop, number);
-            return true;
+            // The floor plan opens as a room in the editor; the design laid on it comes back the way a room's does.
+            if (await ManageHooks.Of(loop).OpenFloorPlan(loop, number) is not { } floorPlans) return false;
+            return floorPlans.RestorePlan(plan.Plan_Path);
         }
         var rows = DataHelper.Current.SelectSceneBySceneNumber(number);
         if (UserDataHelper.Role == "5")

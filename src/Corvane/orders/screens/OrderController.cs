@@ -6,8 +6,14 @@ namespace Corvane.Orders.Screens;
 /// </summary>
 public static class OrderController
 {
+    private static readonly Core.LoopValue<string> Links = new(() => "");
+
     /// <summary>The address-entry link of the order being made.</summary>
-    public static string NetAddressUrl { get; set; } = "";
+    public static string NetAddressUrl
+    {
+        get => Links.Value;
+        set => Links.Value = value;
+    }
 
     /// <summary>Opens the design order window on the plan folder just saved.</summary>
     public static OrderWindow SetOrderInformation(string planFolder) =>

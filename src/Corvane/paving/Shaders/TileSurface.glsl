@@ -5,6 +5,8 @@
 // or metres for a medallion field) when its texture units do not measure metres.
 // Joint and bevel lines are box-filtered over the pixel's footprint (screen-space derivatives),
 // so they stay crisp up close and fade to their average shade far away instead of shimmering.
+// A room may bake its light into _LightMap (laid once across the surface by _LightMap_ST over
+// the mesh's own texture coordinates); _LightMapOn = 1 multiplies the surface by it.
 in vec3 v_World;
 in vec3 v_Normal;
 in vec2 v_Uv;
@@ -19,6 +21,9 @@ uniform float _ZFType;
 uniform float _TypeWidth;
 uniform float _TypeDirection;
 uniform vec4 _ZFColor;
+uniform sampler2D _LightMap;
+uniform vec4 _LightMap_ST;
+uniform float _LightMapOn;
 out vec4 finalColor;
 
 vec2 turnedUv()
@@ -33,6 +38,14 @@ vec4 tileColor(vec2 turned)
     vec2 tiled = turned * _MainTex_ST.xy + _MainTex_ST.zw;
     // Texture rows are stored top first; v grows upwards.
     return texture(_MainTex, vec2(tiled.x, 1.0 - tiled.y));
+}
+
+// The room's baked light on this point of the surface: white without a light map.
+vec3 bakedLight()
+{
+    if (_LightMapOn < 0.5) return vec3(1.0);
+    vec2 uv = v_Uv * _LightMap_ST.xy + _LightMap_ST.zw;
+    return texture(_LightMap, vec2(uv.x, 1.0 - uv.y)).rgb;
 }
 
 // Integral of a pulse train with pulses [k, k + w) of every unit period.

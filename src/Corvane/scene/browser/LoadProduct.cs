@@ -56,8 +56,14 @@ public partial class LoadProduct : Component, IProductTypeSource
         set => Catalogue.ScannedHistory.PresetProductId = value;
     }
 
+    private static readonly LoopValue<List<string>?> PickedIds = new(() => null);
+
     /// <summary>Products to list in this order at the next listing, the first picked and paved everywhere.</summary>
-    public static List<string>? pids { get; set; }
+    public static List<string>? pids
+    {
+        get => PickedIds.Value;
+        set => PickedIds.Value = value;
+    }
 
     public required Node XiLie1 { get; init; }
     public required Node XiLie1List { get; init; }
@@ -243,7 +249,11 @@ public partial class LoadProduct : Component, IProductTypeSource
         yield return StartRoutine(GetProduct(XilieName));
     }
 
-    /// <summary>A series cell was switched: a series with children opens the second level, a leaf lists its products.</summary>
+    /// <summary>
+    /// A series cell was switched: a series with children opens the second level and lists the
+    /// products of its first leaf (as the opening list does for the first series), so the list
+    /// always belongs to the series chosen; a leaf lists its products.
+    /// </summary>
     public void Series_Click(Toggle tog, bool second)
     {
         if (!tog.IsOn)
@@ -257,6 +267,9 @@ public partial class LoadProduct : Component, IProductTypeSource
             XiLiePid = name;
             CreatXiLie2(name);
             tog.IsOn = false;
+            XiLieId = name;
+            XilieName = Menu.GetChildMenu(name);
+            StartRoutine(GetProduct(XilieName));
             return;
         }
         tog.Interactable = false;
@@ -426,6 +439,8 @@ public partial class LoadProduct : Component, IProductTypeSource
         using var loaded = await LoadFileTool.LoadTextureAsync(product.PavPath, readable: true);
         if (pick != _pick || loaded?.Pixels is not { } pixels || Node.IsDestroyed) return;
         var (w, h) = TileSize(product.Size, pixels.Width, pixels.Height);
+        // The user's own products are not counted by the service.
+        if (product.ParentId != ProductParents.UserProductPid) DesignSceneServices.Of(Loop).ProductUse(id);
         Engine.SetSelectTexture(new PavingTexture(id, new TileImage(pixels)), w, h);
         // While the combination window takes products, the pick fills its selected slot instead of paving.
         if (CombinationPanel.CmbObject is { IsChangeTexture: true } combination)

@@ -126,7 +126,7 @@ public static class DesignCanvas
 
         var zfWindow = LookParts.Window("ZFWindow", LanguageManage.GetText("S9301"), JointPanel.Size, () => JointPanel.Of(window)?.Close());
         RectTransform.Of(zfWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), JointPanel.Size, new Vector2(0, 1));
-        var jointPanel = new JointPanel { Joints = engine.Joints, ZFBtn = HubParts.ToggleOf(joints) };
+        var jointPanel = new JointPanel { Joints = engine.Joints, Engine = engine, ZFBtn = HubParts.ToggleOf(joints) };
         zfWindow.Add(jointPanel);
         zfWindow.SetActive(false);
         window.Add(zfWindow);

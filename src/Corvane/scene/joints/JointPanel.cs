@@ -33,6 +33,9 @@ public sealed class JointPanel : Component
     /// <summary>The joint settings the panel edits.</summary>
     public required ZFController Joints { get; init; }
 
+    /// <summary>The paving engine whose last paved surface follows the panel at once.</summary>
+    public TextureController? Engine { get; init; }
+
     /// <summary>The toolbar toggle that opens the panel (turned off when it closes).</summary>
     public Toggle? ZFBtn { get; set; }
 
@@ -105,10 +108,12 @@ public sealed class JointPanel : Component
         });
     }
 
+    // The surface being worked on shows the new joints at once; the others take them with "apply to all" or a new paving.
     private void Change(ZhuanFeng settings)
     {
         Joints.Set(settings);
         ShowUnits(settings);
+        Engine?.FollowJoints();
     }
 
     // The controls show the engine's settings, which a plan or another panel may have changed.

@@ -3,11 +3,17 @@ using Corvane.Engine.UI;
 
 namespace Corvane.DesignScene;
 
-/// <summary>Shows the scrollbar of its object as a whole percentage in the text of its child "Text".</summary>
+/// <summary>
+/// Shows the scrollbar of its object as a whole percentage in the text of its child "Text"; a
+/// slider standing for a scrollbar (the reflection panel's) is shown by its share of its range.
+/// </summary>
 public sealed class ScrollbarText : Component
 {
     /// <summary>The scrollbar shown.</summary>
     public Scrollbar? Scroll { get; private set; }
+
+    /// <summary>The slider shown where the object carries no scrollbar.</summary>
+    public Slider? Slide { get; private set; }
 
     /// <summary>The text that shows it.</summary>
     public Text? ScrollbarTextO { get; private set; }
@@ -18,11 +24,14 @@ public sealed class ScrollbarText : Component
     protected override void Start()
     {
         Scroll = Node.GetComponent<Scrollbar>();
+        Slide = Scroll is null ? Node.GetComponent<Slider>() : null;
         ScrollbarTextO = Node.Find("Text")?.GetComponent<Text>();
     }
 
     protected override void Update()
     {
-        if (Scroll is { } scroll && ScrollbarTextO is { } text) text.Value = Percent(scroll.Value);
+        if (ScrollbarTextO is not { } text) return;
+        if (Scroll is { } scroll) text.Value = Percent(scroll.Value);
+        else if (Slide is { } slide) text.Value = Percent(slide.NormalizedValue);
     }
 }

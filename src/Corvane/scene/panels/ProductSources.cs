@@ -133,6 +133,7 @@ public sealed class ProductSources : Component
             return;
         }
         var (w, h) = LoadProduct.TileSize(product.Size, pixels.Width, pixels.Height);
+        DesignSceneServices.Of(Loop).ProductUse(product.Id);
         Select(product.Id, pixels, w, h, say);
     }
 

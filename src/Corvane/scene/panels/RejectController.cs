@@ -255,9 +255,14 @@ public sealed class RejectController : Component
         var label = LookParts.Text("Label", LanguageManage.GetText(textKey), LookType.Caption);
         label.Add(new LayoutElement { PreferredWidth = 80, PreferredHeight = 30 });
         var sliderNode = DefaultControls.Slider(LookPalette.Controls);
-        sliderNode.Add(new LayoutElement { PreferredWidth = 170, PreferredHeight = 24 });
+        sliderNode.Add(new LayoutElement { PreferredWidth = 122, PreferredHeight = 24 });
         var slider = sliderNode.GetComponent<Slider>()!;
         (slider.MinValue, slider.MaxValue, slider.WholeNumbers) = (0, 1, false);
+        // The value as a percentage, beside the bar.
+        var percent = LookParts.Text("Text", "", LookType.Caption, alignment: TextAnchor.MiddleRight);
+        RectTransform.Of(percent).Place(new Vector2(1, 0.5f), new Vector2(6, 0), new Vector2(44, 24), new Vector2(0, 0.5f));
+        sliderNode.AddChild(percent);
+        sliderNode.Add(new ScrollbarText());
         row.Add(label);
         row.Add(sliderNode);
         column.Add(row);

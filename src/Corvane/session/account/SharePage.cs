@@ -33,12 +33,12 @@ public static class SharePage
         RectTransform.Of(header).Place(new Vector2(0.5f, 1), new Vector2(0, -LookMetrics.SmallGap), new Vector2(360, LookMetrics.BarHeight), new Vector2(0.5f, 1));
         page.Add(header);
         var below = LookMetrics.BarHeight + 2 * LookMetrics.SmallGap;
-        var links = new Node("Links") { new RectTransform().Stretch(0, 0, 0, below) };
+        var links = Links();
+        RectTransform.Of(links).Stretch(0, 0, 0, below);
         var shares = new Node("VRPage") { new RectTransform().Stretch(LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap, below) };
         shares.SetActive(false);
         page.Add(links);
         page.Add(shares);
-        Links(links);
         header.Find("Tab1")!.GetComponent<Toggle>()!.OnValueChanged.AddListener(on =>
         {
             links.SetActive(!on);
@@ -50,28 +50,31 @@ public static class SharePage
         return page;
     }
 
-    private static void Links(Node page)
+    // The scenes' and products' links and the photo shares; longer than a 16:10 window's page, so they scroll.
+    private static Node Links()
     {
-        AccountLayout.Label(page, "ScenesTitle", "S9757", 0, alignment: TextAnchor.MiddleCenter);
         var scenes = Scenes();
+        var products = CatalogueTables.Products?.Values.Take(Shown).ToList() ?? [];
+        var top = 1.4f + Math.Max(scenes.Count, 1);
+        var last = top + 1 + products.Count + 0.4f;
+        var page = LookScroll.Page("Links", (last + 1) * AccountLayout.RowStep + LookMetrics.Margin, out var rows);
+        AccountLayout.Label(rows, "ScenesTitle", "S9757", 0, alignment: TextAnchor.MiddleCenter);
         for (var i = 0; i < scenes.Count; i++)
         {
             var number = scenes[i];
-            AccountLayout.Label(page, "Scene" + number, "", 1 + i, 200, -110).Value = number;
-            AccountLayout.Button(page, "ShareScene" + number, "S9758", () => ShareController.CreatShare(SceneLink(number), "", number), 1 + i, 130, 180);
+            AccountLayout.Label(rows, "Scene" + number, "", 1 + i, 200, -110).Value = number;
+            AccountLayout.Button(rows, "ShareScene" + number, "S9758", () => ShareController.CreatShare(SceneLink(number), "", number), 1 + i, 130, 180);
         }
-        var top = 1.4f + Math.Max(scenes.Count, 1);
-        AccountLayout.Label(page, "ProductsTitle", "S9759", top, alignment: TextAnchor.MiddleCenter);
-        var products = CatalogueTables.Products?.Values.Take(Shown).ToList() ?? [];
-        var last = top + 1 + products.Count + 0.4f;
-        AccountLayout.Button(page, "SharePhoto", "S9764", () => ImageViewer.GetImageFileForPhoto(path => ShareController.CreatShare(path)), last, -110, 200);
-        AccountLayout.Button(page, "ShareCameraPhoto", "S9765", () => ImageViewer.GetImageFileForCamera(path => ShareController.CreatShare(path)), last, 110, 200);
+        AccountLayout.Label(rows, "ProductsTitle", "S9759", top, alignment: TextAnchor.MiddleCenter);
+        AccountLayout.Button(rows, "SharePhoto", "S9764", () => ImageViewer.GetImageFileForPhoto(path => ShareController.CreatShare(path)), last, -110, 200);
+        AccountLayout.Button(rows, "ShareCameraPhoto", "S9765", () => ImageViewer.GetImageFileForCamera(path => ShareController.CreatShare(path)), last, 110, 200);
         for (var i = 0; i < products.Count; i++)
         {
             var product = products[i];
-            AccountLayout.Label(page, "Product" + product.Id, "", top + 1 + i, 200, -110).Value = product.Name;
-            AccountLayout.Button(page, "ShareProduct" + product.Id, "S9760", () => ShareController.CreatShare(ProductLink(product.Id), product.MinPath), top + 1 + i, 130, 180);
+            AccountLayout.Label(rows, "Product" + product.Id, "", top + 1 + i, 200, -110).Value = product.Name;
+            AccountLayout.Button(rows, "ShareProduct" + product.Id, "S9760", () => ShareController.CreatShare(ProductLink(product.Id), product.MinPath), top + 1 + i, 130, 180);
         }
+        return page;
     }
 
     // The numbers of the room scenes of the scene table (floor plans left out); a link is shared without a picture.

@@ -2,12 +2,14 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
+using Corvane.Engine.Audio;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Imaging;
 using Corvane.Engine.UI;
 using Corvane.Session.Menu;
 using Corvane.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Sounds;
 using Corvane.UI.Kit.Tools;
 using Corvane.UI.Notice;
 
@@ -57,6 +59,18 @@ public sealed class FaceController : Component
     /// <summary>The panel on screen.</summary>
     public RectTransform ShowPanel { get; private set; } = null!;
 
+    /// <summary>The player of the voice prompts.</summary>
+    public AudioPlayer AudioPlayer { get; private set; } = null!;
+
+    /// <summary>The prompt played in a loop during a login attempt.</summary>
+    public AudioClip IdentifyAudio => AppSounds.Of(Loop).FacePrompt;
+
+    /// <summary>The prompt played once when the face was recognised.</summary>
+    public AudioClip SuccessfulAudio => AppSounds.Of(Loop).FaceSuccess;
+
+    /// <summary>The voice prompts' switch of the login window ("Background" shows while on, "Checkmark" while off).</summary>
+    public Toggle? AudioToggle { get; private set; }
+
     /// <summary>The live preview.</summary>
     public RawImage CameraPicture { get; private set; } = null!;
 
@@ -101,13 +115,57 @@ public sealed class FaceController : Component
         face.ResetBtn = LookParts.SecondaryButton("Reset", "", face.Reset).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(130, 48))).Keyed("S9163");
         face.OKBtn = LookParts.PrimaryButton("Ok", "", face.Ok).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(120, 48))).Keyed("S351");
         var close = LookParts.SecondaryButton("Close", "", face.Close).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(145, 0), new Vector2(110, 48))).Keyed("S352");
-        if (face.IsLogin) RectTransform.Of(close).AnchoredPosition = Vector2.Zero;
+        if (face.IsLogin)
+        {
+            RectTransform.Of(close).AnchoredPosition = new Vector2(-80, 0);
+            var audio = AudioSwitchToggle(face);
+            RectTransform.Of(audio).Place(new Vector2(0.5f, 0.5f), new Vector2(80, 0), new Vector2(150, 48));
+            bottom.Add(audio);
+        }
         foreach (var node in new[] { face.CutBtn, face.ResetBtn, face.OKBtn, close }) bottom.Add(node);
         panel.Add(bottom);
         root.Add(panel);
+        face.AudioPlayer = root.AddComponent(new AudioPlayer());
         root.AddComponent(face);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         return face;
+    }
+
+    private static Node AudioSwitchToggle(FaceController face)
+    {
+        Node Face(string name, string key)
+        {
+            var text = LookParts.Text("Text", "", 18, alignment: TextAnchor.MiddleCenter).Keyed(key);
+            RectTransform.Of(text).Stretch();
+            return new Node(name) { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Control), text };
+        }
+        var on = Face("Background", "S3909");
+        var off = Face("Checkmark", "S3910");
+        off.SetActive(false);
+        // The toggle's own area takes the clicks, whichever of its two faces shows.
+        var area = new Image { Color = new Engine.Maths.Color(0, 0, 0, 0) };
+        var toggle = new Toggle { TargetGraphic = area };
+        toggle.SetIsOnWithoutNotify(true);
+        face.AudioToggle = toggle;
+        toggle.OnValueChanged.AddListener(_ => face.AudioSwitch(toggle));
+        return new Node("AudioToggle") { new RectTransform(), area, toggle, on, off };
+    }
+
+    /// <summary>The voice prompts' switch: on shows "Background", hides "Checkmark" and lets the player play on; off the reverse, with the player paused and switched off.</summary>
+    public void AudioSwitch(Toggle toggle)
+    {
+        toggle.Node.Find("Background")!.SetActive(toggle.IsOn);
+        toggle.Node.Find("Checkmark")!.SetActive(!toggle.IsOn);
+        if (toggle.IsOn)
+        {
+            AudioPlayer.Enabled = true;
+            AudioPlayer.Resume();
+        }
+        else
+        {
+            AudioPlayer.Pause();
+            AudioPlayer.Enabled = false;
+        }
     }
 
     protected override void Start()
@@ -202,6 +260,7 @@ public sealed class FaceController : Component
     {
         while (!_closing)
         {
+            AudioPlayer.Play(IdentifyAudio, loop: true);
             await Loop.Delay(AttemptSeconds, _life.Token);
             var picture = Convert.ToBase64String(ImageEncoding.Encode(SquarePicture.Cut(_frame!), ImageFormat.Jpeg, 100));
             var form = ServiceForm.ForAction("AipFaceSeaImg");
@@ -222,6 +281,7 @@ public sealed class FaceController : Component
             switch (fields[0])
             {
                 case "1":
+                    AudioPlayer.Play(SuccessfulAudio);
                     await Loop.Delay(SuccessSeconds, _life.Token);
                     Finish(request);
                     return;

@@ -22,6 +22,12 @@ public static class LoginBackground
     public static string Folder => GlobalClass.GetApp_FilePath() + "/BackGround/";
 
     /// <summary>True when all six pictures are there.</summary>
+    /// <summary>Name of the sky box's root.</summary>
+    public const string SkyName = "SkyBox";
+
+    /// <summary>Name of the camera that looks at the sky box.</summary>
+    public const string CameraName = "MainCamera";
+
     public static bool FileExists() => SkyImages.All(name => File.Exists(Folder + name + ".jpg"));
 
     /// <summary>Adds the sky box and its camera to the scene when all six pictures are there and decode; true when it did.</summary>
@@ -34,8 +40,8 @@ public static class LoginBackground
             if (PixelImage.Decode(File.ReadAllBytes(Folder + name + ".jpg")) is not { } image) return false;
             faces.Add(new CubeFaceImage(Enum.Parse<CubeFace>(name), image));
         }
-        scene.AddRoot(PanoramaBox.Build(faces, device, name: "SkyBox"));
-        scene.AddRoot(new Node("MainCamera") { new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = Color.Black } });
+        scene.AddRoot(PanoramaBox.Build(faces, device, name: SkyName));
+        scene.AddRoot(new Node(CameraName) { new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = Color.Black } });
         return true;
     }
 }

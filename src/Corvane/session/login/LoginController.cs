@@ -39,8 +39,8 @@ public sealed partial class LoginController : Component, ILoginScreen
     /// <summary>The login screen now open, or null.</summary>
     public static LoginController? Init => LoopRegistration<LoginController>.Current;
 
-    /// <summary>The device id, taken once when the first login screen is created.</summary>
-    public static string DeviceId { get; private set; } = "";
+    /// <summary>The device id the logins send (the loop's, kept once made).</summary>
+    public static string DeviceId => GlobalClass.GetDeviceId();
 
     /// <summary>The lower-cased user name of the last login-button press; null before the first.</summary>
     public string? UserName { get; private set; }
@@ -68,7 +68,8 @@ public sealed partial class LoginController : Component, ILoginScreen
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Session.Login");
         LoopRegistration<LoginController>.Replace(this, Loop);
-        if (DeviceId.Length == 0) DeviceId = GlobalClass.GetDeviceId();
+        // The id is made (or read) as the screen opens, not on the first login press.
+        _ = DeviceId;
     }
 
     protected override void Start()
@@ -275,10 +276,17 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     public void ShowLoginWindow(bool shown) => LoginWindow.SetActive(shown);
 
-    // The least login form has no VR button and no server-change panel.
-    public void ShowVRButton(bool shown) { }
+    /// <summary>The VR entry, when the screen has one.</summary>
+    public Node? VRButton { get; set; }
 
-    public void HideUpdateServerUI() { }
+    /// <summary>The change-of-server button, when the screen has one.</summary>
+    public Node? UpdateServerBtn { get; set; }
+
+    /// <summary>The data check hides the VR entry while it asks for the manifest and shows it again when the user gives up waiting; it is offered only with a sky box to look at.</summary>
+    public void ShowVRButton(bool shown) => VRButton?.SetActive(shown && LoginScreen.HasSky(Node.Scene));
+
+    /// <summary>A download has started: the server can no longer be changed from here.</summary>
+    public void HideUpdateServerUI() => UpdateServerBtn?.SetActive(false);
 
     public void LoadMain() => Loop.Scenes.LoadScene(AppScenes.MainScene);
 

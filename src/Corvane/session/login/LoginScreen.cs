@@ -26,7 +26,7 @@ public sealed class LoginScreen : Component
     /// <summary>Opens the language selection; its child "Text" shows the current language's code.</summary>
     public required Node LanguageBtn { get; init; }
 
-    /// <summary>The VR entry, shown only on a screen wider than 1.5 times its height.</summary>
+    /// <summary>The VR entry, shown only on a screen wider than 1.5 times its height when the brand's sky box is there to look at.</summary>
     public required Node VRButton { get; init; }
 
     /// <summary>The face login's entry, offered once the update check has started.</summary>
@@ -37,7 +37,7 @@ public sealed class LoginScreen : Component
 
     protected override void Start()
     {
-        VRButton.SetActive(Loop.Graphics.Width > 1.5f * Loop.Graphics.Height);
+        VRButton.SetActive(Loop.Graphics.Width > 1.5f * Loop.Graphics.Height && HasSky(Node.Scene));
         if (GlobalClass.IsTouch)
             foreach (var field in new[] { Login.UserNameInputField, Login.PassWordInputField, Login.CodeInputField }) UIEvent.SetInputPointerClick(field);
         SetLanguage(LanguageManage.LanguageId);
@@ -47,6 +47,16 @@ public sealed class LoginScreen : Component
     }
 
     protected override void Update() => FaceButton.SetActive(FaceOffer.IsOffered);
+
+    /// <summary>True when the login scene shows the brand's sky box.</summary>
+    public static bool HasSky(Scene? scene) => scene?.Roots.Any(r => r.Name == LoginBackground.SkyName) == true;
+
+    /// <summary>The VR entry: the sky box in the two-eye view in place of the login screen, until its close button.</summary>
+    public void ShowVR()
+    {
+        if (Node.Scene is not { } scene || scene.Roots.FirstOrDefault(r => r.Name == LoginBackground.CameraName) is not { } camera) return;
+        SessionHooks.Of(Loop).ShowTwoEyeView(camera, Node);
+    }
 
     /// <summary>Opens the maker's web site in the device's browser.</summary>
     public void CorvaneUrl_Click() => App.OpenUrl(BuildSettings.Current.MakerUrl);

@@ -8,6 +8,7 @@ using Corvane.Session.Menu;
 using Corvane.UI;
 using Corvane.UI.Look;
 using Corvane.UI.Help;
+using Corvane.UI.Kit.Tips;
 using Corvane.UI.Scaling;
 
 namespace Corvane.Session.Login;
@@ -59,7 +60,10 @@ public static class LoginScreenView
         var remember = DefaultControls.Toggle("");
         remember.Name = "RememberPwd";
         remember.Keyed("S9005");
-        Place(remember, -5, new Vector2(FieldSize.X, 30));
+        RectTransform.Of(remember).Place(new Vector2(0.5f, 0.5f), new Vector2(-FieldSize.X / 4, -5), new Vector2(FieldSize.X / 2, 30));
+        // The help switch shares the remember row: on, every tip of the screen shows.
+        var tips = TipBubble.HelpSwitch("TipsTog", "S3914");
+        RectTransform.Of(tips).Place(new Vector2(0.5f, 0.5f), new Vector2(FieldSize.X / 4, -5), new Vector2(FieldSize.X / 2, 30));
 
         var controller = new LoginController(boot.Build, dataCheck)
         {
@@ -71,10 +75,11 @@ public static class LoginScreenView
         };
         var language = LookParts.SecondaryButton("LanguageBtn", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-60, -36), new Vector2(90, 44)));
         // The VR entry waits for the update check's verdict on this screen; the face entry for the check to start.
-        var vr = LookParts.SecondaryButton("VRButton", "", () => { }).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-290, -36), new Vector2(130, 44))).Keyed("S9117");
         LoginScreen screen = null!;
+        var vr = LookParts.SecondaryButton("VRButton", "", () => screen.ShowVR()).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-290, -36), new Vector2(130, 44))).Keyed("S9117");
         var face = Way("FaceButton", "S9154", 125, () => screen.FaceLogin());
         screen = new LoginScreen { Login = controller, LanguageBtn = language, VRButton = vr, FaceButton = face, App = boot.Services };
+        controller.VRButton = vr;
         Node codeButton = null!;
         codeButton = LookParts.SecondaryButton("LoginBtn", "", () => screen.GetVerificationCode_Click(codeButton)).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(115, 50), new Vector2(130, 46))).Keyed("S37");
         var login = LookParts.PrimaryButton("LoginButton", "", controller.Login_Click).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), FieldSize)).Keyed("S9006");
@@ -96,18 +101,23 @@ public static class LoginScreenView
         var regist = Entry("RegistEntry", "S9725", -110, accounts.Regist_Click);
         var changePassword = Entry("ChangePasswordEntry", "S9726", 110, accounts.ChangePassword_Click);
 
-        foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, login, regist, changePassword, ways }) panel.Add(node);
+        TipBubble.Attach(login, "S3915");
+        TipBubble.Attach(regist, "S3916");
+        TipBubble.Attach(changePassword, "S3917");
+        foreach (var node in new[] { password, code, userName, passWord, codeField, codeButton, remember, tips, login, regist, changePassword, ways }) panel.Add(node);
         area.Add(panel);
         area.Add(language);
+        TipBubble.Attach(language, "S3918");
         Node help = null!;
         help = LookParts.SecondaryButton(LoginScreen.HelpName, "", () => LoginScreen.Help_Click(help)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-165, -36), new Vector2(100, 44))).Keyed("S9155");
         area.Add(help);
         // A narrow portrait canvas stacks the two bottom buttons in its middle; side by side they would meet.
-        area.Add(LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r =>
+        area.Add(controller.UpdateServerBtn = LookParts.SecondaryButton("UpdateServerBtn", "", screen.UpdateServerURL).Layout(r =>
         {
             if (portrait) r.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(200, 40));
             else r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40));
         }).Keyed("S9156"));
+        TipBubble.Attach(controller.UpdateServerBtn, "S3919", above: true);
         area.Add(vr);
         area.Add(LookParts.SecondaryButton("CloseBtn", "×", screen.Close_Application).Layout(r => r.Place(new Vector2(0, 1), new Vector2(36, -36), new Vector2(44, 44))));
         var maker = LookParts.SecondaryButton("CorvaneUrl", "", screen.CorvaneUrl_Click).Layout(r => r.Place(new Vector2(portrait ? 0.5f : 0, 0), new Vector2(portrait ? 0 : 210, 36), new Vector2(200, 40))).Keyed("S9809");

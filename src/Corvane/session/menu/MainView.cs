@@ -6,6 +6,7 @@ using Corvane.Engine.UI;
 using Corvane.Session.Login;
 using Corvane.Session.Settings;
 using Corvane.UI;
+using Corvane.UI.Kit.Animation;
 using Corvane.UI.Look;
 using Corvane.UI.Scaling;
 
@@ -22,6 +23,11 @@ public static class MainView
 
     private static readonly Vector2 TileSize = new(220, 120);
     private static readonly Vector2 TileStep = new(240, 150);
+    private const float TitleHeight = 60;
+    private const float TitleGap = 10;
+
+    // The buttons along the top: one row in landscape, two in the narrow portrait width.
+    private static float TopRows => LookCanvas.Portrait ? 118 : 64;
 
     public static MainController Build(Node root, AppServices services)
     {
@@ -33,15 +39,15 @@ public static class MainView
         // Four tiles a row in landscape, two in the 540-unit portrait width; the grid is centred and the title sits over it.
         var columns = LookCanvas.Portrait ? 2 : 4;
         var rows = (entries.Count + columns - 1) / columns;
-        // A portrait column of more than five rows takes flatter tiles, so it fits under the title.
+        // A portrait column of more than five rows takes flatter tiles, so it leaves room for the settings under it.
         var (size, step) = rows > 5 ? (TileSize with { Y = 110 }, TileStep with { Y = 130 }) : (TileSize, TileStep);
-        var gridTop = (rows - 1) * step.Y / 2 + size.Y / 2;
-        // The title stays under the top bar (two rows of buttons in portrait); a tall grid moves down to make room.
-        var halfHeight = (LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight) / 2;
-        var titleY = MathF.Min(gridTop + 70, halfHeight - (LookCanvas.Portrait ? 160 : 90) - 30);
-        var shift = gridTop + 70 - titleY;
+        // The title and the grid make one block, centred in what the buttons along the top leave free.
+        var blockHeight = TitleHeight + TitleGap + (rows - 1) * step.Y + size.Y;
+        var free = LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - TopRows;
+        var blockTop = TopRows + MathF.Max(0, (free - blockHeight) / 2);
+        var gridTop = blockTop + TitleHeight + TitleGap;
         var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
-        RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), new Vector2(0, titleY), new Vector2(500, 60));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -blockTop), new Vector2(500, TitleHeight), new Vector2(0.5f, 1));
         // The name sits on a panel that fits its width to the name.
         var userName = LookParts.Text("UserNameText", "", 24, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(userName).Stretch(35, 0, 35, 0);
@@ -51,21 +57,25 @@ public static class MainView
         area.Add(title);
         area.Add(userPanel);
         area.Add(language);
-        // The portrait width keeps the user's name on the top line, so the settings go under the language.
-        var settingsAt = LookCanvas.Portrait ? new Vector2(-200, -74) : new Vector2(-300, -20);
-        area.Add(LookParts.SecondaryButton("SettingBtn", "", () => SettingController.Show()).Layout(r => r.Place(new Vector2(1, 1), settingsAt, new Vector2(90, 44))).Keyed("S3901"));
+        // The portrait top line is full (name, language, log-out): the settings sit under the grid there.
+        area.Add(LookParts.SecondaryButton("SettingBtn", "", () => SettingController.Show()).Layout(r =>
+        {
+            if (LookCanvas.Portrait) r.Place(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(160, 44));
+            else r.Place(new Vector2(1, 1), new Vector2(-300, -20), new Vector2(90, 44));
+        }).Keyed("S3901"));
 
         MainController? controller = null;
         Node vr = null!;
         for (var i = 0; i < entries.Count; i++)
         {
             var (name, key) = entries[i];
-            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2((i % columns - (columns - 1) / 2f) * step.X, (rows - 1) / 2f * step.Y - i / columns * step.Y - 20 - shift), size)).Keyed(key);
+            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2((i % columns - (columns - 1) / 2f) * step.X, -gridTop - i / columns * step.Y), size, new Vector2(0.5f, 1))).Keyed(key);
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
             area.Add(ModulePages.Has(name) || name is MainController.CorvaneAIName or MainController.CorvaneAICentreName or MainController.VRName ? tile : WorkModules.Disabled(tile));
             if (name == MainController.VRName) vr = tile;
+            if (name == MainController.CorvaneAIName) LoadLogo.Badge(tile, LogoType.MainMenu, new Vector2(0, 1), new Vector2(12, -12));
         }
         controller = new MainController(services) { UserNameText = userName.GetComponent<Text>()!, UserPanel = panelWidth, LanguageBtn = language, VRBtn = vr };
         area.Add(LookParts.PrimaryButton("ExitButton", "", controller.ExitApplication).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-24, -20), new Vector2(160, 44))).Keyed("S9009"));

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine;
+using Corvane.Engine.Audio;
 using Corvane.Engine.Devices;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -32,6 +33,7 @@ public sealed class ASRController : Component
 
     private const float Hidden = -100;
     private MicrophoneRecording? m_clip;
+    private AudioClip? _realClip;
     private bool _closing;
 
     /// <summary>The sliding part of the panel.</summary>
@@ -42,6 +44,9 @@ public sealed class ASRController : Component
 
     /// <summary>Elapsed time or state text.</summary>
     public required Text TimeText { get; init; }
+
+    /// <summary>Plays the recording back once it has ended.</summary>
+    public required AudioPlayer AS { get; init; }
 
     /// <summary>The input filled with the recognised text.</summary>
     public required InputField ResultInputField { get; init; }
@@ -106,8 +111,10 @@ public sealed class ASRController : Component
         RectTransform.Of(time).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(360, 48), pivot: new Vector2(0.5f, 1));
         var listen = LookParts.PrimaryButton("ListenBtn", LanguageManage.GetText("S280"));
         RectTransform.Of(listen).Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(220, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
+        var player = new AudioPlayer();
         var panel = new ASRController
         {
+            AS = player,
             Box = RectTransform.Of(box),
             ListenBtn = listen.GetComponent<Button>()!,
             TimeText = time.GetComponent<Text>()!,
@@ -121,6 +128,7 @@ public sealed class ASRController : Component
         box.Add(close);
         panel.Box.AnchoredPosition = new Vector2(0, Hidden);
         root.Add(box);
+        root.Add(player);
         root.Add(panel);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         panel.Box.DOAnchorPosY(0, 0.3f);
@@ -157,8 +165,21 @@ public sealed class ASRController : Component
         AudioLength = (int)Math.Min(m_clip.Recorded, m_clip.Buffer.Length);
         m_clip.Stop();
         ListenLabel.Value = LanguageManage.GetText("S282");
-        StartIdentify(GetClipData(GetRecordData(m_clip, AudioLength)));
+        var recorded = GetRecordData(m_clip, AudioLength);
+        PlayBack(recorded, m_clip.Channels);
+        StartIdentify(GetClipData(recorded));
     }
+
+    // The user hears what was recorded while it is recognised.
+    private void PlayBack(ReadOnlySpan<float> samples, int channels)
+    {
+        AS.Stop();
+        _realClip?.Dispose();
+        _realClip = samples.Length == 0 ? null : Loop.Audio.Load("realClip", samples, SampleRate, channels);
+        if (_realClip is not null) AS.Play(_realClip);
+    }
+
+    protected override void OnDestroy() => _realClip?.Dispose();
 
     /// <summary>The first <paramref name="length"/> samples of the recording (times its channels).</summary>
     public static ReadOnlySpan<float> GetRecordData(MicrophoneRecording clip, int length) => clip.Buffer.AsSpan(0, length * clip.Channels);

@@ -40,7 +40,7 @@ public sealed partial class HelpController : Screen<HelpController>
     /// <summary>The web view of an HTML page, once it is open.</summary>
     public WebViewObject? WebViewObject { get; private set; }
 
-    /// <summary>Shows the help page of the theme ("ProductHelp", "ManageHelp", …) when it has been downloaded.</summary>
+    /// <summary>Shows the help page of the theme ("ProductHelp", "ManageHelp", …) when it has been downloaded, else a notice that it has not.</summary>
     public static void HelpShow(string HelpTheme)
     {
         var path = GlobalClass.GetHelp_Path() + "/" + HelpTheme + ".html";
@@ -48,7 +48,7 @@ public sealed partial class HelpController : Screen<HelpController>
         ShowPage(path);
     }
 
-    /// <summary>Shows the brand's general help page when it has been downloaded.</summary>
+    /// <summary>Shows the brand's general help page when it has been downloaded, else a notice that it has not.</summary>
     public static void HelpShow() => ShowPage(GlobalClass.GetBrand_FilePath() + "/help.html");
 
     /// <summary>Shows the built-in help layout of the name; a name without a layout shows nothing.</summary>
@@ -75,9 +75,14 @@ public sealed partial class HelpController : Screen<HelpController>
         SnappedMoves.SlideY(Window, UICanvesScaler.GetScaleHeight(), SlideSeconds).OnComplete(base.Close);
     }
 
+    // A page that is not on the device yet says so: a help button that does nothing looks broken.
     private static void ShowPage(string path)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path))
+        {
+            Notice.UiNoticeBox.Show(LanguageManage.GetText("S3908"));
+            return;
+        }
         var help = Build();
         help.SlideIn(() => help.WebViewObject = WebViewController.LoadNetUrl(path, help.Content));
     }
@@ -91,14 +96,15 @@ public sealed partial class HelpController : Screen<HelpController>
         var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, LookCanvas.Dim) } };
         var frame = LookParts.Panel("Frame", Vector2.Zero);
         RectTransform.Of(frame).Stretch(40, 30, 40, 30);
-        var content = new Node("Content") { new RectTransform().Stretch() };
+        // The page keeps below the close button's row, so neither its text nor a web page lies under the button.
+        var content = new Node("Content") { new RectTransform().Stretch(top: LookParts.CloseSize + 20) };
         frame.Add(content);
         window.Add(frame);
         area.Add(window);
         var windowRect = RectTransform.Of(window);
         windowRect.AnchoredPosition = new Vector2(0, UICanvesScaler.GetScaleHeight());
         var help = Open(root, new HelpController(windowRect, RectTransform.Of(content)));
-        // Over the page's top-right corner, drawn after it.
+        // In the frame's top-right corner, above the page.
         var close = LookParts.CloseButton("CloseBtn", help.Close).Layout(r => r.Place(Vector2.One, new Vector2(-10, -10), new Vector2(LookParts.CloseSize, LookParts.CloseSize)));
         frame.Add(close);
         return help;

@@ -24,7 +24,7 @@ public sealed class PhoneShare : Component
 
     private const float HiddenY = -700;
     private const float SlideSeconds = 0.3f;
-    private static readonly Vector2 WindowSize = new(420, 330);
+    private static readonly Vector2 WindowSize = new(420, 290);
 
     /// <summary>The sliding window.</summary>
     public RectTransform Windows { get; private set; } = null!;
@@ -68,6 +68,8 @@ public sealed class PhoneShare : Component
     public void Button_Click(string button)
     {
         if (CallBack is not { } callback) return;
+        // Gone from this frame on: a screenshot the choice starts must not show the chooser.
+        Node.SetActive(false);
         Node.Destroy();
         callback(button);
     }

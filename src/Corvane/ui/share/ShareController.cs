@@ -29,7 +29,9 @@ public sealed class ShareController : Component
     private const float HiddenY = -700;
     private const float SlideSeconds = 0.3f;
     private static readonly Vector2 WindowSize = new(480, 600);
+    private static readonly Vector2 PictureBox = new(420, 300);
     private Texture? _qr;
+    private Texture? _picture;
 
     private ShareController(ShareType type) => _ShareType = type;
 
@@ -51,6 +53,9 @@ public sealed class ShareController : Component
     public bool IsHX { get; private init; }
 
     public RawImage? QRImage { get; private set; }
+
+    /// <summary>The picture of a picture dialog, fitted into its box once read.</summary>
+    public RawImage? SharePicture { get; private set; }
     public InputField? URLInput { get; private set; }
     public InputField? TitleInputField { get; private set; }
 
@@ -98,6 +103,18 @@ public sealed class ShareController : Component
             y = -356;
             body.Add(Button("SaveQRImage", "S9753", SaveQRImage, new Vector2(-110, y - 60), primary: false));
             body.Add(Button("PrintQR", "S9754", PrintQR, new Vector2(110, y - 60), primary: false));
+        }
+        else if (_ShareType == ShareType.Image)
+        {
+            // The picture being shared, under its title.
+            var title = LookParts.Text("TitleText", "", alignment: TextAnchor.MiddleCenter);
+            RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(420, 56), new Vector2(0.5f, 1));
+            body.Add(title);
+            var picture = new Node("SharePicture") { new RectTransform(), new RawImage { RaycastTarget = false } };
+            RectTransform.Of(picture).Place(new Vector2(0.5f, 1), new Vector2(0, -72), PictureBox, new Vector2(0.5f, 1));
+            body.Add(picture);
+            SharePicture = picture.GetComponent<RawImage>();
+            y = -72 - PictureBox.Y - 20;
         }
         else
         {
@@ -155,6 +172,25 @@ public sealed class ShareController : Component
         if (TitleInputField is not null) TitleInputField.Text = title;
         else if (Node.Find("Windows/Body/TitleText")?.GetComponent<Text>() is { } shown) shown.Value = title;
         _ = SlideIn();
+        if (SharePicture is not null && ShareImagePath.Length > 0) _ = ShowPicture(SharePicture);
+    }
+
+    // The file is read and decoded off the main thread; a picture that cannot be read leaves the box empty.
+    private async Task ShowPicture(RawImage target)
+    {
+        var path = ShareImagePath;
+        var image = await Task.Run(() =>
+        {
+            try { return PixelImage.Decode(File.ReadAllBytes(path)); }
+            catch (IOException) { return null; }
+            catch (UnauthorizedAccessException) { return null; }
+        });
+        if (image is null || Node.IsDestroyed) return;
+        _picture?.Dispose();
+        _picture = Loop.Graphics.CreateTexture(image, new TextureOptions(TextureFilter.Linear));
+        target.Texture = _picture;
+        var scale = MathF.Min(PictureBox.X / image.Width, PictureBox.Y / image.Height);
+        RectTransform.Of(target.Node).SizeDelta = new Vector2(image.Width * scale, image.Height * scale);
     }
 
     // A scene whose type names cannot be read (no catalogue yet) is shared without them, as one not in the table.
@@ -177,7 +213,11 @@ public sealed class ShareController : Component
         Windows.DOAnchorPosY(0, SlideSeconds);
     }
 
-    protected override void OnDestroy() => _qr?.Dispose();
+    protected override void OnDestroy()
+    {
+        _qr?.Dispose();
+        _picture?.Dispose();
+    }
 
     /// <summary>The share title of the dialog's kind.</summary>
     public string GetTitle()

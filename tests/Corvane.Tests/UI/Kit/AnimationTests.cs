@@ -1,3 +1,4 @@
+using Corvane.Engine.Rendering;
 using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
@@ -96,6 +97,29 @@ public sealed class AnimationTests
             return node;
         }, Vector2.Zero, new Vector2(50, 50));
         Assert.Same(template, image.Sprite);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_title_shows_the_brands_logo_when_it_ships_one_and_the_AI_badge_otherwise(bool shipped)
+    {
+        using var stage = new KitStage();
+        var path = "";
+        stage.App.Run(() =>
+        {
+            path = Corvane.Core.GlobalClass.GetBrand_FilePath() + "/aiMainLogo.png";
+            if (shipped) new PixelImage(8, 8, Enumerable.Repeat((byte)200, 256).ToArray()).SavePng(path);
+        });
+        LoadLogo logo = null!;
+        stage.Add(() =>
+        {
+            var window = LookParts.Window("Window", "AI", new Vector2(300, 200));
+            logo = LoadLogo.InTitle(window, LogoType.Main);
+            return window;
+        }, Vector2.Zero, new Vector2(300, 200));
+        Assert.Equal(path, logo.FilePath);
+        Assert.Equal((shipped, !shipped), (logo.LogoImage.Sprite?.Texture.Width == 8, logo.Node.Find("Text")!.ActiveSelf));
     }
 
     private static float Turned(Node node)

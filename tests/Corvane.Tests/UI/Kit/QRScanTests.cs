@@ -57,6 +57,8 @@ public sealed class QRScanTests
         using var s = new Scanner(app => qr ? QRPicture(app, text) : BarcodePicture(app, text));
         Assert.True(s.Stage.App.Loop.PumpUntil(() => s.Viewer.CameraResultText.Length > 0), "the code was read");
         Assert.False(s.Viewer.ScanQRState);
+        Assert.Equal(["ScanBeep"], ((Corvane.Engine.Audio.SilentAudioDevice)s.Stage.App.Loop.Audio).Played);
+        Assert.True(s.Viewer.AS.IsPlaying);
         Assert.Empty(s.Delivered);
         s.Stage.App.RunSeconds(0.9);
         Assert.Empty(s.Delivered);

@@ -55,6 +55,7 @@ public static class FavouriteCommands
         var loop = MainLoop.Current;
         var until = loop.Time.Now + WindowSeconds;
         while (ProductFavorites.Init is null && !UiMessageBox.IsShow && loop.Time.Now < until) await loop.NextFrame();
+        while (ProductFavorites.Init is { } window && !window.WaitForLoad().IsCompleted && loop.Time.Now < until) await loop.NextFrame();
         cancel.ThrowIfCancellationRequested();
         return ProductFavorites.Init is null || UiMessageBox.IsShow ? new(false, "打开关注窗口失败", null) : new(true, "已打开产品关注窗口", null);
     }

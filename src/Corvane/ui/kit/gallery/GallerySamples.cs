@@ -342,17 +342,10 @@ public sealed class GallerySamples(string pictureFolder)
         help.Add(new TipManage { HelpTog = help.GetComponent<Toggle>() });
         root.Add(At(help, 0, 0, 220, 30));
         var x = 0f;
-        foreach (var (name, tip) in new[] { ("铺贴", "选择铺贴方式"), ("测量", "量一量房间尺寸"), ("分享", "生成分享二维码") })
+        foreach (var (name, tip) in new[] { ("铺贴", "S3911"), ("测量", "S3912"), ("分享", "S3913") })
         {
             var button = LookParts.SecondaryButton(name, name);
-            button.Add(new TipManage());
-            var bubble = new Node("Tip") { LookParts.Rounded(LookPalette.Accent) };
-            var text = Caption(tip, LookType.Caption, LookPalette.OnPrimary);
-            text.GetComponent<Text>()!.Alignment = TextAnchor.MiddleCenter;
-            RectTransform.Of(text).Stretch();
-            bubble.Add(text);
-            RectTransform.Of(bubble).Place(new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(130, 30), pivot: new Vector2(0.5f, 1));
-            button.Add(bubble);
+            TipBubble.Attach(button, tip);
             root.Add(At(button, x, 60, 130, LookMetrics.ControlHeight));
             x += 146;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine;
+using Corvane.Engine.Audio;
 using Corvane.Engine.Devices;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
@@ -40,6 +41,9 @@ public sealed class QRViewer : Component
     /// <summary>Receives the decoded text.</summary>
     public Action<string>? CallBack { get; set; }
 
+    /// <summary>Plays the success sound.</summary>
+    public required AudioPlayer AS { get; init; }
+
     /// <summary>True while frames are decoded.</summary>
     public bool ScanQRState => _scan?.Scanning == true;
 
@@ -49,10 +53,13 @@ public sealed class QRViewer : Component
     /// <summary>Opens a scanner whose callback gets the text of the first code read.</summary>
     public static QRViewer Show(Action<string> callback)
     {
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.WaitingOrder - 10);
-        var window = LookParts.Window("Windows", LanguageManage.GetText("S1"), new Vector2(440, 520));
+        var size = new Vector2(440, 520);
+        // The scanner is a dialog: it dims the screen under it and keeps the pointer off it.
+        var root = LookCanvas.DialogRoot(TemplateName, LookCanvas.WaitingOrder - 10, size);
+        var window = LookParts.Window("Windows", LanguageManage.GetText("S1"), size);
         var picture = new Node("DisplayPicture") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(360, 360), pivot: new Vector2(0.5f, 1)), new RawImage() };
-        var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, CallBack = callback };
+        var player = new AudioPlayer();
+        var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, CallBack = callback, AS = player };
         var close = LookParts.SecondaryButton("Close", "✕", viewer.Close);
         RectTransform.Of(close).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(160, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         window.Body().Add(picture);
@@ -60,6 +67,7 @@ public sealed class QRViewer : Component
         RectTransform.Of(window).AnchoredPosition = new Vector2(0, Hidden);
         root.Add(window);
         root.Add(viewer);
+        root.Add(player);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         return viewer;
     }
@@ -178,6 +186,7 @@ public sealed class QRViewer : Component
         if (_scan.Result is not { } found) return;
         CameraResultText = found;
         _scan.Scanning = false;
+        AS.Play(Sounds.AppSounds.Of(Loop).ScanBeep);
         _ = DeliverLater();
     }
 

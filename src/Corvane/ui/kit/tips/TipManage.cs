@@ -46,7 +46,14 @@ public sealed class TipManage : Component, IPointerClickHandler
         HelpTog.OnValueChanged.AddListener(HelpChanged);
     }
 
-    protected override void OnDestroy() => Shared.Tips.Remove(this);
+    // A help toggle that goes with its screen leaves no switch behind for the next screen to press.
+    protected override void OnDestroy()
+    {
+        var board = Shared;
+        board.Tips.Remove(this);
+        if (HelpTog is not null && board.OpenTog == HelpTog) board.OpenTog = null;
+        if (TipGO is not null && board.ShowTip == TipGO) board.ShowTip = null;
+    }
 
     /// <summary>Shows this tip when it is pinned or help is on.</summary>
     public void Show()

@@ -1,0 +1,102 @@
+using System.Runtime.InteropServices;
+using Corvane.Engine.Audio;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Corvane.Engine.Backends.Raylib;
+
+/// <summary>
+/// Plays sounds through Raylib's audio (miniaudio). On a Linux machine without a sound card (a
+/// server, Xvfb) ALSA's default output is pointed at its null plugin first, so sounds load and play
+/// there as on a desktop, unheard.
+/// </summary>
+public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
+{
+    private const string AlsaConfiguration = "/usr/share/alsa/alsa.conf";
+    private readonly HashSet<AudioClip> _clips = [];
+
+    public RaylibAudioDevice()
+    {
+        if (OperatingSystem.IsLinux()) UseNullOutputWithoutSoundCard();
+        RL.InitAudioDevice();
+        IsReady = RL.IsAudioDeviceReady();
+    }
+
+    // ALSA reads its configuration files from the process environment the first time audio opens.
+    private static void UseNullOutputWithoutSoundCard()
+    {
+        const string cards = "/proc/asound/cards";
+        var hasCard = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
+        if (hasCard || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null || !File.Exists(AlsaConfiguration)) return;
+        var nullOutput = Path.Combine(Path.GetTempPath(), "corvane-alsa-null.conf");
+        try
+        {
+            var temporary = nullOutput + "." + Environment.ProcessId + ".tmp";
+            File.WriteAllText(temporary, "pcm.!default {\n  type null\n}\n");
+            File.Move(temporary, nullOutput, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        SetEnvironment("ALSA_CONFIG_PATH", AlsaConfiguration + ":" + nullOutput, 1);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
+
+    public bool IsReady { get; }
+
+    public AudioClip Load(string name, ReadOnlySpan<float> samples, int sampleRate, int channels)
+    {
+        if (!IsReady) return new AudioClip(this, name, samples.ToArray(), sampleRate, channels, null);
+        var pcm = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
+        try
+        {
+            for (var i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 16, Channels = (uint)channels, Data = pcm };
+            var clip = new AudioClip(this, name, samples.ToArray(), sampleRate, channels, RL.LoadSoundFromWave(wave));
+            _clips.Add(clip);
+            return clip;
+        }
+        finally
+        {
+            NativeMemory.Free(pcm);
+        }
+    }
+
+    public void Play(AudioClip clip)
+    {
+        if (clip.Handle is Sound sound) RL.PlaySound(sound);
+    }
+
+    public void Stop(AudioClip clip)
+    {
+        if (clip.Handle is Sound sound) RL.StopSound(sound);
+    }
+
+    public void Pause(AudioClip clip)
+    {
+        if (clip.Handle is Sound sound) RL.PauseSound(sound);
+    }
+
+    public void Resume(AudioClip clip)
+    {
+        if (clip.Handle is Sound sound) RL.ResumeSound(sound);
+    }
+
+    public bool IsPlaying(AudioClip clip) => clip.Handle is Sound sound && RL.IsSoundPlaying(sound);
+
+    void IAudioDevice.Unload(AudioClip clip)
+    {
+        if (!_clips.Remove(clip) || clip.Handle is not Sound sound) return;
+        RL.StopSound(sound);
+        RL.UnloadSound(sound);
+    }
+
+    public void Dispose()
+    {
+        foreach (var clip in _clips.ToList()) clip.Dispose();
+        if (IsReady) RL.CloseAudioDevice();
+    }
+}
