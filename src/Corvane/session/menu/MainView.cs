@@ -43,7 +43,8 @@ public static class MainView
         var (size, step) = rows > 5 ? (TileSize with { Y = 110 }, TileStep with { Y = 130 }) : (TileSize, TileStep);
         // The title and the grid make one block, centred in what the buttons along the top leave free.
         var blockHeight = TitleHeight + TitleGap + (rows - 1) * step.Y + size.Y;
-        var free = LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - TopRows;
+        // In portrait the settings button sits under the grid: the block keeps clear of it.
+        var free = LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - TopRows - (LookCanvas.Portrait ? 100 : 0);
         var blockTop = TopRows + MathF.Max(0, (free - blockHeight) / 2);
         var gridTop = blockTop + TitleHeight + TitleGap;
         var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
