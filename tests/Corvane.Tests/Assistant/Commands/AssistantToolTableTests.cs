@@ -221,8 +221,7 @@ public sealed class AssistantToolTableTests
         await using var app = await SignedInAssistant.StartAsync();
         await app.ConnectAsync();
         var opened = app.OpenRoom();
-        Assert.Equal((true, "任务已完成"), (opened["Status"]!.GetValue<bool>(), opened["Msg"]!.GetValue<string>()));
-        Assert.Equal("场景" + SignedInAssistant.RoomTag + "打开完成", opened["Data"]!["Msg"]!.GetValue<string>());
+        Assert.Equal((true, "场景" + SignedInAssistant.RoomTag + "打开完成"), (opened["Status"]!.GetValue<bool>(), opened["Msg"]!.GetValue<string>()));
         Assert.Equal("主界面-DIY中心(场景列表)-场景空间", opened["Data"]!["Data"]!["PageInfo"]!["Page"]!.GetValue<string>());
         Assert.Equal("任务不存在", app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = "no-such-task" })["Msg"]!.GetValue<string>());
         var room = Corvane.DesignScene.ModeStaticClass.ModeClass!;

@@ -123,7 +123,7 @@ internal sealed class SignedInAssistant : IAsyncDisposable
     /// <summary>The room the rows open: a panorama with location points and reflection objects.</summary>
     public const string RoomTag = "2060 餐厅 工业风";
 
-    /// <summary>Opens the room of the tag from the DIY centre, following the long task through tnq_get_task; the final reply.</summary>
+    /// <summary>Opens the room of the tag from the DIY centre, following the long task through tnq_get_task when it outruns its budget; the task's own result.</summary>
     public JsonNode OpenRoom(string tag = RoomTag)
     {
         Call("tnq_diy");
@@ -132,7 +132,7 @@ internal sealed class SignedInAssistant : IAsyncDisposable
             reply = Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = reply["Data"]!["taskId"]!.GetValue<string>() });
         App.RunUntil(() => Corvane.DesignScene.UIController.UIObject is not null && Corvane.DesignScene.LoadProduct.LoadProductObject is not null, "the room's interface stood");
         App.RunSeconds(1);
-        return reply;
+        return reply["Msg"]!.GetValue<string>() == "任务已完成" ? reply["Data"]! : reply;
     }
 
     /// <summary>Runs frames until the task ends.</summary>
