@@ -38,7 +38,7 @@ public sealed class CorvaneAI : Component
         var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
         CorvaneAI? menu = null;
-        var window = LookParts.Window("Windows", "CorvaneAI", WindowSize, () => menu!.Close());
+        var window = LookParts.Window("Windows", LanguageManage.GetText("S9118"), WindowSize, () => menu!.Close());
         var body = window.Body();
         var intro = LookParts.Text("Intro", "", LookType.Body, LookPalette.Muted, TextAnchor.UpperCenter).KeyedText("S9807");
         RectTransform.Of(intro).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(440, 60), pivot: new Vector2(0.5f, 1));
