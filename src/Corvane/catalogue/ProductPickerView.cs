@@ -18,7 +18,7 @@ public static class ProductPickerView
     {
         var portrait = loop.Graphics.Height > loop.Graphics.Width;
         var size = portrait ? new Vector2(520, 1120) : new Vector2(1000, 700);
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 25, size);
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.OverDialogOrder, size);
         root.Add(LookCanvas.Blocker(out _));
         ProductPicker? picker = null;
         var panel = LookParts.Window("Windows", "", size, () => picker?.CloseWindows());

@@ -88,6 +88,8 @@ public static class AtlasScreens
         new("account team", app => { app.Tap("Account"); app.Tap("TeamBtn"); }),
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
+        new("room", app => app.OpenRoom()),
+
         new("AI page", app => app.Tap("CorvaneAI")),
         new("AI centre", app => app.Tap("CorvaneAICentre")),
         new("AI centre form", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }),

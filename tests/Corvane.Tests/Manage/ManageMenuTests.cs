@@ -132,6 +132,8 @@ public sealed class ManageMenuTests : IDisposable
         Assert.True(UiMessageBox.IsShow);
         Assert.Equal("JSQPanel", menu.ShowContentObject?.Name);
         _app.Run(() => menu.LoadAsset("allOrder"));
+        Assert.Equal("OrderManage", menu.ShowContentObject?.Name);
+        _app.Run(() => menu.LoadAsset("NoSuchModule"));
         Assert.Null(menu.ShowContentObject);
         _app.Run(() => menu.LoadAsset("PrintLabels"));
         Assert.Equal("PrintLabels", menu.ShowContentObject?.Name);

@@ -176,7 +176,7 @@ public sealed class ManageMenu : Component
         }
         ShowContentObject?.Destroy();
         ShowContentObject = null;
-        if (ManagePages.Build(resource, id) is not { } page) return;
+        if (ManagePages.Build(resource, id, ContentSize) is not { } page) return;
         page.Name = name;
         RectTransform.Of(page).Stretch();
         ContentPanel.Node.Add(page);
