@@ -154,6 +154,12 @@ public sealed class AtlasApp : IAsyncLifetime
     public void Home()
     {
         CloseDialogs();
+        // A room is left as its back button leaves it, so the next room opens afresh.
+        if (Corvane.DesignScene.UIController.UIObject is { } room)
+        {
+            _ = room.Back();
+            Until(() => Corvane.DesignScene.UIController.UIObject is null, "the room closes");
+        }
         if (Loop.Scenes.Active.Name == AppScenes.LoginScene)
         {
             Loop.Scenes.LoadScene(AppScenes.LoginScene);
@@ -210,6 +216,24 @@ public sealed class AtlasApp : IAsyncLifetime
     {
         for (var n = node.Parent; n is not null; n = n.Parent) if (n == ancestor) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Opens a room from the scene library as a user does: its cell's download first when the room is
+    /// not on the device yet, then a tap on the cell; waits for the design interface.
+    /// </summary>
+    public void OpenRoom(string sceneId = "9002")
+    {
+        Tap("Matrel");
+        var cell = Find(sceneId).GetComponent<Corvane.Library.SceneItem>()!;
+        if (cell.State != Corvane.Sync.SceneItemState.DownLoaded)
+        {
+            if (cell.State == Corvane.Sync.SceneItemState.NoDownLoad) Tap(cell.DownLoadBtn);
+            Until(() => cell.State == Corvane.Sync.SceneItemState.DownLoaded, "the room downloads", seconds: 120);
+        }
+        Tap(cell.Node);
+        Until(() => Corvane.DesignScene.UIController.UIObject is not null, "the room opens", seconds: 60);
+        Settle();
     }
 
     /// <summary>Drags from one point to another through the pointer.</summary>
