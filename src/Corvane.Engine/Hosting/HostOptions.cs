@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// <summary>Cover the whole monitor (<c>--fullscreen</c>).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Write every frame's length to this file (<c>--frame-log file</c>).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>The application's window settings with the command line's size and full-screen choice applied.</summary>
     public WindowOptions Apply(WindowOptions window) =>
         window with { Size = Window ?? window.Size, Fullscreen = Fullscreen || window.Fullscreen };
@@ -42,6 +45,7 @@ public sealed record HostOptions
                 "--screenshot" => options with { ScreenshotPath = Next() },
                 "--window" => options with { Window = WindowSize.Parse(Next()) ?? throw new ArgumentException("--window takes a size such as 1024x768.") },
                 "--fullscreen" => options with { Fullscreen = true },
+                "--frame-log" => options with { FrameLogPath = Next() },
                 _ => options,
             };
         }

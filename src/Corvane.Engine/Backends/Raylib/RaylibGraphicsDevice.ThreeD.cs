@@ -38,6 +38,7 @@ public sealed partial class RaylibGraphicsDevice
     public unsafe GpuMesh CreateMesh(ReadOnlySpan<MeshVertex> vertices)
     {
         EnsureWindowThread();
+        Changed();
         Rlgl.DrawRenderBatchActive();
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
@@ -57,6 +58,7 @@ public sealed partial class RaylibGraphicsDevice
     void IGraphicsDevice.DeleteMesh(GpuMesh mesh) => ReleaseOnWindowThread(() =>
     {
         if (!_meshBuffers.Remove(mesh.Id, out var vbo)) return;
+        Changed();
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexArray(mesh.Id);
     });
@@ -64,6 +66,7 @@ public sealed partial class RaylibGraphicsDevice
     public unsafe GpuShader CompileShader(string name, string vertexSource, string fragmentSource)
     {
         EnsureWindowThread();
+        Changed();
         var vs = Marshal.StringToCoTaskMemUTF8(vertexSource);
         var fs = Marshal.StringToCoTaskMemUTF8(fragmentSource);
         uint id;
@@ -83,12 +86,15 @@ public sealed partial class RaylibGraphicsDevice
 
     void IGraphicsDevice.DeleteShader(GpuShader shader) => ReleaseOnWindowThread(() =>
     {
-        if (_shaders.Remove(shader.Id)) Rlgl.UnloadShaderProgram(shader.Id);
+        if (!_shaders.Remove(shader.Id)) return;
+        Changed();
+        Rlgl.UnloadShaderProgram(shader.Id);
     });
 
     public RenderTexture CreateRenderTexture(int width, int height, TextureOptions options)
     {
         EnsureWindowThread();
+        Changed();
         Rlgl.DrawRenderBatchActive();
         var target = RL.LoadRenderTexture(width, height);
         if (!RL.IsRenderTextureValid(target)) throw new InvalidOperationException($"The GPU refused a {width}×{height} render target.");
@@ -101,11 +107,30 @@ public sealed partial class RaylibGraphicsDevice
     void IGraphicsDevice.DeleteRenderTexture(RenderTexture target) => ReleaseOnWindowThread(() =>
     {
         if (!_targets.Remove(target.Id, out var native)) return;
+        Changed();
         Rlgl.DrawRenderBatchActive();
         RL.UnloadRenderTexture(native);
     });
 
     public void BeginView(in ViewSettings view)
+    {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.Add(new FrameRecord.Step(FrameRecord.Kind.BeginView, 0, 0, View: view)));
+    }
+
+    public void DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms)
+    {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.AddMesh(mesh, range, shader, draw, uniforms));
+    }
+
+    public void EndView()
+    {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.Add(new FrameRecord.Step(FrameRecord.Kind.EndView, 0, 0)));
+    }
+
+    private void BeginViewNow(in ViewSettings view)
     {
         Rlgl.DrawRenderBatchActive();
         _viewFlipped = view.Target is not null;
@@ -137,7 +162,7 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.EnableDepthTest();
     }
 
-    public void DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms)
+    private void DrawMeshNow(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ReadOnlySpan<KeyValuePair<string, UniformValue>> uniforms)
     {
         if (mesh.IsDisposed || shader.IsDisposed || range.Count <= 0) return;
         Rlgl.EnableShader(shader.Id);
@@ -166,7 +191,7 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.DisableShader();
     }
 
-    public void EndView()
+    private void EndViewNow()
     {
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -178,10 +203,15 @@ public sealed partial class RaylibGraphicsDevice
         _viewFlipped = false;
     }
 
-    public void ReadRenderTexture(RenderTexture target, Span<byte> rgba) => ReadPixels(target.Texture, rgba);
+    public void ReadRenderTexture(RenderTexture target, Span<byte> rgba)
+    {
+        NeedGpu();
+        ReadPixels(target.Texture, rgba);
+    }
 
     public PixelImage ReadTexture(Texture texture)
     {
+        NeedGpu();
         var rgba = GC.AllocateUninitializedArray<byte>(texture.Width * texture.Height * 4);
         ReadPixels(texture, rgba);
         return new PixelImage(texture.Width, texture.Height, rgba);
@@ -231,10 +261,10 @@ public sealed partial class RaylibGraphicsDevice
         if (location >= 0) Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(matrix));
     }
 
-    private static unsafe int SetUniforms(GpuShader shader, ShaderUniforms uniforms)
+    private static unsafe int SetUniforms(GpuShader shader, ReadOnlySpan<KeyValuePair<string, UniformValue>> uniforms)
     {
         var slot = 0;
-        foreach (var (name, value) in uniforms.Values)
+        foreach (var (name, value) in uniforms)
         {
             var location = Location(shader, name);
             if (location < 0) continue;

@@ -9,6 +9,9 @@ namespace Corvane.Engine.Backends.Raylib;
 /// </summary>
 public sealed record WindowOptions(string Title, WindowSize? Size = null, bool Fullscreen = false, int TargetFps = 60)
 {
+    /// <summary>Keep showing the last picture while frames draw nothing new, instead of drawing it again (see <see cref="RaylibGraphicsDevice.KeepUnchangedFrames"/>).</summary>
+    public bool KeepUnchangedFrames { get; init; }
+
     /// <summary>A window of a fixed size.</summary>
     public WindowOptions(string title, int width, int height, int targetFps = 60) : this(title, new WindowSize(width, height), false, targetFps) { }
 
@@ -40,7 +43,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         _open = true;
-        Graphics = new RaylibGraphicsDevice();
+        Graphics = new RaylibGraphicsDevice(options.TargetFps) { KeepUnchangedFrames = options.KeepUnchangedFrames };
         Input = new RaylibInputSource();
         Clipboard = new RaylibClipboard();
     }
