@@ -75,6 +75,7 @@ public sealed partial class RaylibGraphicsDevice
         RL.ClearBackground(ToRaylib(_frame.ClearColor));
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _multisampleHoldsScreen = false;
         for (var i = 0; i < _frame.Count; i++) Play(_frame, i);
     }
 

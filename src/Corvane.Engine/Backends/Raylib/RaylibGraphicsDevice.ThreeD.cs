@@ -29,6 +29,11 @@ public sealed partial class RaylibGraphicsDevice
     private readonly Dictionary<uint, GpuShader> _shaders = [];
     private readonly Dictionary<uint, RenderTexture2D> _targets = [];
     private bool _viewFlipped;
+    private ScreenMultisample? _multisample;
+    private bool _multisampleTried;
+    private bool _viewMultisampled;
+    private bool _multisampleHoldsScreen;
+    private (int X, int Y, int Width, int Height) _viewport;
     private Matrix4x4 _viewMatrix;
     private Matrix4x4 _projection;
 
@@ -136,11 +141,14 @@ public sealed partial class RaylibGraphicsDevice
         _viewFlipped = view.Target is not null;
         var (targetWidth, targetHeight) = view.Target is { } t ? (t.Width, t.Height) : (RL.GetRenderWidth(), RL.GetRenderHeight());
         if (view.Target is { } target) Rlgl.EnableFramebuffer(target.Id);
+        // A view on the screen draws multisampled; one that keeps what is there does so only over a multisampled view before it.
+        else if (view.Clear == ViewClear.ColorAndDepth || _multisampleHoldsScreen) _viewMultisampled = Multisample()?.Bind(targetWidth, targetHeight) == true;
         var x = (int)MathF.Round(view.Viewport.X);
         var w = (int)MathF.Round(view.Viewport.Width);
         var h = (int)MathF.Round(view.Viewport.Height);
         var y = _viewFlipped ? (int)MathF.Round(view.Viewport.Y) : targetHeight - (int)MathF.Round(view.Viewport.Y) - h;
         Rlgl.Viewport(x, y, w, h);
+        _viewport = (x, y, w, h);
         _viewMatrix = view.View;
         _projection = _viewFlipped ? view.Projection * Matrix4x4.CreateScale(1, -1, 1) : view.Projection;
         Rlgl.EnableDepthMask();
@@ -193,6 +201,9 @@ public sealed partial class RaylibGraphicsDevice
 
     private void EndViewNow()
     {
+        if (_viewMultisampled) _multisample!.Resolve(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        _multisampleHoldsScreen = _viewMultisampled;
+        _viewMultisampled = false;
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.DisableDepthTest();
@@ -292,8 +303,17 @@ public sealed partial class RaylibGraphicsDevice
         return slot;
     }
 
+    /// <summary>The screen's multisampled buffers, made when first needed; null without multisampling.</summary>
+    private ScreenMultisample? Multisample()
+    {
+        if (!_multisampleTried) _multisample = ScreenMultisample.Create(_screenSamples);
+        _multisampleTried = true;
+        return _multisample;
+    }
+
     private void DisposeThreeD()
     {
+        _multisample?.Dispose();
         foreach (var (vao, vbo) in _meshBuffers)
         {
             Rlgl.UnloadVertexBuffer(vbo);

@@ -14,7 +14,13 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly Stack<Rect> _clips = new();
     private readonly Dictionary<uint, Texture> _textures = [];
 
-    internal RaylibGraphicsDevice(int targetFps) => _frameLength = targetFps > 0 ? 1.0 / targetFps : 0;
+    private readonly int _screenSamples;
+
+    internal RaylibGraphicsDevice(int targetFps, int screenSamples)
+    {
+        _frameLength = targetFps > 0 ? 1.0 / targetFps : 0;
+        _screenSamples = screenSamples;
+    }
 
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
@@ -73,6 +79,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     private void DrawTrianglesNow(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
+        _multisampleHoldsScreen = false;
         // rlgl gives a draw started by a texture change the quad mode, and a draw started by a mode
         // change the default texture; setting the texture on both sides of Begin avoids either.
         var id = texture?.Id ?? Rlgl.GetTextureIdDefault();
