@@ -27,6 +27,18 @@ public sealed record HostOptions
     /// <summary>Write every frame's length to this file (<c>--frame-log file</c>).</summary>
     public string? FrameLogPath { get; init; }
 
+    /// <summary>The options read here, as the command line writes them.</summary>
+    public static IReadOnlyList<CommandOption> Options { get; } =
+    [
+        new("--headless", null, "run without a window, drawing in software"),
+        new("--window", "WxH", "open the window at this size, for example 1080x2400"),
+        new("--fullscreen", null, "cover the whole monitor"),
+        new("--frames", "N", "stop after N frames"),
+        new("--screenshot", "out.png", "save the last frame as PNG (with --frames)"),
+        new("--script", "steps.txt", "play input steps from the file"),
+        new("--frame-log", "FILE", "write one line per frame with its length in milliseconds to the file"),
+    ];
+
     /// <summary>The application's window settings with the command line's size and full-screen choice applied.</summary>
     public WindowOptions Apply(WindowOptions window) =>
         window with { Size = Window ?? window.Size, Fullscreen = Fullscreen || window.Fullscreen };

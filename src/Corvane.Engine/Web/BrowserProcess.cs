@@ -109,7 +109,10 @@ internal sealed class BrowserProcess : IDisposable
     internal void ReleaseLifeline()
     {
         try { _watchdog.StandardInput.Close(); }
-        catch (IOException) { }
+        catch (IOException)
+        {
+            // The watchdog has gone already, and the browser with it.
+        }
     }
 
     /// <summary>Ends the browser at once with everything it started, and removes the profile.</summary>
@@ -123,10 +126,15 @@ internal sealed class BrowserProcess : IDisposable
             if (!_watchdog.WaitForExit(TimeSpan.FromSeconds(2))) _watchdog.Kill(entireProcessTree: true);
             _watchdog.WaitForExit(TimeSpan.FromSeconds(2));
         }
-        catch (InvalidOperationException) { }
+        catch (InvalidOperationException)
+        {
+            // The watchdog was never started or has ended: there is nothing to stop.
+        }
         try { Directory.Delete(ProfileFolder, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The profile lies in the temporary folder, which the system empties; a file still held stays.
+        }
         _watchdog.Dispose();
     }
 }

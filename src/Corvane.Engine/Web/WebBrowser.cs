@@ -120,7 +120,10 @@ public sealed class WebBrowser : IDisposable
         {
             var connection = starting.Result;
             try { connection.SendAsync("Browser.close").Wait(TimeSpan.FromSeconds(2)); }
-            catch (AggregateException) { }
+            catch (AggregateException)
+            {
+                // The browser is closing anyway; its process is ended below.
+            }
             connection.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
         }
         process?.Dispose();

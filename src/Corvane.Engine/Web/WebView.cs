@@ -285,7 +285,10 @@ public sealed class WebView : IDisposable
     {
         var title = Title;
         try { title = (await session.SendAsync("Runtime.evaluate", new { expression = "document.title", returnByValue = true })).Field("result").Text("value"); }
-        catch (CdpException) { }
+        catch (CdpException)
+        {
+            // A page that will not say its title keeps the one it had.
+        }
         OnMainThread(() =>
         {
             SetTitle(title);

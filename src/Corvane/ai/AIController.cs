@@ -128,7 +128,7 @@ public sealed class AIController : Component
     // Without a camera the screen stays open without a picture; the user closes it.
     private void Launch()
     {
-        _camera ??= CameraDevices.OpenDefault() ?? StandIn();
+        _camera ??= CameraDevices.OpenDefault() ?? DesktopImagePicker.FolderCamera();
         if (_camera is null) return;
         var size = CanvasSize();
         _camera.Play((int)MathF.Floor(2 * size.Width), (int)MathF.Floor(2 * size.Height), 30);
@@ -143,7 +143,6 @@ public sealed class AIController : Component
     }
 
     // The desktop's camera plays the pictures of the data folder's "Camera" folder.
-    private static PictureFileCamera? StandIn() => DesktopImagePicker.CameraPictures() is { Count: > 0 } pictures ? new PictureFileCamera(pictures) : null;
 
     protected override void Update()
     {
@@ -226,7 +225,10 @@ public sealed class AIController : Component
             }
             Failed(WebRequestTool.Success(request) ? "S6302" : "S6304");
         }
-        catch (OperationCanceledException) { }
+        catch (OperationCanceledException)
+        {
+            // A newer photo or the closed window cancelled this search; only the newer one reports.
+        }
         finally
         {
             if (_upload == cancel) _upload = null;

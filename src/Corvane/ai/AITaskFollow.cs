@@ -48,6 +48,7 @@ public sealed class AITaskFollow(MainLoop loop, AITaskType type, string id)
         }
         catch (OperationCanceledException)
         {
+            // The caller gave the task up (its screen closed or a newer task began): nothing more is reported.
         }
         finally
         {

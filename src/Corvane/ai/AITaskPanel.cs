@@ -104,6 +104,7 @@ public sealed class AITaskPanel : Component
         }
         catch (OperationCanceledException)
         {
+            // The follow-up ended or the panel closed: the countdown stops with it.
         }
     }
 

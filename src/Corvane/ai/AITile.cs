@@ -222,18 +222,7 @@ public sealed class AITile : Component
     /// <summary>A picked file: shown as it is and kept cut to 3:2 for the job; a file that is no picture says so with "S225".</summary>
     public void TakePhoto(string path)
     {
-        PixelImage? picture = null;
-        try
-        {
-            picture = PixelImage.Decode(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (picture is null)
-        {
-            UiMessageBox.Show(T("S1"), T("S225"));
-            return;
-        }
-        SetPhoto(picture, path);
+        if (ImageViewer.ReadPicked(path) is { } picture) SetPhoto(picture, path);
     }
 
     private void SetPhoto(PixelImage? picture, string path)

@@ -29,7 +29,7 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
     private Carousel _carousel = new(0);
 
     /// <summary>The open viewer, or null.</summary>
-    public static TaskImageList? Init { get; private set; }
+    public static TaskImageList? Init => LoopRegistration<TaskImageList>.Current;
 
     /// <summary>The image addresses shown.</summary>
     public required IReadOnlyList<string> Addresses { get; init; }
@@ -72,7 +72,7 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
 
     protected override void Start()
     {
-        Init = this;
+        LoopRegistration<TaskImageList>.Replace(this, Loop);
         _carousel = new Carousel(Addresses.Count);
         _images.AddRange(Enumerable.Repeat<LoadedTexture?>(null, Addresses.Count));
         Show();
@@ -137,7 +137,7 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
 
     protected override void OnDestroy()
     {
-        if (Init == this) Init = null;
+        LoopRegistration<TaskImageList>.Forget(this, Loop);
         _closing.Cancel();
         _closing.Dispose();
         foreach (var image in _images) image?.Dispose();

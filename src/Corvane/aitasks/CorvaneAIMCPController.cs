@@ -141,6 +141,7 @@ public sealed class CorvaneAIMCPController : Component
         }
         catch (OperationCanceledException)
         {
+            // The panel closed: its polling and job end with it.
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {

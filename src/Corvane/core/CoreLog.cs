@@ -6,17 +6,22 @@ namespace Corvane.Core;
 /// <summary>The log of the core services; the application points it at its logger factory at start.</summary>
 public static partial class CoreLog
 {
-    /// <summary>The logger every core service writes to.</summary>
-    public static ILogger Log { get; private set; } = NullLogger.Instance;
+    private static readonly LoopValue<ILogger> Logs = new(() => NullLogger.Instance);
 
-    /// <summary>Sends the core services' log lines to the factory's loggers.</summary>
-    public static void UseLoggers(ILoggerFactory loggers) => Log = loggers.CreateLogger("Corvane.Core");
+    /// <summary>The logger every core service of the running loop writes to.</summary>
+    public static ILogger Log => Logs.Value;
+
+    /// <summary>Sends the core services' log lines of the running loop to the factory's loggers.</summary>
+    public static void UseLoggers(ILoggerFactory loggers) => Logs.Value = loggers.CreateLogger("Corvane.Core");
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "A text could not be enciphered ({Reason}); it is kept as plain text")]
     public static partial void LogEncipherFailed(this ILogger logger, string reason);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "加载默认语言包")]
     public static partial void LogBuiltInPack(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The language pack {Path} could not be read: {Error}")]
+    public static partial void LogPackUnreadable(this ILogger logger, string path, string error);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Key} 不存在")]
     public static partial void LogFileMissing(this ILogger logger, string key);

@@ -98,7 +98,10 @@ public static class LanguageManage
         {
             if (File.Exists(packPath)) text = File.ReadAllText(packPath);
         }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CoreLog.Log.LogPackUnreadable(packPath, e.Message);
+        }
         if (text is null) CoreLog.Log.LogBuiltInPack();
         if (text is null || !TryReadPack(text, pack)) TryReadPack(BuiltInPackText(), pack);
         return pack;

@@ -15,6 +15,9 @@ internal sealed class LoopState<T> where T : class, new()
     /// <summary>The instance of the calling thread's loop (or of the loop a worker runs for), else the process-wide one.</summary>
     public T Current => LoopStateThreads.Services is { } services ? services.GetOrAdd(() => new T()) : _process;
 
+    /// <summary>The instance of the threads that run no loop and work for none.</summary>
+    public T ProcessWide => _process;
+
     /// <summary>Makes the loop use the process-wide instance.</summary>
     public void ShareWith(MainLoop loop) => LoopServices.Of(loop).Set(_process);
 }
@@ -24,8 +27,18 @@ public static class LoopStateThreads
 {
     [ThreadStatic] private static LoopServices? _workFor;
 
+    // The loop whose state the work started in this flow reads; it flows into tasks, timers and threads.
+    private static readonly AsyncLocal<LoopServices?> Flow = new();
+
     /// <summary>The registry whose state the calling thread reads, or null for the process-wide state.</summary>
-    internal static LoopServices? Services => _workFor ?? LoopServices.Current;
+    internal static LoopServices? Services => _workFor ?? LoopServices.Current ?? Flow.Value;
+
+    /// <summary>
+    /// Makes the work the calling thread starts from here on (tasks, thread-pool work, timers and the
+    /// threads they start) read the state of the loop: the application's start does it on its main
+    /// thread, a test on its own.
+    /// </summary>
+    public static void FlowFrom(MainLoop loop) => Flow.Value = LoopServices.Of(loop);
 
     /// <summary>
     /// Runs the work on a worker thread that reads the session, language, device id and catalogue of the

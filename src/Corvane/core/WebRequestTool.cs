@@ -3,19 +3,21 @@ namespace Corvane.Core;
 /// <summary>The application's service client and the test that decides whether a reply counts.</summary>
 public static class WebRequestTool
 {
-    private static ServiceClient? _client;
+    // One client of the deployment's limits serves every loop that does not route its requests elsewhere.
+    private static readonly Lazy<ServiceClient> Deployed = new(() => ServiceClient.Create(BuildSettings.Current.Requests, TimeProvider.System));
+    private static readonly LoopValue<ServiceClient> Clients = new(() => Deployed.Value);
 
-    /// <summary>The client every request goes through, with the deployment's limits; created on first use.</summary>
-    public static ServiceClient Client => _client ??= ServiceClient.Create(BuildSettings.Current.Requests, TimeProvider.System);
+    /// <summary>The client every request of the running loop goes through: the deployment's, unless the loop uses another.</summary>
+    public static ServiceClient Client => Clients.Value;
 
     /// <summary>Routes every request through the handler (a test's fake, a proxy) with the same limits; returns the previous client.</summary>
     public static ServiceClient UseHandler(HttpMessageHandler handler) => UseClient(new ServiceClient(handler, Client.Limits, Client.Time));
 
-    /// <summary>Makes the client the one every request goes through; returns the previous one.</summary>
+    /// <summary>Makes the client the one every request of the running loop goes through; returns the previous one.</summary>
     public static ServiceClient UseClient(ServiceClient client)
     {
         var previous = Client;
-        _client = client;
+        Clients.Value = client;
         return previous;
     }
 

@@ -63,6 +63,7 @@ public static class PlanFile
             }
             catch (IOException) when (File.Exists(path))
             {
+                // Another plan took this name in the same second: the next round draws another.
             }
         }
     }

@@ -13,18 +13,29 @@ public sealed class SceneFavorites
 {
     private const string EmptyDocument = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>";
 
+    private static readonly LoopState<Holder> Held = new();
     private readonly HashSet<string> _ids = new(StringComparer.Ordinal);
+    private readonly string _path;
 
-    private SceneFavorites() => LoadFavoritesScenes();
+    private SceneFavorites(string path)
+    {
+        _path = path;
+        LoadFavoritesScenes();
+    }
 
-    /// <summary>The live favourites of the library screen, or null before the screen first opened.</summary>
-    public static SceneFavorites? Init { get; private set; }
+    /// <summary>The loop's live favourites of the library screen, or null before the screen first opened.</summary>
+    public static SceneFavorites? Init => Held.Current.Favorites;
 
-    /// <summary>The live favourites, made from the signed-in user's file when none are held.</summary>
-    public static SceneFavorites Start() => Init ??= new SceneFavorites();
+    /// <summary>The live favourites, made from the signed-in user's file when none are held or those held are another user's.</summary>
+    public static SceneFavorites Start()
+    {
+        var holder = Held.Current;
+        var path = GetXmlPath();
+        return holder.Favorites is { } held && held._path == path ? held : holder.Favorites = new SceneFavorites(path);
+    }
 
-    /// <summary>Drops the live favourites (the user changed), so the next screen reads the new user's file.</summary>
-    public static void Destroy() => Init = null;
+    /// <summary>Drops the live favourites, so the next screen reads the file again.</summary>
+    public static void Destroy() => Held.Current.Favorites = null;
 
     /// <summary>The marked scene ids.</summary>
     public IReadOnlySet<string> FavoritesScenes => _ids;
@@ -96,5 +107,10 @@ public sealed class SceneFavorites
         using (var writer = System.Xml.XmlWriter.Create(part, new System.Xml.XmlWriterSettings { Encoding = new System.Text.UTF8Encoding(false) }))
             document.Save(writer);
         File.Move(part, path, overwrite: true);
+    }
+
+    private sealed class Holder
+    {
+        public SceneFavorites? Favorites { get; set; }
     }
 }

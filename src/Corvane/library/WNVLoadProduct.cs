@@ -25,8 +25,14 @@ public sealed class WNVLoadProduct : Screen<WNVLoadProduct>
 
     private WNVLoadProduct(MainLoop loop) => _loop = loop;
 
+    private static readonly Core.LoopValue<string> Parents = new(() => "");
+
     /// <summary>The scene number of the library scene opened last; the showroom lists its variants.</summary>
-    public static string ParentName { get; set; } = "";
+    public static string ParentName
+    {
+        get => Parents.Value;
+        set => Parents.Value = value;
+    }
 
     /// <summary>The variants shown, in file order.</summary>
     public IReadOnlyList<ShowroomVariant> Variants => [.. _variants.Values];

@@ -28,8 +28,14 @@ public static class AddressPolling
     /// <summary>Time between two questions.</summary>
     public static readonly TimeSpan Period = TimeSpan.FromSeconds(5);
 
+    private static readonly Core.LoopValue<string> Links = new(() => "");
+
     /// <summary>The link remembered for the whole run, so the next order shows the same code.</summary>
-    public static string AddressUrl { get; set; } = "";
+    public static string AddressUrl
+    {
+        get => Links.Value;
+        set => Links.Value = value;
+    }
 
     /// <summary>Polls the link; <paramref name="reset"/> asks the service to forget an earlier address first.</summary>
     public static Task<AddressPoll> PollAsync(string link, bool reset, TimeProvider clock, CancellationToken cancel) =>

@@ -30,16 +30,16 @@ public sealed class ShopCar
     public const string FileName = "ShopCar.xml";
 
     private const string EmptyDocument = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>";
-    private static ShopCar? _current;
+    private static readonly Core.LoopValue<ShopCar?> Held = new(() => null);
     private readonly string _path;
 
     private ShopCar(string path) => _path = path;
 
     /// <summary>The cart of the signed-in user's folder, read on first use after a sign-in.</summary>
-    public static ShopCar Current => _current is { } car && car._path == PathOf(Core.GlobalClass.GetUser_FilePath()) ? car : _current = Open(Core.GlobalClass.GetUser_FilePath());
+    public static ShopCar Current => Held.Value is { } car && car._path == PathOf(Core.GlobalClass.GetUser_FilePath()) ? car : Held.Value = Open(Core.GlobalClass.GetUser_FilePath());
 
     /// <summary>Drops the held cart, at sign-out and at a change of user.</summary>
-    public static void Forget() => _current = null;
+    public static void Forget() => Held.Value = null;
 
     /// <summary>The cart in the user folder; the file is made empty when missing.</summary>
     public static ShopCar Open(string userFolder)

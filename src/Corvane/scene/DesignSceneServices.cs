@@ -11,7 +11,7 @@ namespace Corvane.DesignScene;
 /// </summary>
 public sealed class DesignSceneServices
 {
-    public RoomSceneNames Names { get; init; } = RoomSceneNames.Shared;
+    public RoomSceneNames Names { get; init; } = new();
 
     /// <summary>The undo folder of the paving engine (wiped when a room opens).</summary>
     public Func<string> UndoFolder { get; init; } = () => Path.Combine(GlobalClass.GetApp_Temp(), "redo");
@@ -40,10 +40,8 @@ public sealed class DesignSceneServices
     /// <summary>Makes these the services of the loop's rooms.</summary>
     public static void Install(MainLoop loop, DesignSceneServices services) => LoopServices.Of(loop).Set(services);
 
-    /// <summary>The loop's services, or the application's defaults.</summary>
-    public static DesignSceneServices Of(MainLoop loop) => LoopServices.Of(loop).Find<DesignSceneServices>() ?? Default;
-
-    private static readonly DesignSceneServices Default = new() { DesignInterface = DesignScene.DesignInterface.Create };
+    /// <summary>The loop's services; a loop given none gets the application's defaults of its own.</summary>
+    public static DesignSceneServices Of(MainLoop loop) => LoopServices.Of(loop).GetOrAdd(() => new DesignSceneServices { DesignInterface = DesignScene.DesignInterface.Create });
 
     /// <summary>Registers the room components under the type names room bundles use.</summary>
     public static void RegisterComponents()

@@ -6,9 +6,6 @@ namespace Corvane.DesignScene;
 /// </summary>
 public sealed class RoomSceneNames
 {
-    /// <summary>The application's names.</summary>
-    public static readonly RoomSceneNames Shared = new();
-
     public string OpenSceneName { get; set; } = "";
     public string HideSceneName { get; set; } = "";
     public string UnLoadSceneName { get; set; } = "";

@@ -7,6 +7,7 @@ using Corvane.Session.Heartbeat;
 using Corvane.Session.Settings;
 using Corvane.Sync;
 using Corvane.UI;
+using Corvane.UI.Photo;
 using Corvane.UI.Share;
 using Corvane.Engine;
 using Corvane.Engine.Devices;
@@ -25,12 +26,15 @@ public static class Application
     {
         AppSession.ShareProcessState(loop);
         SettingController.ShareProcessState(loop);
+        LoopStateThreads.FlowFrom(loop);
         Session.Services.SceneUseCounts.ShareProcessCounts(loop);
         var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));
         UseSpeech(loop, settings, services);
+        // The desktop has no camera: the pictures of the data folder's "Camera" folder stand in for it.
+        CameraDevices.OpenDefault = DesktopImagePicker.FolderCamera;
         if (args.Contains(Session.Diagnostics.ErrorDisplay.Flag))
         {
             var notifications = new LogNotifications();

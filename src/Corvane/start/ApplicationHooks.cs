@@ -32,9 +32,13 @@ public static class ApplicationHooks
         UI.Floating.FloatingController.SupplyShow = () => Orders.Screens.SupplyWindow.SupplyShow();
         UI.Poster.TransFormController.Window = (photo, saved, size) => Areas.PerspectiveWindow.Open(photo, saved, size) is not null;
         CatalogueOrders.Current = new CatalogueOrderHook();
+        UI.Card.NFCController.ScanHistory = Catalogue.Own.CloudController.AddResult;
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
+        OrderCalculator.Current = new Manage.Calculator.OrderCalculatorHook();
+        UI.VerificationCodes.Current = new Session.Login.ImageCodeChecks();
+        UI.CallingCodes.Current = new CallingCodePicker();
         DesignSceneServices.Install(loop, new DesignSceneServices
         {
             DesignInterface = DesignInterface.Create,
@@ -67,7 +71,7 @@ public static class ApplicationHooks
         {
             DownSceneController.Destroy();
             if (endsSession) ShopCar.Forget();
-            RoomSceneNames.Shared.ClearOpenAndHidden();
+            DesignSceneServices.Of(MainLoop.Current).Names.ClearOpenAndHidden();
         },
         LogOut = loop =>
         {

@@ -14,6 +14,11 @@ public static class Program
     {
         // The deployment settings the boot screen needs are read while the window opens (a second read, should the boot get there first, reads the same file).
         _ = Task.Run(() => BuildSettings.Current);
+        if (CommandLine.Fault(args, ApplicationOptions.All) is { } fault)
+        {
+            Console.Error.WriteLine(CommandLine.Refusal(fault, ApplicationOptions.All));
+            return 2;
+        }
         var host = HostOptions.Parse(args);
         var dataFolder = DataFolder.Resolve(args, "Corvane");
         // The loggers are made after the first frame (the boot screen); what is logged before waits for them.

@@ -27,7 +27,7 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
     private DateTimeOffset _lastFrame;
 
     /// <summary>The first update prompt component of the run, while its screen lives.</summary>
-    public static AppUpdate? Init { get; private set; }
+    public static AppUpdate? Init => LoopRegistration<AppUpdate>.Current;
 
     /// <summary>The reply of the last check, or null.</summary>
     public AppVersionReply? Reply { get; private set; }
@@ -48,8 +48,11 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
     {
         // The package of the version now installed has done its work.
         try { File.Delete(InstallationApp.getUpdatFile(app.Version)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (Init is not { Node.IsLive: true }) Init = this;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The spent package only takes room; the next start deletes it again.
+        }
+        LoopRegistration<AppUpdate>.TryRegister(this, Loop);
     }
 
     protected override void Start()
@@ -72,7 +75,7 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
     protected override void OnDestroy()
     {
         _life.Cancel();
-        if (Init == this) Init = null;
+        LoopRegistration<AppUpdate>.Forget(this, Loop);
     }
 
     /// <summary>Checks once and shows the prompt (deferred while the screen is busy) when a newer version is offered.</summary>

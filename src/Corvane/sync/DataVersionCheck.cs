@@ -13,8 +13,14 @@ public static class DataVersionCheck
     /// <summary>Seconds between two checks.</summary>
     public const double PeriodSeconds = 120;
 
+    private static readonly Core.LoopValue<string> Versions = new(() => "");
+
     /// <summary>The application version the periodic check sends, for the checks other screens start; "" before it runs.</summary>
-    public static string RunningAppVersion { get; private set; } = "";
+    public static string RunningAppVersion
+    {
+        get => Versions.Value;
+        private set => Versions.Value = value;
+    }
 
     /// <summary>Checks every 120 s until cancelled (log-out); a failed check is logged and the next period tries again.</summary>
     public static async Task RunAsync(string appVersion, CancellationToken cancel)

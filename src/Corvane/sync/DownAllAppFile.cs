@@ -9,8 +9,14 @@ namespace Corvane.Sync;
 /// </summary>
 public sealed class DownAllAppFile
 {
+    private static readonly Core.LoopValue<bool> Runs = new(() => false);
+
     /// <summary>A run started here has not yet been seen to finish.</summary>
-    public static bool Downloading { get; private set; }
+    public static bool Downloading
+    {
+        get => Runs.Value;
+        private set => Runs.Value = value;
+    }
 
     /// <summary>The state text of the last check, or null before it ended.</summary>
     public string? StateText { get; private set; }

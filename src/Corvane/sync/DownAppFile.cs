@@ -26,7 +26,7 @@ public sealed class DownAppFile
         First = 3,
     }
 
-    private static DownAppFile? _init;
+    private static readonly LoopState<Holder> Held = new();
     private readonly CancellationTokenSource _life = new();
     private int _downMaxProgress;
     private int _downProgress;
@@ -34,10 +34,10 @@ public sealed class DownAppFile
     private DownAppFile(FileDownloader downloader) => Downloader = downloader;
 
     /// <summary>The session's synchroniser, created on first use.</summary>
-    public static DownAppFile Init => _init ??= new DownAppFile(FileDownloader.Init);
+    public static DownAppFile Init => Held.Current.Sync ??= new DownAppFile(FileDownloader.Init);
 
     /// <summary>A synchroniser with a downloader of the caller's (tests, benchmarks).</summary>
-    public static DownAppFile Create(FileDownloader downloader) => _init = new DownAppFile(downloader);
+    public static DownAppFile Create(FileDownloader downloader) => Held.Current.Sync = new DownAppFile(downloader);
 
     public State DownloadedState { get; set; } = State.OK;
 
@@ -71,10 +71,10 @@ public sealed class DownAppFile
     public static void ClearObject()
     {
         SyncLog.Log.LogCloseDownloads(1);
-        if (_init is not { } sync) return;
+        if (Held.Current.Sync is not { } sync) return;
         SyncLog.Log.LogCloseDownloads(2);
         sync._life.Cancel();
-        _init = null;
+        Held.Current.Sync = null;
         FileDownloader.Forget();
     }
 
@@ -190,7 +190,15 @@ public sealed class DownAppFile
         foreach (var file in Directory.EnumerateFiles(cache, "*", SearchOption.AllDirectories))
         {
             try { File.Delete(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A cache file in use stays; the next clean-up takes it.
+            }
         }
+    }
+
+    private sealed class Holder
+    {
+        public DownAppFile? Sync { get; set; }
     }
 }

@@ -32,8 +32,10 @@ public sealed class DownSceneController
         lock (_lock) _list = _file.Read(SyncServices.Current.FloorPlanScenes);
     }
 
-    /// <summary>The first queue of the session, or null before the work scene created one.</summary>
-    public static DownSceneController? Init { get; private set; }
+    private static readonly LoopState<Holder> Queues = new();
+
+    /// <summary>The loop's first queue of the session, or null before the work scene created one.</summary>
+    public static DownSceneController? Init => Queues.Current.Queue;
 
     /// <summary>
     /// Creates the session's queue from its file (the first call only) and resumes it on a local
@@ -42,7 +44,7 @@ public sealed class DownSceneController
     public static DownSceneController Start(INetworkReachability network, Action<string> notice, Action<bool> keepAwake, FileDownloader? downloader = null)
     {
         if (Init is { } running) return running;
-        var queue = Init = new DownSceneController(network, notice, keepAwake, downloader ?? FileDownloader.Create());
+        var queue = Queues.Current.Queue = new DownSceneController(network, notice, keepAwake, downloader ?? FileDownloader.Create());
         if (queue.HTList.Count > 0)
         {
             if (network.Current == Reachability.NotReachable) notice(LanguageManage.GetText("S298"));
@@ -55,7 +57,7 @@ public sealed class DownSceneController
     public static void Destroy()
     {
         Init?.StopDownLoad();
-        Init = null;
+        Queues.Current.Queue = null;
     }
 
     /// <summary>The entry started, finished (true) or failed (false); the queue window follows it.</summary>
@@ -302,5 +304,10 @@ public sealed class DownSceneController
         }
         Library?.SetState(entry.Id, success ? SceneItemState.DownLoaded : SceneItemState.Waiting);
         EntryFinished?.Invoke(entry, success);
+    }
+
+    private sealed class Holder
+    {
+        public DownSceneController? Queue { get; set; }
     }
 }

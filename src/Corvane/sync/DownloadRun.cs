@@ -121,7 +121,10 @@ internal sealed class DownloadRun(DownAppFile owner, SyncScope scope, bool fast,
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover that cannot go now is not in the manifest: the next run tries it again.
+        }
     }
 
     private sealed record RunPlan(DataManifest Manifest, Dictionary<string, string> Inventory, Dictionary<string, string> OldVersions, int Entries, List<List<ManifestEntry>> Fetches);

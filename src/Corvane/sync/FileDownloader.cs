@@ -11,7 +11,7 @@ namespace Corvane.Sync;
 /// </summary>
 public sealed class FileDownloader
 {
-    private static FileDownloader? _init;
+    private static readonly LoopState<Holder> Held = new();
     private readonly FileDownload _download;
     private readonly Func<string> _rewriteList;
 
@@ -25,13 +25,13 @@ public sealed class FileDownloader
     public static TimeSpan DefaultStallLimit => WebRequestTool.Client.Limits.StallLimit;
 
     /// <summary>The application's downloader, created on first use.</summary>
-    public static FileDownloader Init => _init ??= Create();
+    public static FileDownloader Init => Held.Current.Downloader ??= Create();
 
     /// <summary>A downloader on the system clock with the service's stall limit and the boot configuration's rewrite list.</summary>
     public static FileDownloader Create() => new(TimeProvider.System, DefaultStallLimit, () => GlobalClass.DownURLReplace);
 
     /// <summary>Drops the application's downloader (log-out); the next use creates a new one.</summary>
-    public static void Forget() => _init = null;
+    public static void Forget() => Held.Current.Downloader = null;
 
     /// <summary>Bytes received since the last call; the speed texts call it once a second.</summary>
     public long TakeSecondDownLoadLength() => _download.TakeSecondDownLoadLength();
@@ -55,4 +55,9 @@ public sealed class FileDownloader
         File.WriteAllText(temporary, DownloadAddressRewrite.Apply(File.ReadAllText(temporary, Encoding.UTF8), rewrite), new UTF8Encoding(false));
         return true;
     };
+
+    private sealed class Holder
+    {
+        public FileDownloader? Downloader { get; set; }
+    }
 }

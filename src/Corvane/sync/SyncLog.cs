@@ -6,11 +6,13 @@ namespace Corvane.Sync;
 /// <summary>The log of the data sync and the downloads.</summary>
 public static partial class SyncLog
 {
-    /// <summary>The logger every sync service writes to.</summary>
-    public static ILogger Log { get; private set; } = NullLogger.Instance;
+    private static readonly Core.LoopValue<ILogger> Logs = new(() => NullLogger.Instance);
 
-    /// <summary>Sends the sync services' log lines to the factory's loggers.</summary>
-    public static void UseLoggers(ILoggerFactory loggers) => Log = loggers.CreateLogger("Corvane.Sync");
+    /// <summary>The logger every sync service of the running loop writes to.</summary>
+    public static ILogger Log => Logs.Value;
+
+    /// <summary>Sends the sync services' log lines of the running loop to the factory's loggers.</summary>
+    public static void UseLoggers(ILoggerFactory loggers) => Logs.Value = loggers.CreateLogger("Corvane.Sync");
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Data state after login: {State}")]
     public static partial void LogDataStateAfterLogin(this ILogger logger, DownAppFile.State state);

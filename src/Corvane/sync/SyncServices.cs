@@ -7,8 +7,14 @@ namespace Corvane.Sync;
 /// </summary>
 public sealed class SyncServices
 {
+    private static readonly Core.LoopValue<SyncServices> Installed = new(() => new());
+
     /// <summary>The services in use; the defaults keep everything in memory.</summary>
-    public static SyncServices Current { get; set; } = new();
+    public static SyncServices Current
+    {
+        get => Installed.Value;
+        set => Installed.Value = value;
+    }
 
     public ISceneTable Scenes { get; init; } = new MemorySceneTable();
 

@@ -12,6 +12,7 @@ public sealed class PrivateFilesTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_data_folder_and_the_settings_store_are_readable_by_their_owner_only()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "no file modes");
@@ -25,6 +26,7 @@ public sealed class PrivateFilesTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_file_of_an_older_version_readable_by_anyone_is_made_owner_only_when_opened()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "no file modes");

@@ -7,7 +7,7 @@ public sealed class AsyncOnMainLoopTests
     {
         var loop = TestLoops.Create();
         Assert.Same(loop, MainLoop.CurrentOrNull);
-        Task.Factory.StartNew(loop.Dispose, TaskCreationOptions.LongRunning).Wait();
+        Task.Factory.StartNew(loop.Dispose, TestContext.Current.CancellationToken, TaskCreationOptions.LongRunning, TaskScheduler.Default).Wait(TestContext.Current.CancellationToken);
 
         Assert.Null(MainLoop.CurrentOrNull);
         Assert.Throws<InvalidOperationException>(() => MainLoop.Current);

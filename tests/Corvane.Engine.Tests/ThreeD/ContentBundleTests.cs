@@ -241,7 +241,7 @@ public sealed class ContentBundleTests
     public void A_scene_holds_what_it_uses_until_it_unloads_and_the_last_scene_gives_the_shared_assets_back()
     {
         var device = new SoftwareGraphicsDevice(64, 40);
-        using var loop = new MainLoop(new MainLoopOptions { Graphics = device, Clock = new Corvane.Engine.Tasks.TestFrameClock() });
+        using var loop = new MainLoop(new MainLoopOptions { Graphics = device, Clock = new Corvane.Engine.Tasks.TestFrameClock(), RethrowErrors = true });
         var (textures, meshes) = (device.TextureCount, device.ThreeDResourceCount.Meshes);
         var bundle = ContentBundle.Load(SampleRooms.CreateBundle(), device);
         bundle.RegisterScenes(loop.Scenes);

@@ -44,16 +44,16 @@ public sealed class AIDemoServiceTests
         TestSession.User(u => u with { User_Name = "demo" });
         var api = new Uri(demo.Address, "front/?m=interface");
         var photo = new PixelImage(8, 8, Enumerable.Repeat((byte)100, 8 * 8 * 4).ToArray());
-        using var found = await client.PostAsync(api, new AISearchJob(photo).ToForm().ToContent());
+        using var found = await client.PostAsync(api, new AISearchJob(photo).ToForm().ToContent(), TestContext.Current.CancellationToken);
 
-        var entries = AISearchReply.Parse(await found.Content.ReadAsStringAsync())!;
+        var entries = AISearchReply.Parse(await found.Content.ReadAsStringAsync(TestContext.Current.CancellationToken))!;
         Assert.Equal([DemoService.Catalogue.SampleCatalogue.ProductId(0), DemoService.Catalogue.SampleCatalogue.ProductId(1), DemoService.Features.AI.AISearchFeature.UnknownProduct], entries.Select(e => e.ProductId));
         Assert.Equal([DemoService.Rooms.DemoRoom.SceneNumber, DemoService.Rooms.DemoRoom.NextSceneNumber], entries[0].SceneIds);
         var empty = ServiceForm.ForAction("AIseaImg");
         empty.Add("username", "demo");
         empty.Add("file", [], "file.jpg");
-        using var nothing = await client.PostAsync(api, empty.ToContent());
-        Assert.Equal("-1", await nothing.Content.ReadAsStringAsync());
+        using var nothing = await client.PostAsync(api, empty.ToContent(), TestContext.Current.CancellationToken);
+        Assert.Equal("-1", await nothing.Content.ReadAsStringAsync(TestContext.Current.CancellationToken));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class AIDemoServiceTests
 
         var types = catalogue.TypesOf(catalogue.Styles[0].Key).ToList();
         Assert.Equal(2, types.Count);
-        Assert.NotNull(PixelImage.Decode(await client.GetByteArrayAsync(types[0].bigImage)));
+        Assert.NotNull(PixelImage.Decode(await client.GetByteArrayAsync(types[0].bigImage, TestContext.Current.CancellationToken)));
         Assert.EndsWith("_min.jpg", types[0].minImage, StringComparison.Ordinal);
     }
 }

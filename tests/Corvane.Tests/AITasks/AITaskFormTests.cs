@@ -87,7 +87,7 @@ public sealed class AITaskFormTests
         TestSession.User(u => u with { User_Name = "demo", AiTaskServiceUrl = new Uri(demo.Address, "api.php/").ToString() });
         var form = make();
         var sent = form.Check().Form!;
-        var reply = AIEnvelope.Read(await CorvaneAITools.Post(form.Type.SubmitOperation, sent).SendAsync());
+        var reply = AIEnvelope.Read(await CorvaneAITools.Post(form.Type.SubmitOperation, sent).SendAsync(TestContext.Current.CancellationToken));
         Assert.True(reply.Accepted, why);
         var job = Assert.Single(demo.AITasks.Jobs);
         Assert.Equal((form.Type.Code, reply.DataText("id")), (job.Type, job.Id));
@@ -102,18 +102,18 @@ public sealed class AITaskFormTests
         TestSession.User(u => u with { User_Name = "demo", AiTaskServiceUrl = new Uri(demo.Address, "api.php/").ToString() });
         var upload = new ServiceForm();
         upload.Add("file", new PixelImage(8, 6, new byte[8 * 6 * 4]).EncodePng(), "scene.png");
-        var picture = AIEnvelope.Read(await CorvaneAITools.Post("upload", upload).SendAsync());
+        var picture = AIEnvelope.Read(await CorvaneAITools.Post("upload", upload).SendAsync(TestContext.Current.CancellationToken));
         var scene = new UploadImageData(picture.DataText("id"), picture.DataText("fullurl"));
-        Assert.True(WebRequestTool.Success(await ServiceRequest.Get(scene.Url).SendAsync()));
-        var submitted = AIEnvelope.Read(await CorvaneAITools.Post("maopi_post", new AIRenderForm(AIJobType.RoughcastToEffect) { Scene = scene }.Check().Form!).SendAsync());
-        var detail = AIEnvelope.Read(await CorvaneAITools.Post("get_task_detail", AITaskDetailPoll.DetailForm("demo", submitted.DataText("id"))).SendAsync());
+        Assert.True(WebRequestTool.Success(await ServiceRequest.Get(scene.Url).SendAsync(TestContext.Current.CancellationToken)));
+        var submitted = AIEnvelope.Read(await CorvaneAITools.Post("maopi_post", new AIRenderForm(AIJobType.RoughcastToEffect) { Scene = scene }.Check().Form!).SendAsync(TestContext.Current.CancellationToken));
+        var detail = AIEnvelope.Read(await CorvaneAITools.Post("get_task_detail", AITaskDetailPoll.DetailForm("demo", submitted.DataText("id"))).SendAsync(TestContext.Current.CancellationToken));
         Assert.Equal(("0", scene.Url), (detail.DataText("status"), detail.DataText("scene_image")));
-        var rows = AIEnvelope.Read(await CorvaneAITools.Post("get_task_list", AIWorks.ListForm(AIJobType.RoughcastToEffect)).SendAsync());
+        var rows = AIEnvelope.Read(await CorvaneAITools.Post("get_task_list", AIWorks.ListForm(AIJobType.RoughcastToEffect)).SendAsync(TestContext.Current.CancellationToken));
         var row = AIWorkRow.Read(Assert.IsType<System.Text.Json.Nodes.JsonObject>(Assert.Single(rows.Data!.AsArray())));
         Assert.Equal((submitted.DataText("id"), "现代", "客厅", "1"), (row.TaskId, row.ReflectType, row.ReplaceArea, row.WayLabel));
-        Assert.Empty(AIEnvelope.Read(await CorvaneAITools.Post("get_task_list", AIWorks.ListForm(AIJobType.FloorPlanToEffect)).SendAsync()).Data!.AsArray());
-        Assert.True(AIEnvelope.Read(await CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }).SendAsync()).Accepted);
-        Assert.Equal(AIReplyKind.Refused, AIEnvelope.Read(await CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }).SendAsync()).Kind);
+        Assert.Empty(AIEnvelope.Read(await CorvaneAITools.Post("get_task_list", AIWorks.ListForm(AIJobType.FloorPlanToEffect)).SendAsync(TestContext.Current.CancellationToken)).Data!.AsArray());
+        Assert.True(AIEnvelope.Read(await CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }).SendAsync(TestContext.Current.CancellationToken)).Accepted);
+        Assert.Equal(AIReplyKind.Refused, AIEnvelope.Read(await CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }).SendAsync(TestContext.Current.CancellationToken)).Kind);
     }
 
     [Theory]

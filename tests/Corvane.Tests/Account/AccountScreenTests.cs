@@ -159,7 +159,7 @@ public sealed class AccountScreenTests
         app.RunSeconds(0.5);
         var tabs = team.Node.Loop.Scenes.FindByName("GridTitle")!.Children.Where(c => c.GetComponent<Toggle>() is not null).ToList();
         Assert.Equal(["1", "2", "3", "10"], tabs.Select(t => t.Name));
-        Assert.Empty(team.List.Children.Where(c => !c.IsDestroyed));
+        Assert.DoesNotContain(team.List.Children, c => !c.IsDestroyed);
         var rects = tabs.Select(t => RectTransform.Of(t).ScreenRect).ToList();
         for (var i = 1; i < rects.Count; i++) Assert.True(rects[i].Left > rects[i - 1].Right, $"tab {tabs[i].Name} overlaps the one before");
 

@@ -113,11 +113,11 @@ public sealed class AssistantEndToEndTests
             Assert.Equal(["jsonrpc", "id", "result"], ping.AsObject().Select(m => m.Key));
             Assert.Equal("ok", ping["result"]!["status"]!.GetValue<string>());
             Assert.Equal(JsonValueKind.Number, ping["result"]!["timestamp"]!.GetValueKind());
-            driver.Await(Task.Run(() => client.DisposeAsync().AsTask()));
+            driver.Await(Task.Run(() => client.DisposeAsync().AsTask(), TestContext.Current.CancellationToken));
         }
         finally
         {
-            driver.Await(Task.Run(() => endpoint.DisposeAsync().AsTask()));
+            driver.Await(Task.Run(() => endpoint.DisposeAsync().AsTask(), TestContext.Current.CancellationToken));
         }
     }
 }

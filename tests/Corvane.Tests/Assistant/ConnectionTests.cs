@@ -33,9 +33,9 @@ public sealed class ConnectionTests : IAsyncLifetime
     {
         var (_, session, texts) = Open();
         var text = "{\"a\":\"" + string.Concat(Enumerable.Repeat("你好", 3000)) + "\"}";
-        _driver.Await(Task.Run(() => session.SendBinary([1, 2, 3])));
-        _driver.Await(Task.Run(() => session.SendText(text, frameBytes: 4095)));
-        _driver.Await(Task.Run(() => session.SendText("{}")));
+        _driver.Await(Task.Run(() => session.SendBinary([1, 2, 3]), TestContext.Current.CancellationToken));
+        _driver.Await(Task.Run(() => session.SendText(text, frameBytes: 4095), TestContext.Current.CancellationToken));
+        _driver.Await(Task.Run(() => session.SendText("{}"), TestContext.Current.CancellationToken));
         _driver.Until(() => texts.Count == 2);
         Assert.Equal([text, "{}"], texts);
     }
@@ -62,7 +62,7 @@ public sealed class ConnectionTests : IAsyncLifetime
         var (transport, session, texts) = Open();
         var errors = new List<string>();
         transport.ErrorMessage += errors.Add;
-        _ = Task.Run(() => session.SendText(new string('x', WebSocketService.MaxMessageBytes + 1), frameBytes: 65536));
+        _ = Task.Run(() => session.SendText(new string('x', WebSocketService.MaxMessageBytes + 1), frameBytes: 65536), TestContext.Current.CancellationToken);
         _driver.Until(() => !transport.IsConnected && errors.Count == 1);
         _driver.Await(Task.Run(() => session.ReceiveText()));
         Assert.Equal(WebSocketCloseStatus.MessageTooBig, session.Socket.CloseStatus);
@@ -83,7 +83,7 @@ public sealed class ConnectionTests : IAsyncLifetime
             return all;
         }));
         Assert.Equal(Enumerable.Range(0, 50).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), received);
-        _driver.Await(Task.Run(() => session.Close()));
+        _driver.Await(Task.Run(() => session.Close(), TestContext.Current.CancellationToken));
         _driver.Until(() => closes == 1);
         Assert.False(transport.IsConnected);
     }
@@ -117,7 +117,7 @@ public sealed class ConnectionTests : IAsyncLifetime
             var session = _driver.Await(Task.Run(_endpoint.NextSession));
             _driver.Until(() => console.IsConnected);
             Assert.Equal(0, console.ErrorCount);
-            _driver.Await(Task.Run(() => session.Close()));
+            _driver.Await(Task.Run(() => session.Close(), TestContext.Current.CancellationToken));
             _driver.Until(() => notices.Last == "Ai控制服务器链接断开");
             _driver.Advance(4.9);
             Assert.False(console.IsConnected);
@@ -142,7 +142,7 @@ public sealed class ConnectionTests : IAsyncLifetime
             "drop" => Task.Run(session.Drop),
             "too big" => session.SendText(new string('x', WebSocketService.MaxMessageBytes + 1), frameBytes: 65536),
             _ => session.SendTextBytes([(byte)'"', 0xC3, 0x28, (byte)'"']),
-        });
+        }, TestContext.Current.CancellationToken);
         _driver.Until(() => !console.IsConnected && console.ErrorCount == 1);
         _driver.Advance(4.9);
         Assert.Equal(1, _endpoint.Attempts);
@@ -161,7 +161,7 @@ public sealed class ConnectionTests : IAsyncLifetime
         var session = _driver.Await(Task.Run(_endpoint.NextSession));
         _driver.Until(() => console.IsConnected);
         _endpoint.Refusing = true;
-        _driver.Await(Task.Run(() => session.Close()));
+        _driver.Await(Task.Run(() => session.Close(), TestContext.Current.CancellationToken));
         _driver.Until(() => console.ErrorCount == 1);
         double[] waits = [5, 10, 20, 40, 60, 60];
         for (var failure = 0; failure < waits.Length; failure++)
@@ -177,7 +177,7 @@ public sealed class ConnectionTests : IAsyncLifetime
         Assert.Equal(0, console.ErrorCount);
         Assert.Equal(5, MCPController.DelayAfter(1));
         session = _driver.Await(Task.Run(_endpoint.NextSession));
-        _driver.Await(Task.Run(() => session.Close()));
+        _driver.Await(Task.Run(() => session.Close(), TestContext.Current.CancellationToken));
         _driver.Until(() => console.ErrorCount == 1);
         _driver.Advance(5.1);
         _driver.Until(() => console.IsConnected);
@@ -191,7 +191,7 @@ public sealed class ConnectionTests : IAsyncLifetime
         var session = _driver.Await(Task.Run(_endpoint.NextSession));
         _driver.Until(() => console.IsConnected);
         _driver.Advance(100);
-        _driver.Await(Task.Run(() => session.SendText("""{"jsonrpc":"2.0","method":"notifications/progress"}""")));
+        _driver.Await(Task.Run(() => session.SendText("""{"jsonrpc":"2.0","method":"notifications/progress"}"""), TestContext.Current.CancellationToken));
         _driver.Until(() => console.HeartbeatTime == 0);
         _driver.Advance(119.9);
         Assert.Empty(notices.All);

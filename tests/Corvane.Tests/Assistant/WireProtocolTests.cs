@@ -143,7 +143,7 @@ public sealed partial class WireProtocolTests : IAsyncLifetime
     {
         _wire.Send(Jump(7, 100));
         _wire.Driver.Until(() => _wire.Console.Server.IsCommandRunning);
-        _wire.Driver.Await(Task.Run(() => _wire.Session.Close()));
+        _wire.Driver.Await(Task.Run(() => _wire.Session.Close(), TestContext.Current.CancellationToken));
         _wire.Driver.Until(() => _wire.Console.ErrorCount == 1);
         _wire.Driver.Advance(5.1);
         _wire.TakeNextSession();
@@ -163,7 +163,7 @@ public sealed partial class WireProtocolTests : IAsyncLifetime
         _wire.Driver.Await(Task.Run(async () =>
         {
             foreach (var line in flood.Split('\n', StringSplitOptions.RemoveEmptyEntries)) await _wire.Session.SendText(line);
-        }));
+        }, TestContext.Current.CancellationToken));
         var lists = _wire.Flush();
         Assert.Equal(requests, lists.Count);
         Assert.Equal(Enumerable.Range(1, requests), lists.Select(t => JsonNode.Parse(t)!["id"]!.GetValue<int>()));

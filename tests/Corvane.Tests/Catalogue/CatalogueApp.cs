@@ -69,7 +69,7 @@ internal sealed class CatalogueApp : IDisposable
     private HttpResponseMessage? Route(RecordedRequest request)
     {
         var action = request.Field("a");
-        if (Replies.TryGetValue(action, out var reply)) return Text(reply(request));
+        if (action is not null && Replies.TryGetValue(action, out var reply)) return Text(reply(request));
         return action switch
         {
             "getWhLevel" => Text(CatalogueStock.WarehouseJson()),

@@ -34,6 +34,7 @@ internal sealed class TestApp : IDisposable
             Clock = Clock, Graphics = new SoftwareGraphicsDevice(width, height), InputSource = Input, RethrowErrors = true,
             Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(Log)),
         });
+        LoopStateThreads.FlowFrom(Loop);
         GlobalClass.UseDataFolder(DataFolder, () => "device-under-test");
         TestSession.Services(s => s with { NetworkUrl = "http://service.test" });
         TestSession.User(u => u with { Brand = "333", Role = "1" });

@@ -7,7 +7,7 @@ internal static partial class TextKeys
 {
     public static string[] UsedInCode()
     {
-        var sources = Path.Combine(RepositoryRoot(), "src", "Corvane");
+        var sources = Path.Combine(Repository.Root, "src", "Corvane");
         return Directory.EnumerateFiles(sources, "*.cs", SearchOption.AllDirectories)
             .SelectMany(file => KeyLiteral().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value))
             .Distinct().Order(StringComparer.Ordinal).ToArray();
@@ -15,14 +15,7 @@ internal static partial class TextKeys
 
     /// <summary>The keys of a language pack file of the repository, in file order, repeats included.</summary>
     public static string[] InPack(string relativePath) =>
-        System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot(), relativePath)).Root!.Elements("item").Select(e => (string)e.Attribute("key")!).ToArray();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corvane.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The repository root was not found above the test output.");
-    }
+        System.Xml.Linq.XDocument.Load(Path.Combine(Repository.Root, relativePath)).Root!.Elements("item").Select(e => (string)e.Attribute("key")!).ToArray();
 
     [GeneratedRegex("\"(S\\d+)\"")]
     private static partial Regex KeyLiteral();

@@ -99,10 +99,10 @@ public sealed class CatalogueServiceTests
         Assert.True(larger.Length <= CatalogueFeature.PhotoMatches);
 
         var key = BuildSettings.Current.ShareKey;
-        var page = await client.GetStringAsync(new Uri(demo.Address, $"front/?a=product&id={id}&brandid={HexCipher.Encipher("2175", key)}&yuyan=109&username={HexCipher.Encipher("demo", key)}"));
+        var page = await client.GetStringAsync(new Uri(demo.Address, $"front/?a=product&id={id}&brandid={HexCipher.Encipher("2175", key)}&yuyan=109&username={HexCipher.Encipher("demo", key)}"), TestContext.Current.CancellationToken);
         Assert.Contains(id, page, StringComparison.Ordinal);
         Assert.Contains("分享人 demo", page, StringComparison.Ordinal);
-        using var missing = await client.GetAsync(new Uri(demo.Address, "front/?a=product&id=nope"));
+        using var missing = await client.GetAsync(new Uri(demo.Address, "front/?a=product&id=nope"), TestContext.Current.CancellationToken);
         Assert.Equal(System.Net.HttpStatusCode.NotFound, missing.StatusCode);
     }
 }

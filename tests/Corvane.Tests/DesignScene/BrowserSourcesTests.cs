@@ -161,7 +161,7 @@ public sealed class BrowserSourcesTests
         Assert.DoesNotContain("D1", CatalogueTables.Products!.Keys);
         Assert.Empty(XDocument.Load(CatalogueFiles.DirImportProducts).Root!.Elements());
         Assert.Empty(Directory.EnumerateFiles(GlobalClass.GetUser_DirImportPath(), "D1*"));
-        Assert.Empty(room.App.Http.Requests.Where(r => r.Field("a") is not null));
+        Assert.DoesNotContain(room.App.Http.Requests, r => r.Field("a") is not null);
     }
 
     [Theory]
@@ -221,7 +221,7 @@ public sealed class BrowserSourcesTests
         room.App.Run(() => Browser.ProductList.Find("P1")!.GetComponent<Toggle>()!.IsOn = true);
         room.App.Loop.RunFrames(2);
         Assert.False(Browser.NFace.ActiveSelf);
-        Assert.Empty(Cells(Browser.NFaceList));
+        Assert.Empty(Cells(Browser.NFaceList!));
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class LivePavingTests : IDisposable
 
     private static Node Surface(string name) => ModeStaticClass.ModeClass!.GetSceneObject(name)!;
 
-    private static Material MaterialOf(string name) => Surface(name).GetComponent<MeshRenderer>()!.Material;
+    private static Material MaterialOf(string name) => Surface(name).GetComponent<MeshRenderer>()!.Material!;
 
     private static int Grey(HubRoom room, Texture texture) => room.App.Loop.Graphics.ReadTexture(texture).Rgba[0];
 

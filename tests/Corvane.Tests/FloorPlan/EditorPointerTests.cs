@@ -86,7 +86,7 @@ public sealed class EditorPointerTests
         h.Click("OK");
         Assert.NotNull(h.Editor.Pad);
         Assert.NotEmpty(pad!.Field.Error);
-        Assert.Empty(h.Plan.Lines.Where(l => l != h.Plan.TempLineData));
+        Assert.DoesNotContain(h.Plan.Lines, l => l != h.Plan.TempLineData);
 
         h.App.Run(() => pad!.Field.Input.Text = "3500");
         h.Click("OK");

@@ -50,7 +50,7 @@ public sealed class PlanSaveTests
 
     private static string[] PlanFolders() => Directory.Exists(GlobalClass.GetUserPlan_Path()) ? Directory.GetDirectories(GlobalClass.GetUserPlan_Path()) : [];
 
-    public static TheoryData<string, string, bool, string, string?> Outcomes => new()
+    public static TheoryData<string, string, bool, string, string> Outcomes => new()
     {
         // role, ordergetcode reply ("" = request fails), status, assistant text, what the user sees
         { "2", "1*http://addr", true, OrderWindow.DesignOpenedText, "order window" },

@@ -8,13 +8,12 @@ using Corvane.UI;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(nameof(SyncCollection))]
 public sealed class DemoRoomDownloadTests
 {
     [Fact]
     public async Task The_demo_room_downloaded_by_the_scene_queue_opens_over_the_menu_hides_it_and_closes_the_waiting_box()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
         var manifest = DataManifest.Load(session.FilesRoot + "/333/temp/zips.xml").Scenes;
         session.Scenes.InsertScenes(manifest);

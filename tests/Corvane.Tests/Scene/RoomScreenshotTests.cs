@@ -124,6 +124,8 @@ public sealed class RoomScreenshotTests(WindowFixture window)
         {
             using var room = DemoRoomLoop.In(loop, input);
             room.Room.IsPanoramic = true;
+            // The view stands still between the two shots.
+            room.Room.CameraOrbitController!.Enabled = false;
             var panel = new Engine.Scenes.Node("MovingFocusPanel") { new Engine.UI.RectTransform() };
             Engine.UI.RectTransform.Of(panel).Stretch();
             panel.Add(new Corvane.DesignScene.MoveFocus
@@ -131,11 +133,16 @@ public sealed class RoomScreenshotTests(WindowFixture window)
                 LayoutMoves = () => [new(DemoService.Rooms.DemoRoom.SceneNumber, [new("厨房", new Vector3(-1, 1.2f, 1.9f), "9002"), new("卧室", new Vector3(1.2f, 1.2f, 1.9f), "9003")])],
                 OpenRoom = _ => Task.CompletedTask,
             });
+            var bare = Shot(room, "8-no-hotspots.png");
             loop.Scenes.Active.AddRoot(new Engine.Scenes.Node("Canvas") { new Engine.UI.Canvas(), panel });
             loop.RunFrames(2);
             var image = Shot(room, "8-hotspots.png");
-            var marker = room.ScreenPoint(new Vector3(-1, 1.2f, 1.9f));
-            Assert.NotEqual(Shot(room, "8-hotspots.png").GetPixel((int)marker.X, (int)marker.Y), image.GetPixel(5, 5));
+            foreach (var point in new[] { new Vector3(-1, 1.2f, 1.9f), new Vector3(1.2f, 1.2f, 1.9f) })
+            {
+                var marker = room.ScreenPoint(point);
+                Assert.True(Difference(bare, image, Around(marker)) > 10, $"a marker stands over {point}");
+            }
+            Assert.True(Difference(bare, image, Around(room.ScreenPoint(new Vector3(0.3f, 0, 0.3f)))) < 1, "the room away from the points stays as it was");
         });
     }
 
@@ -194,6 +201,9 @@ public sealed class RoomScreenshotTests(WindowFixture window)
         var (w, h) = (room.Loop.Graphics.Width, room.Loop.Graphics.Height);
         return (Clamp(MathF.Min(a.X, b.X), w), Clamp(MathF.Min(a.Y, b.Y), h), Clamp(MathF.Max(a.X, b.X), w), Clamp(MathF.Max(a.Y, b.Y), h));
     }
+
+    // The 8 x 8 pixels around a screen point.
+    private static (int X0, int Y0, int X1, int Y1) Around(Vector2 point) => ((int)point.X - 4, (int)point.Y - 4, (int)point.X + 4, (int)point.Y + 4);
 
     // Mean absolute channel difference over the region, 0..255.
     private static double Difference(PixelImage a, PixelImage b, (int X0, int Y0, int X1, int Y1) r)

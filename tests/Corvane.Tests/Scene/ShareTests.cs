@@ -86,7 +86,7 @@ public sealed class ShareTests
 
         Choose(room, "VRShare");
         room.App.RunUntil(() => UiMessageBox.IsShow, "the failure is offered a retry", maxFrames: 2000);
-        Assert.Equal(6, DIYShare.Init.CapturedFaces.Count);
+        Assert.Equal(6, DIYShare.Init!.CapturedFaces.Count);
         Assert.Null(DIYShare.Init.SavedFolder);
 
         room.App.RunSeconds(1);
@@ -104,7 +104,7 @@ public sealed class ShareTests
         DIYShare.Init!.Shader_Click();
         room.App.Loop.RunFrames(5);
         Assert.True(UiMessageBox.IsShow);
-        Assert.Empty(room.App.Http.Requests.Where(IsUpload));
+        Assert.DoesNotContain(room.App.Http.Requests, IsUpload);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class ShareTests
         Assert.True(shot.Width < 1024);
         Assert.Equal((ShareType.Image, DIYShare.Init.SharedImage), (ShareDialog()!._ShareType, ShareDialog()!.ShareImagePath));
         // No panorama, no upload.
-        Assert.Empty(room.App.Http.Requests.Where(IsUpload));
+        Assert.DoesNotContain(room.App.Http.Requests, IsUpload);
     }
 
     [Fact]

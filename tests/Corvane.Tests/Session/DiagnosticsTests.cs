@@ -26,7 +26,7 @@ public sealed class DiagnosticsTests
         app.Loop.Tick();
         var log = app.Loop.Loggers.CreateLogger("Test");
         app.Run(() => log.LogInformation("before the change"));
-        Task.Run(() => log.LogWarning("from a worker")).Wait(TestContext.Current.CancellationToken);
+        Task.Run(() => log.LogWarning("from a worker"), TestContext.Current.CancellationToken).Wait(TestContext.Current.CancellationToken);
         app.Run(() =>
         {
             app.Loop.Scenes.Register("Next", _ => { });

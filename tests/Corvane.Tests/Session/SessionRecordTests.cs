@@ -102,7 +102,7 @@ public sealed class SessionRecordTests
         SignedInBefore();
         var services = AppSession.Current.Services;
         app.Run(() => SessionHooks.Install(app.Loop, Corvane.Start.ApplicationHooks.ForSession()));
-        var names = RoomSceneNames.Shared;
+        var names = DesignSceneServices.Of(app.Loop).Names;
         (names.OpenSceneName, names.HideSceneName, names.UnLoadSceneName) = ("JXKT110_720", "Matrel", "JXKT100");
 
         app.Run(() => SessionMemory.ClearMemory(sessionEnds));
@@ -112,6 +112,5 @@ public sealed class SessionRecordTests
         if (sessionEnds) Assert.Equal(SessionUser.Empty, AppSession.Current.User);
         Assert.Equal(services, AppSession.Current.Services);
         Assert.Equal(app.DataFolder.Replace('\\', '/'), GlobalClass.persistentDataPath);
-        names.UnLoadSceneName = "";
     }
 }

@@ -62,6 +62,7 @@ public sealed class SettingsFileTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_settings_file_and_the_user_folder_are_readable_by_their_owner_only()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "no file modes");

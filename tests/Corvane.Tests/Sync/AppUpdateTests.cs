@@ -9,7 +9,6 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Sync;
 
-[Collection(nameof(SyncCollection))]
 public sealed class AppUpdateTests
 {
     [Fact]

@@ -2,11 +2,9 @@ using Corvane.Tests.Core;
 using Corvane.Core;
 using Corvane.DemoService.Sync;
 using Corvane.Sync;
-using Corvane.Tests.Core;
 
 namespace Corvane.Tests.Sync;
 
-[Collection(nameof(SyncCollection))]
 public sealed class DataSyncTests
 {
     private const string Tile = "333/uploadfile/tile007.jpg";
@@ -15,7 +13,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task A_run_started_on_the_main_loop_moves_its_files_while_no_frame_runs()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
         // The loop belongs to this thread from here on: no await until the test ends.
         using var app = new TestApp();
@@ -41,7 +39,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task First_download_mirrors_every_file_and_the_scene_list_and_makes_the_manifest_current()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         Assert.False(DownAppFile.GetLocalVersion(out _));
 
         await session.RunAsync(DownAppFile.State.First);
@@ -60,7 +58,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task Update_fetches_changed_files_and_the_user_products_file_only()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         await session.RunAsync(DownAppFile.State.First);
         session.Data.Change(Tile, SyncData.Bytes("new tile", 9_000));
         session.Data.Version = "2";
@@ -79,7 +77,7 @@ public sealed class DataSyncTests
     [InlineData(true)]
     public async Task A_deleted_or_truncated_file_is_found_by_the_check_and_repaired(bool truncate)
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         await session.RunAsync(DownAppFile.State.First);
         var path = session.LocalPath(Model);
         if (truncate) File.WriteAllBytes(path, session.Served(Model)[..1000]);
@@ -95,7 +93,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task A_cut_connection_fails_the_run_and_the_next_run_resumes_to_an_identical_file()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         session.Data.InjectFault(Model, SyncFault.Cut);
 
         await session.RunAsync(DownAppFile.State.First);
@@ -117,7 +115,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task A_file_that_does_not_match_the_manifest_is_not_stored_and_keeps_the_data_marked_for_repair()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
         session.Data.Change(Tile, SyncData.Bytes("served after the manifest", 4_000));
         session.Sync.DownloadedState = DownAppFile.State.First;
@@ -133,7 +131,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task The_rewrite_list_applies_to_the_manifest_and_to_xml_files_only()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         session.Data.CdnAddressesInManifest = true;
         TestSession.Services(s => s with { DownURLReplace = "http://nowhere.example;x|" + SyncData.CdnHost + ";" + session.Address + "|" });
 
@@ -149,7 +147,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task Manifest_paths_that_leave_the_data_folder_are_refused_and_reported()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         session.Data.ExtraTitles.AddRange(["../escaped.txt", "/tmp/absolute.txt", "333/../../escaped2.txt"]);
 
         await session.RunAsync(DownAppFile.State.First);
@@ -163,7 +161,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task The_background_check_updates_xml_only_and_a_later_full_update_still_fetches_changed_images()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         await session.RunAsync(DownAppFile.State.First);
         const string catalogue = "333/xml/products_menu.xml";
         session.Data.Change(catalogue, "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><menu id=\"9\" /></note>"u8.ToArray());
@@ -186,7 +184,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task The_login_check_finds_first_download_update_and_a_missing_catalogue_file()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         Assert.Equal(DownAppFile.State.First, await FileDownloaded.TestingFiles("1"));
         await session.RunAsync(DownAppFile.State.First);
 
@@ -201,7 +199,7 @@ public sealed class DataSyncTests
     [Fact]
     public async Task Equal_versions_fetch_nothing()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         await session.RunAsync(DownAppFile.State.First);
         var before = session.Data.Requests;
 
@@ -212,13 +210,12 @@ public sealed class DataSyncTests
     }
 }
 
-[Collection(nameof(SyncCollection))]
 public sealed class DownAllAppFileTests
 {
     [Fact]
     public async Task The_download_all_screen_reports_missing_files_and_its_run_fetches_them()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         await session.RunAsync(DownAppFile.State.First);
         File.Delete(session.LocalPath("333/uploadfile/tile001.jpg"));
         var screen = new DownAllAppFile();

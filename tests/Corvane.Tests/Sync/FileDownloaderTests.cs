@@ -5,7 +5,6 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Sync;
 
-[Collection(nameof(SyncCollection))]
 public sealed class FileDownloaderTests
 {
     private const string Model = "333/assetbunldes/model0";
@@ -14,7 +13,7 @@ public sealed class FileDownloaderTests
     public async Task A_stalled_server_is_given_up_after_the_stall_limit_and_the_next_attempt_resumes()
     {
         var time = new FakeTimeProvider();
-        await using var session = await SyncSession.StartAsync(time);
+        await using var session = SyncSession.Start(time);
         session.Data.InjectFault(Model, SyncFault.Stall);
         var target = session.LocalPath(Model);
         var url = session.Address + "/sync/files/" + Model;
@@ -40,7 +39,7 @@ public sealed class FileDownloaderTests
     [InlineData(SyncFault.Cut)]
     public async Task A_failed_transfer_never_touches_a_good_target(SyncFault fault)
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         var target = session.LocalPath(Model);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllBytes(target, [1, 2, 3]);
@@ -55,7 +54,7 @@ public sealed class FileDownloaderTests
     [Fact]
     public async Task A_416_for_a_stale_longer_partial_restarts_without_emptying_the_target()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         var target = session.LocalPath(Model);
         var url = session.Address + "/sync/files/" + Model;
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -76,7 +75,7 @@ public sealed class FileDownloaderTests
     [Fact]
     public async Task Cancelling_keeps_the_target_and_the_partial_body()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         session.Data.InjectFault(Model, SyncFault.Stall);
         var target = session.LocalPath(Model);
         using var cancel = new CancellationTokenSource();
@@ -95,7 +94,7 @@ public sealed class FileDownloaderTests
     [Fact]
     public async Task A_partial_cut_under_one_version_is_discarded_when_the_manifest_names_another_and_kept_when_it_names_the_same()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         var target = session.LocalPath(Model);
         session.Data.InjectFault(Model, SyncFault.Cut);
         await session.RunAsync(DownAppFile.State.First);

@@ -7,13 +7,13 @@ using Corvane.Sync;
 
 namespace Corvane.Tests.Sync;
 
-[Collection(nameof(SyncCollection))]
 public sealed class SceneQueueTests
 {
-    private static async Task<SyncSession> SessionWithSceneTable()
+    // Not async: the session's state flows into the calling test only from a synchronous call.
+    private static SyncSession SessionWithSceneTable()
     {
-        var session = await SyncSession.StartAsync();
-        Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
+        var session = SyncSession.Start();
+        Assert.True(session.Sync.GetZips(SyncSession.AppVersion).GetAwaiter().GetResult());
         session.Scenes.InsertScenes(DataManifest.Load(session.FilesRoot + "/333/temp/zips.xml").Scenes);
         SyncServices.Current = new SyncServices { Scenes = session.Scenes, FloorPlanScenes = id => id == "hx1" ? ["S002", "S003"] : null };
         DownSceneController.Destroy();
@@ -25,7 +25,7 @@ public sealed class SceneQueueTests
     [Fact]
     public async Task A_queue_waiting_without_network_survives_a_restart_and_resumes_into_scene_files_with_side_files()
     {
-        await using var session = await SessionWithSceneTable();
+        await using var session = SessionWithSceneTable();
         var notices = new List<string>();
         var offline = new FixedNetworkReachability(Reachability.NotReachable);
         var queue = DownSceneController.Start(offline, notices.Add, _ => { });
@@ -56,7 +56,7 @@ public sealed class SceneQueueTests
     [Fact]
     public async Task A_failed_entry_moves_behind_the_next_one_and_ends_the_run_at_the_head()
     {
-        await using var session = await SessionWithSceneTable();
+        await using var session = SessionWithSceneTable();
         session.Data.InjectFault("scene/S001", SyncFault.Fail);
         var awake = new List<bool>();
         var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, awake.Add);
@@ -80,7 +80,7 @@ public sealed class SceneQueueTests
     [Fact]
     public async Task A_current_scene_is_not_fetched_again()
     {
-        await using var session = await SessionWithSceneTable();
+        await using var session = SessionWithSceneTable();
         var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
         queue.AddDown("sc3", "S003");
         await queue.Run;
@@ -96,7 +96,7 @@ public sealed class SceneQueueTests
     [Fact]
     public async Task A_floor_plan_pack_lists_the_scene_of_every_child_element_of_its_layout_whatever_its_name()
     {
-        await using var session = await SessionWithSceneTable();
+        await using var session = SessionWithSceneTable();
         var layout = XElement.Parse("<hx id=\"hx1\"><room scene=\"S001\" /><kitchen scene=\"S002\" /><!-- a note --><balcony scene=\"S004\" /></hx>");
         SyncServices.Current = new SyncServices { Scenes = session.Scenes, FloorPlanScenes = id => id == "hx1" ? FloorPlanLayout.SceneNumbers(layout) : null };
         var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
@@ -115,7 +115,7 @@ public sealed class SceneQueueTests
     [InlineData(SyncFault.Overlong)]
     public async Task A_cut_or_overlong_scene_is_not_stored_stays_queued_and_its_partial_goes_with_the_entry(SyncFault fault)
     {
-        await using var session = await SessionWithSceneTable();
+        await using var session = SessionWithSceneTable();
         session.Data.InjectFault("scene/S001", fault);
         var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
 

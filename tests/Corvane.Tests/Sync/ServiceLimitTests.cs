@@ -10,13 +10,12 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Corvane.Tests.Sync;
 
-[Collection(nameof(SyncCollection))]
 public sealed class ServiceLimitTests
 {
     [Fact]
     public async Task Boot_discovery_gives_up_on_a_server_that_accepts_and_never_answers_and_moves_on_to_the_next()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
         var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
@@ -45,13 +44,13 @@ public sealed class ServiceLimitTests
     [Fact]
     public async Task A_reply_over_the_cap_fails_the_request_and_keeps_the_fetched_manifest()
     {
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         Assert.True(await session.Sync.GetZips(SyncSession.AppVersion));
         var kept = File.ReadAllText(session.FilesRoot + "/333/temp/zips.xml");
         var previous = WebRequestTool.UseClient(ServiceClient.Create(new ServiceLimits { ReplyCapBytes = 4096 }, TimeProvider.System));
         try
         {
-            var request = await DownAppFile.getZipsApi(SyncSession.AppVersion).SendAsync();
+            var request = await DownAppFile.getZipsApi(SyncSession.AppVersion).SendAsync(TestContext.Current.CancellationToken);
             Assert.False(WebRequestTool.Success(request));
             Assert.Contains("4096", request.Error);
             Assert.Empty(request.Data);
@@ -68,7 +67,7 @@ public sealed class ServiceLimitTests
     public async Task A_body_running_past_the_manifest_size_is_stopped_and_never_stored()
     {
         const string logo = "333/MainLogo.png";
-        await using var session = await SyncSession.StartAsync();
+        await using var session = SyncSession.Start();
         session.Data.InjectFault(logo, SyncFault.Overlong);
         var target = session.LocalPath(logo);
         var size = session.Served(logo).Length;

@@ -2,6 +2,7 @@ using Corvane.Tests.Core;
 using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.DemoService.Sync;
+using Corvane.Engine;
 using Corvane.Sync;
 
 namespace Corvane.Tests.Sync;
@@ -13,6 +14,8 @@ public sealed class SyncSession : IAsyncDisposable
 
     /// <summary>The login name the session is signed in under.</summary>
     public const string User = "demo";
+
+    private MainLoop? _state;
 
     private SyncSession(DemoServer server, string folder, TimeProvider time)
     {
@@ -32,15 +35,22 @@ public sealed class SyncSession : IAsyncDisposable
     public string Address => Server.Address.ToString().TrimEnd('/');
     public string FilesRoot => Folder + "/Files";
 
-    public static async Task<SyncSession> StartAsync(TimeProvider? time = null)
+    /// <summary>
+    /// Starts a session on a demo service of its own. Off a loop's thread the session keeps its state
+    /// in a loop of its own, which the test's work and the downloads' worker threads read; on a loop's
+    /// thread it signs in on that loop.
+    /// </summary>
+    public static SyncSession Start(TimeProvider? time = null)
     {
-        var server = await DemoServer.StartAsync();
+        var state = MainLoop.CurrentOrNull is null ? StateOnlyLoop.Create() : null;
+        if (state is not null) LoopStateThreads.FlowFrom(state);
+        var server = DemoServer.StartAsync().GetAwaiter().GetResult();
         var folder = Path.Combine(Path.GetTempPath(), "corvane-sync-" + Guid.NewGuid().ToString("N")).Replace('\\', '/');
         Directory.CreateDirectory(folder);
         GlobalClass.UseDataFolder(folder, () => "device");
         TestSession.Services(s => s with { NetworkUrl = server.Address.ToString().TrimEnd('/'), DownURLReplace = "" });
         TestSession.User(u => u with { User_Name = User, Brand = server.Sync.Brand, Role = "1" });
-        return new SyncSession(server, folder, time ?? TimeProvider.System);
+        return new SyncSession(server, folder, time ?? TimeProvider.System) { _state = state };
     }
 
     public string LocalPath(string title) => FilesRoot + "/" + title;
@@ -65,6 +75,7 @@ public sealed class SyncSession : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
+        _state?.Dispose();
         Directory.Delete(Folder, recursive: true);
     }
 }

@@ -66,7 +66,10 @@ public sealed class CdpConnection : IAsyncDisposable
             await foreach (var message in _outgoing.Reader.ReadAllAsync(_stop.Token))
                 await _transport.SendAsync(message, _stop.Token);
         }
-        catch (Exception e) when (e is OperationCanceledException or System.Net.WebSockets.WebSocketException or InvalidOperationException) { }
+        catch (Exception e) when (e is OperationCanceledException or System.Net.WebSockets.WebSocketException or InvalidOperationException)
+        {
+            // The connection is closing or broke; the receive loop's end fails what still waits for an answer.
+        }
     }
 
     private async Task ReceiveLoop()
@@ -75,7 +78,10 @@ public sealed class CdpConnection : IAsyncDisposable
         {
             while (await _transport.ReceiveAsync(_stop.Token) is { } text) Dispatch(text);
         }
-        catch (OperationCanceledException) { }
+        catch (OperationCanceledException)
+        {
+            // The connection was closed from here.
+        }
         finally
         {
             _outgoing.Writer.TryComplete();

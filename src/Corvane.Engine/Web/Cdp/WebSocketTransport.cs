@@ -43,7 +43,10 @@ public sealed class WebSocketTransport : ICdpTransport
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
             try { await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, timeout.Token); }
-            catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException)
+            {
+                // The other side has gone or did not answer in time: the socket is dropped all the same.
+            }
         }
         _socket.Dispose();
     }

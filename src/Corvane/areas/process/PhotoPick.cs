@@ -12,9 +12,6 @@ namespace Corvane.Areas;
 /// </summary>
 public static class PhotoPick
 {
-    /// <summary>Message when the picked file is no picture.</summary>
-    public const string UnreadableText = "S225";
-
     /// <summary>Takes a picture and hands the saved result of the perspective window to <paramref name="corrected"/>.</summary>
     public static void Open(bool camera, Action<PixelImage> corrected)
     {
@@ -31,12 +28,6 @@ public static class PhotoPick
     /// <summary>Opens the perspective window on the picture file; a file that is no picture says so.</summary>
     public static void Straighten(string path, Action<PixelImage> corrected)
     {
-        PixelImage? photo = null;
-        try
-        {
-            photo = PixelImage.Decode(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (photo is null || PerspectiveWindow.Open(photo, corrected) is null) UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText));
+        if (ImageViewer.ReadPicked(path) is { } photo && PerspectiveWindow.Open(photo, corrected) is null) ImageViewer.TellUnreadable();
     }
 }

@@ -27,8 +27,14 @@ public sealed class CloudController : Component
     /// <summary>The history as the catalogue opens it.</summary>
     public static IScannedHistory History { get; } = new Opener();
 
+    private static readonly Core.LoopValue<IUrlOpener?> Browsers = new(() => new DesktopUrlOpener(CoreLog.Log));
+
     /// <summary>The opener of addresses the service's pages without a product go to.</summary>
-    public static IUrlOpener? Browser { get; set; } = new DesktopUrlOpener(CoreLog.Log);
+    public static IUrlOpener? Browser
+    {
+        get => Browsers.Value;
+        set => Browsers.Value = value;
+    }
 
     /// <summary>The live window of the running loop, or null.</summary>
     public static CloudController? Init => States.Current.Window is { Node.IsDestroyed: false } window ? window : null;

@@ -9,8 +9,14 @@ namespace Corvane.Catalogue.Own;
 /// </summary>
 public sealed class OwnLibrary
 {
+    private static readonly Core.LoopValue<bool> AllDefault = new(() => true);
+
     /// <summary>True while no product save has written files since start; recomputed by <see cref="IsDefault"/>.</summary>
-    public static bool IsAllDefault { get; set; } = true;
+    public static bool IsAllDefault
+    {
+        get => AllDefault.Value;
+        set => AllDefault.Value = value;
+    }
 
     /// <summary>A library over the given files and picture folder.</summary>
     public OwnLibrary(string menuPath, string productPath, ProductPictures pictures)

@@ -9,8 +9,14 @@ namespace Corvane.Session.Face;
 /// </summary>
 public sealed class PictureCamera : IFaceCamera
 {
+    private static readonly LoopValue<Func<IFaceCamera>> Cameras = new(() => () => new PictureCamera(GlobalClass.persistentDataPath + "/Camera"));
+
     /// <summary>The camera the face window uses; tests put their own.</summary>
-    public static Func<IFaceCamera> Create { get; set; } = () => new PictureCamera(GlobalClass.persistentDataPath + "/Camera");
+    public static Func<IFaceCamera> Create
+    {
+        get => Cameras.Value;
+        set => Cameras.Value = value;
+    }
 
     private readonly string _folder;
     private List<PixelImage> _frames = [];

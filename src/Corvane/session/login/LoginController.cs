@@ -39,8 +39,8 @@ public sealed partial class LoginController : Component, ILoginScreen
     /// <summary>The login screen now open, or null.</summary>
     public static LoginController? Init => LoopRegistration<LoginController>.Current;
 
-    /// <summary>The device id, taken once when the first login screen is created.</summary>
-    public static string DeviceId { get; private set; } = "";
+    /// <summary>The device id the logins send (the loop's, kept once made).</summary>
+    public static string DeviceId => GlobalClass.GetDeviceId();
 
     /// <summary>The lower-cased user name of the last login-button press; null before the first.</summary>
     public string? UserName { get; private set; }
@@ -68,7 +68,8 @@ public sealed partial class LoginController : Component, ILoginScreen
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Session.Login");
         LoopRegistration<LoginController>.Replace(this, Loop);
-        if (DeviceId.Length == 0) DeviceId = GlobalClass.GetDeviceId();
+        // The id is made (or read) as the screen opens, not on the first login press.
+        _ = DeviceId;
     }
 
     protected override void Start()

@@ -26,7 +26,7 @@ public sealed class FeedbackController : Component
     private const float HiddenY = -700;
 
     /// <summary>The open form, or null.</summary>
-    public static FeedbackController? Init { get; private set; }
+    public static FeedbackController? Init => LoopRegistration<FeedbackController>.Current;
 
     /// <summary>The sliding window.</summary>
     public required RectTransform Windows { get; init; }
@@ -73,8 +73,7 @@ public sealed class FeedbackController : Component
     protected override void Start()
     {
         // A second form while one is open stays inert.
-        if (Init is { Node.IsDestroyed: false }) return;
-        Init = this;
+        if (!LoopRegistration<FeedbackController>.TryRegister(this, Loop)) return;
         blocker.Alpha = 0;
         blocker.DOFade(1, AnimSeconds);
         _ = SlideIn();
@@ -86,10 +85,7 @@ public sealed class FeedbackController : Component
         Windows.DOAnchorPosY(0, AnimSeconds);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Init == this) Init = null;
-    }
+    protected override void OnDestroy() => LoopRegistration<FeedbackController>.Forget(this, Loop);
 
     /// <summary>Sends the form; an empty title or text is refused before anything is sent (title first).</summary>
     public void Sumbit_Click()

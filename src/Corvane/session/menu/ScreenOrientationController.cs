@@ -12,8 +12,14 @@ public sealed class ScreenOrientationController : Component
     /// <summary>Seconds the scene waits before it turns the screen.</summary>
     public const double TurnDelay = 0.2;
 
+    private static readonly Core.LoopValue<string> Openings = new(() => AppScenes.MainScene);
+
     /// <summary>The scene "SO" opens.</summary>
-    public static string OpenSceneName { get; set; } = AppScenes.MainScene;
+    public static string OpenSceneName
+    {
+        get => Openings.Value;
+        set => Openings.Value = value;
+    }
 
     protected override void Start() => _ = Open();
 

@@ -30,7 +30,7 @@ public sealed class SelectLanguageController : Component
     /// <summary>One selectable language: id, name (<c>cn</c>) and short code.</summary>
     public sealed record LanguageData(string Id, string Name, string Code);
 
-    private static (string Folder, Dictionary<string, LanguageData> Map)? _datas;
+    private static readonly LoopValue<(string Folder, Dictionary<string, LanguageData> Map)?> Lists = new(() => null);
     private readonly Action<string>? _callBack;
     private bool _closing;
 
@@ -44,7 +44,7 @@ public sealed class SelectLanguageController : Component
     {
         get
         {
-            if (_datas is not { } read || read.Folder != GlobalClass.persistentDataPath) _datas = read = (GlobalClass.persistentDataPath, ReadList());
+            if (Lists.Value is not { } read || read.Folder != GlobalClass.persistentDataPath) Lists.Value = read = (GlobalClass.persistentDataPath, ReadList());
             return read.Map;
         }
     }

@@ -8,7 +8,7 @@ namespace Corvane.UI.Card;
 /// <summary>
 /// The card reader and writer windows. A reader window polls the reader once a second and hands
 /// the first card it reads to its caller, then closes; a background reader stays hidden and hands
-/// every newly presented card to its caller (a scan history records them). A writer window
+/// every newly presented card to the scanned history and its caller. A writer window
 /// writes one id with the account's brand onto the card; while it is open the registered reader
 /// skips its reads, so the card being written is not reported as a scan.
 /// </summary>
@@ -18,6 +18,14 @@ public sealed class NFCController : Component
     public const double PollSeconds = 1;
 
     private static readonly LoopState<Holder> States = new();
+    private static readonly LoopValue<Action<string>> ScanHistories = new(() => _ => { });
+
+    /// <summary>Where a hidden background reader records each new card: the catalogue's scanned history, installed at start.</summary>
+    public static Action<string> ScanHistory
+    {
+        get => ScanHistories.Value;
+        set => ScanHistories.Value = value;
+    }
 
     /// <summary>The registered reader or writer window of the running loop, or null.</summary>
     public static NFCController? Init => States.Current.Window is { Node.IsDestroyed: false } window ? window : null;
@@ -168,7 +176,11 @@ public sealed class NFCController : Component
             CallBack?.Invoke(id);
             CallBack2?.Invoke(id, brand);
         }
-        else backCallBack?.Invoke(id);
+        else
+        {
+            ScanHistory(id);
+            backCallBack?.Invoke(id);
+        }
     }
 
     /// <summary>Writes the window's id and the account's brand onto the card.</summary>

@@ -49,6 +49,9 @@ public sealed class DesktopImagePicker : IImagePickerPlugin
         return new ImagePickerResult("1", "", path);
     }
 
+    /// <summary>The desktop's camera: the pictures of the "Camera" folder played as its stream; null while the folder holds none.</summary>
+    public static ICamera? FolderCamera() => CameraPictures() is { Count: > 0 } pictures ? new PictureFileCamera(pictures) : null;
+
     /// <summary>The pictures of the camera stand-in's folder, in name order; none when the folder is missing.</summary>
     public static List<string> CameraPictures() => Directory.Exists(CameraFolder) ? AlbumPicker.Images(CameraFolder).ToList() : [];
 

@@ -17,8 +17,14 @@ public sealed class ImagePicker(IImagePickerPlugin plugin, IRuntimePermissions p
     public const string ReadMediaVisualUserSelect = "android.permission.READ_MEDIA_VISUAL_USER_SELECTED";
     public const string Camera = "android.permission.CAMERA";
 
+    private static readonly LoopValue<Func<ImagePicker>> Pickers = new(() => () => new ImagePicker(DesktopImagePicker.Instance, PermissionTools.Platform, 0));
+
     /// <summary>The picker of the platform; the desktop's unless a test or the platform sets another.</summary>
-    public static Func<ImagePicker> Current { get; set; } = () => new ImagePicker(DesktopImagePicker.Instance, PermissionTools.Platform, 0);
+    public static Func<ImagePicker> Current
+    {
+        get => Pickers.Value;
+        set => Pickers.Value = value;
+    }
 
     /// <summary>The device's Android level; 0 off Android, where no permission is asked.</summary>
     public int AndroidSdkVersion { get; } = androidSdkVersion;

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.UI.Notice;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.UI.Photo;
 
@@ -12,7 +13,7 @@ namespace Corvane.UI.Photo;
 /// through "SaveImage.jpg" in the data folder first, as on the phone, and the temporary file goes
 /// once the picture is in the gallery.
 /// </summary>
-public static class ImageViewer
+public static partial class ImageViewer
 {
     /// <summary>Picks a picture from the album; the loaded picture goes to the callback. The object argument is not used.</summary>
     public static void GetImageForPhoto(Action<Texture> callBack, Node? ui = null) => ImagePicker.Current().OpenAlbum(json => OpenImagePickerCallBack(json, callBack));
@@ -22,8 +23,8 @@ public static class ImageViewer
 
     /// <summary>
     /// One answer of the picker: "1" loads the picture at its path, "2" shows the waiting box "S341"
-    /// until the next answer, "-1" shows the picker's error. An empty path shows "S342"; a file that
-    /// is no picture gives nothing and the callback does not run.
+    /// until the next answer, "-1" shows the picker's error. An empty path shows "S342", a file that
+    /// cannot be read or is no picture "S225"; the callback then does not run.
     /// </summary>
     public static void OpenImagePickerCallBack(string json, Action<Texture> callBack) => Answer(json, Checked(path => LoadImage(path, callBack)));
 
@@ -58,15 +59,30 @@ public static class ImageViewer
         }
     }
 
-    private static void LoadImage(string path, Action<Texture> callBack)
+    /// <summary>Message when a picked file cannot be read or is no picture.</summary>
+    public const string UnreadableText = "S225";
+
+    /// <summary>The picture of a picked file; null when the file cannot be read or is no picture, which the message "S225" tells the user.</summary>
+    public static PixelImage? ReadPicked(string path)
     {
-        PixelImage? image = null;
         try
         {
-            image = PixelImage.Decode(File.ReadAllBytes(path));
+            if (PixelImage.Decode(File.ReadAllBytes(path)) is { } picture) return picture;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (image is null) return;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogUnreadable(CoreLog.Log, path, e.Message);
+        }
+        TellUnreadable();
+        return null;
+    }
+
+    /// <summary>Tells the user that the picked file is no picture that can be used.</summary>
+    public static void TellUnreadable() => UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText));
+
+    private static void LoadImage(string path, Action<Texture> callBack)
+    {
+        if (ReadPicked(path) is not { } image) return;
         callBack(MainLoop.Current.Graphics.CreateTexture(image.Width, image.Height, image.Rgba, new TextureOptions(TextureFilter.Trilinear)));
     }
 
@@ -102,4 +118,7 @@ public static class ImageViewer
 
     /// <summary>Where a picture of the name lies in the gallery; a name without extension is a JPEG.</summary>
     public static string GalleryPath(string name) => GalleryFolder + "/" + (Path.HasExtension(name) ? name : name + ".jpg");
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The picked file {Path} could not be read: {Error}")]
+    private static partial void LogUnreadable(ILogger logger, string path, string error);
 }

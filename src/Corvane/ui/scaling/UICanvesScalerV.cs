@@ -17,7 +17,7 @@ public sealed class UICanvesScalerV : Component
     public static readonly Vector2 DefaultSize = new(540, 960);
 
     /// <summary>The application's aspect limit for portrait screens.</summary>
-    public static float MinAspectRatio { get; set; } = 0.495f;
+    public const float MinAspectRatio = 0.495f;
 
     /// <summary>This canvas's own aspect limit; 0 uses <see cref="MinAspectRatio"/>.</summary>
     public float SelfMinAspectRatio { get; init; }

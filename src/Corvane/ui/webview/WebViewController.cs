@@ -21,18 +21,17 @@ public static partial class WebViewController
     /// <summary>Draw order of pages placed by screen rectangle: above the screens, below notices and boxes.</summary>
     public const int PageOrder = 700;
 
-    private static IUrlOpener? _fallback;
-    private static WebBrowser? _browser;
+    private static readonly Core.LoopState<Setup> Setups = new();
 
-    /// <summary>Sets where pages open when no browser is installed, and the browser pages live in (the shared one when null).</summary>
+    /// <summary>Sets, for the running loop, where pages open when no browser is installed, and the browser pages live in (the shared one when null).</summary>
     public static void Use(IUrlOpener fallback, WebBrowser? browser = null)
     {
-        _fallback = fallback;
-        _browser = browser;
+        var setup = Setups.Current;
+        (setup.Fallback, setup.Browser) = (fallback, browser);
     }
 
     /// <summary>Opens the address in the desktop's own browser, the fallback set by <see cref="Use"/>; nothing opens before one is set.</summary>
-    public static void OpenInBrowser(string url) => _fallback?.Open(url);
+    public static void OpenInBrowser(string url) => Setups.Current.Fallback?.Open(url);
 
     /// <summary>Opens the address over a screen rectangle in pixels from the top-left corner.</summary>
     public static WebViewObject LoadNetUrl(string Url, Rect Insets, WebViewMessage? ReceivedMessage = null,
@@ -97,11 +96,12 @@ public static partial class WebViewController
     {
         var loop = MainLoop.Current;
         var policy = new WebAddressPolicy();
+        var setup = Setups.Current;
         var view = new Engine.Web.WebView(loop, new WebViewOptions
         {
             Policy = policy,
-            Fallback = _fallback ??= new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")),
-            Browser = _browser,
+            Fallback = setup.Fallback ??= new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")),
+            Browser = setup.Browser,
             Background = new Color(0, 0, 0, 0),
         });
         var page = new WebViewObject(view, policy) { ShouldClose = handlers.ShouldClose };
@@ -151,4 +151,11 @@ public static partial class WebViewController
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Web view: '{Url}' is too short to be an address; nothing is loaded")]
     private static partial void LogNothingToLoad(ILogger logger, string url);
+
+    private sealed class Setup
+    {
+        public IUrlOpener? Fallback { get; set; }
+
+        public WebBrowser? Browser { get; set; }
+    }
 }

@@ -20,7 +20,7 @@ public sealed class PlayedScriptTests
             "",
             """{"wait": 0.2}""",
             """{"jsonrpc":"2.0","id":11,"method":"tools/call","params":{"name":"tnq_page_jump","arguments":{"index":2}}}""",
-        ]);
+        ], TestContext.Current.CancellationToken);
         var log = new StringWriter();
         AssistantFeature.Script = AssistantScript.Load(file);
         AssistantFeature.ScriptLog = TextWriter.Synchronized(log);

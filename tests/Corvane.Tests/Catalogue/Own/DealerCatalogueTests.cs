@@ -52,7 +52,7 @@ public sealed class DealerCatalogueTests
         Assert.Equal((menu.Value.Id, "600X1200mm", "待审核"), (product!.ParentId, product.Size, product.StatusName));
         using (var client = new HttpClient())
         {
-            var small = PixelImage.Decode(client.GetByteArrayAsync(product.MinImage).GetAwaiter().GetResult())!;
+            var small = PixelImage.Decode(client.GetByteArrayAsync(product.MinImage, TestContext.Current.CancellationToken).GetAwaiter().GetResult())!;
             Assert.Equal((168, 336), (small.Width, small.Height));
         }
         var (face, _) = app.Await(() => dealer.AddProduct(Form("A-2", "600", "600", menu: menu), product.Id), RealIoFrames);

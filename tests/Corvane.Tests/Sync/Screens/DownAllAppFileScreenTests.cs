@@ -6,7 +6,6 @@ using Corvane.Sync.Screens;
 
 namespace Corvane.Tests.Sync.Screens;
 
-[Collection(nameof(SyncCollection))]
 public sealed class DownAllAppFileScreenTests
 {
     private const string Model = "333/assetbunldes/model2";

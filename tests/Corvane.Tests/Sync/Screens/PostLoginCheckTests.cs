@@ -8,7 +8,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.Sync.Screens;
 
-[Collection(nameof(SyncCollection))]
 public sealed class PostLoginCheckTests
 {
     private sealed class LoginScreen : ILoginScreen

@@ -7,7 +7,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.Sync.Screens;
 
-[Collection(nameof(SyncCollection))]
 public sealed class SceneQueueWindowTests
 {
     private sealed class LibraryCells : ISceneLibraryCells

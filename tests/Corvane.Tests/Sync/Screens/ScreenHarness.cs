@@ -20,11 +20,11 @@ internal sealed class ScreenHarness : IDisposable
 
     public ScreenHarness(TimeProvider? time = null)
     {
-        Session = SyncSession.StartAsync(time).GetAwaiter().GetResult();
-        LanguageManage.UseDefaults();
         Loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), InputSource = _input, Graphics = new SoftwareGraphicsDevice(1280, 800), RethrowErrors = true });
-        // The session was signed in off the loop, and the downloads read it on worker threads, as the application's do.
-        AppSession.ShareProcessState(Loop);
+        // The session signs in on this loop, whose state the downloads read on their worker threads too.
+        LoopStateThreads.FlowFrom(Loop);
+        Session = SyncSession.Start(time);
+        LanguageManage.UseDefaults();
         Corvane.UI.UiReports.Install(Loop);
         Loop.RunOnMainThread(() => Loop.Scenes.Register("Test", _ => { }));
         Loop.RunOnMainThread(() => Loop.Scenes.LoadScene("Test"));

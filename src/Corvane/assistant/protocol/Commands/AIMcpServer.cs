@@ -126,8 +126,14 @@ public sealed class AIMcpServer : IDisposable
                 _turnEnded = _loop.Time.Now;
             }
         }
-        catch (OperationCanceledException) when (cancel.IsCancellationRequested) { }
-        catch (ChannelClosedException) { }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            // The server is closing; the queued commands are answered by its shutdown.
+        }
+        catch (ChannelClosedException)
+        {
+            // The queue was completed at shutdown: no command is left to run.
+        }
     }
 
     /// <summary>

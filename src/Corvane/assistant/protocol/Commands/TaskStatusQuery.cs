@@ -55,7 +55,10 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
                 await loop.Delay(Math.Min(PollTime, left), shutdown);
             }
         }
-        catch (OperationCanceledException) when (shutdown.IsCancellationRequested) { }
+        catch (OperationCanceledException) when (shutdown.IsCancellationRequested)
+        {
+            // The server is shutting down: its shutdown answers every open reply.
+        }
     }
 
     /// <summary>A done task reports its result; a failed one is reported as failed, never as done.</summary>

@@ -203,7 +203,10 @@ public sealed partial class WebSocketService(string url, ILogger log)
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
             await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, string.Empty, limit.Token);
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException) { }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            // The endpoint has gone already; the end is reported below all the same.
+        }
         if (!ReferenceEquals(socket, _socket)) return;
         ForgetCurrent();
         log.EndpointClosed();
@@ -218,7 +221,10 @@ public sealed partial class WebSocketService(string url, ILogger log)
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
             await socket.CloseOutputAsync(status, reason, limit.Token);
         }
-        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException) { }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            // The connection is being dropped anyway; the loss is reported below.
+        }
         if (ReferenceEquals(socket, _socket)) Lost(error);
     }
 

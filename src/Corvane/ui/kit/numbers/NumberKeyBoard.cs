@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
@@ -16,8 +17,8 @@ public sealed class NumberKeyBoard : Component, IDragHandler, IEndDragHandler
 
     private static readonly Vector2 WindowSize = new(240, 296);
 
-    /// <summary>True while a keyboard is open.</summary>
-    public static bool IsShow { get; private set; }
+    /// <summary>True while a keyboard is open on the running loop.</summary>
+    public static bool IsShow => LoopRegistration<NumberKeyBoard>.Current is not null;
 
     /// <summary>The field served.</summary>
     public required VirtualInputField InputField { get; init; }
@@ -59,7 +60,7 @@ public sealed class NumberKeyBoard : Component, IDragHandler, IEndDragHandler
         window.Add(keys);
         canvas.Node.Add(window);
         field.InputKeyboard = keyboard;
-        IsShow = true;
+        LoopRegistration<NumberKeyBoard>.Replace(keyboard, canvas.Node.Loop);
         keyboard.Place();
         return keyboard;
     }
@@ -85,7 +86,7 @@ public sealed class NumberKeyBoard : Component, IDragHandler, IEndDragHandler
     public new void Destroy()
     {
         if (InputField.InputKeyboard == this) InputField.InputKeyboard = null;
-        IsShow = false;
+        LoopRegistration<NumberKeyBoard>.Forget(this, Loop);
         Node.SetActive(false);
         Node.Destroy();
     }
@@ -120,7 +121,7 @@ public sealed class NumberKeyBoard : Component, IDragHandler, IEndDragHandler
     protected override void OnDestroy()
     {
         if (InputField.InputKeyboard == this) InputField.InputKeyboard = null;
-        IsShow = false;
+        LoopRegistration<NumberKeyBoard>.Forget(this, Loop);
     }
 
     private static float ClampAxis(float centre, float size, float min, float max)

@@ -28,14 +28,16 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
     private Texture? _code;
     private readonly CancellationTokenSource _life = new();
 
+    private static readonly Core.LoopState<Link> Links = new();
+
     /// <summary>The popup that is open, or none.</summary>
-    public static QRInput? Init { get; private set; }
+    public static QRInput? Init => LoopRegistration<QRInput>.Current;
 
     /// <summary>The channel id: the link's parameter <c>id</c>.</summary>
-    public static string Id { get; private set; } = "";
+    public static string Id => Links.Current.Id;
 
     /// <summary>The link shown as QR code; "" until fetched.</summary>
-    public static string QRText { get; private set; } = "";
+    public static string QRText => Links.Current.Text;
 
     /// <summary>The field beside which the popup stands.</summary>
     public Node InputButton { get; private set; } = null!;
@@ -85,7 +87,7 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
         var root = new Node(TemplateName) { window };
         root.AsCanvas(LookCanvas.WaitingOrder - 20);
         MainLoop.Current.Scenes.Active.AddRoot(root);
-        Init = popup;
+        LoopRegistration<QRInput>.Replace(popup, MainLoop.Current);
         return popup;
     }
 
@@ -127,8 +129,7 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
         var reply = request.Text;
         if (QRInputLink.AfterStatus(reply) is { Length: > 0 } link)
         {
-            QRText = link;
-            Id = QRInputLink.ChannelId(link);
+            Links.Current.Set(link, QRInputLink.ChannelId(link));
             ShowCodeAndPoll();
         }
         else if (reply.Split('*')[0] == "-1") ErrorPanel.SetActive(true);
@@ -196,7 +197,7 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
     private void Remove()
     {
         _life.Cancel();
-        if (Init == this) Init = null;
+        LoopRegistration<QRInput>.Forget(this, Loop);
         Window.Node.Parent?.Destroy();
     }
 
@@ -204,9 +205,19 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
     {
         _life.Cancel();
         _code?.Dispose();
-        if (Init == this) Init = null;
+        LoopRegistration<QRInput>.Forget(this, Loop);
     }
 
     /// <summary>Forgets the fetched link, as a new run of the application would.</summary>
-    internal static void ForgetLink() => (QRText, Id) = ("", "");
+    internal static void ForgetLink() => Links.Current.Set("", "");
+
+    // The link this loop fetched: kept for later popups, as the channel stays open for the run.
+    private sealed class Link
+    {
+        public string Text { get; private set; } = "";
+
+        public string Id { get; private set; } = "";
+
+        public void Set(string text, string id) => (Text, Id) = (text, id);
+    }
 }

@@ -9,8 +9,14 @@ public static class PermissionTools
     /// <summary>The longest wait for an answer, in seconds.</summary>
     public const double WaitSeconds = 30;
 
+    private static readonly Core.LoopValue<IRuntimePermissions> Platforms = new(() => DesktopPermissions.Instance);
+
     /// <summary>The platform asked; a desktop holds every permission.</summary>
-    public static IRuntimePermissions Platform { get; set; } = DesktopPermissions.Instance;
+    public static IRuntimePermissions Platform
+    {
+        get => Platforms.Value;
+        set => Platforms.Value = value;
+    }
 
     /// <summary>
     /// True when the permission is held or granted within the wait. Each request keeps its own
