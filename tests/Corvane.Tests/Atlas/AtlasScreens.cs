@@ -53,6 +53,7 @@ public static class AtlasScreens
         new("personal centre more", app => { app.Tap("Manage"); app.Tap("FilterBtn"); }),
 
         new("share centre", app => app.Tap("Share")),
+        new("share centre my shares", app => { app.Tap("Share"); app.Tap(app.Find("Header", "Tab1")); }),
         new("showroom", app => app.Tap("Showroom")),
         new("showroom download all", app => { app.Tap("Showroom"); app.Tap("DownAllBtn"); }),
         new("showroom scene queue", app => { app.Tap("Showroom"); app.Tap("SceneQueueBtn"); }),
@@ -90,6 +91,9 @@ public static class AtlasScreens
         new("room", app => app.OpenRoom()),
 
         new("AI page", app => app.Tap("CorvaneAI")),
+        new("AI centre", app => app.Tap("CorvaneAICentre")),
+        new("AI centre form", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }),
+        new("AI centre works", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); app.Tap(app.Find("Tabs", "Tab1")); }),
         new("VR panoramas", app => app.Tap("VRBtn")),
     ];
 
