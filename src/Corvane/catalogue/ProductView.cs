@@ -55,7 +55,7 @@ public static class ProductView
         warehouse.Name = "WareHouseDP";
         var level = DefaultControls.Dropdown([], LookPalette.Controls);
         level.Name = "LevelDP";
-        var favorites = Badged(LookParts.SecondaryButton("FavoritesBtn", "").KeyedText("S9214"), out var favCount);
+        var favorites = Badged(WithIco(LookParts.SecondaryButton("FavoritesBtn", "").KeyedText("S9214")), out var favCount);
         var cart = Badged(LookParts.SecondaryButton("ShopBtn", "").KeyedText("S9222"), out var cartCount);
         var searchBtn = LookParts.PrimaryButton("SelectBtn", "").KeyedText("S9223");
         var qr = LookParts.SecondaryButton("QRButton", "").KeyedText("S9224");
@@ -123,6 +123,9 @@ public static class ProductView
         var (filter, sliding, filterBlocker, tree, tools) = FilterPanel(portrait);
         page.Add(filter);
 
+        // Takes the input over the whole screen while a favourite flies.
+        var blocker = new Node("AnimBlocker") { new RectTransform().Stretch(), new Image { Color = Engine.Maths.Color.Clear }, new CanvasGroup() };
+        blocker.SetActive(false);
         var screen = new Product
         {
             RecommendMenuObject = recommend,
@@ -137,6 +140,7 @@ public static class ProductView
             ShopBtn = cart,
             ShopCountText = cartCount,
             FavoritesBtn = favorites,
+            AnimBlocker = blocker,
             FavCountText = favCount,
             QRButton = qr,
             PrintListBtn = tools["PrintListBtn"],
@@ -150,6 +154,7 @@ public static class ProductView
         tools["PurchaseBtn"].GetComponent<Button>()!.OnClick.AddListener(screen.ShowPurchase);
         tools["HelpBtn"].GetComponent<Button>()!.OnClick.AddListener(screen.Help_Click);
         filterBlocker.OnClick.AddListener(screen.HideFilterPanel);
+        page.Add(blocker);
         back.GetComponent<Button>()!.OnClick.AddListener(screen.BackRecommend);
         searchBtn.GetComponent<Button>()!.OnClick.AddListener(() => screen.SelectProduct(screen.SelectInputField));
         qr.GetComponent<Button>()!.OnClick.AddListener(screen.QRShow);
@@ -206,6 +211,16 @@ public static class ProductView
         RectTransform.Of(title).Place(new Vector2(0, 1), new Vector2(12, -y), new Vector2(width, 36), new Vector2(0, 1));
         panel.Add(title);
         y += 44;
+    }
+
+    // The button's caption sits in its "Ico", which squashes when a favourite lands.
+    private static Node WithIco(Node button)
+    {
+        var caption = button.Find("Text")!;
+        var icon = new Node("Ico") { new RectTransform().Stretch() };
+        button.Add(icon);
+        icon.Add(caption);
+        return button;
     }
 
     private static Node Badged(Node button, out Text count)
