@@ -28,8 +28,8 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>Base address, e.g. http://127.0.0.1:5080/.</summary>
     public Uri Address { get; private set; } = null!;
 
-    /// <summary>The offered language packs; tests change a version to make clients fetch a pack again.</summary>
-    public List<LanguagePack> LanguagePacks { get; } = LanguageFeature.CreatePacks();
+    /// <summary>The files of the language list (packs and country lists); tests change a version to make clients fetch a file again.</summary>
+    public List<LanguageFile> LanguageFiles { get; } = LanguageFeature.CreateFiles();
 
     /// <summary>The downloadable files by their path below the client's file root.</summary>
     public Dictionary<string, byte[]> Files { get; } = FileFeature.CreateFiles();
@@ -95,7 +95,7 @@ public sealed class DemoServer : IAsyncDisposable
         _app.MapAssistant();
         _app.MapGet("/", () => "Corvane demo service");
         BootFeature.Map(_app, settings);
-        LanguageFeature.Map(_app, api, LanguagePacks);
+        LanguageFeature.Map(_app, api, LanguageFiles);
         AgreementFeature.Map(api);
         QRInputFeature.Map(_app, api);
         var log = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.DemoService");

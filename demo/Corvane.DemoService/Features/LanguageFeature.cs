@@ -7,23 +7,33 @@ using Microsoft.AspNetCore.Http;
 
 namespace Corvane.DemoService.Features;
 
-/// <summary>One language the service offers: its id, name, code, pack resource and the pack's version.</summary>
-public sealed class LanguagePack(string id, string name, string code, string resource)
+/// <summary>
+/// One file of the language list: the language it belongs to (id, name, code), its file name in
+/// the client's language folder, its bytes and their version.
+/// </summary>
+public sealed class LanguageFile(string id, string name, string code, string fileName, byte[] bytes)
 {
     public string Id { get; } = id;
     public string Name { get; } = name;
     public string Code { get; } = code;
+    public string FileName { get; } = fileName;
 
     /// <summary>
-    /// The version text in the language list; a change makes clients fetch the pack again. It follows
-    /// the pack's content, so a client holding an older pack fetches the one served now.
+    /// The version text in the language list; a change makes clients fetch the file again. It follows
+    /// the file's content, so a client holding an older file fetches the one served now.
     /// </summary>
-    public string Version { get; set; } = Convert.ToHexString(SHA256.HashData(Read(resource)))[..8];
+    public string Version { get; set; } = Convert.ToHexString(SHA256.HashData(bytes))[..8];
 
-    /// <summary>The pack file's bytes.</summary>
-    public byte[] Bytes() => Read(resource);
+    /// <summary>The file's bytes.</summary>
+    public byte[] Bytes() => bytes;
 
-    private static byte[] Read(string resource)
+    /// <summary>The language's pack, "&lt;id&gt;.xml", from the service's resources.</summary>
+    public static LanguageFile Pack(string id, string name, string code) => new(id, name, code, id + ".xml", Resource("Packs/" + id + ".xml"));
+
+    /// <summary>The language's country calling-code list, "country&lt;id&gt;.xml".</summary>
+    public static LanguageFile Countries(string id, string name, string code) => new(id, name, code, "country" + id + ".xml", CountryCallingCodes.File(id));
+
+    private static byte[] Resource(string resource)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
             ?? throw new InvalidOperationException($"The language pack {resource} is missing from the build.");
@@ -31,32 +41,35 @@ public sealed class LanguagePack(string id, string name, string code, string res
         stream.CopyTo(copy);
         return copy.ToArray();
     }
-
-    public string FileName => Id + ".xml";
 }
 
-/// <summary>The language list (<c>getLangList</c>) and the pack files it links to.</summary>
+/// <summary>The language list (<c>getLangList</c>) and the files it links to.</summary>
 public static class LanguageFeature
 {
-    /// <summary>The offered languages: simplified Chinese ("109") and English ("110").</summary>
-    public static List<LanguagePack> CreatePacks() =>
+    private static readonly (string Id, string Name, string Code)[] Languages = [("109", "简体中文", "ZH"), ("110", "English", "EN")];
+
+    /// <summary>
+    /// The offered languages, simplified Chinese ("109") and English ("110"): each one's pack, then
+    /// each one's country list (an entry of the same language, so the language picker lists it once).
+    /// </summary>
+    public static List<LanguageFile> CreateFiles() =>
     [
-        new("109", "简体中文", "ZH", "Packs/109.xml"),
-        new("110", "English", "EN", "Packs/110.xml"),
+        .. Languages.Select(l => LanguageFile.Pack(l.Id, l.Name, l.Code)),
+        .. Languages.Select(l => LanguageFile.Countries(l.Id, l.Name, l.Code)),
     ];
 
-    public static void Map(WebApplication app, ApiActions api, IReadOnlyList<LanguagePack> packs)
+    public static void Map(WebApplication app, ApiActions api, IReadOnlyList<LanguageFile> files)
     {
-        api.Add("getLangList", (context, _) => Results.Text(List(ApiActions.BaseAddress(context), packs), "text/xml", Encoding.UTF8));
+        api.Add("getLangList", (context, _) => Results.Text(List(ApiActions.BaseAddress(context), files), "text/xml", Encoding.UTF8));
         app.MapGet("/lang/{file}", (string file) =>
-            packs.FirstOrDefault(p => p.FileName == file) is { } pack ? Results.Bytes(pack.Bytes(), "text/xml") : Results.NotFound());
+            files.FirstOrDefault(f => f.FileName == file) is { } served ? Results.Bytes(served.Bytes(), "text/xml") : Results.NotFound());
     }
 
-    private static string List(string address, IEnumerable<LanguagePack> packs)
+    private static string List(string address, IEnumerable<LanguageFile> files)
     {
         var list = new StringBuilder("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<note>\n");
-        foreach (var pack in packs)
-            list.Append($"  <xml id=\"{pack.Id}\" cn=\"{Escape(pack.Name)}\" code=\"{pack.Code}\" fileName=\"{pack.FileName}\" version=\"{Escape(pack.Version)}\" link=\"{address}/lang/{pack.FileName}\" />\n");
+        foreach (var file in files)
+            list.Append($"  <xml id=\"{file.Id}\" cn=\"{Escape(file.Name)}\" code=\"{file.Code}\" fileName=\"{file.FileName}\" version=\"{Escape(file.Version)}\" link=\"{address}/lang/{file.FileName}\" />\n");
         return list.Append("</note>\n").ToString();
     }
 

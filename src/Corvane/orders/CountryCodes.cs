@@ -1,6 +1,7 @@
 using System.Xml;
 using System.Xml.Linq;
 using Corvane.Core;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Orders;
 
@@ -9,39 +10,61 @@ public sealed record CountryCode(string Key, string Text);
 
 /// <summary>
 /// The country calling codes: the language's file "country&lt;id&gt;.xml" of the language folder
-/// when present, else the list built into the application; and the text a pick writes.
+/// when present and whole, else the list built into the application; and the text a pick writes.
 /// </summary>
-public static class CountryCodes
+public static partial class CountryCodes
 {
     private const string BuiltInResource = "TextAssets/country";
 
-    /// <summary>The rows of the current language's list, or of the built-in one.</summary>
+    /// <summary>The rows of the current language's list, or of the built-in one when that list is missing or damaged.</summary>
     public static IReadOnlyList<CountryCode> Load()
     {
         var path = Path.Combine(GlobalClass.GetLanguagePath(), "country" + LanguageManage.LanguageId + ".xml");
-        if (File.Exists(path)) return Parse(File.ReadAllText(path));
+        if (File.Exists(path) && ReadWhole(path) is { } served) return served;
         using var stream = typeof(CountryCodes).Assembly.GetManifestResourceStream(BuiltInResource)!;
         using var reader = new StreamReader(stream);
         return Parse(reader.ReadToEnd());
     }
 
     /// <summary>The rows of a list text up to the first that cannot be read.</summary>
-    public static IReadOnlyList<CountryCode> Parse(string text)
+    public static IReadOnlyList<CountryCode> Parse(string text) => Parse(text, out _);
+
+    /// <summary>The rows of a list text up to the first that cannot be read; <paramref name="whole"/> says whether every row could.</summary>
+    public static IReadOnlyList<CountryCode> Parse(string text, out bool whole)
     {
         var rows = new List<CountryCode>();
+        whole = false;
         try
         {
-            foreach (var e in XDocument.Parse(text).Root?.Elements() ?? [])
+            var root = XDocument.Parse(text).Root;
+            foreach (var e in root?.Elements() ?? [])
             {
-                if (e.Attribute("key") is not { } key || e.Attribute("text") is not { } value) break;
+                if (e.Attribute("key") is not { } key || e.Attribute("text") is not { } value) return rows;
                 rows.Add(new CountryCode(key.Value, value.Value));
             }
+            whole = root is { Name.LocalName: "note" };
         }
         catch (XmlException)
         {
             // The rows read before the fault stay.
         }
         return rows;
+    }
+
+    // A downloaded list counts only when every row reads and there is one at least: a cut-off list would hide countries.
+    private static IReadOnlyList<CountryCode>? ReadWhole(string path)
+    {
+        try
+        {
+            var rows = Parse(File.ReadAllText(path), out var whole);
+            if (whole && rows.Count > 0) return rows;
+            LogListDamaged(CoreLog.Log, path, rows.Count);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogListUnreadable(CoreLog.Log, path, e.Message);
+        }
+        return null;
     }
 
     /// <summary>The text a pick writes: the whole row text, or only "+" and the code; null when the row has no code.</summary>
@@ -53,4 +76,10 @@ public static class CountryCodes
         var next = rowText.IndexOf('+', plus + 1);
         return "+" + (next < 0 ? rowText[(plus + 1)..] : rowText[(plus + 1)..next]).Trim();
     }
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The country list {Path} is damaged after {Rows} rows; the built-in list shows")]
+    private static partial void LogListDamaged(ILogger logger, string path, int rows);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The country list {Path} could not be read ({Error}); the built-in list shows")]
+    private static partial void LogListUnreadable(ILogger logger, string path, string error);
 }

@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Core.Records;
 using Corvane.DemoService;
 using Corvane.DemoService.Wire;
+using Corvane.Orders;
 using Corvane.Session;
 using Corvane.Tests.Core;
 using Corvane.Tests.Session;
@@ -41,7 +42,7 @@ public sealed class DemoServiceTests
         await using var demo = await DemoServer.StartAsync();
         using var client = new HttpClient();
         var list = LanguageListFile.Parse(await Post(client, demo.Address, "front/?m=interface", ("a", "getLangList")))!;
-        var entries = LanguageListFile.Entries(list).ToArray();
+        var entries = LanguageListFile.Entries(list).Where(e => e.FileName == e.Id + ".xml").ToArray();
         Assert.Equal(["109", "110"], entries.Select(e => e.Id));
 
         foreach (var entry in entries)
@@ -50,6 +51,33 @@ public sealed class DemoServiceTests
             Assert.True(LanguageManage.TryReadPack(Encoding.UTF8.GetString(await client.GetByteArrayAsync(entry.Link, TestContext.Current.CancellationToken)), pack), $"pack {entry.Id} reads whole");
             Assert.Equal([], TextKeys.UsedInCode().Where(key => pack.GetValueOrDefault(key, "").Length == 0).ToArray());
         }
+    }
+
+    [Theory]
+    [InlineData("109", "中国 +86", "巴西 +55")]
+    [InlineData("110", "China +86", "Brazil +55")]
+    public void The_language_update_brings_the_country_list_of_each_language_which_the_calling_code_picker_then_shows(string language, string first, string another)
+    {
+        var demo = DemoServer.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            using var app = new TestApp();
+            TestHttp.Route(null);
+            TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
+            var builtIn = CountryCodes.Load();
+
+            Assert.Equal(LanguagePackUpdate.Outcome.Done, app.AwaitServer(() => LanguagePackUpdate.RunAsync(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, CancellationToken.None)));
+            app.Run(() => LanguageManage.SetLanguage(language, app.Loop.Scenes.Active));
+            var served = CountryCodes.Load();
+
+            Assert.Equal(first, served[0].Text);
+            Assert.Contains(served, c => c.Text == another);
+            Assert.DoesNotContain(builtIn, c => c.Text == "巴西 +55");
+            Assert.True(served.Count > builtIn.Count, "the served list is longer than the built-in one");
+            Assert.All(served, c => Assert.NotNull(CountryCodes.Pick(c.Text, showCountry: false)));
+            Assert.Equal(served.Count, served.Select(c => c.Key).Distinct().Count());
+        }
+        finally { demo.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
     }
 
     [Theory]

@@ -71,6 +71,36 @@ public sealed class OrderRecordsTests
         Assert.Contains(CountryCodes.Load(), c => c.Text == "中国 +86");
     }
 
+    [Theory]
+    [InlineData("<note><x key='FR' text='法国 +33'/><x key='BR' text='巴西 +55'/></note>", "FR BR")]
+    [InlineData("<note><x key='FR' text='法国 +33'/><x key='BR' te", null)]
+    [InlineData("<note><x key='FR' text='法国 +33'/><x key='BR'/></note>", null)]
+    [InlineData("<note/>", null)]
+    [InlineData("<list><x key='FR' text='法国 +33'/></list>", null)]
+    [InlineData("", null)]
+    public void The_language_country_list_shows_only_when_it_reads_whole_else_the_built_in_one_does_and_the_log_says_why(string file, string? keys)
+    {
+        using var app = new Core.TestApp();
+        Corvane.Core.CoreLog.UseLoggers(app.Loop.Loggers);
+        var lines = new List<string>();
+        app.Log.MessageLogged += e => lines.Add(e.Message);
+        var builtIn = CountryCodes.Load();
+        File.WriteAllText(Path.Combine(Corvane.Core.GlobalClass.GetLanguagePath(), "country" + Corvane.Core.LanguageManage.LanguageId + ".xml"), file);
+
+        var rows = CountryCodes.Load();
+
+        if (keys is null)
+        {
+            Assert.Equal(builtIn, rows);
+            Assert.Contains(lines, l => l.Contains("built-in list shows", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal(keys.Split(' '), rows.Select(c => c.Key));
+            Assert.DoesNotContain(lines, l => l.Contains("country list", StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void A_paving_summary_keeps_every_entry_and_gives_each_product_once()
     {
