@@ -25,6 +25,9 @@ public static class ProductView
 
     private const float MenuHeight = 2 * LookMetrics.ControlHeight;
 
+    // Height of one toolbar row.
+    private const float ToolbarRowHeight = 58;
+
     // Height of the further entries' buttons in the side panel.
     private const float ToolButtonHeight = 40;
 
@@ -64,13 +67,14 @@ public static class ProductView
         RectTransform.Of(toolbar).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = new Vector2(1, 1);
         var more = LookParts.SecondaryButton("MoreBtn", "").KeyedText("S9288");
-        (Node Node, float X, float Row, float Width)[] items = portrait
-            ? [(search, 12, 0, 200), (searchBtn, 220, 0, 70), (qr, 298, 0, 70), (photo, 376, 0, 150), (warehouse, 12, 1, 130), (level, 150, 1, 80), (favorites, 238, 1, 104), (cart, 350, 1, 100), (more, 458, 1, 70)]
-            : [(search, 12, 0, 180), (searchBtn, 200, 0, 76), (qr, 284, 0, 76), (photo, 368, 0, 104), (warehouse, 480, 0, 130), (level, 618, 0, 80), (favorites, 706, 0, 104), (cart, 818, 0, 100), (more, 926, 0, 86)];
-        foreach (var (node, x, row, w) in items)
+        (Node Node, int Row, float Width)[] items = portrait
+            ? [(search, 0, 200), (searchBtn, 0, 70), (qr, 0, 70), (photo, 0, 150), (warehouse, 1, 130), (level, 1, 80), (favorites, 1, 104), (cart, 1, 100), (more, 1, 70)]
+            : [(search, 0, 180), (searchBtn, 0, 76), (qr, 0, 76), (photo, 0, 104), (warehouse, 0, 130), (level, 0, 80), (favorites, 0, 104), (cart, 0, 100), (more, 0, 86)];
+        var toolbarRows = ToolbarRows(toolbar, portrait ? 2 : 1);
+        foreach (var (node, row, w) in items)
         {
-            RectTransform.Of(node).Place(new Vector2(0, 1), new Vector2(x, -7 - row * 58), new Vector2(w, LookMetrics.ControlHeight), new Vector2(0, 1));
-            toolbar.Add(node);
+            RectTransform.Of(node).SizeDelta = new Vector2(w, LookMetrics.ControlHeight);
+            toolbarRows[row].Add(node);
         }
 
         var body = new Node("Body") { new RectTransform().Stretch(top: toolbarHeight) };
@@ -165,6 +169,23 @@ public static class ProductView
         return page;
     }
 
+    // Rows of the toolbar that close up around the entries a role or a missing warehouse list switches off.
+    private static Node[] ToolbarRows(Node toolbar, int count)
+    {
+        var rows = new Node[count];
+        for (var i = 0; i < count; i++)
+        {
+            rows[i] = new Node("Row" + i)
+            {
+                new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -i * ToolbarRowHeight), new Vector2(0, ToolbarRowHeight), new Vector2(0, 1)),
+                new HorizontalLayoutGroup { Spacing = 8, Padding = new RectOffset(12, 12, 7, 7), ChildControlWidth = false, ChildControlHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
+            };
+            RectTransform.Of(rows[i]).AnchorMax = new Vector2(1, 1);
+            toolbar.Add(rows[i]);
+        }
+        return rows;
+    }
+
     // The side panel behind "more": the centre's further entries (voice input, the print queue, the calculator, the purchase request, the help page) over the category tree.
     private static (Node Root, FilterPanel Panel, Button Blocker, MyTreeView Tree, Dictionary<string, Node> Tools) FilterPanel(bool portrait)
     {
@@ -186,14 +207,19 @@ public static class ProductView
         // Voice input only where the build has speech.
         (string Name, string Key)[] entries = [.. new[] { ("ASRBtn", "S9800"), ("PrintListBtn", "S9284"), ("JSQBtn", "S9238"), ("PurchaseBtn", "S9285"), ("HelpBtn", "S9286") }
             .Where(e => e.Item1 != "ASRBtn" || Corvane.UI.Kit.Tools.VoiceInput.Open is not null)];
-        var cell = (inner - 2 * 8) / 3;
-        var tools = new Dictionary<string, Node>(StringComparer.Ordinal);
-        for (var i = 0; i < entries.Length; i++)
+        // A grid, so the entries close up around one a role switches off.
+        var grid = new Node("Tools")
         {
-            var button = LookParts.SecondaryButton(entries[i].Name, "").KeyedText(entries[i].Key);
-            RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(12 + i % 3 * (cell + 8), -y - i / 3 * (ToolButtonHeight + 8)), new Vector2(cell, ToolButtonHeight), new Vector2(0, 1));
-            panel.Add(button);
-            tools[entries[i].Name] = button;
+            new RectTransform().Place(new Vector2(0, 1), new Vector2(12, -y), new Vector2(inner, 2 * ToolButtonHeight + 8), new Vector2(0, 1)),
+            new GridLayoutGroup { CellSize = new Vector2((inner - 2 * 8) / 3, ToolButtonHeight), Spacing = new Vector2(8, 8), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 },
+        };
+        panel.Add(grid);
+        var tools = new Dictionary<string, Node>(StringComparer.Ordinal);
+        foreach (var (name, key) in entries)
+        {
+            var button = LookParts.SecondaryButton(name, "").KeyedText(key);
+            grid.Add(button);
+            tools[name] = button;
         }
         y += 2 * (ToolButtonHeight + 8) + 8;
         Heading(panel, "Title", "S9283", inner, ref y);

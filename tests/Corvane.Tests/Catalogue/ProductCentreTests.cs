@@ -278,6 +278,16 @@ public sealed class ProductCentreTests
 
         Assert.All(shown, name => Assert.True(Visible(name), name + " is offered"));
         Assert.All(hidden, name => Assert.False(Visible(name), name + " is not offered"));
+        // The toolbar and the side panel's entries close up around what is switched off.
+        c.App.Run(() => screen.FilterPanel.Panel.Node.SetActive(true));
+        c.App.Loop.Tick();
+        foreach (var group in new[] { screen.Node.Find("Toolbar/Row0")!, screen.FilterPanel.Panel.Node.Find("Tools")! })
+        {
+            var live = group.Children.Where(n => n.ActiveSelf).Select(RectTransform.Of).ToList();
+            var gap = 8 * live[0].ScreenRect.Width / live[0].Width;
+            foreach (var row in live.GroupBy(r => MathF.Round(r.ScreenRect.Y)))
+                Assert.All(row.Zip(row.Skip(1)), pair => Assert.Equal(gap, pair.Second.ScreenRect.X - pair.First.ScreenRect.X - pair.First.ScreenRect.Width, 0.5f));
+        }
         // Every entry of the sample is the brand's own, so only role 5 is told its library is still the brand's.
         Assert.Equal(role == "5", UiMessageBox.IsShow);
     }
@@ -341,10 +351,10 @@ public sealed class ProductCentreTests
         var orders = new Purchases();
         c.App.Run(() => { CatalogueHooks.Current.Tools = tools; CatalogueHooks.Current.Orders = orders; });
         var screen = c.OpenProductCentre();
-        var toolbar = screen.Node.Find("Toolbar")!;
+        var more = screen.Node.Find("Toolbar/Row0/MoreBtn")!;
         var panel = screen.FilterPanel.Panel.Node;
 
-        c.App.Click(toolbar.Find("MoreBtn")!);
+        c.App.Click(more);
         c.App.RunSeconds(0.5);
         Assert.True(screen.FilterPanel.IsShown);
         // Down the first branch: a row with sub-categories opens them, the leaf at its end is listed.
@@ -367,9 +377,9 @@ public sealed class ProductCentreTests
 
         foreach (var entry in new[] { "PrintListBtn", "JSQBtn", "PurchaseBtn" })
         {
-            c.App.Click(toolbar.Find("MoreBtn")!);
+            c.App.Click(more);
             c.App.RunSeconds(0.5);
-            c.App.Click(panel.Find(entry)!);
+            c.App.Click(panel.Find("Tools/" + entry)!);
             c.App.RunSeconds(0.5);
         }
         Assert.Equal((1, 1, 1), (tools.PrintLists, tools.Calculators, orders.Asked));

@@ -8,13 +8,14 @@ namespace Corvane.Catalogue.Own;
 /// <summary>The catalogue's entries into the own-library screens: the library button of role "5" and the scan history button of the others.</summary>
 public static class EditProductEntry
 {
-    /// <summary>Adds the button beside the given toolbar button; the editor's close runs <paramref name="reload"/>.</summary>
+    /// <summary>Adds the button right after the given toolbar button, in its size; the editor's close runs <paramref name="reload"/>.</summary>
     public static void Attach(Node besides, Action reload)
     {
         var button = LookParts.PrimaryButton("EditProductBtn", "", () => EditProduct.ShowEditProduct(reload)).KeyedText("S9052");
         var place = RectTransform.Of(besides);
         RectTransform.Of(button).Place(place.AnchorMin, place.AnchoredPosition, place.SizeDelta, place.Pivot);
         besides.Parent!.Add(button);
+        button.SiblingIndex = besides.SiblingIndex + 1;
     }
 
     /// <summary>Installs the scan history and adds its button and the import button at the top right of the recommend view; answers the history button.</summary>
