@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
@@ -149,7 +150,9 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
             BufferSize = 0,
         };
         var limit = total ?? long.MaxValue;
-        byte[][] buffers = [new byte[BufferSize], new byte[BufferSize]];
+        // Pooled, and no larger than the body: a first download is thousands of small files.
+        var size = (int)Math.Clamp(transfer.Expected.Size is { } expectedSize ? expectedSize - written + 1 : BufferSize, 4096, BufferSize);
+        byte[][] buffers = [ArrayPool<byte>.Shared.Rent(size), ArrayPool<byte>.Shared.Rent(size)];
         var pending = ValueTask.CompletedTask;
         try
         {
@@ -173,6 +176,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
         {
             await pending.ConfigureAwait(false);
             transfer.Written = written;
+            foreach (var buffer in buffers) ArrayPool<byte>.Shared.Return(buffer);
         }
         transfer.Md5 = hash is null ? null : Convert.ToHexStringLower(hash.GetHashAndReset());
         return true;
