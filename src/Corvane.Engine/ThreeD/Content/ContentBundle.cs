@@ -118,7 +118,10 @@ public sealed class ContentBundle : IDisposable
                 };
                 if (decoded is not null) _decoded[entry.Asset] = decoded;
             }
-            catch (Exception e) when (e is not OutOfMemoryException) { }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Left undecoded: its load reads it again and reports what is wrong with it.
+            }
         }
     }
 
