@@ -42,6 +42,7 @@ public static class DesignCanvas
         var windows = new ToggleGroup { AllowSwitchOff = true };
         window.Add(windows);
         UIController hub = null!;
+        var templates = new TemplateBundles();
 
         var exit = LookParts.SecondaryButton("ExitButton", LanguageManage.GetText("S9306"), () => hub.BackSceneKu());
         RectTransform.Of(exit).Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(96, 40), new Vector2(0, 1));
@@ -139,7 +140,7 @@ public static class DesignCanvas
 
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
         window.Add(combination.Node);
-        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle));
+        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle), templates);
         window.Add(irregular.Node);
         var placement = new MedallionPlacement { Engine = engine };
         root.Add(placement);
@@ -148,7 +149,7 @@ public static class DesignCanvas
         var sceneQR = SceneQRWindow.Create(HubParts.ToggleOf(qrTool), () => DesignSceneServices.Of(Engine.MainLoop.Current).Names.OpenSceneName);
         window.Add(sceneQR.Node);
 
-        var layouts = new ConventionList { Editor = editor, List = items };
+        var layouts = new ConventionList { Editor = editor, List = items, Bundles = templates };
         panel.Add(layouts);
 
         hub = new UIController
@@ -172,6 +173,7 @@ public static class DesignCanvas
             NomLabel = normal,
             Joints = jointPanel,
             Layouts = layouts,
+            Templates = templates,
             Engine = engine,
             Combination = combination,
             Irregular = irregular,
@@ -219,12 +221,12 @@ public static class DesignCanvas
         return panel;
     }
 
-    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle)
+    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle, TemplateBundles templates)
     {
         IrregularPanel panel = null!;
         var window = LookParts.Window("IrregularWindows", LanguageManage.GetText("S9881"), IrregularPanel.Size, () => panel.Irregular_Canel());
         RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), IrregularPanel.Size, new Vector2(0, 1));
-        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle };
+        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle, Bundles = templates };
         window.Add(panel);
         window.SetActive(false);
         return panel;
