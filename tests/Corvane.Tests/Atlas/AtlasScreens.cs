@@ -89,6 +89,15 @@ public static class AtlasScreens
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
         new("room", app => app.OpenRoom()),
+        new("room joints", app => { app.OpenRoom(); app.Tap("ZFButton"); }),
+        new("room calculator", app => { app.OpenRoom(); app.Tap("JSQButton"); }),
+        new("room save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("SaveButton"); }),
+        new("room AI drawing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI"); }),
+        new("room AI paving", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AIPaving"); }),
+        new("room AI light", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI3"); }),
+        new("room cloud plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("NetPlan"); }),
+        new("room album", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("PhotoButton"); }),
+        new("room share", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("ShareButton"); }),
 
         new("AI page", app => app.Tap("CorvaneAI")),
         new("AI centre", app => app.Tap("CorvaneAICentre")),

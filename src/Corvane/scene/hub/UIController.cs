@@ -214,14 +214,10 @@ public sealed class UIController : Component
     /// <summary>Lays out the left panel for the mode and the bottom bar for its shown toggles.</summary>
     public void UpdateUISize(bool advModel)
     {
-        var size = HubLayout.NormalLeft;
-        if (advModel)
-        {
-            var shown = ButtonList.Children.Count(c => c.ActiveSelf);
-            (size, var more) = HubLayout.AdvancedLeft(shown, CanvasHeight);
-            _log.LogInformation("ButtonCount:{Count}:{Rows}", shown, (int)MathF.Ceiling(shown / 2f));
-            More.SetActive(more);
-        }
+        var shown = ButtonList.Children.Count(c => c.ActiveSelf);
+        var (size, more) = advModel ? HubLayout.AdvancedLeft(shown, CanvasHeight) : HubLayout.NormalLeftFor(shown, CanvasHeight);
+        if (advModel) _log.LogInformation("ButtonCount:{Count}:{Rows}", shown, (int)MathF.Ceiling(shown / 2f));
+        More.SetActive(more);
         Left.SizeDelta = LeftSize = size;
         ButtonList.GetComponent<GridLayoutGroup>()!.ConstraintCount = advModel ? 2 : 1;
         var toggles = BottomList.Node.Children.Where(c => c.ActiveSelf).ToList();
