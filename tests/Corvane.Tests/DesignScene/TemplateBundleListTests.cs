@@ -56,7 +56,7 @@ public sealed class TemplateBundleListTests
         Assert.Same(bundle.LoadAsset<Texture>("cg04"), list.Find("cg04/ConventionImage")!.GetComponent<RawImage>()!.Texture);
         Assert.True(list.Children[0].GetComponent<Toggle>()!.IsOn);
 
-        Open(room, "Irregular", () => room.Hub.Irregular!.GetModels());
+        Open(room, "Irregular", () => room.Hub.Irregular!.Building);
         Assert.Equal(IrregularModels.Names, room.Find("IrregularWindows/Body/Models").Children.Select(c => c.Name));
         // Loaded once per room: opening the lists again asks for nothing.
         Open(room, "Convention", () => room.Hub.Layouts.Building);
@@ -73,6 +73,7 @@ public sealed class TemplateBundleListTests
         var writer = new BundleWriter();
         foreach (var name in IrregularModels.Names)
             writer.AddTexture(name, name == "bgz02" ? [0x89, 0x50, 0x4E, 0x47, 1, 2, 3] : new PixelImage(4, 4, new byte[64]).EncodePng(), TextureOptions.Default);
+        Directory.CreateDirectory(GlobalClass.GetAssetBunlde_Path());
         File.WriteAllBytes(GlobalClass.GetBrand_FilePath() + "/" + LayoutTemplateBundles.IrregularTitle, writer.ToBytes());
 
         Open(room, "Convention", () => room.Hub.Layouts.Building);
@@ -80,7 +81,7 @@ public sealed class TemplateBundleListTests
         Assert.DoesNotContain("333/" + LayoutTemplateBundles.ConventionTitle, room.Hub.TextureAssetBundles.Keys);
         Assert.Contains(lines, line => line.Contains("ConventionTextures could not be loaded", StringComparison.Ordinal));
 
-        Open(room, "Irregular", () => room.Hub.Irregular!.GetModels());
+        Open(room, "Irregular", () => room.Hub.Irregular!.Building);
         Assert.Equal(IrregularModels.Names.Where(n => n != "bgz02"), room.Find("IrregularWindows/Body/Models").Children.Select(c => c.Name));
         Assert.Contains(lines, line => line.Contains("IrregularTextures is damaged", StringComparison.Ordinal));
         Assert.Equal([ConventionUrl], room.App.Http.Requests.Select(r => r.Url));

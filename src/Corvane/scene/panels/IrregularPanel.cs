@@ -152,6 +152,9 @@ public sealed class IrregularPanel : Component
         return _build = Loop.RunOnMainThread(BuildModels);
     }
 
+    /// <summary>The build started last; completed once the models row stands.</summary>
+    public Task Building => _build ?? Task.CompletedTask;
+
     private async Task BuildModels()
     {
         await Bundles.LoadKind(Kind);
