@@ -217,6 +217,8 @@ public sealed class UIController : Component
     {
         (bottomRow ? BottomList.Node : ButtonList).Add(tool);
         SetButtonUI(Advanced);
+        // The bar takes its new place at once, so the added tool stands still under the pointer; and again once the frame's layout has run.
+        UpdateUISize(Advanced);
         StartRoutine(NextFrame(() => UpdateUISize(Advanced)));
     }
 
