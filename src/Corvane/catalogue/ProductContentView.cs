@@ -22,6 +22,9 @@ public static class ProductContentView
     // Height of one row of action buttons.
     private const float ActionRow = 56;
 
+    // The zoom button beside the tab strip.
+    private const float ZoomWidth = 90;
+
     /// <summary>The page, added over the active scene.</summary>
     public static ProductContent Build()
     {
@@ -50,19 +53,21 @@ public static class ProductContentView
         faces.SetActive(false);
         picture.Add(faces);
         content.Add(picture);
+        // The zoom button closes the tab strip's row under the picture.
         var zoom = LookParts.SecondaryButton("EnlargeBtn", "").KeyedText("S9212");
+        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(pictureWidth, -410), new Vector2(ZoomWidth, LookMetrics.BarHeight), new Vector2(1, 1));
         content.Add(zoom);
         FitOverlays(content, 1, 1);
 
         var tabs = new Node("ContentBtnList")
         {
-            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(0, 1), Pivot = new(0, 0.5f) },
+            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = Vector2.Zero },
             new ToggleGroup(),
             new HorizontalLayoutGroup { Spacing = 4, Padding = new RectOffset(4, 4, 4, 4), ChildForceExpandWidth = false, ChildForceExpandHeight = true },
             new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize },
         };
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = LookPalette.Control }, new RectMask(), tabs };
-        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -410), new Vector2(pictureWidth, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
+        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -410), new Vector2(pictureWidth - ZoomWidth - LookMetrics.Gap, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
         strip.AddComponent(new ScrollRect { Content = RectTransform.Of(tabs), Viewport = RectTransform.Of(viewport), Vertical = false, MovementType = MovementType.Clamped });
         content.Add(strip);
 
@@ -115,7 +120,7 @@ public static class ProductContentView
         return page;
     }
 
-    /// <summary>Places the face badge and the enlarge button on the corners of the picture as it is drawn: fitted into its box and centred.</summary>
+    /// <summary>Places the face badge on the corner of the picture as it is drawn: fitted into its box and centred.</summary>
     public static void FitOverlays(Node content, int width, int height)
     {
         var box = RectTransform.Of(content.Find("Image")!).SizeDelta;
@@ -123,7 +128,6 @@ public static class ProductContentView
         var drawn = new Vector2(width * scale, height * scale);
         var inset = (box - drawn) / 2;
         RectTransform.Of(content.Find("Image/Images")!).Place(new Vector2(0, 1), new Vector2(inset.X + 8, -inset.Y - 8), new Vector2(72, 28), new Vector2(0, 1));
-        RectTransform.Of(content.Find("EnlargeBtn")!).Place(new Vector2(0, 1), new Vector2(inset.X + drawn.X - 8, -inset.Y - drawn.Y + 8), new Vector2(90, 36), new Vector2(1, 0));
     }
 
     // A row of action buttons, two to a row.

@@ -1,7 +1,13 @@
 namespace Corvane.Tests.Atlas;
 
-/// <summary>A screen of the atlas: its name and how a user opens it from the main menu (signed out: from the login screen).</summary>
-public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false);
+/// <summary>
+/// A screen of the atlas: its name and how a user opens it from the main menu (signed out: from
+/// the login screen); a screen only some windows have says which (width, height) have it.
+/// </summary>
+public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false, Func<int, int, bool>? Sizes = null)
+{
+    public bool ShowsAt(int width, int height) => Sizes?.Invoke(width, height) ?? true;
+}
 
 /// <summary>
 /// Every screen of the application, each opened as a user opens it, starting from a fresh main
@@ -36,8 +42,6 @@ public static class AtlasScreens
         new("product cart", app => { app.Tap("Product"); app.Tap("ShopBtn"); }),
         new("product import", app => { app.Tap("Product"); app.Tap("ImportButton"); }),
         new("product more", app => { app.Tap("Product"); app.Tap("MoreBtn"); }),
-        new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
-        new("product detail viewer", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
         new("product scan records", app => { app.OpenRoom(); app.Tap("CloudButton"); }),
 
         new("scene library", app => app.Tap("Matrel")),
@@ -92,6 +96,7 @@ public static class AtlasScreens
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
         new("room", app => app.OpenRoom()),
+        new("room styles", app => { app.OpenRoom("1001", "2001"); app.Tap(app.Find("ProductPanel", "Tabs/Style")); }),
         new("room joints", app => { app.OpenRoom(); app.Tap("ZFButton"); }),
         new("room calculator", app => { app.OpenRoom(); app.Tap("JSQButton"); }),
         new("room save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("SaveButton"); }),
@@ -101,6 +106,20 @@ public static class AtlasScreens
         new("room cloud plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("NetPlan"); }),
         new("room album", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("PhotoButton"); }),
         new("room share", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("ShareButton"); }),
+        new("room reflection", app => { app.OpenRoom(); app.Tap("RejectButton"); }),
+        new("room QR code", app => { app.OpenRoom(); app.Tap("QRCode"); }),
+        new("room placing", app => { app.OpenRoom(); app.Tap("SC"); }),
+        new("room advanced", app => { app.OpenRoom(); app.Tap("ModelButton"); }),
+        new("room border line", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Line"); }),
+        new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }),
+        // The VR view is for panoramas on windows wider than 1.5 times their height.
+        new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height),
+        new("room combination", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); }),
+        new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
+        new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
+        new("product detail picture", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
+        new("showroom floor plan", app => { app.Tap("Showroom"); app.Tap("FloorPlanBtn"); }),
+        new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }),
 
         new("AI page", app => app.Tap("CorvaneAI")),
         new("AI centre", app => app.Tap("CorvaneAICentre")),

@@ -96,7 +96,7 @@ public sealed class ProductDetailActionsTests
     [Theory]
     [InlineData(400, 200)]
     [InlineData(100, 300)]
-    public void The_enlarge_button_and_the_face_badge_sit_on_the_picture_as_drawn(int width, int height)
+    public void The_face_badge_sits_on_the_picture_as_drawn_and_the_enlarge_button_off_it(int width, int height)
     {
         using var c = new CatalogueApp(width: 1024, height: 768);
         var id = SampleCatalogue.ProductId(0);
@@ -110,11 +110,9 @@ public sealed class ProductDetailActionsTests
         var box = RectTransform.Of(page.Content.Find("Image")!).ScreenRect;
         var scale = MathF.Min(box.Width / width, box.Height / height);
         var drawn = new Engine.Maths.Rect(box.Center.X - width * scale / 2, box.Center.Y - height * scale / 2, width * scale, height * scale);
-        foreach (var overlay in new[] { "EnlargeBtn", "Image/Images" })
-        {
-            var rect = RectTransform.Of(page.Content.Find(overlay)!).ScreenRect;
-            Assert.True(rect.Left >= drawn.Left - 0.5f && rect.Right <= drawn.Right + 0.5f && rect.Top >= drawn.Top - 0.5f && rect.Bottom <= drawn.Bottom + 0.5f, $"{overlay} {rect} lies on the picture {drawn}");
-        }
+        var badge = RectTransform.Of(page.Content.Find("Image/Images")!).ScreenRect;
+        Assert.True(badge.Left >= drawn.Left - 0.5f && badge.Right <= drawn.Right + 0.5f && badge.Top >= drawn.Top - 0.5f && badge.Bottom <= drawn.Bottom + 0.5f, $"the badge {badge} lies on the picture {drawn}");
+        Assert.False(RectTransform.Of(page.Content.Find("EnlargeBtn")!).ScreenRect.Overlaps(box), "the enlarge button stands beside the tab strip, off the picture");
         Assert.True(Shown(page, "Image/Images"), "a product with faces shows its badge");
     }
 

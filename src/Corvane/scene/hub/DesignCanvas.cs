@@ -8,6 +8,7 @@ using Corvane.Engine.UI;
 using Corvane.Paving;
 using Corvane.Core.Images;
 using Corvane.UI.Look;
+using Corvane.UI.Notice;
 
 namespace Corvane.DesignScene;
 
@@ -42,6 +43,7 @@ public static class DesignCanvas
         var windows = new ToggleGroup { AllowSwitchOff = true };
         window.Add(windows);
         UIController hub = null!;
+        var templates = new TemplateBundles();
 
         var exit = LookParts.SecondaryButton("ExitButton", LanguageManage.GetText("S9306"), () => hub.BackSceneKu());
         RectTransform.Of(exit).Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(96, 40), new Vector2(0, 1));
@@ -110,7 +112,7 @@ public static class DesignCanvas
         RectTransform.Of(shareButton).Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(96, 44), new Vector2(1, 0));
         window.Add(shareButton);
 
-        var (productPanel, browser) = Browser(engine, visible => blocker.SetActive(!visible));
+        var (productPanel, browser, productTabs) = Browser(engine, visible => blocker.SetActive(!visible));
         window.Add(productPanel);
         var fold = ProductPanelFold.Toggle(LookCanvas.Portrait);
         productPanel.Add(fold);
@@ -125,30 +127,22 @@ public static class DesignCanvas
         hotspots.SiblingIndex = 0;
 
         var zfWindow = LookParts.Window("ZFWindow", LanguageManage.GetText("S9301"), JointPanel.Size, () => JointPanel.Of(window)?.Close());
-        RectTransform.Of(zfWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), JointPanel.Size, new Vector2(0, 1));
         var jointPanel = new JointPanel { Joints = engine.Joints, Engine = engine, ZFBtn = HubParts.ToggleOf(joints) };
         zfWindow.Add(jointPanel);
         zfWindow.SetActive(false);
-        window.Add(zfWindow);
 
         var rejectWindow = LookParts.Window("RejectWindows", LanguageManage.GetText("S9230"), RejectController.Size, () => RejectController.Init?.RejectCanel());
-        RectTransform.Of(rejectWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), RejectController.Size, new Vector2(0, 1));
         var rejectPanel = RejectController.Create(rejectWindow, HubParts.ToggleOf(reflection));
         rejectWindow.SetActive(false);
-        window.Add(rejectWindow);
 
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
-        window.Add(combination.Node);
-        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle));
-        window.Add(irregular.Node);
+        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle), templates);
         var placement = new MedallionPlacement { Engine = engine };
         root.Add(placement);
         var medallions = MedallionWindow(engine, HubParts.ToggleOf(pinhuaToggle), placement);
-        window.Add(medallions.Node);
         var sceneQR = SceneQRWindow.Create(HubParts.ToggleOf(qrTool), () => DesignSceneServices.Of(Engine.MainLoop.Current).Names.OpenSceneName);
-        window.Add(sceneQR.Node);
 
-        var layouts = new ConventionList { Editor = editor, List = items };
+        var layouts = new ConventionList { Editor = editor, List = items, Bundles = templates };
         panel.Add(layouts);
 
         hub = new UIController
@@ -166,19 +160,23 @@ public static class DesignCanvas
             HuanyuanBtn = redo.GetComponent<Button>()!,
             BackButton = exit.GetComponent<Button>()!,
             QuanjingBtn = HubParts.ToggleOf(look),
+            ModelBtn = mode,
             VRBtn = vr,
             ShareBtn = shareButton,
             AdvLabel = advanced,
             NomLabel = normal,
             Joints = jointPanel,
             Layouts = layouts,
+            Templates = templates,
             Engine = engine,
             Combination = combination,
             Irregular = irregular,
             Pinhua = medallions,
             Reject = rejectPanel,
             QRWindows = sceneQR,
+            ProductTabs = productTabs,
         };
+        foreach (var toolWindow in new[] { zfWindow, rejectWindow, combination.Node, irregular.Node, medallions.Node, sceneQR.Node }) hub.AddWindow(toolWindow);
         foreach (var (control, open) in screens) hub.PanelTools[control] = () => open(hub.Loop);
         foreach (var windowToggle in new[] { joints, convention, combinationToggle, irregularToggle, pinhuaToggle, reflection, qrTool })
         {
@@ -201,6 +199,8 @@ public static class DesignCanvas
         RectTransform.Of(qrNode).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(256, 256));
         root.Add(qrNode);
         root.Add(hub);
+        // Notices keep between the top-left buttons and the browser's fold toggle, above the windows.
+        root.Add(new NoticeBand { Top = 6, Left = 186, Right = LookCanvas.Portrait ? 10 : 310 });
         ARPavingView.AddTo(root, window, HubParts.ToggleOf(look));
         root.Add(browser);
         root.Add(new ProductSources { Engine = engine, Browser = () => LoadProduct.LoadProductObject });
@@ -212,19 +212,17 @@ public static class DesignCanvas
     {
         CombinationPanel panel = null!;
         var window = LookParts.Window("CombinationWindows", LanguageManage.GetText("S9367"), CombinationPanel.Size, () => panel.Combination_Canel());
-        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), CombinationPanel.Size, new Vector2(0, 1));
         panel = new CombinationPanel { Editor = new CombinationClass(new HubNotices(), GlobalClass.GetZDYHP_Path, GlobalClass.GetZJBDX_Path), Engine = engine, CombinationBtn = toggle };
         window.Add(panel);
         window.SetActive(false);
         return panel;
     }
 
-    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle)
+    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle, TemplateBundles templates)
     {
         IrregularPanel panel = null!;
         var window = LookParts.Window("IrregularWindows", LanguageManage.GetText("S9881"), IrregularPanel.Size, () => panel.Irregular_Canel());
-        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), IrregularPanel.Size, new Vector2(0, 1));
-        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle };
+        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle, Bundles = templates };
         window.Add(panel);
         window.SetActive(false);
         return panel;
@@ -234,14 +232,26 @@ public static class DesignCanvas
     {
         MedallionPanel panel = null!;
         var window = LookParts.Window("PinhuaWindows", LanguageManage.GetText("S9379"), MedallionPanel.Size, () => panel.Pinhua_Canel());
-        // A portrait canvas is too narrow for the window beside the tool list: it stands centred over it.
-        if (LookCanvas.Portrait) RectTransform.Of(window).Place(new Vector2(0.5f, 1), new Vector2(0, UIController.ParkedY), MedallionPanel.Size, new Vector2(0.5f, 1));
-        else RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), MedallionPanel.Size, new Vector2(0, 1));
         panel = new MedallionPanel { Engine = engine, PinhuaBtn = toggle, Placement = placement };
         window.Add(panel);
         window.SetActive(false);
         return panel;
     }
+
+    /// <summary>
+    /// Parks a tool window of the room out of sight above the canvas, where it slides down from:
+    /// at the left beside the tool list, or centred over the view on a portrait canvas, which has
+    /// no room for a window beside the list.
+    /// </summary>
+    public static void Park(Node window)
+    {
+        var rect = RectTransform.Of(window);
+        if (LookCanvas.Portrait) rect.Place(new Vector2(0.5f, 1), new Vector2(0, UIController.ParkedY), rect.SizeDelta, new Vector2(0.5f, 1));
+        else rect.Place(new Vector2(0, 1), new Vector2(WindowX, UIController.ParkedY), rect.SizeDelta, new Vector2(0, 1));
+    }
+
+    // Where a landscape window stands: clear of the advanced mode's two-column list.
+    private const float WindowX = 120;
 
     // The brand's hotspot file is read once, the first time a room asks for it.
     private static IReadOnlyList<LayoutMoveData> HotspotTable()
@@ -298,16 +308,21 @@ public static class DesignCanvas
         return (panel, items);
     }
 
-    private static (Node Panel, LoadProduct Browser) Browser(TextureController engine, Action<bool> isPublic)
+    private static (Node Panel, LoadProduct Browser, ProductPanelTabs Tabs) Browser(TextureController engine, Action<bool> isPublic)
     {
         // A portrait window gives the browser the lower half of its width-filling screen, four tiles a row;
         // a landscape one a column at the right edge, two a row.
         var portrait = LookCanvas.Portrait;
         LoadProduct browser = null!;
         var lists = BrowserLists.Create(portrait ? 4 : 2, () => browser.BackProXilie(), top: 44 + BrowserParts.SearchHeight + 4);
-        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), ProductPanelFold.Sources(() => ProductSources.Current) };
-        lists.AddTo(panel);
-        panel.Add(BrowserParts.SearchRow(() => browser));
+        var product = new Node("Product") { new RectTransform().Stretch(), ProductPanelFold.Sources(() => ProductSources.Current) };
+        lists.AddTo(product);
+        product.Add(BrowserParts.SearchRow(() => browser));
+        var (style, styleList) = ProductPanelTabs.StylePage(portrait);
+        // The two pages slide past each other inside the panel, not over the window.
+        var pages = new Node("Pages") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), product, style };
+        var column = ProductPanelTabs.Tabs();
+        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), pages, column };
         var (faces, faceList) = BrowserParts.FacePanel(portrait, () => _ = FacePaving.NFace_Paving(UIController.UIObject!, browser));
         panel.Add(faces);
         var rect = RectTransform.Of(panel);
@@ -322,6 +337,17 @@ public static class DesignCanvas
             (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
         }
         browser = new LoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, NFace = faces, NFaceList = faceList, Engine = engine, IsPublicChanged = isPublic };
-        return (panel, browser);
+        var tabs = new ProductPanelTabs
+        {
+            ProductPanel = rect, Pages = RectTransform.Of(pages), Product = RectTransform.Of(product), Style = RectTransform.Of(style),
+            StyleToggle = column, StyleList = styleList, Portrait = portrait,
+        };
+        panel.Add(tabs);
+        foreach (var name in new[] { "Product", "Style" })
+        {
+            var tab = tabs.Tab(name);
+            tab.OnValueChanged.AddListener(_ => tabs.ChangeProductAndStyle(tab));
+        }
+        return (panel, browser, tabs);
     }
 }

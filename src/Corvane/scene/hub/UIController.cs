@@ -33,6 +33,7 @@ public sealed class UIController : Component
     private Vector2 _leftShown;
     private Vector2 _bottomShown;
     private bool _panelsAway;
+    private bool _windowAside;
 
     /// <summary>The hub of the open room; absent before a room opens and once it is destroyed.</summary>
     public static UIController? UIObject => LoopRegistration<UIController>.Current;
@@ -55,6 +56,9 @@ public sealed class UIController : Component
     public required Button BackButton { get; init; }
     public required Toggle QuanjingBtn { get; init; }
 
+    /// <summary>The toggle between the normal and the advanced mode, first of the bottom-left corner buttons.</summary>
+    public required Node ModelBtn { get; init; }
+
     /// <summary>The VR view's button, shown only in rooms that have the VR view.</summary>
     public Node? VRBtn { get; init; }
     public required Node ShareBtn { get; init; }
@@ -62,6 +66,9 @@ public sealed class UIController : Component
     public required Node NomLabel { get; init; }
     public required JointPanel Joints { get; init; }
     public required ConventionList Layouts { get; init; }
+
+    /// <summary>The preview-texture bundles of the room's layout lists.</summary>
+    public required TemplateBundles Templates { get; init; }
 
     /// <summary>The paving engine of the room.</summary>
     public required TextureController Engine { get; init; }
@@ -80,6 +87,9 @@ public sealed class UIController : Component
 
     /// <summary>The scene QR window, when the interface has one.</summary>
     public SceneQRWindow? QRWindows { get; init; }
+
+    /// <summary>The product panel's product and style pages, when the interface has the panel.</summary>
+    public ProductPanelTabs? ProductTabs { get; init; }
 
 
     /// <summary>
@@ -108,7 +118,7 @@ public sealed class UIController : Component
     public Areas.PanelSlide LeftPanelSlide => new(ShowLeftPanelPosY, ParkedY, AnimSpeed);
 
     /// <summary>Layout bundles loaded in this room, by their relative path; released when the room is left.</summary>
-    public Dictionary<string, ContentBundle> TextureAssetBundles { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, ContentBundle> TextureAssetBundles => Templates.Loaded;
 
     /// <summary>The left panel's size after the last layout.</summary>
     public Vector2 LeftSize { get; private set; }
@@ -132,21 +142,42 @@ public sealed class UIController : Component
     public void ControllerButton_Click(Toggle tog)
     {
         tog.Interactable = false;
-        Left.DOKill();
+        _panelsAway = !tog.IsOn;
+        SlideLeft();
         Bottom.DOKill();
-        if (!tog.IsOn && !_panelsAway)
-        {
-            (_leftShown, _bottomShown) = (Left.AnchoredPosition, Bottom.AnchoredPosition);
-            _panelsAway = true;
-        }
-        var left = tog.IsOn ? _leftShown : new Vector2(-Left.Width - 10, _leftShown.Y);
         var bottom = tog.IsOn ? _bottomShown : new Vector2(_bottomShown.X, -Bottom.Height - 10);
-        Left.DOAnchorPos(left, AnimSpeed);
-        Bottom.DOAnchorPos(bottom, AnimSpeed).OnComplete(() =>
-        {
-            tog.Interactable = true;
-            if (tog.IsOn) _panelsAway = false;
-        });
+        Bottom.DOAnchorPos(bottom, AnimSpeed).OnComplete(() => tog.Interactable = true);
+    }
+
+    /// <summary>
+    /// The tool windows of the room, placed by <see cref="AddWindow"/>: each slides down into view
+    /// beside the left list (centred over the view on a portrait canvas) and back up out of sight.
+    /// </summary>
+    public List<RectTransform> Windows { get; } = [];
+
+    /// <summary>Parks a tool window out of sight where it slides in from and adds it to the interface.</summary>
+    public void AddWindow(Node window)
+    {
+        DesignCanvas.Park(window);
+        UIWindow.Add(window);
+        Windows.Add(RectTransform.Of(window));
+    }
+
+    // A portrait canvas has no room for a window beside the left list: the list steps aside while one is in view.
+    protected override void LateUpdate()
+    {
+        if (!LookCanvas.Portrait) return;
+        var open = Windows.Any(w => w.Node.ActiveSelf && w.AnchoredPosition.Y < ParkedY - 1);
+        if (open == _windowAside) return;
+        _windowAside = open;
+        SlideLeft();
+    }
+
+    // The left list slides out of sight while the tool toggle is off or a window takes its place, and back in otherwise.
+    private void SlideLeft()
+    {
+        Left.DOKill();
+        Left.DOAnchorPos(_panelsAway || _windowAside ? new Vector2(-Left.Width - 10, _leftShown.Y) : _leftShown, AnimSpeed);
     }
 
     protected override void Awake()
@@ -163,19 +194,26 @@ public sealed class UIController : Component
     protected override void Start()
     {
         ShowPanelPosY = HubLayout.GetPanelPosY(CanvasHeight);
+        (_leftShown, _bottomShown) = (Left.AnchoredPosition, Bottom.AnchoredPosition);
         Room?.LocationObject?.SetActive(false);
         if (Room is { IsPanoramic: true }) QuanjingBtn.IsOn = true;
         else QuanjingBtn.Node.SetActive(false);
         VRBtn?.SetActive(Room?.VRShow is not null);
         SetButtonUI(false);
         if (Room is { } room) Reject?.InitializeReject(room);
+        ProductTabs?.ShowStyleToggle(Room is { IsPSB: true });
         QRWindows?.CreatQR();
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
         StartRoutine(NextFrame(() => UpdateUISize(false)));
     }
 
-    protected override void OnDestroy() => Engine.UndoStateChanged -= FollowUndo;
+    protected override void OnDestroy()
+    {
+        Engine.UndoStateChanged -= FollowUndo;
+        // The lists showing the previews go with the interface.
+        Templates.Dispose();
+    }
 
     /// <summary>Hides the whole interface (screenshots, plan pictures).</summary>
     public void HideInterface() => UIWindow.SetActive(false);
@@ -191,6 +229,8 @@ public sealed class UIController : Component
     {
         (bottomRow ? BottomList.Node : ButtonList).Add(tool);
         SetButtonUI(Advanced);
+        // The bar takes its new place at once, so the added tool stands still under the pointer; and again once the frame's layout has run.
+        UpdateUISize(Advanced);
         StartRoutine(NextFrame(() => UpdateUISize(Advanced)));
     }
 
@@ -207,13 +247,15 @@ public sealed class UIController : Component
     public void UpdateUISize(bool advModel)
     {
         var shown = ButtonList.Children.Count(c => c.ActiveSelf);
-        var (size, more) = advModel ? HubLayout.AdvancedLeft(shown, CanvasHeight) : HubLayout.NormalLeftFor(shown, CanvasHeight);
+        var room = HubLayout.ListRoom(CanvasHeight, LookCanvas.Portrait);
+        var (size, more) = advModel ? HubLayout.AdvancedLeft(shown, room) : HubLayout.NormalLeftFor(shown, room);
         if (advModel) _log.LogInformation("ButtonCount:{Count}:{Rows}", shown, (int)MathF.Ceiling(shown / 2f));
         More.SetActive(more);
         Left.SizeDelta = LeftSize = size;
         ButtonList.GetComponent<GridLayoutGroup>()!.ConstraintCount = advModel ? 2 : 1;
         var toggles = BottomList.Node.Children.Where(c => c.ActiveSelf).ToList();
-        var step = HubLayout.BottomToggleWidth(toggles.Count, DesignCanvas.ModeSize.X, CanvasWidth, LookCanvas.Portrait);
+        var (centre, span) = HubLayout.BottomSpan(CanvasWidth, CornersEnd(), ShareStart(), LookCanvas.Portrait);
+        var step = HubLayout.BottomToggleWidth(toggles.Count, DesignCanvas.ModeSize.X, span);
         foreach (var toggle in toggles)
         {
             var rect = RectTransform.Of(toggle);
@@ -223,6 +265,8 @@ public sealed class UIController : Component
         var width = toggles.Count * (step + HubLayout.BottomGap);
         BottomList.SizeDelta = new Vector2(width, BottomList.SizeDelta.Y);
         Bottom.SizeDelta = new Vector2(width + 10, 60);
+        Bottom.AnchoredPosition = Bottom.AnchoredPosition with { X = centre - CanvasWidth / 2 };
+        _bottomShown.X = Bottom.AnchoredPosition.X;
         // A bar without a shown toggle would stand as an empty strip.
         Bottom.Node.SetActive(width > 0);
     }
@@ -309,8 +353,8 @@ public sealed class UIController : Component
     public void SetMiddlePosition(float toggleX, RectTransform panel)
     {
         var (x, pointer) = HubLayout.MiddlePosition(toggleX, panel.SizeDelta.X);
-        // A narrow (portrait) canvas also keeps the panel's right edge inside; the pointer stays under the toggle.
-        var inside = Math.Max(0, Math.Min(x, RectTransform.Of(BottomMiddle).Width - panel.SizeDelta.X));
+        // The panel's right edge also keeps inside, clear of the product browser beside the view; the pointer stays under the toggle.
+        var inside = Math.Max(0, Math.Min(x, MiddleRightEdge() - panel.SizeDelta.X));
         panel.AnchoredPosition = panel.AnchoredPosition with { X = inside };
         var pointerX = inside != x ? toggleX - inside : pointer;
         if (pointerX is { } p && panel.Node.Find("Ico") is { } ico) RectTransform.Of(ico).AnchoredPosition = new Vector2(p, 0);
@@ -377,10 +421,7 @@ public sealed class UIController : Component
     }
 
     /// <summary>Releases the layout bundles, keeping what was loaded from them.</summary>
-    public void ClearAssets()
-    {
-        foreach (var bundle in TextureAssetBundles.Values) bundle.Unload(releaseLoadedAssets: false);
-    }
+    public void ClearAssets() => Templates.Release();
 
     private static System.Collections.IEnumerator NextFrame(Action step)
     {
@@ -396,8 +437,30 @@ public sealed class UIController : Component
         window.DOAnchorPosY(ParkedY, AnimSpeed).OnComplete(() => window.Node.SetActive(false));
     }
 
+    // Where the bottom-left corner buttons (mode, look-around, VR) end, in canvas units from the left edge.
+    private float CornersEnd() =>
+        new[] { ModelBtn, QuanjingBtn.Node, VRBtn }.OfType<Node>().Where(n => n.ActiveSelf)
+            .Select(n => RectTransform.Of(n).AnchoredPosition.X + RectTransform.Of(n).SizeDelta.X).DefaultIfEmpty(0).Max();
+
+    // Where the share button in the bottom-right corner starts (the canvas's right margin without it).
+    private float ShareStart()
+    {
+        if (!ShareBtn.ActiveSelf) return CanvasWidth - 10;
+        var share = RectTransform.Of(ShareBtn);
+        return CanvasWidth + share.AnchoredPosition.X - share.SizeDelta.X;
+    }
+
+    // Where a pop-up panel over the bottom bar must end: at the product browser's left edge while it stands beside the view, else at the canvas's.
+    private float MiddleRightEdge()
+    {
+        if (LookCanvas.Portrait || UIWindow.Find("ProductPanel") is not { } browser) return CanvasWidth;
+        var rect = RectTransform.Of(browser).ScreenRect;
+        var edge = RectTransform.Of(BottomMiddle).ScreenToLocal(new Vector2(rect.X, rect.Y), out var local) ? local.X - LookMetrics.SmallGap : CanvasWidth;
+        return Math.Min(edge, CanvasWidth);
+    }
+
     private Node? FindControl(string name) =>
-        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/" + ProductPanelFold.SourcesName)?.Find(name);
+        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/Pages/Product/" + ProductPanelFold.SourcesName)?.Find(name);
 
     private float ToggleX(Toggle tog)
     {
