@@ -33,8 +33,8 @@ public sealed class NetPlanView : Screen<NetPlanView>
     /// <summary>The plans of the last list reply, in reply order.</summary>
     public IReadOnlyList<NetPlanData> Datas => [.. _datas.Values];
 
-    /// <summary>The plans' rows shown (the empty list's note is none).</summary>
-    public IReadOnlyList<Node> Rows => [.. _list.Children.Where(c => !c.IsDestroyed && _datas.ContainsKey(c.Name))];
+    /// <summary>The rows shown.</summary>
+    public IReadOnlyList<Node> Rows => [.. _list.Children.Where(c => !c.IsDestroyed)];
 
     /// <summary>Opens the window over the room and asks for the list.</summary>
     public static NetPlanView Show(PlanController plans)
@@ -69,7 +69,6 @@ public sealed class NetPlanView : Screen<NetPlanView>
                 _list.Add(row);
                 row.Find("MainPanel")!.GetComponent<ImageItem>()!.IsLoadImage = plan.ImagePath.Length > 0;
             }
-            if (plans.Count == 0) _list.Add(LookParts.EmptyListText("S9294"));
         });
     }
 
