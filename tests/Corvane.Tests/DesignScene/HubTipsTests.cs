@@ -55,4 +55,17 @@ public sealed class HubTipsTests
         room.App.Loop.RunFrames(3);
         Assert.Equal(0, JointsTip(room).GetComponent<CanvasGroup>()!.Alpha);
     }
+
+    [Fact]
+    public void A_window_opened_from_a_tool_takes_the_place_of_every_tip_its_own_pinned_one_included()
+    {
+        using var room = new HubRoom();
+        room.App.Loop.RunFrames(3);
+        room.App.Click(room.Find(Joints));
+        room.App.Loop.RunFrames(2);
+        Assert.True(HubParts.ToggleOf(room.Find(Joints)).IsOn, "the tap opened the joint window");
+        Assert.False(room.Find("Help/HelpTog").GetComponent<Toggle>()!.IsOn);
+        Assert.False(JointsTip(room).ActiveSelf);
+        Assert.False(room.Find("ModelButton/Tip").ActiveSelf);
+    }
 }

@@ -49,6 +49,13 @@ public static class HubTips
         window.Add(layer);
     }
 
+    /// <summary>Turns help off and hides every tip of the interface, a pinned one too.</summary>
+    public static void HideAll(Node window)
+    {
+        if (TipManage.OpenTog is { IsOn: true } help) help.IsOn = false;
+        Follow(window, shown: false);
+    }
+
     /// <summary>Shows (when help is on or it is pinned) or hides every tip of the tools under <paramref name="panel"/>, hidden tools included.</summary>
     public static void Follow(Node panel, bool shown)
     {

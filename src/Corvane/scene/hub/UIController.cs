@@ -177,6 +177,8 @@ public sealed class UIController : Component
         if (open == _windowAside) return;
         _windowAside = open;
         SlideLeft();
+        // The window stands where the help switch is.
+        UIWindow.Find("Help")?.SetActive(!open);
     }
 
     // The left list slides out of sight while the tool toggle is off or a window takes its place, and back in otherwise.
@@ -324,6 +326,9 @@ public sealed class UIController : Component
         {
             ShowWindowsToggle = tog;
             tog.Interactable = false;
+            // The window or panel takes the place of the tips, also the one the tap on its tool pins after this.
+            HubTips.HideAll(UIWindow);
+            StartRoutine(NextFrame(() => HubTips.HideAll(UIWindow)));
             switch (tog.Node.Name)
             {
                 case "ZFButton":
