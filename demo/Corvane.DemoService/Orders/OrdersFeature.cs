@@ -34,7 +34,7 @@ public static class OrdersFeature
             : Results.Text($"1*{ApiActions.BaseAddress(context)}{AddressPath}?code={Guid.NewGuid():N}"));
         api.Add("order2add", AddOrder(book));
         api.Add("orderStuas", (_, form) => book.ByNumber(form["orderid"].ToString()) is { } order ? Results.Text(order.State == "2" ? "1" : "0") : Results.Text("-1*订单不存在"));
-        api.Add("orderlist", (_, form) => Xml(OrderList(book, form["username"].ToString(), form["state"].ToString(), form["select"].ToString())));
+        api.Add("orderlist", (context, form) => Xml(OrderList(book, form["username"].ToString(), form["state"].ToString(), form["select"].ToString(), ApiActions.BaseAddress(context))));
         api.Add("orderinfo", (context, form) => book.Orders.TryGetValue(form["id"].ToString(), out var order) ? Xml(OrderInfo(order, ApiActions.BaseAddress(context))) : Results.Text("-1*订单不存在"));
         api.Add("orderdel", (_, form) => DeleteOrder(book, form["id"].ToString(), form["username"].ToString()));
         CustomerActions.Map(api, book);
@@ -66,7 +66,8 @@ public static class OrdersFeature
         return Results.Text($"1*{order.Number}*{ApiActions.BaseAddress(context)}{PayPath}{id}");
     };
 
-    private static XElement OrderList(OrderBook book, string user, string state, string select)
+    // The scene pictures are given as whole addresses, as the service's own storage gives them.
+    private static XElement OrderList(OrderBook book, string user, string state, string select, string baseAddress)
     {
         var note = new XElement("note");
         foreach (var o in book.Orders.Values.Where(o => o.User == user && (state is "all" or "" || o.State == state)
@@ -74,7 +75,7 @@ public static class OrdersFeature
         {
             note.Add(new XElement("xml", new XAttribute("id", o.Id), new XAttribute("orderid", o.Number), new XAttribute("timestamp", o.Time), new XAttribute("total", Cents(o.Total)),
                 new XAttribute("paid", Cents(o.Paid)), new XAttribute("state", o.State), new XAttribute("shipping", o.Shipping), new XAttribute("remaks", o.Note),
-                new XAttribute("minthumb", $"/orders/image/{o.Id}"), new XAttribute("thumb", $"/orders/image/{o.Id}"), new XAttribute("username", o.Name), new XAttribute("phone", o.Phone), new XAttribute("address", o.Address)));
+                new XAttribute("minthumb", $"{baseAddress}/orders/image/{o.Id}"), new XAttribute("thumb", $"{baseAddress}/orders/image/{o.Id}"), new XAttribute("username", o.Name), new XAttribute("phone", o.Phone), new XAttribute("address", o.Address)));
         }
         return note;
     }

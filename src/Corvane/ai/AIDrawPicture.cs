@@ -76,9 +76,14 @@ public sealed class AIDrawPicture : Component
     /// <summary>The picture sent as the reference when no type's address is chosen: the user's photo, else the whole-room capture.</summary>
     public PixelImage? ReferencePicture => _photo ?? Capture?.Back;
 
-    /// <summary>Opens the screen over the room of the scene number.</summary>
-    public static AIDrawPicture Show(MainLoop loop, string sceneNumber = "")
+    /// <summary>Opens the screen over the room of the scene number; without an open room it says so and opens nothing.</summary>
+    public static AIDrawPicture? Show(MainLoop loop, string sceneNumber = "")
     {
+        if (!RoomPictures.Of(loop).HasRoom)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S9971"));
+            return null;
+        }
         Init?.Close();
         var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
@@ -195,31 +200,32 @@ public sealed class AIDrawPicture : Component
 
     private static string Credits() => LanguageManage.GetText("S9965") + UserDataHelper.Integral.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Photographs the room behind the waiting box; the working area shows once the merged capture exists.</summary>
+    /// <summary>
+    /// Photographs the room behind the waiting box; the working area shows once the merged capture exists.
+    /// A capture without the room in it (one flat colour) is not kept: the screen says why and closes, so nothing is sent or charged.
+    /// </summary>
     public async Task CreatImage()
     {
         UiWaitingBox.Show(LanguageManage.GetText("S462"));
+        SceneCapture? capture;
         try
         {
-            var source = ModeStaticClass.ModeClass?.RoomCamera ?? Loop.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Camera>()).FirstOrDefault(c => c.Enabled && c.Node.IsActiveInHierarchy);
-            Capture = source is null ? Blank() : await SceneCapture.TakeAsync(Loop, source);
+            capture = await RoomPictures.Of(Loop).CaptureAsync(Loop);
         }
         finally
         {
             UiWaitingBox.Close();
         }
         if (Node.IsDestroyed) return;
-        ShowReference(Capture.Back);
+        if (capture is null || RoomPictures.IsBlank(capture.Back))
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S9972"));
+            Close();
+            return;
+        }
+        Capture = capture;
+        ShowReference(capture.Back);
         UIArea.SetActive(true);
-    }
-
-    // Without a room (the screen opened from the menu) the job still goes out, over a plain grey picture.
-    private static SceneCapture Blank()
-    {
-        var pixels = new byte[SceneCapture.Width / 4 * (SceneCapture.Height / 4) * 4];
-        Array.Fill(pixels, (byte)200);
-        var image = new PixelImage(SceneCapture.Width / 4, SceneCapture.Height / 4, pixels);
-        return new SceneCapture(image, new PixelImage(image.Width, image.Height, new byte[pixels.Length]), image);
     }
 
     /// <summary>Shows the whole-room capture as the reference again; styles and types are cleared.</summary>

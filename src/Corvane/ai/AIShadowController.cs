@@ -34,9 +34,14 @@ public sealed class AIShadowController : Component
     /// <summary>The still sent, once taken.</summary>
     public PixelImage? Still { get; private set; }
 
-    /// <summary>Opens the screen over the room.</summary>
-    public static AIShadowController Show(MainLoop loop)
+    /// <summary>Opens the screen over the room; without an open room it says so and opens nothing.</summary>
+    public static AIShadowController? Show(MainLoop loop)
     {
+        if (!RoomPictures.Of(loop).HasRoom)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S9971"));
+            return null;
+        }
         var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
         AIShadowController? screen = null;
@@ -63,8 +68,14 @@ public sealed class AIShadowController : Component
     {
         IntegralText.Value = LanguageManage.GetText("S9965") + UserDataHelper.Integral;
         var (width, height) = AIShadowJob.StillSize(Loop.Graphics.Width, Loop.Graphics.Height);
-        var source = ModeStaticClass.ModeClass?.RoomCamera ?? Loop.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<Camera>()).FirstOrDefault(c => c.Enabled && c.Node.IsActiveInHierarchy);
-        Still = source?.RenderToImage(width, height) ?? new PixelImage(width / 4, height / 4, Enumerable.Repeat((byte)200, width / 4 * (height / 4) * 4).ToArray());
+        // A still without the room in it (one flat colour) is not kept: the screen says why and closes, so nothing is sent or charged.
+        if (RoomPictures.Of(Loop).Still(width, height) is not { } still || RoomPictures.IsBlank(still))
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S9972"));
+            Node.Destroy();
+            return;
+        }
+        Still = still;
         _texture = Loop.Graphics.CreateTexture(Still.Width, Still.Height, Still.Rgba, TextureOptions.Default);
         StillImage.Sprite = Sprite.Create(_texture);
         StillImage.Color = Color.White;

@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.Core.Records;
 
 namespace Corvane.Catalogue;
@@ -37,16 +38,8 @@ public static class CatalogueSearch
         if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var scanned) || !Uri.TryCreate(serviceUrl, UriKind.Absolute, out var service)) return null;
         if (scanned.Scheme is not ("http" or "https")) return null;
         if (scanned.Scheme != service.Scheme || !string.Equals(scanned.Host, service.Host, StringComparison.OrdinalIgnoreCase) || scanned.Port != service.Port) return null;
-        foreach (var pair in scanned.Query.TrimStart('?').Split('&'))
-        {
-            var equals = pair.IndexOf('=');
-            if (equals > 0 && pair[..equals].Equals("id", StringComparison.OrdinalIgnoreCase))
-            {
-                var id = Uri.UnescapeDataString(pair[(equals + 1)..]).ToLowerInvariant();
-                return id.Length > 0 ? id : null;
-            }
-        }
-        return null;
+        var id = GlobalClass.GetUrlParameter(text, "id");
+        return id.Length > 0 ? id : null;
     }
 
     /// <summary>

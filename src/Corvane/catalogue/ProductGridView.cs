@@ -16,13 +16,22 @@ public static class ProductGridView
     /// <summary>The height of the page bar under the grid.</summary>
     public const float PageBarHeight = LookMetrics.ControlHeight + 8;
 
-    /// <summary>The grid's columns and cell size for the window's shape: five in landscape, three on the narrow portrait width.</summary>
-    public static (int Columns, Vector2 Cell) Shape(bool portrait) => portrait ? (3, new Vector2(160, 222)) : (5, new Vector2(176, 232));
+    // The least height of a landscape cell: picture, two lines of name and the stock.
+    private const float LeastLandscapeHeight = 168;
+    private const float LandscapeHeight = 232;
 
-    /// <summary>The grid node, stretched over its parent; <paramref name="create"/> makes the list component from its parts.</summary>
-    public static Node Build<T>(string name, int poolSize, bool portrait, string corner, Func<Parts, T> create) where T : Component
+    /// <summary>
+    /// The grid's columns and cell size for the window's shape: five in landscape, three on the narrow
+    /// portrait width. A landscape cell gives up height (down to 168 units) so that two rows fit the
+    /// <paramref name="available"/> height where they can.
+    /// </summary>
+    public static (int Columns, Vector2 Cell) Shape(bool portrait, float available) =>
+        portrait ? (3, new Vector2(160, 222)) : (5, new Vector2(176, Math.Clamp(MathF.Floor(available / 2), LeastLandscapeHeight, LandscapeHeight)));
+
+    /// <summary>The grid node of the shape, stretched over its parent; <paramref name="create"/> makes the list component from its parts.</summary>
+    public static Node Build<T>(string name, int poolSize, (int Columns, Vector2 Cell) shape, bool portrait, string corner, Func<Parts, T> create) where T : Component
     {
-        var (columns, cell) = Shape(portrait);
+        var (columns, cell) = shape;
         var list = new Node("List")
         {
             new RectTransform { AnchorMin = new(0.5f, 1), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 1), AnchoredPosition = new(0, -4) },
@@ -38,7 +47,7 @@ public static class ProductGridView
         var bar = new Node("PageButton") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), Pivot = new(0.5f, 0), SizeDelta = new(0, PageBarHeight) } };
         RectTransform.Of(previous).Place(new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(90, LookMetrics.ControlHeight));
         RectTransform.Of(box).Place(new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(80, LookMetrics.ControlHeight));
-        RectTransform.Of(sum).Place(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(90, LookMetrics.ControlHeight));
+        RectTransform.Of(sum).Place(new Vector2(0.5f, 0.5f), new Vector2(52, 0), new Vector2(90, LookMetrics.ControlHeight));
         RectTransform.Of(next).Place(new Vector2(0.5f, 0.5f), new Vector2(150, 0), new Vector2(90, LookMetrics.ControlHeight));
         foreach (var part in new[] { previous, box, sum, next }) bar.Add(part);
         var root = new Node(name) { new RectTransform().Stretch(), new Image { Color = Color.Clear }, list, blocker, bar };

@@ -18,7 +18,7 @@ public static class ProductPickerView
     {
         var portrait = loop.Graphics.Height > loop.Graphics.Width;
         var size = portrait ? new Vector2(520, 1120) : new Vector2(1000, 700);
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 25, size);
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.OverDialogOrder, size);
         root.Add(LookCanvas.Blocker(out _));
         ProductPicker? picker = null;
         var panel = LookParts.Window("Windows", "", size, () => picker?.CloseWindows());
@@ -38,10 +38,10 @@ public static class ProductPickerView
         var footer = LookMetrics.ControlHeight + 8;
         var gridTop = 156f;
         var free = size.Y - LookMetrics.BarHeight - LookMetrics.Gap - 2 * LookMetrics.Margin - gridTop - footer - ProductGridView.PageBarHeight - 12;
-        var (columns, cell) = ProductGridView.Shape(portrait);
-        var (rows, _) = GridRows.Fit(free, cell.Y);
+        var shape = ProductGridView.Shape(portrait, free);
+        var (rows, _) = GridRows.Fit(free, shape.Cell.Y);
         var selection = new PickSelection(maxCount);
-        var grid = ProductGridView.Build("PList", columns * rows, portrait, "Tick", parts => new SelectProductPage
+        var grid = ProductGridView.Build("PList", shape.Columns * rows, shape, portrait, "Tick", parts => new SelectProductPage
         {
             List = parts.List,
             ColliderGamgObject = parts.Blocker,

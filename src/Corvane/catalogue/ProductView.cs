@@ -82,9 +82,9 @@ public static class ProductView
         RectTransform.Of(menuNode).Place(new Vector2(0, 1), new Vector2(116, -4), new Vector2(width - 128, MenuHeight), new Vector2(0, 1));
         var gridHeight = pageHeight - toolbarHeight - MenuHeight - 12;
         var free = gridHeight - ProductGridView.PageBarHeight - 12;
-        var (gridColumns, cell) = ProductGridView.Shape(portrait);
-        var (rows, _) = GridRows.Fit(free, cell.Y);
-        var grid = ProductGridView.Build("PPage", gridColumns * rows, portrait, "Collection", parts => new ProductPage
+        var shape = ProductGridView.Shape(portrait, free);
+        var (rows, _) = GridRows.Fit(free, shape.Cell.Y);
+        var grid = ProductGridView.Build("PPage", shape.Columns * rows, shape, portrait, "Collection", parts => new ProductPage
         {
             List = parts.List,
             ColliderGamgObject = parts.Blocker,

@@ -57,6 +57,35 @@ public static class GlobalClass
         return platform;
     }
 
+    /// <summary>
+    /// The value of a query parameter of a scanned link, lower-cased and unescaped; "" when absent.
+    /// The name must match a whole parameter name (any case): asked for "id", "sceneid=5&amp;id=7" gives "7".
+    /// </summary>
+    public static string GetUrlParameter(string url, string name)
+    {
+        var lower = url.Trim().ToLowerInvariant();
+        var query = lower.IndexOf('?') is var q and >= 0 ? lower[(q + 1)..] : lower;
+        foreach (var pair in query.Split('#')[0].Split('&'))
+        {
+            var equals = pair.IndexOf('=');
+            if (equals > 0 && pair[..equals].Equals(name, StringComparison.OrdinalIgnoreCase)) return Uri.UnescapeDataString(pair[(equals + 1)..]);
+        }
+        return "";
+    }
+
+    /// <summary>True on a screen more than 1.5 times as wide as it is high, where the VR views are offered.</summary>
+    public static bool IsEnableVR() => Engine.MainLoop.Current.Graphics is var screen && screen.Width > 1.5f * screen.Height;
+
+    /// <summary>Empties a list container before it is filled again: every child is hidden at once, so the refill is never drawn beside an old one, and destroyed at the end of the frame.</summary>
+    public static void ClearList(Engine.Scenes.Node container)
+    {
+        foreach (var child in container.Children.ToArray())
+        {
+            child.SetActive(false);
+            child.Destroy();
+        }
+    }
+
     /// <summary>MD5 of the text as ASCII (other characters become "?"), as 32 lower-case hexadecimal digits.</summary>
     public static string MD5Encrypt(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(text)));
 

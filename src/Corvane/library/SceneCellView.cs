@@ -11,10 +11,15 @@ public static class SceneCellView
 {
     private const float RowHeight = 28;
 
-    /// <summary>A cleared cell of the size, its controls bound to the grid.</summary>
+    /// <summary>
+    /// A cleared cell of the size, its controls bound to the grid. A narrow cell (the four columns of
+    /// a portrait page) gives the name two lines and the favourite toggle a row of its own, so the
+    /// name and the toggle's caption stay whole.
+    /// </summary>
     public static Node Build(Vector2 size, Func<ScenePage> page)
     {
-        var pictureHeight = size.Y - 3 * RowHeight - 12;
+        var narrow = size.X < 200;
+        var pictureHeight = size.Y - (narrow ? 5 : 3) * RowHeight - (narrow ? 16 : 12);
         var picture = new Node("Picture") { Top(new RectTransform(), 4, pictureHeight, inset: 4), new RawImage { Color = Color.White, RaycastTarget = false } };
         var area = Label("Area", TextAnchor.MiddleLeft, LookPalette.OnOverlay);
         RectTransform.Of(area).Place(new Vector2(0, 1), new Vector2(8, -8), new Vector2(90, 20), new Vector2(0, 1));
@@ -35,21 +40,21 @@ public static class SceneCellView
             percent,
         };
 
+        var nameLines = narrow ? 2 : 1;
         var number = Label("Number", TextAnchor.MiddleLeft, LookPalette.Ink);
-        Top(RectTransform.Of(number), pictureHeight + 8, RowHeight - 4, inset: 8);
+        Top(RectTransform.Of(number), pictureHeight + 8, nameLines * (RowHeight - 4), inset: 8);
         var text = Label("SceneText", TextAnchor.MiddleLeft, LookPalette.Muted);
-        Top(RectTransform.Of(text), pictureHeight + 8 + RowHeight - 4, RowHeight - 4, inset: 8);
+        Top(RectTransform.Of(text), pictureHeight + 8 + nameLines * (RowHeight - 4), RowHeight - 4, inset: 8);
 
-        var favourite = Favourite(size.X / 2 - 12);
-        // A portrait cell has room for the box only.
-        if (size.X < 200) favourite.Find("Label")!.SetActive(false);
+        var favourite = Favourite(narrow ? size.X - 16 : size.X / 2 - 12, narrow ? RowHeight + 4 : 0);
         var controlsY = -(size.Y - RowHeight / 2 - 8);
+        var controlWidth = narrow ? size.X - 12 : size.X / 2 - 12;
         Node Control(string name, string key, bool primary, Action<ScenePage, SceneItem> click)
         {
             var node = primary ? LookParts.PrimaryButton(name, "") : LookParts.SecondaryButton(name, "");
             node.Texted(key);
             node.Caption().FontSize = LookType.Caption;
-            RectTransform.Of(node).Place(new Vector2(1, 1), new Vector2(-6, controlsY), new Vector2(size.X / 2 - 12, RowHeight), new Vector2(1, 0.5f));
+            RectTransform.Of(node).Place(new Vector2(1, 1), new Vector2(-6, controlsY), new Vector2(controlWidth, RowHeight), new Vector2(1, 0.5f));
             node.GetComponent<Button>()!.OnClick.AddListener(() => click(page(), node.Parent!.GetComponent<SceneItem>()!));
             return node;
         }
@@ -96,14 +101,14 @@ public static class SceneCellView
         return cell;
     }
 
-    private static Node Favourite(float width)
+    private static Node Favourite(float width, float raised)
     {
         var toggle = DefaultControls.Toggle("", palette: LookPalette.Controls);
         toggle.Name = "Collection";
         toggle.Texted("S9418");
         var label = toggle.Find("Label")!.GetComponent<Text>()!;
         label.FontSize = LookType.Caption;
-        RectTransform.Of(toggle).Place(new Vector2(0, 0), new Vector2(8, 8 + RowHeight / 2), new Vector2(width, RowHeight), new Vector2(0, 0.5f));
+        RectTransform.Of(toggle).Place(new Vector2(0, 0), new Vector2(8, 8 + raised + RowHeight / 2), new Vector2(width, RowHeight), new Vector2(0, 0.5f));
         return toggle;
     }
 

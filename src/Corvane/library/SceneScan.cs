@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.Sync;
 
@@ -31,12 +32,5 @@ public static class SceneScan
     }
 
     /// <summary>The value of a scanned link's "sceneid" parameter (read from the lower-cased text), or the whole text when it has none.</summary>
-    public static string SceneOf(string scanned)
-    {
-        var lower = scanned.ToLowerInvariant();
-        var query = lower.IndexOf('?') is var q and >= 0 ? lower[(q + 1)..] : lower;
-        foreach (var pair in query.Split('&'))
-            if (pair.StartsWith("sceneid=", StringComparison.Ordinal) && pair.Length > "sceneid=".Length) return Uri.UnescapeDataString(pair["sceneid=".Length..]);
-        return scanned;
-    }
+    public static string SceneOf(string scanned) => GlobalClass.GetUrlParameter(scanned, "sceneid") is { Length: > 0 } scene ? scene : scanned;
 }

@@ -1,4 +1,5 @@
 using Corvane.Catalogue;
+using Corvane.Core.Catalogue;
 using Corvane.Orders.Screens;
 using Corvane.UI.Notice;
 
@@ -8,7 +9,7 @@ namespace Corvane.Orders;
 public sealed class CatalogueOrderHook : ICatalogueOrders
 {
     /// <inheritdoc />
-    public int CartCount() => ShopCar.Current.Products.Count;
+    public int CartCount() => ShopCar.Current.Products.Count(p => CatalogueTables.Products?.ContainsKey(p.Id) == true);
 
     /// <inheritdoc />
     public void AddToCart(string productId)

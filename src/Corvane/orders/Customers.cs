@@ -11,8 +11,8 @@ public sealed record CustomerData(string Id, string Name, string Phone, string A
     public bool Matches(string text) => Name.Contains(text, StringComparison.Ordinal) || Phone.Contains(text, StringComparison.Ordinal) || Address.Contains(text, StringComparison.Ordinal);
 }
 
-/// <summary>The outcome of a customer request: done, refused with the service's message, or failed with the text to show.</summary>
-public sealed record CustomerReply(bool Done, string Message);
+/// <summary>The outcome of a customer request: done, refused with the service's message, or failed with the text to show; <paramref name="Retry"/> when the request itself failed and may be sent again.</summary>
+public sealed record CustomerReply(bool Done, string Message, bool Retry = false);
 
 /// <summary>
 /// The customer requests of the service (<c>cuslist</c>, <c>addcustomer</c>, <c>editcustomer</c>,
@@ -74,7 +74,7 @@ public static class Customers
         form.Add("customerphone", customer.Phone);
         form.Add("customeraddress", customer.Address);
         form.Add("yuyan", LanguageManage.LanguageId);
-        return Read(await OrderService.PostAsync("S343", form), "S186");
+        return Read(await OrderService.PostAsync("S343", form), "S186", "S286");
     }
 
     /// <summary>Deletes a customer behind "S287" (the screen has asked first).</summary>
@@ -84,13 +84,14 @@ public static class Customers
         form.Add("cid", id);
         form.Add("username", UserDataHelper.User_Name);
         form.Add("yuyan", LanguageManage.LanguageId);
-        return Read(await OrderService.PostAsync("S287", form), "S288");
+        return Read(await OrderService.PostAsync("S287", form), "S288", "S286");
     }
 
 
-    private static CustomerReply Read(ServiceRequest request, string doneKey)
+    // A failed add may be sent again ("S127"); a failed edit or delete only says so.
+    private static CustomerReply Read(ServiceRequest request, string doneKey, string failedKey = "S127")
     {
-        if (!WebRequestTool.Success(request)) return new CustomerReply(false, LanguageManage.GetText("S127"));
+        if (!WebRequestTool.Success(request)) return new CustomerReply(false, LanguageManage.GetText(failedKey), Retry: failedKey == "S127");
         var reply = new StarReply(request.Text.Trim());
         return reply.Status switch
         {

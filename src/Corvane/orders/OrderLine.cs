@@ -1,11 +1,12 @@
 namespace Corvane.Orders;
 
 /// <summary>
-/// One product line of an order: the table price for the chosen warehouse and level, the retail
-/// price the customer pays (the price multiple applied once), the quantity within 1..999999 and a
+/// One product line of an order: the unit price of the chosen warehouse and level with the user's
+/// price multiple (as the price lookup gives it), the retail price the customer pays (that price to
+/// the cent: the multiple is applied once, not again on top), the quantity within 1..999999 and a
 /// note free of the product text's separators. Changes of quantity raise <see cref="PriceChange"/>.
 /// </summary>
-public sealed class OrderLine(string productId, decimal multiple)
+public sealed class OrderLine(string productId)
 {
     /// <summary>The smallest quantity.</summary>
     public const int MinSum = 1;
@@ -19,14 +20,11 @@ public sealed class OrderLine(string productId, decimal multiple)
     /// <summary>The product id.</summary>
     public string ProductId { get; } = productId;
 
-    /// <summary>The price multiple this line prices with.</summary>
-    public decimal Multiple { get; } = multiple;
-
-    /// <summary>The unit price from the price table.</summary>
+    /// <summary>The unit price: the table price times the price multiple.</summary>
     public decimal Price { get; private set; }
 
-    /// <summary>The price the customer pays for one unit, to the cent.</summary>
-    public decimal RetailPrice => OrderMoney.RetailPrice(Price, Multiple);
+    /// <summary>The price the customer pays for one unit: the unit price to the cent.</summary>
+    public decimal RetailPrice => OrderMoney.Round(Price);
 
     /// <summary>The quantity.</summary>
     public int Sum { get; private set; } = MinSum;
@@ -37,10 +35,10 @@ public sealed class OrderLine(string productId, decimal multiple)
     /// <summary>Retail price times quantity.</summary>
     public decimal Amount => RetailPrice * Sum;
 
-    /// <summary>Sets the table price; prices arriving late raise <see cref="PriceChange"/> so totals follow them.</summary>
-    public void SetPrice(decimal tablePrice)
+    /// <summary>Sets the unit price (multiple included); prices arriving late raise <see cref="PriceChange"/> so totals follow them.</summary>
+    public void SetPrice(decimal price)
     {
-        Price = tablePrice;
+        Price = price;
         PriceChange?.Invoke();
     }
 

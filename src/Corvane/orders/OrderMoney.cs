@@ -1,21 +1,16 @@
 using System.Globalization;
-using Corvane.Core.Records;
 
 namespace Corvane.Orders;
 
 /// <summary>
 /// Money of the order windows: exact decimals, the price multiple applied once (a table price of
-/// 10 at 1.5 is a retail price of 15.00), two decimals with halves away from zero, and the
-/// invariant culture on the wire whatever the device's locale.
+/// 10 at 1.5 is a unit price of 15 and a retail price of 15.00), two decimals with halves away from
+/// zero, and the invariant culture on the wire whatever the device's locale.
 /// </summary>
 public static class OrderMoney
 {
-    /// <summary>The user's price multiple; a setting that is not a positive number counts as 1.</summary>
-    public static decimal Multiple() =>
-        decimal.TryParse(PriceSettings.Multiple(), NumberStyles.Float, CultureInfo.InvariantCulture, out var multiple) && multiple > 0 ? multiple : 1;
-
-    /// <summary>The price the customer pays for one unit: the table price times the multiple, to the cent.</summary>
-    public static decimal RetailPrice(decimal tablePrice, decimal multiple) => Round(tablePrice * multiple);
+    /// <summary>The unit price of a table price at the multiple.</summary>
+    public static decimal Priced(decimal tablePrice, decimal multiple) => tablePrice * multiple;
 
     /// <summary>The value to the cent, halves away from zero.</summary>
     public static decimal Round(decimal value) => Math.Round(value, 2, MidpointRounding.AwayFromZero);

@@ -29,6 +29,9 @@ public static class OrderStates
     /// <summary>The key of the state's name, or null for an unknown code.</summary>
     public static string? NameKey(string state) => state == All ? "S86" : state is { Length: 1 } && state[0] is >= '0' and <= '8' ? "S" + (87 + state[0] - '0').ToString(CultureInfo.InvariantCulture) : null;
 
+    /// <summary>The state's name in the current language; empty for an unknown code.</summary>
+    public static string Name(string state) => NameKey(state) is { } key ? Core.LanguageManage.GetText(key) : "";
+
     /// <summary>True when an order of the state may be deleted.</summary>
     public static bool Deletable(string state) => state is "0" or "1" or "7";
 

@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Lazy;
 using Corvane.UI.Look;
 using Corvane.UI.Notice;
 
@@ -15,7 +16,9 @@ namespace Corvane.Plans;
 /// </summary>
 public sealed class NetPlanView : Screen<NetPlanView>
 {
-    private static readonly Vector2 WindowSize = new(720, 520);
+    private static readonly Vector2 WindowSize = new(720, 560);
+    private static readonly Vector2 ThumbnailSize = new(120, 90);
+    private const float RowHeight = 100;
 
     private readonly PlanController _plans;
     private readonly Dictionary<string, NetPlanData> _datas = new(StringComparer.Ordinal);
@@ -60,7 +63,12 @@ public sealed class NetPlanView : Screen<NetPlanView>
             _datas.Clear();
             foreach (var plan in plans) _datas[plan.Id] = plan;
             foreach (var row in _list.Children.ToArray()) row.Destroy();
-            foreach (var plan in plans) _list.Add(Row(plan));
+            foreach (var plan in plans)
+            {
+                var row = Row(plan);
+                _list.Add(row);
+                row.Find("MainPanel")!.GetComponent<ImageItem>()!.IsLoadImage = plan.ImagePath.Length > 0;
+            }
         });
     }
 
@@ -138,9 +146,17 @@ public sealed class NetPlanView : Screen<NetPlanView>
         return fields[0];
     }
 
+    // A row of the plan's thumbnail (fetched while the row is in sight, from the cache folder once fetched) and its title.
     private Node Row(NetPlanData plan)
     {
-        var row = LookParts.ListRow(plan.Id, plan.Title);
+        var raw = new RawImage();
+        var picture = new Node("Image") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(LookMetrics.SmallGap, 0), ThumbnailSize, new Vector2(0, 0.5f)), new Image { Color = LookPalette.Control } };
+        picture.Add(new Node("Picture") { new RectTransform().Stretch(), raw });
+        var item = new ImageItem { ImageBase = raw, ImagePath = plan.ImagePath, TempPath = PlanCache.GetPlanPath(), Size = ThumbnailSize };
+        var text = LookParts.Text("Text", plan.Title);
+        RectTransform.Of(text).Stretch(ThumbnailSize.X + 2 * LookMetrics.Gap, 0, 112, 0);
+        var panel = new Node("MainPanel") { new RectTransform().Stretch(), item, picture, text };
+        var row = new Node(plan.Id) { new RectTransform { SizeDelta = new Vector2(0, RowHeight) }, new Image { Color = LookPalette.Panel }, new LayoutElement { MinHeight = RowHeight, PreferredHeight = RowHeight }, panel };
         row.Add(new Button());
         row.GetComponent<Button>()!.OnClick.AddListener(() => ShowPlan(plan.Id));
         var close = LookParts.SecondaryButton("Close", LanguageManage.GetText("S9416"), () => DeletePlan(plan.Id))

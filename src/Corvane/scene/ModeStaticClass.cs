@@ -1,3 +1,4 @@
+using Corvane.Core;
 using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
@@ -143,7 +144,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
 
     /// <summary>True for a panorama looked around from inside on a screen wider than 1.5 × its height: it gets the VR view.</summary>
     public bool IsEnableVR() =>
-        IsPanoramic && CameraOrbitController is { RotationType: CameraRotationType.Inside } && Loop.Graphics.Width > 1.5f * Loop.Graphics.Height;
+        IsPanoramic && CameraOrbitController is { RotationType: CameraRotationType.Inside } && GlobalClass.IsEnableVR();
 
     /// <summary>Covers the side margins of a picture room's picture with letterbox masks; nothing in a room with a camera.</summary>
     public void SetSceneMask()

@@ -44,7 +44,8 @@ public sealed class MoveFocus : Component
             var marker = DefaultControls.Button(move.Title, () => Focus_Click(sceneNumber));
             marker.Name = sceneNumber;
             var icon = DefaultControls.Panel("Icon", Engine.Maths.Color.FromHex("#E8B04A"), rounded: true);
-            RectTransform.Of(icon).Place(new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, 18), new System.Numerics.Vector2(22, 22));
+            // The dot stands beside the room's name, so the name reads whole.
+            RectTransform.Of(icon).Place(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(-6, 0), new System.Numerics.Vector2(22, 22), new System.Numerics.Vector2(1, 0.5f));
             icon.Add(new FocusAnimation());
             marker.AddChild(icon);
             RectTransform.Of(marker).Anchor = new System.Numerics.Vector2(0.5f, 0.5f);

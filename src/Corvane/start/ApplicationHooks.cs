@@ -36,6 +36,9 @@ public static class ApplicationHooks
         ProductLabels.Print = (url, name, brand, size) => PrintProductController.Show(url, name, brand, size, null);
         Plans.PlanOrders.Current = new PlanOrderHook();
         Manage.SavedPlans.PlanOrders.Page = new Manage.SavedPlans.SavedPlanOrderPage();
+        OrderCalculator.Current = new Manage.Calculator.OrderCalculatorHook();
+        UI.VerificationCodes.Current = new Session.Login.ImageCodeChecks();
+        UI.CallingCodes.Current = new CallingCodePicker();
         DesignSceneServices.Install(loop, new DesignSceneServices
         {
             DesignInterface = DesignInterface.Create,

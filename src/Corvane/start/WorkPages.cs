@@ -62,9 +62,9 @@ public sealed class WorkPages(AppServices services)
     {
         var page = Page();
         var loop = page.Loop;
-        Entry(page, "DownAllBtn", "S9120", 0, 0, () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
-        Entry(page, "SceneQueueBtn", "S9121", 1, 0, () => DownSceneListView.Show(Queue()));
-        Entry(page, "FloorPlanBtn", "S9165", 0, 1, () => FloorPlanEditor.Open(loop));
+        Entry(page, "DownAllBtn", "S9120", () => DownAllAppFileController.Show(LoginController.ApplicationName, Notice));
+        Entry(page, "SceneQueueBtn", "S9121", () => DownSceneListView.Show(Queue()));
+        Entry(page, "FloorPlanBtn", "S9165", () => FloorPlanEditor.Open(loop));
         var title = LookParts.Text("RoomsTitle", "", 22, alignment: TextAnchor.MiddleCenter).Keyed("S9122");
         RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(640, 36));
         page.Add(title);
@@ -118,33 +118,44 @@ public sealed class WorkPages(AppServices services)
     {
         var page = Page();
         var loop = page.Loop;
-        Entry(page, "HelpBtn", "S9124", 0, 0, HelpController.HelpShow);
-        Entry(page, "BallsBtn", "S9125", 1, 0, FloatingController.CreatFloatingBall);
-        Entry(page, "FeedbackBtn", "S9126", 0, 1, FeedbackController.Show);
-        Entry(page, "FaceBtn", "S9127", 1, 1, FaceEnrolment.Start);
-        Entry(page, "UpdateBtn", "S9128", 0, 2, () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None));
-        Entry(page, "AboutBtn", "S9810", 1, 2, () => About.Show(services));
-        Entry(page, "AIDrawBtn", "S9957", 0, 3, () => AIDrawPicture.Show(loop));
-        var history = Entry(page, "AIHistoryBtn", "S9969", 1, 3, () => ShareList.Show(loop));
-        if (!ShareList.Reachable) WorkModules.Disabled(history);
-        Entry(page, "AIShadowBtn", "S9968", 1, 4, () => AIShadowController.Show(loop));
-        Entry(page, "AITopupBtn", "S9970", 0, 4, () => AITopupController.Show(loop));
-        Entry(page, "CropBtn", "S9015", 0, 5, Areas.PhotoFrames.Crop);
-        Entry(page, "StraightenBtn", "S9016", 1, 5, Areas.PhotoFrames.Straighten);
-        Entry(page, "AISearchBtn", "S6300", 0, 6, () => AIController.Show(loop, new AISearchHost(Session.Settings.SettingController.AIMode, SendMessageToServer.SendSceneMessage)));
+        var entries = new List<Node>
+        {
+            Entry(page, "HelpBtn", "S9124", HelpController.HelpShow),
+            Entry(page, "BallsBtn", "S9125", FloatingController.CreatFloatingBall),
+            Entry(page, "FeedbackBtn", "S9126", FeedbackController.Show),
+            Entry(page, "FaceBtn", "S9127", FaceEnrolment.Start),
+            Entry(page, "UpdateBtn", "S9128", () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None)),
+            Entry(page, "AboutBtn", "S9810", () => About.Show(services)),
+            Entry(page, "AIDrawBtn", "S9957", () => AIDrawPicture.Show(loop)),
+            Entry(page, "AIHistoryBtn", "S9969", () => ShareList.Show(loop)),
+            Entry(page, "AITopupBtn", "S9970", () => AITopupController.Show(loop)),
+            Entry(page, "AIShadowBtn", "S9968", () => AIShadowController.Show(loop)),
+            Entry(page, "CropBtn", "S9015", Areas.PhotoFrames.Crop),
+            Entry(page, "StraightenBtn", "S9016", Areas.PhotoFrames.Straighten),
+            Entry(page, "AISearchBtn", "S6300", () => AIController.Show(loop, new AISearchHost(Session.Settings.SettingController.AIMode, SendMessageToServer.SendSceneMessage))),
+        };
+        if (!ShareList.Reachable) WorkModules.Disabled(entries[7]);
         return page;
     }
 
     private static Node Page() => new("Page") { new RectTransform().Stretch() };
 
-    // The 540-unit portrait width takes the two columns closer together and the entries narrower.
-    private static Vector2 EntryPosition(int column, int row) => new(LookCanvas.Portrait ? -130 + column * 260 : -170 + column * 340, -60 - row * 80);
+    // Three columns fit a landscape page, so thirteen entries stay within a 16:10 window; the 540-unit portrait width takes two.
+    private static int Columns => LookCanvas.Portrait ? 2 : 3;
 
     private static Vector2 EntrySize => LookCanvas.Portrait ? new Vector2(250, 56) : new Vector2(300, 56);
 
-    private static Node Entry(Node page, string name, string key, int column, int row, Action click)
+    private static Vector2 EntryPosition(int column, int row)
     {
-        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), EntryPosition(column, row), EntrySize)).Keyed(key);
+        var step = EntrySize.X + (LookCanvas.Portrait ? 10 : 30);
+        return new Vector2((column - (Columns - 1) / 2f) * step, -60 - row * 80);
+    }
+
+    /// <summary>The next entry of the page, placed row by row.</summary>
+    private static Node Entry(Node page, string name, string key, Action click)
+    {
+        var index = page.Children.Count(c => c.GetComponent<Button>() is not null);
+        var entry = LookParts.SecondaryButton(name, "", click).Layout(r => r.Place(new Vector2(0.5f, 1), EntryPosition(index % Columns, index / Columns), EntrySize)).Keyed(key);
         page.Add(entry);
         return entry;
     }

@@ -81,6 +81,21 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void AGroupNarrowerThanAChildsLeastWidthGivesTheChildItsLeastWidth()
+    {
+        using var ui = new UiFixture();
+        var wide = new Node("Wide") { new RectTransform(), new LayoutElement { MinWidth = 330, PreferredWidth = 360, PreferredHeight = 20 } };
+        var group = new Node("Group")
+        {
+            new RectTransform { Anchor = Vector2.Zero, Pivot = Vector2.Zero, SizeDelta = new(297, 100) },
+            new VerticalLayoutGroup { ChildForceExpandHeight = false, ChildForceExpandWidth = true },
+            wide,
+        };
+        ui.Add(group);
+        Assert.Equal(330, RectTransform.Of(wide).Width, 3);
+    }
+
+    [Fact]
     public void HorizontalGroupSharesSpareWidthByFlexibleSizeAndCentres()
     {
         using var ui = new UiFixture();

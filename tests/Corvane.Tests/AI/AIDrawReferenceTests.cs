@@ -25,8 +25,10 @@ public sealed class AIDrawReferenceTests
             File.WriteAllText(Path.Combine(GlobalClass.GetXml_Path(), "aipiclist.xml"), "<note><style id=\"1\" title=\"现代\" />"
                 + $"<type id=\"t1\" title=\"客厅\" minthumb=\"t1.jpg\" thumb=\"{Reference}\" pid=\"1\" descript=\"明亮的客厅\" />"
                 + "<type id=\"t2\" title=\"卧室\" minthumb=\"t2.jpg\" thumb=\"http://cdn.test/ref/missing.png\" pid=\"1\" descript=\"\" /></note>");
-            Draw = App.Await(() => Task.FromResult(AIDrawPicture.Show(App.Loop)));
-            App.RunUntil(() => Draw.UIArea.ActiveSelf && Draw.RefList.Children.Count == 2, "the capture and the types are shown", maxFrames: 600);
+            new FixedRoomPictures(hasRoom: true, blank: false).In(App.Loop);
+            Draw = App.Await(() => Task.FromResult(AIDrawPicture.Show(App.Loop)!));
+            // A type list that is loaded again leaves its old cells until the end of the frame: wait for the live ones.
+            App.RunUntil(() => Draw.UIArea.ActiveSelf && Draw.RefList.Children.Where(c => !c.IsDestroyed).Select(c => c.Name).Order().SequenceEqual(["t1", "t2"]), "the capture and the types are shown", maxFrames: 600);
             App.Loop.RunFrames(3);
         }
 
@@ -35,7 +37,7 @@ public sealed class AIDrawReferenceTests
 
         public void Choose(string type)
         {
-            App.Run(() => Draw.RefList.Find(type)!.GetComponent<Toggle>()!.IsOn = true);
+            App.Run(() => Draw.RefList.Children.First(c => c.Name == type && !c.IsDestroyed).GetComponent<Toggle>()!.IsOn = true);
             App.RunUntil(() => Draw.RefUrl.Length > 0 || UiMessageBox.IsShow, "the reference image was loaded", maxFrames: 600);
         }
 

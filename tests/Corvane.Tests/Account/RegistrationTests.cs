@@ -39,6 +39,21 @@ public sealed class RegistrationTests
         Assert.False(login.Controller.LoginWindow.ActiveSelf);
     }
 
+    [Fact]
+    public void The_free_registration_sends_the_calling_code_picked_from_the_country_list()
+    {
+        using var login = new LoginHarness(Service("-1*该手机号已被占用"));
+        login.App.Run(() => CallingCodes.Current = new Corvane.Orders.CallingCodePicker());
+        Click(login.App, "RegistEntry");
+        Click(login.App, "1");
+        var form = FreeRegist.Init!;
+        login.App.Click(form.CoutryCodeText.Node);
+        var picker = Corvane.Orders.Screens.CoutryCodeController.Init!;
+        login.App.Run(() => picker.Code_Click(picker.Rows.First(r => r.Key == "HK")));
+
+        Assert.Equal(("+852", "852"), (form.CoutryCodeText.Text, form.CountryCode));
+    }
+
     [Theory]
     [InlineData("1*ok", true)]
     [InlineData("-2*请直接登录", false)]

@@ -186,10 +186,12 @@ public sealed class CatalogueLoaderTests : IDisposable
             PriceSettings.Multiple = () => "1.5";
             var product = new ProductData("P1", "", "", "", "", "", "", "", "", "", null, null);
 
-            Assert.Equal(150f, await product.getPrice("W2", "A"));
-            Assert.Equal(0f, await product.getPrice("W2", "B"));
+            Assert.Equal(150m, await product.getPrice("W2", "A"));
+            Assert.Equal(0m, await product.getPrice("W2", "B"));
+            // A multiple that is not a number throws nothing: the price stays the table's, and pricing screens refuse the setting.
             PriceSettings.Multiple = () => "x";
-            await Assert.ThrowsAsync<FormatException>(() => product.getPrice("W2", "A"));
+            Assert.Equal(100m, await product.getPrice("W2", "A"));
+            Assert.Null(PriceSettings.ReadMultiple());
         }
         finally
         {

@@ -21,6 +21,6 @@ public sealed class CalculatorPriceLevelTests
         StockController.SelectLevelId = "A";
         var atA = await catalogue.WarehousePrice("P1", "W1");
 
-        Assert.Equal((7f, 10f), (atB, atA));
+        Assert.Equal((7m, 10m), (atB, atA));
     }
 }

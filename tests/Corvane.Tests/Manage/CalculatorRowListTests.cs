@@ -17,7 +17,7 @@ public sealed class CalculatorRowListTests : IDisposable
     private CalculatorController Open()
     {
         CalculatorController window = null!;
-        _app.Run(() => window = CalculatorController.ShowByPlan(Enumerable.Repeat("0*", RowCount).ToList(), "", _ => { }));
+        _app.Run(() => window = CalculatorController.ShowByPlan(Enumerable.Repeat("0*", RowCount).ToList(), "", _ => { })!);
         _app.RunSeconds(1);
         return window;
     }

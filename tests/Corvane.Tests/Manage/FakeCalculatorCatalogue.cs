@@ -6,7 +6,7 @@ namespace Corvane.Tests.Manage;
 internal sealed class FakeCalculatorCatalogue : ICalculatorCatalogue
 {
     public Dictionary<string, CalculatorProduct> Products { get; } = [];
-    public Dictionary<string, float> Warehouse { get; } = [];
+    public Dictionary<string, decimal> Warehouse { get; } = [];
 
     public FakeCalculatorCatalogue With(string id, string size, string price = "")
     {
@@ -16,5 +16,5 @@ internal sealed class FakeCalculatorCatalogue : ICalculatorCatalogue
 
     public bool Has(string id) => Products.ContainsKey(id);
     public CalculatorProduct Product(string id) => Products[id];
-    public Task<float> WarehousePrice(string id, string wareHouseId) => Task.FromResult(Warehouse.GetValueOrDefault(id));
+    public Task<decimal> WarehousePrice(string id, string wareHouseId) => Task.FromResult(Warehouse.GetValueOrDefault(id));
 }

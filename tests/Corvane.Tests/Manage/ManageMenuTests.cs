@@ -104,7 +104,8 @@ public sealed class ManageMenuTests : IDisposable
         });
         app.RunSeconds(0.2);
         var captions = page.Find("Toolbar")!.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.Node.Parent?.Name != "Tip").ToList();
-        Assert.Equal(5, captions.Count);
+        // The portrait bar leaves its heading to the work scene's title.
+        Assert.Equal(width < height ? 4 : 5, captions.Count);
         Assert.All(captions, t => Assert.True(Engine.UI.RectTransform.Of(t.Node).Width >= t.PreferredWidth - 0.5f, $"\"{t.Value}\" is cut"));
     }
 
@@ -130,6 +131,8 @@ public sealed class ManageMenuTests : IDisposable
         Assert.True(UiMessageBox.IsShow);
         Assert.Equal("JSQPanel", menu.ShowContentObject?.Name);
         _app.Run(() => menu.LoadAsset("allOrder"));
+        Assert.Equal("OrderManage", menu.ShowContentObject?.Name);
+        _app.Run(() => menu.LoadAsset("NoSuchModule"));
         Assert.Null(menu.ShowContentObject);
         _app.Run(() => menu.LoadAsset("PrintLabels"));
         Assert.Equal("PrintLabels", menu.ShowContentObject?.Name);

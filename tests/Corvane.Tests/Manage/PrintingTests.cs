@@ -89,6 +89,27 @@ public sealed class PrintingTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData("12.5", true)]
+    public void A_product_label_needs_its_price_and_printing_it_says_it_went_to_the_printer(string price, bool prints)
+    {
+        PrintProductController screen = null!;
+        _app.Run(() => screen = PrintProductController.Show("http://127.0.0.1/p/A1", "A1", "Corvane", "600X600mm", null));
+        _app.Run(() => screen.PriceInput.Text = price);
+        _app.Run(screen.Print);
+        _app.RunSeconds(0.5);
+        var printer = _app.Loop.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<BlueToothPrintController>()).FirstOrDefault();
+        Assert.Equal(prints, printer is not null);
+        Assert.Equal(prints ? null : LanguageManage.GetText("S9669"), Corvane.UI.UiMessageBox.Init?.Message);
+        if (!prints) return;
+
+        _app.Run(() => printer!.Connection.blueToothManage!.OpenPrint("TNQ-P1 Label", "00:11:22:33:44:01"));
+        _app.Run(printer!.PrintSumbit);
+        Assert.Single(_printer.Printed);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageManage.GetText("S9664"), 1), Corvane.UI.Notice.UiNoticeBox.Init?.Message);
+    }
+
+    [Theory]
     [InlineData(-1, "S369")]
     [InlineData(-2, "S370")]
     [InlineData(-3, "S371")]

@@ -97,7 +97,7 @@ public sealed class RoomCalculatorTests
     public void By_plan_rows_list_reversed_with_warehouse_prices_shared_per_product()
     {
         var catalogue = new FakeCalculatorCatalogue().With("P1", "600X600mm", "99").With("P2", "600X600mm");
-        catalogue.Warehouse["P1"] = 8.5f;
+        catalogue.Warehouse["P1"] = 8.5m;
         var sheet = new CalculatorSheet(catalogue, "W1");
         sheet.ShowByPlan(["0*P1", "1*P1$P2"]).GetAwaiter().GetResult();
         Assert.Equal([SurfaceType.Floor, SurfaceType.Wall], sheet.Rows.Select(r => r.Type));

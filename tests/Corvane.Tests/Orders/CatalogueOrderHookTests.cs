@@ -32,7 +32,7 @@ public sealed class CatalogueOrderHookTests
         c.App.Run(sample ? page.AddShangBan : page.AddOrder);
         c.App.RunUntil(() => OrderWindow.IsOpen, "the product order window opened", 300);
         Assert.Equal(kind, OrderWindow.Init!.Kind);
-        Assert.Equal(OrderWindow.Init.Kind == OrderKind.ShangBan, OrderWindow.Init.Node.Find("Window/Body/OrderUI/Type/Tab1")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        Assert.Equal(OrderWindow.Init.Kind == OrderKind.ShangBan, OrderWindow.Init.Node.Find("Window/Body/Other/Type/ShangBan")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
         c.App.Run(() => ShopCar.Current.ClearShopCar());
     }
 
@@ -42,7 +42,7 @@ public sealed class CatalogueOrderHookTests
         using var c = new CatalogueApp();
         OrderWindow window = null!;
         var first = SampleCatalogue.ProductId(0);
-        c.App.Run(() => window = OrderWindow.ShowProducts([first], "http://service.test/address?code=5"));
+        c.App.Run(() => window = OrderWindow.ShowProducts([first], "http://service.test/address?code=5")!);
         c.App.RunUntil(() => window.Rows.Count == 1, "the order listed its product", 600);
 
         ProductPicker picker = null!;
@@ -56,5 +56,20 @@ public sealed class CatalogueOrderHookTests
 
         Assert.Equal([first, .. cells.Take(2).Select(cell => cell.Name)], window.Rows.Select(r => r.Line.ProductId));
         c.App.Run(window.Close);
+    }
+
+    [Fact]
+    public void The_cart_badge_counts_only_the_products_the_catalogue_still_holds()
+    {
+        using var c = new CatalogueApp();
+        var count = -1;
+        c.App.Run(() =>
+        {
+            ShopCar.Current.AddElement(SampleCatalogue.ProductId(2), DateTime.Now);
+            ShopCar.Current.AddElement("gone-from-the-catalogue", DateTime.Now);
+            count = new CatalogueOrderHook().CartCount();
+            ShopCar.Current.ClearShopCar();
+        });
+        Assert.Equal(1, count);
     }
 }

@@ -24,7 +24,13 @@ public sealed class CustomerEditTests
         app.RunUntil(() => customers.Shown.Count == 1, "the customers were listed", 600);
 
         app.RunSeconds(0.2);
-        app.Click(customers.Node.SelfAndDescendants().Single(n => n.Name == "EditBtn"));
+        // A swipe to the left brings the card's buttons out.
+        var card = customers.Node.SelfAndDescendants().Single(n => n.Name == "7");
+        var rect = Engine.UI.RectTransform.Of(card).ScreenRect;
+        app.Input.Drag(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2), new System.Numerics.Vector2(rect.X + rect.Width / 2 - 80, rect.Y + rect.Height / 2));
+        app.RunUntil(() => !app.Input.IsBusy, "the swipe was played");
+        app.RunSeconds(0.5);
+        app.Click(card.Find("ButtonPanel/EditBtn")!);
         CustomerEditWindow edit = null!;
         app.Run(() => edit = CustomerEditWindow.Init!);
         app.Run(() => edit.Fill(" ", "13800000001", "天津"));

@@ -33,13 +33,13 @@ public sealed class DemoOrdersTests
             var address = Assert.IsType<AddressPoll.Received>(app.Await(() => AddressPolling.PollAsync(link!, reset: false, NoWait, CancellationToken.None), RealIoFrames)).Address;
 
             app.Await(async () => { await StockController.GetWareHouseAsync(); await StockController.GetStockUIAsync(); return 0; }, RealIoFrames);
-            var line = new OrderLine("000001", 1.5m);
-            var unit = StockController.Price(new StockKey("000001", StockController.SelectWareHouseId, StockController.SelectLevelId));
-            Assert.True(unit > 0, "the demo prices its products");
+            var line = new OrderLine("000001");
+            var table = StockController.Price(new StockKey("000001", StockController.SelectWareHouseId, StockController.SelectLevelId));
+            Assert.True(table > 0, "the demo prices its products");
+            var unit = OrderMoney.Priced(table, 1.5m);
             line.SetPrice(unit);
             line.SetSum(2);
-            Assert.Equal(unit, line.Price);
-            var total = unit * 3;
+            var total = OrderMoney.Round(unit) * 2;
             string Money(decimal value) => value.ToString("0.############", CultureInfo.InvariantCulture);
             var draft = new OrderDraft { Lines = [line], Contact = address.Contact, Note = address.Remark, WarehouseId = StockController.SelectWareHouseId, Picture = [0xFF, 0xD8], Paving = Encoding.UTF8.GetBytes("<note/>") };
             var accepted = Assert.IsType<OrderOutcome.Accepted>(app.Await(() => OrderSubmission.SubmitAsync(draft), RealIoFrames));
@@ -54,7 +54,7 @@ public sealed class DemoOrdersTests
             Assert.Equal((accepted.OrderNumber, total.ToString("0.00", CultureInfo.InvariantCulture), "李四"), (order.OrderNumber, order.OrderPay, order.CustomerName));
             var (detail, _) = app.Await(() => OrderLists.DetailAsync(order.OrderId), RealIoFrames);
             Assert.Null(detail!.PayUrl);
-            Assert.Equal(new OrderDetailProduct("000001", Money(unit), Money(unit * 1.5m), "2", ""), Assert.Single(detail.Products));
+            Assert.Equal(new OrderDetailProduct("000001", Money(unit), Money(OrderMoney.Round(unit)), "2", ""), Assert.Single(detail.Products));
             Assert.False(app.Await(() => OrderLists.DeleteAsync(order.OrderId), RealIoFrames).Done);
         }
         finally

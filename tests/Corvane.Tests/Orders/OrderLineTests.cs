@@ -7,7 +7,7 @@ public sealed class OrderLineTests
     [Fact]
     public void Buttons_keep_the_quantity_in_range_and_always_report_a_change()
     {
-        var line = new OrderLine("P1", 1);
+        var line = new OrderLine("P1");
         var changes = 0;
         line.PriceChange += () => changes++;
 
@@ -31,7 +31,7 @@ public sealed class OrderLineTests
     [InlineData("-5", 5)]
     public void An_ended_quantity_edit_reads_safely_within_range(string typed, int sum)
     {
-        var line = new OrderLine("P1", 1);
+        var line = new OrderLine("P1");
         Assert.Equal(sum.ToString(System.Globalization.CultureInfo.InvariantCulture), line.SumEndEdit(typed));
         Assert.Equal(sum, line.Sum);
     }
@@ -47,17 +47,17 @@ public sealed class OrderLineTests
     [Fact]
     public void Product_text_survives_notes_holding_its_separators()
     {
-        var a = new OrderLine("A1", 1.5m);
-        a.SetPrice(10);
+        var a = new OrderLine("A1");
+        a.SetPrice(OrderMoney.Priced(10, 1.5m));
         a.SetSum(2);
         Assert.Equal("ab c", a.NoteEndEdit("a*b$ c"));
-        var b = new OrderLine("B2", 1.5m);
-        b.SetPrice(12.3m);
+        var b = new OrderLine("B2");
+        b.SetPrice(OrderMoney.Priced(12.3m, 1.5m));
         b.NoteEndEdit("$$**");
 
         var pro = OrderProductsText.Pack([a, b]);
 
-        Assert.Equal("A1*10*2*ab c*15$B2*12.3*1**18.45", pro);
+        Assert.Equal("A1*15*2*ab c*15$B2*18.45*1**18.45", pro);
         var rows = pro.Split('$');
         Assert.Equal(2, rows.Length);
         Assert.All(rows, r => Assert.Equal(5, r.Split('*').Length));

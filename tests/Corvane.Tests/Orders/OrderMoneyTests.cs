@@ -16,8 +16,8 @@ public sealed class OrderMoneyTests
     [InlineData("0", "1.5", 4, "8", "0.00", "8.00")]
     public void Lines_price_once_round_to_the_cent_and_total_with_the_other_fee(string table, string multiple, int sum, string other, string retail, string total)
     {
-        var line = new OrderLine("P1", decimal.Parse(multiple, CultureInfo.InvariantCulture));
-        line.SetPrice(decimal.Parse(table, CultureInfo.InvariantCulture));
+        var line = new OrderLine("P1");
+        line.SetPrice(OrderMoney.Priced(decimal.Parse(table, CultureInfo.InvariantCulture), decimal.Parse(multiple, CultureInfo.InvariantCulture)));
         line.SetSum(sum);
         var draft = new OrderDraft { Lines = [line], OtherFee = other };
 
@@ -30,7 +30,7 @@ public sealed class OrderMoneyTests
     {
         var lines = new[] { ("A", 0.1m, 3), ("B", 0.2m, 3), ("C", 19.99m, 1) }.Select(l =>
         {
-            var line = new OrderLine(l.Item1, 1);
+            var line = new OrderLine(l.Item1);
             line.SetPrice(l.Item2);
             line.SetSum(l.Item3);
             return line;

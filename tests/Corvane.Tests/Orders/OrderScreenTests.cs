@@ -51,14 +51,14 @@ public sealed class OrderScreenTests
         try
         {
             OrderWindow window = null!;
-            app.Run(() => window = OrderWindow.ShowDesign(plan, "http://service.test/address?code=1"));
+            app.Run(() => window = OrderWindow.ShowDesign(plan, "http://service.test/address?code=1")!);
             app.RunUntil(() => window.Rows.Count == 2 && window.OrderTotal > 0, "the rows were built and priced");
 
             Assert.Equal(["A", "B"], window.Rows.Select(r => r.Line.ProductId));
             Assert.Equal(12.5m, window.OrderTotal);
             app.Run(() => window.Rows[1].Line.ChangeSum(add: true));
             Assert.Equal(15m, window.OrderTotal);
-            app.Run(() => window.Node.Find("Window/Body/OrderUI/WareHouseDP")!.GetComponent<Engine.UI.Dropdown>()!.Value = 1);
+            app.Run(() => window.Node.Find("Window/Body/Other/WareHouseDP")!.GetComponent<Engine.UI.Dropdown>()!.Value = 1);
             Assert.Equal(18m, window.OrderTotal);
             Assert.Contains("18.00", window.Node.Find("Window/Body/Total")!.GetComponent<Engine.UI.Text>()!.Value);
 
@@ -93,7 +93,7 @@ public sealed class OrderScreenTests
         try
         {
             OrderWindow window = null!;
-            app.Run(() => window = OrderWindow.ShowProducts(["A"], "http://service.test/address?code=1"));
+            app.Run(() => window = OrderWindow.ShowProducts(["A"], "http://service.test/address?code=1")!);
             app.RunUntil(() => window.Rows.Count == 1, "the row was built");
             app.Run(() => window.SetAddress(new OrderContact("王五", "138", "上海")));
             app.Run(window.Submit);

@@ -9,8 +9,8 @@ public sealed class OrderSubmissionTests
 {
     private static OrderLine Line(string id, decimal price, int sum)
     {
-        var line = new OrderLine(id, 1.5m);
-        line.SetPrice(price);
+        var line = new OrderLine(id);
+        line.SetPrice(OrderMoney.Priced(price, 1.5m));
         line.SetSum(sum);
         return line;
     }
@@ -36,7 +36,7 @@ public sealed class OrderSubmissionTests
         var line = Line("A1", 10, 2);
         var draft = Draft(line);
         // A price arriving after the window last showed its total still counts.
-        line.SetPrice(20);
+        line.SetPrice(OrderMoney.Priced(20, 1.5m));
 
         var fields = app.Await(() => Task.FromResult(OrderSubmission.BuildForm(draft).Fields));
 
@@ -44,7 +44,8 @@ public sealed class OrderSubmissionTests
         string Text(string name) => ((TextField)fields.First(f => f.Name == name)).Value;
         Assert.Equal("order2add", Text("a"));
         Assert.Equal("2", Text("otype"));
-        Assert.Equal("A1*20*2**30", Text("pro"));
+        // The unit price carries the multiple once, and the retail price is that price to the cent.
+        Assert.Equal("A1*30*2**30", Text("pro"));
         Assert.Equal("72.50", Text("total"));
         Assert.Equal("W7", Text("shid"));
         Assert.Equal("shop1", Text("username"));

@@ -5,17 +5,20 @@ namespace Corvane.Tests.Scaling;
 public sealed class CanvasScaleTests
 {
     [Theory]
-    [InlineData(2400, 1080, 2f, 2f, 2.109375f, 512f)]
-    [InlineData(1024, 768, 2f, 1.3333334f, 1f, 768f)]
-    [InlineData(2000, 1000, 1.5f, 1.5f, 1.4648438f, 682.6667f)]
-    [InlineData(1280, 800, 2f, 1.6f, 1.25f, 640f)]
-    public void Landscape_screens_are_1024_units_wide_within_the_aspect_limit(int width, int height, float limit, float aspect, float scale, float uiHeight)
+    [InlineData(2400, 1080, 2f, 2f, 1.6875f, 1280f, 640f)]
+    [InlineData(1920, 1080, 2f, 1.7777778f, 1.6875f, 1137.7778f, 640f)]
+    [InlineData(1024, 768, 2f, 1.3333334f, 1f, 1024f, 768f)]
+    [InlineData(2000, 1000, 1.5f, 1.5f, 1.4648438f, 1024f, 682.6667f)]
+    [InlineData(1280, 800, 2f, 1.6f, 1.25f, 1024f, 640f)]
+    public void Landscape_screens_are_at_least_1024_units_wide_and_640_tall_within_the_aspect_limit(int width, int height, float limit, float aspect, float scale, float uiWidth, float uiHeight)
     {
         var layout = CanvasScale.Landscape(width, height, limit)!.Value;
         Assert.Equal(aspect, layout.Aspect, 5);
         Assert.Equal(scale, layout.ScaleFactor, 5);
-        Assert.Equal(1024, layout.UIAreaSize.X);
+        Assert.Equal(uiWidth, layout.UIAreaSize.X, 3);
         Assert.Equal(uiHeight, layout.UIAreaSize.Y, 3);
+        // The UI area spans the window's height and keeps the clamped aspect.
+        Assert.Equal(height, layout.UIAreaSize.Y * layout.ScaleFactor, 2);
     }
 
     [Theory]

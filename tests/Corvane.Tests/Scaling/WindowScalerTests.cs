@@ -41,7 +41,8 @@ public sealed class WindowScalerTests
 
     [Theory]
     [InlineData(1024, 768, 1f, 1.333333f, 1024f)]
-    [InlineData(2400, 1080, 2.109375f, 2f, 1024f)]
+    [InlineData(2400, 1080, 1.6875f, 2f, 1280f)]
+    [InlineData(1920, 1080, 1.6875f, 1.777778f, 1137.778f)]
     [InlineData(1280, 800, 1.25f, 1.6f, 1024f)]
     [InlineData(1080, 2400, 2f, 0.495f, 540f)]
     [InlineData(540, 960, 1f, 0.5625f, 540f)]

@@ -31,7 +31,7 @@ public sealed class WorkSceneMenuTests
         Assert.Equal([ModulePages.Service], menu.UIWindow.Node.Children.Where(c => !c.IsDestroyed).Select(c => c.Name));
         Assert.Equal("", Corvane.DesignScene.LoadProduct.ProductId);
         Assert.False(menu.MenuRectTransform.Node.ActiveSelf);
-        Toggle Entry(string name) => menu.MenuRectTransform.Node.Find("List/" + name + "/" + name)!.GetComponent<Toggle>()!;
+        Toggle Entry(string name) => menu.List.Find(name + "/" + name)!.GetComponent<Toggle>()!;
         Assert.True(Entry(ModulePages.Showroom).Interactable, "the module left can be chosen again");
         Assert.False(Entry(ModulePages.Service).Interactable, "the open module cannot be chosen again");
 

@@ -67,13 +67,13 @@ public sealed class SettingsScreenTests
     }
 
     [Theory]
-    [InlineData("0", "价格：10    零售价：15")]
-    [InlineData("1", "零售价：15")]
+    [InlineData("0", "价格：10\n零售价：15")]
+    [InlineData("1", "15")]
     public void The_order_detail_shows_both_prices_only_when_the_setting_says_so(string type, string expected)
     {
         using var session = new SessionHarness(_ => Text("1"));
         session.App.Run(() => SettingController.Save(type, "1.5", false));
         SettingController.Initialize();
-        Assert.Equal(expected, OrderListWindow.PriceText(new OrderDetailProduct("p1", "10", "15", "2", "")));
+        Assert.Equal(expected, ManageOrderAdmin.PriceText(new OrderDetailProduct("p1", "10", "15", "2", "")));
     }
 }

@@ -107,7 +107,7 @@ public sealed class WrapperWithoutBrowserTests : IDisposable
         App.RunUntil(() => !App.Input.IsBusy, "the drag was played");
         App.RunSeconds(0.3);
         Assert.Equal(1, offers);
-        Assert.Equal(new Vector2(88, 344), ball.AnchoredPosition);
+        Assert.Equal(new Vector2(88, 356), ball.AnchoredPosition);
 
         App.Run(FloatingController.Hide);
         App.Run(FloatingController.CreatFloatingBall);

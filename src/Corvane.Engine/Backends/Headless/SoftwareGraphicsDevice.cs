@@ -26,6 +26,12 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
     public int Height => _frame.Height;
     public bool IsHeadless => true;
 
+    /// <summary>
+    /// When false, frames are submitted as usual but not rasterised: a host that reads only some
+    /// frames' pixels saves drawing the others. True by default.
+    /// </summary>
+    public bool Rasterises { get; set; } = true;
+
     /// <summary>The software rasteriser: no GPU, textures as large as an array of pixels can be.</summary>
     public GraphicsFacts Facts { get; } = new("Corvane", "Software rasteriser", "Software", "", SoftwareTextureLimit, SoftwareTextureLimit, 0, 1, 1);
 
@@ -71,14 +77,14 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
     public void BeginFrame(Color clear)
     {
         _canvas.RestoreToCount(1);
-        _canvas.Clear(ToSk(clear));
+        if (Rasterises) _canvas.Clear(ToSk(clear));
     }
 
     public void EndFrame() => _canvas.Flush();
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
-        if (vertices.Length < 3) return;
+        if (vertices.Length < 3 || !Rasterises) return;
         var positions = new SKPoint[vertices.Length];
         var colors = new SKColor[vertices.Length];
         var uvs = texture is null ? null : new SKPoint[vertices.Length];

@@ -66,7 +66,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             foreach (var child in Children)
             {
                 var (min, preferred, flexible) = ChildSizes(child, axis);
-                var required = Math.Clamp(inner, min, flexible > 0 ? size : preferred);
+                // A child whose least size exceeds the room gets its least size (a narrowed window must not stop the layout).
+                var most = flexible > 0 ? size : preferred;
+                var required = inner < min ? min : inner > most ? most : inner;
                 var start = StartOffset(axis, required);
                 if (controls) SetChildAlongAxis(child, axis, start, required);
                 else SetChildAlongAxis(child, axis, start + (required - child.SizeDelta.Axis(axis)) * alignment);

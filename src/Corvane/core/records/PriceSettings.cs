@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Corvane.Core.Records;
 
 /// <summary>
@@ -25,4 +27,19 @@ public static class PriceSettings
 
     /// <summary>True when the order views show the price beside the retail price.</summary>
     public static bool ShowsBothPrices => Display() == "0";
+
+    /// <summary>The multiple as a positive plain decimal ("1", "1.5"); null when the setting holds anything else.</summary>
+    public static decimal? ReadMultiple() =>
+        decimal.TryParse(Multiple(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var multiple) && multiple > 0 ? multiple : null;
+
+    /// <summary>
+    /// The multiple for a screen about to price; null after telling the user, in a message, that the
+    /// setting is not a number, so the screen opens nothing rather than price wrongly.
+    /// </summary>
+    public static decimal? MultipleOrRefuse()
+    {
+        if (ReadMultiple() is { } multiple) return multiple;
+        UserReports.Current.ShowMessage(LanguageManage.GetText("S1"), string.Format(CultureInfo.InvariantCulture, LanguageManage.GetText("S9546"), Multiple()));
+        return null;
+    }
 }

@@ -49,19 +49,20 @@ public struct ProductData
     public readonly string BigPath => Folder + "/" + (_bigpath.Length == 0 ? _pavpath : _bigpath);
 
     /// <summary>Unit price in the warehouse at the level, times the user's price multiple.</summary>
-    public readonly Task<float> getPrice(string wareHouseId, string level) => getPrice(Id, wareHouseId, level);
+    public readonly Task<decimal> getPrice(string wareHouseId, string level) => getPrice(Id, wareHouseId, level);
 
-    /// <summary>Unit price of a product in the warehouse at the level, times the user's price multiple; 0 without a price entry.</summary>
-    public static async Task<float> getPrice(string pid, string wareHouseId, string level)
+    /// <summary>
+    /// Unit price of a product in the warehouse at the level, times the user's price multiple; 0 without a price entry.
+    /// A multiple that is not a number prices at the table price: the screens that price refuse it with a message first.
+    /// </summary>
+    public static async Task<decimal> getPrice(string pid, string wareHouseId, string level)
     {
         await StockController.GetStockUIAsync();
-        var price = StockController.Price(new StockKey(pid, wareHouseId, level));
-        return (float)price * float.Parse(PriceSettings.Multiple(), System.Globalization.CultureInfo.InvariantCulture);
+        return StockController.Price(new StockKey(pid, wareHouseId, level)) * (PriceSettings.ReadMultiple() ?? 1);
     }
 
-    /// <summary>The user's price multiple times the price.</summary>
-    public static decimal GetDisplayPrice(decimal price) =>
-        decimal.Parse(PriceSettings.Multiple(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture) * price;
+    /// <summary>The user's price multiple times the price; the price itself while the multiple is not a number.</summary>
+    public static decimal GetDisplayPrice(decimal price) => (PriceSettings.ReadMultiple() ?? 1) * price;
 
     public override readonly string ToString() => Id;
 

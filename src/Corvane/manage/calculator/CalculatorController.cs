@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
+using Corvane.Core.Records;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -48,9 +49,13 @@ public sealed class CalculatorController : Component
     /// <summary>Opens an empty calculator for free use.</summary>
     public static CalculatorController Show() => Open(null, null);
 
-    /// <summary>Opens the calculator with rows ("type*id$id"), the warehouse's prices and the caller's receiver; no product can be added.</summary>
-    public static CalculatorController ShowByPlan(IReadOnlyList<string> rows, string wareHouseId, Action<Dictionary<string, CalculatorResult>> callBack)
+    /// <summary>
+    /// Opens the calculator with rows ("type*id$id"), the warehouse's prices and the caller's receiver; no product can be added.
+    /// A price multiple that is not a number is refused with a message and nothing opens.
+    /// </summary>
+    public static CalculatorController? ShowByPlan(IReadOnlyList<string> rows, string wareHouseId, Action<Dictionary<string, CalculatorResult>> callBack)
     {
+        if (PriceSettings.MultipleOrRefuse() is null) return null;
         var window = Open(wareHouseId, callBack);
         window.AddProductBtn.SetActive(false);
         _ = window.Load(window.Sheet.ShowByPlan(rows));
@@ -61,7 +66,7 @@ public sealed class CalculatorController : Component
     {
         var portrait = LookCanvas.Portrait;
         var size = portrait ? new Vector2(520, 1000) : new Vector2(980, 700);
-        var root = LookCanvas.DialogRoot(TemplateName, LookCanvas.ScreenOrder + 20, size);
+        var root = LookCanvas.DialogRoot(TemplateName, LookCanvas.OverDialogOrder, size);
         var window = LookParts.Window("Windows", T("S9610"), size);
         RectTransform.Of(window).AnchoredPosition = new Vector2(0, -1400);
         var body = window.Body();

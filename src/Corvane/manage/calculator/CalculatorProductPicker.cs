@@ -20,7 +20,7 @@ public static class CalculatorProductPicker
     public static void Show(Action<IReadOnlyList<string>> chosen)
     {
         var size = LookCanvas.Portrait ? new Vector2(500, 900) : new Vector2(620, 600);
-        var root = LookCanvas.DialogRoot(TemplateName, LookCanvas.ScreenOrder + 30, size);
+        var root = LookCanvas.DialogRoot(TemplateName, LookCanvas.OverDialogOrder + 10, size);
         var window = LookParts.Window("Windows", LanguageManage.GetText("S9611"), size, () => root.Destroy());
         var scroll = ManageParts.Scroll("List", out var list);
         RectTransform.Of(scroll).Stretch(0, LookMetrics.ControlHeight + LookMetrics.Gap, 0, 0);

@@ -18,5 +18,5 @@ public sealed class CatalogueForCalculator : ICalculatorCatalogue
     }
 
     /// <inheritdoc/>
-    public Task<float> WarehousePrice(string id, string wareHouseId) => ProductData.getPrice(id, wareHouseId, StockController.SelectLevelId);
+    public Task<decimal> WarehousePrice(string id, string wareHouseId) => ProductData.getPrice(id, wareHouseId, StockController.SelectLevelId);
 }

@@ -13,5 +13,5 @@ public interface ICalculatorCatalogue
     CalculatorProduct Product(string id);
 
     /// <summary>The unit price in the warehouse at the chosen price level; 0 without one.</summary>
-    Task<float> WarehousePrice(string id, string wareHouseId);
+    Task<decimal> WarehousePrice(string id, string wareHouseId);
 }

@@ -46,7 +46,7 @@ public static class TileArithmetic
     public static bool IsLossRate(decimal loss) => loss is >= 0 and < 100;
 
     /// <summary>A price as its plain text ("12.5").</summary>
-    public static string Plain(float value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Plain(decimal value) => value.ToString("0.############################", CultureInfo.InvariantCulture);
 
     /// <summary>The value with two decimals ("0.00").</summary>
     public static string TwoPlaces(decimal value) => value.ToString("0.00", CultureInfo.InvariantCulture);

@@ -52,11 +52,15 @@ public sealed class ManageMenu : Component
     /// <summary>The module page shown, or null.</summary>
     public Node? ShowContentObject { get; private set; }
 
+    private static float TreeWidth => LookCanvas.Portrait ? 170f : 230f;
+
+    /// <summary>The size in units of the panel beside the menu tree that the chosen entry's page fills.</summary>
+    public static Vector2 ContentSize => LookCanvas.PageSize - new Vector2(TreeWidth + 1, LookMetrics.BarHeight);
+
     /// <summary>The management page, ready for the work scene's page window.</summary>
     public static Node Page(Action downAllFile, Action<string> openUrl)
     {
-        var portrait = LookCanvas.Portrait;
-        var treeWidth = portrait ? 170f : 230f;
+        var treeWidth = TreeWidth;
         var page = new Node("Page") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } };
         var tree = TreeViews.Tree("TreeViewMenu");
         RectTransform.Of(tree).Stretch(0, 0, 0, LookMetrics.BarHeight).AnchorMax = new Vector2(0, 1);
@@ -72,7 +76,10 @@ public sealed class ManageMenu : Component
         TipBubble.Attach(calculator, "S3920");
         TipBubble.Attach(console, "S3921");
         TipBubble.Attach(more, "S3922");
-        var toolbar = LookParts.Toolbar("Toolbar", KeepWhole(title), calculator, KeepWhole(console), more, tips);
+        // The narrow portrait bar leaves the heading to the work scene's title, so the buttons and the help switch fit.
+        var toolbar = LookCanvas.Portrait
+            ? LookParts.Toolbar("Toolbar", calculator, KeepWhole(console), more, tips)
+            : LookParts.Toolbar("Toolbar", KeepWhole(title), calculator, KeepWhole(console), more, tips);
         RectTransform.Of(toolbar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight)).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = Vector2.One;
         var blocker = LookCanvas.Blocker(out _, 0.2f);
@@ -111,7 +118,8 @@ public sealed class ManageMenu : Component
         {
             new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(0, 0.5f), SizeDelta = new(PanelWidth, 0), AnchoredPosition = new(100, 0) },
             new Image { Color = LookPalette.Panel },
-            new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
+            // The open panel reaches 45 units past the page's right edge; the buttons keep inside the page.
+            new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20 + 45, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
         };
         var helpNode = LookParts.SecondaryButton("HelpBtn", T("S9601"));
         var clearNode = LookParts.SecondaryButton("CleraCacheBtn", T("S9602"));
@@ -168,7 +176,7 @@ public sealed class ManageMenu : Component
         }
         ShowContentObject?.Destroy();
         ShowContentObject = null;
-        if (ManagePages.Build(resource, id) is not { } page) return;
+        if (ManagePages.Build(resource, id, ContentSize) is not { } page) return;
         page.Name = name;
         RectTransform.Of(page).Stretch();
         ContentPanel.Node.Add(page);

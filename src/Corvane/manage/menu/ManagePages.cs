@@ -1,4 +1,7 @@
+using System.Numerics;
 using Corvane.Core;
+using Corvane.Orders.Screens;
+using Corvane.UI.Look;
 using Corvane.Engine.Scenes;
 using Corvane.Manage.Printing;
 using Corvane.Manage.Quick;
@@ -24,9 +27,10 @@ public static class ManagePages
         };
     }
 
-    /// <summary>The page of the resource, or null when the application has none (the content area stays empty).</summary>
-    public static Node? Build(string resource, string id) => resource switch
+    /// <summary>The page of the resource for a content area of the size, or null when the application has none (the content area stays empty).</summary>
+    public static Node? Build(string resource, string id, Vector2 size) => resource switch
     {
+        "Manage/OrderManage" => OrderManage(id, size),
         "Manage/JSQPanel" => JSQController.Panel(),
         "Manage/PrintLabels" => PrintLabelsPage.Build(),
         "Manage/DIYMode" => ModeManagement.Page(),
@@ -34,6 +38,10 @@ public static class ManagePages
         "Manage/CustomizedProduct" => Catalogue.Own.CustomizedProduct.Page(() => _ = DealerDataCheck.Run()),
         _ => null,
     };
+
+    // The order list of the state the id names: "3Order" lists state "3", "allSB" every state.
+    private static Node OrderManage(string id, Vector2 size) =>
+        ManageOrderAdmin.Page(size, id.EndsWith("SB", StringComparison.Ordinal) ? id[..^2] : id[..^5], stateFilter: false, inset: LookMetrics.Gap);
 
     private static bool IsState(string id, string suffix) =>
         id.EndsWith(suffix, StringComparison.Ordinal) && id[..^suffix.Length] is var state && (state == "all" || state is [>= '0' and <= '8']);

@@ -87,14 +87,16 @@ public sealed class BlueToothPrintController : Component, IPrinterReplies
         Connection.Open(key => UiNoticeBox.Show(T(key)));
     }
 
-    /// <summary>Prints the label when the printer is ready; a refusal shows its message.</summary>
+    /// <summary>Prints the label when the printer is ready and says it went to the printer ("S9664"); a refusal shows its message.</summary>
     public void PrintSumbit()
     {
         if (Connection.blueToothManage is not { } bridge) return;
         var state = bridge.GetPrintState();
         if (state == 0)
         {
-            if (PrintCodeType == "TSPL") bridge.PrintBitmap(LabelBitmap.convertToBMW(PrintTexture, LabelBitmap.DefaultThreshold), Copies.Copies);
+            if (PrintCodeType != "TSPL") return;
+            bridge.PrintBitmap(LabelBitmap.convertToBMW(PrintTexture, LabelBitmap.DefaultThreshold), Copies.Copies);
+            UiNoticeBox.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, T("S9664"), Copies.Copies));
             return;
         }
         if (state is -1 or -2 or -3) UiMessageBox.Show(T("S1"), T(PrintBatch.RefusalKey(state)), UiMessageButtonStyle.Ok);

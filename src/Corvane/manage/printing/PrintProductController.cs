@@ -4,6 +4,7 @@ using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI;
 using Corvane.UI.Look;
 using Corvane.UI.Notice;
 using Corvane.UI.Kit.Tools;
@@ -68,16 +69,21 @@ public sealed class PrintProductController : Component
         if (tidy != PriceInput.Text) PriceInput.Text = tidy;
     }
 
-    /// <summary>Renders the label and opens the printer screen with it.</summary>
-    public void Print() => CreatPrint.CreatProduct(Url, Number, Brand, Size, PriceInput.Text, label =>
+    /// <summary>Renders the label and opens the printer screen with it; a label without a price is refused ("S9669").</summary>
+    public void Print()
     {
-        BlueToothPrintController.Show(Printable(label));
-        Close();
-    });
+        if (!HasPrice()) return;
+        CreatPrint.CreatProduct(Url, Number, Brand, Size, PriceInput.Text, label =>
+        {
+            BlueToothPrintController.Show(Printable(label));
+            Close();
+        });
+    }
 
-    /// <summary>Renders the label and adds it to the queue; the screen closes once it is stored.</summary>
+    /// <summary>Renders the label and adds it to the queue; the screen closes once it is stored. A label without a price is refused ("S9669").</summary>
     public void AddPrintList()
     {
+        if (!HasPrice()) return;
         var price = PriceInput.Text;
         CreatPrint.CreatProduct(Url, Number, Brand, Size, price, label =>
         {
@@ -91,6 +97,14 @@ public sealed class PrintProductController : Component
     public void Close()
     {
         if (!Node.IsDestroyed) Node.Destroy();
+    }
+
+    // A price label is printed for its price: an empty or point-only price would print a blank line.
+    private bool HasPrice()
+    {
+        if (PriceInput.Text.Trim('.', ' ').Length > 0) return true;
+        UiMessageBox.Show(T("S1"), T("S9669"), UiMessageButtonStyle.Ok);
+        return false;
     }
 
     private static PixelImage Printable(PixelImage label) =>

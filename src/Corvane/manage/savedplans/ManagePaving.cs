@@ -88,7 +88,7 @@ public sealed class ManagePaving : Component
     {
         _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
         var cancel = _cts.Token;
-        ClearList(PavingList);
+        GlobalClass.ClearList(PavingList);
         RectTransform.Of(PavingList).AnchoredPosition = Vector2.Zero;
         try
         {
@@ -138,7 +138,7 @@ public sealed class ManagePaving : Component
     {
         _cts = CancelTokenManage.ResetCancelTokenSource(_cts);
         PackageWindows.SetActive(false);
-        ClearList(PavingList);
+        GlobalClass.ClearList(PavingList);
         PlanWindows.SetActive(true);
     }
 
@@ -161,11 +161,6 @@ public sealed class ManagePaving : Component
             NullText.SetActive(Plans.Items.Count == 0);
         });
 
-    /// <summary>Destroys every row of the list at once.</summary>
-    public static void ClearList(Node list)
-    {
-        foreach (var child in list.Children.ToArray()) child.Destroy();
-    }
 
     protected override void OnDestroy() => CancelTokenManage.DestoryCancelTokenSource(_cts);
 

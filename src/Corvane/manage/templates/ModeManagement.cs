@@ -14,8 +14,6 @@ namespace Corvane.Manage.Templates;
 /// </summary>
 public sealed class ModeManagement : Component
 {
-    private const int Cells = 6;
-
     /// <summary>The list of square previews.</summary>
     public required SquarePage SquareObject { get; init; }
 
@@ -79,17 +77,46 @@ public sealed class ModeManagement : Component
         foreach (var toggle in strip.GetComponentsInChildren<Toggle>(includeInactive: true)) toggle.OnValueChanged.AddListener(_ => changed(toggle));
     }
 
+    private const float PageButtonWidth = 72;
+    private const float PageTextWidth = 100;
+
+    private static Node PageButton(string name, string caption)
+    {
+        var button = LookParts.SecondaryButton(name, caption);
+        var size = button.GetComponent<LayoutElement>()!;
+        size.MinWidth = size.PreferredWidth = PageButtonWidth;
+        RectTransform.Of(button).SizeDelta = new Vector2(PageButtonWidth, LookMetrics.ControlHeight);
+        return button;
+    }
+
+    // Above the previews: the kind, view and combination strips; below them the page bar.
+    private static readonly float StripsHeight = LookMetrics.Gap + 3 * (LookMetrics.BarHeight + LookMetrics.SmallGap);
+    private const float BarRoom = LookMetrics.ControlHeight + 20;
+    private const float NameAndButton = 64;
+
+    // The columns and rows of previews that the page's panel holds: a page shows as many as fit.
+    private static (int Columns, int Rows) Fit(Vector2 panel, Vector2 cell)
+    {
+        var width = panel.X - 2 * LookMetrics.Margin;
+        var height = panel.Y - StripsHeight - BarRoom;
+        var columns = Math.Max(1, (int)MathF.Floor((width + LookMetrics.Gap) / (cell.X + LookMetrics.Gap)));
+        var rows = Math.Max(1, (int)MathF.Floor((height + LookMetrics.Gap) / (cell.Y + NameAndButton + LookMetrics.Gap)));
+        return (columns, rows);
+    }
+
     private static Node List(string name, Vector2 cell)
     {
-        var grid = new Node("List") { new RectTransform(), new GridLayoutGroup { CellSize = cell + new Vector2(0, 64), Spacing = new Vector2(LookMetrics.Gap, LookMetrics.Gap), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 } };
+        var (columns, rows) = Fit(Menu.ManageMenu.ContentSize, cell);
+        var grid = new Node("List") { new RectTransform(), new GridLayoutGroup { CellSize = cell + new Vector2(0, NameAndButton), Spacing = new Vector2(LookMetrics.Gap, LookMetrics.Gap), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = columns } };
         RectTransform.Of(grid).Stretch();
-        for (var i = 0; i < Cells; i++) grid.Add(Cell(cell));
-        var prev = LookParts.SecondaryButton("ProBtn", "‹");
-        var next = LookParts.SecondaryButton("NextBtn", "›");
-        var pageText = ManageParts.Label("PageText", "", 120, LookType.Body, LookPalette.Muted);
+        for (var i = 0; i < columns * rows; i++) grid.Add(Cell(cell));
+        var prev = PageButton("ProBtn", "‹");
+        var next = PageButton("NextBtn", "›");
+        var pageText = ManageParts.Label("PageText", "", PageTextWidth, LookType.Body, LookPalette.Muted);
+        pageText.GetComponent<Text>()!.Alignment = TextAnchor.MiddleCenter;
         var bar = ManageParts.Row("Pages", prev, pageText, next);
-        RectTransform.Of(bar).Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(2 * 160 + 140, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
-        var viewport = new Node("Viewport") { new RectTransform().Stretch(0, LookMetrics.ControlHeight + 20, 0, 0), new RectMask(), grid };
+        RectTransform.Of(bar).Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(2 * (PageButtonWidth + LookMetrics.Gap) + PageTextWidth, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
+        var viewport = new Node("Viewport") { new RectTransform().Stretch(0, BarRoom, 0, 0), new RectMask(), grid };
         var list = new SquarePage
         {
             List = RectTransform.Of(grid),
@@ -100,7 +127,7 @@ public sealed class ModeManagement : Component
         };
         next.GetComponent<Button>()!.OnClick.AddListener(list.NextPage);
         prev.GetComponent<Button>()!.OnClick.AddListener(list.ProPage);
-        var node = new Node(name) { new RectTransform().Stretch(LookMetrics.Margin, 0, LookMetrics.Margin, LookMetrics.Gap + 3 * (LookMetrics.BarHeight + LookMetrics.SmallGap)), viewport, bar, list };
+        var node = new Node(name) { new RectTransform().Stretch(LookMetrics.Margin, 0, LookMetrics.Margin, StripsHeight), viewport, bar, list };
         return node;
     }
 

@@ -2,11 +2,10 @@ using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
-using Corvane.UI.Notice;
 
 namespace Corvane.Orders.Screens;
 
-/// <summary>Changes one customer's name, phone and address on the service; the customers are read again once the change is taken.</summary>
+/// <summary>Changes one customer's name, phone and address on the service; a change that leaves all three as they were sends nothing ("S163").</summary>
 public sealed class CustomerEditWindow : Screen<CustomerEditWindow>
 {
     // Over the customer picker, which sits at the over-order layer.
@@ -14,16 +13,16 @@ public sealed class CustomerEditWindow : Screen<CustomerEditWindow>
     private static readonly Vector2 Size = new(480, 380);
 
     private readonly CustomerData _customer;
-    private readonly Action _changed;
+    private readonly Action<CustomerData> _changed;
     private InputField _name = null!;
     private InputField _phone = null!;
     private InputField _address = null!;
     private bool _saving;
 
-    private CustomerEditWindow(CustomerData customer, Action changed) => (_customer, _changed) = (customer, changed);
+    private CustomerEditWindow(CustomerData customer, Action<CustomerData> changed) => (_customer, _changed) = (customer, changed);
 
-    /// <summary>Opens the editor on the customer; <paramref name="changed"/> runs after the service took the change.</summary>
-    public static CustomerEditWindow Show(CustomerData customer, Action changed)
+    /// <summary>Opens the editor on the customer; <paramref name="changed"/> gets the changed customer after the service took the change.</summary>
+    public static CustomerEditWindow Show(CustomerData customer, Action<CustomerData> changed)
     {
         var window = new CustomerEditWindow(customer, changed);
         return Open(window.Build(), window);
@@ -32,23 +31,24 @@ public sealed class CustomerEditWindow : Screen<CustomerEditWindow>
     /// <summary>Fills the fields as the user would type them.</summary>
     public void Fill(string name, string phone, string address) => (_name.Text, _phone.Text, _address.Text) = (name, phone, address);
 
-    /// <summary>Sends the change once; a blank value is named and nothing is sent.</summary>
+    /// <summary>Sends the change once; a blank value is named and an unchanged customer says "S163", neither sends anything.</summary>
     public async Task Save()
     {
         if (_saving) return;
-        var (name, phone, address) = (_name.Text.Trim(), _phone.Text.Trim(), _address.Text.Trim());
-        if (Customers.CheckNew(name, phone, address) is { } key)
+        var changed = _customer with { Name = _name.Text.Trim(), Phone = _phone.Text.Trim(), Address = _address.Text.Trim() };
+        var refusal = Customers.CheckNew(changed.Name, changed.Phone, changed.Address) ?? (changed == _customer ? "S163" : null);
+        if (refusal is not null)
         {
-            OrderParts.Message(OrderParts.T(key));
+            OrderParts.Message(OrderParts.T(refusal));
             return;
         }
         _saving = true;
-        var reply = await Customers.EditAsync(_customer with { Name = name, Phone = phone, Address = address });
+        var reply = await Customers.EditAsync(changed);
         _saving = false;
-        UiNoticeBox.Show(reply.Message);
+        OrderParts.Message(reply.Message);
         if (!reply.Done || Node.IsDestroyed) return;
         Close();
-        _changed();
+        _changed(changed);
     }
 
     private Node Build()

@@ -62,7 +62,7 @@ internal static class OrderParts
         {
             new RectTransform(),
             new HorizontalLayoutGroup { Spacing = LookMetrics.SmallGap, ChildForceExpandWidth = true, ChildForceExpandHeight = true },
-            new LayoutElement { PreferredHeight = 40, MinHeight = 40 },
+            new LayoutElement { PreferredHeight = 40, MinHeight = 40, FlexibleHeight = 0 },
         };
         foreach (var button in buttons) row.Add(button);
         return row;

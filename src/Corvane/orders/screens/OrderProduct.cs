@@ -8,14 +8,17 @@ using Corvane.UI.Look;
 namespace Corvane.Orders.Screens;
 
 /// <summary>
-/// One product row of an order window over its <see cref="OrderLine"/>: the product's name and
-/// size, the retail price (display only), the quantity with its buttons and the note. The node is
+/// One product row of an order window over its <see cref="OrderLine"/>: the product's picture (a
+/// tap opens it full screen), name and size, the retail price (display only), the quantity with its
+/// buttons and the note; the delete panel shows while the window's delete mode is on. The node is
 /// named by the product id.
 /// </summary>
 public sealed class OrderProduct : Component
 {
     /// <summary>The height of a row.</summary>
     public const float Height = 96;
+
+    private const float PictureSide = 76;
 
     private Text _price = null!;
     private InputField _sum = null!;
@@ -26,32 +29,37 @@ public sealed class OrderProduct : Component
     /// <summary>The line the row shows and edits.</summary>
     public OrderLine Line { get; }
 
-    /// <summary>A row for the product; <paramref name="delete"/> is its delete button.</summary>
-    public static OrderProduct Create(ProductData product, OrderLine line, Action<OrderProduct> delete)
+    /// <summary>The panel of the delete button, shown in delete mode.</summary>
+    public Node DeletePanel { get; private set; } = null!;
+
+    /// <summary>
+    /// A row for the product; <paramref name="sizeLabel"/> introduces the size, <paramref name="pictureBox"/> is the largest size its
+    /// small picture loads at, <paramref name="delete"/> is its delete button.
+    /// </summary>
+    public static OrderProduct Create(ProductData product, OrderLine line, string sizeLabel, Vector2 pictureBox, Action<OrderProduct> delete)
     {
         var row = new OrderProduct(line);
         var node = new Node(product.Id) { new RectTransform { SizeDelta = new(0, Height) }, new Image { Color = LookPalette.Panel }, new LayoutElement { PreferredHeight = Height, MinHeight = Height } };
-        var text = LookParts.Text("ProductText", OrderParts.T("S111") + product.Name + "\n" + OrderParts.T("S81") + product.Size, LookType.Caption);
-        RectTransform.Of(text).Place(new Vector2(0, 1), new Vector2(LookMetrics.SmallGap, -4), new Vector2(300, 44), new Vector2(0, 1));
+        var picture = OrderPicture.Create("ProductImage", new Vector2(PictureSide, PictureSide), product.MinPath, pictureBox, () => Catalogue.ImageViewer.ShowCatalogueProduct(product.Id));
+        RectTransform.Of(picture).Place(new Vector2(0, 0.5f), new Vector2(LookMetrics.SmallGap, 0), new Vector2(PictureSide, PictureSide), new Vector2(0, 0.5f));
+        var left = PictureSide + 2 * LookMetrics.SmallGap;
+        var text = LookParts.Text("ProductText", OrderParts.T("S85") + product.Name + "\n" + sizeLabel + product.Size, LookType.Caption);
+        RectTransform.Of(text).Stretch(left, Height / 2, 196, 2);
         var price = LookParts.Text("PriceInputField", "0.00", LookType.Body, LookPalette.Accent);
-        RectTransform.Of(price).Place(new Vector2(0, 0), new Vector2(LookMetrics.SmallGap, 4), new Vector2(120, 40), Vector2.Zero);
-        var minus = LookParts.SecondaryButton("Minus", "−", () => line.ChangeSum(add: false)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-196, -4), new Vector2(40, 40), new Vector2(1, 1)));
+        RectTransform.Of(price).Place(new Vector2(0, 0), new Vector2(left, 4), new Vector2(110, 40), Vector2.Zero);
+        var minus = LookParts.SecondaryButton("Minus", "−", () => line.ChangeSum(add: false)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-146, -4), new Vector2(40, 40), new Vector2(1, 1)));
         var sum = DefaultControls.InputField("", InputContentType.IntegerNumber, palette: LookPalette.Controls);
         sum.Name = "SumInputField";
-        RectTransform.Of(sum).Place(new Vector2(1, 1), new Vector2(-52, -4), new Vector2(140, 40), new Vector2(1, 1));
+        RectTransform.Of(sum).Place(new Vector2(1, 1), new Vector2(-52, -4), new Vector2(90, 40), new Vector2(1, 1));
         var add = LookParts.SecondaryButton("Add", "+", () => line.ChangeSum(add: true)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-6, -4), new Vector2(40, 40), new Vector2(1, 1)));
         var note = DefaultControls.InputField(OrderParts.T("S9503"), palette: LookPalette.Controls);
         note.Name = "NoteInputField";
-        RectTransform.Of(note).Place(new Vector2(1, 0), new Vector2(-52, 4), new Vector2(230, 40), new Vector2(1, 0));
-        var remove = LookParts.SecondaryButton("DeleteBtn", "×", () => delete(row)).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-6, 4), new Vector2(40, 40), new Vector2(1, 0)));
-        var deletePanel = new Node("DeletePanel") { new RectTransform().Stretch(), remove };
-        node.Add(text);
-        node.Add(price);
-        node.Add(minus);
-        node.Add(sum);
-        node.Add(add);
-        node.Add(note);
-        node.Add(deletePanel);
+        RectTransform.Of(note).Place(new Vector2(1, 0), new Vector2(-6, 4), new Vector2(180, 40), new Vector2(1, 0));
+        var remove = LookParts.PrimaryButton("DeleteBtn", "×", () => delete(row)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-LookMetrics.SmallGap, 0), new Vector2(56, 56), new Vector2(1, 0.5f)));
+        var deletePanel = new Node("DeletePanel") { new RectTransform().Stretch(), new Image { Color = LookPalette.Panel with { A = 0.85f } }, remove };
+        deletePanel.SetActive(false);
+        foreach (var part in new[] { picture, text, price, minus, sum, add, note, deletePanel }) node.Add(part);
+        row.DeletePanel = deletePanel;
         row._price = price.GetComponent<Text>()!;
         row._sum = sum.GetComponent<InputField>()!;
         row._note = note.GetComponent<InputField>()!;

@@ -3,18 +3,24 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
 using Corvane.UI.Notice;
+using Corvane.UI.Photo;
+using Corvane.UI.Poster;
 
 namespace Corvane.Orders.Screens;
 
 /// <summary>
-/// The payment screen of an order: the amount to collect (the total unless typed otherwise), its
-/// payment QR from the order's pay address, and the polling that closes the screen once the order
-/// is paid. A lost connection shows a retry button on the screen itself, so no other message box
-/// can drop it.
+/// The payment screen of an order: the amount panel ("SetWindow") with the total and the amount to
+/// collect (the amount still due unless typed otherwise), then the QR panel ("QRWindow") with the
+/// payment QR from the order's pay address, the polling that closes the screen once the order is
+/// paid, and the button that saves a code of the pay address to the gallery as "Quastel". A lost
+/// connection shows a retry button on the screen itself, so no other message box can drop it.
 /// </summary>
 public sealed class PayWindow : Screen<PayWindow>
 {
-    private static readonly Vector2 Size = new(500, 640);
+    /// <summary>The gallery name of the saved payment code.</summary>
+    public const string GalleryName = "Quastel";
+
+    private static readonly Vector2 Size = new(500, 660);
 
     private readonly string _payUrl;
     private readonly string _orderNumber;
@@ -22,10 +28,9 @@ public sealed class PayWindow : Screen<PayWindow>
     private CancellationTokenSource? _polling;
     private InputField _amount = null!;
     private Text _status = null!;
-    private Node _body = null!;
-    private Node _amountPanel = null!;
+    private Node _setWindow = null!;
+    private Node _qrWindow = null!;
     private Node _retry = null!;
-    private Node? _qr;
 
     private PayWindow(string payUrl, string orderNumber, Action? paid)
     {
@@ -37,7 +42,10 @@ public sealed class PayWindow : Screen<PayWindow>
     /// <summary>The text of the payment QR shown, or null.</summary>
     public string? QrText { get; private set; }
 
-    /// <summary>Opens the screen for the order; <paramref name="paid"/> runs once the order is paid.</summary>
+    /// <summary>
+    /// Opens the screen for the order; <paramref name="paid"/> runs once the order is paid. The amount
+    /// field offers the total less what was already paid: an order listed as part paid collects the rest.
+    /// </summary>
     public static PayWindow Show(string payUrl, string orderNumber, decimal total, Action? paid = null, decimal alreadyPaid = 0)
     {
         var window = new PayWindow(payUrl, orderNumber, paid);
@@ -54,15 +62,22 @@ public sealed class PayWindow : Screen<PayWindow>
         {
             case PaymentCodeOutcome.Code code:
                 QrText = code.QrText;
-                _amountPanel.SetActive(false);
-                _qr = QrPanel.Create(code.QrText, 60);
-                _body.Add(_qr);
+                _setWindow.SetActive(false);
+                _qrWindow.Add(QrPanel.Create(code.QrText, 0));
+                _qrWindow.SetActive(true);
                 StartPolling();
                 break;
             case PaymentCodeOutcome.Message message:
                 OrderParts.Message(message.Text);
                 break;
         }
+    }
+
+    /// <summary>Saves a code of the pay address under the title "S426" to the gallery as "Quastel": the notice "S8", or the box "S9".</summary>
+    public void SaveImage()
+    {
+        if (_payUrl.Length > 0 && ImageViewer.SaveImage(QrCard.Jpeg(_payUrl, OrderParts.T("S426"), margin: 1), GalleryName)) UiNoticeBox.Show(OrderParts.T("S8"));
+        else OrderParts.Message(OrderParts.T("S9"));
     }
 
     /// <inheritdoc />
@@ -110,30 +125,39 @@ public sealed class PayWindow : Screen<PayWindow>
     private Node Build(decimal total, decimal due)
     {
         var root = OrderParts.Dialog("PayCanvas", OrderParts.OverOrder, Size, OrderParts.T("S426"), Close, out var window);
-        _body = window.Body();
-        var number = LookParts.Text("OrderNumber", OrderParts.T("S429") + _orderNumber, LookType.Body, alignment: TextAnchor.MiddleCenter);
+        var body = window.Body();
+        var number = LookParts.Text("OrderNumber", OrderParts.T("S113") + OrderParts.T("S429") + _orderNumber, LookType.Body, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(number).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(Size.X - 60, 28), new Vector2(0.5f, 1));
-        var sum = LookParts.Text("OrderTotal", OrderParts.T("S425") + OrderMoney.Cents(total), LookType.Heading, LookPalette.Accent, TextAnchor.MiddleCenter);
-        RectTransform.Of(sum).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(Size.X - 60, 30), new Vector2(0.5f, 1));
-        _amountPanel = OrderParts.Column("Content");
-        RectTransform.Of(_amountPanel).Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(360, 150), new Vector2(0.5f, 1));
-        _amountPanel.Add(OrderParts.Label("AmountLabel", OrderParts.T("S9513")));
+        body.Add(number);
+
+        _setWindow = new Node("SetWindow") { new RectTransform().Stretch(0, 0, 0, 36) };
+        var content = OrderParts.Column("Content");
+        RectTransform.Of(content).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(360, 200), new Vector2(0.5f, 1));
+        content.Add(OrderParts.Label("OrderTotal", OrderParts.T("S425") + OrderMoney.Cents(total), 36, LookType.Heading, LookPalette.Accent, TextAnchor.MiddleCenter));
+        var edit = OrderParts.Column("EditText", 2);
+        edit.Add(OrderParts.Label("AmountLabel", OrderParts.T("S9513")));
         var field = OrderParts.Field("InputField", "", InputContentType.DecimalNumber);
         _amount = field.Input();
         _amount.SetTextWithoutNotify(OrderMoney.Cents(due));
         _amount.OnValueChanged.AddListener(text => _amount.SetTextWithoutNotify(OrderMoney.TrimTyped(text)));
-        _amountPanel.Add(field);
-        _amountPanel.Add(OrderParts.Buttons("SetButtons", OrderParts.Button("SetBtn", OrderParts.T("S9514"), Set_Click, primary: true)));
+        edit.Add(field);
+        content.Add(edit);
+        content.Add(OrderParts.Buttons("SetButtons", OrderParts.Button("SetBtn", OrderParts.T("S9514"), Set_Click, primary: true)));
+        _setWindow.Add(content);
+        body.Add(_setWindow);
+
+        _qrWindow = new Node("QRWindow") { new RectTransform().Stretch(0, 0, 0, 36) };
         var status = LookParts.Text("State", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(status).Place(new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(Size.X - 60, 30), new Vector2(0.5f, 0));
         _status = status.Label();
-        _retry = LookParts.PrimaryButton("RetryBtn", OrderParts.T("S9515"), StartPolling).Layout(r => r.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, 44), new Vector2(0.5f, 0)));
+        _retry = LookParts.PrimaryButton("RetryBtn", OrderParts.T("S9515"), StartPolling).Layout(r => r.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(200, 44), Vector2.Zero));
         _retry.SetActive(false);
-        _body.Add(number);
-        _body.Add(sum);
-        _body.Add(_amountPanel);
-        _body.Add(status);
-        _body.Add(_retry);
+        var save = LookParts.SecondaryButton("SaveBtn", OrderParts.T("S9549"), SaveImage).Layout(r => r.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(200, 44), new Vector2(1, 0)));
+        _qrWindow.Add(status);
+        _qrWindow.Add(_retry);
+        _qrWindow.Add(save);
+        _qrWindow.SetActive(false);
+        body.Add(_qrWindow);
         return root;
     }
 }

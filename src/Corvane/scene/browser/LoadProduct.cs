@@ -526,6 +526,9 @@ public partial class LoadProduct : Component, IProductTypeSource
         var picture = new Node("Image") { new RectTransform().Stretch(4, 24, 4, 4), image };
         var name = LookParts.Text("ProductName", product.Name, 11, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0), new Vector2(0, 11), new Vector2(104, 20));
+        // A long name takes a smaller size rather than losing its second line.
+        var nameText = name.GetComponent<Text>()!;
+        (nameText.ResizeTextForBestFit, nameText.ResizeTextMinSize, nameText.ResizeTextMaxSize) = (true, 8, 11);
         var faces = row is ProductRow.Series or ProductRow.Single or ProductRow.Scanned && GetNFace(product.Id);
         var badgeText = LookParts.Text("Text", LanguageManage.GetText(MultiFaceText), 10, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
         RectTransform.Of(badgeText).Stretch();

@@ -37,7 +37,7 @@ public sealed class AccountScreen(AppServices services) : Component
 
     private readonly Dictionary<string, Text> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node> _rows = new(StringComparer.Ordinal);
-    private InputField _name = null!, _phone = null!, _phoneCode = null!, _email = null!, _emailCode = null!;
+    private InputField _name = null!, _coutryCode = null!, _phone = null!, _phoneCode = null!, _email = null!, _emailCode = null!;
     private Toggle _man = null!, _woman = null!;
 
     /// <summary>The page, ready to be placed in the work scene's page area.</summary>
@@ -94,7 +94,10 @@ public sealed class AccountScreen(AppServices services) : Component
         _woman = AccountLayout.Toggle(ModifyInformation, "0", "S445", 1, 60, 100, sex);
 
         ModifyPhoneNumber = EditPanel(root, "ModifyPhoneNumber", ModifyPhoneNumber_Sumbit, ModifyPhoneNumberClose);
-        _phone = AccountLayout.Input(ModifyPhoneNumber, "PhoneNumInputField", "S9701", 0, InputContentType.IntegerNumber);
+        _coutryCode = AccountLayout.Input(ModifyPhoneNumber, "CoutryCodeText", "S9547", 0, width: 130, x: -145);
+        _coutryCode.Text = "中国 +86";
+        _coutryCode.Node.AddComponent(new Button()).OnClick.AddListener(SelectCoutryCode);
+        _phone = AccountLayout.Input(ModifyPhoneNumber, "PhoneNumInputField", "S9701", 0, InputContentType.IntegerNumber, 210, 65);
         _phoneCode = AccountLayout.Input(ModifyPhoneNumber, "VerificationCodeInputField", "S9702", 1, InputContentType.IntegerNumber, 250, -85);
         Node phoneButton = null!;
         phoneButton = AccountLayout.Button(ModifyPhoneNumber, "Phone", "S37", () => GetVerificationCode_Click(phoneButton), 1, 130, 160);
@@ -197,6 +200,12 @@ public sealed class AccountScreen(AppServices services) : Component
     /// <summary>Opens the phone change.</summary>
     public void ModifyPhoneNumberShow() => Switch(ModifyPhoneNumber);
 
+    /// <summary>Opens the calling-code picker for the phone change, which writes the country with its code into the code field.</summary>
+    public void SelectCoutryCode() => CallingCodes.Current.Open(_coutryCode, showCountry: true);
+
+    // The phone change sends the code picked for it ("86" until another is picked).
+    private string CountryCode => FreeRegist.CallingCode(_coutryCode.Text).Trim() is { Length: > 0 } code ? code : "86";
+
     /// <summary>Back from the phone change with its inputs emptied.</summary>
     public void ModifyPhoneNumberClose()
     {
@@ -233,7 +242,7 @@ public sealed class AccountScreen(AppServices services) : Component
                 return;
             }
             VerificationCodeID = "";
-            ImageCodeView.Show("86", _phone.Text, sent);
+            ImageCodeView.Show(CountryCode, _phone.Text, sent);
         }
         else if (button.Name == "Email")
         {
@@ -255,7 +264,7 @@ public sealed class AccountScreen(AppServices services) : Component
             AccountLayout.Refuse(refusal);
             return;
         }
-        _ = SumbitContact(AccountForms.Phone("86", _phone.Text, _phoneCode.Text, VerificationCodeID), _phone.Text, ModifyPhoneNumberClose);
+        _ = SumbitContact(AccountForms.Phone(CountryCode, _phone.Text, _phoneCode.Text, VerificationCodeID), _phone.Text, ModifyPhoneNumberClose);
     }
 
     /// <summary>The e-mail change's submit.</summary>

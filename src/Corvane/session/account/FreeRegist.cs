@@ -20,8 +20,8 @@ public sealed class FreeRegist : Component
     /// <summary>Name of the window's root.</summary>
     public const string TemplateName = "FreeRegist";
 
-    /// <summary>The calling codes the picker offers, each a plus sign and its digits.</summary>
-    public static readonly string[] CallingCodes = ["+86", "+852", "+853", "+886", "+1", "+44", "+81", "+82"];
+    /// <summary>The calling code the form opens with.</summary>
+    public const string DefaultCallingCode = "+86";
 
     private static readonly Vector2 WindowSize = new(500, 540);
 
@@ -34,7 +34,7 @@ public sealed class FreeRegist : Component
     public Node AgreementPanel { get; private set; } = null!;
     public Text AgreementText { get; private set; } = null!;
     public Node RegistPanel { get; private set; } = null!;
-    public Text CoutryCodeText { get; private set; } = null!;
+    public InputField CoutryCodeText { get; private set; } = null!;
     public InputField PhoneNumInputField { get; private set; } = null!;
     public InputField PasswordField { get; private set; } = null!;
     public InputField CPasswordField { get; private set; } = null!;
@@ -45,7 +45,7 @@ public sealed class FreeRegist : Component
     public static FreeRegist? Init => LoopRegistration<FreeRegist>.Current;
 
     /// <summary>The calling code of the requests: the digits between the first "+" and the next (or the end); empty without a "+".</summary>
-    public string CountryCode => CallingCode(CoutryCodeText.Value);
+    public string CountryCode => CallingCode(CoutryCodeText.Text);
 
     /// <summary>The digits of a calling-code text.</summary>
     public static string CallingCode(string text)
@@ -71,12 +71,10 @@ public sealed class FreeRegist : Component
     private void Build(Node body)
     {
         RegistPanel = new Node("RegistPanel") { new RectTransform().Stretch() };
-        var codes = DefaultControls.Dropdown(CallingCodes, LookPalette.Controls);
-        codes.Name = "CoutryCode";
-        RectTransform.Of(codes).Place(new Vector2(0.5f, 1), new Vector2(-160, 0), new Vector2(100, LookMetrics.ControlHeight), new Vector2(0.5f, 1));
-        RegistPanel.Add(codes);
-        var picker = codes.GetComponent<Dropdown>()!;
-        CoutryCodeText = picker.CaptionText!;
+        // The code is picked from the country list of the language (a tap on the code) or typed.
+        CoutryCodeText = AccountLayout.Input(RegistPanel, "CoutryCode", "S9547", 0, width: 100, x: -160);
+        CoutryCodeText.Text = DefaultCallingCode;
+        CoutryCodeText.Node.AddComponent(new Button()).OnClick.AddListener(SelectCoutryCode);
         PhoneNumInputField = AccountLayout.Input(RegistPanel, "PhoneNumInputField", "S9701", 0, InputContentType.IntegerNumber, 310, 55);
         VCInputField = AccountLayout.Input(RegistPanel, "VCInputField", "S9702", 1, InputContentType.IntegerNumber, 250, -85);
         Node codeButton = null!;
@@ -106,6 +104,9 @@ public sealed class FreeRegist : Component
     protected override void Awake() => LoopRegistration<FreeRegist>.Replace(this, Loop);
 
     protected override void OnDestroy() => LoopRegistration<FreeRegist>.Forget(this, Loop);
+
+    /// <summary>Opens the calling-code picker, which writes "+" and the picked code into the code field.</summary>
+    public void SelectCoutryCode() => CallingCodes.Current.Open(CoutryCodeText, showCountry: false);
 
     /// <summary>The submit button: the checks in their order, then the request.</summary>
     public async void SumbitRegist()

@@ -25,26 +25,27 @@ public static class SharePage
     /// <summary>The page, ready to be placed in the work scene's page area.</summary>
     public static Node Build()
     {
-        var page = new Node("SharePage") { new RectTransform().Stretch() };
-        AccountLayout.Label(page, "ScenesTitle", "S9757", 0, alignment: TextAnchor.MiddleCenter);
         var scenes = Scenes();
+        var products = CatalogueTables.Products?.Values.Take(Shown).ToList() ?? [];
+        var top = 1.4f + Math.Max(scenes.Count, 1);
+        var last = top + 1 + products.Count + 0.4f;
+        // Four scenes and four products are longer than a 16:10 window's page: the page scrolls.
+        var page = LookScroll.Page("SharePage", (last + 1) * AccountLayout.RowStep + LookMetrics.Margin, out var rows);
+        AccountLayout.Label(rows, "ScenesTitle", "S9757", 0, alignment: TextAnchor.MiddleCenter);
         for (var i = 0; i < scenes.Count; i++)
         {
             var number = scenes[i];
-            AccountLayout.Label(page, "Scene" + number, "", 1 + i, 200, -110).Value = number;
-            AccountLayout.Button(page, "ShareScene" + number, "S9758", () => ShareController.CreatShare(SceneLink(number), "", number), 1 + i, 130, 180);
+            AccountLayout.Label(rows, "Scene" + number, "", 1 + i, 200, -110).Value = number;
+            AccountLayout.Button(rows, "ShareScene" + number, "S9758", () => ShareController.CreatShare(SceneLink(number), "", number), 1 + i, 130, 180);
         }
-        var top = 1.4f + Math.Max(scenes.Count, 1);
-        AccountLayout.Label(page, "ProductsTitle", "S9759", top, alignment: TextAnchor.MiddleCenter);
-        var products = CatalogueTables.Products?.Values.Take(Shown).ToList() ?? [];
-        var last = top + 1 + products.Count + 0.4f;
-        AccountLayout.Button(page, "SharePhoto", "S9764", () => ImageViewer.GetImageFileForPhoto(path => ShareController.CreatShare(path)), last, -110, 200);
-        AccountLayout.Button(page, "ShareCameraPhoto", "S9765", () => ImageViewer.GetImageFileForCamera(path => ShareController.CreatShare(path)), last, 110, 200);
+        AccountLayout.Label(rows, "ProductsTitle", "S9759", top, alignment: TextAnchor.MiddleCenter);
+        AccountLayout.Button(rows, "SharePhoto", "S9764", () => ImageViewer.GetImageFileForPhoto(path => ShareController.CreatShare(path)), last, -110, 200);
+        AccountLayout.Button(rows, "ShareCameraPhoto", "S9765", () => ImageViewer.GetImageFileForCamera(path => ShareController.CreatShare(path)), last, 110, 200);
         for (var i = 0; i < products.Count; i++)
         {
             var product = products[i];
-            AccountLayout.Label(page, "Product" + product.Id, "", top + 1 + i, 200, -110).Value = product.Name;
-            AccountLayout.Button(page, "ShareProduct" + product.Id, "S9760", () => ShareController.CreatShare(ProductLink(product.Id), product.MinPath), top + 1 + i, 130, 180);
+            AccountLayout.Label(rows, "Product" + product.Id, "", top + 1 + i, 200, -110).Value = product.Name;
+            AccountLayout.Button(rows, "ShareProduct" + product.Id, "S9760", () => ShareController.CreatShare(ProductLink(product.Id), product.MinPath), top + 1 + i, 130, 180);
         }
         return page;
     }

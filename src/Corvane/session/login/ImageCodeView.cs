@@ -61,7 +61,7 @@ public sealed class ImageCodeView : Component
     private static ImageCodeView Open(ImageCodeView view)
     {
         var root = new Node(TemplateName);
-        root.AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
+        root.AsCanvas(LookCanvas.OverDialogOrder, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
         var window = LookParts.Panel(TemplateName, WindowSize);
         var title = LookParts.Text("Title", "", 24, alignment: TextAnchor.MiddleCenter).Keyed("S9140");

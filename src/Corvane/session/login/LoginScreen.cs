@@ -37,7 +37,7 @@ public sealed class LoginScreen : Component
 
     protected override void Start()
     {
-        VRButton.SetActive(Loop.Graphics.Width > 1.5f * Loop.Graphics.Height && HasSky(Node.Scene));
+        VRButton.SetActive(GlobalClass.IsEnableVR() && HasSky(Node.Scene));
         if (GlobalClass.IsTouch)
             foreach (var field in new[] { Login.UserNameInputField, Login.PassWordInputField, Login.CodeInputField }) UIEvent.SetInputPointerClick(field);
         SetLanguage(LanguageManage.LanguageId);

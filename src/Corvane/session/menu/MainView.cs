@@ -23,6 +23,11 @@ public static class MainView
 
     private static readonly Vector2 TileSize = new(220, 120);
     private static readonly Vector2 TileStep = new(240, 150);
+    private const float TitleHeight = 60;
+    private const float TitleGap = 10;
+
+    // The buttons along the top: one row in landscape, two in the narrow portrait width.
+    private static float TopRows => LookCanvas.Portrait ? 118 : 64;
 
     public static MainController Build(Node root, AppServices services)
     {
@@ -34,9 +39,13 @@ public static class MainView
         // Four tiles a row in landscape, two in the 540-unit portrait width; the grid is centred and the title sits over it.
         var columns = LookCanvas.Portrait ? 2 : 4;
         var rows = (entries.Count + columns - 1) / columns;
-        var gridTop = (rows - 1) * TileStep.Y / 2 + TileSize.Y / 2;
+        // The title and the grid make one block, centred in what the buttons along the top leave free.
+        var blockHeight = TitleHeight + TitleGap + (rows - 1) * TileStep.Y + TileSize.Y;
+        var free = LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - TopRows;
+        var blockTop = TopRows + MathF.Max(0, (free - blockHeight) / 2);
+        var gridTop = blockTop + TitleHeight + TitleGap;
         var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
-        RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), new Vector2(0, gridTop + 70), new Vector2(500, 60));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -blockTop), new Vector2(500, TitleHeight), new Vector2(0.5f, 1));
         // The name sits on a panel that fits its width to the name.
         var userName = LookParts.Text("UserNameText", "", 24, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(userName).Stretch(35, 0, 35, 0);
@@ -58,7 +67,7 @@ public static class MainView
         for (var i = 0; i < entries.Count; i++)
         {
             var (name, key) = entries[i];
-            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2((i % columns - (columns - 1) / 2f) * TileStep.X, (rows - 1) / 2f * TileStep.Y - i / columns * TileStep.Y - 20), TileSize)).Keyed(key);
+            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2((i % columns - (columns - 1) / 2f) * TileStep.X, -gridTop - i / columns * TileStep.Y), TileSize, new Vector2(0.5f, 1))).Keyed(key);
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));

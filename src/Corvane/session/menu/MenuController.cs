@@ -76,6 +76,9 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
         ShareBtn.SetActive(UserDataHelper.SharePermission || UserDataHelper.AI1Permission || UserDataHelper.AI2Permission);
     }
 
+    /// <summary>The module entries, one child per module holding its toggle of the same name.</summary>
+    public required Node List { get; init; }
+
     /// <summary>Shows the icon of the sex ("1"/"男" male, "0"/"女" female, else not given) in the panel and on the menu button.</summary>
     public void SetSexIcon(string Sex)
     {
@@ -88,7 +91,7 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
     public void SelectMatrel()
     {
         MenuRectTransform.Node.SetActive(true);
-        if (MenuRectTransform.Node.Find("List/Matrel/Matrel")?.GetComponent<Toggle>() is { } toggle) toggle.IsOn = true;
+        if (List.Find("Matrel/Matrel")?.GetComponent<Toggle>() is { } toggle) toggle.IsOn = true;
     }
 
     protected override void OnDestroy() => LoopRegistration<MenuController>.Forget(this, Loop);
@@ -98,14 +101,14 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
         ApplicationController.CreatApplicationController(Loop, appVersion);
         if (UserDataHelper.Role != "5") FloatingController.CreatFloatingBall();
         else FloatingController.Init?.Node.Destroy();
-        if (UserDataHelper.Role == "1") MenuRectTransform.Node.Find("List/Share")?.SetActive(false);
+        if (UserDataHelper.Role == "1") List.Find("Share")?.SetActive(false);
         Initialize(SceneName);
     }
 
     /// <summary>Turns on the toggle of the start module, which opens its page; a name without an entry opens nothing.</summary>
     public void Initialize(string sceneName)
     {
-        if (MenuRectTransform.Node.Find("List/" + sceneName + "/" + sceneName) is { IsActiveInHierarchy: true } entry && entry.GetComponent<Toggle>() is { } toggle && toggle.IsInteractable())
+        if (List.Find(sceneName + "/" + sceneName) is { IsActiveInHierarchy: true } entry && entry.GetComponent<Toggle>() is { } toggle && toggle.IsInteractable())
             toggle.IsOn = true;
         CloseMenu();
     }
@@ -135,9 +138,9 @@ public sealed class MenuController(string appVersion, Func<string, Node?> pages)
     /// <summary>Turns on the module of the name and every other module toggle off; the toggles' handlers load the page.</summary>
     public void ChangeScene(string name)
     {
-        foreach (var entry in MenuRectTransform.Node.Find("List")!.Children)
+        foreach (var entry in List.Children)
             if (entry.Find(entry.Name)?.GetComponent<Toggle>() is { } toggle && entry.Name != name) toggle.IsOn = false;
-        if (MenuRectTransform.Node.Find("List/" + name + "/" + name)?.GetComponent<Toggle>() is { } chosen) chosen.IsOn = true;
+        if (List.Find(name + "/" + name)?.GetComponent<Toggle>() is { } chosen) chosen.IsOn = true;
     }
 
     /// <summary>Opens the panel: the blocker fades in and the panel slides in.</summary>

@@ -51,10 +51,7 @@ public static class WorkSceneView
         var sexIcon = new Node("SexIcon") { new RectTransform().Place(new Vector2(0, 1), new Vector2(62, -29), new Vector2(30, 30)), new Image { PreserveAspect = true } };
         panel.Add(sexIcon);
         var loop = Engine.MainLoop.Current;
-        var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
-        // Right of the panel's hidden edge, with room for the module icons before the toggles.
-        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(100, -84), new Vector2(190, 340));
-        panel.Add(list);
+        var list = ModuleList(panel);
 
         var menuIco = new Node("MenuIco") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(28, 28), pivot: new Vector2(0, 0.5f)), new Image { PreserveAspect = true, RaycastTarget = false } };
         var entries = WorkModules.All.Select(m => Entry(m, loop)).ToList();
@@ -63,6 +60,7 @@ public static class WorkSceneView
         {
             MenuBlocker = blocker,
             MenuRectTransform = slide,
+            List = list,
             UIWindow = RectTransform.Of(window),
             UserName = userName.GetComponent<Text>()!,
             MenuTitle = title.GetComponent<Text>()!,
@@ -76,7 +74,7 @@ public static class WorkSceneView
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * 54), new Vector2(190, 44));
+            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * EntryStep), new Vector2(190, 44));
             var tog = entry.Find(entry.Name)!.GetComponent<Toggle>()!;
             tog.Group = group;
             tog.OnValueChanged.AddListener(_ => controller.Menu_Click(tog));
@@ -99,6 +97,38 @@ public static class WorkSceneView
         return controller;
     }
 
+    private const float EntryStep = 54;
+    private const float ListTop = 84;
+
+    // Where the foot's three buttons begin, from the panel's bottom in landscape.
+    private const float FootHeight = 24 + 2 * 60 + 48 + 12;
+
+    /// <summary>
+    /// The module entries in a scroll view between the user's name and the foot's buttons: a short
+    /// landscape window shows what fits and scrolls to the rest; the tall portrait panel shows them all.
+    /// </summary>
+    private static Node ModuleList(Node panel)
+    {
+        var height = WorkModules.All.Count * EntryStep - 10;
+        var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
+        // Right of the panel's hidden edge, with room for the module icons before the toggles.
+        RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(80, 0), new Vector2(190, height));
+        var view = new Node("ListView") { new RectTransform(), new Image { Color = Color.Clear }, new RectMask(), list };
+        var viewRect = RectTransform.Of(view);
+        if (LookCanvas.Portrait) viewRect.Place(new Vector2(0, 1), new Vector2(20, -ListTop), new Vector2(280, height));
+        else
+        {
+            viewRect.AnchorMin = Vector2.Zero;
+            viewRect.AnchorMax = new Vector2(0, 1);
+            viewRect.Pivot = new Vector2(0, 1);
+            viewRect.OffsetMin = new Vector2(20, FootHeight);
+            viewRect.OffsetMax = new Vector2(300, -ListTop);
+        }
+        view.AddComponent(new ScrollRect { Content = RectTransform.Of(list), Viewport = viewRect, Horizontal = false, MovementType = MovementType.Clamped });
+        panel.Add(view);
+        return list;
+    }
+
     // A module's entry: its toggle of the same name, the module's icon left of the toggle's box as "Background/Ico".
     private static Node Entry(WorkModule module, Engine.MainLoop loop)
     {
@@ -116,7 +146,7 @@ public static class WorkSceneView
     private static Node SideButton(string name, string key, int fromBottom, Action click)
     {
         var button = fromBottom == 0 ? LookParts.PrimaryButton(name, "", click) : LookParts.SecondaryButton(name, "", click);
-        if (LookCanvas.Portrait) button.Layout(r => r.Place(new Vector2(0, 1), new Vector2(70, -84 - WorkModules.All.Count * 54 - 24 - (2 - fromBottom) * 60), new Vector2(210, 48)));
+        if (LookCanvas.Portrait) button.Layout(r => r.Place(new Vector2(0, 1), new Vector2(70, -ListTop - WorkModules.All.Count * EntryStep - 24 - (2 - fromBottom) * 60), new Vector2(210, 48)));
         else button.Layout(r => r.Place(new Vector2(0, 0), new Vector2(70, 24 + fromBottom * 60), new Vector2(210, 48)));
         return button.Keyed(key);
     }

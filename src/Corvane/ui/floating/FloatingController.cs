@@ -22,14 +22,17 @@ public sealed class FloatingController : Component
     /// <summary>Name of the canvas's node.</summary>
     public const string TemplateName = "FloatingBallCanvas";
 
-    /// <summary>Draw order of the balls: above the screens and the help window, below full-screen pages.</summary>
-    public const int BallOrder = 650;
+    /// <summary>Draw order of the balls: above the work scene's screens, below every window and dialog opened over them.</summary>
+    public const int BallOrder = LookCanvas.ScreenOrder - 5;
 
     /// <summary>The message of the brand page that closes it.</summary>
     public const string CloseMessage = "Close";
 
     private const float PageSlideSeconds = 0.3f;
+
+    // The icon pictures are made at 80 pixels; a ball is drawn small enough to rest in the work scene's bar.
     private const int IconSize = 80;
+    private const float BallSize = LookCanvas.SceneBarHeight - 8;
 
     private readonly Texture _disc;
 
@@ -80,8 +83,9 @@ public sealed class FloatingController : Component
         area.Add(backdrop);
         var hasPage = File.Exists(BrandFile("home2.html"));
         var disc = BallDisc.Create(MainLoop.Current, IconSize);
-        var htmlBall = hasPage ? Ball(area, disc, "HtmlBall", "S9013", "Logo.png", 60) : null;
-        var aiBall = Ball(area, disc, "AIBall", "S9014", "AI.png", -60);
+        // Both start in the bar's free right end, where no screen of the work scene puts a control.
+        var htmlBall = hasPage ? Ball(area, disc, "HtmlBall", "S9013", "Logo.png", BallBounds.BallRoom) : null;
+        var aiBall = Ball(area, disc, "AIBall", "S9014", "AI.png", 0);
         if (htmlBall is not null)
         {
             htmlBall.OtherBill = RectTransform.Of(aiBall.Node);
@@ -141,10 +145,10 @@ public sealed class FloatingController : Component
         LoopRegistration<FloatingController>.Forget(this, Loop);
     }
 
-    private static DragButton Ball(Node area, Texture disc, string name, string captionKey, string iconFile, float y)
+    private static DragButton Ball(Node area, Texture disc, string name, string captionKey, string iconFile, float fromRight)
     {
         var ball = new Node(name) { new RectTransform(), new Image { Sprite = Sprite.Create(disc), Color = LookPalette.Accent } };
-        RectTransform.Of(ball).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconSize, IconSize));
+        RectTransform.Of(ball).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BallSize, BallSize));
         var icon = BrandFile(iconFile);
         if (File.Exists(icon) && ImageTool.LoadSpritSelfZoomByPath(icon, IconSize, IconSize, KeepProportion: true, Enlarge: false) is { } sprite)
         {
@@ -160,9 +164,10 @@ public sealed class FloatingController : Component
             ball.Add(caption);
         }
         area.Add(ball);
-        // The balls start at the right edge of the UI area, which is always 1024 units wide.
-        var bounds = BallBounds.Of(new Vector2(UICanvesScaler.DefaultSize.X, UICanvesScaler.GetScaleHeight()), new Vector2(IconSize, IconSize));
-        RectTransform.Of(ball).AnchoredPosition = new Vector2(bounds.Right, y);
+        var window = MainLoop.Current.Graphics;
+        var areaSize = WindowScaler.ForWindow(window.Width, window.Height)?.UIAreaSize ?? UICanvesScaler.DefaultSize;
+        var bounds = BallBounds.Of(areaSize, new Vector2(BallSize, BallSize));
+        RectTransform.Of(ball).AnchoredPosition = new Vector2(bounds.Right - 12 - fromRight, bounds.Top - (LookCanvas.SceneBarHeight - BallSize) / 2);
         return ball.AddComponent(new DragButton());
     }
 }

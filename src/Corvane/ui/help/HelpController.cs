@@ -96,14 +96,15 @@ public sealed partial class HelpController : Screen<HelpController>
         var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, LookCanvas.Dim) } };
         var frame = LookParts.Panel("Frame", Vector2.Zero);
         RectTransform.Of(frame).Stretch(40, 30, 40, 30);
-        var content = new Node("Content") { new RectTransform().Stretch() };
+        // The page keeps below the close button's row, so neither its text nor a web page lies under the button.
+        var content = new Node("Content") { new RectTransform().Stretch(top: LookParts.CloseSize + 20) };
         frame.Add(content);
         window.Add(frame);
         area.Add(window);
         var windowRect = RectTransform.Of(window);
         windowRect.AnchoredPosition = new Vector2(0, UICanvesScaler.GetScaleHeight());
         var help = Open(root, new HelpController(windowRect, RectTransform.Of(content)));
-        // Over the page's top-right corner, drawn after it.
+        // In the frame's top-right corner, above the page.
         var close = LookParts.CloseButton("CloseBtn", help.Close).Layout(r => r.Place(Vector2.One, new Vector2(-10, -10), new Vector2(LookParts.CloseSize, LookParts.CloseSize)));
         frame.Add(close);
         return help;

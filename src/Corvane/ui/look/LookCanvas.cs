@@ -16,6 +16,9 @@ public static class LookCanvas
     /// <summary>Draw order of the waiting box, above every screen.</summary>
     public const int WaitingOrder = 900;
 
+    /// <summary>Draw order of the pickers, checks and calculators that open over a dialog (an order window among them).</summary>
+    public const int OverDialogOrder = 450;
+
     /// <summary>Draw order of the message box, above the waiting box.</summary>
     public const int MessageOrder = 1000;
 

@@ -6,26 +6,37 @@ using Corvane.UI.Look;
 
 namespace Corvane.UI.Notice;
 
-/// <summary>The look of the notice: a dark rounded banner near the top of the screen, starting above it.</summary>
+/// <summary>
+/// The look of the notice: a dark rounded banner near the top of the screen, starting above it, as
+/// wide as its text needs (two lines when it is long), so it covers no more of the screen's top bar
+/// than the title and leaves the buttons at the bar's ends clear.
+/// </summary>
 internal static class NoticeBoxView
 {
     /// <summary>Draw order of notices: above the screens, below the waiting and message boxes.</summary>
     public const int NoticeOrder = 800;
 
     private const float StartY = 120;
+    private const float Padding = 20;
+    private const float MinWidth = 200;
     private static readonly Vector2 BannerSize = new(560, 56);
+
+    // The portrait bar's menu button and balls leave its middle 260 units.
+    private static float MaxWidth => LookCanvas.Portrait ? 260 : BannerSize.X;
 
     public static void Build(Node root, UiNoticeBox box)
     {
         root.AsCanvas(NoticeOrder, BannerSize);
         var group = new CanvasGroup { BlocksRaycasts = false };
-        var banner = LookParts.Panel("ContentBox", BannerSize, LookPalette.Overlay with { A = 0.92f });
+        var text = LookParts.Text("Message", box.Message, color: LookPalette.OnOverlay, alignment: TextAnchor.MiddleCenter);
+        var needed = text.GetComponent<Text>()!.PreferredWidth + 2 * Padding;
+        var size = new Vector2(Math.Clamp(needed, MinWidth, MaxWidth), needed > MaxWidth ? BannerSize.Y + 26 : BannerSize.Y);
+        var banner = LookParts.Panel("ContentBox", size, LookPalette.Overlay with { A = 0.92f });
         var rect = RectTransform.Of(banner);
-        rect.Place(new Vector2(0.5f, 1), new Vector2(0, StartY), BannerSize, new Vector2(0.5f, 1));
+        rect.Place(new Vector2(0.5f, 1), new Vector2(0, StartY), size, new Vector2(0.5f, 1));
         rect.AnchoredPosition = new Vector2(0, StartY);
         banner.AddComponent(group);
-        var text = LookParts.Text("Message", box.Message, color: LookPalette.OnOverlay, alignment: TextAnchor.MiddleCenter);
-        RectTransform.Of(text).Stretch(16, 4, 16, 4);
+        RectTransform.Of(text).Stretch(Padding - 4, 4, Padding - 4, 4);
         banner.Add(text);
         root.Add(new Node("UIArea") { new RectTransform().Stretch(0, 0, 0, 24), banner });
         box.ContentBox = rect;

@@ -4,8 +4,10 @@ namespace Corvane.UI.Scaling;
 
 /// <summary>
 /// How a screen of a given pixel size is laid out: the clamped aspect of its UI area, the canvas
-/// scale factor and the UI area in canvas units. Landscape screens are 1024 units wide with the
-/// aspect at most a limit; portrait screens 540 units wide with the aspect at least a limit.
+/// scale factor and the UI area in canvas units. Landscape screens are 1024 units wide and at least
+/// 640 units tall: a window wider than 16:10 widens its UI area instead of making it shorter, so
+/// what fits a 1280 × 800 window fits every landscape window. The aspect is at most a limit.
+/// Portrait screens are 540 units wide with the aspect at least a limit.
 /// </summary>
 public readonly record struct CanvasScale(float Aspect, float ScaleFactor, Vector2 UIAreaSize)
 {
@@ -15,12 +17,16 @@ public readonly record struct CanvasScale(float Aspect, float ScaleFactor, Vecto
     /// <summary>Reference width of portrait screens in units.</summary>
     public const float PortraitWidth = 540;
 
+    /// <summary>Least height of landscape screens in units, that of a 16:10 window.</summary>
+    public const float LandscapeMinHeight = 640;
+
     /// <summary>The landscape layout with the aspect limited from above; null for a screen without height.</summary>
     public static CanvasScale? Landscape(float width, float height, float maxAspect)
     {
         if (height == 0) return null;
         var aspect = MathF.Min(width / height, maxAspect);
-        return new CanvasScale(aspect, aspect * height / LandscapeWidth, new Vector2(LandscapeWidth, LandscapeWidth / aspect));
+        var units = MathF.Max(LandscapeWidth / aspect, LandscapeMinHeight);
+        return new CanvasScale(aspect, height / units, new Vector2(units * aspect, units));
     }
 
     /// <summary>The portrait layout with the aspect limited from below; null for a screen without height.</summary>

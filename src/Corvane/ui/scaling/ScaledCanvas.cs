@@ -5,7 +5,7 @@ namespace Corvane.UI.Scaling;
 
 /// <summary>
 /// Makes a node a screen: a canvas with a centred UI area of the clamped aspect, 1024 units wide
-/// while the window is landscape and 540 units wide while it is portrait, following every resize.
+/// (and at least 640 tall) while the window is landscape and 540 units wide while it is portrait, following every resize.
 /// </summary>
 public static class ScaledCanvas
 {

@@ -8,8 +8,9 @@ namespace Corvane.UI.Scaling;
 
 /// <summary>
 /// Sits on a landscape screen's canvas: once, when the screen is created, sets the canvas scale so
-/// the UI area is 1024 units wide and gives the UI area the screen's aspect, limited to
-/// <see cref="MaxAspectRatio"/> (or the canvas's own limit); wider screens keep a side margin.
+/// the UI area is 1024 units wide and at least 640 tall (wider where the window is wider than 16:10)
+/// and gives the UI area the screen's aspect, limited to <see cref="MaxAspectRatio"/> (or the
+/// canvas's own limit); wider screens keep a side margin.
 /// </summary>
 public sealed partial class UICanvesScaler : Component
 {
@@ -42,7 +43,7 @@ public sealed partial class UICanvesScaler : Component
         }
     }
 
-    /// <summary>The height of the landscape UI area in units: 1024 over the clamped screen aspect.</summary>
+    /// <summary>The height of the landscape UI area in units: 1024 over the clamped screen aspect, at least 640.</summary>
     public static float GetScaleHeight()
     {
         var height = ScreenLayout()?.UIAreaSize.Y ?? DefaultSize.Y;

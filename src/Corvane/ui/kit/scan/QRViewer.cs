@@ -53,8 +53,10 @@ public sealed class QRViewer : Component
     /// <summary>Opens a scanner whose callback gets the text of the first code read.</summary>
     public static QRViewer Show(Action<string> callback)
     {
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.WaitingOrder - 10);
-        var window = LookParts.Window("Windows", LanguageManage.GetText("S1"), new Vector2(440, 520));
+        var size = new Vector2(440, 520);
+        // The scanner is a dialog: it dims the screen under it and keeps the pointer off it.
+        var root = LookCanvas.DialogRoot(TemplateName, LookCanvas.WaitingOrder - 10, size);
+        var window = LookParts.Window("Windows", LanguageManage.GetText("S1"), size);
         var picture = new Node("DisplayPicture") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(360, 360), pivot: new Vector2(0.5f, 1)), new RawImage() };
         var player = new AudioPlayer();
         var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, CallBack = callback, AS = player };

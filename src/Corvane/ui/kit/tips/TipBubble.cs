@@ -5,20 +5,34 @@ using Corvane.UI.Look;
 
 namespace Corvane.UI.Kit.Tips;
 
-/// <summary>The look of help tips: a bubble with the tip's text beside its control, and the help switch that shows them all.</summary>
+/// <summary>
+/// The look of help tips: a bubble beside its control and as wide as it, and the help
+/// switch that shows them all.
+/// </summary>
 public static class TipBubble
 {
-    private static readonly Vector2 Size = new(180, 30);
+    private const float Height = 30;
+    private static readonly RectOffset Padding = new(10, 10, 5, 5);
 
     /// <summary>Gives the control a tip with the text of the key, in a bubble under it (over it when <paramref name="above"/>).</summary>
     public static TipManage Attach(Node control, string key, bool above = false)
     {
         var text = LookParts.Text("Text", "", LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter).KeyedText(key);
-        RectTransform.Of(text).Stretch();
         text.GetComponent<Text>()!.RaycastTarget = false;
-        var bubble = new Node("Tip") { new RectTransform(), LookParts.Rounded(LookPalette.Accent), text };
+        // As wide as its control, the text wrapping to more lines, so the tips of neighbouring controls keep apart.
+        var bubble = new Node("Tip")
+        {
+            new RectTransform(), LookParts.Rounded(LookPalette.Accent), text,
+            new VerticalLayoutGroup { Padding = Padding, ChildForceExpandWidth = true, ChildForceExpandHeight = true },
+            new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
+        };
         bubble.GetComponent<Image>()!.RaycastTarget = false;
-        RectTransform.Of(bubble).Place(new Vector2(0.5f, above ? 1 : 0), new Vector2(0, above ? 6 : -6), Size, pivot: new Vector2(0.5f, above ? 0 : 1));
+        var rect = RectTransform.Of(bubble);
+        rect.AnchorMin = new Vector2(0, above ? 1 : 0);
+        rect.AnchorMax = new Vector2(1, above ? 1 : 0);
+        rect.Pivot = new Vector2(0.5f, above ? 0 : 1);
+        rect.AnchoredPosition = new Vector2(0, above ? 6 : -6);
+        rect.SizeDelta = new Vector2(0, Height);
         control.Add(bubble);
         var tip = new TipManage();
         control.Add(tip);

@@ -1,0 +1,345 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using Corvane.Core;
+using Corvane.DemoService;
+using Corvane.DemoService.Catalogue;
+using Corvane.Engine;
+using Corvane.Engine.Backends.Headless;
+using Corvane.Engine.Input;
+using Corvane.Engine.Platform;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.Tasks;
+using Corvane.Engine.UI;
+using Corvane.Session;
+using Corvane.Session.Login;
+using Corvane.UI;
+using Microsoft.Extensions.Logging;
+
+namespace Corvane.Tests.Atlas;
+
+/// <summary>
+/// The whole application as a user starts it, against the in-process demo service with its sample
+/// catalogue and scene library, signed in once as the demo user through the login screen and the
+/// first download. Every screen of the atlas opens from here. The loop lives on a thread of its own
+/// (the tests of the table run on whichever thread the runner picks); the screen draws in software
+/// into a surface resized to each window size.
+/// </summary>
+public sealed class AtlasApp : IAsyncLifetime
+{
+    private readonly BlockingCollection<Action> _work = [];
+    private readonly Thread _thread;
+    private readonly CountingHandler _requests = new(new SocketsHttpHandler());
+    private readonly LogNotifications _log = new();
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private DemoServer _demo = null!;
+    private string _dataFolder = null!;
+
+    public AtlasApp()
+    {
+        _log.MessageLogged += entry =>
+        {
+            lock (Problems) Problems.Add($"{entry.Level} {entry.Category}: {entry.Message}");
+        };
+        _thread = new Thread(() => { foreach (var work in _work.GetConsumingEnumerable()) work(); }) { IsBackground = true, Name = "atlas" };
+        _thread.Start();
+    }
+
+    public MainLoop Loop { get; private set; } = null!;
+    public SyntheticInput Input { get; } = new();
+    public TestFrameClock Clock { get; } = new(1.0 / 30);
+    private SoftwareGraphicsDevice Device { get; set; } = null!;
+
+    /// <summary>Errors and warnings the application logged since the last screen opened.</summary>
+    public List<string> Problems { get; } = [];
+
+    public async ValueTask InitializeAsync()
+    {
+        _demo = await DemoServer.StartAsync(catalogue: new SampleCatalogue(), sceneLibrary: true);
+        _dataFolder = Directory.CreateTempSubdirectory("corvane-atlas-").FullName;
+        Run(SignIn);
+    }
+
+    /// <summary>Runs the body on the loop's thread and waits for it.</summary>
+    public void Run(Action body)
+    {
+        var done = new TaskCompletionSource();
+        _work.Add(() =>
+        {
+            try
+            {
+                body();
+                done.SetResult();
+            }
+            catch (Exception e) { done.SetException(e); }
+        });
+        done.Task.GetAwaiter().GetResult();
+    }
+
+    private void SignIn()
+    {
+        // Only the frames the atlas looks at are drawn.
+        Device = new SoftwareGraphicsDevice(1280, 800) { Rasterises = false };
+        Loop = new MainLoop(new MainLoopOptions
+        {
+            Clock = Clock, Graphics = Device, InputSource = Input, RethrowErrors = true,
+            Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Warning).AddProvider(_log)),
+        });
+        UiToolkit.Install(Loop).DefaultFont = UiToolkit.LoadDefaultFont(new UiSettings());
+        WebRequestTool.UseHandler(_requests);
+        Action? started = null;
+        Loop.RunOnMainThread(() => started = Start.Application.Start(Loop, ["--service", _demo.Address.ToString()], _dataFolder));
+        Tick();
+        Loop.RunOnMainThread(started!);
+
+        Until(() => Loop.Scenes.FindByName(AgreementController.TemplateName)?.Find("UI")?.ActiveSelf == true, "the agreement is shown");
+        Settle();
+        Tap(Loop.Scenes.FindByName(AgreementController.TemplateName)!.Find("UI/Windows/OKBtn")!);
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Settle();
+        SignInThroughTheForm();
+    }
+
+    // Types the demo user into the login form and signs in; the first time, the offered download runs to its end.
+    private void SignInThroughTheForm()
+    {
+        var login = LoginController.Init!;
+        Tap(login.UserNameInputField.Node);
+        Input.Type("demo");
+        Tap(login.PassWordInputField.Node);
+        Input.Type("tile2024");
+        Tap(Find("LoginButton"));
+        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
+        Settle();
+        if (UiMessageBox.IsShow) Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
+        Settle();
+    }
+
+    /// <summary>Signs out from the main menu as a user does, and waits for the login screen; nothing when signed out already.</summary>
+    public void SignOut()
+    {
+        if (Loop.Scenes.Active.Name == AppScenes.LoginScene) return;
+        Home();
+        Tap("ExitButton");
+        Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Settle();
+    }
+
+    /// <summary>Opens the login screen afresh, signed out.</summary>
+    public void LoginScreen()
+    {
+        SignOut();
+        CloseDialogs();
+        Loop.Scenes.LoadScene(AppScenes.LoginScene);
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Settle();
+        lock (Problems) Problems.Clear();
+    }
+
+    /// <summary>Resizes the window, as a user dragging its corner or turning the device would.</summary>
+    public void Resize(int width, int height)
+    {
+        if (Device.Width == width && Device.Height == height) return;
+        Device.Resize(width, height);
+        Tick();
+    }
+
+    public int Width => Device.Width;
+    public int Height => Device.Height;
+
+    /// <summary>Opens the main menu afresh with no dialog left over from the last screen, signing in again after a login screen's case.</summary>
+    public void Home()
+    {
+        CloseDialogs();
+        // A room is left as its back button leaves it, so the next room opens afresh.
+        if (Corvane.DesignScene.UIController.UIObject is { } room)
+        {
+            _ = room.Back();
+            Until(() => Corvane.DesignScene.UIController.UIObject is null, "the room closes");
+        }
+        if (Loop.Scenes.Active.Name == AppScenes.LoginScene)
+        {
+            Loop.Scenes.LoadScene(AppScenes.LoginScene);
+            Until(() => LoginController.Init is not null, "the login screen opens");
+            Settle();
+            SignInThroughTheForm();
+        }
+        Loop.Scenes.LoadScene(AppScenes.MainScene);
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene && Loop.Scenes.FindByName(Corvane.Session.Menu.MainView.TemplateName) is not null, "the main menu opens");
+        Settle();
+        lock (Problems) Problems.Clear();
+    }
+
+    /// <summary>Closes whatever dialogs and floating windows the last screen left open.</summary>
+    public void CloseDialogs()
+    {
+        UiMessageBox.Close();
+        UiWaitingBox.Close();
+        foreach (var root in Loop.Scenes.Persistent.Roots.ToArray())
+        {
+            if (root.GetComponent<Canvas>() is not null) root.Destroy();
+            // A window kept under a single instance that lives on (the assistant console's) is hidden as its own close hides it.
+            else foreach (var canvas in root.GetComponentsInChildren<Canvas>().Where(c => c.IsRootCanvas)) canvas.Node.SetActive(false);
+        }
+        Tick();
+    }
+
+    /// <summary>The first live node of the name in any loaded scene.</summary>
+    public Node Find(string name) => Loop.Scenes.FindByName(name) ?? throw new InvalidOperationException($"no live node named {name}");
+
+    /// <summary>The first live node of the path below the node of the first name.</summary>
+    public Node Find(string name, string path) => Find(name).Find(path) ?? throw new InvalidOperationException($"no node {path} under {name}");
+
+    /// <summary>Clicks the named control through the pointer and lets the screen settle.</summary>
+    public void Tap(string name) => Tap(Find(name));
+
+    /// <summary>
+    /// Clicks the centre of the node's rectangle through the pointer, as a user would, and lets the
+    /// screen settle; fails when something else lies on top of it there.
+    /// </summary>
+    public void Tap(Node node)
+    {
+        var rect = RectTransform.Of(node).ScreenRect;
+        var centre = rect.Center;
+        var hit = UiToolkit.For(Loop).Events.Raycast(centre);
+        if (hit is null || !(hit.Value.Node == node || IsBelow(hit.Value.Node, node)))
+            throw new InvalidOperationException($"{node.Path} cannot be tapped at {centre}: {(hit is null ? "nothing" : hit.Value.Node.Path)} lies there");
+        Input.Click(centre);
+        Until(() => !Input.IsBusy, "the tap is played");
+        Settle();
+    }
+
+    private static bool IsBelow(Node node, Node ancestor)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent) if (n == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Opens a room from the scene library as a user does: its cell's download first when the room is
+    /// not on the device yet, then a tap on the cell; waits for the design interface.
+    /// </summary>
+    public void OpenRoom(string sceneId = "9002")
+    {
+        Tap("Matrel");
+        var cell = Find(sceneId).GetComponent<Corvane.Library.SceneItem>()!;
+        if (cell.State != Corvane.Sync.SceneItemState.DownLoaded)
+        {
+            if (cell.State == Corvane.Sync.SceneItemState.NoDownLoad) Tap(cell.DownLoadBtn);
+            Until(() => cell.State == Corvane.Sync.SceneItemState.DownLoaded, "the room downloads", seconds: 120);
+        }
+        Tap(cell.Node);
+        Until(() => Corvane.DesignScene.UIController.UIObject is not null, "the room opens", seconds: 60);
+        Settle();
+    }
+
+    /// <summary>Drags from one point to another through the pointer.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Input.Drag(from, to);
+        Until(() => !Input.IsBusy, "the drag is played");
+        Settle();
+    }
+
+    /// <summary>
+    /// Runs one frame; while requests are out or the waiting box is up, at the wall clock's pace, so
+    /// that time limits counted in frames are not outrun by a server that takes its time.
+    /// </summary>
+    public void Tick()
+    {
+        var waits = _requests.InFlight > 0 || UiWaitingBox.Current is not null;
+        Loop.Tick();
+        if (waits) Thread.Sleep(TimeSpan.FromSeconds(Clock.FrameLength));
+    }
+
+    /// <summary>Runs frames until the condition holds; fails when it does not within the wall-clock limit.</summary>
+    public void Until(Func<bool> condition, string what, double seconds = 30)
+    {
+        var until = _wall.Elapsed.TotalSeconds + seconds;
+        while (!condition())
+        {
+            if (_wall.Elapsed.TotalSeconds > until) throw new TimeoutException($"{what}: not within {seconds} s");
+            Tick();
+            if (!condition()) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the screen is still: no request out, no waiting box, no slide or fade
+    /// running, no input being played, for a few frames in a row (at most a few seconds of frames).
+    /// </summary>
+    public void Settle(int atLeast = 12)
+    {
+        var tweens = UiToolkit.For(Loop).Tweens;
+        var quiet = 0;
+        var until = _wall.Elapsed.TotalSeconds + 20;
+        for (var frame = 0; frame < 240 && _wall.Elapsed.TotalSeconds < until; frame++)
+        {
+            Tick();
+            var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy;
+            quiet = busy ? 0 : quiet + 1;
+            if (frame >= atLeast && quiet >= 4) return;
+        }
+    }
+
+    /// <summary>The next frame as drawn.</summary>
+    public PixelImage Shot()
+    {
+        var shot = Loop.Render.CaptureNextFrame();
+        Device.Rasterises = true;
+        try
+        {
+            Loop.Tick();
+        }
+        finally
+        {
+            Device.Rasterises = false;
+        }
+        return shot.GetAwaiter().GetResult();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            Run(() =>
+            {
+                CloseDialogs();
+                Loop.Dispose();
+                Loop.Loggers.Dispose();
+                Device.Dispose();
+            });
+        }
+        finally
+        {
+            _work.CompleteAdding();
+            _thread.Join(TimeSpan.FromSeconds(10));
+            await _demo.DisposeAsync();
+            try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Counts the requests the application has out, so a screen counts as still only once its replies are in.</summary>
+    private sealed class CountingHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
+    {
+        private int _inFlight;
+
+        public int InFlight => Volatile.Read(ref _inFlight);
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Interlocked.Increment(ref _inFlight);
+            try
+            {
+                return await base.SendAsync(request, cancellationToken);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _inFlight);
+            }
+        }
+    }
+}

@@ -1,0 +1,97 @@
+namespace Corvane.Tests.Atlas;
+
+/// <summary>A screen of the atlas: its name and how a user opens it from the main menu (signed out: from the login screen).</summary>
+public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false);
+
+/// <summary>
+/// Every screen of the application, each opened as a user opens it, starting from a fresh main
+/// menu. A new screen is one new row.
+/// </summary>
+public static class AtlasScreens
+{
+    public static readonly IReadOnlyList<AtlasScreen> All =
+    [
+        new("login", _ => { }, SignedOut: true),
+        new("login by code", app => app.Tap("Code"), SignedOut: true),
+        new("login registration role", app => app.Tap("RegistEntry"), SignedOut: true),
+        new("login change password", app => app.Tap("ChangePasswordEntry"), SignedOut: true),
+        new("login help", app => app.Tap("LoginHelp"), SignedOut: true),
+        new("login language", app => app.Tap("LanguageBtn"), SignedOut: true),
+        new("login server switch", app => app.Tap("UpdateServerBtn"), SignedOut: true),
+        new("login WeChat", app => app.Tap("WeChatButton"), SignedOut: true),
+        new("login face", app => app.Tap("FaceButton"), SignedOut: true),
+
+        new("main menu", _ => { }),
+        new("main menu settings", app => app.Tap("SettingBtn")),
+        new("main menu language", app => app.Tap("LanguageBtn")),
+        new("main menu log-out box", app => app.Tap("ExitButton")),
+        new("work scene side menu", app => { app.Tap("Matrel"); app.Tap("MenuBtn"); }),
+
+        new("product centre", app => app.Tap("Product")),
+        new("product search", app => { app.Tap("Product"); app.Tap("SelectBtn"); }),
+        new("product category grid", app => { app.Tap("Product"); app.Tap("100"); }),
+        new("product scan", app => { app.Tap("Product"); app.Tap("QRButton"); }),
+        new("product photo search", app => { app.Tap("Product"); app.Tap("ImageSearchBtn"); }),
+        new("product favourites", app => { app.Tap("Product"); app.Tap("FavoritesBtn"); }),
+        new("product cart", app => { app.Tap("Product"); app.Tap("ShopBtn"); }),
+        new("product import", app => { app.Tap("Product"); app.Tap("ImportButton"); }),
+        new("product scan records", app => { app.Tap("Product"); app.Tap("CloudButton"); }),
+
+        new("scene library", app => app.Tap("Matrel")),
+        new("scene library filter", app => { app.Tap("Matrel"); app.Tap("FilterBtn"); }),
+        new("scene library download list", app => { app.Tap("Matrel"); app.Tap("DownListBtn"); }),
+        new("scene library panoramas", app => { app.Tap("Matrel"); app.Tap("VRListBtn"); }),
+
+        new("personal centre", app => app.Tap("Manage")),
+        new("personal centre plans", app => { app.Tap("Manage"); app.Tap("Plan"); }),
+        new("personal centre templates", app => { app.Tap("Manage"); app.Tap("DIYMode"); }),
+        new("personal centre labels", app => { app.Tap("Manage"); app.Tap("PrintLabels"); }),
+        new("personal centre orders", app => { app.Tap("Manage"); app.Tap("Order"); }),
+        new("personal centre custom products", app => { app.Tap("Manage"); app.Tap("CustomizedProduct"); }),
+        new("personal centre quick calculator", app => { app.Tap("Manage"); app.Tap("JSQBtn"); }),
+        new("personal centre assistant console", app => { app.Tap("Manage"); app.Tap("MCPBtn"); }),
+        new("personal centre more", app => { app.Tap("Manage"); app.Tap("FilterBtn"); }),
+
+        new("share centre", app => app.Tap("Share")),
+        new("showroom", app => app.Tap("Showroom")),
+        new("showroom download all", app => { app.Tap("Showroom"); app.Tap("DownAllBtn"); }),
+        new("showroom scene queue", app => { app.Tap("Showroom"); app.Tap("SceneQueueBtn"); }),
+
+        new("service", app => app.Tap("Service")),
+        new("service help", app => { app.Tap("Service"); app.Tap("HelpBtn"); }),
+        new("service feedback", app => { app.Tap("Service"); app.Tap("FeedbackBtn"); }),
+        new("service face enrolment", app => { app.Tap("Service"); app.Tap("FaceBtn"); }),
+        new("service update check", app => { app.Tap("Service"); app.Tap("UpdateBtn"); }),
+        new("service about", app => { app.Tap("Service"); app.Tap("AboutBtn"); }),
+        new("service AI drawing", app => { app.Tap("Service"); app.Tap("AIDrawBtn"); }),
+        new("service AI history", app => { app.Tap("Service"); app.Tap("AIHistoryBtn"); }),
+        new("service AI top-up", app => { app.Tap("Service"); app.Tap("AITopupBtn"); }),
+        new("service AI shadows", app => { app.Tap("Service"); app.Tap("AIShadowBtn"); }),
+        new("service crop photo", app => { app.Tap("Service"); app.Tap("CropBtn"); }),
+        new("service straighten photo", app => { app.Tap("Service"); app.Tap("StraightenBtn"); }),
+        new("service AI image search", app => { app.Tap("Service"); app.Tap("AISearchBtn"); }),
+
+        new("orders", app => app.Tap("Orders")),
+        new("orders list", app => { app.Tap("Orders"); app.Tap("OrderListBtn"); }),
+        new("orders cart", app => { app.Tap("Orders"); app.Tap("ShopCarBtn"); }),
+        new("orders design order", app => { app.Tap("Orders"); app.Tap("DesignOrderBtn"); }),
+        new("orders customers", app => { app.Tap("Orders"); app.Tap("CustomerBtn"); }),
+        new("orders chat", app => { app.Tap("Orders"); app.Tap("ChatBtn"); }),
+        new("orders purchase", app => { app.Tap("Orders"); app.Tap("PurchaseBtn"); }),
+
+        new("account", app => app.Tap("Account")),
+        new("account profile", app => { app.Tap("Account"); app.Tap("ModifyInformationBtn"); }),
+        new("account phone", app => { app.Tap("Account"); app.Tap("ModifyPhoneBtn"); }),
+        new("account face", app => { app.Tap("Account"); app.Tap("FaceShowBtn"); }),
+        new("account invite code", app => { app.Tap("Account"); app.Tap("ChangeInviteCodeBtn"); }),
+        new("account team", app => { app.Tap("Account"); app.Tap("TeamBtn"); }),
+        new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
+
+        new("room", app => app.OpenRoom()),
+
+        new("AI page", app => app.Tap("CorvaneAI")),
+        new("VR panoramas", app => app.Tap("VRBtn")),
+    ];
+
+    public static AtlasScreen Named(string name) => All.Single(s => s.Name == name);
+}

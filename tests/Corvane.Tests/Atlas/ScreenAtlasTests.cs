@@ -1,0 +1,112 @@
+using Corvane.Tests.Core;
+
+namespace Corvane.Tests.Atlas;
+
+/// <summary>
+/// Every screen of the application at every window size a shop uses, checked for what a person
+/// would see as broken. Each case leaves its screenshot in the test output's atlas folder; a failing
+/// one also leaves it with the offending rectangles outlined in atlas-failures.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
+{
+    public static readonly string[] Sizes = ["1024x768", "1280x800", "1920x1080", "2400x1080", "1080x2400"];
+
+    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "atlas");
+    private static readonly string Failures = Path.Combine(AppContext.BaseDirectory, "atlas-failures");
+
+    /// <summary>
+    /// Every screen at every size, size by size. While working on a few screens, CORVANE_ATLAS_SCREENS
+    /// (names separated by commas) and CORVANE_ATLAS_SIZES narrow the table for a local run.
+    /// </summary>
+    public static TheoryData<string, string> Cases()
+    {
+        var screens = Narrowed("CORVANE_ATLAS_SCREENS", AtlasScreens.All.Select(s => s.Name));
+        var cases = new TheoryData<string, string>();
+        foreach (var size in Narrowed("CORVANE_ATLAS_SIZES", Sizes))
+            foreach (var screen in screens) cases.Add(screen, size);
+        return cases;
+    }
+
+    private static List<string> Narrowed(string setting, IEnumerable<string> all)
+    {
+        var wanted = Environment.GetEnvironmentVariable(setting)?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        return [.. all.Where(a => wanted is not { Length: > 0 } || wanted.Contains(a))];
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_screen_shows_whole_with_nothing_over_anything(string screen, string size)
+    {
+        var (width, height) = Parse(size);
+        List<ScreenFault> faults = [];
+        Engine.Rendering.PixelImage? shot = null;
+        List<string> problems = [];
+        app.Run(() =>
+        {
+            var row = AtlasScreens.Named(screen);
+            // The last case's screen closes before the window changes, so every case starts alike whatever ran before it.
+            if (app.Width != width || app.Height != height)
+            {
+                app.CloseDialogs();
+                app.Resize(width, height);
+            }
+            if (row.SignedOut) app.LoginScreen();
+            else app.Home();
+            row.Open(app);
+            app.Settle();
+            faults = ScreenInspector.Inspect(app.Loop);
+            shot = app.Shot();
+            lock (app.Problems) problems = [.. app.Problems];
+        });
+        var file = $"{size}/{FileName(screen)}.png";
+        Save(shot!, Path.Combine(Shots, file));
+        if (faults.Count == 0) return;
+        Save(FaultPicture.Outline(shot!, faults), Path.Combine(Failures, file));
+        Assert.Fail($"{screen} at {size}: {faults.Count} faults (outlined in {Path.Combine(Failures, file)})\n" + string.Join("\n", faults.Distinct()) +
+            (problems.Count > 0 ? "\nlogged:\n" + string.Join("\n", problems.Take(10)) : ""));
+    }
+
+    [Fact]
+    public void A_control_moved_out_of_the_window_or_onto_another_fails_the_screen()
+    {
+        List<ScreenFault> moved = [], stacked = [];
+        Engine.Rendering.PixelImage? outShot = null, onShot = null;
+        app.Run(() =>
+        {
+            app.Resize(1280, 800);
+            app.Home();
+            Assert.Empty(ScreenInspector.Inspect(app.Loop));
+            var product = Engine.UI.RectTransform.Of(app.Find("Product"));
+            var before = product.AnchoredPosition;
+            product.AnchoredPosition = before + new System.Numerics.Vector2(0, 200);
+            app.Tick();
+            moved = ScreenInspector.Inspect(app.Loop);
+            outShot = app.Shot();
+            product.AnchoredPosition = Engine.UI.RectTransform.Of(app.Find("Manage")).AnchoredPosition + new System.Numerics.Vector2(60, 20);
+            app.Tick();
+            stacked = ScreenInspector.Inspect(app.Loop);
+            onShot = app.Shot();
+            product.AnchoredPosition = before;
+            app.Home();
+        });
+        Save(FaultPicture.Outline(outShot!, moved), Path.Combine(Failures, "demonstration", "moved-out-of-the-window.png"));
+        Save(FaultPicture.Outline(onShot!, stacked), Path.Combine(Failures, "demonstration", "moved-onto-another-control.png"));
+        Assert.Contains(moved, f => f.Kind == "out of window" && f.What.Contains("MainCanvas/UIArea/Product"));
+        Assert.Contains(stacked, f => f.Kind == "overlap" && f.What.Contains("UIArea/Product") && f.What.Contains("UIArea/Manage"));
+    }
+
+    private static (int Width, int Height) Parse(string size)
+    {
+        var parts = size.Split('x');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
+    private static string FileName(string screen) => screen.Replace(' ', '-');
+
+    private static void Save(Engine.Rendering.PixelImage image, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        image.SavePng(path);
+    }
+}

@@ -1,0 +1,407 @@
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Corvane.Engine;
+using Corvane.Engine.Maths;
+using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
+
+namespace Corvane.Tests.Atlas;
+
+/// <summary>Something a person would see as broken on a screen, with the rectangles that show it.</summary>
+public sealed record ScreenFault(string Kind, string What, IReadOnlyList<Rect> Rects)
+{
+    public override string ToString() => $"{Kind}: {What}";
+}
+
+/// <summary>
+/// Reads the drawn screen as a person reads it: the controls and texts that show (drawn, not faded
+/// out, not under a dialog's backdrop), where they lie on screen, in drawing order, and what each
+/// text says. Finds controls outside the window or cut by a panel's edge where no scrolling brings
+/// them into view, controls and texts drawn over one another, texts past their rectangles or cut,
+/// characters the font cannot draw, blank captions, and text keys or internal names shown as text.
+/// </summary>
+public static partial class ScreenInspector
+{
+    // Overlaps smaller than this (pixels, each way) are anti-aliased edges, not something covered.
+    private const float OverlapPixels = 3;
+
+    // What may lie past a clip edge before it counts as cut: rounding and outlines.
+    private const float EdgePixels = 1.5f;
+
+    public static List<ScreenFault> Inspect(MainLoop loop)
+    {
+        var screen = new ScreenReading(loop);
+        var faults = new List<ScreenFault>();
+        var shown = screen.Elements.Where(e => !e.Hidden && !e.Shade).ToList();
+        foreach (var e in shown.Where(e => e.Kind is ElementKind.Control || e.Kind is ElementKind.Text && e.Owner is null))
+            if (Reach(screen, e) is { } fault) faults.Add(fault);
+        faults.AddRange(Overlaps(shown));
+        foreach (var text in shown.Where(e => e.Kind == ElementKind.Text)) faults.AddRange(TextFaults(screen, text));
+        foreach (var control in shown.Where(e => e.Kind == ElementKind.Control))
+            if (BlankCaption(screen, control) is { } blank) faults.Add(blank);
+        return faults;
+    }
+
+    // A control or free text lies wholly in the window and inside its panels' clips, or a scroll view can bring it there.
+    private static ScreenFault? Reach(ScreenReading screen, Element e)
+    {
+        var full = e.Full;
+        if (Inside(full, e.Clip)) return null;
+        if (e.Scroll is { } scroll)
+        {
+            if (screen.CanScrollIntoView(scroll, e)) return null;
+            return new ScreenFault("out of reach", $"{Describe(e)} lies outside its scroll view's visible part and scrolling cannot bring it in", [full, screen.VisibleViewport(scroll)]);
+        }
+        // A panel slid out of the window (a closed side menu) takes its controls with it.
+        if (!screen.Window.Overlaps(screen.ContainerRect(e.Node))) return null;
+        var where = Inside(full, screen.Window) ? "is cut by the edge of its panel" : "runs off the window";
+        return new ScreenFault("out of window", $"{Describe(e)} {where}", [full, e.Clip]);
+    }
+
+    private static IEnumerable<ScreenFault> Overlaps(List<Element> shown)
+    {
+        var lower = shown.Where(e => e.Kind == ElementKind.Control || e.Kind == ElementKind.Text && e.Owner is null).ToList();
+        var upper = shown.Where(e => e.Kind is ElementKind.Control or ElementKind.Panel || e.Kind == ElementKind.Text && e.Owner is null).ToList();
+        foreach (var a in lower)
+            foreach (var b in upper)
+            {
+                if (b.Order <= a.Order || Related(a, b)) continue;
+                // A passing overlay may cover a text for the seconds it shows, never a control.
+                if (b.PassesPointer && a.Kind == ElementKind.Text) continue;
+                // A window the user drags about lies over the screen wherever it is put.
+                if (b.Dragged) continue;
+                // A help tip the user asked for lies over its neighbours; tips must keep off one another.
+                if (b.Callout && !a.Callout) continue;
+                var overlap = a.Visible.Intersect(b.Visible);
+                if (overlap.Width < OverlapPixels || overlap.Height < OverlapPixels) continue;
+                yield return new ScreenFault("overlap", $"{Describe(b)} lies over {Describe(a)}", [a.Visible, b.Visible]);
+            }
+    }
+
+    // One belongs to the other: a control on its own panel, a caption in its button.
+    private static bool Related(Element a, Element b) =>
+        IsWithin(b.Node, a.Node) || IsWithin(a.Node, b.Node) || (a.Owner ?? a.Node) == (b.Owner ?? b.Node)
+        || a.Owner is { } owner && IsWithin(b.Node, owner) || b.Owner is { } other && IsWithin(a.Node, other);
+
+    private static IEnumerable<ScreenFault> TextFaults(ScreenReading screen, Element e)
+    {
+        var text = e.Node.GetComponent<Text>()!;
+        var layout = text.Layout;
+        var display = layout.DisplayText;
+        var font = text.Font ?? UiToolkit.For(screen.Loop).DefaultFont;
+        var missing = display.EnumerateRunes().Where(r => !Rune.IsWhiteSpace(r) && !Rune.IsControl(r) && !font.HasCharacter(r)).Select(r => r.ToString()).Distinct().ToList();
+        if (missing.Count > 0) yield return new ScreenFault("missing glyph", $"{Describe(e)} has characters the font cannot draw: {string.Join(" ", missing)}", [e.Full]);
+        if (ShowsInternalText(e.Node, display.Trim()) is { } why) yield return new ScreenFault("internal text", $"{Describe(e)} shows {why}", [e.Full]);
+
+        var rect = RectTransform.Of(e.Node);
+        var lines = layout.Lines.Take(layout.VisibleLineCount).Where(l => l.End > l.Start).ToList();
+        var dropped = layout.Lines.Skip(layout.VisibleLineCount).Any(l => !string.IsNullOrWhiteSpace(display[l.Start..l.End]));
+        if (dropped) yield return new ScreenFault("text cut", $"{Describe(e)} shows {layout.VisibleLineCount} of its {layout.Lines.Count} lines", [e.Full]);
+        if (lines.Count > 0 && e.Node.GetComponentInParent<InputField>() is null)
+        {
+            var width = rect.Width;
+            var height = rect.Height;
+            var left = lines.Min(l => l.X);
+            var right = lines.Max(l => l.X + l.Width);
+            var top = lines[0].Top;
+            var bottom = lines[^1].Top + lines[^1].Height;
+            var lineHeight = lines[0].Height;
+            var sideways = MathF.Max(0, -left) + MathF.Max(0, right - width);
+            var upDown = MathF.Max(0, -top) + MathF.Max(0, bottom - height);
+            if (sideways > 1.5f || upDown > 0.3f * lineHeight)
+                yield return new ScreenFault("text past its rectangle", $"{Describe(e)} needs {right - left:0} × {bottom - top:0} units in a {width:0} × {height:0} rectangle", [e.Full, screen.RectOf(e.Node)]);
+        }
+        // A caption is cut where it crosses the edge of what clips it; free texts were checked with the controls.
+        if (e.Owner is not null && !Inside(e.Full, e.Clip) && !(e.Scroll is { } scroll && screen.CanScrollIntoView(scroll, e))
+            && screen.Window.Overlaps(screen.ContainerRect(e.Node)))
+            yield return new ScreenFault("text cut", $"{Describe(e)} is cut at the edge of what shows it", [e.Full, e.Clip]);
+    }
+
+    // A button, toggle or dropdown whose caption is empty and that shows no icon instead.
+    private static ScreenFault? BlankCaption(ScreenReading screen, Element e)
+    {
+        var node = e.Node;
+        if (node.GetComponent<Button>() is null && node.GetComponent<Toggle>() is null && node.GetComponent<Dropdown>() is null) return null;
+        var texts = node.SelfAndDescendants().Where(n => n.IsActiveInHierarchy).Select(n => n.GetComponent<Text>()).OfType<Text>().ToList();
+        if (texts.Count == 0 || texts.Any(t => !string.IsNullOrWhiteSpace(t.Value))) return null;
+        var selectable = node.GetComponent<Selectable>()!;
+        var toggle = node.GetComponent<Toggle>();
+        var icons = node.SelfAndDescendants().Where(n => n.IsActiveInHierarchy).SelectMany(n => n.Components)
+            .Where(c => c is Image { Sprite: not null } or RawImage { Texture: not null })
+            .Where(c => c != selectable.TargetGraphic && c != toggle?.Graphic && c.Node.GetComponent<Image>()?.Sprite != UiToolkit.For(screen.Loop).RoundedSprite);
+        if (icons.Any()) return null;
+        return new ScreenFault("blank caption", $"{Describe(e)} has an empty caption and no icon", [e.Full]);
+    }
+
+    private static string? ShowsInternalText(Node node, string value)
+    {
+        if (value.Length == 0) return null;
+        if (TextKey().IsMatch(value)) return $"the text key \"{value}\"";
+        if (value == node.Name || node.Parent is { } parent && value == parent.Name && Identifier().IsMatch(value)) return $"its node's name \"{value}\"";
+        if (Identifier().IsMatch(value) || Placeholder().IsMatch(value)) return $"the internal name \"{value}\"";
+        return null;
+    }
+
+    [GeneratedRegex(@"^S\d{1,5}$")]
+    private static partial Regex TextKey();
+
+    // CamelCase words run together, or words joined by underscores: names in code, not captions.
+    [GeneratedRegex(@"^([A-Za-z]*[a-z][A-Z][A-Za-z0-9]*|[A-Za-z]+_[A-Za-z0-9_]+)$")]
+    private static partial Regex Identifier();
+
+    [GeneratedRegex(@"^(New Text|Text|Button|Label|Placeholder|null|NaN|undefined|True|False)$|\{\d\}|System\.|Exception")]
+    private static partial Regex Placeholder();
+
+    internal static bool Inside(Rect inner, Rect outer) =>
+        inner.Left >= outer.Left - EdgePixels && inner.Top >= outer.Top - EdgePixels && inner.Right <= outer.Right + EdgePixels && inner.Bottom <= outer.Bottom + EdgePixels;
+
+    internal static bool IsWithin(Node node, Node ancestor)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent) if (n == ancestor) return true;
+        return false;
+    }
+
+    private static string Describe(Element e)
+    {
+        var text = e.Kind == ElementKind.Text ? e.Node.GetComponent<Text>()!.Value : e.Caption;
+        var shown = string.IsNullOrWhiteSpace(text) ? "" : $" \"{(text.Length > 24 ? text[..24] + "…" : text).ReplaceLineEndings(" ")}\"";
+        return $"{e.Kind.ToString().ToLowerInvariant()} {ShortPath(e.Node)}{shown}";
+    }
+
+    private static string ShortPath(Node node)
+    {
+        var parts = new List<string>();
+        for (var n = node; n is not null && parts.Count < 4; n = n.Parent) parts.Insert(0, n.Name);
+        return string.Join("/", parts);
+    }
+}
+
+internal enum ElementKind { Control, Text, Panel }
+
+/// <summary>A control, text or panel as it lies on the drawn screen.</summary>
+internal sealed class Element
+{
+    public required Node Node { get; init; }
+    public required ElementKind Kind { get; init; }
+
+    /// <summary>Drawing order: higher draws later, on top.</summary>
+    public required int Order { get; init; }
+
+    /// <summary>The control the element belongs to (a caption's button), if any.</summary>
+    public Node? Owner { get; init; }
+
+    /// <summary>Where it lies on screen, whole (a text: its ink; a control: its graphics together).</summary>
+    public Rect Full { get; set; }
+
+    /// <summary>What may show of the screen there: the window, less what the panels above it clip.</summary>
+    public required Rect Clip { get; init; }
+
+    /// <summary>The scroll view whose content holds it, if any.</summary>
+    public ScrollRect? Scroll { get; init; }
+
+    /// <summary>True under a backdrop that covers the window (a dialog's shade), so nobody sees or reaches it.</summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>True inside a floating window that the user drags about the screen.</summary>
+    public bool Dragged => Node.GetComponentInParent<Corvane.UI.Kit.Pointer.WindowsDrag>() is not null;
+
+    /// <summary>True inside a help tip shown beside its control.</summary>
+    public bool Callout { get; init; }
+
+    /// <summary>True for a passing overlay (a notice) that lets the pointer through to what lies under it.</summary>
+    public bool PassesPointer { get; init; }
+
+    /// <summary>True for a shade: a control without a caption spread under a panel, which closes the panel when tapped.</summary>
+    public bool Shade { get; set; }
+
+    public Rect Visible => Full.Intersect(Clip);
+
+    /// <summary>The first text of a control, to name it in a message.</summary>
+    public string Caption => Node.SelfAndDescendants().Where(n => n.IsActiveInHierarchy).Select(n => n.GetComponent<Text>()?.Value).FirstOrDefault(v => !string.IsNullOrWhiteSpace(v)) ?? "";
+}
+
+/// <summary>The screen's elements in drawing order, as the renderer draws the canvases.</summary>
+internal sealed class ScreenReading
+{
+    private readonly Dictionary<Node, Rect> _clips = [];
+
+    public ScreenReading(MainLoop loop)
+    {
+        Loop = loop;
+        Window = new Rect(0, 0, loop.Graphics.Width, loop.Graphics.Height);
+        var canvases = UiToolkit.For(loop).Canvases.Select((c, i) => (Canvas: c, Index: i))
+            .Where(c => c.Canvas.IsActiveAndEnabled && c.Canvas.IsRootCanvas && c.Canvas.Node.IsActiveInHierarchy)
+            .OrderBy(c => c.Canvas.SortingOrder).ThenBy(c => c.Index).Select(c => c.Canvas);
+        foreach (var canvas in canvases) Walk(canvas.Node, 1, Window, null, null);
+        foreach (var control in Elements.Where(e => e.Kind == ElementKind.Control)) control.Full = ControlRect(control);
+        HideUnderBackdrops();
+    }
+
+    public MainLoop Loop { get; }
+    public Rect Window { get; }
+    public List<Element> Elements { get; } = [];
+    private readonly List<(Node Node, Rect Rect, int Order, bool Shows, bool TakesPointer)> _graphics = [];
+    private int _order;
+
+    private void Walk(Node node, float alpha, Rect clip, Node? owner, ScrollRect? scroll, bool passes = false, bool callout = false)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var order = _order++;
+        // A help tip shown beside its control is a callout of its own, not part of the control's face.
+        if (node.Parent?.GetComponent<Corvane.UI.Kit.Tips.TipManage>() is { } tip && tip.TipGO == node)
+        {
+            callout = true;
+            owner = null;
+        }
+        foreach (var group in node.GetComponents<CanvasGroup>().Where(g => g.Enabled))
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            passes |= !group.BlocksRaycasts;
+        }
+        if (alpha < 0.02f) return;
+        var rect = RectOf(node);
+        if (node.GetComponents<RectMask>().Any(m => m.Enabled)) clip = clip.Intersect(rect);
+        _clips[node] = clip;
+        var isControl = node.Components.Any(c => c.Enabled && (c is Selectable || c is IPointerClickHandler && c is not ScrollRect));
+        if (isControl)
+            Elements.Add(new Element { Node = node, Kind = ElementKind.Control, Order = order, Owner = owner, Clip = clip, Scroll = scroll, PassesPointer = passes, Callout = callout });
+        foreach (var graphic in node.GetComponents<Graphic>().Where(g => g.Enabled))
+        {
+            var shows = graphic.Color.A * alpha > 0.05f;
+            if (graphic is Text text)
+            {
+                if (shows && !string.IsNullOrWhiteSpace(text.Value))
+                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes, Callout = callout });
+                continue;
+            }
+            if (callout) continue;
+            if (shows || graphic.RaycastTarget) _graphics.Add((node, rect, order, graphic.Color.A * alpha >= 0.3f, graphic.RaycastTarget));
+            // Free panels that take the pointer, drawn over what lies under them.
+            if (owner is null && !isControl && graphic.RaycastTarget)
+                Elements.Add(new Element { Node = node, Kind = ElementKind.Panel, Order = order, Clip = clip, Scroll = scroll, Full = rect, PassesPointer = passes });
+        }
+        var childScroll = node.GetComponent<ScrollRect>() is { Enabled: true, Content: { } } s ? s : null;
+        foreach (var child in node.Children.ToArray())
+        {
+            var inner = childScroll is not null && IsContentOrAbove(child, childScroll) ? childScroll : scroll;
+            Walk(child, alpha, clip, isControl ? node : owner, inner, passes, callout);
+        }
+    }
+
+    private static bool IsContentOrAbove(Node child, ScrollRect scroll)
+    {
+        var content = scroll.Content!.Node;
+        return content == child || ScreenInspector.IsWithin(content, child);
+    }
+
+    // A control's area is what it draws: its graphics and captions together (its own rectangle when it draws nothing).
+    private Rect ControlRect(Element control)
+    {
+        Rect? union = null;
+        foreach (var (node, rect, _, _, _) in _graphics)
+            if (node == control.Node || ScreenInspector.IsWithin(node, control.Node)) union = union is { } u ? Union(u, rect) : rect;
+        foreach (var text in Elements.Where(e => e.Kind == ElementKind.Text && !e.Callout && (e.Node == control.Node || ScreenInspector.IsWithin(e.Node, control.Node))))
+            union = union is { } u ? Union(u, text.Full) : text.Full;
+        return union ?? RectOf(control.Node);
+    }
+
+    // A graphic that covers the window is a dialog's shade or a screen's backdrop: what was drawn
+    // before it is out of sight and reach. So is what a later shade or opaque panel covers whole.
+    private void HideUnderBackdrops()
+    {
+        foreach (var control in Elements.Where(e => e.Kind == ElementKind.Control && IsShade(e))) control.Shade = true;
+        var backdrops = _graphics.Where(g => Covers(g.Rect.Intersect(_clips[g.Node]), g.Node)).ToList();
+        var covers = _graphics.Where(g => g.Shows || g.TakesPointer && Elements.Any(e => e.Shade && e.Node == g.Node)).ToList();
+        foreach (var e in Elements)
+        {
+            if (backdrops.Any(b => b.Order > e.Order && !ScreenInspector.IsWithin(b.Node, e.Node) && b.Node != e.Node)) e.Hidden = true;
+            // A control that covers the window is itself a backdrop (a shade that closes its panel on a tap).
+            if (e.Kind is ElementKind.Control or ElementKind.Panel && Covers(e.Full.Intersect(e.Clip), e.Node)) e.Hidden = true;
+            var seen = e.Visible;
+            if (!seen.IsEmpty && covers.Any(g => g.Order > e.Order && !Related(g.Node, e.Node) && ScreenInspector.Inside(seen, g.Rect.Intersect(_clips[g.Node])))) e.Hidden = true;
+        }
+    }
+
+    private static bool Related(Node a, Node b) => a == b || ScreenInspector.IsWithin(a, b) || ScreenInspector.IsWithin(b, a);
+
+    // A control without a caption spread over much of the window is a shade that closes what lies on it when tapped.
+    private bool IsShade(Element control) =>
+        control.Full.Width * control.Full.Height >= 0.4f * Window.Width * Window.Height
+        && !Elements.Any(t => t.Kind == ElementKind.Text && (t.Node == control.Node || ScreenInspector.IsWithin(t.Node, control.Node)));
+
+    // Covering the window, or the UI area its screen's controls are placed in (narrower than a very wide window).
+    private bool Covers(Rect rect, Node node)
+    {
+        if (Covers(rect, Window)) return true;
+        var canvas = node.GetComponentInParent<Canvas>();
+        while (canvas is not null && !canvas.IsRootCanvas) canvas = canvas.Node.Parent?.GetComponentInParent<Canvas>();
+        return canvas?.Node.Find("UIArea") is { } area && Covers(rect, RectOf(area));
+    }
+
+    private static bool Covers(Rect rect, Rect stage) => rect.Width >= stage.Width * 0.97f && rect.Height >= stage.Height * 0.97f;
+
+    /// <summary>The node's rectangle on screen.</summary>
+    public Rect RectOf(Node node) => RectTransform.Of(node).ScreenRect;
+
+    /// <summary>The rectangle of the nearest panel above the node that draws something.</summary>
+    public Rect ContainerRect(Node node)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent)
+            if (_graphics.Any(g => g.Node == n)) return RectOf(n);
+        return Window;
+    }
+
+    /// <summary>The part of the scroll view's viewport that shows in the window.</summary>
+    public Rect VisibleViewport(ScrollRect scroll)
+    {
+        var viewport = scroll.Viewport?.Node ?? scroll.Node;
+        var clip = _clips.TryGetValue(viewport, out var c) ? c : Window;
+        return RectOf(viewport).Intersect(clip);
+    }
+
+    /// <summary>True when some scroll position of the view shows the element whole in the viewport's visible part.</summary>
+    public bool CanScrollIntoView(ScrollRect scroll, Element e)
+    {
+        var viewportNode = scroll.Viewport?.Node ?? scroll.Node;
+        var viewport = RectOf(viewportNode);
+        var shown = VisibleViewport(scroll);
+        var content = RectOf(scroll.Content!.Node);
+        var full = e.Full;
+        return Fits(scroll.Horizontal, viewport.Left, viewport.Width, shown.Left, shown.Right, content.Left, content.Width, full.Left, full.Right)
+            && Fits(scroll.Vertical, viewport.Top, viewport.Height, shown.Top, shown.Bottom, content.Top, content.Height, full.Top, full.Bottom);
+    }
+
+    // Along one axis: the content's start may move from the viewport's start back by as much as it is longer than the viewport.
+    private static bool Fits(bool scrolls, float viewStart, float viewLength, float shownStart, float shownEnd, float contentStart, float contentLength, float start, float end)
+    {
+        const float tolerance = 1.5f;
+        if (!scrolls) return start >= shownStart - tolerance && end <= shownEnd + tolerance;
+        var offset = start - contentStart;
+        var length = end - start;
+        var most = MathF.Max(0, contentLength - viewLength);
+        // The element's start after scrolling by s is viewStart - s + offset.
+        var low = MathF.Max(0, viewStart + offset + length - shownEnd - tolerance);
+        var high = MathF.Min(most, viewStart + offset - shownStart + tolerance);
+        return low <= high;
+    }
+
+    /// <summary>Where a text's visible lines draw on screen.</summary>
+    public static Rect InkRect(Text text)
+    {
+        var layout = text.Layout;
+        var lines = layout.Lines.Take(layout.VisibleLineCount).Where(l => l.Width > 0).ToList();
+        var rect = RectTransform.Of(text.Node);
+        if (lines.Count == 0) return new Rect(rect.ScreenRect.Center.X, rect.ScreenRect.Center.Y, 0, 0);
+        var left = lines.Min(l => l.X);
+        var right = lines.Max(l => l.X + l.Width);
+        var top = lines[0].Top;
+        var bottom = lines[^1].Top + lines[^1].Height;
+        var a = Vector2.Transform(text.TextToLocal(new Vector2(left, top)), rect.LocalToScreen);
+        var b = Vector2.Transform(text.TextToLocal(new Vector2(right, bottom)), rect.LocalToScreen);
+        return Rect.FromEdges(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.FromEdges(MathF.Min(a.Left, b.Left), MathF.Min(a.Top, b.Top), MathF.Max(a.Right, b.Right), MathF.Max(a.Bottom, b.Bottom));
+}
