@@ -1,33 +1,82 @@
 #!/usr/bin/env bash
-# Start-up benchmark pair: process start to the first frame that shows the boot screen, against a
-# bare Raylib-cs program that opens a window of the same size and draws one frame. Both report the
-# time themselves (from the process's start time), alternating in one run under one display.
-# Usage: bash bench/startup.sh [runs]   (build first: dotnet build Corvane.sln -c Release)
+# Start-up and idle benchmark pairs, alternating in one run under one display:
+# 1. process start to the first frame that shows the boot screen, against bare Raylib-cs programs
+#    that open a window of the same size (plain, and with the multisampled visual) and draw one frame;
+# 2. the idle main menu after a login (the demo service on PORT, text data only): CPU time per second
+#    and resident memory over ten seconds in which nothing happens, against the bare plain window
+#    drawing cleared frames at 60 per second for as long.
+# Usage: bash bench/startup.sh [runs] [port] [application dll]   (build first: dotnet build Corvane.sln -c Release)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
+port=${2:-5091}
+app_dll=${3:-src/Corvane/bin/Release/net10.0/Corvane.dll}
+bare_dll=bench/Corvane.BareWindow/bin/Release/net10.0/Corvane.BareWindow.dll
 size=1152x680
 
-measure() {
-  local app=() bare=() data
+median() { printf '%s\n' "$@" | sort -n | sed -n "$(( ($# + 1) / 2 ))p"; }
+
+start_up() {
+  local app=() plain=() msaa=() data
   for _ in $(seq 1 "$runs"); do
     data=$(mktemp -d)
     # An address nothing answers on: the boot screen is shown while the application looks for its service.
-    app+=("$(dotnet src/Corvane/bin/Release/net10.0/Corvane.dll --data "$data" --service http://127.0.0.1:9/ --window "$size" --frames 1 2>&1 |
+    app+=("$(dotnet "$app_dll" --data "$data" --service http://127.0.0.1:9/ --window "$size" --frames 1 2>&1 |
       grep -o 'First frame shown [0-9]* ms' | grep -o '[0-9]*')")
     rm -rf "$data"
-    bare+=("$(dotnet bench/Corvane.BareWindow/bin/Release/net10.0/Corvane.BareWindow.dll "${size%x*}" "${size#*x}" | grep -o '[0-9]*' | head -1)")
+    plain+=("$(dotnet "$bare_dll" "${size%x*}" "${size#*x}" plain | grep -o '[0-9]*' | head -1)")
+    msaa+=("$(dotnet "$bare_dll" "${size%x*}" "${size#*x}" msaa | grep -o '[0-9]*' | head -1)")
   done
-  median() { printf '%s\n' "$@" | sort -n | sed -n "$(( ($# + 1) / 2 ))p"; }
-  local a b
-  a=$(median "${app[@]}")
-  b=$(median "${bare[@]}")
+  local a p m
+  a=$(median "${app[@]}"); p=$(median "${plain[@]}"); m=$(median "${msaa[@]}")
   echo "application, first frame with the boot screen: ${app[*]} ms (median $a ms)"
-  echo "bare Raylib-cs window, first frame:            ${bare[*]} ms (median $b ms)"
-  awk -v a="$a" -v b="$b" 'BEGIN { printf "ratio %.2f (target at most 1.5)\n", a / b }'
+  echo "bare window, plain, first frame:               ${plain[*]} ms (median $p ms)"
+  echo "bare window, multisampled visual, first frame: ${msaa[*]} ms (median $m ms)"
+  awk -v a="$a" -v p="$p" 'BEGIN { printf "start-up ratio to the plain bare window %.2f (target at most 1.5)\n", a / p }'
+}
+
+# One idle run of the application: prints "CPU-ms-per-second RSS-MiB".
+idle_app() {
+  local data script pid before after
+  data=$(mktemp -d)
+  script="$data/idle.txt"
+  sed "s|@DATA@|$data|g" bench/road/idle.txt > "$script"
+  dotnet "$app_dll" --service "http://127.0.0.1:$port/" --data "$data" --window 1280x800 --script "$script" > "$data/app.log" 2>&1 &
+  pid=$!
+  while [ ! -f "$data/idle-start.png" ]; do sleep 0.1; kill -0 $pid; done
+  before=$(awk '{ print $14 + $15 }' /proc/$pid/stat)
+  while [ ! -f "$data/idle-end.png" ]; do sleep 0.1; kill -0 $pid; done
+  after=$(awk '{ print $14 + $15 }' /proc/$pid/stat)
+  local rss
+  rss=$(awk '/VmRSS/ { printf "%d", $2 / 1024 }' /proc/$pid/status)
+  wait $pid || true
+  rm -rf "$data"
+  echo "$(( (after - before) * 1000 / $(getconf CLK_TCK) / 10 )) $rss"
+}
+
+idle() {
+  dotnet demo/Corvane.DemoService/bin/Release/net10.0/Corvane.DemoService.dll "$port" > /dev/null 2>&1 &
+  local demo=$!
+  trap 'kill $demo' RETURN
+  sleep 3
+  local app_cpu=() app_rss=() bare_cpu=() bare_rss=() line
+  for _ in $(seq 1 "$runs"); do
+    read -r c r <<< "$(idle_app)"
+    app_cpu+=("$c"); app_rss+=("$r")
+    line=$(dotnet "$bare_dll" 1280 800 plain 10 | grep Idle)
+    bare_cpu+=("$(echo "$line" | grep -o 'CPU [0-9]*' | grep -o '[0-9]*')")
+    bare_rss+=("$(echo "$line" | grep -o 'RSS [0-9]*' | grep -o '[0-9]*')")
+  done
+  local ac ar bc br
+  ac=$(median "${app_cpu[@]}"); ar=$(median "${app_rss[@]}"); bc=$(median "${bare_cpu[@]}"); br=$(median "${bare_rss[@]}")
+  echo "application, idle main menu: CPU ${app_cpu[*]} ms/s (median $ac), RSS ${app_rss[*]} MiB (median $ar)"
+  echo "bare plain window at 60 fps: CPU ${bare_cpu[*]} ms/s (median $bc), RSS ${bare_rss[*]} MiB (median $br)"
+  awk -v a="$ar" -v b="$br" 'BEGIN { printf "idle RSS ratio to the plain bare window %.2f (target at most 1.5)\n", a / b }'
 }
 
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && [ -z "${STARTUP_UNDER_XVFB:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x800x24" env STARTUP_UNDER_XVFB=1 bash "$0" "$@"
 fi
-measure
+echo "load: $(uptime)"
+start_up
+idle

@@ -118,8 +118,36 @@ public static class DemoRoom
             (root[RoomContract.RoomCamera], root[RoomContract.Panoramic]) = (camera, true);
         }
         if (shape.WaistLine) container.Add(Placed(Surface("WaistLine", "yaoxian", "WaistLineMesh", "WaistLine"), new Vector3(-w + 0.004f, 0.9f, 0)));
+        // A panorama's location points, one at the middle of each paveable surface and named like it: the camera turns to them.
+        if (!shape.Picture)
+        {
+            var points = new NodeDefinition("Location");
+            void Point(string name, Vector3 at) => points.Add(Placed(new NodeDefinition(name), at));
+            Point("Floor", Vector3.Zero);
+            Point("Wall01", new(0, height / 2, -d));
+            Point("Wall02", new(-w, height / 2, 0));
+            Point("Wall03", new(w, height / 2, 0));
+            Point(shape.FeatureWall ? "FeatureWall" : "Wall04", new(0, height / 2, d));
+            if (shape.WaistLine) Point("WaistLine", new(-w, 0.95f, 0));
+            container.Add(points);
+            root["LocationObject"] = points;
+        }
         // The floor's joint companion gives the floor its joint repeat and turns its joints on.
         container.Add(new NodeDefinition("Floor_z") { Layer = RoomContract.JointLayer, Components = { new ComponentDefinition("MeshRenderer") { Enabled = false, ["Mesh"] = new AssetRef("FloorMesh"), ["SharedMaterials"] = new[] { new AssetRef("Joint") } } } });
+        if (shape.Reflections && !shape.Picture)
+        {
+            // The reflections lie a hair in front of the floor and the back wall; the room's sliders set their strength.
+            writer.AddMaterial("Reflection", new MaterialDefinition("Unlit/Transparent") { Colors = { ["_Color"] = new Color(1, 1, 1, 0.2f) } });
+            NodeDefinition Reflection(string name, string mesh, Vector3 at) => Placed(new NodeDefinition(name)
+            {
+                Components = { new ComponentDefinition("MeshRenderer") { ["Mesh"] = new AssetRef(mesh), ["SharedMaterials"] = new[] { new AssetRef("Reflection") } } },
+            }, at);
+            var floorReflection = Reflection("FloorReflection", "FloorMesh", new Vector3(0, 0.003f, 0));
+            var wallReflection = Reflection("WallReflection", "Wall01Mesh", new Vector3(0, 0, 0.003f));
+            container.Add(floorReflection);
+            container.Add(wallReflection);
+            (root["FloorReflectionGO"], root["WallReflectionGO"]) = (floorReflection, wallReflection);
+        }
         container.Add(camera);
         if (pictureLayers is not null) container.Add(pictureLayers);
         container.Add(new NodeDefinition("Sun") { EulerAngles = new(50, 30, 0), Components = { new ComponentDefinition("Light") { ["Intensity"] = 0.55f } } });

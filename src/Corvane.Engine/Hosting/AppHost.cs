@@ -66,11 +66,13 @@ public static class AppHost
             loop.Scenes.ApplyPending();
         });
         var played = options.ScriptPath is { } path ? loop.RunOnMainThread(() => PlayScript(loop, script, path, log)) : Task.FromResult(true);
+        using var frames = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         for (var frame = 1; !loop.QuitRequested && native?.CloseRequested != true; frame++)
         {
             var last = frame == options.MaxFrames;
             var shot = last && options.ScreenshotPath is not null ? loop.Render.CaptureNextFrame() : null;
             loop.Tick();
+            frames?.FrameEnded(frame, native?.Graphics.LastFrameShown ?? true);
             if (frame == 1)
             {
                 LogFirstFrame(log);

@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// <summary>Cover the whole monitor (<c>--fullscreen</c>).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Write every frame's length to this file (<c>--frame-log file</c>).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>The options read here, as the command line writes them.</summary>
     public static IReadOnlyList<CommandOption> Options { get; } =
     [
@@ -33,6 +36,7 @@ public sealed record HostOptions
         new("--frames", "N", "stop after N frames"),
         new("--screenshot", "out.png", "save the last frame as PNG (with --frames)"),
         new("--script", "steps.txt", "play input steps from the file"),
+        new("--frame-log", "FILE", "write one line per frame with its length in milliseconds to the file"),
     ];
 
     /// <summary>The application's window settings with the command line's size and full-screen choice applied.</summary>
@@ -53,6 +57,7 @@ public sealed record HostOptions
                 "--screenshot" => options with { ScreenshotPath = Next() },
                 "--window" => options with { Window = WindowSize.Parse(Next()) ?? throw new ArgumentException("--window takes a size such as 1024x768.") },
                 "--fullscreen" => options with { Fullscreen = true },
+                "--frame-log" => options with { FrameLogPath = Next() },
                 _ => options,
             };
         }

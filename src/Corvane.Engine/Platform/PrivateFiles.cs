@@ -13,6 +13,9 @@ public static class PrivateFiles
     /// <summary>Owner read and write.</summary>
     public const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    /// <summary>The ending added to a file's name for the temporary file written before it is moved into place.</summary>
+    public const string TemporaryEnding = ".tmp";
+
     [System.Runtime.Versioning.UnsupportedOSPlatformGuard("windows")]
     private static bool HasModes => !OperatingSystem.IsWindows();
 
@@ -64,17 +67,38 @@ public static class PrivateFiles
     }
 
     /// <summary>Replaces the file's contents in one step: written and flushed to a temporary owner-only file, then moved over it.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents)
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents) => File.Move(WriteTemporary(path, contents), path, overwrite: true);
+
+    /// <summary>
+    /// Makes a new file with the contents in one step, as <see cref="WriteAtomically"/> does; false,
+    /// with nothing left behind, when a file of that name exists already.
+    /// </summary>
+    public static bool WriteNew(string path, ReadOnlySpan<byte> contents)
+    {
+        var temporary = WriteTemporary(path, contents);
+        try
+        {
+            File.Move(temporary, path, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            File.Delete(temporary);
+            return false;
+        }
+    }
+
+    private static string WriteTemporary(string path, ReadOnlySpan<byte> contents)
     {
         CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + ".tmp";
+        var temporary = path + TemporaryEnding;
         using (var stream = new FileStream(temporary, Options(FileMode.Create)))
         {
             stream.Write(contents);
             stream.Flush(flushToDisk: true);
         }
         if (HasModes) File.SetUnixFileMode(temporary, OwnerFile);
-        File.Move(temporary, path, overwrite: true);
+        return temporary;
     }
 
     private static FileStreamOptions Options(FileMode mode)

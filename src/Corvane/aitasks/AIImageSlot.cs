@@ -1,5 +1,8 @@
 using System.Numerics;
+using Corvane.Core;
+using Corvane.Core.Records;
 using Corvane.Engine.Maths;
+using Corvane.UI.Kit.Tools;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -15,6 +18,7 @@ namespace Corvane.AITasks;
 public sealed class AIImageSlot : Component
 {
     private Texture? _texture;
+    private CancellationTokenSource? _thumbnail;
 
     /// <summary>The preview.</summary>
     public required Image Preview { get; init; }
@@ -57,14 +61,39 @@ public sealed class AIImageSlot : Component
     }
 
     /// <summary>Shows the picture in the slot.</summary>
-    public void Show(PixelImage picture)
+    public void Show(PixelImage picture) => Show(Loop.Graphics.CreateTexture(picture));
+
+    /// <summary>
+    /// Loads the catalogue product's thumbnail (the device's copy, else downloaded) and, only when it
+    /// came, shows it and calls <paramref name="chosen"/>; a newer choice cancels a load still running.
+    /// </summary>
+    public async Task ShowProduct(ProductData product, Action chosen)
+    {
+        _thumbnail = CancelTokenManage.ResetCancelTokenSource(_thumbnail);
+        var token = _thumbnail.Token;
+        var loaded = await LoadFileTool.LoadTextureAsync(product.MinPath, token, readable: false);
+        if (loaded is null) return;
+        if (token.IsCancellationRequested || Node.IsDestroyed)
+        {
+            loaded.Dispose();
+            return;
+        }
+        Show(loaded.Texture);
+        chosen();
+    }
+
+    private void Show(Texture texture)
     {
         _texture?.Dispose();
-        _texture = Loop.Graphics.CreateTexture(picture);
+        _texture = texture;
         Preview.Sprite = Sprite.Create(_texture);
         Preview.Color = Color.White;
         Prompt.SetActive(false);
     }
 
-    protected override void OnDestroy() => _texture?.Dispose();
+    protected override void OnDestroy()
+    {
+        CancelTokenManage.DestoryCancelTokenSource(_thumbnail);
+        _texture?.Dispose();
+    }
 }

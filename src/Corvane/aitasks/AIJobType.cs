@@ -24,6 +24,12 @@ public sealed record AIJobType(string Code, string SubmitOperation, string Folde
     /// <summary>The type of the code, or null.</summary>
     public static AIJobType? Of(string code) => All.FirstOrDefault(t => t.Code == code);
 
+    /// <summary>The name of the job's task form, by which the AI centre's buttons open it.</summary>
+    public string FormName => this == CreatPanorama ? "CreatPanorama" : Folder;
+
+    /// <summary>The type of the task form named so, or null.</summary>
+    public static AIJobType? OfForm(string name) => All.FirstOrDefault(t => t.FormName == name);
+
     /// <summary>True for the two tile jobs, whose forms carry a tile.</summary>
     public bool CarriesTile => this == PavingTile || this == PanoramaTile;
 

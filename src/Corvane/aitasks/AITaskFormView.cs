@@ -64,11 +64,7 @@ public static class AITaskFormView
             sizePanel.SetActive(true);
         };
         left.Add(tile);
-        var product = LookParts.SecondaryButton("SelectProduct", LanguageManage.GetText("S9228"), () => AITaskScreen.PickProduct(form, () =>
-        {
-            sizePanel.SetActive(false);
-            slot.Prompt.GetComponent<Text>()!.Value = form.Tile!.Id;
-        }));
+        var product = LookParts.SecondaryButton("SelectProduct", LanguageManage.GetText("S9228"), () => AITaskScreen.PickProduct(form, slot, () => sizePanel.SetActive(false)));
         left.Add(product);
         left.Add(sizePanel);
         var custom = Field("AreaInputField", "S9848", text => form.CustomArea = text);

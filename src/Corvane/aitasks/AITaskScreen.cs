@@ -112,11 +112,15 @@ public sealed class AITaskScreen : Component
     }
 
     /// <summary>Opens the product picker for one tile; the chosen product becomes the form's tile.</summary>
-    internal static void PickProduct(AITileForm form, Action shown) =>
+    internal static void PickProduct(AITileForm form, AIImageSlot slot, Action shown) =>
         ProductPicker.Show(MainLoop.Current, 1, products =>
         {
             if (products.Count == 0) return;
-            form.Tile = AITileChoice.OfProduct(products[0]);
-            shown();
+            var product = products[0];
+            _ = slot.ShowProduct(product, () =>
+            {
+                form.Tile = AITileChoice.OfProduct(product);
+                shown();
+            });
         });
 }

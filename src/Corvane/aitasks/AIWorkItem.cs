@@ -1,19 +1,29 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Animation;
+using Corvane.UI.Kit.Lazy;
 using Corvane.UI.Look;
 
 namespace Corvane.AITasks;
 
 /// <summary>
-/// One works row: when and where the job ran, its channel and its state. A job still generating
-/// polls its detail on its own until it ends or the row goes; a finished one opens the compare
-/// viewer when tapped; the delete button asks first.
+/// One works row: the picture the job started from (the tile for the tile jobs, else the scene),
+/// the result with its waiting and failed marks, when and how the job ran, and the delete button.
+/// Pictures load from the form's cache folder while the row is in view. A job still generating
+/// polls its detail on its own until it ends or the row goes; a tap on the source picture opens it
+/// full screen, a tap on a finished result opens the compare viewer (or the result alone).
 /// </summary>
 public sealed class AIWorkItem : Component
 {
+    /// <summary>The row's size in layout units.</summary>
+    public static readonly Vector2 Size = new(900, 130);
+
+    private static readonly Vector2 Picture = new(110, 110);
+
     private readonly CancellationTokenSource _gone = new();
 
     /// <summary>The job type.</summary>
@@ -22,55 +32,110 @@ public sealed class AIWorkItem : Component
     /// <summary>The row as last read.</summary>
     public required AIWorkRow Row { get; set; }
 
-    /// <summary>The state text: waiting, error or the result's "open" marker.</summary>
-    public required Text StatusText { get; init; }
+    /// <summary>The picture the job started from.</summary>
+    public required ImageItem SourceImage { get; init; }
 
-    /// <summary>Builds the row.</summary>
+    /// <summary>The result picture.</summary>
+    public required ImageItem TaskImage { get; init; }
+
+    /// <summary>The mark shown while the job generates.</summary>
+    public required Node Waiting { get; init; }
+
+    /// <summary>The mark shown when the job failed.</summary>
+    public required Node Error { get; init; }
+
+    /// <summary>Builds the row: its object is named by the row's id, which deleting uses.</summary>
     public static Node Build(AIJobType type, AIWorkRow row)
     {
-        var describe = type.CarriesTile ? $"{row.AddTime}  {row.ReplaceArea}  {row.Mode}" : $"{row.AddTime}  {row.ReplaceArea}  {row.ReflectType}";
-        var node = LookParts.ListRow(row.Id, describe, "");
-        var status = LookParts.Text("Status", "", LookType.Caption, LookPalette.Muted, TextAnchor.MiddleRight);
-        RectTransform.Of(status).Stretch(left: 300, right: 180);
-        node.Add(status);
+        var folder = AIPictureView.Folder(type);
         AIWorkItem? item = null;
+        var (source, sourceItem) = Cell(type.CarriesTile ? "ProductImage" : "SceneImage", 10, folder, row.SourceImage(type), () => item!.OpenSource());
+        var (result, resultItem) = Cell("TaskImage", 20 + Picture.X, folder, "", () => item!.Open());
+        var waiting = new Node("waiting") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false } };
+        var spinner = LookParts.Text("Spinner", "◌", 30, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
+        RectTransform.Of(spinner).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(40, 40));
+        spinner.AddComponent(new WaitingAnim());
+        waiting.Add(spinner);
+        waiting.Add(Caption("生成中", LookPalette.OnPrimary));
+        var error = new Node("Error") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false } };
+        error.Add(LookParts.Text("Mark", "!", 30, LookPalette.Error, TextAnchor.MiddleCenter).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(40, 40))));
+        error.Add(Caption("生成失败", LookPalette.Error));
+        foreach (var mark in new[] { waiting, error })
+        {
+            mark.SetActive(false);
+            result.Add(mark);
+        }
+        var labels = new Node("Labels") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(30 + 2 * Picture.X + LookMetrics.Gap, 0), new Vector2(500, Picture.Y), new Vector2(0, 0.5f)) };
+        var lines = type.CarriesTile
+            ? new[] { ("DateTimeText", "时间", row.AddTime), ("PositionText", "区域", row.ReplaceArea), ("ModelText", "模式", row.Mode), ("WayText", "通道", row.WayLabel) }
+            : [("DateTimeText", "时间", row.AddTime), ("SpaceText", "空间", row.ReplaceArea), ("StyleText", "风格", row.ReflectType), ("OtherText", "要求", row.Additional), ("WayText", "通道", row.WayLabel)];
+        for (var i = 0; i < lines.Length; i++) labels.Add(Line(lines[i].Item1, lines[i].Item2, lines[i].Item3, i));
+        var panel = new Node("MainPanel") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel), source, result, labels };
         var delete = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9416"), () => item!.DeleteTask());
-        RectTransform.Of(delete).Place(new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(120, 40), new Vector2(1, 0.5f));
-        node.Add(delete);
-        var open = new Button { TargetGraphic = node.GetComponent<Image>() };
-        node.AddComponent(open);
-        item = new AIWorkItem { Type = type, Row = row, StatusText = status.GetComponent<Text>()! };
-        open.OnClick.AddListener(item.Open);
+        RectTransform.Of(delete).Place(new Vector2(1, 0.5f), new Vector2(-LookMetrics.Gap, 0), new Vector2(120, 40), new Vector2(1, 0.5f));
+        panel.Add(delete);
+        var node = new Node(row.Id) { new RectTransform { SizeDelta = Size }, panel };
+        item = new AIWorkItem { Type = type, Row = row, SourceImage = sourceItem, TaskImage = resultItem, Waiting = waiting, Error = error };
         node.AddComponent(item);
         return node;
     }
 
-    protected override void Start()
+    // A picture cell: the lazily loading picture, kept in its proportions, and a button over the cell.
+    private static (Node Cell, ImageItem Item) Cell(string name, float x, string folder, string address, Action tap)
     {
-        if (SetTaskStatus(Row.Status) == "0") _ = Follow();
+        var picture = new Node("Picture") { new RectTransform().Stretch(), new RawImage() };
+        var fitter = new AspectRatioFitter { AspectMode = AspectMode.FitInParent };
+        picture.AddComponent(fitter);
+        var item = new ImageItem { ImageBase = picture.GetComponent<RawImage>()!, ImagePath = address, TempPath = folder, Size = Picture, Proportions = fitter };
+        var cell = new Node(name) { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(x, 0), Picture, new Vector2(0, 0.5f)), LookParts.Rounded(LookPalette.Control), item, picture };
+        var button = new Button { TargetGraphic = cell.GetComponent<Image>() };
+        button.OnClick.AddListener(tap);
+        cell.AddComponent(button);
+        return (cell, item);
     }
 
-    /// <summary>Shows the state; returns it, or "-1" for a state that is none of "0", "1", "2".</summary>
-    public string SetTaskStatus(string status)
+    private static Node Caption(string text, Color color) =>
+        LookParts.Text("Text", text, LookType.Caption, color, TextAnchor.MiddleCenter).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(Picture.X, 24), new Vector2(0.5f, 0)));
+
+    private static Node Line(string name, string caption, string value, int index)
+    {
+        var label = LookParts.Text("Caption", caption, LookType.Caption, LookPalette.Muted);
+        RectTransform.Of(label).Place(new Vector2(0, 1), new Vector2(0, -index * 22), new Vector2(48, 22), new Vector2(0, 1));
+        var shown = LookParts.Text(name, value, LookType.Caption, LookPalette.Ink);
+        RectTransform.Of(shown).Place(new Vector2(0, 1), new Vector2(52, -index * 22), new Vector2(440, 22), new Vector2(0, 1));
+        return new Node(name + "Line") { new RectTransform().Stretch(), label, shown };
+    }
+
+    protected override void Start()
+    {
+        if (SetTaskStatus(Row.Status, Row.TaskImage) == "0") _ = Follow();
+    }
+
+    /// <summary>Shows the state of the job: waiting, finished (the result's picture then loads) or failed; "-1" for a state that is none of these.</summary>
+    public string SetTaskStatus(string status, string taskImage)
     {
         switch (status)
         {
             case "0":
-                StatusText.Value = "…";
+                Error.SetActive(false);
+                Waiting.SetActive(true);
                 return status;
             case "1":
-                StatusText.Value = "✓ " + Row.WayLabel;
+                Error.SetActive(false);
+                Waiting.SetActive(false);
+                TaskImage.ImagePath = taskImage;
+                TaskImage.setImage();
                 return status;
             case "2":
-                StatusText.Value = "Error";
-                StatusText.Color = LookPalette.Error;
+                Waiting.SetActive(false);
+                Error.SetActive(true);
                 return status;
             default:
                 return "-1";
         }
     }
 
-    /// <summary>Opens the result: compared with the picture it started from where the job has one.</summary>
+    /// <summary>Opens the finished result: compared with the picture it started from where the job has one.</summary>
     public void Open()
     {
         if (Row.Status != "1") return;
@@ -78,6 +143,9 @@ public sealed class AIWorkItem : Component
         if (Type.IsPanorama) CompareImageController.ShowPanorama(Row.TaskImage, before);
         else CompareImageController.Show(Row.TaskImage, before);
     }
+
+    /// <summary>Opens the source picture full screen, downloaded once into the form's cache folder.</summary>
+    public void OpenSource() => _ = AIPictureView.Show(Row.SourceImage(Type), Type, _gone.Token);
 
     /// <summary>Deletes the job after the user confirms; the row goes only when the service removed it.</summary>
     public void DeleteTask() =>
@@ -94,7 +162,7 @@ public sealed class AIWorkItem : Component
         if (Node.IsDestroyed) return;
         if (outcome.Finished) Row = Row with { Status = "1", TaskImage = outcome.TaskImage, SceneImage = outcome.SceneImage.Length > 0 ? outcome.SceneImage : Row.SceneImage };
         else if (outcome.End == AITaskEnd.Failed) Row = Row with { Status = "2" };
-        SetTaskStatus(Row.Status);
+        SetTaskStatus(Row.Status, Row.TaskImage);
     }
 
     protected override void OnDestroy()

@@ -67,7 +67,7 @@ public sealed class CorvaneAIMCPController : Component
     public static CorvaneAIMCPController Show(string titleText, IReadOnlyList<string> parameters)
     {
         Init?.Close();
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 50, fit: WindowSize);
+        var root = new Node(TemplateName).AsCanvas(CompareImageController.SortingOrder + 10, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
         CorvaneAIMCPController? panel = null;
         var window = LookParts.Window("Windows", "CorvaneAI-" + titleText, WindowSize, () => panel!.Close());
@@ -75,7 +75,7 @@ public sealed class CorvaneAIMCPController : Component
         var qrPanel = new Node("QRPanel") { new RectTransform().Stretch() };
         var qr = new RawImage { Color = Color.White };
         qrPanel.Add(new Node("QRImage") { new RectTransform(), qr }.Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(320, 320), new Vector2(0.5f, 1))));
-        var prompt = LookParts.Text("QRMessageText", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText(PromptKey(parameters.Count > 0 ? parameters[0] : ""));
+        var prompt = LookParts.Text("QRMessageText", Prompt(parameters.Count > 0 ? parameters[0] : ""), LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(prompt).Place(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(460, 40), new Vector2(0.5f, 0));
         qrPanel.Add(prompt);
         var message = LookParts.Text("MessageText", "", LookType.Body, LookPalette.Ink, TextAnchor.MiddleCenter);
@@ -92,12 +92,14 @@ public sealed class CorvaneAIMCPController : Component
         return panel;
     }
 
-    /// <summary>The prompt under the QR code for the job type.</summary>
-    public static string PromptKey(string type) => type switch
+    /// <summary>The prompt under the QR code: which picture of the job type the phone uploads; empty for an unknown type.</summary>
+    public static string Prompt(string type) => type switch
     {
-        "1" or "7" => "S9844",
-        "2" => "S9850",
-        "3" or "4" => "S9851",
+        "1" => "请扫描二维码上传场景图片",
+        "2" => "请扫描二维码上传2:1全景图",
+        "3" => "请扫描二维码上传户型图",
+        "4" => "请扫描二维码上传毛坯房图片",
+        "7" => "请扫描二维码上传场景图",
         _ => "",
     };
 
@@ -180,8 +182,8 @@ public sealed class CorvaneAIMCPController : Component
             case "7":
                 CompareImageController.ShowPanorama(outcome.TaskImage, null);
                 break;
-            default:
-                CompareImageController.Show(outcome.TaskImage, null);
+            case "3":
+                await AIPictureView.Show(outcome.TaskImage, type, _closed.Token);
                 break;
         }
     }

@@ -10,30 +10,26 @@ using Corvane.UI.Scaling;
 namespace Corvane.AITasks;
 
 /// <summary>
-/// The AI page where the brand gives no AI web site: the page's frame with its title, the
-/// AI functions it offers and the way back to the main menu through the orientation scene.
+/// The AI page's scene for a brand that names no AI web site: it says so, points to the AI centre
+/// of the main screen, and turns the screen back to the main menu through the orientation scene.
 /// </summary>
 public static class CorvaneAIPage
 {
     /// <summary>Name of the screen's root.</summary>
-    public const string TemplateName = "CorvaneAICanvas";
+    public const string TemplateName = "CorvaneAINoSite";
+
+    /// <summary>What the page says.</summary>
+    public const string NoSiteText = "当前品牌没有配置AI网站，可在主界面的“AI 中心”使用AI功能";
 
     public static void Build(Node root)
     {
         root.Name = TemplateName;
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
-        var window = LookParts.Window("Page", "CorvaneAI", new Vector2(500, 620), Back);
-        var intro = LookParts.Text("Intro", "", LookType.Body, LookPalette.Muted, TextAnchor.UpperCenter).Keyed("S9807");
-        RectTransform.Of(intro).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(440, 60), pivot: new Vector2(0.5f, 1));
-        window.Body().Add(intro);
-        var i = 0;
-        foreach (var (code, key) in CorvaneAI.Entries)
-        {
-            var row = LookParts.SecondaryButton("Function" + code, "", () => CorvaneAI.Menu_Click(code)).Keyed(key);
-            RectTransform.Of(row).Place(new Vector2(0.5f, 1), new Vector2(0, -80 - i++ * 64), new Vector2(400, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 1));
-            window.Body().Add(row);
-        }
+        var window = LookParts.Window("Page", "CorvaneAI", new Vector2(500, 260), Back);
+        var message = LookParts.Text("MessageText", NoSiteText, LookType.Body, LookPalette.Ink, TextAnchor.MiddleCenter);
+        RectTransform.Of(message).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(440, 100), pivot: new Vector2(0.5f, 1));
+        window.Body().Add(message);
         var back = LookParts.PrimaryButton("BackBtn", "", Back).Keyed("S9808");
         RectTransform.Of(back).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         window.Body().Add(back);

@@ -1,66 +1,116 @@
 using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Animation;
 
 namespace Corvane.Catalogue;
 
 /// <summary>
-/// The fly-to-favourites animation: a copy of a cell's picture rises a little and flies on an arc to
-/// the favourites button, which then gives a short squash; the screen takes no input meanwhile.
+/// The fly-to-favourites animation of the catalogue screen: a copy of a product's picture pops up
+/// at its cell, flies on an arc into the favourites button, whose icon then squashes; the screen's
+/// input blocker fades in and out around it. A batch of favourites (the assistant's) holds the
+/// blocker up from its first product to its last instead, and each flight leaves it alone.
 /// </summary>
-public sealed class FlyToFavorites(Node screen, Node target)
+public sealed class FlyToFavorites(Node blocker, Node button)
 {
-    /// <summary>Seconds of the whole flight.</summary>
-    public const float Seconds = 0.6f;
+    /// <summary>The longer side of the flying picture before its frame is added, in layout units.</summary>
+    public const float PictureSide = 150;
 
-    /// <summary>The animation of the screen towards its favourites button.</summary>
-    public static FlyToFavorites For(Node screen, Node target) => new(screen, target);
+    /// <summary>What the frame adds to width and height, and the picture's inset inside it.</summary>
+    public const float Frame = 13, Inset = 6.5f;
 
-    /// <summary>Flies a copy of the picture to the button and calls <paramref name="done"/> when it lands.</summary>
+    /// <summary>The arc's rise, the pop-up, the pause and the flight (seconds), and the blocker's fades.</summary>
+    public const float ArcHeight = 300, PopSeconds = 0.3f, PauseSeconds = 0.3f, FlightSeconds = 0.5f, FadeSeconds = 0.3f;
+
+    /// <summary>The squash of the button's icon on landing: amount, stretch and seconds.</summary>
+    public const float Squash = 0.5f, Stretch = 0.2f, SquashSeconds = 0.5f;
+
+    /// <summary>The own size of the flying object, kept for a square picture.</summary>
+    public static readonly Vector2 ObjectSize = new(120, 120);
+
+    /// <summary>True while a batch holds the blocker up.</summary>
+    public bool IsBatch { get; private set; }
+
+    /// <summary>Starts a batch: the blocker fades in and stays up until <see cref="EndBatch"/>.</summary>
+    public void BeginBatch()
+    {
+        IsBatch = true;
+        ShowBlocker();
+    }
+
+    /// <summary>Ends a batch: the blocker fades out, then the flights handle it again.</summary>
+    public void EndBatch() => HideBlocker(() => IsBatch = false);
+
+    /// <summary>Flies a copy of the picture into the button and calls <paramref name="done"/> when it has landed.</summary>
     public void Play(Node picture, Action done)
     {
-        if (screen.IsDestroyed || picture.IsDestroyed || screen.GetComponentInParent<Canvas>() is not { } canvas)
+        if (button.IsDestroyed || picture.IsDestroyed || button.GetComponentInParent<Canvas>() is not { } canvas)
         {
             done();
             return;
         }
-        var scale = canvas.ScaleFactor;
-        var area = RectTransform.Of(screen).ScreenRect;
-        Vector2 Local(Node node)
+        if (!IsBatch) ShowBlocker();
+        var flying = FavObject(picture.GetComponent<Image>()?.Sprite);
+        canvas.Node.Add(flying);
+        var start = InCanvas(picture, canvas);
+        var end = InCanvas(button, canvas);
+        CustomTweenAnim.DoBounceScaleThenParabolicMoveWithScale(RectTransform.Of(flying), start, end, ArcHeight, PopSeconds, PauseSeconds, FlightSeconds).OnComplete(() =>
         {
-            var r = RectTransform.Of(node).ScreenRect;
-            return new Vector2((r.X + r.Width / 2 - area.X) / scale, (area.Y + area.Height - (r.Y + r.Height / 2)) / scale);
-        }
-        var from = Local(picture);
-        var to = Local(target);
-        var source = picture.GetComponent<Image>();
-        var blocker = new Node("AnimBlocker") { new RectTransform().Stretch(), new Image { Color = Engine.Maths.Color.Clear } };
-        var copy = new Node("FavObject")
-        {
-            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = new(150, 150), AnchoredPosition = from },
-            new Image { Sprite = source?.Sprite, PreserveAspect = true, RaycastTarget = false },
-        };
-        screen.Add(blocker);
-        screen.Add(copy);
-        var rect = RectTransform.Of(copy);
-        var lift = from + new Vector2(0, 60);
-        var arc = new Vector2((lift.X + to.X) / 2, MathF.Max(lift.Y, to.Y) + 120);
-        var t = 0f;
-        var tween = Tween.To(() => t, value =>
-        {
-            t = value;
-            if (copy.IsDestroyed) return;
-            var a = Vector2.Lerp(lift, arc, t);
-            var b = Vector2.Lerp(arc, to, t);
-            rect.AnchoredPosition = Vector2.Lerp(a, b, t);
-            rect.SizeDelta = new Vector2(150 - 110 * t);
-        }, 1f, Seconds);
-        tween.OnComplete(() =>
-        {
-            copy.Destroy();
-            blocker.Destroy();
-            if (!target.IsDestroyed) RectTransform.Of(target).DOScale(new Vector3(1.15f, 0.85f, 1), 0.1f).OnComplete(() => RectTransform.Of(target).DOScale(1, 0.1f));
+            flying.Destroy();
+            if (button.Find("Ico") is { } icon) CustomTweenAnim.DoVerticalSquash(RectTransform.Of(icon), Squash, Stretch, SquashSeconds, Ease.OutBack);
             done();
+            if (!IsBatch) HideBlocker(null);
+        });
+    }
+
+    /// <summary>The size of the flying object for a picture of the pixel size: its longer side 150, then the frame added; a square one keeps the object's own size.</summary>
+    public static Vector2 SizeFor(float width, float height)
+    {
+        var size = width > height ? new Vector2(PictureSide, height / width * PictureSide)
+            : width < height ? new Vector2(width / height * PictureSide, PictureSide)
+            : ObjectSize;
+        return size + new Vector2(Frame, Frame);
+    }
+
+    // The flying object: a frame with the picture stretched inside it.
+    private static Node FavObject(Sprite? sprite)
+    {
+        var size = sprite is { } s ? SizeFor(s.Rect.Width, s.Rect.Height) : ObjectSize + new Vector2(Frame, Frame);
+        var image = new Node("Image") { new RectTransform().Stretch(Inset, Inset, Inset, Inset), new Image { Sprite = sprite, RaycastTarget = false } };
+        return new Node("FavObject")
+        {
+            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = size },
+            new Image { Color = Engine.Maths.Color.White, RaycastTarget = false },
+            image,
+        };
+    }
+
+    // A node's centre in the canvas's layout units, from its lower left corner.
+    private static Vector2 InCanvas(Node node, Canvas canvas)
+    {
+        var area = RectTransform.Of(canvas.Node).ScreenRect;
+        var rect = RectTransform.Of(node).ScreenRect;
+        var scale = canvas.ScaleFactor;
+        return new Vector2((rect.X + rect.Width / 2 - area.X) / scale, (area.Y + area.Height - (rect.Y + rect.Height / 2)) / scale);
+    }
+
+    private void ShowBlocker()
+    {
+        var fade = blocker.GetComponent<CanvasGroup>()!;
+        fade.DOKill();
+        fade.Alpha = 0;
+        blocker.SetActive(true);
+        fade.DOFade(1, FadeSeconds);
+    }
+
+    private void HideBlocker(Action? hidden)
+    {
+        var fade = blocker.GetComponent<CanvasGroup>()!;
+        fade.DOKill();
+        fade.DOFade(0, FadeSeconds).OnComplete(() =>
+        {
+            if (!blocker.IsDestroyed) blocker.SetActive(false);
+            hidden?.Invoke();
         });
     }
 }

@@ -21,6 +21,7 @@ public sealed class Product : Component
     private static readonly LoopState<Waits> States = new();
     private readonly TaskCompletionSource _loadCompletion = new();
     private CategoryIndex _index = new([]);
+    private FlyToFavorites? _fly;
 
     /// <summary>The live screen of the running loop, or null.</summary>
     public static Product? Init => States.Current.Screen is { Node.IsDestroyed: false } screen ? screen : null;
@@ -61,6 +62,12 @@ public sealed class Product : Component
     /// <summary>The favourites button, where the fly-to-favourites animation lands.</summary>
     public required Node FavoritesBtn { get; init; }
 
+    /// <summary>The full-screen input blocker with a fade that the favourite flights show, hidden otherwise.</summary>
+    public required Node AnimBlocker { get; init; }
+
+    /// <summary>The fly-to-favourites animation of the grid's cells.</summary>
+    public FlyToFavorites Fly => _fly ??= new FlyToFavorites(AnimBlocker, FavoritesBtn);
+
     /// <summary>The favourites badge text; the badge is its parent.</summary>
     public required Text FavCountText { get; init; }
 
@@ -94,7 +101,7 @@ public sealed class Product : Component
     {
         CatalogueLoader.SetProductMenuAndContent();
         PPage.ProductClicked += Product_Click;
-        PPage.FavAnim += FlyToFavorites.For(Node, FavoritesBtn).Play;
+        PPage.FavAnim += Fly.Play;
         CatalogueFavorites.Changed += UpdateFavCount;
         BuildMenu();
         QRButton.SetActive(UserDataHelper.Role != "5");

@@ -63,10 +63,19 @@ public sealed class ProductFavorites : Component
 
     protected override void Start() => _ = SlideIn();
 
+    private readonly TaskCompletionSource _loaded = new();
+
+    /// <summary>Done once the window has slid in and its list shows the favourites it opened with.</summary>
+    public Task WaitForLoad() => _loaded.Task;
+
     private async Task SlideIn()
     {
         await Loop.NextFrame();
-        Windows.DOAnchorPosY(0, 0.3f).OnComplete(() => PFPage.SetItems(Items.Cast<object>()));
+        Windows.DOAnchorPosY(0, 0.3f).OnComplete(() =>
+        {
+            PFPage.SetItems(Items.Cast<object>());
+            _loaded.TrySetResult();
+        });
     }
 
     /// <summary>Slides the window out and removes it.</summary>

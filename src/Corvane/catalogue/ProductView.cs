@@ -42,7 +42,7 @@ public static class ProductView
         warehouse.Name = "WareHouseDP";
         var level = DefaultControls.Dropdown([], LookPalette.Controls);
         level.Name = "LevelDP";
-        var favorites = Badged(LookParts.SecondaryButton("FavoritesBtn", "").KeyedText("S9214"), out var favCount);
+        var favorites = Badged(WithIco(LookParts.SecondaryButton("FavoritesBtn", "").KeyedText("S9214")), out var favCount);
         var cart = Badged(LookParts.SecondaryButton("ShopBtn", "").KeyedText("S9222"), out var cartCount);
         var searchBtn = LookParts.PrimaryButton("SelectBtn", "").KeyedText("S9223");
         var qr = LookParts.SecondaryButton("QRButton", "").KeyedText("S9224");
@@ -107,6 +107,9 @@ public static class ProductView
         page.Add(body);
         page.Add(toolbar);
 
+        // Takes the input over the whole screen while a favourite flies.
+        var blocker = new Node("AnimBlocker") { new RectTransform().Stretch(), new Image { Color = Engine.Maths.Color.Clear }, new CanvasGroup() };
+        blocker.SetActive(false);
         var screen = new Product
         {
             RecommendMenuObject = recommend,
@@ -121,9 +124,11 @@ public static class ProductView
             ShopBtn = cart,
             ShopCountText = cartCount,
             FavoritesBtn = favorites,
+            AnimBlocker = blocker,
             FavCountText = favCount,
             QRButton = qr,
         };
+        page.Add(blocker);
         back.GetComponent<Button>()!.OnClick.AddListener(screen.BackRecommend);
         searchBtn.GetComponent<Button>()!.OnClick.AddListener(() => screen.SelectProduct(screen.SelectInputField));
         qr.GetComponent<Button>()!.OnClick.AddListener(screen.QRShow);
@@ -132,6 +137,16 @@ public static class ProductView
         cart.GetComponent<Button>()!.OnClick.AddListener(screen.ShowShopCar);
         page.AddComponent(screen);
         return page;
+    }
+
+    // The button's caption sits in its "Ico", which squashes when a favourite lands.
+    private static Node WithIco(Node button)
+    {
+        var caption = button.Find("Text")!;
+        var icon = new Node("Ico") { new RectTransform().Stretch() };
+        button.Add(icon);
+        icon.Add(caption);
+        return button;
     }
 
     private static Node Badged(Node button, out Text count)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security;
 using System.Text;
 using System.Xml.Linq;
+using Corvane.Engine.Platform;
 
 namespace Corvane.FloorPlan;
 
@@ -43,28 +44,22 @@ public static class PlanFile
 
     /// <summary>
     /// Writes the plan under a new id in <paramref name="folder"/> and returns the id; a name already
-    /// taken is drawn again, so a second save in the same second never replaces the first.
+    /// taken is drawn again, so a second save in the same second never replaces the first. The file
+    /// appears whole or not at all: it is written to a temporary file moved into place, and what a
+    /// save cut short left behind goes at the next save.
     /// </summary>
     public static string Save(DrawController plan, bool walls3D, string folder, DateTime localNow, Random random)
     {
         Directory.CreateDirectory(folder);
+        foreach (var left in Directory.EnumerateFiles(folder, "*.xml" + PrivateFiles.TemporaryEnding)) File.Delete(left);
         var bytes = new UTF8Encoding(false).GetBytes(Write(plan, walls3D));
         for (var attempt = 0; ; attempt++)
         {
             // After a thousand taken draws the next second's stamp is used, so the loop always ends.
             var stamp = localNow.AddSeconds(attempt / 1000).ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             var id = "DH" + stamp + random.Next(0, 1000).ToString(CultureInfo.InvariantCulture);
-            var path = Path.Combine(folder, id + ".xml");
-            try
-            {
-                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                file.Write(bytes);
-                return id;
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                // Another plan took this name in the same second: the next round draws another.
-            }
+            // A name another plan took in the same second makes the next round draw another.
+            if (PrivateFiles.WriteNew(Path.Combine(folder, id + ".xml"), bytes)) return id;
         }
     }
 

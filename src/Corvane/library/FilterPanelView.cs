@@ -11,6 +11,7 @@ public sealed class FilterParts
 {
     public List<Node> Tabs { get; } = [];
     public Dictionary<SceneFilterKind, Node> Lists { get; } = [];
+    public Dictionary<SceneFilterKind, Toggle> Sections { get; } = [];
     public List<Node> StateLists { get; } = [];
     public Node SortList { get; set; } = null!;
     public Toggle VRToggle { get; set; } = null!;
@@ -72,7 +73,7 @@ public static class FilterPanelView
         {
             var flow = FilterChip.Flow(kind + "List");
             parts.Lists[kind] = flow;
-            Section(content, view, key, flow);
+            parts.Sections[kind] = Section(content, view, key, flow, HeaderName(kind));
         }
         if (withStates)
         {
@@ -101,7 +102,15 @@ public static class FilterPanelView
         return flow;
     }
 
-    private static void Section(Node content, ScrollRect view, string key, Node flow)
+    // The space and style headers carry the names by which the assistant unfolds them.
+    private static string HeaderName(SceneFilterKind kind) => kind switch
+    {
+        SceneFilterKind.FunctionSpace => "SpaceToggle",
+        SceneFilterKind.Style => "StyleToggle",
+        _ => "Header",
+    };
+
+    private static Toggle Section(Node content, ScrollRect view, string key, Node flow, string name = "Header")
     {
         var arrow = LookParts.Text("Arrow", ">", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(arrow).Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(24, 24));
@@ -109,12 +118,13 @@ public static class FilterPanelView
         var title = LookParts.Text("Title", "", LookType.Body, LookPalette.Accent).Texted(key);
         RectTransform.Of(title).Stretch(left: 4, right: 40);
         var header = new Toggle { IsOn = true };
-        var head = new Node("Header") { new RectTransform { SizeDelta = new(0, 36) }, new Image { Color = LookPalette.Control }, header, title, arrow, new LayoutElement { PreferredHeight = 36 } };
+        var head = new Node(name) { new RectTransform { SizeDelta = new(0, 36) }, new Image { Color = LookPalette.Control }, header, title, arrow, new LayoutElement { PreferredHeight = 36 } };
         var fold = new ListSwitch { List = RectTransform.Of(flow), StateIco = RectTransform.Of(arrow), SR = view };
         head.Add(fold);
         header.OnValueChanged.AddListener(_ => fold.Switch(header));
         content.Add(head);
         content.Add(flow);
+        return header;
     }
 
     private static Toggle Check(Node content, string name, string key, bool isOn = false)

@@ -36,6 +36,9 @@ public sealed class MatrelController : Component
     /// <summary>The chip lists of each filter kind.</summary>
     public required IReadOnlyDictionary<SceneFilterKind, Node> Lists { get; init; }
 
+    /// <summary>The header toggles that unfold (on) and fold (off) the chip lists of each filter kind.</summary>
+    public required IReadOnlyDictionary<SceneFilterKind, Toggle> Sections { get; init; }
+
     /// <summary>The load-state chips of the two tabs that have them, and the sort chips.</summary>
     public required IReadOnlyList<Node> StateLists { get; init; }
     public required Node SortList { get; init; }
@@ -46,6 +49,9 @@ public sealed class MatrelController : Component
 
     /// <summary>The queue the library downloads through.</summary>
     public required Func<DownSceneController> Queue { get; init; }
+
+    /// <summary>The filter names of the scene-type file with their ids.</summary>
+    public SceneTypeNames Names { get; private set; } = new([]);
 
     /// <summary>The query of the screen's choices.</summary>
     public SceneQuery Query => _query;
@@ -63,14 +69,18 @@ public sealed class MatrelController : Component
     {
         SceneFavorites.Start();
         _nodes = LoadNodes();
-        _query = new SceneQuery(DataHelper.Current, new SceneTypeNames(_nodes), () => SceneFavorites.Start().FavoritesScenes);
+        Names = new SceneTypeNames(_nodes);
+        _query = new SceneQuery(DataHelper.Current, Names, () => SceneFavorites.Start().FavoritesScenes);
         foreach (var (kind, list) in Lists) _lists[kind] = list;
         CreatType();
         var vipShown = UserDataHelper.Role == "5";
         foreach (var vip in VIPToggles) vip.Node.Parent!.SetActive(vipShown);
         ShowTab(0);
         LoadSceneList();
+        new LibraryAssistantEvents(this).Register(Loop);
     }
+
+    protected override void OnDestroy() => LibraryAssistantEvents.Unregister(Loop);
 
     /// <summary>Builds the chips of every scene-type node into the list of its kind; every list starts with "all" on.</summary>
     private void CreatType()

@@ -123,6 +123,7 @@ public static class MatrelView
             Filters = filters.GetComponent<FilterPanel>()!,
             TabFilters = parts.Tabs,
             Lists = parts.Lists,
+            Sections = parts.Sections,
             StateLists = parts.StateLists,
             SortList = parts.SortList,
             VRToggle = parts.VRToggle,

@@ -1,13 +1,15 @@
 using System.Xml.Linq;
 using Corvane.Core;
+using Corvane.Core.Stores;
 
 namespace Corvane.Library;
 
 /// <summary>
 /// The user's favourite room scenes, by scene id: a set in memory and the file
 /// <c>SceneCollection.xml</c> in the user's folder, one <c>xml@id</c> per mark in the order added.
-/// Every edit changes the set first, then reads, changes and rewrites the file whole. Nothing of
-/// this goes to the service.
+/// Every edit changes the set first, then reads, changes and rewrites the file whole (through a
+/// temporary file; a file that does not read is set aside with a message). Nothing of this goes
+/// to the service.
 /// </summary>
 public sealed class SceneFavorites
 {
@@ -84,30 +86,11 @@ public sealed class SceneFavorites
         Save(document);
     }
 
-    private static XDocument Read()
-    {
-        var path = GetXmlPath();
-        if (!File.Exists(path)) File.WriteAllText(path, EmptyDocument);
-        try
-        {
-            var document = XDocument.Load(path);
-            if (document.Root?.Name == "note") return document;
-        }
-        catch (System.Xml.XmlException)
-        {
-            // A damaged file holds no marks; the next edit writes a sound one.
-        }
-        return XDocument.Parse(EmptyDocument);
-    }
+    private static XDocument Read() => Store.Load();
 
-    private static void Save(XDocument document)
-    {
-        var path = GetXmlPath();
-        var part = path + ".part";
-        using (var writer = System.Xml.XmlWriter.Create(part, new System.Xml.XmlWriterSettings { Encoding = new System.Text.UTF8Encoding(false) }))
-            document.Save(writer);
-        File.Move(part, path, overwrite: true);
-    }
+    private static void Save(XDocument document) => Store.Save(document);
+
+    private static XmlStoreFile Store => new(GetXmlPath(), EmptyDocument, "S9214");
 
     private sealed class Holder
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Xml.Linq;
+using Corvane.Core.Stores;
 
 namespace Corvane.Orders;
 
@@ -19,7 +20,8 @@ public enum CartAdd
 /// <summary>
 /// The signed-in user's shopping cart, the file "ShopCar.xml" of the user's folder: one
 /// <c>xml</c> element per product with its <c>id</c> and the <c>date</c> it was added. Each user
-/// has a file of their own, and <see cref="Forget"/> drops what is held in memory at sign-out.
+/// has a file of their own, and <see cref="Forget"/> drops what is held in memory at sign-out. A
+/// file that does not read is set aside with a message rather than read as an empty cart.
 /// </summary>
 public sealed class ShopCar
 {
@@ -31,12 +33,12 @@ public sealed class ShopCar
 
     private const string EmptyDocument = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>";
     private static readonly Core.LoopValue<ShopCar?> Held = new(() => null);
-    private readonly string _path;
+    private readonly XmlStoreFile _file;
 
-    private ShopCar(string path) => _path = path;
+    private ShopCar(string path) => _file = new XmlStoreFile(path, EmptyDocument, "S9522");
 
     /// <summary>The cart of the signed-in user's folder, read on first use after a sign-in.</summary>
-    public static ShopCar Current => Held.Value is { } car && car._path == PathOf(Core.GlobalClass.GetUser_FilePath()) ? car : Held.Value = Open(Core.GlobalClass.GetUser_FilePath());
+    public static ShopCar Current => Held.Value is { } car && car._file.Path == PathOf(Core.GlobalClass.GetUser_FilePath()) ? car : Held.Value = Open(Core.GlobalClass.GetUser_FilePath());
 
     /// <summary>Drops the held cart, at sign-out and at a change of user.</summary>
     public static void Forget() => Held.Value = null;
@@ -45,53 +47,36 @@ public sealed class ShopCar
     public static ShopCar Open(string userFolder)
     {
         var car = new ShopCar(PathOf(userFolder));
-        if (!File.Exists(car._path))
-        {
-            Directory.CreateDirectory(userFolder);
-            File.WriteAllText(car._path, EmptyDocument);
-        }
+        car._file.Load();
         return car;
     }
 
     /// <summary>Product id → date added, in the order added.</summary>
-    public IReadOnlyList<(string Id, string Date)> Products => Load().Root!.Elements("xml").Select(e => ((string?)e.Attribute("id") ?? "", (string?)e.Attribute("date") ?? "")).ToList();
+    public IReadOnlyList<(string Id, string Date)> Products => _file.Load().Root!.Elements("xml").Select(e => ((string?)e.Attribute("id") ?? "", (string?)e.Attribute("date") ?? "")).ToList();
 
     /// <summary>Adds a product at the time given.</summary>
     public CartAdd AddElement(string id, DateTime now)
     {
-        var document = Load();
+        var document = _file.Load();
         var entries = document.Root!.Elements("xml").ToList();
         if (entries.Count > MaxEntries) return CartAdd.Full;
         if (entries.Any(e => (string?)e.Attribute("id") == id)) return CartAdd.Present;
         // A 24-hour clock, so entries added in the morning and afternoon stay apart.
         document.Root.Add(new XElement("xml", new XAttribute("id", id), new XAttribute("date", now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture))));
-        document.Save(_path);
+        _file.Save(document);
         return CartAdd.Added;
     }
 
     /// <summary>Removes every entry of the product.</summary>
     public void DeleteElement(string id)
     {
-        var document = Load();
+        var document = _file.Load();
         document.Root!.Elements("xml").Where(e => (string?)e.Attribute("id") == id).Remove();
-        document.Save(_path);
+        _file.Save(document);
     }
 
     /// <summary>Empties the cart.</summary>
-    public void ClearShopCar() => File.WriteAllText(_path, EmptyDocument);
+    public void ClearShopCar() => _file.Clear();
 
     private static string PathOf(string userFolder) => Path.Combine(userFolder, FileName);
-
-    private XDocument Load()
-    {
-        try
-        {
-            return XDocument.Load(_path);
-        }
-        catch (Exception e) when (e is System.Xml.XmlException or IOException)
-        {
-            // An unreadable cart starts empty rather than blocking every order from it.
-            return XDocument.Parse(EmptyDocument);
-        }
-    }
 }

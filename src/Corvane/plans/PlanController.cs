@@ -111,13 +111,13 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
             Overlay?.Invoke(true);
             var now = time.GetLocalNow();
             var name = SceneNumber + GlobalClass.MD5Encrypt(now.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
-            var folder = GlobalClass.GetUserPlan_Path() + "/" + name;
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, SceneImage), Jpeg(shot, UserDataHelper.Permissions is { Length: > 28 } p && p[28] == '1' ? 100 : 90));
-            Folder.CreatPlanXml(folder, true, SceneNumber, WnvParent, Reflection);
+            // The folder is written aside and moved into place with its row, so a save cut short leaves no half plan.
+            var folders = PlanFolderCommit.Current;
+            var staged = folders.Stage(name);
+            File.WriteAllBytes(Path.Combine(staged, SceneImage), Jpeg(shot, UserDataHelper.Permissions is { Length: > 28 } p && p[28] == '1' ? 100 : 90));
+            Folder.CreatPlanXml(staged, true, SceneNumber, WnvParent, Reflection);
             // A 24-hour clock: 03:07 and 15:07 must not read the same.
-            UserDatabase.Current.InsertPlan(name, SceneNumber, now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));
+            var folder = folders.Commit(name, SceneNumber, now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));
             UiNoticeBox.Show(LanguageManage.GetText("S9440"));
             return folder;
         }

@@ -34,6 +34,12 @@ public sealed class SessionHooks
     /// <summary>Runs once the main menu has loaded the session's catalogue: the assistant the login named connects.</summary>
     public Action<MainLoop> CatalogueLoaded { get; init; } = _ => { };
 
+    /// <summary>Opens the AI centre's menu of the AI task forms over the main screen.</summary>
+    public Action ShowAICentre { get; init; } = () => { };
+
+    /// <summary>Lists the saved panoramas inside a page (the share centre's tab).</summary>
+    public Action<Node> ShowSavedPanoramasIn { get; init; } = _ => { };
+
     /// <summary>Opens the saved panoramas over the scene library.</summary>
     public Action ShowSavedPanoramas { get; init; } = () => { };
 

@@ -80,20 +80,29 @@ public static class ApplicationHooks
         },
         CatalogueLoaded = ConnectAssistant,
         ShowSavedPanoramas = () => UserVRView.Show(),
+        ShowSavedPanoramasIn = page => UserVRView.ShowIn(page),
+        ShowAICentre = () => AITasks.CorvaneAI.Show(),
     };
 
     /// <summary>What the shop management reaches above it.</summary>
     public static ManageHooks ForManage() => new()
     {
         OpenFloorPlan = FloorPlanEditor.OpenRoom,
-        AssistantConsole = loop => MCPController.Of(loop) is { } console ? console.Show : null,
+        // A user whose login named no assistant gets a console here, to enter an endpoint in.
+        AssistantConsole = loop => () => (MCPController.Of(loop) ?? MCPController.Create(loop, ConsoleOptions(loop, UserDataHelper.mcpServer ?? ""))).Show(),
     };
 
     // The assistant the login named connects once the session's catalogue is loaded.
     private static void ConnectAssistant(MainLoop loop)
     {
         if (string.IsNullOrEmpty(UserDataHelper.mcpServer) || MCPController.Of(loop) is not null) return;
+        MCPController.AutoConnect(loop, ConsoleOptions(loop, UserDataHelper.mcpServer));
+    }
+
+    // The console of the endpoint, with the command layer it runs the commands through.
+    private static MCPControllerOptions ConsoleOptions(MainLoop loop, string endpoint)
+    {
         var commands = AssistantCommands.Create(loop);
-        MCPController.AutoConnect(loop, new MCPControllerOptions { Endpoint = UserDataHelper.mcpServer, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices(), Dispatcher = commands.Dispatch, ProductSeries = commands.Series.SeriesNames });
+        return new MCPControllerOptions { Endpoint = endpoint, DataFolder = GlobalClass.persistentDataPath, Notices = new NoticeBoxNotices(), Dispatcher = commands.Dispatch, ProductSeries = commands.Series.SeriesNames };
     }
 }

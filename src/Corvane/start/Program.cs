@@ -22,7 +22,7 @@ public static class Program
         var host = HostOptions.Parse(args);
         var dataFolder = DataFolder.Resolve(args, "Corvane");
         // The loggers are made after the first frame (the boot screen); what is logged before waits for them.
-        return AppHost.Run(host, new WindowOptions("Corvane"), () => LoggerFactory.Create(logging => logging
+        return AppHost.Run(host, new WindowOptions("Corvane") { KeepUnchangedFrames = true }, () => LoggerFactory.Create(logging => logging
             .SetMinimumLevel(LogLevel.Information)
             .AddSimpleConsole(console => console.SingleLine = true)
             .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs")))), loop =>

@@ -16,7 +16,7 @@ public sealed class AudioTests(WindowFixture window)
         {
             using var audio = new RaylibAudioDevice();
             Assert.True(audio.IsReady, "no audio output, not even the null one");
-            using var clip = audio.Load("tone", Tone(22050 * 2), 22050, 1);
+            var clip = audio.Load("tone", Tone(22050 * 2), 22050, 1);
             Assert.Equal(2, clip.Seconds, 3);
             var sound = Assert.IsType<Raylib_cs.Sound>(clip.Handle);
             Assert.True(Raylib_cs.Raylib.IsSoundValid(sound));
@@ -28,6 +28,9 @@ public sealed class AudioTests(WindowFixture window)
             audio.Resume(clip);
             audio.Stop(clip);
             Assert.False(audio.IsPlaying(clip));
+            // With no sound left the output closes: an open one keeps a thread busy feeding it.
+            clip.Dispose();
+            Assert.False(Raylib_cs.Raylib.IsAudioDeviceReady());
         });
     }
 

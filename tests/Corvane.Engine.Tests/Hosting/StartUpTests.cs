@@ -60,6 +60,21 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void The_frame_log_has_a_line_per_frame_with_its_length()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("corvane-frames-").FullName, "logs", "frames.tsv");
+        var exit = AppHost.Run(HostOptions.Parse(["--headless", "--frames", "4", "--frame-log", path]), new WindowOptions("Frames", 64, 48),
+            () => LoggerFactory.Create(_ => { }), _ => () => { });
+        Assert.Equal(0, exit);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(FrameLog.Header, lines[0]);
+        var frames = lines.Skip(1).Select(line => line.Split('\t')).ToList();
+        Assert.Equal(["1", "2", "3", "4"], frames.Select(f => f[0]));
+        Assert.All(frames, f => Assert.True(double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) >= 0, f[1]));
+        Assert.All(frames, f => Assert.Contains(f[2], new[] { "shown", "kept" }));
+    }
+
+    [Fact]
     public void Late_loggers_keep_early_messages_in_order_and_write_through_once_attached()
     {
         var lines = new List<string>();

@@ -76,4 +76,60 @@ public sealed class WindowRenderingTests(WindowFixture window)
             Assert.Equal(before, device.TextureCount);
         });
     }
+
+    private sealed class Square(Texture texture) : IRenderPass
+    {
+        public Color Tint { get; set; } = Color.White;
+        public int Order => 0;
+        public void Render(IGraphicsDevice device)
+        {
+            device.FillRect(new Rect(0, 0, device.Width, device.Height), Color.Black);
+            device.PushClip(new Rect(0, 0, 40, 40));
+            device.DrawTriangles(texture, [
+                new(new(0, 0), new(0, 0), Tint), new(new(40, 0), new(1, 0), Tint), new(new(40, 40), new(1, 1), Tint),
+                new(new(0, 0), new(0, 0), Tint), new(new(40, 40), new(1, 1), Tint), new(new(0, 40), new(0, 1), Tint)]);
+            device.PopClip();
+        }
+    }
+
+    [Fact]
+    public void A_frame_that_draws_the_picture_on_the_screen_again_is_kept_until_a_draw_or_a_texture_changes()
+    {
+        window.Run((loop, _) =>
+        {
+            var device = window.Window!.Graphics;
+            device.KeepUnchangedFrames = true;
+            try
+            {
+                using var texture = loop.Graphics.CreateTexture(1, 1, [255, 0, 0, 255], TextureOptions.Default);
+                var square = new Square(texture);
+                loop.Render.Add(square);
+                var shown = new List<bool>();
+                void Frame()
+                {
+                    loop.Tick();
+                    shown.Add(device.LastFrameShown);
+                }
+                Frame();
+                Frame();
+                Frame();
+                square.Tint = Color.FromBytes(255, 255, 255, 128);
+                Frame();
+                Frame();
+                texture.Update(0, 0, 1, 1, [0, 0, 255, 255]);
+                Frame();
+                Frame();
+                Assert.Equal([true, false, false, true, false, true, false], shown);
+
+                // A screenshot of a kept frame still reads the picture.
+                square.Tint = Color.White;
+                Frame();
+                var capture = loop.Render.CaptureNextFrame();
+                Frame();
+                Assert.Equal(Color.FromBytes(0, 0, 255), capture.Result.GetPixel(20, 20));
+                Assert.Equal(Color.Black, capture.Result.GetPixel(60, 20));
+            }
+            finally { device.KeepUnchangedFrames = false; }
+        });
+    }
 }

@@ -63,6 +63,8 @@ public sealed class AIPanelTests
                     Polls.Add(request.Field("id")!);
                     return RecordingHandler.Text(Polls.Count > waitingPolls ? "1*http://ai.test/phone.jpg" : "-1");
                 }
+                if (request.Url.EndsWith(".png", StringComparison.Ordinal))
+                    return RecordingHandler.Bytes(new Corvane.Engine.Rendering.PixelImage(6, 4, new byte[6 * 4 * 4]).EncodePng());
                 Jobs.Add(request);
                 return RecordingHandler.Text(request.Url.EndsWith("get_task_detail", StringComparison.Ordinal)
                     ? "{\"code\":1,\"msg\":\"\",\"data\":{\"status\":\"1\",\"task_image\":\"http://ai.test/r.png\",\"scene_image\":\"http://ai.test/phone.jpg\"}}"
@@ -96,6 +98,30 @@ public sealed class AIPanelTests
         Assert.Equal(["scene_image[id]", "scene_image[url]", "reflect_type", "replace_area", "memberid", "additional_requirements", "clarity", "mode", "channel"], submit.FieldNames);
         Assert.Equal((panel.Controller.Id, "http://ai.test/phone.jpg", "2K", "3"), (submit.Field("scene_image[id]"), submit.Field("scene_image[url]"), submit.Field("clarity"), submit.Field("channel")));
         Assert.Equal(("http://ai.test/r.png", "http://ai.test/phone.jpg"), (CompareImageController.Init?.TaskUrl, CompareImageController.Init?.SceneUrl));
+    }
+
+    [Theory]
+    [InlineData("1", "请扫描二维码上传场景图片")]
+    [InlineData("2", "请扫描二维码上传2:1全景图")]
+    [InlineData("3", "请扫描二维码上传户型图")]
+    [InlineData("4", "请扫描二维码上传毛坯房图片")]
+    [InlineData("7", "请扫描二维码上传场景图")]
+    public void The_prompt_under_the_code_names_the_picture_the_job_needs(string type, string prompt)
+    {
+        using var panel = new Panel([type, "地面", "中", "x"], waitingPolls: int.MaxValue);
+        var shown = panel.Controller.Node.SelfAndDescendants().Single(n => n.Name == "QRMessageText").GetComponent<Corvane.Engine.UI.Text>()!;
+        Assert.Equal(prompt, shown.Value);
+    }
+
+    [Fact]
+    public void A_floor_plan_job_shows_its_rendering_full_screen_from_its_cache_folder()
+    {
+        using var panel = new Panel(["3", "现代", "客厅"], waitingPolls: 0);
+        panel.App.RunUntil(() => !CorvaneAIMCPController.IsOpen, "the panel closed after the job");
+        Assert.EndsWith("mj/huxingtu_post", panel.Jobs.First().Url);
+        Assert.True(Corvane.Catalogue.ImageViewer.Init is { HasPicture: true });
+        Assert.Null(CompareImageController.Init);
+        Assert.True(File.Exists(Corvane.Core.LoadFileTool.CacheFileFor(AIPictureView.Folder(AIJobType.FloorPlanToEffect), "http://ai.test/r.png")));
     }
 
     [Fact]

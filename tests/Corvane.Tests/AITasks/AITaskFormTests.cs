@@ -139,6 +139,25 @@ public sealed class AITaskFormTests
         Assert.Equal(box, UiMessageBox.Init?.Message);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_catalogue_tile_shows_its_thumbnail_and_is_taken_only_once_the_picture_came(bool onDevice)
+    {
+        using var app = new TestApp(null, 1024, 768);
+        var product = new Corvane.Core.Records.ProductData("P7", "11", "public", "A7", "min/p7.png", "", "", "600x1200mm", "", "系列", null, null);
+        Directory.CreateDirectory(Path.GetDirectoryName(product.MinPath)!);
+        if (onDevice) File.WriteAllBytes(product.MinPath, new PixelImage(4, 4, Enumerable.Repeat((byte)200, 64).ToArray()).EncodePng());
+        Corvane.Engine.Scenes.Node slot = null!;
+        app.Run(() => { slot = AIImageSlot.Build("TileImage", "S9845", new System.Numerics.Vector2(440, 120)); app.Loop.Scenes.Active.AddRoot(slot); });
+        var taken = false;
+        app.Await(async () => { await slot.GetComponent<AIImageSlot>()!.ShowProduct(product, () => taken = true); return 0; });
+        var shown = slot.GetComponent<AIImageSlot>()!;
+        Assert.Equal(onDevice, taken);
+        Assert.Equal(onDevice, shown.Preview.Sprite is not null);
+        Assert.Equal(!onDevice, shown.Prompt.ActiveSelf);
+    }
+
     [Fact]
     public void A_form_that_fails_its_check_sends_nothing()
     {

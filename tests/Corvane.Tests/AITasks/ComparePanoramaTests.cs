@@ -64,6 +64,13 @@ public sealed class ComparePanoramaTests
         Assert.Equal(viewer.Skies[0].Camera.Node.Rotation, viewer.Skies[1].Camera.Node.Rotation);
         Assert.NotEqual(Quaternion.Identity, viewer.Skies[0].Camera.Node.Rotation);
 
+        // A zoom of the result's view zooms the before view the same way.
+        var fieldOfView = viewer.Skies[0].Camera.FieldOfView;
+        app.Run(() => viewer.Zoom(2));
+        app.Loop.Tick();
+        Assert.True(viewer.Skies[0].Camera.FieldOfView < fieldOfView);
+        Assert.Equal(viewer.Skies[0].Camera.FieldOfView, viewer.Skies[1].Camera.FieldOfView);
+
         app.Run(viewer.Close);
         app.RunSeconds(0.2);
         Assert.DoesNotContain(app.Loop.Scenes.Active.Roots, r => r.Name is "CompareResult" or "CompareBefore" or "CompareResultCamera");

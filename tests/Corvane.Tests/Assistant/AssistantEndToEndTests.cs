@@ -87,8 +87,9 @@ public sealed class AssistantEndToEndTests
             var gone = driver.Await(Task.Run(() => client.CallToolAsync("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = taskId }).AsTask()));
             Assert.Equal("""{"Status":false,"Msg":"任务不存在","Data":null}""", ((TextContentBlock)gone.Content.Single()).Text);
 
+            // A command the table lacks is a result for the model, not an error of the tool.
             var unbuilt = driver.Await(Task.Run(() => client.CallToolAsync("tnq_main").AsTask()));
-            Assert.True(unbuilt.IsError);
+            Assert.NotEqual(true, unbuilt.IsError);
             Assert.Equal("""{"Status":false,"Msg":"指令正在积极开发中","Data":null}""", ((TextContentBlock)unbuilt.Content.Single()).Text);
 
             var unknownTool = driver.Await(Task.Run(() => client.CallToolAsync("tnq_fly").AsTask()));

@@ -53,7 +53,6 @@ public sealed class CommandServerTests : IDisposable
         Assert.False(reply.IsCompleted);
         _driver.Advance(0.2);
         var running = _driver.Await(reply);
-        Assert.False(running.TaskFailed);
         Assert.Equal("任务执行中", running.Result.Msg);
         var progress = Assert.IsType<CommandTimeoutData>(running.Result.Data);
         Assert.Equal("运行中", progress.TaskStatus);
@@ -88,8 +87,7 @@ public sealed class CommandServerTests : IDisposable
         Assert.False(second.IsCompleted);
         _driver.Advance(0.3);
         var refused = _driver.Await(second);
-        Assert.True(refused.TaskFailed);
-        Assert.Equal("请求已被取消，需要等待上一个操作完成", refused.Result.Msg);
+        Assert.Equal((false, "请求已被取消，需要等待上一个操作完成"), (refused.Result.Status, refused.Result.Msg));
     }
 
     [Fact]
@@ -97,7 +95,6 @@ public sealed class CommandServerTests : IDisposable
     {
         MCPTaskInfo? seen = null;
         var reply = _driver.Await(Post("8", AssistantCommand.Plain("打开主界面")));
-        Assert.True(reply.TaskFailed);
         Assert.Equal((false, "指令正在积极开发中"), (reply.Result.Status, reply.Result.Msg));
         _commands.Register("看", (_, _, task, _) => { seen = task; return Task.FromResult<CallbackData?>(new CallbackData(true, "", null)); });
         _driver.Await(Post("9", AssistantCommand.Plain("看")));
@@ -118,8 +115,7 @@ public sealed class CommandServerTests : IDisposable
     {
         _commands.Register("坏", (_, _, _, _) => throw new InvalidOperationException("坏了"));
         var failed = _driver.Await(Post("11", AssistantCommand.Plain("坏")));
-        Assert.True(failed.TaskFailed);
-        Assert.Equal("指令执行异常1", failed.Result.Msg);
+        Assert.Equal((false, "指令执行异常1"), (failed.Result.Status, failed.Result.Msg));
         Assert.Equal(CommandTable.UnknownCommandText, _driver.Await(Post("12", AssistantCommand.Plain("下一个"))).Result.Msg);
     }
 
@@ -145,7 +141,6 @@ public sealed class CommandServerTests : IDisposable
         var taskId = ((CommandTimeoutData)running.Result.Data!).TaskId;
         _driver.Advance(2);
         var failed = _driver.Await(_driver.Run(() => _server.ProcessQueryMessage("16", taskId)));
-        Assert.True(failed.TaskFailed);
         Assert.Equal((false, "任务执行失败", "指令执行异常1"), (failed.Result.Status, failed.Result.Msg, ((CallbackData)failed.Result.Data!).Msg));
         Assert.Equal("任务不存在", _driver.Await(_driver.Run(() => _server.ProcessQueryMessage("17", taskId))).Result.Msg);
         Assert.Equal("查询指令执行异常", _driver.Await(_driver.Run(() => _server.ProcessQueryMessage("18", ""))).Result.Msg);

@@ -28,6 +28,22 @@ public sealed class ConnectionTests : IAsyncLifetime
         return (transport, _driver.Await(Task.Run(_endpoint.NextSession)), texts);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_from_here_is_a_normal_close_whether_the_endpoint_answers_it_or_not(bool answers)
+    {
+        var log = new Corvane.Tests.Areas.ListLogger();
+        var transport = new WebSocketService(_endpoint.Address, log);
+        Assert.True(_driver.Await(_driver.Run(transport.OpenServer)));
+        var session = _driver.Await(Task.Run(_endpoint.NextSession));
+        if (answers) _ = Task.Run(() => session.ReceiveText());
+        _driver.Await(_driver.Run(transport.DisConnect));
+        Assert.False(transport.IsConnected);
+        Assert.Contains("WebSocket连接已正确关闭", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("关闭WebSocket连接时出错", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_long_message_cut_inside_a_character_arrives_whole_and_binary_frames_are_skipped()
     {

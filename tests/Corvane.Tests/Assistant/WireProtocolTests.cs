@@ -66,7 +66,7 @@ public sealed partial class WireProtocolTests : IAsyncLifetime
     [InlineData("""{"jsonrpc":"2.0","id":9,"method":"tools/call","params":{"name":"tnq_page_jump"}}""", """{"result":{"content":[{"type":"text","text":"{\"error\":\"缺少必需参数: index\"}"}],"isError":true},"id":9,"jsonrpc":"2.0"}""")]
     [InlineData("""{"jsonrpc":"2.0","id":9,"method":"tools/call","params":{"name":"tnq_page_jump","arguments":{"index":"abc"}}}""", """{"result":{"content":[{"type":"text","text":"{\"error\":\"工具执行失败: 参数 index 应为 integer\"}"}],"isError":true},"id":9,"jsonrpc":"2.0"}""")]
     [InlineData("""{"jsonrpc":"2.0","id":9,"method":"tools/call","params":{"name":"tnq_shopping_cart_add","arguments":{"ProductNames":null}}}""", """{"result":{"content":[{"type":"text","text":"{\"error\":\"工具执行失败: 产品编号数组不能为空\"}"}],"isError":true},"id":9,"jsonrpc":"2.0"}""")]
-    [InlineData("""{"jsonrpc":"2.0","id":9,"method":"tools/call","params":{"name":"tnq_diy_share"}}""", """{"result":{"content":[{"type":"text","text":"{\"Status\":false,\"Msg\":\"指令执行异常1\",\"Data\":null}"}],"isError":true},"id":9,"jsonrpc":"2.0"}""")]
+    [InlineData("""{"jsonrpc":"2.0","id":9,"method":"tools/call","params":{"name":"tnq_diy_share"}}""", """{"result":{"content":[{"type":"text","text":"{\"Status\":false,\"Msg\":\"指令执行异常1\",\"Data\":null}"}]},"id":9,"jsonrpc":"2.0"}""")]
     public void Each_request_gets_its_reply_and_notifications_and_responses_none(string request, string? reply)
     {
         _wire.Send(request);

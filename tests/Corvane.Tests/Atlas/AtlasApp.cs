@@ -202,6 +202,7 @@ public sealed class AtlasApp : IAsyncLifetime
     /// </summary>
     public void Tap(Node node)
     {
+        ScrollIntoView(node);
         var rect = RectTransform.Of(node).ScreenRect;
         var centre = rect.Center;
         var hit = UiToolkit.For(Loop).Events.Raycast(centre);
@@ -210,6 +211,26 @@ public sealed class AtlasApp : IAsyncLifetime
         Input.Click(centre);
         Until(() => !Input.IsBusy, "the tap is played");
         Settle();
+    }
+
+    // A control in a scroll view's content that lies outside the viewport is scrolled to with the wheel over the view, as a user does.
+    private void ScrollIntoView(Node node)
+    {
+        for (var up = node.Parent; up is not null; up = up.Parent)
+        {
+            if (up.GetComponent<ScrollRect>() is not { Content: { } content } scroll || !IsBelow(node, content.Node)) continue;
+            var view = RectTransform.Of(scroll.Viewport?.Node ?? scroll.Node).ScreenRect;
+            for (var step = 0; step < 40; step++)
+            {
+                var centre = RectTransform.Of(node).ScreenRect.Center;
+                if (view.Contains(centre)) return;
+                Input.MoveTo(view.Center);
+                Input.Scroll(new System.Numerics.Vector2(0, centre.Y > view.Bottom || centre.X > view.Right ? -1 : 1));
+                Until(() => !Input.IsBusy, "the scroll is played");
+                Settle(atLeast: 2);
+            }
+            return;
+        }
     }
 
     private static bool IsBelow(Node node, Node ancestor)

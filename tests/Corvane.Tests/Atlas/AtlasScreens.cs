@@ -53,6 +53,7 @@ public static class AtlasScreens
         new("personal centre more", app => { app.Tap("Manage"); app.Tap("FilterBtn"); }),
 
         new("share centre", app => app.Tap("Share")),
+        new("share centre my shares", app => { app.Tap("Share"); app.Tap(app.Find("Header", "Tab1")); }),
         new("showroom", app => app.Tap("Showroom")),
         new("showroom download all", app => { app.Tap("Showroom"); app.Tap("DownAllBtn"); }),
         new("showroom scene queue", app => { app.Tap("Showroom"); app.Tap("SceneQueueBtn"); }),
@@ -88,8 +89,20 @@ public static class AtlasScreens
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
         new("room", app => app.OpenRoom()),
+        new("room joints", app => { app.OpenRoom(); app.Tap("ZFButton"); }),
+        new("room calculator", app => { app.OpenRoom(); app.Tap("JSQButton"); }),
+        new("room save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("SaveButton"); }),
+        new("room AI drawing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI"); }),
+        new("room AI paving", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AIPaving"); }),
+        new("room AI light", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI3"); }),
+        new("room cloud plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("NetPlan"); }),
+        new("room album", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("PhotoButton"); }),
+        new("room share", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("ShareButton"); }),
 
         new("AI page", app => app.Tap("CorvaneAI")),
+        new("AI centre", app => app.Tap("CorvaneAICentre")),
+        new("AI centre form", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }),
+        new("AI centre works", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); app.Tap(app.Find("Tabs", "Tab1")); }),
         new("VR panoramas", app => app.Tap("VRBtn")),
     ];
 

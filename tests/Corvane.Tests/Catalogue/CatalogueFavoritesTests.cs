@@ -38,7 +38,51 @@ public sealed class CatalogueFavoritesTests
         Assert.Equal(id, c.Sent("Add_Userfavorite").Single().Field("proid"));
         Assert.Equal("1", screen.FavCountText.Value);
         Assert.True(screen.FavCountText.Node.Parent!.ActiveSelf);
-        Assert.Null(screen.Node.Find("AnimBlocker"));
+        c.App.RunSeconds(FlyToFavorites.FadeSeconds + 0.1);
+        Assert.False(screen.AnimBlocker.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(300, 150, 163, 88)]
+    [InlineData(150, 300, 88, 163)]
+    [InlineData(64, 64, 133, 133)]
+    public void The_flying_picture_takes_150_on_its_longer_side_and_its_frame(float w, float h, float width, float height) =>
+        Assert.Equal(new System.Numerics.Vector2(width, height), FlyToFavorites.SizeFor(w, h));
+
+    [Fact]
+    public void A_flight_holds_the_input_arcs_into_the_button_and_squashes_its_icon_and_a_batch_keeps_the_blocker_up()
+    {
+        var (c, screen) = Open();
+        using var owner = c;
+        c.Replies["Add_Userfavorite"] = _ => "1*88";
+        Engine.Scenes.Node? Flying() => c.App.Loop.Scenes.Active.AllNodes().FirstOrDefault(n => n.Name == "FavObject");
+        var icon = screen.FavoritesBtn.Find("Ico")!;
+
+        c.App.Run(() => Mark(screen, 0).IsOn = true);
+        c.App.RunSeconds(0.2);
+        Assert.True(screen.AnimBlocker.ActiveSelf);
+        var flying = Flying()!;
+        var rect = RectTransform.Of(flying);
+        var start = rect.AnchoredPosition;
+        // Popped up and paused (0.6 s), then in the first half of the flight, swelling on the rise.
+        c.App.RunSeconds(0.55);
+        Assert.InRange(flying.LocalScale.X, 1f, 1.2f);
+        Assert.True(rect.AnchoredPosition.Y > start.Y, "the picture rose on its arc");
+        c.App.RunSeconds(0.5);
+        Assert.Null(Flying());
+        Assert.True(icon.LocalScale.Y < 1, "the icon squashed");
+        c.App.RunSeconds(0.6);
+        Assert.Equal(1f, icon.LocalScale.Y, 3);
+        Assert.False(screen.AnimBlocker.ActiveSelf);
+
+        c.App.Run(screen.Fly.BeginBatch);
+        c.App.Run(() => Mark(screen, 2).IsOn = true);
+        c.App.RunSeconds(2);
+        Assert.Null(Flying());
+        Assert.True(screen.AnimBlocker.ActiveSelf);
+        c.App.Run(screen.Fly.EndBatch);
+        c.App.RunSeconds(FlyToFavorites.FadeSeconds + 0.1);
+        Assert.False(screen.AnimBlocker.ActiveSelf || screen.Fly.IsBatch);
     }
 
     [Theory]

@@ -13,7 +13,7 @@ public sealed class SettingsKillTests
     [Fact]
     public void Settings_survive_every_kill_during_a_save()
     {
-        var saver = Path.Combine(AppContext.BaseDirectory, "Corvane.SettingsSaver.dll");
+        var saver = Path.Combine(AppContext.BaseDirectory, "Corvane.StoreWriter.dll");
         var random = new Random(15);
         var delays = Enumerable.Range(0, Kills).Select(_ => random.Next(0, 40)).ToArray();
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
@@ -35,7 +35,7 @@ public sealed class SettingsKillTests
 
     private static void KillDuringSaves(string saver, string dataFolder, int delayMs)
     {
-        using var child = Process.Start(new ProcessStartInfo("dotnet", [saver, dataFolder]) { RedirectStandardOutput = true })!;
+        using var child = Process.Start(new ProcessStartInfo("dotnet", [saver, "settings", dataFolder]) { RedirectStandardOutput = true })!;
         Assert.Equal("saving", child.StandardOutput.ReadLine());
         // A wall-clock pause is the point here: the kill must land at an unplanned moment of a save.
         Thread.Sleep(delayMs);

@@ -6,20 +6,38 @@ using RL = Raylib_cs.Raylib;
 namespace Corvane.Engine.Backends.Raylib;
 
 /// <summary>
-/// Plays sounds through Raylib's audio (miniaudio). On a Linux machine without a sound card (a
-/// server, Xvfb) ALSA's default output is pointed at its null plugin first, so sounds load and play
-/// there as on a desktop, unheard.
+/// Plays sounds through Raylib's audio (miniaudio). The output opens with the first sound loaded
+/// and closes when the last one is unloaded: an open output keeps a thread feeding it, and with no
+/// sound to play that costs a core on an output that never waits. On a Linux machine without a
+/// sound card (a server, Xvfb) ALSA's default output is pointed at its null plugin first, so sounds
+/// load and play there as on a desktop, unheard.
 /// </summary>
 public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
 {
     private const string AlsaConfiguration = "/usr/share/alsa/alsa.conf";
     private readonly HashSet<AudioClip> _clips = [];
 
+    private bool _open;
+
     public RaylibAudioDevice()
     {
         if (OperatingSystem.IsLinux()) UseNullOutputWithoutSoundCard();
+    }
+
+    /// <summary>Opens the output unless it is open; false when it cannot be opened.</summary>
+    private bool Open()
+    {
+        if (_open) return true;
         RL.InitAudioDevice();
-        IsReady = RL.IsAudioDeviceReady();
+        _open = RL.IsAudioDeviceReady();
+        return _open;
+    }
+
+    private void CloseWhenSilent()
+    {
+        if (!_open || _clips.Count > 0) return;
+        RL.CloseAudioDevice();
+        _open = false;
     }
 
     // ALSA reads its configuration files from the process environment the first time audio opens.
@@ -45,11 +63,20 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);
 
-    public bool IsReady { get; }
+    /// <summary>True when an output opens (it is opened to find out, and closed again unless a sound holds it).</summary>
+    public bool IsReady
+    {
+        get
+        {
+            var ready = Open();
+            CloseWhenSilent();
+            return ready;
+        }
+    }
 
     public AudioClip Load(string name, ReadOnlySpan<float> samples, int sampleRate, int channels)
     {
-        if (!IsReady) return new AudioClip(this, name, samples.ToArray(), sampleRate, channels, null);
+        if (!Open()) return new AudioClip(this, name, samples.ToArray(), sampleRate, channels, null);
         var pcm = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
         try
         {
@@ -92,11 +119,12 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
         if (!_clips.Remove(clip) || clip.Handle is not Sound sound) return;
         RL.StopSound(sound);
         RL.UnloadSound(sound);
+        CloseWhenSilent();
     }
 
     public void Dispose()
     {
         foreach (var clip in _clips.ToList()) clip.Dispose();
-        if (IsReady) RL.CloseAudioDevice();
+        CloseWhenSilent();
     }
 }

@@ -29,6 +29,11 @@ public sealed partial class RaylibGraphicsDevice
     private readonly Dictionary<uint, GpuShader> _shaders = [];
     private readonly Dictionary<uint, RenderTexture2D> _targets = [];
     private bool _viewFlipped;
+    private ScreenMultisample? _multisample;
+    private bool _multisampleTried;
+    private bool _viewMultisampled;
+    private bool _multisampleHoldsScreen;
+    private (int X, int Y, int Width, int Height) _viewport;
     private Matrix4x4 _viewMatrix;
     private Matrix4x4 _projection;
 
@@ -38,6 +43,7 @@ public sealed partial class RaylibGraphicsDevice
     public unsafe GpuMesh CreateMesh(ReadOnlySpan<MeshVertex> vertices)
     {
         EnsureWindowThread();
+        Changed();
         Rlgl.DrawRenderBatchActive();
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
@@ -57,6 +63,7 @@ public sealed partial class RaylibGraphicsDevice
     void IGraphicsDevice.DeleteMesh(GpuMesh mesh) => ReleaseOnWindowThread(() =>
     {
         if (!_meshBuffers.Remove(mesh.Id, out var vbo)) return;
+        Changed();
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexArray(mesh.Id);
     });
@@ -64,6 +71,7 @@ public sealed partial class RaylibGraphicsDevice
     public unsafe GpuShader CompileShader(string name, string vertexSource, string fragmentSource)
     {
         EnsureWindowThread();
+        Changed();
         var vs = Marshal.StringToCoTaskMemUTF8(vertexSource);
         var fs = Marshal.StringToCoTaskMemUTF8(fragmentSource);
         uint id;
@@ -83,12 +91,15 @@ public sealed partial class RaylibGraphicsDevice
 
     void IGraphicsDevice.DeleteShader(GpuShader shader) => ReleaseOnWindowThread(() =>
     {
-        if (_shaders.Remove(shader.Id)) Rlgl.UnloadShaderProgram(shader.Id);
+        if (!_shaders.Remove(shader.Id)) return;
+        Changed();
+        Rlgl.UnloadShaderProgram(shader.Id);
     });
 
     public RenderTexture CreateRenderTexture(int width, int height, TextureOptions options)
     {
         EnsureWindowThread();
+        Changed();
         Rlgl.DrawRenderBatchActive();
         var target = RL.LoadRenderTexture(width, height);
         if (!RL.IsRenderTextureValid(target)) throw new InvalidOperationException($"The GPU refused a {width}×{height} render target.");
@@ -101,21 +112,43 @@ public sealed partial class RaylibGraphicsDevice
     void IGraphicsDevice.DeleteRenderTexture(RenderTexture target) => ReleaseOnWindowThread(() =>
     {
         if (!_targets.Remove(target.Id, out var native)) return;
+        Changed();
         Rlgl.DrawRenderBatchActive();
         RL.UnloadRenderTexture(native);
     });
 
     public void BeginView(in ViewSettings view)
     {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.Add(new FrameRecord.Step(FrameRecord.Kind.BeginView, 0, 0, View: view)));
+    }
+
+    public void DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms)
+    {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.AddMesh(mesh, range, shader, draw, uniforms));
+    }
+
+    public void EndView()
+    {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.Add(new FrameRecord.Step(FrameRecord.Kind.EndView, 0, 0)));
+    }
+
+    private void BeginViewNow(in ViewSettings view)
+    {
         Rlgl.DrawRenderBatchActive();
         _viewFlipped = view.Target is not null;
         var (targetWidth, targetHeight) = view.Target is { } t ? (t.Width, t.Height) : (RL.GetRenderWidth(), RL.GetRenderHeight());
         if (view.Target is { } target) Rlgl.EnableFramebuffer(target.Id);
+        // A view on the screen draws multisampled; one that keeps what is there does so only over a multisampled view before it.
+        else if (view.Clear == ViewClear.ColorAndDepth || _multisampleHoldsScreen) _viewMultisampled = Multisample()?.Bind(targetWidth, targetHeight) == true;
         var x = (int)MathF.Round(view.Viewport.X);
         var w = (int)MathF.Round(view.Viewport.Width);
         var h = (int)MathF.Round(view.Viewport.Height);
         var y = _viewFlipped ? (int)MathF.Round(view.Viewport.Y) : targetHeight - (int)MathF.Round(view.Viewport.Y) - h;
         Rlgl.Viewport(x, y, w, h);
+        _viewport = (x, y, w, h);
         _viewMatrix = view.View;
         _projection = _viewFlipped ? view.Projection * Matrix4x4.CreateScale(1, -1, 1) : view.Projection;
         Rlgl.EnableDepthMask();
@@ -137,7 +170,7 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.EnableDepthTest();
     }
 
-    public void DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms)
+    private void DrawMeshNow(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ReadOnlySpan<KeyValuePair<string, UniformValue>> uniforms)
     {
         if (mesh.IsDisposed || shader.IsDisposed || range.Count <= 0) return;
         Rlgl.EnableShader(shader.Id);
@@ -166,8 +199,11 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.DisableShader();
     }
 
-    public void EndView()
+    private void EndViewNow()
     {
+        if (_viewMultisampled) _multisample!.Resolve(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        _multisampleHoldsScreen = _viewMultisampled;
+        _viewMultisampled = false;
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.DisableDepthTest();
@@ -178,10 +214,15 @@ public sealed partial class RaylibGraphicsDevice
         _viewFlipped = false;
     }
 
-    public void ReadRenderTexture(RenderTexture target, Span<byte> rgba) => ReadPixels(target.Texture, rgba);
+    public void ReadRenderTexture(RenderTexture target, Span<byte> rgba)
+    {
+        NeedGpu();
+        ReadPixels(target.Texture, rgba);
+    }
 
     public PixelImage ReadTexture(Texture texture)
     {
+        NeedGpu();
         var rgba = GC.AllocateUninitializedArray<byte>(texture.Width * texture.Height * 4);
         ReadPixels(texture, rgba);
         return new PixelImage(texture.Width, texture.Height, rgba);
@@ -231,10 +272,10 @@ public sealed partial class RaylibGraphicsDevice
         if (location >= 0) Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(matrix));
     }
 
-    private static unsafe int SetUniforms(GpuShader shader, ShaderUniforms uniforms)
+    private static unsafe int SetUniforms(GpuShader shader, ReadOnlySpan<KeyValuePair<string, UniformValue>> uniforms)
     {
         var slot = 0;
-        foreach (var (name, value) in uniforms.Values)
+        foreach (var (name, value) in uniforms)
         {
             var location = Location(shader, name);
             if (location < 0) continue;
@@ -262,8 +303,17 @@ public sealed partial class RaylibGraphicsDevice
         return slot;
     }
 
+    /// <summary>The screen's multisampled buffers, made when first needed; null without multisampling.</summary>
+    private ScreenMultisample? Multisample()
+    {
+        if (!_multisampleTried) _multisample = ScreenMultisample.Create(_screenSamples);
+        _multisampleTried = true;
+        return _multisample;
+    }
+
     private void DisposeThreeD()
     {
+        _multisample?.Dispose();
         foreach (var (vao, vbo) in _meshBuffers)
         {
             Rlgl.UnloadVertexBuffer(vbo);

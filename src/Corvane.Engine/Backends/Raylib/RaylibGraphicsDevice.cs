@@ -14,7 +14,13 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly Stack<Rect> _clips = new();
     private readonly Dictionary<uint, Texture> _textures = [];
 
-    internal RaylibGraphicsDevice() { }
+    private readonly int _screenSamples;
+
+    internal RaylibGraphicsDevice(int targetFps, int screenSamples)
+    {
+        _frameLength = targetFps > 0 ? 1.0 / targetFps : 0;
+        _screenSamples = screenSamples;
+    }
 
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();
@@ -39,6 +45,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         EnsureWindowThread();
         uint id;
+        Changed();
         fixed (byte* pixels = rgba) id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture.");
         var texture = new Texture(this, id, width, height, options);
@@ -50,6 +57,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     unsafe void IGraphicsDevice.UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
     {
         EnsureWindowThread();
+        Changed();
         Rlgl.DrawRenderBatchActive();
         fixed (byte* pixels = rgba) Rlgl.UpdateTexture(texture.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
         if (texture.Options.Mipmaps) GenerateMipmaps(texture);
@@ -58,36 +66,27 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     void IGraphicsDevice.DeleteTexture(Texture texture) => ReleaseOnWindowThread(() =>
     {
         if (!_textures.Remove(texture.Id)) return;
+        Changed();
         Rlgl.DrawRenderBatchActive();
         Rlgl.UnloadTexture(texture.Id);
     });
 
-    public void BeginFrame(Color clear)
-    {
-        RL.BeginDrawing();
-        RunPendingReleases();
-        RL.ClearBackground(ToRaylib(clear));
-        Rlgl.DisableBackfaceCulling();
-        _clips.Clear();
-    }
-
-    public void EndFrame()
-    {
-        if (_clips.Count > 0) RL.EndScissorMode();
-        _clips.Clear();
-        RL.EndDrawing();
-    }
-
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.AddTriangles(texture, vertices[..(vertices.Length - vertices.Length % 3)]));
+    }
+
+    private void DrawTrianglesNow(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
+    {
+        _multisampleHoldsScreen = false;
         // rlgl gives a draw started by a texture change the quad mode, and a draw started by a mode
         // change the default texture; setting the texture on both sides of Begin avoids either.
         var id = texture?.Id ?? Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(id);
-        var count = vertices.Length - vertices.Length % 3;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
             var (r, g, b, a) = v.Color.ToBytes();
@@ -101,12 +100,24 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void PushClip(Rect rect)
     {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.Add(new FrameRecord.Step(FrameRecord.Kind.PushClip, 0, 0, Clip: rect)));
+    }
+
+    public void PopClip()
+    {
+        var record = RecordFor();
+        PlayUnlessRecording(record, record.Add(new FrameRecord.Step(FrameRecord.Kind.PopClip, 0, 0)));
+    }
+
+    private void PushClipNow(Rect rect)
+    {
         var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
         _clips.Push(clip);
         ApplyClip(clip);
     }
 
-    public void PopClip()
+    private void PopClipNow()
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
@@ -116,6 +127,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public unsafe PixelImage ReadFrame()
     {
+        NeedGpu();
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try

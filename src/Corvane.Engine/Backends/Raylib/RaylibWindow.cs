@@ -9,6 +9,12 @@ namespace Corvane.Engine.Backends.Raylib;
 /// </summary>
 public sealed record WindowOptions(string Title, WindowSize? Size = null, bool Fullscreen = false, int TargetFps = 60)
 {
+    /// <summary>Keep showing the last picture while frames draw nothing new, instead of drawing it again (see <see cref="RaylibGraphicsDevice.KeepUnchangedFrames"/>).</summary>
+    public bool KeepUnchangedFrames { get; init; }
+
+    /// <summary>Samples per pixel of 3-D views drawn on the screen (the window itself is not multisampled); 1 for none.</summary>
+    public int Multisample { get; init; } = 4;
+
     /// <summary>A window of a fixed size.</summary>
     public WindowOptions(string title, int width, int height, int targetFps = 60) : this(title, new WindowSize(width, height), false, targetFps) { }
 
@@ -32,7 +38,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var measure = options.Size is null || options.Fullscreen;
         // A window sized from its monitor opens hidden: the monitor can only be asked once the window exists.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (measure ? ConfigFlags.HiddenWindow : 0));
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (measure ? ConfigFlags.HiddenWindow : 0));
         var size = options.SizeOrDefault;
         RL.InitWindow(size.Width, size.Height, options.Title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("The window could not be opened: the display refused an OpenGL 3.3 context.");
@@ -40,7 +46,7 @@ public sealed class RaylibWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         _open = true;
-        Graphics = new RaylibGraphicsDevice();
+        Graphics = new RaylibGraphicsDevice(options.TargetFps, options.Multisample) { KeepUnchangedFrames = options.KeepUnchangedFrames };
         Input = new RaylibInputSource();
         Clipboard = new RaylibClipboard();
     }

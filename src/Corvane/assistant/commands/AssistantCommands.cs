@@ -32,7 +32,11 @@ public sealed class AssistantCommands
         Register(loop);
         RoomAndShopCommands.Register(Rows);
         SendMessageToCorvaneAI.Register(Rows);
+        Favourites = FavouriteCommands.InitProductFollowList();
     }
+
+    /// <summary>The load of the user's favourites that the command layer starts when it is made.</summary>
+    public Task Favourites { get; }
 
     /// <summary>The series and size tables.</summary>
     public SeriesTables Series { get; } = new();

@@ -38,12 +38,19 @@ public sealed class DiyCommands(MainLoop loop, ScreenReader reader, Navigation n
             library.Filters.ShowFilterPanel();
             await loop.Delay(FilterPanel.Seconds, cancel);
         }
-        return tag switch
+        var (space, style) = (library.Sections[SceneFilterKind.FunctionSpace], library.Sections[SceneFilterKind.Style]);
+        // The headers are switched as a tap switches them, so the panel unfolds the chosen group and folds the other.
+        switch (tag)
         {
-            "空间" => new CallbackData(true, "已展开空间分类", null),
-            "风格" => new CallbackData(true, "已展开风格分类", null),
-            _ => new CallbackData(false, "暂时不支持这个标签", null),
-        };
+            case "空间":
+                (space.IsOn, style.IsOn) = (true, false);
+                return new CallbackData(true, "已展开空间分类", null);
+            case "风格":
+                (space.IsOn, style.IsOn) = (false, true);
+                return new CallbackData(true, "已展开风格分类", null);
+            default:
+                return new CallbackData(false, "暂时不支持这个标签", null);
+        }
     }
 
     /// <summary>Shows the share centre.</summary>
@@ -59,18 +66,28 @@ public sealed class DiyCommands(MainLoop loop, ScreenReader reader, Navigation n
         var sortKey = SeriesTables.SortDict.FirstOrDefault(p => p.Key == sort).Value;
         if (sortKey is null) { task.Fail("没有该场景排序种类:" + sort); return; }
         if (ScreenReader.Library() is not { } library) { task.Fail("打开DIY中心失败"); return; }
-        TurnOn(library.Lists[SceneFilterKind.FunctionSpace], spaceId);
-        TurnOn(library.Lists[SceneFilterKind.Style], styleId);
-        TurnOn(library.SortList, sortKey);
+        // The chips show the choice as a tap would leave them, without their handlers reloading the grid;
+        // the query is the assistant's own: every product category, panoramic or not, room scenes, VIP ones too.
+        Mirror(library.Lists[SceneFilterKind.FunctionSpace], spaceId);
+        Mirror(library.Lists[SceneFilterKind.Style], styleId);
+        Mirror(library.Lists[SceneFilterKind.ProductCategory], SceneQuery.All);
+        Mirror(library.SortList, sortKey);
+        (library.Query.FunctionSpace, library.Query.SpaceStyle, library.Query.ProductCate, library.Query.Sort) = (spaceId, styleId, SceneQuery.All, sortKey);
+        var rows = Corvane.Core.Stores.DataHelper.Current.SelectSceneByTypeAndStyle(spaceId, styleId, SceneQuery.All, false, sortKey, "0", true);
+        var scenes = rows is null ? [] : Enumerable.Range(0, rows.Rows.Count).Select(row => SceneQuery.Record(rows, row)).ToList();
         // A random pick is one page of the matching scenes in a fresh order.
-        if (random) library.ShowScenes(library.SceneArrayList.OrderBy(_ => Random.Shared.Next()).Take(library.SPage.pageItems).ToList());
+        if (random) scenes = scenes.OrderBy(_ => Random.Shared.Next()).Take(library.SPage.pageItems).ToList();
+        library.ShowScenes(scenes);
         task.Done("操作完成", new CallbackData(true, random ? "已随机根据要求获取对应场景" : "已经按照要求进行重新筛选排序", await reader.GetPageInfo()));
     }
 
-    // A chip switched on raises its change, which sets the query and reloads the grid as a tap does.
-    private static void TurnOn(Corvane.Engine.Scenes.Node list, string id)
+    private static void Mirror(Corvane.Engine.Scenes.Node list, string id)
     {
-        if (list.Children.FirstOrDefault(c => c.Name == id)?.GetComponent<Corvane.Engine.UI.Toggle>() is { IsOn: false } toggle) toggle.IsOn = true;
+        foreach (var chip in list.Children.Where(c => c.ActiveSelf))
+        {
+            var on = chip.GetComponent<Corvane.Engine.UI.Toggle>()?.IsOn == true;
+            if (on != (chip.Name == id)) FilterChip.SetOn(chip, !on);
+        }
     }
 
     private static string? SceneTypeId(string name, string parent)

@@ -41,9 +41,12 @@ public sealed class PageCommands(MainLoop loop, ScreenReader reader, Navigation 
         if (reader.GetSceneWhere().Split('-')[0] != PagePaths.Main) return new CallbackData(false, "当前页面尚未支持", null);
         switch (navigation.ActiveScene)
         {
+            case AppScenes.MainScene when AITasks.CorvaneAI.init is { } centre:
+                centre.Close();
+                return new CallbackData(true, "已回到主界面", null);
             case AppScenes.MainScene:
                 return new CallbackData(true, "已经在主界面了", null);
-            case AppScenes.AIScene or AppScenes.WorkScene:
+            case AppScenes.WorkScene:
                 return await ToMain(cancel);
             default:
                 // Without a hub nothing can leave the room: saying it did would mislead the model.
@@ -68,7 +71,8 @@ public sealed class PageCommands(MainLoop loop, ScreenReader reader, Navigation 
             case PopupNames.Favourites: ProductFavorites.Init?.Close(); break;
             case PopupNames.Cart: Orders.Screens.CartWindow.Init?.Close(); break;
             case PopupNames.PlanOrder or PopupNames.ProductOrder: Orders.Screens.OrderWindow.Init?.Close(); break;
-            case PopupNames.VRShare: reader.VRShareWindow()?.Close(); break;
+            case PopupNames.VRShare when reader.VRShareWindow() is { } window: window.Close(); break;
+            case PopupNames.VRShare: reader.VRSharePopup()?.SetActive(false); break;
             case PopupNames.Payment: Orders.Screens.PayWindow.Init?.Close(); break;
             default: return false;
         }

@@ -33,14 +33,10 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
     public string GetSceneWhere()
     {
         var scene = loop.Scenes.Active.Name;
-        if (scene == AppScenes.MainScene) return PagePaths.Main;
-        if (scene == AppScenes.AIScene && !ShowsAIWebSite()) return PagePaths.Main + "-" + PagePaths.AICentre;
+        if (scene == AppScenes.MainScene) return AITasks.CorvaneAI.init is not null ? PagePaths.Main + "-" + PagePaths.AICentre : PagePaths.Main;
         if (scene == AppScenes.WorkScene) return WorkScenePath();
         return ModeStaticClass.ModeClass is not null ? PagePaths.Main + "-" + PagePaths.Library + "-" + PagePaths.Room : "未支持的页面-" + scene;
     }
-
-    // The AI web site is a page the application does not describe; only the AI centre's menu is.
-    private bool ShowsAIWebSite() => loop.Scenes.Active.Find(AITasks.CorvaneAIWebPage.TemplateName) is not null;
 
     private static string WorkScenePath()
     {
@@ -72,7 +68,7 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         if (CartWindow.Init is { } cart) found.Add(new(PopupNames.Cart, cart.Node));
         if (OrderWindow.Init is { } order) found.Add(new(order.Source == OrderSource.Products ? PopupNames.ProductOrder : PopupNames.PlanOrder, order.Node));
         if (MCPController.Of(loop) is { IsShown: true } console) found.Add(new(PopupNames.Console, console.Node));
-        if (VRShareWindow() is { } share) found.Add(new(PopupNames.VRShare, share.Node));
+        if (VRSharePopup() is { } share) found.Add(new(PopupNames.VRShare, share));
         if (AddressQrWindow.Init is { } address) found.Add(new(PopupNames.AddressQR, address.Node));
         if (PayWindow.Init is { } pay) found.Add(new(PopupNames.Payment, pay.Node));
         if (Library() is { Filters.IsShown: true } library) found.Add(new(PopupNames.FilterPanel, library.Filters.Node));
@@ -80,6 +76,9 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         // A stable sort keeps the detection order where both keys tie.
         return found.Select((p, i) => (p, i)).OrderBy(x => SortingOrder(x.p.Window)).ThenBy(x => GetHierarchyDepth(x.p.Window)).ThenBy(x => x.i).Select(x => x.p).ToList();
     }
+
+    /// <summary>The scene share on screen: the share window of a scene link, else the open room's share code; null when neither shows.</summary>
+    public Node? VRSharePopup() => VRShareWindow()?.Node ?? (DIYShare.Init?.QRImage.Node is { ActiveSelf: true } code ? code : null);
 
     /// <summary>The scene link's share window of the screen, the one opened last; null when none is open.</summary>
     public ShareController? VRShareWindow() =>
@@ -210,6 +209,8 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
                 new RoomDescription(series, NameOf).Describe(page, panel, ModeStaticClass.ModeClass);
                 return page;
             case (PagePaths.Share, _):
+                await loop.Delay(0.1);
+                DescribeShare(page);
                 return page;
             default:
                 return null;
@@ -226,7 +227,7 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
 
     private List<string> MainFunctions()
     {
-        var names = WorkModules.All.Select(m => m.Name).Append(MainController.CorvaneAIName).Append(MainController.VRName).ToHashSet();
+        var names = WorkModules.All.Select(m => m.Name).Append(MainController.CorvaneAIName).Append(MainController.CorvaneAICentreName).Append(MainController.VRName).ToHashSet();
         return loop.Scenes.Active.AllNodes().Where(n => names.Contains(n.Name) && n.GetComponent<Button>() is not null)
             .Select(n => n.Find("Text")?.GetComponent<Text>()?.Value).OfType<string>().ToList();
     }
@@ -255,6 +256,19 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         page["TotalPageCount"] = sum;
     }
 
+    // The share centre's tabs, the one open, and on the shared-panoramas tab how many it lists.
+    private static void DescribeShare(Dictionary<string, object?> page)
+    {
+        var shown = MenuController.Init?.ShowScene;
+        var tabs = shown?.SelfAndDescendants().FirstOrDefault(n => n.Name == "Header")?.Children.Where(c => c.ActiveSelf).ToList() ?? [];
+        var current = tabs.FirstOrDefault(t => t.GetComponent<Toggle>()?.IsOn == true);
+        page["HeaderList"] = tabs.Select(t => t.Find("Text")?.GetComponent<Text>()?.Value).OfType<string>().ToList();
+        page["CurrentHeaderName"] = current?.Find("Text")?.GetComponent<Text>()?.Value;
+        page["ItemCount"] = current?.Name == "Tab1"
+            ? shown?.SelfAndDescendants().FirstOrDefault(n => n.Name == "VRPage")?.GetComponentInChildren<UserVRView>(includeInactive: true)?.Rows.Count(r => r.ActiveSelf) ?? 0
+            : 0;
+    }
+
     private static void DescribeLibrary(MatrelController library, Dictionary<string, object?> page)
     {
         var (index, sum) = GetPageIndex(library.SPage);
@@ -278,7 +292,7 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
         var (index, sum) = GetPageIndex(library.SPage);
         return new Dictionary<string, object?>
         {
-            ["FilterPanel"] = new Dictionary<string, object?> { ["空间"] = Chips(library.Lists[SceneFilterKind.FunctionSpace]), ["风格"] = Chips(library.Lists[SceneFilterKind.Style]) },
+            ["FilterPanel"] = new Dictionary<string, object?> { ["空间"] = Unfolded(library, SceneFilterKind.FunctionSpace), ["风格"] = Unfolded(library, SceneFilterKind.Style) },
             ["SortList"] = Chips(library.SortList),
             ["CurrentPageSceneList"] = library.SPage.Cells().Where(c => c.Node.ActiveSelf).Select(c => c.Data.Scene_Tag).ToList(),
             ["CurrentSceneFilter"] = CurrentFilter(library),
@@ -286,6 +300,10 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
             ["Tips"] = "当场景过滤面板打开时，场景列表的详细信息会被简化为场景编号",
         };
     }
+
+    // A folded group is not read: the model is told to unfold it first.
+    private static List<string> Unfolded(MatrelController library, SceneFilterKind kind) =>
+        library.Sections[kind].IsOn ? Chips(library.Lists[kind]) : ["未展开，展开后获取"];
 
     /// <summary>The captions of a chip list's shown chips.</summary>
     public static List<string> Chips(Node list) =>

@@ -13,6 +13,12 @@ internal static partial class StoreLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "A damaged database was set aside as {Aside} and rebuilt with {Rows} readable rows: {Reason}")]
     public static partial void LogDatabaseRecovered(this ILogger logger, string aside, int rows, string reason);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The unreadable file {Path} was set aside as {Aside}: {Reason}")]
+    public static partial void LogFileSetAside(this ILogger logger, string path, string aside, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "What a cut-short save of the plan {Name} left could not be finished now: {Reason}")]
+    public static partial void LogPlanNotRecovered(this ILogger logger, string name, string reason);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "A database statement failed: {Reason}")]
     public static partial void LogStatementFailed(this ILogger logger, string reason);
 

@@ -1,5 +1,7 @@
 using System.Xml.Linq;
 using Corvane.Core;
+using Corvane.Core.Stores;
+using Corvane.Engine.Platform;
 using Corvane.Engine.Rendering;
 using SkiaSharp;
 
@@ -8,7 +10,9 @@ namespace Corvane.Manage.Printing;
 /// <summary>
 /// The user's print queue: "PrintList.xml" in the print folder (root <c>note</c> whose <c>index</c>
 /// is the next label's id, never lowered; one <c>xml</c> element per label in the order of adding)
-/// and one JPEG (quality 100) per label beside it.
+/// and one JPEG (quality 100) per label beside it. Both are written through temporary files moved
+/// into place, the image before the entry that names it; a queue file that does not read is set
+/// aside with a message and the queue starts again.
 /// </summary>
 public static class PrintListFile
 {
@@ -35,15 +39,15 @@ public static class PrintListFile
         {
             var document = Load();
             var root = document.Root!;
-            if (!int.TryParse((string?)root.Attribute("index"), out var id) || id < 0) return false;
+            var id = NextId(root)!.Value;
             var fileName = now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + id + ".jpg";
-            File.WriteAllBytes(Folder + "/" + fileName, Jpeg(Tex));
+            PrivateFiles.WriteAtomically(Folder + "/" + fileName, Jpeg(Tex));
             root.Add(new XElement("xml", new XAttribute("id", id), new XAttribute("number", ProductNumber), new XAttribute("price", Price), new XAttribute("filename", fileName)));
             root.SetAttributeValue("index", id + 1);
-            document.Save(FilePath);
+            Store.Save(document);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             ManageLog.Write("print queue not written: " + e.Message);
             return false;
@@ -62,7 +66,7 @@ public static class PrintListFile
             if (file.Length > 0 && Path.GetFileName(file) == file) File.Delete(Folder + "/" + file);
             element.Remove();
         }
-        document.Save(FilePath);
+        Store.Save(document);
     }
 
     /// <summary>The label image of a queued label, or null when it is gone or unreadable.</summary>
@@ -73,12 +77,13 @@ public static class PrintListFile
         return File.Exists(path) ? PixelImage.Decode(File.ReadAllBytes(path)) : null;
     }
 
-    private static XDocument Load()
-    {
-        Directory.CreateDirectory(Folder);
-        if (!File.Exists(FilePath)) File.WriteAllText(FilePath, EmptyFile);
-        return XDocument.Load(FilePath);
-    }
+    // A root without a whole next id would refuse every label from now on.
+    private static XmlStoreFile Store => new(FilePath, EmptyFile, "S9607", root => NextId(root) is not null);
+
+    private static int? NextId(XElement root) =>
+        int.TryParse((string?)root.Attribute("index"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var next) && next < int.MaxValue ? next : null;
+
+    private static XDocument Load() => Store.Load();
 
     private static XDocument? TryLoad()
     {
@@ -86,7 +91,7 @@ public static class PrintListFile
         {
             return Load();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ManageLog.Write("print queue unreadable: " + e.Message);
             return null;

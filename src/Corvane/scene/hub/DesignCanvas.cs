@@ -49,6 +49,11 @@ public static class DesignCanvas
 
         var (left, list, more) = LeftPanel();
         window.Add(left);
+        // Slides the tool list and the mode bar away for an unobstructed view, and back.
+        var panels = HubParts.ToolToggle("ControllerButton", "S9313", new Vector2(64, 40));
+        RectTransform.Of(panels).Place(new Vector2(0, 1), new Vector2(112, -10), new Vector2(64, 40), new Vector2(0, 1));
+        HubParts.ToggleOf(panels).SetIsOnWithoutNotify(true);
+        window.Add(panels);
         var undo = HubParts.ToolButton("BackButton", "S9304", ToolSize, () => hub.CheXiao());
         var redo = HubParts.ToolButton("ReductionButton", "S9305", ToolSize, () => hub.Huanyuan());
         var joints = HubParts.ToolToggle("ZFButton", "S9301", ToolSize, windows);
@@ -185,6 +190,7 @@ public static class DesignCanvas
             var toggle = HubParts.ToggleOf(textureTool);
             toggle.OnValueChanged.AddListener(_ => hub.RightButton_Click(toggle));
         }
+        HubParts.ToggleOf(panels).OnValueChanged.AddListener(_ => hub.ControllerButton_Click(HubParts.ToggleOf(panels)));
         HubParts.ToggleOf(location).OnValueChanged.AddListener(on => hub.Location(on));
         SurfaceLabels.AddTo(window, HubParts.ToggleOf(location));
         HubParts.ToggleOf(look).OnValueChanged.AddListener(on => hub.QuanJing_ValueChange(on));

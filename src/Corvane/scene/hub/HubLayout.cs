@@ -5,8 +5,22 @@ namespace Corvane.DesignScene;
 /// <summary>The hub's layout arithmetic: where windows rest, how big the left tool list is, where a pop-up panel sits and how the list pages.</summary>
 public static class HubLayout
 {
-    /// <summary>Left panel of the normal mode.</summary>
+    /// <summary>Left panel of the normal mode before its tools are counted.</summary>
     public static readonly Vector2 NormalLeft = new(50, 195);
+
+    // One tool of the normal mode's single column: the tool's height and the gap under it.
+    private const float NormalStep = 56 + 5;
+
+    /// <summary>
+    /// The normal mode's left panel for n shown tools: tall enough for all of them where the canvas
+    /// has room (the list then needs no scrolling), else as tall as the room with "More" paging it.
+    /// </summary>
+    public static (Vector2 Size, bool More) NormalLeftFor(int buttons, float canvasHeight)
+    {
+        var needed = buttons * NormalStep - 5 + 4;
+        var room = canvasHeight - 180;
+        return room > needed ? (new Vector2(NormalLeft.X, MathF.Max(needed, 0)), false) : (new Vector2(NormalLeft.X, room), true);
+    }
 
     /// <summary>Height of one row of two buttons in the advanced left panel.</summary>
     public const float RowHeight = 65;

@@ -30,6 +30,10 @@ public sealed class UIController : Component
     private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private bool _leaving;
 
+    private Vector2 _leftShown;
+    private Vector2 _bottomShown;
+    private bool _panelsAway;
+
     /// <summary>The hub of the open room; absent before a room opens and once it is destroyed.</summary>
     public static UIController? UIObject => LoopRegistration<UIController>.Current;
 
@@ -121,6 +125,30 @@ public sealed class UIController : Component
 
     private float CanvasWidth => RectTransform.Of(UIWindow).Width is > 0 and var w ? w : 1024;
 
+    /// <summary>
+    /// The change handler of the "ControllerButton" toggle: on slides the left tool list and the
+    /// bottom mode bar back in, off slides them out of sight; the toggle waits while they slide.
+    /// </summary>
+    public void ControllerButton_Click(Toggle tog)
+    {
+        tog.Interactable = false;
+        Left.DOKill();
+        Bottom.DOKill();
+        if (!tog.IsOn && !_panelsAway)
+        {
+            (_leftShown, _bottomShown) = (Left.AnchoredPosition, Bottom.AnchoredPosition);
+            _panelsAway = true;
+        }
+        var left = tog.IsOn ? _leftShown : new Vector2(-Left.Width - 10, _leftShown.Y);
+        var bottom = tog.IsOn ? _bottomShown : new Vector2(_bottomShown.X, -Bottom.Height - 10);
+        Left.DOAnchorPos(left, AnimSpeed);
+        Bottom.DOAnchorPos(bottom, AnimSpeed).OnComplete(() =>
+        {
+            tog.Interactable = true;
+            if (tog.IsOn) _panelsAway = false;
+        });
+    }
+
     protected override void Awake()
     {
         _log = Loop.Loggers.CreateLogger("Corvane.Scene");
@@ -178,14 +206,10 @@ public sealed class UIController : Component
     /// <summary>Lays out the left panel for the mode and the bottom bar for its shown toggles.</summary>
     public void UpdateUISize(bool advModel)
     {
-        var size = HubLayout.NormalLeft;
-        if (advModel)
-        {
-            var shown = ButtonList.Children.Count(c => c.ActiveSelf);
-            (size, var more) = HubLayout.AdvancedLeft(shown, CanvasHeight);
-            _log.LogInformation("ButtonCount:{Count}:{Rows}", shown, (int)MathF.Ceiling(shown / 2f));
-            More.SetActive(more);
-        }
+        var shown = ButtonList.Children.Count(c => c.ActiveSelf);
+        var (size, more) = advModel ? HubLayout.AdvancedLeft(shown, CanvasHeight) : HubLayout.NormalLeftFor(shown, CanvasHeight);
+        if (advModel) _log.LogInformation("ButtonCount:{Count}:{Rows}", shown, (int)MathF.Ceiling(shown / 2f));
+        More.SetActive(more);
         Left.SizeDelta = LeftSize = size;
         ButtonList.GetComponent<GridLayoutGroup>()!.ConstraintCount = advModel ? 2 : 1;
         var toggles = BottomList.Node.Children.Where(c => c.ActiveSelf).ToList();

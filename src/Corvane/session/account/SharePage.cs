@@ -22,15 +22,42 @@ public static class SharePage
     /// <summary>The link a product is shared by.</summary>
     public static string ProductLink(string id) => GlobalClass.NetworkUrl + "/front/?a=product&id=" + Uri.EscapeDataString(id);
 
-    /// <summary>The page, ready to be placed in the work scene's page area.</summary>
+    /// <summary>
+    /// The page, ready to be placed in the work scene's page area: a header of two tabs, the links to
+    /// share and the user's shared panoramas ("VRPage"), the list read afresh each time its tab opens.
+    /// </summary>
     public static Node Build()
+    {
+        var page = new Node("SharePage") { new RectTransform().Stretch() };
+        var header = LookParts.TabStrip("Header", [LanguageManage.GetText("S9119"), LanguageManage.GetText("S9137")]);
+        RectTransform.Of(header).Place(new Vector2(0.5f, 1), new Vector2(0, -LookMetrics.SmallGap), new Vector2(360, LookMetrics.BarHeight), new Vector2(0.5f, 1));
+        page.Add(header);
+        var below = LookMetrics.BarHeight + 2 * LookMetrics.SmallGap;
+        var links = Links();
+        RectTransform.Of(links).Stretch(0, 0, 0, below);
+        var shares = new Node("VRPage") { new RectTransform().Stretch(LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap, below) };
+        shares.SetActive(false);
+        page.Add(links);
+        page.Add(shares);
+        header.Find("Tab1")!.GetComponent<Toggle>()!.OnValueChanged.AddListener(on =>
+        {
+            links.SetActive(!on);
+            shares.SetActive(on);
+            if (!on) return;
+            foreach (var old in shares.Children.ToList()) old.Destroy();
+            SessionHooks.Current.ShowSavedPanoramasIn(shares);
+        });
+        return page;
+    }
+
+    // The scenes' and products' links and the photo shares; longer than a 16:10 window's page, so they scroll.
+    private static Node Links()
     {
         var scenes = Scenes();
         var products = CatalogueTables.Products?.Values.Take(Shown).ToList() ?? [];
         var top = 1.4f + Math.Max(scenes.Count, 1);
         var last = top + 1 + products.Count + 0.4f;
-        // Four scenes and four products are longer than a 16:10 window's page: the page scrolls.
-        var page = LookScroll.Page("SharePage", (last + 1) * AccountLayout.RowStep + LookMetrics.Margin, out var rows);
+        var page = LookScroll.Page("Links", (last + 1) * AccountLayout.RowStep + LookMetrics.Margin, out var rows);
         AccountLayout.Label(rows, "ScenesTitle", "S9757", 0, alignment: TextAnchor.MiddleCenter);
         for (var i = 0; i < scenes.Count; i++)
         {

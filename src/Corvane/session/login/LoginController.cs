@@ -243,6 +243,7 @@ public sealed partial class LoginController : Component, ILoginScreen
         {
             if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, _settings.PasswordKey);
             UserDatabase.For(next).Create();
+            PlanFolderCommit.For(next).Recover();
             if (!passwordLogin || UserName is null) return true;
             if (DataHelper.Current.SetUserInformation(UserName, GlobalClass.MD5Encrypt(Password), reply.Brand, reply.BrandName, reply.Permissions,
                     reply.Role, "0", reply.CustomerServiceUrl, reply.PeopleName)) return true;

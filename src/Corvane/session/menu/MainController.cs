@@ -17,6 +17,9 @@ public sealed class MainController(AppServices services) : Component
     /// <summary>Name of the AI entry, which opens the AI web page instead of a work-scene module.</summary>
     public const string CorvaneAIName = "CorvaneAI";
 
+    /// <summary>Name of the AI centre's entry, which opens the menu of the AI task forms over the main screen.</summary>
+    public const string CorvaneAICentreName = "CorvaneAICentre";
+
     /// <summary>Shows the user name.</summary>
     public required Text UserNameText { get; init; }
 
@@ -65,6 +68,11 @@ public sealed class MainController(AppServices services) : Component
         {
             ScreenOrientationController.OpenSceneName = AppScenes.AIScene;
             Loop.Scenes.LoadScene(AppScenes.OrientationScene);
+            return;
+        }
+        if (Btn.Name == CorvaneAICentreName)
+        {
+            SessionHooks.Of(Loop).ShowAICentre();
             return;
         }
         if (Btn.Name == VRName)

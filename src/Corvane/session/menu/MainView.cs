@@ -35,13 +35,16 @@ public static class MainView
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder - 10);
 
-        var entries = WorkModules.All.Select(m => (m.Name, m.CaptionKey)).Append((MainController.CorvaneAIName, "S9116")).Append((MainController.VRName, "S9117")).ToList();
+        var entries = WorkModules.All.Select(m => (m.Name, m.CaptionKey)).Append((MainController.CorvaneAIName, "S9116")).Append((MainController.CorvaneAICentreName, "S9118")).Append((MainController.VRName, "S9117")).ToList();
         // Four tiles a row in landscape, two in the 540-unit portrait width; the grid is centred and the title sits over it.
         var columns = LookCanvas.Portrait ? 2 : 4;
         var rows = (entries.Count + columns - 1) / columns;
+        // A portrait column of more than five rows takes flatter tiles, so it leaves room for the settings under it.
+        var (size, step) = rows > 5 ? (TileSize with { Y = 110 }, TileStep with { Y = 130 }) : (TileSize, TileStep);
         // The title and the grid make one block, centred in what the buttons along the top leave free.
-        var blockHeight = TitleHeight + TitleGap + (rows - 1) * TileStep.Y + TileSize.Y;
-        var free = LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - TopRows;
+        var blockHeight = TitleHeight + TitleGap + (rows - 1) * step.Y + size.Y;
+        // In portrait the settings button sits under the grid: the block keeps clear of it.
+        var free = LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - TopRows - (LookCanvas.Portrait ? 100 : 0);
         var blockTop = TopRows + MathF.Max(0, (free - blockHeight) / 2);
         var gridTop = blockTop + TitleHeight + TitleGap;
         var title = LookParts.Text("Title", LoginController.ApplicationName, 40, LookPalette.Accent, TextAnchor.MiddleCenter);
@@ -67,11 +70,11 @@ public static class MainView
         for (var i = 0; i < entries.Count; i++)
         {
             var (name, key) = entries[i];
-            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2((i % columns - (columns - 1) / 2f) * TileStep.X, -gridTop - i / columns * TileStep.Y), TileSize, new Vector2(0.5f, 1))).Keyed(key);
+            var tile = LookParts.SecondaryButton(name, "", () => { }).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2((i % columns - (columns - 1) / 2f) * step.X, -gridTop - i / columns * step.Y), size, new Vector2(0.5f, 1))).Keyed(key);
             tile.Caption().FontSize = 22;
             var button = tile.GetComponent<Button>()!;
             button.OnClick.AddListener(() => controller!.Menu_Click(tile));
-            area.Add(ModulePages.Has(name) || name is MainController.CorvaneAIName or MainController.VRName ? tile : WorkModules.Disabled(tile));
+            area.Add(ModulePages.Has(name) || name is MainController.CorvaneAIName or MainController.CorvaneAICentreName or MainController.VRName ? tile : WorkModules.Disabled(tile));
             if (name == MainController.VRName) vr = tile;
             if (name == MainController.CorvaneAIName) LoadLogo.Badge(tile, LogoType.MainMenu, new Vector2(0, 1), new Vector2(12, -12));
         }

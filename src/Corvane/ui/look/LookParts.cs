@@ -114,7 +114,10 @@ public static class LookParts
         return strip;
     }
 
-    private static Node Tab(string name, string caption, ToggleGroup group, bool isOn)
+    /// <summary>A toggle standing alone, drawn as a tab: the look's blue while on.</summary>
+    public static Node Switch(string name, string caption, bool isOn = false) => Tab(name, caption, null, isOn);
+
+    private static Node Tab(string name, string caption, ToggleGroup? group, bool isOn)
     {
         var on = new Node("On") { new RectTransform().Stretch(), Rounded(LookPalette.Primary) };
         var text = Text("Text", caption, alignment: TextAnchor.MiddleCenter);

@@ -25,6 +25,28 @@ public sealed class AssistantToolTableTests
     private static readonly Call Marble = new("tnq_product_open_type", Args(("type", "大理石"), ("size", "all")));
     private static readonly Call Diy = new("tnq_diy");
 
+    private static Call AddToCart() => new("tnq_shopping_cart_add", Args(("ProductNames", new[] { FirstCode() })));
+
+    private static Call Follow() => new("tnq_product_follow_add", Args(("ProductNames", new[] { FirstCode() })));
+
+    private static Call OrderTwo() => new("tnq_diy_order", Args(("productNames", new[] { FirstCode(), SecondCode() })));
+
+    private static JsonNode OrderPopup(SignedInAssistant app) => app.Call("tnq_get_page_info")["Data"]!["PopupInfo"]!["PopupData"]!;
+
+    private static string Handed(string picture) => "已经帮你打开任务了，请扫描Tilvanoapp上边的二维码，上传需要的" + picture + "图片进项ai创作";
+
+    // The hand-off opened the QR panel for its job, and the assistant now waits for it.
+    private static void HandedOff(SignedInAssistant app, string title, string prompt)
+    {
+        var panel = Corvane.AITasks.CorvaneAIMCPController.Init!;
+        Assert.Equal("CorvaneAI-" + title, panel.Node.SelfAndDescendants().Select(n => n.GetComponent<Corvane.Engine.UI.Text>()?.Value).First(v => v?.StartsWith("CorvaneAI-", StringComparison.Ordinal) == true));
+        Assert.Equal(prompt, panel.Node.SelfAndDescendants().Single(n => n.Name == "QRMessageText").GetComponent<Corvane.Engine.UI.Text>()!.Value);
+        Assert.Equal(Corvane.Assistant.Commands.CommandDispatch.AIBusyText, app.Call("tnq_get_page_info")["Msg"]!.GetValue<string>());
+    }
+
+    private static Corvane.Engine.UI.Toggle RoomToggle(string name) =>
+        Corvane.DesignScene.UIController.UIObject!.Node.SelfAndDescendants().Single(n => n.Name == name).GetComponent<Corvane.Engine.UI.Toggle>()!;
+
     private static string? Page(JsonNode reply) => reply["Data"]?["PageInfo"]?["Page"]?.GetValue<string>();
 
     private static string? NestedPage(JsonNode reply) => reply["Data"]?["Data"]?["PageInfo"]?["Page"]?.GetValue<string>();
@@ -139,8 +161,103 @@ public sealed class AssistantToolTableTests
         {
             Assert.Equal(ModulePages.Share, MenuController.Init!.ShowScene!.Name);
             Assert.Equal("主界面-分享中心", NestedPage(r));
+            var page = r["Data"]!["Data"]!["PageInfo"]!;
+            Assert.Equal(2, page["HeaderList"]!.AsArray().Count);
+            Assert.Equal(page["HeaderList"]![0]!.GetValue<string>(), page["CurrentHeaderName"]!.GetValue<string>());
+            Assert.Equal(0, page["ItemCount"]!.GetValue<int>());
         }),
+        ["list the cart"] = new([AddToCart()], new("tnq_shopping_cart_list"), true, "已获取购物车产品清单", (_, r) =>
+            Assert.Equal(FirstCode(), r["Data"]!["ShoppingCartList"]![0]!["name"]!.GetValue<string>())),
+        ["remove from the cart"] = new([AddToCart()], new("tnq_shopping_cart_remove", Args(("ProductNames", new[] { FirstCode() }))), true, "已从购物车移除产品", (_, _) =>
+            Assert.Empty(Corvane.Orders.ShopCar.Current.Products)),
+        ["clear the cart"] = new([AddToCart()], new("tnq_shopping_cart_clear"), true, "已清空购物车", (_, _) =>
+            Assert.Empty(Corvane.Orders.ShopCar.Current.Products)),
+        ["open the favourites"] = new([Product, Follow()], new("tnq_product_follow"), true, "已打开产品关注窗口", (_, r) =>
+        {
+            Assert.NotNull(ProductFavorites.Init);
+            var popup = r["Data"]!["Data"]!["PopupInfo"]!;
+            Assert.Equal("产品关注", popup["TopPopup"]!.GetValue<string>());
+            Assert.Contains(FirstCode(), popup["PopupData"]!["ProductFavoritesList"]!.AsArray().Select(n => n!.GetValue<string>()));
+        }),
+        ["unfollow a product"] = new([Follow()], new("tnq_product_follow_remove", Args(("ProductNames", new[] { FirstCode() }))), true, "已完成删除操作", (_, r) =>
+        {
+            Assert.Empty(CatalogueFavorites.FavPros);
+            Assert.Equal("主界面", NestedPage(r));
+        }),
+        ["change a quantity on the order"] = new([OrderTwo()], new("tnq_diy_order_sum", Args(("ProductName", FirstCode()), ("Quantity", 3))), true, "已修改产品数量", (app, r) =>
+        {
+            Assert.Equal("下单页(通用)", r["Data"]!["Data"]!["PopupInfo"]!["TopPopup"]!.GetValue<string>());
+            Assert.Equal(3, OrderPopup(app)["OrderProductList"]![0]!["ProductQuantity"]!.GetValue<int>());
+        }),
+        ["delete a row of the order"] = new([OrderTwo()], new("tnq_diy_order_delete", Args(("ProductNames", new[] { SecondCode() }))), true, "已移除产品", (app, _) =>
+            Assert.Equal([FirstCode()], OrderPopup(app)["OrderProductList"]!.AsArray().Select(p => p!["ProductName"]!.GetValue<string>()))),
+        ["take the delivery address by QR code"] = new([OrderTwo()], new("tnq_diy_order_address_add"), false, "任务执行中", (_, r) =>
+        {
+            Assert.NotNull(Corvane.Orders.Screens.AddressQrWindow.Init);
+            Assert.Equal("等待用户扫描二维码进行地址填写", r["Data"]!["taskMessage"]!.GetValue<string>());
+        }),
+        ["confirm an order that has no address"] = new([OrderTwo()], new("tnq_diy_order_confirm"), false, "提交失败", (_, r) =>
+            Assert.Equal("消息框", r["Data"]!["Data"]!["PopupInfo"]!["TopPopup"]!.GetValue<string>())),
+        ["hand a bare room to the AI"] = new([], new("tnq_corvane_ai_roughcast_to_effect", Args(("Style", "现代"), ("Space", "客厅"))), true, Handed("毛坯房"), (app, _) =>
+            HandedOff(app, "毛坯房装修", "请扫描二维码上传毛坯房图片")),
+        ["a bare room needs its style"] = new([], new("tnq_corvane_ai_roughcast_to_effect", Args(("Style", " "), ("Space", "客厅"))), false, "需要用户选择一个装修风格", (_, _) =>
+            Assert.False(Corvane.AITasks.CorvaneAIMCPController.IsOpen)),
+        ["hand a floor plan to the AI"] = new([], new("tnq_corvane_ai_floor_plan_to_effect", Args(("Style", "北欧"), ("Space", "主卧"))), true, Handed("户型"), (app, _) =>
+            HandedOff(app, "户型图生成效果图", "请扫描二维码上传户型图")),
+        ["hand a tile for a photo to the AI"] = new([Product, new("tnq_product_open_name", Args(("ProductName", FirstCode())))],
+            new("tnq_corvane_ai_paving_tile", Args(("Area", "地面"), ("Reflection_Intensity", "中"), ("ProductId", FirstCode()))), true, Handed("场景"), (app, _) =>
+            {
+                Assert.NotNull(ProductContent.Init);
+                HandedOff(app, "效果图换瓷砖", "请扫描二维码上传场景图片");
+            }),
+        ["hand a tile for a panorama to the AI"] = new([], new("tnq_corvane_ai_panorama_tile", Args(("Area", "墙面"), ("Reflection_Intensity", "高"), ("ProductId", FirstCode()))), true, Handed("2:1全景图"), (app, _) =>
+            HandedOff(app, "全景图换瓷砖", "请扫描二维码上传2:1全景图")),
     };
+
+    // One room serves the scene tools: opening it is a long task, followed through tnq_get_task.
+    [Fact]
+    public async Task In_a_room_opened_through_the_task_tool_the_scene_tools_pave_turn_reflect_preview_and_share()
+    {
+        await using var app = await SignedInAssistant.StartAsync();
+        await app.ConnectAsync();
+        var opened = app.OpenRoom();
+        Assert.Equal((true, "场景" + SignedInAssistant.RoomTag + "打开完成"), (opened["Status"]!.GetValue<bool>(), opened["Msg"]!.GetValue<string>()));
+        Assert.Equal("主界面-DIY中心(场景列表)-场景空间", opened["Data"]!["Data"]!["PageInfo"]!["Page"]!.GetValue<string>());
+        Assert.Equal("任务不存在", app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = "no-such-task" })["Msg"]!.GetValue<string>());
+        var room = Corvane.DesignScene.ModeStaticClass.ModeClass!;
+        Assert.NotEmpty(room.LocationObject!.Children);
+
+        var paved = Settled(app, app.Call("tnq_diy_scene_product_tiling_name", Args(("ProductName", FirstCode()), ("PositionType", "墙面"), ("AllSamePositionType", true))));
+        Assert.True(paved["Status"]!.GetValue<bool>(), paved.ToJsonString());
+        Assert.Contains(FirstCode(), app.Call("tnq_get_page_info")["Data"]!["PageInfo"]!["CurrentProductTilingList"]!.AsArray().Select(n => n!.GetValue<string>()));
+
+        var camera = app.Call("tnqdiy_camera", Args(("status", "开启")));
+        Assert.Equal((true, "当前摄像头自动旋转状态", true), (camera["Status"]!.GetValue<bool>(), camera["Msg"]!.GetValue<string>(), camera["Data"]!.GetValue<bool>()));
+        Assert.True(room.CameraOrbitController!.MCPControl);
+
+        Assert.Equal("已修改反射值", app.Call("tnq_diy_scene_reflection", Args(("PositionType", "地面"), ("Reflection", 60)))["Msg"]!.GetValue<string>());
+        app.App.RunSeconds(1);
+        Assert.Equal("60%", app.Call("tnq_get_page_info")["Data"]!["PageInfo"]!["FloorReflection"]!.GetValue<string>());
+
+        var preview = app.Call("tnq_diy_preview", Args(("status", "开启")));
+        Assert.Equal((true, "当前UI显示状态", false), (preview["Status"]!.GetValue<bool>(), preview["Msg"]!.GetValue<string>(), preview["Data"]!.GetValue<bool>()));
+        app.App.RunSeconds(0.5);
+        Assert.False(RoomToggle("ProductButton").IsOn || RoomToggle("ControllerButton").IsOn);
+        app.Call("tnq_diy_preview", Args(("status", "关闭")));
+
+        var shared = Settled(app, app.Call("tnq_diy_share"));
+        Assert.True(shared["Status"]!.GetValue<bool>(), shared.ToJsonString());
+        Assert.Contains("VR分享页", app.Call("tnq_get_page_info")["Data"]!["PopupInfo"]!["PopupList"]!.AsArray().Select(n => n!.GetValue<string>()));
+        Assert.Equal("关闭弹窗完成", app.Call("tnq_close_popup", Args(("PopupName", "VR分享页")))["Msg"]!.GetValue<string>());
+    }
+
+    // A reply that outran its budget is followed to the task's end; the task's own result is returned.
+    private static JsonNode Settled(SignedInAssistant app, JsonNode reply)
+    {
+        while (reply["Msg"]!.GetValue<string>() is "任务执行中" or "任务仍然执行中")
+            reply = app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = reply["Data"]!["taskId"]!.GetValue<string>() });
+        return reply["Msg"]!.GetValue<string>() == "任务已完成" ? reply["Data"]! : reply;
+    }
 
     private static Corvane.Library.MatrelController? ScreenReaderLibrary() => Corvane.Assistant.Commands.ScreenReader.Library();
 

@@ -15,6 +15,7 @@ public sealed class FavouriteCommandTests : IDisposable
     {
         "Add_Userfavorite" => request.Field("proid") == "P1" ? "1*F9" : "-1*收藏已满",
         "Del_Userfavorite" => "1",
+        "Get_Userfavorite" => """<note><xml id="F7" proid="P2"/><xml id="F8" proid="gone"/></note>""",
         _ => "0",
     });
 
@@ -43,6 +44,23 @@ public sealed class FavouriteCommandTests : IDisposable
         Assert.Equal((true, "已完成删除操作，其中未知产品: [a1]"), Reply(calls.Call(app, "从关注列表移除产品", "A1", "B2", "a1")));
         Assert.Empty(CatalogueFavorites.FavPros);
         Assert.Equal(["F9"], Posted(app, "Del_Userfavorite").Select(r => r.Field("id")));
+    }
+
+    [Fact]
+    public void The_command_layer_knows_the_favourites_from_its_start_so_a_restart_removes_and_skips_right()
+    {
+        using var app = Favourites();
+        Corvane.Assistant.Commands.AssistantCommands? commands = null;
+        app.Run(() => commands = Corvane.Assistant.Commands.AssistantCommands.Create(app.Loop));
+        app.RunUntil(() => commands?.Favourites.IsCompleted == true, "the favourites loaded");
+        Assert.Equal(new Dictionary<string, string> { ["P2"] = "F7" }, CatalogueFavorites.FavPros);
+        var calls = new CommandCalls();
+
+        Assert.Equal((true, "已完成关注操作"), Reply(calls.Call(app, "产品添加到关注", "B2")));
+        Assert.Empty(Posted(app, "Add_Userfavorite"));
+        Assert.Equal((true, "已完成删除操作"), Reply(calls.Call(app, "从关注列表移除产品", "B2")));
+        Assert.Equal(["F7"], Posted(app, "Del_Userfavorite").Select(r => r.Field("id")));
+        Assert.Empty(CatalogueFavorites.FavPros);
     }
 
     [Fact]

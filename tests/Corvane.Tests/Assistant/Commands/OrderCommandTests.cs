@@ -100,14 +100,16 @@ public sealed class OrderCommandTests : IDisposable
         var window = OrderWindow.Init!;
         app.RunUntil(() => window.Rows.Count == 1 && window.OrderTotal > 0, "the row was priced");
 
-        var refused = calls.Call(app, "下单页面确认下单");
+        // The operation answers with the submission's outcome; its row puts the page description in its place.
+        var refused = app.Await(Corvane.Assistant.Commands.OrderCommands.OrderConfirm);
         Assert.Equal((false, "提交失败"), Reply(refused));
         Assert.Equal(UiMessageBox.Init!.Message, refused.Data);
         app.Run(UiMessageBox.Close);
 
         app.Run(() => window.SetAddress(new OrderContact("王五", "138", "上海")));
-        var accepted = calls.Call(app, "下单页面确认下单");
+        var accepted = app.Await(Corvane.Assistant.Commands.OrderCommands.OrderConfirm);
         Assert.Equal((true, "提交成功", (object?)"NO7"), (accepted.Status, accepted.Msg, accepted.Data));
+
     }
 
     [Fact]

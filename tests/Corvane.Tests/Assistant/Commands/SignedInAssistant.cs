@@ -120,6 +120,21 @@ internal sealed class SignedInAssistant : IAsyncDisposable
         return JsonNode.Parse(((TextContentBlock)Assert.Single(result.Content)).Text)!;
     }
 
+    /// <summary>The room the rows open: a panorama with location points and reflection objects.</summary>
+    public const string RoomTag = "2060 餐厅 工业风";
+
+    /// <summary>Opens the room of the tag from the DIY centre, following the long task through tnq_get_task when it outruns its budget; the task's own result.</summary>
+    public JsonNode OpenRoom(string tag = RoomTag)
+    {
+        Call("tnq_diy");
+        var reply = Call("tnq_diy_scene_by_tag", new Dictionary<string, object?> { ["SceneTag"] = tag });
+        while (reply["Msg"]!.GetValue<string>() is "任务执行中" or "任务仍然执行中")
+            reply = Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = reply["Data"]!["taskId"]!.GetValue<string>() });
+        App.RunUntil(() => Corvane.DesignScene.UIController.UIObject is not null && Corvane.DesignScene.LoadProduct.LoadProductObject is not null, "the room's interface stood");
+        App.RunSeconds(1);
+        return reply["Msg"]!.GetValue<string>() == "任务已完成" ? reply["Data"]! : reply;
+    }
+
     /// <summary>Runs frames until the task ends.</summary>
     public T Wait<T>(Task<T> task)
     {

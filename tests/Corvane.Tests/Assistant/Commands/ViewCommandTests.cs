@@ -54,23 +54,33 @@ public sealed class ViewCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_preview_hides_the_product_and_tool_panels_and_a_switch_word_brings_them_back()
+    public void The_preview_slides_the_product_panel_tool_list_and_mode_bar_away_through_their_toggles_and_a_switch_word_brings_them_back()
     {
         using var room = new HubRoom();
         var calls = new CommandCalls();
-        var panels = new[] { room.Hub.UIWindow.SelfAndDescendants().Single(n => n.Name == "ProductPanel"), room.Hub.Left.Node, room.Hub.Bottom.Node };
+        Corvane.Engine.UI.Toggle Switch(string name) => room.Hub.Node.SelfAndDescendants().Single(n => n.Name == name).GetComponent<Corvane.Engine.UI.Toggle>()!;
+        var (products, tools) = (Switch("ProductButton"), Switch("ControllerButton"));
+        var (left, bottom) = (room.Hub.Left, room.Hub.Bottom);
+        var (leftShown, bottomShown) = (left.AnchoredPosition, bottom.AnchoredPosition);
 
         var on = calls.Call(room.App, "预览模式", "开启");
         Assert.Equal((true, "当前UI显示状态", (object?)false), (on.Status, on.Msg, on.Data));
-        Assert.All(panels, p => Assert.False(p.ActiveSelf));
+        room.App.RunSeconds(0.5);
+        Assert.False(products.IsOn || tools.IsOn);
+        Assert.True(left.AnchoredPosition.X + left.Width <= 0, "the tool list left the screen");
+        Assert.True(bottom.AnchoredPosition.Y + bottom.Height <= 0, "the mode bar left the screen");
 
         Assert.Equal(true, calls.Call(room.App, "预览模式", "切换").Data);
-        Assert.All(panels, p => Assert.True(p.ActiveSelf));
+        room.App.RunSeconds(0.5);
+        Assert.True(products.IsOn && tools.IsOn);
+        Assert.Equal((leftShown, bottomShown), (left.AnchoredPosition, bottom.AnchoredPosition));
 
         // With only the tools shown, a switch hides everything.
-        room.App.Run(() => panels[0].SetActive(false));
+        room.App.Run(() => products.IsOn = false);
+        room.App.RunSeconds(0.5);
         Assert.Equal(false, calls.Call(room.App, "预览模式", "切换").Data);
-        Assert.All(panels, p => Assert.False(p.ActiveSelf));
+        room.App.RunSeconds(0.5);
+        Assert.False(products.IsOn || tools.IsOn);
         Assert.Equal(true, calls.Call(room.App, "预览模式", "关闭").Data);
     }
 
@@ -116,6 +126,21 @@ public sealed class ViewCommandTests : IDisposable
         Assert.Equal((true, "已修改反射值"), Reply(calls.Call(room.App, "修改场景反射", "墙面", "20")));
         // A value that is no number is the table's failure, which the dispatcher turns into its error reply.
         Assert.IsType<FormatException>(Assert.Throws<AggregateException>(() => calls.Call(room.App, "修改场景反射", "墙面", "x")).InnerException);
+    }
+
+    [Fact]
+    public void A_picture_room_takes_the_reflection_of_its_picture_layer()
+    {
+        using var room = new HubRoom();
+        var home = ModeStaticClass.ModeClass!;
+        room.App.Run(() =>
+        {
+            home.Reflection = new Node("Reflection") { new Corvane.Engine.UI.RectTransform(), new Corvane.Engine.UI.Image() };
+            RejectController.Init!.InitializeReject(home);
+        });
+        var calls = new CommandCalls();
+        Assert.Equal((true, "已修改反射值"), Reply(calls.Call(room.App, "修改场景反射", "地面", "60")));
+        Assert.Equal((false, "当前场景，无法对墙面反射进行修改"), Reply(calls.Call(room.App, "修改场景反射", "墙面", "60")));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Corvane.Assistant.Protocol.Commands;
 using Corvane.Assistant.Protocol.Records;
 using Corvane.Catalogue;
 using Corvane.Core;
+using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
@@ -27,9 +28,23 @@ public static class FavouriteCommands
     /// <summary>Adds the favourites rows to the table.</summary>
     public static void Register(CommandRows rows)
     {
-        rows.Result("打开产品关注", (_, cancel) => OpenProductFollow(cancel));
-        rows.Result("产品添加到关注", (names, _) => AddProductToFollow(names));
-        rows.Result("从关注列表移除产品", RemoveProductFromFollow);
+        rows.ResultWithPage("打开产品关注", (_, _, cancel) => OpenProductFollow(cancel));
+        rows.ResultWithPage("产品添加到关注", (names, _, _) => AddProductToFollow(names));
+        rows.ResultWithPage("从关注列表移除产品", (names, _, cancel) => RemoveProductFromFollow(names, cancel));
+    }
+
+    /// <summary>
+    /// Fills the favourites table from the service's list, so a command knows the user's favourites
+    /// before any grid page has asked for them; a favourite the table holds keeps its entry, and a
+    /// failed request leaves the table as it was.
+    /// </summary>
+    public static async Task InitProductFollowList()
+    {
+        if (CatalogueTables.Products is not { } products) return;
+        var request = await CatalogueFavorites.RequestList();
+        if (!WebRequestTool.Success(request) || CatalogueFavorites.Parse(request.Text, products) is not { } list) return;
+        foreach (var favourite in list) CatalogueFavorites.FavPros.TryAdd(favourite.Product_Id, favourite.Id);
+        CatalogueFavorites.RaiseChanged();
     }
 
     /// <summary>Opens the favourites window as its button does; a message box instead, or no window in time, is a failure.</summary>
@@ -40,6 +55,7 @@ public static class FavouriteCommands
         var loop = MainLoop.Current;
         var until = loop.Time.Now + WindowSeconds;
         while (ProductFavorites.Init is null && !UiMessageBox.IsShow && loop.Time.Now < until) await loop.NextFrame();
+        while (ProductFavorites.Init is { } window && !window.WaitForLoad().IsCompleted && loop.Time.Now < until) await loop.NextFrame();
         cancel.ThrowIfCancellationRequested();
         return ProductFavorites.Init is null || UiMessageBox.IsShow ? new(false, "打开关注窗口失败", null) : new(true, "已打开产品关注窗口", null);
     }
@@ -48,16 +64,26 @@ public static class FavouriteCommands
     public static async Task<CallbackData> AddProductToFollow(IReadOnlyList<string> names)
     {
         List<string> unknown = [], failed = [];
-        foreach (var name in names)
+        // On the catalogue screen the batch keeps its input blocker up from the first product to the last.
+        var fly = Product.Init?.Fly;
+        fly?.BeginBatch();
+        try
         {
-            if (CatalogueNames.Find(name) is not { } product)
+            foreach (var name in names)
             {
-                unknown.Add(name);
-                continue;
+                if (CatalogueNames.Find(name) is not { } product)
+                {
+                    unknown.Add(name);
+                    continue;
+                }
+                if (CatalogueFavorites.FavPros.ContainsKey(product.Id)) continue;
+                var added = ShownMark(product.Id) is { } mark ? await ThroughCell(mark, on: true) : await AddFollowBase(product.Id);
+                if (!added) failed.Add(name);
             }
-            if (CatalogueFavorites.FavPros.ContainsKey(product.Id)) continue;
-            var added = ShownMark(product.Id) is { } mark ? await ThroughCell(mark, on: true) : await AddFollowBase(product.Id);
-            if (!added) failed.Add(name);
+        }
+        finally
+        {
+            fly?.EndBatch();
         }
         RefreshWindow();
         return new(true, "已完成关注操作" + CommandRows.Lists(("未知产品", unknown), ("关注失败", failed)), null);

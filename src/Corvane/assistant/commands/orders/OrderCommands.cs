@@ -32,12 +32,12 @@ public static class OrderCommands
     /// <summary>Adds the order rows to the table.</summary>
     public static void Register(CommandRows rows)
     {
-        rows.Result("打开下单页面", Order);
-        rows.Result("下单页面添加产品", OrderItemAdd);
-        rows.Result("下单页面修改产品数量", p => OrderItemSumChange(p[0], p[1]));
-        rows.Result("下单页面删除产品", OrderItemRemove);
+        rows.ResultWithPage("打开下单页面", (p, _, cancel) => Order(p, cancel));
+        rows.ResultWithPage("下单页面添加产品", (p, _, _) => Task.FromResult(OrderItemAdd(p)));
+        rows.ResultWithPage("下单页面修改产品数量", (p, _, _) => Task.FromResult(OrderItemSumChange(p[0], p[1])));
+        rows.ResultWithPage("下单页面删除产品", (p, _, _) => Task.FromResult(OrderItemRemove(p)));
         rows.Task("下单页面添加地址", (_, task, cancel) => OrderAddressAdd(task, cancel));
-        rows.Result("下单页面确认下单", (_, _) => OrderConfirm());
+        rows.ResultWithPage("下单页面确认下单", (_, _, _) => OrderConfirm());
     }
 
     /// <summary>Opens an order: for the named products, else for what the screen shows (cart, product page), else for the cart; in a room by saving the design.</summary>

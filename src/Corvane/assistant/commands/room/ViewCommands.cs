@@ -4,6 +4,7 @@ using Corvane.Core;
 using Corvane.DesignScene;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
 using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
@@ -55,33 +56,42 @@ public static class ViewCommands
         return new(true, "当前摄像头自动旋转状态", orbit.MCPControl);
     }
 
-    /// <summary>Hides ("开启") or shows ("关闭") the room's product panel and tool panels; any other word hides them when one is shown, else shows both.</summary>
+    /// <summary>
+    /// Preview on ("开启") hides the room's product panel, tool list and mode bar through their two
+    /// toggles, off ("关闭") shows them; any other word hides them when the product panel is shown,
+    /// else turns the tool toggle over. The toggles' own handlers slide the panels.
+    /// </summary>
     public static CallbackData DiyPreview(string isOn)
     {
         if (ModeStaticClass.ModeClass is null) return new(false, RoomOnlyText, null);
         if (UIController.UIObject is not { } hub) return new(false, "UI似乎还没加载完毕，稍后再试", null);
-        var products = hub.UIWindow.SelfAndDescendants().FirstOrDefault(n => n.Name == "ProductPanel");
-        var tools = hub.Left.Node;
+        var products = Switch(hub, "ProductButton");
+        var tools = Switch(hub, "ControllerButton");
         var shown = isOn switch
         {
             OnWord => false,
             OffWord => true,
-            _ => products is { ActiveSelf: true } ? false : !tools.ActiveSelf,
+            _ => !products.IsOn && !tools.IsOn,
         };
-        foreach (var panel in new[] { products, tools, hub.Bottom.Node }) panel?.SetActive(shown);
+        products.IsOn = shown;
+        tools.IsOn = shown;
         return new(true, "当前UI显示状态", shown);
     }
+
+    private static Toggle Switch(UIController hub, string name) =>
+        hub.Node.SelfAndDescendants().FirstOrDefault(n => n.Name == name)?.GetComponent<Toggle>()
+        ?? throw new InvalidOperationException("The room interface has no toggle " + name + ".");
 
     /// <summary>Eases the floor or wall reflection of the room to the fraction over half a second; answers at once.</summary>
     public static CallbackData TNQDiySceneReflection(string positionType, double reflection)
     {
-        if (ModeStaticClass.ModeClass is not { IsPrepared: true } room) return new(false, "需要进入DIY场景才能修改反射值", null);
+        if (ModeStaticClass.ModeClass is not { IsPrepared: true } room || RejectController.Init is not { } panel) return new(false, "需要进入DIY场景才能修改反射值", null);
         if (reflection is < 0 or > 1 || double.IsNaN(reflection)) return new(false, "反射值必须在0到1之间", null);
         ReflectionArea? area = positionType switch { "墙面" => ReflectionArea.Wall, "地面" => ReflectionArea.Floor, _ => null };
         if (area is not { } which) return new(false, "输入的区域可能有误，只能修改墙面或地面反射值", null);
-        if ((which == ReflectionArea.Wall ? room.WallReflectionGO : room.FloorReflectionGO) is null)
+        // The panel's slider is adjustable exactly where the room has that reflection (a picture layer or an object).
+        if (!(which == ReflectionArea.Wall ? panel.WallReflectionScrollbar : panel.FloorReflectionScrollbar).Interactable)
             return new(false, which == ReflectionArea.Wall ? "当前场景，无法对墙面反射进行修改" : "当前场景，无法对地面反射进行修改", null);
-        if (RejectController.Init is not { } panel) return new(false, "UI似乎还没加载完毕，稍后再试", null);
         _ = EaseReflection(room, panel, which, (float)reflection);
         return new(true, "已修改反射值", null);
     }

@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Corvane.Assistant.Protocol.Records;
+using Corvane.Core;
 using Corvane.Engine;
 using Microsoft.Extensions.Logging;
 
@@ -50,7 +51,7 @@ public sealed class AIMcpServer : IDisposable
     public OpenSceneTracker OpenScene { get; }
 
     /// <summary>Named events that screens offer to the command layer.</summary>
-    public AssistantEvents Events { get; } = new();
+    public AssistantEvents Events => AssistantEvents.Of(_loop);
 
     /// <summary>The task records of queued, running and finished commands.</summary>
     public TaskTable Tasks { get; } = new();
@@ -113,7 +114,7 @@ public sealed class AIMcpServer : IDisposable
         _cts.Dispose();
     }
 
-    private static CommandReply ShutdownReply => new(new CallbackData(false, "Tilvano已被关闭，指令服务不可用", null), true);
+    private static CommandReply ShutdownReply => new(new CallbackData(false, "Tilvano已被关闭，指令服务不可用", null));
 
     private async Task ProcessLoopAsync(CancellationToken cancel)
     {
@@ -154,7 +155,7 @@ public sealed class AIMcpServer : IDisposable
         var task = queued.Task;
         _log.CommandOutranBudget(task.TaskId);
         var progress = new CommandTimeoutData(task.TaskId, task.Status.WireName(), task.Message, task.CallbackData);
-        Replies.Complete(queued.Slot, new CommandReply(new CallbackData(false, "任务执行中", progress), false));
+        Replies.Complete(queued.Slot, new CommandReply(new CallbackData(false, "任务执行中", progress)));
     }
 
     private async Task RunCommandAsync(QueuedCommand queued, CancellationToken cancel)
@@ -187,7 +188,7 @@ public sealed class AIMcpServer : IDisposable
             await Task.WhenAny(dispatch, queued.Slot.Reply);
             if (!dispatch.IsCompleted) return;
             var result = await dispatch;
-            if (Replies.Complete(queued.Slot, new CommandReply(result, task.Status == MCPTaskStatus.Failed))) Tasks.CleanupCompletedTasks();
+            if (Replies.Complete(queued.Slot, new CommandReply(result))) Tasks.CleanupCompletedTasks();
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
@@ -207,7 +208,7 @@ public sealed class AIMcpServer : IDisposable
         queued.Phase = CommandPhase.Refused;
         var refusal = new CallbackData(false, "请求已被取消，需要等待上一个操作完成", null);
         queued.Task.Finish(MCPTaskStatus.Failed, refusal.Msg!, refusal);
-        Replies.Complete(queued.Slot, new CommandReply(refusal, true));
+        Replies.Complete(queued.Slot, new CommandReply(refusal));
     }
 
     /// <summary>

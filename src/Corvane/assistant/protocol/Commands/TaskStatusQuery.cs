@@ -25,7 +25,7 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
     {
         if (taskId.Length == 0)
         {
-            Reply(slot, new CallbackData(false, "查询指令执行异常", null), failed: false);
+            Reply(slot, new CallbackData(false, "查询指令执行异常", null));
             return;
         }
         var task = tasks.Find(taskId);
@@ -36,7 +36,7 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
             {
                 if (task is null)
                 {
-                    Reply(slot, new CallbackData(false, "任务不存在", null), failed: false);
+                    Reply(slot, new CallbackData(false, "任务不存在", null));
                     return;
                 }
                 if (task.Status.IsFinished())
@@ -49,7 +49,7 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
                 {
                     log.QueryTimedOut(taskId);
                     var progress = new QueryTimeoutData(task.TaskId, task.Status.WireName(), task.Message, task.CallbackData);
-                    Reply(slot, new CallbackData(false, "任务仍然执行中", progress), failed: false);
+                    Reply(slot, new CallbackData(false, "任务仍然执行中", progress));
                     return;
                 }
                 await loop.Delay(Math.Min(PollTime, left), shutdown);
@@ -68,9 +68,9 @@ internal sealed class TaskStatusQuery(MainLoop loop, TaskTable tasks, ReplySlots
         var answer = failed
             ? new CallbackData(false, "任务执行失败", task.CallbackData)
             : new CallbackData(true, "任务已完成", task.CallbackData);
-        Reply(slot, answer, failed);
+        Reply(slot, answer);
         tasks.CleanupCompletedTasks();
     }
 
-    private void Reply(ReplySlot slot, CallbackData answer, bool failed) => replies.Complete(slot, new CommandReply(answer, failed));
+    private void Reply(ReplySlot slot, CallbackData answer) => replies.Complete(slot, new CommandReply(answer));
 }

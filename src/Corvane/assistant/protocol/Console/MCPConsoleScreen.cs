@@ -21,8 +21,11 @@ public sealed class MCPConsoleScreen : Component
     private MCPController _console = null!;
     private CanvasGroup _blocker = null!;
     private RectTransform _window = null!;
-    private Text _url = null!;
+    private InputField _url = null!;
     private Text _state = null!;
+
+    /// <summary>The address field.</summary>
+    public InputField UrlField => _url;
 
     /// <summary>Builds the window under the console's node, hidden until the console is shown.</summary>
     public static MCPConsoleScreen Build(MCPController console)
@@ -32,8 +35,12 @@ public sealed class MCPConsoleScreen : Component
         root.AddChild(LookCanvas.Blocker(out screen._blocker));
         var window = LookParts.Window("Windows", "MCP控制台", WindowSize);
         screen._window = RectTransform.Of(window);
-        var url = Line("UrlField", string.Empty, LookPalette.Muted, 0);
-        screen._url = url.GetComponent<Text>()!;
+        // The address is typed or pasted here; the next connection takes it.
+        var url = DefaultControls.InputField("ws://", InputContentType.Standard, palette: LookPalette.Controls);
+        url.Name = "UrlField";
+        RectTransform.Of(url).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(WindowSize.X - 2 * LookMetrics.Margin, LookMetrics.ControlHeight));
+        screen._url = url.GetComponent<InputField>()!;
+        screen._url.OnValueChanged.AddListener(text => console.Url = text);
         var state = Line("StateText", MCPController.DisconnectedText, LookPalette.Ink, 56);
         screen._state = state.GetComponent<Text>()!;
         var body = window.Body();
@@ -52,7 +59,8 @@ public sealed class MCPConsoleScreen : Component
 
     protected override void Update()
     {
-        _url.Value = _console.Url;
+        // The field follows the console (a paste, a new endpoint) but never fights the user's typing.
+        if (!_url.IsFocused && _url.Text != _console.Url) _url.SetTextWithoutNotify(_console.Url);
         _state.Value = _console.StateText;
     }
 

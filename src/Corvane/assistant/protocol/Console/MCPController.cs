@@ -111,8 +111,11 @@ public sealed class MCPController : Component
         await StartServerAsync();
     }
 
-    /// <summary>The paste control: takes the endpoint address from the clipboard.</summary>
-    public void PasteUrl() => Url = Loop.Clipboard.GetText();
+    /// <summary>The paste control: takes the endpoint address from the clipboard; an empty clipboard keeps the address.</summary>
+    public void PasteUrl()
+    {
+        if (Loop.Clipboard.GetText() is { Length: > 0 } text) Url = text;
+    }
 
     /// <summary>Shows the window.</summary>
     public void Show() => SetShown(true);

@@ -207,5 +207,5 @@ public static class QuorinTools
 
     private static string[] Required(string[]? values) => values ?? throw new InvalidToolCallException("工具执行失败: 产品编号数组不能为空");
 
-    private static Task<CommandReply> Refuse(string message) => Task.FromResult(new CommandReply(new Records.CallbackData(false, message, null), false));
+    private static Task<CommandReply> Refuse(string message) => Task.FromResult(new CommandReply(new Records.CallbackData(false, message, null)));
 }

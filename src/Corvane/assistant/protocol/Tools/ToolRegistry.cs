@@ -53,7 +53,7 @@ public sealed class ToolRegistry
             var values = ReadArguments(tool.Method, arguments, new ToolCallContext(server, requestId));
             var returned = tool.Method.Invoke(null, values);
             var value = returned is Task task ? await ResultOf(task, tool.Method.ReturnType) : returned;
-            return value is CommandReply reply ? new ToolCallOutcome(reply.Result, reply.TaskFailed) : new ToolCallOutcome(value, false);
+            return value is CommandReply reply ? new ToolCallOutcome(reply.Result, false) : new ToolCallOutcome(value, false);
         }
         catch (InvalidToolCallException refusal)
         {

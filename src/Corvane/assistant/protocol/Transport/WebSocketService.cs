@@ -75,13 +75,10 @@ public sealed partial class WebSocketService(string url, ILogger log)
         _socket = null;
         _cancel = null;
         _outgoing = null;
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
         try
         {
-            if (socket?.State == WebSocketState.Open)
-            {
-                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
-            }
+            if (socket?.State == WebSocketState.Open) await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "客户端主动关闭连接", limit.Token);
             log.TransportClosed();
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException)

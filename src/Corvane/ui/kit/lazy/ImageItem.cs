@@ -29,6 +29,9 @@ public class ImageItem : Component
     /// <summary>The box the image is fitted into, in units of a 1024-pixel-wide screen: proportions kept, never enlarged; zero keeps the image as loaded.</summary>
     public Vector2 Size { get; set; }
 
+    /// <summary>A fitter of the widget that takes the picture's proportions when it arrives, so it shows undistorted; none leaves the widget as laid out.</summary>
+    public AspectRatioFitter? Proportions { get; init; }
+
     /// <summary>The texture shown, owned by this item.</summary>
     public Texture? Shown => ImageBase.Texture;
 
@@ -51,6 +54,12 @@ public class ImageItem : Component
                 Release();
             }
         }
+    }
+
+    /// <summary>Loads again at once, for an address that changed while the image is wanted; nothing while it is not.</summary>
+    public void setImage()
+    {
+        if (_isLoadImage) _ = LoadImage();
     }
 
     protected override void Awake()
@@ -94,6 +103,7 @@ public class ImageItem : Component
         Release();
         ImageBase.Texture = texture;
         ImageBase.Enabled = texture is not null;
+        if (Proportions is { } fitter && texture is { Width: > 0, Height: > 0 }) fitter.AspectRatio = texture.Width / (float)texture.Height;
     }
 
     // The shown texture is the fitted, non-readable one; the loaded pixels are let go.

@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Plays the scripted road under Xvfb against the demo service with the application's frame log
+# (--frame-log) and prints the longest frames. First a first login downloads everything into a new
+# data folder (its frames logged too), then the road runs on that folder.
+# Usage: bash bench/road.sh [port] [output folder]   (build first: dotnet build Corvane.sln -c Release)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+port=${1:-5090}
+out=${2:-$(mktemp -d)}
+mkdir -p "$out"
+data=$(mktemp -d)
+dotnet demo/Corvane.DemoService/bin/Release/net10.0/Corvane.DemoService.dll "$port" > "$out/demo.log" 2>&1 &
+demo=$!
+trap 'kill $demo; rm -rf "$data"' EXIT
+sleep 3
+run() {
+  xvfb-run -a -s "-screen 0 1280x800x24" dotnet src/Corvane/bin/Release/net10.0/Corvane.dll --service "http://127.0.0.1:$port/" \
+    --data "$data" --window 1280x800 --script "bench/road/$1.txt" --frame-log "$out/$1.tsv" > "$out/$1.log" 2>&1
+}
+summary() {
+  awk -F'\t' '!/^#/ { t += $2; n++; if ($2 > 100) over++ }
+    END { printf "%s: %d frames in %.1f s, %d over 100 ms; the longest:\n", FILENAME, n, t / 1000, over }' "$1"
+  awk -F'\t' '!/^#/ { t += $2; printf "  %8.1f ms, frame %d at %.1f s\n", $2, $1, t / 1000 }' "$1" | sort -rn | head -10
+}
+echo "load: $(uptime)"
+run first-login
+run road
+summary "$out/first-login.tsv"
+summary "$out/road.tsv"
+echo "frame logs in $out"
