@@ -32,4 +32,16 @@ public static class SurfaceProperties
 
     /// <summary>1 = the surface is multiplied by the light the room baked into its light map; 0 = not.</summary>
     public const string LightMapOn = "_LightMapOn";
+
+    /// <summary>The light map the room baked for the surface.</summary>
+    public const string LightMap = "_LightMap";
+
+    /// <summary>1 = the light map is read by world position through <see cref="LightMapU"/> and <see cref="LightMapV"/> (something laid on a surface); 0 = over the mesh's texture coordinates.</summary>
+    public const string LightMapWorld = "_LightMapWorld";
+
+    /// <summary>Light map u of a world point p: xyz · p + w.</summary>
+    public const string LightMapU = "_LightMapU";
+
+    /// <summary>Light map v of a world point p: xyz · p + w.</summary>
+    public const string LightMapV = "_LightMapV";
 }

@@ -51,6 +51,7 @@ public static class SurfaceShaders
                     [SurfaceProperties.TypeDirection] = ZhuanFeng.Start.TypeDirection,
                     [SurfaceProperties.Angle] = 0,
                     [SurfaceProperties.LightMapOn] = 0,
+                    [SurfaceProperties.LightMapWorld] = 0,
                 },
                 DefaultColors = new Dictionary<string, Color>
                 {

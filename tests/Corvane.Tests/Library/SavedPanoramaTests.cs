@@ -88,6 +88,34 @@ public sealed class SavedPanoramaTests
     }
 
     [Fact]
+    public void An_exterior_set_without_an_address_is_sent_again_as_its_five_views_and_its_new_address_is_shared()
+    {
+        using var app = new TestApp(request => RecordingHandler.Text(request.ContentType == "multipart/form-data" ? "1*http://service.test/vr/12" : "0"));
+        TestSession.User(u => u with { User_Name = "demo", Role = "2" });
+        var vr = GlobalClass.GetUser_VRPath();
+        Directory.CreateDirectory(Path.Combine(vr, "5"));
+        File.WriteAllText(Path.Combine(vr, "VRList.xml"), "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><index vrindex='6'/>"
+            + "<VR id='5' title='2500' url='' time='2026-12-05 10:00:00' type='1'/></note>");
+        // An exterior set has no down view: its first share never took one.
+        foreach (var face in SavedPanoramas.FaceFiles.Where(f => f != "Down.jpg")) File.WriteAllBytes(Path.Combine(vr, "5", face), Encoding.Latin1.GetBytes("\xFF\xD8" + face));
+
+        UserVRView view = null!;
+        app.Run(() => view = UserVRView.Show());
+        app.Loop.RunFrames(2);
+        app.Run(() => view.Share_Click("5"));
+        app.RunUntil(() => view.Entries.Single().Url.Length > 0 || Corvane.UI.UiMessageBox.IsShow, "the upload ended");
+        Assert.False(Corvane.UI.UiMessageBox.IsShow);
+
+        var upload = app.Http.Requests.Single(r => r.ContentType == "multipart/form-data");
+        Assert.Equal(["a", "userid", "up", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], upload.FieldNames);
+        var body = Encoding.Latin1.GetString(upload.Body);
+        Assert.Contains(body.Split("--"), p => Regex.IsMatch(p, "name=\"?a\"?\r\n") && p.TrimEnd().EndsWith("uploadoutvr", StringComparison.Ordinal));
+        Assert.Equal("http://service.test/vr/12", XDocument.Load(Path.Combine(vr, "VRList.xml")).Root!.Element("VR")!.Attribute("url")!.Value);
+        var dialog = app.Loop.Scenes.FindByName("ShareCanvas")!.GetComponent<Corvane.UI.Share.ShareController>()!;
+        Assert.Equal(("http://service.test/vr/12?yuyan=" + LanguageManage.LanguageId, "2500"), (dialog.Url, dialog.SceneNumber));
+    }
+
+    [Fact]
     public void The_viewer_hangs_all_six_faces_and_leaves_nothing_behind_and_a_missing_face_opens_nothing()
     {
         using var app = new TestApp();

@@ -98,8 +98,10 @@ public sealed class PlanRoundTripTests
         Lay(room, Designs.Select(d => d.Data).Single(d => d.Name == "three products in three modes"));
         var summary = PavingSummary.Parse(paving.CreatPavingString().ToXml());
         Assert.Equal(
-            [("Floor", "floor", "常规铺贴", "cg01", "7", ""), ("FeatureWall", "beijingqiang", "背景墙", "", "8", ""), ("WaistLine", "yaoxian", "腰线", "", "9", "")],
-            summary.Entries.Select(e => (e.ObjectName, e.Type, e.PavingName, e.PavingNum, e.ProductNames, e.Hv)));
+            [("Floor", "floor", "常规铺贴", "cg01", "7"), ("FeatureWall", "beijingqiang", "背景墙", "", "8"), ("WaistLine", "yaoxian", "腰线", "", "9")],
+            summary.Entries.Select(e => (e.ObjectName, e.Type, e.PavingName, e.PavingNum, e.ProductNames)));
+        // The demo room is a panorama: each paved surface carries the view that faces it.
+        Assert.All(summary.Entries, e => Assert.Matches(@"^\(-?\d+\.\d{3}, -?\d+\.\d{3}\)$", e.Hv));
         Assert.True(paving.IsUseProduct());
     }
 }

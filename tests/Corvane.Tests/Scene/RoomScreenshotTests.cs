@@ -118,6 +118,39 @@ public sealed class RoomScreenshotTests(WindowFixture window)
     }
 
     [Fact]
+    public void An_inlay_area_and_a_medallion_on_the_lit_floor_shade_as_the_floor_tiles_they_cover()
+    {
+        window.Run((loop, input) =>
+        {
+            using var room = DemoRoomLoop.In(loop, input);
+            room.Engine.Joints.Set(new ZhuanFeng(0, 0, 0, 2, 0));
+            var plain = new PavingTexture("plain", new TileImage(Plain(200, 190, 180)));
+            room.Engine.ProductTypes = new FixedProductType("public");
+            room.Engine.SelectTextureName = plain.Name;
+            room.Engine.SetSelectTexture(plain, 600, 600);
+            room.Tap(new Vector3(0.3f, 0, 0.6f));
+            var bare = Shot(room, "10-plain-floor.png");
+            var tool = new Corvane.Areas.AreaController { Engine = room.Engine, Notice = _ => { } };
+            room.Room.ModeParent!.Scene!.AddRoot(new Engine.Scenes.Node("AreaTool") { tool });
+            loop.RunFrames(1);
+            var (areaAt, medallionAt) = (new Vector3(-0.6f, 0, 1.0f), new Vector3(0.6f, 0, 1.0f));
+            tool.CreatSuperHP(areaAt, Vector3.UnitY);
+            var medallion = new PinhuaData("yuan01*1", PinhuaType.monomer, null, new RoundMedallion(0.6f, PinhuaController.DiscHalfExtents), medallionAt + new Vector3(0, PinhuaController.RoundLift, 0))
+            {
+                Materials = new Dictionary<string, PavingTexture> { [MedallionParts.Disc] = plain, [MedallionParts.Ring] = plain },
+            };
+            loop.Scenes.Active.AddRoot(Corvane.DesignScene.MedallionView.Build(medallion, product => product.Image.TextureOn(loop.Graphics)));
+            loop.RunFrames(2);
+            var laid = Shot(room, "10-laid-on-the-lit-floor.png");
+
+            Assert.True(Mean(bare, Around(room.ScreenPoint(areaAt))) < 200 - 6, "the floor there is lit by its light map");
+            // Laid in the same product, each is lit as the floor it covers: it does not stand out.
+            foreach (var at in new[] { areaAt, medallionAt, areaAt + new Vector3(0.3f, 0, 0.3f), medallionAt - new Vector3(0.2f, 0, 0.1f) })
+                Assert.True(Difference(bare, laid, Around(room.ScreenPoint(at))) < 2, $"laid at {at} as the floor there");
+        });
+    }
+
+    [Fact]
     public void Hotspot_markers_stand_over_their_points()
     {
         window.Run((loop, input) =>
@@ -204,6 +237,23 @@ public sealed class RoomScreenshotTests(WindowFixture window)
 
     // The 8 x 8 pixels around a screen point.
     private static (int X0, int Y0, int X1, int Y1) Around(Vector2 point) => ((int)point.X - 4, (int)point.Y - 4, (int)point.X + 4, (int)point.Y + 4);
+
+    // Mean red over the region, 0..255.
+    private static double Mean(PixelImage image, (int X0, int Y0, int X1, int Y1) r)
+    {
+        double sum = 0;
+        for (var y = r.Y0; y < r.Y1; y++)
+            for (var x = r.X0; x < r.X1; x++) sum += image.Rgba[(y * image.Width + x) * 4];
+        return sum / ((r.X1 - r.X0) * (r.Y1 - r.Y0));
+    }
+
+    // A tile of one colour.
+    private static PixelImage Plain(byte r, byte g, byte b)
+    {
+        var rgba = new byte[64 * 64 * 4];
+        for (var i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
+        return new PixelImage(64, 64, rgba);
+    }
 
     // Mean absolute channel difference over the region, 0..255.
     private static double Difference(PixelImage a, PixelImage b, (int X0, int Y0, int X1, int Y1) r)

@@ -97,6 +97,7 @@ public sealed class AreaBase : Component
             root.AddChild(handle);
         }
         root.Add(area);
+        root.Add(new SurfaceLit());
         area.Redraw();
         return area;
     }

@@ -84,7 +84,11 @@ public sealed class UserVRView : Screen<UserVRView>
         else ShareController.CreatShare(link, entry.Image, entry.SceneNumber);
     }
 
-    /// <summary>Sends the entry's faces again; the new address is written back and shared; a transport failure offers a retry.</summary>
+    /// <summary>
+    /// Sends the entry's faces again: an interior panorama its six faces, an exterior set (type "1")
+    /// its five views, as their first share sent them; the new address is written back and shared;
+    /// a transport failure offers a retry.
+    /// </summary>
     public void UpLoadFiles(UserVRData entry)
     {
         var folder = _saved.FolderOf(entry);
@@ -92,7 +96,8 @@ public sealed class UserVRView : Screen<UserVRView>
         try
         {
             var paving = Path.Combine(folder, "paving.xml");
-            form = PanoramaForm.Create(face => File.ReadAllBytes(Path.Combine(folder, face + ".jpg")), entry.SceneNumber, File.Exists(paving) ? File.ReadAllText(paving, Paving.PlanText.Utf8) : "");
+            form = PanoramaForm.Create(face => File.ReadAllBytes(Path.Combine(folder, face + ".jpg")), entry.SceneNumber,
+                File.Exists(paving) ? File.ReadAllText(paving, Paving.PlanText.Utf8) : "", exterior: entry.Type == "1");
         }
         catch (IOException)
         {

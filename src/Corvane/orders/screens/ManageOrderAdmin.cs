@@ -33,6 +33,7 @@ public sealed class ManageOrderAdmin : Component
     private Node _sceneImage = null!;
     private Node _pavingBtn = null!;
     private Node _payBtn = null!;
+    private Node _pageBar = null!;
     private Dictionary<string, Text> _detailTexts = [];
     private string _selectText = "";
     private OrderData? _orderItem;
@@ -92,7 +93,7 @@ public sealed class ManageOrderAdmin : Component
             return;
         }
         Orders = list;
-        _nullText.Node.SetActive(list.Count == 0);
+        ShowEmpty(list.Count == 0);
         OPage.SetItems(list);
     }
 
@@ -178,7 +179,7 @@ public sealed class ManageOrderAdmin : Component
             if (!done || Node.IsDestroyed) return;
             Orders = Orders.Where(o => o.OrderId != order.OrderId).ToList();
             OPage.DeleteItem(row);
-            _nullText.Node.SetActive(Orders.Count == 0);
+            ShowEmpty(Orders.Count == 0);
         });
     }
 
@@ -214,6 +215,13 @@ public sealed class ManageOrderAdmin : Component
         return row;
     }
 
+    // An empty list says so in place of its page bar.
+    private void ShowEmpty(bool empty)
+    {
+        _nullText.Node.SetActive(empty);
+        _pageBar.SetActive(!empty);
+    }
+
     private void SetDetail(string name, string text) => _detailTexts[name].Value = text;
 
     private void ClearDetail()
@@ -238,7 +246,7 @@ public sealed class ManageOrderAdmin : Component
     {
         _orderWindows = new Node("OrderWindows") { new RectTransform().Stretch() };
         var type = LookParts.Text("TypeText", "", LookType.Heading, LookPalette.Accent);
-        RectTransform.Of(type).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X, 32), new Vector2(0.5f, 1));
+        TopBand(type, 0, 32);
         _typeText = type.Label();
         _orderWindows.Add(type);
         _orderWindows.Add(Header(size, stateFilter));
@@ -257,11 +265,14 @@ public sealed class ManageOrderAdmin : Component
         empty.SetActive(false);
         _nullText = empty.Label();
         _orderWindows.Add(empty);
-        var prev = LookParts.SecondaryButton("ProBtn", "‹").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-140, 0), new Vector2(100, BarHeight), new Vector2(0.5f, 0)));
-        var next = LookParts.SecondaryButton("NextBtn", "›").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(140, 0), new Vector2(100, BarHeight), new Vector2(0.5f, 0)));
+        // On a narrow page the buttons keep to the edges, on a wide one they close in on the page number.
+        var reach = Math.Min(140, size.X / 2 - 50);
+        var prev = LookParts.SecondaryButton("ProBtn", "‹").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-reach, 0), new Vector2(100, BarHeight), new Vector2(0.5f, 0)));
+        var next = LookParts.SecondaryButton("NextBtn", "›").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(reach, 0), new Vector2(100, BarHeight), new Vector2(0.5f, 0)));
         var pageText = LookParts.Text("PageText", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(pageText).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(160, BarHeight), new Vector2(0.5f, 0));
-        foreach (var part in new[] { prev, pageText, next }) _orderWindows.Add(part);
+        _pageBar = new Node("PageBar") { new RectTransform().Stretch(), prev, pageText, next };
+        _orderWindows.Add(_pageBar);
         OPage = new OrderPage
         {
             List = RectTransform.Of(rows), ListHeight = listHeight, ItemHeight = itemHeight, Width = size.X,
@@ -276,10 +287,21 @@ public sealed class ManageOrderAdmin : Component
         page.Add(_orderInformation);
     }
 
+    // A band across the page's whole width at the distance from its top.
+    private static void TopBand(Node node, float top, float height)
+    {
+        var rect = RectTransform.Of(node);
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.SizeDelta = new Vector2(0, height);
+        rect.AnchoredPosition = new Vector2(0, -top);
+    }
+
     private Node Header(Vector2 size, bool stateFilter)
     {
         var header = new Node("Header") { new RectTransform() };
-        RectTransform.Of(header).Place(new Vector2(0.5f, 1), new Vector2(0, -32 - LookMetrics.SmallGap), new Vector2(size.X, HeaderHeight), new Vector2(0.5f, 1));
+        TopBand(header, 32 + LookMetrics.SmallGap, HeaderHeight);
         var left = 0f;
         if (stateFilter)
         {

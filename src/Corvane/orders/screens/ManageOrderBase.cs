@@ -46,15 +46,21 @@ public sealed class ManageOrderBase : Component
         shown.Add(item);
         picture.Add(shown);
         var left = pictureSide.X + 2 * LookMetrics.SmallGap;
+        // On a narrow page the delete button goes under the picture, so the texts keep the row's width.
+        var right = portrait ? LookMetrics.SmallGap : 52;
         var number = LookParts.Text("OrderNumber", "", LookType.Body, LookPalette.Accent);
-        RectTransform.Of(number).Stretch(left, height - 30, 52, 4);
+        RectTransform.Of(number).Stretch(left, height - 30, right, 4);
         var information = new Node("Information")
         {
-            new RectTransform().Stretch(left, 4, 52, 32),
-            new GridLayoutGroup { CellSize = new Vector2((width - left - 52) / (portrait ? 1 : 2), 19), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = portrait ? 1 : 2, StartAxis = GridAxis.Vertical },
+            new RectTransform().Stretch(left, 4, right, 32),
+            new GridLayoutGroup { CellSize = new Vector2((width - left - right) / (portrait ? 1 : 2), 19), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = portrait ? 1 : 2, StartAxis = GridAxis.Vertical },
         };
         foreach (var name in InformationNames) information.Add(LookParts.Text(name, "", LookType.Caption, LookPalette.Muted));
-        var deleteButton = LookParts.SecondaryButton("DeleteBtn", "×", () => delete(row)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 40), new Vector2(1, 0.5f)));
+        var deleteButton = LookParts.SecondaryButton("DeleteBtn", "×", () => delete(row)).Layout(r =>
+        {
+            if (portrait) r.Place(Vector2.Zero, new Vector2(LookMetrics.SmallGap, LookMetrics.SmallGap), new Vector2(40, 40), Vector2.Zero);
+            else r.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 40), new Vector2(1, 0.5f));
+        });
         deleteButton.GetComponent<LayoutElement>()!.MinWidth = 40;
         var edit = new Node("Edit") { new RectTransform().Stretch(), deleteButton };
         foreach (var part in new[] { picture, number, information, edit }) row.Add(part);

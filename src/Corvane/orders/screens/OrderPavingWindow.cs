@@ -110,7 +110,7 @@ public sealed class OrderPavingWindow : Screen<OrderPavingWindow>
         var lines = products.Count == 0 ? 1 : (products.Count + perLine - 1) / perLine;
         var cardsHeight = products.Count == 0 ? 28 : lines * CardSize.Y + (lines - 1) * LookMetrics.SmallGap;
         var height = HeadHeight + cardsHeight + LookMetrics.Gap;
-        var row = new Node(entry.PavingNum) { new RectTransform { SizeDelta = new Vector2(0, height) }, new Image { Color = LookPalette.Control }, new LayoutElement { PreferredHeight = height, MinHeight = height } };
+        var row = new Node(entry.PavingNum) { new RectTransform { SizeDelta = new Vector2(0, height) }, new Image { Color = LookPalette.Backdrop }, new LayoutElement { PreferredHeight = height, MinHeight = height } };
         var preview = OrderPicture.Create("PavingImage", PreviewSize, PreviewPath(entry.PavingName, entry.PavingNum), PreviewSize);
         RectTransform.Of(preview).Place(new Vector2(0, 1), new Vector2(LookMetrics.Gap, -2), PreviewSize, new Vector2(0, 1));
         var text = LookParts.Text("PavingText", entry.PavingName + "\n" + entry.PavingNum.ToUpperInvariant(), LookType.Body, LookPalette.Accent);

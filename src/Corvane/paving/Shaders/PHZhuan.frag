@@ -3,4 +3,5 @@ void main()
 {
     vec2 turned = turnedUv();
     finalColor = withJoints(tileColor(turned), turned, 1000.0) * _Color;
+    finalColor.rgb *= bakedLight();
 }

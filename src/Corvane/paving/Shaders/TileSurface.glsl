@@ -6,7 +6,9 @@
 // Joint and bevel lines are box-filtered over the pixel's footprint (screen-space derivatives),
 // so they stay crisp up close and fade to their average shade far away instead of shimmering.
 // A room may bake its light into _LightMap (laid once across the surface by _LightMap_ST over
-// the mesh's own texture coordinates); _LightMapOn = 1 multiplies the surface by it.
+// the mesh's own texture coordinates); _LightMapOn = 1 multiplies the surface by it. What lies on
+// a surface reads the surface's light map by world position instead (_LightMapWorld = 1, the map's
+// u and v as planes _LightMapU and _LightMapV).
 in vec3 v_World;
 in vec3 v_Normal;
 in vec2 v_Uv;
@@ -24,6 +26,9 @@ uniform vec4 _ZFColor;
 uniform sampler2D _LightMap;
 uniform vec4 _LightMap_ST;
 uniform float _LightMapOn;
+uniform float _LightMapWorld;
+uniform vec4 _LightMapU;
+uniform vec4 _LightMapV;
 out vec4 finalColor;
 
 vec2 turnedUv()
@@ -44,7 +49,8 @@ vec4 tileColor(vec2 turned)
 vec3 bakedLight()
 {
     if (_LightMapOn < 0.5) return vec3(1.0);
-    vec2 uv = v_Uv * _LightMap_ST.xy + _LightMap_ST.zw;
+    vec4 at = vec4(v_World, 1.0);
+    vec2 uv = _LightMapWorld > 0.5 ? vec2(dot(_LightMapU, at), dot(_LightMapV, at)) : v_Uv * _LightMap_ST.xy + _LightMap_ST.zw;
     return texture(_LightMap, vec2(uv.x, 1.0 - uv.y)).rgb;
 }
 

@@ -13,7 +13,7 @@ namespace Corvane.DesignScene;
 /// <summary>
 /// The scene object of a laid medallion: one flat part per piece of its layout (or its centre disc
 /// and ring), each showing the product of its part, lying in the floor plane on the layer the
-/// touch dispatch moves and turns medallions on.
+/// touch dispatch moves and turns medallions on, lit as the floor's own tiles there.
 /// </summary>
 public static class MedallionView
 {
@@ -53,6 +53,7 @@ public static class MedallionView
             }
             root.Add(new BoxCollider { Size = new Vector3(disc.Diameter, 0.01f, disc.Diameter) });
         }
+        root.Add(new SurfaceLit());
         return root;
     }
 
@@ -88,7 +89,9 @@ public static class MedallionView
 
     private static Node Part(string name, Mesh mesh, Vector3 scale, Texture? texture, Vector2 tiling, Color shade)
     {
-        var material = new Material(Shaders.Standard, name) { MainTexture = texture, MainTextureScale = tiling, Color = texture is null ? shade : Color.White };
+        // Drawn as tiles of the floor it lies on, which lends it its light.
+        var material = new Material(Shaders.Find(SurfaceShaders.Zhuan) ?? Shaders.Standard, name) { MainTexture = texture, MainTextureScale = tiling, Color = texture is null ? shade : Color.White };
+        SurfaceShaders.FillDefaults(material);
         var node = new Node(name) { new MeshRenderer { Mesh = mesh, SharedMaterial = material } };
         (node.LocalScale, node.Layer) = (scale, LayerMask.Define("Pinhua"));
         return node;
