@@ -72,7 +72,7 @@ void PrintList()
 void FloorPlan()
 {
     var plan = new DrawController();
-    PlanFile.Restore(plan, StoreFixtures.FloorPlan());
+    PlanFile.Restore(plan, PlanFileReader.Read(StoreFixtures.FloorPlan()));
     while (true) Console.Out.WriteLine(PlanFile.Save(plan, false, FloorPlanEditor.PlanFolder, DateTime.Now, Random.Shared));
 }
 

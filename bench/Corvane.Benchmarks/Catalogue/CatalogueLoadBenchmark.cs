@@ -1,4 +1,5 @@
 
+using System.Xml;
 using BenchmarkDotNet.Attributes;
 using Corvane.Core;
 using Corvane.Core.Catalogue;
@@ -30,6 +31,17 @@ public class CatalogueLoadBenchmark
     /// <summary>The product map alone.</summary>
     [Benchmark]
     public int LoadProducts() => CatalogueLoader.LoadProduct()!.Count;
+
+    /// <summary>The floor: one XmlReader pass over the product file, reading the value of every attribute.</summary>
+    [Benchmark(Baseline = true)]
+    public int PlainXmlReaderPass()
+    {
+        using var reader = XmlReader.Create(CatalogueFiles.LanguageFirst(CatalogueFiles.Products), CatalogueXml.Settings);
+        var length = 0;
+        while (reader.Read())
+            for (var more = reader.MoveToFirstAttribute(); more; more = reader.MoveToNextAttribute()) length += reader.Value.Length;
+        return length;
+    }
 
     /// <summary>Menu and products, as the main menu loads them after login.</summary>
     [Benchmark]

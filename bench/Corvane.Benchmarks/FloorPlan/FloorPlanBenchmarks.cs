@@ -51,7 +51,7 @@ public class FloorPlanBenchmarks
         var id = PlanFile.Save(_plan, true, _folder, DateTime.Now, Random.Shared);
         var path = Path.Combine(_folder, id + ".xml");
         var reopened = new DrawController();
-        PlanFile.Restore(reopened, File.ReadAllText(path));
+        PlanFile.Restore(reopened, PlanFileReader.ReadFile(path));
         File.Delete(path);
         return reopened.Lines.Count + reopened.Floors.Count;
     }

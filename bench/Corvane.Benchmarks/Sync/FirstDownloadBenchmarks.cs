@@ -12,6 +12,7 @@ namespace Corvane.Benchmarks.Sync;
 /// the help pages) through the download run, against a plain sequential HTTP loop that fetches the
 /// same files into a folder of its own.
 /// </summary>
+[MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class FirstDownloadBenchmarks
 {

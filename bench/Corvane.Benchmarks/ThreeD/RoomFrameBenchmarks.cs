@@ -9,7 +9,8 @@ namespace Corvane.Benchmarks.ThreeD;
 
 /// <summary>
 /// One frame of the demo room drawn from its camera in a 1280 × 800 window (run under
-/// xvfb-run for Mesa's llvmpipe, or on a desktop for the real GPU).
+/// xvfb-run for Mesa's llvmpipe, or on a desktop for the real GPU), with the screen's 3-D views
+/// multisampled (4 samples, as the application draws) and without.
 /// </summary>
 public class RoomFrameBenchmarks
 {
@@ -17,10 +18,13 @@ public class RoomFrameBenchmarks
     private MainLoop _loop = null!;
     private ContentBundle _bundle = null!;
 
+    [Params(1, 4)]
+    public int Samples { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _window = RaylibWindow.Open(new WindowOptions("Corvane room benchmark", 1280, 800, targetFps: 0));
+        _window = RaylibWindow.Open(new WindowOptions("Corvane room benchmark", 1280, 800, targetFps: 0) { Multisample = Samples });
         _loop = new MainLoop(new MainLoopOptions { Graphics = _window.Graphics, Clock = new TestFrameClock() });
         ComponentRegistry.Register<BundleLoadBenchmarks.RoomRoot>("ModeStaticClass");
         ComponentRegistry.Register<BundleLoadBenchmarks.Orbit>("CameraOrbit");

@@ -16,4 +16,7 @@ public enum SyncFault
 
     /// <summary>Sends the body without a length and then goes on sending until the client leaves (at most 256 MiB).</summary>
     Overlong,
+
+    /// <summary>Announces a length of 10 GiB, sends the body and then goes on sending until the client leaves (at most 256 MiB).</summary>
+    HugeLength,
 }

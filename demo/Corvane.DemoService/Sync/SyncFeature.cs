@@ -38,9 +38,9 @@ public static class SyncFeature
             response.Headers.ContentRange = $"bytes */{bytes.Length}";
             return;
         }
-        if (fault == SyncFault.Overlong)
+        if (fault is SyncFault.Overlong or SyncFault.HugeLength)
         {
-            await SendOverlong(context, bytes);
+            await SendOverlong(context, bytes, fault == SyncFault.HugeLength ? 10L << 30 : null);
             return;
         }
         var start = (int)Math.Min(from, bytes.Length);
@@ -67,9 +67,10 @@ public static class SyncFeature
         await response.Body.WriteAsync(bytes.AsMemory(start));
     }
 
-    private static async Task SendOverlong(HttpContext context, byte[] bytes)
+    private static async Task SendOverlong(HttpContext context, byte[] bytes, long? announced)
     {
         context.Response.ContentType = "application/octet-stream";
+        context.Response.ContentLength = announced;
         await context.Response.Body.WriteAsync(bytes);
         var filler = new byte[64 << 10];
         try
@@ -81,6 +82,8 @@ public static class SyncFeature
         {
             // The client stopped reading, as it should.
         }
+        // A body shorter than its announced length ends with the connection.
+        if (announced is not null) context.Abort();
     }
 
     /// <summary>The first byte asked for with the standard form <c>bytes=N-</c>; 0 for no or another range.</summary>

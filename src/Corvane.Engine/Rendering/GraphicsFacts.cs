@@ -23,4 +23,9 @@ public sealed record GraphicsFacts(
             return major * 10 + minor;
         }
     }
+
+    /// <summary>True for Mesa's software rasterisers (llvmpipe, softpipe, swrast), which draw on the CPU.</summary>
+    public bool IsSoftware =>
+        Renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || Renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || Renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 }

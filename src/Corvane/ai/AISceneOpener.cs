@@ -34,22 +34,13 @@ public sealed class AISceneOpener(MainLoop loop, Action<string> reportScene)
         return false;
     }
 
+    // The room's file comes as a transfer, stored off the main thread; the close button gives it up.
     private static async Task<bool> Download(string url, string path, string version)
     {
-        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S422"), ServiceRequest.Get(url));
-        // The user closed the waiting box: the room is given up and nothing is stored.
+        var stored = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S422"), cancel => SceneBundleDownload.Fetch(FileDownloader.Init, url, path, version, null, cancel));
+        // The user closed the waiting box: the room is given up.
         if (UiWaitingBox.Current is null) return false;
-        if (!WebRequestTool.Success(request) || request.Data.Length == 0) return Refuse("S220");
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            SceneFile.Write(path, request.Data, version);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Refuse("S220");
-        }
+        return stored || Refuse("S220");
     }
 
     private static bool Refuse(string textKey)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
@@ -11,9 +12,10 @@ namespace Corvane.Core;
 /// earlier attempt is continued with a range request only when its ".meta" side file names the
 /// same version (and its <c>ETag</c> or <c>Last-Modified</c> goes back as <c>If-Range</c>);
 /// any other partial is discarded and the file fetched whole. A body that runs past its stated
-/// length is stopped and discarded. Thread-safe: several transfers may run at once.
+/// length is stopped and discarded, and one announced longer than the expected size or the
+/// transfer cap is refused before a byte of it is written. Thread-safe: several transfers may run at once.
 /// </summary>
-public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
+public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long capBytes)
 {
     /// <summary>Receive buffer: the body never sits in memory as a whole.</summary>
     public const int BufferSize = 1 << 20;
@@ -23,7 +25,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
     private long _expected;
 
     /// <summary>The downloader of the file cache: the system clock and the client's stall limit.</summary>
-    public static FileDownload Shared { get; } = new(TimeProvider.System, WebRequestTool.Client.Limits.StallLimit);
+    public static FileDownload Shared { get; } = new(TimeProvider.System, WebRequestTool.Client.Limits.StallLimit, WebRequestTool.Client.Limits.TransferCapBytes);
 
     /// <summary>Bytes received since the last call; the speed texts call it once a second.</summary>
     public long TakeSecondDownLoadLength() => Interlocked.Exchange(ref _secondDownLoadLength, 0);
@@ -108,13 +110,21 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
                 case HttpStatusCode.PartialContent or HttpStatusCode.OK:
                 {
                         var append = reply.StatusCode == HttpStatusCode.PartialContent;
-                        long? total = length ?? (reply.Content.Headers.ContentLength is { } n ? (append ? start : 0) + n : transfer.Expected.Size);
+                        long? total = length ?? (reply.Content.Headers.ContentLength is { } n ? (append ? start : 0) + n : null);
                         if (total is null && transfer.Expected.NeedsLength) return DownloadOutcome.Failed;
+                        // The file may be no longer than the manifest says nor than the cap, whatever the server announces.
+                        var bound = Math.Min(transfer.Expected.Size ?? long.MaxValue, capBytes);
+                        if (total > bound)
+                        {
+                            DiscardPartial(transfer.Target);
+                            return DownloadOutcome.Mismatch;
+                        }
+                        total ??= transfer.Expected.Size;
                         Interlocked.Exchange(ref _expected, total ?? 0);
                         if (!append) Interlocked.Exchange(ref _received, 0);
                         transfer.Validator = reply.Headers.ETag?.ToString() ?? (reply.Content.Headers.LastModified is { } modified ? modified.ToString("R") : "");
                         await using var body = await reply.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
-                        var fits = await Copy(body, transfer, append ? start : 0, total, stall, linked.Token).ConfigureAwait(false);
+                        var fits = await Copy(body, transfer, append ? start : 0, total ?? bound, stall, linked.Token).ConfigureAwait(false);
                         if (!fits)
                         {
                             DiscardPartial(transfer.Target);
@@ -135,9 +145,9 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
     /// <summary>
     /// Streams the body into the temporary file, reading the next block while the last one is
     /// written, and hashing it on the way when an MD5 is expected. False as soon as the body runs
-    /// past <paramref name="total"/> bytes in all.
+    /// past <paramref name="limit"/> bytes in all.
     /// </summary>
-    private async Task<bool> Copy(Stream body, TransferState transfer, long written, long? total, CancellationTokenSource stall, CancellationToken cancel)
+    private async Task<bool> Copy(Stream body, TransferState transfer, long written, long limit, CancellationTokenSource stall, CancellationToken cancel)
     {
         var temporary = TemporaryOf(transfer.Target);
         using var hash = transfer.Expected.Md5 is null ? null : IncrementalHash.CreateHash(HashAlgorithmName.MD5);
@@ -148,8 +158,9 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
             Access = FileAccess.Write,
             BufferSize = 0,
         };
-        var limit = total ?? long.MaxValue;
-        byte[][] buffers = [new byte[BufferSize], new byte[BufferSize]];
+        // Pooled, and no larger than the body: a first download is thousands of small files.
+        var size = (int)Math.Clamp(transfer.Expected.Size is { } expectedSize ? expectedSize - written + 1 : BufferSize, 4096, BufferSize);
+        byte[][] buffers = [ArrayPool<byte>.Shared.Rent(size), ArrayPool<byte>.Shared.Rent(size)];
         var pending = ValueTask.CompletedTask;
         try
         {
@@ -173,6 +184,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit)
         {
             await pending.ConfigureAwait(false);
             transfer.Written = written;
+            foreach (var buffer in buffers) ArrayPool<byte>.Shared.Return(buffer);
         }
         transfer.Md5 = hash is null ? null : Convert.ToHexStringLower(hash.GetHashAndReset());
         return true;

@@ -3,7 +3,7 @@ namespace Corvane.Core;
 /// <summary>
 /// The limits of every request to the service, part of the deployment settings: how long a
 /// request may take, how long a boot candidate may take before discovery moves on, how large a
-/// reply held in memory may grow, and how long a file transfer may go without a byte.
+/// reply held in memory and a downloaded file may grow, and how long a file transfer may go without a byte.
 /// </summary>
 public sealed record ServiceLimits
 {
@@ -15,6 +15,9 @@ public sealed record ServiceLimits
 
     /// <summary>Bytes a reply held in memory may have; a larger reply fails.</summary>
     public long ReplyCapBytes { get; init; } = 16 << 20;
+
+    /// <summary>Bytes one downloaded file may have; a longer announced or sent body is refused.</summary>
+    public long TransferCapBytes { get; init; } = 2L << 30;
 
     /// <summary>Seconds a file transfer may go without receiving a byte (its length has no time limit).</summary>
     public double StallSeconds { get; init; } = 60;

@@ -80,47 +80,51 @@ public sealed class FloorPlanEditor : Component
     /// <summary>The text key of the message of a floor-plan file that cannot be read; the reason follows it.</summary>
     public const string UnreadableText = "S9936";
 
+    /// <summary>Registers the scene and opens it over the active one, which goes dark, with an empty plan to draw.</summary>
+    public static SceneOperation Open(MainLoop loop) => Open(loop, null);
+
     /// <summary>
-    /// Registers the scene and opens it over the active one, which goes dark; with a plan id, the plan
-    /// is read from its file. A file that cannot be read or does not read as a plan says so, and
-    /// nothing opens (null): the scene beneath stays as it is.
+    /// Opens a saved floor plan as a room to pave; its plans once the room and its design interface
+    /// stand. The file is read and checked away from the main thread first: one that cannot be read
+    /// or does not read as a plan says so and nothing opens (null), so the user stays where they were.
     /// </summary>
-    public static SceneOperation? Open(MainLoop loop, string? planId = null)
+    public static async Task<Plans.PlanController?> OpenRoom(MainLoop loop, string planId)
     {
-        if (planId != null && Unreadable(planId) is { } reason)
+        var read = await Task.Run(() => ReadSaved(planId));
+        if (read.Reason is { } reason)
         {
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText) + reason);
             return null;
         }
-        var names = DesignSceneServices.Of(loop).Names;
-        names.HideSceneName = loop.Scenes.Active.Name;
-        if (planId != null) names.OpenSceneName = planId;
-        foreach (var root in loop.Scenes.Active.Roots) root.SetActive(false);
-        FloatingController.Hide();
-        var portrait = loop.Graphics.Height > loop.Graphics.Width;
-        loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(planId, portrait)));
-        return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
-    }
-
-    /// <summary>Opens a saved floor plan as a room to pave; its plans once the room and its design interface stand, null when it did not open (a message said why).</summary>
-    public static async Task<Plans.PlanController?> OpenRoom(MainLoop loop, string planId)
-    {
-        if (Open(loop, planId) is not { } opening) return null;
-        await opening.Task;
+        await Open(loop, new SavedPlan(planId, read.Content!)).Task;
         return Of(loop) is { } editor ? await editor.RoomReady : null;
     }
 
-    // Why the plan's file cannot be shown, or null when it reads as a plan.
-    private static string? Unreadable(string planId)
+    // A saved plan to open: its id and what its file holds.
+    private sealed record SavedPlan(string Id, PlanContent Content);
+
+    private static SceneOperation Open(MainLoop loop, SavedPlan? saved)
+    {
+        var names = DesignSceneServices.Of(loop).Names;
+        names.HideSceneName = loop.Scenes.Active.Name;
+        if (saved != null) names.OpenSceneName = saved.Id;
+        foreach (var root in loop.Scenes.Active.Roots) root.SetActive(false);
+        FloatingController.Hide();
+        var portrait = loop.Graphics.Height > loop.Graphics.Width;
+        loop.Scenes.Register(SceneName, scene => scene.AddRoot(Build(saved, portrait)));
+        return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
+    }
+
+    // The plan's file read and checked, or why it cannot be shown.
+    private static (PlanContent? Content, string? Reason) ReadSaved(string planId)
     {
         try
         {
-            PlanFile.Restore(new DrawController(), File.ReadAllText(Path.Combine(PlanFolder, planId + ".xml")));
-            return null;
+            return (PlanFileReader.ReadFile(Path.Combine(PlanFolder, planId + ".xml")), null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or InvalidDataException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return e.Message;
+            return (null, e.Message);
         }
     }
 
@@ -163,16 +167,16 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Whether the plan has become a room to pave (edit complete, or a reopened plan).</summary>
     public bool IsRoom => World.ModeParent!.Find(RoomRootName) != null;
 
-    private static Node Build(string? planId, bool portrait)
+    private static Node Build(SavedPlan? saved, bool portrait)
     {
         var root = new Node("DrawHome");
         var editor = new FloorPlanEditor();
         root.Add(editor);
-        editor.Setup(root, planId, portrait);
+        editor.Setup(root, saved, portrait);
         return root;
     }
 
-    private void Setup(Node root, string? planId, bool portrait)
+    private void Setup(Node root, SavedPlan? saved, bool portrait)
     {
         _portrait = portrait;
         Tools = new PlanTools(Plan);
@@ -209,7 +213,7 @@ public sealed class FloorPlanEditor : Component
         Tools.LengthRequested += dragged => _pad = WallLengthPad.Show(_canvas, Tools, dragged);
         Plan.Changed += World.Rebuild;
         Plan.Notice += name => UiNoticeBox.Show(LanguageManage.GetText("S9917") + name);
-        if (planId != null) Restore(planId);
+        if (saved != null) Restore(saved);
     }
 
     /// <summary>The palette entry a click chose: the next click on the plan places it, instead of using the tool.</summary>
@@ -308,15 +312,15 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Reads the fixed plan file into the empty plan, its floors under fresh ids.</summary>
     public void RestorePlan()
     {
-        var raise = PlanFile.Restore(Plan, File.ReadAllText(FixedPlanPath), freshFloorIds: true);
+        var raise = PlanFile.Restore(Plan, PlanFileReader.ReadFile(FixedPlanPath), freshFloorIds: true);
         if (raise) World.RaiseWalls();
         else World.Rebuild();
     }
 
-    private void Restore(string planId)
+    private void Restore(SavedPlan saved)
     {
-        var raise = PlanFile.Restore(Plan, File.ReadAllText(Path.Combine(PlanFolder, planId + ".xml")));
-        PlanId = planId;
+        var raise = PlanFile.Restore(Plan, saved.Content);
+        PlanId = saved.Id;
         if (raise) World.RaiseWalls();
         else World.Rebuild();
         // A reopened plan is paved, not edited.

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security;
 using System.Text;
-using System.Xml.Linq;
 using Corvane.Engine.Platform;
 
 namespace Corvane.FloorPlan;
@@ -64,71 +63,31 @@ public static class PlanFile
     }
 
     /// <summary>
-    /// Reads a plan's text into an empty plan; returns whether the 3-D walls are to be raised. The
-    /// tool is set to none. Floors keep their stored ids unless fresh ones are asked for.
+    /// Lays a plan read from its file into an empty plan; returns whether the 3-D walls are to be
+    /// raised. The tool is set to none. Floors keep their stored ids unless fresh ones are asked for.
     /// </summary>
-    public static bool Restore(DrawController plan, string text, bool freshFloorIds = false)
+    public static bool Restore(DrawController plan, PlanContent content, bool freshFloorIds = false)
     {
-        var note = XDocument.Parse(text).Root ?? throw new InvalidDataException("No plan");
-        var walls3D = false;
-        foreach (var element in note.Elements())
-        {
-            switch (element.Name.LocalName)
-            {
-                case "line": RestoreLine(plan, element); break;
-                case "floor": plan.AddFloor(RestoreFloor(element, freshFloorIds ? plan.NextId() : null)); break;
-                case "walls3d":
-                    walls3D = true;
-                    if (element.Attribute("height") is { } height) plan.WallHeight = PlanText.ParseNumber(height.Value);
-                    break;
-            }
-        }
+        foreach (var wall in content.Walls) RestoreWall(plan, wall);
+        foreach (var floor in content.Floors) plan.AddFloor(new FloorData(freshFloorIds ? plan.NextId() : floor.StoredId, floor.Vertices));
+        if (content.WallHeight is { } height) plan.WallHeight = height;
         // A reopened plan is for paving: a press on the ground must not start drawing.
         plan.SetToolState(ToolsState.None);
-        return walls3D;
+        return content.Walls3D;
     }
 
-    private static void RestoreLine(DrawController plan, XElement element)
+    private static void RestoreWall(DrawController plan, SavedWall saved)
     {
-        var start = PlanText.ParseVector(Required(element, "startPoint"));
-        var end = PlanText.ParseVector(Required(element, "endPoint"));
-        var width = element.Attribute("width") is { } w ? PlanText.ParseNumber(w.Value) : plan.LineWidth;
-        var wall = plan.AddLine(start, end, width > 0 ? width : plan.LineWidth);
+        var wall = plan.AddLine(saved.Start, saved.End, saved.Width is { } width && width > 0 ? width : plan.LineWidth);
         if (plan.Lines.Count > 1)
         {
             plan.LineIntersection(wall.StartPoint);
             plan.LineIntersection(wall.EndPoint);
         }
-        foreach (var dw in element.Elements("dw"))
+        foreach (var dw in saved.Openings)
         {
-            var name = Required(dw, "name");
-            var cut = name.IndexOf('-');
-            if (cut <= 0) throw new InvalidDataException("Not a door or window name: " + name);
-            var type = name[..cut];
-            if (!OpeningKinds.Exists(type)) throw new InvalidDataException("No door or window type " + type);
-            var id = int.Parse(name[(cut + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-            plan.Reserve(id);
-            wall.AddOpening(new Opening(type, id)
-            {
-                Position = PlanText.ParseVector(Required(dw, "position")),
-                Rotate = PlanText.ParseVector(Required(dw, "rotate")),
-                Scale = PlanText.ParseVector(Required(dw, "scale")),
-            });
+            plan.Reserve(dw.Id);
+            wall.AddOpening(new Opening(dw.Type, dw.Id) { Position = dw.Position, Rotate = dw.Rotate, Scale = dw.Scale });
         }
     }
-
-    private static FloorData RestoreFloor(XElement element, int? freshId)
-    {
-        var name = Required(element, "name");
-        var parts = name.Split('-');
-        if (parts.Length < 2) throw new InvalidDataException("Not a floor name: " + name);
-        var id = freshId ?? -int.Parse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture);
-        var vertices = new List<System.Numerics.Vector3>();
-        for (var i = 0; element.Attribute("vertices" + i.ToString(CultureInfo.InvariantCulture)) is { } v; i++)
-            vertices.Add(PlanText.ParseVector(v.Value));
-        return new FloorData(id, vertices);
-    }
-
-    private static string Required(XElement element, string name) =>
-        element.Attribute(name)?.Value ?? throw new InvalidDataException("Missing " + name + " in " + element.Name);
 }

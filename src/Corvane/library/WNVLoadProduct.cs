@@ -7,6 +7,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Content;
 using Corvane.Engine.UI;
 using Corvane.Plans;
+using Corvane.Sync;
 using Corvane.UI;
 using Corvane.UI.Look;
 
@@ -90,23 +91,20 @@ public sealed class WNVLoadProduct : Screen<WNVLoadProduct>
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S265"));
             return false;
         }
-        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S264"), ServiceRequest.Get(variant.Url));
+        var stored = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S264"),
+            cancel => SceneBundleDownload.Fetch(FileDownloader.Init, variant.Url, file, variant.Version, bundle => HoldsScene(bundle, variant.SceneName), cancel));
         UiWaitingBox.Close();
-        if (!WebRequestTool.Success(request) || !HoldsScene(request.Data, variant.SceneName))
-        {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S265"));
-            return false;
-        }
-        SceneFile.Write(file, request.Data, variant.Version);
-        return true;
+        if (!stored) UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S265"));
+        return stored;
     }
 
-    private bool HoldsScene(byte[] bytes, string sceneName)
+    // Reads only the bundle's manifest, so it may run on the transfer's thread.
+    private bool HoldsScene(string bundle, string sceneName)
     {
         try
         {
-            using var bundle = ContentBundle.Load(bytes, _loop.Graphics);
-            return bundle.SceneNames.Contains(sceneName);
+            using var opened = ContentBundle.LoadFile(bundle, _loop.Graphics);
+            return opened.SceneNames.Contains(sceneName);
         }
         catch (ContentBundleException)
         {

@@ -7,9 +7,6 @@ using static Corvane.Paving.PlanText;
 
 namespace Corvane.Plans;
 
-/// <summary>A medallion's plan element with the image files it wrote into the plan folder.</summary>
-public sealed record MedallionPlanEntry(XElement Element, IReadOnlyList<string> Files);
-
 /// <summary>
 /// A medallion in a design plan: one "xml" element of type "pinhua" named <c>model*n</c>, with the
 /// preview <c>n.png</c> and one JPEG per part that shows a product (<c>Zhuanjiao n</c>,
@@ -41,7 +38,7 @@ public static class MedallionElement
     /// The element of a laid medallion, writing its preview and part images into the folder. A part
     /// whose product is a placeholder (or that shows none) is left out of the element.
     /// </summary>
-    public static MedallionPlanEntry Write(PinhuaData medallion, string folder)
+    public static PlanElementEntry Write(PinhuaData medallion, string folder)
     {
         var n = medallion.Number;
         var files = new List<string>();
@@ -77,7 +74,7 @@ public static class MedallionElement
             }
             text.Append(Attribute("size", Fixed(medallion.Round?.Diameter ?? 0, 3))).Append(Attribute("position", Vector(medallion.Position, 3))).Append(Attribute("rotation", rotation));
         }
-        return new MedallionPlanEntry(XElement.Parse(text.Append(" />").ToString()), files);
+        return new PlanElementEntry(XElement.Parse(text.Append(" />").ToString()), files);
     }
 
     /// <summary>

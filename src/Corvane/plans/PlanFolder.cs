@@ -67,7 +67,7 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
             if (source is not null && File.Exists(source) && !string.Equals(Path.GetFullPath(source), Path.GetFullPath(target), StringComparison.Ordinal))
                 File.Copy(source, target, overwrite: true);
         }
-        var areas = tool?.Areas.Select(a => AreaPlanElement.Write(a, Dirpath, log)).OfType<AreaPlanEntry>()
+        var areas = tool?.Areas.Select(a => AreaPlanElement.Write(a, Dirpath, log)).OfType<PlanElementEntry>()
             .Select(e => new PlanKeptElement(AreaPlanElement.Type, e.Element, e.Files)) ?? [];
         var strips = lines is null ? [] : BodaxianElement.Write(lines.BodaxianList, Dirpath, log)
             .Select(e => new PlanKeptElement(BodaxianData.Tag, e.Element, [e.File]));

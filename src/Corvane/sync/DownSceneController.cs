@@ -164,7 +164,7 @@ public sealed class DownSceneController
             _file.DeleteElement(id);
         }
         foreach (var number in entry.SceneNumbers)
-            if (SyncServices.Current.Scenes.SelectSceneBySceneNumber(number) is { } row) FileDownload.DiscardPartial(PartialOf(row));
+            if (SyncServices.Current.Scenes.SelectSceneBySceneNumber(number) is { } row) FileDownload.DiscardPartial(SceneBundleDownload.PartialOf(ScenePath(row)));
         return true;
     }
 
@@ -179,7 +179,7 @@ public sealed class DownSceneController
         }
         try
         {
-            if (Directory.Exists(PartialsFolder)) Directory.Delete(PartialsFolder, recursive: true);
+            if (Directory.Exists(SceneBundleDownload.PartialsFolder)) Directory.Delete(SceneBundleDownload.PartialsFolder, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -256,42 +256,12 @@ public sealed class DownSceneController
             SyncLog.Log.LogSceneFailed(number, row is null ? "no table row" : "unsafe path " + row.Path);
             return false;
         }
-        var path = GlobalClass.GetApp_FilePath() + "/" + row.Path;
+        var path = ScenePath(row);
         if (SceneFileVersion.EqualsVersion(row.Version, path)) return true;
-        var bundle = PartialOf(row);
-        // Only a body of the announced length counts; a cut or overlong one is not a scene.
-        var expected = new FileExpectation(Version: row.Version) { NeedsLength = true };
-        if (await Downloader.DownFileStart(row.Url, bundle, expected, stop) != DownloadOutcome.Stored) return false;
-        return await Task.Run(() => StoreScene(number, bundle, path, row.Version), CancellationToken.None);
+        return await SceneBundleDownload.Fetch(Downloader, row.Url, path, row.Version, null, stop);
     }
 
-    /// <summary>
-    /// Wraps the downloaded bundle in its scene-file record and stores it with its side file, off
-    /// the main thread (a large scene takes a while to write). The record must open again before
-    /// it takes the scene's name.
-    /// </summary>
-    private static bool StoreScene(string number, string bundle, string path, string version)
-    {
-        var content = File.ReadAllBytes(bundle);
-        var written = path + ".new";
-        SceneFile.Write(written, content, version, withVersionFile: false);
-        File.Delete(bundle);
-        if (SceneFile.Read(written) is not { AbByte.Length: var length } record || length != content.Length || record.Version != version)
-        {
-            File.Delete(written);
-            SyncLog.Log.LogSceneFailed(number, "the stored record does not open");
-            return false;
-        }
-        File.Move(written, path, overwrite: true);
-        File.WriteAllText(SceneFile.VersionPath(path), version);
-        return true;
-    }
-
-    /// <summary>Where the scene queue keeps its partial downloads.</summary>
-    private static string PartialsFolder => GlobalClass.GetApp_Temp() + "/scenes";
-
-    /// <summary>The download place of a scene's bundle before it is wrapped in its record.</summary>
-    private static string PartialOf(SceneFileRow row) => PartialsFolder + "/" + GlobalClass.MD5Encrypt(row.Path);
+    private static string ScenePath(SceneFileRow row) => GlobalClass.GetApp_FilePath() + "/" + row.Path;
 
     /// <summary>Ends the work on the head entry: done entries leave the queue and its file; failed ones move to the end.</summary>
     private void UpdateComplete(DownScene entry, bool success)

@@ -17,7 +17,7 @@ public sealed class FileDownloader
 
     public FileDownloader(TimeProvider time, TimeSpan stallLimit, Func<string> rewriteList)
     {
-        _download = new FileDownload(time, stallLimit);
+        _download = new FileDownload(time, stallLimit, WebRequestTool.Client.Limits.TransferCapBytes);
         _rewriteList = rewriteList;
     }
 

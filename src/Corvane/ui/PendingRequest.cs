@@ -38,10 +38,13 @@ internal sealed class PendingRequest
     }
 
     /// <summary>Sends the request; a drop cancels it, so the awaiting code gets a failed request.</summary>
-    public static async Task<ServiceRequest> Awaited(Scene scene, ServiceRequest request)
+    public static Task<ServiceRequest> Awaited(Scene scene, ServiceRequest request) => Awaited(scene, request.SendAsync);
+
+    /// <summary>Runs work that ends when its token is cancelled (a file transfer); a drop cancels it.</summary>
+    public static async Task<T> Awaited<T>(Scene scene, Func<CancellationToken, Task<T>> work)
     {
         var pending = Start(scene);
-        try { return await request.SendAsync(pending._cancel.Token); }
+        try { return await work(pending._cancel.Token); }
         finally { pending.End(); }
     }
 

@@ -88,6 +88,10 @@ public sealed class UiWaitingBox : Component
         return request;
     }
 
+    /// <summary>Shows the box and awaits work such as a file transfer; giving up with the close button cancels its token.</summary>
+    public static Task<T> ShowAsync<T>(string message, Func<CancellationToken, Task<T>> work) =>
+        PendingRequest.Awaited(OpenForRequest(message).Node.Scene!, work);
+
     /// <summary>Closes the open box; pending requests run on and deliver their outcome.</summary>
     public static void Close()
     {

@@ -182,4 +182,20 @@ public sealed class AISearchTests
         Assert.Equal(tableVersion == "2" ? "2" : "1", SceneFile.ReadVersion(file));
         Assert.Equal(["17"], reported);
     }
+
+    [Fact]
+    public void A_room_file_larger_than_a_form_reply_comes_as_a_transfer_and_is_stored()
+    {
+        // Past the 16 MiB a reply held in memory may have.
+        var bundle = new byte[17 << 20];
+        bundle[^1] = 7;
+        using var app = new TestApp(r => r.Url == "http://x/17" ? RecordingHandler.Bytes(bundle) : RecordingHandler.Text("0"), 1024, 768);
+        SceneLibraryTable.Table(SceneLibraryTable.Row("17"));
+        var file = RoomSceneLoader.ForApplication(app.Loop).FilePath("N17");
+
+        app.AwaitWorker(() => new AISceneOpener(app.Loop, _ => { }).Open("17", ["P1"]));
+
+        Assert.Equal(bundle, SceneFile.Read(file).AbByte);
+        Assert.False(File.Exists(Corvane.Sync.SceneBundleDownload.PartialOf(file)));
+    }
 }

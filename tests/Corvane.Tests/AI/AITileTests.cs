@@ -101,9 +101,10 @@ public sealed class AITileTests
         var shown = new List<string>();
         void Run(string id, int estimate)
         {
-            var done = false;
-            app.Run(() => _ = countdown.RunAsync(app.Loop, id, estimate, shown.Add, CancellationToken.None).ContinueWith(_ => done = true, TaskScheduler.Default));
-            app.RunUntil(() => done, "the countdown ran", maxFrames: 3000);
+            Task? run = null;
+            app.Run(() => run = countdown.RunAsync(app.Loop, id, estimate, shown.Add, CancellationToken.None));
+            app.RunUntil(() => run!.IsCompleted, "the countdown ran", maxFrames: 3000);
+            run!.GetAwaiter().GetResult();
         }
 
         Run("t1", 7);

@@ -1,7 +1,13 @@
 namespace Corvane.Tests.Atlas;
 
-/// <summary>A screen of the atlas: its name and how a user opens it from the main menu (signed out: from the login screen).</summary>
-public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false);
+/// <summary>
+/// A screen of the atlas: its name and how a user opens it from the main menu (signed out: from
+/// the login screen); a screen only some windows have says which (width, height) have it.
+/// </summary>
+public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false, Func<int, int, bool>? Sizes = null)
+{
+    public bool ShowsAt(int width, int height) => Sizes?.Invoke(width, height) ?? true;
+}
 
 /// <summary>
 /// Every screen of the application, each opened as a user opens it, starting from a fresh main
@@ -98,6 +104,15 @@ public static class AtlasScreens
         new("room cloud plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("NetPlan"); }),
         new("room album", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("PhotoButton"); }),
         new("room share", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("ShareButton"); }),
+        new("room reflection", app => { app.OpenRoom(); app.Tap("RejectButton"); }),
+        new("room QR code", app => { app.OpenRoom(); app.Tap("QRCode"); }),
+        new("room placing", app => { app.OpenRoom(); app.Tap("SC"); }),
+        new("room advanced", app => { app.OpenRoom(); app.Tap("ModelButton"); }),
+        new("room border line", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Line"); }),
+        new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }),
+        // The VR view is for panoramas on windows wider than 1.5 times their height.
+        new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height),
+        new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }),
 
         new("AI page", app => app.Tap("CorvaneAI")),
         new("AI centre", app => app.Tap("CorvaneAICentre")),

@@ -24,7 +24,10 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
         var screens = Narrowed("CORVANE_ATLAS_SCREENS", AtlasScreens.All.Select(s => s.Name));
         var cases = new TheoryData<string, string>();
         foreach (var size in Narrowed("CORVANE_ATLAS_SIZES", Sizes))
-            foreach (var screen in screens) cases.Add(screen, size);
+        {
+            var (width, height) = Parse(size);
+            foreach (var screen in screens.Where(s => AtlasScreens.Named(s).ShowsAt(width, height))) cases.Add(screen, size);
+        }
         return cases;
     }
 

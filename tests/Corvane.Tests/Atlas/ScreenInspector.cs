@@ -48,13 +48,13 @@ public static partial class ScreenInspector
     {
         var full = e.Full;
         if (Inside(full, e.Clip)) return null;
+        // A panel slid out of the window (a closed side menu, a folded browser) takes its controls with it, scroll views and all.
+        if (!screen.Window.Overlaps(e.Scroll is { } view ? screen.RectOf(view.Viewport?.Node ?? view.Node) : screen.ContainerRect(e.Node))) return null;
         if (e.Scroll is { } scroll)
         {
             if (screen.CanScrollIntoView(scroll, e)) return null;
             return new ScreenFault("out of reach", $"{Describe(e)} lies outside its scroll view's visible part and scrolling cannot bring it in", [full, screen.VisibleViewport(scroll)]);
         }
-        // A panel slid out of the window (a closed side menu) takes its controls with it.
-        if (!screen.Window.Overlaps(screen.ContainerRect(e.Node))) return null;
         var where = Inside(full, screen.Window) ? "is cut by the edge of its panel" : "runs off the window";
         return new ScreenFault("out of window", $"{Describe(e)} {where}", [full, e.Clip]);
     }
@@ -67,6 +67,8 @@ public static partial class ScreenInspector
             foreach (var b in upper)
             {
                 if (b.Order <= a.Order || Related(a, b)) continue;
+                // A marker pinned to a point of the room's 3-D view belongs to the view: what opens over the view covers it as it covers the room.
+                if (a.InView) continue;
                 // A passing overlay may cover a text for the seconds it shows, never a control.
                 if (b.PassesPointer && a.Kind == ElementKind.Text) continue;
                 // A window the user drags about lies over the screen wherever it is put.
@@ -205,6 +207,9 @@ internal sealed class Element
 
     /// <summary>True inside a floating window that the user drags about the screen.</summary>
     public bool Dragged => Node.GetComponentInParent<Corvane.UI.Kit.Pointer.WindowsDrag>() is not null;
+
+    /// <summary>True for a marker that follows a point of the room's 3-D view as the camera turns (a hotspot).</summary>
+    public bool InView => Node.GetComponentInParent<Corvane.DesignScene.MoveFocus>() is not null;
 
     /// <summary>True inside a help tip shown beside its control.</summary>
     public bool Callout { get; init; }

@@ -40,6 +40,14 @@ public sealed class ScreenInspectorTests
         return view;
     }
 
+    // A panel that takes the pointer (a tool window), its top-left corner at the screen point.
+    private static Node Window(float x, float y, float width, float height) =>
+        new("Window") { new RectTransform().Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1)), new Image { Color = Color.White } };
+
+    // The room's hotspot layer holding a marker at the point.
+    private static Node Hotspot(float x, float y) =>
+        new("MoveFocus") { new RectTransform().Stretch(), new Corvane.DesignScene.MoveFocus { OpenRoom = _ => Task.CompletedTask }, Button("9001", "客厅", x, y) };
+
     public static TheoryData<string, Func<Node[]>, string[]> Screens() => new()
     {
         { "two buttons apart", () => [Button("A", "确定", 20, 20), Button("B", "取消", 200, 20)], [] },
@@ -49,6 +57,8 @@ public sealed class ScreenInspectorTests
         { "a text on a button", () => [Button("A", "确定", 20, 20), Label("T", "标题文字", 60, 25, 120, 30)], ["overlap"] },
         { "a scrolled-away button the view can bring back", () => [Scroll(100, 200, 900)], [] },
         { "a scroll view running past the window", () => [Scroll(300, 500, 900)], ["out of reach"] },
+        { "a window over a button", () => [Button("A", "确定", 20, 20), Window(60, 10, 300, 200)], ["overlap"] },
+        { "a window over a hotspot of the room's view", () => [Hotspot(20, 20), Window(60, 10, 300, 200)], [] },
         { "a long text truncated in a short box", () => [Label("T", "第一行\n第二行\n第三行", 20, 20, 200, 24)], ["text cut"] },
         { "a text wider than its box", () => [Label("T", "一段放不下的很长的文字", 20, 20, 60, 30).Also(t => t.GetComponent<Text>()!.HorizontalOverflow = HorizontalWrapMode.Overflow)], ["text past its rectangle"] },
         { "a text key", () => [Label("T", "S9123", 20, 20, 200, 30)], ["internal text"] },
@@ -81,11 +91,12 @@ public sealed class ScreenInspectorTests
     }
 
     [Fact]
-    public void A_panel_slid_out_of_the_window_takes_its_controls_off_stage()
+    public void A_panel_slid_out_of_the_window_takes_its_controls_and_scroll_views_off_stage()
     {
         using var loop = Screen(() =>
         [
             new Node("Panel") { new RectTransform().Place(new Vector2(0, 1), new Vector2(-400, 0), new Vector2(300, Height), new Vector2(0, 1)), new Image { Color = Color.White }, Button("Entry", "场景库", 20, 20) },
+            new Node("Browser") { new RectTransform().Place(new Vector2(0, 1), new Vector2(Width + 10, 0), new Vector2(600, Height), new Vector2(0, 1)), new Image { Color = Color.White }, Scroll(300, 500, 900) },
         ]);
         Assert.Empty(ScreenInspector.Inspect(loop));
     }

@@ -10,7 +10,7 @@ internal sealed class EditorHarness : IDisposable
     public EditorHarness(string? planId = null, TestApp? app = null, int width = 1280, int height = 800)
     {
         App = app ?? new TestApp(width: width, height: height);
-        App.Run(() => FloorPlanEditor.Open(App.Loop, planId));
+        App.Run(() => { if (planId == null) FloorPlanEditor.Open(App.Loop); else _ = FloorPlanEditor.OpenRoom(App.Loop, planId); });
         App.RunUntil(() => FloorPlanEditor.Of(App.Loop) != null, "the editor opened");
         // Let the layout place the view and the zoom settle before plan positions are turned into pixels.
         App.RunSeconds(2);

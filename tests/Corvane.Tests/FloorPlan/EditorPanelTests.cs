@@ -237,7 +237,7 @@ public sealed class EditorPanelTests
         Assert.True(marker.ActiveSelf);
         Assert.Same(beneath, h.App.Loop.Scenes.Active);
 
-        h.App.Run(() => FloorPlanEditor.Open(h.App.Loop, id));
+        h.App.Run(() => _ = FloorPlanEditor.OpenRoom(h.App.Loop, id));
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) != null, "the editor reopened");
         var reopened = FloorPlanEditor.Of(h.App.Loop)!;
         Assert.True(reopened.IsRoom);

@@ -152,7 +152,7 @@ public sealed class EditorPointerTests
         h.App.Run(() => h.App.Loop.Scenes.UnloadScene(FloorPlanEditor.SceneName));
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the editor closed");
 
-        h.App.Run(() => FloorPlanEditor.Open(h.App.Loop, id));
+        h.App.Run(() => _ = FloorPlanEditor.OpenRoom(h.App.Loop, id));
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) != null, "the editor reopened");
         var reopened = FloorPlanEditor.Of(h.App.Loop)!;
 
@@ -190,7 +190,7 @@ public sealed class EditorPointerTests
         var id = h.Editor.PlanId!;
         h.App.Run(() => h.App.Loop.Scenes.UnloadScene(FloorPlanEditor.SceneName));
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) == null, "the editor closed");
-        h.App.Run(() => FloorPlanEditor.Open(h.App.Loop, id));
+        h.App.Run(() => _ = FloorPlanEditor.OpenRoom(h.App.Loop, id));
         h.App.RunUntil(() => FloorPlanEditor.Of(h.App.Loop) != null, "the editor reopened");
 
         var reopened = FloorPlanEditor.Of(h.App.Loop)!.World;

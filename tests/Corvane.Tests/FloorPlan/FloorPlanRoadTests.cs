@@ -105,17 +105,20 @@ public sealed class FloorPlanRoadTests
         Assert.Equal(first, File.ReadAllText(Path.Combine(folder, PlanFolder.PlanFile)));
     }
 
-    [Fact]
-    public void A_floor_plan_file_that_cannot_be_read_says_so_and_leaves_the_scene_beneath_as_it_is()
+    [Theory]
+    [InlineData("<note><line startPoint='(0, 0)' /></note>")]
+    [InlineData("<note><floor name='Floor-99999999999' vertices0='(0, 0, 0)' /></note>")]
+    [InlineData("<note><line startPoint='(NaN, 0, 0)' endPoint='(1, 0, 0)' ></line></note>")]
+    [InlineData(null)]
+    public void A_floor_plan_file_that_cannot_be_read_says_so_and_leaves_the_scene_beneath_as_it_is(string? text)
     {
         using var app = new TestApp(width: 1280, height: 800);
         var marker = new Node("Beneath");
         app.Run(() => app.Loop.Scenes.Active.AddRoot(marker));
         Directory.CreateDirectory(FloorPlanEditor.PlanFolder);
-        File.WriteAllText(Path.Combine(FloorPlanEditor.PlanFolder, "DH1.xml"), "<note><line startPoint='(0, 0)' /></note>");
+        if (text != null) File.WriteAllText(Path.Combine(FloorPlanEditor.PlanFolder, "DH1.xml"), text);
 
-        app.Run(() => Assert.Null(FloorPlanEditor.Open(app.Loop, "DH1")));
-        app.Run(() => Assert.Null(FloorPlanEditor.Open(app.Loop, "DH2")));
+        Assert.Null(app.AwaitWorker(() => FloorPlanEditor.OpenRoom(app.Loop, "DH1")));
 
         Assert.StartsWith(LanguageManage.GetText(FloorPlanEditor.UnreadableText), UiMessageBox.Init!.Message, StringComparison.Ordinal);
         app.Loop.RunFrames(2);

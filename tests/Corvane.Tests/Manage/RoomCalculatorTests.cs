@@ -124,8 +124,15 @@ public sealed class RoomCalculatorTests
         sheet.Rows[0].Select(false);
         Assert.Equal(42, sheet.Sum);
         Assert.DoesNotContain("P3", sheet.Apply().Keys);
-        sheet.Delete(sheet.Rows[1]);
+        var deleted = sheet.Rows[1];
+        sheet.Delete(deleted);
         Assert.Equal((12, 102m), (sheet.Sum, sheet.TotalPrice));
+        // A row edited after its delete (its view still open) no longer moves the total; a kept row moves it by its change alone.
+        deleted.EditArea("21.6");
+        Assert.Equal((12, 102m), (sheet.Sum, sheet.TotalPrice));
+        sheet.Rows[0].Select(true);
+        sheet.Rows[0].EditArea("3.6");
+        Assert.Equal((32, 142m), (sheet.Sum, sheet.TotalPrice));
         sheet.Rows[0].Select(false);
         sheet.Rows[1].Select(false);
         Assert.Empty(sheet.Apply());

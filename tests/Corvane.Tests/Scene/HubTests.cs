@@ -66,17 +66,23 @@ public sealed class HubTests
         Assert.Equal(shown, HubRights.ShareShown(advanced, AllRights, role));
 
     [Theory]
-    [InlineData(9, 1024, false, 64)]
-    [InlineData(9, 1080 / 2.5f, true, 38.67f)]
-    [InlineData(12, 1024, false, 51.83f)]
-    [InlineData(0, 1024, false, 64)]
-    public void Bottom_bar_toggles_narrow_only_as_far_as_the_canvas_needs(int toggles, float canvasWidth, bool portrait, float width)
+    [InlineData(9, 692, 64)]
+    [InlineData(9, 1080 / 2.5f - 20, 38.67f)]
+    [InlineData(12, 692, 50.83f)]
+    [InlineData(0, 692, 64)]
+    public void Bottom_bar_toggles_narrow_only_as_far_as_the_bars_stretch_needs(int toggles, float span, float width)
     {
-        var step = HubLayout.BottomToggleWidth(toggles, 64, canvasWidth, portrait);
+        var step = HubLayout.BottomToggleWidth(toggles, 64, span);
         Assert.Equal(width, step, 0.01f);
-        var room = canvasWidth - (portrait ? 20 : 320);
-        Assert.True(toggles * (step + HubLayout.BottomGap) + 10 <= room + 0.01f || step == 64, "the bar stays on the canvas");
+        Assert.True(toggles * (step + HubLayout.BottomGap) + 10 <= span + 0.01f || step == 64, "the bar keeps to its stretch");
     }
+
+    [Theory]
+    [InlineData(1024, 214, 918, false, 566, 692)]
+    [InlineData(1024, 74, 1014, false, 544, 928)]
+    [InlineData(540, 74, 434, true, 270, 520)]
+    public void The_bottom_bar_keeps_between_the_corner_buttons_in_landscape_and_takes_its_own_row_in_portrait(float canvasWidth, float leftEnd, float rightStart, bool portrait, float centre, float width) =>
+        Assert.Equal((centre, width), HubLayout.BottomSpan(canvasWidth, leftEnd, rightStart, portrait));
 
     [Theory]
     [InlineData(768, 0)]
@@ -89,7 +95,7 @@ public sealed class HubTests
     [InlineData(12, 400, 220, true)]
     public void The_advanced_list_takes_two_buttons_a_row_until_the_canvas_is_full(int buttons, float canvasHeight, float height, bool more)
     {
-        var (size, paged) = HubLayout.AdvancedLeft(buttons, canvasHeight);
+        var (size, paged) = HubLayout.AdvancedLeft(buttons, HubLayout.ListRoom(canvasHeight, portrait: false));
         Assert.Equal(new Vector2(100, height), size);
         Assert.Equal(more, paged);
     }

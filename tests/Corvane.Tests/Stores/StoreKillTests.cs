@@ -86,7 +86,7 @@ public sealed class StoreKillTests
         var plan = new DrawController();
         try
         {
-            PlanFile.Restore(plan, text);
+            PlanFile.Restore(plan, PlanFileReader.Read(text));
         }
         catch (Exception e) when (e is System.Xml.XmlException or InvalidDataException or FormatException or OverflowException)
         {

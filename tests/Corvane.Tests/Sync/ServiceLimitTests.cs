@@ -63,21 +63,26 @@ public sealed class ServiceLimitTests
         }
     }
 
-    [Fact]
-    public async Task A_body_running_past_the_manifest_size_is_stopped_and_never_stored()
+    [Theory]
+    [InlineData(SyncFault.Overlong, true)]
+    [InlineData(SyncFault.HugeLength, true)]
+    [InlineData(SyncFault.HugeLength, false)]
+    public async Task A_body_longer_than_the_manifest_size_or_the_cap_is_stopped_and_never_stored(SyncFault fault, bool sized)
     {
         const string logo = "333/MainLogo.png";
         await using var session = SyncSession.Start();
-        session.Data.InjectFault(logo, SyncFault.Overlong);
+        session.Data.InjectFault(logo, fault);
         var target = session.LocalPath(logo);
-        var size = session.Served(logo).Length;
+        var url = session.Address + "/sync/files/" + logo;
+        // Without a manifest size the transfer cap (2 GiB) is the bound the 10 GiB announced passes.
+        var expected = sized ? new FileExpectation(session.Served(logo).Length) : FileExpectation.None;
 
-        var outcome = await session.Sync.Downloader.DownFileStart(session.Address + "/sync/files/" + logo, target, new FileExpectation(size), CancellationToken.None);
+        var outcome = await session.Sync.Downloader.DownFileStart(url, target, expected, CancellationToken.None);
 
         Assert.Equal(DownloadOutcome.Mismatch, outcome);
         Assert.False(File.Exists(target));
         Assert.False(File.Exists(target + ".temp"));
-        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(session.Address + "/sync/files/" + logo, target, new FileExpectation(size), CancellationToken.None));
+        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, target, expected, CancellationToken.None));
         Assert.Equal(session.Served(logo), File.ReadAllBytes(target));
     }
 }

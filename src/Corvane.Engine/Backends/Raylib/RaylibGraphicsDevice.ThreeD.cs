@@ -31,6 +31,7 @@ public sealed partial class RaylibGraphicsDevice
     private bool _viewFlipped;
     private ScreenMultisample? _multisample;
     private bool _multisampleTried;
+    private int _screenSamples = 1;
     private bool _viewMultisampled;
     private bool _multisampleHoldsScreen;
     private (int X, int Y, int Width, int Height) _viewport;
@@ -301,6 +302,20 @@ public sealed partial class RaylibGraphicsDevice
             }
         }
         return slot;
+    }
+
+    /// <summary>Samples per pixel of 3-D views drawn on the screen, through a multisampled buffer resolved onto the window; 1 for none.</summary>
+    public int ScreenSamples
+    {
+        get => _screenSamples;
+        set
+        {
+            if (value == _screenSamples) return;
+            _screenSamples = value;
+            _multisample?.Dispose();
+            _multisample = null;
+            _multisampleTried = false;
+        }
     }
 
     /// <summary>The screen's multisampled buffers, made when first needed; null without multisampling.</summary>

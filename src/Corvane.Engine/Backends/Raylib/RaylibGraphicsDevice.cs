@@ -14,13 +14,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly Stack<Rect> _clips = new();
     private readonly Dictionary<uint, Texture> _textures = [];
 
-    private readonly int _screenSamples;
-
-    internal RaylibGraphicsDevice(int targetFps, int screenSamples)
-    {
-        _frameLength = targetFps > 0 ? 1.0 / targetFps : 0;
-        _screenSamples = screenSamples;
-    }
+    internal RaylibGraphicsDevice(int targetFps) => _frameLength = targetFps > 0 ? 1.0 / targetFps : 0;
 
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();

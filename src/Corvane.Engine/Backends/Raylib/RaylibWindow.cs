@@ -12,8 +12,11 @@ public sealed record WindowOptions(string Title, WindowSize? Size = null, bool F
     /// <summary>Keep showing the last picture while frames draw nothing new, instead of drawing it again (see <see cref="RaylibGraphicsDevice.KeepUnchangedFrames"/>).</summary>
     public bool KeepUnchangedFrames { get; init; }
 
-    /// <summary>Samples per pixel of 3-D views drawn on the screen (the window itself is not multisampled); 1 for none.</summary>
-    public int Multisample { get; init; } = 4;
+    /// <summary>
+    /// Samples per pixel of 3-D views drawn on the screen (the window itself is not multisampled); 1 for none.
+    /// Left out: 4 on a GPU, none on a software renderer, where a multisampled window visual drew single-sampled too.
+    /// </summary>
+    public int? Multisample { get; init; }
 
     /// <summary>A window of a fixed size.</summary>
     public WindowOptions(string title, int width, int height, int targetFps = 60) : this(title, new WindowSize(width, height), false, targetFps) { }
@@ -46,7 +49,8 @@ public sealed class RaylibWindow : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         _open = true;
-        Graphics = new RaylibGraphicsDevice(options.TargetFps, options.Multisample) { KeepUnchangedFrames = options.KeepUnchangedFrames };
+        Graphics = new RaylibGraphicsDevice(options.TargetFps) { KeepUnchangedFrames = options.KeepUnchangedFrames };
+        Graphics.ScreenSamples = options.Multisample ?? (Graphics.Facts.IsSoftware ? 1 : 4);
         Input = new RaylibInputSource();
         Clipboard = new RaylibClipboard();
     }

@@ -9,9 +9,6 @@ using static Corvane.Paving.PlanText;
 
 namespace Corvane.Areas;
 
-/// <summary>An area's plan element with the images it wrote into the plan folder.</summary>
-public sealed record AreaPlanEntry(XElement Element, IReadOnlyList<string> Files);
-
 /// <summary>
 /// The plan element of an inlay area: an <c>xml</c> element of type "area" with the area's pose,
 /// size, layer and band widths, and one part element (and one JPEG) per paved part; the lone
@@ -27,7 +24,7 @@ public static class AreaPlanElement
     public const int ImageQuality = 90;
 
     /// <summary>The area's element, writing the paved parts' images into the folder; null for an unpaved lone centre.</summary>
-    public static AreaPlanEntry? Write(AreaBase area, string folder, ILogger log)
+    public static PlanElementEntry? Write(AreaBase area, string folder, ILogger log)
     {
         var shape = area.Shape;
         var files = new List<string>();
@@ -48,10 +45,10 @@ public static class AreaPlanElement
             // The lone centre carries its paving in the one element.
             if (parts.Count == 0) return null;
             header.Add(parts[0].Attributes().Where(a => a.Name != "modename"));
-            return new AreaPlanEntry(header, files);
+            return new PlanElementEntry(header, files);
         }
         header.Add(parts);
-        return new AreaPlanEntry(header, files);
+        return new PlanElementEntry(header, files);
     }
 
     /// <summary>

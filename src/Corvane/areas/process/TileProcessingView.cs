@@ -43,14 +43,11 @@ public sealed class TileProcessingView : Component
     private PixelImage? _cutShown;
     private bool _writing;
 
-    /// <summary>Builds the window (inactive, parked below the screen) for the process and returns its node.</summary>
+    /// <summary>Builds the window (inactive, for the room to park) for the process and returns its node.</summary>
     public static Node Build(DIYProcess process, Action close)
     {
         var window = LookParts.Window("DIYProcessWindow", "", Size, close);
         window.Find("Title/TitleText")!.KeyedText("S6000");
-        // A portrait canvas is too narrow beside the left tools: the window keeps to the right edge, over their second column.
-        if (LookCanvas.Portrait) RectTransform.Of(window).Place(Vector2.One, new Vector2(-8, process.Slide.ParkedY), Size, Vector2.One);
-        else RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(110, process.Slide.ParkedY), Size, new Vector2(0, 1));
         var view = new TileProcessingView { _process = process };
         var body = window.Body();
         var tabs = LookParts.TabStrip("Tabs", [Corvane.Core.LanguageManage.GetText("S6001"), Corvane.Core.LanguageManage.GetText("S6002")]);

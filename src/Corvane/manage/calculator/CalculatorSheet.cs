@@ -2,11 +2,13 @@ namespace Corvane.Manage.Calculator;
 
 /// <summary>
 /// The rows of one room calculator, newest first, and their grand total over the ticked rows
-/// (all of them, whether scrolled into view or not).
+/// (all of them, whether scrolled into view or not). A row that changes moves the total by its own
+/// difference, so editing every row of a long sheet takes time in step with its rows.
 /// </summary>
 public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? wareHouseId)
 {
     private readonly List<CalculatorItem> _rows = [];
+    private readonly Dictionary<CalculatorItem, (int Sum, decimal Price)> _counted = [];
 
     /// <summary>The warehouse of the prices; null in free use.</summary>
     public string? WareHouseId { get; } = wareHouseId;
@@ -50,6 +52,7 @@ public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? ware
     public void Delete(CalculatorItem row)
     {
         if (!_rows.Remove(row)) return;
+        _counted.Remove(row);
         RowsChanged?.Invoke();
         Calculator();
     }
@@ -57,10 +60,28 @@ public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? ware
     /// <summary>Recomputes the grand total over the ticked rows.</summary>
     public void Calculator()
     {
-        var ticked = _rows.Where(r => r.Selected).ToList();
-        Sum = ticked.Sum(r => r.Sum);
-        TotalPrice = ticked.Sum(r => r.TotalPrice);
+        _counted.Clear();
+        (Sum, TotalPrice) = (0, 0);
+        foreach (var row in _rows) Count(row);
         TotalChanged?.Invoke();
+    }
+
+    /// <summary>Moves the grand total by what a row of the sheet now adds to it.</summary>
+    private void RowChanged(CalculatorItem row)
+    {
+        if (!_counted.Remove(row, out var counted)) return;
+        Sum -= counted.Sum;
+        TotalPrice -= counted.Price;
+        Count(row);
+        TotalChanged?.Invoke();
+    }
+
+    private void Count(CalculatorItem row)
+    {
+        var adds = row.Selected ? (row.Sum, row.TotalPrice) : (0, 0m);
+        _counted[row] = adds;
+        Sum += adds.Item1;
+        TotalPrice += adds.Item2;
     }
 
     /// <summary>The grand total line: tiles, unit text, currency and the cost with two decimals.</summary>
@@ -86,9 +107,11 @@ public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? ware
 
     private CalculatorItem NewRow(bool sharePrices)
     {
-        var row = new CalculatorItem { TotalCalculator = Calculator };
+        var row = new CalculatorItem();
+        row.TotalCalculator = () => RowChanged(row);
         if (sharePrices) row.ProductPriceSync = SnycProductPrice;
         _rows.Insert(0, row);
+        Count(row);
         RowsChanged?.Invoke();
         return row;
     }

@@ -8,6 +8,7 @@ using Corvane.Engine.UI;
 using Corvane.Paving;
 using Corvane.Core.Images;
 using Corvane.UI.Look;
+using Corvane.UI.Notice;
 
 namespace Corvane.DesignScene;
 
@@ -125,28 +126,20 @@ public static class DesignCanvas
         hotspots.SiblingIndex = 0;
 
         var zfWindow = LookParts.Window("ZFWindow", LanguageManage.GetText("S9301"), JointPanel.Size, () => JointPanel.Of(window)?.Close());
-        RectTransform.Of(zfWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), JointPanel.Size, new Vector2(0, 1));
         var jointPanel = new JointPanel { Joints = engine.Joints, Engine = engine, ZFBtn = HubParts.ToggleOf(joints) };
         zfWindow.Add(jointPanel);
         zfWindow.SetActive(false);
-        window.Add(zfWindow);
 
         var rejectWindow = LookParts.Window("RejectWindows", LanguageManage.GetText("S9230"), RejectController.Size, () => RejectController.Init?.RejectCanel());
-        RectTransform.Of(rejectWindow).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), RejectController.Size, new Vector2(0, 1));
         var rejectPanel = RejectController.Create(rejectWindow, HubParts.ToggleOf(reflection));
         rejectWindow.SetActive(false);
-        window.Add(rejectWindow);
 
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
-        window.Add(combination.Node);
         var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle));
-        window.Add(irregular.Node);
         var placement = new MedallionPlacement { Engine = engine };
         root.Add(placement);
         var medallions = MedallionWindow(engine, HubParts.ToggleOf(pinhuaToggle), placement);
-        window.Add(medallions.Node);
         var sceneQR = SceneQRWindow.Create(HubParts.ToggleOf(qrTool), () => DesignSceneServices.Of(Engine.MainLoop.Current).Names.OpenSceneName);
-        window.Add(sceneQR.Node);
 
         var layouts = new ConventionList { Editor = editor, List = items };
         panel.Add(layouts);
@@ -166,6 +159,7 @@ public static class DesignCanvas
             HuanyuanBtn = redo.GetComponent<Button>()!,
             BackButton = exit.GetComponent<Button>()!,
             QuanjingBtn = HubParts.ToggleOf(look),
+            ModelBtn = mode,
             VRBtn = vr,
             ShareBtn = shareButton,
             AdvLabel = advanced,
@@ -179,6 +173,7 @@ public static class DesignCanvas
             Reject = rejectPanel,
             QRWindows = sceneQR,
         };
+        foreach (var toolWindow in new[] { zfWindow, rejectWindow, combination.Node, irregular.Node, medallions.Node, sceneQR.Node }) hub.AddWindow(toolWindow);
         foreach (var (control, open) in screens) hub.PanelTools[control] = () => open(hub.Loop);
         foreach (var windowToggle in new[] { joints, convention, combinationToggle, irregularToggle, pinhuaToggle, reflection, qrTool })
         {
@@ -201,6 +196,8 @@ public static class DesignCanvas
         RectTransform.Of(qrNode).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(256, 256));
         root.Add(qrNode);
         root.Add(hub);
+        // Notices keep between the top-left buttons and the browser's fold toggle, above the windows.
+        root.Add(new NoticeBand { Top = 6, Left = 186, Right = LookCanvas.Portrait ? 10 : 310 });
         ARPavingView.AddTo(root, window, HubParts.ToggleOf(look));
         root.Add(browser);
         root.Add(new ProductSources { Engine = engine, Browser = () => LoadProduct.LoadProductObject });
@@ -212,7 +209,6 @@ public static class DesignCanvas
     {
         CombinationPanel panel = null!;
         var window = LookParts.Window("CombinationWindows", LanguageManage.GetText("S9367"), CombinationPanel.Size, () => panel.Combination_Canel());
-        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), CombinationPanel.Size, new Vector2(0, 1));
         panel = new CombinationPanel { Editor = new CombinationClass(new HubNotices(), GlobalClass.GetZDYHP_Path, GlobalClass.GetZJBDX_Path), Engine = engine, CombinationBtn = toggle };
         window.Add(panel);
         window.SetActive(false);
@@ -223,7 +219,6 @@ public static class DesignCanvas
     {
         IrregularPanel panel = null!;
         var window = LookParts.Window("IrregularWindows", LanguageManage.GetText("S9881"), IrregularPanel.Size, () => panel.Irregular_Canel());
-        RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), IrregularPanel.Size, new Vector2(0, 1));
         panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle };
         window.Add(panel);
         window.SetActive(false);
@@ -234,14 +229,26 @@ public static class DesignCanvas
     {
         MedallionPanel panel = null!;
         var window = LookParts.Window("PinhuaWindows", LanguageManage.GetText("S9379"), MedallionPanel.Size, () => panel.Pinhua_Canel());
-        // A portrait canvas is too narrow for the window beside the tool list: it stands centred over it.
-        if (LookCanvas.Portrait) RectTransform.Of(window).Place(new Vector2(0.5f, 1), new Vector2(0, UIController.ParkedY), MedallionPanel.Size, new Vector2(0.5f, 1));
-        else RectTransform.Of(window).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), MedallionPanel.Size, new Vector2(0, 1));
         panel = new MedallionPanel { Engine = engine, PinhuaBtn = toggle, Placement = placement };
         window.Add(panel);
         window.SetActive(false);
         return panel;
     }
+
+    /// <summary>
+    /// Parks a tool window of the room out of sight above the canvas, where it slides down from:
+    /// at the left beside the tool list, or centred over the view on a portrait canvas, which has
+    /// no room for a window beside the list.
+    /// </summary>
+    public static void Park(Node window)
+    {
+        var rect = RectTransform.Of(window);
+        if (LookCanvas.Portrait) rect.Place(new Vector2(0.5f, 1), new Vector2(0, UIController.ParkedY), rect.SizeDelta, new Vector2(0.5f, 1));
+        else rect.Place(new Vector2(0, 1), new Vector2(WindowX, UIController.ParkedY), rect.SizeDelta, new Vector2(0, 1));
+    }
+
+    // Where a landscape window stands: clear of the advanced mode's two-column list.
+    private const float WindowX = 120;
 
     // The brand's hotspot file is read once, the first time a room asks for it.
     private static IReadOnlyList<LayoutMoveData> HotspotTable()

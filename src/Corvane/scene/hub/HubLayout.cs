@@ -12,13 +12,12 @@ public static class HubLayout
     private const float NormalStep = 56 + 5;
 
     /// <summary>
-    /// The normal mode's left panel for n shown tools: tall enough for all of them where the canvas
-    /// has room (the list then needs no scrolling), else as tall as the room with "More" paging it.
+    /// The normal mode's left panel for n shown tools: tall enough for all of them where the list's
+    /// room allows (the list then needs no scrolling), else as tall as the room with "More" paging it.
     /// </summary>
-    public static (Vector2 Size, bool More) NormalLeftFor(int buttons, float canvasHeight)
+    public static (Vector2 Size, bool More) NormalLeftFor(int buttons, float room)
     {
         var needed = buttons * NormalStep - 5 + 4;
-        var room = canvasHeight - 180;
         return room > needed ? (new Vector2(NormalLeft.X, MathF.Max(needed, 0)), false) : (new Vector2(NormalLeft.X, room), true);
     }
 
@@ -35,11 +34,17 @@ public static class HubLayout
         return v < 0 ? -v : 0;
     }
 
-    /// <summary>The advanced left panel for n shown buttons on a canvas of that height, and whether "More" pages it.</summary>
-    public static (Vector2 Size, bool More) AdvancedLeft(int buttons, float canvasHeight)
+    /// <summary>
+    /// The height the left tool list may take on a canvas of that height: down to the bottom row's
+    /// buttons in landscape; in portrait, where the browser takes the lower half, down to the browser.
+    /// Both leave room for the "More" button under the list.
+    /// </summary>
+    public static float ListRoom(float canvasHeight, bool portrait) => portrait ? canvasHeight / 2 - 100 : canvasHeight - 180;
+
+    /// <summary>The advanced left panel for n shown buttons in the list's room, and whether "More" pages it.</summary>
+    public static (Vector2 Size, bool More) AdvancedLeft(int buttons, float room)
     {
         var needed = MathF.Ceiling(buttons / 2f) * RowHeight;
-        var room = canvasHeight - 180;
         return room > needed ? (new Vector2(100, needed), false) : (new Vector2(100, room), true);
     }
 
@@ -58,14 +63,18 @@ public static class HubLayout
     public const float BottomGap = 6;
 
     /// <summary>
-    /// The width of each of n bottom-bar toggles: their own width while they fit, else narrower so
-    /// the bar stays on the canvas. A landscape bar shares its row with the mode buttons on the left
-    /// and the share button on the right; a portrait bar has a row of its own.
+    /// The stretch of the bottom row the mode bar takes, as its centre and width in canvas units
+    /// from the left edge: in landscape the bar shares its row with the corner buttons, so it
+    /// keeps between the left ones (ending at <paramref name="leftEnd"/>) and the right one
+    /// (starting at <paramref name="rightStart"/>); a portrait bar has a row of its own.
     /// </summary>
-    public static float BottomToggleWidth(int toggles, float toggleWidth, float canvasWidth, bool portrait)
+    public static (float Centre, float Width) BottomSpan(float canvasWidth, float leftEnd, float rightStart, bool portrait) =>
+        portrait ? (canvasWidth / 2, canvasWidth - 20) : ((leftEnd + rightStart) / 2, rightStart - leftEnd - 2 * BottomGap);
+
+    /// <summary>The width of each of n bottom-bar toggles: their own width while they fit the bar's stretch, else narrower so the bar keeps to it.</summary>
+    public static float BottomToggleWidth(int toggles, float toggleWidth, float span)
     {
         if (toggles == 0) return toggleWidth;
-        var room = canvasWidth - (portrait ? 20 : 320) - 10;
-        return MathF.Min(toggleWidth, room / toggles - BottomGap);
+        return MathF.Min(toggleWidth, (span - 10) / toggles - BottomGap);
     }
 }

@@ -29,7 +29,7 @@ public static class TileProcessingTools
         var window = TileProcessingView.Build(process, process.Close);
         process.Windows = RectTransform.Of(window);
         hub.Node.Add(new Node("DIYProcess") { process });
-        hub.UIWindow.Add(window);
+        hub.AddWindow(window);
         toggle.OnValueChanged.AddListener(on =>
         {
             hub.BottomButtonValueChange(toggle);

@@ -33,6 +33,7 @@ public sealed class UIController : Component
     private Vector2 _leftShown;
     private Vector2 _bottomShown;
     private bool _panelsAway;
+    private bool _windowAside;
 
     /// <summary>The hub of the open room; absent before a room opens and once it is destroyed.</summary>
     public static UIController? UIObject => LoopRegistration<UIController>.Current;
@@ -54,6 +55,9 @@ public sealed class UIController : Component
     public required Button HuanyuanBtn { get; init; }
     public required Button BackButton { get; init; }
     public required Toggle QuanjingBtn { get; init; }
+
+    /// <summary>The toggle between the normal and the advanced mode, first of the bottom-left corner buttons.</summary>
+    public required Node ModelBtn { get; init; }
 
     /// <summary>The VR view's button, shown only in rooms that have the VR view.</summary>
     public Node? VRBtn { get; init; }
@@ -132,21 +136,42 @@ public sealed class UIController : Component
     public void ControllerButton_Click(Toggle tog)
     {
         tog.Interactable = false;
-        Left.DOKill();
+        _panelsAway = !tog.IsOn;
+        SlideLeft();
         Bottom.DOKill();
-        if (!tog.IsOn && !_panelsAway)
-        {
-            (_leftShown, _bottomShown) = (Left.AnchoredPosition, Bottom.AnchoredPosition);
-            _panelsAway = true;
-        }
-        var left = tog.IsOn ? _leftShown : new Vector2(-Left.Width - 10, _leftShown.Y);
         var bottom = tog.IsOn ? _bottomShown : new Vector2(_bottomShown.X, -Bottom.Height - 10);
-        Left.DOAnchorPos(left, AnimSpeed);
-        Bottom.DOAnchorPos(bottom, AnimSpeed).OnComplete(() =>
-        {
-            tog.Interactable = true;
-            if (tog.IsOn) _panelsAway = false;
-        });
+        Bottom.DOAnchorPos(bottom, AnimSpeed).OnComplete(() => tog.Interactable = true);
+    }
+
+    /// <summary>
+    /// The tool windows of the room, placed by <see cref="AddWindow"/>: each slides down into view
+    /// beside the left list (centred over the view on a portrait canvas) and back up out of sight.
+    /// </summary>
+    public List<RectTransform> Windows { get; } = [];
+
+    /// <summary>Parks a tool window out of sight where it slides in from and adds it to the interface.</summary>
+    public void AddWindow(Node window)
+    {
+        DesignCanvas.Park(window);
+        UIWindow.Add(window);
+        Windows.Add(RectTransform.Of(window));
+    }
+
+    // A portrait canvas has no room for a window beside the left list: the list steps aside while one is in view.
+    protected override void LateUpdate()
+    {
+        if (!LookCanvas.Portrait) return;
+        var open = Windows.Any(w => w.Node.ActiveSelf && w.AnchoredPosition.Y < ParkedY - 1);
+        if (open == _windowAside) return;
+        _windowAside = open;
+        SlideLeft();
+    }
+
+    // The left list slides out of sight while the tool toggle is off or a window takes its place, and back in otherwise.
+    private void SlideLeft()
+    {
+        Left.DOKill();
+        Left.DOAnchorPos(_panelsAway || _windowAside ? new Vector2(-Left.Width - 10, _leftShown.Y) : _leftShown, AnimSpeed);
     }
 
     protected override void Awake()
@@ -163,6 +188,7 @@ public sealed class UIController : Component
     protected override void Start()
     {
         ShowPanelPosY = HubLayout.GetPanelPosY(CanvasHeight);
+        (_leftShown, _bottomShown) = (Left.AnchoredPosition, Bottom.AnchoredPosition);
         Room?.LocationObject?.SetActive(false);
         if (Room is { IsPanoramic: true }) QuanjingBtn.IsOn = true;
         else QuanjingBtn.Node.SetActive(false);
@@ -207,13 +233,15 @@ public sealed class UIController : Component
     public void UpdateUISize(bool advModel)
     {
         var shown = ButtonList.Children.Count(c => c.ActiveSelf);
-        var (size, more) = advModel ? HubLayout.AdvancedLeft(shown, CanvasHeight) : HubLayout.NormalLeftFor(shown, CanvasHeight);
+        var room = HubLayout.ListRoom(CanvasHeight, LookCanvas.Portrait);
+        var (size, more) = advModel ? HubLayout.AdvancedLeft(shown, room) : HubLayout.NormalLeftFor(shown, room);
         if (advModel) _log.LogInformation("ButtonCount:{Count}:{Rows}", shown, (int)MathF.Ceiling(shown / 2f));
         More.SetActive(more);
         Left.SizeDelta = LeftSize = size;
         ButtonList.GetComponent<GridLayoutGroup>()!.ConstraintCount = advModel ? 2 : 1;
         var toggles = BottomList.Node.Children.Where(c => c.ActiveSelf).ToList();
-        var step = HubLayout.BottomToggleWidth(toggles.Count, DesignCanvas.ModeSize.X, CanvasWidth, LookCanvas.Portrait);
+        var (centre, span) = HubLayout.BottomSpan(CanvasWidth, CornersEnd(), ShareStart(), LookCanvas.Portrait);
+        var step = HubLayout.BottomToggleWidth(toggles.Count, DesignCanvas.ModeSize.X, span);
         foreach (var toggle in toggles)
         {
             var rect = RectTransform.Of(toggle);
@@ -223,6 +251,8 @@ public sealed class UIController : Component
         var width = toggles.Count * (step + HubLayout.BottomGap);
         BottomList.SizeDelta = new Vector2(width, BottomList.SizeDelta.Y);
         Bottom.SizeDelta = new Vector2(width + 10, 60);
+        Bottom.AnchoredPosition = Bottom.AnchoredPosition with { X = centre - CanvasWidth / 2 };
+        _bottomShown.X = Bottom.AnchoredPosition.X;
         // A bar without a shown toggle would stand as an empty strip.
         Bottom.Node.SetActive(width > 0);
     }
@@ -394,6 +424,19 @@ public sealed class UIController : Component
     {
         window.DOKill();
         window.DOAnchorPosY(ParkedY, AnimSpeed).OnComplete(() => window.Node.SetActive(false));
+    }
+
+    // Where the bottom-left corner buttons (mode, look-around, VR) end, in canvas units from the left edge.
+    private float CornersEnd() =>
+        new[] { ModelBtn, QuanjingBtn.Node, VRBtn }.OfType<Node>().Where(n => n.ActiveSelf)
+            .Select(n => RectTransform.Of(n).AnchoredPosition.X + RectTransform.Of(n).SizeDelta.X).DefaultIfEmpty(0).Max();
+
+    // Where the share button in the bottom-right corner starts (the canvas's right margin without it).
+    private float ShareStart()
+    {
+        if (!ShareBtn.ActiveSelf) return CanvasWidth - 10;
+        var share = RectTransform.Of(ShareBtn);
+        return CanvasWidth + share.AnchoredPosition.X - share.SizeDelta.X;
     }
 
     private Node? FindControl(string name) =>

@@ -105,22 +105,23 @@ public sealed class SceneQRWindow : Component
         else done(QRTool.Resample(QRTool.Render(qrtext, QRCodeGenerator.ECCLevel.L, 1), CodeSide, CodeSide));
     }
 
-    /// <summary>Builds the parked, hidden window with its code and buttons.</summary>
+    /// <summary>Builds the hidden window with its code and buttons, for the hub to park.</summary>
     public static SceneQRWindow Create(Toggle toggle, Func<string> sceneNumber)
     {
         SceneQRWindow window = null!;
         var node = LookParts.Window("QRWindows", LanguageManage.GetText("S6166"), Size, () => window.CloseQRCode());
-        RectTransform.Of(node).Place(new Vector2(0, 1), new Vector2(120, UIController.ParkedY), Size, new Vector2(0, 1));
         var body = node.Body();
         var image = new RawImage();
         var code = new Node("QRImage") { new RectTransform(), image };
         RectTransform.Of(code).Place(new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(CodeSide, CodeSide), new Vector2(0.5f, 1));
         body.Add(code);
         var save = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S6167"), () => window.SaveQRCode());
-        RectTransform.Of(save).Place(new Vector2(0, 0), new Vector2(10, 6), new Vector2(128, 40), new Vector2(0, 0));
+        // The two buttons share the body's width with a gap between them.
+        var half = new Vector2((Size.X - 2 * LookMetrics.Margin - LookMetrics.Gap) / 2, 40);
+        RectTransform.Of(save).Place(new Vector2(0, 0), new Vector2(0, 6), half, new Vector2(0, 0));
         body.Add(save);
         var print = LookParts.SecondaryButton("PrintButton", LanguageManage.GetText("S6168"), () => window.PrintQR());
-        RectTransform.Of(print).Place(new Vector2(1, 0), new Vector2(-10, 6), new Vector2(128, 40), new Vector2(1, 0));
+        RectTransform.Of(print).Place(new Vector2(1, 0), new Vector2(0, 6), half, new Vector2(1, 0));
         body.Add(print);
         window = new SceneQRWindow { QRImage = image, QRToggle = toggle, SceneNumber = sceneNumber };
         node.Add(window);

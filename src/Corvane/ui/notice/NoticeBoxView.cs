@@ -9,7 +9,8 @@ namespace Corvane.UI.Notice;
 /// <summary>
 /// The look of the notice: a dark rounded banner near the top of the screen, starting above it, as
 /// wide as its text needs (two lines when it is long), so it covers no more of the screen's top bar
-/// than the title and leaves the buttons at the bar's ends clear.
+/// than the title and leaves the buttons at the bar's ends clear; within the open screen's
+/// <see cref="NoticeBand"/> where it set one.
 /// </summary>
 internal static class NoticeBoxView
 {
@@ -21,16 +22,20 @@ internal static class NoticeBoxView
     private const float MinWidth = 200;
     private static readonly Vector2 BannerSize = new(560, 56);
 
-    // The portrait bar's menu button and balls leave its middle 260 units.
-    private static float MaxWidth => LookCanvas.Portrait ? 260 : BannerSize.X;
+    // Above the screens' own top bars: the portrait bar's menu button and balls leave its middle 260 units.
+    private const float TopInset = 24;
+    private static float BarWidth => LookCanvas.Portrait ? 260 : BannerSize.X;
 
     public static void Build(Node root, UiNoticeBox box)
     {
-        root.AsCanvas(NoticeOrder, BannerSize);
+        var band = NoticeBand.Current;
+        var maxWidth = band is null ? BarWidth : Math.Clamp(LookCanvas.PageSize.X - band.Left - band.Right, MinWidth, BannerSize.X);
+        // The canvas scales like the screens as long as the widest banner fits the window.
+        root.AsCanvas(NoticeOrder, BannerSize with { X = maxWidth });
         var group = new CanvasGroup { BlocksRaycasts = false };
         var text = LookParts.Text("Message", box.Message, color: LookPalette.OnOverlay, alignment: TextAnchor.MiddleCenter);
         var needed = text.GetComponent<Text>()!.PreferredWidth + 2 * Padding;
-        var size = new Vector2(Math.Clamp(needed, MinWidth, MaxWidth), needed > MaxWidth ? BannerSize.Y + 26 : BannerSize.Y);
+        var size = new Vector2(Math.Clamp(needed, MinWidth, maxWidth), needed > maxWidth ? BannerSize.Y + 26 : BannerSize.Y);
         var banner = LookParts.Panel("ContentBox", size, LookPalette.Overlay with { A = 0.92f });
         var rect = RectTransform.Of(banner);
         rect.Place(new Vector2(0.5f, 1), new Vector2(0, StartY), size, new Vector2(0.5f, 1));
@@ -38,7 +43,8 @@ internal static class NoticeBoxView
         banner.AddComponent(group);
         RectTransform.Of(text).Stretch(Padding - 4, 4, Padding - 4, 4);
         banner.Add(text);
-        root.Add(new Node("UIArea") { new RectTransform().Stretch(0, 0, 0, 24), banner });
+        var area = new Node("UIArea") { new RectTransform().Stretch(band?.Left ?? 0, 0, band?.Right ?? 0, band?.Top ?? TopInset), banner };
+        root.Add(area);
         box.ContentBox = rect;
         box.Group = group;
     }
