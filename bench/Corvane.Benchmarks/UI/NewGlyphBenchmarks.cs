@@ -6,14 +6,14 @@ using SkiaSharp;
 namespace Corvane.Benchmarks.UI;
 
 /// <summary>
-/// 500 Chinese characters not drawn before, at 16 px: rasterised by the glyph cache into its atlas
+/// 3,000 Chinese characters not drawn before, at 16 px: rasterised by the glyph cache into its atlas
 /// page, against SkiaSharp alone measuring and drawing each into a bitmap of its own.
 /// </summary>
 [MemoryDiagnoser]
 public class NewGlyphBenchmarks
 {
     private const int Size = 16;
-    private static readonly Rune[] Characters = [.. Enumerable.Range(0x4E00, 500).Select(c => new Rune(c))];
+    private static readonly Rune[] Characters = [.. Enumerable.Range(0x4E00, 3000).Select(c => new Rune(c))];
     private Font _font = null!;
     private SKTypeface _face = null!;
 
@@ -25,7 +25,7 @@ public class NewGlyphBenchmarks
     }
 
     /// <summary>A new cache each time, so every character is new to it, as on a page of text not seen before.</summary>
-    [Benchmark(Description = "glyph cache: 500 new characters into the atlas")]
+    [Benchmark(Description = "glyph cache: 3,000 new characters into the atlas")]
     public int GlyphCache()
     {
         using var cache = new GlyphCache(new NullGraphicsDevice(1024, 768));
@@ -42,7 +42,7 @@ public class NewGlyphBenchmarks
         return cache.WhiteTexel().Uv.Width > 0 ? 1 : 0;
     }
 
-    [Benchmark(Baseline = true, Description = "SkiaSharp alone: measure and draw 500 characters")]
+    [Benchmark(Baseline = true, Description = "SkiaSharp alone: measure and draw 3,000 characters")]
     public int SkiaSharpAlone()
     {
         using var font = new SKFont(_face, Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
