@@ -43,6 +43,7 @@ public static class DesignCanvas
         var windows = new ToggleGroup { AllowSwitchOff = true };
         window.Add(windows);
         UIController hub = null!;
+        var templates = new TemplateBundles();
 
         var exit = LookParts.SecondaryButton("ExitButton", LanguageManage.GetText("S9306"), () => hub.BackSceneKu());
         RectTransform.Of(exit).Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(96, 40), new Vector2(0, 1));
@@ -135,13 +136,13 @@ public static class DesignCanvas
         rejectWindow.SetActive(false);
 
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
-        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle));
+        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle), templates);
         var placement = new MedallionPlacement { Engine = engine };
         root.Add(placement);
         var medallions = MedallionWindow(engine, HubParts.ToggleOf(pinhuaToggle), placement);
         var sceneQR = SceneQRWindow.Create(HubParts.ToggleOf(qrTool), () => DesignSceneServices.Of(Engine.MainLoop.Current).Names.OpenSceneName);
 
-        var layouts = new ConventionList { Editor = editor, List = items };
+        var layouts = new ConventionList { Editor = editor, List = items, Bundles = templates };
         panel.Add(layouts);
 
         hub = new UIController
@@ -166,6 +167,7 @@ public static class DesignCanvas
             NomLabel = normal,
             Joints = jointPanel,
             Layouts = layouts,
+            Templates = templates,
             Engine = engine,
             Combination = combination,
             Irregular = irregular,
@@ -215,11 +217,11 @@ public static class DesignCanvas
         return panel;
     }
 
-    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle)
+    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle, TemplateBundles templates)
     {
         IrregularPanel panel = null!;
         var window = LookParts.Window("IrregularWindows", LanguageManage.GetText("S9881"), IrregularPanel.Size, () => panel.Irregular_Canel());
-        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle };
+        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle, Bundles = templates };
         window.Add(panel);
         window.SetActive(false);
         return panel;

@@ -67,6 +67,9 @@ public sealed class UIController : Component
     public required JointPanel Joints { get; init; }
     public required ConventionList Layouts { get; init; }
 
+    /// <summary>The preview-texture bundles of the room's layout lists.</summary>
+    public required TemplateBundles Templates { get; init; }
+
     /// <summary>The paving engine of the room.</summary>
     public required TextureController Engine { get; init; }
 
@@ -112,7 +115,7 @@ public sealed class UIController : Component
     public Areas.PanelSlide LeftPanelSlide => new(ShowLeftPanelPosY, ParkedY, AnimSpeed);
 
     /// <summary>Layout bundles loaded in this room, by their relative path; released when the room is left.</summary>
-    public Dictionary<string, ContentBundle> TextureAssetBundles { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, ContentBundle> TextureAssetBundles => Templates.Loaded;
 
     /// <summary>The left panel's size after the last layout.</summary>
     public Vector2 LeftSize { get; private set; }
@@ -201,7 +204,12 @@ public sealed class UIController : Component
         StartRoutine(NextFrame(() => UpdateUISize(false)));
     }
 
-    protected override void OnDestroy() => Engine.UndoStateChanged -= FollowUndo;
+    protected override void OnDestroy()
+    {
+        Engine.UndoStateChanged -= FollowUndo;
+        // The lists showing the previews go with the interface.
+        Templates.Dispose();
+    }
 
     /// <summary>Hides the whole interface (screenshots, plan pictures).</summary>
     public void HideInterface() => UIWindow.SetActive(false);
@@ -407,10 +415,7 @@ public sealed class UIController : Component
     }
 
     /// <summary>Releases the layout bundles, keeping what was loaded from them.</summary>
-    public void ClearAssets()
-    {
-        foreach (var bundle in TextureAssetBundles.Values) bundle.Unload(releaseLoadedAssets: false);
-    }
+    public void ClearAssets() => Templates.Release();
 
     private static System.Collections.IEnumerator NextFrame(Action step)
     {
