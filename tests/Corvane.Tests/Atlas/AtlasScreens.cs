@@ -112,6 +112,11 @@ public static class AtlasScreens
         new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }),
         // The VR view is for panoramas on windows wider than 1.5 times their height.
         new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height),
+        new("room combination", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); }),
+        new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
+        new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
+        new("product detail picture", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
+        new("showroom floor plan", app => { app.Tap("Showroom"); app.Tap("FloorPlanBtn"); }),
         new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }),
 
         new("AI page", app => app.Tap("CorvaneAI")),
