@@ -20,7 +20,8 @@ run() {
 summary() {
   awk -F'\t' '!/^#/ { t += $2; n++; if ($2 > 100) over++ }
     END { printf "%s: %d frames in %.1f s, %d over 100 ms; the longest:\n", FILENAME, n, t / 1000, over }' "$1"
-  awk -F'\t' '!/^#/ { t += $2; printf "  %8.1f ms, frame %d at %.1f s\n", $2, $1, t / 1000 }' "$1" | sort -rn | head -10
+  # awk rather than head after sort: it reads to the end, so sort is not cut short under pipefail.
+  awk -F'\t' '!/^#/ { t += $2; printf "  %8.1f ms, frame %d at %.1f s\n", $2, $1, t / 1000 }' "$1" | sort -rn | awk 'NR <= 10'
 }
 echo "load: $(uptime)"
 run first-login

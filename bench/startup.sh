@@ -45,10 +45,14 @@ idle_app() {
   pid=$!
   while [ ! -f "$data/idle-start.png" ]; do sleep 0.1; kill -0 $pid; done
   before=$(awk '{ print $14 + $15 }' /proc/$pid/stat)
-  while [ ! -f "$data/idle-end.png" ]; do sleep 0.1; kill -0 $pid; done
-  after=$(awk '{ print $14 + $15 }' /proc/$pid/stat)
-  local rss
-  rss=$(awk '/VmRSS/ { printf "%d", $2 / 1024 }' /proc/$pid/status)
+  # Read while waiting: the application quits right after its last shot, taking its /proc entry with it.
+  local rss sample
+  while [ ! -f "$data/idle-end.png" ]; do
+    sample=$(awk '{ print $14 + $15 }' /proc/$pid/stat 2>/dev/null) && after=$sample
+    sample=$(awk '/VmRSS/ { printf "%d", $2 / 1024 }' /proc/$pid/status 2>/dev/null) && rss=$sample
+    sleep 0.1
+    kill -0 $pid
+  done
   wait $pid || true
   rm -rf "$data"
   echo "$(( (after - before) * 1000 / $(getconf CLK_TCK) / 10 )) $rss"

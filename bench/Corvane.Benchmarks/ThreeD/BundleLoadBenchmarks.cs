@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Rendering;
@@ -14,6 +15,8 @@ namespace Corvane.Benchmarks.ThreeD;
 /// not compress), building its scene and decoding every texture, on the headless device.
 /// </summary>
 [MemoryDiagnoser]
+// One call per iteration: the decoded-ahead bundle is made for each.
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 public class BundleLoadBenchmarks
 {
     private byte[] _bundle = [];
@@ -46,10 +49,26 @@ public class BundleLoadBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _loop.Dispose();
 
-    [Benchmark(Description = "load 20 MB room bundle, build scene, decode textures")]
-    public int LoadRoom()
+    private ContentBundle? _decodedAhead;
+
+    [IterationSetup(Target = nameof(BuildDecodedAhead))]
+    public void DecodeOnWorker() => _decodedAhead = Task.Run(() =>
     {
-        using var bundle = ContentBundle.Load(_bundle, _loop.Graphics);
+        var bundle = ContentBundle.Load(_bundle, _loop.Graphics);
+        bundle.DecodeAhead();
+        return bundle;
+    }).Result;
+
+    [Benchmark(Baseline = true, Description = "load 20 MB room bundle, build scene, decode textures")]
+    public int LoadRoom() => Build(ContentBundle.Load(_bundle, _loop.Graphics));
+
+    /// <summary>What is left on the main thread of a room opened by the application: its pictures and meshes were decoded on a worker.</summary>
+    [Benchmark(Description = "the same bundle decoded ahead on a worker: build scene, upload textures")]
+    public int BuildDecodedAhead() => Build(_decodedAhead!);
+
+    private int Build(ContentBundle opened)
+    {
+        using var bundle = opened;
         var scene = new Scene[1];
         _loop.Scenes.Register("bench", s => { bundle.BuildScene(SampleRooms.RoomScene, s); scene[0] = s; });
         _loop.Scenes.LoadScene("bench");

@@ -14,6 +14,12 @@ public static partial class CoreLog
     /// <summary>Sends the core services' log lines of the running loop to the factory's loggers.</summary>
     public static void UseLoggers(ILoggerFactory loggers) => Logs.Value = loggers.CreateLogger("Corvane.Core");
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "An image address from the service is not a web address and is not loaded: {Address}")]
+    public static partial void LogAddressRefused(this ILogger logger, string address);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The device key {File} was damaged ({Length} bytes); it is set aside and a new key is made")]
+    public static partial void LogDeviceKeyDamaged(this ILogger logger, string file, int length);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "A text could not be enciphered ({Reason}); it is kept as plain text")]
     public static partial void LogEncipherFailed(this ILogger logger, string reason);
 

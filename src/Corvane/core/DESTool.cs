@@ -63,17 +63,23 @@ public static partial class DESTool
     }
 
     /// <summary>The plain text of a Base64 cipher text under the whole key; the input itself when deciphering fails.</summary>
-    public static string DecryptDES(string decryptString, string decryptKey)
+    public static string DecryptDES(string decryptString, string decryptKey) =>
+        TryDecryptDES(decryptString, decryptKey, out var plain) ? plain : decryptString;
+
+    /// <summary>Deciphers a Base64 cipher text under the whole key; false when it is no such cipher text.</summary>
+    public static bool TryDecryptDES(string decryptString, string decryptKey, out string plain)
     {
         try
         {
             using var des = DES.Create();
             des.Key = Encoding.UTF8.GetBytes(decryptKey);
-            return Encoding.UTF8.GetString(des.DecryptCbc(Convert.FromBase64String(decryptString), Keys, PaddingMode.PKCS7));
+            plain = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(des.DecryptCbc(Convert.FromBase64String(decryptString), Keys, PaddingMode.PKCS7));
+            return true;
         }
         catch (Exception e) when (e is CryptographicException or ArgumentException or FormatException)
         {
-            return decryptString;
+            plain = "";
+            return false;
         }
     }
 

@@ -82,8 +82,14 @@ public sealed class RoomSceneLoader(MainLoop loop, string sceneFolder)
     private async Task<ContentBundle> ReadBundle(string path, string sceneNumber)
     {
         var bytes = await File.ReadAllBytesAsync(path);
-        var content = PressData.ByteToStruct(bytes).AbByte ?? throw new ContentBundleException($"{path} holds no content bundle.");
-        var bundle = ContentBundle.Load(content, loop.Graphics);
+        // Unpacked and decoded on a worker: the window keeps drawing while a room's pictures decode.
+        var bundle = await Task.Run(() =>
+        {
+            var content = PressData.ByteToStruct(bytes).AbByte ?? throw new ContentBundleException($"{path} holds no content bundle.");
+            var opened = ContentBundle.Load(content, loop.Graphics);
+            opened.DecodeAhead();
+            return opened;
+        });
         if (bundle.SceneNames.Contains(sceneNumber)) return bundle;
         bundle.Dispose();
         throw new ContentBundleException($"The bundle of {path} holds no scene {sceneNumber}.");

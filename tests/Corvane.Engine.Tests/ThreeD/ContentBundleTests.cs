@@ -297,6 +297,43 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
+    public void Decoding_ahead_on_a_worker_leaves_the_device_alone_and_builds_what_a_plain_load_builds()
+    {
+        var device = new SoftwareGraphicsDevice(64, 40);
+        var bytes = SampleRooms.CreateBundle();
+        var (textures, meshes) = (device.TextureCount, device.ThreeDResourceCount.Meshes);
+        using var ahead = Task.Run(() =>
+        {
+            var opened = ContentBundle.Load(bytes, device);
+            opened.DecodeAhead();
+            return opened;
+        }).Result;
+        Assert.Equal((textures, meshes), (device.TextureCount, device.ThreeDResourceCount.Meshes));
+
+        using var plain = ContentBundle.Load(bytes, device);
+        foreach (var texture in ahead.Assets.Where(a => a.Type == AssetType.Texture))
+            Assert.Equal(device.ReadTexture(plain.LoadAsset<Texture>(texture.Name)).Rgba, device.ReadTexture(ahead.LoadAsset<Texture>(texture.Name)).Rgba);
+        foreach (var mesh in ahead.Assets.Where(a => a.Type == AssetType.Mesh))
+        {
+            var (expected, actual) = (plain.LoadAsset<Mesh>(mesh.Name), ahead.LoadAsset<Mesh>(mesh.Name));
+            Assert.Equal(expected.Vertices, actual.Vertices);
+            Assert.Equal(expected.Triangles, actual.Triangles);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_texture_decoded_ahead_still_fails_its_load_naming_it()
+    {
+        var bytes = ZipBytes(("manifest.json", Encoding.UTF8.GetBytes("""{"format":"corvane-bundle","version":1,"assets":[{"name":"Asset","type":"texture","file":"texture/0.png"}]}""")),
+            ("texture/0.png", Encoding.UTF8.GetBytes("a text, not pixels")));
+        using var bundle = ContentBundle.Load(bytes, new SoftwareGraphicsDevice(8, 8));
+        bundle.DecodeAhead();
+
+        var error = Assert.Throws<ContentBundleException>(() => bundle.LoadAsset<Texture>("Asset"));
+        Assert.Equal("Bundle asset 'Asset' (texture): its file is not a PNG or JPEG image.", error.Message);
+    }
+
+    [Fact]
     public void A_mesh_survives_the_glb_trip_with_its_sub_meshes_winding_and_texture_coordinates()
     {
         var a = MeshShapes.Quad(new(0, 0, 0), new(2, 0, 0), new(0, 0, 1));

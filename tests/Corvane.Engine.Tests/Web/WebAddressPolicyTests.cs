@@ -30,6 +30,38 @@ public sealed class WebAddressPolicyTests
         Assert.Equal(allowed, Policy.IsAllowed(address));
 
     [Theory]
+    [InlineData("help/inside.html", true)]
+    [InlineData("help/link-to-secret.html", false)] // a file link pointing out of the folder
+    [InlineData("help/outside-folder/secret.html", false)] // a folder link pointing out of the folder
+    [InlineData("help/link-to-inside.html", true)] // a link that stays inside
+    [InlineData("help/loop/x.html", false)] // a link loop resolves to nothing
+    [InlineData("linked-help/inside.html", true)] // the allowed folder reached through a link to it
+    public void Links_are_followed_before_a_file_is_allowed(string relative, bool allowed)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var root = Directory.CreateTempSubdirectory("corvane-links").FullName;
+        try
+        {
+            var help = Directory.CreateDirectory(Path.Combine(root, "help")).FullName;
+            var secret = Directory.CreateDirectory(Path.Combine(root, "secret")).FullName;
+            File.WriteAllText(Path.Combine(help, "inside.html"), "<p>help</p>");
+            File.WriteAllText(Path.Combine(secret, "secret.html"), "<p>secret</p>");
+            File.CreateSymbolicLink(Path.Combine(help, "link-to-secret.html"), Path.Combine(secret, "secret.html"));
+            Directory.CreateSymbolicLink(Path.Combine(help, "outside-folder"), secret);
+            File.CreateSymbolicLink(Path.Combine(help, "link-to-inside.html"), "inside.html");
+            Directory.CreateSymbolicLink(Path.Combine(help, "loop"), Path.Combine(help, "loop"));
+            Directory.CreateSymbolicLink(Path.Combine(root, "linked-help"), help);
+            var policy = new WebAddressPolicy().AllowFolder(help);
+
+            Assert.Equal(allowed, policy.IsAllowed(new Uri(Path.Combine(root, relative))));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("http://127.0.0.1:5080/pages/home2.html", "http://127.0.0.1:5080")]
     [InlineData("https://pay.example.com/a/b", "https://pay.example.com")]
     [InlineData("https://pay.example.com:443/a", "https://pay.example.com")]

@@ -62,3 +62,23 @@ public sealed class AITaskListTests
     public void Malformed_xml_is_refused() =>
         Assert.ThrowsAny<System.Xml.XmlException>(() => AITaskList.Parse("<note><xml"));
 }
+
+/// <summary>The images of a task, whose addresses come from the AI service.</summary>
+public sealed class AITaskImageTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_image_address_that_names_a_local_file_is_never_read_from_disk(bool cached)
+    {
+        using var app = new Corvane.Tests.Core.TestApp(null, 320, 240);
+        var picture = app.DataPath("secret.png");
+        File.WriteAllBytes(picture, Corvane.Engine.ThreeD.Imaging.ImageEncoding.Encode(Corvane.DemoService.Rooms.DemoTiles.Marble(8, 8), Corvane.Engine.ThreeD.Imaging.ImageFormat.Png));
+        var cache = cached ? app.DataPath("cache") : null;
+
+        var loaded = app.Await(() => AITaskImages.LoadAsync(new Uri(picture).AbsoluteUri, cache, CancellationToken.None));
+
+        Assert.Null(loaded);
+        Assert.False(cache is not null && Directory.Exists(cache) && Directory.EnumerateFiles(cache).Any());
+    }
+}

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Corvane.AITasks;
+using Corvane.Core;
 
 namespace Corvane.Tests.AITasks;
 

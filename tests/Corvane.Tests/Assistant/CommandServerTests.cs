@@ -146,6 +146,23 @@ public sealed class CommandServerTests : IDisposable
         Assert.Equal("查询指令执行异常", _driver.Await(_driver.Run(() => _server.ProcessQueryMessage("18", ""))).Result.Msg);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1000)]
+    public void Queued_commands_that_end_at_once_are_all_answered_within_a_couple_of_frames(int burst)
+    {
+        _commands.Register("看", (_, _, _, _) => Task.FromResult<CallbackData?>(new CallbackData(true, "看了", null)));
+        var replies = Enumerable.Range(0, burst).Select(i => Post("burst-" + i, AssistantCommand.Plain("看"))).ToList();
+        var frames = 0;
+        while (!replies.All(r => r.IsCompleted) && frames < 2 * burst + 10)
+        {
+            _driver.Loop.Tick();
+            frames++;
+        }
+        Assert.All(replies, r => Assert.Equal("看了", r.Result.Result.Msg));
+        Assert.InRange(frames, 0, 3);
+    }
+
     private Task<CommandReply> AdvanceWhile(Task<CommandReply> reply, double seconds)
     {
         _driver.Advance(seconds);

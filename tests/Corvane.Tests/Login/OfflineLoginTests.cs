@@ -56,7 +56,7 @@ public sealed class OfflineLoginTests
         login.SignIn("demo", "tile2024", remember: true);
         Assert.Equal("离线登录次数已用完，请联网登录", login.BoxText);
         Assert.Equal("demo", DataHelper.Current.GetLoginUser()[0]);
-        Assert.Equal("tile2024", DESTool.DecryptDES(DataHelper.Current.GetLoginUser()[1], BuildSettings.Current.PasswordKey));
+        Assert.Equal(("tile2024", false), RememberedPasswordCipher.ForThisMachine(BuildSettings.Current).Decipher(DataHelper.Current.GetLoginUser()[1]));
     }
 
     [Fact]

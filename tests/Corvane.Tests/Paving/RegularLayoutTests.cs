@@ -142,6 +142,26 @@ public sealed class RegularLayoutTests
     }
 
     [Fact]
+    public void A_unit_composed_ahead_is_laid_only_for_the_tile_and_size_it_was_composed_for()
+    {
+        using var room = DemoRoomLoop.Headless();
+        var editor = new ConventionController(room.Engine, () => 800);
+        room.Engine.Convention = editor;
+        room.SelectTile("p", 600, 300);
+        Assert.True(editor.SetConvention("cg04"));
+        var first = editor.ConventionTexture!;
+
+        // The same tile under the same name at another size: what was composed for 600 × 300 is not its unit.
+        var resized = room.SelectTile("p", 900, 300);
+        var unit = editor.ConventionTexture!;
+        var expected = LayoutComposer.Compose(LayoutModels.Find("cg04")!, resized.Image.Pixels, 900, 300, editor.RenderSize(),
+            LayoutJoints.FromPanel(room.Engine.Joints.GetZhuanFeng(), room.Engine.Joints.Color));
+        Assert.Equal(first.Name, unit.Name);
+        Assert.Equal((expected.Width, expected.Height), (unit.Width, unit.Height));
+        Assert.Equal(expected.Rgba, unit.Image.Pixels.Rgba);
+    }
+
+    [Fact]
     public void An_unknown_layout_keeps_the_current_one_and_a_fixed_joint_model_follows_the_joint_colour()
     {
         using var room = DemoRoomLoop.Headless();

@@ -39,6 +39,54 @@ public sealed class AppDatabaseRepairTests : IDisposable
         Assert.Equal(AppDatabaseRepair.Outcome.Current, db.CreateOrRebuild());
     }
 
+    private static readonly string[] SceneAttributes = ["id", "name", "src", "version", "text", "FunctionSpace", "SpaceStyle", "ProductCate", "url", "title", "istour", "usenum", "area", "layout"];
+
+    /// <summary>The database as a signed-in shop leaves it: 65 scenes, one cached user, the remembered login and the version: 68 rows.</summary>
+    private byte[] ShopDatabase()
+    {
+        var db = new DataHelper(DbPath);
+        db.CreateOrRebuild();
+        db.SetUserInformation("demo", new string('d', 32), "0333", "品牌", "1,2,3", "1", "0", null);
+        db.SetLoginUser("demo", "Zm9vYmFy");
+        db.InsertScenes(Enumerable.Range(1, 65).Select(i => new System.Xml.Linq.XElement("xml",
+            SceneAttributes.Select(a => new System.Xml.Linq.XAttribute(a, a == "id" ? "s" + i : a + i + new string('x', 120))))));
+        return File.ReadAllBytes(DbPath);
+    }
+
+    private int RecoveredScenes() => new SqliteFile(DbPath).Query("SELECT id FROM scenelist").Rows.Count;
+
+    [Fact]
+    public void A_file_cut_in_half_keeps_the_user_the_login_and_the_scenes_before_the_cut()
+    {
+        var whole = ShopDatabase();
+        File.WriteAllBytes(DbPath, whole[..(whole.Length / 2)]);
+
+        var db = new DataHelper(DbPath);
+        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild());
+
+        Assert.Equal(["demo", "Zm9vYmFy"], db.GetLoginUser());
+        Assert.Equal("0333", db.GetUserInformation("demo")![1]);
+        Assert.InRange(RecoveredScenes(), 20, 40);
+    }
+
+    [Fact]
+    public void A_damaged_page_in_the_middle_of_a_table_loses_only_its_own_rows()
+    {
+        var whole = ShopDatabase();
+        var pageSize = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(whole.AsSpan(16));
+        var middle = whole.Length / pageSize / 2;
+        whole.AsSpan(middle * pageSize, pageSize).Fill(0);
+        File.WriteAllBytes(DbPath, whole);
+
+        var db = new DataHelper(DbPath);
+        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild());
+
+        Assert.Equal(["demo", "Zm9vYmFy"], db.GetLoginUser());
+        // A scene row takes about half a page: the zeroed page held two or three of them.
+        Assert.InRange(RecoveredScenes(), 60, 64);
+        Assert.Subset(Enumerable.Range(1, 65).Select(i => "s" + i).ToHashSet(), new SqliteFile(DbPath).Query("SELECT id FROM scenelist").Rows.Select(r => r[0]).ToHashSet());
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("header only")]

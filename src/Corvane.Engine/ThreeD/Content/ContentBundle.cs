@@ -32,6 +32,8 @@ public sealed class ContentBundle : IDisposable
     private readonly Dictionary<BundleAsset, int> _holds = [];
     private readonly HashSet<BundleAsset> _kept = [];
     private readonly Stack<HashSet<BundleAsset>> _reached = new();
+    // Images and meshes decoded ahead on a worker, taken by their first load.
+    private readonly Dictionary<BundleAsset, object> _decoded = [];
 
     private sealed record ManifestEntry(BundleAsset Asset, string File, TextureOptions TextureOptions);
 
@@ -97,6 +99,32 @@ public sealed class ContentBundle : IDisposable
     public IReadOnlyList<Shader> LoadAllShaders() =>
         Keep(() => _entries.Keys.Where(a => a.Type == AssetType.Shader).Select(a => (Shader)Load(a)).ToArray());
 
+    /// <summary>
+    /// Unpacks and decodes every texture image and mesh of the bundle, without touching the
+    /// graphics device, so that building a scene afterwards only uploads them. Runs on a worker
+    /// before anything else uses the bundle; what fails to decode is left for its load to report.
+    /// </summary>
+    public void DecodeAhead()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            try
+            {
+                object? decoded = entry.Asset.Type switch
+                {
+                    AssetType.Texture => PixelImage.Decode(ReadBytes(entry)),
+                    AssetType.Mesh => GlbMeshCodec.Read(ReadBytes(entry), entry.Asset.Name),
+                    _ => null,
+                };
+                if (decoded is not null) _decoded[entry.Asset] = decoded;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Left undecoded: its load reads it again and reports what is wrong with it.
+            }
+        }
+    }
+
     /// <summary>Builds a scene asset into a scene (new roots) and applies its lighting to the world.</summary>
     public void BuildScene(string name, Scene scene)
     {
@@ -144,6 +172,8 @@ public sealed class ContentBundle : IDisposable
         if (IsUnloaded) return;
         IsUnloaded = true;
         _zip.Dispose();
+        foreach (var decoded in _decoded.Values) (decoded as IDisposable)?.Dispose();
+        _decoded.Clear();
         if (releaseLoadedAssets)
         {
             foreach (var asset in _loaded.Values) (asset as IDisposable)?.Dispose();
@@ -216,7 +246,7 @@ public sealed class ContentBundle : IDisposable
         {
             object value = asset.Type switch
             {
-                AssetType.Mesh => Guard<object>(asset, () => GlbMeshCodec.Read(ReadBytes(entry), asset.Name)),
+                AssetType.Mesh => _decoded.Remove(asset, out var mesh) ? mesh : Guard<object>(asset, () => GlbMeshCodec.Read(ReadBytes(entry), asset.Name)),
                 AssetType.Texture => LoadTexture(entry),
                 AssetType.Material => Guard(asset, () => MaterialJson.Read(asset.Name, ReadJson(entry), ShaderFor, t => (Texture)LoadReferenced(t, AssetType.Texture))),
                 AssetType.Shader => Guard(asset, () => ShaderJson.Read(asset.Name, ReadJson(entry))),
@@ -293,8 +323,8 @@ public sealed class ContentBundle : IDisposable
 
     private Texture LoadTexture(ManifestEntry entry)
     {
-        var bytes = ReadBytes(entry);
-        var image = Guard(entry.Asset, () => PixelImage.Decode(bytes)) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image.");
+        var image = _decoded.Remove(entry.Asset, out var decoded) ? (PixelImage)decoded
+            : Guard(entry.Asset, () => PixelImage.Decode(ReadBytes(entry))) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image.");
         return _device.CreateTexture(image, entry.TextureOptions);
     }
 

@@ -74,7 +74,7 @@ public sealed class AssistantCommands
 
     private void Register(MainLoop loop)
     {
-        Rows.Result("获取当前页面信息", (_, _, _) => Reader.GetPageInfo());
+        Rows.Result(CommandDispatch.PageReadCommand, (_, _, _) => Reader.GetPageInfo(layoutPending: Dispatch.ScreenChangedThisFrame));
         Rows.Result("页面翻页", (p, task, _) => Task.FromResult(Integer(At(p, 0)) is { } index ? Pages.PageJump(index) : CommandRows.Fail(task, "参数错误")));
         Rows.ResultWithPage("打开主界面", (_, _, cancel) => Pages.OpenMain(cancel));
         Table.Register("关闭当前弹窗", async (_, p, task, cancel) =>

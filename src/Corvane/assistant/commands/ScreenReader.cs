@@ -98,10 +98,16 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
     /// <summary>The current page and the page count of a paged list.</summary>
     public static (int Index, int Sum) GetPageIndex(PageListBase list) => (list.pageIndex, list.pageSum);
 
-    /// <summary>The full description of the screen, taken on the next frame.</summary>
-    public async Task<CallbackData> GetPageInfo()
+    /// <summary>The full description of the screen, taken on the next frame, after the layout of what the command before it changed.</summary>
+    public Task<CallbackData> GetPageInfo() => GetPageInfo(layoutPending: true);
+
+    /// <summary>
+    /// The full description of the screen; it waits for the next frame only while a change is still
+    /// to be laid out, so page reads queued behind one another are all answered in the same frame.
+    /// </summary>
+    public async Task<CallbackData> GetPageInfo(bool layoutPending)
     {
-        await loop.NextFrame();
+        if (layoutPending) await loop.NextFrame();
         var path = GetSceneWhere();
         var popups = GetPopupWindow();
         if (popups.Count > 0)

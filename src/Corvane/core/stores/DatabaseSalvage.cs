@@ -6,8 +6,10 @@ namespace Corvane.Core.Stores;
 
 /// <summary>
 /// Replaces a damaged application database: the file (with any journal beside it) is moved aside,
-/// a new database of the current schema takes its place, and the rows of each table are copied
-/// over from the set-aside file up to the first one that can no longer be read.
+/// a new database of the current schema takes its place, and every row of each table that can
+/// still be read is copied over from the set-aside file. The rows are read one at a time in id
+/// order; where a page cannot be read, the ids it held are stepped over and reading goes on after
+/// them, so a damaged page in the middle of a table loses only its own rows.
 /// </summary>
 internal static class DatabaseSalvage
 {
@@ -58,7 +60,6 @@ internal static class DatabaseSalvage
 
     private static int CopyReadableRows(string damagedPath, TableSchema table, SqliteConnection fresh)
     {
-        var copied = 0;
         try
         {
             using var damaged = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -70,24 +71,93 @@ internal static class DatabaseSalvage
             damaged.Open();
             var present = SchemaRebuild.ColumnsOf(damaged, table.Name);
             if (present.Count == 0) return 0;
-            var names = string.Join(", ", table.Columns.Select(c => c.Name));
-            using var read = SqliteFile.Command(damaged,
-                $"SELECT {string.Join(", ", table.Columns.Select(c => SchemaRebuild.ValueOf(c, present)))} FROM {table.Name}");
+            using var rows = new RowReader(damaged, table, present);
             using var insert = SqliteFile.Command(fresh,
-                $"INSERT OR REPLACE INTO {table.Name} ({names}) VALUES ({string.Join(", ", table.Columns.Select((_, i) => "$" + i))})",
+                $"INSERT OR REPLACE INTO {table.Name} ({string.Join(", ", table.Columns.Select(c => c.Name))}) VALUES ({string.Join(", ", table.Columns.Select((_, i) => "$" + i))})",
                 new object?[table.Columns.Count]);
-            using var reader = read.ExecuteReader();
-            while (reader.Read())
+            var copied = 0;
+            var after = long.MinValue;
+            while (true)
             {
-                for (var i = 0; i < table.Columns.Count; i++) insert.Parameters[i].Value = reader.GetValue(i);
-                insert.ExecuteNonQuery();
-                copied++;
+                var next = rows.After(after);
+                if (next is null) after = rows.EndOfDamageAfter(after) ?? long.MaxValue;
+                else if (next is { Values: { } values })
+                {
+                    for (var i = 0; i < values.Length; i++) insert.Parameters[i].Value = values[i];
+                    insert.ExecuteNonQuery();
+                    copied++;
+                    after = next.Value.Id;
+                }
+                else return copied;
+                if (after == long.MaxValue) return copied;
             }
         }
         catch (SqliteException)
         {
-            // The rest of this table lies in the damaged part; what was read so far is kept.
+            // The table's own description cannot be read: none of its rows can be found.
+            return 0;
         }
-        return copied;
+    }
+
+    /// <summary>Reads the rows of one table of a damaged file by id, one row per query, so an unreadable page fails only the reads that reach it.</summary>
+    private sealed class RowReader : IDisposable
+    {
+        private readonly SqliteCommand _next;
+
+        public RowReader(SqliteConnection damaged, TableSchema table, HashSet<string> present) =>
+            _next = SqliteFile.Command(damaged,
+                $"SELECT rowid, {string.Join(", ", table.Columns.Select(c => SchemaRebuild.ValueOf(c, present)))} FROM {table.Name} WHERE rowid > $0 ORDER BY rowid LIMIT 1",
+                0L);
+
+        /// <summary>The first row with an id above the given one: (id, values), (0, null) when there is none, or null when the read met a damaged page.</summary>
+        public (long Id, object?[]? Values)? After(long id)
+        {
+            try
+            {
+                _next.Parameters[0].Value = id;
+                using var reader = _next.ExecuteReader();
+                if (!reader.Read()) return (0, null);
+                var values = new object?[reader.FieldCount - 1];
+                for (var i = 0; i < values.Length; i++) values[i] = reader.GetValue(i + 1);
+                return (reader.GetInt64(0), values);
+            }
+            catch (SqliteException)
+            {
+                return null;
+            }
+        }
+
+        /// <summary>
+        /// The lowest id after the given one from which reading works again (reading after the given
+        /// id met a damaged page): found by steps doubling in length, then halving back; null when
+        /// no read after it works.
+        /// </summary>
+        public long? EndOfDamageAfter(long failed)
+        {
+            long step = 1;
+            var lastFailed = failed;
+            while (true)
+            {
+                var probe = lastFailed > long.MaxValue - step ? long.MaxValue : lastFailed + step;
+                if (After(probe) is not null) return FirstWorking(lastFailed, probe);
+                if (probe == long.MaxValue) return null;
+                lastFailed = probe;
+                step = step > long.MaxValue / 2 ? long.MaxValue : step * 2;
+            }
+        }
+
+        // Reads after "failing" meet the damage, reads after "working" do not: the boundary between them.
+        private long FirstWorking(long failing, long working)
+        {
+            while (working - failing > 1)
+            {
+                var middle = failing + (working - failing) / 2;
+                if (After(middle) is null) failing = middle;
+                else working = middle;
+            }
+            return working;
+        }
+
+        public void Dispose() => _next.Dispose();
     }
 }

@@ -23,7 +23,11 @@ public sealed class ConventionController : IConventionLayout
     private readonly Func<int> _screenHeight;
     private LayoutPattern? _model;
     private PavingTexture? _texture;
+    private (UnitKey Key, Task<PavingTexture> Unit)? _ahead;
     private Color _zhuanfengcolor;
+
+    // What a composed unit depends on: its descriptor, the tile's size and the side it is composed at.
+    private readonly record struct UnitKey(string Name, int Width, int Height, int Side);
 
     /// <summary>An editor on the plain layout, laying the engine's selection; the screen height sizes fixed-joint units.</summary>
     public ConventionController(TextureController engine, Func<int> screenHeight)
@@ -68,10 +72,15 @@ public sealed class ConventionController : IConventionLayout
         _texture = null;
         if (model is { DynamicZF: false }) _engine.Notices?.Show(FixedJointsText);
         if (name is "cg03" or "cg04") _engine.Notices?.Show(OblongTilesText);
+        ComposeAhead();
         return true;
     }
 
-    public void SetSelection(PavingTexture texture, int width, int height) => _texture = null;
+    public void SetSelection(PavingTexture texture, int width, int height)
+    {
+        _texture = null;
+        ComposeAhead();
+    }
 
     public PavingTexture? ConventionTexture
     {
@@ -79,13 +88,37 @@ public sealed class ConventionController : IConventionLayout
         {
             var name = GetTextureName();
             if (_texture is { } cached && cached.Name == name) return cached;
-            if (_model is null || name.Length == 0 || _engine.SelectTexture is not { } selection) return null;
-            var joints = _model.DynamicZF
-                ? LayoutJoints.FromPanel(_engine.Joints.GetZhuanFeng(), _engine.Joints.Color)
-                : new LayoutJoints(LayoutPattern.FixedJointWidth, _zhuanfengcolor);
-            var unit = LayoutComposer.Compose(_model, selection.Image.Pixels, _engine.width, _engine.height, RenderSize(), joints);
-            return _texture = new PavingTexture(name, new TileImage(unit));
+            if (Compose() is not { } compose) return null;
+            if (_ahead is { } ahead && ahead.Key == compose.Key) return _texture = ahead.Unit.GetAwaiter().GetResult();
+            return _texture = compose.Run();
         }
+    }
+
+    /// <summary>
+    /// Starts composing the unit of the chosen layout and selection on a worker, so the tap that lays
+    /// it finds it made (and its JPEG record under way) instead of composing within its frame.
+    /// </summary>
+    private void ComposeAhead()
+    {
+        if (Compose() is not { } compose || _ahead?.Key == compose.Key) return;
+        _ahead = (compose.Key, Task.Run(compose.Run));
+    }
+
+    // The unit's key and its composing, with the panel's joints and the tile read now, on the main thread.
+    private (UnitKey Key, Func<PavingTexture> Run)? Compose()
+    {
+        var name = GetTextureName();
+        if (_model is not { } model || name.Length == 0 || _engine.SelectTexture is not { } selection) return null;
+        var joints = model.DynamicZF
+            ? LayoutJoints.FromPanel(_engine.Joints.GetZhuanFeng(), _engine.Joints.Color)
+            : new LayoutJoints(LayoutPattern.FixedJointWidth, _zhuanfengcolor);
+        var (pixels, w, h, side) = (selection.Image.Pixels, _engine.width, _engine.height, RenderSize());
+        return (new UnitKey(name, w, h, side), () =>
+        {
+            var image = new TileImage(LayoutComposer.Compose(model, pixels, w, h, side, joints));
+            image.EncodeAhead();
+            return new PavingTexture(name, image);
+        });
     }
 
     /// <summary>The paving descriptor of the current unit: empty without a model or a selection.</summary>

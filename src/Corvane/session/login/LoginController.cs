@@ -29,12 +29,16 @@ public sealed partial class LoginController : Component, ILoginScreen
     private readonly BuildSettings _settings;
     private readonly IPostLoginCheck _dataCheck;
     private ILogger _log = null!;
+    private RememberedPasswordCipher? _passwordCipher;
 
     public LoginController(BuildSettings settings, IPostLoginCheck dataCheck)
     {
         _settings = settings;
         _dataCheck = dataCheck;
     }
+
+    // Made on first use, once the data folder is known: the first start makes the machine's key.
+    private RememberedPasswordCipher PasswordCipher => _passwordCipher ??= RememberedPasswordCipher.ForThisMachine(_settings);
 
     /// <summary>The login screen now open, or null.</summary>
     public static LoginController? Init => LoopRegistration<LoginController>.Current;
@@ -86,7 +90,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     /// <summary>Offers the remembered login: name and deciphered password, with the remember toggle on.</summary>
     public void SetRecordUser()
     {
-        if (RememberedLogin.Read(DataHelper.Current, _settings.PasswordKey) is not { } remembered)
+        if (RememberedLogin.Read(DataHelper.Current, PasswordCipher) is not { } remembered)
         {
             RememberPwd.IsOn = false;
             return;
@@ -241,7 +245,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     {
         try
         {
-            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, _settings.PasswordKey);
+            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, PasswordCipher);
             UserDatabase.For(next).Create();
             PlanFolderCommit.For(next).Recover();
             if (!passwordLogin || UserName is null) return true;
@@ -294,7 +298,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     private void LoginOffline()
     {
         UiWaitingBox.Close();
-        var refusal = OfflineLogin.TryLogin(DataHelper.Current, UserName, Password, RememberPwd.IsOn, _settings.PasswordKey);
+        var refusal = OfflineLogin.TryLogin(DataHelper.Current, UserName, Password, RememberPwd.IsOn, PasswordCipher);
         if (refusal is not null)
         {
             Box(LanguageManage.GetText(refusal));

@@ -31,13 +31,13 @@ public static class OfflineLogin
     /// key of the refusal. The remembered login is updated once the password matched, even when
     /// the limit then refuses the login.
     /// </summary>
-    public static string? TryLogin(DataHelper database, string? userName, string password, bool remember, string rememberKey)
+    public static string? TryLogin(DataHelper database, string? userName, string password, bool remember, RememberedPasswordCipher rememberCipher)
     {
         var row = userName is null ? null : database.GetUserInformation(userName);
         if (row is null) return "S20";
         if (row[4] is "5" or "6") return "S15";
         if (GlobalClass.MD5Encrypt(password) != row[0]) return "S19";
-        RememberedLogin.Store(database, remember, userName!, password, rememberKey);
+        RememberedLogin.Store(database, remember, userName!, password, rememberCipher);
         var limit = GetOfflineLoginSum(row[3]);
         // A counter that is not a number counts as spent, so a damaged row never opens the session.
         if (!int.TryParse(row[5], NumberStyles.None, CultureInfo.InvariantCulture, out var used) || used >= limit) return "S16";

@@ -1,0 +1,67 @@
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Corvane.Engine.UI;
+using SkiaSharp;
+
+namespace Corvane.Benchmarks.UI;
+
+/// <summary>
+/// 3,000 Chinese characters not drawn before, at 16 px: rasterised by the glyph cache into its atlas
+/// page, against SkiaSharp alone measuring and drawing each into a bitmap of its own.
+/// </summary>
+[MemoryDiagnoser]
+public class NewGlyphBenchmarks
+{
+    private const int Size = 16;
+    private static readonly Rune[] Characters = [.. Enumerable.Range(0x4E00, 3000).Select(c => new Rune(c))];
+    private Font _font = null!;
+    private SKTypeface _face = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _font = UiToolkit.LoadDefaultFont(new UiSettings());
+        _face = _font.Face(0);
+    }
+
+    /// <summary>A new cache each time, so every character is new to it, as on a page of text not seen before.</summary>
+    [Benchmark(Description = "glyph cache: 3,000 new characters into the atlas")]
+    public int GlyphCache()
+    {
+        using var cache = new GlyphCache(new NullGraphicsDevice(1024, 768));
+        var width = 0;
+        foreach (var rune in Characters) width += cache.Get(_font, Size, rune).Width;
+        return width;
+    }
+
+    /// <summary>The fixed part of the cache's figure: a new cache and its first atlas page, which the application makes once.</summary>
+    [Benchmark(Description = "glyph cache: a new cache and its first page alone")]
+    public int EmptyCache()
+    {
+        using var cache = new GlyphCache(new NullGraphicsDevice(1024, 768));
+        return cache.WhiteTexel().Uv.Width > 0 ? 1 : 0;
+    }
+
+    [Benchmark(Baseline = true, Description = "SkiaSharp alone: measure and draw 3,000 characters")]
+    public int SkiaSharpAlone()
+    {
+        using var font = new SKFont(_face, Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
+        using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        var width = 0;
+        foreach (var rune in Characters)
+        {
+            var text = rune.ToString();
+            font.MeasureText(text, out var bounds);
+            var left = (int)MathF.Floor(bounds.Left) - 1;
+            var top = (int)MathF.Floor(bounds.Top) - 1;
+            using var bitmap = new SKBitmap(new SKImageInfo((int)MathF.Ceiling(bounds.Right) + 1 - left, (int)MathF.Ceiling(bounds.Bottom) + 1 - top, SKColorType.Alpha8, SKAlphaType.Premul));
+            bitmap.Erase(SKColors.Transparent);
+            using (var canvas = new SKCanvas(bitmap)) canvas.DrawText(text, -left, -top, font, paint);
+            width += bitmap.Width;
+        }
+        return width;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _font.Dispose();
+}
