@@ -81,6 +81,7 @@ public sealed class DemoServer : IAsyncDisposable
         if (sceneLibrary) SceneLibrary.Add(server.Sync, server.Address.ToString().TrimEnd('/'));
         if (sceneLibrary) LoginSky.Add(server.Sync);
         if (sceneLibrary) AILogos.Add(server.Sync);
+        if (sceneLibrary) LayoutTemplateBundles.Add(server.Sync);
         if (sceneLibrary) Pages.HelpPages.AddTo(server.Sync);
         if (sceneLibrary) Features.AI.AIWebSite.Add(server.Sync, server.Address.ToString(), ServiceSettings.Load());
         Features.AI.AICatalogueFiles.ServeWithPictures(server.Sync, server.Address.ToString().TrimEnd('/'));

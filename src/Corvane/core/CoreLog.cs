@@ -38,6 +38,9 @@ public static partial class CoreLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Downloading {Url}")]
     public static partial void LogDownloading(this ILogger logger, string url);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "{Path} is no content bundle: {Reason}")]
+    public static partial void LogBundleRefused(this ILogger logger, string path, string reason);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "{Url} {Status}")]
     public static partial void LogDownloadReply(this ILogger logger, string url, int status);
 

@@ -1,5 +1,6 @@
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
+using Corvane.Engine.ThreeD.Content;
 
 namespace Corvane.Core;
 
@@ -159,6 +160,57 @@ public static class LoadFileTool
         CoreLog.Log.LogDownloading(url);
         using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
         return await DownloadOnce(url, filePath, limit.Token);
+    }
+
+    /// <summary>
+    /// The content bundle of a local path, downloaded into that path when missing with a limit of
+    /// 20 s; null when neither works or the file is no bundle (logged). A damaged download is
+    /// never stored, so it is not taken for a cached copy later.
+    /// </summary>
+    public static async Task<ContentBundle?> LoadAssetBundleAsync(string filePath)
+    {
+        if (File.Exists(filePath)) return await LoadLocalAssetBundleAsync(filePath);
+        if (DownloadAddressOf(filePath) is not { } url) return null;
+        CoreLog.Log.LogDownloading(url);
+        return await LoadAssetBundleSaveCacheAsync(url, filePath);
+    }
+
+    /// <summary>Opens a bundle file on a worker thread; null (logged) when it cannot be read or is no bundle.</summary>
+    public static async Task<ContentBundle?> LoadLocalAssetBundleAsync(string filePath)
+    {
+        var device = MainLoop.Current.Graphics;
+        try { return await MainLoop.RunThreaded(() => ContentBundle.Load(File.ReadAllBytes(filePath), device)); }
+        catch (Exception e) when (e is ContentBundleException or IOException or UnauthorizedAccessException)
+        {
+            CoreLog.Log.LogBundleRefused(filePath, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Downloads a bundle into <paramref name="tempFilePath"/>, cancelled 20 s after it starts, and
+    /// opens it; a reply that is refused or is no bundle stores nothing and gives null.
+    /// </summary>
+    public static async Task<ContentBundle?> LoadAssetBundleSaveCacheAsync(string url, string tempFilePath)
+    {
+        var device = MainLoop.Current.Graphics;
+        using var limit = MainLoop.Current.CancelAfter(DownloadLimitSeconds);
+        var bytes = await DownloadOnce(url, tempFilePath, limit.Token, path => OpensAsBundle(path, device));
+        return bytes is null ? null : ContentBundle.Load(bytes, device);
+    }
+
+    private static bool OpensAsBundle(string path, IGraphicsDevice device)
+    {
+        try
+        {
+            ContentBundle.Load(File.ReadAllBytes(path), device).Dispose();
+            return true;
+        }
+        catch (ContentBundleException e)
+        {
+            CoreLog.Log.LogBundleRefused(path, e.Message);
+            return false;
+        }
     }
 
     /// <summary>The text at an address ("file://" or service), nothing stored; the empty text when the reply does not count.</summary>

@@ -39,8 +39,10 @@ public sealed class BrowserLifetimeTests
         // What the kernel does when the application is killed: its end of the lifeline closes.
         process.ReleaseLifeline();
 
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (ChromiumFixture.ProcessesNaming(process.ProfileFolder).Count > 0 && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        // The browser's own watchdog notices the closed lifeline and tidies up; on a loaded machine that
+        // can take a while, so the bound only guards against a browser that never ends.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while ((ChromiumFixture.ProcessesNaming(process.ProfileFolder).Count > 0 || Directory.Exists(process.ProfileFolder)) && DateTime.UtcNow < deadline) Thread.Sleep(50);
         Assert.Empty(ChromiumFixture.ProcessesNaming(process.ProfileFolder));
         Assert.False(Directory.Exists(process.ProfileFolder));
         browser.Dispose();

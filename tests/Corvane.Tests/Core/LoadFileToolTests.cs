@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Corvane.Engine.Rendering;
+using Corvane.Engine.ThreeD.Content;
 using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Core;
@@ -111,5 +112,82 @@ public sealed class LoadFileToolTests
         Assert.Equal(["333/assetbunldes/Combination/b"], LoadFileTool.getNetWorkFilesByPath("333/assetbunldes/Combination"));
         Assert.Equal(5, LoadFileTool.getNetWorkFilesByPath("").Length);
         Assert.Empty(LoadFileTool.getNetWorkFilesByPath("nowhere"));
+    }
+
+    private static readonly byte[] Bundle = new BundleWriter().AddTexture("cg02", Tile, TextureOptions.Default).ToBytes();
+
+    private static string BundlePath() => GlobalClass.GetAssetBunlde_Path() + "/ConventionTextures";
+
+    private static List<string> CoreLines(TestApp app)
+    {
+        var lines = new List<string>();
+        app.Log.MessageLogged += entry => lines.Add(entry.Message);
+        app.Run(() => CoreLog.UseLoggers(app.Loop.Loggers));
+        return lines;
+    }
+
+    private static void ListBundle() => LoadFileTool.SetNetWorkFiles([("333/assetbunldes/ConventionTextures", "http://files.test/ConventionTextures")]);
+
+    [Fact]
+    public void A_bundle_on_the_device_is_opened_without_a_request_and_a_missing_one_is_fetched_into_its_path_once()
+    {
+        using var app = new TestApp(_ => Bytes(Bundle));
+        Directory.CreateDirectory(GlobalClass.GetAssetBunlde_Path());
+        File.WriteAllBytes(BundlePath(), Bundle);
+        using (var local = app.AwaitWorker(() => LoadFileTool.LoadAssetBundleAsync(BundlePath())))
+            Assert.True(local!.Contains("cg02", AssetType.Texture));
+        Assert.Empty(app.Http.Requests);
+
+        File.Delete(BundlePath());
+        ListBundle();
+        using (var fetched = app.AwaitWorker(() => LoadFileTool.LoadAssetBundleAsync(BundlePath())))
+            Assert.Equal(new Engine.Maths.Color(200 / 255f, 0, 0, 1), app.Loop.Graphics.ReadTexture(fetched!.LoadAsset<Texture>("cg02")).GetPixel(1, 1));
+        Assert.Equal(Bundle, File.ReadAllBytes(BundlePath()));
+        using (app.AwaitWorker(() => LoadFileTool.LoadAssetBundleAsync(BundlePath()))) { }
+        Assert.Equal(["http://files.test/ConventionTextures"], app.Http.Requests.Select(r => r.Url));
+    }
+
+    [Fact]
+    public void A_bundle_neither_on_the_device_nor_in_the_table_gives_nothing_with_the_two_log_lines()
+    {
+        using var app = new TestApp(_ => Bytes(Bundle));
+        var lines = CoreLines(app);
+        Assert.Null(app.Await(() => LoadFileTool.LoadAssetBundleAsync(BundlePath())));
+        Assert.Empty(app.Http.Requests);
+        Assert.Contains("333/assetbunldes/ConventionTextures 不存在", lines);
+        Assert.Contains("333/assetbunldes/ConventionTextures URL不存在", lines);
+    }
+
+    [Theory]
+    [InlineData("not a bundle", 200)]
+    [InlineData("", 404)]
+    public void A_download_that_is_no_bundle_or_refused_gives_nothing_and_stores_nothing(string body, int status)
+    {
+        using var app = new TestApp(_ => Text(body, (System.Net.HttpStatusCode)status));
+        ListBundle();
+        Assert.Null(app.AwaitWorker(() => LoadFileTool.LoadAssetBundleAsync(BundlePath())));
+        Assert.False(File.Exists(BundlePath()), "nothing is left to be taken for a cached copy");
+    }
+
+    [Fact]
+    public void A_damaged_bundle_on_the_device_is_refused_not_opened_as_an_empty_one_and_not_replaced()
+    {
+        using var app = new TestApp(_ => Bytes(Bundle));
+        var lines = CoreLines(app);
+        ListBundle();
+        Directory.CreateDirectory(GlobalClass.GetAssetBunlde_Path());
+        // A whole archive that lacks what its manifest lists, and a download cut short.
+        var damaged = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(damaged, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+            using (var writer = new StreamWriter(zip.CreateEntry("manifest.json").Open()))
+                writer.Write("""{"format":"corvane-bundle","version":1,"assets":[{"name":"cg02","type":"texture","file":"texture/0.png"}]}""");
+        foreach (var bytes in new[] { damaged.ToArray(), Bundle[..(Bundle.Length / 2)] })
+        {
+            File.WriteAllBytes(BundlePath(), bytes);
+            Assert.Null(app.AwaitWorker(() => LoadFileTool.LoadAssetBundleAsync(BundlePath())));
+            Assert.Equal(bytes, File.ReadAllBytes(BundlePath()));
+        }
+        Assert.Equal(2, lines.Count(line => line.Contains("is no content bundle", StringComparison.Ordinal)));
+        Assert.Empty(app.Http.Requests);
     }
 }

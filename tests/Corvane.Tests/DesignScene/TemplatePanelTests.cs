@@ -20,7 +20,7 @@ public sealed class TemplatePanelTests
         using var room = new HubRoom();
         var convention = HubParts.ToggleOf(room.Find("Bottom/BottomList/Convention"));
         convention.IsOn = true;
-        room.App.Loop.RunFrames(1);
+        room.App.RunUntil(() => room.Hub.Layouts.Building.IsCompleted, "the regular list is built");
         var list = room.Find("BottomMiddle/ConventionPanel/ConventionList");
         Assert.Equal(LayoutModels.Names, list.Children.Select(c => c.Name));
         HubParts.ToggleOf(room.Find("Bottom/BottomList/Pinhua")).IsOn = true;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 
@@ -65,13 +66,10 @@ internal sealed class GlyphAtlasPage : IDisposable
     {
         for (var row = 0; row < height; row++)
         {
-            var target = _pixels.AsSpan(((y + row) * Size + x) * 4, width * 4);
+            // Whole pixels at a time: the bytes R, G, B, A of a pixel are one little-endian word.
+            var target = MemoryMarshal.Cast<byte, uint>(_pixels.AsSpan(((y + row) * Size + x) * 4, width * 4));
             var source = alpha.Slice(row * rowBytes, width);
-            for (var i = 0; i < width; i++)
-            {
-                target[i * 4] = target[i * 4 + 1] = target[i * 4 + 2] = 255;
-                target[i * 4 + 3] = source[i];
-            }
+            for (var i = 0; i < target.Length; i++) target[i] = 0x00FFFFFFu | (uint)source[i] << 24;
         }
         _dirtyTop = Math.Min(_dirtyTop, y);
         _dirtyBottom = Math.Max(_dirtyBottom, y + height);

@@ -17,6 +17,7 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     private readonly Dictionary<(Font, int), SKFont[]> _skFonts = [];
     private readonly List<GlyphAtlasPage> _pages = [];
     private readonly Dictionary<Texture, Rect> _whiteUv = [];
+    private readonly SKPaint _paint = new() { Color = SKColors.White, IsAntialias = true };
 
     /// <summary>Number of glyphs rasterised.</summary>
     public int GlyphCount => _glyphs.Count;
@@ -85,9 +86,7 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
         var height = (int)MathF.Ceiling(bounds.Bottom) + 1 - top;
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
         bitmap.Erase(SKColors.Transparent);
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
-            canvas.DrawText(text, -left, -top, sk, paint);
+        using (var canvas = new SKCanvas(bitmap)) canvas.DrawText(text, -left, -top, sk, _paint);
         var (page, x, y) = Place(width, height);
         page.Write(x, y, width, height, bitmap.GetPixelSpan(), bitmap.RowBytes);
         var size = (float)page.Size;
@@ -124,6 +123,7 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     public void Dispose()
     {
         foreach (var page in _pages) page.Dispose();
+        _paint.Dispose();
         foreach (var fonts in _skFonts.Values)
             foreach (var f in fonts) f?.Dispose();
     }

@@ -1,26 +1,31 @@
 using System.Numerics;
 using Corvane.Core;
-using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Paving;
 using Corvane.UI.Look;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.DesignScene;
 
 /// <summary>
-/// The regular-layout pop-up list: one image toggle per layout model, each showing its pattern
-/// drawn from a neutral oblong tile; built once per room, its first item turned on so the editor
-/// starts on the plain layout. A tap chooses the layout in the regular editor.
+/// The regular-layout pop-up list: one image toggle per layout model, its picture the model's
+/// preview from the room's regular template bundles (a model without one is not listed); built once
+/// per room, its first item turned on so the editor starts on the first layout. A tap chooses the
+/// layout in the regular editor.
 /// </summary>
-public sealed class ConventionList : Component
+public sealed partial class ConventionList : Component
 {
     /// <summary>Side of a list item.</summary>
     public const float ItemSize = 64;
 
-    private readonly List<Texture> _previews = [];
+    /// <summary>The template kind of the list: its user templates and its bundles.</summary>
+    public const string Kind = "Convention";
+
     private readonly ToggleGroup _group = new();
+    private Task? _build;
+    private ILogger _log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
 
     /// <summary>The text keys of the layout names, by model name.</summary>
     public static readonly IReadOnlyDictionary<string, string> NameKeys = new Dictionary<string, string>
@@ -34,19 +39,49 @@ public sealed class ConventionList : Component
     /// <summary>The container of the items.</summary>
     public required Node List { get; init; }
 
-    protected override void Awake() => List.Add(_group);
+    /// <summary>The room's template bundles the previews come from.</summary>
+    public required TemplateBundles Bundles { get; init; }
 
-    /// <summary>Builds the items unless the list has them already.</summary>
+    /// <summary>The build started last; completed once the list stands.</summary>
+    public Task Building => _build ?? Task.CompletedTask;
+
+    protected override void Awake()
+    {
+        _log = Loop.Loggers.CreateLogger("Corvane.Scene");
+        List.Add(_group);
+    }
+
+    /// <summary>Starts the build unless one is under way; it stops at once when the list has its items.</summary>
     public void CreatConventionList()
     {
-        if (List.Children.Count > 0) return;
-        foreach (var name in TemplateChoice.Names("Convention", LayoutModels.Names))
+        if (_build is { IsCompleted: false }) return;
+        _build = Loop.RunOnMainThread(GetConvention);
+    }
+
+    /// <summary>
+    /// The build: the kind's bundles (from the device, else downloaded), one frame, then an item for
+    /// every chosen (or every) layout whose preview a bundle holds. An error ends it; the items made stay.
+    /// </summary>
+    public async Task GetConvention()
+    {
+        try
         {
-            var item = Item(name);
-            List.AddChild(item);
-            var toggle = item.GetComponent<Toggle>()!;
-            toggle.OnValueChanged.AddListener(on => Convention_Click(toggle, on));
-            if (List.Children.Count == 1) toggle.IsOn = true;
+            await Bundles.LoadKind(Kind);
+            await Loop.NextFrame();
+            if (Node.IsDestroyed || List.Children.Count > 0) return;
+            foreach (var name in TemplateChoice.Names(Kind, LayoutModels.Names))
+            {
+                if (Bundles.Preview(Kind, name) is not { } preview) continue;
+                var item = Item(name, preview);
+                List.AddChild(item);
+                var toggle = item.GetComponent<Toggle>()!;
+                toggle.OnValueChanged.AddListener(on => Convention_Click(toggle, on));
+                if (List.Children.Count == 1) toggle.IsOn = true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            LogBuildEnded(_log, e.Message);
         }
     }
 
@@ -58,8 +93,6 @@ public sealed class ConventionList : Component
             item.SetParent(null);
             item.Destroy();
         }
-        foreach (var texture in _previews) texture.Dispose();
-        _previews.Clear();
     }
 
     /// <summary>A regular item turned on chooses its layout.</summary>
@@ -68,15 +101,9 @@ public sealed class ConventionList : Component
         if (on) Editor.SetConvention(tog.Node.Name);
     }
 
-    protected override void OnDestroy()
+    private Node Item(string name, Texture picture)
     {
-        foreach (var texture in _previews) texture.Dispose();
-        _previews.Clear();
-    }
-
-    private Node Item(string name)
-    {
-        var preview = new RawImage { Texture = Preview(name), RaycastTarget = false };
+        var preview = new RawImage { Texture = picture, RaycastTarget = false };
         var mark = new Node("Checkmark") { new RectTransform().Stretch(-3, -3, -3, -3), LookParts.Rounded(LookPalette.Primary) };
         var image = new Node("ConventionImage") { new RectTransform().Stretch(4, 16, 4, 4), preview };
         var label = LookParts.Text("Label", LanguageManage.GetText(NameKeys.GetValueOrDefault(name, name)), 11, alignment: TextAnchor.MiddleCenter);
@@ -87,22 +114,6 @@ public sealed class ConventionList : Component
         return new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, toggle, mark, new Node("Face") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel) }, image, label };
     }
 
-    // Every layout is shown with the same oblong tile, so the patterns compare.
-    private Texture Preview(string name)
-    {
-        const int w = 200, h = 100;
-        var tile = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var shade = (byte)(205 + 30 * x / w);
-                (tile[(y * w + x) * 4], tile[(y * w + x) * 4 + 1], tile[(y * w + x) * 4 + 2], tile[(y * w + x) * 4 + 3]) = (shade, (byte)(shade - 12), (byte)(shade - 30), 255);
-            }
-        var pattern = LayoutModels.Find(name) ?? new RunningBond(name, rowsPerRepeat: 1);
-        var joints = new LayoutJoints(12, Color.FromBytes(90, 86, 80));
-        var image = LayoutComposer.Compose(pattern, new PixelImage(w, h, tile), w, h, 96, joints);
-        var texture = Loop.Graphics.CreateTexture(image, new TextureOptions(TextureFilter.Linear, TextureWrap.Clamp, Mipmaps: false));
-        _previews.Add(texture);
-        return texture;
-    }
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The regular layout list stopped: {Reason}")]
+    private static partial void LogBuildEnded(ILogger logger, string reason);
 }

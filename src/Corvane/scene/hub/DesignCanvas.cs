@@ -43,6 +43,7 @@ public static class DesignCanvas
         var windows = new ToggleGroup { AllowSwitchOff = true };
         window.Add(windows);
         UIController hub = null!;
+        var templates = new TemplateBundles();
 
         var exit = LookParts.SecondaryButton("ExitButton", LanguageManage.GetText("S9306"), () => hub.BackSceneKu());
         RectTransform.Of(exit).Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(96, 40), new Vector2(0, 1));
@@ -111,7 +112,7 @@ public static class DesignCanvas
         RectTransform.Of(shareButton).Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(96, 44), new Vector2(1, 0));
         window.Add(shareButton);
 
-        var (productPanel, browser) = Browser(engine, visible => blocker.SetActive(!visible));
+        var (productPanel, browser, productTabs) = Browser(engine, visible => blocker.SetActive(!visible));
         window.Add(productPanel);
         var fold = ProductPanelFold.Toggle(LookCanvas.Portrait);
         productPanel.Add(fold);
@@ -135,13 +136,13 @@ public static class DesignCanvas
         rejectWindow.SetActive(false);
 
         var combination = CombinationWindow(engine, HubParts.ToggleOf(combinationToggle));
-        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle));
+        var irregular = IrregularWindow(engine, HubParts.ToggleOf(irregularToggle), templates);
         var placement = new MedallionPlacement { Engine = engine };
         root.Add(placement);
         var medallions = MedallionWindow(engine, HubParts.ToggleOf(pinhuaToggle), placement);
         var sceneQR = SceneQRWindow.Create(HubParts.ToggleOf(qrTool), () => DesignSceneServices.Of(Engine.MainLoop.Current).Names.OpenSceneName);
 
-        var layouts = new ConventionList { Editor = editor, List = items };
+        var layouts = new ConventionList { Editor = editor, List = items, Bundles = templates };
         panel.Add(layouts);
 
         hub = new UIController
@@ -166,12 +167,14 @@ public static class DesignCanvas
             NomLabel = normal,
             Joints = jointPanel,
             Layouts = layouts,
+            Templates = templates,
             Engine = engine,
             Combination = combination,
             Irregular = irregular,
             Pinhua = medallions,
             Reject = rejectPanel,
             QRWindows = sceneQR,
+            ProductTabs = productTabs,
         };
         foreach (var toolWindow in new[] { zfWindow, rejectWindow, combination.Node, irregular.Node, medallions.Node, sceneQR.Node }) hub.AddWindow(toolWindow);
         foreach (var (control, open) in screens) hub.PanelTools[control] = () => open(hub.Loop);
@@ -215,11 +218,11 @@ public static class DesignCanvas
         return panel;
     }
 
-    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle)
+    private static IrregularPanel IrregularWindow(TextureController engine, Toggle toggle, TemplateBundles templates)
     {
         IrregularPanel panel = null!;
         var window = LookParts.Window("IrregularWindows", LanguageManage.GetText("S9881"), IrregularPanel.Size, () => panel.Irregular_Canel());
-        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle };
+        panel = new IrregularPanel { Editor = new IrregularController(new HubNotices(), ImageTool.IrregularScale), Engine = engine, IrregularBtn = toggle, Bundles = templates };
         window.Add(panel);
         window.SetActive(false);
         return panel;
@@ -305,16 +308,21 @@ public static class DesignCanvas
         return (panel, items);
     }
 
-    private static (Node Panel, LoadProduct Browser) Browser(TextureController engine, Action<bool> isPublic)
+    private static (Node Panel, LoadProduct Browser, ProductPanelTabs Tabs) Browser(TextureController engine, Action<bool> isPublic)
     {
         // A portrait window gives the browser the lower half of its width-filling screen, four tiles a row;
         // a landscape one a column at the right edge, two a row.
         var portrait = LookCanvas.Portrait;
         LoadProduct browser = null!;
         var lists = BrowserLists.Create(portrait ? 4 : 2, () => browser.BackProXilie(), top: 44 + BrowserParts.SearchHeight + 4);
-        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), ProductPanelFold.Sources(() => ProductSources.Current) };
-        lists.AddTo(panel);
-        panel.Add(BrowserParts.SearchRow(() => browser));
+        var product = new Node("Product") { new RectTransform().Stretch(), ProductPanelFold.Sources(() => ProductSources.Current) };
+        lists.AddTo(product);
+        product.Add(BrowserParts.SearchRow(() => browser));
+        var (style, styleList) = ProductPanelTabs.StylePage(portrait);
+        // The two pages slide past each other inside the panel, not over the window.
+        var pages = new Node("Pages") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), product, style };
+        var column = ProductPanelTabs.Tabs();
+        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), pages, column };
         var (faces, faceList) = BrowserParts.FacePanel(portrait, () => _ = FacePaving.NFace_Paving(UIController.UIObject!, browser));
         panel.Add(faces);
         var rect = RectTransform.Of(panel);
@@ -329,6 +337,17 @@ public static class DesignCanvas
             (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
         }
         browser = new LoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, NFace = faces, NFaceList = faceList, Engine = engine, IsPublicChanged = isPublic };
-        return (panel, browser);
+        var tabs = new ProductPanelTabs
+        {
+            ProductPanel = rect, Pages = RectTransform.Of(pages), Product = RectTransform.Of(product), Style = RectTransform.Of(style),
+            StyleToggle = column, StyleList = styleList, Portrait = portrait,
+        };
+        panel.Add(tabs);
+        foreach (var name in new[] { "Product", "Style" })
+        {
+            var tab = tabs.Tab(name);
+            tab.OnValueChanged.AddListener(_ => tabs.ChangeProductAndStyle(tab));
+        }
+        return (panel, browser, tabs);
     }
 }

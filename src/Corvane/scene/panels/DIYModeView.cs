@@ -126,7 +126,7 @@ public static class TemplateChoice
                 hub.Layouts.CreatConventionList();
                 break;
             case "Irregular":
-                hub.Irregular?.GetModels();
+                _ = hub.Irregular?.GetModels();
                 break;
             case "Combination":
                 hub.Combination?.GetModels();

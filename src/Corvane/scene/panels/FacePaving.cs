@@ -61,6 +61,7 @@ public static class FacePaving
         if (Table(TablePath) is not { } table || Choose(table, faces) is not { } model) return;
         hub.Engine.PavingType = PavingMethod.Irregular;
         if (window.IrregularBtn is { IsOn: false } toggle) toggle.IsOn = true;
+        await window.GetModels();
         if (window.Node.Body().Find("Models")?.Find(model)?.GetComponent<Toggle>() is { IsOn: false } choice) choice.IsOn = true;
         if (window.Editor.ModeName != model) return;
         await browser.SetFaceTexturesToIrregular();

@@ -42,12 +42,19 @@ public sealed class IrregularPanel : Component
     private Toggle _single = null!;
     private readonly Toggle? _irregularBtn;
     private readonly SlotPicker _picker = new();
+    private Task? _build;
 
     /// <summary>The editor the window drives.</summary>
     public required IrregularController Editor { get; init; }
 
     /// <summary>The paving engine that lays the applied unit.</summary>
     public required TextureController Engine { get; init; }
+
+    /// <summary>The room's template bundles the model previews come from.</summary>
+    public required TemplateBundles Bundles { get; init; }
+
+    /// <summary>The template kind of the window's models: their user templates and their bundles.</summary>
+    public const string Kind = "Irregular";
 
     /// <summary>The hub's toggle that opens the window; closing it before anything was applied returns the method to the regular layouts, so taps still pave.</summary>
     public Toggle? IrregularBtn
@@ -91,18 +98,22 @@ public sealed class IrregularPanel : Component
         _picker.Dispose();
     }
 
-    /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model when none is open; returns its rectangle.</summary>
+    /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>, opening the first model once the models stand when none is open; returns its rectangle.</summary>
     public RectTransform Show(float y, float seconds)
     {
         Node.SetActive(true);
         Engine.PavingType = PavingMethod.Irregular;
-        GetModels();
-        if (Editor.ModeName.Length == 0 && Node.Body().Find("Models")!.Children.FirstOrDefault()?.GetComponent<Toggle>() is { } first)
-        {
-            first.SetIsOnWithoutNotify(false);
-            first.IsOn = true;
-        }
+        _ = OpenFirstModel();
         return EditorWindowParts.SlideIn(Rect, y, seconds);
+    }
+
+    private async Task OpenFirstModel()
+    {
+        await GetModels();
+        if (Node.IsDestroyed || !Node.ActiveSelf || Editor.ModeName.Length > 0) return;
+        if (ModelsRow?.Children.FirstOrDefault()?.GetComponent<Toggle>() is not { } first) return;
+        first.SetIsOnWithoutNotify(false);
+        first.IsOn = true;
     }
 
     /// <summary>A product picked in the browser while the method is irregular: it goes into the selected slot, the window sliding in.</summary>
@@ -130,10 +141,25 @@ public sealed class IrregularPanel : Component
         SlideOut();
     }
 
-    /// <summary>Builds the models row from the user's chosen templates, unless it has its items.</summary>
-    public void GetModels()
+    /// <summary>
+    /// Builds the models row unless a build is under way: the kind's bundles (from the device, else
+    /// downloaded), one frame, then, unless the row has its items, a model for every chosen (or every)
+    /// template whose preview a bundle holds. The task ends once the row stands.
+    /// </summary>
+    public Task GetModels()
     {
-        if (ModelsRow is { } row) EditorWindowParts.FillModels(row, "Irregular", IrregularModels.Names, ModelItem);
+        if (_build is { IsCompleted: false }) return _build;
+        return _build = Loop.RunOnMainThread(BuildModels);
+    }
+
+    /// <summary>The build started last; completed once the models row stands.</summary>
+    public Task Building => _build ?? Task.CompletedTask;
+
+    private async Task BuildModels()
+    {
+        await Bundles.LoadKind(Kind);
+        await Loop.NextFrame();
+        if (!Node.IsDestroyed && ModelsRow is { } row) EditorWindowParts.FillModels(row, Kind, IrregularModels.Names, ModelItem);
     }
 
     /// <summary>Empties the models row, so the next opening builds it afresh.</summary>
@@ -142,7 +168,6 @@ public sealed class IrregularPanel : Component
         // A window never opened has no row yet: it is built from the choice when it first opens.
         if (ModelsRow is not { } row) return;
         EditorWindowParts.ClearModels(row);
-        _pictures.ForgetModels();
     }
 
     private Node? ModelsRow => Node.Body().Find("Models");
@@ -157,8 +182,7 @@ public sealed class IrregularPanel : Component
         var models = Row("Models", new Vector2(0, 0), new Vector2(rowWidth, ModelSide));
         models.Add(_models);
         body.Add(models);
-        body.Add(EditorWindowParts.TemplateButton("Irregular", rowWidth, ModelSide));
-        GetModels();
+        body.Add(EditorWindowParts.TemplateButton(Kind, rowWidth, ModelSide));
 
         (var preview, _preview) = EditorWindowParts.PreviewBox("IrregularObject", PreviewSide, -ModelSide - 10);
         body.Add(preview);
@@ -231,11 +255,9 @@ public sealed class IrregularPanel : Component
         return node;
     }
 
-    private Node ModelItem(string name)
+    private Node? ModelItem(string name)
     {
-        var model = IrregularModels.Find(name)!;
-        var (w, h) = Fit(model.Unit, 64);
-        var picture = _pictures.ModelPicture(model.Pieces, model.Unit, w, h, MathF.Max(model.Unit.X, model.Unit.Y) / 40);
+        if (Bundles.Preview(Kind, name) is not { } picture) return null;
         return EditorWindowParts.ModelItem(picture, name, ModelSide, _models, toggle =>
         {
             if (!Editor.CreatMode(name)) toggle.SetIsOnWithoutNotify(false);

@@ -78,11 +78,12 @@ public static class EditorWindowParts
     /// <summary>The width of the template button at the end of a models row.</summary>
     public const float TemplateButtonWidth = 70;
 
-    /// <summary>Fills an empty models row with the items of the templates chosen for the kind, out of <paramref name="names"/>.</summary>
-    public static void FillModels(Node row, string kind, IEnumerable<string> names, Func<string, Node> item)
+    /// <summary>Fills an empty models row with the items of the templates chosen for the kind, out of <paramref name="names"/>; a template without an item (no preview) is left out.</summary>
+    public static void FillModels(Node row, string kind, IEnumerable<string> names, Func<string, Node?> item)
     {
         if (row.Children.Count > 0) return;
-        foreach (var name in TemplateChoice.Names(kind, names)) row.AddChild(item(name));
+        foreach (var name in TemplateChoice.Names(kind, names))
+            if (item(name) is { } made) row.AddChild(made);
     }
 
     /// <summary>Empties a models row at once: a destroyed item would still draw until the frame ends.</summary>
