@@ -16,6 +16,9 @@ public static class ProductContentView
     /// <summary>Name of the page's root.</summary>
     public const string TemplateName = "PCCanvas";
 
+    // The zoom button beside the tab strip.
+    private const float ZoomWidth = 90;
+
     /// <summary>The page, added over the active scene.</summary>
     public static ProductContent Build()
     {
@@ -36,25 +39,28 @@ public static class ProductContentView
         picture.Add(new HeldPicture { Image = image });
         var enlarge = new Button();
         picture.Add(enlarge);
-        var faces = LookParts.Text("Images", "", LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter).KeyedText("S9205");
-        faces.AddComponent(LookParts.Rounded(LookPalette.Accent));
+        // The marker's text stands on its badge: a graphic of its own over the rounded background.
+        var facesText = LookParts.Text("Text", "", LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter).KeyedText("S9205");
+        RectTransform.Of(facesText).Stretch();
+        var faces = new Node("Images") { new RectTransform(), LookParts.Rounded(LookPalette.Accent), facesText };
         RectTransform.Of(faces).Place(new Vector2(0, 1), new Vector2(8, -8), new Vector2(72, 28), new Vector2(0, 1));
         faces.SetActive(false);
         picture.Add(faces);
         content.Add(picture);
+        // The zoom button closes the tab strip's row under the picture.
         var zoom = LookParts.SecondaryButton("EnlargeBtn", "").KeyedText("S9212");
-        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(pictureWidth - 8, -392), new Vector2(90, 36), new Vector2(1, 0));
+        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(pictureWidth, -410), new Vector2(ZoomWidth, LookMetrics.BarHeight), new Vector2(1, 1));
         content.Add(zoom);
 
         var tabs = new Node("ContentBtnList")
         {
-            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(0, 1), Pivot = new(0, 0.5f) },
+            new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = Vector2.Zero },
             new ToggleGroup(),
             new HorizontalLayoutGroup { Spacing = 4, Padding = new RectOffset(4, 4, 4, 4), ChildForceExpandWidth = false, ChildForceExpandHeight = true },
             new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize },
         };
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = LookPalette.Control }, new RectMask(), tabs };
-        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -410), new Vector2(pictureWidth, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
+        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -410), new Vector2(pictureWidth - ZoomWidth - LookMetrics.Gap, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
         strip.AddComponent(new ScrollRect { Content = RectTransform.Of(tabs), Viewport = RectTransform.Of(viewport), Vertical = false, MovementType = MovementType.Clamped });
         content.Add(strip);
 

@@ -92,6 +92,9 @@ public static class EditorPanels
         var button = LookParts.SecondaryButton(name, LanguageManage.GetText(key), onClick);
         var layout = button.GetComponent<LayoutElement>()!;
         (layout.MinWidth, layout.PreferredWidth, layout.PreferredHeight) = (48, 64, LookMetrics.ControlHeight - 6);
+        // A three-character caption takes a smaller size rather than losing its last character.
+        var caption = button.Caption();
+        (caption.ResizeTextForBestFit, caption.ResizeTextMinSize, caption.ResizeTextMaxSize) = (true, 11, caption.FontSize);
         return button;
     }
 }

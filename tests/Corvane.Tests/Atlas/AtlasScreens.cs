@@ -95,6 +95,7 @@ public static class AtlasScreens
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
         new("room", app => app.OpenRoom()),
+        new("room styles", app => { app.OpenRoom("1001", "2001"); app.Tap(app.Find("ProductPanel", "Tabs/Style")); }),
         new("room joints", app => { app.OpenRoom(); app.Tap("ZFButton"); }),
         new("room calculator", app => { app.OpenRoom(); app.Tap("JSQButton"); }),
         new("room save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("SaveButton"); }),
@@ -112,6 +113,11 @@ public static class AtlasScreens
         new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }),
         // The VR view is for panoramas on windows wider than 1.5 times their height.
         new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height),
+        new("room combination", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); }),
+        new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
+        new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
+        new("product detail picture", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
+        new("showroom floor plan", app => { app.Tap("Showroom"); app.Tap("FloorPlanBtn"); }),
         new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }),
 
         new("AI page", app => app.Tap("CorvaneAI")),

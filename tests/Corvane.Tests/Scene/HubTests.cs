@@ -45,7 +45,7 @@ public sealed class HubTests
     {
         var rights = new string('1', 25) + scanRight + new string('1', 6);
         using var room = new HubRoom(permissions: rights);
-        var strip = room.Find("ProductPanel/" + ProductPanelFold.SourcesName);
+        var strip = room.Find("ProductPanel/Pages/Product/" + ProductPanelFold.SourcesName);
 
         Assert.Equal(scanShown, strip.Find("QRButton")!.ActiveSelf);
         Assert.False(strip.Find("CloudButton")!.ActiveSelf);
@@ -104,7 +104,7 @@ public sealed class HubTests
     [Fact]
     public void A_pop_up_panel_stays_clear_of_the_left_edge_and_the_list_pages_to_its_last_page()
     {
-        Assert.Equal((50f, (float?)70), HubLayout.MiddlePosition(120, 300));
+        Assert.Equal((120f, (float?)30), HubLayout.MiddlePosition(150, 300));
         Assert.Equal((250f, (float?)null), HubLayout.MiddlePosition(400, 300));
         Assert.Equal(300, HubLayout.NextPage(0, 700, 330));
         Assert.Equal(400, HubLayout.NextPage(300, 700, 330));

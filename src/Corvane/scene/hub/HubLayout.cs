@@ -24,8 +24,8 @@ public static class HubLayout
     /// <summary>Height of one row of two buttons in the advanced left panel.</summary>
     public const float RowHeight = 65;
 
-    /// <summary>The nearest x a pop-up panel may sit at.</summary>
-    public const float MiddleMinX = 50;
+    /// <summary>The nearest x a pop-up panel may sit at: clear of the advanced mode's two-column list.</summary>
+    public const float MiddleMinX = 120;
 
     /// <summary>Where bottom-anchored windows rest: max(0, 315 − half the canvas height).</summary>
     public static float GetPanelPosY(float canvasHeight)

@@ -88,6 +88,9 @@ public sealed class UIController : Component
     /// <summary>The scene QR window, when the interface has one.</summary>
     public SceneQRWindow? QRWindows { get; init; }
 
+    /// <summary>The product panel's product and style pages, when the interface has the panel.</summary>
+    public ProductPanelTabs? ProductTabs { get; init; }
+
 
     /// <summary>
     /// The one register of tools that open what lives outside the hub, by control name: the panels
@@ -198,6 +201,7 @@ public sealed class UIController : Component
         VRBtn?.SetActive(Room?.VRShow is not null);
         SetButtonUI(false);
         if (Room is { } room) Reject?.InitializeReject(room);
+        ProductTabs?.ShowStyleToggle(Room is { IsPSB: true });
         QRWindows?.CreatQR();
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
@@ -225,6 +229,8 @@ public sealed class UIController : Component
     {
         (bottomRow ? BottomList.Node : ButtonList).Add(tool);
         SetButtonUI(Advanced);
+        // The bar takes its new place at once, so the added tool stands still under the pointer; and again once the frame's layout has run.
+        UpdateUISize(Advanced);
         StartRoutine(NextFrame(() => UpdateUISize(Advanced)));
     }
 
@@ -347,8 +353,8 @@ public sealed class UIController : Component
     public void SetMiddlePosition(float toggleX, RectTransform panel)
     {
         var (x, pointer) = HubLayout.MiddlePosition(toggleX, panel.SizeDelta.X);
-        // A narrow (portrait) canvas also keeps the panel's right edge inside; the pointer stays under the toggle.
-        var inside = Math.Max(0, Math.Min(x, RectTransform.Of(BottomMiddle).Width - panel.SizeDelta.X));
+        // The panel's right edge also keeps inside, clear of the product browser beside the view; the pointer stays under the toggle.
+        var inside = Math.Max(0, Math.Min(x, MiddleRightEdge() - panel.SizeDelta.X));
         panel.AnchoredPosition = panel.AnchoredPosition with { X = inside };
         var pointerX = inside != x ? toggleX - inside : pointer;
         if (pointerX is { } p && panel.Node.Find("Ico") is { } ico) RectTransform.Of(ico).AnchoredPosition = new Vector2(p, 0);
@@ -444,8 +450,17 @@ public sealed class UIController : Component
         return CanvasWidth + share.AnchoredPosition.X - share.SizeDelta.X;
     }
 
+    // Where a pop-up panel over the bottom bar must end: at the product browser's left edge while it stands beside the view, else at the canvas's.
+    private float MiddleRightEdge()
+    {
+        if (LookCanvas.Portrait || UIWindow.Find("ProductPanel") is not { } browser) return CanvasWidth;
+        var rect = RectTransform.Of(browser).ScreenRect;
+        var edge = RectTransform.Of(BottomMiddle).ScreenToLocal(new Vector2(rect.X, rect.Y), out var local) ? local.X - LookMetrics.SmallGap : CanvasWidth;
+        return Math.Min(edge, CanvasWidth);
+    }
+
     private Node? FindControl(string name) =>
-        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/" + ProductPanelFold.SourcesName)?.Find(name);
+        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/Pages/Product/" + ProductPanelFold.SourcesName)?.Find(name);
 
     private float ToggleX(Toggle tog)
     {

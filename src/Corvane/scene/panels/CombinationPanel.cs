@@ -176,17 +176,18 @@ public sealed class CombinationPanel : Component
 
         var right = PreviewSide + 24;
         var hint = LookParts.Text("Hint", LanguageManage.GetText("S9366"), LookType.Caption, LookPalette.Muted);
-        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 10), new Vector2(Size.X - right - 40 - PickWidth - 8, 20), new Vector2(0, 1));
+        RectTransform.Of(hint).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 10), new Vector2(Size.X - right - 40, 20), new Vector2(0, 1));
         body.Add(hint);
+        // The pick button stands at the end of the slots' row, level with them.
         var pick = LookParts.SecondaryButton("SelectProduct", LanguageManage.GetText("S9228"), SelectProduct);
-        RectTransform.Of(pick).Place(new Vector2(0, 1), new Vector2(Size.X - 40 - PickWidth, -ItemSize - 6), new Vector2(PickWidth, 26), new Vector2(0, 1));
+        RectTransform.Of(pick).Place(new Vector2(0, 1), new Vector2(Size.X - 40 - PickWidth, -ItemSize - 34 - (ItemSize - 34) / 2), new Vector2(PickWidth, 34), new Vector2(0, 1));
         body.Add(pick);
         _slots = new Node("ButtonList")
         {
             new RectTransform(),
             new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
         };
-        RectTransform.Of(_slots).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 34), new Vector2(Size.X - right - 40, ItemSize), new Vector2(0, 1));
+        RectTransform.Of(_slots).Place(new Vector2(0, 1), new Vector2(right, -ItemSize - 34), new Vector2(Size.X - right - 40 - PickWidth - 8, ItemSize), new Vector2(0, 1));
         _slots.Add(_slotGroup);
         body.Add(_slots);
 

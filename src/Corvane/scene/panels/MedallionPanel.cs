@@ -20,7 +20,7 @@ namespace Corvane.DesignScene;
 public sealed class MedallionPanel : Component
 {
     /// <summary>The window's size.</summary>
-    public static readonly Vector2 Size = new(460, 510);
+    public static readonly Vector2 Size = new(460, 480);
 
     /// <summary>Notice when a size is not a number above 0 within the cap.</summary>
     public const string SizeRefusedText = "S9370";
@@ -29,6 +29,8 @@ public sealed class MedallionPanel : Component
     public const string PartRefusedText = "S228";
 
     private const float ItemSide = 56;
+    // The size fields' column; the rotate button and the cut toggle take the rest of the row.
+    private const float FieldWidth = 260;
     private static readonly float ModelsWidth = Size.X - 40 - EditorWindowParts.TemplateButtonWidth;
 
     private static readonly string[] Models = ["ph01", "ph02", "yuan01"];
@@ -131,11 +133,11 @@ public sealed class MedallionPanel : Component
         _parts.Add(_partGroup);
         body.Add(_parts);
         _rotate = LookParts.SecondaryButton("RotateButton", "", Rotate);
-        RectTransform.Of(_rotate).Place(new Vector2(0, 1), new Vector2(300, -112), new Vector2(Size.X - 40 - 300, 34), new Vector2(0, 1));
+        RectTransform.Of(_rotate).Place(new Vector2(0, 1), new Vector2(FieldWidth, -112), new Vector2(Size.X - 40 - FieldWidth, 34), new Vector2(0, 1));
         body.Add(_rotate);
         var cut = DefaultControls.Toggle(LanguageManage.GetText("S6451"), palette: LookPalette.Controls);
         cut.Name = "DaZhuanCutToggle";
-        RectTransform.Of(cut).Place(new Vector2(0, 1), new Vector2(300, -154), new Vector2(Size.X - 40 - 300, 30), new Vector2(0, 1));
+        RectTransform.Of(cut).Place(new Vector2(0, 1), new Vector2(FieldWidth, -154), new Vector2(Size.X - 40 - FieldWidth, 30), new Vector2(0, 1));
         _cut = cut.GetComponent<Toggle>()!;
         _cut.OnValueChanged.AddListener(on => Controller.DaWenLiCut_Change(on));
         body.Add(cut);
@@ -440,9 +442,9 @@ public sealed class MedallionPanel : Component
         RectTransform.Of(label).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 32), new Vector2(0, 0.5f));
         var input = DefaultControls.InputField("", InputContentType.DecimalNumber, palette: LookPalette.Controls);
         input.Name = name + "Input";
-        RectTransform.Of(input).Place(new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(160, 32), new Vector2(0, 0.5f));
+        RectTransform.Of(input).Place(new Vector2(0, 0.5f), new Vector2(116, 0), new Vector2(FieldWidth - 126, 32), new Vector2(0, 0.5f));
         var row = new Node(name) { new RectTransform(), label, input };
-        RectTransform.Of(row).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(300, 34), new Vector2(0, 1));
+        RectTransform.Of(row).Place(new Vector2(0, 1), new Vector2(0, y), new Vector2(FieldWidth - 10, 34), new Vector2(0, 1));
         return (input.GetComponent<InputField>()!, row);
     }
 }
