@@ -51,8 +51,8 @@ public sealed class PixelImage
         return result == SKCodecResult.Success ? new PixelImage(info.Width, info.Height, rgba) : null;
     }
 
-    /// <summary>Whether a picture of these sides may be decoded.</summary>
-    public static bool Fits(int width, int height) =>
+    // Whether a picture of these sides may be decoded.
+    private static bool Fits(int width, int height) =>
         width > 0 && height > 0 && width <= MaxSide && height <= MaxSide && (long)width * height <= MaxPixels;
 
     /// <summary>Copies a SkiaSharp bitmap.</summary>
