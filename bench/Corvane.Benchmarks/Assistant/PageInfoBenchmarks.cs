@@ -35,19 +35,7 @@ public class PageInfoBenchmarks
     {
         _shop = new BenchShop();
         _loop = _shop.Loop;
-        _loop.RunOnMainThread(() =>
-        {
-            new SampleCatalogue().WriteTo(_shop.Brand, withImages: false);
-            CatalogueLoader.SetProductMenuAndContent();
-            var services = new AppServices(_shop.Data, "bench", new FixedNetworkReachability(Reachability.NotReachable), new RecordingUrlOpener(), _loop);
-            _loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new Corvane.Start.WorkPages(services).Build));
-            MenuController.SceneName = ProductView.ModuleName;
-            _loop.Scenes.LoadScene(AppScenes.WorkScene);
-            _reader = AssistantCommands.Create(_loop).Reader;
-        });
-        _loop.RunUntil(() => Product.Init is { } p && p.WaitForLoadComplete().IsCompleted);
-        _loop.RunOnMainThread(() => Product.Init!.Menu_Click(SampleCatalogue.TopCategoryId(0)));
-        _loop.RunUntil(() => Product.Init!.PPage.ShownCells.Any(), 1000);
+        _reader = ProductGridScreen.Open(_shop).Reader;
         var page = Describe();
         Console.WriteLine($"// {page.Msg}: {System.Text.Json.JsonSerializer.Serialize(page.Data, AssistantJson.Options)}");
     }

@@ -51,8 +51,8 @@ public static class DemoRoom
     /// <summary>The content bundle of the room, its scene named by the scene number (what the service sends for that number).</summary>
     public static byte[] Bundle(string sceneNumber = SceneNumber) => Bundle(sceneNumber, RoomShape.Sample);
 
-    /// <summary>The content bundle of a room of the shape, its scene named by the scene number.</summary>
-    public static byte[] Bundle(string sceneNumber, RoomShape shape)
+    /// <summary>The content bundle of a room of the shape, its scene named by the scene number; a showroom scene says so.</summary>
+    public static byte[] Bundle(string sceneNumber, RoomShape shape, bool showroom = false)
     {
         var (w, d, height) = (shape.Width / 2, shape.Depth / 2, shape.Height);
         var repeat = new TextureOptions(TextureFilter.Trilinear, TextureWrap.Repeat, Mipmaps: true);
@@ -95,6 +95,7 @@ public static class DemoRoom
             Components = { new ComponentDefinition("Camera") { ["FieldOfView"] = 60f, ["NearClipPlane"] = 0.05f, ["FarClipPlane"] = 100f } },
         };
         var root = new ComponentDefinition(RoomContract.RoomRoot);
+        if (showroom) root[RoomContract.Showroom] = true;
         // A picture room is seen from its one fixed view, under its picture layers; the others are panoramas looked around in.
         var pictureLayers = shape.Picture ? PictureLayers.Add(root) : null;
         var container = new NodeDefinition("Room") { new NodeDefinition(RoomContract.RoomRoot) { Components = { root } } };

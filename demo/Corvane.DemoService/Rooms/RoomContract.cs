@@ -16,6 +16,9 @@ public static class RoomContract
     /// <summary>Field of the room root: the room is looked around from inside (hotspots, panorama share).</summary>
     public const string Panoramic = "IsPanoramic";
 
+    /// <summary>Field of the room root: the room is a showroom scene, one of several furnishings of a library scene.</summary>
+    public const string Showroom = "IsPSB";
+
     /// <summary>Component type of the room camera.</summary>
     public const string CameraOrbit = "CameraOrbit";
 

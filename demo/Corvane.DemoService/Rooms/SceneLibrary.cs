@@ -44,18 +44,22 @@ public static class SceneLibrary
         ("3003", "hx3003", "云栖里 两室一厅", "51", "62", "72", "7202", [(4, "客厅"), (10, "卫生间"), (15, "卧室")]),
     ];
 
-    /// <summary>The showroom variants of the first room: its own scene and two refurnished ones (scene name, title, floor and wall colours).</summary>
+    /// <summary>The showroom variants of the first room: its own scene and three refurnished ones (scene name, title, floor and wall colours).</summary>
     public static readonly IReadOnlyList<(string SceneName, string Title, SKColor Floor, SKColor Wall)> Variants =
     [
         ("2001", "原木暖色", RoomShape.Sample.Floor, RoomShape.Sample.Wall),
         ("2001B", "灰调现代", new SKColor(96, 100, 108), new SKColor(232, 232, 228)),
         ("2001C", "米白奶油", new SKColor(214, 200, 176), new SKColor(246, 238, 224)),
+        ("2001D", "深灰岩板", new SKColor(70, 72, 76), new SKColor(206, 204, 198)),
     ];
+
+    /// <summary>The picture of a showroom variant, relative to the catalogue image folder.</summary>
+    public static string VariantPicture(string sceneName) => $"showroom/{sceneName}.jpg";
 
     /// <summary>Serves the showroom variants' bundles by scene name, drawn on first request.</summary>
     public static void MapVariants(WebApplication app)
     {
-        var bundles = Variants.ToDictionary(v => v.SceneName, v => new Lazy<byte[]>(() => DemoRoom.Bundle(v.SceneName, RoomShape.Sample with { Floor = v.Floor, Wall = v.Wall })), StringComparer.Ordinal);
+        var bundles = Variants.ToDictionary(v => v.SceneName, v => new Lazy<byte[]>(() => DemoRoom.Bundle(v.SceneName, RoomShape.Sample with { Floor = v.Floor, Wall = v.Wall }, showroom: true)), StringComparer.Ordinal);
         app.MapGet("/showroom/{name}", (string name) => bundles.TryGetValue(name, out var bundle) ? Results.Bytes(bundle.Value, "application/octet-stream") : Results.NotFound());
     }
 
@@ -64,7 +68,9 @@ public static class SceneLibrary
     {
         var brand = sync.Brand;
         sync.DropGeneratedScenes();
-        sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "1");
+        sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "2");
+        foreach (var (scene, _, floor, wall) in Variants)
+            sync.Files[$"{brand}/uploadfile/{VariantPicture(scene)}"] = new SyncFile(Picture(RoomShape.Sample with { Floor = floor, Wall = wall }, 0), "1");
         sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
         sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");
         sync.Files[$"{brand}/images/{DemoRoom.SceneNumber}.jpg"] = new SyncFile(Picture(RoomShape.Sample, 0), "1");
@@ -84,7 +90,8 @@ public static class SceneLibrary
                 Vip: i % 9 == 4 ? "1" : "0",
                 Tag: $"{number} {SpaceNames[i % Spaces.Length]} {StyleNames[i % Styles.Length]}",
                 Text: $"{SpaceNames[i % Spaces.Length]} · {shape.Name}");
-            sync.Scenes.Add(new SyncScene(RoomId(i), number, "1", () => DemoRoom.Bundle(number, shape)) { Tags = tags });
+            // The first room is the showroom whose variants the list names.
+            sync.Scenes.Add(new SyncScene(RoomId(i), number, "1", () => DemoRoom.Bundle(number, shape, showroom: index == 0)) { Tags = tags });
             sync.Files[$"{brand}/images/{number}.jpg"] = new SyncFile(Picture(shape, index), "1");
         }
         foreach (var plan in Plans)
@@ -101,7 +108,7 @@ public static class SceneLibrary
     {
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n");
         foreach (var (scene, title, _, _) in Variants)
-            text.Append($"  <xml parentname=\"{RoomNumber(0)}\" id=\"v{scene}\" title=\"{title}\" src=\"\" scenename=\"{scene}\" version=\"1\" url=\"{address}/showroom/{scene}\" />\n");
+            text.Append($"  <xml parentname=\"{RoomNumber(0)}\" id=\"v{scene}\" title=\"{title}\" src=\"{VariantPicture(scene)}\" scenename=\"{scene}\" version=\"1\" url=\"{address}/showroom/{scene}\" />\n");
         return text.Append("</note>\n").ToString();
     }
 

@@ -41,7 +41,7 @@ public sealed class SceneOpener(MainLoop loop)
         return true;
     }
 
-    /// <summary>Puts the plan actions among the hub's tools and, in a showroom, the furnishings strip over the room that is opening.</summary>
+    /// <summary>Puts the plan actions among the hub's tools and, in a showroom, its style list on the product panel of the room that is opening.</summary>
     public static async Task<PlanController?> Dress(MainLoop loop)
     {
         // The room's engine and root come alive on the next frames; a plan laid before the engine has
@@ -53,7 +53,7 @@ public sealed class SceneOpener(MainLoop loop)
         BorderLineTools.Attach(loop);
         TileProcessingTools.Attach(loop);
         if (plans is not null) plans.WnvParent = WNVLoadProduct.ParentName;
-        WNVLoadProduct.Show(loop);
+        WNVLoadProduct.Attach(loop);
         return plans;
     }
 }

@@ -149,7 +149,7 @@ public sealed class CommandServerTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(1000)]
-    public void Queued_commands_that_end_at_once_are_all_answered_within_a_couple_of_frames(int burst)
+    public void Queued_commands_that_end_at_once_are_answered_many_to_a_frame(int burst)
     {
         _commands.Register("看", (_, _, _, _) => Task.FromResult<CallbackData?>(new CallbackData(true, "看了", null)));
         var replies = Enumerable.Range(0, burst).Select(i => Post("burst-" + i, AssistantCommand.Plain("看"))).ToList();
@@ -160,7 +160,8 @@ public sealed class CommandServerTests : IDisposable
             frames++;
         }
         Assert.All(replies, r => Assert.Equal("看了", r.Result.Result.Msg));
-        Assert.InRange(frames, 0, 3);
+        // The frame slice may spread a long burst over a few frames, never one frame a call.
+        Assert.InRange(frames, 0, burst / 5 + 3);
     }
 
     private Task<CommandReply> AdvanceWhile(Task<CommandReply> reply, double seconds)

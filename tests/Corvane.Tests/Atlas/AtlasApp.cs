@@ -243,9 +243,17 @@ public sealed class AtlasApp : IAsyncLifetime
     /// Opens a room from the scene library as a user does: its cell's download first when the room is
     /// not on the device yet, then a tap on the cell; waits for the design interface.
     /// </summary>
-    public void OpenRoom(string sceneId = "9002")
+    public void OpenRoom(string sceneId = "9002", string? sceneNumber = null)
     {
         Tap("Matrel");
+        // A scene beyond the library's first page is looked up by its number, as a user types it.
+        if (sceneNumber is not null)
+        {
+            var search = Find("SelectTextBox").GetComponent<Corvane.Engine.UI.InputField>()!;
+            search.Text = sceneNumber;
+            search.OnEndEdit.Invoke(sceneNumber);
+            Until(() => Loop.Scenes.FindByName(sceneId) is not null, "the library finds the scene");
+        }
         var cell = Find(sceneId).GetComponent<Corvane.Library.SceneItem>()!;
         if (cell.State != Corvane.Sync.SceneItemState.DownLoaded)
         {

@@ -95,6 +95,7 @@ public static class AtlasScreens
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
         new("room", app => app.OpenRoom()),
+        new("room styles", app => { app.OpenRoom("1001", "2001"); app.Tap(app.Find("ProductPanel", "Tabs/Style")); }),
         new("room joints", app => { app.OpenRoom(); app.Tap("ZFButton"); }),
         new("room calculator", app => { app.OpenRoom(); app.Tap("JSQButton"); }),
         new("room save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("SaveButton"); }),

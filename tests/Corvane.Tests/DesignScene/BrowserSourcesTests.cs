@@ -171,7 +171,7 @@ public sealed class BrowserSourcesTests
     public void The_text_search_finds_names_in_any_series_whatever_their_case(string text, string found)
     {
         using var room = Room();
-        var field = room.Find("ProductPanel/Search/SelectInputField").GetComponent<InputField>()!;
+        var field = room.Find("ProductPanel/Pages/Product/Search/SelectInputField").GetComponent<InputField>()!;
         room.App.Run(() =>
         {
             field.Text = text;

@@ -13,7 +13,7 @@ namespace Corvane.Tests.DesignScene;
 /// <summary>The sample room opened over a work scene with the full design interface, in a test application.</summary>
 internal sealed class HubRoom : IDisposable
 {
-    public HubRoom(Func<RecordedRequest, HttpResponseMessage?>? route = null, string permissions = "", int width = 1024, int height = 768, RoomShape? shape = null, string sceneNumber = DemoRoom.SceneNumber, Action<string>? productUse = null, bool templatesOnDevice = true)
+    public HubRoom(Func<RecordedRequest, HttpResponseMessage?>? route = null, string permissions = "", int width = 1024, int height = 768, RoomShape? shape = null, string sceneNumber = DemoRoom.SceneNumber, Action<string>? productUse = null, bool templatesOnDevice = true, bool showroom = false)
     {
         App = new TestApp(route, width, height);
         TestSession.User(u => u with { Permissions = permissions.Length > 0 ? permissions : new string('1', 32), Role = "2", User_Name = "demo" });
@@ -22,7 +22,7 @@ internal sealed class HubRoom : IDisposable
         if (templatesOnDevice) LayoutTemplateBundles.WriteTo(GlobalClass.GetBrand_FilePath());
         DesignSceneServices.Install(App.Loop, new DesignSceneServices { Names = Names, UndoFolder = () => UndoFolder, ShaderBundle = () => null, DesignInterface = DesignInterface.Create, TemplateLibrary = Corvane.Manage.Templates.ModeManagement.Page, ScreenTools = new Dictionary<string, Action<Engine.MainLoop>> { ["JSQButton"] = _ => Corvane.Manage.Quick.JSQView.Show() }, ProductUse = productUse ?? (_ => { }) });
         DesignSceneServices.RegisterComponents();
-        Bundle = ContentBundle.Load(shape is null ? PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte! : DemoRoom.Bundle(sceneNumber, shape), App.Loop.Graphics);
+        Bundle = ContentBundle.Load(shape is null ? PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte! : DemoRoom.Bundle(sceneNumber, shape, showroom), App.Loop.Graphics);
         App.Run(() =>
         {
             Bundle.RegisterScenes(App.Loop.Scenes);

@@ -45,7 +45,7 @@ public sealed class HubTests
     {
         var rights = new string('1', 25) + scanRight + new string('1', 6);
         using var room = new HubRoom(permissions: rights);
-        var strip = room.Find("ProductPanel/" + ProductPanelFold.SourcesName);
+        var strip = room.Find("ProductPanel/Pages/Product/" + ProductPanelFold.SourcesName);
 
         Assert.Equal(scanShown, strip.Find("QRButton")!.ActiveSelf);
         Assert.False(strip.Find("CloudButton")!.ActiveSelf);

@@ -112,7 +112,7 @@ public static class DesignCanvas
         RectTransform.Of(shareButton).Place(new Vector2(1, 0), new Vector2(-10, 10), new Vector2(96, 44), new Vector2(1, 0));
         window.Add(shareButton);
 
-        var (productPanel, browser) = Browser(engine, visible => blocker.SetActive(!visible));
+        var (productPanel, browser, productTabs) = Browser(engine, visible => blocker.SetActive(!visible));
         window.Add(productPanel);
         var fold = ProductPanelFold.Toggle(LookCanvas.Portrait);
         productPanel.Add(fold);
@@ -174,6 +174,7 @@ public static class DesignCanvas
             Pinhua = medallions,
             Reject = rejectPanel,
             QRWindows = sceneQR,
+            ProductTabs = productTabs,
         };
         foreach (var toolWindow in new[] { zfWindow, rejectWindow, combination.Node, irregular.Node, medallions.Node, sceneQR.Node }) hub.AddWindow(toolWindow);
         foreach (var (control, open) in screens) hub.PanelTools[control] = () => open(hub.Loop);
@@ -307,16 +308,21 @@ public static class DesignCanvas
         return (panel, items);
     }
 
-    private static (Node Panel, LoadProduct Browser) Browser(TextureController engine, Action<bool> isPublic)
+    private static (Node Panel, LoadProduct Browser, ProductPanelTabs Tabs) Browser(TextureController engine, Action<bool> isPublic)
     {
         // A portrait window gives the browser the lower half of its width-filling screen, four tiles a row;
         // a landscape one a column at the right edge, two a row.
         var portrait = LookCanvas.Portrait;
         LoadProduct browser = null!;
         var lists = BrowserLists.Create(portrait ? 4 : 2, () => browser.BackProXilie(), top: 44 + BrowserParts.SearchHeight + 4);
-        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), ProductPanelFold.Sources(() => ProductSources.Current) };
-        lists.AddTo(panel);
-        panel.Add(BrowserParts.SearchRow(() => browser));
+        var product = new Node("Product") { new RectTransform().Stretch(), ProductPanelFold.Sources(() => ProductSources.Current) };
+        lists.AddTo(product);
+        product.Add(BrowserParts.SearchRow(() => browser));
+        var (style, styleList) = ProductPanelTabs.StylePage(portrait);
+        // The two pages slide past each other inside the panel, not over the window.
+        var pages = new Node("Pages") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), product, style };
+        var column = ProductPanelTabs.Tabs();
+        var panel = new Node("ProductPanel") { new RectTransform(), LookParts.Rounded(new Color(1, 1, 1, 0.92f), LookMetrics.WindowRadius), pages, column };
         var (faces, faceList) = BrowserParts.FacePanel(portrait, () => _ = FacePaving.NFace_Paving(UIController.UIObject!, browser));
         panel.Add(faces);
         var rect = RectTransform.Of(panel);
@@ -331,6 +337,17 @@ public static class DesignCanvas
             (rect.OffsetMin, rect.OffsetMax) = (new Vector2(-250, 70), new Vector2(-8, -8));
         }
         browser = new LoadProduct { XiLie1 = lists.XiLie1, XiLie1List = lists.XiLie1List, XiLie2 = lists.XiLie2, XiLie2List = lists.XiLie2List, ProductList = lists.ProductList, NFace = faces, NFaceList = faceList, Engine = engine, IsPublicChanged = isPublic };
-        return (panel, browser);
+        var tabs = new ProductPanelTabs
+        {
+            ProductPanel = rect, Pages = RectTransform.Of(pages), Product = RectTransform.Of(product), Style = RectTransform.Of(style),
+            StyleToggle = column, StyleList = styleList, Portrait = portrait,
+        };
+        panel.Add(tabs);
+        foreach (var name in new[] { "Product", "Style" })
+        {
+            var tab = tabs.Tab(name);
+            tab.OnValueChanged.AddListener(_ => tabs.ChangeProductAndStyle(tab));
+        }
+        return (panel, browser, tabs);
     }
 }

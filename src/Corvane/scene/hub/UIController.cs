@@ -88,6 +88,9 @@ public sealed class UIController : Component
     /// <summary>The scene QR window, when the interface has one.</summary>
     public SceneQRWindow? QRWindows { get; init; }
 
+    /// <summary>The product panel's product and style pages, when the interface has the panel.</summary>
+    public ProductPanelTabs? ProductTabs { get; init; }
+
 
     /// <summary>
     /// The one register of tools that open what lives outside the hub, by control name: the panels
@@ -198,6 +201,7 @@ public sealed class UIController : Component
         VRBtn?.SetActive(Room?.VRShow is not null);
         SetButtonUI(false);
         if (Room is { } room) Reject?.InitializeReject(room);
+        ProductTabs?.ShowStyleToggle(Room is { IsPSB: true });
         QRWindows?.CreatQR();
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
@@ -456,7 +460,7 @@ public sealed class UIController : Component
     }
 
     private Node? FindControl(string name) =>
-        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/" + ProductPanelFold.SourcesName)?.Find(name);
+        ButtonList.Find(name) ?? BottomList.Node.Find(name) ?? UIWindow.Find("ProductPanel/Pages/Product/" + ProductPanelFold.SourcesName)?.Find(name);
 
     private float ToggleX(Toggle tog)
     {

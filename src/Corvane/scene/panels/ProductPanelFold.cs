@@ -30,14 +30,11 @@ public sealed class ProductPanelFold : Component
     /// <summary>Seconds of a slide.</summary>
     public float AnimSpeed { get; set; } = 0.3f;
 
-    private Vector2 _folded;
+    protected override void Start() => _shown = ProductPanel.AnchoredPosition;
 
-    // The fold distance takes the panel's margin to the window's edge along, so nothing of it stays in view.
-    protected override void Start()
-    {
-        _shown = ProductPanel.AnchoredPosition;
-        _folded = Portrait ? _shown - new Vector2(0, ProductPanel.Height + ProductPanel.OffsetMin.Y) : _shown + new Vector2(ProductPanel.Width - ProductPanel.OffsetMax.X, 0);
-    }
+    // The fold distance takes the panel's margin to the window's edge along, so nothing of it stays in view; the
+    // panel's width is read when it folds, since a showroom room widens it for its tabs.
+    private Vector2 Folded => Portrait ? _shown - new Vector2(0, ProductPanel.Height + ProductPanel.OffsetMin.Y) : _shown + new Vector2(ProductPanel.Width - ProductPanel.OffsetMax.X, 0);
 
     /// <summary>The fold toggle: on shows the panel, off folds it away.</summary>
     public void ProductShow(Toggle tog)
@@ -45,7 +42,7 @@ public sealed class ProductPanelFold : Component
         tog.Interactable = false;
         ProductPanel.DOKill();
         if (!tog.IsOn) Browser.NFace?.SetActive(false);
-        ProductPanel.DOAnchorPos(tog.IsOn ? _shown : _folded, AnimSpeed).OnComplete(() =>
+        ProductPanel.DOAnchorPos(tog.IsOn ? _shown : Folded, AnimSpeed).OnComplete(() =>
         {
             tog.Interactable = true;
             if (tog.IsOn && Browser.IsNFace && Browser.NFaceDatas.Count > 0) Browser.NFace?.SetActive(true);

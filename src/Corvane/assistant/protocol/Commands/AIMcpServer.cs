@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Corvane.Assistant.Protocol.Records;
+using Corvane.Assistant.Protocol.Transport;
 using Corvane.Core;
 using Corvane.Engine;
 using Microsoft.Extensions.Logging;
@@ -116,15 +117,27 @@ public sealed class AIMcpServer : IDisposable
 
     private static CommandReply ShutdownReply => new(new CallbackData(false, "Tilvano已被关闭，指令服务不可用", null));
 
+    /// <summary>
+    /// Runs the queued commands one after the other. A command that ends at once lets the next one
+    /// start in the same frame; a burst of them is spread over frames by the frame slice, so the
+    /// window keeps drawing while the queue drains.
+    /// </summary>
     private async Task ProcessLoopAsync(CancellationToken cancel)
     {
+        var slice = new FrameSlice();
         try
         {
             while (true)
             {
-                var next = await _queue.Reader.ReadAsync(cancel);
-                await RunCommandAsync(next, cancel);
+                var read = _queue.Reader.ReadAsync(cancel);
+                var waited = !read.IsCompleted;
+                var next = await read;
+                var run = RunCommandAsync(next, cancel);
+                waited |= !run.IsCompleted;
+                await run;
                 _turnEnded = _loop.Time.Now;
+                if (waited) slice.Restart();
+                await slice.YieldWhenSpent();
             }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)

@@ -4,7 +4,7 @@ namespace Corvane.Assistant.Protocol.Transport;
 
 /// <summary>
 /// The share of one frame that a loop resuming on the main loop may take before it lets the frame
-/// end, so a burst of messages is spread over frames instead of stalling one.
+/// end, so a burst of messages or commands is spread over frames instead of stalling one.
 /// </summary>
 internal sealed class FrameSlice
 {
