@@ -6,7 +6,6 @@ using Corvane.DemoService.Assistant;
 namespace Corvane.Tests.Assistant.Commands;
 
 /// <summary>The demo assistant plays a file of tool calls to the application that connects, one after the other's reply.</summary>
-[Collection(Corvane.Tests.Core.StaticStateCollection.Name)]
 public sealed class PlayedScriptTests
 {
     [Fact]
@@ -22,11 +21,10 @@ public sealed class PlayedScriptTests
             """{"jsonrpc":"2.0","id":11,"method":"tools/call","params":{"name":"tnq_page_jump","arguments":{"index":2}}}""",
         ], TestContext.Current.CancellationToken);
         var log = new StringWriter();
-        AssistantFeature.Script = AssistantScript.Load(file);
-        AssistantFeature.ScriptLog = TextWriter.Synchronized(log);
         try
         {
             await using var server = await DemoServer.StartAsync();
+            (server.Assistant.Script, server.Assistant.ScriptLog) = (AssistantScript.Load(file), TextWriter.Synchronized(log));
             using var driver = new LoopDriver();
             var endpoint = $"ws://{server.Address.Authority}{AssistantFeature.Path}";
             driver.Run(() => MCPController.AutoConnect(driver.Loop, new MCPControllerOptions { Endpoint = endpoint, DataFolder = folder, Dispatcher = AssistantCommands.Create(driver.Loop).Dispatch }));
@@ -42,8 +40,6 @@ public sealed class PlayedScriptTests
         }
         finally
         {
-            AssistantFeature.Script = null;
-            AssistantFeature.ScriptLog = Console.Out;
             Directory.Delete(folder, true);
         }
     }
