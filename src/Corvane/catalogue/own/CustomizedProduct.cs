@@ -195,14 +195,8 @@ public sealed class CustomizedProduct : Component
     public void OpenImage() => Corvane.UI.Photo.ImageViewer.GetImageFileForPhoto(path =>
     {
         if (Node.IsDestroyed) return;
-        try
-        {
-            SetShowImageSprite(PixelImage.Decode(File.ReadAllBytes(path)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EditorParts.Tell("S342");
-        }
+        // A file that is no whole picture of a size that can be used says so and leaves the form as it is.
+        if (Corvane.UI.Photo.ImageViewer.ReadPicked(path) is { } picture) SetShowImageSprite(picture);
     });
 
     /// <summary>Shows the picture the product is made from and its pixel size.</summary>

@@ -177,14 +177,8 @@ public sealed class EditProduct : Component
     public void OpenImage() => Corvane.UI.Photo.ImageViewer.GetImageFileForPhoto(path =>
     {
         if (Node.IsDestroyed) return;
-        try
-        {
-            SetShowImage(PixelImage.Decode(File.ReadAllBytes(path)), changed: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EditorParts.Tell("S342");
-        }
+        // A file that is no whole picture of a size that can be used says so and leaves the form as it is.
+        if (Corvane.UI.Photo.ImageViewer.ReadPicked(path) is { } picture) SetShowImage(picture, changed: true);
     });
 
     /// <summary>Saves the form as a new or changed product.</summary>
