@@ -55,6 +55,9 @@ public sealed class DemoServer : IAsyncDisposable
     /// <summary>The second AI task service's uploads and jobs.</summary>
     public Features.AI.AITaskBook AITasks { get; } = new(TimeProvider.System);
 
+    /// <summary>The assistant endpoint's script and what it saw of the last application.</summary>
+    public Assistant.AssistantEndpoint Assistant { get; } = new();
+
     /// <summary>The update server's version request.</summary>
     public UpdateFeature Update { get; } = new();
 
@@ -93,7 +96,7 @@ public sealed class DemoServer : IAsyncDisposable
     {
         var api = new ApiActions();
         var front = new FrontIndex();
-        _app.MapAssistant();
+        _app.MapAssistant(Assistant);
         _app.MapGet("/", () => "Corvane demo service");
         BootFeature.Map(_app, settings);
         LanguageFeature.Map(_app, api, LanguageFiles);

@@ -19,16 +19,7 @@ public static class AssistantFeature
     /// <summary>The endpoint address the login reply names, on the host the request came to.</summary>
     public static string EndpointFor(HttpContext context) => $"ws://{context.Request.Host}{Path}";
 
-    /// <summary>A script of tool calls played to every application that connects, once it has listed its tools; none by default.</summary>
-    public static AssistantScript? Script { get; set; }
-
-    /// <summary>Where the played calls and their replies are written.</summary>
-    public static TextWriter ScriptLog { get; set; } = Console.Out;
-
-    /// <summary>Number of tools the last connected application listed.</summary>
-    public static int LastToolCount { get; private set; }
-
-    public static void MapAssistant(this WebApplication app)
+    public static void MapAssistant(this WebApplication app, AssistantEndpoint endpoint)
     {
         app.UseWebSockets();
         app.Map(Path, async context =>
@@ -39,11 +30,11 @@ public static class AssistantFeature
                 return;
             }
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            await Session(socket, context.RequestAborted);
+            await Session(endpoint, socket, context.RequestAborted);
         });
     }
 
-    private static async Task Session(WebSocket socket, CancellationToken aborted)
+    private static async Task Session(AssistantEndpoint endpoint, WebSocket socket, CancellationToken aborted)
     {
         await Send(socket, """{"jsonrpc":"2.0","id":1,"method":"initialize","params":{"protocolVersion":"2024-11-05","capabilities":{},"clientInfo":{"name":"corvane-demo-assistant","version":"1.0"}}}""", aborted);
         await Send(socket, """{"jsonrpc":"2.0","method":"notifications/initialized"}""", aborted);
@@ -57,10 +48,10 @@ public static class AssistantFeature
         {
             while (socket.State == WebSocketState.Open && await Receive(socket, aborted) is { } message)
             {
-                if (Script?.Answer(message) == true) continue;
+                if (endpoint.Script?.Answer(message) == true) continue;
                 if (!message.Contains("\"id\":2", StringComparison.Ordinal) || !message.Contains("\"tools\"", StringComparison.Ordinal)) continue;
-                LastToolCount = CountOf(message, "\"inputSchema\"");
-                if (Script is { } script) playing = Play(script, socket, sending, pings.Token);
+                endpoint.LastToolCount = CountOf(message, "\"inputSchema\"");
+                if (endpoint.Script is { } script) playing = Play(script, endpoint.ScriptLog, socket, sending, pings.Token);
             }
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
@@ -69,11 +60,11 @@ public static class AssistantFeature
         await playing;
     }
 
-    private static async Task Play(AssistantScript script, WebSocket socket, SemaphoreSlim sending, CancellationToken stop)
+    private static async Task Play(AssistantScript script, TextWriter log, WebSocket socket, SemaphoreSlim sending, CancellationToken stop)
     {
         try
         {
-            await script.Play((text, cancel) => SendAlone(socket, sending, text, cancel), ScriptLog, stop);
+            await script.Play((text, cancel) => SendAlone(socket, sending, text, cancel), log, stop);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
     }

@@ -26,13 +26,34 @@ public sealed class PixelImage
         return Color.FromBytes(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
 
-    /// <summary>Decodes PNG, JPEG or any format SkiaSharp reads; null when the bytes are not an image.</summary>
-    public static PixelImage? Decode(ReadOnlySpan<byte> encoded)
+    /// <summary>The longest side a decoded picture may have.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The most pixels a decoded picture may have (8192 × 8192).</summary>
+    public const long MaxPixels = 8192L * 8192;
+
+    /// <summary>
+    /// Decodes PNG, JPEG or any format SkiaSharp reads; null when the bytes are not a whole picture.
+    /// The sides are read from the header first, so a picture past <see cref="MaxSide"/> or
+    /// <see cref="MaxPixels"/> (a forged header, a decompression bomb) is refused before its pixel
+    /// memory is taken, and a picture whose data ends early is refused rather than half decoded.
+    /// </summary>
+    public static unsafe PixelImage? Decode(ReadOnlySpan<byte> encoded)
     {
+        if (encoded.IsEmpty) return null;
         using var data = SKData.CreateCopy(encoded);
-        using var bitmap = SKBitmap.Decode(data);
-        return bitmap is null ? null : FromBitmap(bitmap);
+        using var codec = SKCodec.Create(data);
+        if (codec is null || !Fits(codec.Info.Width, codec.Info.Height)) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[info.BytesSize];
+        SKCodecResult result;
+        fixed (byte* target = rgba) result = codec.GetPixels(info, (IntPtr)target);
+        return result == SKCodecResult.Success ? new PixelImage(info.Width, info.Height, rgba) : null;
     }
+
+    // Whether a picture of these sides may be decoded.
+    private static bool Fits(int width, int height) =>
+        width > 0 && height > 0 && width <= MaxSide && height <= MaxSide && (long)width * height <= MaxPixels;
 
     /// <summary>Copies a SkiaSharp bitmap.</summary>
     public static unsafe PixelImage FromBitmap(SKBitmap bitmap)

@@ -52,8 +52,8 @@ public sealed class AIImageSlot : Component
     /// <summary>Uploads the picture file and shows it when the service took it.</summary>
     public async Task UploadFile(string path)
     {
-        var picture = File.Exists(path) ? PixelImage.Decode(await File.ReadAllBytesAsync(path)) : null;
-        if (picture is null || Node.IsDestroyed) return;
+        // A file that is no whole picture of a size that can be used says so.
+        if (Node.IsDestroyed || ImageViewer.ReadPicked(path) is not { } picture) return;
         var upload = await CorvaneAITools.UploadImage(picture);
         if (upload is null || Node.IsDestroyed) return;
         Show(picture);

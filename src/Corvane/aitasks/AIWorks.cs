@@ -27,7 +27,12 @@ public static class AIWorks
         var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S236"), CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }));
         UiWaitingBox.Close();
         var reply = AIEnvelope.Read(request);
-        UiMessageBox.Show(LanguageManage.GetText("S1"), reply.Kind == AIReplyKind.Transport ? LanguageManage.GetText("S2") : reply.Msg);
+        UiMessageBox.Show(LanguageManage.GetText("S1"), reply.Kind switch
+        {
+            AIReplyKind.Transport => LanguageManage.GetText("S2"),
+            AIReplyKind.Malformed => LanguageManage.GetText(AIEnvelope.MalformedText),
+            _ => reply.Msg,
+        });
         return reply.Accepted;
     }
 }

@@ -249,7 +249,7 @@ public sealed class CompareImageController : Component
     // The picture from the cache folder or the address; null when it cannot be had or the viewer went.
     private async Task<LoadedTexture?> Picture(string url, bool readable)
     {
-        var texture = await LoadFileTool.LoadTextureSpecifyCacheAsync(url, AIPictureView.Folder(AIJobType.PanoramaTile), _loads.Token, readable);
+        var texture = await AIPictureView.Load(url, AIPictureView.Folder(AIJobType.PanoramaTile), _loads.Token, showWaiting: false, readable);
         if (texture is null) return null;
         if (Node.IsDestroyed)
         {

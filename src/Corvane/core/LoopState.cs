@@ -15,9 +15,6 @@ internal sealed class LoopState<T> where T : class, new()
     /// <summary>The instance of the calling thread's loop (or of the loop a worker runs for), else the process-wide one.</summary>
     public T Current => LoopStateThreads.Services is { } services ? services.GetOrAdd(() => new T()) : _process;
 
-    /// <summary>The instance of the threads that run no loop and work for none.</summary>
-    public T ProcessWide => _process;
-
     /// <summary>Makes the loop use the process-wide instance.</summary>
     public void ShareWith(MainLoop loop) => LoopServices.Of(loop).Set(_process);
 }

@@ -1,10 +1,10 @@
 namespace Corvane.Core;
 
 /// <summary>
-/// A value of which each main loop keeps its own, as <see cref="LoopState{T}"/> keeps state: a
-/// loop reads what was set on it, else what was set off every loop's thread, else an initial value
-/// made for it. So the application's seams (device stand-ins, hooks set at start) are never shared
-/// between two loops, while a value set before any loop runs still reaches them.
+/// A value of which each main loop keeps its own, as <see cref="LoopState{T}"/> keeps state: a loop
+/// reads what was set on it (or for it, by work that flows from it), else an initial value made for
+/// it. So the application's seams (device stand-ins, hooks set at start) are never shared between
+/// two loops; threads that work for no loop share one value of their own.
 /// </summary>
 internal sealed class LoopValue<T>(Func<T> initial)
 {
@@ -16,9 +16,7 @@ internal sealed class LoopValue<T>(Func<T> initial)
         get
         {
             var table = Tables.Current;
-            if (table.TryGet(this, out var value)) return value;
-            if (!ReferenceEquals(table, Tables.ProcessWide) && Tables.ProcessWide.TryGet(this, out var process)) return process;
-            return table.GetOrAdd(this, initial);
+            return table.TryGet(this, out var value) ? value : table.GetOrAdd(this, initial);
         }
         set => Tables.Current.Set(this, value);
     }

@@ -12,15 +12,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The deployment settings the boot screen needs are read while the window opens (a second read, should the boot get there first, reads the same file).
-        _ = Task.Run(() => BuildSettings.Current);
         if (CommandLine.Fault(args, ApplicationOptions.All) is { } fault)
         {
             Console.Error.WriteLine(CommandLine.Refusal(fault, ApplicationOptions.All));
             return 2;
         }
-        var host = HostOptions.Parse(args);
         var dataFolder = DataFolder.Resolve(args, "Corvane");
+        CompiledCodeProfile.Start(dataFolder);
+        // The deployment settings the boot screen needs are read while the window opens (a second read, should the boot get there first, reads the same file).
+        _ = Task.Run(() => BuildSettings.Current);
+        var host = HostOptions.Parse(args);
         // The loggers are made after the first frame (the boot screen); what is logged before waits for them.
         return AppHost.Run(host, new WindowOptions("Corvane") { KeepUnchangedFrames = true }, () => LoggerFactory.Create(logging => logging
             .SetMinimumLevel(LogLevel.Information)

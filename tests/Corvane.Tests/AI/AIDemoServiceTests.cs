@@ -6,7 +6,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.AI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AIDemoServiceTests
 {
     [Fact]

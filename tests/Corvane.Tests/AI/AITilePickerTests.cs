@@ -13,7 +13,6 @@ using Corvane.UI.Kit.Lazy;
 namespace Corvane.Tests.AI;
 
 /// <summary>The AI paving screen's product picker over the sample room, with a plain product and a multi-face one.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class AITilePickerTests
 {
     private const string Series = "1001";

@@ -24,6 +24,34 @@ public sealed class AIServiceClientTests
     }
 
     [Theory]
+    [InlineData("{\"code\":1,\"code\":0,\"msg\":\"ok\",\"data\":{\"id\":7}}")]
+    [InlineData("{\"code\":1,\"msg\":\"ok\",\"data\":{\"id\":7,\"id\":8}}")]
+    [InlineData("{\"code\":1,\"msg\":\"\\ud800\",\"data\":{\"id\":7}}")]
+    [InlineData("{\"code\":1,\"msg\":\"ok\",\"data\":{\"id\":\"7\\udc00\"}}")]
+    [InlineData("{\"code\":1,\"msg\":\"ok\",\"data\":{\"\\ud83d\":1,\"id\":7}}")]
+    [InlineData("{\"code\":1,\"msg\":\"ok\",\"data\":[{\"task_image\":\"\\ud800x\"}]}")]
+    public void A_body_with_a_repeated_member_or_a_lone_surrogate_is_a_malformed_reply(string body)
+    {
+        var reply = AIEnvelope.Read(body);
+        Assert.Equal((AIReplyKind.Malformed, ""), (reply.Kind, reply.DataText("id")));
+    }
+
+    [Theory]
+    [InlineData("{\"code\":1,\"msg\":\"已删除\",\"data\":{}}", true, "已删除")]
+    [InlineData("{\"code\":1,\"code\":1,\"msg\":\"已删除\",\"data\":{}}", false, "S290")]
+    [InlineData("{\"code\":1,\"msg\":\"\\udc00\",\"data\":{}}", false, "S290")]
+    public void A_deletion_tells_its_outcome_and_a_malformed_answer_is_a_failure_with_its_message(string answer, bool deleted, string message)
+    {
+        using var app = new TestApp(_ => RecordingHandler.Text(answer), 1024, 768);
+        TestSession.User(u => u with { User_Name = "demo", AiTaskServiceUrl = "http://ai.test/api.php/" });
+        var row = AIWorkRow.Read(new System.Text.Json.Nodes.JsonObject { ["id"] = "42" });
+
+        Assert.Equal(deleted, app.Await(() => AIWorks.DeleteAsync(row)));
+
+        Assert.Equal(message.StartsWith('S') ? LanguageManage.GetText(message) : message, UiMessageBox.Init!.Message);
+    }
+
+    [Theory]
     [InlineData("600x1200mm", 600, 1200)]
     [InlineData("600X1200MM", 600, 1200)]
     [InlineData("612.5x300", 612.5, 300)]
@@ -122,6 +150,8 @@ public sealed class AIServiceClientTests
         { "member missing", [Body("{\"code\":1,\"msg\":\"\",\"data\":{}}")], AITaskEnd.GaveUp, 4 },
         { "unknown status", [Status("9")], AITaskEnd.GaveUp, 4 },
         { "refused poll", [Body("{\"code\":0,\"msg\":\"任务不存在\",\"data\":{}}")], AITaskEnd.GaveUp, 4 },
+        { "repeated member", [Body("{\"code\":1,\"msg\":\"\",\"data\":{\"status\":\"0\",\"status\":\"1\"}}")], AITaskEnd.GaveUp, 4 },
+        { "lone surrogate", [Body("{\"code\":1,\"msg\":\"\",\"data\":{\"status\":\"1\",\"task_image\":\"\\ud800\"}}")], AITaskEnd.GaveUp, 4 },
     };
 
     [Theory]
@@ -139,6 +169,7 @@ public sealed class AIServiceClientTests
     [InlineData("{\"code\":0,\"msg\":\"余额不足\",\"data\":{}}", "余额不足")]
     [InlineData("<html>", "S9842")]
     [InlineData("{\"code\":1,\"msg\":\"\",\"data\":{}}", "S9842")]
+    [InlineData("{\"code\":1,\"msg\":\"\",\"data\":{\"id\":42,\"id\":43}}", "S9842")]
     public void A_submit_that_is_refused_or_unreadable_says_so_and_is_never_polled(string answer, string message)
     {
         using var job = new Job(answer, Status("1"));

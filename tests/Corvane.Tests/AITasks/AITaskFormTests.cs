@@ -7,7 +7,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.AITasks;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AITaskFormTests
 {
     private static readonly UploadImageData Scene = new("11", "http://ai.test/s.jpg");

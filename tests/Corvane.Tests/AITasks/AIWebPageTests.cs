@@ -10,7 +10,6 @@ using Corvane.UI.WebView;
 namespace Corvane.Tests.AITasks;
 
 /// <summary>The AI web page over the demo's AI site, shown by Chromium: home button, token keeping across visits, the error panel and its reload.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class AIWebPageTests : IDisposable
 {
     private readonly List<WebBrowser> _browsers = [];

@@ -8,7 +8,6 @@ using Corvane.Tests.Core;
 namespace Corvane.Tests.AITasks;
 
 /// <summary>The compare viewer's panorama mode: the 2:1 pictures as sky boxes turned together.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ComparePanoramaTests
 {
     // Left half red, right half blue, top row white: every direction shows which part it reads.

@@ -7,7 +7,6 @@ using Corvane.Tests.Core;
 namespace Corvane.Tests.Account;
 
 /// <summary>The account requests as the application builds them, answered by the in-process demo service.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class DemoAccountFeatureTests
 {
     private static async Task<string> Post(DemoServer demo, ServiceForm form)

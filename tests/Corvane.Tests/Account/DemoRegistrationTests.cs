@@ -10,7 +10,6 @@ using static Corvane.Tests.Account.AccountWindows;
 namespace Corvane.Tests.Account;
 
 /// <summary>Registration and the password change through the login screen's windows against the in-process demo service.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class DemoRegistrationTests
 {
     private const string Captcha = "2468";

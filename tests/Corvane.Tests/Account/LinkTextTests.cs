@@ -8,7 +8,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Account;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LinkTextTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Corvane.UI.Photo;
 
 namespace Corvane.Tests.Account;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PhotoTests
 {
     private sealed class Plugin(bool photoPicker) : IImagePickerPlugin

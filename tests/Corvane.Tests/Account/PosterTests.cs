@@ -7,7 +7,6 @@ using Corvane.UI.Share;
 
 namespace Corvane.Tests.Account;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PosterTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Account;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RegistrationTests
 {
     private static readonly byte[] CaptchaPicture = new PixelImage(4, 2, new byte[32]).EncodePng();

@@ -5,7 +5,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Account;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class UsageReportTests
 {
     private sealed class Cell(string sceneId) : IUseCountCell

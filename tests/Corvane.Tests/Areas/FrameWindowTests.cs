@@ -7,7 +7,6 @@ using Corvane.Tests.Core;
 namespace Corvane.Tests.Areas;
 
 /// <summary>The crop and perspective windows driven through the pointer: handles, inside drags, fields and saving.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FrameWindowTests : IDisposable
 {
     private readonly TestApp _app = new(width: 1024, height: 768);

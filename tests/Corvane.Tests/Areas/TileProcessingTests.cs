@@ -9,7 +9,6 @@ using Corvane.Tests.DesignScene;
 namespace Corvane.Tests.Areas;
 
 /// <summary>The tile-processing window's editors in a room: who takes a pick, what apply, save and cut select, and what an upload's outcome leaves selected.</summary>
-[Collection(Core.StaticStateCollection.Name)]
 public sealed class TileProcessingTests
 {
     private static (DIYProcess Process, List<string> Notices) Process(DemoRoomLoop room, Func<PixelImage, Task<UploadReply?>>? upload = null, Action? showIrregular = null)

@@ -17,8 +17,8 @@ public sealed class DemoAssistantTests
 
         var console = driver.Loop.RunOnMainThread(() => Task.FromResult(MCPController.AutoConnect(driver.Loop, new MCPControllerOptions { Endpoint = endpoint, DataFolder = folder }))).Result;
 
-        driver.Until(() => console.IsConnected && AssistantFeature.LastToolCount > 0);
-        Assert.Equal(37, AssistantFeature.LastToolCount);
+        driver.Until(() => console.IsConnected && server.Assistant.LastToolCount > 0);
+        Assert.Equal(37, server.Assistant.LastToolCount);
         Assert.Equal("已连接", console.StateText);
         Directory.Delete(folder, true);
     }

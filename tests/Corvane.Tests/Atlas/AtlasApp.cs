@@ -253,6 +253,8 @@ public sealed class AtlasApp : IAsyncLifetime
             search.Text = sceneNumber;
             search.OnEndEdit.Invoke(sceneNumber);
             Until(() => Loop.Scenes.FindByName(sceneId) is not null, "the library finds the scene");
+            // The found cell is laid out on the frames after it is made.
+            Settle();
         }
         var cell = Find(sceneId).GetComponent<Corvane.Library.SceneItem>()!;
         if (cell.State != Corvane.Sync.SceneItemState.DownLoaded)

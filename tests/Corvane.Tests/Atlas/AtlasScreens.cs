@@ -118,6 +118,9 @@ public static class AtlasScreens
         new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
         new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
         new("product detail picture", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
+        new("product detail order", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("Order"); }),
+        new("product detail sample order", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("Shangban"); }),
+        new("product detail label", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("Print"); }),
         new("showroom floor plan", app => { app.Tap("Showroom"); app.Tap("FloorPlanBtn"); }),
         new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }),
 

@@ -10,7 +10,7 @@ namespace Corvane.Tests.Atlas;
 [Collection(StaticStateCollection.Name)]
 public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
 {
-    public static readonly string[] Sizes = ["1024x768", "1280x800", "1920x1080", "2400x1080", "1080x2400"];
+    public static readonly string[] Sizes = ["1024x768", "1280x800", "1600x900", "1920x1080", "2400x1080", "1080x2400"];
 
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "atlas");
     private static readonly string Failures = Path.Combine(AppContext.BaseDirectory, "atlas-failures");

@@ -7,7 +7,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.Catalogue;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CatalogueFavoritesTests
 {
     private static (CatalogueApp App, Product Screen) Open()

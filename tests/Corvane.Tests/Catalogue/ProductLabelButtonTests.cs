@@ -7,7 +7,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Catalogue;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ProductLabelButtonTests : IDisposable
 {
     private readonly TestApp _app = new(_ => Text("[]"), 1024, 768);

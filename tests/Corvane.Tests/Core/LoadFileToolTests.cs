@@ -5,7 +5,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LoadFileToolTests
 {
     private static readonly byte[] Tile = new PixelImage(2, 2, [10, 20, 30, 255, 10, 20, 30, 255, 10, 20, 30, 255, 200, 0, 0, 255]).EncodePng();

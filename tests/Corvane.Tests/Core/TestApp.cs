@@ -10,8 +10,9 @@ using Corvane.Engine.Tasks;
 namespace Corvane.Tests.Core;
 
 /// <summary>
-/// Tests that share process-wide state a loop does not own (the HTTP client swapped by hand, the
-/// file lists, the sync services and downloaders, the build settings) run one at a time.
+/// Tests that touch state no loop owns run one at a time: the engine's cameras, or a device
+/// stand-in or hook set before their loop exists (which then reaches every loop that sets none).
+/// A test whose state is all its loop's needs no collection and runs beside the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticStateCollection

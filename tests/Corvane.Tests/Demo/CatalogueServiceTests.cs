@@ -9,7 +9,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.Demo;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CatalogueServiceTests
 {
     private static async Task<string> Post(HttpClient client, Uri address, params (string, string)[] fields)

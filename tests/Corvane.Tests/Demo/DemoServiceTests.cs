@@ -10,7 +10,6 @@ using Corvane.Tests.Session;
 
 namespace Corvane.Tests.Demo;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DemoServiceTests
 {
     private static async Task<string> Post(HttpClient client, Uri address, string path, params (string, string)[] fields)

@@ -20,9 +20,9 @@ public sealed class DemoSignInTests
     {
         await using var demo = await DemoServer.StartAsync();
         DownAppFile.ClearObject();
-        SyncServices.Current = new SyncServices();
         using var login = new LoginHarness(_ => null, app => new Corvane.Sync.Screens.PostLoginDataCheck(
             new AppServices(app.DataFolder, "device", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop)));
+        SyncServices.Current = new SyncServices();
         TestHttp.Route(null);
         TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
         try

@@ -5,7 +5,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HubCalculatorTests
 {
     [Theory]

@@ -98,8 +98,8 @@ public sealed class LivePavingTests : IDisposable
     public void The_AR_button_streams_from_the_last_back_camera_else_the_first_and_without_one_says_so(string[] names, bool[] front, string? chosen)
     {
         var cameras = names.Select((n, i) => Camera(n, front[i], 40 + 10 * i)).ToArray();
-        CameraDevices.All = () => cameras;
         using var room = Room();
+        CameraDevices.All = () => cameras;
 
         OpenByClick(room);
 
@@ -115,8 +115,8 @@ public sealed class LivePavingTests : IDisposable
     public void A_live_tap_shows_the_moving_picture_on_the_wall_through_one_texture_written_in_place_and_a_drag_paves_nothing()
     {
         var camera = Camera("back", false, 30, 60, 90);
-        CameraDevices.All = () => [camera];
         using var room = Room();
+        CameraDevices.All = () => [camera];
         OpenByClick(room);
         var wall = MaterialOf("Wall02");
         var before = wall.MainTexture;
@@ -145,8 +145,8 @@ public sealed class LivePavingTests : IDisposable
     public void A_snapshot_tap_lays_a_still_of_the_current_frame_and_a_tap_on_the_sky_afterwards_lays_nothing()
     {
         var camera = SlowCamera(30, 60, 90);
-        CameraDevices.All = () => [camera];
         using var room = Room();
+        CameraDevices.All = () => [camera];
         OpenByClick(room);
         room.App.Click(Live.PavingToggle.Node);
         Assert.False(Live.Paving);
@@ -175,8 +175,8 @@ public sealed class LivePavingTests : IDisposable
     public void Closing_freezes_both_live_walls_to_the_same_last_frame_keeps_their_flag_and_brings_the_interface_back_in_live_mode()
     {
         var camera = SlowCamera(30, 60, 90);
-        CameraDevices.All = () => [camera];
         using var room = Room();
+        CameraDevices.All = () => [camera];
         OpenByClick(room);
         room.App.Click(Live.PavingToggle.Node);
         room.App.Click(Live.PavingToggle.Node);
@@ -209,8 +209,8 @@ public sealed class LivePavingTests : IDisposable
     public void Taps_while_another_tool_takes_them_lay_nothing_and_the_paving_engine_lays_no_product_under_the_live_view()
     {
         var camera = Camera("back", false, 30);
-        CameraDevices.All = () => [camera];
         using var room = Room();
+        CameraDevices.All = () => [camera];
         room.Engine.SelectTextureName = "demo";
         room.Engine.SetSelectTexture(new PavingTexture("demo", new TileImage(new PixelImage(2, 2, new byte[16]))), 600, 600);
         OpenByClick(room);
@@ -230,8 +230,8 @@ public sealed class LivePavingTests : IDisposable
     public void In_a_panorama_the_live_views_look_around_toggle_governs_the_camera_and_elsewhere_it_is_hidden_in_a_small_panel()
     {
         var camera = Camera("back", false, 30);
-        CameraDevices.All = () => [camera];
         using var room = Room();
+        CameraDevices.All = () => [camera];
         var orbit = ModeStaticClass.ModeClass!.CameraOrbitController!;
 
         OpenByClick(room);
@@ -262,10 +262,10 @@ public sealed class LivePavingTests : IDisposable
     public void Without_the_permission_the_notice_shows_the_next_frame_asks_and_only_a_grant_starts_the_view(PermissionAnswer answer, bool starts, string? message)
     {
         var camera = Camera("back", false, 30);
-        CameraDevices.All = () => [camera];
         var platform = new Asking(answer);
-        PermissionTools.Platform = platform;
         using var room = Room();
+        PermissionTools.Platform = platform;
+        CameraDevices.All = () => [camera];
 
         room.App.Run(() => room.Hub.ARPaving());
         Assert.Equal(0, platform.Requests);

@@ -12,7 +12,6 @@ using Corvane.UI.Notice;
 namespace Corvane.Tests.DesignScene;
 
 /// <summary>Products brought into the room by a scanned code, a card or a link, and the scene's own code.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ProductSourcesTests
 {
     private static HubRoom Room(Func<RecordedRequest, HttpResponseMessage?>? route = null)

@@ -13,7 +13,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ReflectionPanelTests
 {
     // The sample room with floor and wall reflection objects and a shadow object added, the panel prepared for them.

@@ -133,7 +133,6 @@ public sealed class RoomViewTests
     }
 }
 
-[Collection(Corvane.Tests.Core.StaticStateCollection.Name)]
 public sealed class HubViewModeTests
 {
     [Theory]
@@ -153,7 +152,6 @@ public sealed class HubViewModeTests
     }
 }
 
-[Collection(Corvane.Tests.Core.StaticStateCollection.Name)]
 public sealed class PictureLayerPanelTests
 {
     [Fact]
@@ -185,7 +183,6 @@ public sealed class PictureLayerPanelTests
     }
 }
 
-[Collection(Corvane.Tests.Core.StaticStateCollection.Name)]
 public sealed class DemoPictureRoomTests
 {
     [Fact]

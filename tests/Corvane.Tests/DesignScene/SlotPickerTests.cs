@@ -9,7 +9,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SlotPickerTests : IDisposable
 {
     public void Dispose() => CatalogueTables.ClearSessionTables();

@@ -9,7 +9,6 @@ using Corvane.UI.Look;
 namespace Corvane.Tests.DesignScene;
 
 /// <summary>The surface labels over the sample room and the small widgets of the design interface.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SurfaceLabelTests
 {
     private static Vector2 Centre(Node marker)

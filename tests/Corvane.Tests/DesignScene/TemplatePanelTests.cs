@@ -9,7 +9,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TemplatePanelTests
 {
     private static void Click(HubRoom room, string path) => room.Find(path).GetComponent<Button>()!.OnClick.Invoke();

@@ -5,7 +5,6 @@ using Corvane.Tests.Core;
 namespace Corvane.Tests.FloorPlan;
 
 /// <summary>Ticks and dimension lines beside each wall side, and the toggle that hides them.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class DimensionMarksTests
 {
     private static (float MinX, float MaxX, float MinZ, float MaxZ) Box(DimensionMark mark) =>

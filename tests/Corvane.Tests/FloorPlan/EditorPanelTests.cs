@@ -8,7 +8,6 @@ using Corvane.UI;
 namespace Corvane.Tests.FloorPlan;
 
 /// <summary>The editor's panels, palette, popup, loupe and view, driven through the window's input path.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class EditorPanelTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Corvane.Tests.Core;
 namespace Corvane.Tests.FloorPlan;
 
 /// <summary>The editor scene driven through the window's input path: press, drag, release and wheel on the plan.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class EditorPointerTests
 {
     [Fact]

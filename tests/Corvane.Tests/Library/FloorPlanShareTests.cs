@@ -9,7 +9,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.Library;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FloorPlanShareTests
 {
     private static readonly XElement Layout = XElement.Parse("<layout id='77'><room scene='101' title='客厅'/><room scene='102' title='卧室'/></layout>");

@@ -9,7 +9,6 @@ using Corvane.UI;
 namespace Corvane.Tests.Library;
 
 /// <summary>A floor plan opened from its library cell: its view with the hotspots, or a message saying why its file cannot be shown.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class FloorPlanViewTests
 {
     private const string ScenePath = "plans/hx77.bytes";

@@ -10,7 +10,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Corvane.Tests.Library;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SavedPanoramaTests
 {
     private const string List = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><index vrindex='4'/>"

@@ -5,7 +5,6 @@ using static Corvane.Tests.Library.SceneLibraryTable;
 
 namespace Corvane.Tests.Library;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SceneQueryTests
 {
     private static List<string> Ids(List<SceneData> records) => records.Select(r => r.Scene_ID).ToList();

@@ -4,7 +4,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.Library;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ShowroomVariantTests
 {
     [Fact]

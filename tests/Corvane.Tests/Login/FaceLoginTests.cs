@@ -12,19 +12,21 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Login;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class FaceLoginTests : IDisposable
+public sealed class FaceLoginTests
 {
-    private readonly Func<IFaceCamera> _camera = PictureCamera.Create;
-
-    public FaceLoginTests() => PictureCamera.Create = () => new OneFrameCamera(DrawnFace.Draw(1280, 720));
-
-    public void Dispose() => PictureCamera.Create = _camera;
+    // The session's screens with a camera of one drawn face; the camera (and permissions) are its loop's, so set once the loop exists.
+    private static SessionHarness Harness(Func<RecordedRequest, HttpResponseMessage?> route, IFaceCamera? camera = null, IRuntimePermissions? permissions = null)
+    {
+        var session = new SessionHarness(route);
+        PictureCamera.Create = camera is null ? () => new OneFrameCamera(DrawnFace.Draw(1280, 720)) : () => camera;
+        if (permissions is not null) PermissionTools.Platform = permissions;
+        return session;
+    }
 
     [Fact]
     public void An_enrolment_sends_the_square_centre_of_the_frame_after_cut_and_ok()
     {
-        using var session = new SessionHarness(_ => Text("1"));
+        using var session = Harness(_ => Text("1"));
         session.Open(AppScenes.MainScene);
         session.App.Run(FaceEnrolment.Start);
         session.App.RunSeconds(1);
@@ -43,7 +45,7 @@ public sealed class FaceLoginTests : IDisposable
     public void A_face_login_tries_again_until_recognised_then_signs_in()
     {
         var replies = new Queue<string>(["-1", "-1", Replies.Text(Replies.Fields())]);
-        using var session = new SessionHarness(r => r.Field("a") switch
+        using var session = Harness(r => r.Field("a") switch
         {
             "AipFaceSeaImg" => Text(replies.Dequeue()),
             "sceneuse" => Text("<note />"),
@@ -65,7 +67,7 @@ public sealed class FaceLoginTests : IDisposable
     public void Each_attempt_loops_the_prompt_a_recognised_face_chimes_and_the_switch_pauses_the_prompts()
     {
         var replies = new Queue<string>(["-1", Replies.Text(Replies.Fields())]);
-        using var session = new SessionHarness(r => r.Field("a") switch
+        using var session = Harness(r => r.Field("a") switch
         {
             "AipFaceSeaImg" => Text(replies.Dequeue()),
             "sceneuse" => Text("<note />"),
@@ -98,7 +100,7 @@ public sealed class FaceLoginTests : IDisposable
     [InlineData(new[] { "1", "2", "AC", "4" }, "4")]
     public void The_keypad_reads_its_keys(string[] keys, string typed)
     {
-        using var session = new SessionHarness(_ => Text("0"));
+        using var session = Harness(_ => Text("0"));
         session.Open(AppScenes.LoginScene);
         var pad = session.App.Await(() => Task.FromResult(InputPhoneNumber.Show(_ => { })));
         session.App.Run(() => { foreach (var key in keys) pad.InputChar(key); });
@@ -112,8 +114,7 @@ public sealed class FaceLoginTests : IDisposable
     [InlineData(true, 1, -1)]
     public void The_preview_shows_the_user_as_in_a_mirror(bool upsideDown, float x, float y)
     {
-        PictureCamera.Create = () => new OneFrameCamera(DrawnFace.Draw(640, 480), upsideDown);
-        using var session = new SessionHarness(_ => Text("1"));
+        using var session = Harness(_ => Text("1"), new OneFrameCamera(DrawnFace.Draw(640, 480), upsideDown));
         session.Open(AppScenes.MainScene);
         session.App.Run(FaceEnrolment.Start);
         session.App.RunSeconds(1);
@@ -128,26 +129,19 @@ public sealed class FaceLoginTests : IDisposable
     public void Without_the_camera_permission_the_window_asks_and_follows_the_answer(PermissionAnswer answer, bool cameraStarts, bool settingsAsked)
     {
         var camera = new OneFrameCamera(DrawnFace.Draw(640, 480));
-        PictureCamera.Create = () => camera;
-        var before = PermissionTools.Platform;
         var platform = new AskingPlatform(answer);
-        PermissionTools.Platform = platform;
-        try
-        {
-            using var session = new SessionHarness(_ => Text("1"));
-            session.Open(AppScenes.MainScene);
-            session.App.Run(FaceEnrolment.Start);
-            session.App.RunSeconds(1);
-            Assert.Equal(1, platform.Requests);
-            Assert.Equal(cameraStarts, camera.Started);
-            Assert.Equal(settingsAsked, UiMessageBox.Init?.Message == LanguageManage.GetText("S470"));
-            if (settingsAsked) session.App.Run(() => UiMessageBox.Init!.OkButton_Click());
-            session.App.RunSeconds(0.6);
-            Assert.Equal(settingsAsked ? 1 : 0, platform.SettingsOpened);
-            session.App.RunSeconds(1);
-            Assert.Equal(answer != PermissionAnswer.Denied, session.App.Loop.Scenes.FindByName("GetFaceCanvas") is not null);
-        }
-        finally { PermissionTools.Platform = before; }
+        using var session = Harness(_ => Text("1"), camera, platform);
+        session.Open(AppScenes.MainScene);
+        session.App.Run(FaceEnrolment.Start);
+        session.App.RunSeconds(1);
+        Assert.Equal(1, platform.Requests);
+        Assert.Equal(cameraStarts, camera.Started);
+        Assert.Equal(settingsAsked, UiMessageBox.Init?.Message == LanguageManage.GetText("S470"));
+        if (settingsAsked) session.App.Run(() => UiMessageBox.Init!.OkButton_Click());
+        session.App.RunSeconds(0.6);
+        Assert.Equal(settingsAsked ? 1 : 0, platform.SettingsOpened);
+        session.App.RunSeconds(1);
+        Assert.Equal(answer != PermissionAnswer.Denied, session.App.Loop.Scenes.FindByName("GetFaceCanvas") is not null);
     }
 
     private sealed class AskingPlatform(PermissionAnswer answer) : IRuntimePermissions

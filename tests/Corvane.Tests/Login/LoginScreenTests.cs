@@ -12,7 +12,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Login;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LoginScreenTests
 {
     private static readonly byte[] CaptchaPicture = new PixelImage(4, 2, new byte[32]).EncodePng();

@@ -8,7 +8,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Login;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LoginSurroundingsTests
 {
     private static void WriteSky(SessionHarness session) => session.App.Run(() =>

@@ -7,7 +7,6 @@ using Corvane.Tests.Core;
 namespace Corvane.Tests.Manage;
 
 /// <summary>The room calculator's rows as a lazy list: only the rows in sight are built, and scrolling builds the rest as they come.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class CalculatorRowListTests : IDisposable
 {
     private const int RowCount = 50;

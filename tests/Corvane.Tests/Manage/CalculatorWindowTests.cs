@@ -5,7 +5,6 @@ using Corvane.UI;
 namespace Corvane.Tests.Manage;
 
 /// <summary>The design scene's calculator window: keypad focus, the window's tile bound and its clearing.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class CalculatorWindowTests : IDisposable
 {
     private readonly TestApp _app = new(width: 1024, height: 768);

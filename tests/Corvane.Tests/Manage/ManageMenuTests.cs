@@ -9,7 +9,6 @@ using Corvane.UI.Look;
 namespace Corvane.Tests.Manage;
 
 /// <summary>The management page: the menu of the role, the module routes and rights, the side panel and the cache.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ManageMenuTests : IDisposable
 {
     private readonly TestApp _app = new(width: 1024, height: 768);

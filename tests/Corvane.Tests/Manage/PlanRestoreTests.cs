@@ -17,7 +17,6 @@ using Corvane.UI.Look;
 namespace Corvane.Tests.Manage;
 
 /// <summary>Restoring a saved plan from the saved-plan page: the room opens with the plan laid on it, or a message says why not and nothing is left armed.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlanRestoreTests : IDisposable
 {
     private const string Product = "P-77";

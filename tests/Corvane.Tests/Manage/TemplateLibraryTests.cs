@@ -8,7 +8,6 @@ using Corvane.Tests.Core;
 namespace Corvane.Tests.Manage;
 
 /// <summary>The choice of paving templates: what is offered, what is kept, and the limits of a kind.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class TemplateLibraryTests : IDisposable
 {
     private readonly TestApp _app = new();

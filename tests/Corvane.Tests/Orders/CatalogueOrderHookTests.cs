@@ -7,7 +7,6 @@ using Corvane.DemoService.Catalogue;
 
 namespace Corvane.Tests.Orders;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CatalogueOrderHookTests
 {
     [Theory]

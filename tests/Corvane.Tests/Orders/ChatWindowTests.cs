@@ -4,7 +4,6 @@ using Corvane.Tests.WebView;
 
 namespace Corvane.Tests.Orders;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ChatWindowTests
 {
     [Theory]

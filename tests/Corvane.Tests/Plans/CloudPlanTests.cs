@@ -6,7 +6,6 @@ using Corvane.Tests.Stores;
 
 namespace Corvane.Tests.Plans;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CloudPlanTests
 {
     [Fact]

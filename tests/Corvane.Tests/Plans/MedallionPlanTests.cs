@@ -12,7 +12,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 namespace Corvane.Tests.Plans;
 
 /// <summary>The room's medallions in a saved plan and in its paving summary.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MedallionPlanTests : IDisposable
 {
     private readonly HubRoom _room = new(width: 1024, height: 768);

@@ -15,7 +15,6 @@ using Corvane.UI.Notice;
 namespace Corvane.Tests.Plans;
 
 /// <summary>A plan save as the button and the assistant start it: the screenshot, and what each outcome says.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PlanSaveTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Corvane.DemoService.Rooms;
 
 namespace Corvane.Tests.Plans;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlanToolsTests
 {
     private const string ButtonList = "Left/ScrollView/Viewport/ButtonList/";

@@ -8,7 +8,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BrowserTests
 {
     private static readonly ProductMenu Menu = new(

@@ -8,7 +8,6 @@ using Corvane.UI.Look;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HubTests
 {
     private const string AllRights = "11111111111111111111111111111111";

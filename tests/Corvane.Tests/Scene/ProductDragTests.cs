@@ -10,7 +10,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ProductDragTests
 {
     private static readonly Vector3 OnFloor = new(0.3f, 0, 0.6f);

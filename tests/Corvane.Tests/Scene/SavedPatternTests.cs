@@ -7,7 +7,6 @@ using Corvane.Tests.Core;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SavedPatternTests
 {
     [Theory]

@@ -12,7 +12,6 @@ using ZXing;
 
 namespace Corvane.Tests.DesignScene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ShareTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Session;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CorvaneAIPathTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.Session;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WeChatPanelTests
 {
     [Fact]

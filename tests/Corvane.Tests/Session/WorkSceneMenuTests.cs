@@ -9,7 +9,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Session;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WorkSceneMenuTests
 {
     [Fact]

@@ -12,7 +12,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Settings;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SettingsScreenTests
 {
     private static SettingController OpenSettings(SessionHarness session)

@@ -14,7 +14,6 @@ using Corvane.UI.WebView;
 namespace Corvane.Tests.WebView;
 
 /// <summary>The demo service's help and brand pages, as the brand data brings them, shown by Chromium in the application's screens.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ChromiumPagesTests : IDisposable
 {
     private static readonly string Shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screens")).FullName;

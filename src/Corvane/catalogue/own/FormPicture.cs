@@ -50,21 +50,11 @@ public sealed class FormPicture
         SetSteps(false);
     }
 
-    /// <summary>Lets the user pick a picture from the album; a file that cannot be read says so.</summary>
+    /// <summary>Lets the user pick a picture from the album; a file that is no whole picture of a usable size says so and leaves the form as it is.</summary>
     public void OpenImage() => UI.Photo.ImageViewer.GetImageFileForPhoto(path =>
     {
         if (_form.Panel.IsDestroyed) return;
-        PixelImage? picture = null;
-        try
-        {
-            picture = PixelImage.Decode(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // An unreadable file is no picture, which the form says next.
-        }
-        if (picture is null) EditorParts.Tell("S342");
-        else Show(picture, changed: true);
+        if (UI.Photo.ImageViewer.ReadPicked(path) is { } picture) Show(picture, changed: true);
     });
 
     /// <summary>Opens the crop step on the picture; its saved cut becomes the picture.</summary>

@@ -95,6 +95,8 @@ public sealed class OrderWindowView
         return view;
     }
 
+    private const float DeleteToggleWidth = 84;
+
     private Node ProductColumn(OrderSetup setup, OrderWindowActions actions)
     {
         var product = new Node("Product") { new RectTransform() };
@@ -111,6 +113,9 @@ public sealed class OrderWindowView
         editorRect.AnchoredPosition = new Vector2((PictureSize.X + LookMetrics.Gap) / 2, 0);
         var deleteToggle = DefaultControls.Toggle(OrderParts.T("S9548"), palette: LookPalette.Controls);
         deleteToggle.Name = "DeleteProductBtn";
+        // The box and its caption keep their width beside a button on a narrow (portrait) column.
+        var toggleWidth = deleteToggle.GetComponent<LayoutElement>() ?? deleteToggle.AddComponent(new LayoutElement());
+        (toggleWidth.MinWidth, toggleWidth.PreferredWidth) = (DeleteToggleWidth, DeleteToggleWidth);
         var toggle = deleteToggle.GetComponent<Toggle>()!;
         toggle.OnValueChanged.AddListener(actions.DeleteMode);
         DeleteMode = toggle;

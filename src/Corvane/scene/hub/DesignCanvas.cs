@@ -121,6 +121,12 @@ public static class DesignCanvas
         HubParts.ToggleOf(fold).OnValueChanged.AddListener(_ => folding.ProductShow(HubParts.ToggleOf(fold)));
         // The pop-up panels open over the browser where a narrow canvas makes them meet.
         window.Add(middle);
+        var help = HubTips.HelpSwitch(new Vector2(120, 40));
+        // A portrait top row leaves no room beside the tool toggle clear of the notices: the switch stands at the right under it.
+        if (LookCanvas.Portrait) RectTransform.Of(help).Place(Vector2.One, new Vector2(-10, -90), new Vector2(120, 40), Vector2.One);
+        else RectTransform.Of(help).Place(new Vector2(0, 1), new Vector2(184, -10), new Vector2(120, 40), new Vector2(0, 1));
+        window.Add(help);
+        HubTips.AddTo(window, list, RectTransform.Of(list.Parent!), [.. bottomList.Children, mode, look]);
 
         var hotspots = new Node("MoveFocus") { new RectTransform().Stretch(), new MoveFocus { LayoutMoves = HotspotTable } };
         window.AddChild(hotspots);

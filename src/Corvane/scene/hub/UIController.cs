@@ -8,6 +8,7 @@ using Corvane.Paving;
 using Corvane.UI;
 using Corvane.UI.Notice;
 using Corvane.UI.Floating;
+using Corvane.UI.Kit.Tips;
 using Corvane.UI.Look;
 using Microsoft.Extensions.Logging;
 
@@ -143,10 +144,15 @@ public sealed class UIController : Component
     {
         tog.Interactable = false;
         _panelsAway = !tog.IsOn;
+        if (_panelsAway) FollowTips(false);
         SlideLeft();
         Bottom.DOKill();
         var bottom = tog.IsOn ? _bottomShown : new Vector2(_bottomShown.X, -Bottom.Height - 10);
-        Bottom.DOAnchorPos(bottom, AnimSpeed).OnComplete(() => tog.Interactable = true);
+        Bottom.DOAnchorPos(bottom, AnimSpeed).OnComplete(() =>
+        {
+            tog.Interactable = true;
+            if (tog.IsOn) FollowTips(true);
+        });
     }
 
     /// <summary>
@@ -171,6 +177,8 @@ public sealed class UIController : Component
         if (open == _windowAside) return;
         _windowAside = open;
         SlideLeft();
+        // The window stands where the help switch is.
+        UIWindow.Find("Help")?.SetActive(!open);
     }
 
     // The left list slides out of sight while the tool toggle is off or a window takes its place, and back in otherwise.
@@ -178,6 +186,13 @@ public sealed class UIController : Component
     {
         Left.DOKill();
         Left.DOAnchorPos(_panelsAway || _windowAside ? new Vector2(-Left.Width - 10, _leftShown.Y) : _leftShown, AnimSpeed);
+    }
+
+    // The tips of the tool list and the mode bar go and come back with them.
+    private void FollowTips(bool shown)
+    {
+        HubTips.Follow(Left.Node, shown);
+        HubTips.Follow(Bottom.Node, shown);
     }
 
     protected override void Awake()
@@ -205,7 +220,12 @@ public sealed class UIController : Component
         QRWindows?.CreatQR();
         (ChexiaoBtn.Interactable, HuanyuanBtn.Interactable) = (false, false);
         Engine.UndoStateChanged += FollowUndo;
-        StartRoutine(NextFrame(() => UpdateUISize(false)));
+        StartRoutine(NextFrame(() =>
+        {
+            UpdateUISize(false);
+            // The room opens with its tips in view, as a press on the help switch shows them.
+            if (TipManage.OpenTog is { } help) help.IsOn = !help.IsOn;
+        }));
     }
 
     protected override void OnDestroy()
@@ -306,6 +326,9 @@ public sealed class UIController : Component
         {
             ShowWindowsToggle = tog;
             tog.Interactable = false;
+            // The window or panel takes the place of the tips, also the one the tap on its tool pins after this.
+            HubTips.HideAll(UIWindow);
+            StartRoutine(NextFrame(() => HubTips.HideAll(UIWindow)));
             switch (tog.Node.Name)
             {
                 case "ZFButton":

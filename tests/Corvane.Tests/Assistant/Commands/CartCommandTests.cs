@@ -8,7 +8,6 @@ using static Corvane.Tests.Assistant.Commands.PavingCommandTests;
 
 namespace Corvane.Tests.Assistant.Commands;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CartCommandTests : IDisposable
 {
     public void Dispose() => CatalogueTables.ClearSessionTables();

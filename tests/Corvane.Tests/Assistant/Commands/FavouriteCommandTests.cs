@@ -6,7 +6,6 @@ using static Corvane.Tests.Assistant.Commands.PavingCommandTests;
 
 namespace Corvane.Tests.Assistant.Commands;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FavouriteCommandTests : IDisposable
 {
     public void Dispose() => CatalogueTables.ClearSessionTables();

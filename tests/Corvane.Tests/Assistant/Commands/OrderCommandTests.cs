@@ -11,7 +11,6 @@ using static Corvane.Tests.Assistant.Commands.PavingCommandTests;
 
 namespace Corvane.Tests.Assistant.Commands;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class OrderCommandTests : IDisposable
 {
     private const string Link = "http://service.test/address?code=1";

@@ -9,7 +9,6 @@ using Corvane.Tests.DesignScene;
 
 namespace Corvane.Tests.Assistant.Commands;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PavingCommandTests : IDisposable
 {
     public void Dispose() => CatalogueTables.ClearSessionTables();

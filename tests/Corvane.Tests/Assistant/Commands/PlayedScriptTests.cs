@@ -6,7 +6,6 @@ using Corvane.DemoService.Assistant;
 namespace Corvane.Tests.Assistant.Commands;
 
 /// <summary>The demo assistant plays a file of tool calls to the application that connects, one after the other's reply.</summary>
-[Collection(Corvane.Tests.Core.StaticStateCollection.Name)]
 public sealed class PlayedScriptTests
 {
     [Fact]
@@ -22,17 +21,19 @@ public sealed class PlayedScriptTests
             """{"jsonrpc":"2.0","id":11,"method":"tools/call","params":{"name":"tnq_page_jump","arguments":{"index":2}}}""",
         ], TestContext.Current.CancellationToken);
         var log = new StringWriter();
-        AssistantFeature.Script = AssistantScript.Load(file);
-        AssistantFeature.ScriptLog = TextWriter.Synchronized(log);
+        var shared = TextWriter.Synchronized(log);
+        // The server writes from its own threads; the synchronized writer holds its own lock while it writes.
+        string Read() { lock (shared) return log.ToString(); }
         try
         {
             await using var server = await DemoServer.StartAsync();
+            (server.Assistant.Script, server.Assistant.ScriptLog) = (AssistantScript.Load(file), shared);
             using var driver = new LoopDriver();
             var endpoint = $"ws://{server.Address.Authority}{AssistantFeature.Path}";
             driver.Run(() => MCPController.AutoConnect(driver.Loop, new MCPControllerOptions { Endpoint = endpoint, DataFolder = folder, Dispatcher = AssistantCommands.Create(driver.Loop).Dispatch }));
-            driver.Until(() => log.ToString().Contains("assistant script: done", StringComparison.Ordinal));
+            driver.Until(() => Read().Contains("assistant script: done", StringComparison.Ordinal));
 
-            var lines = log.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            var lines = Read().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(5, lines.Length);
             Assert.StartsWith("assistant script → {\"jsonrpc\":\"2.0\",\"id\":10", lines[0]);
             Assert.Contains("当前页面的信息尚未支持获取", lines[1]);
@@ -42,8 +43,6 @@ public sealed class PlayedScriptTests
         }
         finally
         {
-            AssistantFeature.Script = null;
-            AssistantFeature.ScriptLog = Console.Out;
             Directory.Delete(folder, true);
         }
     }

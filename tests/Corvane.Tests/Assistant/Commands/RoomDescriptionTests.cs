@@ -10,7 +10,6 @@ using Corvane.Tests.DesignScene;
 namespace Corvane.Tests.Assistant.Commands;
 
 /// <summary>The open room as the assistant reads it, and the product panel's series chosen by command.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class RoomDescriptionTests : IDisposable
 {
     public void Dispose()

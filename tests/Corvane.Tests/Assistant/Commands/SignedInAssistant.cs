@@ -50,8 +50,8 @@ internal sealed class SignedInAssistant : IAsyncDisposable
         var demo = await DemoServer.StartAsync(catalogue: Catalogue, sceneLibrary: true);
         var endpoint = await FakeAssistantEndpoint.StartAsync();
         DownAppFile.ClearObject();
-        SyncServices.Current = new SyncServices { Scenes = new StoredSceneTable(() => Corvane.Core.Stores.DataHelper.Current) };
         var app = new TestApp(null, 1024, 768);
+        SyncServices.Current = new SyncServices { Scenes = new StoredSceneTable(() => Corvane.Core.Stores.DataHelper.Current) };
         TestHttp.Route(null);
         TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
         var signedIn = new SignedInAssistant(demo, endpoint, app);

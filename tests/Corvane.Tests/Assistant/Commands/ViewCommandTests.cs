@@ -13,7 +13,6 @@ using static Corvane.Tests.Assistant.Commands.PavingCommandTests;
 
 namespace Corvane.Tests.Assistant.Commands;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ViewCommandTests : IDisposable
 {
     public void Dispose() => CatalogueTables.ClearSessionTables();

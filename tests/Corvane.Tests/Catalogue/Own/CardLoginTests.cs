@@ -10,14 +10,13 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Catalogue.Own;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CardLoginTests
 {
     [Fact]
     public void TheCardButtonReadsTheCardAndSignsInWithItsDigestAndBrand()
     {
-        using var desk = new CardDesk();
         using var login = new LoginHarness(r => r.Field("a") == "nloginIC" ? Text(Replies.Text(Replies.Fields())) : Text("0"));
+        using var desk = new CardDesk();
         login.App.Click(login.App.Loop.Scenes.FindByName("ICButton")!);
         login.App.RunSeconds(1.5);
         Assert.DoesNotContain(login.App.Http.Requests, r => r.Field("a") == "nloginIC");

@@ -11,7 +11,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 
 namespace Corvane.Tests.Catalogue.Own;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DealerCatalogueTests
 {
     private const int RealIoFrames = 5_000_000;

@@ -8,7 +8,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.Catalogue.Own;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DealerScreenTests
 {
     private const int RealIoFrames = 2_000_000;

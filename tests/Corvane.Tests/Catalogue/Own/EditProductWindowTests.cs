@@ -8,7 +8,6 @@ using Corvane.UI;
 
 namespace Corvane.Tests.Catalogue.Own;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class EditProductWindowTests : IDisposable
 {
     private readonly TestApp _app = new(width: 1024, height: 768);

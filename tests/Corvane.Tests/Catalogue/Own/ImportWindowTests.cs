@@ -11,7 +11,6 @@ using Corvane.UI.Notice;
 
 namespace Corvane.Tests.Catalogue.Own;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ImportWindowTests
 {
     private static void Picture(string path, int w, int h) =>
@@ -64,8 +63,8 @@ public sealed class ImportWindowTests
     [Fact]
     public void ACardReadInTheImportWindowGoesToTheCallerAndTheWindowStays()
     {
-        using var desk = new CardDesk();
         using var c = new CatalogueApp(products: 12, width: 1024, height: 768);
+        using var desk = new CardDesk();
         var read = new List<string>();
         c.App.Run(() => ImportProduct.Show(read.Add));
         c.Settle(0.2);

@@ -14,7 +14,6 @@ using static Corvane.Tests.Core.RecordingHandler;
 namespace Corvane.Tests.Catalogue.Own;
 
 /// <summary>Offering a picture as an own product: the exact form, what a stored reply writes, and that every other outcome writes nothing.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class OwnProductUploadTests
 {
     private const int RealIoFrames = 5_000_000;

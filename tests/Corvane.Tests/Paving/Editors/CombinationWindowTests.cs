@@ -8,7 +8,6 @@ using Corvane.Tests.DesignScene;
 
 namespace Corvane.Tests.Paving.Editors;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CombinationWindowTests
 {
     [Fact]

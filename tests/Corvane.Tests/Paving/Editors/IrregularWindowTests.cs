@@ -9,7 +9,6 @@ using Corvane.Tests.DesignScene;
 
 namespace Corvane.Tests.Paving.Editors;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class IrregularWindowTests
 {
     [Fact]

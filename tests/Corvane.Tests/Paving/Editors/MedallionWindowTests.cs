@@ -10,7 +10,6 @@ using Corvane.UI.Look;
 
 namespace Corvane.Tests.Paving.Editors;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MedallionWindowTests
 {
     private static PavingTexture Product(string id) => new(id, new TileImage(DemoTiles.Marble(60, 60)));

@@ -5,12 +5,12 @@ using Corvane.UI.Notice;
 
 namespace Corvane.Tests.UI.Card;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CardWindowTests : IDisposable
 {
     private const string Brand = "333";
-    private readonly CardDesk _desk = new();
+    // The loop first: the desk then becomes the reader of this loop only.
     private readonly TestApp _app = new(width: 1024, height: 768);
+    private readonly CardDesk _desk = new();
 
     public CardWindowTests() => TestSession.User(u => u with { User_Name = "demo", Brand = Brand });
 

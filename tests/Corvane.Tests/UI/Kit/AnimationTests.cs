@@ -9,7 +9,6 @@ using Corvane.UI.Look;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AnimationTests
 {
     private static readonly Color Normal = Color.FromHex("#FFFFFF"), Hover = Color.FromHex("#DCE8F8"), Off = Color.FromHex("#A0A4AB");

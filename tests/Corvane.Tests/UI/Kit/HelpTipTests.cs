@@ -7,7 +7,6 @@ using Corvane.UI.Look;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class HelpTipTests
 {
     private sealed class Fixture : IDisposable

@@ -6,7 +6,6 @@ using Corvane.UI.Kit.Lazy;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LazyListTests
 {
     private static ImageItem Item(KitStage stage, string path)

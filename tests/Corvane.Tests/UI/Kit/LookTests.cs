@@ -5,7 +5,6 @@ using Corvane.UI.Look;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LookTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Corvane.UI.Kit.Numbers;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NumberFieldTests
 {
     // "|" marks the caret in the text before and after; "<" is backspace.

@@ -7,7 +7,6 @@ using Corvane.UI.Look;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PointerEventTests
 {
     // Frames of 1/30 s: 15 frames = 0.5 s, 27 = 0.9 s. The drag threshold is 10 pixels.

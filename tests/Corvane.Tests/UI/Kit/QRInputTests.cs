@@ -9,7 +9,6 @@ using Corvane.UI.Kit.QRInput;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class QRInputTests
 {
     [Fact]

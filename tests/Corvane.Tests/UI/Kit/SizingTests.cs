@@ -7,7 +7,6 @@ using Corvane.UI.Look;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SizingTests
 {
     private static (Node Node, Text Text) Label(KitStage stage, string value, Vector2 size, Action<Node, Text> attach)

@@ -5,7 +5,6 @@ using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Tests.UI.Kit;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TreeViewTests
 {
     private static readonly MenuNode[] Nodes = [new("A", "6", "客厅"), new("B", "6", "厨房"), new("A1", "A", "地砖"), new("A2", "A", "墙砖")];

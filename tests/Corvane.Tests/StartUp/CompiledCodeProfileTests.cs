@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using Corvane.Start;
+using Corvane.Tests.Stores;
+
+namespace Corvane.Tests.StartUp;
+
+public sealed class CompiledCodeProfileTests
+{
+    [Fact]
+    public void A_run_leaves_its_record_in_the_data_folder_and_a_cut_off_record_neither_stops_the_next_start_nor_stays()
+    {
+        using var folder = new TempFolder();
+        var record = Path.Combine(folder.Path, CompiledCodeProfile.FileName);
+
+        Assert.Equal(0, RunTwoFrames(folder.Path));
+        var full = File.ReadAllBytes(record);
+        Assert.NotEmpty(full);
+
+        // As a process killed while the runtime wrote it would leave it.
+        File.WriteAllBytes(record, full[..(full.Length / 3)]);
+        Assert.Equal(0, RunTwoFrames(folder.Path));
+        Assert.True(new FileInfo(record).Length > full.Length / 3);
+    }
+
+    private static int RunTwoFrames(string dataFolder)
+    {
+        // The application's copy beside the tests, run with the tests' dependency list (its own names
+        // package folders of its build). An address nothing answers on keeps it on its boot screen.
+        string Beside(string name) => Path.Combine(AppContext.BaseDirectory, name);
+        using var run = Process.Start(new ProcessStartInfo("dotnet",
+            ["exec", "--depsfile", Beside("Corvane.Tests.deps.json"), "--runtimeconfig", Beside("Corvane.Tests.runtimeconfig.json"), Beside("Corvane.dll"), "--headless", "--frames", "2", "--data", dataFolder, "--service", "http://127.0.0.1:9/"])
+            { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        // Both are read to the end so a full pipe never holds the process up.
+        Task.WaitAll(run.StandardOutput.ReadToEndAsync(), run.StandardError.ReadToEndAsync());
+        run.WaitForExit();
+        return run.ExitCode;
+    }
+}
