@@ -27,6 +27,18 @@ public sealed class PosterTests
         Assert.Equal("http://service.test/WXfeedback2.html", QrReader.Read(File.ReadAllBytes(ImageViewer.GalleryPath(FreeRegistQrPage.PictureName))));
     }
 
+    [Fact]
+    public void The_titled_picture_holds_the_image_under_its_title_and_nothing_is_painted_without_a_callback()
+    {
+        var qr = Corvane.UI.Kit.Tools.QRTool.Render("http://service.test/pay?id=7", QRCoder.QRCodeGenerator.ECCLevel.L, 1);
+        var cards = new List<Engine.Rendering.PixelImage>();
+        CreateImageView.Creat(qr, "扫码支付", cards.Add);
+        CreateImageView.Creat(qr, "扫码支付", null);
+        var card = Assert.Single(cards);
+        Assert.Equal((CreateImageView.ImageSide + 80, CreateImageView.ImageSide + 160), (card.Width, card.Height));
+        Assert.Equal("http://service.test/pay?id=7", QrReader.Read(card));
+    }
+
     [Theory]
     [InlineData("http://s.test/vr/K-12", "K-12", "http://s.test/vr/K-12?yuyan=109")]
     [InlineData("http://s.test/vr/K-12?from=app", "K-12?from=app", "http://s.test/vr/K-12?from=app")]

@@ -63,6 +63,28 @@ public sealed class CalculatorRowListTests : IDisposable
     }
 
     [Fact]
+    public void A_product_cell_shows_the_currency_mark_before_its_total()
+    {
+        var item = new CalculatorItem();
+        var catalogue = new FakeCalculatorCatalogue().With("a", "600x600mm", "10");
+        _app.Await(async () => { await item.SetProduct(["a"], catalogue, null); return true; });
+        Corvane.Core.Catalogue.CatalogueTables.currencySymbol = "€";
+        Node row = null!;
+        _app.Run(() =>
+        {
+            row = CalculatorRowView.Build(item, _ => { });
+            _app.Loop.Scenes.Active.AddRoot(new Node("Canvas") { new VerticalLayoutGroup { ChildForceExpandHeight = false }, row }.AsCanvas(10));
+        });
+        _app.RunSeconds(0.3);
+        var line = row.SelfAndDescendants().First(n => n.Name == "Product");
+        var unit = line.Find("Unit")!;
+        var total = line.Find("TotalText")!;
+        Assert.Equal("€", unit.GetComponent<Text>()!.Value);
+        Assert.DoesNotContain("€", total.GetComponent<Text>()!.Value);
+        Assert.Equal(line.Children.ToList().IndexOf(total) - 1, line.Children.ToList().IndexOf(unit));
+    }
+
+    [Fact]
     public void Scrolling_to_the_end_builds_the_last_rows_and_leaves_the_middle_unbuilt()
     {
         var window = Open();

@@ -76,6 +76,21 @@ public sealed class OrderWindowToolsTests
         }
     }
 
+    [Fact]
+    public void Each_row_shows_the_currency_mark_before_its_price_and_the_delete_toggle_widens_with_its_caption()
+    {
+        using var w = new Window(OrderSource.Products);
+        var row = w.Order.Rows[0].Node;
+        var unit = RectTransform.Of(row.Find("Unit")!);
+        var price = RectTransform.Of(row.Find("PriceInputField")!);
+        Assert.Equal("¥", unit.Node.GetComponent<Text>()!.Value);
+        Assert.True(unit.AnchoredPosition.X + unit.Width <= price.AnchoredPosition.X, "the mark stands before the price");
+        var toggle = w.Find("DeleteProductBtn");
+        var caption = toggle.GetComponentInChildren<Text>()!;
+        // The caption's width plus the box in front of it, not the fixed width the toggle was made with.
+        Assert.Equal(caption.PreferredWidth + 32, toggle.GetComponent<LayoutElement>()!.PreferredWidth, 1);
+    }
+
     [Theory]
     [InlineData(OrderSource.Design, new[] { "1*A$B", "0*A", "0*C" })]
     [InlineData(OrderSource.SavedPlan, new[] { "1*A$B", "0*A" })]

@@ -13,15 +13,20 @@ namespace Corvane.Areas;
 /// The tile-processing window's content: the tab strip, the alignment page (tile sources, quarter
 /// turns, modes, a preview that follows drags, two sliders, the result's size, apply and save) and
 /// the cut page (turns and zoom, the preview with its draggable rectangle, the size fields with
-/// step buttons, cut and cancel). It only shows the editors' state and passes input on.
+/// step buttons, cut and cancel). Each page sets its controls in a column beside its preview, so the
+/// window fits between the room's top buttons and its bottom bar on the shortest canvas. It only shows
+/// the editors' state and passes input on.
 /// </summary>
 public sealed class TileProcessingView : Component
 {
     /// <summary>Size of the window.</summary>
-    public static readonly Vector2 Size = new(440, 620);
+    public static readonly Vector2 Size = new(520, 450);
 
     private const float Row = 40;
     private const float PreviewSide = 220;
+    // The width inside the window's margins.
+    private static float Inner => Size.X - 2 * LookMetrics.Margin;
+    private const float Caption = 20;
 
     private DIYProcess _process = null!;
     private Node _alignmentPage = null!;
@@ -51,7 +56,7 @@ public sealed class TileProcessingView : Component
         var view = new TileProcessingView { _process = process };
         var body = window.Body();
         var tabs = LookParts.TabStrip("Tabs", [Corvane.Core.LanguageManage.GetText("S6001"), Corvane.Core.LanguageManage.GetText("S6002")]);
-        RectTransform.Of(tabs).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(Size.X - 2 * LookMetrics.Margin, Row), new Vector2(0, 1));
+        RectTransform.Of(tabs).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(Inner, Row), new Vector2(0, 1));
         body.Add(tabs);
         for (var i = 0; i < 2; i++)
         {
@@ -86,51 +91,58 @@ public sealed class TileProcessingView : Component
     {
         var page = Page("AlignmentPanel");
         var y = 0f;
-        Button(page, "Album", "S6003", 0, y, 86, () => PhotoPick.Open(camera: false, Tile));
-        Button(page, "Camera", "S6004", 92, y, 86, () => PhotoPick.Open(camera: true, Tile));
-        Button(page, "LeftRotation", "S6005", 204, y, 86, () => _ = _process.RotateTexture(clockwise: false));
-        Button(page, "RightRotation", "S6006", 296, y, 86, () => _ = _process.RotateTexture(clockwise: true));
+        Button(page, "Album", "S6003", 0, y, 112, () => PhotoPick.Open(camera: false, Tile));
+        Button(page, "Camera", "S6004", 118, y, 112, () => PhotoPick.Open(camera: true, Tile));
+        Button(page, "LeftRotation", "S6005", 242, y, 112, () => _ = _process.RotateTexture(clockwise: false));
+        Button(page, "RightRotation", "S6006", 360, y, 112, () => _ = _process.RotateTexture(clockwise: true));
         y += Row + LookMetrics.SmallGap;
-        var modes = new Node("TypePanel") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -y), new Vector2(382, Row), new Vector2(0, 1)) };
+        var modes = new Node("TypePanel") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -y), new Vector2(Inner, Row), new Vector2(0, 1)) };
         page.Add(modes);
-        foreach (var (mode, key, x) in new[] { (AlignmentType.Horizontal, "S6007", 0f), (AlignmentType.Vertical, "S6008", 128f), (AlignmentType.All, "S6009", 256f) })
+        foreach (var (mode, key, x) in new[] { (AlignmentType.Horizontal, "S6007", 0f), (AlignmentType.Vertical, "S6008", 160f), (AlignmentType.All, "S6009", 320f) })
         {
-            var button = Button(modes, mode.ToString(), key, x, 0, 122, () => _process.Alignment.Type_ValueChange(mode));
+            var button = Button(modes, mode.ToString(), key, x, 0, 152, () => _process.Alignment.Type_ValueChange(mode));
             _modes[mode] = button.GetComponent<Image>()!;
         }
         y += Row + LookMetrics.SmallGap;
         _alignmentPreview = new RawImage();
-        var area = new Node("Area") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -y), new Vector2(PreviewSide, PreviewSide), new Vector2(0.5f, 1)), LookParts.Rounded(LookPalette.Control) };
+        var area = new Node("Area") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -y), new Vector2(PreviewSide, PreviewSide), new Vector2(0, 1)), LookParts.Rounded(LookPalette.Control) };
         var picture = new Node("Preview") { new RectTransform().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PreviewSide, PreviewSide)), _alignmentPreview };
         area.Add(picture);
         area.Add(new DragPoint { Index = 0, Frame = RectTransform.Of(area), DragMove = (_, d) => DragPreview(d), Magnify = _ => { } });
         page.Add(area);
-        y += PreviewSide + LookMetrics.SmallGap;
-        _horizontal = SliderRow(page, "HorizontalSlider", "S6016", y);
-        y += 30;
-        _vertical = SliderRow(page, "VerticalSlider", "S6017", y);
-        y += 30 + LookMetrics.SmallGap;
-        _resultWidth = Field(page, "WidthInputField", "S9017", 0, y, 186);
-        _resultHeight = Field(page, "HeightInputField", "S9018", 196, y, 186);
+        // The column beside the preview: the two sliders, the result's size, apply and save.
+        var left = PreviewSide + LookMetrics.Gap;
+        var half = (Inner - left - LookMetrics.SmallGap) / 2;
+        _horizontal = SliderRow(page, "HorizontalSlider", "S6016", left, y);
+        y += Caption + 28 + LookMetrics.SmallGap;
+        _vertical = SliderRow(page, "VerticalSlider", "S6017", left, y);
+        y += Caption + 28 + LookMetrics.SmallGap;
+        _resultWidth = Field(page, "WidthInputField", "S9017", left, y, half);
+        _resultHeight = Field(page, "HeightInputField", "S9018", left + half + LookMetrics.SmallGap, y, half);
         _resultWidth.OnEndEdit.AddListener(text => { if (!_writing) _process.Alignment.InputFieldEndEdit(true, text); });
         _resultHeight.OnEndEdit.AddListener(text => { if (!_writing) _process.Alignment.InputFieldEndEdit(false, text); });
         y += Row + LookMetrics.SmallGap;
-        Button(page, "Apply", "S6010", 0, y, 186, _process.Apply, primary: true);
-        Button(page, "Save", "S6011", 196, y, 186, () => _ = _process.Save());
+        Button(page, "Apply", "S6010", left, y, half, _process.Apply, primary: true);
+        Button(page, "Save", "S6011", left + half + LookMetrics.SmallGap, y, half, () => _ = _process.Save());
         return page;
     }
 
     private Node CutPage()
     {
         var page = Page("CutPanel");
-        var y = 0f;
-        Button(page, "LeftRotation", "S6005", 0, y, 90, () => _process.RotationImage(clockwise: false));
-        Button(page, "RightRotation", "S6006", 97, y, 90, () => _process.RotationImage(clockwise: true));
-        Button(page, "Enlarge", "S6012", 195, y, 90, () => _process.Zoom(enlarge: true));
-        Button(page, "Narrow", "S6013", 292, y, 90, () => _process.Zoom(enlarge: false));
-        y += Row + LookMetrics.SmallGap;
         var side = TileCut.defaultTexSize;
-        var box = new Node("ProductBox") { new RectTransform().Place(new Vector2(0.5f, 1), new Vector2(0, -y), new Vector2(side, side), new Vector2(0.5f, 1)), LookParts.Rounded(LookPalette.Control) };
+        // The column beside the preview: turns and zoom, the size, the size fields, cut and cancel.
+        var x = side + LookMetrics.Gap;
+        var column = Inner - x;
+        var half = (column - LookMetrics.SmallGap) / 2;
+        var y = 0f;
+        Button(page, "LeftRotation", "S6005", x, y, half, () => _process.RotationImage(clockwise: false));
+        Button(page, "RightRotation", "S6006", x + half + LookMetrics.SmallGap, y, half, () => _process.RotationImage(clockwise: true));
+        y += Row + LookMetrics.SmallGap;
+        Button(page, "Enlarge", "S6012", x, y, half, () => _process.Zoom(enlarge: true));
+        Button(page, "Narrow", "S6013", x + half + LookMetrics.SmallGap, y, half, () => _process.Zoom(enlarge: false));
+        y += Row + LookMetrics.SmallGap;
+        var box = new Node("ProductBox") { new RectTransform().Place(new Vector2(0, 1), Vector2.Zero, new Vector2(side, side), new Vector2(0, 1)), LookParts.Rounded(LookPalette.Control) };
         _cutPreview = new RawImage();
         var product = new Node("Product") { new RectTransform().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), _cutPreview };
         var cutArea = new Node("Area")
@@ -149,17 +161,17 @@ public sealed class TileProcessingView : Component
         RectTransform.Of(_cutHint).Stretch(12, 12, 12, 12);
         box.Add(_cutHint);
         page.Add(box);
-        y += side + LookMetrics.SmallGap;
         var size = LookParts.Text("ProductSizeText", "", LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);
-        RectTransform.Of(size).Place(new Vector2(0, 1), new Vector2(0, -y), new Vector2(382, 22), new Vector2(0, 1));
+        RectTransform.Of(size).Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(column, 22), new Vector2(0, 1));
         page.Add(size);
         _sizeText = size.GetComponent<Text>()!;
         y += 22 + LookMetrics.SmallGap;
-        _cutWidth = SizeField(page, "Width", "S9017", 0, y, width: true);
-        _cutHeight = SizeField(page, "Height", "S9018", 196, y, width: false);
+        _cutWidth = SizeField(page, "Width", "S9017", x, y, column, width: true);
         y += Row + LookMetrics.SmallGap;
-        Button(page, "Cut", "S6014", 0, y, 186, _process.SetFoorTex, primary: true);
-        Button(page, "Cancel", "S352", 196, y, 186, _process.Cancel);
+        _cutHeight = SizeField(page, "Height", "S9018", x, y, column, width: false);
+        y += Row + LookMetrics.SmallGap;
+        Button(page, "Cut", "S6014", x, y, half, _process.SetFoorTex, primary: true);
+        Button(page, "Cancel", "S352", x + half + LookMetrics.SmallGap, y, half, _process.Cancel);
         return page;
     }
 
@@ -266,24 +278,27 @@ public sealed class TileProcessingView : Component
         return field.GetComponent<InputField>()!;
     }
 
-    private InputField SizeField(Node parent, string name, string placeholderKey, float x, float y, bool width)
+    private InputField SizeField(Node parent, string name, string placeholderKey, float x, float y, float rowWidth, bool width)
     {
-        Button(parent, name + "Minus", "S6018", x, y, 40, () => _process.Step(width, -100));
-        var field = Field(parent, name, placeholderKey, x + 46, y, 94);
+        const float step = 36;
+        Button(parent, name + "Minus", "S6018", x, y, step, () => _process.Step(width, -100));
+        var field = Field(parent, name, placeholderKey, x + step + LookMetrics.SmallGap, y, rowWidth - 2 * (step + LookMetrics.SmallGap));
         field.OnEndEdit.AddListener(_ => { if (!_writing) _process.SetTextureMaskSize(_cutWidth.Text, _cutHeight.Text); });
-        Button(parent, name + "Add", "S6019", x + 146, y, 40, () => _process.Step(width, 100));
+        Button(parent, name + "Add", "S6019", x + rowWidth - step, y, step, () => _process.Step(width, 100));
         return field;
     }
 
-    private Slider SliderRow(Node page, string name, string captionKey, float y)
+    // A slider under its caption, in the column from x to the page's right edge.
+    private Slider SliderRow(Node page, string name, string captionKey, float x, float y)
     {
-        var row = new Node(name + "Row") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -y), new Vector2(382, 28), new Vector2(0, 1)) };
+        var width = Inner - x;
+        var row = new Node(name + "Row") { new RectTransform().Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, Caption + 28), new Vector2(0, 1)) };
         var caption = LookParts.Text("Caption", "", LookType.Caption, LookPalette.Muted).KeyedText(captionKey);
-        RectTransform.Of(caption).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(90, 28), new Vector2(0, 0.5f));
+        RectTransform.Of(caption).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(width, Caption), new Vector2(0, 1));
         row.Add(caption);
         var node = DefaultControls.Slider(LookPalette.Controls);
         node.Name = name;
-        RectTransform.Of(node).Place(new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(286, 28), new Vector2(0, 0.5f));
+        RectTransform.Of(node).Place(new Vector2(0, 0), Vector2.Zero, new Vector2(width, 28), new Vector2(0, 0));
         row.Add(node);
         page.Add(row);
         var slider = node.GetComponent<Slider>()!;

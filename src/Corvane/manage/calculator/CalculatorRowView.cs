@@ -97,22 +97,22 @@ public sealed class CalculatorRowView : Component
         price.Field().ReadOnly = cell.PriceReadOnly;
         var loss = Bound("LossField", "S9624", () => cell.Loss, cell.EditLoss, LookCanvas.Portrait ? Small : 170);
         var sum = Bound("SumField", "S9625", () => cell.Sum.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.EditSum, LookCanvas.Portrait ? Small : 170, InputContentType.IntegerNumber);
+        var unit = ManageParts.Label("Unit", "", 28, LookType.Heading, LookPalette.Accent);
+        unit.Add(new UI.Kit.Templates.Unit());
         var total = ManageParts.Label("TotalText", "", 200, LookType.Heading, LookPalette.Accent);
         var totalText = total.GetComponent<Text>()!;
         var lossOutline = loss.Find("InputField")!.GetComponent<Outline>()!;
         var line = new Node(cell.ProductId) { new RectTransform(), new VerticalLayoutGroup { Spacing = LookMetrics.SmallGap, ChildForceExpandHeight = false, ChildForceExpandWidth = true }, new ContentSizeFitter { VerticalFit = FitMode.PreferredSize } };
-        line.Add(ManageParts.Row("Product", label, info, total));
+        line.Add(ManageParts.Row("Product", label, info, unit, total));
         line.Add(ManageParts.Flow("Fields", Small, share, price, loss, sum));
         _refresh.Add(() =>
         {
-            totalText.Value = CatalogueTables() + cell.TotalText;
+            totalText.Value = cell.TotalText;
             lossOutline.EffectColor = cell.LossValid ? LookPalette.Border : LookPalette.Error;
         });
         cell.Changed += Refresh;
         return line;
     }
-
-    private static string CatalogueTables() => Core.Catalogue.CatalogueTables.currencySymbol ?? "";
 
     private Node Bound(string name, string caption, Func<string> value, Action<string> edit, float width = Small, InputContentType type = InputContentType.DecimalNumber)
     {

@@ -20,6 +20,9 @@ public sealed class OrderProduct : Component
 
     private const float PictureSide = 76;
 
+    // Room for the currency mark before the price.
+    private const float UnitWidth = 28;
+
     private Text _price = null!;
     private InputField _sum = null!;
     private InputField _note = null!;
@@ -45,8 +48,11 @@ public sealed class OrderProduct : Component
         var left = PictureSide + 2 * LookMetrics.SmallGap;
         var text = LookParts.Text("ProductText", OrderParts.T("S85") + product.Name + "\n" + sizeLabel + product.Size, LookType.Caption);
         RectTransform.Of(text).Stretch(left, Height / 2, 196, 2);
+        var unit = LookParts.Text("Unit", "", LookType.Caption, LookPalette.Accent);
+        unit.Add(new UI.Kit.Templates.Unit());
+        RectTransform.Of(unit).Place(new Vector2(0, 0), new Vector2(left, 4), new Vector2(UnitWidth, 40), Vector2.Zero);
         var price = LookParts.Text("PriceInputField", "0.00", LookType.Body, LookPalette.Accent);
-        RectTransform.Of(price).Place(new Vector2(0, 0), new Vector2(left, 4), new Vector2(110, 40), Vector2.Zero);
+        RectTransform.Of(price).Place(new Vector2(0, 0), new Vector2(left + UnitWidth, 4), new Vector2(110, 40), Vector2.Zero);
         var minus = LookParts.SecondaryButton("Minus", "−", () => line.ChangeSum(add: false)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-146, -4), new Vector2(40, 40), new Vector2(1, 1)));
         var sum = DefaultControls.InputField("", InputContentType.IntegerNumber, palette: LookPalette.Controls);
         sum.Name = "SumInputField";
@@ -58,7 +64,7 @@ public sealed class OrderProduct : Component
         var remove = LookParts.PrimaryButton("DeleteBtn", "×", () => delete(row)).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-LookMetrics.SmallGap, 0), new Vector2(56, 56), new Vector2(1, 0.5f)));
         var deletePanel = new Node("DeletePanel") { new RectTransform().Stretch(), new Image { Color = LookPalette.Panel with { A = 0.85f } }, remove };
         deletePanel.SetActive(false);
-        foreach (var part in new[] { picture, text, price, minus, sum, add, note, deletePanel }) node.Add(part);
+        foreach (var part in new[] { picture, text, unit, price, minus, sum, add, note, deletePanel }) node.Add(part);
         row.DeletePanel = deletePanel;
         row._price = price.GetComponent<Text>()!;
         row._sum = sum.GetComponent<InputField>()!;

@@ -96,6 +96,7 @@ public sealed class OrderWindowView
     }
 
     private const float DeleteToggleWidth = 84;
+    private const float ToggleBoxWidth = 32;
 
     private Node ProductColumn(OrderSetup setup, OrderWindowActions actions)
     {
@@ -116,6 +117,8 @@ public sealed class OrderWindowView
         // The box and its caption keep their width beside a button on a narrow (portrait) column.
         var toggleWidth = deleteToggle.GetComponent<LayoutElement>() ?? deleteToggle.AddComponent(new LayoutElement());
         (toggleWidth.MinWidth, toggleWidth.PreferredWidth) = (DeleteToggleWidth, DeleteToggleWidth);
+        // The toggle widens with its caption (box and gap in front), so a long translation is not cut.
+        deleteToggle.Add(new UI.Kit.Templates.AdjustSize { Reference = RectTransform.Of(deleteToggle.GetComponentInChildren<Text>()!.Node), Padding = ToggleBoxWidth });
         var toggle = deleteToggle.GetComponent<Toggle>()!;
         toggle.OnValueChanged.AddListener(actions.DeleteMode);
         DeleteMode = toggle;
