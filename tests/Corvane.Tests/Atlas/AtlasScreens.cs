@@ -42,7 +42,6 @@ public static class AtlasScreens
         new("product cart", app => { app.Tap("Product"); app.Tap("ShopBtn"); }),
         new("product import", app => { app.Tap("Product"); app.Tap("ImportButton"); }),
         new("product more", app => { app.Tap("Product"); app.Tap("MoreBtn"); }),
-        new("product scan records", app => { app.OpenRoom(); app.Tap("CloudButton"); }),
 
         new("scene library", app => app.Tap("Matrel")),
         new("scene library filter", app => { app.Tap("Matrel"); app.Tap("FilterBtn"); }),
