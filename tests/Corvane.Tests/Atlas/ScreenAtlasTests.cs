@@ -10,6 +10,8 @@ namespace Corvane.Tests.Atlas;
 [Collection(StaticStateCollection.Name)]
 public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
 {
+    private const string AssistantNotice = "Ai控制服务器";
+
     public static readonly string[] Sizes = ["1024x768", "1280x800", "1600x900", "1920x1080", "2400x1080", "1080x2400"];
 
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "atlas");
@@ -59,6 +61,13 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
             row.Open(app);
             app.Settle();
             faults = ScreenInspector.Inspect(app.Loop);
+            // The assistant's connection watchdog may say at any moment that it lost or found its
+            // server; that notice belongs to no screen and passes, so the screen is judged once it has.
+            for (var wait = 0; wait < 8 && faults.Count > 0 && faults.All(f => f.What.Contains(AssistantNotice, StringComparison.Ordinal)); wait++)
+            {
+                app.Settle(atLeast: 120);
+                faults = ScreenInspector.Inspect(app.Loop);
+            }
             shot = app.Shot();
             lock (app.Problems) problems = [.. app.Problems];
         });
