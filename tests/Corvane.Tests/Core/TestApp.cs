@@ -94,17 +94,30 @@ internal sealed class TestApp : IDisposable
     /// <summary>Runs the code on the main loop, as the application's code runs.</summary>
     public void Run(Action action) => Loop.RunOnMainThread(action);
 
-    /// <summary>Starts async work on the main loop and runs frames until it ends.</summary>
+    /// <summary>
+    /// Starts async work on the main loop and runs frames until it ends. The frame budget is spent
+    /// and a few wall-clock seconds have passed before the work counts as hung: an idle loop runs
+    /// a hundred thousand frames in under a second, which a loaded machine's socket or worker can outlast.
+    /// </summary>
     public T Await<T>(Func<Task<T>> work, int maxFrames = 100_000)
     {
         var task = Loop.RunOnMainThread(work);
-        Assert.True(Loop.RunUntil(() => task.IsCompleted, maxFrames), "the work ended within the frame budget");
+        Assert.True(RunFramesUntil(() => task.IsCompleted, maxFrames), "the work ended within the frame budget");
         return task.Result;
     }
 
-    /// <summary>Runs frames until the condition holds; fails the test when it never does.</summary>
+    /// <summary>Runs frames until the condition holds; fails the test when it never does, judged as <see cref="Await{T}"/> judges.</summary>
     public void RunUntil(Func<bool> condition, string what, int maxFrames = 100_000) =>
-        Assert.True(Loop.RunUntil(condition, maxFrames), what);
+        Assert.True(RunFramesUntil(condition, maxFrames), what);
+
+    private static readonly TimeSpan LeastWait = TimeSpan.FromSeconds(20);
+
+    private bool RunFramesUntil(Func<bool> condition, int maxFrames)
+    {
+        var frames = 0;
+        var until = DateTime.UtcNow + LeastWait;
+        return Loop.RunUntil(() => condition() || (++frames > maxFrames && DateTime.UtcNow > until), int.MaxValue) && condition();
+    }
 
     /// <summary>Clicks the centre of the node's rectangle on screen and runs frames until the click has been delivered.</summary>
     public void Click(Engine.Scenes.Node node)
