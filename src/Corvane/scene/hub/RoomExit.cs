@@ -28,6 +28,8 @@ public static class RoomExit
         var room = loop.Scenes.Active;
         loop.Scenes.SetActiveScene(hidden);
         if (!ReferenceEquals(room, hidden)) await loop.Scenes.UnloadScene(room.Name).Task;
+        // The loop may have shut down while the room unloaded, taking the hidden scene with it.
+        if (!hidden.IsLoaded) return;
         foreach (var root in hidden.Roots) root.SetActive(true);
         FloatingController.Show();
     }
