@@ -69,6 +69,7 @@ public static class AtlasScreens
         new("service feedback", app => { app.Tap("Service"); app.Tap("FeedbackBtn"); }),
         new("service face enrolment", app => { app.Tap("Service"); app.Tap("FaceBtn"); }),
         new("service update check", app => { app.Tap("Service"); app.Tap("UpdateBtn"); }),
+        new("service package download", app => app.DownloadNewerVersion()),
         new("service about", app => { app.Tap("Service"); app.Tap("AboutBtn"); }),
         new("service AI drawing", app => { app.Tap("Service"); app.Tap("AIDrawBtn"); }),
         new("service AI history", app => { app.Tap("Service"); app.Tap("AIHistoryBtn"); }),
