@@ -85,6 +85,9 @@ public static class AtlasScreens
         new("orders customers", app => { app.Tap("Orders"); app.Tap("CustomerBtn"); }),
         new("orders chat", app => { app.Tap("Orders"); app.Tap("ChatBtn"); }),
         new("orders purchase", app => { app.Tap("Orders"); app.Tap("PurchaseBtn"); }),
+        new("orders order detail", app => app.OpenUnpaidOrder()),
+        new("orders payment", app => { app.OpenUnpaidOrder(); app.Tap("PayBtn"); }),
+        new("orders payment code", app => { app.OpenUnpaidOrder(); app.Tap("PayBtn"); app.Tap("SetBtn"); }),
 
         new("account", app => app.Tap("Account")),
         new("account profile", app => { app.Tap("Account"); app.Tap("ModifyInformationBtn"); }),
