@@ -4,6 +4,7 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.DemoService.Catalogue;
+using Corvane.DemoService.Sync;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Input;
@@ -316,6 +317,32 @@ public sealed class AtlasApp : IAsyncLifetime
         if (UiMessageBox.IsShow && Corvane.Orders.Screens.OrderWindow.Init is not null) TapBox("Ok");
         Until(() => UiMessageBox.IsShow && Corvane.Orders.Screens.OrderWindow.Init is null, "the order is accepted");
         Settle();
+    }
+
+    /// <summary>
+    /// Opens the package downloader as a user does when a newer version is out: the service page's
+    /// update check, then OK in the box that offers the version. The demo holds the package
+    /// halfway, so the window stays on its progress; afterwards it offers no newer version again.
+    /// </summary>
+    public void DownloadNewerVersion()
+    {
+        var offered = _demo.Update.Version;
+        _demo.Update.Version = "99.0";
+        _demo.Sync.InjectFault(UpdateFeature.PackagePath, SyncFault.Stall);
+        try
+        {
+            Tap("Service");
+            Tap("UpdateBtn");
+            Until(() => UiMessageBox.IsShow, "the newer version is offered");
+            Settle();
+            TapBox("Ok");
+            Until(() => _demo.Sync.StallReached.Task.IsCompleted && Corvane.Sync.InstallationApp.Init?.DLProgress.Value > 0, "the package is half downloaded");
+        }
+        finally
+        {
+            _demo.Update.Version = offered;
+            _demo.Sync.InjectFault(UpdateFeature.PackagePath, SyncFault.None);
+        }
     }
 
     /// <summary>Taps a button of the message box that is up.</summary>
