@@ -69,6 +69,7 @@ public static class AtlasScreens
         new("service feedback", app => { app.Tap("Service"); app.Tap("FeedbackBtn"); }),
         new("service face enrolment", app => { app.Tap("Service"); app.Tap("FaceBtn"); }),
         new("service update check", app => { app.Tap("Service"); app.Tap("UpdateBtn"); }),
+        new("service package download", app => app.DownloadNewerVersion()),
         new("service about", app => { app.Tap("Service"); app.Tap("AboutBtn"); }),
         new("service AI drawing", app => { app.Tap("Service"); app.Tap("AIDrawBtn"); }),
         new("service AI history", app => { app.Tap("Service"); app.Tap("AIHistoryBtn"); }),
@@ -85,6 +86,9 @@ public static class AtlasScreens
         new("orders customers", app => { app.Tap("Orders"); app.Tap("CustomerBtn"); }),
         new("orders chat", app => { app.Tap("Orders"); app.Tap("ChatBtn"); }),
         new("orders purchase", app => { app.Tap("Orders"); app.Tap("PurchaseBtn"); }),
+        new("orders order detail", app => app.OpenUnpaidOrder()),
+        new("orders payment", app => { app.OpenUnpaidOrder(); app.Tap("PayBtn"); }),
+        new("orders payment code", app => { app.OpenUnpaidOrder(); app.Tap("PayBtn"); app.Tap("SetBtn"); }),
 
         new("account", app => app.Tap("Account")),
         new("account profile", app => { app.Tap("Account"); app.Tap("ModifyInformationBtn"); }),
@@ -114,6 +118,9 @@ public static class AtlasScreens
         // The VR view is for panoramas on windows wider than 1.5 times their height.
         new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height),
         new("room combination", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); }),
+        new("room layouts", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Convention"); }),
+        new("room irregular", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Irregular"); }),
+        new("room inlay area", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Area"); }),
         new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
         new("room tile processing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); }),
         new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Tab1")); }),

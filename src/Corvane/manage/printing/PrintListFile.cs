@@ -54,19 +54,20 @@ public static class PrintListFile
         }
     }
 
-    /// <summary>Removes the first label of the id and its image; the file is saved whether one matched or not.</summary>
+    /// <summary>
+    /// Removes the first label of the id and then its image; the file is saved whether one matched or
+    /// not. The queue is saved first, so a stop in between leaves an unlisted image, never a listed
+    /// label without its image.
+    /// </summary>
     public static void DeleteItem(string id)
     {
         var document = Load();
         var element = document.Root!.Elements("xml").FirstOrDefault(e => (string?)e.Attribute("id") == id);
-        if (element is not null)
-        {
-            var file = (string?)element.Attribute("filename") ?? "";
-            // A name from the file reaches the disk only as a plain name inside the print folder.
-            if (file.Length > 0 && Path.GetFileName(file) == file) File.Delete(Folder + "/" + file);
-            element.Remove();
-        }
+        var file = (string?)element?.Attribute("filename") ?? "";
+        element?.Remove();
         Store.Save(document);
+        // A name from the file reaches the disk only as a plain name inside the print folder.
+        if (file.Length > 0 && Path.GetFileName(file) == file) File.Delete(Folder + "/" + file);
     }
 
     /// <summary>The label image of a queued label, or null when it is gone or unreadable.</summary>
