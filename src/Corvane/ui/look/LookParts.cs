@@ -86,12 +86,19 @@ public static class LookParts
         return row;
     }
 
-    /// <summary>The line an empty list shows in place of its rows: the keyed text, muted and centred, at a row's height.</summary>
-    public static Node EmptyListText(string key)
+    /// <summary>
+    /// The line a list shows while it has no rows: the keyed text, muted and centred over the
+    /// scroll view, beside its content rather than among the rows. It starts hidden; the list
+    /// shows it once it knows it is empty.
+    /// </summary>
+    public static Node EmptyListNote(Node scroll, string key)
     {
-        var text = Text("Empty", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText(key);
-        text.AddComponent(new LayoutElement { MinHeight = 2 * LookMetrics.ControlHeight, PreferredHeight = 2 * LookMetrics.ControlHeight });
-        return text;
+        var note = Text("Empty", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText(key);
+        RectTransform.Of(note).Stretch(LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap);
+        note.GetComponent<Text>()!.RaycastTarget = false;
+        note.SetActive(false);
+        scroll.Add(note);
+        return note;
     }
 
     /// <summary>A bar of the bar height that lines its items up from the left with the group gap.</summary>
