@@ -121,6 +121,9 @@ public static class AtlasScreens
         // The VR view is for panoramas on windows wider than 1.5 times their height.
         new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height),
         new("room combination", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); }),
+        new("room layouts", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Convention"); }),
+        new("room irregular", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Irregular"); }),
+        new("room inlay area", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Area"); }),
         new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
         new("room tile processing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); }),
         new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Tab1")); }),
