@@ -26,6 +26,8 @@ public static class AtlasScreens
         new("login server switch", app => app.Tap("UpdateServerBtn"), SignedOut: true),
         new("login WeChat", app => app.Tap("WeChatButton"), SignedOut: true),
         new("login face", app => app.Tap("FaceButton"), SignedOut: true),
+        // The login's sky box in the two-eye view, offered only on windows wider than 1.5 times their height.
+        new("login VR", app => app.Tap("VRButton"), SignedOut: true, Sizes: (width, height) => width > 1.5 * height),
 
         new("main menu", _ => { }),
         new("main menu settings", app => app.Tap("SettingBtn")),
