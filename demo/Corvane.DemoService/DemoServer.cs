@@ -117,7 +117,7 @@ public sealed class DemoServer : IAsyncDisposable
         Plans.LayoutShareFeature.Map(_app, api);
         SceneLibrary.MapVariants(_app);
         SceneLibrary.MapBigPictures(api);
-        Update.Map(_app, settings);
+        Update.Map(_app, settings, Sync);
         LoginFeature.Map(_app, api, front, Sync, Files, settings, Users);
         Speech.SpeechFeature.Map(_app, SpeechAccount, () => SpeechTime.GetUtcNow(), log);
         _app.MapPages();

@@ -26,7 +26,8 @@ public static class SyncFeature
             data.Scenes.FirstOrDefault(s => s.Number == number) is { } scene ? Serve(context, data, "scene/" + number, scene.Bytes) : Results.NotFound().ExecuteAsync(context));
     }
 
-    private static async Task Serve(HttpContext context, SyncData data, string path, byte[] bytes)
+    /// <summary>Sends the bytes of the path with range requests and the fault injected for the path, if any.</summary>
+    public static async Task Serve(HttpContext context, SyncData data, string path, byte[] bytes)
     {
         var from = RangeStart(context.Request);
         var fault = data.TakeFault(path, from);

@@ -11,7 +11,8 @@ namespace Corvane.DemoService.Sync;
 /// The update server's version request <c>/tnq/version/{brand}/{platform}-v</c>: answers the
 /// offered version as <c>note/xml</c> with <c>version</c>, <c>link</c>, <c>content</c> and
 /// <c>force</c>, and remembers every path asked for. The link serves the offered version's
-/// package, signed as docs/update-packages.md describes with the service's package key.
+/// package, signed as docs/update-packages.md describes with the service's package key, as the
+/// data sync serves its files (ranges, and the faults a test injects for <see cref="PackagePath"/>).
 /// </summary>
 public sealed class UpdateFeature
 {
@@ -24,7 +25,10 @@ public sealed class UpdateFeature
     /// <summary>The paths of the version requests, in arrival order.</summary>
     public ConcurrentQueue<string> Asked { get; } = new();
 
-    public void Map(WebApplication app, ServiceSettings settings)
+    /// <summary>The path under which a package download looks up the faults injected into the data sync.</summary>
+    public const string PackagePath = "packages";
+
+    public void Map(WebApplication app, ServiceSettings settings, SyncData sync)
     {
         app.MapGet("/tnq/version/{brand}/{target}", (HttpContext context, string brand, string target) =>
         {
@@ -32,7 +36,7 @@ public sealed class UpdateFeature
             var link = $"{context.Request.Scheme}://{context.Request.Host}/packages/{brand}/{target}";
             return Results.Text($"<note><xml version=\"{Version}\" link=\"{link}\" content=\"{Escape(Notes(Version))}\" force=\"{Force}\" /></note>", "text/xml");
         });
-        app.MapGet("/packages/{brand}/{target}", () => Results.Bytes(Package(Version, settings.PackageSigningKey), "application/zip"));
+        app.MapGet("/packages/{brand}/{target}", (HttpContext context) => SyncFeature.Serve(context, sync, PackagePath, Package(Version, settings.PackageSigningKey)));
     }
 
     /// <summary>The package of a version: its notes as the payload, signed with the PKCS #8 key (Base64).</summary>

@@ -143,7 +143,7 @@ public static class LoadFileTool
         return await BehindWaitingBox(DownloadTextureAsync(url, path, clt, readable));
     }
 
-    /// <summary>The texture at an address ("file://" or service), nothing stored; a failed request raises.</summary>
+    /// <summary>The texture at a web address, nothing stored; a failed request raises.</summary>
     public static async Task<LoadedTexture?> LoadLocalTextureAsync(string address, bool readable = true)
     {
         var image = PixelImage.Decode(await ReadAddressAsync(address));
@@ -213,14 +213,6 @@ public static class LoadFileTool
         }
     }
 
-    /// <summary>The text at an address ("file://" or service), nothing stored; the empty text when the reply does not count.</summary>
-    public static async Task<string> LoadFileTextAsync(string address)
-    {
-        if (IsFileAddress(address)) return await File.ReadAllTextAsync(FilePathOf(address));
-        var request = await ServiceRequest.Get(address).SendAsync();
-        return WebRequestTool.Success(request) ? request.Text : "";
-    }
-
     private static async Task<LoadedTexture?> DownloadTextureAsync(string url, string target, CancellationToken cancel, bool readable)
     {
         var bytes = await DownloadOnce(url, target, cancel, path => PixelImage.Decode(File.ReadAllBytes(path)) is not null);
@@ -279,15 +271,10 @@ public static class LoadFileTool
 
     private static async Task<byte[]> ReadAddressAsync(string address)
     {
-        if (IsFileAddress(address)) return await File.ReadAllBytesAsync(FilePathOf(address));
         var request = await ServiceRequest.Get(address).SendAsync();
         if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
         return request.Data;
     }
-
-    private static bool IsFileAddress(string address) => address.StartsWith("file://", StringComparison.Ordinal);
-
-    private static string FilePathOf(string address) => new Uri(address).LocalPath;
 
     private sealed class FileTable
     {

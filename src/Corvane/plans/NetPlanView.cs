@@ -23,6 +23,7 @@ public sealed class NetPlanView : Screen<NetPlanView>
     private readonly PlanController _plans;
     private readonly Dictionary<string, NetPlanData> _datas = new(StringComparer.Ordinal);
     private Node _list = null!;
+    private Node _empty = null!;
     private Toggle _deleteTog = null!;
 
     private NetPlanView(PlanController plans) => _plans = plans;
@@ -69,6 +70,7 @@ public sealed class NetPlanView : Screen<NetPlanView>
                 _list.Add(row);
                 row.Find("MainPanel")!.GetComponent<ImageItem>()!.IsLoadImage = plan.ImagePath.Length > 0;
             }
+            _empty.SetActive(_datas.Count == 0);
         });
     }
 
@@ -104,6 +106,7 @@ public sealed class NetPlanView : Screen<NetPlanView>
             UiNoticeBox.Show(LanguageManage.GetText("S143"), 1);
             _datas.Remove(id);
             _list.Find(id)?.Destroy();
+            _empty.SetActive(_datas.Count == 0);
         });
 
     /// <summary>Opens a listed plan into the room: from the cache when it was opened before, else fetched and unpacked first.</summary>
@@ -174,6 +177,7 @@ public sealed class NetPlanView : Screen<NetPlanView>
         scroll.Name = "ScrollView";
         RectTransform.Of(scroll).Stretch(LookMetrics.Margin, 56 + 3 * LookMetrics.Gap, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap);
         _list = scroll.Find("Viewport/Content")!;
+        _empty = LookParts.EmptyListNote(scroll, "S9294");
         var upload = LookParts.PrimaryButton("UpLoadBtn", LanguageManage.GetText("S9442"), UpLoad)
             .Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-120, LookMetrics.Gap + 28), new Vector2(180, 46)));
         var delete = DefaultControls.Toggle(LanguageManage.GetText("S9443"), palette: LookPalette.Controls);

@@ -107,16 +107,25 @@ public sealed class PhotoTests
     }
 
     [Fact]
-    public void An_empty_album_says_it_has_no_pictures()
+    public void An_empty_album_says_it_has_no_pictures_until_a_picture_is_listed()
     {
         using var app = new TestApp(width: 1024, height: 768);
         var root = app.DataFolder + "/Album";
         Directory.CreateDirectory(root);
-        app.Run(() => AlbumPicker.Show(root, _ => Assert.Fail("nothing to pick")));
+        AlbumPicker picker = null!;
+        app.Run(() => picker = AlbumPicker.Show(root, _ => { }));
         app.Loop.Tick();
 
-        var empty = app.Loop.Scenes.FindByName(AlbumPicker.TemplateName)!.Find("Windows/Body/Scroll View/Viewport/Content/Empty")!;
+        // The note lies over the list, not among its rows.
+        var empty = app.Loop.Scenes.FindByName(AlbumPicker.TemplateName)!.Find("Windows/Body/Scroll View/Empty")!;
+        Assert.True(empty.IsActiveInHierarchy);
         Assert.Equal(LanguageManage.GetText("S9293"), empty.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Empty(Rows(app));
+
+        new PixelImage(2, 2, new byte[16]).SavePng(root + "/tile.png");
+        app.Run(() => picker.ShowFolder(root));
+        Assert.Equal(["tile.png"], Rows(app));
+        Assert.False(empty.IsActiveInHierarchy);
     }
 
     private static string[] Rows(TestApp app) =>

@@ -4,6 +4,7 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.DemoService;
 using Corvane.DemoService.Catalogue;
+using Corvane.DemoService.Sync;
 using Corvane.Engine;
 using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Input;
@@ -33,6 +34,7 @@ public sealed class AtlasApp : IAsyncLifetime
     private readonly CountingHandler _requests = new(new SocketsHttpHandler());
     private readonly LogNotifications _log = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private const string DemoUser = "demo";
     private DemoServer _demo = null!;
     private string _dataFolder = null!;
 
@@ -106,13 +108,13 @@ public sealed class AtlasApp : IAsyncLifetime
     {
         var login = LoginController.Init!;
         Tap(login.UserNameInputField.Node);
-        Input.Type("demo");
+        Input.Type(DemoUser);
         Tap(login.PassWordInputField.Node);
         Input.Type("tile2024");
         Tap(Find("LoginButton"));
         Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
         Settle();
-        if (UiMessageBox.IsShow) Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
+        if (UiMessageBox.IsShow) TapBox("Ok");
         Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
         Settle();
     }
@@ -123,7 +125,7 @@ public sealed class AtlasApp : IAsyncLifetime
         if (Loop.Scenes.Active.Name == AppScenes.LoginScene) return;
         Home();
         Tap("ExitButton");
-        Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
+        TapBox("Ok");
         Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
         Settle();
     }
@@ -266,6 +268,98 @@ public sealed class AtlasApp : IAsyncLifetime
         Until(() => Corvane.DesignScene.UIController.UIObject is not null, "the room opens", seconds: 60);
         Settle();
     }
+
+    /// <summary>
+    /// Opens the detail of an unpaid order of the demo user from the orders module's list as a user
+    /// does; when the user has none, one is ordered first through a product's order window.
+    /// </summary>
+    public void OpenUnpaidOrder()
+    {
+        if (!_demo.OrderBook.Orders.Values.Any(o => o.User == DemoUser && o.State is "0" or "1"))
+        {
+            OrderAProduct();
+            Home();
+        }
+        Tap("Orders");
+        Tap("OrderListBtn");
+        var admin = Corvane.Orders.Screens.OrderListWindow.Init!.Admin;
+        Until(() => admin.OPage.CellItems.Length > 0 && admin.Orders.Count > 0, "the order list arrives");
+        Settle();
+        var unpaid = admin.OPage.CellItems.First(c => c.IsActiveInHierarchy && c.GetComponent<Corvane.Orders.Screens.ManageOrderBase>()!.Order is { } o && Corvane.Orders.OrderStates.Payable(o.OrderState));
+        Tap(unpaid);
+        Until(() => admin.Detail is not null, "the order's detail arrives");
+        Settle();
+    }
+
+    /// <summary>
+    /// Orders the first sample product as a user does: its detail's order button, a delivery contact
+    /// typed in and confirmed, then submit; waits for the box that offers to pay.
+    /// </summary>
+    public void OrderAProduct()
+    {
+        Tap("Product");
+        Tap("100");
+        Tap("000001");
+        Tap("Order");
+        var window = Corvane.Orders.Screens.OrderWindow.Init!;
+        Until(() => window.Rows.Count > 0, "the order window lists the product");
+        Settle();
+        foreach (var (field, text) in new[] { ("NameInputField", "王芳"), ("PhoneInputField", "13800000000"), ("AddressInputField", "佛山市禅城区季华路1号") })
+        {
+            Tap(Find(field));
+            Input.Type(text);
+            Settle(atLeast: 2);
+        }
+        Tap("AddCustomerBtn");
+        // The contact is not kept as a customer.
+        TapBox("Cancel");
+        Tap("Sumbit");
+        if (UiMessageBox.IsShow && Corvane.Orders.Screens.OrderWindow.Init is not null) TapBox("Ok");
+        Until(() => UiMessageBox.IsShow && Corvane.Orders.Screens.OrderWindow.Init is null, "the order is accepted");
+        Settle();
+    }
+
+    /// <summary>
+    /// Opens the package downloader as a user does when a newer version is out: the service page's
+    /// update check, then OK in the box that offers the version. The demo holds the package
+    /// halfway, so the window stays on its progress; afterwards it offers no newer version again.
+    /// </summary>
+    public void DownloadNewerVersion()
+    {
+        var offered = _demo.Update.Version;
+        _demo.Update.Version = "99.0";
+        _demo.Sync.InjectFault(UpdateFeature.PackagePath, SyncFault.Stall);
+        try
+        {
+            Tap("Service");
+            Tap("UpdateBtn");
+            Until(() => UiMessageBox.IsShow, "the newer version is offered");
+            Settle();
+            TapBox("Ok");
+            Until(() => _demo.Sync.StallReached.Task.IsCompleted && Corvane.Sync.InstallationApp.Init?.DLProgress.Value > 0, "the package is half downloaded");
+        }
+        finally
+        {
+            _demo.Update.Version = offered;
+            _demo.Sync.InjectFault(UpdateFeature.PackagePath, SyncFault.None);
+        }
+    }
+
+    /// <summary>
+    /// Opens the dealer screen of the personal centre and taps the first menu of its own tree (the
+    /// management page's tree has rows of the same names, so the row is taken from the screen).
+    /// </summary>
+    public void OpenDealerMenu()
+    {
+        Tap("Manage");
+        Tap("CustomizedProduct");
+        Until(() => Corvane.Catalogue.Own.CustomizedProduct.Init is { Opened.IsCompleted: true } screen && screen.Parts.Tree.Rows.Count > 0, "the dealer's menus arrive");
+        Settle();
+        Tap(Corvane.Catalogue.Own.CustomizedProduct.Init!.Parts.Tree.Rows[0].Node);
+    }
+
+    /// <summary>Taps a button of the message box that is up.</summary>
+    public void TapBox(string button) => Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == button && n.IsActiveInHierarchy));
 
     /// <summary>Drags from one point to another through the pointer.</summary>
     public void Drag(Vector2 from, Vector2 to)

@@ -96,7 +96,7 @@ public sealed class DemoServiceTests
         await using var demo = await DemoServer.StartAsync();
         using var app = new TestApp();
         TestHttp.Route(null);
-        var manifest = app.AwaitWorker(() => LoadFileTool.LoadFileTextAsync(new Uri(demo.Address, "files/333/zips.xml").ToString()));
+        var manifest = app.AwaitWorker(async () => (await ServiceRequest.Get(new Uri(demo.Address, "files/333/zips.xml").ToString()).SendAsync()).Text);
         var entries = LanguageListFile.Parse(manifest)!.ChildNodes.OfType<System.Xml.XmlElement>().Select(e => (e.GetAttribute("title"), e.GetAttribute("url")));
         LoadFileTool.SetNetWorkFiles(entries);
 

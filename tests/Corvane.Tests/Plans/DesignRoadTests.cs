@@ -184,8 +184,14 @@ public sealed class DesignRoadTests : IDisposable
         // Uploaded from the cloud-plan window, listed there, and opened again from its row.
         Click(Tool("Bottom/BottomList/NetPlan"));
         _app.RunUntil(() => NetPlanView.Init is not null && (UiWaitingBox.Current is null), "the cloud-plan window lists", RealIoFrames);
+        // The room has no cloud plan yet: the window says so beside its rows, not as one of them.
+        var empty = NetPlanView.Init!.Node.SelfAndDescendants().First(n => n.Name == "Empty");
+        Assert.True(empty.IsActiveInHierarchy);
+        Assert.Equal(LanguageManage.GetText("S9294"), empty.GetComponent<Text>()!.Value);
+        Assert.Empty(NetPlanView.Init.Rows);
         Click(NetPlanView.Init!.Node.SelfAndDescendants().First(n => n.Name == "UpLoadBtn"));
         _app.RunUntil(() => _demo.CloudPlans.Plans.Count == 1 && NetPlanView.Init is { Rows.Count: 1 } && (UiWaitingBox.Current is null), "the plan was uploaded and listed", RealIoFrames);
+        Assert.False(empty.IsActiveInHierarchy);
         Spoil();
         Click(NetPlanView.Init!.Rows[0]);
         _app.RunUntil(() => !NetPlanView.IsShow && (UiWaitingBox.Current is null), "the cloud plan was opened", RealIoFrames);

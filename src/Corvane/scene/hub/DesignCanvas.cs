@@ -299,11 +299,14 @@ public static class DesignCanvas
     private static (Node Panel, Node Items) ConventionPanel()
     {
         var count = LayoutModels.Names.Count();
-        var size = new Vector2(count * (ConventionList.ItemSize + 6) + 14 + TemplateButtonWidth, ConventionList.ItemSize + 20);
+        var columns = HubLayout.LayoutColumns(count, LookCanvas.Portrait);
+        var rows = (count + columns - 1) / columns;
+        var step = ConventionList.ItemSize + 6;
+        var size = new Vector2(columns * step + 14 + TemplateButtonWidth, rows * step - 6 + 20);
         var items = new Node("ConventionList")
         {
             new RectTransform().Stretch(8, 8, 8 + TemplateButtonWidth, 8),
-            new HorizontalLayoutGroup { Spacing = 6, ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = TextAnchor.MiddleLeft },
+            new GridLayoutGroup { CellSize = new Vector2(ConventionList.ItemSize, ConventionList.ItemSize), Spacing = new Vector2(6, 6), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = columns, ChildAlignment = TextAnchor.MiddleLeft },
         };
         var ico = new Node("Ico") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = new(0.5f, 1), SizeDelta = new(16, 8), AnchoredPosition = new(size.X / 2, 0) }, new Image { Color = LookPalette.Panel } };
         var templates = LookParts.SecondaryButton("DIYModeButton", LanguageManage.GetText("S6213"), () => DIYModeView.DIYModeShow("Convention"));

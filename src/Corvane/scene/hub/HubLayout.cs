@@ -48,6 +48,19 @@ public static class HubLayout
         return room > needed ? (new Vector2(100, needed), false) : (new Vector2(100, room), true);
     }
 
+    /// <summary>
+    /// Where a pop-up panel stands on a portrait canvas, as its lower-left corner: the browser takes
+    /// the lower half between the mode bar and the view, so the panel rests on the browser's top edge
+    /// beside the tool list instead of over its toggle.
+    /// </summary>
+    public static Vector2 PortraitMiddle(float canvasHeight) => new(MiddleMinX, canvasHeight / 2 + PortraitMiddleGap);
+
+    // The gap between a portrait pop-up panel and the browser under it.
+    private const float PortraitMiddleGap = 8;
+
+    /// <summary>The layouts a row of the layout pop-up holds: all of them in landscape, four on a portrait canvas, where the panel keeps clear of the browser's fold toggle.</summary>
+    public static int LayoutColumns(int layouts, bool portrait) => portrait ? Math.Min(layouts, 4) : layouts;
+
     /// <summary>A pop-up panel's x over its toggle, kept clear of the left edge, and its pointer's x when it had to move.</summary>
     public static (float PanelX, float? PointerX) MiddlePosition(float toggleX, float panelWidth) =>
         toggleX - panelWidth * 0.5f < MiddleMinX ? (MiddleMinX, toggleX - MiddleMinX) : (toggleX - panelWidth * 0.5f, null);

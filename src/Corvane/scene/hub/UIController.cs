@@ -372,15 +372,23 @@ public sealed class UIController : Component
         if (PanelTools.TryGetValue(control, out var open)) open();
     }
 
-    /// <summary>Places a pop-up panel above its toggle, clear of the left edge, its pointer "Ico" under the toggle.</summary>
+    /// <summary>Places a pop-up panel above its toggle, clear of the left edge, its pointer "Ico" under the toggle; on a portrait canvas on the browser's top edge.</summary>
     public void SetMiddlePosition(float toggleX, RectTransform panel)
     {
+        var ico = panel.Node.Find("Ico");
+        if (LookCanvas.Portrait)
+        {
+            // The browser stands between the bar and the panel: a pointer at the toggle would cross it.
+            panel.AnchoredPosition = HubLayout.PortraitMiddle(CanvasHeight);
+            ico?.SetActive(false);
+            return;
+        }
         var (x, pointer) = HubLayout.MiddlePosition(toggleX, panel.SizeDelta.X);
         // The panel's right edge also keeps inside, clear of the product browser beside the view; the pointer stays under the toggle.
         var inside = Math.Max(0, Math.Min(x, MiddleRightEdge() - panel.SizeDelta.X));
         panel.AnchoredPosition = panel.AnchoredPosition with { X = inside };
         var pointerX = inside != x ? toggleX - inside : pointer;
-        if (pointerX is { } p && panel.Node.Find("Ico") is { } ico) RectTransform.Of(ico).AnchoredPosition = new Vector2(p, 0);
+        if (pointerX is { } p && ico is not null) RectTransform.Of(ico).AnchoredPosition = new Vector2(p, 0);
     }
 
     /// <summary>The look-around toggle of panoramas: excludes the texture tools.</summary>

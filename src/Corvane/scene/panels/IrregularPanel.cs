@@ -20,7 +20,7 @@ namespace Corvane.DesignScene;
 public sealed class IrregularPanel : Component
 {
     /// <summary>The window's size.</summary>
-    public static readonly Vector2 Size = new(580, 400);
+    public static readonly Vector2 Size = new(520, 416);
 
     /// <summary>The text key in front of the first slot's tile size.</summary>
     public const string FirstSizeKey = "S256";
@@ -29,6 +29,8 @@ public sealed class IrregularPanel : Component
     private const float SlotSide = 40;
     private const int PreviewSide = 180;
     private const float PickWidth = 100;
+    private const float SizeLabelWidth = 40;
+    private const float SizeTextWidth = 52;
 
     private readonly ToggleGroup _models = new();
     private readonly ToggleGroup _slotGroup = new();
@@ -176,59 +178,63 @@ public sealed class IrregularPanel : Component
 
     private void JointsChanged() => Editor.SetZhuanFengColor(Engine.Joints.Color);
 
+    // The window is narrow enough for a portrait canvas: the slots take the full width under the
+    // models, the preview stands under them with its settings and the buttons in a column at its right.
     private void Build(Node body)
     {
+        var bodyWidth = Size.X - 2 * LookMetrics.Margin;
         var rowWidth = Size.X - 40 - EditorWindowParts.TemplateButtonWidth;
         var models = Row("Models", new Vector2(0, 0), new Vector2(rowWidth, ModelSide));
         models.Add(_models);
         body.Add(models);
         body.Add(EditorWindowParts.TemplateButton(Kind, rowWidth, ModelSide));
 
-        (var preview, _preview) = EditorWindowParts.PreviewBox("IrregularObject", PreviewSide, -ModelSide - 10);
-        body.Add(preview);
-
-        var right = PreviewSide + 24;
-        var width = Size.X - right - 40;
-        body.Add(Placed(LookParts.Text("Hint", LanguageManage.GetText("S9882"), LookType.Caption, LookPalette.Muted), right, -ModelSide - 10, width, 20));
-        _slots = Row("ButtonList", new Vector2(right, -ModelSide - 34), new Vector2(width, SlotSide));
+        body.Add(Placed(LookParts.Text("Hint", LanguageManage.GetText("S9882"), LookType.Caption, LookPalette.Muted), 0, -ModelSide - 10, bodyWidth, 20));
+        _slots = Row("ButtonList", new Vector2(0, -ModelSide - 34), new Vector2(bodyWidth, SlotSide));
         _slots.Add(_slotGroup);
         body.Add(_slots);
 
-        var firstSize = Placed(LookParts.Text("FristSizeText", "", LookType.Caption), right, -ModelSide - 84, width - PickWidth - 8, 22);
+        var top = -ModelSide - 34 - SlotSide - 10;
+        (var preview, _preview) = EditorWindowParts.PreviewBox("IrregularObject", PreviewSide, top);
+        body.Add(preview);
+
+        var right = PreviewSide + 24;
+        var width = bodyWidth - right;
+        var firstSize = Placed(LookParts.Text("FristSizeText", "", LookType.Caption), right, top, width, 22);
         _firstSize = firstSize.GetComponent<Text>()!;
         body.Add(firstSize);
-        body.Add(Placed(LookParts.SecondaryButton("SelectProduct", LanguageManage.GetText("S9228"), SelectProduct), right + width - PickWidth, -ModelSide - 80, PickWidth, 30));
 
         var slider = DefaultControls.Slider(LookPalette.Controls);
         var scale = slider.GetComponent<Slider>()!;
         (scale.MinValue, scale.MaxValue) = (0.25f, 2f);
         scale.SetValueWithoutNotify(1);
-        RectTransform.Of(slider).Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(190, 24), new Vector2(0, 0.5f));
-        var sizeLabel = Placed(LookParts.Text("Label", LanguageManage.GetText("S9886"), LookType.Caption), 0, 0, 64, 30);
-        RectTransform.Of(sizeLabel).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(64, 30), new Vector2(0, 0.5f));
+        RectTransform.Of(slider).Place(new Vector2(0, 0.5f), new Vector2(SizeLabelWidth + 6, 0), new Vector2(width - SizeLabelWidth - SizeTextWidth - 12, 24), new Vector2(0, 0.5f));
+        var sizeLabel = Placed(LookParts.Text("Label", LanguageManage.GetText("S9886"), LookType.Caption), 0, 0, SizeLabelWidth, 30);
+        RectTransform.Of(sizeLabel).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(SizeLabelWidth, 30), new Vector2(0, 0.5f));
         var sizeText = LookParts.Text("SizeText", IrregularController.SizeText(1), LookType.Caption);
-        RectTransform.Of(sizeText).Place(new Vector2(0, 0.5f), new Vector2(268, 0), new Vector2(60, 30), new Vector2(0, 0.5f));
+        RectTransform.Of(sizeText).Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(SizeTextWidth, 30), new Vector2(1, 0.5f));
         _sizeText = sizeText.GetComponent<Text>()!;
-        _sizeScale = Placed(new Node("SizeScale") { new RectTransform(), sizeLabel, slider, sizeText }, right, -ModelSide - 112, width, 32);
+        _sizeScale = Placed(new Node("SizeScale") { new RectTransform(), sizeLabel, slider, sizeText }, right, top - 28, width, 32);
         scale.OnValueChanged.AddListener(value =>
         {
             _sizeText.Value = IrregularController.SizeText(value);
             Editor.SizeSliderValueChange(value);
         });
         body.Add(_sizeScale);
-        _productSized = Placed(LookParts.Text("Text", LanguageManage.GetText("S9885"), LookType.Caption, LookPalette.Muted), right, -ModelSide - 112, width, 32);
+        _productSized = Placed(LookParts.Text("Text", LanguageManage.GetText("S9885"), LookType.Caption, LookPalette.Muted), right, top - 28, width, 32);
         _productSized.SetActive(false);
         body.Add(_productSized);
 
         var single = DefaultControls.Toggle(LanguageManage.GetText("S9883"), palette: LookPalette.Controls);
         single.Name = "Single";
         _single = single.GetComponent<Toggle>()!;
-        body.Add(Placed(single, right, -ModelSide - 152, width, 30));
+        body.Add(Placed(single, right, top - 70, width - PickWidth - 8, 30));
+        body.Add(Placed(LookParts.SecondaryButton("SelectProduct", LanguageManage.GetText("S9228"), SelectProduct), right + width - PickWidth, top - 70, PickWidth, 30));
 
         var shuffle = LookParts.SecondaryButton("RandomButton", LanguageManage.GetText("S9363"), () => Editor.RandomTexture(Random.Shared));
         var cancel = LookParts.SecondaryButton("CancelButton", LanguageManage.GetText("S9365"), Irregular_Canel);
         var apply = LookParts.PrimaryButton("SaveButton", LanguageManage.GetText("S9364"), GetIrregularTexture_Click);
-        EditorWindowParts.ButtonRow(body, right, shuffle, cancel, apply);
+        EditorWindowParts.ButtonRow(body, right, (width - 16) / 3, shuffle, cancel, apply);
     }
 
     /// <summary>Opens the product picker for as many products as the open model has slots; the picked ones fill the slots in order and the empty ones are completed.</summary>

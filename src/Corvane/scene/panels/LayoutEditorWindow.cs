@@ -114,13 +114,16 @@ public static class EditorWindowParts
     }
 
     /// <summary>The bottom buttons from <paramref name="x"/> on, 96 units wide, 8 apart.</summary>
-    public static void ButtonRow(Node body, float x, params Node[] buttons)
+    public static void ButtonRow(Node body, float x, params Node[] buttons) => ButtonRow(body, x, 96, buttons);
+
+    /// <summary>The bottom buttons from <paramref name="x"/> on, <paramref name="width"/> units wide, 8 apart.</summary>
+    public static void ButtonRow(Node body, float x, float width, params Node[] buttons)
     {
         foreach (var button in buttons)
         {
-            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(96, LookMetrics.ControlHeight), Vector2.Zero);
+            RectTransform.Of(button).Place(Vector2.Zero, new Vector2(x, 0), new Vector2(width, LookMetrics.ControlHeight), Vector2.Zero);
             body.Add(button);
-            x += 104;
+            x += width + 8;
         }
     }
 

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Pointer;
 
 namespace Corvane.UI.Look;
 
@@ -86,12 +87,19 @@ public static class LookParts
         return row;
     }
 
-    /// <summary>The line an empty list shows in place of its rows: the keyed text, muted and centred, at a row's height.</summary>
-    public static Node EmptyListText(string key)
+    /// <summary>
+    /// The line a list shows while it has no rows: the keyed text, muted and centred over the
+    /// scroll view, beside its content rather than among the rows. It starts hidden; the list
+    /// shows it once it knows it is empty.
+    /// </summary>
+    public static Node EmptyListNote(Node scroll, string key)
     {
-        var text = Text("Empty", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText(key);
-        text.AddComponent(new LayoutElement { MinHeight = 2 * LookMetrics.ControlHeight, PreferredHeight = 2 * LookMetrics.ControlHeight });
-        return text;
+        var note = Text("Empty", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter).KeyedText(key);
+        RectTransform.Of(note).Stretch(LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap);
+        note.GetComponent<Text>()!.RaycastTarget = false;
+        note.SetActive(false);
+        scroll.Add(note);
+        return note;
     }
 
     /// <summary>A bar of the bar height that lines its items up from the left with the group gap.</summary>
@@ -120,6 +128,27 @@ public static class LookParts
         };
         for (var i = 0; i < captions.Count; i++) strip.Add(Tab("Tab" + i, captions[i], group, isOn: i == 0));
         return strip;
+    }
+
+    /// <summary>
+    /// Puts a page switch on a tab strip: each tab takes the name of its page, so turning it on shows
+    /// that page alone and the shown tab cannot be clicked again. The first page shows at once.
+    /// </summary>
+    public static TabsController TabPages(Node strip, IReadOnlyList<Node> pages)
+    {
+        var switcher = new TabsController();
+        strip.Add(switcher);
+        var toggles = new List<Toggle>();
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var tab = strip.Find("Tab" + i)!;
+            tab.Name = pages[i].Name;
+            toggles.Add(tab.GetComponent<Toggle>()!);
+            switcher.Tabs.Add(pages[i]);
+        }
+        switcher.Bind(toggles);
+        switcher.ChangeTab(toggles[0]);
+        return switcher;
     }
 
     /// <summary>A toggle standing alone, drawn as a tab: the look's blue while on.</summary>

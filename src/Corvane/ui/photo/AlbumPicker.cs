@@ -22,6 +22,7 @@ public sealed class AlbumPicker : Component
     private readonly Action<string> _picked;
     private readonly (string Caption, Action<string> Chosen)? _folderChoice;
     private Node _list = null!;
+    private Node _empty = null!;
 
     private AlbumPicker(string root, Action<string> picked, (string, Action<string>)? folderChoice = null)
     {
@@ -53,6 +54,7 @@ public sealed class AlbumPicker : Component
         RectTransform.Of(scroll).Stretch();
         window.Body().Add(scroll);
         picker._list = scroll.Find("Viewport/Content")!;
+        picker._empty = LookParts.EmptyListNote(scroll, "S9293");
         node.Add(window);
         node.AddComponent(picker);
         MainLoop.Current.Scenes.Active.AddRoot(node);
@@ -74,7 +76,7 @@ public sealed class AlbumPicker : Component
         foreach (var sub in subfolders) Row("Folder", Path.GetFileName(sub) + "/", () => ShowFolder(sub));
         foreach (var image in images) Row("Image", Path.GetFileName(image), () => { if (_folderChoice is null) Pick(image); });
         // An empty folder says so rather than leaving a blank box.
-        if (subfolders.Count == 0 && images.Count == 0) _list.Add(LookParts.EmptyListText("S9293"));
+        _empty.SetActive(subfolders.Count == 0 && images.Count == 0);
     }
 
     private void Row(string name, string title, Action click)
