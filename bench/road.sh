@@ -2,7 +2,7 @@
 # Plays the scripted road under Xvfb against the demo service with the application's frame log
 # (--frame-log) and prints the longest frames. First a first login downloads everything into a new
 # data folder (its frames logged too), then the road runs on that folder.
-# Usage: bash bench/road.sh [port] [output folder]   (build first: dotnet build Corvane.sln -c Release)
+# Usage: bash bench/road.sh [port] [output folder]   (first: bash scripts/publish.sh)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 port=${1:-5090}
@@ -14,7 +14,7 @@ demo=$!
 trap 'kill $demo; rm -rf "$data"' EXIT
 sleep 3
 run() {
-  xvfb-run -a -s "-screen 0 1280x800x24" dotnet src/Corvane/bin/Release/net10.0/Corvane.dll --service "http://127.0.0.1:$port/" \
+  xvfb-run -a -s "-screen 0 1280x800x24" dotnet src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane.dll --service "http://127.0.0.1:$port/" \
     --data "$data" --window 1280x800 --script "bench/road/$1.txt" --frame-log "$out/$1.tsv" > "$out/$1.log" 2>&1
 }
 summary() {

@@ -5,12 +5,14 @@
 # 2. the idle main menu after a login (the demo service on PORT, text data only): CPU time per second
 #    and resident memory over ten seconds in which nothing happens, against the bare plain window
 #    drawing cleared frames at 60 per second for as long.
-# Usage: bash bench/startup.sh [runs] [port] [application dll]   (build first: dotnet build Corvane.sln -c Release)
+# Usage: bash bench/startup.sh [runs] [port] [application dll]
+# (first: bash scripts/publish.sh for the application as it ships, the default dll here, and
+# dotnet build Corvane.sln -c Release for the bare windows)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
 port=${2:-5091}
-app_dll=${3:-src/Corvane/bin/Release/net10.0/Corvane.dll}
+app_dll=${3:-src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane.dll}
 bare_dll=bench/Corvane.BareWindow/bin/Release/net10.0/Corvane.BareWindow.dll
 size=1152x680
 

@@ -345,6 +345,19 @@ public sealed class AtlasApp : IAsyncLifetime
         }
     }
 
+    /// <summary>
+    /// Opens the dealer screen of the personal centre and taps the first menu of its own tree (the
+    /// management page's tree has rows of the same names, so the row is taken from the screen).
+    /// </summary>
+    public void OpenDealerMenu()
+    {
+        Tap("Manage");
+        Tap("CustomizedProduct");
+        Until(() => Corvane.Catalogue.Own.CustomizedProduct.Init is { Opened.IsCompleted: true } screen && screen.Parts.Tree.Rows.Count > 0, "the dealer's menus arrive");
+        Settle();
+        Tap(Corvane.Catalogue.Own.CustomizedProduct.Init!.Parts.Tree.Rows[0].Node);
+    }
+
     /// <summary>Taps a button of the message box that is up.</summary>
     public void TapBox(string button) => Tap(Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == button && n.IsActiveInHierarchy));
 

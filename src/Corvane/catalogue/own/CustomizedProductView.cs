@@ -36,9 +36,12 @@ public static class CustomizedProductView
         root.Add(right);
 
         var select = new Node("SelectPanel") { new RectTransform().Stretch() };
-        var addMenu = LookParts.PrimaryButton("ShowAddMenu", "").KeyedText("S9265").TopLeft(0, 40, 220, 64);
-        var addProduct = LookParts.PrimaryButton("ShowAddProduct", "").KeyedText("S9266").TopLeft(240, 40, 220, 64);
-        select.Add(LookParts.Text("Hint", LanguageManage.GetText("S9267"), LookType.Body, LookPalette.Muted).TopLeft(0, 0, 600, 30));
+        // In portrait the hint wraps and the two choices stand one above the other.
+        var narrow = LookCanvas.Portrait;
+        var hintHeight = narrow ? 84f : 30f;
+        var addMenu = LookParts.PrimaryButton("ShowAddMenu", "").KeyedText("S9265").TopLeft(0, hintHeight + 10, 220, 64);
+        var addProduct = LookParts.PrimaryButton("ShowAddProduct", "").KeyedText("S9266").TopLeft(narrow ? 0 : 240, hintHeight + 10 + (narrow ? 80 : 0), 220, 64);
+        select.Add(LookParts.Text("Hint", LanguageManage.GetText("S9267"), LookType.Body, LookPalette.Muted).TopLeft(0, 0, narrow ? EditProductView.NarrowWidth : 600, hintHeight));
         select.Add(addMenu);
         select.Add(addProduct);
         right.Add(select);
@@ -48,10 +51,9 @@ public static class CustomizedProductView
         right.Add(menuPanel);
 
         var productPanel = new Node("EditProductPanel") { new RectTransform().Stretch() };
-        var header = new[] { ("MenuNameText", 0f, 240f), ("TypeText", 250f, 120f), ("ProdiyText", 380f, 200f) }
-            .Select(h => LookParts.Text(h.Item1, "", LookType.Heading).TopLeft(h.Item2, 0, h.Item3, 36)).ToArray();
+        var header = EditProductView.MenuHeader();
         foreach (var h in header) productPanel.Add(h);
-        var area = new Node("ProductPanel") { new RectTransform().Stretch(top: 44) };
+        var area = new Node("ProductPanel") { new RectTransform().Stretch(top: EditProductView.MenuHeaderHeight) };
         var newProduct = LookParts.PrimaryButton("NewProduct", "").KeyedText("S320").TopLeft(0, 0, 160);
         var scroll = EditProductView.Scroll("ProductListView", 6);
         RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);

@@ -76,16 +76,24 @@ public static class EditProductView
         });
     }
 
+    /// <summary>The width of a form's column in portrait, where a page beside the management menu is narrow.</summary>
+    internal const float NarrowWidth = 250;
+
+    /// <summary>The distance from one form row's top to the next one's.</summary>
+    internal const float RowStep = 58;
+
     /// <summary>The category page: the add form over the category rows, whose delete asks <paramref name="deleteQuestion"/> when given.</summary>
     internal static (Node Panel, (InputField Name, Dropdown Type, Toggle Prodiy, Node Add, EditMenuGridView Grid) Parts) CategoryPage(Func<string>? deleteQuestion = null)
     {
         var panel = new Node("EditMenuPanel") { new RectTransform().Stretch(top: 36) };
-        var name = EditorParts.Input("MenuNameInputField", "S9060").TopLeft(0, 0, 230);
-        var type = EditorParts.TypeDropdown("MenuTypeDropdown").TopLeft(240, 0, 120);
-        var prodiy = EditorParts.Check("ProdiyToggle", "S318").TopLeft(372, 8, 170, 30);
-        var add = LookParts.PrimaryButton("AddMenu", "").KeyedText("S9053").TopLeft(560, 0, 110);
+        // In portrait the form's row becomes a column of three rows.
+        var narrow = LookCanvas.Portrait;
+        var name = EditorParts.Input("MenuNameInputField", "S9060").TopLeft(0, 0, narrow ? NarrowWidth : 230);
+        var type = EditorParts.TypeDropdown("MenuTypeDropdown").TopLeft(narrow ? 0 : 240, narrow ? RowStep : 0, 120);
+        var prodiy = EditorParts.Check("ProdiyToggle", "S318").TopLeft(narrow ? 0 : 372, narrow ? 2 * RowStep + 8 : 8, 170, 30);
+        var add = LookParts.PrimaryButton("AddMenu", "").KeyedText("S9053").TopLeft(narrow ? 130 : 560, narrow ? RowStep : 0, narrow ? 120 : 110);
         var scroll = Scroll("MenuGridView", 6);
-        RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);
+        RectTransform.Of(scroll).Stretch(top: (narrow ? 2 * RowStep + 30 : LookMetrics.ControlHeight) + LookMetrics.Gap);
         var grid = deleteQuestion is null
             ? new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()! }
             : new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()!, DeleteQuestion = deleteQuestion };
@@ -94,13 +102,25 @@ public static class EditProductView
         return (panel, (name.GetComponent<InputField>()!, type.GetComponent<Dropdown>()!, prodiy.GetComponent<Toggle>()!, add, grid));
     }
 
+    /// <summary>The height the product page's header takes above its products or form.</summary>
+    internal static float MenuHeaderHeight => LookCanvas.Portrait ? 80 : 44;
+
+    /// <summary>The product page's header: the menu's name, type and use, on one row; in portrait the name above the others.</summary>
+    internal static Node[] MenuHeader()
+    {
+        var narrow = LookCanvas.Portrait;
+        var places = narrow
+            ? new[] { ("MenuNameText", 0f, 0f, NarrowWidth), ("TypeText", 0f, 38f, 100f), ("ProdiyText", 100f, 38f, NarrowWidth - 100) }
+            : [("MenuNameText", 0f, 0f, 240f), ("TypeText", 250f, 0f, 120f), ("ProdiyText", 380f, 0f, 200f)];
+        return [.. places.Select(h => LookParts.Text(h.Item1, "", LookType.Heading).TopLeft(h.Item2, h.Item3, h.Item4, 36))];
+    }
+
     private static (Node Panel, (Text[] Header, Node GridArea, Node New, EditProductGridView Grid, ProductFormParts Form) Parts) ProductPage(string pictureFolder)
     {
         var panel = new Node("EditProductPanel") { new RectTransform().Stretch(top: 36) };
-        var header = new[] { ("MenuNameText", 0f, 240f), ("TypeText", 250f, 120f), ("ProdiyText", 380f, 200f) }
-            .Select(h => LookParts.Text(h.Item1, "", LookType.Heading).TopLeft(h.Item2, 0, h.Item3, 36)).ToArray();
+        var header = MenuHeader();
         foreach (var h in header) panel.Add(h);
-        var area = new Node("ProductPanel") { new RectTransform().Stretch(top: 44) };
+        var area = new Node("ProductPanel") { new RectTransform().Stretch(top: MenuHeaderHeight) };
         var add = LookParts.PrimaryButton("NewProduct", "").KeyedText("S320").TopLeft(0, 0, 160);
         var scroll = Scroll("ProductGridView", 0);
         RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);

@@ -157,7 +157,7 @@ public sealed class EditProductWindowTests : IDisposable
         _app.Click(Parts.NewProduct);
         RecordingSteps.PickFromAlbum(_app, Parts.Form.Open, 40, 30);
 
-        _app.Click(Parts.Form.Panel.Find(button)!);
+        _app.Click(Parts.Form.Panel.SelfAndDescendants().First(n => n.Name == button));
         Assert.Equal(LanguageManage.GetText(key), UiMessageBox.Init!.Message);
         Assert.Equal(LanguageManage.GetText("S321") + "40x30", Parts.SizeText.Value);
     }
