@@ -69,7 +69,7 @@ public sealed class MipChain
                 {
                     var top = source[(y0 * sw + x0) * 4 + c] * (1 - fx) + source[(y0 * sw + x1) * 4 + c] * fx;
                     var bottom = source[(y1 * sw + x0) * 4 + c] * (1 - fx) + source[(y1 * sw + x1) * 4 + c] * fx;
-                    target[t + c] = (byte)Math.Clamp(MathF.Round(top * (1 - fy) + bottom * fy), 0, 255);
+                    target[t + c] = (byte)Math.Clamp(MathF.Round(top * (1 - fy) + bottom * fy, MidpointRounding.AwayFromZero), 0, 255);
                 }
             }
         }
