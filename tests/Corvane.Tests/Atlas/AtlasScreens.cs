@@ -26,6 +26,8 @@ public static class AtlasScreens
         new("login server switch", app => app.Tap("UpdateServerBtn"), SignedOut: true),
         new("login WeChat", app => app.Tap("WeChatButton"), SignedOut: true),
         new("login face", app => app.Tap("FaceButton"), SignedOut: true),
+        // The login's sky box in the two-eye view, offered only on windows wider than 1.5 times their height.
+        new("login VR", app => app.Tap("VRButton"), SignedOut: true, Sizes: (width, height) => width > 1.5 * height),
 
         new("main menu", _ => { }),
         new("main menu settings", app => app.Tap("SettingBtn")),
@@ -126,7 +128,7 @@ public static class AtlasScreens
         new("room inlay area", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Area"); }),
         new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
         new("room tile processing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); }),
-        new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Tab1")); }),
+        new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Cut")); }),
         new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
         new("product detail picture", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
         new("product detail order", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("Order"); }),
