@@ -91,9 +91,9 @@ public sealed class FloorPlanEditor : Component
     public static async Task<Plans.PlanController?> OpenRoom(MainLoop loop, string planId)
     {
         var read = await Task.Run(() => ReadSaved(planId));
-        if (read.Reason is { } reason)
+        if (read.Refused is { } refused)
         {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText) + reason);
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText) + PlanFileRefusal.ReasonOf(refused));
             return null;
         }
         await Open(loop, new SavedPlan(planId, read.Content!)).Task;
@@ -115,8 +115,8 @@ public sealed class FloorPlanEditor : Component
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
     }
 
-    // The plan's file read and checked, or why it cannot be shown.
-    private static (PlanContent? Content, string? Reason) ReadSaved(string planId)
+    // The plan's file read and checked, or what refused it.
+    private static (PlanContent? Content, Exception? Refused) ReadSaved(string planId)
     {
         try
         {
@@ -124,7 +124,8 @@ public sealed class FloorPlanEditor : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return (null, e.Message);
+            FloorPlanLog.FileRefused(planId, e.Message);
+            return (null, e);
         }
     }
 

@@ -54,19 +54,21 @@ public static class PlanFileReader
     // The root, its walls, floors and 3-D mark, and the doors and windows in a wall.
     private const int MaxDepth = 2;
 
-    /// <summary>Reads the file at <paramref name="path"/>; throws <see cref="InvalidDataException"/> with the reason when it does not read as a plan.</summary>
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Reads the file at <paramref name="path"/>; throws <see cref="InvalidDataException"/> with the reason (<see cref="PlanFileRefusal"/>) when it does not read as a plan.</summary>
     public static PlanContent ReadFile(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MaxFileBytes)
-            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"The file has {stream.Length} bytes, more than {MaxFileBytes}"));
+            throw PlanFileRefusal.Of(string.Create(CultureInfo.InvariantCulture, $"The file has {stream.Length} bytes, more than {MaxFileBytes}"), "S9937", Number(MaxFileBytes));
         return Read(XmlReader.Create(stream, Settings()));
     }
 
-    /// <summary>Reads a plan's text; throws <see cref="InvalidDataException"/> with the reason when it does not read as a plan.</summary>
+    /// <summary>Reads a plan's text; throws <see cref="InvalidDataException"/> with the reason (<see cref="PlanFileRefusal"/>) when it does not read as a plan.</summary>
     public static PlanContent Read(string text)
     {
-        if (text.Length > MaxFileBytes) throw new InvalidDataException("The plan text is too long");
+        if (text.Length > MaxFileBytes) throw PlanFileRefusal.Of("The plan text is too long", "S9937", Number(MaxFileBytes));
         return Read(XmlReader.Create(new StringReader(text), Settings()));
     }
 
@@ -89,7 +91,7 @@ public static class PlanFileReader
             }
             catch (XmlException e)
             {
-                throw new InvalidDataException(e.Message, e);
+                throw PlanFileRefusal.Of(e.Message, e, PlanFileRefusal.NotXmlText);
             }
         }
     }
@@ -106,11 +108,11 @@ public static class PlanFileReader
 
         public PlanContent Plan()
         {
-            if (xml.MoveToContent() != XmlNodeType.Element) throw new InvalidDataException("No plan");
+            if (xml.MoveToContent() != XmlNodeType.Element) throw PlanFileRefusal.Of("No plan", "S9938");
             while (xml.Read())
             {
                 if (xml.NodeType != XmlNodeType.Element) continue;
-                if (xml.Depth > MaxDepth) throw new InvalidDataException("The plan is nested too deeply");
+                if (xml.Depth > MaxDepth) throw PlanFileRefusal.Of("The plan is nested too deeply", "S9939");
                 if (xml.Depth == 1) Top();
                 else if (xml.LocalName == "dw" && _openings != null) Opening();
             }
@@ -133,7 +135,7 @@ public static class PlanFileReader
 
         private void Wall()
         {
-            if (_walls.Count == MaxWalls) throw new InvalidDataException(Count("walls", MaxWalls));
+            if (_walls.Count == MaxWalls) throw TooMany("walls", MaxWalls, "S9940");
             var start = Point(Required("startPoint"));
             var end = Point(Required("endPoint"));
             float? width = xml.GetAttribute("width") is { } w ? Within(PlanText.ParseNumber(w), float.MinValue, MaxWallWidth, "wall width") : null;
@@ -143,26 +145,26 @@ public static class PlanFileReader
 
         private void Opening()
         {
-            if (++_openingCount > MaxOpenings) throw new InvalidDataException(Count("doors and windows", MaxOpenings));
+            if (++_openingCount > MaxOpenings) throw TooMany("doors and windows", MaxOpenings, "S9941");
             var name = Required("name");
             var cut = name.IndexOf('-');
-            if (cut <= 0) throw new InvalidDataException("Not a door or window name: " + name);
+            if (cut <= 0) throw PlanFileRefusal.Of("Not a door or window name: " + name, "S9944", name);
             var type = name[..cut];
-            if (!OpeningKinds.Exists(type)) throw new InvalidDataException("No door or window type " + type);
+            if (!OpeningKinds.Exists(type)) throw PlanFileRefusal.Of("No door or window type " + type, "S9944", name);
             var id = name[(cut + 1)..];
             if (!int.TryParse(id, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < -MaxId || value > 0)
-                throw new InvalidDataException("Not a door or window id: " + id);
+                throw PlanFileRefusal.Of("Not a door or window id: " + id, "S9944", name);
             _openings!.Add(new SavedOpening(type, value, Point(Required("position")), Point(Required("rotate")), Point(Required("scale"))));
         }
 
         private void Floor()
         {
-            if (_floors.Count == MaxFloors) throw new InvalidDataException(Count("floors", MaxFloors));
+            if (_floors.Count == MaxFloors) throw TooMany("floors", MaxFloors, "S9942");
             var name = Required("name");
             var parts = name.Split('-');
             if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id > MaxId)
-                throw new InvalidDataException("Not a floor name: " + name);
-            if (xml.AttributeCount > MaxFloorVertices + 1) throw new InvalidDataException(Count("corners in a floor", MaxFloorVertices));
+                throw PlanFileRefusal.Of("Not a floor name: " + name, "S9945", name);
+            if (xml.AttributeCount > MaxFloorVertices + 1) throw TooMany("corners in a floor", MaxFloorVertices, "S9943");
             // The corners are numbered from 0; they end at the first number missing.
             var corners = new Dictionary<int, string>();
             while (xml.MoveToNextAttribute())
@@ -176,7 +178,7 @@ public static class PlanFileReader
         }
 
         private string Required(string name) =>
-            xml.GetAttribute(name) ?? throw new InvalidDataException("Missing " + name + " in " + xml.LocalName);
+            xml.GetAttribute(name) ?? throw PlanFileRefusal.Of("Missing " + name + " in " + xml.LocalName, "S9946", name, xml.LocalName);
 
         private static Vector3 Point(string text)
         {
@@ -185,14 +187,14 @@ public static class PlanFileReader
         }
 
         private static float Coordinate(float value, string text) =>
-            float.IsFinite(value) && MathF.Abs(value) <= MaxCoordinate ? value : throw new InvalidDataException("Out of the plan: " + text);
+            float.IsFinite(value) && MathF.Abs(value) <= MaxCoordinate ? value : throw PlanFileRefusal.Of("Out of the plan: " + text, "S9947", text);
 
         private static float Within(float value, float low, float high, string what) =>
             float.IsFinite(value) && value > low && value <= high
                 ? value
-                : throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"Not a {what}: {value}"));
+                : throw PlanFileRefusal.Of(string.Create(CultureInfo.InvariantCulture, $"Not a {what}: {value}"), "S9949", Number(value));
 
-        private static string Count(string what, int most) =>
-            string.Create(CultureInfo.InvariantCulture, $"The plan has more than {most} {what}");
+        private static InvalidDataException TooMany(string what, int most, string key) =>
+            PlanFileRefusal.Of(string.Create(CultureInfo.InvariantCulture, $"The plan has more than {most} {what}"), key, Number(most));
     }
 }

@@ -20,14 +20,14 @@ public static class PlanText
     public static Vector3 ParseVector(string text)
     {
         var parts = text.Replace("(", "").Replace(")", "").Split(',');
-        if (parts.Length < 3) throw new InvalidDataException("Not a vector: " + text);
+        if (parts.Length < 3) throw PlanFileRefusal.Of("Not a vector: " + text, "S9948", text);
         return new Vector3(ParseNumber(parts[0]), ParseNumber(parts[1]), ParseNumber(parts[2]));
     }
 
     /// <summary>Reads a number written with a decimal point.</summary>
     public static float ParseNumber(string text) =>
         float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            ? value : throw new InvalidDataException("Not a number: " + text);
+            ? value : throw PlanFileRefusal.Of("Not a number: " + text, "S9948", text);
 
     /// <summary>Euler angles brought into [0, 360).</summary>
     public static Vector3 Wrap(Vector3 degrees) => new(Wrap(degrees.X), Wrap(degrees.Y), Wrap(degrees.Z));

@@ -105,12 +105,15 @@ public sealed class FloorPlanRoadTests
         Assert.Equal(first, File.ReadAllText(Path.Combine(folder, PlanFolder.PlanFile)));
     }
 
+    // The reason is told in the pack's language, never in the reader's own English words.
     [Theory]
-    [InlineData("<note><line startPoint='(0, 0)' /></note>")]
-    [InlineData("<note><floor name='Floor-99999999999' vertices0='(0, 0, 0)' /></note>")]
-    [InlineData("<note><line startPoint='(NaN, 0, 0)' endPoint='(1, 0, 0)' ></line></note>")]
-    [InlineData(null)]
-    public void A_floor_plan_file_that_cannot_be_read_says_so_and_leaves_the_scene_beneath_as_it_is(string? text)
+    [InlineData("<note><line startPoint='(0, 0)' /></note>", "户型文件无法读取：数值有误：(0, 0)")]
+    [InlineData("<note><floor name='Floor-99999999999' vertices0='(0, 0, 0)' /></note>", "户型文件无法读取：地面名称有误：Floor-99999999999")]
+    [InlineData("<note><line startPoint='(NaN, 0, 0)' endPoint='(1, 0, 0)' ></line></note>", "户型文件无法读取：坐标超出户型范围：(NaN, 0, 0)")]
+    [InlineData("<note><line startPoint='(0, 0, 0)' /></note>", "户型文件无法读取：line 缺少 endPoint")]
+    [InlineData("<note><line", "户型文件无法读取：文件不是有效的 XML")]
+    [InlineData(null, "户型文件无法读取：文件不存在或无法打开")]
+    public void A_floor_plan_file_that_cannot_be_read_says_so_and_leaves_the_scene_beneath_as_it_is(string? text, string message)
     {
         using var app = new TestApp(width: 1280, height: 800);
         var marker = new Node("Beneath");
@@ -121,6 +124,7 @@ public sealed class FloorPlanRoadTests
         Assert.Null(app.AwaitWorker(() => FloorPlanEditor.OpenRoom(app.Loop, "DH1")));
 
         Assert.StartsWith(LanguageManage.GetText(FloorPlanEditor.UnreadableText), UiMessageBox.Init!.Message, StringComparison.Ordinal);
+        Assert.Equal(message, UiMessageBox.Init.Message);
         app.Loop.RunFrames(2);
         Assert.Null(FloorPlanEditor.Of(app.Loop));
         Assert.True(marker.ActiveSelf);
