@@ -10,6 +10,7 @@ namespace Corvane.Library;
 /// <summary>The parts of the filter panel that the library's controller drives.</summary>
 public sealed class FilterParts
 {
+    /// <summary>The filter column of each tab, in tab order.</summary>
     public List<Node> Tabs { get; } = [];
     public Dictionary<SceneFilterKind, Node> Lists { get; } = [];
     public Dictionary<SceneFilterKind, Toggle> Sections { get; } = [];
@@ -53,9 +54,9 @@ public static class FilterPanelView
         var panel = new Node("FilterPanel") { new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(0, 0.5f), SizeDelta = new(width, 0), AnchoredPosition = new(100, 0) }, new Image { Color = LookPalette.Panel } };
         var sort = Chips("SortList", [("New", "S9430"), ("Area", "S9431"), ("Popularity", "S9432")]);
         parts.SortList = sort;
-        parts.Tabs.Add(TabColumn(panel, parts, RoomKinds, withStates: true, sort, withPanorama: true));
-        parts.Tabs.Add(TabColumn(panel, parts, PlanKinds, withStates: true, null, withPanorama: false));
-        parts.Tabs.Add(TabColumn(panel, parts, CityKinds, withStates: false, null, withPanorama: false));
+        parts.Tabs.Add(TabColumn(panel, parts, "RoomScenes", RoomKinds, withStates: true, sort, withPanorama: true));
+        parts.Tabs.Add(TabColumn(panel, parts, "PlanTypes", PlanKinds, withStates: true, null, withPanorama: false));
+        parts.Tabs.Add(TabColumn(panel, parts, "CityPlans", CityKinds, withStates: false, null, withPanorama: false));
         var root = new Node("Filter") { new RectTransform().Stretch(), blocker, panel };
         root.Add(new FilterPanel { Panel = RectTransform.Of(panel), Blocker = fade });
         blocker.SetActive(false);
@@ -63,10 +64,11 @@ public static class FilterPanelView
         return root;
     }
 
-    private static Node TabColumn(Node panel, FilterParts parts, (string Key, SceneFilterKind Kind)[] kinds, bool withStates, Node? sort, bool withPanorama)
+    // A tab's column, named like its tab.
+    private static Node TabColumn(Node panel, FilterParts parts, string name, (string Key, SceneFilterKind Kind)[] kinds, bool withStates, Node? sort, bool withPanorama)
     {
         var scroll = DefaultControls.ScrollView(8, LookPalette.Controls);
-        scroll.Name = "Sections";
+        scroll.Name = name;
         RectTransform.Of(scroll).Stretch(12, 12, 12, 12);
         var content = scroll.Find("Viewport/Content")!;
         var view = scroll.GetComponent<ScrollRect>()!;

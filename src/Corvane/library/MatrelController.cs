@@ -7,6 +7,7 @@ using Corvane.Engine.UI;
 using Corvane.Sync;
 using Corvane.UI;
 using Corvane.UI.Kit.Menus;
+using Corvane.UI.Kit.Pointer;
 
 namespace Corvane.Library;
 
@@ -31,8 +32,8 @@ public sealed class MatrelController : Component
     /// <summary>The filter panel and its dimming layer.</summary>
     public required FilterPanel Filters { get; init; }
 
-    /// <summary>The filter sections of each tab, shown while their tab is open.</summary>
-    public required IReadOnlyList<Node> TabFilters { get; init; }
+    /// <summary>The three tabs: each shows its filter column alone; a change calls <see cref="Tabs_ValueChange"/>.</summary>
+    public required TabsController Tabs { get; init; }
 
     /// <summary>The chip lists of each filter kind.</summary>
     public required IReadOnlyDictionary<SceneFilterKind, Node> Lists { get; init; }
@@ -76,7 +77,7 @@ public sealed class MatrelController : Component
         CreatType();
         var vipShown = UserDataHelper.Role == "5";
         foreach (var vip in VIPToggles) vip.Node.Parent!.SetActive(vipShown);
-        ShowTab(0);
+        ShowTab(Tabs.Index);
         LoadSceneList();
         new LibraryAssistantEvents(this).Register(Loop);
     }
@@ -167,8 +168,10 @@ public sealed class MatrelController : Component
     }
 
     /// <summary>A tab opened: its filters start at "all", the list loads once.</summary>
-    public void Tabs_ValueChange(int tab)
+    public void Tabs_ValueChange()
     {
+        if (Tabs.Index < 0) return;
+        var tab = Tabs.Index;
         SetType = true;
         _query.ChangeTab(tab, VIPToggles[tab].IsOn);
         VRToggle.SetIsOnWithoutNotify(false);
@@ -182,7 +185,6 @@ public sealed class MatrelController : Component
     private void ShowTab(int tab)
     {
         if (SelectTextBox.Placeholder is Text placeholder) placeholder.Value = LanguageManage.GetText(tab == 0 ? "S191" : "S192");
-        for (var i = 0; i < TabFilters.Count; i++) TabFilters[i].SetActive(i == tab);
     }
 
     /// <summary>Lists the scenes of the choices.</summary>

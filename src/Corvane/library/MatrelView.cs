@@ -122,7 +122,7 @@ public static class MatrelView
             SPage = grid,
             SelectTextBox = search.GetComponent<InputField>()!,
             Filters = filters.GetComponent<FilterPanel>()!,
-            TabFilters = parts.Tabs,
+            Tabs = LookParts.TabPages(tabs, parts.Tabs),
             Lists = parts.Lists,
             Sections = parts.Sections,
             StateLists = parts.StateLists,
@@ -137,14 +137,7 @@ public static class MatrelView
         filterBtn.GetComponent<Button>()!.OnClick.AddListener(controller.Filters.ShowFilterPanel);
         allBtn.GetComponent<Button>()!.OnClick.AddListener(controller.AllDownLoad);
         qrBtn.GetComponent<Button>()!.OnClick.AddListener(() => QRViewer.Show(controller.QRSearch));
-        for (var i = 0; i < 3; i++)
-        {
-            var tab = i;
-            tabs.Find("Tab" + i)!.GetComponent<Toggle>()!.OnValueChanged.AddListener(on =>
-            {
-                if (on) controller.Tabs_ValueChange(tab);
-            });
-        }
+        controller.Tabs.TabValueChange += controller.Tabs_ValueChange;
         return page;
     }
 

@@ -105,4 +105,31 @@ public sealed class ShareTests
         var dialog = app.Loop.Scenes.FindByName("ShareCanvas")!.GetComponent<ShareController>()!;
         Assert.Equal((ShareType.VR, "http://service.test/vr/S004", "S004"), (dialog._ShareType, dialog.Url, dialog.SceneNumber));
     }
+    [Fact]
+    public void The_share_pages_header_switches_to_the_shared_panoramas_and_reads_them_afresh_each_time()
+    {
+        var (app, _) = App();
+        using var running = app;
+        var reads = 0;
+        Engine.Scenes.Node page = null!;
+        app.Run(() =>
+        {
+            Corvane.Session.SessionHooks.Install(app.Loop, new Corvane.Session.SessionHooks { ShowSavedPanoramasIn = shares => { reads++; shares.Add(new Engine.Scenes.Node("Saved" + reads)); } });
+            page = Corvane.Session.Account.SharePage.Build().AsCanvas(10);
+            app.Loop.Scenes.Active.AddRoot(page);
+        });
+        app.Loop.Tick();
+        var (links, shares) = (page.Find("Tab0")!, page.Find("Tab1")!);
+        Assert.Equal((true, false, 0), (links.ActiveSelf, shares.ActiveSelf, reads));
+
+        var sharesTab = page.Find("Header/Tab1")!;
+        app.Click(sharesTab);
+        Assert.Equal((false, true, 1), (links.ActiveSelf, shares.ActiveSelf, reads));
+        Assert.False(sharesTab.GetComponent<Toggle>()!.Interactable);
+        app.Click(page.Find("Header/Tab0")!);
+        Assert.Equal((true, false), (links.ActiveSelf, shares.ActiveSelf));
+        app.Click(sharesTab);
+        app.Loop.Tick();
+        Assert.Equal(["Saved2"], shares.Find("VRPage")!.Children.Select(c => c.Name));
+    }
 }

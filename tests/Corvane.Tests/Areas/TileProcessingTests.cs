@@ -3,21 +3,36 @@ using Corvane.Catalogue.Own;
 using Corvane.DesignScene;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
 using Corvane.Paving;
+using Corvane.Tests.Core;
 using Corvane.Tests.DesignScene;
+using Corvane.UI.Look;
 
 namespace Corvane.Tests.Areas;
 
 /// <summary>The tile-processing window's editors in a room: who takes a pick, what apply, save and cut select, and what an upload's outcome leaves selected.</summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class TileProcessingTests
 {
     private static (DIYProcess Process, List<string> Notices) Process(DemoRoomLoop room, Func<PixelImage, Task<UploadReply?>>? upload = null, Action? showIrregular = null)
     {
         var notices = new List<string>();
         var process = new DIYProcess { Engine = room.Engine, Notice = notices.Add, Upload = upload ?? (_ => Task.FromResult<UploadReply?>(null)), ShowIrregular = showIrregular, Slide = new(-70, UIController.ParkedY, 0.3f) };
-        room.Room.ModeParent!.Scene!.AddRoot(new Node("DIYProcess") { process });
+        var strip = LookParts.TabStrip("Tabs", ["", ""]);
+        var pages = new Node("Pages") { new Node("Alignment"), new Node("Cut") };
+        process.Tabs = LookParts.TabPages(strip, pages.Children.ToList());
+        room.Room.ModeParent!.Scene!.AddRoot(new Node("DIYProcess") { process, strip, pages });
         room.Loop.RunFrames(1);
         return (process, notices);
+    }
+
+    // Turns on the window's tab of that name, as a click on it does.
+    private static Toggle Tab(DIYProcess process, string name)
+    {
+        var toggle = process.Node.Find("Tabs/" + name)!.GetComponent<Toggle>()!;
+        toggle.IsOn = true;
+        return toggle;
     }
 
     [Fact]
@@ -33,14 +48,20 @@ public sealed class TileProcessingTests
         Assert.True(picks.Aligns);
         Assert.False(picks.Cuts);
         room.Engine.PavingType = PavingMethod.Irregular;
-        process.Tabs_ValueChange(1);
+        var cutTab = Tab(process, "Cut");
         Assert.True(picks.Cuts);
         Assert.False(picks.Aligns);
+        // The strip shows the cut's page alone and its tab cannot be clicked again while shown.
+        var pages = process.Node.Find("Pages")!;
+        Assert.Equal((false, true), (pages.Find("Alignment")!.ActiveSelf, pages.Find("Cut")!.ActiveSelf));
+        Assert.False(cutTab.Interactable);
         process.Take(room.SelectTile("p1", 600, 300));
         Assert.Equal("600x300(1)", process.CutTile.ProductSizeText);
         Assert.Null(process.Alignment.OriginalTexture);
 
-        process.Tabs_ValueChange(0);
+        Tab(process, "Alignment");
+        Assert.Equal((true, false), (pages.Find("Alignment")!.ActiveSelf, pages.Find("Cut")!.ActiveSelf));
+        Assert.True(cutTab.Interactable);
         Assert.Null(process.CutTile.Tex);
         Assert.Equal(PavingMethod.Convention, room.Engine.PavingType);
         process.Take(room.SelectTile("p2", 600, 400));
@@ -48,6 +69,26 @@ public sealed class TileProcessingTests
 
         process.Hide();
         Assert.False(picks.Aligns || picks.Cuts);
+    }
+
+    [Fact]
+    public void In_a_room_the_windows_cut_tab_shows_the_cut_page_and_arms_the_cut()
+    {
+        using var room = new HubRoom();
+        DIYProcess process = null!;
+        room.App.Run(() => process = TileProcessingTools.Attach(room.App.Loop)!);
+        var toggle = room.Hub.UIWindow.SelfAndDescendants().Select(n => n.GetComponent<Toggle>()).First(t => t?.Node.Name == "DIYProcess")!;
+        room.App.Run(() => toggle.IsOn = true);
+        room.App.RunSeconds(0.5);
+        var window = room.Find("DIYProcessWindow");
+        Assert.True(window.Find("Body/Alignment")!.ActiveSelf);
+        Assert.False(window.Find("Body/Cut")!.ActiveSelf);
+
+        room.App.Click(window.Find("Body/Tabs/Cut")!);
+        Assert.True(window.Find("Body/Cut")!.ActiveSelf);
+        Assert.False(window.Find("Body/Alignment")!.ActiveSelf);
+        Assert.Equal(1, process.Tab);
+        Assert.True(process.IsCut);
     }
 
     [Fact]
@@ -121,7 +162,7 @@ public sealed class TileProcessingTests
         var irregular = 0;
         var (process, _) = Process(room, showIrregular: () => irregular++);
         process.Show();
-        process.Tabs_ValueChange(1);
+        Tab(process, "Cut");
         var tile = room.SelectTile("p1", 600, 300);
         process.Take(tile);
         process.SetTextureMaskSize("200", "300");

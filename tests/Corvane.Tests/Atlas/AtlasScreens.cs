@@ -128,7 +128,7 @@ public static class AtlasScreens
         new("room inlay area", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Area"); }),
         new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
         new("room tile processing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); }),
-        new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Tab1")); }),
+        new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Cut")); }),
         new("product detail", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); }),
         new("product detail picture", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("EnlargeBtn"); }),
         new("product detail order", app => { app.Tap("Product"); app.Tap("100"); app.Tap("000001"); app.Tap("Order"); }),

@@ -87,4 +87,29 @@ public sealed class LibraryScreenTests
         Assert.False(screen.Cell(1).Node.ActiveSelf);
         DownSceneController.Destroy();
     }
+    [Fact]
+    public void A_clicked_tab_shows_its_filter_column_alone_and_lists_its_own_kind_of_scene()
+    {
+        using var app = new TestApp(width: 1024, height: 768);
+        var screen = Open(app, rooms: 20);
+        var page = screen.Controller.Node;
+        var columns = new[] { "RoomScenes", "PlanTypes", "CityPlans" }.Select(name => page.Find("Filter/FilterPanel/" + name)!).ToArray();
+        Assert.Equal([true, false, false], columns.Select(c => c.ActiveSelf));
+        Assert.Equal(20, screen.Controller.SceneArrayList.Count);
+
+        var plans = page.Find("Tabs/PlanTypes")!;
+        app.Click(plans);
+        app.RunUntil(() => !screen.Grid.IsSetItems, "the plan tab's list is shown", 60);
+        Assert.Equal((1, "1"), (screen.Controller.Query.Tab, screen.Controller.Query.Layout));
+        Assert.Equal([false, true, false], columns.Select(c => c.ActiveSelf));
+        Assert.Empty(screen.Controller.SceneArrayList);
+        Assert.False(plans.GetComponent<Toggle>()!.Interactable);
+
+        app.Click(page.Find("Tabs/RoomScenes")!);
+        app.RunUntil(() => !screen.Grid.IsSetItems, "the room tab's list is shown again", 60);
+        Assert.Equal([true, false, false], columns.Select(c => c.ActiveSelf));
+        Assert.True(plans.GetComponent<Toggle>()!.Interactable);
+        Assert.Equal(20, screen.Controller.SceneArrayList.Count);
+        DownSceneController.Destroy();
+    }
 }

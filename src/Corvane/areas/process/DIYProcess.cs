@@ -7,6 +7,7 @@ using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Paving;
 using Corvane.UI;
+using Corvane.UI.Kit.Pointer;
 
 namespace Corvane.Areas;
 
@@ -56,8 +57,22 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
     /// <summary>True while the cut takes picked products.</summary>
     public bool IsCut { get; private set; }
 
+    /// <summary>The window's tab strip: page 0 the alignment, page 1 the cut; its change arms the page's editor.</summary>
+    public TabsController? Tabs
+    {
+        get => _tabs;
+        set
+        {
+            if (_tabs is not null) _tabs.TabValueChange -= Tabs_ValueChange;
+            _tabs = value;
+            if (value is not null) value.TabValueChange += Tabs_ValueChange;
+        }
+    }
+
+    private TabsController? _tabs;
+
     /// <summary>The active tab: 0 alignment, 1 cut.</summary>
-    public int Tab { get; private set; }
+    public int Tab => Tabs?.Index ?? 0;
 
     /// <summary>True while the window is shown.</summary>
     public bool IsShown { get; private set; }
@@ -98,18 +113,16 @@ public sealed class DIYProcess : Component, ITileProcessingPicks
         Changed?.Invoke();
     }
 
-    /// <summary>Arms the editor of the new tab; other indices change nothing.</summary>
-    public void Tabs_ValueChange(int tab)
+    /// <summary>Arms the editor of the tab strip's new page; other indices change nothing.</summary>
+    public void Tabs_ValueChange()
     {
-        if (tab == 1)
+        if (Tab == 1)
         {
-            Tab = 1;
             IsCut = true;
             Alignment.Reset();
         }
-        else if (tab == 0)
+        else if (Tab == 0)
         {
-            Tab = 0;
             IsCut = false;
             CutTile.DisMemory();
             ArmAlignment();

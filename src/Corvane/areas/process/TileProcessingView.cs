@@ -29,8 +29,6 @@ public sealed class TileProcessingView : Component
     private const float Caption = 20;
 
     private DIYProcess _process = null!;
-    private Node _alignmentPage = null!;
-    private Node _cutPage = null!;
     private RawImage _alignmentPreview = null!;
     private Slider _horizontal = null!;
     private Slider _vertical = null!;
@@ -58,15 +56,11 @@ public sealed class TileProcessingView : Component
         var tabs = LookParts.TabStrip("Tabs", [Corvane.Core.LanguageManage.GetText("S6001"), Corvane.Core.LanguageManage.GetText("S6002")]);
         RectTransform.Of(tabs).Place(new Vector2(0, 1), Vector2.Zero, new Vector2(Inner, Row), new Vector2(0, 1));
         body.Add(tabs);
-        for (var i = 0; i < 2; i++)
-        {
-            var tab = i;
-            tabs.Find("Tab" + i)!.GetComponent<Toggle>()!.OnValueChanged.AddListener(on => { if (on) process.Tabs_ValueChange(tab); });
-        }
-        view._alignmentPage = view.AlignmentPage();
-        view._cutPage = view.CutPage();
-        body.Add(view._alignmentPage);
-        body.Add(view._cutPage);
+        var alignmentPage = view.AlignmentPage();
+        var cutPage = view.CutPage();
+        body.Add(alignmentPage);
+        body.Add(cutPage);
+        process.Tabs = LookParts.TabPages(tabs, [alignmentPage, cutPage]);
         window.Add(view);
         window.SetActive(false);
         return window;
@@ -89,7 +83,7 @@ public sealed class TileProcessingView : Component
 
     private Node AlignmentPage()
     {
-        var page = Page("AlignmentPanel");
+        var page = Page("Alignment");
         var y = 0f;
         Button(page, "Album", "S6003", 0, y, 112, () => PhotoPick.Open(camera: false, Tile));
         Button(page, "Camera", "S6004", 118, y, 112, () => PhotoPick.Open(camera: true, Tile));
@@ -129,7 +123,7 @@ public sealed class TileProcessingView : Component
 
     private Node CutPage()
     {
-        var page = Page("CutPanel");
+        var page = Page("Cut");
         var side = TileCut.defaultTexSize;
         // The column beside the preview: turns and zoom, the size, the size fields, cut and cancel.
         var x = side + LookMetrics.Gap;
@@ -194,9 +188,7 @@ public sealed class TileProcessingView : Component
 
     private void Refresh()
     {
-        if (_alignmentPage is null) return;
-        _alignmentPage.SetActive(_process.Tab == 0);
-        _cutPage.SetActive(_process.Tab == 1);
+        if (_alignmentPreview is null) return;
         RefreshAlignment();
         RefreshCut();
     }

@@ -14,6 +14,7 @@ using Corvane.Session.Menu;
 using Corvane.UI;
 using Corvane.UI.Share;
 using Corvane.UI.Kit.Lists;
+using Corvane.UI.Kit.Pointer;
 
 namespace Corvane.Assistant.Commands;
 
@@ -266,12 +267,15 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
     private static void DescribeShare(Dictionary<string, object?> page)
     {
         var shown = MenuController.Init?.ShowScene;
-        var tabs = shown?.SelfAndDescendants().FirstOrDefault(n => n.Name == "Header")?.Children.Where(c => c.ActiveSelf).ToList() ?? [];
+        var header = shown?.SelfAndDescendants().FirstOrDefault(n => n.Name == "Header");
+        var tabs = header?.Children.Where(c => c.ActiveSelf).ToList() ?? [];
         var current = tabs.FirstOrDefault(t => t.GetComponent<Toggle>()?.IsOn == true);
         page["HeaderList"] = tabs.Select(t => t.Find("Text")?.GetComponent<Text>()?.Value).OfType<string>().ToList();
         page["CurrentHeaderName"] = current?.Find("Text")?.GetComponent<Text>()?.Value;
+        // The shared panoramas are counted in the page the header's switch shows.
+        var shownTab = header?.GetComponent<TabsController>()?.Tabs.FirstOrDefault(t => t.ActiveSelf);
         page["ItemCount"] = current?.Name == "Tab1"
-            ? shown?.SelfAndDescendants().FirstOrDefault(n => n.Name == "VRPage")?.GetComponentInChildren<UserVRView>(includeInactive: true)?.Rows.Count(r => r.ActiveSelf) ?? 0
+            ? shownTab?.Find("VRPage")?.GetComponentInChildren<UserVRView>(includeInactive: true)?.Rows.Count(r => r.ActiveSelf) ?? 0
             : 0;
     }
 

@@ -23,8 +23,9 @@ public static class SharePage
     public static string ProductLink(string id) => GlobalClass.NetworkUrl + "/front/?a=product&id=" + Uri.EscapeDataString(id);
 
     /// <summary>
-    /// The page, ready to be placed in the work scene's page area: a header of two tabs, the links to
-    /// share and the user's shared panoramas ("VRPage"), the list read afresh each time its tab opens.
+    /// The page, ready to be placed in the work scene's page area: a header of two tabs switching
+    /// between the links to share ("Tab0") and the user's shared panoramas ("Tab1", holding "VRPage"),
+    /// the list read afresh each time its tab opens.
     /// </summary>
     public static Node Build()
     {
@@ -34,19 +35,17 @@ public static class SharePage
         page.Add(header);
         var below = LookMetrics.BarHeight + 2 * LookMetrics.SmallGap;
         var links = Links();
-        RectTransform.Of(links).Stretch(0, 0, 0, below);
-        var shares = new Node("VRPage") { new RectTransform().Stretch(LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap, below) };
-        shares.SetActive(false);
-        page.Add(links);
-        page.Add(shares);
-        header.Find("Tab1")!.GetComponent<Toggle>()!.OnValueChanged.AddListener(on =>
+        RectTransform.Of(links).Stretch();
+        var shares = new Node("VRPage") { new RectTransform().Stretch(LookMetrics.Gap, LookMetrics.Gap, LookMetrics.Gap, 0) };
+        Node[] tabs = [new Node("Tab0") { new RectTransform().Stretch(top: below), links }, new Node("Tab1") { new RectTransform().Stretch(top: below), shares }];
+        foreach (var tab in tabs) page.Add(tab);
+        var switcher = LookParts.TabPages(header, tabs);
+        switcher.TabValueChange += () =>
         {
-            links.SetActive(!on);
-            shares.SetActive(on);
-            if (!on) return;
+            if (switcher.Index != 1) return;
             foreach (var old in shares.Children.ToList()) old.Destroy();
             SessionHooks.Current.ShowSavedPanoramasIn(shares);
-        });
+        };
         return page;
     }
 

@@ -3,6 +3,7 @@ using Corvane.Engine;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Pointer;
 
 namespace Corvane.UI.Look;
 
@@ -127,6 +128,27 @@ public static class LookParts
         };
         for (var i = 0; i < captions.Count; i++) strip.Add(Tab("Tab" + i, captions[i], group, isOn: i == 0));
         return strip;
+    }
+
+    /// <summary>
+    /// Puts a page switch on a tab strip: each tab takes the name of its page, so turning it on shows
+    /// that page alone and the shown tab cannot be clicked again. The first page shows at once.
+    /// </summary>
+    public static TabsController TabPages(Node strip, IReadOnlyList<Node> pages)
+    {
+        var switcher = new TabsController();
+        strip.Add(switcher);
+        var toggles = new List<Toggle>();
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var tab = strip.Find("Tab" + i)!;
+            tab.Name = pages[i].Name;
+            toggles.Add(tab.GetComponent<Toggle>()!);
+            switcher.Tabs.Add(pages[i]);
+        }
+        switcher.Bind(toggles);
+        switcher.ChangeTab(toggles[0]);
+        return switcher;
     }
 
     /// <summary>A toggle standing alone, drawn as a tab: the look's blue while on.</summary>
