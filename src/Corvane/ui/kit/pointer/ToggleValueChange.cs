@@ -23,7 +23,12 @@ public sealed class ToggleValueChange : Component, IPointerDownHandler, IPointer
     /// <summary>Raises <see cref="ValueChange"/>.</summary>
     public void Toggle_ValueChange(Toggle toggle) => ValueChange?.Invoke(toggle);
 
-    protected override void Awake() => Toggle.OnValueChanged.AddListener(_ => Toggle_ValueChange(Toggle));
+    // The toggle is taken once: a change raised while the item is being taken apart still names it.
+    protected override void Awake()
+    {
+        var toggle = Toggle;
+        toggle.OnValueChanged.AddListener(_ => Toggle_ValueChange(toggle));
+    }
 
     public void OnPointerDown(PointerEventData e) => IsPress = true;
 
