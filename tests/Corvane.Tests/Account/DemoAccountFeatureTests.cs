@@ -9,7 +9,11 @@ namespace Corvane.Tests.Account;
 /// <summary>The account requests as the application builds them, answered by the in-process demo service.</summary>
 public sealed class DemoAccountFeatureTests
 {
-    private static async Task<string> Post(DemoServer demo, ServiceForm form)
+    // Sent from the test's loop: a test thread that awaited with its loop alive could hand that loop's
+    // session to another test's continuation run on the same pooled thread meanwhile.
+    private static string Post(TestApp app, DemoServer demo, ServiceForm form) => app.AwaitServer(() => Send(demo, form));
+
+    private static async Task<string> Send(DemoServer demo, ServiceForm form)
     {
         using var client = new HttpClient();
         var reply = await client.PostAsync(new Uri(demo.Address, "front/?m=interface"), form.ToContent());
@@ -26,9 +30,9 @@ public sealed class DemoAccountFeatureTests
         var wrong = AccountForms.Upgrade("Shop-Li", "李", "1", "shop-pw", "WRONG");
         var upgrade = AccountForms.Upgrade("Shop-Li", "李", "1", "shop-pw", DemoAccount.DemoInviteCode);
 
-        Assert.StartsWith("1*", await Post(demo, register));
-        Assert.Equal("-1*邀请码无效", await Post(demo, wrong));
-        Assert.StartsWith("1*", await Post(demo, upgrade));
+        Assert.StartsWith("1*", Post(app, demo, register));
+        Assert.Equal("-1*邀请码无效", Post(app, demo, wrong));
+        Assert.StartsWith("1*", Post(app, demo, upgrade));
 
         Assert.Null(demo.Users.Find("13700001111"));
         var upgraded = demo.Users.Find("shop-li")!;
@@ -51,8 +55,8 @@ public sealed class DemoAccountFeatureTests
             (AccountForms.InviteCode(DemoAccount.DemoInviteCode), "1*已加入新的团队，请重新登录"),
         ];
         var partners = AccountForms.Partners();
-        foreach (var (form, reply) in steps) Assert.Equal(reply, await Post(demo, form));
-        Assert.StartsWith("1*<note><mem qrcode=", await Post(demo, partners));
+        foreach (var (form, reply) in steps) Assert.Equal(reply, Post(app, demo, form));
+        Assert.StartsWith("1*<note><mem qrcode=", Post(app, demo, partners));
 
         var account = demo.Users.Find("roaming")!;
         Assert.Equal(("r@example.com", "巡店账号", "0"), (account.Phone, account.PeopleName, account.Sex));
