@@ -62,12 +62,19 @@ public static class CatalogueLoader
         {
             var path = CatalogueFiles.LanguageFirst(CatalogueFiles.Products);
             CatalogueLog.Log.LogLoadingProducts(path);
-            var (catalogue, currency) = ProductFileReader.Read(path);
-            CatalogueTables.currencySymbol = currency;
-            var all = catalogue.Concat(NewestFirst(CatalogueFiles.UserProducts)).Concat(NewestFirst(CatalogueFiles.DirImportProducts)).ToList();
-            CatalogueLog.Log.LogProductCount(all.Count);
-            var products = new OrderedDictionary<string, ProductData>(all.Count, StringComparer.Ordinal);
-            foreach (var product in all) products.TryAdd(product.Id, product);
+            var products = new OrderedDictionary<string, ProductData>(
+                MostProducts(path) + MostProducts(CatalogueFiles.UserProducts) + MostProducts(CatalogueFiles.DirImportProducts), StringComparer.Ordinal);
+            var read = 0;
+            CatalogueTables.currencySymbol = ProductFileReader.Read(path, product =>
+            {
+                read++;
+                products.TryAdd(product.Id, product);
+            });
+            var own = NewestFirst(CatalogueFiles.UserProducts);
+            var imported = NewestFirst(CatalogueFiles.DirImportProducts);
+            CatalogueLog.Log.LogProductCount(read + own.Count + imported.Count);
+            foreach (var product in own) products.TryAdd(product.Id, product);
+            foreach (var product in imported) products.TryAdd(product.Id, product);
             return products;
         }
         catch (Exception e) when (IsReadError(e))
@@ -149,8 +156,16 @@ public static class CatalogueLoader
     private static string Required(XElement element, string name) =>
         (string?)element.Attribute(name) ?? throw new XmlException($"A hotspot lacks {name}.");
 
-    private static IEnumerable<ProductData> NewestFirst(string path) =>
-        File.Exists(path) ? Enumerable.Reverse(ProductFileReader.Read(path).Products) : [];
+    // The map is made once at the size of every product the files can hold: each is an element below the root.
+    private static int MostProducts(string path) => File.Exists(path) ? Math.Max(ElementCount.AtLeast(path) - 1, 0) : 0;
+
+    private static List<ProductData> NewestFirst(string path)
+    {
+        if (!File.Exists(path)) return [];
+        var products = ProductFileReader.Read(path).Products;
+        products.Reverse();
+        return products;
+    }
 
     private static bool IsReadError(Exception e) => e is XmlException or IOException or UnauthorizedAccessException;
 }
