@@ -214,7 +214,7 @@ public partial class LoadProduct : Component, IProductTypeSource
             mark,
             new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), new Node("ProductImage") { new RectTransform().Stretch(8, 8, 8, 8), new RawImage { Texture = picture, RaycastTarget = false } } },
             delete,
-            new ToggleValueChange(),
+            new ToggleValueChange(toggle),
         };
         cell.GetComponent<ToggleValueChange>()!.ValueChange += changed =>
         {
@@ -516,7 +516,7 @@ public partial class LoadProduct : Component, IProductTypeSource
         mark.GetComponent<Graphic>()!.Enabled = false;
         cell.Add(toggle);
         cell.Add(mark);
-        var changes = new ToggleValueChange();
+        var changes = new ToggleValueChange(toggle);
         changes.ValueChange += changed => Series_Click(changed, second);
         cell.Add(changes);
         list.AddChild(cell);
@@ -550,7 +550,7 @@ public partial class LoadProduct : Component, IProductTypeSource
             mark,
             new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), picture, name, badge },
             new ImageItem { ImageBase = image, ImagePath = product.MinPath, Size = new Vector2(100, 84) },
-            new ToggleValueChange(),
+            new ToggleValueChange(toggle),
         };
         // A multi-face product is paved by its faces, so it cannot be dragged onto a surface.
         if (!faces) cell.Add(new ProductDrag { Browser = this, ProductImage = image, ProductName = product.Name });

@@ -111,7 +111,7 @@ public sealed partial class ConventionList : Component
         var background = LookParts.Rounded(LookPalette.Panel);
         var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background, Group = _group };
         mark.GetComponent<Graphic>()!.Enabled = false;
-        return new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, toggle, new ToggleValueChange(), mark, new Node("Face") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel) }, image, label };
+        return new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, toggle, new ToggleValueChange(toggle), mark, new Node("Face") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel) }, image, label };
     }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The regular layout list stopped: {Reason}")]

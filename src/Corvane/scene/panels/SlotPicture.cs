@@ -46,7 +46,7 @@ public static class SlotPicture
         toggle.SetIsOnWithoutNotify(selected);
         mark.Enabled = selected;
         node.Add(toggle);
-        var changes = new ToggleValueChange();
+        var changes = new ToggleValueChange(toggle);
         changes.ValueChange += changed => { if (changed.IsOn) turnedOn(changed); };
         node.Add(changes);
         return toggle;
