@@ -67,12 +67,15 @@ public static class AppHost
         });
         var played = options.ScriptPath is { } path ? loop.RunOnMainThread(() => PlayScript(loop, script, path, log)) : Task.FromResult(true);
         using var frames = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
+        var trim = native is null ? null : new IdleMemoryTrim();
+        var started = Stopwatch.GetTimestamp();
         for (var frame = 1; !loop.QuitRequested && native?.CloseRequested != true; frame++)
         {
             var last = frame == options.MaxFrames;
             var shot = last && options.ScreenshotPath is not null ? loop.Render.CaptureNextFrame() : null;
             loop.Tick();
             frames?.FrameEnded(frame, native?.Graphics.LastFrameShown ?? true);
+            trim?.FrameEnded(native!.Graphics.LastFrameChanged, Stopwatch.GetElapsedTime(started));
             if (frame == 1)
             {
                 LogFirstFrame(log);

@@ -35,6 +35,9 @@ public sealed partial class RaylibGraphicsDevice
     /// <summary>True when the last frame drew a new picture, false when the window kept the one it showed.</summary>
     public bool LastFrameShown { get; private set; }
 
+    /// <summary>True when the last frame showed a picture other than the one before it (not the same one drawn again).</summary>
+    public bool LastFrameChanged { get; private set; }
+
     public void BeginFrame(Color clear)
     {
         RunPendingReleases();
@@ -47,7 +50,9 @@ public sealed partial class RaylibGraphicsDevice
     public void EndFrame()
     {
         var now = Stopwatch.GetTimestamp();
-        if (_state == FrameState.Recording && !_changed && _frame.SameAs(_shown) && Stopwatch.GetElapsedTime(_lastShown, now) < RedrawAtLeastEvery)
+        var unchanged = _state == FrameState.Recording && !_changed && _frame.SameAs(_shown);
+        LastFrameChanged = !unchanged;
+        if (unchanged && Stopwatch.GetElapsedTime(_lastShown, now) < RedrawAtLeastEvery)
         {
             _state = FrameState.Outside;
             LastFrameShown = false;
