@@ -17,6 +17,7 @@ internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevic
     public long Vertices { get; private set; }
 
     public Texture CreateTexture(int w, int h, ReadOnlySpan<byte> rgba, TextureOptions options) => new(this, _next++, w, h, options);
+    public Texture CreateTexture(MipChain chain, TextureOptions options) => new(this, _next++, chain.Width, chain.Height, options);
 
     void IGraphicsDevice.UpdateTexture(Texture texture, int x, int y, int w, int h, ReadOnlySpan<byte> rgba) { }
 

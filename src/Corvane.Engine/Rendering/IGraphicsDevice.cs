@@ -23,6 +23,12 @@ public partial interface IGraphicsDevice : IDisposable
     /// <summary>Creates a texture from RGBA pixels (width × height × 4 bytes, rows top first).</summary>
     Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureOptions options);
 
+    /// <summary>
+    /// Creates a texture with the mipmap levels of the chain, so the device makes none of its own
+    /// (options asking for mipmaps sample them; others sample the image alone).
+    /// </summary>
+    Texture CreateTexture(MipChain chain, TextureOptions options);
+
     internal void UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
 
     internal void DeleteTexture(Texture texture);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Look;
 
 namespace Corvane.Catalogue;
@@ -19,6 +20,9 @@ public static class ProductContentView
 
     private const float PictureHeight = 400;
 
+    // The tab strip and the zoom button under the picture.
+    private const float TabsTop = 410;
+
     // Height of one row of action buttons.
     private const float ActionRow = 56;
 
@@ -29,7 +33,12 @@ public static class ProductContentView
     public static ProductContent Build()
     {
         var portrait = LookCanvas.Portrait;
-        var size = portrait ? new Vector2(510, 1120) : new Vector2(980, 660);
+        // The QR code and its actions stand beside the texts in landscape, below them in portrait;
+        // the window is as tall as what it shows, so no empty band is left under it.
+        var qrTop = portrait ? 716f : 236f;
+        var sceneTop = qrTop + 3 * ActionRow + 12;
+        var contentHeight = Math.Max(TabsTop + LookMetrics.BarHeight, sceneTop + LookMetrics.ControlHeight);
+        var size = new Vector2(portrait ? 510 : 980, contentHeight + LookMetrics.BarHeight + LookMetrics.Gap + LookMetrics.Margin);
         var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, size);
         root.Add(LookCanvas.Blocker(out _));
         ProductContent? page = null;
@@ -55,7 +64,7 @@ public static class ProductContentView
         content.Add(picture);
         // The zoom button closes the tab strip's row under the picture.
         var zoom = LookParts.SecondaryButton("EnlargeBtn", "").KeyedText("S9212");
-        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(pictureWidth, -410), new Vector2(ZoomWidth, LookMetrics.BarHeight), new Vector2(1, 1));
+        RectTransform.Of(zoom).Place(new Vector2(0, 1), new Vector2(pictureWidth, -TabsTop), new Vector2(ZoomWidth, LookMetrics.BarHeight), new Vector2(1, 1));
         content.Add(zoom);
         FitOverlays(content, 1, 1);
 
@@ -67,7 +76,7 @@ public static class ProductContentView
             new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize },
         };
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = LookPalette.Control }, new RectMask(), tabs };
-        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -410), new Vector2(pictureWidth - ZoomWidth - LookMetrics.Gap, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
+        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -TabsTop), new Vector2(pictureWidth - ZoomWidth - LookMetrics.Gap, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
         strip.AddComponent(new ScrollRect { Content = RectTransform.Of(tabs), Viewport = RectTransform.Of(viewport), Vertical = false, MovementType = MovementType.Clamped });
         content.Add(strip);
 
@@ -97,7 +106,7 @@ public static class ProductContentView
         content.Add(texts);
 
         var qrSide = portrait ? 150f : 170f;
-        var qrAt = portrait ? new Vector2(0, -716) : new Vector2(484, -236);
+        var qrAt = new Vector2(portrait ? 0 : 484, -qrTop);
         var qr = new Node("QrCodeImage") { new RectTransform().Place(new Vector2(0, 1), qrAt, new Vector2(qrSide, qrSide), new Vector2(0, 1)), new RawImage() };
         var buttons = new Node("Buttons") { new RectTransform().Place(new Vector2(1, 1), new Vector2(16, 0), new Vector2(260, 2 * ActionRow), new Vector2(0, 1)) };
         var more = new Node("VButtons") { new RectTransform().Place(new Vector2(1, 1), new Vector2(16, -2 * ActionRow), new Vector2(260, ActionRow), new Vector2(0, 1)) };
@@ -109,7 +118,7 @@ public static class ProductContentView
         Actions(buttons, [("AddShopCar", "S9208", page.AddShopCar, true), ("Order", "S9209", page.AddOrder, false), ("Shangban", "S9210", page.AddShangBan, false), ("Save", "S9211", page.SaveQRImage, false)]);
         Actions(more, [("Share", "S9280", page.ShareProduct, false), ("Print", "S9690", page.PrintQR, false), ("WriteNFC", "S9282", page.WriteNfc, false)]);
         var scene = LookParts.PrimaryButton("SceneBtn", "", page.SceneBtn_Click).KeyedText("S9281");
-        var sceneAt = portrait ? new Vector2(0, qrAt.Y - 3 * ActionRow - 12) : new Vector2(484, qrAt.Y - 3 * ActionRow - 12);
+        var sceneAt = new Vector2(qrAt.X, -sceneTop);
         RectTransform.Of(scene).Place(new Vector2(0, 1), sceneAt, new Vector2(portrait ? 462 : 448, LookMetrics.ControlHeight), new Vector2(0, 1));
         content.Add(scene);
         enlarge.OnClick.AddListener(page.XiaoGuoShow_Click);
@@ -153,6 +162,6 @@ public static class ProductContentView
         var toggle = new Toggle { Graphic = on.GetComponent<Graphic>(), TargetGraphic = background, Group = group };
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(value => label.Color = value ? LookPalette.OnPrimary : LookPalette.Ink);
-        return new Node(name) { new RectTransform(), background, toggle, new LayoutElement { PreferredWidth = 104, MinWidth = 104 }, on, text };
+        return new Node(name) { new RectTransform(), background, toggle, new ToggleValueChange(toggle), new LayoutElement { PreferredWidth = 104, MinWidth = 104 }, on, text };
     }
 }

@@ -19,7 +19,9 @@ public static class SceneCellView
     public static Node Build(Vector2 size, Func<ScenePage> page)
     {
         var narrow = size.X < 200;
-        var pictureHeight = size.Y - (narrow ? 5 : 3) * RowHeight - (narrow ? 16 : 12);
+        // The picture is inset 4 from the cell's top; the name keeps the look's gap from its lower edge.
+        var nameTop = size.Y - (narrow ? 5 : 3) * RowHeight - (narrow ? 16 : 12) + 8;
+        var pictureHeight = nameTop - 4 - LookMetrics.Gap;
         var picture = new Node("Picture") { Top(new RectTransform(), 4, pictureHeight, inset: 4), new RawImage { Color = Color.White, RaycastTarget = false, CropToFill = true } };
         var area = Label("Area", TextAnchor.MiddleLeft, LookPalette.OnOverlay);
         RectTransform.Of(area).Place(new Vector2(0, 1), new Vector2(8, -8), new Vector2(90, 20), new Vector2(0, 1));
@@ -42,9 +44,9 @@ public static class SceneCellView
 
         var nameLines = narrow ? 2 : 1;
         var number = Label("Number", TextAnchor.MiddleLeft, LookPalette.Ink);
-        Top(RectTransform.Of(number), pictureHeight + 8, nameLines * (RowHeight - 4), inset: 8);
+        Top(RectTransform.Of(number), nameTop, nameLines * (RowHeight - 4), inset: 8);
         var text = Label("SceneText", TextAnchor.MiddleLeft, LookPalette.Muted);
-        Top(RectTransform.Of(text), pictureHeight + 8 + nameLines * (RowHeight - 4), RowHeight - 4, inset: 8);
+        Top(RectTransform.Of(text), nameTop + nameLines * (RowHeight - 4), RowHeight - 4, inset: 8);
 
         var favourite = Favourite(narrow ? size.X - 16 : size.X / 2 - 12, narrow ? RowHeight + 4 : 0);
         var controlsY = -(size.Y - RowHeight / 2 - 8);

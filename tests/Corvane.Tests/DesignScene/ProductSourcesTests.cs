@@ -146,6 +146,8 @@ public sealed class ProductSourcesTests
     {
         using var room = Room();
         var window = room.Hub.QRWindows!;
+        // The code is made on a worker and shows once uploaded.
+        room.App.RunUntil(() => window.QRImage.Texture is not null, "the scene code was made");
         Assert.StartsWith(GlobalClass.NetworkUrl + "/api/index.php?m=scene&a=getSc&sceneid=" + DemoRoom.SceneNumber + "&uid=", window.qrtext, StringComparison.Ordinal);
         var uid = window.qrtext[(window.qrtext.IndexOf("&uid=", StringComparison.Ordinal) + 5)..];
         Assert.Equal(uid.ToUpperInvariant(), uid);

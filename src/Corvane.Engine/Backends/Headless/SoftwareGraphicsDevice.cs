@@ -49,6 +49,9 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
         _canvas = new SKCanvas(_frame);
     }
 
+    // Drawing in software samples no mipmaps: the chain's image is the texture.
+    public Texture CreateTexture(MipChain chain, TextureOptions options) => CreateTexture(chain.Width, chain.Height, chain.Rgba, options);
+
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureOptions options)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));

@@ -105,6 +105,7 @@ public sealed partial class RaylibGraphicsDevice
         var target = RL.LoadRenderTexture(width, height);
         if (!RL.IsRenderTextureValid(target)) throw new InvalidOperationException($"The GPU refused a {width}×{height} render target.");
         var texture = new Texture(this, target.Texture.Id, width, height, options);
+        if (options.Mipmaps) GenerateMipmaps(texture);
         ApplyOptions(texture);
         _targets[target.Id] = target;
         return new RenderTexture(this, target.Id, texture);

@@ -35,14 +35,23 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Number of textures alive on the device.</summary>
     public int TextureCount => _textures.Count;
 
-    public unsafe Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureOptions options)
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureOptions options) =>
+        Load(width, height, rgba, 1, options, generateMipmaps: options.Mipmaps);
+
+    // Uploading the levels costs a copy each; the driver's own generation can cost far more the first time
+    // (a software renderer compiles its filter for each new kind of texture while the frame waits).
+    public Texture CreateTexture(MipChain chain, TextureOptions options) =>
+        Load(chain.Width, chain.Height, chain.Rgba, options.Mipmaps ? chain.LevelCount : 1, options, generateMipmaps: false);
+
+    private unsafe Texture Load(int width, int height, ReadOnlySpan<byte> rgba, int levels, TextureOptions options, bool generateMipmaps)
     {
         EnsureWindowThread();
         uint id;
         Changed();
-        fixed (byte* pixels = rgba) id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (byte* pixels = rgba) id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
         if (id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture.");
         var texture = new Texture(this, id, width, height, options);
+        if (generateMipmaps) GenerateMipmaps(texture);
         ApplyOptions(texture);
         _textures[id] = texture;
         return texture;
@@ -151,7 +160,6 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     private static void ApplyOptions(Texture texture)
     {
-        if (texture.Options.Mipmaps) GenerateMipmaps(texture);
         var wrap = texture.Options.Wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_WRAP_T, wrap);

@@ -100,9 +100,10 @@ public sealed class ContentBundle : IDisposable
         Keep(() => _entries.Keys.Where(a => a.Type == AssetType.Shader).Select(a => (Shader)Load(a)).ToArray());
 
     /// <summary>
-    /// Unpacks and decodes every texture image and mesh of the bundle, without touching the
-    /// graphics device, so that building a scene afterwards only uploads them. Runs on a worker
-    /// before anything else uses the bundle; what fails to decode is left for its load to report.
+    /// Unpacks and decodes every texture image (with its mipmap levels where it has them) and mesh
+    /// of the bundle, without touching the graphics device, so that building a scene afterwards
+    /// only uploads them. Runs on a worker before anything else uses the bundle; what fails to
+    /// decode is left for its load to report.
     /// </summary>
     public void DecodeAhead()
     {
@@ -112,7 +113,7 @@ public sealed class ContentBundle : IDisposable
             {
                 object? decoded = entry.Asset.Type switch
                 {
-                    AssetType.Texture => PixelImage.Decode(ReadBytes(entry)),
+                    AssetType.Texture => DecodeTexture(entry),
                     AssetType.Mesh => GlbMeshCodec.Read(ReadBytes(entry), entry.Asset.Name),
                     _ => null,
                 };
@@ -321,11 +322,21 @@ public sealed class ContentBundle : IDisposable
         (value as IDisposable)?.Dispose();
     }
 
+    private object? DecodeTexture(ManifestEntry entry) =>
+        PixelImage.Decode(ReadBytes(entry)) is not { } image ? null
+        : entry.TextureOptions.Mipmaps ? MipChain.Of(image) : image;
+
+    // A texture with mipmaps takes its levels from a chain made here (or ahead on a worker), not from the device.
     private Texture LoadTexture(ManifestEntry entry)
     {
-        var image = _decoded.Remove(entry.Asset, out var decoded) ? (PixelImage)decoded
+        var image = _decoded.Remove(entry.Asset, out var decoded) ? decoded
             : Guard(entry.Asset, () => PixelImage.Decode(ReadBytes(entry))) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image.");
-        return _device.CreateTexture(image, entry.TextureOptions);
+        return image switch
+        {
+            MipChain chain => _device.CreateTexture(chain, entry.TextureOptions),
+            PixelImage plain when entry.TextureOptions.Mipmaps => _device.CreateTexture(MipChain.Of(plain), entry.TextureOptions),
+            _ => _device.CreateTexture((PixelImage)image, entry.TextureOptions),
+        };
     }
 
     // A material's shader: the bundle's own shader of that name, else the registered one, else a stand-in.

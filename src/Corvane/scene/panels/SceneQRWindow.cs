@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Core.Stores;
+using Corvane.Engine;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
@@ -30,6 +31,8 @@ public sealed class SceneQRWindow : Component
     public const int PrintSide = 384;
 
     private Texture? _code;
+    private Task? _making;
+    private bool _gone;
 
     /// <summary>The code's image.</summary>
     public required RawImage QRImage { get; init; }
@@ -51,17 +54,37 @@ public sealed class SceneQRWindow : Component
     public static string Link(string server, string scene, string userName) =>
         server.TrimEnd('/') + "/api/index.php?m=scene&a=getSc&sceneid=" + scene + "&uid=" + DESTool.DESCodePHP(userName, GlobalClass.MD5Encrypt(scene)[..8]);
 
-    /// <summary>Makes the link and its code once for the room; the hub calls it at its first frame, while the window is still parked.</summary>
+    /// <summary>
+    /// Makes the link and its code once for the room; the hub calls it at its first frame, while the
+    /// window is still parked. The cipher and the picture are made on a worker (the room's first
+    /// frames stay short); the code shows once uploaded.
+    /// </summary>
     public void CreatQR()
     {
         var scene = SceneNumber();
-        if (scene.Length == 0 || _code is not null) return;
-        qrtext = Link(GlobalClass.NetworkUrl, scene, UserDataHelper.User_Name);
-        _code = Loop.Graphics.CreateTexture(QRTool.Resample(QRTool.Render(qrtext, QRCodeGenerator.ECCLevel.L, 1), CodeSide, CodeSide), new TextureOptions(TextureFilter.Nearest));
+        if (scene.Length == 0 || _making is not null) return;
+        var (server, user) = (GlobalClass.NetworkUrl, UserDataHelper.User_Name);
+        _making = MakeCode(() =>
+        {
+            var link = Link(server, scene, user);
+            return (link, QRTool.Resample(QRTool.Render(link, QRCodeGenerator.ECCLevel.L, 1), CodeSide, CodeSide));
+        });
+    }
+
+    private async Task MakeCode(Func<(string Link, PixelImage Picture)> make)
+    {
+        var (link, picture) = await MainLoop.RunThreaded(make);
+        if (_gone) return;
+        qrtext = link;
+        _code = Loop.Graphics.CreateTexture(picture, new TextureOptions(TextureFilter.Nearest));
         QRImage.Texture = _code;
     }
 
-    protected override void OnDestroy() => _code?.Dispose();
+    protected override void OnDestroy()
+    {
+        _gone = true;
+        _code?.Dispose();
+    }
 
     /// <summary>Slides the window in to rest at anchored y <paramref name="y"/>; returns its rectangle.</summary>
     public RectTransform Show(float y, float seconds)
