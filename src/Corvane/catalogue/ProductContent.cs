@@ -6,6 +6,7 @@ using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Kit.Tools;
 using Corvane.UI.Poster;
 using Corvane.UI.Share;
@@ -115,8 +116,7 @@ public sealed class ProductContent : Component
             foreach (var (name, caption) in tabs)
             {
                 var tab = ProductContentView.Tab(name, caption, group);
-                var toggle = tab.GetComponent<Toggle>()!;
-                toggle.OnValueChanged.AddListener(_ => ChangeImage(toggle));
+                tab.GetComponent<ToggleValueChange>()!.ValueChange += ChangeImage;
                 ContentBtnList.Add(tab);
             }
             ContentBtnList.Children[0].GetComponent<Toggle>()!.IsOn = true;

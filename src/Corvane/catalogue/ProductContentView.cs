@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Look;
 
 namespace Corvane.Catalogue;
@@ -161,6 +162,6 @@ public static class ProductContentView
         var toggle = new Toggle { Graphic = on.GetComponent<Graphic>(), TargetGraphic = background, Group = group };
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(value => label.Color = value ? LookPalette.OnPrimary : LookPalette.Ink);
-        return new Node(name) { new RectTransform(), background, toggle, new LayoutElement { PreferredWidth = 104, MinWidth = 104 }, on, text };
+        return new Node(name) { new RectTransform(), background, toggle, new ToggleValueChange(toggle), new LayoutElement { PreferredWidth = 104, MinWidth = 104 }, on, text };
     }
 }

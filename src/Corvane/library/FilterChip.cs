@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Look;
 
 namespace Corvane.Library;
@@ -31,9 +32,10 @@ public static class FilterChip
         {
             label.Color = value ? LookPalette.OnPrimary : LookPalette.Ink;
             toggle.Interactable = !value;
-            if (value) changed(toggle);
         });
-        return new Node(name) { new RectTransform { SizeDelta = new(WidthOf(caption), Height) }, background, toggle, on, text, new LayoutElement { PreferredWidth = WidthOf(caption) } };
+        var changes = new ToggleValueChange(toggle);
+        changes.ValueChange += chip => { if (chip.IsOn) changed(chip); };
+        return new Node(name) { new RectTransform { SizeDelta = new(WidthOf(caption), Height) }, background, toggle, changes, on, text, new LayoutElement { PreferredWidth = WidthOf(caption) } };
     }
 
     /// <summary>A chip's width: its caption's width by character kind and a margin each side.</summary>

@@ -214,11 +214,12 @@ public partial class LoadProduct : Component, IProductTypeSource
             mark,
             new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), new Node("ProductImage") { new RectTransform().Stretch(8, 8, 8, 8), new RawImage { Texture = picture, RaycastTarget = false } } },
             delete,
+            new ToggleValueChange(toggle),
         };
-        toggle.OnValueChanged.AddListener(on =>
+        cell.GetComponent<ToggleValueChange>()!.ValueChange += changed =>
         {
-            if (on) pick(file, pixels);
-        });
+            if (changed.IsOn) pick(file, pixels);
+        };
         ProductList.AddChild(cell);
     }
 
@@ -515,7 +516,9 @@ public partial class LoadProduct : Component, IProductTypeSource
         mark.GetComponent<Graphic>()!.Enabled = false;
         cell.Add(toggle);
         cell.Add(mark);
-        toggle.OnValueChanged.AddListener(_ => Series_Click(toggle, second));
+        var changes = new ToggleValueChange(toggle);
+        changes.ValueChange += changed => Series_Click(changed, second);
+        cell.Add(changes);
         list.AddChild(cell);
     }
 
@@ -547,6 +550,7 @@ public partial class LoadProduct : Component, IProductTypeSource
             mark,
             new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), picture, name, badge },
             new ImageItem { ImageBase = image, ImagePath = product.MinPath, Size = new Vector2(100, 84) },
+            new ToggleValueChange(toggle),
         };
         // A multi-face product is paved by its faces, so it cannot be dragged onto a surface.
         if (!faces) cell.Add(new ProductDrag { Browser = this, ProductImage = image, ProductName = product.Name });
@@ -562,11 +566,11 @@ public partial class LoadProduct : Component, IProductTypeSource
             press.OnLongPress += _ => DeleteProduct(toggle);
             cell.Add(press);
         }
-        toggle.OnValueChanged.AddListener(_ =>
+        cell.GetComponent<ToggleValueChange>()!.ValueChange += changed =>
         {
-            if (row == ProductRow.Faces) NFaceProduct_Click(toggle);
-            else Product_Click(toggle);
-        });
+            if (row == ProductRow.Faces) NFaceProduct_Click(changed);
+            else Product_Click(changed);
+        };
         list.AddChild(cell);
         cell.GetComponent<ImageItem>()!.IsLoadImage = true;
         return toggle;

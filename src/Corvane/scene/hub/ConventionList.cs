@@ -4,6 +4,7 @@ using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Paving;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Look;
 using Microsoft.Extensions.Logging;
 
@@ -74,9 +75,8 @@ public sealed partial class ConventionList : Component
                 if (Bundles.Preview(Kind, name) is not { } preview) continue;
                 var item = Item(name, preview);
                 List.AddChild(item);
-                var toggle = item.GetComponent<Toggle>()!;
-                toggle.OnValueChanged.AddListener(on => Convention_Click(toggle, on));
-                if (List.Children.Count == 1) toggle.IsOn = true;
+                item.GetComponent<ToggleValueChange>()!.ValueChange += Convention_Click;
+                if (List.Children.Count == 1) item.GetComponent<Toggle>()!.IsOn = true;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -96,9 +96,9 @@ public sealed partial class ConventionList : Component
     }
 
     /// <summary>A regular item turned on chooses its layout.</summary>
-    public void Convention_Click(Toggle tog, bool on)
+    public void Convention_Click(Toggle tog)
     {
-        if (on) Editor.SetConvention(tog.Node.Name);
+        if (tog.IsOn) Editor.SetConvention(tog.Node.Name);
     }
 
     private Node Item(string name, Texture picture)
@@ -111,7 +111,7 @@ public sealed partial class ConventionList : Component
         var background = LookParts.Rounded(LookPalette.Panel);
         var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background, Group = _group };
         mark.GetComponent<Graphic>()!.Enabled = false;
-        return new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, toggle, mark, new Node("Face") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel) }, image, label };
+        return new Node(name) { new RectTransform { SizeDelta = new Vector2(ItemSize, ItemSize) }, new LayoutElement { PreferredWidth = ItemSize, PreferredHeight = ItemSize }, background, toggle, new ToggleValueChange(toggle), mark, new Node("Face") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel) }, image, label };
     }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The regular layout list stopped: {Reason}")]

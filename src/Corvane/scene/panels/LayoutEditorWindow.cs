@@ -66,12 +66,7 @@ public static class EditorWindowParts
     public static Node ModelItem(Texture picture, string name, float side, ToggleGroup group, Action<Toggle> turnedOn)
     {
         var item = SlotPicture.Of(picture, name, side);
-        var toggle = new Toggle { Graphic = item.Mark, TargetGraphic = item.Background, Group = group };
-        toggle.OnValueChanged.AddListener(on =>
-        {
-            if (on) turnedOn(toggle);
-        });
-        item.Node.Add(toggle);
+        SlotPicture.Pick(item.Node, item.Mark, item.Background, group, selected: false, turnedOn);
         return item.Node;
     }
 

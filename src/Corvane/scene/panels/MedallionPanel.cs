@@ -276,13 +276,8 @@ public sealed class MedallionPanel : Component
             var picture = Loop.Graphics.CreateTexture(MedallionPicture.Draw(placed), SlotPicture.Options);
             _pictures.Add(picture);
             var (node, mark, background) = SlotPicture.Of(picture, placed.Name, ItemSide);
-            var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = _placedGroup };
-            var editing = placed.Name == Controller.PinhuaMode;
-            toggle.SetIsOnWithoutNotify(editing);
-            mark.Enabled = editing;
             var name = placed.Name;
-            toggle.OnValueChanged.AddListener(on => { if (on) ManagePinhua_Click(name); });
-            node.Add(toggle);
+            SlotPicture.Pick(node, mark, background, _placedGroup, name == Controller.PinhuaMode, _ => ManagePinhua_Click(name));
             _manageList.AddChild(node);
         }
         _empty.SetActive(Managing && Controller.PinhuaList.Count == 0);
@@ -348,13 +343,8 @@ public sealed class MedallionPanel : Component
         {
             var texture = Controller.Materials.GetValueOrDefault(part) is { } product ? _thumbs.Thumb(product) : Placeholder();
             var (node, mark, background) = SlotPicture.Of(texture, part, ItemSide);
-            var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = _partGroup };
-            var selected = part == Controller.TextureName;
-            toggle.SetIsOnWithoutNotify(selected);
-            mark.Enabled = selected;
             var name = part;
-            toggle.OnValueChanged.AddListener(on => { if (on) Controller.TextureChange(name); });
-            node.Add(toggle);
+            SlotPicture.Pick(node, mark, background, _partGroup, part == Controller.TextureName, _ => Controller.TextureChange(name));
             var label = LookParts.Text("Label", LanguageManage.GetText(PartKeys[part]), LookType.Caption, alignment: TextAnchor.MiddleCenter);
             RectTransform.Of(label).Place(new Vector2(0.5f, 0), new Vector2(0, -18), new Vector2(ItemSide + 8, 16), new Vector2(0.5f, 0));
             node.Add(label);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Look;
 
 namespace Corvane.DesignScene;
@@ -31,14 +32,23 @@ public static class SlotPicture
         var number = LookParts.Text("Number", (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LookType.Caption, LookPalette.Accent, TextAnchor.UpperLeft);
         RectTransform.Of(number).Stretch(6, 2, 2, 2);
         node.Add(number);
+        Pick(node, mark, background, group, selected, _ => select(slot));
+        return node;
+    }
+
+    /// <summary>
+    /// Makes an item a toggle of the group, shown on or off; each change of the toggle is handed on
+    /// with it by the item's <see cref="ToggleValueChange"/>, and one turned on goes to <paramref name="turnedOn"/>.
+    /// </summary>
+    public static Toggle Pick(Node node, Graphic mark, Graphic background, ToggleGroup group, bool selected, Action<Toggle> turnedOn)
+    {
         var toggle = new Toggle { Graphic = mark, TargetGraphic = background, Group = group };
         toggle.SetIsOnWithoutNotify(selected);
         mark.Enabled = selected;
-        toggle.OnValueChanged.AddListener(on =>
-        {
-            if (on) select(slot);
-        });
         node.Add(toggle);
-        return node;
+        var changes = new ToggleValueChange(toggle);
+        changes.ValueChange += changed => { if (changed.IsOn) turnedOn(changed); };
+        node.Add(changes);
+        return toggle;
     }
 }

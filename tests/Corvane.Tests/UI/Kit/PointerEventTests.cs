@@ -61,6 +61,27 @@ public sealed class PointerEventTests
         Assert.True(node.GetComponent<Toggle>()!.IsOn);
     }
 
+    [Fact]
+    public void An_item_built_out_of_sight_hands_on_a_change_set_by_code()
+    {
+        using var stage = new KitStage();
+        var seen = new List<bool>();
+        stage.App.Run(() =>
+        {
+            var item = DefaultControls.Toggle("cg01");
+            var toggle = item.GetComponent<Toggle>()!;
+            var watch = new ToggleValueChange(toggle);
+            watch.ValueChange += t => seen.Add(t.IsOn);
+            item.Add(watch);
+            var hidden = new Node("Hidden") { item };
+            hidden.SetActive(false);
+            stage.Canvas.Add(hidden);
+            toggle.IsOn = true;
+        });
+
+        Assert.Equal([true], seen);
+    }
+
     [Theory]
     [InlineData("Products", 0)]
     [InlineData("Scenes", 1)]

@@ -18,12 +18,28 @@ public sealed class ToggleValueChange : Component, IPointerDownHandler, IPointer
     /// <summary>True while a press is held and has not become a long press or a drag.</summary>
     public bool IsPress { get; private set; }
 
-    private Toggle Toggle => GetComponent<Toggle>()!;
+    private Toggle? _toggle;
+
+    /// <summary>Watches the toggle of its node once that node goes live.</summary>
+    public ToggleValueChange() { }
+
+    /// <summary>Watches <paramref name="toggle"/> at once, so a change set by code on an item built out of sight is handed on too.</summary>
+    public ToggleValueChange(Toggle toggle) => Watch(toggle);
 
     /// <summary>Raises <see cref="ValueChange"/>.</summary>
     public void Toggle_ValueChange(Toggle toggle) => ValueChange?.Invoke(toggle);
 
-    protected override void Awake() => Toggle.OnValueChanged.AddListener(_ => Toggle_ValueChange(Toggle));
+    protected override void Awake()
+    {
+        if (_toggle is null) Watch(GetComponent<Toggle>()!);
+    }
+
+    // The toggle is taken once: a change raised while the item is being taken apart still names it.
+    private void Watch(Toggle toggle)
+    {
+        _toggle = toggle;
+        toggle.OnValueChanged.AddListener(_ => Toggle_ValueChange(toggle));
+    }
 
     public void OnPointerDown(PointerEventData e) => IsPress = true;
 
@@ -42,6 +58,6 @@ public sealed class ToggleValueChange : Component, IPointerDownHandler, IPointer
         if (PressTime <= UIEvent.LongPressSeconds) return;
         IsPress = false;
         PressTime = 0;
-        LongPress?.Invoke(Toggle);
+        LongPress?.Invoke(_toggle!);
     }
 }
