@@ -13,6 +13,7 @@ public sealed class TileImage
     private Texture? _texture;
     private byte[]? _jpeg;
     private Task<byte[]?>? _encoding;
+    private Task<MipChain>? _levels;
 
     public TileImage(PixelImage pixels) => Pixels = pixels;
 
@@ -30,12 +31,14 @@ public sealed class TileImage
     public byte[]? Jpeg() => _jpeg ??= _encoding?.GetAwaiter().GetResult() ?? TileJpeg.Encode(Pixels);
 
     /// <summary>
-    /// Starts the JPEG record on a worker thread for pixels that will be laid soon, so the encoding
-    /// overlaps the work before the paving asks for it; the record is the same either way.
+    /// Starts the JPEG record and the texture's mip maps on worker threads for pixels that will be
+    /// laid soon, so they overlap the work before the paving asks for them; both are the same
+    /// either way.
     /// </summary>
     public void EncodeAhead()
     {
         if (_jpeg is null && _encoding is null) _encoding = Task.Run(() => TileJpeg.Encode(Pixels));
+        if (_texture is null) _levels ??= Task.Run(() => MipChain.Of(Pixels));
     }
 
     /// <summary>The device texture when it has been made.</summary>
@@ -45,7 +48,11 @@ public sealed class TileImage
     public Texture TextureOn(IGraphicsDevice device)
     {
         if (_texture is { IsDisposed: false } texture) return texture;
-        return _texture = device.CreateTexture(Pixels, SurfaceOptions);
+        // The mip maps come from here, not from the device: a software renderer's own generation
+        // holds the frame the first time it meets a new kind of texture.
+        var levels = _levels?.GetAwaiter().GetResult() ?? MipChain.Of(Pixels);
+        _levels = null;
+        return _texture = device.CreateTexture(levels, SurfaceOptions);
     }
 }
 
