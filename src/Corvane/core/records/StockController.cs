@@ -62,7 +62,9 @@ public static class StockController
         reports.CloseWaiting();
         if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
         if (string.IsNullOrWhiteSpace(request.Text)) return;
-        var (stock, prices) = Parse(request.Text);
+        // A brand's table runs to tens of thousands of rows: read on a worker, the window keeps drawing.
+        var text = request.Text;
+        var (stock, prices) = await Task.Run(() => Parse(text));
         Replace(stock, prices);
     }
 

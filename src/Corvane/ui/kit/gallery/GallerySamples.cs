@@ -116,20 +116,16 @@ public sealed class GallerySamples(string pictureFolder)
 
         var strip = LookParts.TabStrip("Tabs", ["产品", "场景", "方案"]);
         root.Add(At(strip, 0, 60, 432, LookMetrics.BarHeight));
-        var tabs = new TabsController();
-        var pages = new Node("Pages") { tabs };
+        var pages = new Node("Pages");
         for (var i = 0; i < 3; i++)
         {
             var page = Caption(new[] { "产品页：400 款瓷砖", "场景页：客厅、厨房、卫浴", "方案页：已保存 12 个方案" }[i], LookType.Caption, LookPalette.Muted);
             page.Name = "Tab" + i;
             RectTransform.Of(page).Stretch();
-            tabs.Tabs.Add(page);
             pages.Add(page);
         }
-        tabs.Bind(strip.Children.Select(t => t.GetComponent<Toggle>()!));
+        LookParts.TabPages(strip, pages.Children.ToList());
         root.Add(At(pages, 0, 118, 432, 30));
-        pages.Children[1].SetActive(false);
-        pages.Children[2].SetActive(false);
 
         var area = new Node("Area") { new Image { Color = LookPalette.Backdrop } };
         var drag = new Node("Drag") { LookParts.Rounded(LookPalette.Highlight), new WindowsDrag() };
