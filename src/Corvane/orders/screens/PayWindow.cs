@@ -132,7 +132,8 @@ public sealed class PayWindow : Screen<PayWindow>
 
         _setWindow = new Node("SetWindow") { new RectTransform().Stretch(0, 0, 0, 36) };
         var content = OrderParts.Column("Content");
-        RectTransform.Of(content).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(360, 200), new Vector2(0.5f, 1));
+        // The amount form stands in the middle of the room the code takes once it is shown.
+        RectTransform.Of(content).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 200), new Vector2(0.5f, 0.5f));
         content.Add(OrderParts.Label("OrderTotal", OrderParts.T("S425") + OrderMoney.Cents(total), 36, LookType.Heading, LookPalette.Accent, TextAnchor.MiddleCenter));
         var edit = OrderParts.Column("EditText", 2);
         edit.Add(OrderParts.Label("AmountLabel", OrderParts.T("S9513")));
