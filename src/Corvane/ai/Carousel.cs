@@ -34,7 +34,4 @@ public sealed class Carousel(int count)
         Move(1);
         return true;
     }
-
-    /// <summary>The dots line: a filled dot for the image shown.</summary>
-    public string Dots => string.Concat(Enumerable.Range(0, Count).Select(i => i == Index ? "●" : "○"));
 }

@@ -6,14 +6,15 @@ using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Pointer;
 using Corvane.UI.Look;
 using Corvane.UI.Notice;
 
 namespace Corvane.AI;
 
 /// <summary>
-/// The result viewer: the task's images in a carousel (swipe or arrows, dots, a step by itself every
-/// five seconds, wrapping round), the prompt below, and a button that saves the image shown.
+/// The result viewer: the task's images in a carousel (swipe, arrows or a tap on its focus dot, a step
+/// by itself every five seconds, wrapping round), the prompt below, and a button that saves the image shown.
 /// </summary>
 public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandler, IDragHandler
 {
@@ -22,10 +23,12 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
 
     // A swipe shorter than this many pixels is a tap, not a step.
     private const float SwipePixels = 40;
+    private const float DotSide = 16;
 
     private static readonly Vector2 WindowSize = new(900, 680);
     private readonly List<LoadedTexture?> _images = [];
     private readonly CancellationTokenSource _closing = new();
+    private readonly List<Toggle> _dots = [];
     private Carousel _carousel = new(0);
 
     /// <summary>The open viewer, or null.</summary>
@@ -38,7 +41,9 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
     public string? CacheFolder { get; init; }
 
     public required Image Picture { get; init; }
-    public required Text DotsText { get; init; }
+
+    /// <summary>The row of focus dots, one toggle a picture, named by the picture's number; one is on at a time.</summary>
+    public required Node FocusList { get; init; }
 
     /// <summary>The carousel's position.</summary>
     public Carousel Position => _carousel;
@@ -53,11 +58,16 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
         var body = window.Body();
         var picture = new Image { Color = Color.White, PreserveAspect = true };
         var pictureNode = new Node("Picture") { new RectTransform().Stretch(60, 150, 60, 0), picture };
-        var dots = LookParts.Text("Dots", "", LookType.Body, LookPalette.Accent, TextAnchor.MiddleCenter);
+        var dots = new Node("FocusList")
+        {
+            new RectTransform(),
+            new ToggleGroup(),
+            new HorizontalLayoutGroup { Spacing = LookMetrics.SmallGap, ChildAlignment = TextAnchor.MiddleCenter, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
+        };
         RectTransform.Of(dots).Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(600, 24));
         var text = LookParts.Text("Prompt", LanguageManage.GetText("S451") + prompt, LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(text).Place(new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(760, 30));
-        viewer = new TaskImageList { Addresses = addresses, CacheFolder = cacheFolder, Picture = picture, DotsText = dots.GetComponent<Text>()! };
+        viewer = new TaskImageList { Addresses = addresses, CacheFolder = cacheFolder, Picture = picture, FocusList = dots };
         body.Add(pictureNode);
         body.Add(dots);
         body.Add(text);
@@ -75,6 +85,7 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
         LoopRegistration<TaskImageList>.Replace(this, Loop);
         _carousel = new Carousel(Addresses.Count);
         _images.AddRange(Enumerable.Repeat<LoadedTexture?>(null, Addresses.Count));
+        for (var i = 0; i < Addresses.Count; i++) AddDot(i);
         Show();
         _ = LoadAll();
     }
@@ -106,9 +117,35 @@ public sealed class TaskImageList : Component, IBeginDragHandler, IEndDragHandle
         Show();
     }
 
+    /// <summary>A focus dot switched on shows its picture; one switched off is passed over.</summary>
+    public void Focus_Click(Toggle dot)
+    {
+        if (!dot.IsOn || !int.TryParse(dot.Node.Name, out var index) || index == _carousel.Index) return;
+        Step(index - _carousel.Index);
+    }
+
+    private void AddDot(int index)
+    {
+        var on = new Node("On") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Primary) };
+        var background = LookParts.Rounded(LookPalette.Control);
+        var toggle = new Toggle { Graphic = on.GetComponent<Graphic>(), TargetGraphic = background, Group = FocusList.GetComponent<ToggleGroup>() };
+        var dot = new Node(index.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            new RectTransform { SizeDelta = new(DotSide, DotSide) },
+            new LayoutElement { PreferredWidth = DotSide, PreferredHeight = DotSide },
+            background,
+            toggle,
+            on,
+            new ToggleValueChange(toggle),
+        };
+        dot.GetComponent<ToggleValueChange>()!.ValueChange += Focus_Click;
+        FocusList.Add(dot);
+        _dots.Add(toggle);
+    }
+
     private void Show()
     {
-        DotsText.Value = _carousel.Dots;
+        for (var i = 0; i < _dots.Count; i++) _dots[i].SetIsOnWithoutNotify(i == _carousel.Index);
         var image = _carousel.Count > 0 ? _images[_carousel.Index] : null;
         Picture.Sprite = image is null ? null : Sprite.Create(image.Texture);
         Picture.Color = image is null ? LookPalette.Control : Color.White;

@@ -1,5 +1,6 @@
 using Corvane.AI;
 using Corvane.Core;
+using Corvane.Engine.UI;
 using Corvane.Tests.Core;
 
 namespace Corvane.Tests.AI;
@@ -18,8 +19,30 @@ public sealed class AIResultTests
         Assert.False(carousel.Advance(Carousel.AutoSeconds - 0.1));
         Assert.True(carousel.Advance(0.2));
         Assert.Equal(1, carousel.Index);
-        Assert.Equal("○●○", carousel.Dots);
         Assert.False(new Carousel(1).Advance(60));
+    }
+
+    [Fact]
+    public void A_tap_on_a_focus_dot_shows_its_picture_and_the_dots_follow_the_carousel()
+    {
+        using var app = new TestApp();
+        TaskImageList viewer = null!;
+        app.Run(() => viewer = TaskImageList.Show(["http://service.test/a.png", "http://service.test/b.png", "http://service.test/c.png"], "p", null));
+        app.Loop.RunFrames(2);
+        Toggle[] Dots() => viewer.FocusList.Children.Select(d => d.GetComponent<Toggle>()!).ToArray();
+        Assert.Equal([true, false, false], Dots().Select(d => d.IsOn));
+
+        app.Click(viewer.FocusList.Find("2")!);
+        Assert.Equal(2, viewer.Position.Index);
+        Assert.Equal([false, false, true], Dots().Select(d => d.IsOn));
+
+        app.Click(app.Loop.Scenes.Active.AllNodes().First(n => n.Name == "Previous"));
+        Assert.Equal([false, true, false], Dots().Select(d => d.IsOn));
+        // Frames of a second each: the software renderer draws this window slowly.
+        app.Clock.FrameLength = 1;
+        app.Loop.RunFrames((int)Carousel.AutoSeconds + 1);
+        Assert.Equal(2, viewer.Position.Index);
+        Assert.Equal([false, false, true], Dots().Select(d => d.IsOn));
     }
 
     [Fact]
