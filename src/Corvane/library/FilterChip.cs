@@ -33,9 +33,7 @@ public static class FilterChip
             label.Color = value ? LookPalette.OnPrimary : LookPalette.Ink;
             toggle.Interactable = !value;
         });
-        var changes = new ToggleValueChange(toggle);
-        changes.ValueChange += chip => { if (chip.IsOn) changed(chip); };
-        return new Node(name) { new RectTransform { SizeDelta = new(WidthOf(caption), Height) }, background, toggle, changes, on, text, new LayoutElement { PreferredWidth = WidthOf(caption) } };
+        return new Node(name) { new RectTransform { SizeDelta = new(WidthOf(caption), Height) }, background, toggle, ToggleValueChange.TurnedOn(toggle, changed), on, text, new LayoutElement { PreferredWidth = WidthOf(caption) } };
     }
 
     /// <summary>A chip's width: its caption's width by character kind and a margin each side.</summary>

@@ -322,21 +322,16 @@ public sealed class ContentBundle : IDisposable
         (value as IDisposable)?.Dispose();
     }
 
-    private object? DecodeTexture(ManifestEntry entry) =>
-        PixelImage.Decode(ReadBytes(entry)) is not { } image ? null
-        : entry.TextureOptions.Mipmaps ? MipChain.Of(image) : image;
+    private object? DecodeTexture(ManifestEntry entry) => PixelImage.Decode(ReadBytes(entry)) is { } image ? ForUpload(image, entry) : null;
 
     // A texture with mipmaps takes its levels from a chain made here (or ahead on a worker), not from the device.
+    private static object ForUpload(PixelImage image, ManifestEntry entry) => entry.TextureOptions.Mipmaps ? MipChain.Of(image) : image;
+
     private Texture LoadTexture(ManifestEntry entry)
     {
-        var image = _decoded.Remove(entry.Asset, out var decoded) ? decoded
-            : Guard(entry.Asset, () => PixelImage.Decode(ReadBytes(entry))) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image.");
-        return image switch
-        {
-            MipChain chain => _device.CreateTexture(chain, entry.TextureOptions),
-            PixelImage plain when entry.TextureOptions.Mipmaps => _device.CreateTexture(MipChain.Of(plain), entry.TextureOptions),
-            _ => _device.CreateTexture((PixelImage)image, entry.TextureOptions),
-        };
+        var upload = _decoded.Remove(entry.Asset, out var decoded) ? decoded
+            : ForUpload(Guard(entry.Asset, () => PixelImage.Decode(ReadBytes(entry))) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image."), entry);
+        return upload is MipChain chain ? _device.CreateTexture(chain, entry.TextureOptions) : _device.CreateTexture((PixelImage)upload, entry.TextureOptions);
     }
 
     // A material's shader: the bundle's own shader of that name, else the registered one, else a stand-in.

@@ -214,11 +214,7 @@ public partial class LoadProduct : Component, IProductTypeSource
             mark,
             new Node("MainPanel") { new RectTransform().Stretch(3, 3, 3, 3), LookParts.Rounded(LookPalette.Panel), new Node("ProductImage") { new RectTransform().Stretch(8, 8, 8, 8), new RawImage { Texture = picture, RaycastTarget = false } } },
             delete,
-            new ToggleValueChange(toggle),
-        };
-        cell.GetComponent<ToggleValueChange>()!.ValueChange += changed =>
-        {
-            if (changed.IsOn) pick(file, pixels);
+            ToggleValueChange.TurnedOn(toggle, _ => pick(file, pixels)),
         };
         ProductList.AddChild(cell);
     }

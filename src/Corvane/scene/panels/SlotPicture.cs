@@ -46,9 +46,7 @@ public static class SlotPicture
         toggle.SetIsOnWithoutNotify(selected);
         mark.Enabled = selected;
         node.Add(toggle);
-        var changes = new ToggleValueChange(toggle);
-        changes.ValueChange += changed => { if (changed.IsOn) turnedOn(changed); };
-        node.Add(changes);
+        node.Add(ToggleValueChange.TurnedOn(toggle, turnedOn));
         return toggle;
     }
 }

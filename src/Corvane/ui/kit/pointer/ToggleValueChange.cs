@@ -26,6 +26,17 @@ public sealed class ToggleValueChange : Component, IPointerDownHandler, IPointer
     /// <summary>Watches <paramref name="toggle"/> at once, so a change set by code on an item built out of sight is handed on too.</summary>
     public ToggleValueChange(Toggle toggle) => Watch(toggle);
 
+    /// <summary>Watches <paramref name="toggle"/> at once and hands on only its turns on, as an item of a toggle group does.</summary>
+    public static ToggleValueChange TurnedOn(Toggle toggle, Action<Toggle> turnedOn)
+    {
+        var changes = new ToggleValueChange(toggle);
+        changes.ValueChange += changed =>
+        {
+            if (changed.IsOn) turnedOn(changed);
+        };
+        return changes;
+    }
+
     /// <summary>Raises <see cref="ValueChange"/>.</summary>
     public void Toggle_ValueChange(Toggle toggle) => ValueChange?.Invoke(toggle);
 
