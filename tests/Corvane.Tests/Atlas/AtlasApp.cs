@@ -195,8 +195,15 @@ public sealed class AtlasApp : IAsyncLifetime
     /// <summary>The first live node of the path below the node of the first name.</summary>
     public Node Find(string name, string path) => Find(name).Find(path) ?? throw new InvalidOperationException($"no node {path} under {name}");
 
-    /// <summary>Clicks the named control through the pointer and lets the screen settle.</summary>
-    public void Tap(string name) => Tap(Find(name));
+    /// <summary>
+    /// Clicks the named control through the pointer and lets the screen settle; a control that a
+    /// worker's result brings (a list's cells, a window opened after a load) is waited for first.
+    /// </summary>
+    public void Tap(string name)
+    {
+        Until(() => Loop.Scenes.FindByName(name) is not null, $"a live node named {name}");
+        Tap(Find(name));
+    }
 
     /// <summary>
     /// Clicks the centre of the node's rectangle through the pointer, as a user would, and lets the
@@ -301,6 +308,7 @@ public sealed class AtlasApp : IAsyncLifetime
         Tap("100");
         Tap("000001");
         Tap("Order");
+        Until(() => Corvane.Orders.Screens.OrderWindow.Init is not null, "the order window opens");
         var window = Corvane.Orders.Screens.OrderWindow.Init!;
         Until(() => window.Rows.Count > 0, "the order window lists the product");
         Settle();

@@ -59,13 +59,20 @@ public static class StockController
         if (StockList is not null && PriceList is not null) return;
         var reports = UserReports.Current;
         var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(StockForm()));
-        reports.CloseWaiting();
-        if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
-        if (string.IsNullOrWhiteSpace(request.Text)) return;
-        // A brand's table runs to tens of thousands of rows: read on a worker, the window keeps drawing.
-        var text = request.Text;
-        var (stock, prices) = await Task.Run(() => Parse(text));
-        Replace(stock, prices);
+        // The box stays up while the reply is read, so nothing is picked from a half-loaded screen.
+        try
+        {
+            if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
+            if (string.IsNullOrWhiteSpace(request.Text)) return;
+            // A brand's table runs to tens of thousands of rows: read on a worker, the window keeps drawing.
+            var text = request.Text;
+            var (stock, prices) = await Task.Run(() => Parse(text));
+            Replace(stock, prices);
+        }
+        finally
+        {
+            reports.CloseWaiting();
+        }
     }
 
     /// <summary>
