@@ -13,11 +13,12 @@ internal sealed class GlyphAtlasPage : IDisposable
 {
     private const int Padding = 1;
     private const int WhiteBlock = 4;
-    // Room for a line or two of new characters kept between uploads; more is let go after use.
-    private const int MaxKeptWaitingBytes = 64 * 1024;
-    private readonly List<(int X, int Y, int Width, int Height, int Offset)> _waiting = [];
-    private byte[] _waitingPixels = [];
-    private int _waitingBytes;
+    // Waiting coverage is kept in blocks of this size (below the large-object size), added as needed.
+    private const int BlockBytes = 64 * 1024;
+    private readonly List<(int X, int Y, int Width, int Height, byte[] Block, int Offset)> _waiting = [];
+    private readonly List<byte[]> _blocks = [];
+    private int _blockIndex, _blockUsed;
+    private byte[] _rgba = [];
     private int _shelfX, _shelfY, _shelfHeight;
 
     public unsafe GlyphAtlasPage(IGraphicsDevice device, int size)
@@ -73,33 +74,48 @@ internal sealed class GlyphAtlasPage : IDisposable
         return true;
     }
 
-    /// <summary>Writes coverage values (one byte a pixel) as white with that alpha, sent with the next upload.</summary>
+    /// <summary>Keeps coverage values (one byte a pixel) for the next upload, which writes them as white with that alpha.</summary>
     public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> alpha, int rowBytes)
     {
-        var bytes = width * height * 4;
-        if (_waitingBytes + bytes > _waitingPixels.Length) Array.Resize(ref _waitingPixels, Math.Max(_waitingBytes + bytes, 2 * _waitingPixels.Length));
-        // Whole pixels at a time: the bytes R, G, B, A of a pixel are one little-endian word.
-        var target = MemoryMarshal.Cast<byte, uint>(_waitingPixels.AsSpan(_waitingBytes, bytes));
-        for (var row = 0; row < height; row++)
-        {
-            var source = alpha.Slice(row * rowBytes, width);
-            var line = target.Slice(row * width, width);
-            for (var i = 0; i < width; i++) line[i] = 0x00FFFFFFu | (uint)source[i] << 24;
-        }
-        _waiting.Add((x, y, width, height, _waitingBytes));
-        _waitingBytes += bytes;
+        var (block, offset) = Reserve(width * height);
+        for (var row = 0; row < height; row++) alpha.Slice(row * rowBytes, width).CopyTo(block.AsSpan(offset + row * width));
+        _waiting.Add((x, y, width, height, block, offset));
     }
 
     /// <summary>Sends the glyphs written since the last upload to the texture, each as its own rectangle.</summary>
     public void Upload()
     {
         if (_waiting.Count == 0) return;
-        foreach (var (x, y, width, height, offset) in _waiting)
-            Texture.Update(x, y, width, height, _waitingPixels.AsSpan(offset, width * height * 4));
+        foreach (var (x, y, width, height, block, offset) in _waiting)
+        {
+            var pixels = width * height;
+            if (_rgba.Length < pixels * 4) _rgba = new byte[pixels * 4];
+            // Whole pixels at a time: the bytes R, G, B, A of a pixel are one little-endian word.
+            var target = MemoryMarshal.Cast<byte, uint>(_rgba.AsSpan(0, pixels * 4));
+            var source = block.AsSpan(offset, pixels);
+            for (var i = 0; i < pixels; i++) target[i] = 0x00FFFFFFu | (uint)source[i] << 24;
+            Texture.Update(x, y, width, height, _rgba);
+        }
         _waiting.Clear();
-        _waitingBytes = 0;
-        // A page's first frame can bring hundreds of glyphs at once; later frames bring a few.
-        if (_waitingPixels.Length > MaxKeptWaitingBytes) _waitingPixels = [];
+        // A page's first frame can bring hundreds of glyphs at once; later frames bring a few: one block stays.
+        if (_blocks.Count > 1) _blocks.RemoveRange(1, _blocks.Count - 1);
+        if (_rgba.Length > BlockBytes) _rgba = [];
+        _blockIndex = _blockUsed = 0;
+    }
+
+    // Room for a glyph's coverage: the rest of the current block, a further block, or one of its own when larger than a block.
+    private (byte[] Block, int Offset) Reserve(int bytes)
+    {
+        if (bytes > BlockBytes) return (new byte[bytes], 0);
+        if (_blocks.Count == 0 || _blockUsed + bytes > BlockBytes)
+        {
+            if (_blocks.Count > 0) _blockIndex++;
+            if (_blockIndex == _blocks.Count) _blocks.Add(new byte[BlockBytes]);
+            _blockUsed = 0;
+        }
+        var offset = _blockUsed;
+        _blockUsed += bytes;
+        return (_blocks[_blockIndex], offset);
     }
 
     public void Dispose() => Texture.Dispose();
