@@ -1,3 +1,4 @@
+using Corvane.Engine.Backends.Headless;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.UI;
@@ -6,12 +7,6 @@ namespace Corvane.Engine.Tests.UI;
 
 public sealed class GlyphAtlasPageTests
 {
-    private sealed class Pass(Action<IGraphicsDevice> draw) : IRenderPass
-    {
-        public int Order => 0;
-        public void Render(IGraphicsDevice device) => draw(device);
-    }
-
     private const int Side = 16;
 
     // Coverage values that differ per pixel, so a shifted or mis-strided rectangle shows.
@@ -21,8 +16,8 @@ public sealed class GlyphAtlasPageTests
     [Fact]
     public void GlyphsReachTheTextureInTheirOwnRectanglesWithoutDisturbingEarlierOnes()
     {
-        using var loop = TestLoops.Create(width: Side, height: Side);
-        using var page = new GlyphAtlasPage(loop.Graphics, Side);
+        using var device = new SoftwareGraphicsDevice(Side, Side);
+        using var page = new GlyphAtlasPage(device, Side);
         var expected = new byte[Side * Side];
         for (var y = 0; y < 4; y++)
             for (var x = 0; x < 4; x++) expected[y * Side + x] = 255;
@@ -41,15 +36,15 @@ public sealed class GlyphAtlasPageTests
         Put(9, 4, 3, 9);
         page.Upload();
 
-        loop.Render.ClearColor = Color.Black;
-        loop.Render.Add(new Pass(d => d.DrawQuad(page.Texture, new Rect(0, 0, Side, Side), new Rect(0, 0, 1, 1), Color.White)));
-        var capture = loop.Render.CaptureNextFrame();
-        loop.Tick();
+        device.BeginFrame(Color.Black);
+        device.DrawQuad(page.Texture, new Rect(0, 0, Side, Side), new Rect(0, 0, 1, 1), Color.White);
+        device.EndFrame();
+        var shown = device.ReadFrame();
         for (var y = 0; y < Side; y++)
             for (var x = 0; x < Side; x++)
             {
-                var (shown, _, _, _) = capture.Result.GetPixel(x, y).ToBytes();
-                Assert.True(Math.Abs(shown - expected[y * Side + x]) <= 2, $"pixel {x},{y}: {shown} instead of {expected[y * Side + x]}");
+                var (grey, _, _, _) = shown.GetPixel(x, y).ToBytes();
+                Assert.True(Math.Abs(grey - expected[y * Side + x]) <= 2, $"pixel {x},{y}: {grey} instead of {expected[y * Side + x]}");
             }
         Assert.Equal(4L * Side * Side, page.MemoryBytes);
     }
