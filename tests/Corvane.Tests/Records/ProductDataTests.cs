@@ -24,14 +24,16 @@ public sealed class ProductDataTests
     [Fact]
     public void CopiesOwnTheirFieldsButShareTheirLists()
     {
-        var map = new ProductMap { ["1"] = new("1", "", "", "原名", "", "", "", "", "", "", [], []) };
+        List<string> effects = [];
+        var map = new ProductMap { ["1"] = new("1", "", "", "原名", "", "", "", "", "", "", effects, []) };
 
         var copy = map["1"];
         copy.Name = "改名";
-        copy.Xiaoguo!.Add("x.jpg");
+        effects.Add("x.jpg");
 
         Assert.Equal("原名", map["1"].Name);
-        Assert.Equal(["x.jpg"], map["1"].Xiaoguo!);
+        Assert.Equal(["x.jpg"], copy.Xiaoguo!);
+        Assert.Same(map["1"].Xiaoguo, copy.Xiaoguo);
         Assert.Equal("1", map["1"].ToString());
         Assert.Null(ProductData.GetEmpty().Peijian);
     }

@@ -6,7 +6,8 @@ namespace Corvane.Core.Catalogue;
 /// <summary>
 /// A growable array kept in blocks of at most 64 KB, so none of it lands on the large-object heap:
 /// a table that is built afresh on every catalogue load then never brings the collector to a full
-/// collection. The last block grows by doubling until it is full, so a small table stays small.
+/// collection. The first block grows by doubling until it is full, so a small table stays small;
+/// the blocks after it are made full.
 /// </summary>
 internal sealed class Blocks<T>
 {
@@ -23,19 +24,14 @@ internal sealed class Blocks<T>
     public void MakeRoom(int length)
     {
         if (length <= 0) return;
-        var blocks = ((length - 1) >> Bits) + 1;
-        if (_blocks.Count > 0 && _blocks[^1].Length < 1 << Bits)
+        if (_blocks.Count == 0) _blocks.Add(new T[Math.Min(Math.Max(length, 4), 1 << Bits)]);
+        else if (_blocks.Count == 1 && _blocks[0].Length < Math.Min(length, 1 << Bits))
         {
-            var last = _blocks[^1];
-            var wanted = _blocks.Count < blocks ? 1 << Bits : length - ((_blocks.Count - 1) << Bits);
-            if (wanted > last.Length)
-            {
-                Array.Resize(ref last, Math.Min(1 << Bits, Math.Max(wanted, last.Length * 2)));
-                _blocks[^1] = last;
-            }
+            var first = _blocks[0];
+            Array.Resize(ref first, Math.Min(Math.Max(length, first.Length * 2), 1 << Bits));
+            _blocks[0] = first;
         }
-        while (_blocks.Count < blocks)
-            _blocks.Add(new T[_blocks.Count < blocks - 1 ? 1 << Bits : Math.Max(length - (_blocks.Count << Bits), 4)]);
+        while (_blocks.Count << Bits < length) _blocks.Add(new T[1 << Bits]);
     }
 
     /// <summary>Empties every element, so nothing is kept alive by the blocks.</summary>

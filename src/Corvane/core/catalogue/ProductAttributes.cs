@@ -95,22 +95,25 @@ internal sealed class ProductAttributes
         return count;
     }
 
-    private List<string> EffectImages()
+    // Arrays of the right size; a product without any shares the one empty array.
+    private string[] EffectImages()
     {
         var effects = _lists[(int)Numbered.Effect];
         var count = Run(effects);
-        var images = new List<string>(count);
-        for (var i = 0; i < count; i++) images.Add(effects[i]!);
+        if (count == 0) return [];
+        var images = new string[count];
+        for (var i = 0; i < count; i++) images[i] = effects[i]!;
         return images;
     }
 
-    private List<PeiJian> Accessories()
+    private PeiJian[] Accessories()
     {
         var images = _lists[(int)Numbered.AccessoryImage];
         var count = Run(images);
-        var accessories = new List<PeiJian>(count);
+        if (count == 0) return [];
+        var accessories = new PeiJian[count];
         for (var i = 0; i < count; i++)
-            accessories.Add(new PeiJian(images[i]!, At(Numbered.AccessoryName, i) ?? "", At(Numbered.AccessorySize, i) ?? ""));
+            accessories[i] = new PeiJian(images[i]!, At(Numbered.AccessoryName, i) ?? "", At(Numbered.AccessorySize, i) ?? "");
         return accessories;
     }
 

@@ -7,14 +7,16 @@ namespace Corvane.Core.Catalogue;
 /// <summary>
 /// The catalogue's products by id, in the order they were added (the order the category screens
 /// list them in). Ids are compared ordinally. Everything is kept in blocks below the large-object
-/// heap's threshold (<see cref="Blocks{T}"/>), so a load of any size leaves only short-lived and
-/// small objects to the collector. Adding or replacing keeps the order; removing shifts the products
+/// heap's threshold (<see cref="Blocks{T}"/>), so a load of any size allocates nothing there and
+/// brings no full collection. Adding or replacing keeps the order; removing shifts the products
 /// after it up, as a list does.
 /// </summary>
 public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
 {
     private readonly Blocks<string> _ids = new();
     private readonly Blocks<ProductData> _products = new();
+    // Per product: the hash of its id, so growing the buckets hashes no id again.
+    private readonly Blocks<int> _hashes = new();
     // Per product: the place + 1 of the next product in its bucket; 0 ends the chain.
     private readonly Blocks<int> _next = new();
     // Per bucket: the place + 1 of its first product; 0 when empty. The bucket count is a power of two.
@@ -30,9 +32,7 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     public ProductMap(int capacity)
     {
         Grow(capacity);
-        _ids.MakeRoom(capacity);
-        _products.MakeRoom(capacity);
-        _next.MakeRoom(capacity);
+        MakeRoom(capacity);
     }
 
     /// <summary>A map of the pairs in their order; the first of an id wins.</summary>
@@ -98,6 +98,7 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
         {
             _ids[i] = _ids[i + 1];
             _products[i] = _products[i + 1];
+            _hashes[i] = _hashes[i + 1];
         }
         Count--;
         _ids[Count] = null!;
@@ -110,7 +111,6 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     {
         _ids.Clear();
         _products.Clear();
-        _next.Clear();
         _first.Clear();
         Count = 0;
         _version++;
@@ -124,8 +124,9 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     {
         ArgumentNullException.ThrowIfNull(key);
         if (Count == 0) return -1;
-        for (var link = _first[Bucket(key)]; link != 0; link = _next[link - 1])
-            if (string.Equals(_ids[link - 1], key, StringComparison.Ordinal)) return link - 1;
+        var hash = Hash(key);
+        for (var link = _first[hash & _bucketMask]; link != 0; link = _next[link - 1])
+            if (_hashes[link - 1] == hash && string.Equals(_ids[link - 1], key, StringComparison.Ordinal)) return link - 1;
         return -1;
     }
 
@@ -134,11 +135,10 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
         ArgumentNullException.ThrowIfNull(key);
         if (Count > _bucketMask) Grow(Count + 1);
         var place = Count++;
-        _ids.MakeRoom(Count);
-        _products.MakeRoom(Count);
-        _next.MakeRoom(Count);
+        MakeRoom(Count);
         _ids[place] = key;
         _products[place] = product;
+        _hashes[place] = Hash(key);
         Link(place);
         _version++;
     }
@@ -160,14 +160,22 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
         _version++;
     }
 
+    private void MakeRoom(int length)
+    {
+        _ids.MakeRoom(length);
+        _products.MakeRoom(length);
+        _hashes.MakeRoom(length);
+        _next.MakeRoom(length);
+    }
+
     private void Link(int place)
     {
-        ref var first = ref _first[Bucket(_ids[place])];
+        ref var first = ref _first[_hashes[place] & _bucketMask];
         _next[place] = first;
         first = place + 1;
     }
 
-    private int Bucket(string key) => string.GetHashCode(key, StringComparison.Ordinal) & _bucketMask;
+    private static int Hash(string key) => string.GetHashCode(key, StringComparison.Ordinal);
 
     private IEnumerable<T> Walk<T>(Func<int, T> at)
     {

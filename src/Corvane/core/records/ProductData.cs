@@ -2,7 +2,7 @@ namespace Corvane.Core.Records;
 
 /// <summary>
 /// One catalogue product. A value record: a copy taken out of the catalogue map has fields of its
-/// own, while the two lists stay shared with every copy.
+/// own, while the two lists, which cannot be changed, stay shared with every copy.
 /// </summary>
 public struct ProductData
 {
@@ -16,11 +16,11 @@ public struct ProductData
     public string Size;
     public string Ptitle;
     public string Price;
-    public List<string>? Xiaoguo;
-    public List<PeiJian>? Peijian;
+    public IReadOnlyList<string>? Xiaoguo;
+    public IReadOnlyList<PeiJian>? Peijian;
 
     public ProductData(string id, string parentid, string type, string name, string minpath, string pavpath, string bigpath,
-        string size, string price, string ptitle, List<string>? xiaoguo, List<PeiJian>? peijian)
+        string size, string price, string ptitle, IReadOnlyList<string>? xiaoguo, IReadOnlyList<PeiJian>? peijian)
     {
         Id = id;
         ParentId = parentid;
