@@ -31,7 +31,7 @@ internal sealed class DemoRoomLoop : IDisposable
         Bundle.RegisterScenes(loop.Scenes);
         Names.OpenSceneName = DemoRoom.SceneNumber;
         loop.Scenes.LoadScene(DemoRoom.SceneNumber);
-        loop.RunFrames(2);
+        loop.RunUntil(() => ModeStaticClass.ModeClass is { IsPrepared: true }, 10);
         Room = ModeStaticClass.ModeClass ?? throw new InvalidOperationException("The room root did not register.");
         Engine = TextureController.UserTexture ?? throw new InvalidOperationException("The paving engine was not created.");
     }
