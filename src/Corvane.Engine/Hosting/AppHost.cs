@@ -18,8 +18,9 @@ public static class AppHost
     /// <summary>
     /// Runs until the window closes or the application quits; returns the exit code. The window
     /// opens first; <paramref name="setup"/> runs and the scenes it loads are in place before the
-    /// first frame, so that frame shows them; the loggers are made after it, and then the start
-    /// work that <paramref name="setup"/> returned runs, before the second frame.
+    /// first frame, so that frame shows them; after it the loggers are made on a worker (what is
+    /// logged before waits for them) and the start work that <paramref name="setup"/> returned
+    /// runs, before the second frame.
     /// </summary>
     public static int Run(HostOptions options, WindowOptions window, Func<ILoggerFactory> createLoggers, Func<MainLoop, Action> setup)
     {
@@ -69,6 +70,7 @@ public static class AppHost
         using var frames = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         var trim = native is null ? null : new IdleMemoryTrim();
         var started = Stopwatch.GetTimestamp();
+        Task? attaching = null;
         for (var frame = 1; !loop.QuitRequested && native?.CloseRequested != true; frame++)
         {
             var last = frame == options.MaxFrames;
@@ -79,14 +81,15 @@ public static class AppHost
             if (frame == 1)
             {
                 LogFirstFrame(log);
-                loggers.Attach(createLoggers());
+                attaching = Task.Run(() => loggers.Attach(createLoggers()));
                 loop.RunOnMainThread(afterFirstFrame!);
             }
             if (shot is { IsCompletedSuccessfully: true }) shot.Result.SavePng(options.ScreenshotPath!);
             if (last) break;
         }
         // Stopped before its first frame: what was logged still gets written.
-        if (loggers.Target is null) loggers.Attach(createLoggers());
+        if (attaching is null) loggers.Attach(createLoggers());
+        else attaching.GetAwaiter().GetResult();
         return played is { IsCompleted: true, Result: false } ? 1 : 0;
     }
 

@@ -41,14 +41,24 @@ public static class LoopStateThreads
     /// Runs the work on a worker thread that reads the session, language, device id and catalogue of the
     /// calling thread's loop, taken here before the work starts.
     /// </summary>
-    public static Task RunThreaded(Action work)
+    public static Task RunThreaded(Action work) => RunThreaded(() =>
+    {
+        work();
+        return true;
+    });
+
+    /// <summary>
+    /// Runs the work on a worker thread that reads the state of the calling thread's loop, as
+    /// <see cref="RunThreaded(Action)"/>, and gives its result.
+    /// </summary>
+    public static Task<T> RunThreaded<T>(Func<T> work)
     {
         var services = Services;
         return MainLoop.RunThreaded(() =>
         {
             var previous = _workFor;
             _workFor = services;
-            try { work(); }
+            try { return work(); }
             finally { _workFor = previous; }
         });
     }

@@ -63,6 +63,14 @@ public sealed class ServiceRequest
         return this;
     }
 
+    /// <summary>
+    /// Sends the request as <see cref="SendAsync"/> does, started on a worker (with the calling loop's
+    /// client): the first request of a client sets up its connection machinery, tens of milliseconds
+    /// the main loop need not wait for.
+    /// </summary>
+    public Task<ServiceRequest> SendFromWorkerAsync(CancellationToken cancel = default) =>
+        LoopStateThreads.RunThreaded(() => SendAsync(cancel)).Unwrap();
+
     /// <summary>Sends the request through the application's client and records the outcome.</summary>
     public async Task<ServiceRequest> SendAsync(CancellationToken cancel = default)
     {

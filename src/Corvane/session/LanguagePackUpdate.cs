@@ -23,7 +23,8 @@ public static partial class LanguagePackUpdate
 
     public static async Task<Outcome> RunAsync(ILogger log, CancellationToken cancel)
     {
-        var list = await WebRequestTool.PostApi(ServiceForm.ForAction("getLangList")).SendAsync(cancel);
+        // Often the boot's first request: it starts on a worker, which sets the client up.
+        var list = await WebRequestTool.PostApi(ServiceForm.ForAction("getLangList")).SendFromWorkerAsync(cancel);
         if (!WebRequestTool.Success(list)) return Outcome.ListFailed;
         var previous = GetLocalFilesVersion(LanguageListFile.StoredPath, log);
         var present = GetLoaclFiles();

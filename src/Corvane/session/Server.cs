@@ -19,6 +19,7 @@ public sealed partial class Server(BootContext context) : Component
     private readonly CancellationTokenSource _stop = new();
     private ILogger _log = null!;
     private double _shotIndex;
+    private Task _loginRead = Task.CompletedTask;
 
     /// <summary>The status text without the animated dots.</summary>
     public string Message { get; private set; } = "";
@@ -42,10 +43,12 @@ public sealed partial class Server(BootContext context) : Component
     }
 
     // The boot screen is drawn first; the boot's work begins on the next frame, after the application's other start work.
+    // What the login screen reads from the data folder is read on a worker meanwhile.
     private async Task BeginAsync(bool online, CancellationToken stop)
     {
         await Loop.NextFrame();
         if (stop.IsCancellationRequested) return;
+        _loginRead = Login.LoginStart.Ahead(Loop).Begin(context.Build);
         if (online) await RunAsync(stop);
         else OpenLogin();
     }
@@ -127,7 +130,7 @@ public sealed partial class Server(BootContext context) : Component
         for (var i = 0; i < candidates.Count; i++)
         {
             var last = i == candidates.Count - 1;
-            var request = await BootRequest.For(candidates[i], context.Build, context.Time).SendAsync(stop);
+            var request = await BootRequest.For(candidates[i], context.Build, context.Time).SendFromWorkerAsync(stop);
             stop.ThrowIfCancellationRequested();
             if (!WebRequestTool.Success(request))
             {
@@ -170,7 +173,13 @@ public sealed partial class Server(BootContext context) : Component
         }, IsSee: false);
     }
 
-    private void OpenLogin() => Loop.Scenes.LoadScene(AppScenes.LoginScene);
+    // The login screen opens once its reads are done, so its frame has only its nodes to make; the boot screen stays up till then.
+    private async void OpenLogin()
+    {
+        // A read that failed is made again as the login screen opens, and fails there as it would without the worker.
+        await _loginRead.ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
+        if (!_stop.IsCancellationRequested) Loop.Scenes.LoadScene(AppScenes.LoginScene);
+    }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The cached server configuration cannot be used: {Error}")]
     private static partial void LogCacheUnusable(ILogger logger, string error);

@@ -1,5 +1,7 @@
 using Corvane.Core;
+using Corvane.Core.Stores;
 using Corvane.Session;
+using Corvane.Session.Login;
 using Corvane.Tests.Core;
 using Corvane.UI;
 using static Corvane.Tests.Core.RecordingHandler;
@@ -90,6 +92,30 @@ public sealed class BootTests
         using var boot = new BootHarness(Service, reachable: false);
         boot.Boot(boot.LoginOpened, "the login opens");
         Assert.Empty(boot.App.Http.Requests);
+    }
+
+    [Fact]
+    public void The_login_the_boot_opens_offers_the_remembered_login_read_on_a_worker_and_a_later_opening_reads_it_again()
+    {
+        using var boot = new BootHarness(Service, reachable: false);
+        boot.App.Run(() =>
+        {
+            DataHelper.CreateAllSceneDataBase();
+            RememberedLogin.Store(DataHelper.Current, true, "anna", "first", RememberedPasswordCipher.ForThisMachine(BuildSettings.Current));
+        });
+        boot.Boot(() => boot.LoginOpened() && LoginController.Init is not null, "the login opens");
+        boot.App.Loop.Tick();
+        Assert.Equal(("anna", "first", true), Form());
+
+        // The read made ahead belongs to that one opening: the next one sees what was stored since.
+        var before = LoginController.Init;
+        boot.App.Run(() => RememberedLogin.Store(DataHelper.Current, true, "bert", "second", RememberedPasswordCipher.ForThisMachine(BuildSettings.Current)));
+        boot.App.Run(() => boot.App.Loop.Scenes.LoadScene(AppScenes.LoginScene));
+        boot.App.RunUntil(() => LoginController.Init is { } shown && !ReferenceEquals(shown, before), "the login opens again");
+        boot.App.Loop.Tick();
+        Assert.Equal(("bert", "second", true), Form());
+
+        static (string, string, bool) Form() => (LoginController.Init!.UserNameInputField.Text, LoginController.Init.PassWordInputField.Text, LoginController.Init.RememberPwd.IsOn);
     }
 
     [Fact]

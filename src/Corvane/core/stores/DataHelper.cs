@@ -40,6 +40,12 @@ public sealed class DataHelper(string path)
     /// <summary>Creates the database of the data folder or brings it to the current schema; false after a failure, which is shown in a message box.</summary>
     public static bool CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
 
+    /// <summary>Creates the database of the data folder or brings it to the current schema, on any thread; the failure met, or null.</summary>
+    public static Exception? CreateAllSceneDataBaseFailure() => DatabaseSetup.Failure(() => Current.CreateOrRebuild());
+
+    /// <summary>Shows a failure of <see cref="CreateAllSceneDataBaseFailure"/> as <see cref="CreateAllSceneDataBase"/> does.</summary>
+    public static void ShowFailure(Exception failure) => DatabaseSetup.Show(failure);
+
     /// <summary>
     /// Creates the file when missing; rebuilds it, keeping its rows, when its version, tables or
     /// columns are not the current ones; sets a damaged file aside and recovers its readable rows.

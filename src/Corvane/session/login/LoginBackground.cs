@@ -30,16 +30,23 @@ public static class LoginBackground
 
     public static bool FileExists() => SkyImages.All(name => File.Exists(Folder + name + ".jpg"));
 
-    /// <summary>Adds the sky box and its camera to the scene when all six pictures are there and decode; true when it did.</summary>
-    public static bool TryAdd(Scene scene, IGraphicsDevice device)
+    /// <summary>The six pictures decoded, on any thread; null unless all six are there and decode.</summary>
+    public static IReadOnlyList<CubeFaceImage>? ReadFaces()
     {
-        if (!FileExists()) return false;
+        if (!FileExists()) return null;
         var faces = new List<CubeFaceImage>();
         foreach (var name in SkyImages)
         {
-            if (PixelImage.Decode(File.ReadAllBytes(Folder + name + ".jpg")) is not { } image) return false;
+            if (PixelImage.Decode(File.ReadAllBytes(Folder + name + ".jpg")) is not { } image) return null;
             faces.Add(new CubeFaceImage(Enum.Parse<CubeFace>(name), image));
         }
+        return faces;
+    }
+
+    /// <summary>Adds the sky box of the decoded pictures and its camera to the scene; false, adding nothing, without pictures.</summary>
+    public static bool TryAdd(Scene scene, IGraphicsDevice device, IReadOnlyList<CubeFaceImage>? faces)
+    {
+        if (faces is null) return false;
         scene.AddRoot(PanoramaBox.Build(faces, device, name: SkyName));
         scene.AddRoot(new Node(CameraName) { new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = Color.Black } });
         return true;

@@ -28,17 +28,18 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     private readonly BuildSettings _settings;
     private readonly IPostLoginCheck _dataCheck;
+    private readonly LoginStart _start;
     private ILogger _log = null!;
-    private RememberedPasswordCipher? _passwordCipher;
 
-    public LoginController(BuildSettings settings, IPostLoginCheck dataCheck)
+    /// <summary>A login of the screen whose data-folder reads <paramref name="start"/> holds.</summary>
+    public LoginController(BuildSettings settings, IPostLoginCheck dataCheck, LoginStart start)
     {
         _settings = settings;
         _dataCheck = dataCheck;
+        _start = start;
     }
 
-    // Made on first use, once the data folder is known: the first start makes the machine's key.
-    private RememberedPasswordCipher PasswordCipher => _passwordCipher ??= RememberedPasswordCipher.ForThisMachine(_settings);
+    private RememberedPasswordCipher PasswordCipher => _start.Cipher;
 
     /// <summary>The login screen now open, or null.</summary>
     public static LoginController? Init => LoopRegistration<LoginController>.Current;
@@ -78,8 +79,8 @@ public sealed partial class LoginController : Component, ILoginScreen
 
     protected override void Start()
     {
-        // A database another program holds is reported once; asking it again for the remembered login would only wait again.
-        if (DataHelper.CreateAllSceneDataBase()) SetRecordUser();
+        if (_start.DatabaseFailure is { } failure) DataHelper.ShowFailure(failure);
+        else SetRecordUser(_start.Remembered);
     }
 
     protected override void OnDestroy()
@@ -88,9 +89,9 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     /// <summary>Offers the remembered login: name and deciphered password, with the remember toggle on.</summary>
-    public void SetRecordUser()
+    private void SetRecordUser((string UserName, string Password)? read)
     {
-        if (RememberedLogin.Read(DataHelper.Current, PasswordCipher) is not { } remembered)
+        if (read is not { } remembered)
         {
             RememberPwd.IsOn = false;
             return;

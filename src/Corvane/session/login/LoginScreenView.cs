@@ -29,9 +29,10 @@ public static class LoginScreenView
     {
         root.Name = TemplateName;
         HelpLayouts.Register(LoginScreen.HelpName, HelpLayout);
+        var start = LoginStart.Ahead(root.Loop).Take(boot.Build);
         var backdrop = root.AddChild(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
         // The brand's sky box, when it ships one, shows through where the designed backdrop was.
-        if (root.Scene is { } scene && LoginBackground.TryAdd(scene, root.Loop.Graphics)) backdrop.SetActive(false);
+        if (root.Scene is { } scene && LoginBackground.TryAdd(scene, root.Loop.Graphics, start.Sky)) backdrop.SetActive(false);
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
 
         var brand = new Node("Brand") { new RectTransform(), new Image { Color = LookPalette.Accent } };
@@ -65,7 +66,7 @@ public static class LoginScreenView
         var tips = TipBubble.HelpSwitch("TipsTog", "S3914");
         RectTransform.Of(tips).Place(new Vector2(0.5f, 0.5f), new Vector2(FieldSize.X / 4, -5), new Vector2(FieldSize.X / 2, 30));
 
-        var controller = new LoginController(boot.Build, dataCheck)
+        var controller = new LoginController(boot.Build, dataCheck, start)
         {
             LoginWindow = panel,
             UserNameInputField = userName.GetComponent<InputField>()!,
