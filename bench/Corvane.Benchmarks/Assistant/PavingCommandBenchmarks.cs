@@ -50,7 +50,7 @@ public class PavingCommandBenchmarks
         });
         _loop.RunFrames(4);
         // The user's own products: their picks send no usage report anywhere.
-        var catalogue = new OrderedDictionary<string, ProductData>();
+        var catalogue = new ProductMap();
         foreach (var (id, seed) in new[] { ("bench-a", 7), ("bench-b", 11) })
         {
             var product = new ProductData(id, ProductParents.UserProductPid, "", id, "", id + ".png", "", "600X600mm", "", "", null, null);

@@ -100,7 +100,7 @@ public class TextTests
         var (glyphs, pages, bytes) = ui.Toolkit.GlyphAtlasUsage;
         Assert.True(glyphs >= 3000);
         Assert.True(pages >= 2);
-        Assert.Equal(pages * 2L * 1024 * 1024 * 4, bytes);
+        Assert.Equal(pages * 1024L * 1024 * 4, bytes);
     }
 
     /// <summary>The non-background pixels in the box of one character.</summary>

@@ -75,7 +75,7 @@ public sealed class AISearchTests
             var path = App.DataPath("tile.png");
             new PixelImage(640, 480, Enumerable.Repeat((byte)90, 640 * 480 * 4).ToArray()).SavePng(path);
             CameraDevices.OpenDefault = () => new PictureFileCamera([path]);
-            CatalogueTables.Products = new OrderedDictionary<string, ProductData> { ["P1"] = Product("P1"), ["P2"] = Product("P2") };
+            CatalogueTables.Products = new ProductMap { ["P1"] = Product("P1"), ["P2"] = Product("P2") };
             Screen = App.Await(() => Task.FromResult(AIController.Show(App.Loop, new AISearchHost(aiMode, Reported.Add))));
         }
 

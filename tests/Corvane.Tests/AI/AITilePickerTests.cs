@@ -34,7 +34,7 @@ public sealed class AITilePickerTests
         {
             Room = new HubRoom(r => r.Field("a") == "aitile_new" ? RecordingHandler.Text("1*5") : null);
             TestSession.User(u => u with { Integral = 10 });
-            CatalogueTables.Products = new OrderedDictionary<string, ProductData>(Products.Select(p => KeyValuePair.Create(p.Id, p)));
+            CatalogueTables.Products = new ProductMap(Products.Select(p => KeyValuePair.Create(p.Id, p)));
             Directory.CreateDirectory(GlobalClass.GetProduct_Path());
             foreach (var product in Products) File.WriteAllBytes(product.MinPath, DemoTiles.Marble(30, 20).EncodePng());
             Directory.CreateDirectory(Path.GetDirectoryName(ProductImageAddress.ManifestPath)!);

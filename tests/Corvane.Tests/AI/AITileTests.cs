@@ -129,7 +129,7 @@ public sealed class AITileTests
     public void The_product_of_the_chosen_surfaces_panel_is_sent_in_place_of_the_pickers(string panel, string where, string id, string url, string size)
     {
         using var screen = new Screen();
-        Corvane.Core.Catalogue.CatalogueTables.Products = new OrderedDictionary<string, ProductData> { [Tile.Id] = Tile, [WallTile.Id] = WallTile };
+        Corvane.Core.Catalogue.CatalogueTables.Products = new Corvane.Core.Catalogue.ProductMap { [Tile.Id] = Tile, [WallTile.Id] = WallTile };
         screen.Photo(40, 30);
         screen.Product();
         screen.App.Await(async () => { await screen.Tile_.TakeSurface(panel, WallTile.Id); return true; });
@@ -147,7 +147,7 @@ public sealed class AITileTests
     public void A_panel_product_outside_the_catalogue_gets_no_address_and_keeps_its_add_button()
     {
         using var screen = new Screen();
-        Corvane.Core.Catalogue.CatalogueTables.Products = new OrderedDictionary<string, ProductData> { [Tile.Id] = Tile };
+        Corvane.Core.Catalogue.CatalogueTables.Products = new Corvane.Core.Catalogue.ProductMap { [Tile.Id] = Tile };
         screen.App.Await(async () => { await screen.Tile_.TakeSurface("Floor", WallTile.Id); return true; });
         Assert.Equal((WallTile.Id, "", true), (screen.Tile_.Floor.SelectPid, screen.Tile_.Floor.ProUrl, screen.Tile_.Floor.Panel.Find("AddBtn")!.ActiveSelf));
     }

@@ -19,7 +19,7 @@ public sealed class SlotPickerTests : IDisposable
         var room = new HubRoom();
         var folder = Corvane.Core.GlobalClass.GetZF_Path();
         Directory.CreateDirectory(folder);
-        var products = new OrderedDictionary<string, ProductData>();
+        var products = new ProductMap();
         foreach (var (id, size) in new[] { ("A", "600X300mm"), ("B", "300X300mm"), ("C", "900X600mm") })
         {
             File.WriteAllBytes(Path.Combine(folder, id + ".png"), DemoTiles.Marble(60, 30).EncodePng());

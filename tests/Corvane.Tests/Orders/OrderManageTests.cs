@@ -65,7 +65,7 @@ public sealed class OrderManageTests
         using var app = new TestApp(r => RecordingHandler.Text(r.Field("a") switch { "orderlist" => Orders(3), "orderinfo" => Detail, _ => "0" }), 1024, 768);
         TestSession.User(u => u with { User_Name = "shop1" });
         var previous = PriceSettings.Display;
-        var map = new OrderedDictionary<string, ProductData> { ["A"] = new("A", "11", "", "砖A", "", "", "", "600X600mm", "", "", null, null) };
+        var map = new ProductMap { ["A"] = new("A", "11", "", "砖A", "", "", "", "600X600mm", "", "", null, null) };
         CatalogueTables.Products = map;
         try
         {

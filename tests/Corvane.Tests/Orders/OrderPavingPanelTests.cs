@@ -32,7 +32,7 @@ public sealed class OrderPavingPanelTests
     {
         using var app = new TestApp(width: 1024, height: 768);
         CatalogueTables.ProductMenuNodes = [.. XElement.Parse("<note><xml tid='100' title='大理石' parentid='6'/></note>").Elements()];
-        CatalogueTables.Products = new OrderedDictionary<string, ProductData>
+        CatalogueTables.Products = new ProductMap
         {
             ["A"] = new("A", "100", "", "砖A", "a_min.jpg", "", "", "600X600mm", "", "雅韵系列", null, null),
             ["B"] = new("B", "100", "", "砖B", "b_min.jpg", "", "", "300X600mm", "", "", null, null),

@@ -32,7 +32,7 @@ public sealed class OrderScreenTests
 
     private static void Catalogue(params (string Id, string Parent)[] products)
     {
-        var map = new OrderedDictionary<string, ProductData>();
+        var map = new ProductMap();
         foreach (var (id, parent) in products) map[id] = new ProductData(id, parent, "", "砖" + id, "", "", "", "600X600mm", "", "系列", null, null);
         CatalogueTables.Products = map;
         CatalogueTables.currencySymbol = "¥";

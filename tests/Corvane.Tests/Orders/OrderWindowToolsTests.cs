@@ -26,7 +26,7 @@ public sealed class OrderWindowToolsTests
         {
             App = new TestApp(r => RecordingHandler.Text(r.Field("a") switch { "getWhLevel" => Warehouses, "getallstock" => Stock, _ => "0" }), 1024, 768);
             StockController.Clear();
-            var map = new OrderedDictionary<string, ProductData>();
+            var map = new ProductMap();
             // Scanned links name their product in lower case.
             foreach (var id in new[] { "a", "b", "c" }) map[id] = new ProductData(id, "11", "", "砖" + id, "", "", "", "600X600mm", "", "系列", null, null);
             CatalogueTables.Products = map;

@@ -24,7 +24,7 @@ public sealed class ProductDataTests
     [Fact]
     public void CopiesOwnTheirFieldsButShareTheirLists()
     {
-        var map = new OrderedDictionary<string, ProductData> { ["1"] = new("1", "", "", "原名", "", "", "", "", "", "", [], []) };
+        var map = new ProductMap { ["1"] = new("1", "", "", "原名", "", "", "", "", "", "", [], []) };
 
         var copy = map["1"];
         copy.Name = "改名";

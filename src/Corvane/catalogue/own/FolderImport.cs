@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Xml.Linq;
+using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.Engine.Rendering;
 using SkiaSharp;
@@ -53,11 +54,12 @@ public sealed class FolderImport(string libraryFolder, Func<DateTime> clock, Ran
     }
 
     /// <summary>The catalogue after an import: the imported products first, in import order, then every other product as it was.</summary>
-    public static OrderedDictionary<string, ProductData> Merge(IReadOnlyList<ProductData> imported, OrderedDictionary<string, ProductData>? catalogue)
+    public static ProductMap Merge(IReadOnlyList<ProductData> imported, ProductMap? catalogue)
     {
-        var merged = new OrderedDictionary<string, ProductData>(StringComparer.Ordinal);
+        var merged = new ProductMap();
         foreach (var product in imported) merged.TryAdd(product.Id, product);
-        foreach (var (id, product) in catalogue ?? []) merged.TryAdd(id, product);
+        if (catalogue is not null)
+            foreach (var (id, product) in catalogue) merged.TryAdd(id, product);
         return merged;
     }
 

@@ -137,7 +137,7 @@ public static class OwnProductUpload
         if (CatalogueTables.Products is not { } products || products.ContainsKey(reply.Cid)) return;
         var product = new ProductData(reply.Cid, ProductParents.UserProductPid, "public", reply.Title, reply.SmallFile, reply.BigFile, reply.BigFile,
             SizeText(picture), "0", seriesTitle, [], []);
-        var updated = new OrderedDictionary<string, ProductData>(products.Count + 1, StringComparer.Ordinal) { [product.Id] = product };
+        var updated = new ProductMap(products.Count + 1) { [product.Id] = product };
         foreach (var (id, earlier) in products) updated[id] = earlier;
         CatalogueTables.Products = updated;
     }

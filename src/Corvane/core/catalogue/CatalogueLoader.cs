@@ -56,14 +56,14 @@ public static class CatalogueLoader
     /// folder-imported ones, each of those two from the last to the first; the first product of an
     /// id wins. Null after a logged error.
     /// </summary>
-    public static OrderedDictionary<string, ProductData>? LoadProduct()
+    public static ProductMap? LoadProduct()
     {
         try
         {
             var path = CatalogueFiles.LanguageFirst(CatalogueFiles.Products);
             CatalogueLog.Log.LogLoadingProducts(path);
-            var products = new OrderedDictionary<string, ProductData>(
-                MostProducts(path) + MostProducts(CatalogueFiles.UserProducts) + MostProducts(CatalogueFiles.DirImportProducts), StringComparer.Ordinal);
+            var products = new ProductMap(
+                MostProducts(path) + MostProducts(CatalogueFiles.UserProducts) + MostProducts(CatalogueFiles.DirImportProducts));
             var read = 0;
             CatalogueTables.currencySymbol = ProductFileReader.Read(path, product =>
             {

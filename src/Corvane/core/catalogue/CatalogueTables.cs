@@ -15,7 +15,7 @@ public static class CatalogueTables
     private static readonly LoopState<Tables> States = new();
 
     /// <summary>Products by id, in insertion order (the order the category screens list them in).</summary>
-    public static OrderedDictionary<string, ProductData>? Products
+    public static ProductMap? Products
     {
         get => States.Current.Products;
         set => States.Current.Products = value;
@@ -71,7 +71,7 @@ public static class CatalogueTables
 
     private sealed class Tables
     {
-        public OrderedDictionary<string, ProductData>? Products { get; set; }
+        public ProductMap? Products { get; set; }
         public List<XElement>? ProductMenuNodes { get; set; }
         public List<XElement>? SceneTypeNodes { get; set; }
         public Dictionary<string, XElement>? HXLayout { get; set; }

@@ -120,7 +120,7 @@ public partial class LoadProduct
     /// <summary>A photo search reply: its catalogue products in reply order, or the message of a refusal.</summary>
     public void OnPhotoReply(string reply)
     {
-        var (outcome, found) = CatalogueSearch.PhotoReply(reply, CatalogueTables.Products ?? new OrderedDictionary<string, ProductData>());
+        var (outcome, found) = CatalogueSearch.PhotoReply(reply, CatalogueTables.Products ?? new ProductMap());
         if (outcome == PhotoSearchOutcome.Refused) UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(PhotoRefusedText));
         else if (outcome != PhotoSearchOutcome.Unknown) StartRoutine(ISearchImage(found));
     }

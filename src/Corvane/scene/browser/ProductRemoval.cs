@@ -90,7 +90,7 @@ public static class ProductRemoval
     }
 
     /// <summary>Deletes an imported product's entry and its three pictures, and drops it from the catalogue; false when the file lacks it.</summary>
-    public static bool RemoveImported(string folder, string id, IDictionary<string, ProductData>? catalogue)
+    public static bool RemoveImported(string folder, string id, Core.Catalogue.ProductMap? catalogue)
     {
         var file = Path.Combine(folder, Core.Catalogue.CatalogueFiles.Products);
         if (!File.Exists(file)) return false;

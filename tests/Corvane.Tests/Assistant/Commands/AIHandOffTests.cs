@@ -12,7 +12,7 @@ public sealed class AIHandOffTests
 {
     private static void Catalogue(params string[] names)
     {
-        var products = new OrderedDictionary<string, ProductData>();
+        var products = new ProductMap();
         for (var i = 0; i < names.Length; i++)
             products["P" + i] = new ProductData("P" + i, "6", "1", names[i], "m.jpg", "p.jpg", "", "600x600mm", "", "", null, null);
         CatalogueTables.Products = products;

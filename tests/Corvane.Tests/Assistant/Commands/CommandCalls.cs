@@ -39,9 +39,9 @@ internal sealed class CommandCalls
     }
 
     /// <summary>A catalogue of products (id, name), series "11"; a product with a tile file gets one on the device.</summary>
-    public static OrderedDictionary<string, ProductData> Catalogue(params (string Id, string Name, bool Tile)[] products)
+    public static ProductMap Catalogue(params (string Id, string Name, bool Tile)[] products)
     {
-        var map = new OrderedDictionary<string, ProductData>();
+        var map = new ProductMap();
         foreach (var (id, name, tile) in products)
         {
             var product = new ProductData(id, "11", "", name, "", id + ".png", "", "600X600mm", "", "系列", null, null);

@@ -97,7 +97,7 @@ public sealed class FolderImportTests : IDisposable
     public void TheImportedProductsLeadTheCatalogueAndTheOthersKeepTheirRecords()
     {
         static ProductData P(string id, string name) => new(id, "m", "public", name, "", "", "", "", "0", "", [], []);
-        var catalogue = new OrderedDictionary<string, ProductData>(StringComparer.Ordinal) { ["7"] = P("7", "old"), ["Dir0"] = P("Dir0", "stale") };
+        var catalogue = new ProductMap { ["7"] = P("7", "old"), ["Dir0"] = P("Dir0", "stale") };
 
         var merged = FolderImport.Merge([P("Dir0", "new"), P("Dir1", "new")], catalogue);
 

@@ -33,7 +33,7 @@ public sealed class OwnProductUploadTests
     {
         var app = new TestApp(route, width: 1024, height: 768);
         TestSession.User(u => u with { User_Name = "demo", Role = "2" });
-        CatalogueTables.Products = new OrderedDictionary<string, ProductData>(StringComparer.Ordinal) { ["A1"] = new("A1", "11", "public", "A", "a.jpg", "a.jpg", "a.jpg", "600X600mm", "0", "", [], []) };
+        CatalogueTables.Products = new ProductMap { ["A1"] = new("A1", "11", "public", "A", "a.jpg", "a.jpg", "a.jpg", "600X600mm", "0", "", [], []) };
         return app;
     }
 

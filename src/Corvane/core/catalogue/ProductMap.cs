@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using Corvane.Core.Records;
+
+namespace Corvane.Core.Catalogue;
+
+/// <summary>
+/// The catalogue's products by id, in the order they were added (the order the category screens
+/// list them in). Ids are compared ordinally. Everything is kept in blocks below the large-object
+/// heap's threshold (<see cref="Blocks{T}"/>), so a load of any size leaves only short-lived and
+/// small objects to the collector. Adding or replacing keeps the order; removing shifts the products
+/// after it up, as a list does.
+/// </summary>
+public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
+{
+    private readonly Blocks<string> _ids = new();
+    private readonly Blocks<ProductData> _products = new();
+    // Per product: the place + 1 of the next product in its bucket; 0 ends the chain.
+    private readonly Blocks<int> _next = new();
+    // Per bucket: the place + 1 of its first product; 0 when empty. The bucket count is a power of two.
+    private Blocks<int> _first = new();
+    private int _bucketMask = -1;
+    private int _version;
+
+    public ProductMap()
+    {
+    }
+
+    /// <summary>An empty map with room for <paramref name="capacity"/> products before it grows.</summary>
+    public ProductMap(int capacity)
+    {
+        Grow(capacity);
+        _ids.MakeRoom(capacity);
+        _products.MakeRoom(capacity);
+        _next.MakeRoom(capacity);
+    }
+
+    /// <summary>A map of the pairs in their order; the first of an id wins.</summary>
+    public ProductMap(IEnumerable<KeyValuePair<string, ProductData>> products)
+    {
+        foreach (var (id, product) in products) TryAdd(id, product);
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>The ids in order.</summary>
+    public IEnumerable<string> Keys => Walk(i => _ids[i]);
+
+    /// <summary>The products in order.</summary>
+    public IEnumerable<ProductData> Values => Walk(i => _products[i]);
+
+    /// <summary>The product of the id; setting one adds it at the end, or replaces the one of that id in its place.</summary>
+    public ProductData this[string key]
+    {
+        get => Find(key) is var place and >= 0 ? _products[place] : throw new KeyNotFoundException($"No product {key}.");
+        set
+        {
+            if (Find(key) is var place and >= 0)
+            {
+                _products[place] = value;
+                _version++;
+            }
+            else Append(key, value);
+        }
+    }
+
+    /// <summary>The id and product at <paramref name="index"/> in order.</summary>
+    public KeyValuePair<string, ProductData> GetAt(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        return new(_ids[index], _products[index]);
+    }
+
+    /// <summary>Adds the product at the end; false, leaving the map as it is, when the id is there already.</summary>
+    public bool TryAdd(string key, ProductData product)
+    {
+        if (Find(key) >= 0) return false;
+        Append(key, product);
+        return true;
+    }
+
+    public bool ContainsKey(string key) => Find(key) >= 0;
+
+    public bool TryGetValue(string key, [MaybeNullWhen(false)] out ProductData value)
+    {
+        var place = Find(key);
+        value = place >= 0 ? _products[place] : default;
+        return place >= 0;
+    }
+
+    /// <summary>Removes the product of the id; the ones after it move up one place. False when there is none.</summary>
+    public bool Remove(string key)
+    {
+        var place = Find(key);
+        if (place < 0) return false;
+        for (var i = place; i < Count - 1; i++)
+        {
+            _ids[i] = _ids[i + 1];
+            _products[i] = _products[i + 1];
+        }
+        Count--;
+        _ids[Count] = null!;
+        _products[Count] = default;
+        Rehash(_bucketMask + 1);
+        return true;
+    }
+
+    public void Clear()
+    {
+        _ids.Clear();
+        _products.Clear();
+        _next.Clear();
+        _first.Clear();
+        Count = 0;
+        _version++;
+    }
+
+    public IEnumerator<KeyValuePair<string, ProductData>> GetEnumerator() => Walk(i => new KeyValuePair<string, ProductData>(_ids[i], _products[i])).GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private int Find(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Count == 0) return -1;
+        for (var link = _first[Bucket(key)]; link != 0; link = _next[link - 1])
+            if (string.Equals(_ids[link - 1], key, StringComparison.Ordinal)) return link - 1;
+        return -1;
+    }
+
+    private void Append(string key, ProductData product)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Count > _bucketMask) Grow(Count + 1);
+        var place = Count++;
+        _ids.MakeRoom(Count);
+        _products.MakeRoom(Count);
+        _next.MakeRoom(Count);
+        _ids[place] = key;
+        _products[place] = product;
+        Link(place);
+        _version++;
+    }
+
+    // The buckets are at least as many as the products, so chains stay short.
+    private void Grow(int capacity)
+    {
+        var buckets = 4;
+        while (buckets < capacity) buckets *= 2;
+        if (buckets > _bucketMask + 1) Rehash(buckets);
+    }
+
+    private void Rehash(int buckets)
+    {
+        _first = new Blocks<int>();
+        _first.MakeRoom(buckets);
+        _bucketMask = buckets - 1;
+        for (var place = 0; place < Count; place++) Link(place);
+        _version++;
+    }
+
+    private void Link(int place)
+    {
+        ref var first = ref _first[Bucket(_ids[place])];
+        _next[place] = first;
+        first = place + 1;
+    }
+
+    private int Bucket(string key) => string.GetHashCode(key, StringComparison.Ordinal) & _bucketMask;
+
+    private IEnumerable<T> Walk<T>(Func<int, T> at)
+    {
+        var version = _version;
+        for (var i = 0; i < Count; i++)
+        {
+            if (version != _version) throw new InvalidOperationException("The product map changed while it was read.");
+            yield return at(i);
+        }
+    }
+}
