@@ -45,8 +45,9 @@ public sealed class SceneOpener(MainLoop loop)
     public static async Task<PlanController?> Dress(MainLoop loop)
     {
         // The room's engine and root come alive on the next frames; a plan laid before the engine has
-        // started would lose its joints to the joint panel's start values.
-        for (var i = 0; i < 30 && (ModeStaticClass.ModeClass is not { IsPrepared: true } || UIController.UIObject is null || TextureController.UserTexture is not { HasStarted: true }); i++)
+        // started would lose its joints to the joint panel's start values. The tools join as the room
+        // opens, on a frame of their own after the interface's parts started.
+        for (var i = 0; i < 30 && (ModeStaticClass.ModeClass is not { IsOpen: true } || UIController.UIObject is null || TextureController.UserTexture is not { HasStarted: true }); i++)
             await loop.NextFrame();
         AreaTools.Attach(loop);
         var plans = PlanTools.Attach(loop);

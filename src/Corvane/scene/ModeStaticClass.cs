@@ -97,8 +97,13 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     public IDictionary<string, ZhuanFeng> HaveZhuanFeng { get; } = new Dictionary<string, ZhuanFeng>(StringComparer.Ordinal);
     public Dictionary<string, Vector2> FocusToPanoramic { get; private set; } = new(StringComparer.Ordinal);
 
-    /// <summary>True once the first-frame steps have run.</summary>
+    /// <summary>True once the room's shaders are bound and its design interface is built.</summary>
     public bool IsPrepared { get; private set; }
+
+    /// <summary>True once the design interface has started and the waiting box is gone: the room can be used.</summary>
+    public bool IsOpen { get; private set; }
+
+    private (PreparingStage Stage, long Frame) _stage = (PreparingStage.Open, 0);
 
     protected override void Awake()
     {
@@ -111,18 +116,38 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         else if (!LoopRegistration<ModeStaticClass>.TryRegister(this, Loop)) Node.Destroy();
     }
 
+    // The room is prepared over frames behind the waiting box, so no frame carries it all: its
+    // shaders with its first 3-D draw, then the design interface; its parts start on the next frame
+    // and on the one after the box goes and the room is open.
     protected override void Start()
     {
         if (!ReferenceEquals(ModeClass, this)) return;
         SetReflectionAndShadowLayer();
         SetSceneMask();
         ModeParent = Node.Parent;
-        UiWaitingBox.Close();
         ClearScene();
         HideOldScene();
         LoadShaderBundle();
         if (ShaderNames.Count > 0) SetModeShader();
         else StartMode();
+        _stage = (PreparingStage.Interface, Loop.Time.FrameCount);
+    }
+
+    protected override void Update()
+    {
+        var (stage, since) = _stage;
+        if (stage == PreparingStage.Open || Loop.Time.FrameCount == since) return;
+        if (stage == PreparingStage.Interface) BuildInterface();
+        else if (stage == PreparingStage.Closing)
+        {
+            UiWaitingBox.Close();
+            IsOpen = true;
+        }
+        _stage = (stage + 1, Loop.Time.FrameCount);
+    }
+
+    private void BuildInterface()
+    {
         var rig = new Node("PublicMode");
         (Node.Scene ?? Loop.Scenes.Active).AddRoot(rig);
         (CreateDesignInterface ?? DesignSceneServices.Of(Loop).DesignInterface ?? DefaultInterface)(this, rig);
@@ -130,6 +155,8 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         FocusPositionToPanoramic();
         IsPrepared = true;
     }
+
+    private enum PreparingStage { Interface, Starting, Closing, Open }
 
     // The brand's shaders were loaded for this room alone; the next room loads its own.
     protected override void OnDestroy()

@@ -27,7 +27,7 @@ public sealed class RoomViewTests
                 scene.AddRoot(container);
             });
             Loop.Scenes.LoadScene("room");
-            Loop.RunFrames(2);
+            Loop.RunUntil(() => ModeStaticClass.ModeClass is { IsPrepared: true }, 10);
         }
 
         public MainLoop Loop { get; }

@@ -69,6 +69,8 @@ public sealed class CameraOrbitTests
         using var room = DemoRoomLoop.Headless();
         var orbit = room.Room.CameraOrbitController!;
         var yaw = orbit.x;
+        // Idle from now: the frames the room took to open count for nothing here.
+        orbit.SelfRotaTime = 0;
         room.Loop.RunFrames(295);
         Assert.False(orbit.IsSelfRota);
         room.Loop.RunFrames(7);

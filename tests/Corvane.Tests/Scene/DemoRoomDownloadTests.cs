@@ -35,7 +35,7 @@ public sealed class DemoRoomDownloadTests
         try
         {
             Assert.True(app.Await(() => loader.IOpenOverActive(DemoRoom.SceneNumber)));
-            app.Loop.RunFrames(2);
+            app.RunUntil(() => ModeStaticClass.ModeClass is { IsOpen: true }, "the room opens");
 
             Assert.Null(UiMessageBox.Init);
             Assert.Null(UiWaitingBox.Current);

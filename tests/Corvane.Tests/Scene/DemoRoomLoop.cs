@@ -30,8 +30,10 @@ internal sealed class DemoRoomLoop : IDisposable
         Bundle = ContentBundle.Load(PressData.ByteToStruct(DemoRoom.SceneFile()).AbByte!, loop.Graphics);
         Bundle.RegisterScenes(loop.Scenes);
         Names.OpenSceneName = DemoRoom.SceneNumber;
+        // A loop that held a room before keeps its root until the new one takes over.
+        var previous = ModeStaticClass.ModeClass;
         loop.Scenes.LoadScene(DemoRoom.SceneNumber);
-        loop.RunFrames(2);
+        loop.RunUntil(() => ModeStaticClass.ModeClass is { IsPrepared: true } room && !ReferenceEquals(room, previous), 10);
         Room = ModeStaticClass.ModeClass ?? throw new InvalidOperationException("The room root did not register.");
         Engine = TextureController.UserTexture ?? throw new InvalidOperationException("The paving engine was not created.");
     }

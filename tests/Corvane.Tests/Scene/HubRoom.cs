@@ -30,7 +30,7 @@ internal sealed class HubRoom : IDisposable
             Names.OpenSceneName = sceneNumber;
             App.Loop.Scenes.LoadScene(sceneNumber, Corvane.Engine.Scenes.LoadSceneMode.Additive);
         });
-        App.Loop.RunFrames(4);
+        App.RunUntil(() => ModeStaticClass.ModeClass is { IsOpen: true }, "the room opens");
         Hub = UIController.UIObject ?? throw new InvalidOperationException("The hub did not register.");
         Engine = TextureController.UserTexture!;
     }

@@ -32,7 +32,7 @@ public sealed class RoomRootTests
                 scene.AddRoot(container);
             });
             Loop.Scenes.LoadScene("room");
-            Loop.RunFrames(2);
+            Loop.RunUntil(() => ModeStaticClass.ModeClass is { IsPrepared: true }, 10);
         }
 
         public MainLoop Loop { get; }

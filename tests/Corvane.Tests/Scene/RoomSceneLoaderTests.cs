@@ -28,6 +28,9 @@ public sealed class RoomSceneLoaderTests
 
         public bool Open(string sceneNumber) => App.Await(() => Loader.ILoadScene(sceneNumber));
 
+        /// <summary>Runs frames until the room being opened is whole and its waiting box gone.</summary>
+        public void AwaitOpen() => App.RunUntil(() => ModeStaticClass.ModeClass is { IsOpen: true }, "the room opens");
+
         public void Store(string sceneNumber, byte[] record) => File.WriteAllBytes(Loader.FilePath(sceneNumber), record);
 
         public void Dispose()
@@ -46,7 +49,7 @@ public sealed class RoomSceneLoaderTests
         opening.Store("9001", DemoRoom.SceneFile("9001"));
 
         Assert.True(opening.Open("9001"));
-        opening.App.Loop.RunFrames(2);
+        opening.AwaitOpen();
 
         Assert.Equal("9001", opening.Names.OpenSceneName);
         Assert.True(ModeStaticClass.ModeClass is { IsPrepared: true });
@@ -63,13 +66,13 @@ public sealed class RoomSceneLoaderTests
         var loop = opening.App.Loop;
 
         Assert.True(opening.App.Await(() => opening.Loader.IOpenOverActive("9001")));
-        loop.RunFrames(2);
+        opening.AwaitOpen();
         opening.App.Await(async () => { await RoomExit.Leave(loop, opening.Names); return true; });
         loop.RunFrames(2);
         Assert.Equal("Test", loop.Scenes.Active.Name);
 
         Assert.True(opening.App.Await(() => opening.Loader.IOpenOverActive("9001")), "the room left opens again");
-        loop.RunFrames(2);
+        opening.AwaitOpen();
         Assert.Equal("9001", opening.Names.OpenSceneName);
         Assert.NotNull(loop.Scenes.GetLoaded("9001"));
         Assert.Null(UiWaitingBox.Current);
