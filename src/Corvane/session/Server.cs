@@ -64,7 +64,12 @@ public sealed partial class Server(BootContext context) : Component
         MessageText = Message + new string('.', (int)(_shotIndex / 0.5));
     }
 
-    protected override void OnDestroy() => _stop.Cancel();
+    protected override void OnDestroy()
+    {
+        _stop.Cancel();
+        // A read of the login's data still running ends before the boot does: it writes in the data folder (the database, the machine's key).
+        ((IAsyncResult)_loginRead).AsyncWaitHandle.WaitOne();
+    }
 
     private async Task RunAsync(CancellationToken stop)
     {

@@ -16,7 +16,10 @@ public static class FileDownloaded
     public static async Task<DownAppFile.State> TestingFiles(string newVersion)
     {
         var sync = DownAppFile.Init;
-        sync.DownloadedState = !DownAppFile.GetLocalVersion(out var local) ? DownAppFile.State.First
+        // The local version is read from the whole manifest and user products file: on a worker.
+        var scope = SyncScope.Current();
+        var local = await Engine.MainLoop.RunThreaded(() => LocalDataVersion.TryGet(scope, out var version) ? version : null);
+        sync.DownloadedState = local is null ? DownAppFile.State.First
             : local == newVersion ? await DownAppFile.DetectionData(fast: true)
             : DownAppFile.State.Update;
         return sync.DownloadedState;

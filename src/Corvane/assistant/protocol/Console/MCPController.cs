@@ -166,11 +166,17 @@ public sealed class MCPController : Component
         _lifetime.Dispose();
     }
 
-    /// <summary>Scans the tools, makes a new transport for <see cref="Url"/> and connects; a failed attempt is retried.</summary>
+    /// <summary>
+    /// Scans the tools (on a worker: the scan reads every type of the assembly), makes a new
+    /// transport for <see cref="Url"/> and connects; a failed attempt is retried.
+    /// </summary>
     private async Task StartServerAsync()
     {
         _log.StartingServer();
-        _tools = McpToolScanner.ScanTools(_options.ToolAssembly, _options.ProductSeries());
+        var (assembly, series) = (_options.ToolAssembly, _options.ProductSeries());
+        _tools = await Task.Run(() => McpToolScanner.ScanTools(assembly, series));
+        // The console went away (a log-out), or another start made its transport, while the tools were scanned.
+        if (_lifetime.IsCancellationRequested || _transport is not null) return;
         _log.ToolsFound(_tools.Tools.Count);
         var transport = _transport = new WebSocketService(Url, _log);
         transport.Opened += OnOpened;
