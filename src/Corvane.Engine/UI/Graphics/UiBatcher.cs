@@ -6,11 +6,15 @@ namespace Corvane.Engine.UI;
 
 /// <summary>
 /// Collects the triangles of a canvas and draws each run of one texture in one call. Plain colour
-/// is drawn from a glyph page's white texels, so rows of backgrounds and labels stay one run.
+/// is drawn from a glyph page's white texels, so rows of backgrounds and labels stay one run. The
+/// calls are sent together at the end, after the canvas's new glyphs are on their pages: a page
+/// changed after a draw that reads it makes a software renderer finish everything drawn so far first.
 /// </summary>
 internal sealed class UiBatcher(GlyphCache glyphs)
 {
-    private readonly List<Vertex2D> _pending = [];
+    private readonly List<Vertex2D> _vertices = [];
+    private readonly List<Command> _commands = [];
+    private int _runStart;
     private Texture? _texture;
     private IGraphicsDevice _device = null!;
 
@@ -21,7 +25,9 @@ internal sealed class UiBatcher(GlyphCache glyphs)
     {
         _device = device;
         DrawCalls = 0;
-        _pending.Clear();
+        _vertices.Clear();
+        _commands.Clear();
+        _runStart = 0;
         _texture = null;
     }
 
@@ -36,30 +42,52 @@ internal sealed class UiBatcher(GlyphCache glyphs)
                 var v = vertices[i];
                 var color = tint == Color.White ? v.Color : v.Color * tint;
                 var uv = whiteUv is { } white ? white.Position + Vector2.Clamp(v.Uv, Vector2.Zero, Vector2.One) * white.Size : v.Uv;
-                _pending.Add(new Vertex2D(Vector2.Transform(v.Position, toScreen), uv, color));
+                _vertices.Add(new Vertex2D(Vector2.Transform(v.Position, toScreen), uv, color));
             }
         }
     }
 
     public void PushClip(Rect screenRect)
     {
-        Flush();
-        _device.PushClip(screenRect);
+        EndRun();
+        _commands.Add(new Command(CommandKind.PushClip, null, 0, 0, screenRect));
     }
 
     public void PopClip()
     {
-        Flush();
-        _device.PopClip();
+        EndRun();
+        _commands.Add(new Command(CommandKind.PopClip, null, 0, 0, default));
     }
 
+    /// <summary>Uploads the glyphs rasterised for the canvas, then sends its draws and clips in order.</summary>
     public void Flush()
     {
-        if (_pending.Count == 0) return;
+        EndRun();
         glyphs.Upload();
-        _device.DrawTriangles(_texture, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending));
-        DrawCalls++;
-        _pending.Clear();
+        var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+        foreach (var command in _commands)
+        {
+            switch (command.Kind)
+            {
+                case CommandKind.Draw:
+                    _device.DrawTriangles(command.Texture, vertices.Slice(command.Start, command.Count));
+                    DrawCalls++;
+                    break;
+                case CommandKind.PushClip: _device.PushClip(command.Clip); break;
+                case CommandKind.PopClip: _device.PopClip(); break;
+            }
+        }
+        _commands.Clear();
+        _vertices.Clear();
+        _runStart = 0;
+    }
+
+    // Closes the run of the current texture as one draw.
+    private void EndRun()
+    {
+        if (_vertices.Count == _runStart) return;
+        _commands.Add(new Command(CommandKind.Draw, _texture, _runStart, _vertices.Count - _runStart, default));
+        _runStart = _vertices.Count;
     }
 
     /// <summary>
@@ -77,9 +105,13 @@ internal sealed class UiBatcher(GlyphCache glyphs)
         }
         if (!ReferenceEquals(texture, _texture))
         {
-            Flush();
+            EndRun();
             _texture = texture;
         }
         return white;
     }
+
+    private enum CommandKind { Draw, PushClip, PopClip }
+
+    private readonly record struct Command(CommandKind Kind, Texture? Texture, int Start, int Count, Rect Clip);
 }
