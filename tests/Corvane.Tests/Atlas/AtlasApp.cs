@@ -298,15 +298,31 @@ public sealed class AtlasApp : IAsyncLifetime
         Settle();
     }
 
+    /// <summary>Opens the product centre from the main menu and waits until its warehouses and stock are in.</summary>
+    public void OpenProductCentre()
+    {
+        Tap("Product");
+        Until(() => Corvane.Catalogue.Product.Init?.WaitForLoadComplete().IsCompleted == true, "the product centre loads its warehouses and stock");
+        Settle();
+    }
+
+    /// <summary>Opens the first sample product's detail page from the product centre's first category.</summary>
+    public void OpenProductDetail()
+    {
+        OpenProductCentre();
+        Tap("100");
+        Tap("000001");
+        Until(() => Corvane.Catalogue.ProductContent.Init is not null, "the product's detail opens");
+        Settle();
+    }
+
     /// <summary>
     /// Orders the first sample product as a user does: its detail's order button, a delivery contact
     /// typed in and confirmed, then submit; waits for the box that offers to pay.
     /// </summary>
     public void OrderAProduct()
     {
-        Tap("Product");
-        Tap("100");
-        Tap("000001");
+        OpenProductDetail();
         Tap("Order");
         Until(() => Corvane.Orders.Screens.OrderWindow.Init is not null, "the order window opens");
         var window = Corvane.Orders.Screens.OrderWindow.Init!;
