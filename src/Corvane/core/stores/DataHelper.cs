@@ -37,13 +37,10 @@ public sealed class DataHelper(string path)
     /// <summary>The connection text naming the database file.</summary>
     public string Strcn => _file.ConnectionString;
 
-    /// <summary>Creates the database of the data folder or brings it to the current schema; false after a failure, which is shown in a message box.</summary>
-    public static bool CreateAllSceneDataBase() => DatabaseSetup.ShowingFailures(() => Current.CreateOrRebuild());
-
     /// <summary>Creates the database of the data folder or brings it to the current schema, on any thread; the failure met, or null.</summary>
     public static Exception? CreateAllSceneDataBaseFailure() => DatabaseSetup.Failure(() => Current.CreateOrRebuild());
 
-    /// <summary>Shows a failure of <see cref="CreateAllSceneDataBaseFailure"/> as <see cref="CreateAllSceneDataBase"/> does.</summary>
+    /// <summary>Logs a failure of <see cref="CreateAllSceneDataBaseFailure"/> and shows it in the message box (main loop).</summary>
     public static void ShowFailure(Exception failure) => DatabaseSetup.Show(failure);
 
     /// <summary>

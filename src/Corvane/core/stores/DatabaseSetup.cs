@@ -10,14 +10,6 @@ namespace Corvane.Core.Stores;
 /// </summary>
 internal static class DatabaseSetup
 {
-    /// <summary>Runs the creation; false after a failure that was shown.</summary>
-    public static bool ShowingFailures(Action create)
-    {
-        if (Failure(create) is not { } failure) return true;
-        Show(failure);
-        return false;
-    }
-
     /// <summary>Runs the creation on the calling thread; the failure it met, or null.</summary>
     public static Exception? Failure(Action create)
     {
