@@ -17,11 +17,12 @@ run() {
   xvfb-run -a -s "-screen 0 1280x800x24" dotnet src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane.dll --service "http://127.0.0.1:$port/" \
     --data "$data" --window 1280x800 --script "bench/road/$1.txt" --frame-log "$out/$1.tsv" > "$out/$1.log" 2>&1
 }
+# Frame lines only (the header is not one).
 summary() {
-  awk -F'\t' '!/^#/ { t += $2; n++; if ($2 > 100) over++ }
+  awk -F'\t' '$1 ~ /^[0-9]+$/ { t += $2; n++; if ($2 > 100) over++ }
     END { printf "%s: %d frames in %.1f s, %d over 100 ms; the longest:\n", FILENAME, n, t / 1000, over }' "$1"
   # awk rather than head after sort: it reads to the end, so sort is not cut short under pipefail.
-  awk -F'\t' '!/^#/ { t += $2; printf "  %8.1f ms, frame %d at %.1f s\n", $2, $1, t / 1000 }' "$1" | sort -rn | awk 'NR <= 10'
+  awk -F'\t' '$1 ~ /^[0-9]+$/ { t += $2; printf "  %8.1f ms, frame %d at %.1f s\n", $2, $1, t / 1000 }' "$1" | sort -rn | awk 'NR <= 10'
 }
 echo "load: $(uptime)"
 run first-login

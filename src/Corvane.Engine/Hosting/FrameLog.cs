@@ -23,7 +23,7 @@ public sealed class FrameLog : IDisposable
     public FrameLog(string path)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
-        _writer = new StreamWriter(path, append: false, System.Text.Encoding.UTF8, 1 << 16);
+        _writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), 1 << 16);
         _writer.WriteLine(Header);
         _lastEnd = _lastFlush = Stopwatch.GetTimestamp();
     }

@@ -66,6 +66,8 @@ public sealed class StartUpTests
         var exit = AppHost.Run(HostOptions.Parse(["--headless", "--frames", "4", "--frame-log", path]), new WindowOptions("Frames", 64, 48),
             () => LoggerFactory.Create(_ => { }), _ => () => { });
         Assert.Equal(0, exit);
+        // Read by awk and sort as plain text: no byte-order mark before the header.
+        Assert.Equal((byte)'#', File.ReadAllBytes(path)[0]);
         var lines = File.ReadAllLines(path);
         Assert.Equal(FrameLog.Header, lines[0]);
         var frames = lines.Skip(1).Select(line => line.Split('\t')).ToList();
