@@ -30,7 +30,7 @@ public static class AppHost
         var script = new SyntheticInput();
         // The first frame's texts need the font; it loads while the window opens.
         var font = Task.Run(() => UiToolkit.LoadDefaultFont(new UiSettings()));
-        _ = WarmUp.Start();
+        _ = WarmUp.Start(font);
         RaylibWindow? native = null;
         try
         {

@@ -84,6 +84,25 @@ public class TextTests
     }
 
     [Fact]
+    public void AFontBorrowedByAnotherLoopStaysOpenWhenThatLoopEndsAndClosesWithItsOwner()
+    {
+        var owner = new UiFixture();
+        var font = owner.Toolkit.DefaultFont;
+        using (var borrower = new UiFixture())
+        {
+            borrower.Loop.Render.ClearColor = Color.White;
+            borrower.Toolkit.BorrowDefaultFont(font);
+            var borrowed = Label(borrower, "瓷砖", new Vector2(200, 40), 32);
+            Assert.True(Ink(borrower.Capture(), borrowed, 0).Count > 30);
+        }
+        owner.Loop.Render.ClearColor = Color.White;
+        var text = Label(owner, "瓷砖", new Vector2(200, 40), 32);
+        Assert.True(Ink(owner.Capture(), text, 1).Count > 30);
+        owner.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => font.HasCharacter(new System.Text.Rune('瓷')));
+    }
+
+    [Fact]
     public void AMissingFontFailsWithThePackageToInstall()
     {
         var error = Assert.Throws<FileNotFoundException>(() => Font.Load("Test", [new FontSource("/nonexistent/wqy-microhei.ttc")]));

@@ -15,6 +15,7 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     private readonly List<Canvas> _topFirst = [];
     private readonly MainLoop _loop;
     private Font? _defaultFont;
+    private bool _fontBorrowed;
     private Sprite? _rounded;
 
     private UiToolkit(MainLoop loop, UiSettings settings)
@@ -52,6 +53,14 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     {
         get => _defaultFont ??= LoadDefaultFont(Settings);
         set => _defaultFont = value;
+    }
+
+    /// <summary>Draws with a font another toolkit owns: the same faces (one mapping of the font file, one
+    /// glyph cache in SkiaSharp) and left open when this toolkit ends.</summary>
+    public void BorrowDefaultFont(Font font)
+    {
+        _defaultFont = font;
+        _fontBorrowed = true;
     }
 
     /// <summary>Loads the default font of the settings (thread-safe, so it can load while the window opens).</summary>
@@ -105,6 +114,6 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     {
         _loop.Quitting -= Dispose;
         Glyphs.Dispose();
-        _defaultFont?.Dispose();
+        if (!_fontBorrowed) _defaultFont?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using SkiaSharp;
 
@@ -5,12 +6,14 @@ namespace Corvane.Engine.UI;
 
 /// <summary>
 /// A font made of faces tried in order for each character, so that Latin and Chinese both draw
-/// from whichever face has them. The first face gives the line metrics.
+/// from whichever face has them. The first face gives the line metrics. Safe to share between loops
+/// on different threads.
 /// </summary>
 public sealed class Font : IDisposable
 {
     private readonly SKTypeface[] _faces;
-    private readonly Dictionary<int, int> _faceOfCodepoint = [];
+    private readonly ConcurrentDictionary<int, int> _faceOfCodepoint = [];
+    private bool _disposed;
 
     private Font(string name, SKTypeface[] faces)
     {
@@ -54,23 +57,33 @@ public sealed class Font : IDisposable
     /// <summary>The index of the face that draws the character: the first that has it, else the first face.</summary>
     internal int FaceIndexFor(int codepoint)
     {
-        if (!_faceOfCodepoint.TryGetValue(codepoint, out var index))
-        {
-            index = 0;
-            for (var i = 0; i < _faces.Length; i++)
-                if (_faces[i].ContainsGlyph(codepoint)) { index = i; break; }
-            _faceOfCodepoint[codepoint] = index;
-        }
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_faceOfCodepoint.TryGetValue(codepoint, out var index)) return index;
+        index = 0;
+        for (var i = 0; i < _faces.Length; i++)
+            if (_faces[i].ContainsGlyph(codepoint)) { index = i; break; }
+        _faceOfCodepoint[codepoint] = index;
         return index;
     }
 
-    internal SKTypeface Face(int index) => _faces[index];
+    internal SKTypeface Face(int index)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _faces[index];
+    }
 
     /// <summary>True when some face has a glyph for the character.</summary>
-    public bool HasCharacter(Rune rune) => _faces.Any(f => f.ContainsGlyph(rune.Value));
+    public bool HasCharacter(Rune rune)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _faces.Any(f => f.ContainsGlyph(rune.Value));
+    }
 
+    // A closed face would hand SkiaSharp a null handle, which crashes the process rather than throwing.
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var face in _faces) face.Dispose();
     }
 

@@ -18,6 +18,7 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     private readonly List<GlyphAtlasPage> _pages = [];
     private readonly Dictionary<Texture, Rect> _whiteUv = [];
     private readonly SKPaint _paint = new() { Color = SKColors.White, IsAntialias = true };
+    private readonly GlyphScratch _scratch = new();
 
     /// <summary>Number of glyphs rasterised.</summary>
     public int GlyphCount => _glyphs.Count;
@@ -84,11 +85,9 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
         var top = (int)MathF.Floor(bounds.Top) - 1;
         var width = (int)MathF.Ceiling(bounds.Right) + 1 - left;
         var height = (int)MathF.Ceiling(bounds.Bottom) + 1 - top;
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
-        bitmap.Erase(SKColors.Transparent);
-        using (var canvas = new SKCanvas(bitmap)) canvas.DrawText(text, -left, -top, sk, _paint);
+        _scratch.Clear(width, height).DrawText(text, -left, -top, sk, _paint);
         var (page, x, y) = Place(width, height);
-        page.Write(x, y, width, height, bitmap.GetPixelSpan(), bitmap.RowBytes);
+        page.Write(x, y, width, height, _scratch.Coverage(width, height), _scratch.RowBytes);
         var size = (float)page.Size;
         return new Glyph(page.Texture, new Rect(x / size, y / size, width / size, height / size), left, top, width, height, advance);
     }
@@ -124,6 +123,7 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     {
         foreach (var page in _pages) page.Dispose();
         _paint.Dispose();
+        _scratch.Dispose();
         foreach (var fonts in _skFonts.Values)
             foreach (var f in fonts) f?.Dispose();
     }
