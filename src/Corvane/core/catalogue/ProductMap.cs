@@ -55,12 +55,13 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
         get => Find(key) is var place and >= 0 ? _products[place] : throw new KeyNotFoundException($"No product {key}.");
         set
         {
-            if (Find(key) is var place and >= 0)
+            var hash = Hash(key);
+            if (Find(key, hash) is var place and >= 0)
             {
                 _products[place] = value;
                 _version++;
             }
-            else Append(key, value);
+            else Append(key, value, hash);
         }
     }
 
@@ -75,8 +76,9 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     /// <summary>Adds the product at the end; false, leaving the map as it is, when the id is there already.</summary>
     public bool TryAdd(string key, ProductData product)
     {
-        if (Find(key) >= 0) return false;
-        Append(key, product);
+        var hash = Hash(key);
+        if (Find(key, hash) >= 0) return false;
+        Append(key, product, hash);
         return true;
     }
 
@@ -120,25 +122,24 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private int Find(string key)
+    private int Find(string key) => Find(key, Hash(key));
+
+    private int Find(string key, int hash)
     {
-        ArgumentNullException.ThrowIfNull(key);
         if (Count == 0) return -1;
-        var hash = Hash(key);
         for (var link = _first[hash & _bucketMask]; link != 0; link = _next[link - 1])
             if (_hashes[link - 1] == hash && string.Equals(_ids[link - 1], key, StringComparison.Ordinal)) return link - 1;
         return -1;
     }
 
-    private void Append(string key, ProductData product)
+    private void Append(string key, ProductData product, int hash)
     {
-        ArgumentNullException.ThrowIfNull(key);
         if (Count > _bucketMask) Grow(Count + 1);
         var place = Count++;
         MakeRoom(Count);
         _ids[place] = key;
         _products[place] = product;
-        _hashes[place] = Hash(key);
+        _hashes[place] = hash;
         Link(place);
         _version++;
     }
@@ -175,7 +176,11 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
         first = place + 1;
     }
 
-    private static int Hash(string key) => string.GetHashCode(key, StringComparison.Ordinal);
+    private static int Hash(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return string.GetHashCode(key, StringComparison.Ordinal);
+    }
 
     private IEnumerable<T> Walk<T>(Func<int, T> at)
     {
