@@ -52,7 +52,11 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     public Font DefaultFont
     {
         get => _defaultFont ??= LoadDefaultFont(Settings);
-        set => _defaultFont = value;
+        set
+        {
+            _defaultFont = value;
+            _fontBorrowed = false;
+        }
     }
 
     /// <summary>Draws with a font another toolkit owns: the same faces (one mapping of the font file, one

@@ -29,7 +29,8 @@ internal sealed class GlyphScratch : IDisposable
 
     private void Grow(int width, int height)
     {
-        var side = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(Math.Max(width, height), Math.Max(_bitmap?.Width ?? 0, _bitmap?.Height ?? 0))));
+        // Square, and never smaller than before, so growing for a tall glyph keeps room for a wide one.
+        var side = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(Math.Max(width, height), _bitmap?.Width ?? 0)));
         Dispose();
         _bitmap = new SKBitmap(new SKImageInfo(side, side, SKColorType.Alpha8, SKAlphaType.Premul));
         _canvas = new SKCanvas(_bitmap);
