@@ -64,6 +64,12 @@ public sealed class SyncData
     /// <summary>Completes when a stalled transfer has sent its first half.</summary>
     public TaskCompletionSource StallReached { get; private set; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <summary>Completes when the held requests may go on.</summary>
+    internal TaskCompletionSource HeldRelease { get; private set; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets every held request go on.</summary>
+    public void ReleaseHeld() => HeldRelease.TrySetResult();
+
     /// <summary>Number of file and scene requests served (faulted ones included).</summary>
     public int Requests;
 
@@ -80,6 +86,7 @@ public sealed class SyncData
         {
             _faults[path] = (fault, times);
             if (fault == SyncFault.Stall) StallReached = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (fault == SyncFault.Hold) HeldRelease = new(TaskCreationOptions.RunContinuationsAsynchronously);
         }
     }
 

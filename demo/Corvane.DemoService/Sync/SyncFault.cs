@@ -14,6 +14,9 @@ public enum SyncFault
     /// <summary>Sends the first half of the body, then drops the connection.</summary>
     Cut,
 
+    /// <summary>Waits until the test lets held requests go (<see cref="SyncData.ReleaseHeld"/>), then sends the body.</summary>
+    Hold,
+
     /// <summary>Sends the body without a length and then goes on sending until the client leaves (at most 256 MiB).</summary>
     Overlong,
 

@@ -37,6 +37,7 @@ public static class SyncFeature
             response.StatusCode = StatusCodes.Status500InternalServerError;
             return;
         }
+        if (fault == SyncFault.Hold) await data.HeldRelease.Task.WaitAsync(context.RequestAborted);
         if (from >= bytes.Length && from > 0)
         {
             response.StatusCode = StatusCodes.Status416RangeNotSatisfiable;

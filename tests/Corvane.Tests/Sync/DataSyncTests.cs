@@ -217,14 +217,19 @@ public sealed class DownAllAppFileTests
     {
         await using var session = SyncSession.Start();
         await session.RunAsync(DownAppFile.State.First);
-        File.Delete(session.LocalPath("333/uploadfile/tile001.jpg"));
+        const string missing = "333/uploadfile/tile001.jpg";
+        File.Delete(session.LocalPath(missing));
         var screen = new DownAllAppFile();
 
         await screen.CheckAsync();
         Assert.True(screen.DownBtnShown);
+        session.Data.InjectFault(missing, SyncFault.Hold);
         Task? run = null;
         Assert.Null(screen.DownAllFile(t => run = t));
         Assert.True(DownAllAppFile.Downloading);
+        await screen.CheckAsync();
+        Assert.True(screen.DownBtnShown);
+        session.Data.ReleaseHeld();
         await run!;
 
         Assert.False(DownAllAppFile.Downloading);
