@@ -27,8 +27,12 @@ public static class LoopStateThreads
     // The loop whose state the work started in this flow reads; it flows into tasks, timers and threads.
     private static readonly AsyncLocal<LoopServices?> Flow = new();
 
-    /// <summary>The registry whose state the calling thread reads, or null for the process-wide state.</summary>
-    internal static LoopServices? Services => _workFor ?? LoopServices.Current ?? Flow.Value;
+    /// <summary>
+    /// The registry whose state the calling thread reads, or null for the process-wide state. The
+    /// flow comes before the thread's loop: a loop made on a pool thread stays that thread's loop
+    /// while the thread runs other work, which must still read the state it flowed from.
+    /// </summary>
+    internal static LoopServices? Services => _workFor ?? Flow.Value ?? LoopServices.Current;
 
     /// <summary>
     /// Makes the work the calling thread starts from here on (tasks, thread-pool work, timers and the

@@ -43,4 +43,28 @@ public sealed class LoopStateTests
 
         Assert.Equal("shared", seen);
     }
+
+    [Fact]
+    public void Work_flowing_from_a_loop_reads_its_state_on_a_thread_that_made_another_loop()
+    {
+        using var other = StateOnlyLoop.Create();
+        var fromOther = Task.Factory.StartNew(() =>
+        {
+            LoopStateThreads.FlowFrom(other);
+            TestSession.User(u => u with { User_Name = "flowed" });
+            return ExecutionContext.Capture()!;
+        }, TaskCreationOptions.LongRunning).Result;
+
+        var seen = Task.Factory.StartNew(() =>
+        {
+            // The loop made here stays this thread's loop, as a pool thread's does when its test awaits.
+            using var app = new TestApp();
+            TestSession.User(u => u with { User_Name = "own" });
+            string? read = null;
+            ExecutionContext.Run(fromOther, _ => read = UserDataHelper.User_Name, null);
+            return (UserDataHelper.User_Name, read);
+        }, TaskCreationOptions.LongRunning).Result;
+
+        Assert.Equal(("own", "flowed"), seen);
+    }
 }
