@@ -227,8 +227,9 @@ public sealed class DownAllAppFileTests
         Task? run = null;
         Assert.Null(screen.DownAllFile(t => run = t));
         Assert.True(DownAllAppFile.Downloading);
-        await screen.CheckAsync();
-        Assert.True(screen.DownBtnShown);
+        var reopened = new DownAllAppFile();
+        await reopened.CheckAsync();
+        Assert.Null(reopened.StateText);
         session.Data.ReleaseHeld();
         await run!;
 
