@@ -63,7 +63,7 @@ internal sealed class DownloadRun(DownAppFile owner, SyncScope scope, bool fast,
 
     private bool NeedsFetch(ManifestEntry entry, DownAppFile.State state, Dictionary<string, string> inventory, Dictionary<string, string> oldVersions)
     {
-        if (!inventory.TryGetValue(entry.Title, out var path)) return !scope.EditsCatalogue || NeedDownFile(entry.Title, state);
+        if (!LocalInventory.TryFind(inventory, scope, entry.Title, out var path)) return !scope.EditsCatalogue || NeedDownFile(entry.Title, state);
         if (!_recorded.Add(entry.Title)) return false;
         var changed = state == DownAppFile.State.Update && oldVersions.TryGetValue(entry.Title, out var old) && old != entry.Version;
         var damaged = entry.StoredSize is { } size && new FileInfo(path).Length != size;

@@ -39,6 +39,20 @@ public static class LocalInventory
         return inventory;
     }
 
+    /// <summary>
+    /// The local file of a manifest title: the inventory's, else the file at the title's own place.
+    /// A manifest may list files outside the inventory's folders (the login's sky pictures under
+    /// "BackGround/", or logos the XML-only selection takes by name); they are found where they were
+    /// stored, so a finished run is not reported incomplete and they are not fetched again every run.
+    /// The catalogue files role "5" keeps for itself are found only through the inventory.
+    /// </summary>
+    public static bool TryFind(Dictionary<string, string> inventory, SyncScope scope, string title, out string path)
+    {
+        if (inventory.TryGetValue(title, out path!)) return true;
+        path = scope.LocalPath(title);
+        return !(scope.EditsCatalogue && scope.IsOwnCatalogueFile(title)) && File.Exists(path);
+    }
+
     private static bool IsManifestOrOwnCatalogue(SyncScope scope, string path)
     {
         var name = Path.GetFileName(path);

@@ -14,7 +14,7 @@ public static class ManifestCheck
         foreach (var entry in entries)
         {
             if (scope.EditsCatalogue && scope.IsOwnCatalogueFile(entry.Title)) continue;
-            if (!inventory.TryGetValue(entry.Title, out var path) || (entry.StoredSize is { } size && new FileInfo(path).Length != size))
+            if (!LocalInventory.TryFind(inventory, scope, entry.Title, out var path) || (entry.StoredSize is { } size && new FileInfo(path).Length != size))
             {
                 SyncLog.Log.LogDefect(entry.Title);
                 return DownAppFile.State.Defect;

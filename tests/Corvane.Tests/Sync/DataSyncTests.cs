@@ -197,6 +197,28 @@ public sealed class DataSyncTests
     }
 
     [Fact]
+    public async Task Files_listed_outside_the_inventory_folders_are_found_where_they_were_stored()
+    {
+        await using var session = SyncSession.Start();
+        // The login's sky pictures lie outside the brand folder; the XML-only selection takes the logo by its name.
+        const string sky = "BackGround/Front.jpg", logo = "333/aiMenuLogo.png";
+        session.Data.Files[sky] = new SyncFile(SyncData.Bytes("sky", 3_000), "1");
+        session.Data.Files[logo] = new SyncFile(SyncData.Bytes("logo", 1_700), "1");
+        await session.RunAsync(DownAppFile.State.First);
+        var requests = session.Data.Requests;
+
+        Assert.Equal(DownAppFile.State.OK, await DownAppFile.DetectionData(fast: false));
+        Assert.Equal(DownAppFile.State.OK, await DownAppFile.DetectionData(fast: true));
+        await session.RunAsync(DownAppFile.State.Defect);
+        // Only the user's products file, which every run fetches.
+        Assert.Equal(requests + 1, session.Data.Requests);
+        File.WriteAllBytes(session.LocalPath(sky), [1, 2, 3]);
+        Assert.Equal(DownAppFile.State.Defect, await DownAppFile.DetectionData(fast: false));
+        File.Delete(session.LocalPath(logo));
+        Assert.Equal(DownAppFile.State.Defect, await DownAppFile.DetectionData(fast: true));
+    }
+
+    [Fact]
     public async Task Equal_versions_fetch_nothing()
     {
         await using var session = SyncSession.Start();
