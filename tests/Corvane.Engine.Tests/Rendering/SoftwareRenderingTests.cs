@@ -45,6 +45,31 @@ public sealed class SoftwareRenderingTests
     }
 
     [Fact]
+    public void A_frame_read_late_shows_each_texture_as_it_was_when_drawn()
+    {
+        // Frames are rasterised only when read: a texture changed or deleted after a draw in the
+        // same frame must still show its pixels of the moment it was drawn.
+        using var loop = TestLoops.Create(width: 30, height: 10);
+        byte[] Solid(byte r, byte g, byte b) => Enumerable.Range(0, 4).SelectMany(_ => new byte[] { r, g, b, 255 }).ToArray();
+        var changed = loop.Graphics.CreateTexture(2, 2, Solid(255, 0, 0), new TextureOptions(TextureFilter.Nearest));
+        var deleted = loop.Graphics.CreateTexture(2, 2, Solid(0, 0, 255), new TextureOptions(TextureFilter.Nearest));
+        loop.Render.Add(new Pass(0, d =>
+        {
+            d.DrawQuad(changed, new Rect(0, 0, 10, 10), new Rect(0, 0, 1, 1), Color.White);
+            changed.Update(0, 0, 2, 2, Solid(0, 255, 0));
+            d.DrawQuad(changed, new Rect(10, 0, 10, 10), new Rect(0, 0, 1, 1), Color.White);
+            d.DrawQuad(deleted, new Rect(20, 0, 10, 10), new Rect(0, 0, 1, 1), Color.White);
+            deleted.Dispose();
+        }));
+        var capture = loop.Render.CaptureNextFrame();
+        loop.Tick();
+        Assert.Equal(Color.Red, capture.Result.GetPixel(5, 5));
+        Assert.Equal(Color.Green, capture.Result.GetPixel(15, 5));
+        Assert.Equal(Color.Blue, capture.Result.GetPixel(25, 5));
+        changed.Dispose();
+    }
+
+    [Fact]
     public void Png_round_trip_keeps_pixels()
     {
         var image = new PixelImage(2, 1, [255, 0, 0, 255, 0, 0, 255, 128]);

@@ -63,7 +63,7 @@ public sealed class AtlasApp : IAsyncLifetime
         Run(SignIn);
     }
 
-    /// <summary>Runs the body on the loop's thread and waits for it.</summary>
+    /// <summary>Runs the body on the loop's thread, as inside a frame once the loop stands, and waits for it.</summary>
     public void Run(Action body)
     {
         var done = new TaskCompletionSource();
@@ -71,7 +71,9 @@ public sealed class AtlasApp : IAsyncLifetime
         {
             try
             {
-                body();
+                // The application's awaits resume on the loop only when they start inside it.
+                if (Loop is null) body();
+                else Loop.RunOnMainThread(body);
                 done.SetResult();
             }
             catch (Exception e) { done.SetException(e); }
@@ -82,7 +84,7 @@ public sealed class AtlasApp : IAsyncLifetime
     private void SignIn()
     {
         // Only the frames the atlas looks at are drawn.
-        Device = new SoftwareGraphicsDevice(1280, 800) { Rasterises = false };
+        Device = new SoftwareGraphicsDevice(1280, 800);
         Loop = new MainLoop(new MainLoopOptions
         {
             Clock = Clock, Graphics = Device, InputSource = Input, RethrowErrors = true,
@@ -438,15 +440,7 @@ public sealed class AtlasApp : IAsyncLifetime
     public PixelImage Shot()
     {
         var shot = Loop.Render.CaptureNextFrame();
-        Device.Rasterises = true;
-        try
-        {
-            Loop.Tick();
-        }
-        finally
-        {
-            Device.Rasterises = false;
-        }
+        Loop.Tick();
         return shot.GetAwaiter().GetResult();
     }
 

@@ -56,15 +56,15 @@ public sealed partial class SoftwareGraphicsDevice
     {
         if (view.Clear != ViewClear.ColorAndDepth) return;
         var rect = SKRect.Create(view.Viewport.X, view.Viewport.Y, view.Viewport.Width, view.Viewport.Height);
-        using var paint = new SKPaint { Color = ToSk(view.ClearColor), BlendMode = SKBlendMode.Src };
         if (view.Target is null)
         {
-            _canvas.DrawRect(rect, paint);
+            _pending.Fill(rect, ToSk(view.ClearColor));
             return;
         }
+        using var paint = new SKPaint { Color = ToSk(view.ClearColor), BlendMode = SKBlendMode.Src };
         var bitmap = _textures[view.Target.Texture.Id];
         using (var canvas = new SKCanvas(bitmap)) canvas.DrawRect(rect, paint);
-        if (_images.Remove(view.Target.Texture.Id, out var stale)) stale.Dispose();
+        RetireImage(view.Target.Texture.Id);
     }
 
     public void DrawMesh(GpuMesh mesh, VertexRange range, GpuShader shader, in DrawSettings draw, ShaderUniforms uniforms) => MeshDrawCount++;

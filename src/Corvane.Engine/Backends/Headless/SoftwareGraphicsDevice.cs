@@ -6,7 +6,8 @@ namespace Corvane.Engine.Backends.Headless;
 
 /// <summary>
 /// Draws the 2-D calls in software into an off-screen bitmap, so that headless runs and tests can
-/// take real screenshots of the UI without a window or a GPU.
+/// take real screenshots of the UI without a window or a GPU. A frame's calls are kept and
+/// rasterised only when its pixels are read, so frames nobody looks at cost no drawing.
 /// </summary>
 public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
 {
@@ -26,11 +27,7 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
     public int Height => _frame.Height;
     public bool IsHeadless => true;
 
-    /// <summary>
-    /// When false, frames are submitted as usual but not rasterised: a host that reads only some
-    /// frames' pixels saves drawing the others. True by default.
-    /// </summary>
-    public bool Rasterises { get; set; } = true;
+    private readonly PendingDraws _pending = new();
 
     /// <summary>The software rasteriser: no GPU, textures as large as an array of pixels can be.</summary>
     public GraphicsFacts Facts { get; } = new("Corvane", "Software rasteriser", "Software", "", SoftwareTextureLimit, SoftwareTextureLimit, 0, 1, 1);
@@ -43,6 +40,7 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
     /// <summary>Changes the surface size, as a window resize would.</summary>
     public void Resize(int width, int height)
     {
+        _pending.Discard();
         _canvas.Dispose();
         _frame.Dispose();
         _frame = new SKBitmap(width, height);
@@ -68,26 +66,33 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
         for (var row = 0; row < height; row++)
             rgba.Slice(row * width * 4, width * 4).CopyTo(target[(((y + row) * bitmap.Width + x) * 4)..]);
         bitmap.NotifyPixelsChanged();
-        if (_images.Remove(texture.Id, out var stale)) stale.Dispose();
+        RetireImage(texture.Id);
     }
 
     void IGraphicsDevice.DeleteTexture(Texture texture)
     {
+        // The bitmap may go at once: draws waiting to be rasterised hold their own image of it.
         if (_textures.Remove(texture.Id, out var bitmap)) bitmap.Dispose();
-        if (_images.Remove(texture.Id, out var image)) image.Dispose();
+        RetireImage(texture.Id);
     }
 
     public void BeginFrame(Color clear)
     {
-        _canvas.RestoreToCount(1);
-        if (Rasterises) _canvas.Clear(ToSk(clear));
+        _pending.Discard();
+        _pending.Clear(ToSk(clear));
     }
 
-    public void EndFrame() => _canvas.Flush();
+    public void EndFrame() { }
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
-        if (vertices.Length < 3 || !Rasterises) return;
+        if (vertices.Length < 3) return;
+        _pending.Triangles(texture, texture is null ? null : ImageOf(texture), vertices);
+    }
+
+    // Rasterises one recorded draw call; the image is the texture's as it was when the call was made.
+    internal void Rasterise(Texture? texture, SKImage? image, ReadOnlySpan<Vertex2D> vertices)
+    {
         var positions = new SKPoint[vertices.Length];
         var colors = new SKColor[vertices.Length];
         var uvs = texture is null ? null : new SKPoint[vertices.Length];
@@ -104,38 +109,39 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
             var sampling = texture.Options.Filter == TextureFilter.Nearest
                 ? new SKSamplingOptions(SKFilterMode.Nearest)
                 : new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
-            paint.Shader = ImageOf(texture).ToShader(tile, tile, sampling);
+            paint.Shader = image!.ToShader(tile, tile, sampling);
         }
         // Vertex colours tint the texture; without one they are the colour drawn.
         var blend = texture is null ? SKBlendMode.Dst : SKBlendMode.Modulate;
         _canvas.DrawVertices(SKVertexMode.Triangles, positions, uvs, colors, blend, null, paint);
     }
 
-    public void PushClip(Rect rect)
-    {
-        _canvas.Save();
-        _canvas.ClipRect(SKRect.Create(rect.X, rect.Y, rect.Width, rect.Height));
-    }
+    public void PushClip(Rect rect) => _pending.PushClip(SKRect.Create(rect.X, rect.Y, rect.Width, rect.Height));
 
-    public void PopClip()
-    {
-        if (_canvas.SaveCount > 1) _canvas.Restore();
-    }
+    public void PopClip() => _pending.PopClip();
 
     public PixelImage ReadFrame()
     {
+        _pending.Rasterise(this, _canvas);
         _canvas.Flush();
         return PixelImage.FromBitmap(_frame);
     }
 
     public void Dispose()
     {
+        _pending.Discard();
         foreach (var bitmap in _textures.Values) bitmap.Dispose();
         foreach (var image in _images.Values) image.Dispose();
         _textures.Clear();
         _images.Clear();
         _canvas.Dispose();
         _frame.Dispose();
+    }
+
+    // A texture's image changes or goes: draws still waiting to be rasterised keep the old one.
+    private void RetireImage(uint textureId)
+    {
+        if (_images.Remove(textureId, out var stale)) _pending.Retire(stale);
     }
 
     private SKImage ImageOf(Texture texture)
