@@ -245,7 +245,11 @@ public sealed class MainLoop : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // What runs while the loop closes, and the continuations it completes inline, run as in a
+        // frame of this loop, whichever thread disposes it.
+        var previousLoop = _current;
         var previous = SynchronizationContext.Current;
+        _current = this;
         SynchronizationContext.SetSynchronizationContext(Sync);
         try
         {
@@ -255,8 +259,9 @@ public sealed class MainLoop : IDisposable
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+            Sync.End();
             _disposed = true;
-            if (ReferenceEquals(_current, this)) _current = null;
+            _current = ReferenceEquals(previousLoop, this) ? null : previousLoop;
             if (_ownsGraphics) Graphics.Dispose();
         }
     }

@@ -253,13 +253,8 @@ public static class LoadFileTool
         return ToTexture(image, readable);
     }
 
-    // A picture that arrives once its loop has ended (the screen closed with the application) is
-    // given up as cancelled work: there is no device left to put it on.
-    private static LoadedTexture ToTexture(PixelImage image, bool readable)
-    {
-        var loop = MainLoop.CurrentOrNull ?? throw new OperationCanceledException("The loop that asked for the picture has ended.");
-        return new(loop.Graphics.CreateTexture(image), readable ? image : null);
-    }
+    private static LoadedTexture ToTexture(PixelImage image, bool readable) =>
+        new(MainLoop.Current.Graphics.CreateTexture(image), readable ? image : null);
 
     private static async Task<T> BehindWaitingBox<T>(Task<T> work)
     {

@@ -14,6 +14,28 @@ public sealed class AsyncOnMainLoopTests
     }
 
     [Fact]
+    public void Work_completed_as_a_loop_closes_on_another_thread_resumes_in_that_loop_and_none_runs_after()
+    {
+        var loop = TestLoops.Create();
+        var closing = new TaskCompletionSource();
+        var late = new TaskCompletionSource();
+        MainLoop? seenClosing = null;
+        var ranLate = false;
+        loop.RunOnMainThread(async () => { await closing.Task; seenClosing = MainLoop.CurrentOrNull; });
+        loop.RunOnMainThread(async () => { await late.Task; ranLate = true; });
+        loop.Quitting += closing.SetResult;
+        Task.Factory.StartNew(loop.Dispose, TestContext.Current.CancellationToken, TaskCreationOptions.LongRunning, TaskScheduler.Default).Wait(TestContext.Current.CancellationToken);
+
+        Assert.Same(loop, seenClosing);
+        late.SetResult();
+        Assert.False(ranLate);
+        Assert.True(loop.Sync.HasEnded);
+        var send = Task.Run(() => loop.Sync.Send(_ => ranLate = true, null), TestContext.Current.CancellationToken);
+        Assert.Throws<OperationCanceledException>(() => send.GetAwaiter().GetResult());
+        Assert.False(ranLate);
+    }
+
+    [Fact]
     public void Awaited_thread_pool_work_resumes_on_the_main_thread_during_a_frame()
     {
         using var loop = TestLoops.Create();
