@@ -3,28 +3,73 @@
 # Prints "N passed, N failed" (and ", N skipped" where some were) and fails when any test fails.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash scripts/setup.sh
-dotnet build Corvane.sln --configuration Release --verbosity quiet --nologo
+if [ "${1:-}" = --built ]; then
+  results=$2
+else
+  bash scripts/setup.sh
+  dotnet build Corvane.sln --configuration Release --verbosity quiet --nologo
+  results=$(mktemp -d)
+fi
+logs="$results/logs"
+mkdir -p "$logs"
+# Without a desktop, one X server serves every test process, each opening windows of its own on it.
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x800x24" bash scripts/test.sh --built "$results"
+fi
 
-results=$(mktemp -d)
-status=0
-run() {
-  if [ -z "${DISPLAY:-}" ]; then
-    xvfb-run -a -s "-screen 0 1280x800x24" "$@" || status=$?
+# The engine's tests form one process; the application's run one process per test folder, so a
+# test holding process-wide state cannot stall another folder's. The long tables of cases below
+# (folder, theory, processes) are split further: each of their processes runs one consecutive
+# block of the table (CORVANE_TEST_SHARD), and their folder's other tests run in a process of their own.
+# The processes run side by side, the long tables and the folders with the most tests first.
+sharded=(
+  "Atlas ScreenAtlasTests.The_screen_shows_whole_with_nothing_over_anything 4"
+  "Assistant Commands.AssistantToolTableTests.A_tool_does_on_screen_what_a_user_would_and_says_so 3"
+)
+app_tests=tests/Corvane.Tests
+jobs_file="$results/jobs"
+{
+  for entry in "${sharded[@]}"; do
+    read -r folder theory count <<<"$entry"
+    for ((k = 0; k < count; k++)); do
+      echo "$folder-$((k + 1))-of-$count|FullyQualifiedName~Corvane.Tests.$folder.$theory|$k/$count"
+    done
+  done
+  {
+    count=$(dotnet test tests/Corvane.Engine.Tests --configuration Release --no-build --list-tests 2>/dev/null | grep -c '^    ' || true)
+    echo "$count engine"
+    dotnet test "$app_tests" --configuration Release --no-build --list-tests 2>/dev/null \
+      | sed -n 's/^ *Corvane\.Tests\.\([A-Za-z]*\)\..*/\1/p' | sort | uniq -c
+  } | sort -rn | while read -r _ folder; do
+    filter="FullyQualifiedName~Corvane.Tests.$folder."
+    for entry in "${sharded[@]}"; do
+      read -r long theory _ <<<"$entry"
+      [ "$long" = "$folder" ] && filter="$filter&FullyQualifiedName!~Corvane.Tests.$folder.$theory"
+    done
+    [ "$folder" = engine ] && filter=""
+    echo "$folder|$filter|"
+  done
+} > "$jobs_file"
+
+run_job() {
+  local name filter shard project=$app_tests
+  IFS='|' read -r name filter shard <<<"$1"
+  [ "$name" = engine ] && project=tests/Corvane.Engine.Tests
+  if CORVANE_TEST_SHARD="$shard" dotnet test "$project" --configuration Release --no-build \
+      --logger "trx;LogFileName=$name.trx" --results-directory "$results" ${filter:+--filter "$filter"} >"$logs/$name.log" 2>&1; then
+    echo "done: $name"
   else
-    "$@" || status=$?
+    echo "FAILED: $name"
+    sed -n '/^  Failed \|Error Message\|Stack Trace/,+12p' "$logs/$name.log" | head -n 200
+    return 1
   fi
 }
-test_run=(dotnet test --configuration Release --no-build --logger "trx" --results-directory "$results")
-run "${test_run[@]}" tests/Corvane.Engine.Tests
-# The application's tests run one process per test folder: each folder's tests share their
-# process only with their neighbours, so a test holding process-wide state cannot stall another folder's.
-app_tests=tests/Corvane.Tests
-folders=$(dotnet test "$app_tests" --configuration Release --no-build --list-tests 2>/dev/null \
-  | sed -n 's/^ *Corvane\.Tests\.\([A-Za-z]*\)\..*/\1/p' | sort -u)
-for folder in $folders; do
-  run "${test_run[@]}" "$app_tests" --filter "FullyQualifiedName~Corvane.Tests.$folder."
-done
+export -f run_job
+export app_tests results logs
+cores=$(nproc)
+parallel=${CORVANE_TEST_JOBS:-$(( cores / 2 < 2 ? 2 : (cores / 2 > 8 ? 8 : cores / 2) ))}
+status=0
+tr '\n' '\0' <"$jobs_file" | xargs -0 -P "$parallel" -I{} bash -c 'run_job "$1"' _ {} || status=$?
 
 passed=0; failed=0; skipped=0
 for trx in "$results"/*.trx; do
@@ -38,6 +83,10 @@ for trx in "$results"/*.trx; do
   skipped=$((skipped + skipped_here))
   failed=$((failed + $(value total) - $(value passed) - skipped_here))
 done
+# A folder whose process wrote no results at all failed whole.
+while IFS='|' read -r job _; do
+  [ -e "$results/$job.trx" ] || { echo "no results: $job"; failed=$((failed + 1)); }
+done <"$jobs_file"
 summary="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && summary="$summary, $skipped skipped"
 echo "$summary"

@@ -7,7 +7,8 @@ namespace Corvane.Benchmarks.UI;
 
 /// <summary>
 /// 3,000 Chinese characters not drawn before, at 16 px: rasterised by the glyph cache into its atlas
-/// page, against SkiaSharp alone measuring and drawing each into a bitmap of its own.
+/// page, against SkiaSharp alone measuring and drawing each into one reused coverage bitmap, as the
+/// cache does, so the two differ only by what the cache adds.
 /// </summary>
 [MemoryDiagnoser]
 public class NewGlyphBenchmarks
@@ -42,11 +43,12 @@ public class NewGlyphBenchmarks
         return cache.WhiteTexel().Uv.Width > 0 ? 1 : 0;
     }
 
-    [Benchmark(Baseline = true, Description = "SkiaSharp alone: measure and draw 3,000 characters")]
+    [Benchmark(Baseline = true, Description = "SkiaSharp alone: measure and draw 3,000 characters into one reused bitmap")]
     public int SkiaSharpAlone()
     {
         using var font = new SKFont(_face, Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
         using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var scratch = new GlyphScratch();
         var width = 0;
         foreach (var rune in Characters)
         {
@@ -54,10 +56,9 @@ public class NewGlyphBenchmarks
             font.MeasureText(text, out var bounds);
             var left = (int)MathF.Floor(bounds.Left) - 1;
             var top = (int)MathF.Floor(bounds.Top) - 1;
-            using var bitmap = new SKBitmap(new SKImageInfo((int)MathF.Ceiling(bounds.Right) + 1 - left, (int)MathF.Ceiling(bounds.Bottom) + 1 - top, SKColorType.Alpha8, SKAlphaType.Premul));
-            bitmap.Erase(SKColors.Transparent);
-            using (var canvas = new SKCanvas(bitmap)) canvas.DrawText(text, -left, -top, font, paint);
-            width += bitmap.Width;
+            var glyphWidth = (int)MathF.Ceiling(bounds.Right) + 1 - left;
+            scratch.Clear(glyphWidth, (int)MathF.Ceiling(bounds.Bottom) + 1 - top).DrawText(text, -left, -top, font, paint);
+            width += glyphWidth;
         }
         return width;
     }

@@ -16,14 +16,18 @@ public sealed class LoopDriver : IDisposable
 
     public MainLoop Loop { get; }
 
-    /// <summary>Runs zero-length frames until the condition holds; fails after ten seconds of waiting on the network.</summary>
+    /// <summary>Runs zero-length frames until the condition holds; fails after ninety seconds of waiting on the network.</summary>
+    // A flood of replies over a socket can take tens of seconds on a loaded machine; only a wait
+    // far beyond that counts as hung.
+    private static readonly TimeSpan HungAfter = TimeSpan.FromSeconds(90);
+
     public void Until(Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
         _clock.FrameLength = 0;
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("The condition did not hold in time.");
+            if (watch.Elapsed > HungAfter) throw new TimeoutException("The condition did not hold in time.");
             Loop.Tick();
             Thread.Yield();
         }

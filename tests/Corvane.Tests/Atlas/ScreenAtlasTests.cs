@@ -1,3 +1,4 @@
+using Corvane.Testing;
 using Corvane.Tests.Core;
 
 namespace Corvane.Tests.Atlas;
@@ -24,13 +25,15 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
     public static TheoryData<string, string> Cases()
     {
         var screens = Narrowed("CORVANE_ATLAS_SCREENS", AtlasScreens.All.Select(s => s.Name));
-        var cases = new TheoryData<string, string>();
+        var cases = new List<(string Screen, string Size)>();
         foreach (var size in Narrowed("CORVANE_ATLAS_SIZES", Sizes))
         {
             var (width, height) = Parse(size);
-            foreach (var screen in screens.Where(s => AtlasScreens.Named(s).ShowsAt(width, height))) cases.Add(screen, size);
+            cases.AddRange(screens.Where(s => AtlasScreens.Named(s).ShowsAt(width, height)).Select(s => (s, size)));
         }
-        return cases;
+        var data = new TheoryData<string, string>();
+        foreach (var (screen, size) in TestShard.Of(cases)) data.Add(screen, size);
+        return data;
     }
 
     private static List<string> Narrowed(string setting, IEnumerable<string> all)

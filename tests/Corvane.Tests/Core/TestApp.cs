@@ -138,6 +138,24 @@ internal sealed class TestApp : IDisposable
         Loop.Dispose();
         Loop.Loggers.Dispose();
         TestHttp.Route(null);
-        Directory.Delete(DataFolder, recursive: true);
+        DeleteFolder(DataFolder);
+    }
+
+    // A worker of the ended loop (a download or cache write it started) may still be moving a file
+    // into the folder; the folder goes once that write has landed.
+    private static void DeleteFolder(string folder)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(20);
+            }
+        }
     }
 }

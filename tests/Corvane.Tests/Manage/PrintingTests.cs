@@ -97,8 +97,11 @@ public sealed class PrintingTests : IDisposable
         _app.Run(() => screen = PrintProductController.Show("http://127.0.0.1/p/A1", "A1", "Corvane", "600X600mm", null));
         _app.Run(() => screen.PriceInput.Text = price);
         _app.Run(screen.Print);
-        _app.RunSeconds(0.5);
-        var printer = _app.Loop.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<BlueToothPrintController>()).FirstOrDefault();
+        BlueToothPrintController? Printer() => _app.Loop.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<BlueToothPrintController>()).FirstOrDefault();
+        // The label is drawn on a worker before the printer screen opens.
+        if (prints) _app.RunUntil(() => Printer() is not null, "the label was drawn and the printer screen opened");
+        else _app.RunSeconds(0.5);
+        var printer = Printer();
         Assert.Equal(prints, printer is not null);
         Assert.Equal(prints ? null : LanguageManage.GetText("S9669"), Corvane.UI.UiMessageBox.Init?.Message);
         if (!prints) return;

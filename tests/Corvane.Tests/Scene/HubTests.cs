@@ -143,6 +143,9 @@ public sealed class HubTests
 
         layouts.IsOn = true;
         room.App.RunSeconds(0.5);
+        // The layouts' previews are read from their bundles on a worker.
+        var list = room.Find("BottomMiddle/ConventionPanel/ConventionList");
+        room.App.RunUntil(() => list.Children.Count == LayoutModels.Names.Count(), "the layouts are listed");
 
         Assert.False(joints.IsOn);
         Assert.True(joints.Interactable);

@@ -32,8 +32,10 @@ public sealed class MainController(AppServices services) : Component
     /// <summary>An entry hidden for the role "1".</summary>
     public required Node VRBtn { get; init; }
 
-    /// <summary>The background work of the entry (settings, catalogue, assistant); done once the catalogue is in memory.</summary>
-    public Task Entered { get; private set; } = Task.CompletedTask;
+    private readonly TaskCompletionSource _entered = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>The background work of the entry (settings, catalogue, assistant); done once the catalogue is in memory, not before the screen has started it.</summary>
+    public Task Entered => _entered.Task;
 
     protected override void Start()
     {
@@ -41,7 +43,20 @@ public sealed class MainController(AppServices services) : Component
         UserPanel.SetUserName(UserDataHelper.User_Name);
         SetLanguage(LanguageManage.LanguageId);
         LanguageSwitch.Bind(LanguageBtn, SetLanguage);
-        Entered = LoadProductData();
+        _ = Enter();
+    }
+
+    private async Task Enter()
+    {
+        try
+        {
+            await LoadProductData();
+            _entered.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            _entered.TrySetException(e);
+        }
     }
 
     /// <summary>Switches to the language; a change also drops the session's language-bound caches.</summary>

@@ -1,3 +1,4 @@
+using Corvane.Testing;
 using System.Text.Json.Nodes;
 using Corvane.Catalogue;
 using Corvane.Core.Catalogue;
@@ -227,7 +228,7 @@ public sealed class AssistantToolTableTests
         var room = Corvane.DesignScene.ModeStaticClass.ModeClass!;
         Assert.NotEmpty(room.LocationObject!.Children);
 
-        var paved = Settled(app, app.Call("tnq_diy_scene_product_tiling_name", Args(("ProductName", FirstCode()), ("PositionType", "墙面"), ("AllSamePositionType", true))));
+        var paved = app.Settled(app.Call("tnq_diy_scene_product_tiling_name", Args(("ProductName", FirstCode()), ("PositionType", "墙面"), ("AllSamePositionType", true))));
         Assert.True(paved["Status"]!.GetValue<bool>(), paved.ToJsonString());
         Assert.Contains(FirstCode(), app.Call("tnq_get_page_info")["Data"]!["PageInfo"]!["CurrentProductTilingList"]!.AsArray().Select(n => n!.GetValue<string>()));
 
@@ -245,19 +246,12 @@ public sealed class AssistantToolTableTests
         Assert.False(RoomToggle("ProductButton").IsOn || RoomToggle("ControllerButton").IsOn);
         app.Call("tnq_diy_preview", Args(("status", "关闭")));
 
-        var shared = Settled(app, app.Call("tnq_diy_share"));
+        var shared = app.Settled(app.Call("tnq_diy_share"));
         Assert.True(shared["Status"]!.GetValue<bool>(), shared.ToJsonString());
         Assert.Contains("VR分享页", app.Call("tnq_get_page_info")["Data"]!["PopupInfo"]!["PopupList"]!.AsArray().Select(n => n!.GetValue<string>()));
         Assert.Equal("关闭弹窗完成", app.Call("tnq_close_popup", Args(("PopupName", "VR分享页")))["Msg"]!.GetValue<string>());
     }
 
-    // A reply that outran its budget is followed to the task's end; the task's own result is returned.
-    private static JsonNode Settled(SignedInAssistant app, JsonNode reply)
-    {
-        while (reply["Msg"]!.GetValue<string>() is "任务执行中" or "任务仍然执行中")
-            reply = app.Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = reply["Data"]!["taskId"]!.GetValue<string>() });
-        return reply["Msg"]!.GetValue<string>() == "任务已完成" ? reply["Data"]! : reply;
-    }
 
     private static Corvane.Library.MatrelController? ScreenReaderLibrary() => Corvane.Assistant.Commands.ScreenReader.Library();
 
@@ -266,7 +260,7 @@ public sealed class AssistantToolTableTests
 
     private static string SecondCode() => SignedInAssistant.Catalogue.Products().Root!.Elements().ElementAt(1).Attribute("title")!.Value;
 
-    public static TheoryData<string> Rows() => new(Cases.Keys);
+    public static TheoryData<string> Rows() => new(TestShard.Of([.. Cases.Keys]));
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -277,11 +271,15 @@ public sealed class AssistantToolTableTests
         await app.ConnectAsync();
         foreach (var before in c.Before)
         {
-            var prepared = app.Call(before.Tool, before.Arguments);
+            var prepared = app.Settled(app.Call(before.Tool, before.Arguments));
             Assert.True(prepared["Status"]!.GetValue<bool>(), before.Tool + ": " + prepared.ToJsonString());
             app.App.RunSeconds(0.5);
         }
+        // On a busy machine a command may outrun its budget in frame time while its workers are
+        // still reading; the assistant then follows the task to its end, and so does the row, unless
+        // the row is about the outrun reply itself.
         var reply = app.Call(c.Call.Tool, c.Call.Arguments);
+        if (c.Msg != "任务执行中") reply = app.Settled(reply);
         Assert.True((c.Status, c.Msg) == (reply["Status"]!.GetValue<bool>(), reply["Msg"]!.GetValue<string>()), reply.ToJsonString());
         try { c.Screen?.Invoke(app, reply); }
         catch (Exception e) { throw new Xunit.Sdk.XunitException(reply.ToJsonString(Corvane.Assistant.Protocol.Records.AssistantJson.Options) + "\n" + e); }

@@ -127,11 +127,20 @@ internal sealed class SignedInAssistant : IAsyncDisposable
     public JsonNode OpenRoom(string tag = RoomTag)
     {
         Call("tnq_diy");
-        var reply = Call("tnq_diy_scene_by_tag", new Dictionary<string, object?> { ["SceneTag"] = tag });
-        while (reply["Msg"]!.GetValue<string>() is "任务执行中" or "任务仍然执行中")
-            reply = Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = reply["Data"]!["taskId"]!.GetValue<string>() });
+        var reply = Settled(Call("tnq_diy_scene_by_tag", new Dictionary<string, object?> { ["SceneTag"] = tag }));
         App.RunUntil(() => Corvane.DesignScene.UIController.UIObject is not null && Corvane.DesignScene.LoadProduct.LoadProductObject is not null, "the room's interface stood");
         App.RunSeconds(1);
+        return reply;
+    }
+
+    /// <summary>
+    /// A reply that outran its budget followed to the task's end with the task-status tool, as the
+    /// assistant does; the task's own result. Any other reply is returned as it is.
+    /// </summary>
+    public JsonNode Settled(JsonNode reply)
+    {
+        while (reply["Msg"]!.GetValue<string>() is "任务执行中" or "任务仍然执行中")
+            reply = Call("tnq_get_task", new Dictionary<string, object?> { ["taskId"] = reply["Data"]!["taskId"]!.GetValue<string>() });
         return reply["Msg"]!.GetValue<string>() == "任务已完成" ? reply["Data"]! : reply;
     }
 

@@ -44,6 +44,9 @@ public sealed class PagedListTests
 
         public void Settle() => Stage.App.RunSeconds(1);
 
+        // On the loop, as a tap would: a page refilled from outside it would go on filling on another thread.
+        public void Delete(int cell) => Stage.App.Run(() => Pages.DeleteItem(Pages.CellItems[cell]));
+
         public string[] Shown => Pages.CellItems.Where(c => c.ActiveSelf).Select(c => c.Find("Text")!.GetComponent<Text>()!.Value).ToArray();
 
         public void Dispose() => Stage.Dispose();
@@ -133,19 +136,19 @@ public sealed class PagedListTests
     public void Deleting_shifts_the_page_up_steps_back_from_an_emptied_page_and_empties_the_list()
     {
         using var f = new Fixture(4);
-        f.Pages.DeleteItem(f.Pages.CellItems[1]);
+        f.Delete(1);
         Assert.Equal(["E1", "E3", "E4"], f.Shown);
 
         using var g = new Fixture(13);
         g.Pages.NextPage(); g.Settle();
         g.Pages.NextPage(); g.Settle();
-        g.Pages.DeleteItem(g.Pages.CellItems[0]);
+        g.Delete(0);
         g.Settle();
         Assert.Equal("2/2", g.PageText.Value);
         Assert.Equal(["E7", "E8", "E9", "E10", "E11", "E12"], g.Shown);
 
         using var h = new Fixture(1);
-        h.Pages.DeleteItem(h.Pages.CellItems[0]);
+        h.Delete(0);
         Assert.Equal("0/0", h.PageText.Value);
         Assert.Empty(h.Shown);
     }
