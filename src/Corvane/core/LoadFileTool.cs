@@ -15,9 +15,8 @@ public static class LoadFileTool
     public const double DownloadLimitSeconds = 20;
 
     private static readonly string[] BrandFolders = ["/uploadfile/", "/assetbunldes/", "/assetbunldeimages/"];
-    private static readonly Dictionary<string, Task<byte[]?>> InFlight = new(StringComparer.Ordinal);
-
     private static readonly LoopState<FileTable> Tables = new();
+    private static readonly LoopState<SharedDownloads> Downloads = new();
 
     /// <summary>Relative path below <c>{data}/Files</c> to download address, in manifest order; each main loop has its own.</summary>
     public static Dictionary<string, string> NetWorkFiles => Tables.Current.Files;
@@ -221,26 +220,21 @@ public static class LoadFileTool
 
     /// <summary>
     /// The served bytes once they are stored at <paramref name="target"/>, or null on any failure
-    /// (transport, status, cancellation, refused by <paramref name="accept"/>, a failed write).
-    /// Loads of the same target share one download.
+    /// (transport, status, refused by <paramref name="accept"/>, a failed write) and for a caller
+    /// whose token is cancelled. Loads of the same target share one download, which runs while any
+    /// of them still waits: a caller's cancel ends its own wait only, and the download is given up
+    /// when the last one waiting cancels.
     /// </summary>
-    private static Task<byte[]?> DownloadOnce(string url, string target, CancellationToken cancel, Func<string, bool>? accept = null)
+    private static async Task<byte[]?> DownloadOnce(string url, string target, CancellationToken cancel, Func<string, bool>? accept = null)
     {
-        lock (InFlight)
-        {
-            if (InFlight.TryGetValue(target, out var running)) return running;
-        }
-        var download = Download(url, target, cancel, accept);
-        if (download.IsCompleted) return download;
-        lock (InFlight) InFlight[target] = download;
-        _ = download.ContinueWith(_ =>
-        {
-            lock (InFlight) InFlight.Remove(target);
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        return download;
+        if (cancel.IsCancellationRequested) return null;
+        var shared = Downloads.Current.Join(target, token => Download(url, target, accept, token));
+        try { return await shared.Download.WaitAsync(cancel); }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested) { return null; }
+        finally { shared.Leave(); }
     }
 
-    private static async Task<byte[]?> Download(string url, string target, CancellationToken cancel, Func<string, bool>? accept)
+    private static async Task<byte[]?> Download(string url, string target, Func<string, bool>? accept, CancellationToken cancel)
     {
         var outcome = await FileDownload.Shared.ToFileAsync(url, target, new FileExpectation { Accept = accept }, cancel);
         return outcome == DownloadOutcome.Stored ? await File.ReadAllBytesAsync(target, CancellationToken.None) : null;
@@ -279,5 +273,59 @@ public static class LoadFileTool
     private sealed class FileTable
     {
         public Dictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+    }
+
+    // The downloads of one loop that are running, by target path, each with the loads waiting for it.
+    private sealed class SharedDownloads
+    {
+        private readonly Dictionary<string, SharedDownload> _running = new(StringComparer.Ordinal);
+
+        /// <summary>The running download of the target, started when there is none, with the caller counted as waiting for it.</summary>
+        public SharedDownload Join(string target, Func<CancellationToken, Task<byte[]?>> start)
+        {
+            lock (_running)
+            {
+                if (!_running.TryGetValue(target, out var shared))
+                {
+                    shared = new SharedDownload(this, target);
+                    _running[target] = shared;
+                    shared.Download = start(shared.Cancel.Token);
+                    _ = shared.Download.ContinueWith(_ => Remove(shared), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                }
+                shared.Waiting++;
+                return shared;
+            }
+        }
+
+        /// <summary>A load stops waiting; when it was the last and the download still runs, the download is given up.</summary>
+        public void Leave(SharedDownload shared)
+        {
+            lock (_running)
+            {
+                if (--shared.Waiting > 0 || shared.Download.IsCompleted) return;
+                Remove(shared);
+            }
+            shared.Cancel.Cancel();
+        }
+
+        // A later load of the target starts afresh once this download has ended or been given up.
+        private void Remove(SharedDownload shared)
+        {
+            lock (_running)
+                if (_running.GetValueOrDefault(shared.Target) == shared) _running.Remove(shared.Target);
+        }
+    }
+
+    // One download of a target; it has no timer, so its source needs no disposing.
+    private sealed class SharedDownload(SharedDownloads table, string target)
+    {
+        public string Target { get; } = target;
+        public CancellationTokenSource Cancel { get; } = new();
+        public Task<byte[]?> Download { get; set; } = Task.FromResult<byte[]?>(null);
+
+        /// <summary>Loads waiting for the download; changed under the table's lock.</summary>
+        public int Waiting { get; set; }
+
+        public void Leave() => table.Leave(this);
     }
 }

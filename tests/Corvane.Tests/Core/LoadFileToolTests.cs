@@ -84,6 +84,50 @@ public sealed class LoadFileToolTests
     }
 
     [Fact]
+    public async Task A_caller_that_cancels_ends_only_its_own_wait_on_a_shared_download()
+    {
+        using var app = new TestApp(_ => null);
+        ListTile();
+        using var first = new CancellationTokenSource();
+        var cancelled = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), first.Token));
+        var waiting = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), CancellationToken.None));
+        app.RunUntil(() => app.Http.Requests.Count == 1, "the shared download is asked for");
+
+        app.Run(first.Cancel);
+        app.RunUntil(() => cancelled.IsCompleted, "the caller that cancelled stops waiting");
+        Assert.Null(await cancelled);
+        Assert.False(waiting.IsCompleted, "the other caller still waits for the download");
+
+        app.Http.ReleaseStalled(() => Bytes(Tile));
+        app.RunUntil(() => waiting.IsCompleted, "the download ends for the caller that waits");
+        Assert.NotNull(await waiting);
+        Assert.Equal(Tile, File.ReadAllBytes(TilePath(app)));
+        Assert.Single(app.Http.Requests);
+    }
+
+    [Fact]
+    public async Task A_shared_download_is_given_up_once_every_caller_has_cancelled()
+    {
+        using var app = new TestApp(_ => null);
+        ListTile();
+        using var first = new CancellationTokenSource();
+        using var second = new CancellationTokenSource();
+        var loads = new[] { first, second }.Select(source => app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), source.Token))).ToArray();
+        app.RunUntil(() => app.Http.Requests.Count == 1, "the shared download is asked for");
+        app.Run(first.Cancel);
+        app.Run(second.Cancel);
+        app.RunUntil(() => loads.All(load => load.IsCompleted), "both callers stop waiting");
+        Assert.All(loads, load => Assert.Null(load.Result));
+
+        // A later load does not join the download given up: it asks again.
+        var later = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), CancellationToken.None));
+        app.RunUntil(() => app.Http.Requests.Count == 2, "the later load starts a download of its own");
+        app.Http.ReleaseStalled(() => Bytes(Tile));
+        app.RunUntil(() => later.IsCompleted, "the later load ends");
+        Assert.NotNull(await later);
+    }
+
+    [Fact]
     public void An_unknown_path_gives_nothing_without_a_request()
     {
         using var app = new TestApp(_ => Bytes(Tile));
