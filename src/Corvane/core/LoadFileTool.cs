@@ -1,6 +1,8 @@
 using Corvane.Engine;
+using Corvane.Engine.Platform;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Content;
+using Corvane.Engine.Web;
 
 namespace Corvane.Core;
 
@@ -147,6 +149,69 @@ public static class LoadFileTool
     {
         var image = PixelImage.Decode(await ReadAddressAsync(address));
         return image is null ? null : ToTexture(image, readable);
+    }
+
+    /// <summary>The folder of the files built into the application, beside its program.</summary>
+    public static string BuiltInFolder => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The text behind an address, nothing stored. A "file://" address is read from the device when
+    /// its file lies in the data folder or the application's built-in folder, as the web view allows
+    /// local files by their real folder; any other file gives the empty text. A web address is
+    /// fetched: the empty text when the reply fails the success test; a transport failure or an
+    /// error status, like a file that cannot be read, raises.
+    /// </summary>
+    public static async Task<string> LoadFileTextAsync(string filePath)
+    {
+        if (Uri.TryCreate(filePath, UriKind.Absolute, out var address) && address.IsFile)
+        {
+            if (new WebAddressPolicy().AllowFolder(GlobalClass.persistentDataPath).AllowFolder(BuiltInFolder).IsAllowed(address))
+                return await File.ReadAllTextAsync(address.LocalPath);
+            CoreLog.Log.LogOutsideFolders(filePath);
+            return "";
+        }
+        var request = await ServiceRequest.Get(filePath).SendAsync();
+        if (request.Error is { } error) throw new HttpRequestException(error);
+        return WebRequestTool.Success(request) ? request.Text : "";
+    }
+
+    /// <summary>
+    /// The content bundle of a file built into the application, opened from its copy under
+    /// <c>{data}/Files/Temp</c> (the path below the built-in folder kept): the copy is made the
+    /// first time, and only of a file that opens as a bundle, so a damaged one is never taken for
+    /// a cached copy. Null, logged, for a path outside the built-in folder, a missing file or no bundle.
+    /// </summary>
+    public static async Task<ContentBundle?> LoadAssetBundleUseCacheAsync(string filePath)
+    {
+        var builtIn = BuiltInFolder + "/";
+        var full = Path.GetFullPath(filePath);
+        if (!full.StartsWith(builtIn, StringComparison.Ordinal) || !IsSafeRelativePath(full[builtIn.Length..]))
+        {
+            CoreLog.Log.LogOutsideFolders(filePath);
+            return null;
+        }
+        var copy = GlobalClass.GetApp_Temp() + "/" + full[builtIn.Length..];
+        CoreLog.Log.LogBuiltInCopy(filePath, copy);
+        CreatFilePath(copy);
+        if (File.Exists(copy)) return await LoadLocalAssetBundleAsync(copy);
+        var device = MainLoop.Current.Graphics;
+        try
+        {
+            return await MainLoop.RunThreaded(() =>
+            {
+                var bytes = File.ReadAllBytes(full);
+                var bundle = ContentBundle.Load(bytes, device);
+                // The bundle is open either way; a copy that cannot be written is only not cached.
+                try { PrivateFiles.WriteAtomically(copy, bytes); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { CoreLog.Log.LogBundleRefused(copy, e.Message); }
+                return bundle;
+            });
+        }
+        catch (Exception e) when (e is ContentBundleException or IOException or UnauthorizedAccessException)
+        {
+            CoreLog.Log.LogBundleRefused(filePath, e.Message);
+            return null;
+        }
     }
 
     /// <summary>The bytes of a local path, downloaded when missing with a limit of 20 s; null when neither works.</summary>
