@@ -144,10 +144,11 @@ public static class LoadFileTool
         return await BehindWaitingBox(DownloadTextureAsync(url, path, clt, readable));
     }
 
-    /// <summary>The texture at a web address, nothing stored; a failed request raises.</summary>
+    /// <summary>The texture at a web address, nothing stored; null for a reply that fails the success test or is no image, and a failed request raises.</summary>
     public static async Task<LoadedTexture?> LoadLocalTextureAsync(string address, bool readable = true)
     {
-        var image = PixelImage.Decode(await ReadAddressAsync(address));
+        var request = await GetAddressAsync(address);
+        var image = WebRequestTool.Success(request) ? PixelImage.Decode(request.Data) : null;
         return image is null ? null : ToTexture(image, readable);
     }
 
@@ -170,8 +171,7 @@ public static class LoadFileTool
             CoreLog.Log.LogOutsideFolders(filePath);
             return "";
         }
-        var request = await ServiceRequest.Get(filePath).SendAsync();
-        if (request.Error is { } error) throw new HttpRequestException(error);
+        var request = await GetAddressAsync(filePath);
         return WebRequestTool.Success(request) ? request.Text : "";
     }
 
@@ -328,11 +328,11 @@ public static class LoadFileTool
         finally { reports.CloseWaiting(); }
     }
 
-    private static async Task<byte[]> ReadAddressAsync(string address)
+    // A GET of the address; a transport failure or an error status raises, as an awaited request does.
+    private static async Task<ServiceRequest> GetAddressAsync(string address)
     {
         var request = await ServiceRequest.Get(address).SendAsync();
-        if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
-        return request.Data;
+        return request.Error is { } error ? throw new HttpRequestException(error) : request;
     }
 
     private sealed class FileTable

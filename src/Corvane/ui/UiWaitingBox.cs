@@ -159,6 +159,6 @@ public sealed class UiWaitingBox : Component
     {
         var page = new StringBuilder(error);
         if (!string.IsNullOrWhiteSpace(request.Text)) page.Append('\n').Append(request.Text);
-        File.WriteAllText(GlobalClass.persistentDataPath + "/error.html", page.ToString());
+        Engine.Platform.PrivateFiles.WriteAtomically(GlobalClass.persistentDataPath + "/error.html", Encoding.UTF8.GetBytes(page.ToString()));
     }
 }
