@@ -24,6 +24,9 @@ public sealed record GraphicsFacts(
     /// <summary>Whether depth textures, which shadow maps are drawn into, are supported, or null when the device does not tell.</summary>
     public bool? Shadows { get; init; }
 
+    /// <summary>Whether sparse (partly resident) textures are supported, or null when the device lists no extensions.</summary>
+    public bool? SparseTextures { get; init; }
+
     /// <summary>The shader level in the "major × 10 + minor" form ("3.30" gives 33), or 0 when the version text does not start with a number.</summary>
     public int ShaderLevel
     {
@@ -44,8 +47,9 @@ public sealed record GraphicsFacts(
     /// <summary>
     /// The facts with what an OpenGL context's version and extensions tell: textures of any size
     /// from OpenGL 2.0 (ES 3.0; ES 2.0 only without mip maps or repeat), compute shaders from 4.3
-    /// (ES 3.1), depth textures from 1.4 (ES 3.0), each also through its extension. A version text
-    /// that does not read leaves what no extension tells unknown.
+    /// (ES 3.1), depth textures from 1.4 (ES 3.0), each also through its extension; sparse textures
+    /// only through theirs. A version text that does not read leaves what no extension tells
+    /// unknown, as an empty extension list leaves the sparse textures.
     /// </summary>
     public GraphicsFacts WithOpenGL(int? stencilBits, IReadOnlySet<string> extensions)
     {
@@ -67,6 +71,7 @@ public sealed record GraphicsFacts(
             },
             ComputeShaders = From(4, 3, 3, 1, "GL_ARB_compute_shader"),
             Shadows = From(1, 4, 3, 0, "GL_ARB_depth_texture", "GL_OES_depth_texture"),
+            SparseTextures = extensions.Count == 0 ? null : extensions.Contains("GL_ARB_sparse_texture") || extensions.Contains("GL_EXT_sparse_texture"),
         };
     }
 

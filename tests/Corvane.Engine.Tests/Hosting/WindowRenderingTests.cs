@@ -48,7 +48,7 @@ public sealed class WindowRenderingTests(WindowFixture window)
             Assert.True(facts.MaxCubeMapSize >= 1024 && facts.MaxRenderTargets >= 1, facts.ToString());
             Assert.InRange(facts.StencilBits ?? -1, 0, 32);
             Assert.Equal(NonPowerOfTwoSupport.Full, facts.NonPowerOfTwo);
-            Assert.True(facts.ComputeShaders.HasValue && facts.Shadows == true, facts.ToString());
+            Assert.True(facts.ComputeShaders.HasValue && facts.Shadows == true && facts.SparseTextures.HasValue, facts.ToString());
         });
     }
 
@@ -68,7 +68,12 @@ public sealed class WindowRenderingTests(WindowFixture window)
         static string Told<T>(T? value) where T : struct => value?.ToString() ?? "?";
         Assert.Equal((npot, compute, shadows), (Told(facts.NonPowerOfTwo), Told(facts.ComputeShaders), Told(facts.Shadows)));
         Assert.Equal(8, facts.StencilBits);
+        Assert.Equal(extensions.Length == 0 ? null : false, facts.SparseTextures);
     }
+
+    [Fact]
+    public void Sparse_textures_are_told_only_by_their_extension() =>
+        Assert.True(new GraphicsFacts("", "", "4.6", "", 0, 0, 0, 0, 0).WithOpenGL(null, new HashSet<string> { "GL_ARB_sparse_texture" }).SparseTextures);
 
     [Theory]
     [InlineData("4.50", 45)]

@@ -203,6 +203,7 @@ public sealed class DiagnosticsTests
         Assert.Contains("非2次幂纹理支持：Full", report);
         Assert.Contains("支持阴影：False", report);
         Assert.Contains("支持计算着色器：False", report);
+        Assert.Contains("支持稀疏纹理：False", report);
 
         var untoldText = "";
         app.Run(() => untoldText = Load.Report(new Engine.Rendering.GraphicsFacts("", "", "", "", 0, 0, 0, 0, 0)));
@@ -211,6 +212,7 @@ public sealed class DiagnosticsTests
         Assert.Contains("非2次幂纹理支持：未知", untold);
         Assert.Contains("支持阴影：未知", untold);
         Assert.Contains("支持计算着色器：未知", untold);
+        Assert.Contains("支持稀疏纹理：未知", untold);
     }
 
     private sealed class Answering(PermissionAnswer answer) : IRuntimePermissions

@@ -38,7 +38,7 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
     /// </summary>
     public GraphicsFacts Facts { get; } = new("Corvane", "Software rasteriser", "Software", "", SoftwareTextureLimit, SoftwareTextureLimit, 0, 1, 1)
     {
-        StencilBits = 0, NonPowerOfTwo = NonPowerOfTwoSupport.Full, ComputeShaders = false, Shadows = false,
+        StencilBits = 0, NonPowerOfTwo = NonPowerOfTwoSupport.Full, ComputeShaders = false, Shadows = false, SparseTextures = false,
     };
 
     private static readonly int SoftwareTextureLimit = (int)Math.Sqrt(Array.MaxLength / 4.0);

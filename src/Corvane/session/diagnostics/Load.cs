@@ -73,7 +73,7 @@ public sealed class Load : Component
             ("处理器类型", RuntimeInformation.ProcessArchitecture.ToString()), ("渲染目标数量", Number(graphics.MaxRenderTargets)),
             ("支持3D纹理", (graphics.Max3DTextureSize > 0).ToString()), ("支持加速度计", "False"), ("支持计算着色器", Told(graphics.ComputeShaders)), ("支持陀螺仪", "False"), ("支持图像特效", "True"),
             ("支持实例化", "True"), ("支持定位服务", "False"), ("支持渲染纹理", "True"), ("支持渲染到立方体贴图", (graphics.MaxCubeMapSize > 0).ToString()),
-            ("支持阴影", Told(graphics.Shadows)), ("支持稀疏纹理", "False"), ("模板缓冲", Told(graphics.StencilBits)), ("支持顶点程序", "True"), ("支持振动", "False"),
+            ("支持阴影", Told(graphics.Shadows)), ("支持稀疏纹理", Told(graphics.SparseTextures)), ("模板缓冲", Told(graphics.StencilBits)), ("支持顶点程序", "True"), ("支持振动", "False"),
             ("系统内存(MB)", Number(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024))),
         ];
         var report = new StringBuilder("设备信息\n");
