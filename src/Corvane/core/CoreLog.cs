@@ -58,4 +58,13 @@ public static partial class CoreLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "New device id written")]
     public static partial void LogNewDeviceId(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Debug, Message = "No vendor brand ({Reason}); the platform's name stands")]
+    public static partial void LogNoVendorBrand(this ILogger logger, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Path}\n{Copy}")]
+    public static partial void LogBuiltInCopy(this ILogger logger, string path, string copy);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "{Address} lies outside the folders a local read may reach and is not read")]
+    public static partial void LogOutsideFolders(this ILogger logger, string address);
 }

@@ -1,6 +1,11 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Corvane.Engine.Maths;
 using Corvane.Engine.Platform;
+using Corvane.Engine.UI;
 
 namespace Corvane.Core;
 
@@ -14,6 +19,7 @@ namespace Corvane.Core;
 public static class GlobalClass
 {
     private static readonly LoopState<DeviceIdSource> Devices = new();
+    private static readonly LoopState<SystemBrand> Brands = new();
 
     /// <summary>The data folder; fixed once at start, on the main thread, before any worker thread asks for a path.</summary>
     public static string persistentDataPath => AppSession.Current.PersistentDataPath;
@@ -49,6 +55,46 @@ public static class GlobalClass
     /// <summary>Makes the loop use the process-wide device id.</summary>
     internal static void ShareProcessDevice(Engine.MainLoop loop) => Devices.ShareWith(loop);
 
+    /// <summary>The application type (always 1).</summary>
+    public static int App_Type => 1;
+
+    /// <summary>
+    /// The system's brand, lower case, read once: the runtime platform's name, replaced by what the
+    /// vendor's brand query answers ("android" for an empty answer); a failing query leaves the
+    /// platform's name.
+    /// </summary>
+    public static string OSBrand
+    {
+        get
+        {
+            var brand = Brands.Current;
+            if (!string.IsNullOrWhiteSpace(brand.Cached)) return brand.Cached;
+            var text = PlatformName();
+            try
+            {
+                text = brand.VendorQuery();
+                if (string.IsNullOrEmpty(text)) text = "android";
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                CoreLog.Log.LogNoVendorBrand(e.Message);
+            }
+            return brand.Cached = text.ToLowerInvariant().Trim();
+        }
+    }
+
+    /// <summary>Sets the vendor's brand query <see cref="OSBrand"/> asks (the desktop has none, so the query fails) and forgets the brand read.</summary>
+    public static void UseVendorBrand(Func<string> query)
+    {
+        var brand = Brands.Current;
+        brand.VendorQuery = query;
+        brand.Cached = "";
+    }
+
+    private static string PlatformName() =>
+        OperatingSystem.IsAndroid() ? "Android" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX"
+        : OperatingSystem.IsLinux() ? "Linux" : RuntimeInformation.OSDescription;
+
     /// <summary>The platform name sent as the form field <c>type</c> of the login and data requests.</summary>
     public static string GetPlatform()
     {
@@ -72,6 +118,74 @@ public static class GlobalClass
         }
         return "";
     }
+
+    /// <summary>Returns the path unchanged: scene and plan loaders pass their file paths through it.</summary>
+    public static string EscapeURL(string path) => path;
+
+    /// <summary>Creates the folder (with its parents) when it is missing and returns it.</summary>
+    public static string GetPath(string path)
+    {
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>The screen height in the 1024-wide reference frame: 1024 / screen width × screen height.</summary>
+    public static float GetScaleSceneHeight() => Engine.MainLoop.Current.Graphics is var screen ? 1024f / screen.Width * screen.Height : 0;
+
+    /// <summary>Width and height of a UI rectangle.</summary>
+    public static Vector2 GetRectSize(RectTransform rect) => new(rect.Width, rect.Height);
+
+    /// <summary>The vector of "(x, y)": brackets removed, split on ","; a missing or unreadable part raises <see cref="FormatException"/>.</summary>
+    public static Vector2 StringToVector2(string text)
+    {
+        var parts = VectorParts(text, 2);
+        return new Vector2(Number(parts[0]), Number(parts[1]));
+    }
+
+    /// <summary>The vector of "(x, y, z)": brackets removed, split on ",", parts after the third ignored; a missing or unreadable part raises <see cref="FormatException"/>.</summary>
+    public static Vector3 StringToVector3(string text)
+    {
+        var parts = VectorParts(text, 3);
+        return new Vector3(Number(parts[0]), Number(parts[1]), Number(parts[2]));
+    }
+
+    /// <summary>The vector of "(x, y, z, w)": brackets removed, split on ","; a part that does not read becomes 0, a missing one raises <see cref="FormatException"/>.</summary>
+    public static Vector4 StringToVector4(string text)
+    {
+        var parts = VectorParts(text, 4);
+        static float OrZero(string part) => float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0;
+        return new Vector4(OrZero(parts[0]), OrZero(parts[1]), OrZero(parts[2]), OrZero(parts[3]));
+    }
+
+    /// <summary>The colour of the text between the first "(" and the first ")", as "RGBA(r, g, b, a)"; text that does not read raises <see cref="FormatException"/>.</summary>
+    public static Color StringToColor(string text)
+    {
+        var open = text.IndexOf('(');
+        var close = open < 0 ? -1 : text.IndexOf(')', open);
+        if (close < 0) throw new FormatException("Not a colour: " + text);
+        var parts = text[(open + 1)..close].Split(',');
+        if (parts.Length < 4) throw new FormatException("Not a colour: " + text);
+        return new Color(Number(parts[0]), Number(parts[1]), Number(parts[2]), Number(parts[3]));
+    }
+
+    private static string[] VectorParts(string text, int count)
+    {
+        var parts = text.Replace("(", "", StringComparison.Ordinal).Replace(")", "", StringComparison.Ordinal).Split(',');
+        return parts.Length >= count ? parts : throw new FormatException($"Not a vector of {count}: {text}");
+    }
+
+    // A number with leading and trailing blanks allowed, in the invariant culture.
+    private static float Number(string part) => float.Parse(part, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>The local date-time of a Unix time in seconds; the minimum date when the text is no whole number.</summary>
+    public static DateTime UnixToDateTime(string text) =>
+        long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) && seconds is >= -62135596800 and <= 253402300799
+            ? DateTimeOffset.FromUnixTimeSeconds(seconds).LocalDateTime
+            : DateTime.MinValue;
+
+    /// <summary>Whole seconds from 1970-01-01 00:00 UTC to the time (a local time unless it says otherwise), as decimal text.</summary>
+    public static string DateTimeToUnix(DateTime dateTime) =>
+        ((long)Math.Floor((dateTime.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True on a screen more than 1.5 times as wide as it is high, where the VR views are offered.</summary>
     public static bool IsEnableVR() => Engine.MainLoop.Current.Graphics is var screen && screen.Width > 1.5f * screen.Height;
@@ -141,6 +255,12 @@ public static class GlobalClass
     public static string GetZDYHP_Path() => Folder(s => $"User/{s.User.SafeUserName}/{s.User.Brand}/ZDYHP");
     public static string GetZJBDX_Path() => Folder(s => $"User/{s.User.SafeUserName}/{s.User.Brand}/ZJBDX");
     public static string GetLanguagePath() => Folder(_ => "Language");
+
+    private sealed class SystemBrand
+    {
+        public Func<string> VendorQuery { get; set; } = () => throw new PlatformNotSupportedException("The vendor's brand query is not on this system.");
+        public string Cached { get; set; } = "";
+    }
 
     private sealed class DeviceIdSource
     {

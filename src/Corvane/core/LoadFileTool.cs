@@ -1,6 +1,8 @@
 using Corvane.Engine;
+using Corvane.Engine.Platform;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Content;
+using Corvane.Engine.Web;
 
 namespace Corvane.Core;
 
@@ -15,9 +17,8 @@ public static class LoadFileTool
     public const double DownloadLimitSeconds = 20;
 
     private static readonly string[] BrandFolders = ["/uploadfile/", "/assetbunldes/", "/assetbunldeimages/"];
-    private static readonly Dictionary<string, Task<byte[]?>> InFlight = new(StringComparer.Ordinal);
-
     private static readonly LoopState<FileTable> Tables = new();
+    private static readonly LoopState<SharedDownloads> Downloads = new();
 
     /// <summary>Relative path below <c>{data}/Files</c> to download address, in manifest order; each main loop has its own.</summary>
     public static Dictionary<string, string> NetWorkFiles => Tables.Current.Files;
@@ -143,11 +144,74 @@ public static class LoadFileTool
         return await BehindWaitingBox(DownloadTextureAsync(url, path, clt, readable));
     }
 
-    /// <summary>The texture at a web address, nothing stored; a failed request raises.</summary>
+    /// <summary>The texture at a web address, nothing stored; null for a reply that fails the success test or is no image, and a failed request raises.</summary>
     public static async Task<LoadedTexture?> LoadLocalTextureAsync(string address, bool readable = true)
     {
-        var image = PixelImage.Decode(await ReadAddressAsync(address));
+        var request = await GetAddressAsync(address);
+        var image = WebRequestTool.Success(request) ? PixelImage.Decode(request.Data) : null;
         return image is null ? null : ToTexture(image, readable);
+    }
+
+    /// <summary>The folder of the files built into the application, beside its program.</summary>
+    public static string BuiltInFolder => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The text behind an address, nothing stored. A "file://" address is read from the device when
+    /// its file lies in the data folder or the application's built-in folder, as the web view allows
+    /// local files by their real folder; any other file gives the empty text. A web address is
+    /// fetched: the empty text when the reply fails the success test; a transport failure or an
+    /// error status, like a file that cannot be read, raises.
+    /// </summary>
+    public static async Task<string> LoadFileTextAsync(string filePath)
+    {
+        if (Uri.TryCreate(filePath, UriKind.Absolute, out var address) && address.IsFile)
+        {
+            if (new WebAddressPolicy().AllowFolder(GlobalClass.persistentDataPath).AllowFolder(BuiltInFolder).IsAllowed(address))
+                return await File.ReadAllTextAsync(address.LocalPath);
+            CoreLog.Log.LogOutsideFolders(filePath);
+            return "";
+        }
+        var request = await GetAddressAsync(filePath);
+        return WebRequestTool.Success(request) ? request.Text : "";
+    }
+
+    /// <summary>
+    /// The content bundle of a file built into the application, opened from its copy under
+    /// <c>{data}/Files/Temp</c> (the path below the built-in folder kept): the copy is made the
+    /// first time, and only of a file that opens as a bundle, so a damaged one is never taken for
+    /// a cached copy. Null, logged, for a path outside the built-in folder, a missing file or no bundle.
+    /// </summary>
+    public static async Task<ContentBundle?> LoadAssetBundleUseCacheAsync(string filePath)
+    {
+        var builtIn = BuiltInFolder + "/";
+        var full = Path.GetFullPath(filePath);
+        if (!full.StartsWith(builtIn, StringComparison.Ordinal) || !IsSafeRelativePath(full[builtIn.Length..]))
+        {
+            CoreLog.Log.LogOutsideFolders(filePath);
+            return null;
+        }
+        var copy = GlobalClass.GetApp_Temp() + "/" + full[builtIn.Length..];
+        CoreLog.Log.LogBuiltInCopy(filePath, copy);
+        CreatFilePath(copy);
+        if (File.Exists(copy)) return await LoadLocalAssetBundleAsync(copy);
+        var device = MainLoop.Current.Graphics;
+        try
+        {
+            return await MainLoop.RunThreaded(() =>
+            {
+                var bytes = File.ReadAllBytes(full);
+                var bundle = ContentBundle.Load(bytes, device);
+                // The bundle is open either way; a copy that cannot be written is only not cached.
+                try { PrivateFiles.WriteAtomically(copy, bytes); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { CoreLog.Log.LogBundleRefused(copy, e.Message); }
+                return bundle;
+            });
+        }
+        catch (Exception e) when (e is ContentBundleException or IOException or UnauthorizedAccessException)
+        {
+            CoreLog.Log.LogBundleRefused(filePath, e.Message);
+            return null;
+        }
     }
 
     /// <summary>The bytes of a local path, downloaded when missing with a limit of 20 s; null when neither works.</summary>
@@ -221,26 +285,21 @@ public static class LoadFileTool
 
     /// <summary>
     /// The served bytes once they are stored at <paramref name="target"/>, or null on any failure
-    /// (transport, status, cancellation, refused by <paramref name="accept"/>, a failed write).
-    /// Loads of the same target share one download.
+    /// (transport, status, refused by <paramref name="accept"/>, a failed write) and for a caller
+    /// whose token is cancelled. Loads of the same target share one download, which runs while any
+    /// of them still waits: a caller's cancel ends its own wait only, and the download is given up
+    /// when the last one waiting cancels.
     /// </summary>
-    private static Task<byte[]?> DownloadOnce(string url, string target, CancellationToken cancel, Func<string, bool>? accept = null)
+    private static async Task<byte[]?> DownloadOnce(string url, string target, CancellationToken cancel, Func<string, bool>? accept = null)
     {
-        lock (InFlight)
-        {
-            if (InFlight.TryGetValue(target, out var running)) return running;
-        }
-        var download = Download(url, target, cancel, accept);
-        if (download.IsCompleted) return download;
-        lock (InFlight) InFlight[target] = download;
-        _ = download.ContinueWith(_ =>
-        {
-            lock (InFlight) InFlight.Remove(target);
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        return download;
+        if (cancel.IsCancellationRequested) return null;
+        var shared = Downloads.Current.Join(target, token => Download(url, target, accept, token));
+        try { return await shared.Download.WaitAsync(cancel); }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested) { return null; }
+        finally { shared.Leave(); }
     }
 
-    private static async Task<byte[]?> Download(string url, string target, CancellationToken cancel, Func<string, bool>? accept)
+    private static async Task<byte[]?> Download(string url, string target, Func<string, bool>? accept, CancellationToken cancel)
     {
         var outcome = await FileDownload.Shared.ToFileAsync(url, target, new FileExpectation { Accept = accept }, cancel);
         return outcome == DownloadOutcome.Stored ? await File.ReadAllBytesAsync(target, CancellationToken.None) : null;
@@ -264,15 +323,69 @@ public static class LoadFileTool
         finally { reports.CloseWaiting(); }
     }
 
-    private static async Task<byte[]> ReadAddressAsync(string address)
+    // A GET of the address; a transport failure or an error status raises, as an awaited request does.
+    private static async Task<ServiceRequest> GetAddressAsync(string address)
     {
         var request = await ServiceRequest.Get(address).SendAsync();
-        if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
-        return request.Data;
+        return request.Error is { } error ? throw new HttpRequestException(error) : request;
     }
 
     private sealed class FileTable
     {
         public Dictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+    }
+
+    // The downloads of one loop that are running, by target path, each with the loads waiting for it.
+    private sealed class SharedDownloads
+    {
+        private readonly Dictionary<string, SharedDownload> _running = new(StringComparer.Ordinal);
+
+        /// <summary>The running download of the target, started when there is none, with the caller counted as waiting for it.</summary>
+        public SharedDownload Join(string target, Func<CancellationToken, Task<byte[]?>> start)
+        {
+            lock (_running)
+            {
+                if (!_running.TryGetValue(target, out var shared))
+                {
+                    shared = new SharedDownload(this, target);
+                    _running[target] = shared;
+                    shared.Download = start(shared.Cancel.Token);
+                    _ = shared.Download.ContinueWith(_ => Remove(shared), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                }
+                shared.Waiting++;
+                return shared;
+            }
+        }
+
+        /// <summary>A load stops waiting; when it was the last and the download still runs, the download is given up.</summary>
+        public void Leave(SharedDownload shared)
+        {
+            lock (_running)
+            {
+                if (--shared.Waiting > 0 || shared.Download.IsCompleted) return;
+                Remove(shared);
+            }
+            shared.Cancel.Cancel();
+        }
+
+        // A later load of the target starts afresh once this download has ended or been given up.
+        private void Remove(SharedDownload shared)
+        {
+            lock (_running)
+                if (_running.GetValueOrDefault(shared.Target) == shared) _running.Remove(shared.Target);
+        }
+    }
+
+    // One download of a target; it has no timer, so its source needs no disposing.
+    private sealed class SharedDownload(SharedDownloads table, string target)
+    {
+        public string Target { get; } = target;
+        public CancellationTokenSource Cancel { get; } = new();
+        public Task<byte[]?> Download { get; set; } = Task.FromResult<byte[]?>(null);
+
+        /// <summary>Loads waiting for the download; changed under the table's lock.</summary>
+        public int Waiting { get; set; }
+
+        public void Leave() => table.Leave(this);
     }
 }

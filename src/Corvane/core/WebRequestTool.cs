@@ -24,6 +24,9 @@ public static class WebRequestTool
     /// <summary>True only when the transport succeeded and the status is 200 or 206.</summary>
     public static bool Success(ServiceRequest target) => target is { IsDone: true, Error: null, StatusCode: 200 or 206 };
 
+    /// <summary>A POST of the JSON text as UTF-8 with the type "application/json", built and not yet sent; its reply is kept in memory.</summary>
+    public static ServiceRequest PostJson(string url, string json) => ServiceRequest.PostBytes(url, System.Text.Encoding.UTF8.GetBytes(json), "application/json");
+
     /// <summary>A form post to the service's API endpoint.</summary>
     public static ServiceRequest PostApi(ServiceForm form) => ServiceRequest.Post(GlobalClass.NetworkApi, form);
 }

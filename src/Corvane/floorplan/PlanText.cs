@@ -16,12 +16,11 @@ public static class PlanText
     /// <summary>A number with exactly two decimals.</summary>
     public static string TwoDecimals(float value) => Number(value, "F2");
 
-    /// <summary>Reads "(x, y, z)"; throws on anything else.</summary>
+    /// <summary>Reads "(x, y, z)"; refuses the file on anything else.</summary>
     public static Vector3 ParseVector(string text)
     {
-        var parts = text.Replace("(", "").Replace(")", "").Split(',');
-        if (parts.Length < 3) throw PlanFileRefusal.Of("Not a vector: " + text, "S9948", text);
-        return new Vector3(ParseNumber(parts[0]), ParseNumber(parts[1]), ParseNumber(parts[2]));
+        try { return Core.GlobalClass.StringToVector3(text); }
+        catch (FormatException) { throw PlanFileRefusal.Of("Not a vector: " + text, "S9948", text); }
     }
 
     /// <summary>Reads a number written with a decimal point.</summary>

@@ -128,11 +128,8 @@ public sealed class FloorPlanView : Screen<FloorPlanView>
     /// <summary>"(x, y)" as a vector, or null when it does not read.</summary>
     public static Vector2? Parse(string text)
     {
-        var parts = text.Trim('(', ')', ' ').Split(',');
-        return parts.Length == 2
-            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-                ? new Vector2(x, y) : null;
+        try { return GlobalClass.StringToVector2(text); }
+        catch (FormatException) { return null; }
     }
 
     protected override void OnDestroy()

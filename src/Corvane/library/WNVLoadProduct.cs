@@ -104,7 +104,7 @@ public sealed class WNVLoadProduct : Component
         var file = FileOf(variant);
         if (File.Exists(file))
         {
-            var version = await Task.Run(() => SceneFile.ReadVersion(file));
+            var version = await Task.Run(() => SceneFile.ReadVersion(GlobalClass.EscapeURL(file)));
             if (version.Length == 0)
             {
                 UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S267"));

@@ -17,10 +17,10 @@ public static partial class CountryCodes
     private const string BuiltInResource = "TextAssets/country";
 
     /// <summary>The rows of the current language's list, or of the built-in one when that list is missing or damaged.</summary>
-    public static IReadOnlyList<CountryCode> Load()
+    public static async Task<IReadOnlyList<CountryCode>> LoadAsync()
     {
         var path = Path.Combine(GlobalClass.GetLanguagePath(), "country" + LanguageManage.LanguageId + ".xml");
-        if (File.Exists(path) && ReadWhole(path) is { } served) return served;
+        if (File.Exists(path) && await ReadWhole(path) is { } served) return served;
         using var stream = typeof(CountryCodes).Assembly.GetManifestResourceStream(BuiltInResource)!;
         using var reader = new StreamReader(stream);
         return Parse(reader.ReadToEnd());
@@ -52,11 +52,11 @@ public static partial class CountryCodes
     }
 
     // A downloaded list counts only when every row reads and there is one at least: a cut-off list would hide countries.
-    private static IReadOnlyList<CountryCode>? ReadWhole(string path)
+    private static async Task<IReadOnlyList<CountryCode>?> ReadWhole(string path)
     {
         try
         {
-            var rows = Parse(File.ReadAllText(path), out var whole);
+            var rows = Parse(await LoadFileTool.LoadFileTextAsync(new Uri(path).AbsoluteUri), out var whole);
             if (whole && rows.Count > 0) return rows;
             LogListDamaged(CoreLog.Log, path, rows.Count);
         }

@@ -81,7 +81,7 @@ public sealed class RoomSceneLoader(MainLoop loop, string sceneFolder)
 
     private async Task<ContentBundle> ReadBundle(string path, string sceneNumber)
     {
-        var bytes = await File.ReadAllBytesAsync(path);
+        var bytes = await File.ReadAllBytesAsync(GlobalClass.EscapeURL(path));
         // Unpacked and decoded on a worker: the window keeps drawing while a room's pictures decode.
         var bundle = await Task.Run(() =>
         {

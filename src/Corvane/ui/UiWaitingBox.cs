@@ -73,7 +73,7 @@ public sealed class UiWaitingBox : Component
     {
         var box = OpenForRequest(message);
         if (waitClose is not null) box.WaitingClose = waitClose;
-        PendingRequest.Callback(box.Node.Scene!, request, complete);
+        PendingRequest.Callback(box.Node.Scene!, box, request, complete);
     }
 
     /// <summary>
@@ -83,14 +83,17 @@ public sealed class UiWaitingBox : Component
     public static async Task<ServiceRequest> ShowAsync(string message, ServiceRequest request)
     {
         var box = OpenForRequest(message);
-        await PendingRequest.Awaited(box.Node.Scene!, request);
+        await PendingRequest.Awaited(box.Node.Scene!, box, request);
         if (request.Error is { } error) WriteErrorPage(request, error);
         return request;
     }
 
     /// <summary>Shows the box and awaits work such as a file transfer; giving up with the close button cancels its token.</summary>
-    public static Task<T> ShowAsync<T>(string message, Func<CancellationToken, Task<T>> work) =>
-        PendingRequest.Awaited(OpenForRequest(message).Node.Scene!, work);
+    public static Task<T> ShowAsync<T>(string message, Func<CancellationToken, Task<T>> work)
+    {
+        var box = OpenForRequest(message);
+        return PendingRequest.Awaited(box.Node.Scene!, box, work);
+    }
 
     /// <summary>Closes the open box; pending requests run on and deliver their outcome.</summary>
     public static void Close()
@@ -100,12 +103,12 @@ public sealed class UiWaitingBox : Component
         box.Node.Destroy();
     }
 
-    /// <summary>The close button: runs the give-up callback, drops every pending request and closes the box.</summary>
+    /// <summary>The close button: runs the give-up callback, drops the requests pending in this box and closes it.</summary>
     public void SelfClose()
     {
         WaitingClose?.Invoke();
         IsStartTimer = false;
-        PendingRequest.DropAll();
+        PendingRequest.DropFor(this);
         if (Current == this) Close();
     }
 
@@ -114,7 +117,7 @@ public sealed class UiWaitingBox : Component
         if (!IsStartTimer) return;
         if (TimeOut >= TimeOutSpeed)
         {
-            if (PendingRequest.AnyRunning)
+            if (PendingRequest.AnyRunningFor(this))
             {
                 IsCloseButtonShown = true;
                 CloseButtonShown?.Invoke();
@@ -156,6 +159,6 @@ public sealed class UiWaitingBox : Component
     {
         var page = new StringBuilder(error);
         if (!string.IsNullOrWhiteSpace(request.Text)) page.Append('\n').Append(request.Text);
-        File.WriteAllText(GlobalClass.persistentDataPath + "/error.html", page.ToString());
+        Engine.Platform.PrivateFiles.WriteAtomically(GlobalClass.persistentDataPath + "/error.html", Encoding.UTF8.GetBytes(page.ToString()));
     }
 }

@@ -46,8 +46,34 @@ public sealed class WindowRenderingTests(WindowFixture window)
             Assert.InRange(facts.ShaderLevel, 33, 99);
             Assert.InRange(facts.MaxTextureSize, 2048, 1 << 20);
             Assert.True(facts.MaxCubeMapSize >= 1024 && facts.MaxRenderTargets >= 1, facts.ToString());
+            Assert.InRange(facts.StencilBits ?? -1, 0, 32);
+            Assert.Equal(NonPowerOfTwoSupport.Full, facts.NonPowerOfTwo);
+            Assert.True(facts.ComputeShaders.HasValue && facts.Shadows == true && facts.SparseTextures.HasValue, facts.ToString());
         });
     }
+
+    [Theory]
+    [InlineData("4.5 (Core Profile) Mesa 24.0.5", "", "Full", "True", "True")]
+    [InlineData("3.3.0 NVIDIA 535.1", "", "Full", "False", "True")]
+    [InlineData("3.3.0 NVIDIA 535.1", "GL_ARB_compute_shader", "Full", "True", "True")]
+    [InlineData("OpenGL ES 2.0 Mesa", "", "Restricted", "False", "False")]
+    [InlineData("OpenGL ES 2.0 Mesa", "GL_OES_texture_npot GL_OES_depth_texture", "Full", "False", "True")]
+    [InlineData("OpenGL ES 3.1", "", "Full", "True", "True")]
+    [InlineData("1.1.0", "", "None", "False", "False")]
+    [InlineData("", "", "?", "?", "?")]
+    [InlineData("", "GL_ARB_compute_shader", "?", "True", "?")]
+    public void The_texture_compute_and_depth_facts_follow_the_OpenGL_version_and_extensions(string version, string extensions, string npot, string compute, string shadows)
+    {
+        var facts = new GraphicsFacts("", "", version, "", 0, 0, 0, 0, 0).WithOpenGL(8, extensions.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet());
+        static string Told<T>(T? value) where T : struct => value?.ToString() ?? "?";
+        Assert.Equal((npot, compute, shadows), (Told(facts.NonPowerOfTwo), Told(facts.ComputeShaders), Told(facts.Shadows)));
+        Assert.Equal(8, facts.StencilBits);
+        Assert.Equal(extensions.Length == 0 ? null : false, facts.SparseTextures);
+    }
+
+    [Fact]
+    public void Sparse_textures_are_told_only_by_their_extension() =>
+        Assert.True(new GraphicsFacts("", "", "4.6", "", 0, 0, 0, 0, 0).WithOpenGL(null, new HashSet<string> { "GL_ARB_sparse_texture" }).SparseTextures);
 
     [Theory]
     [InlineData("4.50", 45)]

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Scenes;
+using Corvane.Engine.UI;
 
 namespace Corvane.Tests.Core;
 
@@ -43,5 +45,94 @@ public sealed class GlobalClassToolsTests
         });
         app.Loop.Tick();
         Assert.Equal(["Fresh"], list.Children.Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData("(1.5, -2, 3)", 1.5f, -2f, 3f)]
+    [InlineData("( 1,2 ,3,9)", 1f, 2f, 3f)]
+    [InlineData("4,5,6", 4f, 5f, 6f)]
+    public void A_vector_text_reads_its_first_three_numbers(string text, float x, float y, float z) =>
+        Assert.Equal(new Vector3(x, y, z), GlobalClass.StringToVector3(text));
+
+    [Theory]
+    [InlineData("(1, 2)")]
+    [InlineData("(1, x, 3)")]
+    [InlineData("(1, 2,)")]
+    [InlineData("")]
+    public void A_malformed_vector_text_raises(string text) => Assert.Throws<FormatException>(() => GlobalClass.StringToVector3(text));
+
+    [Fact]
+    public void The_two_four_and_colour_readers_follow_their_rules()
+    {
+        Assert.Equal(new Vector2(1024, 768), GlobalClass.StringToVector2("(1024, 768)"));
+        Assert.Throws<FormatException>(() => GlobalClass.StringToVector2("(1024)"));
+        Assert.Throws<FormatException>(() => GlobalClass.StringToVector2("(a, 768)"));
+        Assert.Equal(new Vector4(1, 0, 3, 4), GlobalClass.StringToVector4("(1, x, 3, 4)"));
+        Assert.Throws<FormatException>(() => GlobalClass.StringToVector4("(1, 2, 3)"));
+        Assert.Equal(new Engine.Maths.Color(0.5f, 0.25f, 1, 1), GlobalClass.StringToColor("RGBA(0.500, 0.250, 1.000, 1.000) tail (9)"));
+        Assert.Throws<FormatException>(() => GlobalClass.StringToColor("RGBA(0.5, 0.25, 1)"));
+        Assert.Throws<FormatException>(() => GlobalClass.StringToColor("RGBA(0.5, red, 1, 1)"));
+        Assert.Throws<FormatException>(() => GlobalClass.StringToColor("0.5, 0.25, 1, 1"));
+    }
+
+    [Fact]
+    public void Unix_times_convert_both_ways_and_a_text_that_is_no_whole_number_gives_the_minimum_date()
+    {
+        Assert.Equal(DateTime.UnixEpoch.ToLocalTime(), GlobalClass.UnixToDateTime("0"));
+        Assert.Equal(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime(), GlobalClass.UnixToDateTime("1704067200"));
+        Assert.Equal(DateTime.MinValue, GlobalClass.UnixToDateTime("17.5"));
+        Assert.Equal(DateTime.MinValue, GlobalClass.UnixToDateTime("soon"));
+        Assert.Equal("1704067200", GlobalClass.DateTimeToUnix(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        var local = new DateTime(2025, 7, 1, 12, 30, 15, DateTimeKind.Local);
+        Assert.Equal(local, GlobalClass.UnixToDateTime(GlobalClass.DateTimeToUnix(local)));
+    }
+
+    [Fact]
+    public void The_small_helpers_give_the_type_the_path_and_the_screen_and_rectangle_sizes()
+    {
+        using var app = new TestApp(width: 1280, height: 800);
+        Assert.Equal(1, GlobalClass.App_Type);
+        Assert.Equal("/a b/c.unity3d", GlobalClass.EscapeURL("/a b/c.unity3d"));
+        var folder = app.DataPath("made/below");
+        Assert.Equal(folder, GlobalClass.GetPath(folder));
+        Assert.True(Directory.Exists(folder));
+        app.Run(() => Assert.Equal(640f, GlobalClass.GetScaleSceneHeight()));
+        var rect = new RectTransform { SizeDelta = new Vector2(120, 45) };
+        app.Run(() => app.Loop.Scenes.Active.AddRoot(new Node("Panel") { new Canvas(), new RectTransform(), new Node("Rect") { rect } }));
+        app.Loop.Tick();
+        Assert.Equal(new Vector2(120, 45), GlobalClass.GetRectSize(rect));
+    }
+
+    [Theory]
+    [InlineData("HUAWEI ", "huawei")]
+    [InlineData("", "android")]
+    public void The_system_brand_is_the_vendors_answer_lower_cased_and_read_once(string answer, string brand)
+    {
+        using var app = new TestApp();
+        var asked = 0;
+        app.Run(() =>
+        {
+            GlobalClass.UseVendorBrand(() =>
+            {
+                asked++;
+                return answer;
+            });
+            Assert.Equal(brand, GlobalClass.OSBrand);
+            Assert.Equal(brand, GlobalClass.OSBrand);
+        });
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void Without_a_vendor_brand_the_system_brand_is_the_platforms_name()
+    {
+        using var app = new TestApp();
+        var expected = OperatingSystem.IsLinux() ? "linux" : OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "osx" : null;
+        app.Run(() =>
+        {
+            if (expected is not null) Assert.Equal(expected, GlobalClass.OSBrand);
+            GlobalClass.UseVendorBrand(() => throw new InvalidOperationException("no such class"));
+            Assert.Equal(expected ?? GlobalClass.OSBrand, GlobalClass.OSBrand);
+        });
     }
 }

@@ -84,6 +84,50 @@ public sealed class LoadFileToolTests
     }
 
     [Fact]
+    public async Task A_caller_that_cancels_ends_only_its_own_wait_on_a_shared_download()
+    {
+        using var app = new TestApp(_ => null);
+        ListTile();
+        using var first = new CancellationTokenSource();
+        var cancelled = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), first.Token));
+        var waiting = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), CancellationToken.None));
+        app.RunUntil(() => app.Http.Requests.Count == 1, "the shared download is asked for");
+
+        app.Run(first.Cancel);
+        app.RunUntil(() => cancelled.IsCompleted, "the caller that cancelled stops waiting");
+        Assert.Null(await cancelled);
+        Assert.False(waiting.IsCompleted, "the other caller still waits for the download");
+
+        app.Http.ReleaseStalled(() => Bytes(Tile));
+        app.RunUntil(() => waiting.IsCompleted, "the download ends for the caller that waits");
+        Assert.NotNull(await waiting);
+        Assert.Equal(Tile, File.ReadAllBytes(TilePath(app)));
+        Assert.Single(app.Http.Requests);
+    }
+
+    [Fact]
+    public async Task A_shared_download_is_given_up_once_every_caller_has_cancelled()
+    {
+        using var app = new TestApp(_ => null);
+        ListTile();
+        using var first = new CancellationTokenSource();
+        using var second = new CancellationTokenSource();
+        var loads = new[] { first, second }.Select(source => app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), source.Token))).ToArray();
+        app.RunUntil(() => app.Http.Requests.Count == 1, "the shared download is asked for");
+        app.Run(first.Cancel);
+        app.Run(second.Cancel);
+        app.RunUntil(() => loads.All(load => load.IsCompleted), "both callers stop waiting");
+        Assert.All(loads, load => Assert.Null(load.Result));
+
+        // A later load does not join the download given up: it asks again.
+        var later = app.Loop.RunOnMainThread(() => LoadFileTool.LoadTextureAsync(TilePath(app), CancellationToken.None));
+        app.RunUntil(() => app.Http.Requests.Count == 2, "the later load starts a download of its own");
+        app.Http.ReleaseStalled(() => Bytes(Tile));
+        app.RunUntil(() => later.IsCompleted, "the later load ends");
+        Assert.NotNull(await later);
+    }
+
+    [Fact]
     public void An_unknown_path_gives_nothing_without_a_request()
     {
         using var app = new TestApp(_ => Bytes(Tile));
@@ -188,5 +232,55 @@ public sealed class LoadFileToolTests
         }
         Assert.Equal(2, lines.Count(line => line.Contains("is no content bundle", StringComparison.Ordinal)));
         Assert.Empty(app.Http.Requests);
+    }
+
+    [Fact]
+    public async Task A_text_is_read_from_a_file_of_the_data_or_built_in_folder_or_a_web_address_and_nowhere_else()
+    {
+        using var app = new TestApp(r => r.Url.EndsWith("/empty", StringComparison.Ordinal) ? Text("", System.Net.HttpStatusCode.NoContent)
+            : r.Url.EndsWith("/down", StringComparison.Ordinal) ? Text("down", System.Net.HttpStatusCode.InternalServerError) : Text("served 文本"));
+        Directory.CreateDirectory(app.DataPath("Language"));
+        File.WriteAllText(app.DataPath("Language/country109.xml"), "<note/>");
+        var outside = Path.Combine(Path.GetTempPath(), "corvane-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "secret");
+        try
+        {
+            Assert.Equal("<note/>", app.Await(() => LoadFileTool.LoadFileTextAsync(new Uri(app.DataPath("Language/country109.xml")).AbsoluteUri)));
+            Assert.Equal("", app.Await(() => LoadFileTool.LoadFileTextAsync(new Uri(outside).AbsoluteUri)));
+            Assert.Equal("", app.Await(() => LoadFileTool.LoadFileTextAsync(new Uri(app.DataPath("Language/../../" + Path.GetFileName(outside))).AbsoluteUri)));
+            Assert.Equal("served 文本", app.Await(() => LoadFileTool.LoadFileTextAsync("http://files.test/text")));
+            Assert.Equal("", app.Await(() => LoadFileTool.LoadFileTextAsync("http://files.test/empty")));
+            var failed = app.Loop.RunOnMainThread(() => LoadFileTool.LoadFileTextAsync("http://files.test/down"));
+            app.RunUntil(() => failed.IsCompleted, "the failed request ends");
+            await Assert.ThrowsAsync<HttpRequestException>(() => failed);
+        }
+        finally { File.Delete(outside); }
+    }
+
+    [Fact]
+    public void A_built_in_bundle_is_copied_below_the_temporary_folder_once_and_then_opened_from_the_copy()
+    {
+        using var app = new TestApp();
+        var folder = Path.Combine(LoadFileTool.BuiltInFolder, "builtin-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var name = Path.GetFileName(folder);
+            File.WriteAllBytes(Path.Combine(folder, "diyshader"), Bundle);
+            File.WriteAllBytes(Path.Combine(folder, "damaged"), Bundle[..^8]);
+            using (var first = app.AwaitWorker(() => LoadFileTool.LoadAssetBundleUseCacheAsync(Path.Combine(folder, "diyshader"))))
+                Assert.True(first!.Contains("cg02", AssetType.Texture));
+            var copy = GlobalClass.GetApp_Temp() + "/" + name + "/diyshader";
+            Assert.Equal(Bundle, File.ReadAllBytes(copy));
+
+            File.Delete(Path.Combine(folder, "diyshader"));
+            using (var again = app.AwaitWorker(() => LoadFileTool.LoadAssetBundleUseCacheAsync(Path.Combine(folder, "diyshader"))))
+                Assert.True(again!.Contains("cg02", AssetType.Texture), "the copy serves once the copy exists");
+
+            Assert.Null(app.AwaitWorker(() => LoadFileTool.LoadAssetBundleUseCacheAsync(Path.Combine(folder, "damaged"))));
+            Assert.False(File.Exists(GlobalClass.GetApp_Temp() + "/" + name + "/damaged"), "a damaged file is never taken for a copy");
+            Assert.Null(app.AwaitWorker(() => LoadFileTool.LoadAssetBundleUseCacheAsync(app.DataPath("Files/elsewhere"))));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 }

@@ -78,4 +78,16 @@ public sealed class ServiceRequestTests
         Assert.Equal(0, request.StatusCode);
         Assert.Equal("Connection refused", request.Error);
     }
+
+    [Fact]
+    public void A_json_post_is_built_unsent_and_goes_out_as_utf8_json()
+    {
+        using var app = new TestApp(_ => RecordingHandler.Text("{\"ok\":1}"));
+        var request = WebRequestTool.PostJson("http://service.test/ai", "{\"prompt\":\"客厅\"}");
+        Assert.Empty(app.Http.Requests);
+        app.Await(() => request.SendAsync());
+        var sent = Assert.Single(app.Http.Requests);
+        Assert.Equal((HttpMethod.Post, "application/json", "{\"prompt\":\"客厅\"}"), (sent.Method, sent.ContentType, System.Text.Encoding.UTF8.GetString(sent.Body)));
+        Assert.Equal("{\"ok\":1}", request.Text);
+    }
 }

@@ -63,11 +63,11 @@ public sealed class DemoServiceTests
             using var app = new TestApp();
             TestHttp.Route(null);
             TestSession.Services(s => s with { NetworkUrl = demo.Address.ToString().TrimEnd('/') });
-            var builtIn = CountryCodes.Load();
+            var builtIn = app.Await(CountryCodes.LoadAsync);
 
             Assert.Equal(LanguagePackUpdate.Outcome.Done, app.AwaitServer(() => LanguagePackUpdate.RunAsync(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, CancellationToken.None)));
             app.Run(() => LanguageManage.SetLanguage(language, app.Loop.Scenes.Active));
-            var served = CountryCodes.Load();
+            var served = app.Await(CountryCodes.LoadAsync);
 
             Assert.Equal(first, served[0].Text);
             Assert.Contains(served, c => c.Text == another);

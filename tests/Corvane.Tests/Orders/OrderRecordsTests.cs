@@ -68,7 +68,7 @@ public sealed class OrderRecordsTests
         Assert.Equal(["CN"], CountryCodes.Parse("<note><x key='CN' text='中国 +86'/><x key='bad'/><x key='US' text='美国 +1'/></note>").Select(c => c.Key));
         Assert.Empty(CountryCodes.Parse("oops"));
         using var app = new Core.TestApp();
-        Assert.Contains(CountryCodes.Load(), c => c.Text == "中国 +86");
+        Assert.Contains(app.Await(CountryCodes.LoadAsync), c => c.Text == "中国 +86");
     }
 
     [Theory]
@@ -84,10 +84,10 @@ public sealed class OrderRecordsTests
         Corvane.Core.CoreLog.UseLoggers(app.Loop.Loggers);
         var lines = new List<string>();
         app.Log.MessageLogged += e => lines.Add(e.Message);
-        var builtIn = CountryCodes.Load();
+        var builtIn = app.Await(CountryCodes.LoadAsync);
         File.WriteAllText(Path.Combine(Corvane.Core.GlobalClass.GetLanguagePath(), "country" + Corvane.Core.LanguageManage.LanguageId + ".xml"), file);
 
-        var rows = CountryCodes.Load();
+        var rows = app.Await(CountryCodes.LoadAsync);
 
         if (keys is null)
         {

@@ -121,6 +121,7 @@ public sealed class OrderScreenTests
             app.Loop.Scenes.Active.AddRoot(field);
             picker = CoutryCodeController.OpenCoutryCode(field.GetComponent<Engine.UI.InputField>()!, showCountry);
         });
+        app.RunUntil(() => picker.Rows.Count > 0, "the picker lists the countries");
         app.Run(() => picker.Code_Click(picker.Rows.First(r => r.Key == "CN")));
         app.Loop.Tick();
 

@@ -191,6 +191,30 @@ public sealed class DiagnosticsTests
         Assert.Equal(interfaces, lines.Count(l => l.StartsWith("Mac = ")));
     }
 
+    [Fact]
+    public void The_device_report_gives_the_stencil_texture_shadow_and_compute_facts_its_device_tells()
+    {
+        using var app = new TestApp();
+        var label = new Text();
+        app.Run(() => app.Loop.Scenes.Active.AddRoot(new Node("Report") { new Load { Label = label } }));
+        app.Loop.RunFrames(2);
+        var report = label.Value.Split('\n');
+        Assert.Contains("模板缓冲：0", report);
+        Assert.Contains("非2次幂纹理支持：Full", report);
+        Assert.Contains("支持阴影：False", report);
+        Assert.Contains("支持计算着色器：False", report);
+        Assert.Contains("支持稀疏纹理：False", report);
+
+        var untoldText = "";
+        app.Run(() => untoldText = Load.Report(new Engine.Rendering.GraphicsFacts("", "", "", "", 0, 0, 0, 0, 0)));
+        var untold = untoldText.Split('\n');
+        Assert.Contains("模板缓冲：未知", untold);
+        Assert.Contains("非2次幂纹理支持：未知", untold);
+        Assert.Contains("支持阴影：未知", untold);
+        Assert.Contains("支持计算着色器：未知", untold);
+        Assert.Contains("支持稀疏纹理：未知", untold);
+    }
+
     private sealed class Answering(PermissionAnswer answer) : IRuntimePermissions
     {
         public int Requests { get; private set; }

@@ -52,6 +52,45 @@ public sealed class WaitingBoxTests
     }
 
     [Fact]
+    public void Giving_up_a_box_drops_only_the_requests_started_through_it()
+    {
+        using var app = new TestApp(_ => null);
+        ServiceRequest? earlier = null;
+        var given = 0;
+        app.Run(() =>
+        {
+            UiWaitingBox.Show("saving", Slow(), r => earlier = r);
+            UiWaitingBox.Close();
+            UiWaitingBox.Show("loading", Slow(), _ => given++);
+        });
+        app.RunSeconds(31);
+        Assert.True(UiWaitingBox.Current!.IsCloseButtonShown);
+        app.Run(() => UiWaitingBox.Current!.SelfClose());
+
+        app.Http.ReleaseStalled(() => Text("1*saved"));
+        app.RunUntil(() => earlier is not null, "the request of the box closed before still delivers its reply");
+        Assert.Equal("1*saved", earlier!.Text);
+        app.RunSeconds(1);
+        Assert.Equal(0, given);
+    }
+
+    [Fact]
+    public void The_close_button_is_offered_only_while_a_request_of_the_open_box_waits()
+    {
+        using var app = new TestApp(r => r.Url.EndsWith("/slow", StringComparison.Ordinal) ? null : Text("1"));
+        var answered = false;
+        app.Run(() =>
+        {
+            UiWaitingBox.Show("saving", Slow(), _ => { });
+            UiWaitingBox.Close();
+            UiWaitingBox.Show("loading", ServiceRequest.Get("http://service.test/quick"), _ => answered = true);
+        });
+        app.RunUntil(() => answered, "the open box's own request is answered");
+        app.RunSeconds(31);
+        Assert.False(UiWaitingBox.Current!.IsCloseButtonShown, "the request still waiting belongs to a box closed before");
+    }
+
+    [Fact]
     public void A_request_whose_box_was_closed_by_a_message_box_still_delivers_its_real_outcome()
     {
         using var app = new TestApp(_ => null);

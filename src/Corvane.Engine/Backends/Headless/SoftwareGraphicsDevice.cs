@@ -29,8 +29,14 @@ public sealed partial class SoftwareGraphicsDevice : IGraphicsDevice
 
     private readonly PendingDraws _pending = new();
 
-    /// <summary>The software rasteriser: no GPU, textures as large as an array of pixels can be.</summary>
-    public GraphicsFacts Facts { get; } = new("Corvane", "Software rasteriser", "Software", "", SoftwareTextureLimit, SoftwareTextureLimit, 0, 1, 1);
+    /// <summary>
+    /// The software rasteriser: no GPU, textures of any size as large as an array of pixels can be;
+    /// it keeps no stencil and draws no shadow maps or compute work.
+    /// </summary>
+    public GraphicsFacts Facts { get; } = new("Corvane", "Software rasteriser", "Software", "", SoftwareTextureLimit, SoftwareTextureLimit, 0, 1, 1)
+    {
+        StencilBits = 0, NonPowerOfTwo = NonPowerOfTwoSupport.Full, ComputeShaders = false, Shadows = false, SparseTextures = false,
+    };
 
     private static readonly int SoftwareTextureLimit = (int)Math.Sqrt(Array.MaxLength / 4.0);
 

@@ -151,7 +151,7 @@ public static class CatalogueLoader
     }
 
     private static LMoveData Hotspot(XElement hotspot) => new(
-        Required(hotspot, "title"), VectorText.ToVector3(Required(hotspot, "position")), Required(hotspot, "movescene"));
+        Required(hotspot, "title"), GlobalClass.StringToVector3(Required(hotspot, "position")), Required(hotspot, "movescene"));
 
     private static string Required(XElement element, string name) =>
         (string?)element.Attribute(name) ?? throw new XmlException($"A hotspot lacks {name}.");

@@ -49,13 +49,21 @@ public sealed class CoutryCodeController : Screen<CoutryCodeController>
         var list = OrderParts.List("List", out var content);
         RectTransform.Of(list).Stretch();
         window.Body().Add(list);
-        Rows = CountryCodes.Load();
+        _ = Fill(content);
+        return root;
+    }
+
+    // The rows come once the list is read; a picker closed meanwhile shows none.
+    private async Task Fill(Node content)
+    {
+        var rows = await CountryCodes.LoadAsync();
+        if (content.IsDestroyed) return;
+        Rows = rows;
         foreach (var row in Rows)
         {
             var node = LookParts.ListRow(row.Key, row.Text);
             node.AddComponent(new Button()).OnClick.AddListener(() => Code_Click(row));
             content.Add(node);
         }
-        return root;
     }
 }

@@ -207,6 +207,12 @@ public sealed class IrregularController(INotices notices, Func<float> irregularS
         Changed?.Invoke();
     }
 
+    /// <summary>
+    /// The samples each pixel of the unit's preview is drawn with: on Android (system brand
+    /// "android") 4 on a screen taller than 768 pixels, else 2; elsewhere 1.
+    /// </summary>
+    public static int PreviewSamples(string osBrand, int screenHeight) => osBrand == "android" ? (screenHeight / 768f > 1 ? 4 : 2) : 1;
+
     /// <summary>The slider's value as the window shows it: hundreds with a percent sign.</summary>
     public static string SizeText(float value) => (value * 100).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
 

@@ -296,7 +296,9 @@ public sealed class IrregularPanel : Component
             return;
         }
         var (w, h) = Fit(Editor.UnitMillimetres, PreviewSide);
-        _preview.Texture = _pictures.Preview(Editor.Compose(w, h));
+        // Drawn at that many samples a pixel and filtered down to the picture's size where it is shown.
+        var sampling = MathF.Sqrt(IrregularController.PreviewSamples(GlobalClass.OSBrand, Loop.Graphics.Height));
+        _preview.Texture = _pictures.Preview(Editor.Compose((int)MathF.Round(w * sampling), (int)MathF.Round(h * sampling)));
         var rect = RectTransform.Of(_preview.Node);
         var (dx, dy) = ((PreviewSide - w) / 2f, (PreviewSide - h) / 2f);
         rect.Stretch(4 + dx, 4 + dy, 4 + dx, 4 + dy);

@@ -68,4 +68,30 @@ public sealed class IrregularWindowTests
         Assert.Null(editor.IrregularTexture);
         Assert.Equal(Vector2.Zero, editor.ModeScale);
     }
+
+    [Theory]
+    [InlineData("android", 800, 4)]
+    [InlineData("android", 768, 2)]
+    [InlineData("linux", 2400, 1)]
+    public void The_preview_samples_follow_the_system_brand_and_the_screen_height(string brand, int height, int samples) =>
+        Assert.Equal(samples, IrregularController.PreviewSamples(brand, height));
+
+    [Fact]
+    public void On_an_android_system_the_unit_preview_is_drawn_at_more_samples_than_it_shows_pixels()
+    {
+        using var room = new HubRoom();
+        var toggle = HubParts.ToggleOf(room.Find("Bottom/BottomList/Irregular"));
+        toggle.IsOn = true;
+        room.App.RunSeconds(0.5);
+        var preview = room.Find("IrregularWindows").GetComponentsInChildren<RawImage>().Single(r => r.Node.Parent?.Name == "IrregularObject");
+        room.Find("IrregularWindows/Body/Models/bgz02").GetComponent<Toggle>()!.IsOn = true;
+        room.App.RunUntil(() => preview.Texture is not null, "the unit is shown");
+        Assert.Equal(RectTransform.Of(preview.Node).Width, preview.Texture!.Width, 1f);
+
+        room.App.Run(() => Corvane.Core.GlobalClass.UseVendorBrand(() => ""));
+        room.Find("IrregularWindows/Body/Models/bgz01").GetComponent<Toggle>()!.IsOn = true;
+        room.App.Loop.RunFrames(1);
+        var samples = IrregularController.PreviewSamples("android", room.App.Loop.Graphics.Height);
+        Assert.Equal(MathF.Round(RectTransform.Of(preview.Node).Width * MathF.Sqrt(samples)), preview.Texture!.Width, 1f);
+    }
 }
