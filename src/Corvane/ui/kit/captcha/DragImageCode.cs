@@ -30,7 +30,7 @@ public sealed class DragImageCode : Component
     /// <summary>Seconds from a failed try to the next puzzle.</summary>
     public const double NextPuzzleSeconds = 1;
 
-    private static readonly Vector2 WindowSize = new(420, 420);
+    private static readonly Vector2 WindowSize = new(420, 400);
     private static readonly Vector2 PictureSize = new(320, 160);
     private static readonly Vector2 PieceSize = new(PuzzlePictures.PieceSide / 2f, PuzzlePictures.PieceSide / 2f);
 
@@ -88,12 +88,12 @@ public sealed class DragImageCode : Component
         root.Add(LookCanvas.Blocker(out _));
         var window = LookParts.Panel(TemplateName, WindowSize);
         var title = LookParts.Text("Title", "", LookType.Body, alignment: TextAnchor.MiddleCenter).KeyedText("S9145");
-        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(380, 36));
+        RectTransform.Of(title).Place(new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(380, 36));
         window.Add(title);
         window.Add(view.BuildPicture());
         window.Add(view.BuildTrack());
-        window.Add(LookParts.SecondaryButton("Reset", "", view.Reset).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-90, 44), new Vector2(150, 48))).KeyedText("S9143"));
-        window.Add(LookParts.SecondaryButton("Close", "", view.Close).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(90, 44), new Vector2(150, 48))).KeyedText("S9136"));
+        window.Add(LookParts.SecondaryButton("Reset", "", view.Reset).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-90, 32), new Vector2(150, 48))).KeyedText("S9143"));
+        window.Add(LookParts.SecondaryButton("Close", "", view.Close).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(90, 32), new Vector2(150, 48))).KeyedText("S9136"));
         root.Add(window);
         root.AddComponent(view);
         MainLoop.Current.Scenes.Active.AddRoot(root);
@@ -103,7 +103,7 @@ public sealed class DragImageCode : Component
     private Node BuildPicture()
     {
         var picture = new Node("bg") { new RectTransform(), new RawImage { Color = Engine.Maths.Color.White } };
-        RectTransform.Of(picture).Place(new Vector2(0.5f, 1), new Vector2(0, -140), PictureSize);
+        RectTransform.Of(picture).Place(new Vector2(0.5f, 1), new Vector2(0, -72), PictureSize);
         bg = picture.GetComponent<RawImage>()!;
         var end = new Node("EndPuzzle") { new RectTransform { SizeDelta = PieceSize } };
         MaskImage = Picture(end, "MaskImage");
@@ -125,7 +125,7 @@ public sealed class DragImageCode : Component
     private Node BuildTrack()
     {
         var track = new Node("Track") { new RectTransform(), LookParts.Rounded(LookPalette.Backdrop) };
-        RectTransform.Of(track).Place(new Vector2(0.5f, 1), new Vector2(0, -258), new Vector2(300, 44));
+        RectTransform.Of(track).Place(new Vector2(0.5f, 1), new Vector2(0, -252), new Vector2(300, 44));
         var handle = new Node("DragPoint") { new RectTransform { SizeDelta = new Vector2(40, 40) }, LookParts.Rounded(LookPalette.Primary) };
         var arrow = LookParts.Text("Arrow", "→", LookType.Body, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
         RectTransform.Of(arrow).Stretch();
