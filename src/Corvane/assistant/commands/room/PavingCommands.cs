@@ -106,8 +106,8 @@ public static class PavingCommands
     public static CallbackData GetProductTilingList()
     {
         if (MainLoop.Current.Scenes.Active.Name is Session.AppScenes.WorkScene or Session.AppScenes.MainScene) return new(false, "需要打开一个DIY场景", null);
-        if (ModeStaticClass.ModeClass is not { } room || !new RoomPaving(room).IsUseProduct()) return new(false, "当前还未铺贴任何产品", null);
-        return new(true, "已铺贴产品清单，XML数据", new ProductTilingList(new RoomPaving(room).CreatPavingString().ToXml()));
+        if (ModeStaticClass.ModeClass is not { } room || new RoomPaving(room) is not { } paving || !paving.IsUseProduct()) return new(false, "当前还未铺贴任何产品", null);
+        return new(true, "已铺贴产品清单，XML数据", new ProductTilingList(paving.CreatPavingString().ToXml()));
     }
 
     // Selects the product, waits, finds the area's surfaces and paves them after the camera's turns.
