@@ -17,8 +17,8 @@ internal sealed class PageMessageGate(string bindingName)
 
     public event Action<string>? Accepted;
 
-    /// <summary>Raised with the sender's origin for a message that was dropped.</summary>
-    public event Action<string>? Refused;
+    /// <summary>Raised with the sender's origin, its script context and the message for a message that was dropped.</summary>
+    public event Action<string, int, string>? Refused;
 
     public void Handle(CdpEvent e)
     {
@@ -36,9 +36,10 @@ internal sealed class PageMessageGate(string bindingName)
                 _contextOrigins.Clear();
                 break;
             case "Runtime.bindingCalled" when p.Text("name") == bindingName:
-                var origin = _contextOrigins.GetValueOrDefault(p.Integer("executionContextId"), "");
+                var sender = p.Integer("executionContextId");
+                var origin = _contextOrigins.GetValueOrDefault(sender, "");
                 if (ExpectedOrigin is not null && origin == ExpectedOrigin) Accepted?.Invoke(p.Text("payload"));
-                else Refused?.Invoke(origin);
+                else Refused?.Invoke(origin, sender, p.Text("payload"));
                 break;
         }
     }

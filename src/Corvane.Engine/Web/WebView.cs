@@ -29,6 +29,7 @@ public sealed class WebView : IDisposable
     private readonly ScreencastFrames _frames;
     private readonly NavigationGuard _guard;
     private readonly PageMessageGate _messages = new(MessageFunction);
+    private readonly MediaRequestGate _media;
     private readonly Task<CdpSession>? _session;
     private PageLoadTracker? _tracker;
     private CdpSession? _ready;
@@ -51,7 +52,8 @@ public sealed class WebView : IDisposable
         _guard = new NavigationGuard(options.Policy);
         _guard.Blocked += url => OnMainThread(() => ReportBlocked(url));
         _messages.Accepted += message => OnMainThread(() => MessageReceived?.Invoke(message));
-        _messages.Refused += origin => _loop.Log.LogMessageRefused(origin, _messages.ExpectedOrigin ?? "no page");
+        _messages.Refused += (origin, _, _) => _loop.Log.LogMessageRefused(origin, _messages.ExpectedOrigin ?? "no page");
+        _media = new MediaRequestGate(OnMainThread, () => _ready);
         IsEmbedded = _browser.IsInstalled;
         if (IsEmbedded) _session = OpenAsync();
     }
@@ -111,6 +113,16 @@ public sealed class WebView : IDisposable
     /// <summary>A message the opened page sent through <see cref="MessageFunction"/>.</summary>
     public event Action<string>? MessageReceived;
 
+    /// <summary>
+    /// Decides, on the main thread, the page's requests for the camera ("VIDEO") and the microphone
+    /// ("AUDIO"); without a decision the browser keeps its own rule.
+    /// </summary>
+    public Func<IReadOnlyList<string>, WebMediaDecision>? MediaRequested
+    {
+        get => _media.Decide;
+        set => _media.Decide = value;
+    }
+
     /// <summary>Opens an address in the view; messages are then accepted from its origin only.</summary>
     public void Navigate(string url)
     {
@@ -122,6 +134,7 @@ public sealed class WebView : IDisposable
             return;
         }
         _messages.ExpectedOrigin = WebAddressPolicy.OriginOf(address);
+        _media.ExpectedOrigin = _messages.ExpectedOrigin;
         Load(address);
     }
 
@@ -255,6 +268,8 @@ public sealed class WebView : IDisposable
             session.SendAsync("Network.enable"),
             session.SendAsync("Fetch.enable", NavigationGuard.FetchPatterns),
             session.SendAsync("Runtime.addBinding", new { name = MessageFunction }),
+            session.SendAsync("Runtime.addBinding", new { name = MediaRequestGate.BindingName }),
+            session.SendAsync("Page.addScriptToEvaluateOnNewDocument", new { source = MediaRequestGate.Script }),
             // Every view believes it has the focus, so that typing reaches it while others exist.
             session.SendAsync("Emulation.setFocusEmulationEnabled", new { enabled = true }),
             session.SendAsync("Emulation.setDefaultBackgroundColorOverride", BackgroundOf(_background)));
@@ -277,6 +292,7 @@ public sealed class WebView : IDisposable
         _frames.Handle(e, session);
         _guard.Handle(e, session);
         _messages.Handle(e);
+        _media.Handle(e);
         _tracker!.Handle(e);
     }
 

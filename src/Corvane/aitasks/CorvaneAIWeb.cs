@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Engine.Web;
+using Corvane.UI.Kit.Tools;
 using Corvane.UI.WebView;
 using Microsoft.Extensions.Logging;
 
@@ -53,12 +54,14 @@ public sealed partial class CorvaneAIWeb(CorvaneAIWebSetup setup) : Component
 
     protected override void Start() => CreatWebView();
 
-    /// <summary>Opens the site in the web view over <see cref="WebViewArea"/>.</summary>
+    /// <summary>Opens the site in the web view over <see cref="WebViewArea"/>, lending it the camera and the microphone as the device allows.</summary>
     public void CreatWebView()
     {
+        if (!PermissionTools.Platform.IsGranted(UI.Photo.ImagePicker.Camera)) _ = PermissionTools.RegistPermission(UI.Photo.ImagePicker.Camera);
         currentDomain = GetBaseUrl(setup.StartUrl, Loop.Log);
         WebViewObject = WebViewController.LoadNetUrl(setup.StartUrl, WebViewArea, OnMessage, OnPageFinished, BackInHistory);
         var view = WebViewObject.View;
+        view.MediaRequested = WebMediaPermissions.Decide;
         view.LoadFailed += e => OnLoadError(e.HttpStatus, e.Error);
         view.ProgressChanged += OnProgress;
         // Without a browser of its own the site went to the desktop's browser: nothing stays to show here.

@@ -163,7 +163,7 @@ public sealed class Product : Component
     // A tag read in the background opens its product when the catalogue has it.
     private void OnTagRead(string id)
     {
-        if (CatalogueProducts.Find(id) is not null) ProductContent.Show(id);
+        if (CatalogueProducts.FindByCard(id) is { } product) ProductContent.Show(product.Id);
     }
 
     private void BuildMenu()

@@ -99,6 +99,26 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
         Assert.Equal("\"field\"", _loop.Await(() => view.EvaluateAsync("document.activeElement.id")));
     }
 
+    [Theory]
+    [InlineData(WebMediaDecision.Deny, "{ video: true }", "VIDEO")]
+    [InlineData(WebMediaDecision.Deny, "{ audio: true }", "AUDIO")]
+    [InlineData(WebMediaDecision.Grant, "{ video: true, audio: true }", "VIDEO,AUDIO")]
+    [InlineData(WebMediaDecision.Prompt, "{ audio: true }", "AUDIO")]
+    public void A_page_request_for_the_camera_or_the_microphone_waits_for_the_application_decision(WebMediaDecision decision, string constraints, string resources)
+    {
+        var asked = new List<(string Resources, bool OnMainThread)>();
+        using var view = OpenLoaded(PageRoutes.BrandPath, v => v.MediaRequested = r =>
+        {
+            asked.Add((string.Join(",", r), _loop.Sync.IsMainThread));
+            return decision;
+        });
+        var outcome = _loop.Await(() => view.EvaluateAsync($"navigator.mediaDevices.getUserMedia({constraints}).then(() => 'granted', e => e.name)"));
+        Assert.Equal([(resources, true)], asked);
+        // A refusal is the application's; a grant or a prompt reaches the browser, which has no device here to give.
+        if (decision == WebMediaDecision.Deny) Assert.Equal("\"NotAllowedError\"", outcome);
+        else Assert.NotEqual("\"NotAllowedError\"", outcome);
+    }
+
     [Fact]
     public void A_message_from_a_frame_of_another_origin_is_dropped()
     {

@@ -118,6 +118,24 @@ public sealed class AIWebPageTests : IDisposable
         Assert.False(shown.IsReload);
     }
 
+    [Fact]
+    public void The_page_asking_for_the_camera_before_the_device_allows_it_is_refused_once_and_served_after_the_user_agreed()
+    {
+        var desk = new WebMediaPermissionsTests.PermissionDesk(Engine.Devices.PermissionAnswer.Granted);
+        _app.Run(() => Corvane.UI.Kit.Tools.PermissionTools.Platform = desk);
+        var page = Open("demo");
+        // The page scene asks for the camera as it starts.
+        Assert.Equal(["android.permission.CAMERA"], desk.Asked);
+        // On a device where the user has not agreed yet, the question comes with the page's request, and the yes serves the next one.
+        var desk2 = new WebMediaPermissionsTests.PermissionDesk(Engine.Devices.PermissionAnswer.Granted);
+        _app.Run(() => Corvane.UI.Kit.Tools.PermissionTools.Platform = desk2);
+        const string Ask = "navigator.mediaDevices.getUserMedia({ video: true }).then(() => 'granted', e => e.name)";
+        Assert.Equal("\"NotAllowedError\"", Eval(page, Ask));
+        Assert.Equal(["android.permission.CAMERA"], desk2.Asked);
+        Assert.NotEqual("\"NotAllowedError\"", Eval(page, Ask));
+        Assert.Equal(["android.permission.CAMERA"], desk2.Asked);
+    }
+
     private CorvaneAIWeb Open(string user)
     {
         var page = Build(Site, user);

@@ -66,6 +66,60 @@ public sealed class CommandServerTests : IDisposable
     }
 
     [Fact]
+    public void A_task_records_its_end_once_it_has_finished_or_failed()
+    {
+        MCPTaskInfo? failed = null;
+        _commands.Register("坏", (_, _, task, _) =>
+        {
+            failed = task;
+            throw new InvalidOperationException("坏了");
+        });
+        var running = _driver.Await(AdvanceWhile(Post("31", Wait(12)), 8.1));
+        var task = _server.Tasks.Find(((CommandTimeoutData)running.Result.Data!).TaskId)!;
+        Assert.Null(task.EndTime);
+        var failing = Post("32", AssistantCommand.Plain("坏"));
+        _driver.Advance(4.1);
+        Assert.Equal(MCPTaskStatus.Done, task.Status);
+        Assert.InRange(task.EndTime!.Value, task.StartTime!.Value, DateTime.Now);
+        _driver.Await(failing);
+        Assert.Equal(MCPTaskStatus.Failed, failed!.Status);
+        Assert.InRange(failed.EndTime!.Value, failed.StartTime!.Value, DateTime.Now);
+    }
+
+    [Fact]
+    public void Waiting_for_a_scene_change_ends_at_the_first_look_after_the_change()
+    {
+        _driver.Run(() => { _driver.Loop.Scenes.Register("房间", _ => { }); return 0; });
+        var before = _driver.Run(() => _server.OpenScene.OpenSceneName);
+        var wait = _driver.Run(() => _server.WaitForSceneChange(before, CancellationToken.None));
+        _driver.Advance(2.5);
+        _driver.Run(() => _driver.Loop.Scenes.LoadScene("房间"));
+        _driver.Advance(0.4);
+        Assert.False(wait.IsCompleted);
+        _driver.Advance(0.2);
+        Assert.Equal((true, "已打开场景"), (wait.Result.Status, wait.Result.Msg));
+    }
+
+    [Fact]
+    public void Waiting_for_a_scene_that_stays_gives_up_after_thirty_looks_or_at_once_when_cancelled()
+    {
+        var name = _driver.Run(() => _server.OpenScene.OpenSceneName);
+        var wait = _driver.Run(() => _server.WaitForSceneChange(name, CancellationToken.None));
+        _driver.Advance(29.9);
+        Assert.False(wait.IsCompleted);
+        _driver.Advance(0.2);
+        Assert.Equal((false, "打开场景超时了"), (wait.Result.Status, wait.Result.Msg));
+
+        var cancelled = _driver.Run(() => _server.WaitForSceneChange(name + "x", new CancellationToken(true)));
+        Assert.Equal((false, "打开场景超时了"), (cancelled.Result.Status, cancelled.Result.Msg));
+        using var cancel = new CancellationTokenSource();
+        var stopped = _driver.Run(() => _server.WaitForSceneChange(name, cancel.Token));
+        cancel.Cancel();
+        _driver.Until(() => stopped.IsCompleted);
+        Assert.True(stopped.IsCanceled);
+    }
+
+    [Fact]
     public void A_command_waits_for_the_running_one_and_gets_what_is_left_of_its_budget()
     {
         Post("4", Wait(10));

@@ -344,6 +344,40 @@ public sealed class ProductCentreTests
     }
 
     [Fact]
+    public void The_tag_card_of_a_demo_product_opens_that_product_and_records_it_in_the_history()
+    {
+        using var c = new CatalogueApp();
+        using var desk = new Corvane.Tests.UI.Card.CardDesk();
+        c.App.Run(() => Corvane.UI.Card.NFCController.ScanHistory = Corvane.Catalogue.Own.CloudController.AddResult);
+        c.OpenProductCentre();
+        // Demo ids begin with zeros ("000012"); the card keeps only the digits behind its zero padding.
+        var id = SampleCatalogue.ProductId(11);
+        desk.Lay(id, UserDataHelper.Brand);
+        Assert.Equal(id.TrimStart('0'), desk.ReadBack()!.Value.Id);
+
+        c.App.RunUntil(() => ProductContent.Init is not null, "the demo product's page opened", 300);
+        Assert.Equal(id, ProductContent.Init!.ProductId);
+        var history = "";
+        c.App.Run(() => history = new Corvane.Catalogue.Own.ScannedHistoryFile(GlobalClass.GetUser_CloudPath() + "/List.xml", () => DateTime.Now).Entries().First().ProductId);
+        Assert.Equal(id, history);
+    }
+
+    [Theory]
+    [InlineData("12", "000012")]
+    [InlineData("000012", "000012")]
+    [InlineData("40", "000040")]
+    [InlineData("0", null)]
+    [InlineData("", null)]
+    [InlineData("99999", null)]
+    public void A_card_id_names_the_product_whose_id_has_its_digits_behind_leading_zeros(string cardId, string? productId)
+    {
+        using var c = new CatalogueApp();
+        string? found = "unread";
+        c.App.Run(() => found = CatalogueProducts.FindByCard(cardId)?.Id);
+        Assert.Equal(productId, found);
+    }
+
+    [Fact]
     public void The_category_tree_lists_a_chosen_leaf_and_the_tool_entries_reach_their_screens()
     {
         using var c = new CatalogueApp(width: 1024, height: 768);

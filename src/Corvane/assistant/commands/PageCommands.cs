@@ -2,9 +2,11 @@ using Corvane.Assistant.Protocol.Console;
 using Corvane.Assistant.Protocol.Records;
 using Corvane.Catalogue;
 using Corvane.Engine;
+using Corvane.Engine.UI;
 using Corvane.Session;
 using Corvane.UI;
 using Corvane.UI.Kit.Lists;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Assistant.Commands;
 
@@ -57,6 +59,33 @@ public sealed class PageCommands(MainLoop loop, ScreenReader reader, Navigation 
 
     private async Task<CallbackData> ToMain(CancellationToken cancel) =>
         await navigation.LoadScene(AppScenes.MainScene, cancel) ? new CallbackData(true, "已切换到主界面", null) : new CallbackData(false, "打开页面失败", null);
+
+    /// <summary>Every active button of the loaded scenes that carries a label, with its object name to press it by.</summary>
+    public PageFunctions GetPageFunction()
+    {
+        var buttons = ActiveButtons();
+        Log.LogInformation("{Count}", buttons.Count);
+        return new PageFunctions([.. buttons.Select(b => (Label: Label(b), b.Node.Name)).Where(p => p.Label is not null).Select(p => new PageFunction(p.Label!, p.Name))]);
+    }
+
+    /// <summary>Presses the first active button whose object name is <paramref name="btnkey"/>; the display name plays no part.</summary>
+    public CallbackData ClickButton(string btnName, string btnkey)
+    {
+        var buttons = ActiveButtons();
+        Log.LogInformation("{Names}", "[" + string.Join(",", buttons.Select(b => b.Node.Name)) + "]");
+        if (buttons.FirstOrDefault(b => b.Node.Name == btnkey) is not { } button) return new CallbackData(false, "未找到按钮", null);
+        button.OnClick.Invoke();
+        return new CallbackData(true, "操作完成", null);
+    }
+
+    private ILogger Log => loop.Loggers.CreateLogger("Corvane.Assistant.Commands");
+
+    private List<Button> ActiveButtons() =>
+        [.. loop.Scenes.AllLoaded().SelectMany(s => s.AllNodes()).Where(n => n.IsLive).SelectMany(n => n.GetComponents<Button>()).Where(b => b.IsActiveAndEnabled)];
+
+    // The text of the first descendant named "Text"; none when the button has no such element.
+    private static string? Label(Button button) =>
+        button.Node.GetComponentsInChildren<Text>().FirstOrDefault(t => t.Node.Name == "Text" && t.Node != button.Node)?.Value;
 
     /// <summary>Closes the named popup when it is open; false for a name it cannot close or a popup that is not open.</summary>
     public async Task<bool> ClosePopupWindow(string name, CancellationToken cancel)

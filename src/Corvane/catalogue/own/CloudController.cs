@@ -71,10 +71,10 @@ public sealed class CloudController : Component
         return window;
     }
 
-    /// <summary>Records a scan of a catalogue product without a window; other ids are ignored.</summary>
-    public static void AddResult(string productId)
+    /// <summary>Records the scan of a product's tag card without a window; cards of no catalogue product are ignored.</summary>
+    public static void AddResult(string cardId)
     {
-        if (CatalogueTables.Products?.TryGetValue(productId, out var product) == true) File().Add(productId, product.Name);
+        if (CatalogueProducts.FindByCard(cardId) is { } product) File().Add(product.Id, product.Name);
     }
 
     protected override void Awake()
@@ -99,7 +99,7 @@ public sealed class CloudController : Component
     public void Button_Click(string name)
     {
         if (name == "Camera") QRViewer.Show(ParsingURL);
-        else if (name == "Nfc") NFCController.Show(Found);
+        else if (name == "Nfc") NFCController.Show(cardId => { if (CatalogueProducts.FindByCard(cardId) is { } product) Found(product.Id); });
     }
 
     /// <summary>Handles a text from the camera or the scanning gun.</summary>

@@ -104,6 +104,29 @@ public sealed class AIMcpServer : IDisposable
     /// <summary>Answers the tool call with the given request id with the state of a task.</summary>
     public Task<CommandReply> ProcessQueryMessage(string requestId, string taskId) => _queries.Run(requestId, taskId);
 
+    /// <summary>Seconds between two looks at the open scene while <see cref="WaitForSceneChange"/> waits.</summary>
+    public const double SceneCheckSeconds = 1;
+
+    /// <summary>How many times <see cref="WaitForSceneChange"/> looks before it gives up.</summary>
+    public const int SceneChecks = 30;
+
+    /// <summary>
+    /// Waits until the open scene is another than the named one: (true, "已打开场景") once it is,
+    /// (false, "打开场景超时了") after 30 looks a second apart or when the token was cancelled
+    /// before a look; a cancel during a wait ends it with the cancellation.
+    /// </summary>
+    public async Task<CallbackData> WaitForSceneChange(string name, CancellationToken cancel)
+    {
+        for (var looked = 0; looked < SceneChecks;)
+        {
+            if (cancel.IsCancellationRequested) break;
+            if (OpenScene.OpenSceneName != name) return new CallbackData(true, "已打开场景", null);
+            await _loop.Delay(SceneCheckSeconds, cancel);
+            looked++;
+        }
+        return new CallbackData(false, "打开场景超时了", null);
+    }
+
     /// <summary>Stops the queue; every tool call still waiting is told the service has closed.</summary>
     public void Dispose()
     {

@@ -19,10 +19,16 @@ public sealed class MCPTaskInfo
 
     public IReadOnlyList<string> CommandParameter { get; init; } = [];
 
+    /// <summary>The command's state; leaving "运行中" for "完成" or "失败" notes the moment in <see cref="EndTime"/>, "运行中" clears it.</summary>
     public MCPTaskStatus Status
     {
         get => (MCPTaskStatus)_status;
-        set => _status = (int)value;
+        set
+        {
+            if (value == MCPTaskStatus.Running) EndTime = null;
+            else if (Status == MCPTaskStatus.Running) EndTime = DateTime.Now;
+            _status = (int)value;
+        }
     }
 
     /// <summary>Latest progress or outcome sentence; null until something is reported.</summary>
@@ -31,6 +37,9 @@ public sealed class MCPTaskInfo
     public DateTime EnqueueTime { get; init; }
 
     public DateTime? StartTime { get; set; }
+
+    /// <summary>When the command finished or failed; absent while it runs.</summary>
+    public DateTime? EndTime { get; private set; }
 
     /// <summary>The command text as it was received.</summary>
     public string OriginalMessage { get; init; } = string.Empty;

@@ -8,6 +8,7 @@ using Corvane.Engine.Rendering;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Kit.Animation;
+using Corvane.UI.Kit.Captcha;
 using Corvane.UI.Kit.Lazy;
 using Corvane.UI.Kit.Lists;
 using Corvane.UI.Kit.Menus;
@@ -50,6 +51,7 @@ public sealed class GallerySamples(string pictureFolder)
         ("手机扫码输入", PhoneInput),
         ("帮助提示", Tips),
         ("动画", Animations),
+        ("滑块拼图", SliderPuzzle),
     ];
 
     /// <summary>The width every sample is laid out for.</summary>
@@ -98,6 +100,17 @@ public sealed class GallerySamples(string pictureFolder)
         var text = Caption(lines, LookType.Caption);
         text.GetComponent<Text>()!.Alignment = TextAnchor.UpperLeft;
         root.Add(At(text, 212, 0, 220, 200));
+        return root;
+    }
+
+    // The slider puzzle opens as its window, for a phone number or for a user name.
+    private static Node SliderPuzzle()
+    {
+        var root = Fill();
+        var caption = Caption("拖动滑块，把拼块移到缺口处", LookType.Caption, LookPalette.Muted);
+        root.Add(At(caption, 0, 0, 432, 30));
+        root.Add(At(LookParts.PrimaryButton("PhonePuzzle", "手机号拼图", () => DragImageCode.Show("86", "13800138000", _ => { })), 0, 44, 200, LookMetrics.ControlHeight));
+        root.Add(At(LookParts.SecondaryButton("UserPuzzle", "用户名拼图", () => DragImageCode.Show("demo", _ => { })), 216, 44, 200, LookMetrics.ControlHeight));
         return root;
     }
 
