@@ -106,6 +106,29 @@ public sealed class SceneQueueTests
         Assert.Empty(queue.HTList);
     }
 
+    [Theory]
+    [InlineData(SyncFault.RedirectToFile)]
+    [InlineData(SyncFault.RedirectToOtherHost)]
+    public async Task A_redirect_off_the_host_fails_its_entry_and_the_scenes_behind_it_are_fetched(SyncFault fault)
+    {
+        await using var session = SessionWithSceneTable();
+        session.Data.InjectFault("scene/S001", fault);
+        var finished = new List<(string, bool)>();
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
+        queue.EntryFinished += (entry, success) => finished.Add((entry.Number, success));
+        queue.AddThreadDown("sc1", "S001");
+        queue.AddThreadDown("sc4", "S004");
+
+        queue.DownLoad();
+        await queue.Run;
+
+        Assert.Equal([("S001", false), ("S004", true)], finished);
+        Assert.Equal(("S001", DownScene.Failed), Assert.Single(queue.HTList) is var left ? (left.Number, left.State) : default);
+        Assert.False(File.Exists(session.FilesRoot + "/scene/S001.scene"));
+        Assert.Equal(Served(session, "S004"), SceneFile.Read(session.FilesRoot + "/scene/S004.scene").AbByte);
+        Assert.False(queue.IsStartDown);
+    }
+
     [Fact]
     public async Task A_current_scene_is_not_fetched_again()
     {
