@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Corvane.DemoService.Sync;
 
 /// <summary>One served brand file: its bytes (made on first request when drawn on demand) and its version text.</summary>
@@ -12,7 +14,7 @@ public sealed class SyncFile
         Version = version;
     }
 
-    /// <summary>A file whose bytes are made on first request, once; the manifest states no size or MD5 for it, and until then its length is the estimate.</summary>
+    /// <summary>A file whose bytes are made on first request, once (the manifest's MD5 makes them); until then its length is the estimate.</summary>
     public SyncFile(Func<byte[]> make, string version, long estimatedLength)
     {
         _content = new Lazy<byte[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -28,6 +30,11 @@ public sealed class SyncFile
 
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes => _content.Value;
+
+    /// <summary>The lower-case hexadecimal MD5 of the bytes, worked out once.</summary>
+    public string Md5 => _md5 ??= Convert.ToHexStringLower(MD5.HashData(Bytes));
+
+    private string? _md5;
 
     /// <summary>The version text.</summary>
     public string Version { get; }

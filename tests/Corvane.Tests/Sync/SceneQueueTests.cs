@@ -130,6 +130,30 @@ public sealed class SceneQueueTests
     }
 
     [Fact]
+    public async Task A_scene_altered_at_its_length_is_not_stored_and_the_next_try_stores_it_whole()
+    {
+        await using var session = SessionWithSceneTable();
+        session.Data.InjectFault("scene/S001", SyncFault.Alter);
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
+        queue.AddThreadDown("sc1", "S001");
+        queue.AddThreadDown("sc4", "S004");
+
+        queue.DownLoad();
+        await queue.Run;
+
+        var path = session.FilesRoot + "/scene/S001.scene";
+        Assert.False(File.Exists(path));
+        Assert.Equal(DownScene.Failed, Assert.Single(queue.HTList).State);
+        Assert.Equal(Served(session, "S004"), SceneFile.Read(session.FilesRoot + "/scene/S004.scene").AbByte);
+
+        queue.StartDownLoad();
+        await queue.Run;
+
+        Assert.Equal(Served(session, "S001"), SceneFile.Read(path).AbByte);
+        Assert.Empty(queue.HTList);
+    }
+
+    [Fact]
     public async Task A_current_scene_is_not_fetched_again()
     {
         await using var session = SessionWithSceneTable();
