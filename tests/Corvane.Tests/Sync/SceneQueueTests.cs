@@ -109,7 +109,8 @@ public sealed class SceneQueueTests
     [Theory]
     [InlineData(SyncFault.RedirectToFile)]
     [InlineData(SyncFault.RedirectToOtherHost)]
-    public async Task A_redirect_off_the_host_fails_its_entry_and_the_scenes_behind_it_are_fetched(SyncFault fault)
+    [InlineData(SyncFault.Alter)]
+    public async Task A_scene_redirected_off_the_host_or_altered_at_its_length_fails_its_entry_alone_and_the_next_try_stores_it_whole(SyncFault fault)
     {
         await using var session = SessionWithSceneTable();
         session.Data.InjectFault("scene/S001", fault);
@@ -122,29 +123,12 @@ public sealed class SceneQueueTests
         queue.DownLoad();
         await queue.Run;
 
+        var path = session.FilesRoot + "/scene/S001.scene";
         Assert.Equal([("S001", false), ("S004", true)], finished);
-        Assert.Equal(("S001", DownScene.Failed), Assert.Single(queue.HTList) is var left ? (left.Number, left.State) : default);
-        Assert.False(File.Exists(session.FilesRoot + "/scene/S001.scene"));
+        Assert.Equal(DownScene.Failed, Assert.Single(queue.HTList).State);
+        Assert.False(File.Exists(path));
         Assert.Equal(Served(session, "S004"), SceneFile.Read(session.FilesRoot + "/scene/S004.scene").AbByte);
         Assert.False(queue.IsStartDown);
-    }
-
-    [Fact]
-    public async Task A_scene_altered_at_its_length_is_not_stored_and_the_next_try_stores_it_whole()
-    {
-        await using var session = SessionWithSceneTable();
-        session.Data.InjectFault("scene/S001", SyncFault.Alter);
-        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
-        queue.AddThreadDown("sc1", "S001");
-        queue.AddThreadDown("sc4", "S004");
-
-        queue.DownLoad();
-        await queue.Run;
-
-        var path = session.FilesRoot + "/scene/S001.scene";
-        Assert.False(File.Exists(path));
-        Assert.Equal(DownScene.Failed, Assert.Single(queue.HTList).State);
-        Assert.Equal(Served(session, "S004"), SceneFile.Read(session.FilesRoot + "/scene/S004.scene").AbByte);
 
         queue.StartDownLoad();
         await queue.Run;
