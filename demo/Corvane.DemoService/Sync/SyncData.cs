@@ -145,10 +145,10 @@ public sealed class SyncData
         var host = CdnAddressesInManifest ? CdnHost : address;
         List<SyncFile> files;
         lock (_lock) files = [.. Files.Values];
-        Parallel.ForEach(files, file => _ = file.Md5);
+        Parallel.ForEach(files, file => _ = file.Digest);
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
         void Entry(string title, SyncFile file) =>
-            text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{file.Md5}\" />\n");
+            text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Digest.Length}\" md5=\"{file.Digest.Md5}\" />\n");
         lock (_lock)
         {
             foreach (var (title, file) in Files) Entry(title, file);
@@ -170,15 +170,19 @@ public sealed class SyncData
 
     /// <summary>
     /// Serves the sample catalogue in place of the small generated XML: its XML files at once, its
-    /// tile images drawn when first asked for, so the service starts at once however large the catalogue.
+    /// tile images drawn when first asked for, so the service starts at once however large the
+    /// catalogue. The digests the manifest states are drawn from the start on worker threads, so
+    /// the first manifest waits only for those not done yet.
     /// </summary>
     public void UseCatalogue(SampleCatalogue catalogue)
     {
+        var drawn = new List<SyncFile>();
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path));
+            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path)));
         }
+        _ = Task.Run(() => Parallel.ForEach(drawn, file => _ = file.Digest));
     }
 
     private static bool IsPlainName(string name) =>
