@@ -4,7 +4,8 @@
 //   cart       the cart of user "killed": a product added, the oldest taken out past 60;
 //   printlist  the print queue of user "killed": a label added, the oldest taken out past 20;
 //   floorplan  the floor plan of StoreFixtures.FloorPlan saved again and again;
-//   plan       a saved plan of StoreFixtures.Plan (screenshot, plan file, row) again and again.
+//   plan       a saved plan of StoreFixtures.Plan (screenshot, plan file, row) again and again;
+//   cloudplan  the two versions of StoreFixtures.CloudPlan unpacked in turn over one cloud plan folder.
 // The third argument, where given, is the first number of this run's products and plans.
 using Corvane.Core;
 using Corvane.Core.Stores;
@@ -27,6 +28,7 @@ switch (store)
     case "printlist": PrintList(); break;
     case "floorplan": FloorPlan(); break;
     case "plan": Plans(); break;
+    case "cloudplan": CloudPlans(); break;
     default: throw new ArgumentException("No store " + store);
 }
 
@@ -90,5 +92,26 @@ void Plans()
         File.WriteAllText(Path.Combine(staged, Corvane.Plans.PlanFolder.PlanFile), planText);
         folders.Commit(name, StoreFixtures.SceneNumber, "2026-03-04 15:07");
         Console.Out.WriteLine(name);
+    }
+}
+
+void CloudPlans()
+{
+    var archives = new[] { "A", "B" }.Select(version =>
+    {
+        var folder = Path.Combine(dataFolder, "Temp", "source" + version);
+        foreach (var (name, bytes) in StoreFixtures.CloudPlan(version))
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, name), bytes);
+        }
+        return (Version: version, Bytes: Corvane.Plans.PlanArchive.Pack(folder, StoreFixtures.Brand));
+    }).ToArray();
+    var target = Path.Combine(dataFolder, StoreFixtures.CloudPlanFolder);
+    for (var round = 0; ; round++)
+    {
+        var (version, bytes) = archives[round % 2];
+        if (!Corvane.Plans.PlanArchive.Extract(new MemoryStream(bytes), target, StoreFixtures.Brand)) throw new IOException("The archive was refused.");
+        Console.Out.WriteLine(version);
     }
 }

@@ -19,6 +19,23 @@ public static class StoreFixtures
     /// <summary>Rooms in a row of the floor plan.</summary>
     public const int Rooms = 12;
 
+    /// <summary>The cloud plan unpacked again and again, in two versions: its folder below the data folder.</summary>
+    public const string CloudPlanFolder = "Temp/" + User + "_netplan/" + SceneNumber + "_7";
+
+    /// <summary>The files of a cloud plan version ("A" or "B"): the plan file and 200 images of 20 KB.</summary>
+    public static Dictionary<string, byte[]> CloudPlan(string version)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal) { ["plan.xml"] = Encoding.UTF8.GetBytes(Plan()) };
+        var random = new Random(version == "A" ? 1 : 2);
+        for (var i = 0; i < 200; i++)
+        {
+            var image = new byte[20_000];
+            random.NextBytes(image);
+            files[$"Floor{i:D3}.jpg"] = image;
+        }
+        return files;
+    }
+
     /// <summary>The product id of a number.</summary>
     public static string Product(long number) => "P" + number.ToString(CultureInfo.InvariantCulture);
 

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Corvane.DemoService.Catalogue;
+using Corvane.DemoService.Wire;
+using Corvane.Engine.Rendering;
+using Corvane.Engine.ThreeD.Content;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -28,12 +32,12 @@ public sealed class SyncData
         Add($"{brand}/MainLogo.png", Bytes("logo", 6_000));
         for (var i = 0; i < smallFiles; i++) Add($"{brand}/uploadfile/tile{i:D3}.jpg", Bytes("tile" + i, 2_000 + i * 61 % 18_000));
         for (var i = 0; i < largeFiles; i++) Add($"{brand}/assetbunldes/model{i}", Bytes("model" + i, largeSize + i * 4096));
-        for (var i = 1; i <= 4; i++) _generatedScenes.Add(new SyncScene("sc" + i, $"S{i:D3}", "1", Bytes("scene" + i, 300_000 + i * 10_000)));
-        _generatedScenes.Add(new SyncScene("hx1", "hx1", "1", Bytes("plan", 50_000), Layout: "1"));
+        for (var i = 1; i <= 4; i++) _generatedScenes.Add(new SyncScene("sc" + i, $"S{i:D3}", "1", FillerBundle($"S{i:D3}", 300_000 + i * 10_000)));
+        _generatedScenes.Add(new SyncScene("hx1", "hx1", "1", FloorPlanRecord.Write(Bytes("plan", 50_000), new Vector2(1024, 768), []), Layout: "1"));
         Scenes.AddRange(_generatedScenes);
     }
 
-    // Scenes of filler bytes with no texts or pictures, for the transfer tests; a real scene library replaces them.
+    // Scenes of one empty room and a texture of noise, and a floor plan of noise, for the transfer tests; a real scene library replaces them.
     private readonly List<SyncScene> _generatedScenes = [];
 
     /// <summary>Drops the filler scenes, so the library lists only scenes that open.</summary>
@@ -130,19 +134,21 @@ public sealed class SyncData
 
     /// <summary>
     /// The manifest text as served to the user who asked (the request's <c>username</c>): the brand
-    /// files, then that user's products file. A user who keeps the product library on the device
-    /// (<paramref name="ownLibrary"/>, role "5") finds the product pictures in the user's own folder,
-    /// so they are listed there as well. File addresses go to <paramref name="address"/> unless the
-    /// CDN host is asked for.
+    /// files, then that user's products file, each with its size and MD5. A user who keeps the
+    /// product library on the device (<paramref name="ownLibrary"/>, role "5") finds the product
+    /// pictures in the user's own folder, so they are listed there as well. File addresses go to
+    /// <paramref name="address"/> unless the CDN host is asked for. Pictures drawn on demand are
+    /// drawn, side by side, by the first manifest that lists them.
     /// </summary>
     internal string Manifest(string address, string user, bool ownLibrary = false)
     {
         var host = CdnAddressesInManifest ? CdnHost : address;
+        List<SyncFile> files;
+        lock (_lock) files = [.. Files.Values];
+        Parallel.ForEach(files, file => _ = file.Digest);
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
         void Entry(string title, SyncFile file) =>
-            text.Append(file.IsMadeOnDemand
-                ? $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" />\n"
-                : $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{Convert.ToHexStringLower(MD5.HashData(file.Bytes))}\" />\n");
+            text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Digest.Length}\" md5=\"{file.Digest.Md5}\" />\n");
         lock (_lock)
         {
             foreach (var (title, file) in Files) Entry(title, file);
@@ -164,15 +170,19 @@ public sealed class SyncData
 
     /// <summary>
     /// Serves the sample catalogue in place of the small generated XML: its XML files at once, its
-    /// tile images drawn when first asked for, so the service starts at once however large the catalogue.
+    /// tile images drawn when first asked for, so the service starts at once however large the
+    /// catalogue. The digests the manifest states are drawn from the start on worker threads, so
+    /// the first manifest waits only for those not done yet.
     /// </summary>
     public void UseCatalogue(SampleCatalogue catalogue)
     {
+        var drawn = new List<SyncFile>();
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path));
+            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path)));
         }
+        _ = Task.Run(() => Parallel.ForEach(drawn, file => _ = file.Digest));
     }
 
     private static bool IsPlainName(string name) =>
@@ -185,6 +195,14 @@ public sealed class SyncData
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n");
         for (var i = 0; i < count; i++) text.Append($"  <{element} id=\"{i}\" src=\"{CdnHost}/sync/files/{i}.jpg\" />\n");
         return Encoding.UTF8.GetBytes(text.Append("</note>\n").ToString());
+    }
+
+    /// <summary>A content bundle of one empty scene named by the number and a texture of noise, about the given length.</summary>
+    private static byte[] FillerBundle(string number, int length)
+    {
+        var side = (int)Math.Sqrt(length / 4.0);
+        var noise = new PixelImage(side, side, Bytes(number, side * side * 4));
+        return new BundleWriter().AddScene(number, new SceneDefinition()).AddTexture("Filler", noise, new TextureOptions(TextureFilter.Linear, TextureWrap.Clamp, false)).ToBytes();
     }
 
     /// <summary>Deterministic bytes of the given length, seeded by the name.</summary>

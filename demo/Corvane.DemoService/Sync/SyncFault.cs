@@ -22,4 +22,13 @@ public enum SyncFault
 
     /// <summary>Announces a length of 10 GiB, sends the body and then goes on sending until the client leaves (at most 256 MiB).</summary>
     HugeLength,
+
+    /// <summary>Answers 302 with a <c>file://</c> address of the server's machine.</summary>
+    RedirectToFile,
+
+    /// <summary>Answers 302 with the same path on another host name of this server.</summary>
+    RedirectToOtherHost,
+
+    /// <summary>Sends the body at its length with one byte changed, as a transfer that altered it would.</summary>
+    Alter,
 }

@@ -37,6 +37,13 @@ public static class SyncFeature
             response.StatusCode = StatusCodes.Status500InternalServerError;
             return;
         }
+        if (fault is SyncFault.RedirectToFile or SyncFault.RedirectToOtherHost)
+        {
+            response.StatusCode = StatusCodes.Status302Found;
+            response.Headers.Location = fault == SyncFault.RedirectToFile ? "file:///etc/passwd" : OtherHost(context.Request);
+            return;
+        }
+        if (fault == SyncFault.Alter) bytes = Altered(bytes);
         if (fault == SyncFault.Hold) await data.HeldRelease.Task.WaitAsync(context.RequestAborted);
         if (from >= bytes.Length && from > 0)
         {
@@ -71,6 +78,21 @@ public static class SyncFeature
             return;
         }
         await response.Body.WriteAsync(bytes.AsMemory(start));
+    }
+
+    /// <summary>The request's address under the other name of the loopback host ("localhost" for "127.0.0.1", and the other way round).</summary>
+    private static string OtherHost(HttpRequest request)
+    {
+        var host = request.Host.Host == "localhost" ? "127.0.0.1" : "localhost";
+        return $"{request.Scheme}://{host}:{request.Host.Port}{request.PathBase}{request.Path}";
+    }
+
+    /// <summary>A copy of the bytes with the middle one changed.</summary>
+    private static byte[] Altered(byte[] bytes)
+    {
+        var altered = (byte[])bytes.Clone();
+        if (altered.Length > 0) altered[altered.Length / 2] ^= 0x5A;
+        return altered;
     }
 
     private static async Task SendOverlong(HttpContext context, byte[] bytes, long? announced)

@@ -1,9 +1,13 @@
+using System.Security.Cryptography;
+
 namespace Corvane.DemoService.Sync;
 
-/// <summary>One served brand file: its bytes (made on first request when drawn on demand) and its version text.</summary>
+/// <summary>One served brand file: its bytes (made on first request when drawn on demand), its length and MD5, and its version text.</summary>
 public sealed class SyncFile
 {
     private readonly Lazy<byte[]> _content;
+    private readonly Func<byte[]>? _make;
+    private FileDigest? _digest;
 
     /// <summary>A file of the given bytes.</summary>
     public SyncFile(byte[] bytes, string version)
@@ -12,10 +16,15 @@ public sealed class SyncFile
         Version = version;
     }
 
-    /// <summary>A file whose bytes are made on first request, once; the manifest states no size or MD5 for it, and until then its length is the estimate.</summary>
+    /// <summary>
+    /// A file whose bytes are made on first request, once; its digest for the manifest is made
+    /// apart from them, so a file the manifest lists but nobody fetches is not kept in memory.
+    /// Until either is made its length is the estimate.
+    /// </summary>
     public SyncFile(Func<byte[]> make, string version, long estimatedLength)
     {
         _content = new Lazy<byte[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        _make = make;
         Version = version;
         IsMadeOnDemand = true;
         _estimate = estimatedLength;
@@ -23,17 +32,26 @@ public sealed class SyncFile
 
     private readonly long _estimate;
 
-    /// <summary>The length in bytes, estimated for a file not made yet.</summary>
-    public long Length => IsMadeOnDemand && !_content.IsValueCreated ? _estimate : Bytes.Length;
+    /// <summary>The length in bytes, estimated for a file whose bytes and digest are not made yet.</summary>
+    public long Length => _content.IsValueCreated ? _content.Value.Length : _digest?.Length ?? (IsMadeOnDemand ? _estimate : Bytes.Length);
 
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes => _content.Value;
+
+    /// <summary>The length and lower-case hexadecimal MD5 of the bytes, worked out once.</summary>
+    public FileDigest Digest => _digest ??= FileDigest.Of(_content.IsValueCreated || _make is null ? Bytes : _make());
 
     /// <summary>The version text.</summary>
     public string Version { get; }
 
     /// <summary>True when the bytes are made on first request.</summary>
     public bool IsMadeOnDemand { get; }
+}
+
+/// <summary>The length and the lower-case hexadecimal MD5 of a file's bytes, as the manifest states them.</summary>
+public sealed record FileDigest(long Length, string Md5)
+{
+    public static FileDigest Of(byte[] bytes) => new(bytes.Length, Convert.ToHexStringLower(MD5.HashData(bytes)));
 }
 
 /// <summary>

@@ -47,6 +47,9 @@ public static partial class CoreLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "Download of {Url} failed: {Reason}")]
     public static partial void LogDownloadFailed(this ILogger logger, string url, string reason);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The redirect of {Url} to {Location} is not followed: only http(s) addresses on the same host are")]
+    public static partial void LogRedirectRefused(this ILogger logger, string url, string location);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "Refused the unsafe relative path {Path} from the service")]
     public static partial void LogUnsafePath(this ILogger logger, string path);
 

@@ -50,8 +50,29 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
         File.Delete(MetaOf(target));
     }
 
-    /// <summary>Fetches <paramref name="url"/> into <paramref name="target"/> (an absolute path); never throws for transfer failures.</summary>
+    /// <summary>
+    /// Fetches <paramref name="url"/> into <paramref name="target"/> (an absolute path); never
+    /// throws: whatever goes wrong with this one file (an address that is no web address, a
+    /// refused redirect, a check that trips, a full disk) is logged and ends as its failure.
+    /// </summary>
     public async Task<DownloadOutcome> ToFileAsync(string url, string target, FileExpectation expected, CancellationToken cancel)
+    {
+        try
+        {
+            return await Fetch(url, target, expected, cancel).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return DownloadOutcome.Cancelled;
+        }
+        catch (Exception e)
+        {
+            CoreLog.Log.LogDownloadFailed(url, e.GetType().Name + ": " + e.Message);
+            return DownloadOutcome.Failed;
+        }
+    }
+
+    private async Task<DownloadOutcome> Fetch(string url, string target, FileExpectation expected, CancellationToken cancel)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var partial = ResumablePartial(target, expected);

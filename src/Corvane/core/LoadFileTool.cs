@@ -24,15 +24,17 @@ public static class LoadFileTool
     public static Dictionary<string, string> NetWorkFiles => Tables.Current.Files;
 
     /// <summary>
-    /// Refills the table from the manifest entries (<c>title</c>, <c>url</c>): the brand's upload,
-    /// bundle and bundle-image folders, room scenes, and users' files other than XML. A path that
-    /// could leave the download root is refused; the first entry of a path wins.
+    /// Refills the table from the manifest entries (<c>title</c>, <c>url</c>, and what the file must
+    /// be: the size and MD5 the manifest states): the brand's upload, bundle and bundle-image
+    /// folders, room scenes, and users' files other than XML. A path that could leave the download
+    /// root is refused; the first entry of a path wins.
     /// </summary>
-    public static void SetNetWorkFiles(IEnumerable<(string Title, string Url)> entries)
+    public static void SetNetWorkFiles(IEnumerable<(string Title, string Url, FileExpectation Expected)> entries)
     {
         NetWorkFiles.Clear();
+        Tables.Current.Expected.Clear();
         var brand = UserDataHelper.Brand;
-        foreach (var (title, url) in entries)
+        foreach (var (title, url, expected) in entries)
         {
             var wanted = BrandFolders.Any(folder => title.Contains(brand + folder, StringComparison.Ordinal))
                 || title.Contains("scene/", StringComparison.Ordinal)
@@ -43,7 +45,7 @@ public static class LoadFileTool
                 CoreLog.Log.LogUnsafePath(title);
                 continue;
             }
-            NetWorkFiles.TryAdd(title, url);
+            if (NetWorkFiles.TryAdd(title, url)) Tables.Current.Expected[title] = expected;
         }
         CoreLog.Log.LogFileTable(NetWorkFiles.Count);
     }
@@ -299,9 +301,11 @@ public static class LoadFileTool
         finally { shared.Leave(); }
     }
 
+    // A file of the table must also be what the manifest states of it.
     private static async Task<byte[]?> Download(string url, string target, Func<string, bool>? accept, CancellationToken cancel)
     {
-        var outcome = await FileDownload.Shared.ToFileAsync(url, target, new FileExpectation { Accept = accept }, cancel);
+        var expected = Tables.Current.Expected.GetValueOrDefault(KeyOf(target), FileExpectation.None) with { Accept = accept };
+        var outcome = await FileDownload.Shared.ToFileAsync(url, target, expected, cancel);
         return outcome == DownloadOutcome.Stored ? await File.ReadAllBytesAsync(target, CancellationToken.None) : null;
     }
 
@@ -333,6 +337,9 @@ public static class LoadFileTool
     private sealed class FileTable
     {
         public Dictionary<string, string> Files { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>What each file of the table must be when it arrives.</summary>
+        public Dictionary<string, FileExpectation> Expected { get; } = new(StringComparer.Ordinal);
     }
 
     // The downloads of one loop that are running, by target path, each with the loads waiting for it.

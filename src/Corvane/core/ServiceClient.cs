@@ -13,8 +13,9 @@ public sealed class ServiceClient(HttpMessageHandler handler, ServiceLimits limi
 
     public TimeProvider Time { get; } = time;
 
-    /// <summary>A client over the platform's sockets.</summary>
-    public static ServiceClient Create(ServiceLimits limits, TimeProvider time) => new(new SocketsHttpHandler(), limits, time);
+    /// <summary>A client over the platform's sockets, whose redirects go only where <see cref="RedirectGuard"/> lets them.</summary>
+    public static ServiceClient Create(ServiceLimits limits, TimeProvider time) =>
+        new(new RedirectGuard(new SocketsHttpHandler { AllowAutoRedirect = false }), limits, time);
 
     public void Dispose() => Http.Dispose();
 }

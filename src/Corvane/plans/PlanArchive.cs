@@ -8,7 +8,8 @@ namespace Corvane.Plans;
 /// under the brand id, as the service keeps them. The encryption is the service's old scheme and
 /// protects nothing: an archive holds only what a plan folder holds, and the password is never
 /// logged. Extraction refuses any archive naming a path outside its target (absolute, a drive,
-/// "..", or resolving elsewhere), unpacks into a fresh folder and moves it into place only whole.
+/// "..", or resolving elsewhere) and any whose <c>plan.xml</c> is missing or no readable plan; it
+/// unpacks into a fresh folder and swaps it in only whole (<see cref="PlanFolderSwap"/>).
 /// </summary>
 public static class PlanArchive
 {
@@ -42,13 +43,13 @@ public static class PlanArchive
 
     /// <summary>
     /// Unpacks the archive into <paramref name="target"/>, replacing what was there, and returns true;
-    /// an archive that is damaged, has the wrong password or names an unsafe path leaves the target
-    /// as it was and returns false.
+    /// an archive that is damaged, has the wrong password, names an unsafe path or holds no readable
+    /// <c>plan.xml</c> (an empty body among them) leaves the target as it was and returns false.
     /// </summary>
     public static bool Extract(Stream archive, string target, string password)
     {
         var full = Path.GetFullPath(target);
-        var fresh = full + ".part-" + Guid.NewGuid().ToString("N");
+        var fresh = PlanFolderSwap.StagingFor(full);
         try
         {
             Directory.CreateDirectory(fresh);
@@ -70,8 +71,8 @@ public static class PlanArchive
                     unpacked += CopyLimited(input, output, MaxUnpackedBytes - unpacked);
                 }
             }
-            if (Directory.Exists(full)) Directory.Delete(full, recursive: true);
-            Directory.Move(fresh, full);
+            if (!HoldsReadablePlan(fresh)) return Refuse(fresh);
+            PlanFolderSwap.Replace(fresh, full);
             return true;
         }
         catch (Exception e) when (e is ZipException or IOException or UnauthorizedAccessException or InvalidDataException or ICSharpCode.SharpZipLib.SharpZipBaseException)
@@ -91,6 +92,12 @@ public static class PlanArchive
         var root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
         var path = Path.GetFullPath(Path.Combine(root, entryName));
         return path.StartsWith(root, StringComparison.Ordinal) ? path : null;
+    }
+
+    private static bool HoldsReadablePlan(string folder)
+    {
+        var plan = Path.Combine(folder, PlanFolder.PlanFile);
+        return File.Exists(plan) && PlanXml.Read(File.ReadAllText(plan, PlanText.Utf8)).Ok;
     }
 
     private static long CopyLimited(Stream input, Stream output, long allowed)
@@ -115,7 +122,7 @@ public static class PlanArchive
         }
         catch (IOException)
         {
-            // A leftover half folder is never taken for a plan: it keeps its ".part-" name.
+            // A leftover half folder is never taken for a plan: it keeps its staging name until the next start.
         }
         return false;
     }

@@ -19,6 +19,14 @@ public static class PlanCache
         return path;
     }
 
+    /// <summary>Finishes the folder work a killed process left in every user's cache folder under the data folder (at start, off the main thread).</summary>
+    public static void CleanLeftovers(string dataFolder)
+    {
+        var temp = dataFolder + "/Temp";
+        if (!Directory.Exists(temp)) return;
+        foreach (var cache in Directory.EnumerateDirectories(temp, "*_netplan")) PlanFolderSwap.CleanLeftovers(cache);
+    }
+
     /// <summary>The folder name of a room's fetched plan.</summary>
     public static string SceneFolder(string sceneNumber, string planId) => sceneNumber + "_" + planId;
 
@@ -34,7 +42,7 @@ public static class PlanCache
     public static string? PlanIdOf(string folderName, string sceneNumber)
     {
         var prefix = sceneNumber + "_";
-        if (!folderName.StartsWith(prefix, StringComparison.Ordinal) || folderName.Contains(".part-", StringComparison.Ordinal)) return null;
+        if (!folderName.StartsWith(prefix, StringComparison.Ordinal) || PlanFolderSwap.IsWorkFolder(folderName)) return null;
         var id = folderName[prefix.Length..];
         return id.Length > 0 && !id.Contains('_') && PlanText.IsPlainName(id) ? id : null;
     }

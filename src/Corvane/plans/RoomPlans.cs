@@ -24,7 +24,7 @@ public static class RoomPlans
             var unpacked = await Task.Run(() => PlanArchive.Extract(new MemoryStream(plan.Archive), target, brand));
             if (!unpacked) log.LogWarning("The cloud plan {Plan} of scene {Scene} could not be unpacked", plan.Id, sceneNumber);
             else if (cached.Length > 0 && cached != PlanCache.SceneFolder(sceneNumber, plan.Id))
-                Directory.Delete(cache + "/" + cached, recursive: true);
+                PlanFolderSwap.Remove(cache + "/" + cached);
         }
         var name = PlanCache.GetPlanName(sceneNumber);
         return name.Length > 0 ? cache + "/" + name : null;

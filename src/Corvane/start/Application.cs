@@ -57,6 +57,9 @@ public static class Application
         WebViewController.Use(services.UrlOpener);
         loop.Quitting += WebBrowser.Shared.Dispose;
         SyncLog.UseLoggers(loop.Loggers);
+        var dataFolder = GlobalClass.persistentDataPath;
+        // What a killed cloud-plan unpack left behind is finished while the login is shown; it touches work folders only.
+        _ = Task.Run(() => Plans.PlanCache.CleanLeftovers(dataFolder));
         SyncServices.Current = new SyncServices
         {
             Scenes = new StoredSceneTable(() => DataHelper.Current),

@@ -112,7 +112,7 @@ public sealed class DownAppFile
     }
 
     /// <summary>Rebuilds the table of downloadable files from every file entry of the manifest.</summary>
-    public static void SetFiles(DataManifest manifest) => LoadFileTool.SetNetWorkFiles(manifest.Files.Select(f => (f.Title, f.Url)));
+    public static void SetFiles(DataManifest manifest) => LoadFileTool.SetNetWorkFiles(manifest.Files.Select(f => (f.Title, f.Url, f.Expectation)));
 
     /// <summary>The local data version; false when there is no usable local data.</summary>
     public static bool GetLocalVersion(out string version) => LocalDataVersion.TryGet(SyncScope.Current(), out version);

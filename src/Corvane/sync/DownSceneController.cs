@@ -242,11 +242,25 @@ public sealed class DownSceneController
         var success = true;
         foreach (var number in entry.SceneNumbers)
         {
-            success &= await DownloadScene(number, scenes.SelectSceneBySceneNumber(number), stop);
+            success &= await DownloadScene(number, scenes, stop);
             if (stop.IsCancellationRequested) return false;
             DownedCount++;
         }
         return success;
+    }
+
+    /// <summary>Fetches one scene of the entry; whatever goes wrong with it is logged and ends as its failure, never the queue's.</summary>
+    private async Task<bool> DownloadScene(string number, ISceneTable scenes, CancellationToken stop)
+    {
+        try
+        {
+            return await DownloadScene(number, scenes.SelectSceneBySceneNumber(number), stop);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !stop.IsCancellationRequested)
+        {
+            SyncLog.Log.LogSceneFailed(number, e.GetType().Name + ": " + e.Message);
+            return false;
+        }
     }
 
     private async Task<bool> DownloadScene(string number, SceneFileRow? row, CancellationToken stop)

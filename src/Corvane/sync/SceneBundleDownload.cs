@@ -5,7 +5,8 @@ namespace Corvane.Sync;
 
 /// <summary>
 /// Fetches a room's bundle as a file transfer (stall limit, transfer cap, resumable partial, never
-/// held in memory) and stores it as the scene file with its version. The bundle is wrapped in its
+/// held in memory), checks it reads as a scene (<see cref="SceneBundleCheck"/>) and stores it as the
+/// scene file with its version. The bundle is wrapped in its
 /// record off the main thread, as a large scene takes a while to write, and the record must open
 /// again before it takes the scene's name.
 /// </summary>
@@ -19,14 +20,14 @@ public static class SceneBundleDownload
 
     /// <summary>
     /// Downloads <paramref name="url"/> and stores it at <paramref name="path"/> under
-    /// <paramref name="version"/>; false on any failure (a bundle refused by <paramref name="accept"/>
-    /// included), which leaves the file there was untouched.
+    /// <paramref name="version"/>; false on any failure (a body that is no readable scene, or one
+    /// refused by <paramref name="accept"/>, included), which leaves the file there was untouched.
     /// </summary>
     public static async Task<bool> Fetch(FileDownloader downloader, string url, string path, string version, Func<string, bool>? accept, CancellationToken cancel)
     {
         var bundle = PartialOf(path);
         // Only a body of the announced length counts; a cut or overlong one is not a scene.
-        var expected = new FileExpectation(Version: version) { NeedsLength = true, Accept = accept };
+        var expected = new FileExpectation(Version: version) { NeedsLength = true, Accept = body => SceneBundleCheck.IsReadable(body, path) && (accept?.Invoke(body) ?? true) };
         if (await downloader.DownFileStart(url, bundle, expected, cancel) != DownloadOutcome.Stored) return false;
         try
         {

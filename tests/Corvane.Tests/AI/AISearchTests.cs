@@ -156,13 +156,23 @@ public sealed class AISearchTests
         Assert.Empty(s.Reported);
     }
 
+    // A room's bundle: its empty scene and, of the given side, a texture of noise (which no compression shrinks).
+    private static byte[] RoomBundle(int noiseSide)
+    {
+        var writer = new Engine.ThreeD.Content.BundleWriter().AddScene("N17", new Engine.ThreeD.Content.SceneDefinition());
+        if (noiseSide == 0) return writer.ToBytes();
+        var noise = new byte[noiseSide * noiseSide * 4];
+        new Random(17).NextBytes(noise);
+        return writer.AddTexture("Noise", new PixelImage(noiseSide, noiseSide, noise), new TextureOptions()).ToBytes();
+    }
+
     [Theory]
     [InlineData(false, "2", true)]
     [InlineData(true, "2", true)]
     [InlineData(true, "1", false)]
     public void A_missing_or_stale_room_file_is_downloaded_and_stored_with_its_version(bool stored, string tableVersion, bool downloads)
     {
-        var bundle = new byte[] { 1, 2, 3, 4 };
+        var bundle = RoomBundle(0);
         using var app = new TestApp(r => r.Url == "http://x/17" ? RecordingHandler.Bytes(bundle) : RecordingHandler.Text("0"), 1024, 768);
         var row = SceneLibraryTable.Row("17");
         row.SetAttributeValue("version", tableVersion);
@@ -187,8 +197,8 @@ public sealed class AISearchTests
     public void A_room_file_larger_than_a_form_reply_comes_as_a_transfer_and_is_stored()
     {
         // Past the 16 MiB a reply held in memory may have.
-        var bundle = new byte[17 << 20];
-        bundle[^1] = 7;
+        var bundle = RoomBundle(2_100);
+        Assert.True(bundle.Length > 17 << 20);
         using var app = new TestApp(r => r.Url == "http://x/17" ? RecordingHandler.Bytes(bundle) : RecordingHandler.Text("0"), 1024, 768);
         SceneLibraryTable.Table(SceneLibraryTable.Row("17"));
         var file = RoomSceneLoader.ForApplication(app.Loop).FilePath("N17");

@@ -11,8 +11,8 @@ public sealed class LoadFileToolTests
 
     private static string TilePath(TestApp app) => GlobalClass.GetApp_FilePath() + "/333/uploadfile/tile.png";
 
-    private static void ListTile(string url = "http://files.test/tile.png") =>
-        LoadFileTool.SetNetWorkFiles([("333/uploadfile/tile.png", url)]);
+    private static void ListTile(string url = "http://files.test/tile.png", FileExpectation? expected = null) =>
+        LoadFileTool.SetNetWorkFiles([("333/uploadfile/tile.png", url, expected ?? FileExpectation.None)]);
 
     [Fact]
     public void A_missing_texture_is_downloaded_stored_as_served_and_then_read_from_the_device()
@@ -28,6 +28,19 @@ public sealed class LoadFileToolTests
         Assert.True(second!.IsReadable, "a texture from the device is always readable");
         Assert.Equal(new Engine.Maths.Color(200 / 255f, 0, 0, 1), second.Pixels!.GetPixel(1, 1));
         Assert.Single(app.Http.Requests);
+    }
+
+    [Fact]
+    public void A_missing_picture_whose_body_is_not_what_the_manifest_states_is_not_stored()
+    {
+        using var app = new TestApp(_ => Bytes(Tile));
+        var altered = (byte[])Tile.Clone();
+        altered[^5] ^= 0x5A;
+        ListTile(expected: new FileExpectation(Tile.Length, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(altered))));
+
+        Assert.Null(app.AwaitWorker(() => LoadFileTool.LoadTextureAsync(TilePath(app))));
+
+        Assert.False(File.Exists(TilePath(app)));
     }
 
     [Theory]
@@ -144,10 +157,10 @@ public sealed class LoadFileToolTests
         using var app = new TestApp();
         LoadFileTool.SetNetWorkFiles(
         [
-            ("333/uploadfile/a.png", "u1"), ("333/assetbunldes/Combination/b", "u2"), ("333/assetbunldeimages/Pinhua/c.png", "u3"),
-            ("scene/JXKT110_720", "u4"), ("user/shop1/d.png", "u5"), ("user/shop1/products_content.xml", "u6"),
-            ("444/uploadfile/e.png", "u7"), ("333/xml/products.xml", "u8"), ("333/uploadfile/../../../Server", "u9"),
-            ("/scene/abs", "u10"), ("333/uploadfile/a.png", "duplicate"),
+            ("333/uploadfile/a.png", "u1", FileExpectation.None), ("333/assetbunldes/Combination/b", "u2", FileExpectation.None), ("333/assetbunldeimages/Pinhua/c.png", "u3", FileExpectation.None),
+            ("scene/JXKT110_720", "u4", FileExpectation.None), ("user/shop1/d.png", "u5", FileExpectation.None), ("user/shop1/products_content.xml", "u6", FileExpectation.None),
+            ("444/uploadfile/e.png", "u7", FileExpectation.None), ("333/xml/products.xml", "u8", FileExpectation.None), ("333/uploadfile/../../../Server", "u9", FileExpectation.None),
+            ("/scene/abs", "u10", FileExpectation.None), ("333/uploadfile/a.png", "duplicate", FileExpectation.None),
         ]);
         Assert.Equal(["333/uploadfile/a.png", "333/assetbunldes/Combination/b", "333/assetbunldeimages/Pinhua/c.png", "scene/JXKT110_720", "user/shop1/d.png"],
             LoadFileTool.NetWorkFiles.Keys);
@@ -169,7 +182,7 @@ public sealed class LoadFileToolTests
         return lines;
     }
 
-    private static void ListBundle() => LoadFileTool.SetNetWorkFiles([("333/assetbunldes/ConventionTextures", "http://files.test/ConventionTextures")]);
+    private static void ListBundle() => LoadFileTool.SetNetWorkFiles([("333/assetbunldes/ConventionTextures", "http://files.test/ConventionTextures", FileExpectation.None)]);
 
     [Fact]
     public void A_bundle_on_the_device_is_opened_without_a_request_and_a_missing_one_is_fetched_into_its_path_once()

@@ -97,7 +97,7 @@ public sealed class DemoServiceTests
         using var app = new TestApp();
         TestHttp.Route(null);
         var manifest = app.AwaitWorker(async () => (await ServiceRequest.Get(new Uri(demo.Address, "files/333/zips.xml").ToString()).SendAsync()).Text);
-        var entries = LanguageListFile.Parse(manifest)!.ChildNodes.OfType<System.Xml.XmlElement>().Select(e => (e.GetAttribute("title"), e.GetAttribute("url")));
+        var entries = LanguageListFile.Parse(manifest)!.ChildNodes.OfType<System.Xml.XmlElement>().Select(e => (e.GetAttribute("title"), e.GetAttribute("url"), FileExpectation.None));
         LoadFileTool.SetNetWorkFiles(entries);
 
         var path = GlobalClass.GetApp_FilePath() + "/333/uploadfile/tile-ivory.png";

@@ -20,8 +20,8 @@ public sealed class TemplateBundleListTests
 
     private static void ListBundles() => LoadFileTool.SetNetWorkFiles(
     [
-        ("333/" + LayoutTemplateBundles.ConventionTitle, ConventionUrl),
-        ("333/" + LayoutTemplateBundles.IrregularTitle, IrregularUrl),
+        ("333/" + LayoutTemplateBundles.ConventionTitle, ConventionUrl, FileExpectation.None),
+        ("333/" + LayoutTemplateBundles.IrregularTitle, IrregularUrl, FileExpectation.None),
     ]);
 
     private static void Open(HubRoom room, string toggle, Func<Task> building)

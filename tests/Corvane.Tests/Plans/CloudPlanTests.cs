@@ -69,7 +69,7 @@ public sealed class CloudPlanTests
         app.Run(() => TestSession.Services(s => s with { NetworkUrl = server.Address.ToString().TrimEnd('/') }));
         app.Run(() => TestSession.User(u => u with { User_Name = "demo", Brand = "333" }));
         Directory.CreateDirectory(temp.File("plan"));
-        File.WriteAllText(temp.File("plan/plan.xml"), "<note />");
+        File.WriteAllText(temp.File("plan/plan.xml"), "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><scenenumber wnvparent=''>2001</scenenumber>\n<version content='7.0' /></note>");
         File.WriteAllBytes(temp.File("plan/Floor.jpg"), [1, 2, 3]);
         var archive = PlanArchive.Pack(temp.File("plan"), "333");
 

@@ -116,6 +116,73 @@ public sealed class PlanArchiveTests
         Assert.False(File.Exists("/tmp/evil.jpg") && File.GetLastWriteTimeUtc("/tmp/evil.jpg") > DateTime.UtcNow.AddMinutes(-1));
     }
 
+    public static TheoryData<string> ArchivesWithoutAPlan => ["empty body", "20000 empty entries", "plan.xml folder", "plan.xml no plan", "no plan.xml"];
+
+    // The archive of each kind, made by the platform's writer as a service might send it.
+    private static byte[] ArchiveWithoutAPlan(string kind)
+    {
+        if (kind == "empty body") return [];
+        using var buffer = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(buffer, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        {
+            void Add(string name, byte[] bytes)
+            {
+                using var entry = zip.CreateEntry(name).Open();
+                entry.Write(bytes);
+            }
+            switch (kind)
+            {
+                case "20000 empty entries":
+                    for (var i = 0; i < 20_000; i++) Add($"e{i}.jpg", []);
+                    break;
+                case "plan.xml folder":
+                    zip.CreateEntry("plan.xml/");
+                    Add("Floor.jpg", [1]);
+                    break;
+                case "plan.xml no plan":
+                    Add("plan.xml", "<note></note>"u8.ToArray());
+                    break;
+                default:
+                    Add("Floor.jpg", [1]);
+                    break;
+            }
+        }
+        return buffer.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(ArchivesWithoutAPlan))]
+    public void An_archive_without_a_readable_plan_file_is_refused_and_the_old_plan_stays_whole(string kind)
+    {
+        using var temp = new TempFolder();
+        var files = PlanFiles();
+        Fill(temp.File("cache/2001_7"), files);
+
+        Assert.False(PlanArchive.Extract(new MemoryStream(ArchiveWithoutAPlan(kind)), temp.File("cache/2001_7"), Brand));
+
+        Assert.Equal(files.OrderBy(f => f.Key), Read(temp.File("cache/2001_7")).OrderBy(f => f.Key));
+        Assert.Equal(["2001_7"], Directory.GetDirectories(temp.File("cache")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_next_start_puts_back_a_plan_set_aside_by_a_killed_swap_and_removes_every_other_work_folder()
+    {
+        using var temp = new TempFolder();
+        var cache = temp.File("data/Temp/killed_netplan");
+        var files = PlanFiles();
+        Fill(cache + "/2001_7.old-1a", files);
+        Fill(cache + "/2001_7.part-2b", new() { ["plan.xml"] = [1] });
+        Fill(cache + "/2001_8", files);
+        Fill(cache + "/2001_8.old-3c", new() { ["plan.xml"] = [2] });
+        Fill(cache + "/2001_9.del-4d", new() { ["plan.xml"] = [3] });
+
+        PlanCache.CleanLeftovers(temp.File("data"));
+
+        Assert.Equal(["2001_7", "2001_8"], Directory.GetDirectories(cache).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(files.OrderBy(f => f.Key), Read(cache + "/2001_7").OrderBy(f => f.Key));
+        Assert.Equal(files.OrderBy(f => f.Key), Read(cache + "/2001_8").OrderBy(f => f.Key));
+    }
+
     [Fact]
     public void Damaged_bytes_are_no_archive()
     {

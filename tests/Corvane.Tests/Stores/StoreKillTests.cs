@@ -69,6 +69,23 @@ public sealed class StoreKillTests
         });
     }
 
+    [Fact]
+    public void A_cloud_plan_unpacked_over_its_folder_is_whole_after_a_kill_and_the_next_start_leaves_no_work_folder()
+    {
+        var versions = new[] { "A", "B" }.ToDictionary(v => v, StoreFixtures.CloudPlan);
+        StoreKills.AssertNothingLost("cloudplan", 25, (data, written) =>
+        {
+            PlanCache.CleanLeftovers(data);
+            var target = Path.Combine(data, StoreFixtures.CloudPlanFolder);
+            var faults = Directory.GetDirectories(Path.GetDirectoryName(target)!).Select(Path.GetFileName).Where(name => name != Path.GetFileName(target))
+                .Select(name => "left behind " + name).ToList();
+            var files = Directory.Exists(target) ? Directory.GetFiles(target).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes) : [];
+            bool Holds(Dictionary<string, byte[]> plan) => files.Count == plan.Count && plan.All(f => files.TryGetValue(f.Key, out var bytes) && bytes.AsSpan().SequenceEqual(f.Value));
+            if (!versions.Values.Any(Holds)) faults.Add($"half-written cloud plan: {files.Count} of {versions["A"].Count} files");
+            return faults;
+        });
+    }
+
     private static XDocument? Whole(string file)
     {
         try

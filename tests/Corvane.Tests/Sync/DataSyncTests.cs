@@ -112,6 +112,47 @@ public sealed class DataSyncTests
         Assert.Equal(DownAppFile.State.OK, session.Sync.DownloadedState);
     }
 
+    [Theory]
+    [InlineData(SyncFault.RedirectToFile)]
+    [InlineData(SyncFault.RedirectToOtherHost)]
+    public async Task A_redirect_off_the_host_fails_that_file_alone_and_the_run_goes_on(SyncFault fault)
+    {
+        await using var session = SyncSession.Start();
+        session.Data.InjectFault(Model, fault);
+
+        await session.RunAsync(DownAppFile.State.First);
+
+        Assert.True(session.Sync.isDown);
+        Assert.Equal(1, session.Sync.FailedFiles);
+        Assert.False(File.Exists(session.LocalPath(Model)));
+        foreach (var (title, file) in session.Data.Files.Where(f => f.Key != Model))
+            Assert.Equal(file.Bytes, File.ReadAllBytes(session.LocalPath(title)));
+        Assert.Equal(DownAppFile.State.Defect, session.Sync.DownloadedState);
+
+        await session.RunAsync(DownAppFile.State.First);
+
+        session.AssertMirrored();
+        Assert.Equal(DownAppFile.State.OK, session.Sync.DownloadedState);
+    }
+
+    [Fact]
+    public async Task A_catalogue_picture_altered_at_its_length_is_not_stored_and_the_next_run_fetches_it_whole()
+    {
+        await using var session = SyncSession.Start(catalogue: new DemoService.Catalogue.SampleCatalogue(20));
+        var picture = session.Data.Files.First(f => f.Value.IsMadeOnDemand).Key;
+        session.Data.InjectFault(picture, SyncFault.Alter);
+
+        await session.RunAsync(DownAppFile.State.First);
+
+        Assert.Equal(1, session.Sync.FailedFiles);
+        Assert.False(File.Exists(session.LocalPath(picture)));
+        Assert.Equal(DownAppFile.State.Defect, session.Sync.DownloadedState);
+
+        await session.RunAsync(DownAppFile.State.First);
+
+        session.AssertMirrored();
+    }
+
     [Fact]
     public async Task A_file_that_does_not_match_the_manifest_is_not_stored_and_keeps_the_data_marked_for_repair()
     {

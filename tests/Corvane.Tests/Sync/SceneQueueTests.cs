@@ -106,6 +106,37 @@ public sealed class SceneQueueTests
         Assert.Empty(queue.HTList);
     }
 
+    [Theory]
+    [InlineData(SyncFault.RedirectToFile)]
+    [InlineData(SyncFault.RedirectToOtherHost)]
+    [InlineData(SyncFault.Alter)]
+    public async Task A_scene_redirected_off_the_host_or_altered_at_its_length_fails_its_entry_alone_and_the_next_try_stores_it_whole(SyncFault fault)
+    {
+        await using var session = SessionWithSceneTable();
+        session.Data.InjectFault("scene/S001", fault);
+        var finished = new List<(string, bool)>();
+        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), _ => { }, _ => { });
+        queue.EntryFinished += (entry, success) => finished.Add((entry.Number, success));
+        queue.AddThreadDown("sc1", "S001");
+        queue.AddThreadDown("sc4", "S004");
+
+        queue.DownLoad();
+        await queue.Run;
+
+        var path = session.FilesRoot + "/scene/S001.scene";
+        Assert.Equal([("S001", false), ("S004", true)], finished);
+        Assert.Equal(DownScene.Failed, Assert.Single(queue.HTList).State);
+        Assert.False(File.Exists(path));
+        Assert.Equal(Served(session, "S004"), SceneFile.Read(session.FilesRoot + "/scene/S004.scene").AbByte);
+        Assert.False(queue.IsStartDown);
+
+        queue.StartDownLoad();
+        await queue.Run;
+
+        Assert.Equal(Served(session, "S001"), SceneFile.Read(path).AbByte);
+        Assert.Empty(queue.HTList);
+    }
+
     [Fact]
     public async Task A_current_scene_is_not_fetched_again()
     {

@@ -1,6 +1,7 @@
 using Corvane.Tests.Core;
 using Corvane.Core;
 using Corvane.DemoService;
+using Corvane.DemoService.Catalogue;
 using Corvane.DemoService.Sync;
 using Corvane.Engine;
 using Corvane.Sync;
@@ -40,11 +41,11 @@ public sealed class SyncSession : IAsyncDisposable
     /// in a loop of its own, which the test's work and the downloads' worker threads read; on a loop's
     /// thread it signs in on that loop.
     /// </summary>
-    public static SyncSession Start(TimeProvider? time = null)
+    public static SyncSession Start(TimeProvider? time = null, SampleCatalogue? catalogue = null)
     {
         var state = MainLoop.CurrentOrNull is null ? StateOnlyLoop.Create() : null;
         if (state is not null) LoopStateThreads.FlowFrom(state);
-        var server = DemoServer.StartAsync().GetAwaiter().GetResult();
+        var server = DemoServer.StartAsync(catalogue: catalogue).GetAwaiter().GetResult();
         var folder = Path.Combine(Path.GetTempPath(), "corvane-sync-" + Guid.NewGuid().ToString("N")).Replace('\\', '/');
         Directory.CreateDirectory(folder);
         GlobalClass.UseDataFolder(folder, () => "device");

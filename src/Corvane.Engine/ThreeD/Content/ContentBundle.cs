@@ -22,7 +22,8 @@ public sealed class ContentBundle : IDisposable
     public const long DefaultMaxEntryBytes = 256L << 20;
 
     private readonly ZipArchive _zip;
-    private readonly IGraphicsDevice _device;
+    // Null for a bundle opened only to be checked: nothing of it is loaded.
+    private readonly IGraphicsDevice? _device;
     private readonly long _maxEntryBytes;
     private readonly Dictionary<BundleAsset, ManifestEntry> _entries = [];
     private readonly Dictionary<BundleAsset, object> _loaded = [];
@@ -37,7 +38,7 @@ public sealed class ContentBundle : IDisposable
 
     private sealed record ManifestEntry(BundleAsset Asset, string File, TextureOptions TextureOptions);
 
-    private ContentBundle(ZipArchive zip, IGraphicsDevice device, long maxEntryBytes)
+    private ContentBundle(ZipArchive zip, IGraphicsDevice? device, long maxEntryBytes)
     {
         _zip = zip;
         _device = device;
@@ -65,7 +66,16 @@ public sealed class ContentBundle : IDisposable
     /// Opens a bundle from its bytes (a room file's content) and checks its manifest; no entry may
     /// unpack to more than <paramref name="maxEntryBytes"/>.
     /// </summary>
-    public static ContentBundle Load(byte[] bytes, IGraphicsDevice device, long maxEntryBytes = DefaultMaxEntryBytes)
+    public static ContentBundle Load(byte[] bytes, IGraphicsDevice device, long maxEntryBytes = DefaultMaxEntryBytes) => Open(bytes, device, maxEntryBytes);
+
+    /// <summary>
+    /// Checks, with no graphics device, that the bytes open as a bundle: the archive reads, its
+    /// manifest is one this loader takes and every file it lists is there. Raises the
+    /// <see cref="ContentBundleException"/> that <see cref="Load(byte[], IGraphicsDevice, long)"/> would.
+    /// </summary>
+    public static void CheckManifest(byte[] bytes) => Open(bytes, null, DefaultMaxEntryBytes).Dispose();
+
+    private static ContentBundle Open(byte[] bytes, IGraphicsDevice? device, long maxEntryBytes)
     {
         ZipArchive zip;
         // Whatever the archive reader trips over in foreign bytes means the same: no bundle.
@@ -331,7 +341,8 @@ public sealed class ContentBundle : IDisposable
     {
         var upload = _decoded.Remove(entry.Asset, out var decoded) ? decoded
             : ForUpload(Guard(entry.Asset, () => PixelImage.Decode(ReadBytes(entry))) ?? throw new ContentBundleException(entry.Asset, "its file is not a PNG or JPEG image."), entry);
-        return upload is MipChain chain ? _device.CreateTexture(chain, entry.TextureOptions) : _device.CreateTexture((PixelImage)upload, entry.TextureOptions);
+        var device = _device ?? throw new ContentBundleException(entry.Asset, "the bundle was opened for a check only.");
+        return upload is MipChain chain ? device.CreateTexture(chain, entry.TextureOptions) : device.CreateTexture((PixelImage)upload, entry.TextureOptions);
     }
 
     // A material's shader: the bundle's own shader of that name, else the registered one, else a stand-in.

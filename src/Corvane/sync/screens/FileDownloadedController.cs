@@ -88,12 +88,22 @@ public sealed class FileDownloadedController(ILoginScreen login, AppServices app
         }
     }
 
-    /// <summary>The run ended: the device may sleep again; a whole run opens the main menu, a run cut short returns to the login panel.</summary>
+    /// <summary>
+    /// The run ended: the device may sleep again; a whole run opens the main menu, after saying
+    /// "S514" when some files could not be stored (the next run fetches them); a run cut short
+    /// returns to the login panel.
+    /// </summary>
     private void Finished()
     {
         app.KeepScreenAwake = false;
         app.RunInBackground = false;
-        if (DownAppFile.Init.isDown)
+        var sync = DownAppFile.Init;
+        if (sync.isDown && sync.FailedFiles > 0)
+        {
+            UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S514"), UiMessageButtonStyle.Ok, _ => login.LoadMain());
+            return;
+        }
+        if (sync.isDown)
         {
             login.LoadMain();
             return;

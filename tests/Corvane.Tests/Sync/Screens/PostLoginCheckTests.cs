@@ -71,6 +71,27 @@ public sealed class PostLoginCheckTests
     }
 
     [Fact]
+    public void A_first_login_whose_run_could_not_store_a_file_says_the_data_is_incomplete_before_the_main_menu()
+    {
+        using var app = new ScreenHarness();
+        var login = new LoginScreen();
+        var services = new AppServices(app.Session.Folder, "device", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop);
+        var check = new FileDownloadedController(login, services, "Corvane");
+        app.Session.Data.InjectFault("333/assetbunldes/model1", DemoService.Sync.SyncFault.RedirectToFile);
+
+        app.Run(() => check.TestingFiles(app.Session.Data.Version));
+        app.Until(() => UiMessageBox.IsShow, "the first download is offered");
+        app.Run(() => { UiMessageBox.Init!.OkButton_Click(); return 0; });
+        app.Until(() => UiMessageBox.IsShow && UiMessageBox.Init!.Message == LanguageManage.GetText("S514"), "the run's end says what is missing");
+        Assert.DoesNotContain("main", login.Calls);
+        Assert.DoesNotContain("login True", login.Calls);
+
+        app.Run(() => { UiMessageBox.Init!.OkButton_Click(); return 0; });
+        app.Until(() => login.Calls.Contains("main"), "the main menu opens");
+        Assert.Equal(1, app.Session.Sync.FailedFiles);
+    }
+
+    [Fact]
     public void A_failed_manifest_request_offers_a_retry_and_without_any_data_cancel_returns_to_the_login_panel()
     {
         using var app = new ScreenHarness();
