@@ -14,7 +14,7 @@ logs="$results/logs"
 mkdir -p "$logs"
 # Without a desktop, one X server serves every test process, each opening windows of its own on it.
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x800x24" bash scripts/test.sh --built "$results"
+  exec xvfb-run -a -s "-screen 0 2400x2400x24" bash scripts/test.sh --built "$results"
 fi
 
 # The engine's tests form one process; the application's run one process per test folder, so a

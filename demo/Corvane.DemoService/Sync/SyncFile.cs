@@ -6,7 +6,7 @@ namespace Corvane.DemoService.Sync;
 public sealed class SyncFile
 {
     private readonly Lazy<byte[]> _content;
-    private readonly Func<byte[]>? _make;
+    private readonly Func<FileDigest>? _makeDigest;
     private FileDigest? _digest;
 
     /// <summary>A file of the given bytes.</summary>
@@ -18,13 +18,14 @@ public sealed class SyncFile
 
     /// <summary>
     /// A file whose bytes are made on first request, once; its digest for the manifest is made
-    /// apart from them, so a file the manifest lists but nobody fetches is not kept in memory.
-    /// Until either is made its length is the estimate.
+    /// apart from them (by <paramref name="digest"/> where given, which may know it already), so a
+    /// file the manifest lists but nobody fetches is not kept in memory. Until either is made its
+    /// length is the estimate.
     /// </summary>
-    public SyncFile(Func<byte[]> make, string version, long estimatedLength)
+    public SyncFile(Func<byte[]> make, string version, long estimatedLength, Func<FileDigest>? digest = null)
     {
         _content = new Lazy<byte[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        _make = make;
+        _makeDigest = digest ?? (() => FileDigest.Of(make()));
         Version = version;
         IsMadeOnDemand = true;
         _estimate = estimatedLength;
@@ -39,7 +40,7 @@ public sealed class SyncFile
     public byte[] Bytes => _content.Value;
 
     /// <summary>The length and lower-case hexadecimal MD5 of the bytes, worked out once.</summary>
-    public FileDigest Digest => _digest ??= FileDigest.Of(_content.IsValueCreated || _make is null ? Bytes : _make());
+    public FileDigest Digest => _digest ??= _content.IsValueCreated || _makeDigest is null ? FileDigest.Of(Bytes) : _makeDigest();
 
     /// <summary>The version text.</summary>
     public string Version { get; }
