@@ -115,14 +115,21 @@ public static class PrivateFiles
     public static void RemoveLeftTemporaries(string folder, DateTime writtenBefore)
     {
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
-        foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*" + TemporaryEnding, options))
+        try
         {
-            if (!IsTemporary(file.Name) || file.LastWriteTimeUtc >= writtenBefore) continue;
-            try { file.Delete(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*" + TemporaryEnding, options))
             {
-                // Removed meanwhile, or not ours to remove: it stays, and the next start tries again.
+                if (!IsTemporary(file.Name) || file.LastWriteTimeUtc >= writtenBefore) continue;
+                try { file.Delete(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Removed meanwhile, or not ours to remove: it stays, and the next start tries again.
+                }
             }
+        }
+        catch (IOException)
+        {
+            // A folder went while it was walked: what lay below it went too, the rest waits for the next start.
         }
     }
 
