@@ -12,9 +12,7 @@ public static class DeviceIdentity
         if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: 32 } existing && existing.All(char.IsAsciiHexDigit))
             return existing;
         var id = Guid.NewGuid().ToString("N");
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, id);
-        File.Move(temporary, path, overwrite: true);
+        PrivateFiles.WriteAtomically(path, System.Text.Encoding.ASCII.GetBytes(id));
         return id;
     }
 }

@@ -13,8 +13,11 @@ public static class PrivateFiles
     /// <summary>Owner read and write.</summary>
     public const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    /// <summary>The ending added to a file's name for the temporary file written before it is moved into place.</summary>
+    /// <summary>The ending of the temporary file written before it is moved into place.</summary>
     public const string TemporaryEnding = ".tmp";
+
+    // A temporary file: the file's name, a dot, 32 hexadecimal digits drawn for the one write, and the ending.
+    private const int DrawnLength = 32;
 
     [System.Runtime.Versioning.UnsupportedOSPlatformGuard("windows")]
     private static bool HasModes => !OperatingSystem.IsWindows();
@@ -66,8 +69,24 @@ public static class PrivateFiles
         if (HasModes && File.Exists(path) && File.GetUnixFileMode(path) != OwnerFile) File.SetUnixFileMode(path, OwnerFile);
     }
 
-    /// <summary>Replaces the file's contents in one step: written and flushed to a temporary owner-only file, then moved over it.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents) => File.Move(WriteTemporary(path, contents), path, overwrite: true);
+    /// <summary>
+    /// Replaces the file's contents in one step: written and flushed to a temporary owner-only file
+    /// of this write's own, then moved over it. A write that fails leaves the file as it was and no
+    /// temporary file.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> contents)
+    {
+        var temporary = WriteTemporary(path, contents);
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
+    }
 
     /// <summary>
     /// Makes a new file with the contents in one step, as <see cref="WriteAtomically"/> does; false,
@@ -88,16 +107,56 @@ public static class PrivateFiles
         }
     }
 
+    /// <summary>
+    /// Removes, in the folder and below it, the temporary files that writes cut short left (a
+    /// killed process's) and that were last written before <paramref name="writtenBefore"/>; call
+    /// only while no other process writes there. Other files, and those that cannot be removed, stay.
+    /// </summary>
+    public static void RemoveLeftTemporaries(string folder, DateTime writtenBefore)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        try
+        {
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*" + TemporaryEnding, options))
+            {
+                if (!IsTemporary(file.Name) || file.LastWriteTimeUtc >= writtenBefore) continue;
+                try { file.Delete(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Removed meanwhile, or not ours to remove: it stays, and the next start tries again.
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // A folder went while it was walked: what lay below it went too, the rest waits for the next start.
+        }
+    }
+
+    private static bool IsTemporary(string name)
+    {
+        var drawn = name.Length - TemporaryEnding.Length - DrawnLength;
+        return drawn > 1 && name[drawn - 1] == '.' && !name.AsSpan(drawn, DrawnLength).ContainsAnyExcept("0123456789abcdef");
+    }
+
     private static string WriteTemporary(string path, ReadOnlySpan<byte> contents)
     {
         CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + TemporaryEnding;
-        using (var stream = new FileStream(temporary, Options(FileMode.Create)))
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + TemporaryEnding;
+        try
         {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary, Options(FileMode.CreateNew)))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+            if (HasModes) File.SetUnixFileMode(temporary, OwnerFile);
         }
-        if (HasModes) File.SetUnixFileMode(temporary, OwnerFile);
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
         return temporary;
     }
 

@@ -14,6 +14,9 @@ public sealed class WebBrowser : IDisposable
     /// <summary>Where Debian installs Chromium.</summary>
     public const string DefaultExecutable = "/usr/bin/chromium";
 
+    // How long a starting browser may take to answer its first command.
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
+
     private static readonly Lazy<WebBrowser> SharedBrowser = new(() => new WebBrowser());
 
     private readonly object _gate = new();
@@ -68,7 +71,7 @@ public sealed class WebBrowser : IDisposable
     private async Task<CdpConnection> StartAsync()
     {
         _process?.Dispose();
-        var (process, endpoint) = await BrowserProcess.StartAsync(Executable, TimeSpan.FromSeconds(20));
+        var (process, transport) = BrowserProcess.Start(Executable);
         lock (_gate)
         {
             if (_disposed)
@@ -80,11 +83,21 @@ public sealed class WebBrowser : IDisposable
         }
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         _log.LogBrowserStarted(process.ProcessId);
-        var connection = new CdpConnection(await WebSocketTransport.ConnectAsync(endpoint, CancellationToken.None), _log);
+        var connection = new CdpConnection(transport, _log);
         connection.EventReceived += e => HoldPopups(connection, e);
-        // Every new window waits for us before it loads anything, so that one a page opens can be
-        // closed unseen; the web view that opened it decides about its address.
-        await connection.SendAsync("Target.setAutoAttach", new { autoAttach = true, waitForDebuggerOnStart = true, flatten = true });
+        try
+        {
+            // Every new window waits for us before it loads anything, so that one a page opens can be
+            // closed unseen; the web view that opened it decides about its address. The answer is
+            // also the browser's sign that it is up.
+            await connection.SendAsync("Target.setAutoAttach", new { autoAttach = true, waitForDebuggerOnStart = true, flatten = true }).WaitAsync(StartTimeout);
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            process.Dispose();
+            throw;
+        }
         return connection;
     }
 

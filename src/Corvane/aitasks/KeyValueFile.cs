@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corvane.Engine.Platform;
 
 namespace Corvane.AITasks;
 
@@ -17,13 +18,7 @@ public sealed class KeyValueFile(string path)
     public void Remove(string key) => _values.Remove(key);
 
     /// <summary>Writes the store to its file, replacing it whole so a crash never leaves half a file.</summary>
-    public void Save()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(_values));
-        File.Move(temporary, path, overwrite: true);
-    }
+    public void Save() => PrivateFiles.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(_values));
 
     private static Dictionary<string, string> Read(string path)
     {

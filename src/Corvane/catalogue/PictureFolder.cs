@@ -1,4 +1,5 @@
 using Corvane.Core;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Catalogue;
 
@@ -20,12 +21,9 @@ public static class PictureFolder
         if (!UserDataHelper.IsSafePathSegment(fileName)) return null;
         try
         {
-            Directory.CreateDirectory(Path);
             var path = System.IO.Path.Combine(Path, fileName);
             // Through a temporary file, so a picture already there is never left half overwritten.
-            var temporary = path + ".tmp";
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
+            PrivateFiles.WriteAtomically(path, bytes);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

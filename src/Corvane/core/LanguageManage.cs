@@ -87,12 +87,40 @@ public static class LanguageManage
         }
     }
 
+    /// <summary>
+    /// The text of the key in the language the data folder names, for what is said before the
+    /// application has started there: read without a session and without writing a file. A pack
+    /// without the key leaves it to the built-in pack.
+    /// </summary>
+    public static string TextBeforeStart(string dataFolder, string key)
+    {
+        var config = Path.Combine(dataFolder, "LanguageConfig");
+        var id = DefaultLanguageId;
+        try
+        {
+            if (File.Exists(config)) id = File.ReadAllText(config);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The default language speaks instead.
+        }
+        if (ReadPack(Path.Combine(dataFolder, "Language", id + ".xml")).TryGetValue(key, out var text)) return text;
+        var builtIn = new Dictionary<string, string>(StringComparer.Ordinal);
+        TryReadPack(BuiltInPackText(), builtIn);
+        return builtIn.GetValueOrDefault(key, "");
+    }
+
     private static Dictionary<string, string> LoadPack()
     {
-        var pack = new Dictionary<string, string>(StringComparer.Ordinal);
         if (File.Exists(configPath)) LanguageId = File.ReadAllText(configPath);
         else File.WriteAllText(configPath, LanguageId);
-        var packPath = GlobalClass.GetLanguagePath() + "/" + LanguageId + ".xml";
+        return ReadPack(GlobalClass.GetLanguagePath() + "/" + LanguageId + ".xml");
+    }
+
+    // The pack file's entries, or the built-in pack's when it is missing or does not read.
+    private static Dictionary<string, string> ReadPack(string packPath)
+    {
+        var pack = new Dictionary<string, string>(StringComparer.Ordinal);
         string? text = null;
         try
         {

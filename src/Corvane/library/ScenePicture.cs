@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Library;
 
@@ -18,8 +19,7 @@ public static class ScenePicture
     {
         try
         {
-            File.WriteAllBytes(path + ".part", bytes);
-            File.Move(path + ".part", path, overwrite: true);
+            PrivateFiles.WriteAtomically(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

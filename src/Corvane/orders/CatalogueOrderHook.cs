@@ -14,8 +14,7 @@ public sealed class CatalogueOrderHook : ICatalogueOrders
     /// <inheritdoc />
     public void AddToCart(string productId)
     {
-        var added = ShopCar.Current.AddElement(productId, DateTime.Now);
-        UiNoticeBox.Show(OrderParts.T(added switch { CartAdd.Added => "S409", CartAdd.Present => "S408", _ => "S407" }));
+        UiNoticeBox.Show(OrderParts.T(ShopCar.NoticeOf(ShopCar.Current.AddElement(productId, DateTime.Now))));
     }
 
     /// <inheritdoc />

@@ -15,6 +15,9 @@ public enum CartAdd
 
     /// <summary>The cart is full.</summary>
     Full,
+
+    /// <summary>The cart file could not be read or written; the cart is as it was.</summary>
+    Failed,
 }
 
 /// <summary>
@@ -54,8 +57,30 @@ public sealed class ShopCar
     /// <summary>Product id → date added, in the order added.</summary>
     public IReadOnlyList<(string Id, string Date)> Products => _file.Load().Root!.Elements("xml").Select(e => ((string?)e.Attribute("id") ?? "", (string?)e.Attribute("date") ?? "")).ToList();
 
-    /// <summary>Adds a product at the time given.</summary>
+    /// <summary>The text key of the notice that tells the user how an add went.</summary>
+    public static string NoticeOf(CartAdd added) => added switch
+    {
+        CartAdd.Added => "S409",
+        CartAdd.Present => "S408",
+        CartAdd.Full => "S407",
+        _ => "S4311",
+    };
+
+    /// <summary>Adds a product at the time given; a file the disk refuses is logged and leaves the cart as it was.</summary>
     public CartAdd AddElement(string id, DateTime now)
+    {
+        try
+        {
+            return Add(id, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StoreLog.Log.LogWriteFailed(_file.Path, e.Message);
+            return CartAdd.Failed;
+        }
+    }
+
+    private CartAdd Add(string id, DateTime now)
     {
         var document = _file.Load();
         var entries = document.Root!.Elements("xml").ToList();

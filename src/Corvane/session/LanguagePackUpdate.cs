@@ -1,6 +1,7 @@
 using System.Xml;
 using Corvane.Core;
 using Microsoft.Extensions.Logging;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Session;
 
@@ -50,7 +51,7 @@ public static partial class LanguagePackUpdate
             if (!current) await FetchPack(entry, cancel);
         }
         LanguageManage.ResetLanguage();
-        WriteAtomically(LanguageListFile.StoredPath, list.Data);
+        PrivateFiles.WriteAtomically(LanguageListFile.StoredPath, list.Data);
         return Outcome.Done;
     }
 
@@ -86,14 +87,7 @@ public static partial class LanguagePackUpdate
         if (!WebRequestTool.Success(pack)) return;
         var target = GlobalClass.GetLanguagePath() + "/" + entry.FileName;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
-        WriteAtomically(target, pack.Data);
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
+        PrivateFiles.WriteAtomically(target, pack.Data);
     }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "error")]

@@ -10,6 +10,12 @@ namespace Corvane.Start;
 /// <summary>The process's entry: reads the options, opens the window and starts the application (or the UI kit's gallery) on its loop.</summary>
 public static class Program
 {
+    /// <summary>The text key of the refusal to start on a data folder another process holds.</summary>
+    public const string AlreadyOpenText = "S4310";
+
+    /// <summary>The exit status of that refusal.</summary>
+    public const int AlreadyOpenStatus = 3;
+
     public static int Main(string[] args)
     {
         if (CommandLine.Fault(args, ApplicationOptions.All) is { } fault)
@@ -18,12 +24,21 @@ public static class Program
             return 2;
         }
         var dataFolder = DataFolder.Resolve(args, "Corvane");
+        // One process per data folder: a second one on the same folder would lose the first one's writes.
+        using var hold = DataFolderLock.TryTake(dataFolder);
+        if (hold is null)
+        {
+            Console.Error.WriteLine(LanguageManage.TextBeforeStart(dataFolder, AlreadyOpenText) + Environment.NewLine + dataFolder);
+            return AlreadyOpenStatus;
+        }
+        // What writes of a run that was killed left behind goes, now that no other process writes here.
+        var tidying = Task.Run(() => PrivateFiles.RemoveLeftTemporaries(dataFolder, hold.TakenAt));
         CompiledCodeProfile.Start(dataFolder);
         // The deployment settings the boot screen needs are read while the window opens (a second read, should the boot get there first, reads the same file).
         _ = Task.Run(() => BuildSettings.Current);
         var host = HostOptions.Parse(args);
         // The loggers are made after the first frame (the boot screen); what is logged before waits for them.
-        return AppHost.Run(host, new WindowOptions("Corvane") { KeepUnchangedFrames = true }, () => LoggerFactory.Create(logging => logging
+        var status = AppHost.Run(host, new WindowOptions("Corvane") { KeepUnchangedFrames = true }, () => LoggerFactory.Create(logging => logging
             .SetMinimumLevel(LogLevel.Information)
             .AddSimpleConsole(console => console.SingleLine = true)
             .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs")))), loop =>
@@ -32,5 +47,8 @@ public static class Program
             GalleryScreen.Open(loop, dataFolder);
             return () => { };
         });
+        // A short run ends only once the tidying has, so it never stops half way through.
+        tidying.Wait();
+        return status;
     }
 }

@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Corvane.Engine;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Sync;
 
@@ -106,9 +107,7 @@ public sealed class DownAppFile
     public static void ProcessZipsApiResult(ServiceRequest request)
     {
         var scope = SyncScope.Current();
-        var temporary = scope.TempZipsPath + ".part";
-        File.WriteAllText(temporary, DownloadAddressRewrite.Apply(request.Text, GlobalClass.DownURLReplace));
-        File.Move(temporary, scope.TempZipsPath, overwrite: true);
+        PrivateFiles.WriteAtomically(scope.TempZipsPath, new System.Text.UTF8Encoding(false).GetBytes(DownloadAddressRewrite.Apply(request.Text, GlobalClass.DownURLReplace)));
     }
 
     /// <summary>Rebuilds the table of downloadable files from every file entry of the manifest.</summary>

@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Sync;
 
@@ -64,10 +65,5 @@ public sealed class SceneQueueFile(string path)
         Replace(document.Declaration + document.ToString(SaveOptions.DisableFormatting));
     }
 
-    private void Replace(string text)
-    {
-        var temporary = Path + ".part";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, Path, overwrite: true);
-    }
+    private void Replace(string text) => PrivateFiles.WriteAtomically(Path, new System.Text.UTF8Encoding(false).GetBytes(text));
 }

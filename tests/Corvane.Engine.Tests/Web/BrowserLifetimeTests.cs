@@ -31,6 +31,24 @@ public sealed class BrowserLifetimeTests
     }
 
     [Fact]
+    public void No_process_of_the_browser_listens_on_a_network_port_while_a_page_is_open()
+    {
+        using var loop = TestLoops.Create();
+        var (browser, process) = StartBrowser(loop);
+        using var view = new WebView(loop, new WebViewOptions { Policy = new WebAddressPolicy(), Fallback = new RecordingUrlOpener(), Browser = browser });
+        view.Navigate("about:blank");
+        Assert.True(loop.PumpUntil(() => view.FrameCount > 0), "The browser drew no page.");
+
+        var sockets = ProcessSockets.OfTree(process.ProcessId);
+        var listening = ProcessSockets.ListeningOnTcp();
+
+        // The browser holds sockets (its DevTools channel among them), so its descriptors were read.
+        Assert.NotEmpty(sockets);
+        Assert.Empty(sockets.Intersect(listening));
+        browser.Dispose();
+    }
+
+    [Fact]
     public void The_browser_ends_when_the_application_dies()
     {
         using var loop = TestLoops.Create();

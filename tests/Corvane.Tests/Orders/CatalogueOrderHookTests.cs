@@ -1,3 +1,4 @@
+using Corvane.UI.Notice;
 using Corvane.Catalogue;
 using Corvane.Orders;
 using Corvane.Orders.Screens;
@@ -33,6 +34,37 @@ public sealed class CatalogueOrderHookTests
         c.App.RunUntil(() => OrderWindow.IsOpen, "the product order window opened", 300);
         Assert.Equal(kind, OrderWindow.Init!.Kind);
         Assert.Equal(OrderWindow.Init.Kind == OrderKind.ShangBan, OrderWindow.Init.Node.Find("Window/Body/Other/Type/ShangBan")!.GetComponent<Engine.UI.Toggle>()!.IsOn);
+        c.App.Run(() => ShopCar.Current.ClearShopCar());
+    }
+
+    [Fact]
+    public void A_cart_add_the_disk_refuses_tells_the_user_and_leaves_the_cart_and_nothing_else_behind()
+    {
+        using var c = new CatalogueApp();
+        var hook = new CatalogueOrderHook();
+        var id = SampleCatalogue.ProductId(1);
+        var cartFile = "";
+        c.App.Run(() => cartFile = Path.Combine(Corvane.Core.GlobalClass.GetUser_FilePath(), ShopCar.FileName));
+        c.App.Run(() => ShopCar.Current.ClearShopCar());
+        // A folder where the cart's file was: no write can take its place.
+        File.Delete(cartFile);
+        Directory.CreateDirectory(cartFile);
+
+        string? notice = null;
+        c.App.Run(() => hook.AddToCart(id));
+        c.App.Run(() => notice = UiNoticeBox.Init?.Message);
+
+        var refused = Corvane.Core.LanguageManage.GetText("S4311");
+        Assert.NotEmpty(refused);
+        Assert.Equal(refused, notice);
+        Assert.Equal([cartFile], Directory.GetFileSystemEntries(Path.GetDirectoryName(cartFile)!, ShopCar.FileName + "*"));
+
+        Directory.Delete(cartFile);
+        c.App.Run(() => hook.AddToCart(id));
+        var cart = new List<string>();
+        c.App.Run(() => (cart, notice) = (ShopCar.Current.Products.Select(p => p.Id).ToList(), UiNoticeBox.Init?.Message));
+        Assert.Equal([id], cart);
+        Assert.Equal(Corvane.Core.LanguageManage.GetText("S409"), notice);
         c.App.Run(() => ShopCar.Current.ClearShopCar());
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Corvane.Start;
 using Corvane.Tests.Stores;
 
@@ -22,17 +21,5 @@ public sealed class CompiledCodeProfileTests
         Assert.True(new FileInfo(record).Length > full.Length / 3);
     }
 
-    private static int RunTwoFrames(string dataFolder)
-    {
-        // The application's copy beside the tests, run with the tests' dependency list (its own names
-        // package folders of its build). An address nothing answers on keeps it on its boot screen.
-        string Beside(string name) => Path.Combine(AppContext.BaseDirectory, name);
-        using var run = Process.Start(new ProcessStartInfo("dotnet",
-            ["exec", "--depsfile", Beside("Corvane.Tests.deps.json"), "--runtimeconfig", Beside("Corvane.Tests.runtimeconfig.json"), Beside("Corvane.dll"), "--headless", "--frames", "2", "--data", dataFolder, "--service", "http://127.0.0.1:9/"])
-            { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        // Both are read to the end so a full pipe never holds the process up.
-        Task.WaitAll(run.StandardOutput.ReadToEndAsync(), run.StandardError.ReadToEndAsync());
-        run.WaitForExit();
-        return run.ExitCode;
-    }
+    private static int RunTwoFrames(string dataFolder) => ApplicationRun.TwoFrames(dataFolder).ExitCode;
 }

@@ -66,7 +66,7 @@ public sealed class CdpConnection : IAsyncDisposable
             await foreach (var message in _outgoing.Reader.ReadAllAsync(_stop.Token))
                 await _transport.SendAsync(message, _stop.Token);
         }
-        catch (Exception e) when (e is OperationCanceledException or System.Net.WebSockets.WebSocketException or InvalidOperationException)
+        catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException)
         {
             // The connection is closing or broke; the receive loop's end fails what still waits for an answer.
         }

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Corvane.Core.Catalogue;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Catalogue.Own;
 
@@ -16,9 +17,7 @@ public static class NoteFile
     /// <summary>Creates the file with an empty note when it is missing.</summary>
     public static void EnsureExists(string path)
     {
-        if (File.Exists(path)) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        WriteWhole(path, Empty);
+        if (!File.Exists(path)) WriteWhole(path, Empty);
     }
 
     /// <summary>The root element of the file.</summary>
@@ -35,10 +34,5 @@ public static class NoteFile
     public static void Save(XElement note, string path) =>
         WriteWhole(path, new XDocument(new XDeclaration("1.0", "UTF-8", null), note).Declaration + note.ToString(SaveOptions.DisableFormatting));
 
-    private static void WriteWhole(string path, string content)
-    {
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, content);
-        File.Move(temporary, path, overwrite: true);
-    }
+    private static void WriteWhole(string path, string content) => PrivateFiles.WriteAtomically(path, new System.Text.UTF8Encoding(false).GetBytes(content));
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Core.Records;
 
@@ -39,10 +40,5 @@ public static class SceneFile
         return version;
     }
 
-    private static void Replace(string path, byte[] bytes)
-    {
-        var temporary = path + ".part";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
-    }
+    private static void Replace(string path, byte[] bytes) => PrivateFiles.WriteAtomically(path, bytes);
 }

@@ -13,6 +13,9 @@ internal static partial class StoreLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "A damaged database was set aside as {Aside} and rebuilt with {Rows} readable rows: {Reason}")]
     public static partial void LogDatabaseRecovered(this ILogger logger, string aside, int rows, string reason);
 
+    [LoggerMessage(Level = LogLevel.Error, Message = "The file {Path} could not be written and stays as it was: {Reason}")]
+    public static partial void LogWriteFailed(this ILogger logger, string path, string reason);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "The unreadable file {Path} was set aside as {Aside}: {Reason}")]
     public static partial void LogFileSetAside(this ILogger logger, string path, string aside, string reason);
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Xml;
 using System.Xml.Linq;
 using Microsoft.Extensions.Logging;
+using Corvane.Engine.Platform;
 
 namespace Corvane.DesignScene;
 
@@ -50,10 +51,10 @@ public sealed class VRList(string folder, ILogger log)
     /// <summary>Replaces the list file with the document, written whole before it takes the file's place.</summary>
     public void Save(XDocument document)
     {
-        var temporary = Path + ".new";
-        using (var writer = XmlWriter.Create(temporary, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = false }))
+        var text = new MemoryStream();
+        using (var writer = XmlWriter.Create(text, new XmlWriterSettings { Encoding = new UTF8Encoding(false), Indent = false }))
             document.Save(writer);
-        File.Move(temporary, Path, overwrite: true);
+        PrivateFiles.WriteAtomically(Path, text.ToArray());
     }
 
     /// <summary>The list with a readable index: made when missing, rebuilt (after a backup) when damaged.</summary>

@@ -1,3 +1,5 @@
+using Corvane.Engine.Platform;
+
 namespace Corvane.UI.Card;
 
 /// <summary>
@@ -76,12 +78,7 @@ public sealed class FileMifareLibrary(string readerFolder) : IMifareLibrary
         return 0;
     }
 
-    private static void Save(string card, byte[] image)
-    {
-        var temporary = card + ".tmp";
-        File.WriteAllBytes(temporary, image);
-        File.Move(temporary, card, overwrite: true);
-    }
+    private static void Save(string card, byte[] image) => PrivateFiles.WriteAtomically(card, image);
 
     private static int Block(int sector) => sector * 4 * BlockSize;
 

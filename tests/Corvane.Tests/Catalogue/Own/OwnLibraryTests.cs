@@ -234,14 +234,20 @@ public sealed class OwnLibraryTests : IDisposable
     public void ASaveStoppedBeforeItsMoveLeavesThePreviousFileWhole()
     {
         AddCategory("墙砖");
-        File.WriteAllText(MenuPath + ".tmp", "<note index='9'><xml tid=");
+        // What a save's temporary file holds when the save stops before its move.
+        var left = MenuPath + "." + new string('e', 32) + Engine.Platform.PrivateFiles.TemporaryEnding;
+        File.WriteAllText(left, "<note index='9'><xml tid=");
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddMinutes(-1));
 
         _library.Load();
         Assert.Equal(["墙砖"], _library.Categories.Items.Select(c => c.Name));
 
         AddCategory("地砖");
         Assert.Equal(2, XElement.Load(MenuPath).Elements("xml").Count());
-        Assert.False(File.Exists(MenuPath + ".tmp"));
+        // The next start of the application removes it.
+        Engine.Platform.PrivateFiles.RemoveLeftTemporaries(_data.Path, DateTime.UtcNow);
+        Assert.False(File.Exists(left));
+        Assert.Equal(2, XElement.Load(MenuPath).Elements("xml").Count());
     }
 
     [Theory]

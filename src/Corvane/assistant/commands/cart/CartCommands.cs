@@ -66,8 +66,8 @@ public static class CartCommands
                 continue;
             }
             var added = ShopCar.Current.AddElement(product.Id, DateTime.Now);
-            UiNoticeBox.Show(LanguageManage.GetText(added switch { CartAdd.Added => "S409", CartAdd.Present => "S408", _ => "S407" }));
-            if (added == CartAdd.Full) failed.Add(name);
+            UiNoticeBox.Show(LanguageManage.GetText(ShopCar.NoticeOf(added)));
+            if (added is CartAdd.Full or CartAdd.Failed) failed.Add(name);
             Product.UpdateShopProductCount();
             await MainLoop.Current.Delay(StepSeconds, cancel);
         }
