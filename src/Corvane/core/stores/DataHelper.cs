@@ -37,17 +37,20 @@ public sealed class DataHelper(string path)
     /// <summary>The connection text naming the database file.</summary>
     public string Strcn => _file.ConnectionString;
 
-    /// <summary>Creates the database of the data folder or brings it to the current schema, on any thread; the failure met, or null.</summary>
-    public static Exception? CreateAllSceneDataBaseFailure() => DatabaseSetup.Failure(() => Current.CreateOrRebuild());
+    /// <summary>Creates the database of the data folder or brings it to the current schema, on any thread: what was done, or the failure met.</summary>
+    public static (AppDatabaseRepair.Result? Repair, Exception? Failure) CreateAllSceneDataBase() => DatabaseSetup.Attempt(() => Current.CreateOrRebuild());
 
-    /// <summary>Logs a failure of <see cref="CreateAllSceneDataBaseFailure"/> and shows it in the message box (main loop).</summary>
+    /// <summary>Logs a failure of <see cref="CreateAllSceneDataBase"/> and shows it in the message box (main loop).</summary>
     public static void ShowFailure(Exception failure) => DatabaseSetup.Show(failure);
+
+    /// <summary>Tells the user which tables a recovery of <see cref="CreateAllSceneDataBase"/> lost rows of, and how many (main loop); nothing when none were lost.</summary>
+    public static void ShowLosses(AppDatabaseRepair.Result repair) => DatabaseSetup.ShowLosses(repair.Losses.ToList());
 
     /// <summary>
     /// Creates the file when missing; rebuilds it, keeping its rows, when its version, tables or
     /// columns are not the current ones; sets a damaged file aside and recovers its readable rows.
     /// </summary>
-    public AppDatabaseRepair.Outcome CreateOrRebuild() => AppDatabaseRepair.Run(_file);
+    public AppDatabaseRepair.Result CreateOrRebuild() => AppDatabaseRepair.Run(_file);
 
 
     /// <summary>The schema version, or the empty text when the table or row is missing or the file cannot be read.</summary>

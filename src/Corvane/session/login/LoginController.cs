@@ -81,6 +81,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     {
         if (_start.DatabaseFailure is { } failure) DataHelper.ShowFailure(failure);
         else SetRecordUser(_start.Remembered);
+        if (_start.DatabaseRepair is { } repair) DataHelper.ShowLosses(repair);
     }
 
     protected override void OnDestroy()
