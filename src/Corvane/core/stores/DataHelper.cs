@@ -222,6 +222,23 @@ public sealed class DataHelper(string path)
         return rows is { Rows.Count: > 0 } ? rows.Rows[0] : null;
     }
 
+    /// <summary>Keeps the account fields of the cached user that the account page shows: phone number (or e-mail), sex, recommender and WeChat nickname (null: none linked).</summary>
+    public bool SetUserProfile(string User_Name, string PhoneNumber, string Sex, string? Recommender, string? WechatNickName) =>
+        Try(() => _file.Execute("UPDATE userbrand SET phone_number = $1, sex = $2, recommender = $3, wechat_name = $4 WHERE user_name = $0",
+            User_Name, PhoneNumber, Sex, Recommender, WechatNickName) > 0, false);
+
+    /// <summary>
+    /// Phone number, sex, recommender and WeChat nickname of the cached user, null where not kept;
+    /// null when the user is not cached or a row cached before these were kept has no phone number.
+    /// </summary>
+    public string?[]? GetUserProfile(string User_Name)
+    {
+        var rows = TryQuery("SELECT phone_number, sex, recommender, wechat_name, phone_number IS NULL, recommender IS NULL, wechat_name IS NULL FROM userbrand WHERE user_name = $0", User_Name);
+        if (rows is not { Rows.Count: > 0 } || rows.Rows[0][4] == "1") return null;
+        var row = rows.Rows[0];
+        return [row[0], row[1], row[5] == "1" ? null : row[2], row[6] == "1" ? null : row[3]];
+    }
+
     /// <summary>Sets the number of offline logins of the cached user.</summary>
     public bool SetOfflineNum(string User_Name, string Num) =>
         Try(() => _file.Execute("UPDATE userbrand SET offlinenum = $1 WHERE user_name = $0", User_Name, Num) >= 0, false);
