@@ -17,8 +17,8 @@ public sealed partial class OfflineFiguresTests
 {
     private static readonly string Id = SampleCatalogue.ProductId(10);
 
-    [GeneratedRegex(@"^(?<figure>.+)（(?<date>\d{4}-\d{2}-\d{2} \d{2}:\d{2}) 获取）$")]
-    private static partial Regex Dated();
+    [GeneratedRegex(@"（(?<date>\d{4}-\d{2}-\d{2} \d{2}:\d{2}) 获取）")]
+    private static partial Regex FetchedMark();
 
     private static (string Stock, string Price) Detail(CatalogueApp c)
     {
@@ -39,11 +39,12 @@ public sealed partial class OfflineFiguresTests
         c.App.Run(StockController.Clear);
     }
 
-    private static void AssertFetched(string shown, string figure, DateTime before)
+    /// <summary>The text is the figure with the mark of a fetch made between <paramref name="before"/> and now, as <paramref name="shape"/> lays them out.</summary>
+    private static void AssertFetched(string shown, string figure, DateTime before, Func<string, string, string> shape)
     {
-        var match = Dated().Match(shown);
+        var match = FetchedMark().Match(shown);
         Assert.True(match.Success, shown);
-        Assert.Equal(figure, match.Groups["figure"].Value);
+        Assert.Equal(shape(figure, match.Value), shown);
         var fetched = DateTime.ParseExact(match.Groups["date"].Value, "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         Assert.InRange(fetched, before.AddSeconds(-before.Second - 1), DateTime.Now);
     }
@@ -63,17 +64,21 @@ public sealed partial class OfflineFiguresTests
         StopTheService(c);
         var (offlineStock, offlinePrice) = Detail(c);
 
-        AssertFetched(offlineStock, stock, before);
-        AssertFetched(offlinePrice, price, before);
+        AssertFetched(offlineStock, stock, before, (figure, mark) => figure + mark);
+        // The price keeps its large figure; the mark goes small beside it.
+        AssertFetched(offlinePrice, price, before, (figure, mark) => figure + "<size=16>" + mark + "</size>");
         c.App.Run(StockController.Clear);
         var screen = c.OpenProductCentre();
         c.App.Run(() => screen.Menu_Click("100"));
         c.Settle();
         Assert.Equal(["佛山总仓", "广州仓", "上海仓"], screen.WareHouseDP.Options.Select(o => o.Text));
         var cell = screen.PPage.ShownCells.First();
-        AssertFetched(cell.Find("Stock")!.GetComponent<Text>()!.Value, "库存：" + CatalogueStock.Stock(cell.Name, 0, 0), before);
+        // A grid cell has room for the date alone.
+        var day = "（" + before.ToString("MM-dd", CultureInfo.InvariantCulture) + "）";
+        string Stock() => cell.Find("Stock")!.GetComponent<Text>()!.Value;
+        Assert.Equal("库存：" + CatalogueStock.Stock(cell.Name, 0, 0) + day, Stock());
         screen.WareHouseDP.Value = 2;
-        AssertFetched(cell.Find("Stock")!.GetComponent<Text>()!.Value, "库存：" + CatalogueStock.Stock(cell.Name, 2, 0), before);
+        Assert.Equal("库存：" + CatalogueStock.Stock(cell.Name, 2, 0) + day, Stock());
     }
 
     [Fact]
