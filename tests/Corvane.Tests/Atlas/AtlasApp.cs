@@ -108,17 +108,23 @@ public sealed class AtlasApp : IAsyncLifetime
     // Types the demo user into the login form and signs in; the first time, the offered download runs to its end.
     private void SignInThroughTheForm()
     {
+        PressLogin();
+        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
+        Settle();
+        if (UiMessageBox.IsShow) TapBox("Ok");
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
+        Settle();
+    }
+
+    // Types the demo user into the login form and presses the login button.
+    private void PressLogin()
+    {
         var login = LoginController.Init!;
         Tap(login.UserNameInputField.Node);
         Input.Type(DemoUser);
         Tap(login.PassWordInputField.Node);
         Input.Type("tile2024");
         Tap(Find("LoginButton"));
-        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
-        Settle();
-        if (UiMessageBox.IsShow) TapBox("Ok");
-        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
-        Settle();
     }
 
     /// <summary>Signs out from the main menu as a user does, and waits for the login screen; nothing when signed out already.</summary>
@@ -167,12 +173,7 @@ public sealed class AtlasApp : IAsyncLifetime
         _online = AppSession.Current.Services;
         // A loopback port nothing listens on: every request is refused, as with the service stopped.
         AppSession.Change(s => s with { Services = s.Services with { NetworkUrl = "http://127.0.0.1:9" } });
-        var login = LoginController.Init!;
-        Tap(login.UserNameInputField.Node);
-        Input.Type(DemoUser);
-        Tap(login.PassWordInputField.Node);
-        Input.Type("tile2024");
-        Tap(Find("LoginButton"));
+        PressLogin();
         Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene && UiMessageBox.IsShow, "the offline sign-in says so on the main menu");
         Settle();
         if (!keepNotice) TapBox("Ok");

@@ -14,9 +14,9 @@ public sealed record WarehouseData(string Id, string Name, IReadOnlyDictionary<s
 /// warehouse and level. They are loaded from the service on first need and always replaced as a
 /// whole, so a reader holding a table keeps a consistent one; <see cref="Clear"/> unloads them so
 /// the next lookup loads them again. Each good reply is kept in the user's folder; when the
-/// service cannot be reached the kept one is loaded instead, with the time it was fetched
-/// (<see cref="StockFetchedAt"/>, <see cref="WarehousesFetchedAt"/>), so the screens show the last
-/// figures fetched with their date rather than none.
+/// service cannot be reached the kept one is loaded instead, the tables with the time they were
+/// fetched (<see cref="StockFetchedAt"/>), so the screens show the last figures fetched with their
+/// date rather than none.
 /// </summary>
 public static class StockController
 {
@@ -42,9 +42,6 @@ public static class StockController
 
     /// <summary>When the loaded stock and price tables were fetched, for tables read back from the user's folder; null for tables fetched in this session.</summary>
     public static DateTimeOffset? StockFetchedAt => States.Current.StockFetchedAt;
-
-    /// <summary>When the loaded warehouse list was fetched, for a list read back from the user's folder; null for one fetched in this session.</summary>
-    public static DateTimeOffset? WarehousesFetchedAt => States.Current.WarehousesFetchedAt;
 
     /// <summary>The selected warehouse's id, empty when none is selected.</summary>
     public static string SelectWareHouseId { get => States.Current.WareHouse; set => States.Current.WareHouse = value; }
@@ -120,7 +117,7 @@ public static class StockController
         reports.CloseWaiting();
         if (!WebRequestTool.Success(request))
         {
-            if (await ReadKept(kept, ParseWarehouses, "S10523") is { } stored) ReplaceWarehouses(stored.Value, stored.FetchedAt);
+            if (await ReadKept(kept, ParseWarehouses, "S10523") is { } stored) ReplaceWarehouses(stored.Value);
             return;
         }
         try
@@ -198,11 +195,10 @@ public static class StockController
         States.Current.StockFetchedAt = fetchedAt;
     }
 
-    /// <summary>Puts a warehouse list in place, as a loaded reply would, selecting its first warehouse when none is; <paramref name="fetchedAt"/> for a list read back from the user's folder.</summary>
-    public static void ReplaceWarehouses(IReadOnlyList<WarehouseData> list, DateTimeOffset? fetchedAt = null)
+    /// <summary>Puts a warehouse list in place, as a loaded reply would, selecting its first warehouse when none is.</summary>
+    public static void ReplaceWarehouses(IReadOnlyList<WarehouseData> list)
     {
         WareHouseList = list;
-        States.Current.WarehousesFetchedAt = fetchedAt;
         if (SelectWareHouseId.Length == 0 && list.Count > 0) SelectWareHouseId = list[0].Id;
     }
 
@@ -241,7 +237,6 @@ public static class StockController
         PriceList = null;
         WareHouseList = null;
         tables.StockFetchedAt = null;
-        tables.WarehousesFetchedAt = null;
         SelectWareHouseId = "";
     }
 
@@ -304,7 +299,6 @@ public static class StockController
         public IReadOnlyDictionary<StockKey, decimal>? Prices { get; set; }
         public IReadOnlyList<WarehouseData>? Warehouses { get; set; }
         public DateTimeOffset? StockFetchedAt { get; set; }
-        public DateTimeOffset? WarehousesFetchedAt { get; set; }
         public string WareHouse { get; set; } = "";
         public string Level { get; set; } = "A";
         public CancellationTokenSource? Refresh { get; set; }
