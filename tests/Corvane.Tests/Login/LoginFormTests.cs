@@ -70,7 +70,8 @@ public sealed class LoginFormTests
 
         login.App.RunUntil(() => UiMessageBox.IsShow, "the start showed a box", maxFrames: 100);
         Assert.StartsWith(LanguageManage.GetText("S10510"), login.BoxText);
-        Assert.Contains(LanguageManage.GetText("S10512", LanguageManage.GetText("S10513"), "0"), login.BoxText);
+        // The scene table's root page names the ids of all but its last leaf: at least those rows were lost.
+        Assert.Matches(System.Text.RegularExpressions.Regex.Escape(LanguageManage.GetText("S10516", LanguageManage.GetText("S10513"), "#")).Replace("\\#", "[1-9][0-9]+"), login.BoxText);
         Assert.True(File.Exists(path + AppDatabaseRepair.DamagedSuffix));
         Assert.Equal(AppScenes.LoginScene, login.ActiveScene);
     }

@@ -142,6 +142,9 @@ public sealed class AppDatabaseRepairTests : IDisposable
             var loss = repair.Tables.Single(t => t.Table == table.Name);
             Assert.Equal(onKeptPages, loss.Kept);
             Assert.Equal(onKeptPages < total, loss.LostAny);
+            // Never more than were lost; at least all but the last page's, which the table's root names by its highest id.
+            var lastLeaf = rowsByPage[table.Name][^1];
+            Assert.InRange(loss.Lost, lastLeaf.Page <= keptPages ? total - onKeptPages : total - onKeptPages - lastLeaf.Rows, total - onKeptPages);
         }
         Assert.Contains(repair.Losses, loss => loss.Table == "scenelist");
     }
@@ -174,12 +177,16 @@ public sealed class AppDatabaseRepairTests : IDisposable
     public void The_loss_message_names_each_table_that_lost_rows_with_the_rows_lost_or_kept()
     {
         using var app = new Corvane.Tests.Core.TestApp();
-        var text = DatabaseSetup.LossText([new TableLoss("scenelist", 60, 5, RestUnreadable: false), new TableLoss("userbrand", 2, 0, RestUnreadable: true)]);
+        var text = DatabaseSetup.LossText([
+            new TableLoss("scenelist", 60, 5, RestUnreadable: false),
+            new TableLoss("userbrand", 2, 0, RestUnreadable: true),
+            new TableLoss("userlogin", 0, 1, RestUnreadable: true)]);
 
         Assert.Equal(string.Join("\n",
             LanguageManage.GetText("S10510"),
             LanguageManage.GetText("S10511", LanguageManage.GetText("S10513"), "5"),
-            LanguageManage.GetText("S10512", LanguageManage.GetText("S10514"), "2")), text);
+            LanguageManage.GetText("S10512", LanguageManage.GetText("S10514"), "2"),
+            LanguageManage.GetText("S10516", LanguageManage.GetText("S10515"), "1")), text);
         Assert.Contains("场景列表", text);
         Assert.Contains("5", text);
     }

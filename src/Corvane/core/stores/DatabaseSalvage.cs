@@ -28,11 +28,12 @@ internal static class DatabaseSalvage
         using var fresh = file.Open();
         SchemaRebuild.Run(fresh);
         var readable = file.Path + ".reading";
-        PrivateFiles.WriteAtomically(readable, ReadableImage(File.ReadAllBytes(aside)));
+        var image = ReadableImage(File.ReadAllBytes(aside));
+        PrivateFiles.WriteAtomically(readable, image);
         try
         {
             using var transaction = fresh.BeginTransaction();
-            var tables = AppDatabaseSchema.DataTables.Select(table => CopyReadableRows(readable, table, fresh)).ToList();
+            var tables = AppDatabaseSchema.DataTables.Select(table => CopyReadableRows(readable, image, table, fresh)).ToList();
             transaction.Commit();
             return tables;
         }
@@ -59,7 +60,7 @@ internal static class DatabaseSalvage
         return image;
     }
 
-    private static TableLoss CopyReadableRows(string damagedPath, TableSchema table, SqliteConnection fresh)
+    private static TableLoss CopyReadableRows(string damagedPath, byte[] image, TableSchema table, SqliteConnection fresh)
     {
         var copied = 0;
         var lost = 0L;
@@ -87,7 +88,12 @@ internal static class DatabaseSalvage
                 if (next is null)
                 {
                     damagedFrom ??= from;
-                    if (rows.EndOfDamageFrom(from) is not { } resume) return new TableLoss(table.Name, copied, (int)lost, RestUnreadable: true);
+                    if (rows.EndOfDamageFrom(from) is not { } resume)
+                    {
+                        // The rows from here on cannot be read; those up to the highest id the table's root names were there.
+                        if (TableTreeBound.HighestNamedId(image, RootPage(damaged, table)) is { } highest) lost += Math.Max(0, highest - Math.Max(damagedFrom.Value, 1) + 1);
+                        return new TableLoss(table.Name, copied, (int)lost, RestUnreadable: true);
+                    }
                     from = resume;
                     continue;
                 }
@@ -107,6 +113,12 @@ internal static class DatabaseSalvage
             // The table's own description cannot be read: none of its rows can be found.
             return new TableLoss(table.Name, copied, (int)lost, RestUnreadable: true);
         }
+    }
+
+    private static long RootPage(SqliteConnection damaged, TableSchema table)
+    {
+        using var root = SqliteFile.Command(damaged, "SELECT rootpage FROM sqlite_master WHERE type = 'table' AND name = $0", table.Name);
+        return root.ExecuteScalar() is long page ? page : 0;
     }
 
     /// <summary>Reads the rows of one table of a damaged file by id, one row per query, so an unreadable page fails only the reads that reach it.</summary>

@@ -47,10 +47,10 @@ internal static class DatabaseSetup
         UserReports.Current.ShowMessage(LanguageManage.GetText("S1"), LossText(losses));
     }
 
-    /// <summary>The message of the losses: a line per table, its name and the rows it lost, or, where its rest could not be read, the rows it kept.</summary>
+    /// <summary>The message of the losses: a line per table, its name and the rows it lost (at least, where its rest could not be read), or, where nothing tells how many, the rows it kept.</summary>
     public static string LossText(IEnumerable<TableLoss> losses) =>
         LanguageManage.GetText("S10510") + string.Concat(losses.Select(loss => "\n" + LanguageManage.GetText(
-            loss.RestUnreadable ? "S10512" : "S10511",
+            !loss.RestUnreadable ? "S10511" : loss.Lost > 0 ? "S10516" : "S10512",
             LanguageManage.GetText(TableTexts.GetValueOrDefault(loss.Table, "")) is { Length: > 0 } name ? name : loss.Table,
-            (loss.RestUnreadable ? loss.Kept : loss.Lost).ToString(CultureInfo.InvariantCulture))));
+            (loss.RestUnreadable && loss.Lost == 0 ? loss.Kept : loss.Lost).ToString(CultureInfo.InvariantCulture))));
 }

@@ -2,8 +2,8 @@ namespace Corvane.Core.Stores;
 
 /// <summary>
 /// What the salvage of a damaged database carried over from one table: the rows kept, the rows
-/// known to be lost between readable ones, and whether the table's rows from some point on (or
-/// the table itself) could not be read at all, so how many more were lost cannot be told.
+/// known to be lost, and whether the table's rows from some point on (or the table itself) could
+/// not be read at all, so that more than those known may have been lost.
 /// </summary>
 public sealed record TableLoss(string Table, int Kept, int Lost, bool RestUnreadable)
 {
