@@ -103,9 +103,10 @@ public sealed class ProductContent : Component
             Find("Image").GetComponent<Image>()!.Enabled = false;
             SetText("ProductText/XilieName", product.Ptitle);
             SetTexts(product.Name, product.Size);
-            var price = StockController.SelectedPrice(id);
-            SetText("ProductText/Price", "<size=16>" + CatalogueTables.currencySymbol + "</size> " + ProductData.GetDisplayPrice(price).ToString("N2", CultureInfo.InvariantCulture));
-            SetText("ProductText/Stock", StockController.SelectedStock(id).ToString(CultureInfo.InvariantCulture));
+            var fetched = StockFigures.FetchedMark;
+            SetText("ProductText/Price", StockFigures.Price(id, price => "<size=16>" + CatalogueTables.currencySymbol + "</size> " + ProductData.GetDisplayPrice(price).ToString("N2", CultureInfo.InvariantCulture))
+                + (fetched.Length > 0 ? "<size=16>" + fetched + "</size>" : ""));
+            SetText("ProductText/Stock", StockFigures.Stock(id) + fetched);
             ProductShareUrl = ProductLink.For(id);
             _qr = QRTool.CreatQRTextureForString(ProductShareUrl, true);
             Find("QrCodeImage").GetComponent<RawImage>()!.Texture = _qr;

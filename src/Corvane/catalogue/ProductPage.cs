@@ -165,5 +165,5 @@ public sealed class ProductPage : ProductGridBase
 
     private static Toggle Mark(Node cell) => cell.Find("Collection")!.GetComponent<Toggle>()!;
 
-    private static string StockText(string productId) => LanguageManage.GetText("549") + StockController.SelectedStock(productId).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string StockText(string productId) => LanguageManage.GetText("549") + StockFigures.Stock(productId) + StockFigures.ShortFetchedMark;
 }

@@ -156,7 +156,7 @@ public sealed class SelectProductPage : ProductGridBase
     protected override void FillCell(Node cell, ProductData product)
     {
         Tick(cell).SetIsOnWithoutNotify(Selection.Contains(product.Id));
-        cell.Find("Stock")!.GetComponent<Text>()!.Value = StockController.SelectedStock(product.Id).ToString(CultureInfo.InvariantCulture);
+        cell.Find("Stock")!.GetComponent<Text>()!.Value = StockFigures.Stock(product.Id) + StockFigures.ShortFetchedMark;
         cell.Find("ProductName")!.GetComponent<Text>()!.Value = LanguageManage.GetText("S85") + product.Name;
     }
 

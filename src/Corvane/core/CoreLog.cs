@@ -23,6 +23,12 @@ public static partial class CoreLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "A text could not be enciphered ({Reason}); it is kept as plain text")]
     public static partial void LogEncipherFailed(this ILogger logger, string reason);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The kept reply {Path} did not read: {Reason}")]
+    public static partial void LogStoredReplySetAside(this ILogger logger, string path, string reason);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The reply could not be kept in {Path}: {Reason}")]
+    public static partial void LogStoredReplyNotKept(this ILogger logger, string path, string reason);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "加载默认语言包")]
     public static partial void LogBuiltInPack(this ILogger logger);
 

@@ -51,6 +51,17 @@ public static class LanguageManage
     /// <summary>The text of the key, or the empty text when no pack holds it.</summary>
     public static string GetText(string key) => LanguagePack.GetValueOrDefault(key, "");
 
+    /// <summary>
+    /// The text of the key with the values in its places "{0}", "{1}" …, filled by plain
+    /// replacement, so a pack's stray brace cannot break the text.
+    /// </summary>
+    public static string GetText(string key, params string[] values)
+    {
+        var text = GetText(key);
+        for (var i = 0; i < values.Length; i++) text = text.Replace("{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+        return text;
+    }
+
     /// <summary>Drops the loaded pack; the next lookup reads the files again.</summary>
     public static void ResetLanguage()
     {

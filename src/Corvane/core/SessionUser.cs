@@ -39,6 +39,9 @@ public sealed record SessionUser
     /// <summary>"1" after an online login, "0" after an offline one.</summary>
     public string Loginway { get; init; } = "1";
 
+    /// <summary>Set by an offline login until the main menu has told the user that the application is offline and what is unavailable.</summary>
+    public bool OfflineNoticeDue { get; init; }
+
     /// <summary>Whether the account signs in by face.</summary>
     public bool FaceOpen { get; init; }
 

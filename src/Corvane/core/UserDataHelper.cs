@@ -30,6 +30,9 @@ public static class UserDataHelper
     /// <summary>"1" after an online login, "0" after an offline one.</summary>
     public static string Loginway => User.Loginway;
 
+    /// <summary>True after an offline login until the main menu has said the application is offline.</summary>
+    public static bool OfflineNoticeDue => User.OfflineNoticeDue;
+
     public static bool FaceOpen => User.FaceOpen;
     public static string? Recommender => User.Recommender;
     public static string? WechatNickName => User.WechatNickName;

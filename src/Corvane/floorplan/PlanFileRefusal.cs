@@ -1,4 +1,3 @@
-using System.Globalization;
 using Corvane.Core;
 
 namespace Corvane.FloorPlan;
@@ -39,9 +38,6 @@ public static class PlanFileRefusal
     public static string ReasonOf(Exception refused)
     {
         if (refused.Data[KeyEntry] is not string key || refused.Data[ValuesEntry] is not string[] values) return LanguageManage.GetText(NotOpenedText);
-        var text = LanguageManage.GetText(key);
-        // Filled by plain replacement: a pack's stray brace cannot break the message.
-        for (var i = 0; i < values.Length; i++) text = text.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
-        return text;
+        return LanguageManage.GetText(key, values);
     }
 }

@@ -75,6 +75,15 @@ public sealed class AccountScreenTests
     }
 
     [Fact]
+    public void Signed_in_offline_the_credits_are_a_dash_not_a_made_up_balance()
+    {
+        var (app, screen) = Open(_ => throw Refused(), u => u with { Loginway = "0", Integral = SessionUser.Empty.Integral });
+        using var running = app;
+        Assert.Equal(Corvane.Core.Records.StockFigures.None, screen.IntegralText.Value);
+        Assert.Equal("13800000000", screen.InformationPanel.Find("PhoneRow/Value")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void An_unchanged_profile_sends_nothing_and_an_emptied_name_sends_only_the_sex()
     {
         var (app, screen) = Open(Service(), u => u);

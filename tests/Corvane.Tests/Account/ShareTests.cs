@@ -90,7 +90,7 @@ public sealed class ShareTests
         using var running = app;
         app.Run(() =>
         {
-            Corvane.Core.Stores.DataHelper.CreateAllSceneDataBaseFailure();
+            Corvane.Core.Stores.DataHelper.CreateAllSceneDataBase();
             Corvane.Core.Stores.DataHelper.Current.InsertScenes([new System.Xml.Linq.XElement("scene", new Dictionary<string, string>
             {
                 ["id"] = "4", ["name"] = "S004", ["src"] = "333/images/S004.jpg", ["version"] = "1", ["text"] = "客厅", ["FunctionSpace"] = "1", ["SpaceStyle"] = "2",

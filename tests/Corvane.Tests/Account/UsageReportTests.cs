@@ -18,7 +18,7 @@ public sealed class UsageReportTests
         var app = new TestApp(r => r.Field("a") == "openscenenum" ? Text(openReply) : Text("1"));
         app.Run(() =>
         {
-            DataHelper.CreateAllSceneDataBaseFailure();
+            DataHelper.CreateAllSceneDataBase();
             DataHelper.Current.InsertScenes([Row("41", "K-41", "41"), Row("7", "K-7", "")]);
             SceneUseCounts.SceneClicks = new Dictionary<string, string> { ["41"] = "41" };
         });
@@ -85,7 +85,7 @@ public sealed class UsageReportTests
         using var app = new TestApp(r => r.Field("a") == "openscenenum" ? (reply == "fail" ? throw Refused() : Text(reply)) : Text("1"));
         app.Run(() =>
         {
-            DataHelper.CreateAllSceneDataBaseFailure();
+            DataHelper.CreateAllSceneDataBase();
             DataHelper.Current.InsertScenes([Row("41", "K-41", "41"), Row("7", "K-7", "")]);
         });
         Open(app, () => SendMessageToServer.SendSceneMessage("41"));

@@ -37,6 +37,8 @@ public sealed class AtlasApp : IAsyncLifetime
     private const string DemoUser = "demo";
     private DemoServer _demo = null!;
     private string _dataFolder = null!;
+    // The service addresses of the online session while a case runs signed in offline.
+    private ServiceAddresses? _online;
 
     public AtlasApp()
     {
@@ -108,17 +110,23 @@ public sealed class AtlasApp : IAsyncLifetime
     // Types the demo user into the login form and signs in; the first time, the offered download runs to its end.
     private void SignInThroughTheForm()
     {
+        PressLogin();
+        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
+        Settle();
+        if (UiMessageBox.IsShow) TapBox("Ok");
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
+        Settle();
+    }
+
+    // Types the demo user into the login form and presses the login button.
+    private void PressLogin()
+    {
         var login = LoginController.Init!;
         Tap(login.UserNameInputField.Node);
         Input.Type(DemoUser);
         Tap(login.PassWordInputField.Node);
         Input.Type("tile2024");
         Tap(Find("LoginButton"));
-        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
-        Settle();
-        if (UiMessageBox.IsShow) TapBox("Ok");
-        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
-        Settle();
     }
 
     /// <summary>Signs out from the main menu as a user does, and waits for the login screen; nothing when signed out already.</summary>
@@ -154,10 +162,37 @@ public sealed class AtlasApp : IAsyncLifetime
     public int Width => Device.Width;
     public int Height => Device.Height;
 
+    /// <summary>
+    /// Signs in offline as a user does once the service has stopped: the product centre is opened
+    /// online first (its warehouses and stock are fetched and kept), then the user signs out, the
+    /// service can no longer be reached and the same user signs in again; waits for the main menu
+    /// and, with <paramref name="keepNotice"/> false, closes the notice that the application is offline.
+    /// </summary>
+    public void SignInOffline(bool keepNotice = false)
+    {
+        OpenProductCentre();
+        SignOut();
+        _online = AppSession.Current.Services;
+        // A loopback port nothing listens on: every request is refused, as with the service stopped.
+        AppSession.Change(s => s with { Services = s.Services with { NetworkUrl = "http://127.0.0.1:9" } });
+        PressLogin();
+        Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene && UiMessageBox.IsShow, "the offline sign-in says so on the main menu");
+        Settle();
+        if (!keepNotice) TapBox("Ok");
+        Settle();
+    }
+
     /// <summary>Opens the main menu afresh with no dialog left over from the last screen, signing in again after a login screen's case.</summary>
     public void Home()
     {
         CloseDialogs();
+        if (_online is { } online)
+        {
+            // Back online after an offline case: the service is reached again and the user signs in anew.
+            AppSession.Change(s => s with { Services = online });
+            _online = null;
+            SignOut();
+        }
         // A room is left as its back button leaves it, so the next room opens afresh.
         if (Corvane.DesignScene.UIController.UIObject is { } room)
         {

@@ -30,6 +30,7 @@ public static class AtlasScreens
         new("login VR", app => app.Tap("VRButton"), SignedOut: true, Sizes: (width, height) => width > 1.5 * height),
 
         new("main menu", _ => { }),
+        new("main menu offline notice", app => app.SignInOffline(keepNotice: true)),
         new("main menu settings", app => app.Tap("SettingBtn")),
         new("main menu language", app => app.Tap("LanguageBtn")),
         new("main menu log-out box", app => app.Tap("ExitButton")),
@@ -38,6 +39,7 @@ public static class AtlasScreens
         new("product centre", app => app.OpenProductCentre()),
         new("product search", app => { app.OpenProductCentre(); app.Tap("SelectBtn"); }),
         new("product category grid", app => { app.OpenProductCentre(); app.Tap("100"); }),
+        new("product category grid offline", app => { app.SignInOffline(); app.OpenProductCentre(); app.Tap("100"); }),
         new("product scan", app => { app.OpenProductCentre(); app.Tap("QRButton"); }),
         new("product photo search", app => { app.OpenProductCentre(); app.Tap("ImageSearchBtn"); }),
         new("product favourites", app => { app.OpenProductCentre(); app.Tap("FavoritesBtn"); }),
@@ -96,6 +98,7 @@ public static class AtlasScreens
         new("orders payment code", app => { app.OpenUnpaidOrder(); app.Tap("PayBtn"); app.Tap("SetBtn"); }),
 
         new("account", app => app.Tap("Account")),
+        new("account offline", app => { app.SignInOffline(); app.Tap("Account"); }),
         new("account profile", app => { app.Tap("Account"); app.Tap("ModifyInformationBtn"); }),
         new("account phone", app => { app.Tap("Account"); app.Tap("ModifyPhoneBtn"); }),
         new("account face", app => { app.Tap("Account"); app.Tap("FaceShowBtn"); }),
@@ -130,6 +133,7 @@ public static class AtlasScreens
         new("room tile processing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); }),
         new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Cut")); }),
         new("product detail", app => app.OpenProductDetail()),
+        new("product detail offline", app => { app.SignInOffline(); app.OpenProductDetail(); }),
         new("product detail picture", app => { app.OpenProductDetail(); app.Tap("EnlargeBtn"); }),
         new("product detail order", app => { app.OpenProductDetail(); app.Tap("Order"); }),
         new("product detail sample order", app => { app.OpenProductDetail(); app.Tap("Shangban"); }),

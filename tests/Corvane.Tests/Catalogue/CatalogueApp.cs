@@ -36,6 +36,9 @@ internal sealed class CatalogueApp : IDisposable
     /// <summary>The service's favourites: favourite id and product id.</summary>
     public List<(string Id, string Product)> Favorites { get; } = [];
 
+    /// <summary>While true the service cannot be reached: every request is refused, as with the service stopped.</summary>
+    public bool Stopped { get; set; }
+
     /// <summary>The requests of one action, in order.</summary>
     public List<RecordedRequest> Sent(string action) => App.Http.Requests.Where(r => r.Field("a") == action).ToList();
 
@@ -68,6 +71,7 @@ internal sealed class CatalogueApp : IDisposable
 
     private HttpResponseMessage? Route(RecordedRequest request)
     {
+        if (Stopped) throw Refused();
         var action = request.Field("a");
         if (action is not null && Replies.TryGetValue(action, out var reply)) return Text(reply(request));
         return action switch

@@ -79,7 +79,7 @@ public sealed class ProductCentreTests
     }
 
     [Fact]
-    public void Without_warehouses_the_choice_hides_and_stock_reads_zero()
+    public void Without_warehouses_the_choice_hides_and_stock_reads_a_dash_for_none_fetched()
     {
         using var c = new CatalogueApp();
         c.Replies["getWhLevel"] = _ => "not json";
@@ -88,7 +88,7 @@ public sealed class ProductCentreTests
         c.Settle();
 
         Assert.False(screen.WareHouseDP.Node.ActiveSelf);
-        Assert.Equal("库存：0", screen.PPage.ShownCells.First().Find("Stock")!.GetComponent<Text>()!.Value);
+        Assert.Equal("库存：" + StockFigures.None, screen.PPage.ShownCells.First().Find("Stock")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -55,6 +55,28 @@ public sealed class LoginFormTests
     }
 
     [Fact]
+    public void A_database_cut_short_is_recovered_at_start_and_the_screen_says_which_rows_were_lost()
+    {
+        using var login = new LoginHarness(Answer);
+        UiMessageBox.Close();
+        var path = login.App.DataPath("Data/Data.db");
+        new DataHelper(path).InsertScenes(Enumerable.Range(1, 67).Select(i => new System.Xml.Linq.XElement("xml",
+            new[] { "id", "name", "src", "version", "text", "FunctionSpace", "SpaceStyle", "ProductCate", "url", "title", "istour", "usenum", "area", "layout" }
+                .Select(a => new System.Xml.Linq.XAttribute(a, a + i + new string('x', 60))))));
+        var whole = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, whole[..(5 * 4096)]);
+
+        login.BackToLogin();
+
+        login.App.RunUntil(() => UiMessageBox.IsShow, "the start showed a box", maxFrames: 100);
+        Assert.StartsWith(LanguageManage.GetText("S10510"), login.BoxText);
+        // The scene table's root page names the ids of all but its last leaf: at least those rows were lost.
+        Assert.Matches(System.Text.RegularExpressions.Regex.Escape(LanguageManage.GetText("S10516", LanguageManage.GetText("S10513"), "#")).Replace("\\#", "[1-9][0-9]+"), login.BoxText);
+        Assert.True(File.Exists(path + AppDatabaseRepair.DamagedSuffix));
+        Assert.Equal(AppScenes.LoginScene, login.ActiveScene);
+    }
+
+    [Fact]
     public void The_wechat_login_reply_is_logged_as_having_come_never_its_content()
     {
         using var login = new LoginHarness(Answer);

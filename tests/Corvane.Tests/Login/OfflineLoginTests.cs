@@ -73,4 +73,25 @@ public sealed class OfflineLoginTests
         login.SignIn("demo", "tile2024");
         Assert.Equal("0", DataHelper.Current.GetUserInformation("demo")![5]);
     }
+
+    [Fact]
+    public void An_offline_login_after_a_restart_fills_the_account_with_the_fields_cached_at_the_last_online_login()
+    {
+        var online = true;
+        using var login = new LoginHarness(r => !online ? throw Refused()
+            : r.Field("a") == "nlogin" ? Text(Replies.Text(Replies.Fields())) : Text("<note />"));
+        login.SignIn("demo", "tile2024");
+        Assert.Equal(AppScenes.MainScene, login.ActiveScene);
+        login.BackToLogin();
+        // A new start: nothing of the earlier session is in memory.
+        TestSession.User(_ => SessionUser.Empty);
+        online = false;
+
+        login.SignIn("demo", "tile2024");
+
+        Assert.Equal(AppScenes.MainScene, login.ActiveScene);
+        Assert.Equal(("0", "门店", "138", "1", "rec", "nick"),
+            (UserDataHelper.Loginway, UserDataHelper.PeopleName, UserDataHelper.PhoneNumber, UserDataHelper.Sex, UserDataHelper.Recommender, UserDataHelper.WechatNickName));
+        Assert.True(UserDataHelper.OfflineNoticeDue);
+    }
 }

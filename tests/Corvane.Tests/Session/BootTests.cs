@@ -100,7 +100,7 @@ public sealed class BootTests
         using var boot = new BootHarness(Service, reachable: false);
         boot.App.Run(() =>
         {
-            DataHelper.CreateAllSceneDataBaseFailure();
+            DataHelper.CreateAllSceneDataBase();
             RememberedLogin.Store(DataHelper.Current, true, "anna", "first", RememberedPasswordCipher.ForThisMachine(BuildSettings.Current));
         });
         boot.Boot(() => boot.LoginOpened() && LoginController.Init is not null, "the login opens");

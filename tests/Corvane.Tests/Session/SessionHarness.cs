@@ -31,7 +31,7 @@ internal sealed class SessionHarness : IDisposable
             Corvane.Start.ApplicationScenes.RegisterAIPage(App.Loop);
             App.Loop.Scenes.Register(AppScenes.WorkScene, scene => WorkSceneView.Build(scene.AddRoot(new Node("Matrel")), services.Version, new Corvane.Start.WorkPages(services).Build));
             HeartBeatController.Create(App.Loop, new Microsoft.Extensions.Time.Testing.FakeTimeProvider());
-            Corvane.Core.Stores.DataHelper.CreateAllSceneDataBaseFailure();
+            Corvane.Core.Stores.DataHelper.CreateAllSceneDataBase();
         });
     }
 

@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.Core.Stores;
 using Microsoft.Data.Sqlite;
 
@@ -27,7 +28,7 @@ public sealed class AppDatabaseRepairTests : IDisposable
         File.WriteAllBytes(DbPath, whole[..(whole.Length / 2)]);
 
         var db = new DataHelper(DbPath);
-        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild().Outcome);
 
         Assert.Equal(whole.Length / 2, new FileInfo(DbPath + AppDatabaseRepair.DamagedSuffix).Length);
         Assert.Equal("2.3", db.GetDBVersion());
@@ -36,7 +37,7 @@ public sealed class AppDatabaseRepairTests : IDisposable
         Assert.InRange(recovered, 1, 399);
         Assert.Equal("0333", db.GetUserInformation("user0000")![1]);
         Assert.True(db.SetUserInformation("new", "d", "1", "b", "p", "1", "0", null));
-        Assert.Equal(AppDatabaseRepair.Outcome.Current, db.CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Current, db.CreateOrRebuild().Outcome);
     }
 
     private static readonly string[] SceneAttributes = ["id", "name", "src", "version", "text", "FunctionSpace", "SpaceStyle", "ProductCate", "url", "title", "istour", "usenum", "area", "layout"];
@@ -62,7 +63,7 @@ public sealed class AppDatabaseRepairTests : IDisposable
         File.WriteAllBytes(DbPath, whole[..(whole.Length / 2)]);
 
         var db = new DataHelper(DbPath);
-        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild().Outcome);
 
         Assert.Equal(["demo", "Zm9vYmFy"], db.GetLoginUser());
         Assert.Equal("0333", db.GetUserInformation("demo")![1]);
@@ -79,12 +80,115 @@ public sealed class AppDatabaseRepairTests : IDisposable
         File.WriteAllBytes(DbPath, whole);
 
         var db = new DataHelper(DbPath);
-        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild().Outcome);
 
         Assert.Equal(["demo", "Zm9vYmFy"], db.GetLoginUser());
         // A scene row takes about half a page: the zeroed page held two or three of them.
         Assert.InRange(RecoveredScenes(), 60, 64);
         Assert.Subset(Enumerable.Range(1, 65).Select(i => "s" + i).ToHashSet(), new SqliteFile(DbPath).Query("SELECT id FROM scenelist").Rows.Select(r => r[0]).ToHashSet());
+    }
+
+    /// <summary>The rows each table holds on each leaf page of an intact file, the leaves in id order: the table's tree walked from its root page.</summary>
+    private static Dictionary<string, List<(int Page, int Rows)>> RowsByPage(byte[] file, string path)
+    {
+        var pageSize = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(16));
+        var tables = new Dictionary<string, List<(int Page, int Rows)>>();
+        foreach (var row in new SqliteFile(path).Query("SELECT name, rootpage FROM sqlite_master WHERE type = 'table'").Rows)
+        {
+            var leaves = tables[row[0]] = [];
+            Walk(int.Parse(row[1], System.Globalization.CultureInfo.InvariantCulture));
+
+            void Walk(int page)
+            {
+                var start = (page - 1) * pageSize;
+                var header = start + (page == 1 ? 100 : 0);
+                var cells = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(header + 3));
+                if (file[header] == 13)
+                {
+                    leaves.Add((page, cells));
+                    return;
+                }
+                Assert.Equal(5, file[header]);
+                for (var cell = 0; cell < cells; cell++)
+                    Walk((int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(start + System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(header + 12 + 2 * cell)))));
+                Walk((int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(header + 8)));
+            }
+        }
+        return tables;
+    }
+
+    private int RowsOf(string table) => new SqliteFile(DbPath).Query($"SELECT count(*) FROM {table}").Rows[0][0] is var count ? int.Parse(count, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_file_cut_to_its_first_pages_keeps_every_row_those_pages_hold_and_tells_which_tables_lost_rows(int keptPages)
+    {
+        var whole = ShopDatabase();
+        var rowsByPage = RowsByPage(whole, DbPath);
+        var pageSize = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(whole.AsSpan(16));
+        Assert.InRange(whole.Length / pageSize, keptPages + 1, 40);
+        File.WriteAllBytes(DbPath, whole[..(keptPages * pageSize)]);
+
+        var repair = new DataHelper(DbPath).CreateOrRebuild();
+
+        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, repair.Outcome);
+        foreach (var table in AppDatabaseSchema.DataTables)
+        {
+            var onKeptPages = rowsByPage[table.Name].Where(p => p.Page <= keptPages).Sum(p => p.Rows);
+            var total = rowsByPage[table.Name].Sum(p => p.Rows);
+            Assert.Equal(onKeptPages, RowsOf(table.Name));
+            var loss = repair.Tables.Single(t => t.Table == table.Name);
+            Assert.Equal(onKeptPages, loss.Kept);
+            Assert.Equal(onKeptPages < total, loss.LostAny);
+            // Never more than were lost; at least all but the last page's, which the table's root names by its highest id.
+            var lastLeaf = rowsByPage[table.Name][^1];
+            Assert.InRange(loss.Lost, lastLeaf.Page <= keptPages ? total - onKeptPages : total - onKeptPages - lastLeaf.Rows, total - onKeptPages);
+        }
+        Assert.Contains(repair.Losses, loss => loss.Table == "scenelist");
+    }
+
+    [Fact]
+    public void Each_damaged_page_of_the_scene_table_loses_exactly_its_own_rows_and_says_how_many()
+    {
+        var whole = ShopDatabase();
+        var pageSize = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(whole.AsSpan(16));
+        var scenePages = RowsByPage(whole, DbPath)["scenelist"];
+        // The last leaf holds the highest ids: with it gone, nothing tells how many rows followed.
+        Assert.True(scenePages.Count >= 4, "the scene table spans several pages");
+        foreach (var (page, rows) in scenePages[..^1])
+        {
+            var damaged = whole.ToArray();
+            damaged.AsSpan((page - 1) * pageSize, pageSize).Fill(0);
+            File.WriteAllBytes(DbPath, damaged);
+            File.Delete(DbPath + AppDatabaseRepair.DamagedSuffix);
+
+            var repair = new DataHelper(DbPath).CreateOrRebuild();
+
+            var ids = new SqliteFile(DbPath).Query("SELECT id FROM scenelist").Rows.Select(r => r[0]).ToHashSet();
+            Assert.True(65 - rows == ids.Count, $"page {page} held {rows} rows; missing: " + string.Join(",", Enumerable.Range(1, 65).Where(i => !ids.Contains("s" + i))));
+            Assert.Equal(new TableLoss("scenelist", 65 - rows, rows, RestUnreadable: false), repair.Tables.Single(t => t.Table == "scenelist"));
+            Assert.Equal(["scenelist"], repair.Losses.Select(l => l.Table));
+        }
+    }
+
+    [Fact]
+    public void The_loss_message_names_each_table_that_lost_rows_with_the_rows_lost_or_kept()
+    {
+        using var app = new Corvane.Tests.Core.TestApp();
+        var text = DatabaseSetup.LossText([
+            new TableLoss("scenelist", 60, 5, RestUnreadable: false),
+            new TableLoss("userbrand", 2, 0, RestUnreadable: true),
+            new TableLoss("userlogin", 0, 1, RestUnreadable: true)]);
+
+        Assert.Equal(string.Join("\n",
+            LanguageManage.GetText("S10510"),
+            LanguageManage.GetText("S10511", LanguageManage.GetText("S10513"), "5"),
+            LanguageManage.GetText("S10512", LanguageManage.GetText("S10514"), "2"),
+            LanguageManage.GetText("S10516", LanguageManage.GetText("S10515"), "1")), text);
+        Assert.Contains("场景列表", text);
+        Assert.Contains("5", text);
     }
 
     [Theory]
@@ -98,7 +202,7 @@ public sealed class AppDatabaseRepairTests : IDisposable
         File.WriteAllBytes(DbPath, bytes);
 
         var db = new DataHelper(DbPath);
-        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Recovered, db.CreateOrRebuild().Outcome);
 
         Assert.Equal(bytes, File.ReadAllBytes(DbPath + AppDatabaseRepair.DamagedSuffix));
         Assert.Equal("2.3", db.GetDBVersion());
@@ -119,14 +223,14 @@ public sealed class AppDatabaseRepairTests : IDisposable
         old.Execute("INSERT INTO userbrand (user_name, password) VALUES ('old', 'digest')");
 
         var db = new DataHelper(DbPath);
-        Assert.Equal(AppDatabaseRepair.Outcome.Rebuilt, db.CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Rebuilt, db.CreateOrRebuild().Outcome);
 
         Assert.False(File.Exists(DbPath + AppDatabaseRepair.DamagedSuffix));
         Assert.Equal(["kept", "pw"], db.GetLoginUser());
         Assert.Equal("digest", db.GetUserInformation("old")![0]);
         Assert.True(db.SetUserInformation("new", "d2", "0333", "b", "p", "1", "0", "cs"));
         Assert.Equal(["d2", "0333", "b", "p", "1", "0", "cs", ""], db.GetUserInformation("new")!);
-        Assert.Equal(AppDatabaseRepair.Outcome.Current, db.CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Current, db.CreateOrRebuild().Outcome);
     }
 
     [Fact]
@@ -141,12 +245,12 @@ public sealed class AppDatabaseRepairTests : IDisposable
                 exclusive.CommandText = "BEGIN EXCLUSIVE";
                 exclusive.ExecuteNonQuery();
             }
-            var e = Assert.Throws<SqliteException>(() => new DataHelper(DbPath).CreateOrRebuild());
+            var e = Assert.Throws<SqliteException>(() => new DataHelper(DbPath).CreateOrRebuild().Outcome);
             Assert.True(SqliteFile.IsLocked(e), e.Message);
             Assert.False(File.Exists(DbPath + AppDatabaseRepair.DamagedSuffix));
         }
 
-        Assert.Equal(AppDatabaseRepair.Outcome.Current, new DataHelper(DbPath).CreateOrRebuild());
+        Assert.Equal(AppDatabaseRepair.Outcome.Current, new DataHelper(DbPath).CreateOrRebuild().Outcome);
         Assert.Equal(["remembered", "Zm9vYmFy"], new DataHelper(DbPath).GetLoginUser());
         Assert.InRange(new SqliteConnectionStringBuilder(new SqliteFile(DbPath).ConnectionString).DefaultTimeout, 1, 2);
     }

@@ -13,11 +13,20 @@ public sealed record WarehouseData(string Id, string Name, IReadOnlyDictionary<s
 /// The brand's warehouses and the stock and price tables of the user's brand, keyed by product,
 /// warehouse and level. They are loaded from the service on first need and always replaced as a
 /// whole, so a reader holding a table keeps a consistent one; <see cref="Clear"/> unloads them so
-/// the next lookup loads them again.
+/// the next lookup loads them again. Each good reply is kept in the user's folder; when the
+/// service cannot be reached the kept one is loaded instead, the tables with the time they were
+/// fetched (<see cref="StockFetchedAt"/>), so the screens show the last figures fetched with their
+/// date rather than none.
 /// </summary>
 public static class StockController
 {
     private static readonly LoopState<Tables> States = new();
+
+    /// <summary>The file name of the kept stock reply in the user's folder.</summary>
+    public const string StockFile = "stock.json";
+
+    /// <summary>The file name of the kept warehouse reply in the user's folder.</summary>
+    public const string WarehouseFile = "warehouses.json";
 
     /// <summary>Seconds between two silent refreshes of the tables.</summary>
     public static readonly TimeSpan RefreshPeriod = TimeSpan.FromSeconds(60);
@@ -30,6 +39,9 @@ public static class StockController
 
     /// <summary>The brand's warehouses in reply order; null until loaded.</summary>
     public static IReadOnlyList<WarehouseData>? WareHouseList { get => States.Current.Warehouses; private set => States.Current.Warehouses = value; }
+
+    /// <summary>When the loaded stock and price tables were fetched, for tables read back from the user's folder; null for tables fetched in this session.</summary>
+    public static DateTimeOffset? StockFetchedAt => States.Current.StockFetchedAt;
 
     /// <summary>The selected warehouse's id, empty when none is selected.</summary>
     public static string SelectWareHouseId { get => States.Current.WareHouse; set => States.Current.WareHouse = value; }
@@ -50,23 +62,29 @@ public static class StockController
     public static decimal SelectedPrice(string productId) => Price(new StockKey(productId, SelectWareHouseId, SelectLevelId));
 
     /// <summary>
-    /// Loads both tables behind the waiting box unless they are loaded. An empty reply leaves them
-    /// unloaded; a failed request or a reply that is not a JSON array ends the task with that error
-    /// and installs nothing.
+    /// Loads both tables behind the waiting box unless they are loaded, and keeps the reply. An
+    /// empty reply leaves them unloaded. When the request fails, the tables last kept are loaded
+    /// with their fetch time; with none kept the task ends with the request's error, and a reply
+    /// that is not a JSON array ends it with that error, installing nothing.
     /// </summary>
     public static async Task GetStockUIAsync()
     {
         if (StockList is not null && PriceList is not null) return;
         var reports = UserReports.Current;
+        var kept = StoredReplyFile.OfUser(StockFile);
         var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(StockForm()));
         // The box stays up while the reply is read, so nothing is picked from a half-loaded screen.
         try
         {
-            if (!WebRequestTool.Success(request)) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
+            if (!WebRequestTool.Success(request))
+            {
+                if (await ReadKept(kept, Parse, "S10522") is not { } stored) throw new HttpRequestException(request.Error ?? $"status {request.StatusCode}");
+                Replace(stored.Value.Stock, stored.Value.Prices, stored.FetchedAt);
+                return;
+            }
             if (string.IsNullOrWhiteSpace(request.Text)) return;
-            // A brand's table runs to tens of thousands of rows: read on a worker, the window keeps drawing.
-            var text = request.Text;
-            var (stock, prices) = await Task.Run(() => Parse(text));
+            // A brand's table runs to tens of thousands of rows: read and kept on a worker, the window keeps drawing.
+            var (stock, prices) = await Task.Run(() => ParseAndKeep(request.Text, kept));
             Replace(stock, prices);
         }
         finally
@@ -94,12 +112,20 @@ public static class StockController
         form.Add("groupid", UserDataHelper.Brand);
         form.Add("yuyan", LanguageManage.LanguageId);
         var reports = UserReports.Current;
+        var kept = StoredReplyFile.OfUser(WarehouseFile);
         var request = await reports.AwaitRequest(LanguageManage.GetText("S156"), WebRequestTool.PostApi(form));
         reports.CloseWaiting();
-        if (!WebRequestTool.Success(request)) return;
+        if (!WebRequestTool.Success(request))
+        {
+            if (await ReadKept(kept, ParseWarehouses, "S10523") is { } stored) ReplaceWarehouses(stored.Value);
+            return;
+        }
         try
         {
-            ReplaceWarehouses(ParseWarehouses(request.Text));
+            var list = ParseWarehouses(request.Text);
+            ReplaceWarehouses(list);
+            var text = request.Text;
+            await Task.Run(() => kept.Save(text, TimeProvider.System.GetLocalNow()));
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
         {
@@ -113,11 +139,12 @@ public static class StockController
     /// </summary>
     public static async Task<bool> RefreshAsync(CancellationToken cancel)
     {
+        var kept = StoredReplyFile.OfUser(StockFile);
         var request = await WebRequestTool.PostApi(StockForm()).SendAsync(cancel);
         if (cancel.IsCancellationRequested || !WebRequestTool.Success(request)) return false;
         try
         {
-            var (stock, prices) = await Task.Run(() => Parse(request.Text), cancel);
+            var (stock, prices) = await Task.Run(() => ParseAndKeep(request.Text, kept), cancel);
             // A clearing while the parse ran stands: nothing is installed after it.
             if (cancel.IsCancellationRequested) return false;
             Replace(stock, prices);
@@ -160,11 +187,12 @@ public static class StockController
         }
     }
 
-    /// <summary>Puts new tables in place of the old ones in one step.</summary>
-    public static void Replace(IReadOnlyDictionary<StockKey, int> stock, IReadOnlyDictionary<StockKey, decimal> prices)
+    /// <summary>Puts new tables in place of the old ones in one step; <paramref name="fetchedAt"/> for tables read back from the user's folder.</summary>
+    public static void Replace(IReadOnlyDictionary<StockKey, int> stock, IReadOnlyDictionary<StockKey, decimal> prices, DateTimeOffset? fetchedAt = null)
     {
         StockList = stock;
         PriceList = prices;
+        States.Current.StockFetchedAt = fetchedAt;
     }
 
     /// <summary>Puts a warehouse list in place, as a loaded reply would, selecting its first warehouse when none is.</summary>
@@ -172,6 +200,30 @@ public static class StockController
     {
         WareHouseList = list;
         if (SelectWareHouseId.Length == 0 && list.Count > 0) SelectWareHouseId = list[0].Id;
+    }
+
+    // The whole reply reads before it is kept: a reply that does not read never replaces the last good one.
+    private static (Dictionary<StockKey, int> Stock, Dictionary<StockKey, decimal> Prices) ParseAndKeep(string reply, StoredReplyFile kept)
+    {
+        var tables = Parse(reply);
+        kept.Save(reply, TimeProvider.System.GetLocalNow());
+        return tables;
+    }
+
+    /// <summary>The kept reply read on a worker; null when none was kept, or when the kept one did not read (set aside, logged and told by the text named <paramref name="nameKey"/>).</summary>
+    private static async Task<StoredReply<T>?> ReadKept<T>(StoredReplyFile kept, Func<string, T> read, string nameKey)
+    {
+        try
+        {
+            return await Task.Run(() => kept.Read(read));
+        }
+        catch (InvalidDataException e)
+        {
+            CoreLog.Log.LogStoredReplySetAside(kept.Path, e.Message);
+            UserReports.Current.ShowMessage(LanguageManage.GetText("S1"),
+                LanguageManage.GetText("S10521", LanguageManage.GetText(nameKey), Path.GetFileName(kept.Path + StoredReplyFile.DamagedSuffix)));
+            return null;
+        }
     }
 
     /// <summary>Unloads the tables and the warehouse list and clears the warehouse selection; the level stays.</summary>
@@ -184,6 +236,7 @@ public static class StockController
         StockList = null;
         PriceList = null;
         WareHouseList = null;
+        tables.StockFetchedAt = null;
         SelectWareHouseId = "";
     }
 
@@ -245,6 +298,7 @@ public static class StockController
         public IReadOnlyDictionary<StockKey, int>? Stock { get; set; }
         public IReadOnlyDictionary<StockKey, decimal>? Prices { get; set; }
         public IReadOnlyList<WarehouseData>? Warehouses { get; set; }
+        public DateTimeOffset? StockFetchedAt { get; set; }
         public string WareHouse { get; set; } = "";
         public string Level { get; set; } = "A";
         public CancellationTokenSource? Refresh { get; set; }

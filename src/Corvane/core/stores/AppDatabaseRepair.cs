@@ -7,7 +7,8 @@ namespace Corvane.Core.Stores;
 /// tables and columns differ from the current schema is rebuilt in place, keeping its rows. A file
 /// that is no whole database (cut short, damaged, or something else entirely) is set aside as
 /// <c>Data.db.damaged</c> and replaced by a new one holding every row that can still be read
-/// (<see cref="DatabaseSalvage"/>), so cached users and the remembered login survive where they can.
+/// (<see cref="DatabaseSalvage"/>), so cached users and the remembered login survive where they can;
+/// what could not be read is reported table by table.
 /// A file locked by another program is left alone: its failure reaches the caller.
 /// </summary>
 public static class AppDatabaseRepair
@@ -18,22 +19,30 @@ public static class AppDatabaseRepair
     /// <summary>What the check did.</summary>
     public enum Outcome { Current, Rebuilt, Recovered }
 
+    /// <summary>What was done, and for a recovered file what each table kept and lost.</summary>
+    public sealed record Result(Outcome Outcome, IReadOnlyList<TableLoss> Tables)
+    {
+        /// <summary>The tables that lost rows.</summary>
+        public IEnumerable<TableLoss> Losses => Tables.Where(t => t.LostAny);
+    }
+
     /// <summary>Checks the file and rebuilds or recovers it; returns what was done.</summary>
-    public static Outcome Run(SqliteFile file)
+    public static Result Run(SqliteFile file)
     {
         try
         {
             using var connection = file.Open();
             if (!IsWhole(connection)) throw new InvalidDataException("The database fails its integrity check.");
-            if (IsCurrent(connection)) return Outcome.Current;
+            if (IsCurrent(connection)) return new Result(Outcome.Current, []);
             SchemaRebuild.Run(connection);
-            return Outcome.Rebuilt;
+            return new Result(Outcome.Rebuilt, []);
         }
         catch (Exception e) when (e is InvalidDataException || e is SqliteException s && SqliteFile.IsDamage(s))
         {
-            var recovered = DatabaseSalvage.Run(file, DamagedSuffix);
-            StoreLog.Log.LogDatabaseRecovered(file.Path + DamagedSuffix, recovered, e.Message);
-            return Outcome.Recovered;
+            var tables = DatabaseSalvage.Run(file, DamagedSuffix);
+            StoreLog.Log.LogDatabaseRecovered(file.Path + DamagedSuffix, tables.Sum(t => t.Kept),
+                string.Join(", ", tables.Where(t => t.LostAny).Select(t => $"{t.Table} lost {t.Lost}{(t.RestUnreadable ? " and its unreadable rest" : "")}")), e.Message);
+            return new Result(Outcome.Recovered, tables);
         }
     }
 

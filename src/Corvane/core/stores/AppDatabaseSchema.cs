@@ -48,6 +48,10 @@ public static class AppDatabaseSchema
         new("offlinenum", "[varchar](2) NOT NULL"),
         new("csurl", "[text]"),
         new("people_name", "[text]"),
+        new("phone_number", "[text]"),
+        new("sex", "[varchar](1)"),
+        new("recommender", "[text]"),
+        new("wechat_name", "[text]"),
     ]);
 
     public static readonly TableSchema UserLogin = new("userlogin",

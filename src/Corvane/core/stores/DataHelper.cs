@@ -37,17 +37,20 @@ public sealed class DataHelper(string path)
     /// <summary>The connection text naming the database file.</summary>
     public string Strcn => _file.ConnectionString;
 
-    /// <summary>Creates the database of the data folder or brings it to the current schema, on any thread; the failure met, or null.</summary>
-    public static Exception? CreateAllSceneDataBaseFailure() => DatabaseSetup.Failure(() => Current.CreateOrRebuild());
+    /// <summary>Creates the database of the data folder or brings it to the current schema, on any thread: what was done, or the failure met.</summary>
+    public static (AppDatabaseRepair.Result? Repair, Exception? Failure) CreateAllSceneDataBase() => DatabaseSetup.Attempt(() => Current.CreateOrRebuild());
 
-    /// <summary>Logs a failure of <see cref="CreateAllSceneDataBaseFailure"/> and shows it in the message box (main loop).</summary>
+    /// <summary>Logs a failure of <see cref="CreateAllSceneDataBase"/> and shows it in the message box (main loop).</summary>
     public static void ShowFailure(Exception failure) => DatabaseSetup.Show(failure);
+
+    /// <summary>Tells the user which tables a recovery of <see cref="CreateAllSceneDataBase"/> lost rows of, and how many (main loop); nothing when none were lost.</summary>
+    public static void ShowLosses(AppDatabaseRepair.Result repair) => DatabaseSetup.ShowLosses(repair.Losses.ToList());
 
     /// <summary>
     /// Creates the file when missing; rebuilds it, keeping its rows, when its version, tables or
     /// columns are not the current ones; sets a damaged file aside and recovers its readable rows.
     /// </summary>
-    public AppDatabaseRepair.Outcome CreateOrRebuild() => AppDatabaseRepair.Run(_file);
+    public AppDatabaseRepair.Result CreateOrRebuild() => AppDatabaseRepair.Run(_file);
 
 
     /// <summary>The schema version, or the empty text when the table or row is missing or the file cannot be read.</summary>
@@ -217,6 +220,23 @@ public sealed class DataHelper(string path)
     {
         var rows = TryQuery("SELECT password, brand_id, brand_name, permissions, role, offlinenum, csurl, people_name FROM userbrand WHERE user_name = $0", User_Name);
         return rows is { Rows.Count: > 0 } ? rows.Rows[0] : null;
+    }
+
+    /// <summary>Keeps the account fields of the cached user that the account page shows: phone number (or e-mail), sex, recommender and WeChat nickname (null: none linked).</summary>
+    public bool SetUserProfile(string User_Name, string PhoneNumber, string Sex, string? Recommender, string? WechatNickName) =>
+        Try(() => _file.Execute("UPDATE userbrand SET phone_number = $1, sex = $2, recommender = $3, wechat_name = $4 WHERE user_name = $0",
+            User_Name, PhoneNumber, Sex, Recommender, WechatNickName) > 0, false);
+
+    /// <summary>
+    /// Phone number, sex, recommender and WeChat nickname of the cached user, null where not kept;
+    /// null when the user is not cached or a row cached before these were kept has no phone number.
+    /// </summary>
+    public string?[]? GetUserProfile(string User_Name)
+    {
+        var rows = TryQuery("SELECT phone_number, sex, recommender, wechat_name, phone_number IS NULL, recommender IS NULL, wechat_name IS NULL FROM userbrand WHERE user_name = $0", User_Name);
+        if (rows is not { Rows.Count: > 0 } || rows.Rows[0][4] == "1") return null;
+        var row = rows.Rows[0];
+        return [row[0], row[1], row[5] == "1" ? null : row[2], row[6] == "1" ? null : row[3]];
     }
 
     /// <summary>Sets the number of offline logins of the cached user.</summary>

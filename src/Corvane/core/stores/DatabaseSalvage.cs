@@ -9,12 +9,13 @@ namespace Corvane.Core.Stores;
 /// a new database of the current schema takes its place, and every row of each table that can
 /// still be read is copied over from the set-aside file. The rows are read one at a time in id
 /// order; where a page cannot be read, the ids it held are stepped over and reading goes on after
-/// them, so a damaged page in the middle of a table loses only its own rows.
+/// them, so a damaged page in the middle of a table loses only its own rows. What could not be
+/// read is counted table by table (<see cref="TableLoss"/>).
 /// </summary>
 internal static class DatabaseSalvage
 {
-    /// <summary>Sets the file aside under the suffix, creates the current schema anew and copies the readable rows; returns how many were copied.</summary>
-    public static int Run(SqliteFile file, string suffix)
+    /// <summary>Sets the file aside under the suffix, creates the current schema anew and copies the readable rows; returns what each table kept and lost.</summary>
+    public static IReadOnlyList<TableLoss> Run(SqliteFile file, string suffix)
     {
         var aside = file.Path + suffix;
         File.Move(file.Path, aside, overwrite: true);
@@ -27,13 +28,14 @@ internal static class DatabaseSalvage
         using var fresh = file.Open();
         SchemaRebuild.Run(fresh);
         var readable = file.Path + ".reading";
-        PrivateFiles.WriteAtomically(readable, ReadableImage(File.ReadAllBytes(aside)));
+        var image = ReadableImage(File.ReadAllBytes(aside));
+        PrivateFiles.WriteAtomically(readable, image);
         try
         {
             using var transaction = fresh.BeginTransaction();
-            var copied = AppDatabaseSchema.DataTables.Sum(table => CopyReadableRows(readable, table, fresh));
+            var tables = AppDatabaseSchema.DataTables.Select(table => CopyReadableRows(readable, image, table, fresh)).ToList();
             transaction.Commit();
-            return copied;
+            return tables;
         }
         finally
         {
@@ -58,8 +60,10 @@ internal static class DatabaseSalvage
         return image;
     }
 
-    private static int CopyReadableRows(string damagedPath, TableSchema table, SqliteConnection fresh)
+    private static TableLoss CopyReadableRows(string damagedPath, byte[] image, TableSchema table, SqliteConnection fresh)
     {
+        var copied = 0;
+        var lost = 0L;
         try
         {
             using var damaged = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -70,33 +74,51 @@ internal static class DatabaseSalvage
             }.ToString());
             damaged.Open();
             var present = SchemaRebuild.ColumnsOf(damaged, table.Name);
-            if (present.Count == 0) return 0;
+            if (present.Count == 0) return new TableLoss(table.Name, 0, 0, RestUnreadable: false);
             using var rows = new RowReader(damaged, table, present);
             using var insert = SqliteFile.Command(fresh,
                 $"INSERT OR REPLACE INTO {table.Name} ({string.Join(", ", table.Columns.Select(c => c.Name))}) VALUES ({string.Join(", ", table.Columns.Select((_, i) => "$" + i))})",
                 new object?[table.Columns.Count]);
-            var copied = 0;
-            var after = long.MinValue;
+            var from = long.MinValue;
+            // The first id of a damaged range, until the next readable row closes it.
+            long? damagedFrom = null;
             while (true)
             {
-                var next = rows.After(after);
-                if (next is null) after = rows.EndOfDamageAfter(after) ?? long.MaxValue;
-                else if (next is { Values: { } values })
+                var next = rows.From(from);
+                if (next is null)
                 {
-                    for (var i = 0; i < values.Length; i++) insert.Parameters[i].Value = values[i];
-                    insert.ExecuteNonQuery();
-                    copied++;
-                    after = next.Value.Id;
+                    damagedFrom ??= from;
+                    if (rows.EndOfDamageFrom(from) is not { } resume)
+                    {
+                        // The rows from here on cannot be read; those up to the highest id the table's root names were there.
+                        if (TableTreeBound.HighestNamedId(image, RootPage(damaged, table)) is { } highest) lost += Math.Max(0, highest - Math.Max(damagedFrom.Value, 1) + 1);
+                        return new TableLoss(table.Name, copied, (int)lost, RestUnreadable: true);
+                    }
+                    from = resume;
+                    continue;
                 }
-                else return copied;
-                if (after == long.MaxValue) return copied;
+                if (next is not { Values: { } values }) return new TableLoss(table.Name, copied, (int)lost, RestUnreadable: damagedFrom is not null);
+                for (var i = 0; i < values.Length; i++) insert.Parameters[i].Value = values[i];
+                insert.ExecuteNonQuery();
+                copied++;
+                // Row ids are given in order from 1: the ids the damage spans were its rows.
+                if (damagedFrom is { } start) lost += next.Value.Id - Math.Max(start, 1);
+                damagedFrom = null;
+                if (next.Value.Id == long.MaxValue) return new TableLoss(table.Name, copied, (int)lost, RestUnreadable: false);
+                from = next.Value.Id + 1;
             }
         }
         catch (SqliteException)
         {
             // The table's own description cannot be read: none of its rows can be found.
-            return 0;
+            return new TableLoss(table.Name, copied, (int)lost, RestUnreadable: true);
         }
+    }
+
+    private static long RootPage(SqliteConnection damaged, TableSchema table)
+    {
+        using var root = SqliteFile.Command(damaged, "SELECT rootpage FROM sqlite_master WHERE type = 'table' AND name = $0", table.Name);
+        return root.ExecuteScalar() is long page ? page : 0;
     }
 
     /// <summary>Reads the rows of one table of a damaged file by id, one row per query, so an unreadable page fails only the reads that reach it.</summary>
@@ -104,13 +126,15 @@ internal static class DatabaseSalvage
     {
         private readonly SqliteCommand _next;
 
+        // "At or after" seeks straight to the page that holds the id: a read from the first id after
+        // a damaged page never passes through that page.
         public RowReader(SqliteConnection damaged, TableSchema table, HashSet<string> present) =>
             _next = SqliteFile.Command(damaged,
-                $"SELECT rowid, {string.Join(", ", table.Columns.Select(c => SchemaRebuild.ValueOf(c, present)))} FROM {table.Name} WHERE rowid > $0 ORDER BY rowid LIMIT 1",
+                $"SELECT rowid, {string.Join(", ", table.Columns.Select(c => SchemaRebuild.ValueOf(c, present)))} FROM {table.Name} WHERE rowid >= $0 ORDER BY rowid LIMIT 1",
                 0L);
 
-        /// <summary>The first row with an id above the given one: (id, values), (0, null) when there is none, or null when the read met a damaged page.</summary>
-        public (long Id, object?[]? Values)? After(long id)
+        /// <summary>The first row with an id at or above the given one: (id, values), (0, null) when there is none, or null when the read met a damaged page.</summary>
+        public (long Id, object?[]? Values)? From(long id)
         {
             try
             {
@@ -128,31 +152,31 @@ internal static class DatabaseSalvage
         }
 
         /// <summary>
-        /// The lowest id after the given one from which reading works again (reading after the given
+        /// The lowest id above the given one from which reading works again (reading from the given
         /// id met a damaged page): found by steps doubling in length, then halving back; null when
-        /// no read after it works.
+        /// no read above it works.
         /// </summary>
-        public long? EndOfDamageAfter(long failed)
+        public long? EndOfDamageFrom(long failed)
         {
             long step = 1;
             var lastFailed = failed;
             while (true)
             {
                 var probe = lastFailed > long.MaxValue - step ? long.MaxValue : lastFailed + step;
-                if (After(probe) is not null) return FirstWorking(lastFailed, probe);
+                if (From(probe) is not null) return FirstWorking(lastFailed, probe);
                 if (probe == long.MaxValue) return null;
                 lastFailed = probe;
                 step = step > long.MaxValue / 2 ? long.MaxValue : step * 2;
             }
         }
 
-        // Reads after "failing" meet the damage, reads after "working" do not: the boundary between them.
+        // Reads from "failing" meet the damage, reads from "working" do not: the boundary between them.
         private long FirstWorking(long failing, long working)
         {
             while (working - failing > 1)
             {
                 var middle = failing + (working - failing) / 2;
-                if (After(middle) is null) failing = middle;
+                if (From(middle) is null) failing = middle;
                 else working = middle;
             }
             return working;

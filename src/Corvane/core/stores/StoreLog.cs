@@ -10,8 +10,8 @@ internal static partial class StoreLog
     [LoggerMessage(Level = LogLevel.Error, Message = "The database could not be prepared: {Reason}")]
     public static partial void LogDatabaseFailed(this ILogger logger, string reason);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "A damaged database was set aside as {Aside} and rebuilt with {Rows} readable rows: {Reason}")]
-    public static partial void LogDatabaseRecovered(this ILogger logger, string aside, int rows, string reason);
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A damaged database was set aside as {Aside} and rebuilt with {Rows} readable rows (lost: {Lost}): {Reason}")]
+    public static partial void LogDatabaseRecovered(this ILogger logger, string aside, int rows, string lost, string reason);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "The file {Path} could not be written and stays as it was: {Reason}")]
     public static partial void LogWriteFailed(this ILogger logger, string path, string reason);

@@ -144,7 +144,8 @@ public sealed class AccountScreen(AppServices services) : Component
         _values["Recommender"].Value = UserDataHelper.Recommender ?? "";
         ShowWeChat();
         _rows["Integral"].SetActive(UserDataHelper.AI1Permission || UserDataHelper.AI2Permission);
-        IntegralText.Value = UserDataHelper.Integral.ToString(CultureInfo.InvariantCulture);
+        // The credits live on the service: offline none were fetched in this session.
+        IntegralText.Value = UserDataHelper.Loginway == "0" ? Core.Records.StockFigures.None : UserDataHelper.Integral.ToString(CultureInfo.InvariantCulture);
         var free = UserDataHelper.Role == "1";
         InformationPanel.Find("UpgradeBtn")!.SetActive(free);
         InformationPanel.Find("ChangeInviteCodeBtn")!.SetActive(!free);

@@ -81,6 +81,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     {
         if (_start.DatabaseFailure is { } failure) DataHelper.ShowFailure(failure);
         else SetRecordUser(_start.Remembered);
+        if (_start.DatabaseRepair is { } repair) DataHelper.ShowLosses(repair);
     }
 
     protected override void OnDestroy()
@@ -251,7 +252,8 @@ public sealed partial class LoginController : Component, ILoginScreen
             PlanFolderCommit.For(next).Recover();
             if (!passwordLogin || UserName is null) return true;
             if (DataHelper.Current.SetUserInformation(UserName, GlobalClass.MD5Encrypt(Password), reply.Brand, reply.BrandName, reply.Permissions,
-                    reply.Role, "0", reply.CustomerServiceUrl, reply.PeopleName)) return true;
+                    reply.Role, "0", reply.CustomerServiceUrl, reply.PeopleName)
+                && DataHelper.Current.SetUserProfile(UserName, reply.PhoneNumber, reply.Sex, reply.Recommender, reply.WechatNickName)) return true;
             LogCompleteFailed(_log, "the user could not be cached for the offline login");
             return false;
         }

@@ -21,6 +21,7 @@ public static class LoginSession
             Integral = reply.Integral,
             Sex = reply.Sex,
             Loginway = "1",
+            OfflineNoticeDue = false,
             Permissions = reply.Permissions,
             Role = reply.Role,
             LoginDeviceId = reply.LoginDeviceId,
@@ -36,10 +37,11 @@ public static class LoginSession
 
     /// <summary>
     /// The record of an offline login from the cached row (password, brand id, brand name,
-    /// permissions, role, counter, customer-service address, display name); the other fields keep
-    /// their values. A row cached before the display name was kept leaves the name as it is.
+    /// permissions, role, counter, customer-service address, display name) and the cached account
+    /// fields (phone number, sex, recommender, WeChat nickname); the other fields keep their values.
+    /// A row cached before the display name or the account fields were kept leaves them as they are.
     /// </summary>
-    public static SessionRecord Offline(SessionRecord current, string userName, IReadOnlyList<string> row) => current with
+    public static SessionRecord Offline(SessionRecord current, string userName, IReadOnlyList<string> row, IReadOnlyList<string?>? profile) => current with
     {
         User = current.User with
         {
@@ -50,7 +52,12 @@ public static class LoginSession
             Role = row[4],
             CustomerServiceUrl = row[6],
             PeopleName = row.Count > 7 && !string.IsNullOrEmpty(row[7]) ? row[7] : current.User.PeopleName,
+            PhoneNumber = profile?[0] ?? current.User.PhoneNumber,
+            Sex = profile?[1] is { Length: > 0 } sex ? sex : current.User.Sex,
+            Recommender = profile is null ? current.User.Recommender : profile[2],
+            WechatNickName = profile is null ? current.User.WechatNickName : profile[3],
             Loginway = "0",
+            OfflineNoticeDue = true,
         },
     };
 }

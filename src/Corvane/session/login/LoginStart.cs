@@ -7,12 +7,13 @@ namespace Corvane.Session.Login;
 
 /// <summary>
 /// What the login screen reads from the data folder as it opens: the device database brought to the
-/// current schema (or the failure that met), the remembered login, the password cipher and the sky
+/// current schema (what that did, or the failure that met), the remembered login, the password cipher and the sky
 /// box's decoded pictures. The boot reads it on a worker while its own screen shows
 /// (<see cref="Ahead"/>), so the frame that builds the login screen only makes its nodes and
 /// textures; a login screen opened without it reads the same on the main thread.
 /// </summary>
 public sealed record LoginStart(
+    AppDatabaseRepair.Result? DatabaseRepair,
     Exception? DatabaseFailure,
     (string UserName, string Password)? Remembered,
     RememberedPasswordCipher Cipher,
@@ -22,10 +23,10 @@ public sealed record LoginStart(
     public static LoginStart Read(BuildSettings settings)
     {
         var cipher = RememberedPasswordCipher.ForThisMachine(settings);
-        var failure = DataHelper.CreateAllSceneDataBaseFailure();
+        var (repair, failure) = DataHelper.CreateAllSceneDataBase();
         // A database another program holds is reported once; asking it again for the remembered login would only wait again.
         var remembered = failure is null ? RememberedLogin.Read(DataHelper.Current, cipher) : null;
-        return new LoginStart(failure, remembered, cipher, LoginBackground.ReadFaces());
+        return new LoginStart(repair, failure, remembered, cipher, LoginBackground.ReadFaces());
     }
 
     /// <summary>The loop's read made ahead of the login screen.</summary>

@@ -43,7 +43,7 @@ public static class OfflineLogin
         if (!int.TryParse(row[5], NumberStyles.None, CultureInfo.InvariantCulture, out var used) || used >= limit) return "S16";
         database.SetOfflineNum(userName!, (used + 1).ToString(CultureInfo.InvariantCulture));
         SceneUseCounts.SceneClicks = new Dictionary<string, string>(StringComparer.Ordinal);
-        AppSession.Swap(LoginSession.Offline(AppSession.Current, userName!, row));
+        AppSession.Swap(LoginSession.Offline(AppSession.Current, userName!, row, database.GetUserProfile(userName!)));
         return null;
     }
 }

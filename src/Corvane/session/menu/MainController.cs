@@ -67,14 +67,21 @@ public sealed class MainController(AppServices services) : Component
 
     /// <summary>
     /// Brings the background services and settings up and loads the catalogue behind the waiting box
-    /// when it is not in memory; only a load made here connects the assistant.
+    /// when it is not in memory; only a load made here connects the assistant. After an offline
+    /// login the first opening then says, once, that the application is offline and what is unavailable.
     /// </summary>
     public async Task LoadProductData()
     {
         var loadsCatalogue = CatalogueTables.Products is null || CatalogueTables.ProductMenuNodes is null;
         await SessionStart.Enter(Loop, services.Version);
         if (loadsCatalogue) SessionHooks.Of(Loop).CatalogueLoaded(Loop);
+        if (!UserDataHelper.OfflineNoticeDue || Node.IsDestroyed) return;
+        AppSession.Change(record => record with { User = record.User with { OfflineNoticeDue = false } });
+        UI.UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(OfflineNoticeText));
     }
+
+    /// <summary>The text key of the notice of an offline login.</summary>
+    public const string OfflineNoticeText = "S10524";
 
     /// <summary>A module button: the work scene opens with the module named like the button; the AI entry opens the AI page through the orientation scene.</summary>
     public void Menu_Click(Node Btn)
