@@ -83,7 +83,7 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Registers the scene and opens it over the active one, which goes dark, with an empty plan to draw.</summary>
     public static SceneOperation Open(MainLoop loop) => Open(loop, null);
 
-    /// <summary>The text key of the waiting box while a saved plan is read and built.</summary>
+    /// <summary>The text key of the waiting box while a plan becomes a room: a saved one read and built, or one just completed.</summary>
     public const string OpeningText = "S195";
 
     /// <summary>
@@ -300,7 +300,8 @@ public sealed class FloorPlanEditor : Component
 
     /// <summary>
     /// Edit complete: the plan becomes a room to pave, is written to a new file and loses its points;
-    /// the drawing tools go. Refused (null, box "S419") when no room is closed.
+    /// the drawing tools go. Refused (null, box "S419") when no room is closed. The waiting box
+    /// shows while the room and its design interface are prepared over the next frames.
     /// </summary>
     public string? EditComplete()
     {
@@ -309,6 +310,7 @@ public sealed class FloorPlanEditor : Component
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S419"));
             return null;
         }
+        if (!IsRoom) UiWaitingBox.Show(LanguageManage.GetText(OpeningText));
         AddRoomRoot();
         Choose(ToolsState.None);
         PlanId = PlanFile.Save(Plan, World.Built, PlanFolder, DateTime.Now, Random.Shared);
@@ -360,6 +362,8 @@ public sealed class FloorPlanEditor : Component
         // The room's scene is the editor's: leaving the room leaves the editor and shows the scene beneath.
         Loop.Scenes.SetActiveScene(Node.Scene!);
         var plans = await Library.SceneOpener.Dress(Loop);
+        // The room closes the waiting box once open; one that never came up must not leave it standing.
+        UiWaitingBox.Close();
         if (plans is not null) plans.Overlay = UISetActive;
         UIController.UIObject?.AddTool(HubParts.ToolButton(TopViewTool, "S9932", DesignCanvas.ModeSize, Toggle3D), bottomRow: true);
         ShowViewControls();
