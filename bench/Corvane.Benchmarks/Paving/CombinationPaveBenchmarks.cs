@@ -50,12 +50,12 @@ public class CombinationPaveBenchmarks
     public void NextProducts() => _editor.ILoadProduct([_oblongs[_lays++ % 2], .. _squares]);
 
     [Benchmark(Baseline = true, Description = "compose a 1200 mm combination unit")]
-    public void Compose() => _editor.SaveHuaPian("1200", "1200", null);
+    public void Compose() => _editor.SaveHuaPian("1200", "1200", null).Wait();
 
     [Benchmark(Description = "compose a 1200 mm combination unit, lay it on the floor, draw the frame")]
     public void ComposeAndPave()
     {
-        var unit = _editor.SaveHuaPian("1200", "1200", null)!;
+        var unit = _editor.SaveHuaPian("1200", "1200", null).Result!;
         CombinationClass.HandOver(_engine, unit);
         _engine.SetNewTex("floor", ModeStaticClass.ModeClass!.GetSceneObject("Floor")!);
         _loop.Tick();

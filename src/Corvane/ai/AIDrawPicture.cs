@@ -435,7 +435,16 @@ public sealed class AIDrawPicture : Component
     public async void SendAI()
     {
         if (Capture is null || !AISubmitReply.CreditsAllow()) return;
-        var job = new AIDrawJob(Capture.Cut.EncodePng(), (ReferencePicture ?? Capture.Back).EncodePng(), RefUrl, GetUploadInformation(), null);
+        // The pictures are encoded on a worker behind the waiting box: a room-sized PNG takes longer than a frame.
+        var (cut, reference, refUrl, choice) = (Capture.Cut, ReferencePicture ?? Capture.Back, RefUrl, GetUploadInformation());
+        UiWaitingBox.Show(LanguageManage.GetText("S131"));
+        var (cutPng, referencePng) = await MainLoop.RunThreaded(() => (cut.EncodePng(), refUrl.Length == 0 ? reference.EncodePng() : null));
+        if (Node.IsDestroyed)
+        {
+            UiWaitingBox.Close();
+            return;
+        }
+        var job = new AIDrawJob(cutPng, referencePng, refUrl, choice, null);
         var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S131"), WebRequestTool.PostApi(job.ToForm()));
         UiWaitingBox.Close();
         if (Node.IsDestroyed) return;

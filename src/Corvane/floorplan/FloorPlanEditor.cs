@@ -47,7 +47,7 @@ public sealed class FloorPlanEditor : Component
     private PaletteItem? _armed;
 
     /// <summary>The plan being edited.</summary>
-    public DrawController Plan { get; } = new();
+    public DrawController Plan { get; private set; } = new();
 
     /// <summary>The tools on the plan.</summary>
     public PlanTools Tools { get; private set; } = null!;
@@ -83,25 +83,32 @@ public sealed class FloorPlanEditor : Component
     /// <summary>Registers the scene and opens it over the active one, which goes dark, with an empty plan to draw.</summary>
     public static SceneOperation Open(MainLoop loop) => Open(loop, null);
 
+    /// <summary>The text key of the waiting box while a plan becomes a room: a saved one read and built, or one just completed.</summary>
+    public const string OpeningText = "S195";
+
     /// <summary>
     /// Opens a saved floor plan as a room to pave; its plans once the room and its design interface
-    /// stand. The file is read and checked away from the main thread first: one that cannot be read
-    /// or does not read as a plan says so and nothing opens (null), so the user stays where they were.
+    /// stand. The file is read, checked and laid into a plan with its wall faces on a worker, behind
+    /// the waiting box, while the window goes on drawing: one that cannot be read or does not read
+    /// as a plan says so and nothing opens (null), so the user stays where they were. The box goes
+    /// once the room is open.
     /// </summary>
     public static async Task<Plans.PlanController?> OpenRoom(MainLoop loop, string planId)
     {
-        var read = await Task.Run(() => ReadSaved(planId));
+        UiWaitingBox.Show(LanguageManage.GetText(OpeningText));
+        var read = await LoopStateThreads.RunThreaded(() => ReadSaved(planId));
         if (read.Refused is { } refused)
         {
+            UiWaitingBox.Close();
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnreadableText) + PlanFileRefusal.ReasonOf(refused));
             return null;
         }
-        await Open(loop, new SavedPlan(planId, read.Content!)).Task;
+        await Open(loop, new SavedPlan(planId, read.Built!)).Task;
         return Of(loop) is { } editor ? await editor.RoomReady : null;
     }
 
-    // A saved plan to open: its id and what its file holds.
-    private sealed record SavedPlan(string Id, PlanContent Content);
+    // A saved plan to open: its id and the plan built from its file.
+    private sealed record SavedPlan(string Id, PlanBuild Built);
 
     private static SceneOperation Open(MainLoop loop, SavedPlan? saved)
     {
@@ -115,12 +122,12 @@ public sealed class FloorPlanEditor : Component
         return loop.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
     }
 
-    // The plan's file read and checked, or what refused it.
-    private static (PlanContent? Content, Exception? Refused) ReadSaved(string planId)
+    // The plan's file read, checked and built, or what refused it.
+    private static (PlanBuild? Built, Exception? Refused) ReadSaved(string planId)
     {
         try
         {
-            return (PlanFileReader.ReadFile(Path.Combine(PlanFolder, planId + ".xml")), null);
+            return (PlanBuild.Of(PlanFileReader.ReadFile(Path.Combine(PlanFolder, planId + ".xml"))), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -180,6 +187,7 @@ public sealed class FloorPlanEditor : Component
     private void Setup(Node root, SavedPlan? saved, bool portrait)
     {
         _portrait = portrait;
+        if (saved != null) Plan = saved.Built.Plan;
         Tools = new PlanTools(Plan);
         World = new PlanWorld(Plan);
         root.AddChild(World.Root);
@@ -292,7 +300,8 @@ public sealed class FloorPlanEditor : Component
 
     /// <summary>
     /// Edit complete: the plan becomes a room to pave, is written to a new file and loses its points;
-    /// the drawing tools go. Refused (null, box "S419") when no room is closed.
+    /// the drawing tools go. Refused (null, box "S419") when no room is closed. The waiting box
+    /// shows while the room and its design interface are prepared over the next frames.
     /// </summary>
     public string? EditComplete()
     {
@@ -301,6 +310,7 @@ public sealed class FloorPlanEditor : Component
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S419"));
             return null;
         }
+        if (!IsRoom) UiWaitingBox.Show(LanguageManage.GetText(OpeningText));
         AddRoomRoot();
         Choose(ToolsState.None);
         PlanId = PlanFile.Save(Plan, World.Built, PlanFolder, DateTime.Now, Random.Shared);
@@ -318,11 +328,12 @@ public sealed class FloorPlanEditor : Component
         else World.Rebuild();
     }
 
+    // The plan was laid and its faces built on the worker; here only their objects are made.
     private void Restore(SavedPlan saved)
     {
-        var raise = PlanFile.Restore(Plan, saved.Content);
         PlanId = saved.Id;
-        if (raise) World.RaiseWalls();
+        World.FacesAhead(saved.Built.Faces);
+        if (saved.Built.Raise) World.RaiseWalls();
         else World.Rebuild();
         // A reopened plan is paved, not edited.
         AddRoomRoot();
@@ -351,6 +362,8 @@ public sealed class FloorPlanEditor : Component
         // The room's scene is the editor's: leaving the room leaves the editor and shows the scene beneath.
         Loop.Scenes.SetActiveScene(Node.Scene!);
         var plans = await Library.SceneOpener.Dress(Loop);
+        // The room closes the waiting box once open; one that never came up must not leave it standing.
+        UiWaitingBox.Close();
         if (plans is not null) plans.Overlay = UISetActive;
         UIController.UIObject?.AddTool(HubParts.ToolButton(TopViewTool, "S9932", DesignCanvas.ModeSize, Toggle3D), bottomRow: true);
         ShowViewControls();

@@ -28,6 +28,7 @@ public sealed class PlanWorld : IPavingRoom
     private readonly Material _window = new(Shaders.Standard, "Window");
     private readonly Dictionary<string, ZhuanFeng> _joints = [];
     private float _yaw = 30, _pitch = 65, _distance = 14;
+    private IReadOnlyList<WallData>? _facesAhead;
 
     /// <summary>Builds the root for a plan.</summary>
     public PlanWorld(DrawController plan)
@@ -96,6 +97,12 @@ public sealed class PlanWorld : IPavingRoom
         Rebuild();
     }
 
+    /// <summary>
+    /// Faces built on a worker from the plan as it stands now: the next rebuild that raises the
+    /// walls takes them instead of building them again.
+    /// </summary>
+    public void FacesAhead(IReadOnlyList<WallData> faces) => _facesAhead = faces;
+
     /// <summary>Replaces floors and raised walls with ones built from the plan as it stands.</summary>
     public void Rebuild()
     {
@@ -105,7 +112,8 @@ public sealed class PlanWorld : IPavingRoom
         if (Built || Is3D)
         {
             Built = true;
-            foreach (var face in WallFaces.Build(_plan.Lines, _plan.WallHeight)) _built.Add(FaceNode(face));
+            foreach (var face in _facesAhead ?? WallFaces.Build(_plan.Lines, _plan.WallHeight)) _built.Add(FaceNode(face));
+            _facesAhead = null;
             foreach (var wall in _plan.Lines)
                 foreach (var opening in wall.Openings) _built.Add(OpeningNode(wall, opening));
         }

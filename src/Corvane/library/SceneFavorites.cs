@@ -45,10 +45,29 @@ public sealed class SceneFavorites
     /// <summary>Where the signed-in user's marks are kept.</summary>
     public static string GetXmlPath() => GlobalClass.GetUser_FilePath() + "/SceneCollection.xml";
 
-    /// <summary>Creates the file when missing, then rebuilds the set from it (an id listed twice counts once).</summary>
+    /// <summary>
+    /// The making of the missing file on a worker (its write is flushed to the disk, longer than a
+    /// frame may take), or a finished task when the file was there.
+    /// </summary>
+    public Task FileMade { get; private set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// Rebuilds the set from the file (an id listed twice counts once). A missing file holds no
+    /// marks: it is made, empty, on a worker, and every edit waits for it first.
+    /// </summary>
     public void LoadFavoritesScenes()
     {
         _ids.Clear();
+        FileMade.GetAwaiter().GetResult();
+        if (!File.Exists(_path))
+        {
+            var (store, path) = (StoreAt(_path), _path);
+            FileMade = LoopStateThreads.RunThreaded(() =>
+            {
+                if (!File.Exists(path)) store.Clear();
+            });
+            return;
+        }
         foreach (var element in Read().Root!.Elements("xml"))
             if ((string?)element.Attribute("id") is { Length: > 0 } id) _ids.Add(id);
     }
@@ -56,6 +75,7 @@ public sealed class SceneFavorites
     /// <summary>Marks (true) or unmarks (false) a scene; true when the set changed.</summary>
     public bool FavoritesEdit(string ScenId, bool Value)
     {
+        FileMade.GetAwaiter().GetResult();
         if (Value)
         {
             if (!_ids.Add(ScenId)) return false;
@@ -90,7 +110,9 @@ public sealed class SceneFavorites
 
     private static void Save(XDocument document) => Store.Save(document);
 
-    private static XmlStoreFile Store => new(GetXmlPath(), EmptyDocument, "S9214");
+    private static XmlStoreFile Store => StoreAt(GetXmlPath());
+
+    private static XmlStoreFile StoreAt(string path) => new(path, EmptyDocument, "S9214");
 
     private sealed class Holder
     {

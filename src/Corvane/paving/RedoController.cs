@@ -6,12 +6,14 @@ namespace Corvane.Paving;
 /// <summary>
 /// The undo store of one room visit: each step is a file "0", "1", … in the undo folder holding
 /// the surface before and after one paving. <see cref="Index"/> steps are applied, <see cref="Count"/>
-/// exist. The folder is wiped when the store is made.
+/// exist. The folder is wiped when the store is made. Steps are completed (their textures encoded)
+/// and written on a worker, one after another; reading a step waits for the writes before it.
 /// </summary>
 public sealed class RedoController
 {
     private readonly IUndoStepCodec _codec;
     private readonly ILogger _log;
+    private Task _writing = Task.CompletedTask;
 
     public RedoController(string filePath, IUndoStepCodec codec, ILogger log)
     {
@@ -34,18 +36,38 @@ public sealed class RedoController
     /// <summary>True when there is nothing to redo.</summary>
     public bool Last => Index == Count;
 
-    /// <summary>Stores a step after the applied ones; steps that were undone are dropped first.</summary>
-    public void AddRedo(PavingStruct pro, PavingStruct next)
+    /// <summary>
+    /// Stores a step after the applied ones; steps that were undone are dropped first. The step is
+    /// made and written on a worker, after the writes before it.
+    /// </summary>
+    public void AddRedo(Func<SaveNode> step)
     {
-        if (Index < Count)
-        {
-            for (var i = Index; i < Count; i++) File.Delete(StepPath(i));
-            Count = Index;
-        }
-        File.WriteAllBytes(StepPath(Index), _codec.Encode(new SaveNode(pro, next)));
-        Count++;
+        var dropped = Enumerable.Range(Index, Count - Index).Select(StepPath).ToArray();
+        var path = StepPath(Index);
+        Count = Index + 1;
         Index = Count;
+        _writing = _writing.ContinueWith(_ => Write(dropped, path, step), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _log.LogInformation("index:{Index}  count:{Count}", Index, Count);
+    }
+
+    /// <summary>The writes of every step stored so far, done.</summary>
+    public Task Written => _writing;
+
+    /// <summary>Waits for the steps stored so far to be written.</summary>
+    public void Settle() => _writing.GetAwaiter().GetResult();
+
+    // A step that cannot be written is no step: undoing to it does nothing.
+    private void Write(string[] dropped, string path, Func<SaveNode> step)
+    {
+        try
+        {
+            foreach (var file in dropped) File.Delete(file);
+            File.WriteAllBytes(path, _codec.Encode(step()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogWarning("The undo step {Path} was not written: {Error}", path, e.Message);
+        }
     }
 
     /// <summary>The state before the last applied step (moving the cursor back), or null at the start.</summary>
@@ -68,6 +90,7 @@ public sealed class RedoController
     /// <summary>The step of that file name, or null when it is missing or unreadable.</summary>
     public SaveNode? ReadFile(string name)
     {
+        Settle();
         var path = Path.Combine(FilePath, name);
         _log.LogInformation("{Path}", FilePath + "/" + name);
         return File.Exists(path) ? _codec.Decode(File.ReadAllBytes(path)) : null;

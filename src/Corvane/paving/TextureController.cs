@@ -106,6 +106,8 @@ public sealed class TextureController : Component
     // The room goes with its engine: the tiles laid on it leave the device unless another room shows them.
     protected override void OnDestroy()
     {
+        // The steps still being written land in this room's undo folder, not in the next room's.
+        Redo.Settle();
         foreach (var material in _laidOn) SurfaceTextures.Set(material, null, Loop.Graphics);
         _laidOn.Clear();
         SelectTexture = null;
@@ -157,6 +159,8 @@ public sealed class TextureController : Component
         if (ProductType != "public") return;
         if (Convention.ModeName == PlainLayout.Name)
         {
+            // The plain layout lays the tile itself: its mip maps and JPEG record are made on workers before the tap.
+            SelectTexture.Image.EncodeAhead();
             (width, height) = (w, h);
             return;
         }
@@ -202,7 +206,8 @@ public sealed class TextureController : Component
         laying.WriteJoints(Joints, target, material);
         _lastPaved = (target, SelectTexture, Convention.ModeName);
         plan.Apply(material);
-        Redo.AddRedo(pro, RecordModePaving(target, GetTempZF(target)));
+        var next = RecordModePaving(target, GetTempZF(target));
+        Redo.AddRedo(() => new SaveNode(pro.Complete(), next.Complete()));
         UndoStateChanged?.Invoke(!Redo.Frist, !Redo.Last);
         return true;
     }
@@ -289,17 +294,14 @@ public sealed class TextureController : Component
     /// <summary>Puts the state after the next step back on its surface.</summary>
     public void ReductionModePaving() => Apply(Redo.Redo());
 
-    /// <summary>The record of one surface's look with the given joint snapshot.</summary>
-    public PavingStruct RecordModePaving(Node mode, TempZF snapshot)
+    /// <summary>The record of one surface's look with the given joint snapshot, its texture encoded when the step is written.</summary>
+    public PavingRecord RecordModePaving(Node mode, TempZF snapshot)
     {
         var material = ZFController.MaterialOf(mode)!;
         var laid = SurfaceTextures.Get(material) ?? RoomTexture(material);
-        var jpeg = laid?.Image.Jpeg();
-        return new PavingStruct
+        return new PavingRecord(new PavingStruct
         {
             ModeName = mode.Name,
-            MainTexture = jpeg,
-            MainTextureName = jpeg is null ? null : laid!.Name,
             MainTextureScale = VectorText.Format(material.MainTextureScale),
             MainTextureOffset = VectorText.Format(material.MainTextureOffset),
             ModeLocalScale = VectorText.Format(mode.LocalScale),
@@ -312,7 +314,7 @@ public sealed class TextureController : Component
             ZFColor = VectorText.Format(snapshot.ZFColor),
             Color = VectorText.Format(Color.White),
             OpenZF = snapshot.OpenZF,
-        };
+        }, laid);
     }
 
     // A texture the room came with keeps no pixels of its own: they are read back from the device once.

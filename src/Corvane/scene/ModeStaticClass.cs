@@ -187,6 +187,17 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         return ActiveTree(parent).FirstOrDefault(n => n.Name == name);
     }
 
+    // GetSceneObject over a tree that does not change meanwhile, indexed once: a plan's room has
+    // thousands of surfaces, and searching the tree for each one's companion took seconds.
+    private Func<string, Node?> SceneObjectIndex(Node parent)
+    {
+        var children = new Dictionary<string, Node>(StringComparer.Ordinal);
+        foreach (var child in parent.Children) children.TryAdd(child.Name, child);
+        var active = new Dictionary<string, Node>(StringComparer.Ordinal);
+        foreach (var node in ActiveTree(parent)) active.TryAdd(node.Name, node);
+        return name => name.Contains('/') ? GetSceneObject(name) : children.GetValueOrDefault(name) ?? active.GetValueOrDefault(name);
+    }
+
     /// <summary>The container and its active descendants with the tag, in hierarchy order.</summary>
     public List<Node> GetModesByType(string type) => ModeParent is { } parent ? [.. ActiveTree(parent).Where(n => n.Tag == type)] : [];
 
@@ -292,6 +303,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
         BindSkybox();
         if (ModeParent is not { } parent) return;
         var surfaceLayer = LayerMask.Define(SurfaceLayer);
+        var sceneObject = SceneObjectIndex(parent);
         foreach (var child in parent.Children.ToArray())
         {
             if (child.Layer != surfaceLayer || child.GetComponent<MeshRenderer>() is not { } renderer)
@@ -302,7 +314,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
             var material = renderer.Material!;
             material.Shader = getShader(SurfaceShaderName);
             SurfaceShaders.FillDefaults(material);
-            if (GetSceneObject(child.Name + "_z")?.GetComponent<MeshRenderer>()?.SharedMaterial is { } companion)
+            if (sceneObject(child.Name + "_z")?.GetComponent<MeshRenderer>()?.SharedMaterial is { } companion)
             {
                 HaveZhuanFeng.TryAdd(child.Name, default);
                 material.SetFloat(SurfaceProperties.OpenZF, child.Tag == "beijingqiang" ? 0 : 1);

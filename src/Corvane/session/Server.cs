@@ -166,14 +166,15 @@ public sealed partial class Server(BootContext context) : Component
             OpenLogin();
             return;
         }
-        AgreementController.Show(accepted =>
+        AgreementController.Show(async accepted =>
         {
             if (!accepted)
             {
                 context.Services.Quit();
                 return;
             }
-            context.Settings.SetString(BootContext.AgreementKey, "ok");
+            // The settings file is written and flushed on a worker, not in the frame of the press.
+            await Engine.MainLoop.RunThreaded(() => context.Settings.SetString(BootContext.AgreementKey, "ok"));
             OpenLogin();
         }, IsSee: false);
     }

@@ -20,6 +20,7 @@ public sealed class SceneFavoritesTests
         {
             var favourites = Fresh();
             Assert.Empty(favourites.FavoritesScenes);
+            favourites.FileMade.Wait();
             Assert.Equal("<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>", File.ReadAllText(SceneFavorites.GetXmlPath()));
 
             Assert.True(favourites.FavoritesEdit("1002", true));
@@ -31,6 +32,19 @@ public sealed class SceneFavoritesTests
 
             Assert.Equal(["1002", "1001"], System.Xml.Linq.XDocument.Load(SceneFavorites.GetXmlPath()).Root!.Elements("xml").Select(e => (string)e.Attribute("id")!));
             Assert.Equal(["1001", "1002"], Fresh().FavoritesScenes.Order());
+        });
+    }
+
+    [Fact]
+    public void A_missing_file_is_made_on_a_worker_and_a_mark_made_at_once_is_kept()
+    {
+        using var app = new TestApp();
+        app.Run(() =>
+        {
+            var favourites = Fresh();
+            Assert.True(favourites.FavoritesEdit("1003", true));
+            favourites.FileMade.Wait();
+            Assert.Equal(["1003"], Fresh().FavoritesScenes);
         });
     }
 

@@ -106,11 +106,28 @@ public sealed class UndoRedoTests
         using var first = DemoRoomLoop.Headless();
         first.SelectTile("A", 600, 600);
         first.Engine.SetNewTex("floor", first.Surface("Floor"));
+        first.Engine.Redo.Settle();
         Assert.NotEmpty(Directory.GetFiles(first.UndoFolder));
 
         var again = new RedoController(first.UndoFolder, new PressUndoStepCodec(), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         Assert.Empty(Directory.GetFiles(again.FilePath));
         Assert.Null(again.Undo());
+    }
+
+    [Fact]
+    public void A_step_that_cannot_be_written_leaves_the_tile_laid_and_undoing_it_changes_nothing()
+    {
+        using var room = DemoRoomLoop.Headless();
+        var floor = room.Surface("Floor");
+        Directory.Delete(room.UndoFolder, recursive: true);
+        room.SelectTile("A", 600, 600);
+
+        Assert.True(room.Engine.SetNewTex("floor", floor));
+        room.Engine.Redo.Settle();
+        var laid = SurfaceState.Of(floor, room.Engine);
+        Assert.Equal("常规铺贴@cg01@A", laid.TextureName);
+        room.Engine.UndoModePaving();
+        Assert.Equal(laid, SurfaceState.Of(floor, room.Engine));
     }
 
     [Fact]

@@ -178,8 +178,10 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     public PixelImage Compose(int width, int height) => Compose(Model ?? throw new InvalidOperationException("No combination model is open."), width, height);
 
     /// <summary>A piece of the open model or pair drawn <paramref name="width"/> × <paramref name="height"/> pixels from the slots.</summary>
-    public PixelImage Compose(CombinationModel piece, int width, int height) =>
-        LayoutComposer.Compose(piece.Pieces, piece.Unit, slot => _slots[slot]?.Image.Pixels ?? PlaceholderOf(slot), width, height, new LayoutJoints(piece.JointWidth, JointColor));
+    public PixelImage Compose(CombinationModel piece, int width, int height) => Compose(piece, _slots, width, height);
+
+    private static PixelImage Compose(CombinationModel piece, PavingTexture?[] slots, int width, int height) =>
+        LayoutComposer.Compose(piece.Pieces, piece.Unit, slot => slots[slot]?.Image.Pixels ?? PlaceholderOf(slot), width, height, new LayoutJoints(piece.JointWidth, JointColor));
 
     /// <summary>
     /// Keeps the open pair as a 200 × 200 corner picture and an 800 × 200 border picture in the
@@ -207,14 +209,16 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
     /// <summary>
     /// Validates the entered size and composes the unit; null (after a notice) when the size is
     /// refused or the custom pattern folder is full. A hand-changed unit is kept in that folder.
+    /// The unit (millions of pixels for a few metres) is composed, and kept, on a worker, from the
+    /// slots as they are now.
     /// </summary>
-    public CombinationUnit? SaveHuaPian(string widthText, string heightText, string? category)
+    public Task<CombinationUnit?> SaveHuaPian(string widthText, string heightText, string? category)
     {
-        if (Model is null) return null;
+        if (Model is not { } model) return Task.FromResult<CombinationUnit?>(null);
         if (CheckSize(widthText, heightText) is { } refused)
         {
             notices.Show(refused);
-            return null;
+            return Task.FromResult<CombinationUnit?>(null);
         }
         var (w, h) = (int.Parse(widthText), int.Parse(heightText));
         var kind = string.IsNullOrEmpty(category) ? PublicCategory : category;
@@ -223,16 +227,19 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
         if (Directory.GetFiles(folder).Length >= FolderLimit)
         {
             notices.Show(FolderFullText);
-            return null;
+            return Task.FromResult<CombinationUnit?>(null);
         }
-        var pixels = Compose(w, h);
-        var name = Descriptor(kind);
-        // The unit is laid next: its undo record encodes beside the saved picture and the upload.
-        var image = new TileImage(pixels);
-        image.EncodeAhead();
-        if (IsChangedTexture && TileJpeg.Encode(pixels, 75) is { } jpeg)
-            File.WriteAllBytes(Path.Combine(folder, name[(TextureController.CombinationKind.Length + 1)..] + ".jpg"), jpeg);
-        return new CombinationUnit(new PavingTexture(name, image), w, h, kind);
+        var (slots, name) = (_slots.ToArray(), Descriptor(kind));
+        var kept = IsChangedTexture ? Path.Combine(folder, name[(TextureController.CombinationKind.Length + 1)..] + ".jpg") : null;
+        return Engine.MainLoop.RunThreaded<CombinationUnit?>(() =>
+        {
+            var pixels = Compose(model, slots, w, h);
+            // The unit is laid next: its undo record encodes beside the saved picture and the upload.
+            var image = new TileImage(pixels);
+            image.EncodeAhead();
+            if (kept is not null && TileJpeg.Encode(pixels, 75) is { } jpeg) File.WriteAllBytes(kept, jpeg);
+            return new CombinationUnit(new PavingTexture(name, image), w, h, kind);
+        });
     }
 
     /// <summary>Makes the unit the engine's selection, laid under its own descriptor at its real size.</summary>

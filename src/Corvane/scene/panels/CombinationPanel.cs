@@ -24,6 +24,7 @@ public sealed class CombinationPanel : Component
 
     private const float ItemSize = 56;
     private const int PreviewSide = 180;
+    private bool _composing;
     private const float PickWidth = 100;
 
     private readonly ToggleGroup _models = new();
@@ -141,9 +142,13 @@ public sealed class CombinationPanel : Component
 
     private Node? ModelsRow => Node.Body().Find("Models");
 
-    /// <summary>The apply button: a pattern piece becomes the paving selection; a pair is kept as its two pictures.</summary>
-    public void SaveHuaPian_Click()
+    /// <summary>
+    /// The apply button: a pattern piece becomes the paving selection once composed (a press while
+    /// it is being composed does nothing); a pair is kept as its two pictures.
+    /// </summary>
+    public async void SaveHuaPian_Click()
     {
+        if (_composing) return;
         if (Editor.Pair is not null)
         {
             if (!Editor.SaveZjBdx()) return;
@@ -151,7 +156,11 @@ public sealed class CombinationPanel : Component
             LoadProduct.LoadProductObject?.RefreshZJBDX();
             return;
         }
-        if (Editor.SaveHuaPian(_width.Text, _height.Text, CombinationClass.PublicCategory) is not { } unit) return;
+        CombinationUnit? unit;
+        _composing = true;
+        try { unit = await Editor.SaveHuaPian(_width.Text, _height.Text, CombinationClass.PublicCategory); }
+        finally { _composing = false; }
+        if (unit is null || Node.IsDestroyed) return;
         Combination_Canel();
         CombinationClass.HandOver(Engine, unit);
         LoadProduct.LoadProductObject?.RefreshZDYHP();

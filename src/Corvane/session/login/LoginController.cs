@@ -154,7 +154,7 @@ public sealed partial class LoginController : Component, ILoginScreen
                 break;
             case "1":
                 await GetSceneClick();
-                LoginComplete(passwordLogin);
+                await LoginComplete(passwordLogin);
                 break;
             default:
                 Box(LanguageManage.GetText("S14"));
@@ -218,7 +218,7 @@ public sealed partial class LoginController : Component, ILoginScreen
     /// record is built and its file and database steps run; only when all of them succeeded does
     /// the record become the session. A failure shows "S22" and leaves the previous session whole.
     /// </summary>
-    public void LoginComplete(bool passwordLogin)
+    public async Task LoginComplete(bool passwordLogin)
     {
         if (LoginReply.Parse(LoginResults, _settings.ShareKey) is not { } reply)
         {
@@ -226,7 +226,9 @@ public sealed partial class LoginController : Component, ILoginScreen
             return;
         }
         var next = LoginSession.Online(AppSession.Current, reply);
-        if (!PrepareStores(next, reply, passwordLogin))
+        // The stores' writes are flushed to the disk: they are made on a worker, behind the request's waiting box.
+        var remember = RememberPwd.IsOn;
+        if (!await LoopStateThreads.RunThreaded(() => PrepareStores(next, reply, passwordLogin, remember)))
         {
             Box(LanguageManage.GetText("S22"));
             return;
@@ -243,11 +245,11 @@ public sealed partial class LoginController : Component, ILoginScreen
     }
 
     // The remembered login, the new user's database and, after a password login, the offline cache.
-    private bool PrepareStores(SessionRecord next, LoginReply reply, bool passwordLogin)
+    private bool PrepareStores(SessionRecord next, LoginReply reply, bool passwordLogin, bool remember)
     {
         try
         {
-            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, RememberPwd.IsOn, UserName, Password, PasswordCipher);
+            if (UserName is not null) RememberedLogin.Store(DataHelper.Current, remember, UserName, Password, PasswordCipher);
             UserDatabase.For(next).Create();
             PlanFolderCommit.For(next).Recover();
             if (!passwordLogin || UserName is null) return true;
@@ -325,7 +327,7 @@ public sealed partial class LoginController : Component, ILoginScreen
             case "1":
                 LoginResults = fields;
                 await GetSceneClick();
-                LoginComplete(passwordLogin: false);
+                await LoginComplete(passwordLogin: false);
                 break;
             case "-2":
                 const string name = ApplicationName;

@@ -44,7 +44,7 @@ public sealed class FileDownloadedController(ILoginScreen login, AppServices app
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S67"), UiMessageButtonStyle.OkAndCanel, button =>
             {
                 if (button == UiMessageButton.Ok) DownZipFile(fast);
-                else OpenMain();
+                else _ = OpenMain();
             });
         }, () =>
         {
@@ -67,14 +67,18 @@ public sealed class FileDownloadedController(ILoginScreen login, AppServices app
     /// menu. Without a readable manifest (a first download that never arrived) the login panel
     /// comes back instead: the main menu has nothing to show.
     /// </summary>
-    public void OpenMain()
+    public async Task OpenMain()
     {
-        try { DownAppFile.SetFiles(DataManifest.Load(SyncScope.Current().ZipsPath)); }
+        // The manifest lists every file of the brand's data: it is read and parsed on a worker, the table is filled here.
+        var path = SyncScope.Current().ZipsPath;
+        DataManifest manifest;
+        try { manifest = await LoopStateThreads.RunThreaded(() => DataManifest.Load(path)); }
         catch (Exception e) when (e is IOException or XmlException or InvalidDataException)
         {
             login.ShowLoginWindow(true);
             return;
         }
+        DownAppFile.SetFiles(manifest);
         login.LoadMain();
     }
 
@@ -82,7 +86,7 @@ public sealed class FileDownloadedController(ILoginScreen login, AppServices app
     {
         switch (step)
         {
-            case PostLoginStep.Main: OpenMain(); break;
+            case PostLoginStep.Main: _ = OpenMain(); break;
             case PostLoginStep.Back: login.ShowLoginWindow(true); break;
             default: DownZipFile(step == PostLoginStep.XmlOnly); break;
         }

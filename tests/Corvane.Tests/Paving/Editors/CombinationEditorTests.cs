@@ -75,14 +75,14 @@ public sealed class CombinationEditorTests : IDisposable
     public void Applying_lays_a_unit_of_the_entered_millimetres_named_by_its_slots_and_keeps_a_picture_only_when_changed_by_hand()
     {
         FillThree();
-        var filled = _editor.SaveHuaPian("1200", "1200", null)!;
+        var filled = _editor.SaveHuaPian("1200", "1200", null).Result!;
         Assert.Equal("组合铺贴@zh01@P1200$P600a$P600b@public", filled.Texture.Name);
         Assert.Equal((1200, 1200), (filled.Texture.Width, filled.Texture.Height));
         Assert.Empty(Directory.GetFiles(_folder));
 
         _editor.Texture_Click(1);
         _editor.ChangeTexture(Product("P9", 30, 30, 9, 9, 9));
-        var changed = _editor.SaveHuaPian("600", "600", "public")!;
+        var changed = _editor.SaveHuaPian("600", "600", "public").Result!;
         Assert.Equal((600, 600), (changed.Width, changed.Height));
         var file = Assert.Single(Directory.GetFiles(_folder));
         Assert.Equal("zh01@P1200$P9$P600b@public.jpg", Path.GetFileName(file));
@@ -94,7 +94,7 @@ public sealed class CombinationEditorTests : IDisposable
         _editor.CreatCombinationMode("zh02");
         Assert.Equal("组合铺贴@zh02@@public", _editor.Descriptor("public"));
         for (var i = 0; i < CombinationClass.FolderLimit; i++) File.WriteAllBytes(Path.Combine(_folder, $"{i}.jpg"), [1]);
-        Assert.Null(_editor.SaveHuaPian("100", "100", null));
+        Assert.Null(_editor.SaveHuaPian("100", "100", null).Result);
         Assert.Equal(["S248"], _notices);
     }
 

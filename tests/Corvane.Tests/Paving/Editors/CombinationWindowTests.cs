@@ -34,6 +34,8 @@ public sealed class CombinationWindowTests
         }
         Assert.Equal("1200", room.Find("CombinationWindows/Body/Width/WidthInputField").GetComponent<InputField>()!.Text);
         room.Find("CombinationWindows/Body/SaveButton").GetComponent<Button>()!.OnClick.Invoke();
+        // The unit is composed on a worker; the window closes once it is laid as the selection.
+        room.App.RunUntil(() => !window.ActiveSelf, "the unit was composed");
         room.App.RunSeconds(0.5);
 
         Assert.False(toggle.IsOn);
