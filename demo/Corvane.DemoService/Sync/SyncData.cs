@@ -173,18 +173,21 @@ public sealed class SyncData
     /// <summary>
     /// Serves the sample catalogue in place of the small generated XML: its XML files at once, its
     /// tile images drawn when first asked for, so the service starts at once however large the
-    /// catalogue. The digests the manifest states are drawn, side by side, by the first manifest,
-    /// and kept with the catalogue, so services started over one catalogue draw them once.
+    /// catalogue. The digests the manifest states are drawn from the start on worker threads, so
+    /// the first manifest waits only for those not done yet, and are kept with the catalogue, so
+    /// services started over one catalogue draw them once.
     /// </summary>
     public void UseCatalogue(SampleCatalogue catalogue)
     {
         var digests = CatalogueDigests.GetValue(catalogue, _ => new ConcurrentDictionary<string, FileDigest>(StringComparer.Ordinal));
+        var drawn = new List<SyncFile>();
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path),
-                () => digests.GetOrAdd(path, p => FileDigest.Of(catalogue.FileBytes(p)!)));
+            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path),
+                () => digests.GetOrAdd(path, p => FileDigest.Of(catalogue.FileBytes(p)!))));
         }
+        _ = Task.Run(() => Parallel.ForEach(drawn, file => _ = file.Digest));
     }
 
     private static readonly ConditionalWeakTable<SampleCatalogue, ConcurrentDictionary<string, FileDigest>> CatalogueDigests = new();

@@ -297,9 +297,19 @@ public sealed class ProductCentreTests
     {
         using var c = new CatalogueApp();
         c.App.Run(() => TestSession.User(u => u with { Role = "5" }));
-        var screen = c.OpenProductCentre();
-        Assert.False(UiMessageBox.IsShow);
-        c.App.RunSeconds(Product.DefaultLibraryCheckSeconds + 0.2);
+        // Looked at frame by frame from the opening: the screen's own load, read on a worker, may
+        // take longer than the half second on a busy machine.
+        Node? page = null;
+        c.App.Run(() => c.App.Loop.Scenes.Active.AddRoot(CatalogueApp.Screen(page = ProductView.Build())));
+        var opened = c.App.Loop.Time.Now;
+        while (c.App.Loop.Time.Now - opened < Product.DefaultLibraryCheckSeconds - 0.1)
+        {
+            Assert.False(UiMessageBox.IsShow);
+            c.App.Loop.Tick();
+        }
+        var screen = page!.GetComponent<Product>()!;
+        c.App.RunUntil(() => screen.WaitForLoadComplete().IsCompleted, "the product centre loaded", 3000);
+        c.App.RunSeconds(0.3);
         Assert.Equal(LanguageManage.GetText("S202"), UiMessageBox.Init!.Message);
         c.App.Run(UiMessageBox.Close);
         c.App.Run(() => screen.Node.Destroy());

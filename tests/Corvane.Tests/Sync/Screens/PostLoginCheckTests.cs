@@ -104,6 +104,8 @@ public sealed class PostLoginCheckTests
         Assert.Equal(LanguageManage.GetText("S67"), UiMessageBox.Init!.Message);
         Assert.Null(UiWaitingBox.Current);
         app.Run(() => { UiMessageBox.Init!.CanelButton_Click(); return 0; });
+        // The device's manifest is looked for on a worker before the login panel comes back.
+        app.Until(() => login.Calls.Count >= 2, "the login panel comes back");
         app.Seconds(0.5);
 
         Assert.Equal(["vr False", "login True"], login.Calls);

@@ -83,6 +83,7 @@ public sealed class SceneQueueWindowTests
         app.Seconds(0.5);
         app.Click(view.Node.Find("UI/Window/Bottom/StartBtn")!);
         app.Until(() => app.Session.Data.StallReached.Task.IsCompleted, "the transfer of S003 is under way");
+        app.Until(() => view.Rows[0].Slider.Value > 0, "the bytes received so far are shown");
         app.Seconds(0.2);
 
         Assert.Equal(["sc3:1", "sc4:0"], Looks(view));
