@@ -83,6 +83,10 @@ public sealed class AtlasApp : IAsyncLifetime
         done.Task.GetAwaiter().GetResult();
     }
 
+    // The boot, with the service drawing its catalogue's digests beside it, can take minutes on a
+    // machine running many test processes; only a wait far beyond that counts as hung.
+    private const double BootSeconds = 180;
+
     private void SignIn()
     {
         // Only the frames the atlas looks at are drawn.
@@ -99,10 +103,10 @@ public sealed class AtlasApp : IAsyncLifetime
         Tick();
         Loop.RunOnMainThread(started!);
 
-        Until(() => Loop.Scenes.FindByName(AgreementController.TemplateName)?.Find("UI")?.ActiveSelf == true, "the agreement is shown");
+        Until(() => Loop.Scenes.FindByName(AgreementController.TemplateName)?.Find("UI")?.ActiveSelf == true, "the agreement is shown", seconds: BootSeconds);
         Settle();
         Tap(Loop.Scenes.FindByName(AgreementController.TemplateName)!.Find("UI/Windows/OKBtn")!);
-        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens", seconds: BootSeconds);
         Settle();
         SignInThroughTheForm();
     }
@@ -111,7 +115,7 @@ public sealed class AtlasApp : IAsyncLifetime
     private void SignInThroughTheForm()
     {
         PressLogin();
-        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: 60);
+        Until(() => UiMessageBox.IsShow || Loop.Scenes.Active.Name == AppScenes.MainScene, "the sign-in ends", seconds: BootSeconds);
         Settle();
         if (UiMessageBox.IsShow) TapBox("Ok");
         Until(() => Loop.Scenes.Active.Name == AppScenes.MainScene, "the download ends in the main menu", seconds: 400);
@@ -136,7 +140,7 @@ public sealed class AtlasApp : IAsyncLifetime
         Home();
         Tap("ExitButton");
         TapBox("Ok");
-        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens", seconds: BootSeconds);
         Settle();
     }
 
@@ -146,7 +150,7 @@ public sealed class AtlasApp : IAsyncLifetime
         SignOut();
         CloseDialogs();
         Loop.Scenes.LoadScene(AppScenes.LoginScene);
-        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens");
+        Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens", seconds: BootSeconds);
         Settle();
         lock (Problems) Problems.Clear();
     }
