@@ -75,6 +75,9 @@ public static class LayoutTemplateBundles
     // Oblong tiles of 2:1 at a fixed size, so the patterns compare.
     private const float Long = 32, Short = 16;
 
+    /// <summary>The names of the regular layouts, in list order: "cg01", the plain layout, first.</summary>
+    public static IReadOnlyList<string> RegularLayoutNames { get; } = [.. RegularLayouts().Select(l => l.Name)];
+
     private static IEnumerable<(string Name, Action<SKCanvas> Draw)> RegularLayouts() =>
     [
         ("cg01", c => Bond(c, 1, vertical: false, Ground)),

@@ -180,15 +180,21 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
         return new XDocument(note);
     }
 
-    /// <summary>Eight templates of each paving template type.</summary>
+    /// <summary>The templates of each paving template type: the regular layouts by their layout names, eight of every other type.</summary>
     public XDocument PavingModes()
     {
         var note = new XElement("note");
         foreach (var type in TemplateTypes)
-            for (var i = 1; i <= TemplatesPerType; i++)
-                note.Add(new XElement(type, new XAttribute("title", $"{type}{i:00}")));
+            foreach (var title in TemplateTitles(type))
+                note.Add(new XElement(type, new XAttribute("title", title)));
         return new XDocument(note);
     }
+
+    // A regular template is a layout of the application, named as the layouts name themselves in a
+    // design's paving ("cg01" the plain layout); the other types number theirs after the type.
+    private static IReadOnlyList<string> TemplateTitles(string type) => type == "Convention"
+        ? LayoutTemplateBundles.RegularLayoutNames
+        : [.. Enumerable.Range(1, TemplatesPerType).Select(i => $"{type}{i:00}")];
 
     /// <summary>Every image file name the products refer to.</summary>
     public IEnumerable<string> ImageNames() => Enumerable.Range(0, MenuSeries).Select(CategoryThumb).Concat(Products().Root!.Elements()
@@ -204,7 +210,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
 
     // The template previews lie where the application looks for them: "assetbunldeimages/{kind}/{title}.jpg".
     private static IEnumerable<string> TemplatePreviewPaths() =>
-        TemplateTypes.SelectMany(type => Enumerable.Range(1, TemplatesPerType).Select(i => $"{TemplatePreviewFolder}{type}/{type}{i:00}.jpg"));
+        TemplateTypes.SelectMany(type => TemplateTitles(type).Select(title => $"{TemplatePreviewFolder}{type}/{title}.jpg"));
 
     private const string TemplatePreviewFolder = "assetbunldeimages/";
 
@@ -233,10 +239,9 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
     {
         if (!relativePath.StartsWith(TemplatePreviewFolder, StringComparison.Ordinal) || !relativePath.EndsWith(".jpg", StringComparison.Ordinal)) return null;
         var parts = relativePath[TemplatePreviewFolder.Length..^4].Split('/');
-        if (parts is not [var type, var title] || !TemplateTypes.Contains(type) || !title.StartsWith(type, StringComparison.Ordinal)) return null;
-        return int.TryParse(title[type.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number is >= 1 and <= TemplatesPerType
-            ? TemplatePreviews.For(type, number)
-            : null;
+        if (parts is not [var type, var title] || !TemplateTypes.Contains(type)) return null;
+        var index = TemplateTitles(type).ToList().IndexOf(title);
+        return index < 0 ? null : TemplatePreviews.For(type, index + 1);
     }
 
     /// <summary>Writes the XML files and, when asked, the images into a brand folder laid out as the application keeps it.</summary>

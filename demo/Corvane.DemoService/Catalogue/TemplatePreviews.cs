@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Corvane.DemoService.Catalogue;
 
 /// <summary>
-/// Preview pictures of the paving templates ("Convention03.jpg"): light tiles with grey joints
+/// Preview pictures of the paving templates ("cg03.jpg", "Pinhua02.jpg"): light tiles with grey joints
 /// laid in a pattern chosen from the template's kind and number, so each preview tells its
 /// template apart at a glance.
 /// </summary>
@@ -12,7 +12,7 @@ public static class TemplatePreviews
     private const int Size = 160;
     private static readonly SKColor[] Tones = [new(236, 232, 224), new(204, 196, 184), new(168, 150, 128), new(120, 118, 116)];
 
-    /// <summary>The JPEG preview of the template of the kind and number.</summary>
+    /// <summary>The JPEG preview of the kind's template at the number (from 1) in its list.</summary>
     public static byte[] For(string kind, int number)
     {
         using var surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));

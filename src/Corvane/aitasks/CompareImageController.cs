@@ -22,8 +22,12 @@ public sealed class CompareImageController : Component
     /// <summary>Name of the viewer's root.</summary>
     public const string TemplateName = "CompareImageCanvas";
 
-    /// <summary>Draw order: over the screens it hides, under the assistant's QR panel that a later hand-off opens.</summary>
-    public const int SortingOrder = LookCanvas.ScreenOrder + 55;
+    /// <summary>
+    /// Draw order: the viewer hides every screen shown when it opens, so it only needs to lie over
+    /// the room's interface; the windows opened while it is up (a product page, the cart, the
+    /// assistant's QR panel) all come over it.
+    /// </summary>
+    public const int SortingOrder = LookCanvas.ScreenOrder + 10;
 
     /// <summary>Degrees the panoramas turn per pixel of a drag.</summary>
     public const float DegreesPerPixel = 0.2f;

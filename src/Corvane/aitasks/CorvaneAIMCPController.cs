@@ -63,11 +63,14 @@ public sealed class CorvaneAIMCPController : Component
     /// <summary>The job type.</summary>
     public string AIType => Parameters.Count > 0 ? Parameters[0] : "";
 
+    /// <summary>Draw order: over the AI screens and the compare viewer a job it runs opens before it closes.</summary>
+    public const int PanelOrder = LookCanvas.ScreenOrder + 65;
+
     /// <summary>Opens the panel for a job; an open panel is replaced.</summary>
     public static CorvaneAIMCPController Show(string titleText, IReadOnlyList<string> parameters)
     {
         Init?.Close();
-        var root = new Node(TemplateName).AsCanvas(CompareImageController.SortingOrder + 10, fit: WindowSize);
+        var root = new Node(TemplateName).AsCanvas(PanelOrder, fit: WindowSize);
         root.Add(LookCanvas.Blocker(out _));
         CorvaneAIMCPController? panel = null;
         var window = LookParts.Window("Windows", "CorvaneAI-" + titleText, WindowSize, () => panel!.Close());

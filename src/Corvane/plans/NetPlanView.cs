@@ -81,9 +81,8 @@ public sealed class NetPlanView : Screen<NetPlanView>
         byte[] thumb, archive;
         try
         {
-            await Loop.NextFrame();
-            thumb = PlanController.Thumbnail(await Loop.Render.CaptureNextFrame());
-            archive = _plans.PackForUpload();
+            thumb = await _plans.CaptureThumbnail();
+            archive = await _plans.PackForUpload();
         }
         finally
         {

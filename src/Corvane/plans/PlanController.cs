@@ -156,14 +156,48 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         return null;
     }
 
-    /// <summary>The room's plan folder packed for the service: written with the summary off, then archived under the brand id.</summary>
-    public byte[] PackForUpload()
+    /// <summary>
+    /// The cloud plan's thumbnail: the room alone, the interface, what the room's screen lays over
+    /// it and the location markers hidden for the one frame it is taken from, then shown as they were.
+    /// </summary>
+    public async Task<byte[]> CaptureThumbnail()
+    {
+        var interfaceShown = hub.UIWindow.ActiveSelf;
+        var markers = room.LocationObject is { ActiveSelf: true } shown ? shown : null;
+        hub.HideInterface();
+        Overlay?.Invoke(false);
+        markers?.SetActive(false);
+        try
+        {
+            await loop.NextFrame();
+            return Thumbnail(await loop.Render.CaptureNextFrame());
+        }
+        finally
+        {
+            markers?.SetActive(true);
+            Overlay?.Invoke(true);
+            if (interfaceShown) hub.ShowInterface();
+        }
+    }
+
+    /// <summary>
+    /// The room's plan folder packed for the service: written with the summary off into the work
+    /// folder "Temp/Plan", then archived under the brand id into "Temp/plan.zip" on a worker thread.
+    /// </summary>
+    public async Task<byte[]> PackForUpload()
     {
         var work = GlobalClass.persistentDataPath + "/Temp/Plan";
+        var archive = GlobalClass.persistentDataPath + "/Temp/plan.zip";
         if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
         Directory.CreateDirectory(work);
         Folder.CreatPlanXml(work, false, SceneNumber, WnvParent, Reflection);
-        return PlanArchive.Pack(work, UserDataHelper.Brand);
+        var brand = UserDataHelper.Brand;
+        return await LoopStateThreads.RunThreaded(() =>
+        {
+            var packed = PlanArchive.Pack(work, brand);
+            Engine.Platform.PrivateFiles.WriteAtomically(archive, packed);
+            return packed;
+        });
     }
 
     /// <summary>A frame as JPEG of the quality.</summary>

@@ -169,6 +169,8 @@ public sealed class PlanFolder(ModeStaticClass room, TextureController engine, I
         }
         material.MainTextureScale = surface.Tiling;
         material.MainTextureOffset = surface.Offset;
+        // The tile shows as it was laid: a colour the surface wore unpaved (a floor plan's floor) does not tint it.
+        material.Color = Engine.Maths.Color.White;
         material.SetFloat(SurfaceProperties.Angle, surface.Angle);
         material.SetFloat(SurfaceProperties.OpenZF, surface.OpenZF);
         material.SetVector(SurfaceProperties.ZhuanFeng, surface.ZhuanFeng);

@@ -52,6 +52,26 @@ public sealed class AIServiceClientTests
     }
 
     [Theory]
+    [InlineData("upload", "上传中...")]
+    [InlineData("delete", "删除中...")]
+    public void Uploads_and_deletions_wait_under_their_own_texts(string operation, string waiting)
+    {
+        using var app = new TestApp(_ => null, 1024, 768);
+        TestSession.User(u => u with { User_Name = "demo", AiTaskServiceUrl = "http://ai.test/api.php/" });
+        var lines = new List<string>();
+        app.Log.MessageLogged += e => { lock (lines) lines.Add(e.Message); };
+        var running = app.Loop.RunOnMainThread(async () => operation == "upload"
+            ? await CorvaneAITools.UploadImage(new Corvane.Engine.Rendering.PixelImage(4, 4, new byte[4 * 4 * 4])) is not null
+            : await AIWorks.DeleteAsync(AIWorkRow.Read(new System.Text.Json.Nodes.JsonObject { ["id"] = "42" })));
+        app.RunUntil(() => app.Http.Requests.Count == 1, "the request went out");
+
+        app.Run(() => Assert.Equal(waiting, UiWaitingBox.Current?.Message));
+        app.Http.ReleaseStalled(() => RecordingHandler.Text("{\"code\":1,\"msg\":\"\\u5df2\\u4e0a\\u4f20\",\"data\":{\"id\":\"9\",\"fullurl\":\"http://ai.test/9.jpg\"}}"));
+        app.RunUntil(() => running.IsCompleted, "the request ended");
+        if (operation == "upload") lock (lines) Assert.Contains(lines, l => l.Contains("{\"code\":1,\"msg\":\"已上传\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("600x1200mm", 600, 1200)]
     [InlineData("600X1200MM", 600, 1200)]
     [InlineData("612.5x300", 612.5, 300)]

@@ -40,6 +40,34 @@ public sealed class CompareViewerTests
     }
 
     [Fact]
+    public void A_product_page_opened_while_the_viewer_is_up_lies_over_it_and_takes_the_pointer()
+    {
+        using var app = new TestApp(_ => Corvane.Tests.Core.RecordingHandler.Text("[]"), 1024, 768);
+        Open(app, null);
+        Corvane.Catalogue.ProductContent page = null!;
+        app.Run(() =>
+        {
+            Corvane.Core.Catalogue.CatalogueTables.Products = new() { ["P1"] = new Corvane.Core.Records.ProductData("P1", "", "", "灰石", "", "", "", "600X600mm", "8", "石纹", [], []) };
+            page = Corvane.Catalogue.ProductContent.Show("P1");
+        });
+        app.Loop.Tick();
+
+        app.Run(() =>
+        {
+            var hit = UiToolkit.For(app.Loop).Events.Raycast(new Vector2(512, 384));
+            Assert.NotNull(hit);
+            Assert.Equal(Root(page.Node).Name, Root(hit!.Value.Node).Name);
+        });
+        Corvane.Core.Catalogue.CatalogueTables.ClearSessionTables();
+    }
+
+    private static Node Root(Node node)
+    {
+        while (node.Parent is { } parent) node = parent;
+        return node;
+    }
+
+    [Fact]
     public void Without_a_before_picture_the_result_is_shown_alone_fitted_and_the_switch_is_hidden()
     {
         using var app = new TestApp(width: 1024, height: 768);

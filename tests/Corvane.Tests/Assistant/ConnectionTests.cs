@@ -121,7 +121,7 @@ public sealed class ConnectionTests : IAsyncLifetime
     [InlineData(@"\u4F60好", "你好")]
     [InlineData(@"\U4f60", "你")]
     [InlineData(@"\u4F6", @"\u4F6")]
-    public void Escapes_are_unfolded_for_the_log(string text, string unfolded) => Assert.Equal(unfolded, WebSocketService.UnicodeToString(text));
+    public void Escapes_are_unfolded_for_the_log(string text, string unfolded) => Assert.Equal(unfolded, Corvane.Core.UnicodeText.UnicodeToString(text));
 
     [Fact]
     public void The_console_reconnects_five_seconds_after_every_close_however_many()

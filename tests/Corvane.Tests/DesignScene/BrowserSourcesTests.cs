@@ -225,6 +225,32 @@ public sealed class BrowserSourcesTests
     }
 
     [Fact]
+    public void A_multi_face_product_picked_for_a_medallion_part_is_refused_with_a_notice_and_its_faces_are_offered()
+    {
+        using var room = Room();
+        List(room, Series);
+        var shown = new List<string>();
+        room.App.Run(() =>
+        {
+            room.Engine.Notices = new RecordedNotices(shown);
+            Corvane.UI.Look.HubParts.ToggleOf(room.Find("Bottom/BottomList/Pinhua")).IsOn = true;
+        });
+        room.App.RunSeconds(0.5);
+        Assert.True(MedallionPanel.Current!.IsChangeTexture);
+
+        room.App.Run(() => Browser.ProductList.Find("M1")!.GetComponent<Toggle>()!.IsOn = true);
+        room.App.Loop.RunFrames(6);
+
+        Assert.Equal([MedallionPanel.PartRefusedText], shown);
+        Assert.Equal(["M1", "M1a", "M1b"], Cells(Browser.NFaceList!));
+    }
+
+    private sealed class RecordedNotices(List<string> shown) : INotices
+    {
+        public void Show(string textKey) => shown.Add(textKey);
+    }
+
+    [Fact]
     public void Pave_all_opens_the_irregular_model_nearest_the_face_count_and_fills_it_with_the_faces()
     {
         using var room = Room();

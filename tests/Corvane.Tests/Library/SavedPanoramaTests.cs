@@ -84,6 +84,7 @@ public sealed class SavedPanoramaTests
         string Part(string field) => body.Split("--").Single(p => Regex.IsMatch(p, $"name=\"?{field}\"?;"));
         Assert.EndsWith("\xFF\xD8Right.jpg\r\n", Part("left"));
         Assert.EndsWith("\xFF\xD8Left.jpg\r\n", Part("right"));
+        Assert.Equal(["up.dat", "down.dat", "left.dat", "right.dat", "front.dat", "back.dat"], new[] { "up", "down", "left", "right", "front", "back" }.Select(upload.Field));
         Assert.Equal("http://service.test/vr/9", XDocument.Load(Path.Combine(vr, "VRList.xml")).Root!.Elements("VR").Single(e => e.Attribute("id")!.Value == "0").Attribute("url")!.Value);
     }
 

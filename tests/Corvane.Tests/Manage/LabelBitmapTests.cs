@@ -68,10 +68,52 @@ public sealed class LabelBitmapTests
         for (var y = 0; y < 20; y++) Paint(image, 389 - y, y, 0, 0, 0);
         var bitmap = LabelBitmap.convertToBMW(image, 128);
         var (read, copies) = TsplLabel.Read(TsplLabel.Commands(bitmap, 3), 390)!.Value;
-        var back = read.ToImage();
+        var back = read.ToImage(turned: true);
         Assert.Equal(3, copies);
         for (var y = 0; y < 20; y++)
         for (var x = 0; x < 390; x++)
             Assert.Equal(x == 389 - y ? 0 : 255, back.Rgba[(y * 390 + x) * 4]);
+    }
+
+    [Fact]
+    public void The_stand_in_printers_picture_is_the_dots_its_commands_print_and_the_label_comes_out_upright()
+    {
+        using var app = new Corvane.Tests.Core.TestApp();
+        var folder = app.DataPath("Printer");
+        {
+            var label = Plain(384, 384);
+            for (var x = 0; x < 40; x++) Paint(label, x, 10, 0, 0, 0);
+            var printer = new StandInPrinter(folder);
+            app.Run(() =>
+            {
+                printer.openPrint(printer.Devices[0].Address);
+                printer.PrintBitmap(384, 384, LabelBitmap.convertToBMW(label, 128).Base64, 1);
+            });
+
+            var png = PixelImage.Decode(File.ReadAllBytes(printer.Printed.Single()))!;
+            Assert.Equal(Printed(File.ReadAllBytes(Path.ChangeExtension(printer.Printed[0], ".tspl")), 384, 384), Enumerable.Range(0, 384 * 384).Select(i => png.Rgba[4 * i] < 128));
+            Assert.Equal(Enumerable.Range(0, 384 * 384).Select(i => label.Rgba[4 * i] < 128), Enumerable.Range(0, 384 * 384).Select(i => png.Rgba[4 * i] < 128));
+        }
+    }
+
+    // The dots a TSPL printer lays for the commands: the bitmap's rows top down, each row's bits most
+    // significant first from the left, a 0 bit printing; DIRECTION 1 turns the whole label by 180°.
+    private static bool[] Printed(byte[] commands, int width, int height)
+    {
+        var text = System.Text.Encoding.ASCII.GetString(commands);
+        var direction = int.Parse(System.Text.RegularExpressions.Regex.Match(text, @"DIRECTION (\d)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var start = text.IndexOf("BITMAP 0,0,", StringComparison.Ordinal);
+        var data = start;
+        for (var commas = 0; commas < 5; data++) if (commands[data] == ',') commas++;
+        var stride = (width + 7) / 8;
+        var dots = new bool[width * height];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var dot = (commands[data + y * stride + x / 8] & (0x80 >> (x % 8))) == 0;
+            var (px, py) = direction == 1 ? (width - 1 - x, height - 1 - y) : (x, y);
+            dots[py * width + px] = dot;
+        }
+        return dots;
     }
 }

@@ -27,6 +27,31 @@ public sealed class OrderPavingPanelTests
         Assert.Equal(top, OrderPavingWindow.GetTypeFromProduct(parentId));
     }
 
+    [Theory]
+    [MemberData(nameof(RegularLayouts))]
+    public void A_regular_layouts_row_shows_the_demos_preview_picture_of_it(string layout)
+    {
+        using var app = new TestApp(width: 1024, height: 768);
+        var sample = new Corvane.DemoService.Catalogue.SampleCatalogue(10);
+        foreach (var path in sample.RelativePaths().Where(p => p.StartsWith("assetbunldeimages/Convention/", StringComparison.Ordinal)))
+            File.WriteAllBytes(GlobalClass.GetConventionImage_Path() + "/" + Path.GetFileName(path), sample.FileBytes(path)!);
+        OrderPavingWindow panel = null!;
+        app.Run(() => panel = OrderPavingWindow.Show([new PavingSummaryEntry("F", "floor", "常规铺贴", layout, "GONE")]));
+        app.RunUntil(() => panel.Rows.Count == 1, "the row was built");
+        var picture = panel.Rows[0].Find("PavingImage/Picture")!.GetComponent<Corvane.UI.Kit.Lazy.ImageItem>()!;
+        app.RunUntil(() => picture.Shown is not null, "the preview loaded", maxFrames: 300);
+
+        app.Run(() =>
+        {
+            Assert.True(picture.ImageBase.Node.IsLive);
+            var pixels = app.Loop.Graphics.ReadTexture(picture.Shown!);
+            var tones = Enumerable.Range(0, pixels.Width * pixels.Height).Select(i => (pixels.Rgba[4 * i], pixels.Rgba[4 * i + 1], pixels.Rgba[4 * i + 2])).Distinct().Count();
+            Assert.True(tones > 3, "the preview shows tiles and joints, not a blank");
+        });
+    }
+
+    public static TheoryData<string> RegularLayouts() => [.. LayoutModels.Names];
+
     [Fact]
     public void Each_entry_gets_its_row_with_the_modes_preview_and_a_card_per_known_product()
     {

@@ -136,6 +136,26 @@ public sealed class PlanSaveTests
         if (message) Assert.Equal(LanguageManage.GetText("S242"), UiMessageBox.Init!.Message);
     }
 
+    [Fact]
+    public void A_surface_whose_material_carries_a_colour_is_restored_showing_the_tile_as_saved()
+    {
+        var (room, plans) = Room(_ => null, paved: false);
+        using var _ = room;
+        var folder = room.App.DataPath("plan-tinted");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "Floor.jpg"), PlanController.Jpeg(DemoTiles.Marble(64, 64), 90));
+        File.WriteAllText(Path.Combine(folder, "plan.xml"), "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note><scenenumber>9001</scenenumber>\n<version content='7.0' />\n"
+            + "<xml modename='Floor' type='zhuan' texturename='Floor.jpg' productname='1024' tiling='(1.000, 1.000)' offset='(0.000, 0.000)' angle='0.000' openzf='0' zhuanfeng='(0.000, 0.000, 0.000, 0.000)' zf='' /></note>");
+        // A room built from a floor plan gives its floor a colour of its own until it is paved.
+        var floor = Corvane.Paving.ZFController.MaterialOf(ModeStaticClass.ModeClass!.GetSceneObject("Floor")!)!;
+        room.App.Run(() => floor.Color = new Corvane.Engine.Maths.Color(0.84f, 0.76f, 0.64f));
+
+        Assert.True(room.App.Loop.RunOnMainThread(() => Task.FromResult(plans.RestorePlan(folder))).Result);
+
+        Assert.NotNull(floor.MainTexture);
+        Assert.Equal(Corvane.Engine.Maths.Color.White, floor.Color);
+    }
+
     private sealed class ThrowingOrders : IPlanOrders
     {
         public const string Reason = "the order side fell over";

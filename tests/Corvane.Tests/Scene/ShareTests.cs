@@ -59,6 +59,7 @@ public sealed class ShareTests
 
         var upload = room.App.Http.Requests.Single(IsUpload);
         Assert.Equal(["a", "userid", "up", "down", "left", "right", "front", "back", "brandid", "paving", "scenenumber", "yuyan"], upload.FieldNames);
+        Assert.Equal(["up.dat", "down.dat", "left.dat", "right.dat", "front.dat", "back.dat"], new[] { "up", "down", "left", "right", "front", "back" }.Select(upload.Field));
         var folder = DIYShare.Init!.SavedFolder!;
         foreach (var name in new[] { "Front.jpg", "Back.jpg", "Left.jpg", "Right.jpg", "Up.jpg", "Down.jpg", "Image.jpg", "ShareLogo.jpg", "paving.xml" })
             Assert.True(File.Exists(Path.Combine(folder, name)), name);

@@ -152,6 +152,7 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
             case PopupNames.Cart:
                 return CartCommands.GetShoppingCartList().Data;
             case PopupNames.PlanOrder or PopupNames.ProductOrder when OrderWindow.Init is { } order:
+                await Within(order.WaitForLoad());
                 return OrderData(order);
             case PopupNames.FilterPanel when Library() is { } library:
                 return FilterPanelData(library);

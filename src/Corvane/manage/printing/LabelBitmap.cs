@@ -43,15 +43,15 @@ public sealed record LabelBitmap(int Width, int Height, byte[] Data)
         return new LabelBitmap(width, height, data);
     }
 
-    /// <summary>The label turned back upright: black where a bit prints, white elsewhere.</summary>
-    public PixelImage ToImage()
+    /// <summary>The bits as a picture, black where a bit prints: as the rows lie (first row at the top, first bit at the left), or turned by 180°.</summary>
+    public PixelImage ToImage(bool turned)
     {
         var rgba = new byte[Width * Height * 4];
         for (var r = 0; r < Height; r++)
         for (var p = 0; p < Width; p++)
         {
             var light = (Data[r * BytesPerRow + p / 8] & (0x80 >> (p % 8))) != 0;
-            var at = ((Height - 1 - r) * Width + (Width - 1 - p)) * 4;
+            var at = (turned ? (Height - 1 - r) * Width + (Width - 1 - p) : r * Width + p) * 4;
             var value = light ? (byte)255 : (byte)0;
             (rgba[at], rgba[at + 1], rgba[at + 2], rgba[at + 3]) = (value, value, value, 255);
         }

@@ -1,4 +1,5 @@
 using Corvane.Engine;
+using Corvane.Engine.Platform;
 
 namespace Corvane.Manage.Printing;
 
@@ -105,9 +106,9 @@ public sealed class StandInPrinter(string folder) : IPrinterPlugin, IPrinterObje
         Directory.CreateDirectory(Folder);
         var name = Path.Combine(Folder, $"label-{Printed.Count + 1:000}");
         var commands = TsplLabel.Commands(new LabelBitmap(width, height, data), copies);
-        File.WriteAllBytes(name + ".tspl", commands);
-        // The picture comes from the bytes the printer got, not from the label the screen had.
-        TsplLabel.Read(commands, width)!.Value.Bitmap.ToImage().SavePng(name + ".png");
+        PrivateFiles.WriteAtomically(name + ".tspl", commands);
+        // The picture is what the printer lays from the bytes it got, not the label the screen had.
+        PrivateFiles.WriteAtomically(name + ".png", TsplLabel.Printout(commands, width)!.EncodePng());
         Printed.Add(name + ".png");
         if (++_labels == DropAfterLabels) Drop();
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using Corvane.Engine.Rendering;
 
 namespace Corvane.Manage.Printing;
 
@@ -11,8 +12,9 @@ public static class TsplLabel
 {
     private static readonly Encoding Ascii = Encoding.ASCII;
 
-    // Label stock of 48 mm at 8 dots a millimetre: the 384-dot labels the screens print.
-    private const string Header = "SIZE 48 mm,48 mm\r\nGAP 2 mm,0 mm\r\nDIRECTION 0\r\nCLS\r\n";
+    // Label stock of 48 mm at 8 dots a millimetre: the 384-dot labels the screens print. The bitmap
+    // holds the label turned by 180°, so the printer is told to turn its printout back (DIRECTION 1).
+    private const string Header = "SIZE 48 mm,48 mm\r\nGAP 2 mm,0 mm\r\nDIRECTION 1\r\nCLS\r\n";
 
     /// <summary>The command bytes of the bitmap in the copies.</summary>
     public static byte[] Commands(LabelBitmap bitmap, int copies)
@@ -22,6 +24,17 @@ public static class TsplLabel
         bytes.Write(bitmap.Data);
         bytes.Write(Ascii.GetBytes($"\r\nPRINT 1,{copies}\r\n"));
         return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// What the commands print: the bitmap's dots laid row by row from the top, each row from the
+    /// left, and the whole label turned by 180° under DIRECTION 1; null when they hold no bitmap.
+    /// </summary>
+    public static PixelImage? Printout(byte[] commands, int width)
+    {
+        if (Read(commands, width) is not { } read) return null;
+        var turned = Ascii.GetString(commands).Contains("\r\nDIRECTION 1\r\n", StringComparison.Ordinal);
+        return read.Bitmap.ToImage(turned);
     }
 
     /// <summary>The bitmap and copies of command bytes made by <see cref="Commands"/>; null when they hold no bitmap of that form.</summary>

@@ -26,6 +26,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
     private OrderWindowView _view = null!;
     private bool _submitting;
     private TaskCompletionSource<OrderOutcome?>? _submitted;
+    private TaskCompletionSource? _loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private CancellationTokenSource _builds = new();
 
     private OrderWindow(OrderSetup setup, decimal multiple)
@@ -161,6 +162,17 @@ public sealed class OrderWindow : Screen<OrderWindow>
             return;
         }
         _ = SendAsync(draft);
+    }
+
+    /// <summary>
+    /// Waits for the window's opening to end (warehouses, prices and every row in place, or the
+    /// window closed first); a wait once taken is dropped, so a later wait returns at once.
+    /// </summary>
+    public async Task WaitForLoad()
+    {
+        if (_loaded is not { } loaded) return;
+        await loaded.Task;
+        _loaded = null;
     }
 
     /// <summary>The outcome of the last press of the submit button; null when its checks or the user stopped it before sending.</summary>
@@ -324,6 +336,18 @@ public sealed class OrderWindow : Screen<OrderWindow>
     }
 
     private async Task LoadAsync()
+    {
+        try
+        {
+            await LoadRowsAsync();
+        }
+        finally
+        {
+            _loaded?.TrySetResult();
+        }
+    }
+
+    private async Task LoadRowsAsync()
     {
         await StockController.GetWareHouseAsync();
         if (Node.IsDestroyed) return;

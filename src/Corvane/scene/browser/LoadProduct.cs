@@ -402,6 +402,8 @@ public partial class LoadProduct : Component, IProductTypeSource
         IsNFace = toggle.Node.Find("MainPanel/NFaceIco") is { ActiveSelf: true };
         if (IsNFace)
         {
+            // A medallion part takes one tile: the set is refused, its faces are offered one by one.
+            if (MedallionPanel.Current is { IsChangeTexture: true }) Engine.Notices?.Show(MedallionPanel.PartRefusedText);
             if (SelectProductId == id) return;
             SelectProductId = id;
             ClearFaces();

@@ -21,8 +21,8 @@ public static class PanoramaForm
         foreach (var field in FaceFields)
         {
             if (exterior && field == "down") continue;
-            var (face, file, _) = DIYShare.Faces.First(f => f.Field == field);
-            form.Add(field, faceOf(face), file);
+            // The part goes under the form's own file name ("left.dat"), as the service takes it.
+            form.Add(field, faceOf(DIYShare.Faces.First(f => f.Field == field).Face));
         }
         form.Add("brandid", UserDataHelper.Brand);
         if (UserDataHelper.Role != "5") form.Add("paving", paving);

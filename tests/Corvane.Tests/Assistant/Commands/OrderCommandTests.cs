@@ -80,6 +80,44 @@ public sealed class OrderCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_order_windows_description_right_after_it_opened_lists_its_rows_and_total()
+    {
+        using var app = Orders();
+        new CommandCalls().Call(app, "打开下单页面", "A1", "B2");
+
+        // Read as the command's row reads it, before the window has built its rows.
+        var page = app.Await(() => new ScreenReader(app.Loop, new SeriesTables()).GetPageInfo());
+
+        var data = (Dictionary<string, object?>)((PopupDescription)((PageDescription)page.Data!).PopupInfo).PopupData!;
+        var rows = (List<Dictionary<string, object?>>)data["OrderProductList"]!;
+        Assert.Equal(["A1", "B2"], rows.Select(r => r["ProductName"]));
+        Assert.Equal("¥12.50", data["OrderTotalPrice"]);
+    }
+
+    [Fact]
+    public void A_rooms_order_ends_once_the_order_window_holds_the_paved_products()
+    {
+        using var room = new Corvane.Tests.DesignScene.HubRoom(Route);
+        CommandCalls.Catalogue(("1024", "M1024", false));
+        StockController.Clear();
+        room.App.Run(() =>
+        {
+            Corvane.Core.Stores.UserDatabase.Current.Create();
+            Corvane.Plans.PlanOrders.Current = new PlanOrderHook();
+            Corvane.Plans.PlanTools.Attach(room.App.Loop);
+            room.Engine.ProductTypes = new Corvane.Paving.FixedProductType("public");
+            room.Engine.SelectTextureName = "1024";
+            room.Engine.SetSelectTexture(new Corvane.Paving.PavingTexture("1024", new Corvane.Paving.TileImage(Corvane.DemoService.Rooms.DemoTiles.Marble(600, 600))), 600, 600);
+            Assert.True(room.Engine.SetNewTex("floor", Corvane.DesignScene.ModeStaticClass.ModeClass!.GetModesByType("floor").First()));
+        });
+
+        var reply = new CommandCalls().Call(room.App, "打开下单页面");
+
+        Assert.Equal((true, OrderWindow.DesignOpenedText), Reply(reply));
+        Assert.Equal(["1024"], OrderWindow.Init!.Rows.Select(r => r.Line.ProductId));
+    }
+
+    [Fact]
     public void The_cart_is_ordered_when_no_product_is_named()
     {
         using var app = Orders();

@@ -10,6 +10,7 @@ using Corvane.Engine.UI;
 using Corvane.Orders;
 using Corvane.Orders.Screens;
 using Corvane.UI;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Assistant.Commands;
 
@@ -153,13 +154,23 @@ public static class OrderCommands
         };
     }
 
-    // The room's order goes the way of its save button: the design is saved, then its order window opens.
+    // The room's order goes the way of its save button: the design is saved, then its order window opens
+    // and is waited for, so what is read of it afterwards holds the plan's rows.
     private static async Task<CallbackData> OrderDesign(CancellationToken cancel)
     {
         if (Plans.PlanController.UserPlan is not { } plans) return new(false, "下单异常", null);
         cancel.ThrowIfCancellationRequested();
-        var saved = await plans.SavePlan_ClickAsync(TimeProvider.System);
-        return new(saved.Status, saved.Message, null);
+        try
+        {
+            var saved = await plans.SavePlan_ClickAsync(TimeProvider.System);
+            if (OrderWindow.Init is { } window) await window.WaitForLoad();
+            return new(saved.Status, saved.Message, null);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            MainLoop.Current.Loggers.CreateLogger("Corvane.Assistant.Commands").LogError("下单异常{Error}", e.ToString());
+            return new(false, "下单异常", null);
+        }
     }
 
     private static CallbackData? Unknown(IReadOnlyList<string> names)

@@ -1,8 +1,6 @@
 using System.Buffers;
-using System.Globalization;
 using System.Net.WebSockets;
 using System.Text;
-using System.Text.RegularExpressions;
 using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 
@@ -90,13 +88,6 @@ public sealed partial class WebSocketService(string url, ILogger log)
             Release(socket, cancel);
         }
     }
-
-    /// <summary>Turns \uXXXX escapes into their characters, for readable log lines.</summary>
-    public static string UnicodeToString(string text) =>
-        UnicodeEscape().Replace(text, m => ((char)int.Parse(m.Groups[1].ValueSpan, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToString());
-
-    [GeneratedRegex(@"\\[uU]([0-9a-fA-F]{4})")]
-    private static partial Regex UnicodeEscape();
 
     private async Task<bool> ConnectAsync()
     {
