@@ -115,7 +115,7 @@ public sealed class InstallationApp : Screen<InstallationApp>
     }
 
     // "S277" and the kilobytes of the last second, coloured by speed.
-    private void ShowSpeed() => MessageText.Value = SpeedText.Format(LanguageManage.GetText("S277"), Downloader.TakeSecondDownLoadLength() / 1024.0);
+    private void ShowSpeed() => MessageText.Value = SpeedText.Format(LanguageManage.GetText("S277"), Downloader.KilobytesPerSecond);
 
     private async Task Download()
     {
