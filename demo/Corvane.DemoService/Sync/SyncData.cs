@@ -145,12 +145,7 @@ public sealed class SyncData
                 : $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Bytes.Length}\" md5=\"{Convert.ToHexStringLower(MD5.HashData(file.Bytes))}\" />\n");
         lock (_lock)
         {
-            foreach (var (title, file) in Files) Entry(title, file);
-            // A name that is not one plain folder name gets no entry: the client would refuse its path.
-            if (IsPlainName(user)) Entry(UserProductsTitle(user), UserProducts);
-            if (ownLibrary && IsPlainName(user))
-                foreach (var (title, file) in Files.Where(f => f.Key.StartsWith(ProductPicturesFolder, StringComparison.Ordinal)).ToList())
-                    Entry($"user/{user}/{title[ProductPicturesFolder.Length..]}", file);
+            foreach (var (title, file) in ManifestFiles(user, ownLibrary)) Entry(title, file);
             foreach (var title in ExtraTitles) text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/x\" version=\"1\" />\n");
         }
         foreach (var scene in Scenes)
@@ -163,6 +158,50 @@ public sealed class SyncData
     }
 
     /// <summary>
+    /// The bytes a full download of the user's manifest fetches. A picture drawn on demand counts
+    /// at the mean length of the pictures of its kind drawn so far (a few of each kind are drawn
+    /// here when fewer are), so the figure is the download's, not a guess.
+    /// </summary>
+    public long DownloadLength(string user, bool ownLibrary = false)
+    {
+        List<(string Title, SyncFile File)> files;
+        lock (_lock) files = [.. ManifestFiles(user, ownLibrary)];
+        var length = files.Where(f => !f.File.IsMadeOnDemand).Sum(f => (long)f.File.Bytes.Length);
+        foreach (var kind in files.Where(f => f.File.IsMadeOnDemand).GroupBy(f => Kind(f.Title), f => f.File))
+        {
+            var all = kind.ToList();
+            var drawn = all.Where(f => f.IsMade).ToList();
+            for (var i = 0; drawn.Count < Math.Min(KindSamples, all.Count); i++)
+                if (!drawn.Contains(all[i * all.Count / KindSamples])) drawn.Add(all[i * all.Count / KindSamples]);
+            length += (long)Math.Round(drawn.Average(f => f.Bytes.Length) * all.Count);
+        }
+        return length;
+    }
+
+    // Pictures drawn to measure a kind; their bytes are kept and served later.
+    private const int KindSamples = 4;
+
+    // The kind of a picture drawn on demand: what follows the product id ("min.jpg", "xg1.jpg" …).
+    private static string Kind(string title)
+    {
+        var name = Path.GetFileName(title);
+        return name[(name.LastIndexOf('_') + 1)..];
+    }
+
+    // The files the manifest lists for the user: the brand files, that user's products file and, for
+    // a user who keeps the library on the device, the product pictures in the user's folder. Under the lock.
+    private IEnumerable<(string Title, SyncFile File)> ManifestFiles(string user, bool ownLibrary)
+    {
+        foreach (var (title, file) in Files) yield return (title, file);
+        // A name that is not one plain folder name gets no entry: the client would refuse its path.
+        if (!IsPlainName(user)) yield break;
+        yield return (UserProductsTitle(user), UserProducts);
+        if (!ownLibrary) yield break;
+        foreach (var (title, file) in Files.Where(f => f.Key.StartsWith(ProductPicturesFolder, StringComparison.Ordinal)).ToList())
+            yield return ($"user/{user}/{title[ProductPicturesFolder.Length..]}", file);
+    }
+
+    /// <summary>
     /// Serves the sample catalogue in place of the small generated XML: its XML files at once, its
     /// tile images drawn when first asked for, so the service starts at once however large the catalogue.
     /// </summary>
@@ -171,7 +210,7 @@ public sealed class SyncData
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path));
+            else Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1");
         }
     }
 

@@ -12,19 +12,16 @@ public sealed class SyncFile
         Version = version;
     }
 
-    /// <summary>A file whose bytes are made on first request, once; the manifest states no size or MD5 for it, and until then its length is the estimate.</summary>
-    public SyncFile(Func<byte[]> make, string version, long estimatedLength)
+    /// <summary>A file whose bytes are made on first request, once; the manifest states no size or MD5 for it.</summary>
+    public SyncFile(Func<byte[]> make, string version)
     {
         _content = new Lazy<byte[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         Version = version;
         IsMadeOnDemand = true;
-        _estimate = estimatedLength;
     }
 
-    private readonly long _estimate;
-
-    /// <summary>The length in bytes, estimated for a file not made yet.</summary>
-    public long Length => IsMadeOnDemand && !_content.IsValueCreated ? _estimate : Bytes.Length;
+    /// <summary>The bytes exist: given, or made by an earlier request.</summary>
+    public bool IsMade => _content.IsValueCreated;
 
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes => _content.Value;
