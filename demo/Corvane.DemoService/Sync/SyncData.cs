@@ -166,20 +166,25 @@ public sealed class SyncData
     {
         List<(string Title, SyncFile File)> files;
         lock (_lock) files = [.. ManifestFiles(user, ownLibrary)];
-        var length = files.Where(f => !f.File.IsMadeOnDemand).Sum(f => (long)f.File.Bytes.Length);
-        foreach (var kind in files.Where(f => f.File.IsMadeOnDemand).GroupBy(f => Kind(f.Title), f => f.File))
-        {
-            var all = kind.ToList();
-            var drawn = all.Where(f => f.IsMade).ToList();
-            for (var i = 0; drawn.Count < Math.Min(KindSamples, all.Count); i++)
-                if (!drawn.Contains(all[i * all.Count / KindSamples])) drawn.Add(all[i * all.Count / KindSamples]);
-            length += (long)Math.Round(drawn.Average(f => f.Bytes.Length) * all.Count);
-        }
-        return length;
+        var kinds = files.Where(f => f.File.IsMadeOnDemand).GroupBy(f => Kind(f.Title), f => f.File).Select(kind => kind.ToList()).ToList();
+        var samples = kinds.Select(Samples).ToList();
+        // Drawn side by side: the first login waits for them.
+        Parallel.ForEach(samples.SelectMany(kind => kind), file => _ = file.Bytes);
+        return files.Where(f => !f.File.IsMadeOnDemand).Sum(f => (long)f.File.Bytes.Length)
+            + kinds.Select((all, k) => (long)Math.Round(samples[k].Average(f => f.Bytes.Length) * all.Count)).Sum();
     }
 
     // Pictures drawn to measure a kind; their bytes are kept and served later.
     private const int KindSamples = 4;
+
+    // The pictures of a kind that measure it: those drawn already, and up to KindSamples spread over the kind.
+    private static List<SyncFile> Samples(List<SyncFile> all)
+    {
+        var samples = all.Where(f => f.IsMade).ToList();
+        for (var i = 0; i < KindSamples && samples.Count < Math.Min(KindSamples, all.Count); i++)
+            if (!samples.Contains(all[i * all.Count / KindSamples])) samples.Add(all[i * all.Count / KindSamples]);
+        return samples;
+    }
 
     // The kind of a picture drawn on demand: what follows the product id ("min.jpg", "xg1.jpg" …).
     private static string Kind(string title)
