@@ -158,40 +158,34 @@ public sealed class SyncData
     }
 
     /// <summary>
-    /// The bytes a full download of the user's manifest fetches. A picture drawn on demand counts
-    /// at the mean length of the pictures of its kind drawn so far (a few of each kind are drawn
-    /// here when fewer are), so the figure is the download's, not a guess.
+    /// The bytes a full download of the user's manifest fetches. A picture drawn on demand and not
+    /// drawn yet counts at the mean length of a spread of the not yet drawn pictures of its kind,
+    /// drawn here for the purpose (and kept for serving), so the figure is the download's, not a guess.
     /// </summary>
     public long DownloadLength(string user, bool ownLibrary = false)
     {
         List<(string Title, SyncFile File)> files;
         lock (_lock) files = [.. ManifestFiles(user, ownLibrary)];
-        var kinds = files.Where(f => f.File.IsMadeOnDemand).GroupBy(f => Kind(f.Title), f => f.File).Select(kind => kind.ToList()).ToList();
-        var samples = kinds.Select(Samples).ToList();
+        var length = files.Where(f => !f.File.IsMadeOnDemand || f.File.IsMade).Sum(f => (long)f.File.Bytes.Length);
+        var kinds = files.Where(f => f.File.IsMadeOnDemand && !f.File.IsMade).GroupBy(f => Kind(f.Title), f => f.File).Select(kind => kind.ToList()).ToList();
+        var samples = kinds.Select(Spread).ToList();
         // Drawn side by side: the first login waits for them.
         Parallel.ForEach(samples.SelectMany(kind => kind), file => _ = file.Bytes);
-        return files.Where(f => !f.File.IsMadeOnDemand).Sum(f => (long)f.File.Bytes.Length)
-            + kinds.Select((all, k) => (long)Math.Round(samples[k].Average(f => f.Bytes.Length) * all.Count)).Sum();
+        return length + kinds.Select((rest, k) => (long)Math.Round(samples[k].Average(f => f.Bytes.Length) * rest.Count)).Sum();
     }
 
-    // Pictures drawn to measure a kind; their bytes are kept and served later.
-    private const int KindSamples = 4;
+    // Pictures drawn to measure a kind. Fewer are far off: the series of a kind draw to very different lengths.
+    private const int KindSamples = 32;
 
-    // The pictures of a kind that measure it: those drawn already, and up to KindSamples spread over the kind.
-    private static List<SyncFile> Samples(List<SyncFile> all)
-    {
-        var samples = all.Where(f => f.IsMade).ToList();
-        for (var i = 0; i < KindSamples && samples.Count < Math.Min(KindSamples, all.Count); i++)
-            if (!samples.Contains(all[i * all.Count / KindSamples])) samples.Add(all[i * all.Count / KindSamples]);
-        return samples;
-    }
+    // Steps through a kind by a prime, so the samples do not follow the series' order.
+    private const int SampleStride = 104_729;
 
-    // The kind of a picture drawn on demand: what follows the product id ("min.jpg", "xg1.jpg" …).
-    private static string Kind(string title)
-    {
-        var name = Path.GetFileName(title);
-        return name[(name.LastIndexOf('_') + 1)..];
-    }
+    private static List<SyncFile> Spread(List<SyncFile> kind) =>
+        [.. Enumerable.Range(0, Math.Min(KindSamples, kind.Count)).Select(i => kind[(int)((long)i * SampleStride % kind.Count)]).Distinct()];
+
+    // The kind of a picture drawn on demand: its folder and its name without the product id's and the picture's numbers ("_min.jpg", "_xg.jpg" …).
+    private static string Kind(string title) =>
+        Path.GetDirectoryName(title) + "/" + string.Concat(Path.GetFileName(title).Where(c => !char.IsAsciiDigit(c)));
 
     // The files the manifest lists for the user: the brand files, that user's products file and, for
     // a user who keeps the library on the device, the product pictures in the user's folder. Under the lock.
