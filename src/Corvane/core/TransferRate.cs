@@ -11,7 +11,7 @@ public sealed class TransferRate(TimeProvider time)
     public static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
 
     // Arrivals summed per tenth of a second, oldest first.
-    private static readonly long SlotTicks = TimeSpan.TicksPerSecond / 10;
+    private const long SlotTicks = TimeSpan.TicksPerSecond / 10;
 
     private readonly Lock _lock = new();
     private readonly List<(long Slot, long Bytes)> _slots = [];

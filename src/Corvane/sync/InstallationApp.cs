@@ -114,7 +114,7 @@ public sealed class InstallationApp : Screen<InstallationApp>
         base.OnDestroy();
     }
 
-    // "S277" and the kilobytes of the last second, coloured by speed.
+    // "S277" and the download's speed, coloured by speed.
     private void ShowSpeed() => MessageText.Value = SpeedText.Format(LanguageManage.GetText("S277"), Downloader.KilobytesPerSecond);
 
     private async Task Download()
