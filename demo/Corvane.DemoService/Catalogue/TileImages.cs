@@ -15,10 +15,6 @@ public static class TileImages
     private static readonly SKColor[] Wood = [new(168, 122, 80), new(132, 92, 58), new(196, 158, 112), new(102, 72, 50)];
     private static readonly SKColor[] Clay = [new(176, 112, 78), new(196, 150, 108), new(150, 104, 82), new(204, 176, 138)];
 
-    /// <summary>About how many bytes the picture of the file name takes, without drawing it.</summary>
-    public static long EstimatedLength(string fileName) =>
-        fileName.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? 60_000 : fileName.Contains("_min", StringComparison.Ordinal) ? 6_000 : fileName.Contains("_big", StringComparison.Ordinal) ? 45_000 : 16_000;
-
     /// <summary>The encoded picture of the file name.</summary>
     public static byte[] For(string fileName)
     {

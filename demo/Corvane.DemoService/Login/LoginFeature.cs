@@ -61,7 +61,7 @@ public static class LoginFeature
     internal static string Reply(DemoAccount account, string device, string weChatId, SyncData sync, ServiceSettings settings, ConcurrentDictionary<string, string> holders, LoginLinks links)
     {
         holders[account.UserName] = device;
-        var size = (sync.Files.Values.Sum(f => f.Length) + sync.UserProducts.Bytes.Length) / (1024.0 * 1024.0);
+        var size = sync.DownloadLength(account.UserName, ownLibrary: account.Role == "5") / (1024.0 * 1024.0);
         string[] fields =
         [
             "1", sync.Brand, account.PeopleName, account.Phone, account.Sex, "Ostrel 瓷砖", "", account.Permissions, account.Role,

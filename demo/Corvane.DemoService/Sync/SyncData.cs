@@ -153,12 +153,7 @@ public sealed class SyncData
             text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Digest.Length}\" md5=\"{file.Digest.Md5}\" />\n");
         lock (_lock)
         {
-            foreach (var (title, file) in Files) Entry(title, file);
-            // A name that is not one plain folder name gets no entry: the client would refuse its path.
-            if (IsPlainName(user)) Entry(UserProductsTitle(user), UserProducts);
-            if (ownLibrary && IsPlainName(user))
-                foreach (var (title, file) in Files.Where(f => f.Key.StartsWith(ProductPicturesFolder, StringComparison.Ordinal)).ToList())
-                    Entry($"user/{user}/{title[ProductPicturesFolder.Length..]}", file);
+            foreach (var (title, file) in ManifestFiles(user, ownLibrary)) Entry(title, file);
             foreach (var title in ExtraTitles) text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/x\" version=\"1\" />\n");
         }
         foreach (var scene in Scenes)
@@ -168,6 +163,50 @@ public sealed class SyncData
             text.Append($"  <scene id=\"{scene.Id}\" name=\"{scene.Number}\" src=\"{Brand}/images/{scene.Number}.jpg\" version=\"{scene.Version}\" text=\"{t.Text}\" FunctionSpace=\"{t.FunctionSpace}\" SpaceStyle=\"{t.SpaceStyle}\" ProductCate=\"{t.ProductCate}\" url=\"{host}/sync/scene/{scene.Number}\" title=\"{path}\" istour=\"{t.IsTour}\" usenum=\"\" area=\"{t.Area}\" layout=\"{scene.Layout}\" tag=\"{t.Tag}\" scene_vip=\"{t.Vip}\" />\n");
         }
         return text.Append("</note>\n").ToString();
+    }
+
+    /// <summary>
+    /// The bytes a full download of the user's manifest fetches. A picture drawn on demand whose
+    /// length is not known yet (neither it nor its digest drawn) counts at the mean length of a
+    /// spread of such pictures of its kind, drawn here for the purpose (and kept for serving), so
+    /// the figure is the download's, not a guess.
+    /// </summary>
+    public long DownloadLength(string user, bool ownLibrary = false)
+    {
+        List<(string Title, SyncFile File)> files;
+        lock (_lock) files = [.. ManifestFiles(user, ownLibrary)];
+        var length = files.Where(f => !f.File.IsMadeOnDemand || f.File.KnownLength is not null).Sum(f => f.File.KnownLength ?? f.File.Bytes.Length);
+        var kinds = files.Where(f => f.File.IsMadeOnDemand && f.File.KnownLength is null).GroupBy(f => Kind(f.Title), f => f.File).Select(kind => kind.ToList()).ToList();
+        var samples = kinds.Select(Spread).ToList();
+        // Drawn side by side: the first login waits for them.
+        Parallel.ForEach(samples.SelectMany(kind => kind), file => _ = file.Bytes);
+        return length + kinds.Select((rest, k) => (long)Math.Round(samples[k].Average(f => f.Bytes.Length) * rest.Count)).Sum();
+    }
+
+    // Pictures drawn to measure a kind. Fewer are far off: the series of a kind draw to very different lengths.
+    private const int KindSamples = 32;
+
+    // Steps through a kind by a prime, so the samples do not follow the series' order.
+    private const int SampleStride = 104_729;
+
+    private static List<SyncFile> Spread(List<SyncFile> kind) =>
+        [.. Enumerable.Range(0, Math.Min(KindSamples, kind.Count)).Select(i => kind[(int)((long)i * SampleStride % kind.Count)]).Distinct()];
+
+    // The kind of a picture drawn on demand: its folder and its name without the product id's and the picture's numbers ("_min.jpg", "_xg.jpg" …).
+    private static string Kind(string title) =>
+        Path.GetDirectoryName(title) + "/" + string.Concat(Path.GetFileName(title).Where(c => !char.IsAsciiDigit(c)));
+
+    // The files the manifest lists for the user: the brand files, that user's products file and, for
+    // a user who keeps the library on the device, the product pictures in the user's folder. Under the lock.
+    private IEnumerable<(string Title, SyncFile File)> ManifestFiles(string user, bool ownLibrary)
+    {
+        foreach (var (title, file) in Files) yield return (title, file);
+        // A name that is not one plain folder name gets no entry: the client would refuse its path.
+        if (!IsPlainName(user)) yield break;
+        yield return (UserProductsTitle(user), UserProducts);
+        if (!ownLibrary) yield break;
+        foreach (var (title, file) in Files.Where(f => f.Key.StartsWith(ProductPicturesFolder, StringComparison.Ordinal)).ToList())
+            yield return ($"user/{user}/{title[ProductPicturesFolder.Length..]}", file);
     }
 
     /// <summary>
@@ -184,7 +223,7 @@ public sealed class SyncData
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1", TileImages.EstimatedLength(path),
+            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1",
                 () => digests.GetOrAdd(path, p => FileDigest.Of(catalogue.FileBytes(p)!))));
         }
         _ = Task.Run(() => Parallel.ForEach(drawn, file => _ = file.Digest));

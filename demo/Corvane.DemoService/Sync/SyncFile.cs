@@ -19,22 +19,21 @@ public sealed class SyncFile
     /// <summary>
     /// A file whose bytes are made on first request, once; its digest for the manifest is made
     /// apart from them (by <paramref name="digest"/> where given, which may know it already), so a
-    /// file the manifest lists but nobody fetches is not kept in memory. Until either is made its
-    /// length is the estimate.
+    /// file the manifest lists but nobody fetches is not kept in memory.
     /// </summary>
-    public SyncFile(Func<byte[]> make, string version, long estimatedLength, Func<FileDigest>? digest = null)
+    public SyncFile(Func<byte[]> make, string version, Func<FileDigest>? digest = null)
     {
         _content = new Lazy<byte[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         _makeDigest = digest ?? (() => FileDigest.Of(make()));
         Version = version;
         IsMadeOnDemand = true;
-        _estimate = estimatedLength;
     }
 
-    private readonly long _estimate;
+    /// <summary>The bytes exist: given, or made by an earlier request.</summary>
+    public bool IsMade => _content.IsValueCreated;
 
-    /// <summary>The length in bytes, estimated for a file whose bytes and digest are not made yet.</summary>
-    public long Length => _content.IsValueCreated ? _content.Value.Length : _digest?.Length ?? (IsMadeOnDemand ? _estimate : Bytes.Length);
+    /// <summary>The length in bytes where it is known without drawing: the bytes are made or the digest is.</summary>
+    public long? KnownLength => IsMade ? _content.Value.Length : _digest?.Length;
 
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes => _content.Value;

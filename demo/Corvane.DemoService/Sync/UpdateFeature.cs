@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Corvane.Engine.Platform;
 
 namespace Corvane.DemoService.Sync;
 
@@ -16,8 +17,8 @@ namespace Corvane.DemoService.Sync;
 /// </summary>
 public sealed class UpdateFeature
 {
-    /// <summary>The version offered; the default is below every real one, so no update is offered.</summary>
-    public string Version { get; set; } = "0.0.1";
+    /// <summary>The version offered; by default the application's own (this build's), so no update is offered and what the server tells is true.</summary>
+    public string Version { get; set; } = AppServices.VersionOf(typeof(UpdateFeature).Assembly);
 
     /// <summary>The <c>force</c> value sent ("1" must update).</summary>
     public string Force { get; set; } = "0";

@@ -18,7 +18,7 @@ public sealed class AppServices(string dataFolder, string deviceId, INetworkReac
     public IUrlOpener UrlOpener { get; } = urlOpener;
 
     /// <summary>The application's version as "major.minor.patch".</summary>
-    public string Version { get; } = ReadVersion();
+    public string Version { get; } = VersionOf(Assembly.GetEntryAssembly());
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth => loop.Graphics.Width;
@@ -45,9 +45,10 @@ public sealed class AppServices(string dataFolder, string deviceId, INetworkReac
 
     public void Quit() => loop.Quit();
 
-    private static string ReadVersion()
+    /// <summary>The version of an assembly as "major.minor.patch"; every assembly of the build carries the application's version.</summary>
+    public static string VersionOf(Assembly? assembly)
     {
-        var version = Assembly.GetEntryAssembly()?.GetName().Version ?? new Version(1, 0, 0);
+        var version = assembly?.GetName().Version ?? new Version(1, 0, 0);
         return $"{version.Major}.{version.Minor}.{Math.Max(version.Build, 0)}";
     }
 }

@@ -57,8 +57,8 @@ public sealed record BuildSettings
     /// <summary>The maker's web site registration number, shown in the version labels.</summary>
     public string RegistrationNumber { get; init; } = "粤ICP备00000000号";
 
-    /// <summary>The maker's web site, opened by the maker's links.</summary>
-    public string MakerUrl { get; init; } = "https://www.example.com/corvane";
+    /// <summary>The maker's web site, shown in the about text and opened by the maker's links.</summary>
+    public required string MakerUrl { get; init; }
 
     /// <summary>The time and size limits of the service requests; the defaults when the file names none.</summary>
     public ServiceLimits Requests { get; init; } = new();

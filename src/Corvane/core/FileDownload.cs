@@ -20,15 +20,15 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
     /// <summary>Receive buffer: the body never sits in memory as a whole.</summary>
     public const int BufferSize = 1 << 20;
 
-    private long _secondDownLoadLength;
+    private readonly TransferRate _rate = new(time);
     private long _received;
     private long _expected;
 
     /// <summary>The downloader of the file cache: the system clock and the client's stall limit.</summary>
     public static FileDownload Shared { get; } = new(TimeProvider.System, WebRequestTool.Client.Limits.StallLimit, WebRequestTool.Client.Limits.TransferCapBytes);
 
-    /// <summary>Bytes received since the last call; the speed texts call it once a second.</summary>
-    public long TakeSecondDownLoadLength() => Interlocked.Exchange(ref _secondDownLoadLength, 0);
+    /// <summary>Bytes received per second over the last few seconds, by every transfer of this downloader.</summary>
+    public double BytesPerSecond => _rate.BytesPerSecond;
 
     /// <summary>Share of the last transfer started that has arrived (0 to 1; 0 while its length is unknown).</summary>
     public float Progress
@@ -198,7 +198,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
                 hash?.AppendData(buffers[turn], 0, read);
                 pending = file.WriteAsync(buffers[turn].AsMemory(0, read), cancel);
                 Interlocked.Add(ref _received, read);
-                Interlocked.Add(ref _secondDownLoadLength, read);
+                _rate.Add(read);
             }
         }
         finally

@@ -63,6 +63,8 @@ public static class SceneCellView
         var down = Control("DownLoadBtn", "S9413", true, (p, c) => p.LoadSceneFile(c));
         var waiting = Control("WatingBtn", "S9414", false, (_, _) => { });
         waiting.GetComponent<Button>()!.Interactable = false;
+        var failed = Control("FailedBtn", "S295", false, (p, c) => p.Item_Click(c));
+        failed.Caption().Color = LookPalette.Error;
         var update = Control("UpdateBtn", "S9415", true, (p, c) => p.LoadSceneFile(c));
         var delete = Control("DeleteBtn", "S9416", false, (p, c) => p.Delete_Click(c));
         var big = LookParts.SecondaryButton("ShowBigImage", "").Texted("S9417");
@@ -76,7 +78,7 @@ public static class SceneCellView
             LookParts.Rounded(LookPalette.Panel),
             new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) },
             new Button(),
-            picture, area, vr, vip, clicks, bar, big, number, text, favourite, down, waiting, update, delete,
+            picture, area, vr, vip, clicks, bar, big, number, text, favourite, down, waiting, failed, update, delete,
         };
         var item = new SceneItem
         {
@@ -86,6 +88,7 @@ public static class SceneCellView
             ProgressText = percent.GetComponent<Text>()!,
             DownLoadBtn = down,
             WatingBtn = waiting,
+            FailedBtn = failed,
             UpdateBtn = update,
             DeleteBtn = delete,
             Collection = favourite.GetComponent<Toggle>()!,

@@ -23,6 +23,7 @@ public sealed class SceneItem : Component
     private CancellationTokenSource? _cts;
     private LoadedTexture? _picture;
     private SceneItemState _state = SceneItemState.NoDownLoad;
+    private bool _failed;
     private float _downloadProgress;
     private int _clickCount;
     private bool _isVR;
@@ -33,6 +34,7 @@ public sealed class SceneItem : Component
     public required Text ProgressText { get; init; }
     public required Node DownLoadBtn { get; init; }
     public required Node WatingBtn { get; init; }
+    public required Node FailedBtn { get; init; }
     public required Node UpdateBtn { get; init; }
     public required Node DeleteBtn { get; init; }
     public required Toggle Collection { get; init; }
@@ -76,7 +78,22 @@ public sealed class SceneItem : Component
             DownLoadBtn.SetActive(value == SceneItemState.NoDownLoad);
             UpdateBtn.SetActive(value == SceneItemState.Update);
             DeleteBtn.SetActive(value == SceneItemState.DownLoaded);
-            WatingBtn.SetActive(value == SceneItemState.Waiting);
+            Failed = false;
+        }
+    }
+
+    /// <summary>
+    /// The queue gave the waiting scene up: its waiting control gives way to the failure control,
+    /// whose tap tries again. Setting the state clears it.
+    /// </summary>
+    public bool Failed
+    {
+        get => _failed;
+        set
+        {
+            _failed = value && _state == SceneItemState.Waiting;
+            WatingBtn.SetActive(_state == SceneItemState.Waiting && !_failed);
+            FailedBtn.SetActive(_failed);
         }
     }
 

@@ -76,6 +76,7 @@ public sealed class ScenePage : PageListBase, ISceneLibraryCells
     {
         if (Cell(sceneId) is not { } cell) return;
         cell.State = state;
+        ShowFailure(cell);
         if (state == SceneItemState.DownLoading)
         {
             DownSceneItem = cell;
@@ -124,10 +125,14 @@ public sealed class ScenePage : PageListBase, ISceneLibraryCells
         if (cell.Node.Name == SceneItem.ClearedName) return;
         var queue = Queue();
         cell.State = SceneItemFiles.StateOf(cell.Data, Type, queue.ExiteNumber);
+        ShowFailure(cell);
         if (cell.State != SceneItemState.DownLoading) return;
         DownSceneItem = cell;
         cell.DownLoadProgress = queue.EntryProgress;
     }
+
+    // A waiting cell whose queue entry was given up says so, and a tap on it tries again.
+    private void ShowFailure(SceneItem cell) => cell.Failed = Queue().ExiteNumber(cell.Data.Scene_Number) == DownScene.Failed;
 
     // The cells after the removed one move up by one scene; the last one takes the next scene of the list, if any.
     protected override void DeleteUpdateItems(int childIndex, int itemIndex)
@@ -140,7 +145,7 @@ public sealed class ScenePage : PageListBase, ISceneLibraryCells
         }
     }
 
-    /// <summary>A tap on the cell: a VIP scene is refused to role "5"; a missing or outdated scene is queued; a downloaded one opens.</summary>
+    /// <summary>A tap on the cell: a VIP scene is refused to role "5"; a missing or outdated scene is queued; a downloaded one opens; a failed one is tried again.</summary>
     public void Item_Click(SceneItem cell)
     {
         if (UserDataHelper.Role == "5" && cell.Data.VIP == "1")
@@ -155,6 +160,10 @@ public sealed class ScenePage : PageListBase, ISceneLibraryCells
                 break;
             case SceneItemState.DownLoaded:
                 Open(cell);
+                break;
+            case SceneItemState.Waiting when cell.Failed:
+                cell.Failed = false;
+                Queue().Retry(cell.Data.Scene_Number);
                 break;
         }
     }

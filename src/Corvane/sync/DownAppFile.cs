@@ -65,8 +65,8 @@ public sealed class DownAppFile
     /// <summary>The last run reached its end.</summary>
     public bool isDown => DownMaxProgress != 0 && DownProgress == DownMaxProgress;
 
-    /// <summary>Kilobytes received since the previous read; read once a second, so KB/s.</summary>
-    public double DownSpeed => Downloader.TakeSecondDownLoadLength() / 1024.0;
+    /// <summary>The run's speed in KB/s: the kilobytes its transfers received per second over the last few seconds.</summary>
+    public double DownSpeed => Downloader.KilobytesPerSecond;
 
     /// <summary>Ends the session's synchroniser (log-out): a transfer in progress is cancelled and the run stops.</summary>
     public static void ClearObject()

@@ -142,6 +142,21 @@ public sealed class DownSceneController
         if (!IsStartDown) Run = StartDown();
     }
 
+    /// <summary>Gives the failed entry of a scene number (its own or its pack's) another try: it waits behind the entries still waiting, before the other failed ones, and the queue starts by the network rule.</summary>
+    public void Retry(string number)
+    {
+        lock (_lock)
+        {
+            var index = _list.FindIndex(e => e.State == DownScene.Failed && (e.Number == number || e.SceneNumbers.Contains(number)));
+            if (index < 0) return;
+            var entry = _list[index] with { State = DownScene.Waiting };
+            _list.RemoveAt(index);
+            var firstFailed = _list.FindIndex(e => e.State == DownScene.Failed);
+            _list.Insert(firstFailed < 0 ? _list.Count : firstFailed, entry);
+        }
+        DownLoad();
+    }
+
     /// <summary>Aborts the transfer; the head entry waits again and is handled from its first scene on the next start.</summary>
     public void StopDownLoad()
     {

@@ -33,8 +33,8 @@ public sealed class FileDownloader
     /// <summary>Drops the application's downloader (log-out); the next use creates a new one.</summary>
     public static void Forget() => Held.Current.Downloader = null;
 
-    /// <summary>Bytes received since the last call; the speed texts call it once a second.</summary>
-    public long TakeSecondDownLoadLength() => _download.TakeSecondDownLoadLength();
+    /// <summary>Kilobytes received per second over the last few seconds, as the speed texts show it.</summary>
+    public double KilobytesPerSecond => _download.BytesPerSecond / 1024;
 
     /// <summary>Share of the last transfer started that has arrived (0 to 1).</summary>
     public float Progress => _download.Progress;

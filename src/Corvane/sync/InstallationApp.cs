@@ -114,8 +114,8 @@ public sealed class InstallationApp : Screen<InstallationApp>
         base.OnDestroy();
     }
 
-    // "S277" and the kilobytes of the last second, coloured by speed.
-    private void ShowSpeed() => MessageText.Value = SpeedText.Format(LanguageManage.GetText("S277"), Downloader.TakeSecondDownLoadLength() / 1024.0);
+    // "S277" and the download's speed, coloured by speed.
+    private void ShowSpeed() => MessageText.Value = SpeedText.Format(LanguageManage.GetText("S277"), Downloader.KilobytesPerSecond);
 
     private async Task Download()
     {

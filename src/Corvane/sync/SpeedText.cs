@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Corvane.Sync;
 
 /// <summary>
-/// The coloured speed text of the download windows, from the kilobytes received in the last second:
+/// The coloured speed text of the download windows, from the kilobytes received per second:
 /// green for a good speed, orange for a middling one, red for a slow one, each dark enough to read
 /// on the windows' white (a contrast of at least 4.5 to 1).
 /// </summary>

@@ -20,13 +20,13 @@ public sealed class LibraryScreenTests
         public SceneItem Cell(int index) => Grid.CellItems[index].GetComponent<SceneItem>()!;
     }
 
-    private static Screen Open(TestApp app, int rooms)
+    private static Screen Open(TestApp app, int rooms, Reachability network = Reachability.NotReachable)
     {
         var table = Table([.. Enumerable.Range(1, rooms).Select(i => Row((1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), space: i % 2 == 0 ? "2" : "1"))]);
         SyncServices.Current = new SyncServices { Scenes = new StoredSceneTable(() => table) };
         DownSceneController.Destroy();
         SceneFavorites.Destroy();
-        var queue = DownSceneController.Start(new FixedNetworkReachability(Reachability.NotReachable), _ => { }, _ => { });
+        var queue = DownSceneController.Start(new FixedNetworkReachability(network), _ => { }, _ => { });
         Node page = null!;
         app.Run(() =>
         {
@@ -64,6 +64,31 @@ public sealed class LibraryScreenTests
         app.Run(() => screen.Grid.SetState("1059", SceneItemState.DownLoaded));
         Assert.True(cell.DeleteBtn.ActiveSelf && !cell.DownLoadPanel.ActiveSelf);
         Assert.Null(screen.Grid.DownSceneItem);
+        DownSceneController.Destroy();
+    }
+
+    [Fact]
+    public void A_scene_whose_download_failed_says_so_and_a_tap_on_it_tries_again()
+    {
+        using var app = new TestApp(_ => RecordingHandler.Text("", System.Net.HttpStatusCode.InternalServerError), width: 1024, height: 768);
+        var screen = Open(app, rooms: 12, Reachability.ViaLocalAreaNetwork);
+        var attempts = 0;
+        screen.Queue.EntryFinished += (_, _) => attempts++;
+        var cell = screen.Cell(0);
+        app.Click(cell.DownLoadBtn);
+        app.RunUntil(() => attempts == 1, "the download was given up", 100_000);
+        app.Loop.Tick();
+
+        var failed = cell.Node.Find("FailedBtn");
+        Assert.NotNull(failed);
+        Assert.True(failed.ActiveSelf && !cell.WatingBtn.ActiveSelf, "a failed scene says so instead of waiting");
+        Assert.Equal("下载失败", failed.Caption().Value);
+        Assert.Equal(DownScene.Failed, screen.Queue.ExiteNumber(cell.Data.Scene_Number));
+
+        app.Click(failed);
+        app.RunUntil(() => attempts == 2, "the tap gave the download another try", 100_000);
+        app.Loop.Tick();
+        Assert.True(failed.ActiveSelf && !cell.WatingBtn.ActiveSelf, "the second failure says so again");
         DownSceneController.Destroy();
     }
 

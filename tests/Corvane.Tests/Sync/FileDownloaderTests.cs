@@ -34,6 +34,24 @@ public sealed class FileDownloaderTests
         Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
     }
 
+    [Fact]
+    public async Task The_speed_is_what_arrived_over_the_last_seconds_however_often_it_is_read()
+    {
+        var time = new FakeTimeProvider();
+        await using var session = SyncSession.Start(time);
+        var url = session.Address + "/sync/files/" + Model;
+        Assert.Equal(DownloadOutcome.Stored, await session.Sync.Downloader.DownFileStart(url, session.LocalPath(Model), FileExpectation.None, CancellationToken.None));
+        var kilobytes = session.Served(Model).Length / 1024.0;
+
+        time.Advance(TimeSpan.FromSeconds(0.5));
+        Assert.InRange(session.Sync.DownSpeed, kilobytes * 0.95, kilobytes * 1.05);
+        Assert.InRange(session.Sync.DownSpeed, kilobytes * 0.95, kilobytes * 1.05);
+        time.Advance(TimeSpan.FromSeconds(1.5));
+        Assert.InRange(session.Sync.DownSpeed, kilobytes / 2 * 0.95, kilobytes / 2 * 1.05);
+        time.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(0, session.Sync.DownSpeed);
+    }
+
     [Theory]
     [InlineData(SyncFault.Fail)]
     [InlineData(SyncFault.Cut)]
