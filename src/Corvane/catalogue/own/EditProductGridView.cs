@@ -18,8 +18,11 @@ public delegate void EditItemHandle(string id);
 /// </summary>
 public sealed class EditProductGridView : Component
 {
+    /// <summary>The cells of a row: four fill the product page's width.</summary>
+    public const int Columns = 4;
+
     /// <summary>The size of one cell.</summary>
-    public static readonly Vector2 CellSize = new(200, 250);
+    public static readonly Vector2 CellSize = new(176, 250);
 
     private int _build;
 
@@ -104,8 +107,9 @@ public sealed class EditProductGridView : Component
         main.Add(LookParts.Text("Type", "", LookType.Caption, LookPalette.Muted).TopLeft(8, 186, CellSize.X - 16, 20));
         Node? cell = null;
         var buttons = new Node("Edit") { new RectTransform().Stretch() };
-        buttons.Add(LookParts.SecondaryButton("Edit", "", () => EditItem?.Invoke(cell!.Name)).KeyedText("S9064").TopLeft(8, 210, 88, 32));
-        buttons.Add(LookParts.SecondaryButton("Delete", "", () => Delete(cell!)).KeyedText("S9058").TopLeft(104, 210, 88, 32));
+        var button = (CellSize.X - 24) / 2;
+        buttons.Add(LookParts.SecondaryButton("Edit", "", () => EditItem?.Invoke(cell!.Name)).KeyedText("S9064").TopLeft(8, 210, button, 32));
+        buttons.Add(LookParts.SecondaryButton("Delete", "", () => Delete(cell!)).KeyedText("S9058").TopLeft(16 + button, 210, button, 32));
         main.Add(buttons);
         cell = new Node(entry.Id) { new RectTransform(), LookParts.Rounded(LookPalette.Panel), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, main };
         Fill(cell, entry);

@@ -125,7 +125,7 @@ public static class EditProductView
         var scroll = Scroll("ProductGridView", 0);
         RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);
         var cells = Content(scroll);
-        cells.Add(new GridLayoutGroup { CellSize = EditProductGridView.CellSize, Spacing = new(12, 12), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 });
+        cells.Add(new GridLayoutGroup { CellSize = EditProductGridView.CellSize, Spacing = new(12, 12), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = EditProductGridView.Columns });
         cells.GetComponent<VerticalLayoutGroup>()!.Enabled = false;
         var grid = new EditProductGridView { ProductList = cells, SR = scroll.GetComponent<ScrollRect>()!, PictureFolder = pictureFolder };
         scroll.Add(grid);
