@@ -1,12 +1,12 @@
-using Corvane.UI.Kit.Lists;
 using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Sync;
+using Corvane.UI.Kit.Lists;
+using Corvane.UI.Kit.Menus;
 using Corvane.UI.Kit.Scan;
 using Corvane.UI.Look;
-using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Library;
 

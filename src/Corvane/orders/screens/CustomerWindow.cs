@@ -1,8 +1,8 @@
-using Corvane.UI.Kit.Lists;
 using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Lists;
 using Corvane.UI.Look;
 
 namespace Corvane.Orders.Screens;

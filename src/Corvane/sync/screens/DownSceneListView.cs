@@ -2,10 +2,10 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
-using Corvane.UI.Look;
 using Corvane.Engine.UI;
 using Corvane.UI;
 using Corvane.UI.Kit.Lists;
+using Corvane.UI.Look;
 
 namespace Corvane.Sync.Screens;
 

@@ -143,7 +143,8 @@ public sealed class PagedListTests
         using var g = new Fixture(13);
         g.Pages.NextPage(); g.Settle();
         g.Pages.NextPage(); g.Settle();
-        g.Pages.DeleteItem(g.Pages.CellItems[0]);
+        // On its own loop, so the refill by frames runs on the frames of that loop.
+        g.Stage.App.Run(() => g.Pages.DeleteItem(g.Pages.CellItems[0]));
         g.Settle();
         Assert.Equal("2/2", g.PageText.Value);
         Assert.Equal(["E7", "E8", "E9", "E10", "E11", "E12"], g.Shown);
