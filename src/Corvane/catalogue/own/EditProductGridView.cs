@@ -35,6 +35,11 @@ public sealed class EditProductGridView : Component
     /// <summary>The folder of the product pictures.</summary>
     public required string PictureFolder { get; init; }
 
+    /// <summary>Says the category holds no products.</summary>
+    public required Node NullText { get; init; }
+
+    private int _unbuilt;
+
     /// <summary>Raised by a confirmed delete.</summary>
     public event DeleteItemHandle? DeleteItem;
 
@@ -51,6 +56,7 @@ public sealed class EditProductGridView : Component
             RemoveCells();
             SR.StopMovement();
             SR.VerticalNormalizedPosition = 1;
+            _unbuilt = value.Count;
             _ = Build(++_build, value.ToList());
         }
     } = [];
@@ -92,8 +98,12 @@ public sealed class EditProductGridView : Component
             await Loop.NextFrame();
             if (build != _build || Node.IsDestroyed) return;
             ProductList.Add(Cell(entry));
+            _unbuilt--;
         }
     }
+
+    // The text shows once every cell is built and none is left, so it never flashes while a list is being built.
+    protected override void Update() => NullText.SetActive(_unbuilt == 0 && !ProductList.Children.Any(c => !c.IsDestroyed));
 
     private Node Cell(EditProductData entry)
     {

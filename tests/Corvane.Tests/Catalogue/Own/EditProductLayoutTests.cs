@@ -10,7 +10,7 @@ public sealed class EditProductLayoutTests
     [InlineData(1024, 768)]
     [InlineData(2400, 1080)]
     [InlineData(1080, 2400)]
-    public void TheEditorOpensWithBothListsAtTheirStartAndItsProductGridFillsEveryColumnThatFits(int width, int height)
+    public void TheEditorOpensWithBothListsAtTheirStartAndItsProductGridFillsEveryColumnThatFits_or_says_it_is_empty(int width, int height)
     {
         using var app = new TestApp(width: width, height: height);
         TestSession.User(u => u with { User_Name = "owner", Brand = "333", Role = "5" });
@@ -41,5 +41,10 @@ public sealed class EditProductLayoutTests
         Assert.All(firstRow, r => Assert.True(r.X >= viewport.X - 1 && r.Right <= viewport.Right + 1, $"cell {r} lies inside {viewport}"));
         var gap = viewport.Right - firstRow.Max(r => r.Right);
         Assert.True(gap < cells[0].Width / 4, $"the row of {firstRow.Count} leaves {gap} pixels empty beside cells of {cells[0].Width}");
+        Assert.False(parts.ProductGridView.NullText.ActiveSelf);
+
+        app.Click(parts.MenuList.Find("1")!);
+        app.RunSeconds(1);
+        Assert.True(parts.ProductGridView.NullText.IsActiveInHierarchy, "a category without products says so");
     }
 }
