@@ -226,7 +226,21 @@ public sealed class SyncData
             else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1",
                 () => digests.GetOrAdd(path, p => FileDigest.Of(catalogue.FileBytes(p)!))));
         }
-        _ = Task.Run(() => Parallel.ForEach(drawn, file => _ = file.Digest));
+        DrawInBackground(drawn);
+    }
+
+    // Draws the digests on threads of their own below the requests' priority: on the thread pool
+    // they would starve the requests the service answers meanwhile.
+    private static void DrawInBackground(List<SyncFile> files)
+    {
+        var next = -1;
+        for (var t = 0; t < Math.Max(1, Environment.ProcessorCount / 2); t++)
+        {
+            new Thread(() =>
+            {
+                for (var i = Interlocked.Increment(ref next); i < files.Count; i = Interlocked.Increment(ref next)) _ = files[i].Digest;
+            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "demo digests" }.Start();
+        }
     }
 
     private static readonly ConditionalWeakTable<SampleCatalogue, ConcurrentDictionary<string, FileDigest>> CatalogueDigests = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Lists;
 using Corvane.UI.Look;
 
 namespace Corvane.Catalogue;
@@ -40,8 +41,9 @@ public static class ProductFavoritesView
         var text = LookParts.Text("PageText", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(text).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(100, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
         var bar = new Node("PageButton") { new RectTransform().Stretch(), previous, next, text };
-        var root = new Node("PFPage") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, list, bar };
-        page = new ProductFavoritesPage { List = RectTransform.Of(list), PageText = text.GetComponent<Text>(), NextBtn = next.GetComponent<Button>(), ProBtn = previous.GetComponent<Button>(), PageButton = bar };
+        var empty = ListNullText.Create();
+        var root = new Node("PFPage") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, list, empty, bar };
+        page = new ProductFavoritesPage { List = RectTransform.Of(list), NullText = empty, PageText = text.GetComponent<Text>(), NextBtn = next.GetComponent<Button>(), ProBtn = previous.GetComponent<Button>(), PageButton = bar };
         previous.GetComponent<Button>()!.OnClick.AddListener(page.ProPage);
         next.GetComponent<Button>()!.OnClick.AddListener(page.NextPage);
         root.AddComponent(page);

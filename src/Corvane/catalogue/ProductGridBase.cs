@@ -18,11 +18,28 @@ public abstract class ProductGridBase : PageListBase
 
     private CancellationTokenSource _cts = new();
 
+    /// <summary>The grid's columns.</summary>
+    public int Columns { get; init; } = 5;
+
+    /// <summary>The grid's free height in units, from which its rows follow.</summary>
+    public float AvailableHeight { get; init; } = 500;
+
     /// <summary>The products of the shown page, in cell order.</summary>
     public IEnumerable<Node> ShownCells => CellItems.Where(c => c.ActiveSelf);
 
     /// <summary>The number of cells that hold a picture.</summary>
     public int PicturesHeld => CellItems.Count(c => c.Find("ProductImage")?.GetComponent<HeldPicture>()?.HasPicture == true);
+
+    // The list is as wide as its columns and as tall as the rows that fit, so every cell lies inside the grid.
+    protected override void AdaptiveScreen()
+    {
+        var grid = List.Node.GetComponent<GridLayoutGroup>()!;
+        var (rows, spacing) = GridRows.Fit(AvailableHeight, grid.CellSize.Y, grid.Padding.Top, grid.Padding.Bottom);
+        grid.Spacing = grid.Spacing with { Y = spacing };
+        pageItems = Math.Min(Columns * rows, List.Node.Children.Count);
+        List.SizeDelta = new(grid.CellSize.X * Columns + grid.Spacing.X * (Columns - 1) + grid.Padding.Left + grid.Padding.Right,
+            grid.CellSize.Y * rows + spacing * (rows - 1) + grid.Padding.Top + grid.Padding.Bottom);
+    }
 
     protected override void SetPageOrItems(IReadOnlyList<object> page)
     {

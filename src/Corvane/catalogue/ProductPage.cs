@@ -19,12 +19,6 @@ public sealed class ProductPage : ProductGridBase
     private TaskCompletionSource<bool>? _addCompletion;
     private TaskCompletionSource<bool>? _cancelCompletion;
 
-    /// <summary>The grid's columns.</summary>
-    public int Columns { get; init; } = 5;
-
-    /// <summary>The grid's free height in units, from which its rows follow.</summary>
-    public float AvailableHeight { get; init; } = 500;
-
     /// <summary>Raised when a product cell is tapped, with the product id.</summary>
     public event Action<string>? ProductClicked;
 
@@ -33,16 +27,6 @@ public sealed class ProductPage : ProductGridBase
 
     /// <summary>Whether favourite marks are offered: an online login that is not role "5".</summary>
     public static bool OffersFavorites => UserDataHelper.Loginway != "0" && UserDataHelper.Role != "5";
-
-    protected override void AdaptiveScreen()
-    {
-        var grid = List.Node.GetComponent<GridLayoutGroup>()!;
-        var (rows, spacing) = GridRows.Fit(AvailableHeight, grid.CellSize.Y, grid.Padding.Top, grid.Padding.Bottom);
-        grid.Spacing = grid.Spacing with { Y = spacing };
-        pageItems = Math.Min(Columns * rows, List.Node.Children.Count);
-        List.SizeDelta = new(grid.CellSize.X * Columns + grid.Spacing.X * (Columns - 1) + grid.Padding.Left + grid.Padding.Right,
-            grid.CellSize.Y * rows + spacing * (rows - 1) + grid.Padding.Top + grid.Padding.Bottom);
-    }
 
     protected override void Awake()
     {

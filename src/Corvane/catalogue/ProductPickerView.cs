@@ -51,6 +51,8 @@ public static class ProductPickerView
             PageIndexText = parts.PageBox,
             PageSumText = parts.PageSum,
             IsSetItemsHaveImage = true,
+            Columns = parts.Columns,
+            AvailableHeight = free,
             Selection = selection,
             SelectCountText = count.GetComponent<Text>()!,
         });

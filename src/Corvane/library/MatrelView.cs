@@ -3,9 +3,10 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Sync;
+using Corvane.UI.Kit.Lists;
+using Corvane.UI.Kit.Menus;
 using Corvane.UI.Kit.Scan;
 using Corvane.UI.Look;
-using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Library;
 
@@ -42,7 +43,8 @@ public static class MatrelView
         var listWidth = ScenePage.Columns * cell.X + (ScenePage.Columns - 1) * Gap;
         RectTransform.Of(list).Place(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(listWidth, rows * cell.Y + (rows - 1) * Gap), new Vector2(0.5f, 1));
         for (var i = 0; i < rows * ScenePage.Columns; i++) list.Add(SceneCellView.Build(cell, () => grid));
-        var gridArea = new Node("SceneGrid") { new RectTransform().Stretch(top: top, bottom: pagerHeight + Gap), new RectMask(), new Image { Color = Color.Clear }, list };
+        var empty = ListNullText.Create("S9123");
+        var gridArea = new Node("SceneGrid") { new RectTransform().Stretch(top: top, bottom: pagerHeight + Gap), new RectMask(), new Image { Color = Color.Clear }, list, empty };
 
         var pageText = LookParts.Text("PageText", "", LookType.Body, alignment: TextAnchor.MiddleCenter);
         // A portrait canvas is narrow: the page buttons move in so the panoramas button at the left keeps clear of them.
@@ -57,6 +59,7 @@ public static class MatrelView
         grid = new ScenePage
         {
             List = RectTransform.Of(list),
+            NullText = empty,
             PageText = pageText.GetComponent<Text>(),
             NextBtn = next.GetComponent<Button>(),
             ProBtn = pro.GetComponent<Button>(),

@@ -59,6 +59,42 @@ public sealed class AccountScreenTests
                 Assert.True(b.Rect.Left - a.Rect.Right >= LookMetrics.SmallGap, $"{a.Name} touches {b.Name}");
     }
 
+    [Fact]
+    public void The_shown_rows_follow_one_another_without_an_empty_row_where_a_row_is_hidden()
+    {
+        var (app, screen) = Open(Service(), u => u with { Role = "1", WechatNickName = "小王" });
+        using var running = app;
+        var captions = screen.InformationPanel.Children.Where(r => r.ActiveSelf && r.Name.EndsWith("Row", StringComparison.Ordinal))
+            .Select(r => RectTransform.Of(r.Find("Caption")!).ScreenRect).OrderBy(r => r.Top).ToList();
+        Assert.False(screen.InformationPanel.Find("RecommenderRow")!.ActiveSelf);
+        var steps = captions.Zip(captions.Skip(1), (a, b) => MathF.Round(b.Top - a.Top, 1)).Distinct().ToList();
+        Assert.Single(steps);
+    }
+
+    private static bool OfControl(Engine.Scenes.Node node) => node.Parent is { } parent && (parent.GetComponent<Selectable>() is not null || OfControl(parent));
+
+    [Theory]
+    [InlineData("ModifyInformationBtn", "ModifyInformation", "S9729", new[] { "S9714", "S9732" })]
+    [InlineData("ModifyPhoneBtn", "ModifyPhoneNumber", "S9730", new[] { "S9701", "S9702" })]
+    public void An_edit_form_opens_under_its_title_with_a_label_over_each_field(string button, string form, string title, string[] labels)
+    {
+        var (app, screen) = Open(Service(), u => u);
+        using var running = app;
+        app.Click(screen.InformationPanel.Find(button.StartsWith("ModifyPhone", StringComparison.Ordinal) ? "PhoneRow/" + button : "PeopleNameRow/" + button)!);
+        var panel = screen.InformationObject.Find(form)!;
+        Assert.True(panel.ActiveSelf);
+        var page = RectTransform.Of(screen.Node).ScreenRect;
+        var texts = panel.GetComponentsInChildren<Text>().Where(t => t.Node.IsActiveInHierarchy && !OfControl(t.Node))
+            .Select(t => (t.Value, Rect: RectTransform.Of(t.Node).ScreenRect)).ToList();
+        var heading = Assert.Single(texts, t => t.Value == LanguageManage.GetText(title));
+        Assert.True(heading.Rect.Top >= page.Top, "the title lies inside the page");
+        foreach (var key in labels) Assert.Contains(texts, t => t.Value == LanguageManage.GetText(key) && t.Rect.Top > heading.Rect.Bottom);
+        var controls = panel.GetComponentsInChildren<Selectable>().Where(c => c.Node.IsActiveInHierarchy).Select(c => RectTransform.Of(c.Node).ScreenRect).ToList();
+        foreach (var (value, rect) in texts)
+            Assert.False(controls.Any(c => c.Overlaps(rect)), $"\"{value}\" at {rect} lies under a control");
+        Assert.True(controls.Min(c => c.Top) > heading.Rect.Bottom, "every field lies below the title");
+    }
+
     [Theory]
     [InlineData("13800000000", "1", true, false, true)]
     [InlineData("ann@example.com", "5", false, true, false)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Catalogue;
 using Corvane.Core;
+using Corvane.Core.Catalogue;
 using Corvane.Core.Records;
 using Corvane.DemoService.Catalogue;
 using Corvane.Engine.Rendering;
@@ -41,6 +42,28 @@ public sealed class CatalogueWindowsTests
         c.Settle();
         Assert.Equal([names[2], names[0], names[1]], picked!.Select(p => p.Id));
         Assert.True(picker.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_picker_lays_a_full_page_of_cells_inside_its_window_so_every_tick_can_be_reached()
+    {
+        using var c = new CatalogueApp();
+        ProductPicker? picker = null;
+        c.App.Run(() => picker = ProductPicker.Show(c.App.Loop, -1, _ => { }));
+        c.Settle(1.5);
+        var grid = picker!.PList;
+        c.App.Run(() => grid.SetItems(CatalogueTables.Products!.Values.Take(40).Cast<object>()));
+        c.Settle();
+        Assert.Equal(grid.pageItems, grid.ShownCells.Count());
+        Assert.True(grid.pageItems >= 5, "a page holds at least one full row");
+        var window = RectTransform.Of(picker.Windows.Node).ScreenRect;
+        foreach (var cell in grid.ShownCells)
+        {
+            var tick = RectTransform.Of(cell.Find("Tick")!).ScreenRect;
+            var box = RectTransform.Of(cell).ScreenRect;
+            Assert.True(box.X >= window.X && box.Right <= window.Right && box.Y >= window.Y && box.Bottom <= window.Bottom, $"cell {cell.Name} at {box} lies inside the window {window}");
+            Assert.True(window.Contains(tick.Center), $"the tick of {cell.Name} at {tick} can be reached");
+        }
     }
 
     [Fact]

@@ -129,10 +129,13 @@ public sealed class LibraryScreenTests
         Assert.Equal([false, true, false], columns.Select(c => c.ActiveSelf));
         Assert.Empty(screen.Controller.SceneArrayList);
         Assert.False(plans.GetComponent<Toggle>()!.Interactable);
+        Assert.Equal("0/0", screen.Grid.PageText!.Value);
+        Assert.True(screen.Grid.NullText!.IsActiveInHierarchy, "an empty tab says so");
 
         app.Click(page.Find("Tabs/RoomScenes")!);
         app.RunUntil(() => !screen.Grid.IsSetItems, "the room tab's list is shown again", 60);
         Assert.Equal([true, false, false], columns.Select(c => c.ActiveSelf));
+        Assert.False(screen.Grid.NullText.ActiveSelf);
         Assert.True(plans.GetComponent<Toggle>()!.Interactable);
         Assert.Equal(20, screen.Controller.SceneArrayList.Count);
         DownSceneController.Destroy();

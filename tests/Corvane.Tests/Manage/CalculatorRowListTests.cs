@@ -42,6 +42,20 @@ public sealed class CalculatorRowListTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_sheet_says_so_and_a_sheet_with_rows_does_not()
+    {
+        CalculatorController empty = null!;
+        _app.Run(() => empty = CalculatorController.Show());
+        _app.RunSeconds(1);
+        var text = empty.NullText.GetComponent<Text>()!;
+        Assert.True(empty.NullText.IsActiveInHierarchy, "an empty sheet shows its text");
+        Assert.Equal(Corvane.Core.LanguageManage.GetText(Corvane.UI.Kit.Lists.ListNullText.NoData), text.Value);
+        _app.Run(empty.Close);
+
+        Assert.False(Open().NullText.ActiveSelf);
+    }
+
+    [Fact]
     public void A_rows_main_panel_grows_to_hold_each_of_its_product_cells()
     {
         var item = new CalculatorItem();

@@ -47,7 +47,7 @@ public sealed class EditMenuGridView : Component
             field = value;
             RemoveRows();
             foreach (var entry in value) List.Add(Row(entry));
-            _ = ScrollToEnd();
+            _ = ScrollTo(1);
         }
     } = [];
 
@@ -56,7 +56,7 @@ public sealed class EditMenuGridView : Component
     {
         if (!Items.Exists(m => m.Id == entry.Id)) Items.Add(entry);
         List.Add(Row(entry));
-        _ = ScrollToEnd();
+        _ = ScrollTo(0);
     }
 
     /// <summary>Removes every row; the grid holds a new empty list.</summary>
@@ -188,9 +188,10 @@ public sealed class EditMenuGridView : Component
 
     private static void SetText(Node part, string name, string value) => part.Find(name)!.GetComponent<Text>()!.Value = value;
 
-    private async Task ScrollToEnd()
+    // A new list is shown from its start, an added row at the end (0) where it went.
+    private async Task ScrollTo(float position)
     {
         await Loop.NextFrame();
-        if (!Node.IsDestroyed) SR.VerticalNormalizedPosition = 0;
+        if (!Node.IsDestroyed) SR.VerticalNormalizedPosition = position;
     }
 }

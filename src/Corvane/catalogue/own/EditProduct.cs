@@ -120,6 +120,7 @@ public sealed class EditProduct : Component
         }
         Parts.MenuGridView.AddItem(added);
         ReloadCategoryList();
+        _ = ScrollMenuToEnd();
     }
 
     /// <summary>Stores a changed category and renames its entry in the category list.</summary>
@@ -207,9 +208,9 @@ public sealed class EditProduct : Component
             var id = category.Id;
             Parts.MenuList.Add(LookParts.SecondaryButton(id, category.Name, () => ShowEditProduct(id)).Layout(r => r.SizeDelta = new(0, LookMetrics.ControlHeight)));
         }
-        _ = ScrollMenuToEnd();
     }
 
+    // An added category's toggle is shown where it went, at the end.
     private async Task ScrollMenuToEnd()
     {
         await Loop.NextFrame();

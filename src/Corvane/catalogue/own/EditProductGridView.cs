@@ -18,8 +18,11 @@ public delegate void EditItemHandle(string id);
 /// </summary>
 public sealed class EditProductGridView : Component
 {
+    /// <summary>The cells of a row: four fill the product page's width.</summary>
+    public const int Columns = 4;
+
     /// <summary>The size of one cell.</summary>
-    public static readonly Vector2 CellSize = new(200, 250);
+    public static readonly Vector2 CellSize = new(176, 250);
 
     private int _build;
 
@@ -31,6 +34,11 @@ public sealed class EditProductGridView : Component
 
     /// <summary>The folder of the product pictures.</summary>
     public required string PictureFolder { get; init; }
+
+    /// <summary>Says the category holds no products.</summary>
+    public required Node NullText { get; init; }
+
+    private int _unbuilt;
 
     /// <summary>Raised by a confirmed delete.</summary>
     public event DeleteItemHandle? DeleteItem;
@@ -48,6 +56,7 @@ public sealed class EditProductGridView : Component
             RemoveCells();
             SR.StopMovement();
             SR.VerticalNormalizedPosition = 1;
+            _unbuilt = value.Count;
             _ = Build(++_build, value.ToList());
         }
     } = [];
@@ -89,8 +98,12 @@ public sealed class EditProductGridView : Component
             await Loop.NextFrame();
             if (build != _build || Node.IsDestroyed) return;
             ProductList.Add(Cell(entry));
+            _unbuilt--;
         }
     }
+
+    // The text shows once every cell is built and none is left, so it never flashes while a list is being built.
+    protected override void Update() => NullText.SetActive(_unbuilt == 0 && !ProductList.Children.Any(c => !c.IsDestroyed));
 
     private Node Cell(EditProductData entry)
     {
@@ -104,8 +117,9 @@ public sealed class EditProductGridView : Component
         main.Add(LookParts.Text("Type", "", LookType.Caption, LookPalette.Muted).TopLeft(8, 186, CellSize.X - 16, 20));
         Node? cell = null;
         var buttons = new Node("Edit") { new RectTransform().Stretch() };
-        buttons.Add(LookParts.SecondaryButton("Edit", "", () => EditItem?.Invoke(cell!.Name)).KeyedText("S9064").TopLeft(8, 210, 88, 32));
-        buttons.Add(LookParts.SecondaryButton("Delete", "", () => Delete(cell!)).KeyedText("S9058").TopLeft(104, 210, 88, 32));
+        var button = (CellSize.X - 24) / 2;
+        buttons.Add(LookParts.SecondaryButton("Edit", "", () => EditItem?.Invoke(cell!.Name)).KeyedText("S9064").TopLeft(8, 210, button, 32));
+        buttons.Add(LookParts.SecondaryButton("Delete", "", () => Delete(cell!)).KeyedText("S9058").TopLeft(16 + button, 210, button, 32));
         main.Add(buttons);
         cell = new Node(entry.Id) { new RectTransform(), LookParts.Rounded(LookPalette.Panel), new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) }, main };
         Fill(cell, entry);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Lists;
 using Corvane.UI.Look;
 
 namespace Corvane.Catalogue.Own;
@@ -125,9 +126,11 @@ public static class EditProductView
         var scroll = Scroll("ProductGridView", 0);
         RectTransform.Of(scroll).Stretch(top: LookMetrics.ControlHeight + LookMetrics.Gap);
         var cells = Content(scroll);
-        cells.Add(new GridLayoutGroup { CellSize = EditProductGridView.CellSize, Spacing = new(12, 12), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 });
+        cells.Add(new GridLayoutGroup { CellSize = EditProductGridView.CellSize, Spacing = new(12, 12), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = EditProductGridView.Columns });
         cells.GetComponent<VerticalLayoutGroup>()!.Enabled = false;
-        var grid = new EditProductGridView { ProductList = cells, SR = scroll.GetComponent<ScrollRect>()!, PictureFolder = pictureFolder };
+        var empty = ListNullText.Create();
+        scroll.Add(empty);
+        var grid = new EditProductGridView { ProductList = cells, SR = scroll.GetComponent<ScrollRect>()!, PictureFolder = pictureFolder, NullText = empty };
         scroll.Add(grid);
         area.Add(add);
         area.Add(scroll);

@@ -5,6 +5,7 @@ using Corvane.Core.Records;
 using Corvane.Engine;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.UI.Kit.Lists;
 using Corvane.UI.Look;
 
 namespace Corvane.Manage.Calculator;
@@ -33,6 +34,9 @@ public sealed class CalculatorController : Component
 
     /// <summary>The rows as a lazy list: only those in sight are built.</summary>
     public required CalculatorRowList Rows { get; init; }
+
+    /// <summary>Says the sheet holds no rows.</summary>
+    public required Node NullText { get; init; }
 
     /// <summary>The grand total line.</summary>
     public required Text TotalText { get; init; }
@@ -75,6 +79,8 @@ public sealed class CalculatorController : Component
         var barLines = portrait ? 2 : 1;
         RectTransform.Of(scroll).Stretch(0, barLines * (LookMetrics.ControlHeight + LookMetrics.Gap), 0, 0);
         body.Add(scroll);
+        var empty = ListNullText.Create();
+        scroll.Add(empty);
         var total = LookParts.Text("TotalText", "", LookType.Heading, LookPalette.Accent);
         var add = LookParts.SecondaryButton("AddProductBtn", T("S9611"));
         var apply = LookParts.PrimaryButton("ApplyBtn", T("S9612"));
@@ -96,6 +102,7 @@ public sealed class CalculatorController : Component
             Windows = RectTransform.Of(window),
             List = list,
             Rows = CalculatorRowList.Attach(scroll, list),
+            NullText = empty,
             TotalText = total.GetComponent<Text>()!,
             AddProductBtn = add,
             callBack = callBack,
@@ -115,7 +122,11 @@ public sealed class CalculatorController : Component
         Sheet.RowsChanged += RebuildList;
     }
 
-    protected override void Start() => _ = SlideIn();
+    protected override void Start()
+    {
+        NullText.SetActive(Sheet.Rows.Count == 0);
+        _ = SlideIn();
+    }
 
     private async Task SlideIn()
     {
@@ -151,6 +162,7 @@ public sealed class CalculatorController : Component
     {
         if (Node.IsDestroyed) return;
         Rows.Show(Sheet.Rows, Sheet.Delete);
+        NullText.SetActive(Sheet.Rows.Count == 0);
     }
 
     private static string T(string key) => LanguageManage.GetText(key);

@@ -3,6 +3,7 @@ using Corvane.Core.Catalogue;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Lists;
 using Corvane.UI.Look;
 
 namespace Corvane.Orders.Screens;
@@ -18,6 +19,7 @@ public sealed class CartWindow : Screen<CartWindow>
     private static readonly Vector2 PortraitSize = new(520, 1000);
 
     private readonly List<(string Id, Toggle Tick)> _ticks = [];
+    private Node _nullText = null!;
     private Node _content = null!;
 
     /// <summary>The product ids listed, in cart order.</summary>
@@ -79,6 +81,7 @@ public sealed class CartWindow : Screen<CartWindow>
             _content.Add(row);
             _ticks.Add((id, tick.GetComponent<Toggle>()!));
         }
+        _nullText.SetActive(_ticks.Count == 0);
     }
 
     private void Delete(string id) =>
@@ -106,6 +109,8 @@ public sealed class CartWindow : Screen<CartWindow>
         RectTransform.Of(list).Stretch(0, 56, 0, 0);
         var buttons = OrderParts.Buttons("Buttons", OrderParts.Button("ClearBtn", OrderParts.T("S9523"), Clear), OrderParts.Button("PayBtn", OrderParts.T("S9524"), Pay, primary: true));
         RectTransform.Of(buttons).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(size.X - 2 * LookMetrics.Margin, 44), new Vector2(0.5f, 0));
+        _nullText = ListNullText.Create();
+        list.Add(_nullText);
         body.Add(list);
         body.Add(buttons);
         return root;

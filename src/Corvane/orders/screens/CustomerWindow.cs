@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Lists;
 using Corvane.UI.Look;
 
 namespace Corvane.Orders.Screens;
@@ -163,12 +164,13 @@ public sealed class CustomerWindow : Screen<CustomerWindow>
         cards.Add(group);
         var cardHeight = Math.Min(76, (listHeight - (CustomerPage.Cards - 1) * 4) / CustomerPage.Cards);
         for (var i = 0; i < CustomerPage.Cards; i++) cards.Add(Customer.Create(cardHeight, group, () => CPage, Edit, Delete));
-        var pageArea = new Node("CPage") { new RectTransform().Stretch(0, 2 * (BarHeight + LookMetrics.SmallGap), 0, 52), new RectMask(), cards };
+        var empty = ListNullText.Create();
+        var pageArea = new Node("CPage") { new RectTransform().Stretch(0, 2 * (BarHeight + LookMetrics.SmallGap), 0, 52), new RectMask(), cards, empty };
         var prev = LookParts.SecondaryButton("ProBtn", "‹").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-130, BarHeight + LookMetrics.SmallGap), new Vector2(90, BarHeight), new Vector2(0.5f, 0)));
         var next = LookParts.SecondaryButton("NextBtn", "›").Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(130, BarHeight + LookMetrics.SmallGap), new Vector2(90, BarHeight), new Vector2(0.5f, 0)));
         var pageText = LookParts.Text("PageText", "", LookType.Body, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(pageText).Place(new Vector2(0.5f, 0), new Vector2(0, BarHeight + LookMetrics.SmallGap), new Vector2(150, BarHeight), new Vector2(0.5f, 0));
-        CPage = new CustomerPage { List = RectTransform.Of(cards), Width = width, PageText = pageText.Label(), NextBtn = next.GetComponent<Button>(), ProBtn = prev.GetComponent<Button>() };
+        CPage = new CustomerPage { List = RectTransform.Of(cards), NullText = empty, Width = width, PageText = pageText.Label(), NextBtn = next.GetComponent<Button>(), ProBtn = prev.GetComponent<Button>() };
         next.GetComponent<Button>()!.OnClick.AddListener(CPage.NextPage);
         prev.GetComponent<Button>()!.OnClick.AddListener(CPage.ProPage);
         pageArea.AddComponent(CPage);

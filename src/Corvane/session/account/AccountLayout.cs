@@ -64,6 +64,27 @@ public static class AccountLayout
         return text.GetComponent<Text>()!;
     }
 
+    /// <summary>Height of a field's label, which stands over the field half a row below it.</summary>
+    public const float CaptionHeight = 26;
+
+    /// <summary>A field's muted label at row <paramref name="row"/>, over the left edge of the column's full-width field.</summary>
+    public static Text Caption(Node parent, string name, string key, float row)
+    {
+        var text = LookParts.Text(name, "", LookType.Caption, LookPalette.Muted).Keyed(key);
+        RectTransform.Of(text).Place(new Vector2(0.5f, 1), new Vector2(0, -row * RowStep), new Vector2(FieldWidth, CaptionHeight), new Vector2(0.5f, 1));
+        parent.Add(text);
+        return text.GetComponent<Text>()!;
+    }
+
+    /// <summary>A form's title at row <paramref name="row"/>, centred over the column.</summary>
+    public static Text Title(Node parent, string key, float row)
+    {
+        var text = LookParts.Text("Title", "", LookType.Heading, alignment: TextAnchor.MiddleCenter).Keyed(key);
+        RectTransform.Of(text).Place(new Vector2(0.5f, 1), new Vector2(0, -row * RowStep), new Vector2(FieldWidth, LookMetrics.ControlHeight), new Vector2(0.5f, 1));
+        parent.Add(text);
+        return text.GetComponent<Text>()!;
+    }
+
     /// <summary>A button of the column at row <paramref name="row"/>, centred <paramref name="x"/> units off the middle.</summary>
     public static Node Button(Node parent, string name, string key, Action click, float row, float x = 0, float width = 160, bool primary = false)
     {

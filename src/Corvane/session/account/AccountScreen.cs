@@ -37,6 +37,8 @@ public sealed class AccountScreen(AppServices services) : Component
 
     private readonly Dictionary<string, Text> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node> _rows = new(StringComparer.Ordinal);
+    // What stands in the display's column: each profile row and bottom button, the row it is laid at and its place there.
+    private readonly List<(Node Node, float Row, float Y)> _column = [];
     private InputField _name = null!, _coutryCode = null!, _phone = null!, _phoneCode = null!, _email = null!, _emailCode = null!;
     private Toggle _man = null!, _woman = null!;
 
@@ -68,10 +70,29 @@ public sealed class AccountScreen(AppServices services) : Component
         Row("WeChat", "S9735", 6, ("UnbundlingBtn", "S9736", UnbundlingWechat));
         Row("Integral", "S9737", 7, ("UpdateIntegralBtn", "S9738", UpdateIntegral));
         IntegralText = _values["Integral"];
-        AccountLayout.Button(InformationPanel, "UpgradeBtn", "S9739", ShowUpgrade, 8.4f, -170, 160, primary: true);
-        AccountLayout.Button(InformationPanel, "ChangeInviteCodeBtn", "S9740", ShowChangeInviteCode, 8.4f, -170, 160);
-        AccountLayout.Button(InformationPanel, "TeamBtn", "S9741", () => TeamScreen.Show(), 8.4f, 0, 160);
-        AccountLayout.Button(InformationPanel, "DeleteUserBtn", "S9742", DeleteUser, 8.4f, 170, 160);
+        foreach (var button in new[]
+        {
+            AccountLayout.Button(InformationPanel, "UpgradeBtn", "S9739", ShowUpgrade, ButtonRow, -170, 160, primary: true),
+            AccountLayout.Button(InformationPanel, "ChangeInviteCodeBtn", "S9740", ShowChangeInviteCode, ButtonRow, -170, 160),
+            AccountLayout.Button(InformationPanel, "TeamBtn", "S9741", () => TeamScreen.Show(), ButtonRow, 0, 160),
+            AccountLayout.Button(InformationPanel, "DeleteUserBtn", "S9742", DeleteUser, ButtonRow, 170, 160),
+        }) InColumn(button, ButtonRow);
+    }
+
+    private const float ButtonRow = 8.4f;
+
+    private void InColumn(Node node, float row) => _column.Add((node, row, RectTransform.Of(node).AnchoredPosition.Y));
+
+    // A hidden row leaves no empty line: what stands below it moves up by one row for each empty row above.
+    private void CloseUpRows()
+    {
+        var rows = _column.Where(c => c.Row < ButtonRow).ToList();
+        var empty = rows.Select(c => c.Row).Distinct().Where(r => !rows.Any(c => c.Row == r && c.Node.ActiveSelf)).ToList();
+        foreach (var (node, row, y) in _column)
+        {
+            var rect = RectTransform.Of(node);
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = y + empty.Count(r => r < row) * AccountLayout.RowStep };
+        }
     }
 
     private void Row(string name, string captionKey, float row, (string Name, string Key, Action Click)? action = null)
@@ -82,38 +103,53 @@ public sealed class AccountScreen(AppServices services) : Component
         _values[name] = AccountLayout.Label(line, "Value", "", row, 200, -15);
         if (action is { } a) AccountLayout.Button(line, a.Name, a.Key, a.Click, row, 170, 160);
         _rows[name] = line;
+        InColumn(line, row);
     }
+
+    // Each form: its title, then per field a label over the field half a row below it, then its buttons.
+    private const float LabelRow = 1, SecondLabelRow = 2.9f, FieldOffset = 0.5f, FormButtonRow = 4.6f;
 
     private void BuildEdits(Node root)
     {
-        ModifyInformation = EditPanel(root, "ModifyInformation", ModifyInformation_Sumbit, ModifyInformationClose);
-        _name = AccountLayout.Input(ModifyInformation, "PeopleNameInputField", "S9714", 0);
+        ModifyInformation = EditPanel(root, "ModifyInformation", "S9729", ModifyInformation_Sumbit, ModifyInformationClose);
+        AccountLayout.Caption(ModifyInformation, "PeopleNameCaption", "S9714", LabelRow);
+        _name = AccountLayout.Input(ModifyInformation, "PeopleNameInputField", "S9714", LabelRow + FieldOffset);
+        AccountLayout.Caption(ModifyInformation, "SexCaption", "S9732", SecondLabelRow);
         var sex = new ToggleGroup();
         ModifyInformation.AddComponent(sex);
-        _man = AccountLayout.Toggle(ModifyInformation, "1", "S444", 1, -60, 100, sex);
-        _woman = AccountLayout.Toggle(ModifyInformation, "0", "S445", 1, 60, 100, sex);
+        _man = AccountLayout.Toggle(ModifyInformation, "1", "S444", SecondLabelRow + FieldOffset, -60, 100, sex);
+        _woman = AccountLayout.Toggle(ModifyInformation, "0", "S445", SecondLabelRow + FieldOffset, 60, 100, sex);
 
-        ModifyPhoneNumber = EditPanel(root, "ModifyPhoneNumber", ModifyPhoneNumber_Sumbit, ModifyPhoneNumberClose);
-        _coutryCode = AccountLayout.Input(ModifyPhoneNumber, "CoutryCodeText", "S9547", 0, width: 130, x: -145);
+        ModifyPhoneNumber = EditPanel(root, "ModifyPhoneNumber", "S9730", ModifyPhoneNumber_Sumbit, ModifyPhoneNumberClose);
+        AccountLayout.Caption(ModifyPhoneNumber, "PhoneCaption", "S9701", LabelRow);
+        _coutryCode = AccountLayout.Input(ModifyPhoneNumber, "CoutryCodeText", "S9547", LabelRow + FieldOffset, width: 130, x: -145);
         _coutryCode.Text = "中国 +86";
         _coutryCode.Node.AddComponent(new Button()).OnClick.AddListener(SelectCoutryCode);
-        _phone = AccountLayout.Input(ModifyPhoneNumber, "PhoneNumInputField", "S9701", 0, InputContentType.IntegerNumber, 210, 65);
-        _phoneCode = AccountLayout.Input(ModifyPhoneNumber, "VerificationCodeInputField", "S9702", 1, InputContentType.IntegerNumber, 250, -85);
-        Node phoneButton = null!;
-        phoneButton = AccountLayout.Button(ModifyPhoneNumber, "Phone", "S37", () => GetVerificationCode_Click(phoneButton), 1, 130, 160);
+        _phone = AccountLayout.Input(ModifyPhoneNumber, "PhoneNumInputField", "S9701", LabelRow + FieldOffset, InputContentType.IntegerNumber, 210, 65);
+        _phoneCode = CodeField(ModifyPhoneNumber, "Phone");
 
-        ModifyEmail = EditPanel(root, "ModifyEmail", ModifyEmail_Sumbit, ModifyEmailClose);
-        _email = AccountLayout.Input(ModifyEmail, "EmailInputField", "S9715", 0);
-        _emailCode = AccountLayout.Input(ModifyEmail, "VerificationCodeInputField", "S9702", 1, InputContentType.IntegerNumber, 250, -85);
-        Node emailButton = null!;
-        emailButton = AccountLayout.Button(ModifyEmail, "Email", "S37", () => GetVerificationCode_Click(emailButton), 1, 130, 160);
+        ModifyEmail = EditPanel(root, "ModifyEmail", "S9731", ModifyEmail_Sumbit, ModifyEmailClose);
+        AccountLayout.Caption(ModifyEmail, "EmailCaption", "S9715", LabelRow);
+        _email = AccountLayout.Input(ModifyEmail, "EmailInputField", "S9715", LabelRow + FieldOffset);
+        _emailCode = CodeField(ModifyEmail, "Email");
     }
 
-    private static Node EditPanel(Node root, string name, Action submit, Action close)
+    // The verification code's label, field and the button named <paramref name="button"/> that asks for a code.
+    private InputField CodeField(Node form, string button)
     {
-        var panel = new Node(name) { new RectTransform().Stretch() };
-        AccountLayout.Button(panel, "SumbitBtn", "S9707", submit, 3, 100, 180, primary: true);
-        AccountLayout.Button(panel, "CloseBtn", "S9708", close, 3, -100, 180);
+        AccountLayout.Caption(form, "VerificationCodeCaption", "S9702", SecondLabelRow);
+        var field = AccountLayout.Input(form, "VerificationCodeInputField", "S9702", SecondLabelRow + FieldOffset, InputContentType.IntegerNumber, 250, -85);
+        Node ask = null!;
+        ask = AccountLayout.Button(form, button, "S37", () => GetVerificationCode_Click(ask), SecondLabelRow + FieldOffset, 130, 160);
+        return field;
+    }
+
+    private static Node EditPanel(Node root, string name, string titleKey, Action submit, Action close)
+    {
+        var panel = new Node(name) { new RectTransform().Stretch(top: UI.Look.LookMetrics.Margin) };
+        AccountLayout.Title(panel, titleKey, 0);
+        AccountLayout.Button(panel, "SumbitBtn", "S9707", submit, FormButtonRow, 100, 180, primary: true);
+        AccountLayout.Button(panel, "CloseBtn", "S9708", close, FormButtonRow, -100, 180);
         panel.SetActive(false);
         root.Add(panel);
         return panel;
@@ -149,6 +185,7 @@ public sealed class AccountScreen(AppServices services) : Component
         var free = UserDataHelper.Role == "1";
         InformationPanel.Find("UpgradeBtn")!.SetActive(free);
         InformationPanel.Find("ChangeInviteCodeBtn")!.SetActive(!free);
+        CloseUpRows();
         _ = IUpdateIntegral();
     }
 
@@ -158,6 +195,7 @@ public sealed class AccountScreen(AppServices services) : Component
         _rows["WeChat"].SetActive(nickname is not null);
         _values["WeChat"].Value = string.IsNullOrEmpty(nickname) ? LanguageManage.GetText("S161") : nickname;
         _rows["WeChat"].Find("UnbundlingBtn")!.SetActive(!string.IsNullOrEmpty(nickname));
+        CloseUpRows();
     }
 
     private static void ChangeUser(Func<SessionUser, SessionUser> change) => AppSession.Change(r => r with { User = change(r.User) });

@@ -2,9 +2,10 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
-using Corvane.UI.Look;
 using Corvane.Engine.UI;
 using Corvane.UI;
+using Corvane.UI.Kit.Lists;
+using Corvane.UI.Look;
 
 namespace Corvane.Sync.Screens;
 
@@ -30,6 +31,7 @@ public sealed class DownSceneListView : Screen<DownSceneListView>
     private Node _startBtn = null!;
     private Node _stopBtn = null!;
     private Node _clearBtn = null!;
+    private Node _nullText = null!;
     private bool _closing;
 
     private DownSceneListView(DownSceneController queue) => _queue = queue;
@@ -131,6 +133,7 @@ public sealed class DownSceneListView : Screen<DownSceneListView>
     protected override void Update()
     {
         if (DownUI is not null && _queue.IsStartDown) DownUI.Slider.Value = _queue.EntryProgress;
+        _nullText.SetActive(!_list.Children.Any(c => !c.IsDestroyed));
     }
 
     protected override void OnDestroy()
@@ -194,6 +197,8 @@ public sealed class DownSceneListView : Screen<DownSceneListView>
         bottom.Add(_startBtn);
         bottom.Add(_stopBtn);
         bottom.Add(_clearBtn);
+        _nullText = ListNullText.Create();
+        scroll.Add(_nullText);
         window.Add(scroll);
         window.Add(bottom);
         ui.Add(window);

@@ -78,6 +78,19 @@ public sealed class CartCommandTests : IDisposable
         Assert.Empty(CartWindow.Init!.Listed);
     }
 
+    [Fact]
+    public void The_cart_says_it_is_empty_exactly_while_it_lists_nothing()
+    {
+        using var app = Cart(["P1"]);
+        var calls = new CommandCalls();
+        calls.Call(app, "打开购物车");
+        var empty = CartWindow.Init!.Node.GetComponentsInChildren<Corvane.Engine.UI.Text>(includeInactive: true).Single(t => t.Node.Name == "NullText");
+        Assert.False(empty.Node.IsActiveInHierarchy);
+        calls.Call(app, "清空购物车");
+        Assert.True(empty.Node.IsActiveInHierarchy, "an emptied cart says so");
+        Assert.Equal(LanguageManage.GetText("S3937"), empty.Value);
+    }
+
     // A cart of the ids in a fresh data folder; P1 is "A1", P2 "B2", P3 "C3", any other id is unknown to the catalogue.
     private static TestApp Cart(string[] ids)
     {

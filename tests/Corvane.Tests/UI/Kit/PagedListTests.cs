@@ -14,6 +14,7 @@ public sealed class PagedListTests
         public readonly KitStage Stage = new();
         public TextPageList Pages = null!;
         public Node Blocker = null!;
+        public Node Empty = null!;
         public Text PageText = null!;
         public InputField Box = null!;
         public Button Next = null!, Pro = null!;
@@ -33,10 +34,11 @@ public sealed class PagedListTests
                 Box = box.GetComponent<InputField>()!;
                 Next = next.GetComponent<Button>()!;
                 Pro = pro.GetComponent<Button>()!;
-                Pages = new TextPageList { List = RectTransform.Of(list), PageText = PageText, PageIndexText = Box, NextBtn = Next, ProBtn = Pro, ColliderGamgObject = Blocker };
+                Empty = LookParts.Text("Empty", "");
+                Pages = new TextPageList { List = RectTransform.Of(list), NullText = Empty, PageText = PageText, PageIndexText = Box, NextBtn = Next, ProBtn = Pro, ColliderGamgObject = Blocker };
                 Next.OnClick.AddListener(Pages.NextPage);
                 Pro.OnClick.AddListener(Pages.ProPage);
-                return new Node("Paged") { new Image { Color = LookPalette.Backdrop }, Pages, list, Blocker, pageText, box, next, pro };
+                return new Node("Paged") { new Image { Color = LookPalette.Backdrop }, Pages, list, Blocker, Empty, pageText, box, next, pro };
             }, Vector2.Zero, new Vector2(600, 400));
             Stage.App.Run(() => Pages.SetItems(Enumerable.Range(1, count).Select(i => (object)("E" + i))));
             Settle();
@@ -53,10 +55,11 @@ public sealed class PagedListTests
     }
 
     [Fact]
-    public void An_empty_list_reads_one_of_zero_pages_with_both_buttons_off_and_the_blocker_gone()
+    public void An_empty_list_reads_zero_of_zero_pages_says_it_is_empty_with_both_buttons_off_and_the_blocker_gone()
     {
         using var f = new Fixture(0);
-        Assert.Equal("1/0", f.PageText.Value);
+        Assert.Equal("0/0", f.PageText.Value);
+        Assert.True(f.Empty.ActiveSelf, "an empty list says so");
         Assert.Equal((0, false, false), (f.Pages.pageSum, f.Next.Interactable, f.Pro.Interactable));
         Assert.Empty(f.Shown);
         Assert.False(f.Blocker.ActiveSelf);
@@ -68,6 +71,7 @@ public sealed class PagedListTests
     {
         using var f = new Fixture(13);
         Assert.Equal(["E1", "E2", "E3", "E4", "E5", "E6"], f.Shown);
+        Assert.False(f.Empty.ActiveSelf);
         Assert.False(f.Pro.Interactable);
         f.Pages.ProPage();
         f.Settle();
@@ -150,6 +154,7 @@ public sealed class PagedListTests
         using var h = new Fixture(1);
         h.Delete(0);
         Assert.Equal("0/0", h.PageText.Value);
+        Assert.True(h.Empty.ActiveSelf, "a list emptied by a deletion says so");
         Assert.Empty(h.Shown);
     }
 }

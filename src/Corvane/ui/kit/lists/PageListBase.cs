@@ -54,6 +54,9 @@ public abstract class PageListBase : Component, IBeginDragHandler, IDragHandler,
     /// <summary>The group of page controls, hidden until entries are set.</summary>
     public Node? PageButton { get; init; }
 
+    /// <summary>The text that says the list is empty, when present: shown exactly while there are no entries.</summary>
+    public Node? NullText { get; init; }
+
     /// <summary>Cells per page; a subclass may change it while sizing itself to the screen.</summary>
     public int pageItems { get; protected set; } = 6;
 
@@ -88,6 +91,7 @@ public abstract class PageListBase : Component, IBeginDragHandler, IDragHandler,
         if (ProBtn is not null) ProBtn.Interactable = false;
         ColliderGamgObject?.SetActive(true);
         PageButton?.SetActive(false);
+        NullText?.SetActive(false);
         if (PageIndexText is not null) PageIndexText.OnEndEdit.AddListener(_ => SelectPage(PageIndexText));
         ClearItems();
     }
@@ -144,10 +148,12 @@ public abstract class PageListBase : Component, IBeginDragHandler, IDragHandler,
     /// <summary>Refreshes the page texts and buttons.</summary>
     public void UpdatePageIndex()
     {
-        if (PageText is not null) PageText.Value = pageIndex + "/" + pageSum;
+        // An empty list has no page 1 to read.
+        if (PageText is not null) PageText.Value = (pageSum == 0 ? 0 : pageIndex) + "/" + pageSum;
         PageIndexText?.SetTextWithoutNotify(pageIndex.ToString(CultureInfo.InvariantCulture));
         if (PageSumText is not null) PageSumText.Value = LanguageManage.GetText("S214") + pageSum + LanguageManage.GetText("S215");
         var any = pageSum != 0;
+        NullText?.SetActive(!any);
         if (NextBtn is not null) NextBtn.Interactable = any && pageIndex != pageSum;
         if (ProBtn is not null) ProBtn.Interactable = any && pageIndex != 1;
     }
