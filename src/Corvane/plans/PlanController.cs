@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.DesignScene;
 using Corvane.Engine;
+using Corvane.Engine.Rendering;
 using Corvane.Paving;
 using Corvane.UI;
 using Corvane.UI.Notice;
@@ -107,7 +108,8 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         try
         {
             await loop.NextFrame();
-            var shot = SceneShot.Crop(await loop.Render.CaptureNextFrame(), room, _log);
+            PixelImage shot;
+            using (PassingOverlays.Hide()) shot = SceneShot.Crop(await loop.Render.CaptureNextFrame(), room, _log);
             Overlay?.Invoke(true);
             var now = time.GetLocalNow();
             var name = SceneNumber + GlobalClass.MD5Encrypt(now.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
