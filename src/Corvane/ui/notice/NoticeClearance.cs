@@ -63,7 +63,20 @@ internal sealed class NoticeClearance : Component
     private static IEnumerable<Rect> Titles(Canvas notice) =>
         UiToolkit.For(notice.Loop).Canvases
             .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas && c.Node.IsActiveInHierarchy && c.SortingOrder < notice.SortingOrder)
-            .SelectMany(c => c.Node.GetComponentsInChildren<Text>())
-            .Where(t => t.IsActiveAndEnabled && t.FontSize >= LookType.Heading && t.Color.A > 0 && !string.IsNullOrWhiteSpace(t.Value))
+            .SelectMany(c => ShownTexts(c.Node))
+            .Where(t => t.FontSize >= LookType.Heading && t.IsActiveAndEnabled && t.Color.A > 0 && !string.IsNullOrWhiteSpace(t.Value))
             .Select(t => t.RectTransform.ScreenRect);
+
+    // The texts of the node's shown part: a hidden node's subtree is passed over whole.
+    private static IEnumerable<Text> ShownTexts(Node node)
+    {
+        var pending = new Stack<Node>();
+        pending.Push(node);
+        while (pending.TryPop(out var next))
+        {
+            if (!next.ActiveSelf) continue;
+            if (next.GetComponent<Text>() is { } text) yield return text;
+            foreach (var child in next.Children) pending.Push(child);
+        }
+    }
 }
