@@ -28,10 +28,7 @@ public sealed class HotspotLeaveTests
             hotspots = room.Find("MoveFocus").GetComponent<MoveFocus>()!;
             hotspots.OpenRoom = n => { opened.Add(n); return Task.CompletedTask; };
             if (!paved) return;
-            room.Engine.ProductTypes = new FixedProductType("public");
-            room.Engine.SelectTextureName = "1024";
-            room.Engine.SetSelectTexture(new PavingTexture("1024", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
-            Assert.True(room.Engine.SetNewTex("floor", ModeStaticClass.ModeClass!.GetModesByType("floor").First()));
+            room.PaveFloor();
         });
         if (saved) Assert.NotNull(room.App.Await(() => plans.SavePlan(TimeProvider.System)));
         return (room, hotspots, opened);

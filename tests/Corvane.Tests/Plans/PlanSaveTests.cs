@@ -38,11 +38,7 @@ public sealed class PlanSaveTests
             PlanOrders.Current = new Corvane.Orders.PlanOrderHook();
             plans = PlanTools.Attach(room.App.Loop)!;
             if (!paved) return;
-            room.Engine.ProductTypes = new FixedProductType("public");
-            room.Engine.SelectTextureName = "1024";
-            room.Engine.SetSelectTexture(new PavingTexture("1024", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
-            var floor = ModeStaticClass.ModeClass!.GetModesByType("floor").First();
-            Assert.True(room.Engine.SetNewTex("floor", floor));
+            room.PaveFloor();
         });
         return (room, plans);
     }
