@@ -36,6 +36,15 @@ public sealed class RedoController
     /// <summary>True when there is nothing to redo.</summary>
     public bool Last => Index == Count;
 
+    // Steps stored, undone or redone in this visit, and how many of them the last saved design had seen.
+    private int _changes, _savedChanges;
+
+    /// <summary>True when the paving changed (a step stored, undone or redone) since the design was last saved, or since the visit began.</summary>
+    public bool Unsaved => _changes != _savedChanges;
+
+    /// <summary>Marks the paving as it stands as saved.</summary>
+    public void MarkSaved() => _savedChanges = _changes;
+
     /// <summary>
     /// Stores a step after the applied ones; steps that were undone are dropped first. The step is
     /// made and written on a worker, after the writes before it.
@@ -46,6 +55,7 @@ public sealed class RedoController
         var path = StepPath(Index);
         Count = Index + 1;
         Index = Count;
+        _changes++;
         _writing = _writing.ContinueWith(_ => Write(dropped, path, step), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _log.LogInformation("index:{Index}  count:{Count}", Index, Count);
     }
@@ -75,6 +85,7 @@ public sealed class RedoController
     {
         if (Index <= 0) return null;
         Index--;
+        _changes++;
         return ReadFile(Index.ToString(CultureInfo.InvariantCulture))?.Pro;
     }
 
@@ -84,6 +95,7 @@ public sealed class RedoController
         if (Index >= Count) return null;
         var step = ReadFile(Index.ToString(CultureInfo.InvariantCulture));
         Index++;
+        _changes++;
         return step?.Next;
     }
 

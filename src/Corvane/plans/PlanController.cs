@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Core.Stores;
 using Corvane.DesignScene;
 using Corvane.Engine;
+using Corvane.Engine.Rendering;
 using Corvane.Paving;
 using Corvane.UI;
 using Corvane.UI.Notice;
@@ -107,7 +108,8 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         try
         {
             await loop.NextFrame();
-            var shot = SceneShot.Crop(await loop.Render.CaptureNextFrame(), room, _log);
+            PixelImage shot;
+            using (PassingOverlays.Hide()) shot = SceneShot.Crop(await loop.Render.CaptureNextFrame(), room, _log);
             Overlay?.Invoke(true);
             var now = time.GetLocalNow();
             var name = SceneNumber + GlobalClass.MD5Encrypt(now.ToString("G", System.Globalization.CultureInfo.InvariantCulture));
@@ -118,6 +120,7 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
             Folder.CreatPlanXml(staged, true, SceneNumber, WnvParent, Reflection);
             // A 24-hour clock: 03:07 and 15:07 must not read the same.
             var folder = folders.Commit(name, SceneNumber, now.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));
+            engine.Redo.MarkSaved();
             UiNoticeBox.Show(LanguageManage.GetText("S9440"));
             return folder;
         }
@@ -140,6 +143,8 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         // The panel shows the restored look at once, and its Cancel keeps it.
         if (RejectController.Init is { } panel && plan?.Reflection is { } r) panel.SetReflectionAndShadow(r.FloorReflection, r.WallReflection, r.Sharpen, r.IsEnableShadow);
         if (restore.Failed.Count > 0) UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S242"));
+        // What the room shows now is a saved plan.
+        engine.Redo.MarkSaved();
         return true;
     }
 

@@ -1,16 +1,23 @@
+using Corvane.Core;
 using Corvane.Core.Records;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
+using Corvane.Paving;
+using Corvane.UI;
 
 namespace Corvane.DesignScene;
 
 /// <summary>
 /// The hotspots of a panorama room: one clickable marker per point that leads to another room,
 /// kept over its 3-D point as the camera turns (hidden while the point is behind the camera); a
-/// click opens that room. Sits on the interface panel that holds the markers.
+/// click opens that room, after asking when the paving laid here has not been saved, since the
+/// room it opens replaces this one and its paving. Sits on the interface panel that holds the markers.
 /// </summary>
 public sealed class MoveFocus : Component
 {
+    /// <summary>The text key of the question asked before unsaved paving is left behind.</summary>
+    public const string UnsavedText = "S9447";
+
     /// <summary>The hotspots of every room scene (the brand's layout-move data).</summary>
     public Func<IReadOnlyList<LayoutMoveData>> LayoutMoves { get; init; } = () => [];
 
@@ -54,8 +61,23 @@ public sealed class MoveFocus : Component
         }
     }
 
-    /// <summary>The click of a marker: opens the room it leads to.</summary>
-    public void Focus_Click(string sceneNumber) => _ = OpenRoom(sceneNumber);
+    /// <summary>The click of a marker: opens the room it leads to, once the user agrees to leave unsaved paving behind.</summary>
+    public void Focus_Click(string sceneNumber)
+    {
+        if (!HasUnsavedPaving())
+        {
+            _ = OpenRoom(sceneNumber);
+            return;
+        }
+        UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnsavedText), UiMessageButtonStyle.OkAndCanel, button =>
+        {
+            if (button == UiMessageButton.Ok) _ = OpenRoom(sceneNumber);
+        });
+    }
+
+    // Something is laid and the paving changed since the design was last saved.
+    private static bool HasUnsavedPaving() =>
+        TextureController.UserTexture is { Redo.Unsaved: true } && ModeStaticClass.ModeClass is { } room && new RoomPaving(room).IsUseProduct();
 
     /// <summary>Puts every marker over its point, after the camera has moved this frame.</summary>
     public void UpdateFocusPosition()

@@ -43,7 +43,8 @@ public sealed class SurfaceLabelTests
         const string front = "FeatureWall";
         Assert.Equal(["Floor", "Wall01", "Wall02", "Wall03", front, "WaistLine"], focus.Data.Keys);
         Assert.Equal(focus.Data.Keys, panel.Children.Select(c => c.Name));
-        Assert.All(panel.Children, m => Assert.Equal(m.Name, m.Find("TextBG/Label")!.GetComponent<Text>()!.Value));
+        // Each label reads its surface's caption, never the object's internal name.
+        Assert.Equal(["地面", "墙面", "墙面", "墙面", "背景墙", "腰线"], panel.Children.Select(m => m.Find("TextBG/Label")!.GetComponent<Text>()!.Value));
         var leftWall = focus.Data["Wall02"];
         Assert.Equal(-2, leftWall.X, 0.01);
         Assert.Equal(1.4f, leftWall.Y, 0.01);

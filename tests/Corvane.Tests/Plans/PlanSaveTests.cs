@@ -38,11 +38,7 @@ public sealed class PlanSaveTests
             PlanOrders.Current = new Corvane.Orders.PlanOrderHook();
             plans = PlanTools.Attach(room.App.Loop)!;
             if (!paved) return;
-            room.Engine.ProductTypes = new FixedProductType("public");
-            room.Engine.SelectTextureName = "1024";
-            room.Engine.SetSelectTexture(new PavingTexture("1024", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
-            var floor = ModeStaticClass.ModeClass!.GetModesByType("floor").First();
-            Assert.True(room.Engine.SetNewTex("floor", floor));
+            room.PaveFloor();
         });
         return (room, plans);
     }
@@ -117,6 +113,34 @@ public sealed class PlanSaveTests
 
         var image = Corvane.Engine.Rendering.PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder!, PlanController.SceneImage)))!;
         Assert.Equal((880, 800), (image.Width, image.Height));
+    }
+
+    [Fact]
+    public void A_notice_showing_when_the_plan_is_saved_stays_out_of_its_picture()
+    {
+        var (room, plans) = Room(_ => Reply("1*http://addr"), role: "5");
+        using var _ = room;
+        var clear = Picture(room.App.Await(() => plans.SavePlan(TimeProvider.System))!);
+        room.App.Run(() => UiNoticeBox.Show(LanguageManage.GetText("S306"), true, 5, null));
+        room.App.RunSeconds(0.2);
+        var banner = Engine.UI.RectTransform.Of(UiNoticeBox.Init!.Node.Find("UIArea/ContentBox")!).ScreenRect;
+
+        var shot = Picture(room.App.Await(() => plans.SavePlan(TimeProvider.System))!);
+
+        Assert.InRange(Difference(clear, shot, banner), 0, 8);
+    }
+
+    private static Engine.Rendering.PixelImage Picture(string folder) => Engine.Rendering.PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder, PlanController.SceneImage)))!;
+
+    // The mean difference of the two pictures' channels over the rectangle, 0–255.
+    private static double Difference(Engine.Rendering.PixelImage a, Engine.Rendering.PixelImage b, Engine.Maths.Rect rect)
+    {
+        long sum = 0, count = 0;
+        for (var y = (int)rect.Top; y < (int)rect.Bottom; y++)
+            for (var x = (int)rect.Left; x < (int)rect.Right; x++)
+                for (var c = 0; c < 3; c++, count++)
+                    sum += Math.Abs(a.Rgba[(y * a.Width + x) * 4 + c] - b.Rgba[(y * b.Width + x) * 4 + c]);
+        return (double)sum / Math.Max(count, 1);
     }
 
     [Theory]

@@ -44,6 +44,15 @@ internal sealed class HubRoom : IDisposable
 
     public Node Find(string path) => Hub.UIWindow.Find(path) ?? throw new InvalidOperationException($"No {path} in the interface.");
 
+    /// <summary>Lays a 600 × 600 marble product on the floor as a tap would (main thread).</summary>
+    public void PaveFloor()
+    {
+        Engine.ProductTypes = new FixedProductType("public");
+        Engine.SelectTextureName = "1024";
+        Engine.SetSelectTexture(new PavingTexture("1024", new TileImage(DemoTiles.Marble(600, 600))), 600, 600);
+        Assert.True(Engine.SetNewTex("floor", ModeStaticClass.ModeClass!.GetModesByType("floor").First()));
+    }
+
     public void Dispose()
     {
         Bundle.Dispose();

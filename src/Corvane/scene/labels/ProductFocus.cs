@@ -9,7 +9,7 @@ using Corvane.UI.Look;
 namespace Corvane.DesignScene;
 
 /// <summary>
-/// Screen labels naming the room's surfaces, kept over each surface's position as the camera moves
+/// Screen labels with the captions of the room's surfaces, kept over each surface's position as the camera moves
 /// and hidden while it lies behind the camera. The surfaces are read once, when the labels start:
 /// the top-level room objects on layer "House", the first of a name only. Sits on the panel that
 /// holds the labels.
@@ -21,6 +21,9 @@ public sealed class ProductFocus : Component
 
     /// <summary>Surface name to the surface's world position, in the room's order.</summary>
     public OrderedDictionary<string, Vector3> Data { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Surface name to what its label reads (<see cref="SurfaceCaption"/>); a name without one reads as itself.</summary>
+    public Dictionary<string, string> Captions { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The container of the labels; their positions are local to it.</summary>
     public RectTransform Panel => RectTransform.Of(Node);
@@ -42,7 +45,10 @@ public sealed class ProductFocus : Component
     protected override void Start()
     {
         if (ModeStaticClass.ModeClass?.ModeParent is { } parent)
+        {
             foreach (var (name, position) in Surfaces(parent.Children)) Data.Add(name, position);
+            foreach (var surface in parent.Children.Where(c => Data.ContainsKey(c.Name))) Captions.TryAdd(surface.Name, SurfaceCaption.Of(surface));
+        }
         LoadMoveFocus();
     }
 
@@ -51,7 +57,7 @@ public sealed class ProductFocus : Component
     {
         foreach (var (name, position) in Data)
         {
-            var marker = Marker(name);
+            var marker = Marker(name, Captions.GetValueOrDefault(name, name));
             Node.Add(marker);
             Place(marker, position);
         }
@@ -86,13 +92,13 @@ public sealed class ProductFocus : Component
         if (placement.Shown) RectTransform.Of(marker).LocalPosition = placement.Local;
     }
 
-    // The label: the surface name on a dark rounded strip ("TextBG/Label").
-    private static Node Marker(string name)
+    // The label: named after its surface, the surface's caption on a dark rounded strip ("TextBG/Label").
+    private static Node Marker(string name, string caption)
     {
-        var label = LookParts.Text("Label", name, LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
+        var label = LookParts.Text("Label", caption, LookType.Caption, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
         RectTransform.Of(label).Stretch(4, 4, 0, 0);
         var background = new Node("TextBG") { new RectTransform().Stretch(), LookParts.Rounded(new Color(0, 0, 0, 0.55f)), label };
-        var marker = new Node(name) { new RectTransform { SizeDelta = new Vector2(Math.Max(64, name.Length * 9 + 16), 24) }, background };
+        var marker = new Node(name) { new RectTransform { SizeDelta = new Vector2(Math.Max(64, caption.Length * 9 + 16), 24) }, background };
         RectTransform.Of(marker).Anchor = new Vector2(0.5f, 0.5f);
         return marker;
     }

@@ -10,7 +10,7 @@ namespace Corvane.UI.Notice;
 /// The look of the notice: a dark rounded banner near the top of the screen, starting above it, as
 /// wide as its text needs (two lines when it is long), so it covers no more of the screen's top bar
 /// than the title and leaves the buttons at the bar's ends clear; within the open screen's
-/// <see cref="NoticeBand"/> where it set one.
+/// <see cref="NoticeBand"/> where it set one, and under the titles of what is open (<see cref="NoticeClearance"/>).
 /// </summary>
 internal static class NoticeBoxView
 {
@@ -43,7 +43,8 @@ internal static class NoticeBoxView
         banner.AddComponent(group);
         RectTransform.Of(text).Stretch(Padding - 4, 4, Padding - 4, 4);
         banner.Add(text);
-        var area = new Node("UIArea") { new RectTransform().Stretch(band?.Left ?? 0, 0, band?.Right ?? 0, band?.Top ?? TopInset), banner };
+        float top = band?.Top ?? TopInset, left = band?.Left ?? 0, right = band?.Right ?? 0;
+        var area = new Node("UIArea") { new RectTransform().Stretch(left, 0, right, top), new NoticeClearance { Top = top, Left = left, Right = right, Banner = rect }, banner };
         root.Add(area);
         box.ContentBox = rect;
         box.Group = group;
