@@ -105,6 +105,7 @@ public sealed class ManageMenu : Component
         console.GetComponent<Button>()!.OnClick.AddListener(menu.AIMcpShow);
         toolbar.Find("FilterBtn")!.GetComponent<Button>()!.OnClick.AddListener(menu.ShowFilterPanel);
         blocker.AddComponent(new Button()).OnClick.AddListener(menu.HideFilterPanel);
+        blocker.ClosesOnBack();
         help.OnClick.AddListener(menu.Help_Click);
         clear.OnClick.AddListener(menu.CleraCache);
         downAll.OnClick.AddListener(() => menu.DownAllFile());

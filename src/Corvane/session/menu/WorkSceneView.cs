@@ -90,6 +90,7 @@ public static class WorkSceneView
         bar.Add(menuButton);
         blocker.GetComponent<Image>()!.RaycastTarget = true;
         blocker.AddComponent(new Button()).OnClick.AddListener(controller.HideMenu);
+        blocker.ClosesOnBack();
         area.Add(window);
         area.Add(bar);
         area.Add(blocker);
