@@ -44,6 +44,15 @@ public sealed class ServicePageAnswerTests
     }
 
     [Fact]
+    public void The_main_menu_reached_straight_from_the_work_scene_has_no_shortcut_balls()
+    {
+        using var session = OpenService(_ => Text("0"));
+        Assert.NotNull(FloatingController.Init);
+        session.Open(AppScenes.MainScene);
+        Assert.Null(FloatingController.Init);
+    }
+
+    [Fact]
     public void The_shortcut_ball_entry_shows_the_balls_and_says_so()
     {
         using var session = OpenService(_ => Text("0"));
