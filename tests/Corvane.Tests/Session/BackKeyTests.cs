@@ -1,5 +1,4 @@
 using Corvane.Engine.Input;
-using Corvane.Engine.Rendering;
 using Corvane.Session;
 using Corvane.Session.Login;
 using Corvane.Session.Menu;
@@ -21,12 +20,7 @@ public sealed class BackKeyTests
     public void Escape_leaves_the_login_VR_view()
     {
         using var session = new SessionHarness(_ => Text("0"), 1600, 900);
-        session.App.Run(() =>
-        {
-            Directory.CreateDirectory(LoginBackground.Folder);
-            foreach (var name in LoginBackground.SkyImages)
-                File.WriteAllBytes(LoginBackground.Folder + name + ".jpg", new PixelImage(2, 2, new byte[16]).EncodePng());
-        });
+        Login.LoginSurroundingsTests.WriteSky(session);
         session.Open(AppScenes.LoginScene);
         session.Click("VRButton");
         Assert.NotNull(session.App.Loop.Scenes.FindByName("VRCamera"));
