@@ -120,6 +120,7 @@ public sealed class ProductContent : Component
                 tab.GetComponent<ToggleValueChange>()!.ValueChange += ChangeImage;
                 ContentBtnList.Add(tab);
             }
+            ProductContentView.FitTabs(ContentBtnList);
             ContentBtnList.Children[0].GetComponent<Toggle>()!.IsOn = true;
         }
         catch (FormatException e)

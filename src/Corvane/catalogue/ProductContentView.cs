@@ -29,6 +29,16 @@ public static class ProductContentView
     // The zoom button beside the tab strip.
     private const float ZoomWidth = 90;
 
+    private const float TabWidth = 104;
+    private const float TabSpacing = 4;
+    private const float TabPadding = 4;
+    private const float CaptionInset = 8;
+
+    private static float PictureWidth => LookCanvas.Portrait ? 462f : 460f;
+
+    // The tab strip ends a gap before the zoom button.
+    private static float StripWidth => PictureWidth - ZoomWidth - LookMetrics.Gap;
+
     /// <summary>The page, added over the active scene.</summary>
     public static ProductContent Build()
     {
@@ -47,7 +57,7 @@ public static class ProductContentView
         var content = new Node("Content") { new RectTransform().Stretch() };
         window.Body().Add(content);
 
-        var pictureWidth = portrait ? 462f : 460f;
+        var pictureWidth = PictureWidth;
         // Pivoted at its centre, so a picture of another shape than the box is drawn in its middle.
         var picture = new Node("Image") { new RectTransform().Place(new Vector2(0, 1), new Vector2(pictureWidth / 2, -PictureHeight / 2), new Vector2(pictureWidth, PictureHeight), new Vector2(0.5f, 0.5f)) };
         var image = new Image { PreserveAspect = true, Color = LookPalette.Control };
@@ -72,11 +82,11 @@ public static class ProductContentView
         {
             new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = Vector2.Zero },
             new ToggleGroup(),
-            new HorizontalLayoutGroup { Spacing = 4, Padding = new RectOffset(4, 4, 4, 4), ChildForceExpandWidth = false, ChildForceExpandHeight = true },
+            new HorizontalLayoutGroup { Spacing = TabSpacing, Padding = new RectOffset((int)TabPadding, (int)TabPadding, 4, 4), ChildForceExpandWidth = false, ChildForceExpandHeight = true },
             new ContentSizeFitter { HorizontalFit = FitMode.PreferredSize },
         };
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = LookPalette.Control }, new RectMask(), tabs };
-        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -TabsTop), new Vector2(pictureWidth - ZoomWidth - LookMetrics.Gap, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
+        var strip = new Node("ButtonList") { new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -TabsTop), new Vector2(StripWidth, LookMetrics.BarHeight), new Vector2(0, 1)), viewport };
         strip.AddComponent(new ScrollRect { Content = RectTransform.Of(tabs), Viewport = RectTransform.Of(viewport), Vertical = false, MovementType = MovementType.Clamped });
         content.Add(strip);
 
@@ -162,6 +172,24 @@ public static class ProductContentView
         var toggle = new Toggle { Graphic = on.GetComponent<Graphic>(), TargetGraphic = background, Group = group };
         toggle.SetIsOnWithoutNotify(false);
         toggle.OnValueChanged.AddListener(value => label.Color = value ? LookPalette.OnPrimary : LookPalette.Ink);
-        return new Node(name) { new RectTransform(), background, toggle, new ToggleValueChange(toggle), new LayoutElement { PreferredWidth = 104, MinWidth = 104 }, on, text };
+        return new Node(name) { new RectTransform(), background, toggle, new ToggleValueChange(toggle), new LayoutElement { PreferredWidth = TabWidth, MinWidth = TabWidth }, on, text };
+    }
+
+    /// <summary>
+    /// Shares the strip's width among its tabs, none wider than a tab's own width nor narrower than
+    /// its caption needs, so that a product's usual few pictures all show beside the zoom button.
+    /// </summary>
+    public static void FitTabs(Node tabs)
+    {
+        var count = tabs.Children.Count;
+        if (count == 0) return;
+        var share = (StripWidth - 2 * TabPadding - TabSpacing * (count - 1)) / count;
+        foreach (var tab in tabs.Children)
+        {
+            var caption = tab.Find("Label")!.GetComponent<Text>()!.PreferredWidth + CaptionInset;
+            var width = Math.Clamp(share, Math.Min(caption, TabWidth), TabWidth);
+            var element = tab.GetComponent<LayoutElement>()!;
+            (element.PreferredWidth, element.MinWidth) = (width, width);
+        }
     }
 }

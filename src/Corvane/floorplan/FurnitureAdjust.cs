@@ -68,7 +68,7 @@ public sealed class FurnitureAdjust : Component
         body.Add(row);
         var actions = LookParts.Toolbar("Actions",
             EditorPanels.Button("Delete", "S9901", Delete),
-            EditorPanels.Button("Close", "S9924", Close));
+            EditorPanels.Button("Close", "S9924", Close).ClosesOnBack());
         RectTransform.Of(actions).Place(new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(2 * 64 + 3 * LookMetrics.Gap + 12, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         body.Add(actions);
     }

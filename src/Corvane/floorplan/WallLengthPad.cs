@@ -32,7 +32,7 @@ public sealed class WallLengthPad : Component
         var virtualField = input.AddComponent(new VirtualInputField { Rules = new NumberRules { SignificantDigits = 2 }, CanBeEmpty = true });
         var pad = new WallLengthPad { Tools = tools, Field = field.GetComponent<LookField>()! };
         var buttons = LookParts.Toolbar("Buttons",
-            LookParts.SecondaryButton("Cancel", LanguageManage.GetText("S9915"), pad.Cancel),
+            LookParts.SecondaryButton("Cancel", LanguageManage.GetText("S9915"), pad.Cancel).ClosesOnBack(),
             LookParts.PrimaryButton("OK", LanguageManage.GetText("S9914"), pad.Ok));
         RectTransform.Of(buttons).Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(280, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         window.Body().Add(field);

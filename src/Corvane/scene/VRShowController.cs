@@ -48,7 +48,7 @@ public sealed class VRShowController : Component
     {
         if (VRCamera is not null || MainCamera is null) return;
         VRUI = new Node("VRCanvas").AsCanvas(LookCanvas.ScreenOrder);
-        var window = new Node("UIWindow") { new RectTransform().Stretch() };
+        var window = new Node("UIWindow") { new RectTransform().Stretch() }.ClosesOnBack(CloseVR);
         VRUI.AddChild(window);
         CloseVRBtn = LookParts.SecondaryButton("CloseVRBtn", "", CloseVR).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-80, -40), new Vector2(120, 48))).KeyedText("S9042");
         window.AddChild(CloseVRBtn);
@@ -79,12 +79,6 @@ public sealed class VRShowController : Component
     {
         if (VRUI is null || CloseVRBtn is null || VRCamera is null) return;
         var input = Loop.Input;
-        // On a desktop Escape leaves the VR view, as the close button does.
-        if (input.WasKeyPressed(Key.Escape))
-        {
-            CloseVR();
-            return;
-        }
         if (input.WasPressed(PointerButton.Left) && VRUI.ActiveSelf)
         {
             CloseVRBtn.SetActive(true);

@@ -121,10 +121,10 @@ public sealed class WorkPages(AppServices services)
         var entries = new List<Node>
         {
             Entry(page, "HelpBtn", "S9124", HelpController.HelpShow),
-            Entry(page, "BallsBtn", "S9125", FloatingController.CreatFloatingBall),
+            Entry(page, "BallsBtn", "S9125", ShowBalls),
             Entry(page, "FeedbackBtn", "S9126", FeedbackController.Show),
             Entry(page, "FaceBtn", "S9127", FaceEnrolment.Start),
-            Entry(page, "UpdateBtn", "S9128", () => _ = new AppUpdate(services, TimeProvider.System).CheckAsync(CancellationToken.None)),
+            Entry(page, "UpdateBtn", "S9128", () => _ = AppUpdate.CheckOnRequest(services)),
             Entry(page, "AboutBtn", "S9810", () => About.Show(services)),
             Entry(page, "AIDrawBtn", "S9957", () => AIDrawPicture.Show(loop)),
             Entry(page, "AIHistoryBtn", "S9969", () => ShareList.Show(loop)),
@@ -161,4 +161,11 @@ public sealed class WorkPages(AppServices services)
     }
 
     private static void Notice(string text) => UiNoticeBox.Show(text);
+
+    // The balls may already rest in the bar; the notice says where the tap went.
+    private static void ShowBalls()
+    {
+        FloatingController.CreatFloatingBall();
+        Notice(LanguageManage.GetText("S9102"));
+    }
 }

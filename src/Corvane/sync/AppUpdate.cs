@@ -4,6 +4,7 @@ using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Session.Login;
 using Corvane.UI;
+using Corvane.UI.Notice;
 
 namespace Corvane.Sync;
 
@@ -17,6 +18,16 @@ namespace Corvane.Sync;
 /// </summary>
 public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
 {
+    /// <summary>
+    /// The service page's check: the prompt when a newer version is offered, else a notice that
+    /// this version is the latest or that the update server could not be asked.
+    /// </summary>
+    public static async Task CheckOnRequest(AppServices app)
+    {
+        var found = await new AppUpdate(app, TimeProvider.System).CheckAsync(CancellationToken.None);
+        if (found != AppUpdateCheck.Offered) UiNoticeBox.Show(LanguageManage.GetText(found == AppUpdateCheck.Current ? "S9101" : "S44"));
+    }
+
     /// <summary>Seconds between two tries to show a deferred prompt.</summary>
     public const double DeferSeconds = 2;
 
@@ -78,8 +89,8 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
         LoopRegistration<AppUpdate>.Forget(this, Loop);
     }
 
-    /// <summary>Checks once and shows the prompt (deferred while the screen is busy) when a newer version is offered.</summary>
-    public async Task CheckAsync(CancellationToken cancel)
+    /// <summary>Checks once and shows the prompt (deferred while the screen is busy) when a newer version is offered; tells what it found.</summary>
+    public async Task<AppUpdateCheck> CheckAsync(CancellationToken cancel)
     {
         try
         {
@@ -89,27 +100,29 @@ public sealed class AppUpdate(AppServices app, TimeProvider time) : Component
             {
                 SyncLog.Log.LogNoUpdateServer();
                 IsStart = true;
-                return;
+                return AppUpdateCheck.Failed;
             }
             var request = await ServiceRequest.Get(VersionUrl).SendAsync(cancel);
             SyncLog.Log.LogUpdateCheck(VersionUrl, request.Text);
             IsStart = true;
-            if (!WebRequestTool.Success(request) || AppVersionReply.Parse(request.Text) is not { } reply) return;
+            if (!WebRequestTool.Success(request) || AppVersionReply.Parse(request.Text) is not { } reply) return AppUpdateCheck.Failed;
             Reply = reply;
             bool newer;
             try { newer = AppVersionText.NeedUpdate(app.Version, reply.Version); }
-            catch (FormatException) { return; }
-            if (!newer) return;
+            catch (FormatException) { return AppUpdateCheck.Failed; }
+            if (!newer) return AppUpdateCheck.Current;
             while (IsBusy)
             {
                 SyncLog.Log.LogUpdateWaiting();
                 await MainLoop.Current.Delay(DeferSeconds, cancel);
             }
             ShowUpdateText(reply);
+            return AppUpdateCheck.Offered;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
             // The login screen closed: its question goes with it.
+            return AppUpdateCheck.Failed;
         }
     }
 

@@ -101,6 +101,8 @@ internal sealed class MessageBoxView : Component
             Action click = button switch { "Ok" => box.OkButton_Click, "Ok2" => box.OK2Button_Click, _ => box.CanelButton_Click };
             var x = spacing * (i + 0.5f) - (BoxWidth - 40) / 2;
             var made = button == "Cancel" ? LookParts.SecondaryButton(button, caption, click) : LookParts.PrimaryButton(button, caption, click);
+            // Escape cancels; a box with one button only is acknowledged by it.
+            if (button == "Cancel" || buttons.Length == 1) made.ClosesOnBack();
             row.Add(made.Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), ButtonSize)));
         }
         return row;

@@ -117,6 +117,28 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void ALongTextShowsItsStartWhileTheFieldIsNotBeingEdited()
+    {
+        using var ui = new UiFixture();
+        var node = DefaultControls.InputField();
+        node.RectTransform().SizeDelta = new(200, 40);
+        var field = node.GetComponent<InputField>()!;
+        ui.Add(node);
+        field.Text = "https://corvane.test/front/?a=product&id=000001&from=share";
+        ui.Loop.Tick();
+        var text = field.TextComponent!;
+        Assert.Equal(0, text.ScrollOffset.X);
+
+        ui.Input.Click(UiFixture.Centre(node)).Press(Key.End);
+        ui.Play();
+        Assert.True(text.ScrollOffset.X < 0, "the caret at the end is kept in the field while editing");
+        ui.Input.Click(new System.Numerics.Vector2(5, 5));
+        ui.Play();
+        Assert.False(field.IsFocused);
+        Assert.Equal(0, text.ScrollOffset.X);
+    }
+
+    [Fact]
     public void ThePasswordCaretStandsAfterTheLastAsteriskNotOverIt()
     {
         var (ui, field) = Focused(InputContentType.Password);

@@ -19,7 +19,7 @@ public sealed class AccountScreenTests
         "<xml lv=\"1\" title=\"甲\" order_count=\"1\" order_paid=\"10\" /><xml lv=\"2\" title=\"乙\" order_count=\"2\" order_paid=\"20\" />" +
         "<xml lv=\"1\" title=\"丙\" order_count=\"3\" order_paid=\"30\" /></note>";
 
-    private static (TestApp App, AccountScreen Screen) Open(Func<RecordedRequest, HttpResponseMessage?> route, Func<SessionUser, SessionUser> user)
+    internal static (TestApp App, AccountScreen Screen) Open(Func<RecordedRequest, HttpResponseMessage?> route, Func<SessionUser, SessionUser> user)
     {
         var app = new TestApp(route, 1024, 768);
         TestSession.User(u => user(u with { User_Name = "demo", PeopleName = "门店", Sex = "1", PhoneNumber = "13800000000", Permissions = new string('1', 32) }));
@@ -36,7 +36,7 @@ public sealed class AccountScreenTests
         return (app, screen);
     }
 
-    private static Func<RecordedRequest, HttpResponseMessage?> Service(string reply = "1*ok") => r => r.Field("a") switch
+    internal static Func<RecordedRequest, HttpResponseMessage?> Service(string reply = "1*ok") => r => r.Field("a") switch
     {
         "getAiJifen" => Text("1*57"),
         "verify" => Bytes(CaptchaPicture),

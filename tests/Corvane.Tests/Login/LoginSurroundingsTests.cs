@@ -10,7 +10,7 @@ namespace Corvane.Tests.Login;
 
 public sealed class LoginSurroundingsTests
 {
-    private static void WriteSky(SessionHarness session) => session.App.Run(() =>
+    internal static void WriteSky(SessionHarness session) => session.App.Run(() =>
     {
         Directory.CreateDirectory(LoginBackground.Folder);
         foreach (var name in LoginBackground.SkyImages)

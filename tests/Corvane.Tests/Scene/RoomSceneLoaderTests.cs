@@ -79,6 +79,24 @@ public sealed class RoomSceneLoaderTests
     }
 
     [Fact]
+    public void A_room_left_for_a_scene_other_than_the_work_scene_leaves_the_shortcut_balls_hidden()
+    {
+        using var opening = new Opening();
+        opening.Store("9001", DemoRoom.SceneFile("9001"));
+        var loop = opening.App.Loop;
+        // The room's interface hides the balls while it is open.
+        opening.App.Run(Corvane.UI.Floating.FloatingController.CreatFloatingBall);
+        opening.App.Run(Corvane.UI.Floating.FloatingController.Hide);
+
+        Assert.True(opening.App.Await(() => opening.Loader.IOpenOverActive("9001")));
+        opening.AwaitOpen();
+        opening.App.Await(async () => { await RoomExit.Leave(loop, opening.Names); return true; });
+        loop.RunFrames(2);
+        Assert.Equal("Test", loop.Scenes.Active.Name);
+        Assert.False(Corvane.UI.Floating.FloatingController.Init?.Node.ActiveSelf ?? false, "the balls stay away from the scene the room was opened over");
+    }
+
+    [Fact]
     public void A_hop_to_another_room_replaces_the_open_one()
     {
         using var opening = new Opening();

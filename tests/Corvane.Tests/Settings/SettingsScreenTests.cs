@@ -49,6 +49,7 @@ public sealed class SettingsScreenTests
         Assert.Equal(LanguageManage.GetText("S184"), Corvane.UI.Notice.UiNoticeBox.Init?.Message);
         Assert.Equal(new SettingsValues("0", "1.5", false), SettingsFile.Read(File.ReadAllText(SettingController.FilePath), DESTool.GetKey("demo")));
         Assert.Equal(3m, ProductData.GetDisplayPrice(2m));
+        Assert.Null(session.App.Loop.Scenes.FindByName(SettingController.TemplateName));
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public sealed class SettingsScreenTests
         SettingController.Initialize();
         Assert.Equal("2", SettingController.Multiple);
         Assert.Equal(LanguageManage.GetText("S3900"), Corvane.UI.Notice.UiNoticeBox.Init?.Message);
+        Assert.NotNull(session.App.Loop.Scenes.FindByName(SettingController.TemplateName));
     }
 
     [Theory]

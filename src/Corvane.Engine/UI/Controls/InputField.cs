@@ -120,7 +120,15 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IBeginDragH
         text.VerticalOverflow = VerticalWrapMode.Overflow;
         text.Value = ContentType == InputContentType.Password ? new string(AsteriskChar, _text.Length) : _text;
         if (Placeholder is { } placeholder) placeholder.Enabled = _text.Length == 0;
-        KeepCaretInView(text);
+        if (IsFocused) KeepCaretInView(text);
+        else ShowStart(text);
+    }
+
+    // A field nobody edits shows the start of its text, wherever the caret was left.
+    private void ShowStart(Text text)
+    {
+        _scroll = Vector2.Zero;
+        text.ScrollOffset = Vector2.Zero;
     }
 
     public override void OnSelect(BaseEventData e)

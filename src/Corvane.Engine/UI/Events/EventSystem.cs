@@ -7,8 +7,9 @@ namespace Corvane.Engine.UI;
 /// <summary>
 /// Turns the frame's pointer and wheel input into UI events (enter, exit, down, up, click, begin
 /// drag, drag, end drag, scroll) and keeps the one selected node that reads the keyboard; Tab and
-/// Shift+Tab move it among the input fields of a form. Every pointer id has its own state, so
-/// several fingers can press at once.
+/// Shift+Tab move it among the input fields of a form. Escape, the desktop's back key, goes to the
+/// selected control when it reads the keyboard, else to the topmost shown <see cref="BackTarget"/>. Every
+/// pointer id has its own state, so several fingers can press at once.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
@@ -91,8 +92,25 @@ public sealed class EventSystem : IFrameSystem
         if (input.Wheel != Vector2.Zero) Scroll(mouse, input.Wheel);
         if (Selected is { IsDestroyed: true } or { IsActiveInHierarchy: false }) SetSelected(null);
         if (TabOrder.Next(Selected, input) is { } next) SetSelected(next);
+        // A control that reads the keyboard (a text field being edited) takes Escape itself.
+        if (input.WasKeyPressed(Key.Escape) && Selected?.GetComponent<IUpdateSelectedHandler>() is null) Back();
         _selectionData.Reset();
         ExecuteEvents.Execute(Selected, _updateSelected);
+    }
+
+    /// <summary>
+    /// Closes what lies on top: of the canvases the topmost that holds a shown back mark, of its
+    /// marks the one drawn last (a dialog opened over a page is built after the page's parts).
+    /// </summary>
+    private void Back()
+    {
+        foreach (var canvas in _toolkit.CanvasesTopFirst())
+        {
+            if (!canvas.IsRootCanvas || !canvas.Node.IsActiveInHierarchy) continue;
+            if (canvas.Node.GetComponentsInChildren<BackTarget>().LastOrDefault(t => t.CanClose) is not { } top) continue;
+            top.Close();
+            return;
+        }
     }
 
     /// <summary>

@@ -84,7 +84,7 @@ public sealed class CalculatorController : Component
         var total = LookParts.Text("TotalText", "", LookType.Heading, LookPalette.Accent);
         var add = LookParts.SecondaryButton("AddProductBtn", T("S9611"));
         var apply = LookParts.PrimaryButton("ApplyBtn", T("S9612"));
-        var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
+        var close = LookParts.SecondaryButton("CloseBtn", T("S9613")).ClosesOnBack();
         total.Add(new LayoutElement { PreferredWidth = portrait ? 360 : 520, PreferredHeight = LookMetrics.ControlHeight });
         var totalLine = new[] { ManageParts.Label("TotalCaption", T("S9628"), 60, LookType.Caption, LookPalette.Muted), total };
         Node[][] lines = portrait ? [totalLine, [add, apply, close]] : [[.. totalLine, add, apply, close]];

@@ -69,7 +69,8 @@ public sealed class ManageMenu : Component
         var content = new Node("ContentPanel") { new RectTransform().Stretch(treeWidth + 1, 0, 0, LookMetrics.BarHeight), new RectMask() };
         var console = LookParts.SecondaryButton("MCPBtn", T("S9605"));
         var title = LookParts.Text("Title", T("S9600"), LookType.Heading, LookPalette.Accent);
-        var calculator = KeepWhole(LookParts.PrimaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show()));
+        // An action beside the menu, not a page of it: drawn as the toolbar's other buttons, so it never reads as the chosen entry.
+        var calculator = KeepWhole(LookParts.SecondaryButton("JSQBtn", T("S9604"), () => CalculatorController.Show()));
         var more = KeepWhole(LookParts.SecondaryButton("FilterBtn", T("S9606")));
         var tips = TipBubble.HelpSwitch("TipsTog", "S3914");
         tips.Add(new LayoutElement { MinWidth = 130, PreferredWidth = 130, PreferredHeight = 30 });
@@ -105,6 +106,7 @@ public sealed class ManageMenu : Component
         console.GetComponent<Button>()!.OnClick.AddListener(menu.AIMcpShow);
         toolbar.Find("FilterBtn")!.GetComponent<Button>()!.OnClick.AddListener(menu.ShowFilterPanel);
         blocker.AddComponent(new Button()).OnClick.AddListener(menu.HideFilterPanel);
+        blocker.ClosesOnBack();
         help.OnClick.AddListener(menu.Help_Click);
         clear.OnClick.AddListener(menu.CleraCache);
         downAll.OnClick.AddListener(() => menu.DownAllFile());

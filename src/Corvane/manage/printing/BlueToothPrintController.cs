@@ -58,7 +58,7 @@ public sealed class BlueToothPrintController : Component, IPrinterReplies
         RectTransform.Of(copiesRow).Place(new Vector2(0.5f, 0), new Vector2(0, LookMetrics.ControlHeight + 24), new Vector2(240, LookMetrics.ControlHeight), new Vector2(0.5f, 0));
         var seach = LookParts.SecondaryButton("SeachBtn", T("S9651"));
         var print = LookParts.PrimaryButton("PrintSubmitBtn", T("S9654"));
-        var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
+        var close = LookParts.SecondaryButton("CloseBtn", T("S9613")).ClosesOnBack();
         var buttons = ManageParts.ButtonBar("Buttons", size.X - 2 * LookMetrics.Margin, 0, seach, print, close);
         foreach (var part in new[] { preview, device, copiesRow, buttons }) body.Add(part);
         var search = PrinterSearchView.Build(connection, main, size);

@@ -64,7 +64,7 @@ public sealed class PrintListController : Component, IPrinterReplies
         var scroll = ManageParts.Scroll("List", out var list);
         RectTransform.Of(scroll).Stretch(0, LookMetrics.ControlHeight + LookMetrics.Gap, 0, LookMetrics.ControlHeight + LookMetrics.Gap);
         var print = LookParts.PrimaryButton("PrintBtn", T("S9654"));
-        var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
+        var close = LookParts.SecondaryButton("CloseBtn", T("S9613")).ClosesOnBack();
         var bottom = ManageParts.ButtonBar("Bottom", size.X - 2 * LookMetrics.Margin, 0, print, close);
         foreach (var part in new[] { top, scroll, bottom }) body.Add(part);
         var progress = LookParts.Window("PrintPanel", T("S9607"), new Vector2(420, 240));

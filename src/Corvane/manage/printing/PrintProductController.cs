@@ -48,7 +48,7 @@ public sealed class PrintProductController : Component
         RectTransform.Of(price).Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(windowSize.X - 60, LookMetrics.ControlHeight));
         var print = LookParts.PrimaryButton("PrintBtn", T("S9667"));
         var queue = LookParts.SecondaryButton("AddPrintListBtn", T("S9668"));
-        var close = LookParts.SecondaryButton("CloseBtn", T("S9613"));
+        var close = LookParts.SecondaryButton("CloseBtn", T("S9613")).ClosesOnBack();
         var buttons = ManageParts.ButtonBar("Buttons", windowSize.X - 2 * LookMetrics.Margin, 0, print, queue, close);
         foreach (var part in new[] { lines, price, buttons }) body.Add(part);
         root.Add(window);

@@ -49,7 +49,7 @@ public static class ARPavingView
         ui.Add(panel);
 
         ARPavingController controller = null!;
-        var close = LookParts.SecondaryButton("CloseButton", LanguageManage.GetText(CloseText), () => controller.Close());
+        var close = LookParts.SecondaryButton("CloseButton", LanguageManage.GetText(CloseText), () => controller.Close()).ClosesOnBack();
         RectTransform.Of(close).Place(new Vector2(0, 1), new Vector2(10, -10), new Vector2(96, 40), new Vector2(0, 1));
         ui.Add(close);
         ui.SetActive(false);

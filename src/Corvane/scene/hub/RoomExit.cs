@@ -6,7 +6,8 @@ namespace Corvane.DesignScene;
 
 /// <summary>
 /// Leaves the open room for the scene hidden beneath it: that scene becomes active, the room is
-/// unloaded (its root, paving rig and interface with it) and the hidden scene's roots come back.
+/// unloaded (its root, paving rig and interface with it) and the hidden scene's roots come back,
+/// with the shortcut balls when that scene is the work scene.
 /// Without a hidden scene the work scene is loaded alone. Either way no room is open afterwards,
 /// so the same room opens again from its menu.
 /// </summary>
@@ -31,6 +32,7 @@ public static class RoomExit
         // The loop may have shut down while the room unloaded, taking the hidden scene with it.
         if (!hidden.IsLoaded) return;
         foreach (var root in hidden.Roots) root.SetActive(true);
-        FloatingController.Show();
+        // The shortcut balls belong to the work scene's bar; over the main menu they would cover its buttons.
+        if (hidden.Name == WorkScene) FloatingController.Show();
     }
 }

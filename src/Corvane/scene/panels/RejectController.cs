@@ -69,7 +69,7 @@ public sealed class RejectController : Component
         column.Add(shadow);
         panel.ShadowToggle = shadow.GetComponent<Toggle>()!;
         var buttons = new Node("Buttons") { new RectTransform(), new LayoutElement { PreferredHeight = LookMetrics.ControlHeight }, new HorizontalLayoutGroup { Spacing = 8, ChildForceExpandWidth = true, ChildForceExpandHeight = true } };
-        buttons.Add(LookParts.SecondaryButton("Cancel", LanguageManage.GetText("S9236"), panel.RejectCanel));
+        buttons.Add(LookParts.SecondaryButton("Cancel", LanguageManage.GetText("S9236"), panel.RejectCanel).ClosesOnBack());
         buttons.Add(LookParts.PrimaryButton("Apply", LanguageManage.GetText("S9235"), panel.RejectApply));
         column.Add(buttons);
         // Nothing is offered until the room shows it has something to change.

@@ -8,6 +8,7 @@ using Corvane.Engine.UI;
 using Corvane.Session.Face;
 using Corvane.Session.Login;
 using Corvane.UI;
+using Corvane.UI.Notice;
 
 namespace Corvane.Session.Account;
 
@@ -390,23 +391,29 @@ public sealed class AccountScreen(AppServices services) : Component
         UiWaitingBox.Close();
         var reply = StarReply.Parse(request.Text);
         if (WebRequestTool.Success(request) && reply.Status == "-1") UiMessageBox.Show("提示", "查询失败，请稍后重试");
-        else TakeCredits(request);
+        else if (TakeCredits(request)) UiNoticeBox.Show(LanguageManage.GetText("S9103") + IntegralText.Value);
+        else if (!Node.IsDestroyed) UiNoticeBox.Show(LanguageManage.GetText("S44"));
     }
 
     /// <summary>The credits refresh without a waiting box.</summary>
     public async Task IUpdateIntegral() => TakeCredits(await WebRequestTool.PostApi(AccountForms.Credits()).SendAsync());
 
-    private void TakeCredits(ServiceRequest request)
+    // True when the reply carried the credits and the screen shows them.
+    private bool TakeCredits(ServiceRequest request)
     {
-        if (!WebRequestTool.Success(request) || Node.IsDestroyed) return;
+        if (!WebRequestTool.Success(request) || Node.IsDestroyed) return false;
         var reply = StarReply.Parse(request.Text);
-        if (reply.Status != "1" || !int.TryParse(reply.Message, NumberStyles.Integer, CultureInfo.InvariantCulture, out var credits)) return;
+        if (reply.Status != "1" || !int.TryParse(reply.Message, NumberStyles.Integer, CultureInfo.InvariantCulture, out var credits)) return false;
         ChangeUser(u => u with { Integral = credits });
         IntegralText.Value = reply.Message;
+        return true;
     }
 
-    /// <summary>The service's account-deletion page in the browser.</summary>
-    public void DeleteUser() => services.OpenUrl(GlobalClass.NetworkUrl + "/front/index.php?a=deleteAccount");
+    /// <summary>The service's account-deletion page in the browser, once the user agrees to leave for the browser.</summary>
+    public void DeleteUser() => UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S6169").TrimEnd(), UiMessageButtonStyle.OkAndCanel, button =>
+    {
+        if (button == UiMessageButton.Ok) services.OpenUrl(GlobalClass.NetworkUrl + "/front/index.php?a=deleteAccount");
+    });
 
     /// <summary>The upgrade form in place of the main panel.</summary>
     public void ShowUpgrade()

@@ -114,7 +114,7 @@ public sealed class FaceController : Component
         face.CutBtn = LookParts.PrimaryButton("Cut", "", face.Cut).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(130, 48))).Keyed("S9162");
         face.ResetBtn = LookParts.SecondaryButton("Reset", "", face.Reset).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(130, 48))).Keyed("S9163");
         face.OKBtn = LookParts.PrimaryButton("Ok", "", face.Ok).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(120, 48))).Keyed("S351");
-        var close = LookParts.SecondaryButton("Close", "", face.Close).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(145, 0), new Vector2(110, 48))).Keyed("S352");
+        var close = LookParts.SecondaryButton("Close", "", face.Close).ClosesOnBack().Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(145, 0), new Vector2(110, 48))).Keyed("S352");
         if (face.IsLogin)
         {
             RectTransform.Of(close).AnchoredPosition = new Vector2(-80, 0);

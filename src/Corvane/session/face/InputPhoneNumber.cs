@@ -55,7 +55,7 @@ public sealed class InputPhoneNumber : Component
             panel.Add(button);
         }
         panel.Add(LookParts.PrimaryButton("OkBtn", "", pad.Ok_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(80, 44), new Vector2(140, 50))).Keyed("S351"));
-        panel.Add(LookParts.SecondaryButton("CancelBtn", "", pad.Cancel_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-80, 44), new Vector2(140, 50))).Keyed("S352"));
+        panel.Add(LookParts.SecondaryButton("CancelBtn", "", pad.Cancel_Click).ClosesOnBack().Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-80, 44), new Vector2(140, 50))).Keyed("S352"));
         root.Add(panel);
         root.AddComponent(pad);
         MainLoop.Current.Scenes.Active.AddRoot(root);

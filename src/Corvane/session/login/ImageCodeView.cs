@@ -80,7 +80,7 @@ public sealed class ImageCodeView : Component
         foreach (var node in new[] { title, picture, loading, input }) window.Add(node);
         window.Add(LookParts.SecondaryButton("Reset", "", view.Reset).Layout(r => r.Place(new Vector2(0.5f, 1), new Vector2(140, -110), new Vector2(130, 44))).Keyed("S9143"));
         window.Add(LookParts.PrimaryButton("Sumbit", "", view.Sumbit).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(110, 48), new Vector2(170, 50))).Keyed("S351"));
-        window.Add(LookParts.SecondaryButton("Close", "", view.Close).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-110, 48), new Vector2(170, 50))).Keyed("S352"));
+        window.Add(LookParts.SecondaryButton("Close", "", view.Close).ClosesOnBack().Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-110, 48), new Vector2(170, 50))).Keyed("S352"));
         root.Add(window);
         root.AddComponent(view);
         MainLoop.Current.Scenes.Active.AddRoot(root);

@@ -64,7 +64,7 @@ public sealed class FeedbackController : Component
         foreach (var node in new[] { heading, title, content }) windows.Add(node);
         windows.Add(LookParts.PrimaryButton("SumbitBtn", "", form.Sumbit_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(170, 50), new Vector2(150, 50))).Keyed("S9134"));
         windows.Add(LookParts.SecondaryButton("ResetBtn", "", form.Reset_Click).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(150, 50))).Keyed("S9135"));
-        windows.Add(LookParts.SecondaryButton("CloseBtn", "", form.Close).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-170, 50), new Vector2(150, 50))).Keyed("S9136"));
+        windows.Add(LookParts.SecondaryButton("CloseBtn", "", form.Close).ClosesOnBack().Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-170, 50), new Vector2(150, 50))).Keyed("S9136"));
         root.Add(windows);
         root.AddComponent(form);
         MainLoop.Current.Scenes.Active.AddRoot(root);

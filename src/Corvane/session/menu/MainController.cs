@@ -4,6 +4,7 @@ using Corvane.Engine.Platform;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.Session.Services;
+using Corvane.UI.Floating;
 
 namespace Corvane.Session.Menu;
 
@@ -40,6 +41,8 @@ public sealed class MainController(AppServices services) : Component
     protected override void Start()
     {
         if (UserDataHelper.Role == "1") VRBtn.SetActive(false);
+        // The shortcut balls belong to the work scene, however the main menu was reached (the assistant loads it directly).
+        FloatingController.Init?.Node.Destroy();
         UserPanel.SetUserName(UserDataHelper.User_Name);
         SetLanguage(LanguageManage.LanguageId);
         LanguageSwitch.Bind(LanguageBtn, SetLanguage);

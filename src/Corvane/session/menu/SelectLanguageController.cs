@@ -73,7 +73,7 @@ public sealed class SelectLanguageController : Component
         windows.Add(title);
         windows.Add(list);
         windows.Add(LookParts.PrimaryButton("OKBtn", "", screen.OK).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(90, 44), new Vector2(150, 48))).Keyed("S351"));
-        windows.Add(LookParts.SecondaryButton("CancelBtn", "", screen.Cancel).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-90, 44), new Vector2(150, 48))).Keyed("S352"));
+        windows.Add(LookParts.SecondaryButton("CancelBtn", "", screen.Cancel).ClosesOnBack().Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-90, 44), new Vector2(150, 48))).Keyed("S352"));
         root.Add(windows);
         root.AddComponent(screen);
         MainLoop.Current.Scenes.Active.AddRoot(root);

@@ -51,7 +51,8 @@ public static class WorkSceneView
         var sexIcon = new Node("SexIcon") { new RectTransform().Place(new Vector2(0, 1), new Vector2(62, -29), new Vector2(30, 30)), new Image { PreserveAspect = true } };
         panel.Add(sexIcon);
         var loop = Engine.MainLoop.Current;
-        var list = ModuleList(panel);
+        var step = EntryStepFor(LookCanvas.PageSize.Y + BarHeight);
+        var list = ModuleList(panel, step);
 
         var menuIco = new Node("MenuIco") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(28, 28), pivot: new Vector2(0, 0.5f)), new Image { PreserveAspect = true, RaycastTarget = false } };
         var entries = WorkModules.All.Select(m => Entry(m, loop)).ToList();
@@ -74,7 +75,7 @@ public static class WorkSceneView
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * EntryStep), new Vector2(190, 44));
+            RectTransform.Of(entry).Place(new Vector2(0.5f, 1), new Vector2(0, -i * step), new Vector2(190, step - EntryGap));
             var tog = entry.Find(entry.Name)!.GetComponent<Toggle>()!;
             tog.Group = group;
             tog.OnValueChanged.AddListener(_ => controller.Menu_Click(tog));
@@ -89,6 +90,7 @@ public static class WorkSceneView
         bar.Add(menuButton);
         blocker.GetComponent<Image>()!.RaycastTarget = true;
         blocker.AddComponent(new Button()).OnClick.AddListener(controller.HideMenu);
+        blocker.ClosesOnBack();
         area.Add(window);
         area.Add(bar);
         area.Add(blocker);
@@ -98,6 +100,9 @@ public static class WorkSceneView
     }
 
     private const float EntryStep = 54;
+    private const float EntryGap = 10;
+    // Below this step the entries' captions grow cramped: a window that short scrolls the list instead.
+    private const float LeastEntryStep = 40;
     private const float ListTop = 84;
 
     // Where the foot's three buttons begin, from the panel's bottom in landscape.
@@ -107,9 +112,9 @@ public static class WorkSceneView
     /// The module entries in a scroll view between the user's name and the foot's buttons: a short
     /// landscape window shows what fits and scrolls to the rest; the tall portrait panel shows them all.
     /// </summary>
-    private static Node ModuleList(Node panel)
+    private static Node ModuleList(Node panel, float step)
     {
-        var height = WorkModules.All.Count * EntryStep - 10;
+        var height = WorkModules.All.Count * step - EntryGap;
         var list = new Node("List") { new RectTransform(), new ToggleGroup { AllowSwitchOff = true } };
         // Right of the panel's hidden edge, with room for the module icons before the toggles.
         RectTransform.Of(list).Place(new Vector2(0, 1), new Vector2(80, 0), new Vector2(190, height));
@@ -127,6 +132,17 @@ public static class WorkSceneView
         view.AddComponent(new ScrollRect { Content = RectTransform.Of(list), Viewport = viewRect, Horizontal = false, MovementType = MovementType.Clamped });
         panel.Add(view);
         return list;
+    }
+
+    /// <summary>
+    /// The distance between two entries in a panel of the given height: the full step where it has
+    /// room, in landscape closer entries so that all of them fit between the user's name and the foot.
+    /// </summary>
+    private static float EntryStepFor(float panelHeight)
+    {
+        if (LookCanvas.Portrait) return EntryStep;
+        var room = panelHeight - ListTop - FootHeight + EntryGap;
+        return Math.Clamp(MathF.Floor(room / WorkModules.All.Count), LeastEntryStep, EntryStep);
     }
 
     // A module's entry: its toggle of the same name, the module's icon left of the toggle's box as "Background/Ico".

@@ -76,11 +76,12 @@ public sealed class SettingController : Component
         return true;
     }
 
-    /// <summary>The screen's save button: the toggle that is on, the typed multiple and the AI toggle; a multiple that is no decimal number is refused with a notice.</summary>
+    /// <summary>The screen's save button: the toggle that is on, the typed multiple and the AI toggle; a saved screen closes, a multiple that is no decimal number is refused with a notice and the screen stays.</summary>
     public void Save()
     {
         var type = Types.FirstOrDefault(t => t.IsOn)?.Node.Name;
-        if (!Save(type, MultipleInputField.Text, AIModeTog.IsOn)) UiNoticeBox.Show(LanguageManage.GetText("S3900"));
+        if (Save(type, MultipleInputField.Text, AIModeTog.IsOn)) Node.Destroy();
+        else UiNoticeBox.Show(LanguageManage.GetText("S3900"));
     }
 
     /// <summary>Name of the settings screen's root.</summary>

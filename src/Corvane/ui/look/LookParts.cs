@@ -59,7 +59,7 @@ public static class LookParts
     public const float CloseSize = 40;
 
     /// <summary>The "×" button that closes a window or a page.</summary>
-    public static Node CloseButton(string name, Action onClick) => SecondaryButton(name, "×", onClick).Layout(r => r.SizeDelta = new Vector2(CloseSize, CloseSize));
+    public static Node CloseButton(string name, Action onClick) => SecondaryButton(name, "×", onClick).ClosesOnBack().Layout(r => r.SizeDelta = new Vector2(CloseSize, CloseSize));
 
     /// <summary>The content area of a window made by <see cref="Window"/>.</summary>
     public static Node Body(this Node window) => window.Find("Body")!;

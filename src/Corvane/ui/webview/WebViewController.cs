@@ -108,6 +108,7 @@ public static partial class WebViewController
         var node = place();
         node.AddComponent(new WebViewImage { View = view });
         node.AddComponent(page);
+        node.ClosesOnBack(page.AskToLeave);
         Attach(page, handlers);
         Load(page, url);
         return page;

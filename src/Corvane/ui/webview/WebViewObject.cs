@@ -1,4 +1,3 @@
-using Corvane.Engine.Input;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.Web;
 
@@ -29,9 +28,10 @@ public sealed class WebViewObject : Component
     /// <summary>Answers whether the view may close when the user asks to leave it.</summary>
     internal WebViewShouldClose? ShouldClose { get; set; }
 
-    protected override void Update()
+    /// <summary>The user asks to leave the page (Escape): the view closes when the should-close handler lets it.</summary>
+    internal void AskToLeave()
     {
-        if (Loop.Input.WasKeyPressed(Key.Escape) && (ShouldClose?.Invoke(this) ?? true)) WebViewController.Close(this);
+        if (ShouldClose?.Invoke(this) ?? true) WebViewController.Close(this);
     }
 
     protected override void OnDestroy() => View.Dispose();

@@ -24,6 +24,9 @@ public sealed class FilterPanel : Component
     /// <summary>True while the panel is out.</summary>
     public bool IsShown => Panel.Node.ActiveSelf;
 
+    // Escape slides the panel out, as a tap on the layer behind it does.
+    protected override void Awake() => Blocker.Node.ClosesOnBack(HideFilterPanel);
+
     /// <summary>Slides the panel in.</summary>
     public void ShowFilterPanel()
     {

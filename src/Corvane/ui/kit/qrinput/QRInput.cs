@@ -79,7 +79,7 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
         var image = new Node("QRImage") { new RectTransform().Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(220, 220), pivot: new Vector2(0.5f, 1)), new RawImage() };
         var window = LookParts.Window("Window", LanguageManage.GetText("S1"), WindowSize);
         var popup = new QRInput { UIArea = canvas.Rect, Window = RectTransform.Of(window), WaitingBox = waiting, ErrorPanel = error, QRImage = image.GetComponent<RawImage>()!, InputButton = inputButton, _callBack = callBack };
-        var close = LookParts.SecondaryButton("Close", "✕", popup.Close);
+        var close = LookParts.SecondaryButton("Close", "✕", popup.Close).ClosesOnBack();
         RectTransform.Of(close).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(120, 40), pivot: new Vector2(0.5f, 0));
         reset.GetComponent<Button>()!.OnClick.AddListener(popup.GetQR);
         foreach (var part in new[] { image, waiting, error, close }) window.Body().Add(part);

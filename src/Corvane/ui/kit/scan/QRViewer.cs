@@ -67,7 +67,7 @@ public sealed class QRViewer : Component
         picture.Add(noCamera);
         var player = new AudioPlayer();
         var viewer = new QRViewer { Windows = RectTransform.Of(window), DisplayPicture = picture.GetComponent<RawImage>()!, NoCamera = noCamera, CallBack = callback, AS = player };
-        var close = LookParts.SecondaryButton("Close", "✕", viewer.Close);
+        var close = LookParts.SecondaryButton("Close", "✕", viewer.Close).ClosesOnBack();
         RectTransform.Of(close).Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(160, LookMetrics.ControlHeight), pivot: new Vector2(0.5f, 0));
         window.Body().Add(picture);
         window.Body().Add(close);
