@@ -24,7 +24,7 @@ public sealed class OrderProduct : Component
     private const float UnitWidth = 28;
 
     // Room for the price and, for kept prices, the day they were fetched, clear of the note field.
-    private const float PriceWidth = 170;
+    private const float PriceWidth = 150;
 
     private Text _price = null!;
     private InputField _sum = null!;
