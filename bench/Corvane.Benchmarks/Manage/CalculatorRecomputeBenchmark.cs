@@ -33,6 +33,6 @@ public class CalculatorRecomputeBenchmark
     {
         public bool Has(string id) => true;
         public CalculatorProduct Product(string id) => new(id, "", id == "P1" ? "600X600mm" : "300X600mm", "12.5");
-        public Task<decimal> WarehousePrice(string id, string wareHouseId) => Task.FromResult(0m);
+        public Task<decimal?> WarehousePrice(string id, string wareHouseId) => Task.FromResult<decimal?>(0m);
     }
 }

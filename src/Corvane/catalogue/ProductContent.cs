@@ -105,7 +105,7 @@ public sealed class ProductContent : Component
             SetTexts(product.Name, product.Size);
             var fetched = StockFigures.FetchedMark;
             SetText("ProductText/Price", StockFigures.Price(id, price => "<size=16>" + CatalogueTables.currencySymbol + "</size> " + ProductData.GetDisplayPrice(price).ToString("N2", CultureInfo.InvariantCulture))
-                + (fetched.Length > 0 ? "<size=16>" + fetched + "</size>" : ""));
+                + StockFigures.Small(fetched, 16));
             SetText("ProductText/Stock", StockFigures.Stock(id) + fetched);
             ProductShareUrl = ProductLink.For(id);
             _qr = QRTool.CreatQRTextureForString(ProductShareUrl, true);

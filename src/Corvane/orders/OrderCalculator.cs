@@ -2,8 +2,8 @@ using Corvane.Core;
 
 namespace Corvane.Orders;
 
-/// <summary>What the tile calculator hands back for one product: its tiles and its unit price.</summary>
-public sealed record OrderCalculation(int Sum, decimal Price);
+/// <summary>What the tile calculator hands back for one product: its tiles and its unit price (null when none was ever fetched).</summary>
+public sealed record OrderCalculation(int Sum, decimal? Price);
 
 /// <summary>The room tile calculator as the order windows open it.</summary>
 public interface IOrderCalculator

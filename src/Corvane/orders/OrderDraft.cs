@@ -36,6 +36,9 @@ public sealed record OrderDraft
     /// <summary>The other fee as a number; a fee that does not read counts as 0.</summary>
     public decimal OtherFeeValue => OrderMoney.TryRead(OtherFee, out var fee) ? fee : 0;
 
-    /// <summary>The total computed now from the lines and the other fee.</summary>
+    /// <summary>Whether every line has a fetched price, so that <see cref="Total"/> is the order's total.</summary>
+    public bool Priced => Lines.All(l => l.Priced);
+
+    /// <summary>The total computed now from the lines and the other fee; lines without a fetched price count nothing.</summary>
     public decimal Total => Lines.Sum(l => l.Amount) + OtherFeeValue;
 }

@@ -20,8 +20,11 @@ public sealed class OrderLine(string productId)
     /// <summary>The product id.</summary>
     public string ProductId { get; } = productId;
 
-    /// <summary>The unit price: the table price times the price multiple.</summary>
+    /// <summary>The unit price: the table price times the price multiple; 0 while <see cref="Priced"/> is false.</summary>
     public decimal Price { get; private set; }
+
+    /// <summary>False until a price was fetched for the line: without one its price and amount are unknown, not 0.</summary>
+    public bool Priced { get; private set; }
 
     /// <summary>The price the customer pays for one unit: the unit price to the cent.</summary>
     public decimal RetailPrice => OrderMoney.Round(Price);
@@ -35,10 +38,11 @@ public sealed class OrderLine(string productId)
     /// <summary>Retail price times quantity.</summary>
     public decimal Amount => RetailPrice * Sum;
 
-    /// <summary>Sets the unit price (multiple included); prices arriving late raise <see cref="PriceChange"/> so totals follow them.</summary>
-    public void SetPrice(decimal price)
+    /// <summary>Sets the unit price (multiple included), null when none was ever fetched; prices arriving late raise <see cref="PriceChange"/> so totals follow them.</summary>
+    public void SetPrice(decimal? price)
     {
-        Price = price;
+        Price = price ?? 0;
+        Priced = price is not null;
         PriceChange?.Invoke();
     }
 

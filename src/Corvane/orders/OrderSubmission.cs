@@ -21,12 +21,16 @@ public abstract record OrderOutcome
 /// </summary>
 public static class OrderSubmission
 {
+    /// <summary>The key of the message that stops an order with a line whose price was never fetched.</summary>
+    public const string UnpricedText = "S10526";
+
     /// <summary>The key of the message that stops the submission, or null when the draft may go (a zero total still asks first).</summary>
     public static string? Check(OrderDraft draft) => draft switch
     {
         { Contact: null } => "S130",
         { Lines.Count: 0 } => "S129",
         { WarehouseId: null or "" } => "S9500",
+        { Priced: false } => UnpricedText,
         _ => null,
     };
 

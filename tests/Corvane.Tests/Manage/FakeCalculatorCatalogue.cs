@@ -16,5 +16,5 @@ internal sealed class FakeCalculatorCatalogue : ICalculatorCatalogue
 
     public bool Has(string id) => Products.ContainsKey(id);
     public CalculatorProduct Product(string id) => Products[id];
-    public Task<decimal> WarehousePrice(string id, string wareHouseId) => Task.FromResult(Warehouse.GetValueOrDefault(id));
+    public Task<decimal?> WarehousePrice(string id, string wareHouseId) => Task.FromResult<decimal?>(Warehouse.GetValueOrDefault(id));
 }

@@ -177,9 +177,9 @@ public sealed class ScreenReader(MainLoop loop, SeriesTables series)
             ["OrderProductList"] = order.Rows.Select(r => (r.Line, Product: Catalogued(r.Line.ProductId))).Where(r => r.Product is not null).Select(r => new Dictionary<string, object?>
             {
                 ["ProductName"] = r.Product!.Value.Name, ["ProductSize"] = r.Product.Value.Size,
-                ["ProductUnitPrice"] = symbol + Money(r.Line.RetailPrice), ["ProductQuantity"] = r.Line.Sum,
+                ["ProductUnitPrice"] = r.Line.Priced ? symbol + Money(r.Line.RetailPrice) : Core.Records.StockFigures.None, ["ProductQuantity"] = r.Line.Sum,
             }).ToList(),
-            ["OrderTotalPrice"] = symbol + Money(order.OrderTotal),
+            ["OrderTotalPrice"] = order.Priced ? symbol + Money(order.OrderTotal) : Core.Records.StockFigures.None,
             ["IsConfirmAddress"] = order.Contact is not null,
             ["Tip"] = "用户填写的地址无法读取，数据是加密的，只可看到是否填写，没有填写时，可辅助用户填写",
         };

@@ -19,15 +19,20 @@ public static class StockFigures
         : StockController.SelectedStock(productId).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The unit price of the product in the selected warehouse at the selected level, written by <paramref name="format"/>.</summary>
-    public static string Price(string productId, Func<decimal, string> format) => StockController.PriceList is null
-        ? None
-        : format(StockController.SelectedPrice(productId));
+    public static string Price(string productId, Func<decimal, string> format) =>
+        KnownPrice(new StockKey(productId, StockController.SelectWareHouseId, StockController.SelectLevelId)) is { } price ? format(price) : None;
+
+    /// <summary>The unit price of the key from the loaded table (0 for a key the table lacks); null while no table was ever fetched.</summary>
+    public static decimal? KnownPrice(StockKey key) => StockController.PriceList is null ? null : StockController.Price(key);
 
     /// <summary>The date and time the shown tables were fetched, as "(2026-03-01 09:00 fetched)"; empty for tables fetched in this session or none.</summary>
     public static string FetchedMark => Mark("S10520", "yyyy-MM-dd HH:mm");
 
     /// <summary>The date the shown tables were fetched, as "(03-01)"; empty for tables fetched in this session or none.</summary>
     public static string ShortFetchedMark => Mark("S10525", "MM-dd");
+
+    /// <summary>The mark set at the smaller font size beside a larger figure; empty for an empty mark.</summary>
+    public static string Small(string mark, int size) => mark.Length > 0 ? "<size=" + size.ToString(CultureInfo.InvariantCulture) + ">" + mark + "</size>" : "";
 
     private static string Mark(string key, string format) => StockController.StockFetchedAt is { } fetched
         ? LanguageManage.GetText(key, fetched.ToLocalTime().ToString(format, CultureInfo.InvariantCulture))

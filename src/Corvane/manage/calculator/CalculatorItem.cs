@@ -52,8 +52,11 @@ public sealed class CalculatorItem
     /// <summary>Tiles of all cells.</summary>
     public int Sum => _cells.Sum(c => c.Sum);
 
-    /// <summary>Cost of all cells.</summary>
+    /// <summary>Cost of all cells; cells without a price count nothing (see <see cref="Priced"/>).</summary>
     public decimal TotalPrice => _cells.Sum(c => c.TotalPrice);
+
+    /// <summary>Whether every cell has a price, so that <see cref="TotalPrice"/> is the row's cost.</summary>
+    public bool Priced => _cells.All(c => c.Priced);
 
     /// <summary>Asks the window for a new grand total.</summary>
     public Action? TotalCalculator { get; set; }
@@ -86,7 +89,8 @@ public sealed class CalculatorItem
             if (wareHouseId is { Length: > 0 })
             {
                 cell.PriceReadOnly = true;
-                cell.SetPrice(TileArithmetic.Plain(await catalogue.WarehousePrice(id, wareHouseId)));
+                if (await catalogue.WarehousePrice(id, wareHouseId) is { } price) cell.SetPrice(TileArithmetic.Plain(price));
+                else cell.SetUnpriced();
             }
             else cell.SetPrice(product.Price);
             cell.setArea(NetArea);

@@ -1,3 +1,5 @@
+using Corvane.Core.Records;
+
 namespace Corvane.Manage.Calculator;
 
 /// <summary>
@@ -30,6 +32,9 @@ public sealed class CalculatorProductItem(string productId, string label)
     /// <summary>Unit price per tile.</summary>
     public string Price => _price;
 
+    /// <summary>False while the cell's warehouse price was never fetched: its price and cost show "—".</summary>
+    public bool Priced { get; private set; } = true;
+
     /// <summary>Warehouse prices are fixed; catalogue prices take edits.</summary>
     public bool PriceReadOnly { get; set; }
 
@@ -48,11 +53,11 @@ public sealed class CalculatorProductItem(string productId, string label)
     /// <summary>Tile count.</summary>
     public int Sum { get; private set; }
 
-    /// <summary>Cost: unit price × tile count.</summary>
+    /// <summary>Cost: unit price × tile count; 0 while <see cref="Priced"/> is false.</summary>
     public decimal TotalPrice { get; private set; }
 
-    /// <summary>The cost as the cell shows it ("0.00").</summary>
-    public string TotalText => TileArithmetic.TwoPlaces(TotalPrice);
+    /// <summary>The cost as the cell shows it ("0.00"), "—" without a price.</summary>
+    public string TotalText => Priced ? TileArithmetic.TwoPlaces(TotalPrice) : StockFigures.None;
 
     /// <summary>Asks the window for a new grand total.</summary>
     public Action? OnCalculator { get; set; }
@@ -102,7 +107,7 @@ public sealed class CalculatorProductItem(string productId, string label)
     /// <summary>The user changed the price: recompute, share it with the product's other cells, new total.</summary>
     public void EditPrice(string text)
     {
-        _price = text;
+        (_price, Priced) = (text, true);
         Calculator();
         OnPriceSnyc?.Invoke(ProductId, text);
         OnCalculator?.Invoke();
@@ -120,7 +125,14 @@ public sealed class CalculatorProductItem(string productId, string label)
     /// <summary>A price shared from another cell (or the warehouse's): written and recomputed without being shared again.</summary>
     public void SetPrice(string text)
     {
-        _price = text;
+        (_price, Priced) = (text, true);
+        Calculator();
+    }
+
+    /// <summary>No warehouse price was ever fetched: the price reads "—", the tiles still compute and the cost is unknown.</summary>
+    public void SetUnpriced()
+    {
+        (_price, Priced) = (StockFigures.None, false);
         Calculator();
     }
 

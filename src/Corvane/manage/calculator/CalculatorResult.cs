@@ -6,6 +6,6 @@ public sealed class CalculatorResult
     /// <summary>Tiles of the product over the ticked rows.</summary>
     public int Sum { get; set; }
 
-    /// <summary>The unit price of the product's first cell met.</summary>
-    public decimal Price { get; init; }
+    /// <summary>The unit price of the product's first cell met; null when no price was ever fetched for it.</summary>
+    public decimal? Price { get; init; }
 }

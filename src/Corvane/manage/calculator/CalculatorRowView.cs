@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.Core.Records;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
@@ -93,8 +94,12 @@ public sealed class CalculatorRowView : Component
         var info = ManageParts.Label("ProductInfo", cell.ProductInfo.Replace('\n', ' '), LookCanvas.Portrait ? 200 : 560, LookType.Caption);
         var share = Bound("ProportionField", "S9622", () => cell.Proportion, cell.EditProportion, LookCanvas.Portrait ? Small : 170);
         share.Field().ReadOnly = cell.ProportionReadOnly;
-        var price = Bound("PriceField", "S9623", () => cell.Price, cell.EditPrice, LookCanvas.Portrait ? Small : 190);
+        // A warehouse price takes no typing, and its field shows "—" while none was ever fetched.
+        var price = Bound("PriceField", "S9623", () => cell.Price, cell.EditPrice, LookCanvas.Portrait ? Small : 190, cell.PriceReadOnly ? InputContentType.Standard : InputContentType.DecimalNumber);
         price.Field().ReadOnly = cell.PriceReadOnly;
+        // The day a kept warehouse price was fetched, beside its field; hidden for prices fetched in this session.
+        var fetched = ManageParts.Label("PriceFetched", "", 90, LookType.Caption, LookPalette.Muted);
+        var fetchedText = fetched.GetComponent<Text>()!;
         var loss = Bound("LossField", "S9624", () => cell.Loss, cell.EditLoss, LookCanvas.Portrait ? Small : 170);
         var sum = Bound("SumField", "S9625", () => cell.Sum.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.EditSum, LookCanvas.Portrait ? Small : 170, InputContentType.IntegerNumber);
         var unit = ManageParts.Label("Unit", "", 28, LookType.Heading, LookPalette.Accent);
@@ -104,10 +109,12 @@ public sealed class CalculatorRowView : Component
         var lossOutline = loss.Find("InputField")!.GetComponent<Outline>()!;
         var line = new Node(cell.ProductId) { new RectTransform(), new VerticalLayoutGroup { Spacing = LookMetrics.SmallGap, ChildForceExpandHeight = false, ChildForceExpandWidth = true }, new ContentSizeFitter { VerticalFit = FitMode.PreferredSize } };
         line.Add(ManageParts.Row("Product", label, info, unit, total));
-        line.Add(ManageParts.Flow("Fields", Small, share, price, loss, sum));
+        line.Add(ManageParts.Flow("Fields", Small, share, price, fetched, loss, sum));
         _refresh.Add(() =>
         {
             totalText.Value = cell.TotalText;
+            fetchedText.Value = cell.PriceReadOnly && cell.Priced ? StockFigures.ShortFetchedMark : "";
+            fetched.SetActive(fetchedText.Value.Length > 0);
             lossOutline.EffectColor = cell.LossValid ? LookPalette.Border : LookPalette.Error;
         });
         cell.Changed += Refresh;

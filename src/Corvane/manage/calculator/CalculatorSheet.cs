@@ -1,3 +1,5 @@
+using Corvane.Core.Records;
+
 namespace Corvane.Manage.Calculator;
 
 /// <summary>
@@ -8,7 +10,8 @@ namespace Corvane.Manage.Calculator;
 public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? wareHouseId)
 {
     private readonly List<CalculatorItem> _rows = [];
-    private readonly Dictionary<CalculatorItem, (int Sum, decimal Price)> _counted = [];
+    private readonly Dictionary<CalculatorItem, (int Sum, decimal Price, bool Unpriced)> _counted = [];
+    private int _unpriced;
 
     /// <summary>The warehouse of the prices; null in free use.</summary>
     public string? WareHouseId { get; } = wareHouseId;
@@ -19,8 +22,11 @@ public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? ware
     /// <summary>Tiles of all ticked rows.</summary>
     public int Sum { get; private set; }
 
-    /// <summary>Cost of all ticked rows.</summary>
+    /// <summary>Cost of all ticked rows; rows without a price count nothing (see <see cref="Priced"/>).</summary>
     public decimal TotalPrice { get; private set; }
+
+    /// <summary>Whether every ticked row has its prices, so that <see cref="TotalPrice"/> is the cost.</summary>
+    public bool Priced => _unpriced == 0;
 
     /// <summary>Raised when the grand total was recomputed.</summary>
     public event Action? TotalChanged;
@@ -61,7 +67,7 @@ public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? ware
     public void Calculator()
     {
         _counted.Clear();
-        (Sum, TotalPrice) = (0, 0);
+        (Sum, TotalPrice, _unpriced) = (0, 0, 0);
         foreach (var row in _rows) Count(row);
         TotalChanged?.Invoke();
     }
@@ -72,20 +78,22 @@ public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? ware
         if (!_counted.Remove(row, out var counted)) return;
         Sum -= counted.Sum;
         TotalPrice -= counted.Price;
+        if (counted.Unpriced) _unpriced--;
         Count(row);
         TotalChanged?.Invoke();
     }
 
     private void Count(CalculatorItem row)
     {
-        var adds = row.Selected ? (row.Sum, row.TotalPrice) : (0, 0m);
+        var adds = row.Selected ? (row.Sum, row.TotalPrice, !row.Priced) : (0, 0m, false);
         _counted[row] = adds;
         Sum += adds.Item1;
         TotalPrice += adds.Item2;
+        if (adds.Item3) _unpriced++;
     }
 
-    /// <summary>The grand total line: tiles, unit text, currency and the cost with two decimals.</summary>
-    public string TotalText(string unit, string currency) => Sum + unit + currency + TileArithmetic.TwoPlaces(TotalPrice);
+    /// <summary>The grand total line: tiles, unit text, currency and the cost with two decimals; "—" for the cost while a ticked row has no price.</summary>
+    public string TotalText(string unit, string currency) => Sum + unit + (Priced ? currency + TileArithmetic.TwoPlaces(TotalPrice) : StockFigures.None);
 
     /// <summary>Writes a typed price into every cell of the product.</summary>
     public void SnycProductPrice(string productId, string price)
@@ -93,14 +101,14 @@ public sealed class CalculatorSheet(ICalculatorCatalogue catalogue, string? ware
         foreach (var cell in _rows.SelectMany(r => r.Cells).Where(c => c.ProductId == productId)) cell.SetPrice(price);
     }
 
-    /// <summary>Per product over the ticked rows: tiles added up, the unit price of the first cell met.</summary>
+    /// <summary>Per product over the ticked rows: tiles added up, the unit price of the first cell met (null when it has none).</summary>
     public Dictionary<string, CalculatorResult> Apply()
     {
         var results = new Dictionary<string, CalculatorResult>();
         foreach (var cell in _rows.Where(r => r.Selected).SelectMany(r => r.Cells))
         {
             if (results.TryGetValue(cell.ProductId, out var result)) result.Sum += cell.Sum;
-            else results[cell.ProductId] = new CalculatorResult { Sum = cell.Sum, Price = TileArithmetic.Number(cell.Price) };
+            else results[cell.ProductId] = new CalculatorResult { Sum = cell.Sum, Price = cell.Priced ? TileArithmetic.Number(cell.Price) : null };
         }
         return results;
     }

@@ -18,5 +18,10 @@ public sealed class CatalogueForCalculator : ICalculatorCatalogue
     }
 
     /// <inheritdoc/>
-    public Task<decimal> WarehousePrice(string id, string wareHouseId) => ProductData.getPrice(id, wareHouseId, StockController.SelectLevelId);
+    public async Task<decimal?> WarehousePrice(string id, string wareHouseId)
+    {
+        // Offline with nothing kept the tables stay unloaded and the price is unknown, not 0.
+        await StockController.TryGetStockUIAsync();
+        return StockFigures.KnownPrice(new StockKey(id, wareHouseId, StockController.SelectLevelId)) is { } price ? ProductData.GetDisplayPrice(price) : null;
+    }
 }

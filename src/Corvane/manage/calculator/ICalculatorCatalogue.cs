@@ -12,6 +12,6 @@ public interface ICalculatorCatalogue
     /// <summary>The product's texts; only for ids it holds.</summary>
     CalculatorProduct Product(string id);
 
-    /// <summary>The unit price in the warehouse at the chosen price level; 0 without one.</summary>
-    Task<decimal> WarehousePrice(string id, string wareHouseId);
+    /// <summary>The unit price in the warehouse at the chosen price level (0 for a product the price table lacks); null while no price table was ever fetched.</summary>
+    Task<decimal?> WarehousePrice(string id, string wareHouseId);
 }

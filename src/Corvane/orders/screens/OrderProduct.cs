@@ -23,6 +23,9 @@ public sealed class OrderProduct : Component
     // Room for the currency mark before the price.
     private const float UnitWidth = 28;
 
+    // Room for the price and, for kept prices, the day they were fetched, clear of the note field.
+    private const float PriceWidth = 150;
+
     private Text _price = null!;
     private InputField _sum = null!;
     private InputField _note = null!;
@@ -52,7 +55,7 @@ public sealed class OrderProduct : Component
         unit.Add(new UI.Kit.Templates.Unit());
         RectTransform.Of(unit).Place(new Vector2(0, 0), new Vector2(left, 4), new Vector2(UnitWidth, 40), Vector2.Zero);
         var price = LookParts.Text("PriceInputField", "0.00", LookType.Body, LookPalette.Accent);
-        RectTransform.Of(price).Place(new Vector2(0, 0), new Vector2(left + UnitWidth, 4), new Vector2(110, 40), Vector2.Zero);
+        RectTransform.Of(price).Place(new Vector2(0, 0), new Vector2(left + UnitWidth, 4), new Vector2(PriceWidth, 40), Vector2.Zero);
         var minus = LookParts.SecondaryButton("Minus", "−", () => line.ChangeSum(add: false)).Layout(r => r.Place(new Vector2(1, 1), new Vector2(-146, -4), new Vector2(40, 40), new Vector2(1, 1)));
         var sum = DefaultControls.InputField("", InputContentType.IntegerNumber, palette: LookPalette.Controls);
         sum.Name = "SumInputField";
@@ -79,10 +82,10 @@ public sealed class OrderProduct : Component
         return row;
     }
 
-    /// <summary>Shows the line's retail price and quantity.</summary>
+    /// <summary>Shows the line's retail price (with the day of kept prices, "—" without a fetched one) and quantity.</summary>
     public void Show()
     {
-        _price.Value = OrderMoney.Cents(Line.RetailPrice);
+        _price.Value = Line.Priced ? OrderMoney.Cents(Line.RetailPrice) + StockFigures.Small(StockFigures.ShortFetchedMark, LookType.Caption) : StockFigures.None;
         if (!_sum.IsFocused) _sum.SetTextWithoutNotify(Line.Sum.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -51,8 +51,11 @@ public sealed class OrderWindow : Screen<OrderWindow>
     /// <summary>The rows in list order.</summary>
     public IReadOnlyList<OrderProduct> Rows => _rows;
 
-    /// <summary>The total now shown, recomputed from the rows.</summary>
+    /// <summary>The total now shown, recomputed from the rows; rows without a fetched price count nothing (see <see cref="Priced"/>).</summary>
     public decimal OrderTotal => Draft(withFiles: false).Total;
+
+    /// <summary>Whether every row has a fetched price; while one has none the total shows "—".</summary>
+    public bool Priced => _rows.All(r => r.Line.Priced);
 
     /// <summary>The id of the last verification code sent; empty until one was.</summary>
     public string VerificationCodeId { get; private set; } = "";
@@ -200,11 +203,17 @@ public sealed class OrderWindow : Screen<OrderWindow>
         return removed.Count;
     }
 
-    /// <summary>Recomputes and shows the total.</summary>
+    /// <summary>Recomputes and shows the total: "—" while a row has no fetched price, with the date of kept prices beside it.</summary>
     public void CalculateTotal()
     {
+        if (!Priced)
+        {
+            _view.Total.Value = OrderParts.T("S425") + StockFigures.None;
+            return;
+        }
         var symbol = _setup.Source == OrderSource.SavedPlan ? "" : (CatalogueTables.currencySymbol ?? "") + " ";
-        _view.Total.Value = OrderParts.T("S425") + symbol + OrderMoney.Cents(OrderTotal);
+        var fetched = _rows.Count > 0 ? StockFigures.Small(StockFigures.FetchedMark, LookType.Caption) : "";
+        _view.Total.Value = OrderParts.T("S425") + symbol + OrderMoney.Cents(OrderTotal) + fetched;
     }
 
     /// <summary>Opens the catalogue's picker on the products not yet in the order; the picked ones become rows priced for the chosen warehouse.</summary>
@@ -362,7 +371,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
         }
         catch (Exception e) when (e is HttpRequestException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException)
         {
-            // Rows without a price show 0.00; the window stays usable.
+            // Nothing fetched and nothing kept: the rows show a dash for their prices; the window stays usable.
         }
         if (Node.IsDestroyed) return;
         await AddRowsAsync(_setup.OrderableProducts(), _setup.Source == OrderSource.Products ? null : "S118", opening: true);
@@ -421,8 +430,8 @@ public sealed class OrderWindow : Screen<OrderWindow>
         CalculateTotal();
     }
 
-    private decimal PriceOf(string productId, string warehouse) =>
-        OrderMoney.Priced(StockController.Price(new StockKey(productId, warehouse, StockController.SelectLevelId)), _multiple);
+    private decimal? PriceOf(string productId, string warehouse) =>
+        StockFigures.KnownPrice(new StockKey(productId, warehouse, StockController.SelectLevelId)) is { } price ? OrderMoney.Priced(price, _multiple) : null;
 
     private void DeleteProduct(OrderProduct row) =>
         UiMessageBox.Show(OrderParts.T("S1"), OrderParts.T("S119"), UiMessageButtonStyle.OkAndCanel, button =>
