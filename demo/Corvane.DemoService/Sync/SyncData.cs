@@ -166,17 +166,16 @@ public sealed class SyncData
     }
 
     /// <summary>
-    /// The bytes a full download of the user's manifest fetches. A picture drawn on demand whose
-    /// length is not known yet (neither it nor its digest drawn) counts at the mean length of a
-    /// spread of such pictures of its kind, drawn here for the purpose (and kept for serving), so
-    /// the figure is the download's, not a guess.
+    /// The bytes a full download of the user's manifest fetches. A picture drawn on demand and not
+    /// drawn yet counts at the mean length of a spread of the not yet drawn pictures of its kind,
+    /// drawn here for the purpose (and kept for serving), so the figure is the download's, not a guess.
     /// </summary>
     public long DownloadLength(string user, bool ownLibrary = false)
     {
         List<(string Title, SyncFile File)> files;
         lock (_lock) files = [.. ManifestFiles(user, ownLibrary)];
-        var length = files.Where(f => !f.File.IsMadeOnDemand || f.File.KnownLength is not null).Sum(f => f.File.KnownLength ?? f.File.Bytes.Length);
-        var kinds = files.Where(f => f.File.IsMadeOnDemand && f.File.KnownLength is null).GroupBy(f => Kind(f.Title), f => f.File).Select(kind => kind.ToList()).ToList();
+        var length = files.Where(f => !f.File.IsMadeOnDemand || f.File.IsMade).Sum(f => (long)f.File.Bytes.Length);
+        var kinds = files.Where(f => f.File.IsMadeOnDemand && !f.File.IsMade).GroupBy(f => Kind(f.Title), f => f.File).Select(kind => kind.ToList()).ToList();
         var samples = kinds.Select(Spread).ToList();
         // Drawn side by side: the first login waits for them.
         Parallel.ForEach(samples.SelectMany(kind => kind), file => _ = file.Bytes);
@@ -218,16 +217,18 @@ public sealed class SyncData
     /// </summary>
     public void UseCatalogue(SampleCatalogue catalogue)
     {
-        var digests = CatalogueDigests.GetValue(catalogue, _ => new ConcurrentDictionary<string, FileDigest>(StringComparer.Ordinal));
+        var pictures = CataloguePictures.GetValue(catalogue, _ => new ConcurrentDictionary<string, Lazy<byte[]>>(StringComparer.Ordinal));
         var drawn = new List<SyncFile>();
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => catalogue.FileBytes(path)!, "1",
-                () => digests.GetOrAdd(path, p => FileDigest.Of(catalogue.FileBytes(p)!))));
+            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => pictures.GetOrAdd(path, p => new Lazy<byte[]>(() => catalogue.FileBytes(p)!)).Value, "1"));
         }
         DrawInBackground(drawn);
     }
+
+    // A catalogue's pictures, each drawn once whichever service over it asks first.
+    private static readonly ConditionalWeakTable<SampleCatalogue, ConcurrentDictionary<string, Lazy<byte[]>>> CataloguePictures = new();
 
     // Draws the digests on threads of their own below the requests' priority: on the thread pool
     // they would starve the requests the service answers meanwhile.
@@ -242,8 +243,6 @@ public sealed class SyncData
             }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "demo digests" }.Start();
         }
     }
-
-    private static readonly ConditionalWeakTable<SampleCatalogue, ConcurrentDictionary<string, FileDigest>> CatalogueDigests = new();
 
     private static bool IsPlainName(string name) =>
         name.Length > 0 && name is not ("." or "..") && !name.Any(c => c is '/' or '\\' or ':' or '"' or '<' or '>' or '&' || char.IsControl(c));

@@ -6,7 +6,6 @@ namespace Corvane.DemoService.Sync;
 public sealed class SyncFile
 {
     private readonly Lazy<byte[]> _content;
-    private readonly Func<FileDigest>? _makeDigest;
     private FileDigest? _digest;
 
     /// <summary>A file of the given bytes.</summary>
@@ -16,15 +15,10 @@ public sealed class SyncFile
         Version = version;
     }
 
-    /// <summary>
-    /// A file whose bytes are made on first request, once; its digest for the manifest is made
-    /// apart from them (by <paramref name="digest"/> where given, which may know it already), so a
-    /// file the manifest lists but nobody fetches is not kept in memory.
-    /// </summary>
-    public SyncFile(Func<byte[]> make, string version, Func<FileDigest>? digest = null)
+    /// <summary>A file whose bytes are made on first request, or when its digest is first asked for, once.</summary>
+    public SyncFile(Func<byte[]> make, string version)
     {
         _content = new Lazy<byte[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        _makeDigest = digest ?? (() => FileDigest.Of(make()));
         Version = version;
         IsMadeOnDemand = true;
     }
@@ -32,14 +26,11 @@ public sealed class SyncFile
     /// <summary>The bytes exist: given, or made by an earlier request.</summary>
     public bool IsMade => _content.IsValueCreated;
 
-    /// <summary>The length in bytes where it is known without drawing: the bytes are made or the digest is.</summary>
-    public long? KnownLength => IsMade ? _content.Value.Length : _digest?.Length;
-
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes => _content.Value;
 
     /// <summary>The length and lower-case hexadecimal MD5 of the bytes, worked out once.</summary>
-    public FileDigest Digest => _digest ??= _content.IsValueCreated || _makeDigest is null ? FileDigest.Of(Bytes) : _makeDigest();
+    public FileDigest Digest => _digest ??= FileDigest.Of(Bytes);
 
     /// <summary>The version text.</summary>
     public string Version { get; }
