@@ -139,18 +139,26 @@ public sealed class SyncData
     /// files, then that user's products file, each with its size and MD5. A user who keeps the
     /// product library on the device (<paramref name="ownLibrary"/>, role "5") finds the product
     /// pictures in the user's own folder, so they are listed there as well. File addresses go to
-    /// <paramref name="address"/> unless the CDN host is asked for. Pictures drawn on demand are
-    /// drawn, side by side, by the first manifest that lists them.
+    /// <paramref name="address"/> unless the CDN host is asked for. Pictures drawn on demand whose
+    /// digests are not drawn yet are drawn, side by side, for at most <see cref="DigestWait"/>; those
+    /// still not drawn then are listed without size and MD5, as the format allows, rather than
+    /// holding the reply past the client's limit.
     /// </summary>
     internal string Manifest(string address, string user, bool ownLibrary = false)
     {
         var host = CdnAddressesInManifest ? CdnHost : address;
         List<SyncFile> files;
-        lock (_lock) files = [.. Files.Values];
-        Parallel.ForEach(files, file => _ = file.Digest);
+        lock (_lock) files = [.. Files.Values.Where(f => !f.HasDigest)];
+        using (var wait = new CancellationTokenSource(DigestWait))
+        {
+            try { Parallel.ForEach(files, new ParallelOptions { CancellationToken = wait.Token }, file => _ = file.Digest); }
+            catch (OperationCanceledException) { }
+        }
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
         void Entry(string title, SyncFile file) =>
-            text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Digest.Length}\" md5=\"{file.Digest.Md5}\" />\n");
+            text.Append(file.HasDigest
+                ? $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Digest.Length}\" md5=\"{file.Digest.Md5}\" />\n"
+                : $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" />\n");
         lock (_lock)
         {
             foreach (var (title, file) in ManifestFiles(user, ownLibrary)) Entry(title, file);
@@ -226,6 +234,9 @@ public sealed class SyncData
         }
         DrawInBackground(drawn);
     }
+
+    /// <summary>How long a manifest waits for digests still being drawn.</summary>
+    public static readonly TimeSpan DigestWait = TimeSpan.FromSeconds(8);
 
     // A catalogue's pictures, each drawn once whichever service over it asks first.
     private static readonly ConditionalWeakTable<SampleCatalogue, ConcurrentDictionary<string, Lazy<byte[]>>> CataloguePictures = new();

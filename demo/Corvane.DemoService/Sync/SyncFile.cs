@@ -29,6 +29,9 @@ public sealed class SyncFile
     /// <summary>The file's bytes.</summary>
     public byte[] Bytes => _content.Value;
 
+    /// <summary>True once the digest is worked out.</summary>
+    public bool HasDigest => _digest is not null;
+
     /// <summary>The length and lower-case hexadecimal MD5 of the bytes, worked out once.</summary>
     public FileDigest Digest => _digest ??= FileDigest.Of(Bytes);
 

@@ -174,11 +174,24 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
         _texture = texture;
         ShowImage.Sprite = Sprite.Create(texture.Texture);
         ShowImage.Enabled = true;
-        // Fitted into the area, enlarged as well: a small product picture would otherwise show as a thumbnail on a large screen.
-        var fit = MathF.Min(Area.Width / texture.Texture.Width, Area.Height / texture.Texture.Height);
-        var rect = RectTransform.Of(ShowImage.Node);
-        rect.SizeDelta = new Vector2(texture.Texture.Width * fit, texture.Texture.Height * fit);
+        _fittedArea = null;
+        FitToArea();
         Reset();
+    }
+
+    private Vector2? _fittedArea;
+
+    // Fitted into the area, enlarged as well: a small product picture would otherwise show as a
+    // thumbnail on a large screen. Fitted again whenever the area changes size: a picture that
+    // arrives before the area is laid out, or a window resized, keeps filling it.
+    private void FitToArea()
+    {
+        if (_texture is null) return;
+        var area = new Vector2(Area.Width, Area.Height);
+        if (_fittedArea == area) return;
+        _fittedArea = area;
+        var fit = MathF.Min(area.X / _texture.Texture.Width, area.Y / _texture.Texture.Height);
+        RectTransform.Of(ShowImage.Node).SizeDelta = new Vector2(_texture.Texture.Width * fit, _texture.Texture.Height * fit);
     }
 
     /// <summary>Zoom change per unit of the pinch tracker's step: the single picture's and the list's.</summary>
@@ -193,6 +206,7 @@ public sealed class ImageViewer : Component, IDragHandler, IBeginDragHandler, IE
 
     protected override void Update()
     {
+        FitToArea();
         if (TouchInput.Init?.DoubleMoveDelt is { } pinch and not 0) Zoom(Scale + pinch * (_items.Count > 0 ? ListUnitScale : UnitScale));
         var rect = RectTransform.Of(ShowImage.Node);
         var shown = ShownScale;

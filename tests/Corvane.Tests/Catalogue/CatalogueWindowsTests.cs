@@ -178,6 +178,29 @@ public sealed class CatalogueWindowsTests
     }
 
     [Fact]
+    public void The_viewers_picture_is_fitted_again_when_its_area_changes_size()
+    {
+        // A picture that arrives before its area is laid out, or a window resized, must still fill the area.
+        using var c = new CatalogueApp();
+        var path = c.App.DataPath("big.png");
+        File.WriteAllBytes(path, new PixelImage(800, 600, Enumerable.Repeat((byte)200, 800 * 600 * 4).ToArray()).EncodePng());
+        ImageViewer? viewer = null;
+        c.App.Run(() => viewer = ImageViewer.ShowProduct(path, "caption"));
+        c.App.RunUntil(() => viewer!.HasPicture, "the picture loaded", 300);
+        c.App.RunSeconds(0.2);
+        var area = viewer!.Area;
+        var picture = RectTransform.Of(viewer.ShowImage.Node);
+        float Fitted() => MathF.Min(area.Width / 800, area.Height / 600) * 800;
+        Assert.True(picture.SizeDelta.X > 100);
+        Assert.Equal(Fitted(), picture.SizeDelta.X, 1);
+
+        c.App.Run(() => area.Stretch(0, 0, area.Width / 2, 0));
+        c.App.RunSeconds(0.2);
+        Assert.Equal(Fitted(), picture.SizeDelta.X, 1);
+        Assert.True(picture.SizeDelta.X <= area.Width + 0.5f, "the picture fits the narrowed area");
+    }
+
+    [Fact]
     public void A_missing_picture_leaves_the_viewer_saying_so_and_the_list_viewer_moves_through_its_items()
     {
         using var c = new CatalogueApp();
