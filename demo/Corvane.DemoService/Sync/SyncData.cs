@@ -151,7 +151,9 @@ public sealed class SyncData
         lock (_lock) files = [.. Files.Values.Where(f => !f.HasDigest)];
         using (var wait = new CancellationTokenSource(DigestWait))
         {
-            try { Parallel.ForEach(files, new ParallelOptions { CancellationToken = wait.Token }, file => _ = file.Digest); }
+            // Half the cores draw, so the requests served meanwhile keep theirs.
+            var options = new ParallelOptions { CancellationToken = wait.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+            try { Parallel.ForEach(files, options, file => _ = file.Digest); }
             catch (OperationCanceledException) { }
         }
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
@@ -219,20 +221,17 @@ public sealed class SyncData
     /// <summary>
     /// Serves the sample catalogue in place of the small generated XML: its XML files at once, its
     /// tile images drawn when first asked for, so the service starts at once however large the
-    /// catalogue. The digests the manifest states are drawn from the start on worker threads, so
-    /// the first manifest waits only for those not done yet, and are kept with the catalogue, so
-    /// services started over one catalogue draw them once.
+    /// catalogue (a manifest draws the digests it states, for a bounded time). Each picture drawn is
+    /// kept with the catalogue, so services started over one catalogue draw it once.
     /// </summary>
     public void UseCatalogue(SampleCatalogue catalogue)
     {
         var pictures = CataloguePictures.GetValue(catalogue, _ => new ConcurrentDictionary<string, Lazy<byte[]>>(StringComparer.Ordinal));
-        var drawn = new List<SyncFile>();
         foreach (var path in catalogue.RelativePaths())
         {
             if (path.EndsWith(".xml", StringComparison.Ordinal)) Add($"{Brand}/{path}", catalogue.FileBytes(path)!);
-            else drawn.Add(Files[$"{Brand}/{path}"] = new SyncFile(() => pictures.GetOrAdd(path, p => new Lazy<byte[]>(() => catalogue.FileBytes(p)!)).Value, "1"));
+            else Files[$"{Brand}/{path}"] = new SyncFile(() => pictures.GetOrAdd(path, p => new Lazy<byte[]>(() => catalogue.FileBytes(p)!)).Value, "1");
         }
-        DrawInBackground(drawn);
     }
 
     /// <summary>How long a manifest waits for digests still being drawn.</summary>
@@ -241,19 +240,6 @@ public sealed class SyncData
     // A catalogue's pictures, each drawn once whichever service over it asks first.
     private static readonly ConditionalWeakTable<SampleCatalogue, ConcurrentDictionary<string, Lazy<byte[]>>> CataloguePictures = new();
 
-    // Draws the digests on threads of their own below the requests' priority: on the thread pool
-    // they would starve the requests the service answers meanwhile.
-    private static void DrawInBackground(List<SyncFile> files)
-    {
-        var next = -1;
-        for (var t = 0; t < Math.Max(1, Environment.ProcessorCount / 2); t++)
-        {
-            new Thread(() =>
-            {
-                for (var i = Interlocked.Increment(ref next); i < files.Count; i = Interlocked.Increment(ref next)) _ = files[i].Digest;
-            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "demo digests" }.Start();
-        }
-    }
 
     private static bool IsPlainName(string name) =>
         name.Length > 0 && name is not ("." or "..") && !name.Any(c => c is '/' or '\\' or ':' or '"' or '<' or '>' or '&' || char.IsControl(c));

@@ -451,7 +451,7 @@ public sealed class AtlasApp : IAsyncLifetime
         var until = _wall.Elapsed.TotalSeconds + seconds;
         while (!condition())
         {
-            if (_wall.Elapsed.TotalSeconds > until) throw new TimeoutException($"{what}: not within {seconds} s");
+            if (_wall.Elapsed.TotalSeconds > until) throw new TimeoutException($"{what}: not within {seconds} s (scene {Loop.Scenes.Active.Name}, box: {UiMessageBox.Init?.Message ?? "none"})");
             Tick();
             if (!condition()) Thread.Sleep(1);
         }
