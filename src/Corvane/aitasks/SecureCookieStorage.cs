@@ -40,18 +40,22 @@ public sealed class SecureCookieStorage(KeyValueFile store, byte[] deviceKey)
                 var bytes = Convert.FromBase64String(value[CurrentMark.Length..]);
                 if (bytes.Length < 32) return "";
                 using var aes = Cipher(deviceKey);
-                return Encoding.UTF8.GetString(aes.DecryptCbc(bytes.AsSpan(16), bytes.AsSpan(0, 16)));
+                return Text.GetString(aes.DecryptCbc(bytes.AsSpan(16), bytes.AsSpan(0, 16)));
             }
             using var legacy = Cipher(DeriveKey(user));
-            var token = Encoding.UTF8.GetString(legacy.DecryptCbc(Convert.FromBase64String(value), new byte[16]));
+            var token = Text.GetString(legacy.DecryptCbc(Convert.FromBase64String(value), new byte[16]));
             Save(user, domain, token);
             return token;
         }
-        catch (Exception e) when (e is FormatException or CryptographicException)
+        catch (Exception e) when (e is FormatException or CryptographicException or DecoderFallbackException)
         {
             return "";
         }
     }
+
+    // A damaged value decrypts, now and then, with a padding that happens to be valid; what it gives
+    // is then no UTF-8 text, and strict decoding refuses it rather than taking it for a token.
+    private static readonly UTF8Encoding Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Removes the token and saves the store.</summary>
     public void Delete(string user, string domain)

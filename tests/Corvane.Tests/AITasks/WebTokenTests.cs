@@ -73,6 +73,21 @@ public sealed class WebTokenTests : IDisposable
         Assert.Equal("", cookies.Load("demo", Site));
     }
 
+    [Fact]
+    public void A_value_that_decrypts_to_no_text_counts_as_no_token()
+    {
+        // What a damaged value gives when its padding happens to read as valid: bytes that are no UTF-8.
+        var cookies = Cookies(out var store);
+        using (var aes = Aes.Create())
+        {
+            aes.Key = DeviceKey.At(Path.Combine(_folder, "device.key"));
+            aes.GenerateIV();
+            var sealedBytes = aes.EncryptCbc(new byte[] { 0xFF, 0xFE, 0x80, 0xC3 }, aes.IV);
+            store.Set(SecureCookieStorage.KeyOf("demo", Site), SecureCookieStorage.CurrentMark + Convert.ToBase64String([.. aes.IV, .. sealedBytes]));
+        }
+        Assert.Equal("", cookies.Load("demo", Site));
+    }
+
     [Theory]
     [InlineData("https://ai.test/chat?x=1", true)]
     [InlineData("HTTPS://AI.TEST/", true)]

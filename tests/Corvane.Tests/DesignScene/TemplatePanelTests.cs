@@ -61,9 +61,11 @@ public sealed class TemplatePanelTests
         var irregular = HubParts.ToggleOf(room.Find("Bottom/BottomList/Irregular"));
         irregular.IsOn = true;
         room.App.RunSeconds(0.5);
+        // The windows' models are read from their bundles on a worker.
         var models = room.Find("IrregularWindows/Body/Models");
-        Assert.Equal(IrregularModels.Names, models.Children.Select(c => c.Name));
         var combinationModels = room.Find("CombinationWindows/Body/Models");
+        room.App.RunUntil(() => models.Children.Count == IrregularModels.Names.Count() && combinationModels.Children.Count == CombinationModels.Names.Count(), "both windows list their models");
+        Assert.Equal(IrregularModels.Names, models.Children.Select(c => c.Name));
         Assert.Equal(CombinationModels.Names, combinationModels.Children.Select(c => c.Name));
 
         Click(room, "IrregularWindows/Body/DIYModeButton");
