@@ -158,9 +158,8 @@ public sealed class SyncData
         }
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note version=\"").Append(Version).Append("\">\n");
         void Entry(string title, SyncFile file) =>
-            text.Append(file.HasDigest
-                ? $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" size=\"{file.Digest.Length}\" md5=\"{file.Digest.Md5}\" />\n"
-                : $"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\" />\n");
+            text.Append($"  <xml title=\"{title}\" url=\"{host}/sync/files/{title}\" version=\"{file.Version}\"")
+                .Append(file.HasDigest ? $" size=\"{file.Digest.Length}\" md5=\"{file.Digest.Md5}\"" : "").Append(" />\n");
         lock (_lock)
         {
             foreach (var (title, file) in ManifestFiles(user, ownLibrary)) Entry(title, file);
