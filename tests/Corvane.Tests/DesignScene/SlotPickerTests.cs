@@ -37,7 +37,9 @@ public sealed class SlotPickerTests : IDisposable
     {
         using var room = RoomWithTiles();
         HubParts.ToggleOf(room.Find("Bottom/BottomList/Irregular")).IsOn = true;
+        // The window slides in, reads its models on a worker and opens the first; its slots stand once it has.
         room.App.RunSeconds(0.5);
+        room.App.RunUntil(() => IrregularPanel.Current?.Editor.Slots.Count > 0, "the first model opens");
         var panel = IrregularPanel.Current!;
         var slots = panel.Editor.Slots.Count;
 
@@ -61,7 +63,9 @@ public sealed class SlotPickerTests : IDisposable
     {
         using var room = RoomWithTiles();
         HubParts.ToggleOf(room.Find("Bottom/BottomList/Combination")).IsOn = true;
+        // The window slides in, reads its models on a worker and opens the first; its slots stand once it has.
         room.App.RunSeconds(0.5);
+        room.App.RunUntil(() => CombinationPanel.Current?.Editor.Slots.Count > 0, "the first model opens");
         var panel = CombinationPanel.Current!;
         var slots = panel.Editor.Slots.Count;
         Assert.True(slots >= 2);
