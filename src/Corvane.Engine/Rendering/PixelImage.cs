@@ -86,7 +86,7 @@ public sealed class PixelImage
     }
 
     /// <summary>Writes the image as a PNG file.</summary>
-    public void SavePng(string path) => File.WriteAllBytes(path, EncodePng());
+    public void SavePng(string path) => Platform.PrivateFiles.WriteAtomically(path, EncodePng());
 
     /// <summary>The image turned upside down (GPU read-backs come bottom row first).</summary>
     public PixelImage FlippedVertically()

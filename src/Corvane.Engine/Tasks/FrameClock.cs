@@ -27,13 +27,29 @@ public sealed class RealFrameClock : IFrameClock
     }
 }
 
-/// <summary>A deterministic clock: every frame has the same length.</summary>
+/// <summary>A deterministic clock: every frame has the same length, unless it is held to the wall clock.</summary>
 public sealed class TestFrameClock(double frameLength = 1.0 / 30) : IFrameClock
 {
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private double _last;
+
     /// <summary>Length of each frame in seconds; may be changed between frames.</summary>
     public double FrameLength { get; set; } = frameLength;
 
-    public double NextFrameLength() => FrameLength;
+    /// <summary>
+    /// While set, a frame lasts no longer than the wall time since the frame before it, so frame
+    /// time never runs ahead of the wall clock, as in a window: for waits on another thread, whose
+    /// answer a limit counted in frame time must not outrun.
+    /// </summary>
+    public bool HeldToWallClock { get; set; }
+
+    public double NextFrameLength()
+    {
+        var now = _wall.Elapsed.TotalSeconds;
+        var since = now - _last;
+        _last = now;
+        return HeldToWallClock ? Math.Min(FrameLength, since) : FrameLength;
+    }
 }
 
 /// <summary>The time of the running frame, as components and routines see it.</summary>

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
@@ -275,7 +276,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
         public void KeepPartial()
         {
             if (Validator is null || !File.Exists(TemporaryOf(Target))) return;
-            File.WriteAllLines(MetaOf(Target), [Expected.Version ?? "", Validator]);
+            PrivateFiles.WriteAtomically(MetaOf(Target), System.Text.Encoding.UTF8.GetBytes((Expected.Version ?? "") + "\n" + Validator + "\n"));
         }
     }
 }

@@ -223,7 +223,7 @@ public static class GlobalClass
         {
             id = device.Platform();
             CoreLog.Log.LogNewDeviceId();
-            File.WriteAllText(path, id);
+            PrivateFiles.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(id));
         }
         return device.Id = id;
     }

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Reflection;
 using System.Xml;
 using Corvane.Engine.Scenes;
@@ -83,7 +84,7 @@ public static class LanguageManage
     /// <summary>Makes the language current, reloads its pack and re-texts the leaf texts of the active scene.</summary>
     public static void SetLanguage(string id, Scene activeScene)
     {
-        File.WriteAllText(configPath, id);
+        PrivateFiles.WriteAtomically(configPath, System.Text.Encoding.UTF8.GetBytes(id));
         States.Current.Pack = LoadPack();
         foreach (var root in activeScene.Roots) SetChildLanguage(root);
     }
@@ -124,7 +125,7 @@ public static class LanguageManage
     private static Dictionary<string, string> LoadPack()
     {
         if (File.Exists(configPath)) LanguageId = File.ReadAllText(configPath);
-        else File.WriteAllText(configPath, LanguageId);
+        else PrivateFiles.WriteAtomically(configPath, System.Text.Encoding.UTF8.GetBytes(LanguageId));
         return ReadPack(GlobalClass.GetLanguagePath() + "/" + LanguageId + ".xml");
     }
 

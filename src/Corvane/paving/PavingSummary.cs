@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
@@ -43,7 +44,7 @@ public sealed record PavingSummary(IReadOnlyList<PavingSummaryEntry> Entries)
     }
 
     /// <summary>Writes the summary into the folder (UTF-8 without byte-order mark, an existing file replaced).</summary>
-    public void Write(string folder) => File.WriteAllText(Path.Combine(folder, FileName), ToXml(), Utf8);
+    public void Write(string folder) => PrivateFiles.WriteAtomically(Path.Combine(folder, FileName), Utf8.GetBytes(ToXml()));
 
     /// <summary>The summary of a file's text; lines lacking an attribute are skipped; text that is no summary raises <see cref="XmlException"/>.</summary>
     public static PavingSummary Parse(string text)

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 
@@ -72,7 +73,7 @@ public sealed class RedoController
         try
         {
             foreach (var file in dropped) File.Delete(file);
-            File.WriteAllBytes(path, _codec.Encode(step()));
+            PrivateFiles.WriteAtomically(path, _codec.Encode(step()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

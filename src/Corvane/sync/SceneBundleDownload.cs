@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using Corvane.Core;
 using Corvane.Core.Records;
 
@@ -55,7 +56,7 @@ public static class SceneBundleDownload
             return false;
         }
         File.Move(written, path, overwrite: true);
-        File.WriteAllText(SceneFile.VersionPath(path), version);
+        PrivateFiles.WriteAtomically(SceneFile.VersionPath(path), System.Text.Encoding.UTF8.GetBytes(version));
         return true;
     }
 }

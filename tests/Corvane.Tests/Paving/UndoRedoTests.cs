@@ -119,7 +119,9 @@ public sealed class UndoRedoTests
     {
         using var room = DemoRoomLoop.Headless();
         var floor = room.Surface("Floor");
+        // A file where the undo folder should be: no step can be written there.
         Directory.Delete(room.UndoFolder, recursive: true);
+        File.WriteAllText(room.UndoFolder, "");
         room.SelectTile("A", 600, 600);
 
         Assert.True(room.Engine.SetNewTex("floor", floor));

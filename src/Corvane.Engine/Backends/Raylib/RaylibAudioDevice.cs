@@ -46,12 +46,13 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
         const string cards = "/proc/asound/cards";
         var hasCard = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
         if (hasCard || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null || !File.Exists(AlsaConfiguration)) return;
-        var nullOutput = Path.Combine(Path.GetTempPath(), "corvane-alsa-null.conf");
+        // ALSA may load plugins a configuration names, so the file lies where only this account writes, never in the shared temporary folder.
+        var home = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } runtime ? runtime : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (home.Length == 0) return;
+        var nullOutput = Path.Combine(home, "corvane-engine", "alsa-null.conf");
         try
         {
-            var temporary = nullOutput + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllText(temporary, "pcm.!default {\n  type null\n}\n");
-            File.Move(temporary, nullOutput, overwrite: true);
+            Platform.PrivateFiles.WriteAtomically(nullOutput, "pcm.!default {\n  type null\n}\n"u8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,5 +20,5 @@ public static class ImageEncoding
 
     /// <summary>Encodes and writes a file on the thread pool.</summary>
     public static Task SaveAsync(PixelImage image, string path, ImageFormat format, int quality = 90) =>
-        Task.Run(async () => await File.WriteAllBytesAsync(path, Encode(image, format, quality)));
+        Task.Run(() => Platform.PrivateFiles.WriteAtomically(path, Encode(image, format, quality)));
 }

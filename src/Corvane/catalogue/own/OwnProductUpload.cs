@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
@@ -154,7 +155,7 @@ public static class OwnProductUpload
     private static void Write(string path, byte[] bytes, List<string> written)
     {
         var isNew = !File.Exists(path);
-        File.WriteAllBytes(path, bytes);
+        PrivateFiles.WriteAtomically(path, bytes);
         if (isNew) written.Add(path);
     }
 

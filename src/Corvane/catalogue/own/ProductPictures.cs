@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using Corvane.Core.Images;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.ThreeD.Imaging;
@@ -73,7 +74,7 @@ public sealed class ProductPictures(string folder, Func<DateTime> clock, Random 
     /// <summary>The full path of a picture of the folder, or null for a name that is not plain.</summary>
     public string? PathOf(string? name) => LibraryPaths.In(folder, name);
 
-    private void Save(string name, byte[] jpeg) => File.WriteAllBytes(LibraryPaths.In(folder, name)!, jpeg);
+    private void Save(string name, byte[] jpeg) => PrivateFiles.WriteAtomically(LibraryPaths.In(folder, name)!, jpeg);
 
     private static byte[] Jpeg(PixelImage image) => ImageEncoding.Encode(image, ImageFormat.Jpeg, 100);
 }

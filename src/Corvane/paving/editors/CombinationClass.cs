@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 
@@ -202,7 +203,7 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
         var slots = SlotTextures;
         foreach (var (piece, width) in new[] { (pair.Corner, CornerBorderModels.CornerSide), (pair.Border, CornerBorderModels.BorderLength) })
             if (TileJpeg.Encode(Compose(piece, width, CornerBorderModels.CornerSide), 100) is { } jpeg)
-                File.WriteAllBytes(Path.Combine(folder, piece.Name + "@" + slots + ".jpg"), jpeg);
+                PrivateFiles.WriteAtomically(Path.Combine(folder, piece.Name + "@" + slots + ".jpg"), jpeg);
         return true;
     }
 
@@ -237,7 +238,7 @@ public sealed class CombinationClass(INotices notices, Func<string> patternFolde
             // The unit is laid next: its undo record encodes beside the saved picture and the upload.
             var image = new TileImage(pixels);
             image.EncodeAhead();
-            if (kept is not null && TileJpeg.Encode(pixels, 75) is { } jpeg) File.WriteAllBytes(kept, jpeg);
+            if (kept is not null && TileJpeg.Encode(pixels, 75) is { } jpeg) PrivateFiles.WriteAtomically(kept, jpeg);
             return new CombinationUnit(new PavingTexture(name, image), w, h, kind);
         });
     }

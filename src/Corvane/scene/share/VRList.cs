@@ -36,7 +36,7 @@ public sealed class VRList(string folder, ILogger log)
         var n = int.Parse(index.Attribute("vrindex")!.Value, CultureInfo.InvariantCulture);
         var panorama = System.IO.Path.Combine(folder, n.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(panorama);
-        foreach (var (name, bytes) in files) File.WriteAllBytes(System.IO.Path.Combine(panorama, name), bytes);
+        foreach (var (name, bytes) in files) PrivateFiles.WriteAtomically(System.IO.Path.Combine(panorama, name), bytes);
         note.Add(new XElement("VR",
             new XAttribute("id", n.ToString(CultureInfo.InvariantCulture)),
             new XAttribute("title", title),
@@ -68,7 +68,7 @@ public sealed class VRList(string folder, ILogger log)
             && int.TryParse(index.Attribute("vrindex")?.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0)
             return document;
         var backup = Path + "." + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + ".bak";
-        File.Copy(Path, backup, overwrite: true);
+        PrivateFiles.WriteAtomically(backup, File.ReadAllBytes(Path));
         log.LogWarning("The panorama list had no readable index; kept as {Backup} and rebuilt.", backup);
         return Rebuilt(document);
     }

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Numerics;
 using System.Xml;
 using Corvane.Core;
@@ -230,7 +231,7 @@ public sealed partial class TeamScreen : Component
     public void Share()
     {
         var path = GlobalClass.GetApp_Temp() + "/" + UserDataHelper.SafeUserName + "Bill.jpg";
-        File.WriteAllBytes(path, Bill.Jpeg(PosterName, QRString));
+        PrivateFiles.WriteAtomically(path, Bill.Jpeg(PosterName, QRString));
         ShareController.CreatShare(path);
     }
 

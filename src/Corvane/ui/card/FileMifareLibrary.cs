@@ -30,7 +30,7 @@ public sealed class FileMifareLibrary(string readerFolder) : IMifareLibrary
     {
         var image = new byte[CardSize];
         for (var sector = 0; sector < 16; sector++) keyA.CopyTo(image, Trailer(sector));
-        File.WriteAllBytes(path, image);
+        PrivateFiles.WriteAtomically(path, image);
     }
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using Corvane.Core;
 using Corvane.Engine.Devices;
 using Corvane.Engine.Rendering;
@@ -45,7 +46,7 @@ public sealed class DesktopImagePicker : IImagePickerPlugin
         camera.Advance(0);
         if (camera.GetPixels() is not { } rgba || camera.Width == 0) return new ImagePickerResult("-1", LanguageManage.GetText("S9762"), "");
         var path = GlobalClass.persistentDataPath + "/CameraPhoto.jpg";
-        File.WriteAllBytes(path, ImageEncoding.Encode(new PixelImage(camera.Width, camera.Height, rgba), ImageFormat.Jpeg, 95));
+        PrivateFiles.WriteAtomically(path, ImageEncoding.Encode(new PixelImage(camera.Width, camera.Height, rgba), ImageFormat.Jpeg, 95));
         return new ImagePickerResult("1", "", path);
     }
 

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using Corvane.Core;
 using Corvane.Engine;
 using Corvane.Engine.Rendering;
@@ -92,12 +93,9 @@ public static partial class ImageViewer
     /// <summary>Saves the encoded picture under the name with the notice "S138"; false, without a message, when it could not be saved.</summary>
     public static bool SaveImage(byte[] bytes, string name)
     {
-        var temporary = GlobalClass.persistentDataPath + "/SaveImage.jpg";
         try
         {
-            File.WriteAllBytes(temporary, bytes);
-            if (!SaveImage(temporary, name)) return false;
-            File.Delete(temporary);
+            if (!Keep(bytes, name)) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -110,9 +108,15 @@ public static partial class ImageViewer
     /// <summary>Copies an existing picture file into the gallery under the name, without a notice; a name that would leave the gallery is refused.</summary>
     public static bool SaveImage(string path, string name)
     {
+        return Keep(File.ReadAllBytes(path), name);
+    }
+
+    // A picture of the name is replaced whole: a save cut short leaves the gallery's older one.
+    private static bool Keep(byte[] bytes, string name)
+    {
         if (!UserDataHelper.IsSafePathSegment(name)) return false;
         Directory.CreateDirectory(GalleryFolder);
-        File.Copy(path, GalleryPath(name), overwrite: true);
+        PrivateFiles.WriteAtomically(GalleryPath(name), bytes);
         return true;
     }
 

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Text;
 using Microsoft.Extensions.Logging;
 
@@ -37,8 +38,8 @@ public sealed partial class DesktopShareSdk(string dataFolder, ILogger log) : IS
         Shared.Add((content, platform));
         Directory.CreateDirectory(Folder);
         var stem = $"{Folder}/share-{id:D3}";
-        if (content.ImagePath.Length > 0 && File.Exists(content.ImagePath)) File.Copy(content.ImagePath, stem + Path.GetExtension(content.ImagePath), overwrite: true);
-        File.WriteAllText(stem + ".txt", $"platform: {platform}\nkind: {content.Kind}\ntitle: {content.Title}\nurl: {content.Url}\nimage: {content.ImagePath}\n", new UTF8Encoding(false));
+        if (content.ImagePath.Length > 0 && File.Exists(content.ImagePath)) PrivateFiles.WriteAtomically(stem + Path.GetExtension(content.ImagePath), File.ReadAllBytes(content.ImagePath));
+        PrivateFiles.WriteAtomically(stem + ".txt", new UTF8Encoding(false).GetBytes($"platform: {platform}\nkind: {content.Kind}\ntitle: {content.Title}\nurl: {content.Url}\nimage: {content.ImagePath}\n"));
         LogShared(log, platform, content.Kind, content.Title, content.Url);
         var table = new Dictionary<string, string>();
         ShareResultHandler?.Invoke(id, ShareState.Begin, platform, table);

@@ -144,10 +144,22 @@ internal sealed class SignedInAssistant : IAsyncDisposable
         return reply["Msg"]!.GetValue<string>() == "任务已完成" ? reply["Data"]! : reply;
     }
 
-    /// <summary>Runs frames until the task ends.</summary>
+    /// <summary>
+    /// Runs frames until the task ends, their time no faster than the wall clock: the console's
+    /// silence limit and the commands' budgets count frame time, which idle frames would otherwise
+    /// spend while a loaded machine's client is still sending.
+    /// </summary>
     public T Wait<T>(Task<T> task)
     {
-        App.RunUntil(() => task.IsCompleted, "the call was answered", 1_000_000);
+        App.Clock.HeldToWallClock = true;
+        try
+        {
+            App.RunUntil(() => task.IsCompleted, "the call was answered", 1_000_000);
+        }
+        finally
+        {
+            App.Clock.HeldToWallClock = false;
+        }
         return task.Result;
     }
 

@@ -1,3 +1,4 @@
+using Corvane.Engine.Platform;
 using System.Text;
 using Corvane.Engine.Scenes;
 using Microsoft.Extensions.Logging;
@@ -38,7 +39,7 @@ public sealed class OpenSceneTracker : IDisposable
         try
         {
             Directory.CreateDirectory(_messageFolder);
-            File.WriteAllText(SceneNameFile, active.Name, new UTF8Encoding(false));
+            PrivateFiles.WriteAtomically(SceneNameFile, new UTF8Encoding(false).GetBytes(active.Name));
             OpenSceneName = active.Name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
