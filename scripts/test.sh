@@ -23,7 +23,8 @@ fi
 # block of the table (CORVANE_TEST_SHARD), and their folder's other tests run in a process of their own.
 # The processes run side by side, the long tables and the folders with the most tests first.
 sharded=(
-  "Atlas ScreenAtlasTests.The_screen_shows_whole_with_nothing_over_anything 4"
+  "Atlas ScreenAtlasTests.The_screen_shows_whole_with_nothing_over_anything 3"
+  "Atlas RoomAtlasTests.The_room_shows_whole_with_nothing_over_anything 3"
   "Assistant Commands.AssistantToolTableTests.A_tool_does_on_screen_what_a_user_would_and_says_so 3"
 )
 app_tests=tests/Corvane.Tests
@@ -31,8 +32,10 @@ jobs_file="$results/jobs"
 {
   for entry in "${sharded[@]}"; do
     read -r folder theory count <<<"$entry"
+    class=${theory%.*}
+    class=${class##*.}
     for ((k = 0; k < count; k++)); do
-      echo "$folder-$((k + 1))-of-$count|FullyQualifiedName~Corvane.Tests.$folder.$theory|$k/$count"
+      echo "$folder-$class-$((k + 1))-of-$count|FullyQualifiedName~Corvane.Tests.$folder.$theory|$k/$count"
     done
   done
   {

@@ -25,10 +25,11 @@ namespace Corvane.Tests.Atlas;
 /// catalogue and scene library, signed in once as the demo user through the login screen and the
 /// first download. Every screen of the atlas opens from here. The loop lives on a thread of its own
 /// (the tests of the table run on whichever thread the runner picks); the screen draws in software
-/// into a surface resized to each window size.
+/// into a surface resized to each window size, or (<see cref="WindowAtlasApp"/>) in a real window.
 /// </summary>
-public sealed class AtlasApp : IAsyncLifetime
+public class AtlasApp : IAsyncLifetime
 {
+    private readonly Func<IAtlasSurface> _openSurface;
     private readonly BlockingCollection<Action> _work = [];
     private readonly Thread _thread;
     private readonly CountingHandler _requests = new(new SocketsHttpHandler());
@@ -40,8 +41,11 @@ public sealed class AtlasApp : IAsyncLifetime
     // The service addresses of the online session while a case runs signed in offline.
     private ServiceAddresses? _online;
 
-    public AtlasApp()
+    public AtlasApp() : this(() => new SoftwareSurface()) { }
+
+    protected AtlasApp(Func<IAtlasSurface> openSurface)
     {
+        _openSurface = openSurface;
         _log.MessageLogged += entry =>
         {
             lock (Problems) Problems.Add($"{entry.Level} {entry.Category}: {entry.Message}");
@@ -53,7 +57,7 @@ public sealed class AtlasApp : IAsyncLifetime
     public MainLoop Loop { get; private set; } = null!;
     public SyntheticInput Input { get; } = new();
     public TestFrameClock Clock { get; } = new(1.0 / 30);
-    private SoftwareGraphicsDevice Device { get; set; } = null!;
+    private IAtlasSurface Surface { get; set; } = null!;
 
     /// <summary>Errors and warnings the application logged since the last screen opened.</summary>
     public List<string> Problems { get; } = [];
@@ -90,10 +94,10 @@ public sealed class AtlasApp : IAsyncLifetime
     private void SignIn()
     {
         // Only the frames the atlas looks at are drawn.
-        Device = new SoftwareGraphicsDevice(1280, 800);
+        Surface = _openSurface();
         Loop = new MainLoop(new MainLoopOptions
         {
-            Clock = Clock, Graphics = Device, InputSource = Input, RethrowErrors = true,
+            Clock = Clock, Graphics = Surface.Graphics, InputSource = Input, RethrowErrors = true,
             Loggers = LoggerFactory.Create(logging => logging.SetMinimumLevel(LogLevel.Warning).AddProvider(_log)),
         });
         UiToolkit.Install(Loop).DefaultFont = UiToolkit.LoadDefaultFont(new UiSettings());
@@ -158,13 +162,13 @@ public sealed class AtlasApp : IAsyncLifetime
     /// <summary>Resizes the window, as a user dragging its corner or turning the device would.</summary>
     public void Resize(int width, int height)
     {
-        if (Device.Width == width && Device.Height == height) return;
-        Device.Resize(width, height);
+        if (Width == width && Height == height) return;
+        Surface.Resize(width, height);
         Tick();
     }
 
-    public int Width => Device.Width;
-    public int Height => Device.Height;
+    public int Width => Surface.Graphics.Width;
+    public int Height => Surface.Graphics.Height;
 
     /// <summary>
     /// Signs in offline as a user does once the service has stopped: the product centre is opened
@@ -492,7 +496,7 @@ public sealed class AtlasApp : IAsyncLifetime
                 CloseDialogs();
                 Loop.Dispose();
                 Loop.Loggers.Dispose();
-                Device.Dispose();
+                Surface.Dispose();
             });
         }
         finally

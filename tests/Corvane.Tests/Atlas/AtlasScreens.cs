@@ -6,6 +6,9 @@ namespace Corvane.Tests.Atlas;
 /// </summary>
 public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false, Func<int, int, bool>? Sizes = null)
 {
+    /// <summary>The screen shows a 3-D view (a room, a sky box), which only a real window's device draws.</summary>
+    public bool Room { get; init; }
+
     public bool ShowsAt(int width, int height) => Sizes?.Invoke(width, height) ?? true;
 }
 
@@ -27,7 +30,7 @@ public static class AtlasScreens
         new("login WeChat", app => app.Tap("WeChatButton"), SignedOut: true),
         new("login face", app => app.Tap("FaceButton"), SignedOut: true),
         // The login's sky box in the two-eye view, offered only on windows wider than 1.5 times their height.
-        new("login VR", app => app.Tap("VRButton"), SignedOut: true, Sizes: (width, height) => width > 1.5 * height),
+        new("login VR", app => app.Tap("VRButton"), SignedOut: true, Sizes: (width, height) => width > 1.5 * height) { Room = true },
 
         new("main menu", _ => { }),
         new("main menu offline notice", app => app.SignInOffline(keepNotice: true)),
@@ -106,32 +109,32 @@ public static class AtlasScreens
         new("account team", app => { app.Tap("Account"); app.Tap("TeamBtn"); }),
         new("account delete", app => { app.Tap("Account"); app.Tap("DeleteUserBtn"); }),
 
-        new("room", app => app.OpenRoom()),
-        new("room styles", app => { app.OpenRoom("1001", "2001"); app.Tap(app.Find("ProductPanel", "Tabs/Style")); }),
-        new("room joints", app => { app.OpenRoom(); app.Tap("ZFButton"); }),
-        new("room calculator", app => { app.OpenRoom(); app.Tap("JSQButton"); }),
-        new("room save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("SaveButton"); }),
-        new("room AI drawing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI"); }),
-        new("room AI paving", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AIPaving"); }),
-        new("room AI light", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI3"); }),
-        new("room cloud plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("NetPlan"); }),
-        new("room album", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("PhotoButton"); }),
-        new("room share", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("ShareButton"); }),
-        new("room reflection", app => { app.OpenRoom(); app.Tap("RejectButton"); }),
-        new("room QR code", app => { app.OpenRoom(); app.Tap("QRCode"); }),
-        new("room placing", app => { app.OpenRoom(); app.Tap("SC"); }),
-        new("room advanced", app => { app.OpenRoom(); app.Tap("ModelButton"); }),
-        new("room border line", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Line"); }),
-        new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }),
+        new("room", app => app.OpenRoom()) { Room = true },
+        new("room styles", app => { app.OpenRoom("1001", "2001"); app.Tap(app.Find("ProductPanel", "Tabs/Style")); }) { Room = true },
+        new("room joints", app => { app.OpenRoom(); app.Tap("ZFButton"); }) { Room = true },
+        new("room calculator", app => { app.OpenRoom(); app.Tap("JSQButton"); }) { Room = true },
+        new("room save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("SaveButton"); }) { Room = true },
+        new("room AI drawing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI"); }) { Room = true },
+        new("room AI paving", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AIPaving"); }) { Room = true },
+        new("room AI light", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AI3"); }) { Room = true },
+        new("room cloud plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("NetPlan"); }) { Room = true },
+        new("room album", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("PhotoButton"); }) { Room = true },
+        new("room share", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("ShareButton"); }) { Room = true },
+        new("room reflection", app => { app.OpenRoom(); app.Tap("RejectButton"); }) { Room = true },
+        new("room QR code", app => { app.OpenRoom(); app.Tap("QRCode"); }) { Room = true },
+        new("room placing", app => { app.OpenRoom(); app.Tap("SC"); }) { Room = true },
+        new("room advanced", app => { app.OpenRoom(); app.Tap("ModelButton"); }) { Room = true },
+        new("room border line", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Line"); }) { Room = true },
+        new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }) { Room = true },
         // The VR view is for panoramas on windows wider than 1.5 times their height.
-        new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height),
-        new("room combination", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); }),
-        new("room layouts", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Convention"); }),
-        new("room irregular", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Irregular"); }),
-        new("room inlay area", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Area"); }),
-        new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }),
-        new("room tile processing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); }),
-        new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Cut")); }),
+        new("room VR mode", app => { app.OpenRoom(); app.Tap("VRButton"); }, Sizes: (width, height) => width > 1.5 * height) { Room = true },
+        new("room combination", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); }) { Room = true },
+        new("room layouts", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Convention"); }) { Room = true },
+        new("room irregular", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Irregular"); }) { Room = true },
+        new("room inlay area", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Area"); }) { Room = true },
+        new("room medallion", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Pinhua"); }) { Room = true },
+        new("room tile processing", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); }) { Room = true },
+        new("room tile cutting", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("DIYProcess"); app.Tap(app.Find("DIYProcessWindow", "Body/Tabs/Cut")); }) { Room = true },
         new("product detail", app => app.OpenProductDetail()),
         new("product detail offline", app => { app.SignInOffline(); app.OpenProductDetail(); }),
         new("product detail picture", app => { app.OpenProductDetail(); app.Tap("EnlargeBtn"); }),
@@ -139,7 +142,7 @@ public static class AtlasScreens
         new("product detail sample order", app => { app.OpenProductDetail(); app.Tap("Shangban"); }),
         new("product detail label", app => { app.OpenProductDetail(); app.Tap("Print"); }),
         new("showroom floor plan", app => { app.Tap("Showroom"); app.Tap("FloorPlanBtn"); }),
-        new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }),
+        new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }) { Room = true },
 
         new("AI page", app => app.Tap("CorvaneAI")),
         new("AI centre", app => app.Tap("CorvaneAICentre")),

@@ -43,6 +43,35 @@ public static partial class ScreenInspector
         return faults;
     }
 
+    // What shows of a 3-D view between the panels must be this varied (part of the samples off the commonest colour).
+    private const double LeastVariedPart = 0.03;
+
+    /// <summary>
+    /// The fault of a 3-D view that shows as one flat colour where the interface leaves it bare (a
+    /// room or sky box that was not drawn); null when it shows varied content or the interface covers it.
+    /// </summary>
+    public static ScreenFault? FlatView(MainLoop loop, Engine.Rendering.PixelImage shot)
+    {
+        var drawn = new ScreenReading(loop).Drawn.ToList();
+        var colours = new Dictionary<int, int>();
+        var samples = 0;
+        for (var y = 2; y < shot.Height; y += 6)
+            for (var x = 2; x < shot.Width; x += 6)
+            {
+                if (drawn.Any(r => r.Contains(new Vector2(x, y)))) continue;
+                var i = (y * shot.Width + x) * 4;
+                // Colours a few levels apart (dithering, rounding) count as one.
+                var key = (shot.Rgba[i] >> 3) << 10 | (shot.Rgba[i + 1] >> 3) << 5 | shot.Rgba[i + 2] >> 3;
+                colours[key] = colours.GetValueOrDefault(key) + 1;
+                samples++;
+            }
+        // Less bare view than a few hundred samples (a window over all of it) shows nothing to judge.
+        if (samples < 300) return null;
+        var varied = 1 - (double)colours.Values.Max() / samples;
+        return varied >= LeastVariedPart ? null
+            : new ScreenFault("flat view", $"the 3-D view shows one flat colour where the interface leaves it bare ({varied:P1} of it differs)", [new Rect(0, 0, shot.Width, shot.Height)]);
+    }
+
     // A control or free text lies wholly in the window and inside its panels' clips, or a scroll view can bring it there.
     private static ScreenFault? Reach(ScreenReading screen, Element e)
     {
@@ -246,6 +275,9 @@ internal sealed class ScreenReading
     public MainLoop Loop { get; }
     public Rect Window { get; }
     public List<Element> Elements { get; } = [];
+
+    /// <summary>Where the interface draws something one sees (a graphic not faded out).</summary>
+    public IEnumerable<Rect> Drawn => _graphics.Where(g => g.Shows).Select(g => g.Rect.Intersect(_clips[g.Node]));
     private readonly List<(Node Node, Rect Rect, int Order, bool Shows, bool TakesPointer)> _graphics = [];
     private int _order;
 

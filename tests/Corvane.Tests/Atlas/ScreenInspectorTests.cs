@@ -112,6 +112,33 @@ public sealed class ScreenInspectorTests
         Assert.Equal(Color.FromBytes(0, 0, 0, 0), picture.GetPixel(7, 7));
     }
 
+    // A shot of the screen's size: one colour, or a floor of two-tone tiles with joints, as a drawn room shows.
+    private static Engine.Rendering.PixelImage Shot(bool tiled)
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var i = (y * Width + x) * 4;
+                var shade = !tiled ? (byte)70 : x % 60 < 2 || y % 60 < 2 ? (byte)200 : (x / 60 + y / 60) % 2 == 0 ? (byte)150 : (byte)110;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (shade, shade, (byte)(shade / 2 + 60), 255);
+            }
+        return new Engine.Rendering.PixelImage(Width, Height, rgba);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_3D_view_that_shows_one_flat_colour_where_the_interface_leaves_it_bare_fails(bool tiled, bool coveredByAPanel, bool fails)
+    {
+        using var loop = Screen(() => coveredByAPanel
+            ? [new Node("Panel") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One }, new Image { Color = Color.White } }]
+            : [Button("Back", "返回", 10, 10)]);
+        var fault = ScreenInspector.FlatView(loop, Shot(tiled));
+        Assert.Equal(fails, fault is { Kind: "flat view" });
+    }
+
     private static MainLoop Screen(Func<Node[]> build)
     {
         var loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), Graphics = new SoftwareGraphicsDevice(Width, Height), RethrowErrors = true });

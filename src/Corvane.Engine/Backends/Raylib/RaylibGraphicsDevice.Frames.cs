@@ -32,6 +32,13 @@ public sealed partial class RaylibGraphicsDevice
     /// <summary>When true, a frame that would draw the picture already shown is not drawn again (see the file's note).</summary>
     public bool KeepUnchangedFrames { get; set; }
 
+    /// <summary>
+    /// When true, a frame is drawn only where something needs the GPU while it runs (its pixels read,
+    /// a resource made, changed or freed); any other frame only reads input. For runs that look at a
+    /// few frames of many, as a test of what a screen shows does.
+    /// </summary>
+    public bool DrawsOnlyFramesRead { get; set; }
+
     /// <summary>True when the last frame drew a new picture, false when the window kept the one it showed.</summary>
     public bool LastFrameShown { get; private set; }
 
@@ -44,11 +51,19 @@ public sealed partial class RaylibGraphicsDevice
         _frame.Reset(clear);
         _changedInFrame = false;
         _state = FrameState.Recording;
-        if (!KeepUnchangedFrames) StartDrawing();
+        if (!KeepUnchangedFrames && !DrawsOnlyFramesRead) StartDrawing();
     }
 
     public void EndFrame()
     {
+        if (DrawsOnlyFramesRead && _state == FrameState.Recording)
+        {
+            _state = FrameState.Outside;
+            LastFrameShown = false;
+            _changed = true;
+            RL.PollInputEvents();
+            return;
+        }
         var now = Stopwatch.GetTimestamp();
         var unchanged = _state == FrameState.Recording && !_changed && _frame.SameAs(_shown);
         LastFrameChanged = !unchanged;

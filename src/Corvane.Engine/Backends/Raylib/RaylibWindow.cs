@@ -81,7 +81,19 @@ public sealed class RaylibWindow : IDisposable
         RL.SetWindowPosition((int)origin.X + Math.Max(0, (width - size.Width) / 2), (int)origin.Y + Math.Max(0, (height - size.Height) / 2));
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen) RL.ToggleFullscreen();
-        // The display applies the size a moment later, and the first frame must be drawn at it (waiting at most 0.1 s).
+        AwaitSize(size);
+    }
+
+    /// <summary>Gives the window a new size, as a user dragging its corner does, and waits (at most 0.1 s) until the display has applied it.</summary>
+    public void Resize(int width, int height)
+    {
+        RL.SetWindowSize(width, height);
+        AwaitSize(new WindowSize(width, height));
+    }
+
+    // The display applies a size a moment later, and the next frame must be drawn at it.
+    private static void AwaitSize(WindowSize size)
+    {
         for (var wait = 0; wait < 50 && (RL.GetRenderWidth(), RL.GetRenderHeight()) != (size.Width, size.Height); wait++)
         {
             Thread.Sleep(2);
