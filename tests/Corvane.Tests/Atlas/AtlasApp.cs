@@ -444,7 +444,7 @@ public class AtlasApp : IAsyncLifetime
     /// </summary>
     public void Tick()
     {
-        var waits = _requests.InFlight > 0 || UiWaitingBox.Current is not null;
+        var waits = _requests.InFlight > 0 || UiWaitingBox.Current is not null || PagePending();
         Loop.Tick();
         if (waits) Thread.Sleep(TimeSpan.FromSeconds(Clock.FrameLength));
     }
@@ -473,11 +473,38 @@ public class AtlasApp : IAsyncLifetime
         for (var frame = 0; frame < 240 && _wall.Elapsed.TotalSeconds < until; frame++)
         {
             Tick();
-            var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy;
+            var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy || PagePending();
             quiet = busy ? 0 : quiet + 1;
             if (frame >= atLeast && quiet >= 4) return;
         }
     }
+
+    // The frames each page had drawn when last looked at, and when that count last changed.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Corvane.Engine.Web.WebView, PageFrames> _pageFrames = [];
+
+    private sealed class PageFrames
+    {
+        public int Count = -1;
+        public double Changed;
+    }
+
+    // An embedded web page still loading, not yet drawn, or still painting (a browser sends its first frames before the page's content).
+    private bool PagePending()
+    {
+        var now = _wall.Elapsed.TotalSeconds;
+        var pending = false;
+        foreach (var page in ScreenInspector.WebPages(Loop))
+        {
+            if (page.View is not { IsEmbedded: true } view) continue;
+            var frames = _pageFrames.GetOrCreateValue(view);
+            if (frames.Count != view.FrameCount) (frames.Count, frames.Changed) = (view.FrameCount, now);
+            pending |= view.IsLoading || view.FrameCount == 0 || now - frames.Changed < PageStillSeconds;
+        }
+        return pending;
+    }
+
+    // How long a page's frames stay the same before it counts as painted.
+    private const double PageStillSeconds = 0.5;
 
     /// <summary>The next frame as drawn.</summary>
     public PixelImage Shot()

@@ -47,6 +47,29 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
         Assert.Contains(stacked, f => f.Kind == "overlap" && f.What.Contains("UIArea/Product") && f.What.Contains("UIArea/Manage"));
     }
 
+
+    [Fact]
+    public void A_web_page_left_blank_fails_the_screen()
+    {
+        List<ScreenFault> drawn = [], blank = [];
+        app.Run(() =>
+        {
+            app.Resize(1280, 800);
+            app.Home();
+            AtlasScreens.Named("service help").Open(app);
+            app.Settle();
+            drawn = ScreenInspector.Inspect(app.Loop);
+            var view = ScreenInspector.WebPages(app.Loop).Single().View!;
+            var frames = view.FrameCount;
+            var emptied = view.EvaluateAsync("document.body.replaceChildren(); document.body.style.background = '#fff'; 'emptied'");
+            app.Until(() => emptied.IsCompleted && view.FrameCount > frames, "the emptied page is drawn");
+            app.Settle();
+            blank = ScreenInspector.Inspect(app.Loop);
+            app.Home();
+        });
+        Assert.DoesNotContain(drawn, f => f.Kind == "blank page");
+        Assert.Contains(blank, f => f.Kind == "blank page" && f.What.Contains("help.html"));
+    }
 }
 
 /// <summary>The screens that show a room, drawn by the window's own device, so the room's tiles and joints are in the shot.</summary>

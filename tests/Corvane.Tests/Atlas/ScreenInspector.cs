@@ -40,11 +40,17 @@ public static partial class ScreenInspector
         foreach (var text in shown.Where(e => e.Kind == ElementKind.Text)) faults.AddRange(TextFaults(screen, text));
         foreach (var control in shown.Where(e => e.Kind == ElementKind.Control))
             if (BlankCaption(screen, control) is { } blank) faults.Add(blank);
+        var hidden = screen.Elements.Where(e => e.Hidden).Select(e => e.Node).ToHashSet();
+        foreach (var page in WebPages(loop).Where(p => !hidden.Contains(p.Node)))
+            if (page.View is { IsEmbedded: true } view && BlankPage(screen, page.Node, view) is { } blank) faults.Add(blank);
         return faults;
     }
 
     // What shows of a 3-D view between the panels must be this varied (part of the samples off the commonest colour).
     private const double LeastVariedPart = 0.03;
+
+    // A web page may be sparse (a line of text on white), but not bare: this part of its samples must be off its ground.
+    private const double LeastInkedPart = 0.002;
 
     /// <summary>
     /// The fault of a 3-D view that shows as one flat colour where the interface leaves it bare (a
@@ -53,23 +59,45 @@ public static partial class ScreenInspector
     public static ScreenFault? FlatView(MainLoop loop, Engine.Rendering.PixelImage shot)
     {
         var drawn = new ScreenReading(loop).Drawn.ToList();
+        var varied = VariedPart(shot, (x, y) => !drawn.Any(r => r.Contains(new Vector2(x, y))));
+        return varied is not { } part || part >= LeastVariedPart ? null
+            : new ScreenFault("flat view", $"the 3-D view shows one flat colour where the interface leaves it bare ({part:P1} of it differs)", [new Rect(0, 0, shot.Width, shot.Height)]);
+    }
+
+    /// <summary>The web pages drawn on the screen now.</summary>
+    public static IEnumerable<Engine.Web.WebViewImage> WebPages(MainLoop loop) =>
+        loop.Scenes.Persistent.Roots.Concat(loop.Scenes.Active.Roots).SelectMany(r => r.SelfAndDescendants())
+            .Select(n => n.GetComponent<Engine.Web.WebViewImage>()).OfType<Engine.Web.WebViewImage>().Where(p => p.IsActiveAndEnabled);
+
+    // An embedded web page that shows: drawn, and with something on it once it has loaded.
+    private static ScreenFault? BlankPage(ScreenReading screen, Node node, Engine.Web.WebView view)
+    {
+        var rect = screen.RectOf(node);
+        if (view.IsLoading) return null;
+        if (view.LastFrame is not { } frame)
+            return new ScreenFault("blank page", $"the web page at {node.Path} ({view.Url}) has loaded but never drew", [rect]);
+        return VariedPart(frame, (_, _) => true) is { } part && part < LeastInkedPart
+            ? new ScreenFault("blank page", $"the web page at {node.Path} ({view.Url}) shows one flat colour", [rect])
+            : null;
+    }
+
+    // The part of the picture's samples (where they count) off its commonest colour; null with too few samples to judge.
+    private static double? VariedPart(Engine.Rendering.PixelImage picture, Func<int, int, bool> counts)
+    {
         var colours = new Dictionary<int, int>();
         var samples = 0;
-        for (var y = 2; y < shot.Height; y += 6)
-            for (var x = 2; x < shot.Width; x += 6)
+        for (var y = 2; y < picture.Height; y += 6)
+            for (var x = 2; x < picture.Width; x += 6)
             {
-                if (drawn.Any(r => r.Contains(new Vector2(x, y)))) continue;
-                var i = (y * shot.Width + x) * 4;
+                if (!counts(x, y)) continue;
+                var i = (y * picture.Width + x) * 4;
                 // Colours a few levels apart (dithering, rounding) count as one.
-                var key = (shot.Rgba[i] >> 3) << 10 | (shot.Rgba[i + 1] >> 3) << 5 | shot.Rgba[i + 2] >> 3;
+                var key = (picture.Rgba[i] >> 3) << 10 | (picture.Rgba[i + 1] >> 3) << 5 | picture.Rgba[i + 2] >> 3;
                 colours[key] = colours.GetValueOrDefault(key) + 1;
                 samples++;
             }
-        // Less bare view than a few hundred samples (a window over all of it) shows nothing to judge.
-        if (samples < 300) return null;
-        var varied = 1 - (double)colours.Values.Max() / samples;
-        return varied >= LeastVariedPart ? null
-            : new ScreenFault("flat view", $"the 3-D view shows one flat colour where the interface leaves it bare ({varied:P1} of it differs)", [new Rect(0, 0, shot.Width, shot.Height)]);
+        // Fewer than a few hundred samples (a window over nearly all of a view) show nothing to judge.
+        return samples < 300 ? null : 1 - (double)colours.Values.Max() / samples;
     }
 
     // A control or free text lies wholly in the window and inside its panels' clips, or a scroll view can bring it there.
