@@ -3,6 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Kit.Lazy;
+using Corvane.UI.Kit.Lists;
 using Corvane.UI.Look;
 
 namespace Corvane.AITasks;
@@ -25,6 +26,9 @@ public sealed class AIWorksView : Component
     /// <summary>The grid that switches the rows' pictures.</summary>
     public required ScrollViewGrid SVG { get; init; }
 
+    /// <summary>The text over the list's area that says it holds no work.</summary>
+    public required Node NullText { get; init; }
+
     /// <summary>Builds the list into the page.</summary>
     public static AIWorksView Build(Node page, AIJobType type)
     {
@@ -37,8 +41,9 @@ public sealed class AIWorksView : Component
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), content };
         var scroll = new ScrollRect { Content = RectTransform.Of(content), Viewport = RectTransform.Of(viewport), Horizontal = false };
         var grid = new ScrollViewGrid { Mask = RectTransform.Of(viewport), GridList = RectTransform.Of(content), SR = scroll };
-        page.Add(new Node("Works") { new RectTransform().Stretch(), scroll, grid, viewport });
-        var view = new AIWorksView { Type = type, WorksList = content, SVG = grid };
+        var empty = ListNullText.Create();
+        page.Add(new Node("Works") { new RectTransform().Stretch(), scroll, grid, viewport, empty });
+        var view = new AIWorksView { Type = type, WorksList = content, SVG = grid, NullText = empty };
         page.AddComponent(view);
         return view;
     }
@@ -47,9 +52,11 @@ public sealed class AIWorksView : Component
     public async Task LoadAsync()
     {
         SVG.Enabled = false;
+        NullText.SetActive(false);
         foreach (var row in WorksList.Children.ToList()) row.Destroy();
         var rows = await AIWorks.LoadAsync(Type);
         if (Node.IsDestroyed) return;
+        NullText.SetActive(rows.Count == 0);
         for (var i = 0; i < rows.Count; i++)
         {
             WorksList.Add(AIWorkItem.Build(Type, rows[i]));

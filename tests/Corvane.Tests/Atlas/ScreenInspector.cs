@@ -40,6 +40,13 @@ public static partial class ScreenInspector
         foreach (var text in shown.Where(e => e.Kind == ElementKind.Text)) faults.AddRange(TextFaults(screen, text));
         foreach (var control in shown.Where(e => e.Kind == ElementKind.Control))
             if (BlankCaption(screen, control) is { } blank) faults.Add(blank);
+        foreach (var text in shown.Where(e => e.Kind == ElementKind.Text))
+            if (PagerPastItsEnd(text) is { } pager) faults.Add(pager);
+        foreach (var field in shown.Where(e => e.Kind == ElementKind.Control))
+            if (field.Node.GetComponent<InputField>() is { IsFocused: false } input && input.Scroll != Vector2.Zero)
+                faults.Add(new ScreenFault("text field scrolled", $"{Describe(field)} shows the middle or end of its text while nobody edits it", [field.Visible]));
+        faults.AddRange(EmptyLists(shown));
+        faults.AddRange(Pictures(screen, shown));
         var hidden = screen.Elements.Where(e => e.Hidden).Select(e => e.Node).ToHashSet();
         foreach (var page in WebPages(loop).Where(p => !hidden.Contains(p.Node)))
             if (page.View is { IsEmbedded: true } view && BlankPage(screen, page.Node, view) is { } blank) faults.Add(blank);
@@ -62,6 +69,52 @@ public static partial class ScreenInspector
         var varied = VariedPart(shot, (x, y) => !drawn.Any(r => r.Contains(new Vector2(x, y))));
         return varied is not { } part || part >= LeastVariedPart ? null
             : new ScreenFault("flat view", $"the 3-D view shows one flat colour where the interface leaves it bare ({part:P1} of it differs)", [new Rect(0, 0, shot.Width, shot.Height)]);
+    }
+
+    // A pager reads "page/pages": never a page past the count, as "1/0" of an empty list does.
+    private static ScreenFault? PagerPastItsEnd(Element text)
+    {
+        var match = Pager().Match(text.Node.GetComponent<Text>()!.Layout.DisplayText.Trim());
+        return match.Success && int.Parse(match.Groups[1].Value) > int.Parse(match.Groups[2].Value)
+            ? new ScreenFault("pager past its end", $"{Describe(text)} reads {match.Value}", [text.Full])
+            : null;
+    }
+
+    [GeneratedRegex(@"^(\d{1,6})\s*/\s*(\d{1,6})$")]
+    private static partial Regex Pager();
+
+    // A list with nothing in it says so: some text shows over its visible part.
+    private static IEnumerable<ScreenFault> EmptyLists(List<Element> shown)
+    {
+        var texts = shown.Where(e => e.Kind == ElementKind.Text).ToList();
+        foreach (var list in shown.Where(e => e.Kind == ElementKind.List))
+        {
+            var scroll = list.Node.GetComponent<ScrollRect>()!;
+            if (scroll.Content!.Node.Children.Any(c => c.ActiveSelf)) continue;
+            var view = list.Visible;
+            if (view.Width < 40 || view.Height < 40) continue;
+            if (texts.Any(t => t.Visible.Intersect(view) is { Width: > 0, Height: > 0 })) continue;
+            yield return new ScreenFault("empty list", $"the list {list.Node.Path} is empty and says nothing", [view]);
+        }
+    }
+
+    // A picture that arrived (a texture on a raw image) shows at a size one can see, and shows something.
+    private static IEnumerable<ScreenFault> Pictures(ScreenReading screen, List<Element> shown)
+    {
+        foreach (var e in shown.Where(e => e.Kind == ElementKind.Picture))
+        {
+            var picture = e.Node.GetComponent<RawImage>()!.Texture!;
+            if (picture.Width < 2 || picture.Height < 2) continue;
+            var rect = e.Visible;
+            if (rect.Width < 8 || rect.Height < 8)
+            {
+                // A picture in a list's row scrolled out of its viewport is not shown, nor meant to be.
+                if (e.Scroll is null) yield return new ScreenFault("picture not shown", $"the picture at {e.Node.Path} ({picture.Width} × {picture.Height}) is drawn {e.Full.Width:0} × {e.Full.Height:0}", [e.Full]);
+                continue;
+            }
+            if (VariedPart(screen.Loop.Graphics.ReadTexture(picture), (_, _) => true) is 0)
+                yield return new ScreenFault("picture flat", $"the picture at {e.Node.Path} ({picture.Width} × {picture.Height}) is one flat colour", [rect]);
+        }
     }
 
     /// <summary>The web pages drawn on the screen now.</summary>
@@ -236,7 +289,18 @@ public static partial class ScreenInspector
     }
 }
 
-internal enum ElementKind { Control, Text, Panel }
+internal enum ElementKind
+{
+    Control,
+    Text,
+    Panel,
+
+    /// <summary>A scroll view's viewport, where a list shows its items.</summary>
+    List,
+
+    /// <summary>A picture that arrived: a raw image with a texture.</summary>
+    Picture,
+}
 
 /// <summary>A control, text or panel as it lies on the drawn screen.</summary>
 internal sealed class Element
@@ -334,6 +398,8 @@ internal sealed class ScreenReading
         foreach (var graphic in node.GetComponents<Graphic>().Where(g => g.Enabled))
         {
             var shows = graphic.Color.A * alpha > 0.05f;
+            if (shows && graphic is RawImage { Texture: not null })
+                Elements.Add(new Element { Node = node, Kind = ElementKind.Picture, Order = order, Owner = owner, Clip = clip, Scroll = scroll, Full = rect, PassesPointer = passes, Callout = callout });
             if (graphic is Text text)
             {
                 if (shows && !string.IsNullOrWhiteSpace(text.Value))
@@ -347,6 +413,8 @@ internal sealed class ScreenReading
                 Elements.Add(new Element { Node = node, Kind = ElementKind.Panel, Order = order, Clip = clip, Scroll = scroll, Full = rect, PassesPointer = passes });
         }
         var childScroll = node.GetComponent<ScrollRect>() is { Enabled: true, Content: { } } s ? s : null;
+        if (childScroll is not null)
+            Elements.Add(new Element { Node = node, Kind = ElementKind.List, Order = order, Owner = owner, Clip = clip, Scroll = scroll, Full = RectOf(childScroll.Viewport?.Node ?? node), PassesPointer = passes, Callout = callout });
         foreach (var child in node.Children.ToArray())
         {
             var inner = childScroll is not null && IsContentOrAbove(child, childScroll) ? childScroll : scroll;

@@ -139,6 +139,60 @@ public sealed class ScreenInspectorTests
         Assert.Equal(fails, fault is { Kind: "flat view" });
     }
 
+    // A picture of the size: a diagonal ramp, or one flat colour.
+    private static Engine.Rendering.Texture Picture(int size, bool flat)
+    {
+        var rgba = new byte[size * size * 4];
+        for (var i = 0; i < size * size; i++)
+        {
+            var shade = flat ? (byte)128 : (byte)((i % size + i / size) * 255 / (2 * size));
+            (rgba[4 * i], rgba[4 * i + 1], rgba[4 * i + 2], rgba[4 * i + 3]) = (shade, shade, shade, 255);
+        }
+        return MainLoop.Current.Graphics.CreateTexture(size, size, rgba, new Engine.Rendering.TextureOptions());
+    }
+
+    private static Node PictureAt(float side, bool flat) =>
+        new Node("Photo") { new RectTransform().Place(new Vector2(0, 1), new Vector2(20, -20), new Vector2(side, side), new Vector2(0, 1)), new RawImage { Texture = Picture(120, flat) } };
+
+    // An empty list's viewport, with or without a text over it.
+    private static Node[] List(bool saysSo)
+    {
+        var content = new Node("Content") { new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = new(0, 0) } };
+        var view = new Node("Orders") { new RectTransform().Place(new Vector2(0, 1), new Vector2(100, -100), new Vector2(400, 300), new Vector2(0, 1)), new Image { Color = Color.Clear }, new RectMask(), content };
+        view.AddComponent(new ScrollRect { Content = RectTransform.Of(content), Viewport = RectTransform.Of(view), Horizontal = false });
+        return saysSo ? [view, Label("NullText", "暂无数据", 200, 200, 200, 40)] : [view];
+    }
+
+    public static TheoryData<string, string?> Readings() => new()
+    {
+        { "pager 1/0", "pager past its end" },
+        { "pager 1/3", null },
+        { "empty list", "empty list" },
+        { "empty list saying so", null },
+        { "picture at 0 × 0", "picture not shown" },
+        { "flat picture", "picture flat" },
+        { "picture", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readings))]
+    public void Pagers_lists_and_pictures_read_as_a_person_reads_them(string screen, string? fault)
+    {
+        using var loop = Screen(() => screen switch
+        {
+            "pager 1/0" => [Label("PageText", "1/0", 10, 10, 80, 30)],
+            "pager 1/3" => [Label("PageText", "1/3", 10, 10, 80, 30)],
+            "empty list" => List(saysSo: false),
+            "empty list saying so" => List(saysSo: true),
+            "picture at 0 × 0" => [PictureAt(0, flat: false)],
+            "flat picture" => [PictureAt(200, flat: true)],
+            _ => [PictureAt(200, flat: false)],
+        });
+        var kinds = ScreenInspector.Inspect(loop).Select(f => f.Kind).ToList();
+        if (fault is null) Assert.Empty(kinds);
+        else Assert.Contains(fault, kinds);
+    }
+
     private static MainLoop Screen(Func<Node[]> build)
     {
         var loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), Graphics = new SoftwareGraphicsDevice(Width, Height), RethrowErrors = true });

@@ -86,7 +86,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IBeginDragH
 
     internal int SelectionStart => Math.Min(_caret, _anchor);
     internal int SelectionEnd => Math.Max(_caret, _anchor);
-    internal Vector2 Scroll => _scroll;
+    /// <summary>How far the text is scrolled within the field to keep the caret in view; zero while its start shows.</summary>
+    public Vector2 Scroll => _scroll;
 
     internal bool CaretVisible
     {

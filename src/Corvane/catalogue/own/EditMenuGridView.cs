@@ -26,6 +26,9 @@ public sealed class EditMenuGridView : Component
     /// <summary>The list's scroll view.</summary>
     public required ScrollRect SR { get; init; }
 
+    /// <summary>The text over the list's area that says it holds no category.</summary>
+    public required Node NullText { get; init; }
+
     /// <summary>The row last put into edit mode, or null.</summary>
     public Node? EditItem { get; private set; }
 
@@ -82,6 +85,8 @@ public sealed class EditMenuGridView : Component
         edit.Find("TypeDropdown")!.GetComponent<Dropdown>()!.Select(TextOf(info, "Type"));
         edit.Find("Prodiy")!.GetComponent<Toggle>()!.IsOn = TextOf(info, "Prodiy") == LanguageManage.GetText("S307");
     }
+
+    protected override void Update() => NullText.SetActive(!List.Children.Any(c => !c.IsDestroyed));
 
     private void RemoveRows()
     {

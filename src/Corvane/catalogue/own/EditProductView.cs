@@ -95,9 +95,11 @@ public static class EditProductView
         var add = LookParts.PrimaryButton("AddMenu", "").KeyedText("S9053").TopLeft(narrow ? 130 : 560, narrow ? RowStep : 0, narrow ? 120 : 110);
         var scroll = Scroll("MenuGridView", 6);
         RectTransform.Of(scroll).Stretch(top: (narrow ? 2 * RowStep + 30 : LookMetrics.ControlHeight) + LookMetrics.Gap);
+        var empty = ListNullText.Create();
+        scroll.Add(empty);
         var grid = deleteQuestion is null
-            ? new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()! }
-            : new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()!, DeleteQuestion = deleteQuestion };
+            ? new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()!, NullText = empty }
+            : new EditMenuGridView { List = Content(scroll), SR = scroll.GetComponent<ScrollRect>()!, NullText = empty, DeleteQuestion = deleteQuestion };
         scroll.Add(grid);
         foreach (var node in new[] { name, type, prodiy, add, scroll }) panel.Add(node);
         return (panel, (name.GetComponent<InputField>()!, type.GetComponent<Dropdown>()!, prodiy.GetComponent<Toggle>()!, add, grid));
