@@ -141,6 +141,12 @@ public static class AtlasScreens
         new("product detail order", app => { app.OpenProductDetail(); app.Tap("Order"); }),
         new("product detail sample order", app => { app.OpenProductDetail(); app.Tap("Shangban"); }),
         new("product detail label", app => { app.OpenProductDetail(); app.Tap("Print"); }),
+        // The product picker (选择产品), from each place that opens it.
+        new("product detail order product picker", app => { app.OpenProductDetail(); app.Tap("Order"); app.Tap("AddProductBtn"); }),
+        new("product detail sample order product picker", app => { app.OpenProductDetail(); app.Tap("Shangban"); app.Tap("AddProductBtn"); }),
+        new("room combination product picker", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Combination"); app.Tap(app.Find("CombinationWindows", "Body/SelectProduct")); }) { Room = true },
+        new("room AI paving product picker", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AIPaving"); app.Tap(app.Find("AITileCanvas").SelfAndDescendants().First(n => n.Name == "Floor")); }) { Room = true },
+        new("AI centre tile form product picker", app => { app.Tap("CorvaneAICentre"); app.Tap("PavingTile"); app.Tap("SelectProduct"); }),
         new("showroom floor plan", app => { app.Tap("Showroom"); app.Tap("FloorPlanBtn"); }),
         new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }) { Room = true },
 
