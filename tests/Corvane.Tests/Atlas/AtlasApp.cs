@@ -66,7 +66,18 @@ public class AtlasApp : IAsyncLifetime
     {
         _demo = await DemoServer.StartAsync(catalogue: new SampleCatalogue(), sceneLibrary: true);
         _dataFolder = Directory.CreateTempSubdirectory("corvane-atlas-").FullName;
+        SeedFloorPlanWork();
         Run(SignIn);
+    }
+
+    // A floor-plan-to-picture job the demo user made earlier, done by the time the screens are opened
+    // (the sign-in takes longer than the demo's jobs generate), so the works list has a row to open.
+    private void SeedFloorPlanWork()
+    {
+        var plan = Engine.ThreeD.Imaging.ImageEncoding.Encode(Corvane.DemoService.Rooms.DemoTiles.Marble(640, 480), Engine.ThreeD.Imaging.ImageFormat.Jpeg, 90);
+        var picture = _demo.AITasks.Upload(plan);
+        var address = new Uri(_demo.Address, "api.php/mj/picture/" + picture + ".jpg").AbsoluteUri;
+        _demo.AITasks.Submit(Corvane.AITasks.AIJobType.FloorPlanToEffect.Code, [new("memberid", DemoUser), new("scene_image[url]", address), new("reflect_type", "现代简约")]);
     }
 
     /// <summary>Runs the body on the loop's thread, as inside a frame once the loop stands, and waits for it.</summary>
@@ -425,6 +436,17 @@ public class AtlasApp : IAsyncLifetime
         Until(() => Corvane.Catalogue.Own.CustomizedProduct.Init is { Opened.IsCompleted: true } screen && screen.Parts.Tree.Rows.Count > 0, "the dealer's menus arrive");
         Settle();
         Tap(Corvane.Catalogue.Own.CustomizedProduct.Init!.Parts.Tree.Rows[0].Node);
+    }
+
+    /// <summary>Opens the works tab of the AI centre's floor-plan form and waits for the earlier job's row and its pictures.</summary>
+    public void OpenFloorPlanWorks()
+    {
+        Tap("CorvaneAICentre");
+        Tap("FloorPlanToEffect");
+        Tap(Find("Tabs", "Tab1"));
+        Until(() => Loop.Scenes.FindByName("WorksList")?.Children.Any() == true, "the works list shows the job");
+        Until(() => Find("WorksList").SelfAndDescendants().Select(n => n.GetComponent<RawImage>()).All(i => i is null || i.Texture is not null), "the works list's pictures arrive");
+        Settle();
     }
 
     /// <summary>Taps a button of the message box that is up.</summary>

@@ -154,6 +154,9 @@ public static class AtlasScreens
         new("AI centre", app => app.Tap("CorvaneAICentre")),
         new("AI centre form", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }),
         new("AI centre works", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); app.Tap(app.Find("Tabs", "Tab1")); }),
+        new("AI centre floor-plan works", app => app.OpenFloorPlanWorks()),
+        new("AI centre works source picture", app => { app.OpenFloorPlanWorks(); app.Tap(app.Find("WorksList").SelfAndDescendants().First(n => n.Name == "SceneImage")); }),
+        new("AI centre works compare viewer", app => { app.OpenFloorPlanWorks(); app.Tap(app.Find("WorksList").SelfAndDescendants().First(n => n.Name == "TaskImage")); }),
         new("VR panoramas", app => app.Tap("VRBtn")),
     ];
 
