@@ -34,7 +34,7 @@ public static class LookCanvas
         get
         {
             var loop = MainLoop.Current;
-            var units = WindowScaler.ForWindow(loop.Graphics.Width, loop.Graphics.Height)?.UIAreaSize ?? new Vector2(CanvasScale.LandscapeWidth, 768);
+            var units = WindowScaler.AreaForWindow(loop.Graphics.Width, loop.Graphics.Height) ?? new Vector2(CanvasScale.LandscapeWidth, 768);
             return units - new Vector2(0, SceneBarHeight);
         }
     }
@@ -55,7 +55,8 @@ public static class LookCanvas
     public static Node Blocker(out CanvasGroup group, float dim = Dim)
     {
         group = new CanvasGroup();
-        return new Node("Blocker") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, dim) }, group };
+        // On a screen of a very wide window the layer reaches over the side margins too.
+        return new Node("Blocker") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, dim) }, group, new UIStretchSize { Type = StreachEnum.LeftAndRight } };
     }
 
     /// <summary>A dialog's canvas root over a dimming "Backdrop"; the dialog's window of <paramref name="fit"/> units goes under it.</summary>
