@@ -14,8 +14,16 @@ namespace Corvane.AITasks;
 /// </summary>
 public sealed class AITaskScreen : Component
 {
-    /// <summary>The window's size in layout units.</summary>
+    /// <summary>The window's size in layout units on a landscape window.</summary>
     public static readonly Vector2 WindowSize = new(980, 680);
+
+    // The portrait window: the 540-unit width and the window's height, less the dialog margins.
+    private const float PortraitWidth = 492;
+
+    /// <summary>The window's size in layout units on the current window: in portrait as wide as the screen allows and as tall as the window.</summary>
+    public static Vector2 WindowSizeNow => LookCanvas.Portrait
+        ? new Vector2(PortraitWidth, LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - 2 * Corvane.UI.Scaling.WindowScaler.FitMargin)
+        : WindowSize;
 
     private static readonly Vector2 Cell = new(96, 40);
 
@@ -51,10 +59,11 @@ public sealed class AITaskScreen : Component
     public static AITaskScreen Show(AIJobType type, Action? closed = null)
     {
         Init?.Close();
-        var root = new Node("AITask" + type.Folder).AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
+        var size = WindowSizeNow;
+        var root = new Node("AITask" + type.Folder).AsCanvas(LookCanvas.ScreenOrder + 30, fit: size);
         root.Add(LookCanvas.Blocker(out _));
         AITaskScreen? screen = null;
-        var window = LookParts.Window("Window", LanguageManage.GetText(TitleKey(type)), WindowSize, () => screen!.Close());
+        var window = LookParts.Window("Window", LanguageManage.GetText(TitleKey(type)), size, () => screen!.Close());
         var body = window.Body();
         var tabs = LookParts.TabStrip("Tabs", [LanguageManage.GetText(TitleKey(type)), LanguageManage.GetText("S9840")]);
         RectTransform.Of(tabs).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(440, LookMetrics.BarHeight), new Vector2(0.5f, 1));
