@@ -15,6 +15,9 @@ namespace Corvane.DesignScene;
 /// </summary>
 public sealed class VRShowController : Component
 {
+    /// <summary>Name of the node that holds the controller.</summary>
+    public const string HolderName = "VRShowController";
+
     /// <summary>Half the distance between the eyes, metres.</summary>
     public const float HalfEyeDistance = 0.032f;
 
