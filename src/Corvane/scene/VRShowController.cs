@@ -94,7 +94,8 @@ public sealed class VRShowController : Component
         }
         if (input.IsDown(PointerButton.Left) && !input.WasPressed(PointerButton.Left))
         {
-            _yaw += input.PointerDelta.X * DegreesPerPixel;
+            // The picture follows the pointer both ways, as it does in a panorama viewer: a drag to the right turns the view to the left.
+            _yaw -= input.PointerDelta.X * DegreesPerPixel;
             _pitch = Math.Clamp(_pitch - input.PointerDelta.Y * DegreesPerPixel, -80, 80);
             VRCamera.Rotation = CameraOrbit.Rotation(_pitch, _yaw);
         }

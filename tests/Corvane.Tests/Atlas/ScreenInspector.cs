@@ -56,20 +56,21 @@ public static partial class ScreenInspector
         {
             var rect = screen.RectOf(area);
             if (rect.Left > window.Left + EdgePixels || rect.Right < window.Right - EdgePixels)
-                foreach (var (node, band) in drawn.Where(g => IsWithin(g.Node, area) && MathF.Abs(g.Rect.Left - rect.Left) <= EdgePixels && MathF.Abs(g.Rect.Right - rect.Right) <= EdgePixels))
-                    if (!Beside(band, window, drawn))
+                foreach (var (node, band, order) in drawn.Where(g => IsWithin(g.Node, area) && MathF.Abs(g.Rect.Left - rect.Left) <= EdgePixels && MathF.Abs(g.Rect.Right - rect.Right) <= EdgePixels))
+                    if (!Beside(band, order, window, drawn))
                         yield return new ScreenFault("letterboxed", $"{ShortPath(node)} spans its screen's UI area but stops {band.Left - window.Left:0} px and {window.Right - band.Right:0} px short of the window's sides", [band, rect]);
             if (rect.Top > window.Top + EdgePixels && !drawn.Any(g => !Covers(g.Rect, window) && g.Rect.Top < rect.Top - EdgePixels && g.Rect.Bottom > window.Top + EdgePixels))
                 yield return new ScreenFault("empty band", $"nothing of {area.Parent!.Name} shows in the {rect.Top - window.Top:0} px above its UI area", [Rect.FromEdges(window.Left, window.Top, window.Right, rect.Top), rect]);
         }
     }
 
-    // Something of the screen other than its backdrop is drawn in the margins on both sides of the band, carrying it on to the window's sides.
-    private static bool Beside(Rect band, Rect window, IReadOnlyList<(Node Node, Rect Rect)> drawn)
+    // Something of the screen is drawn over the margins on both sides of the band, after it, carrying it on to the window's sides
+    // (the backdrop or a background drawn before the band, under it, shows beside it as another colour).
+    private static bool Beside(Rect band, int order, Rect window, IReadOnlyList<(Node Node, Rect Rect, int Order)> drawn)
     {
         var left = Rect.FromEdges(window.Left, band.Top, band.Left, band.Bottom);
         var right = Rect.FromEdges(band.Right, band.Top, window.Right, band.Bottom);
-        var fills = drawn.Where(g => !Covers(g.Rect, window)).Select(g => g.Rect).ToList();
+        var fills = drawn.Where(g => g.Order > order).Select(g => g.Rect).ToList();
         return (left.Width <= EdgePixels || fills.Any(f => Inside(left, f))) && (right.Width <= EdgePixels || fills.Any(f => Inside(right, f)));
     }
 
@@ -283,9 +284,9 @@ internal sealed class ScreenReading
     public MainLoop Loop { get; }
     public Rect Window { get; }
 
-    /// <summary>The shown screens, each a root canvas with a scaled UI area: the area's node and what the screen draws visibly, each graphic's node and rectangle.</summary>
-    public IEnumerable<(Node Area, IReadOnlyList<(Node Node, Rect Rect)> Drawn)> Stages() =>
-        _stages.Select(canvas => (canvas.Find("UIArea")!, (IReadOnlyList<(Node, Rect)>)_graphics.Where(g => g.Shows && ScreenInspector.IsWithin(g.Node, canvas)).Select(g => (g.Node, g.Rect)).ToList()));
+    /// <summary>The shown screens, each a root canvas with a scaled UI area: the area's node and what the screen draws visibly, each graphic's node, rectangle and drawing order.</summary>
+    public IEnumerable<(Node Area, IReadOnlyList<(Node Node, Rect Rect, int Order)> Drawn)> Stages() =>
+        _stages.Select(canvas => (canvas.Find("UIArea")!, (IReadOnlyList<(Node, Rect, int)>)_graphics.Where(g => g.Shows && ScreenInspector.IsWithin(g.Node, canvas)).Select(g => (g.Node, g.Rect, g.Order)).ToList()));
 
     private readonly List<Node> _stages = [];
     public List<Element> Elements { get; } = [];

@@ -86,6 +86,7 @@ public sealed class ScreenInspectorTests
         { "a header bar across the UI area of a wide window", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar())), ["letterboxed"] },
         { "the header bar stretched into the wide window's margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar().Also(b => b.AddComponent(new UIStretchSize { Type = StreachEnum.LeftAndRight })))), [] },
         { "a header bar whose colour reaches on into the margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar().ReachSides(Color.White))), [] },
+        { "a header bar over a page background that reaches the margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(new Node("Page") { new RectTransform().Stretch(), new Image { Color = Color.Gray } }.ReachSides(Color.Gray).Also(p => p.Add(Bar())))), ["letterboxed"] },
         { "a header bar on a portrait screen", 1080, 2400, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar())), [] },
         { "a header under an empty band", 1080, 2400, root => root.Also(r => r.AddComponent(new Canvas())).Also(r => r.Add(new Node("UIArea") { new RectTransform().Stretch(top: 140), new AspectRatioFitter(), Bar() })), ["empty band"] },
     };
