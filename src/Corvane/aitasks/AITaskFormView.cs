@@ -37,8 +37,6 @@ public static class AITaskFormView
         right.Add(AITaskScreen.Choices("OutSizeList", AITaskValues.Clarities, 4, g => g.Changed += _ => form.Clarity = g.Name, on: 1));
         right.Add(AITaskScreen.Choices("WayList", AITaskValues.Ways, 4, g => g.Changed += _ => form.WayIndex = g.Index));
         var other = Field("OtherField", "S9503", text => form.Other = text);
-        // The portrait column gives the note the full width of the slots above it.
-        if (LookCanvas.Portrait) other.GetComponent<LayoutElement>()!.PreferredWidth = WideSlot.X;
         right.Add(other);
         var send = LookParts.PrimaryButton("SubmitBtn", LanguageManage.GetText("S9134"), submit);
         RectTransform.Of(send).Place(new Vector2(1, 0), Vector2.Zero, new Vector2(200, LookMetrics.ControlHeight), new Vector2(1, 0));
@@ -150,7 +148,8 @@ public static class AITaskFormView
         var fields = new Node("Fields")
         {
             new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
-            new VerticalLayoutGroup { Spacing = 10, ChildForceExpandHeight = false, ChildForceExpandWidth = false },
+            // Every slot, choice grid and field takes the column's full width.
+            new VerticalLayoutGroup { Spacing = 10, ChildForceExpandHeight = false, ChildControlWidth = true, ChildForceExpandWidth = true },
             new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
         };
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Engine.Maths.Color.Clear }, new RectMask(), fields };

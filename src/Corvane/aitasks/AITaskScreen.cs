@@ -17,14 +17,6 @@ public sealed class AITaskScreen : Component
     /// <summary>The window's size in layout units on a landscape window.</summary>
     public static readonly Vector2 WindowSize = new(980, 680);
 
-    // The portrait window: the 540-unit width and the window's height, less the dialog margins.
-    private const float PortraitWidth = 492;
-
-    /// <summary>The window's size in layout units on the current window: in portrait as wide as the screen allows and as tall as the window.</summary>
-    public static Vector2 WindowSizeNow => LookCanvas.Portrait
-        ? new Vector2(PortraitWidth, LookCanvas.PageSize.Y + LookCanvas.SceneBarHeight - 2 * Corvane.UI.Scaling.WindowScaler.FitMargin)
-        : WindowSize;
-
     private static readonly Vector2 Cell = new(96, 40);
 
     /// <summary>The form open now, or null.</summary>
@@ -59,7 +51,7 @@ public sealed class AITaskScreen : Component
     public static AITaskScreen Show(AIJobType type, Action? closed = null)
     {
         Init?.Close();
-        var size = WindowSizeNow;
+        var size = LookCanvas.LargeWindow(WindowSize);
         var root = new Node("AITask" + type.Folder).AsCanvas(LookCanvas.ScreenOrder + 30, fit: size);
         root.Add(LookCanvas.Blocker(out _));
         AITaskScreen? screen = null;

@@ -39,6 +39,15 @@ public static class LookCanvas
         }
     }
 
+    /// <summary>
+    /// The size in units of a large window designed for the landscape stage: as designed on a
+    /// landscape window, and on a portrait one as wide as the 540-unit screen allows and as tall as
+    /// the window, less the dialog margins, so its content is laid out for the narrow screen rather than shrunk.
+    /// </summary>
+    public static Vector2 LargeWindow(Vector2 landscape) => Portrait
+        ? new Vector2(CanvasScale.PortraitWidth - 2 * WindowScaler.FitMargin, PageSize.Y + SceneBarHeight - 2 * WindowScaler.FitMargin)
+        : landscape;
+
     /// <summary>How much a dialog's dimming layer darkens what lies below.</summary>
     public const float Dim = 0.45f;
 
