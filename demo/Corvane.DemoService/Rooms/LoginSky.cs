@@ -78,7 +78,7 @@ public static class LoginSky
         var (fu, fv) = (u - MathF.Floor(u), v - MathF.Floor(v));
         if (fu * TileSize < Joint || fv * TileSize < Joint) return new SKColor(120, 110, 98);
         var tone = Hash((int)MathF.Floor(u), (int)MathF.Floor(v)) * 14 - 7;
-        var vein = MathF.Pow(MathF.Abs(MathF.Sin(fu * 4.1f + fv * 1.3f + 1.5f * MathF.Sin(fv * 2.7f + tone))), 90) * 28;
+        var vein = MathF.Pow(MathF.Abs(MathF.Sin(fu * 4.1f + fv * 1.3f + 1.5f * MathF.Sin(fv * 2.7f + tone))), 90) * 14;
         return new SKColor(Byte(226 + tone - vein), Byte(218 + tone - vein), Byte(204 + tone - vein));
     }
 
