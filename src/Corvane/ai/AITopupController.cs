@@ -27,10 +27,11 @@ public sealed class AITopupController : Component
     /// <summary>Opens the panel with the page.</summary>
     public static AITopupController Show(MainLoop loop)
     {
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
+        var size = LookCanvas.LargeWindow(WindowSize);
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 30, fit: size);
         root.Add(LookCanvas.Blocker(out _));
         AITopupController? panel = null;
-        var window = LookParts.Window("Window", LanguageManage.GetText("S9970"), WindowSize, () => panel!.Close());
+        var window = LookParts.Window("Window", LanguageManage.GetText("S9970"), size, () => panel!.Close());
         var content = new Node("Content") { new RectTransform().Stretch() };
         window.Body().Add(content);
         panel = new AITopupController { Content = RectTransform.Of(content) };

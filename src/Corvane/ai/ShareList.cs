@@ -36,14 +36,15 @@ public sealed class ShareList : Component
     /// <summary>Opens the screen with the tabs of the user's rights (the shared designs first), the first chosen.</summary>
     public static ShareList Show(MainLoop loop)
     {
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
+        var size = LookCanvas.LargeWindow(WindowSize);
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: size);
         root.Add(LookCanvas.Blocker(out _));
-        var window = LookParts.Window("Window", LanguageManage.GetText("S9969"), WindowSize, () => root.Destroy());
+        var window = LookParts.Window("Window", LanguageManage.GetText("S9969"), size, () => root.Destroy());
         var families = Families.Where(f => f.Type.Permission()).ToList();
         var captions = families.Select(f => LanguageManage.GetText(f.Key)).ToList();
         if (UserDataHelper.SharePermission) captions.Insert(0, LanguageManage.GetText(ShareKey));
         var strip = LookParts.TabStrip("Tabs", captions);
-        RectTransform.Of(strip).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(WindowSize.X - 60, LookMetrics.BarHeight), new Vector2(0.5f, 1));
+        RectTransform.Of(strip).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X - 60, LookMetrics.BarHeight), new Vector2(0.5f, 1));
         window.Body().Add(strip);
         var panels = new List<AITaskPanel>();
         var tabs = new List<(Node Page, Action Fill)>();

@@ -6,18 +6,30 @@ using Corvane.UI.Look;
 
 namespace Corvane.AITasks;
 
-/// <summary>Builds the form side of a task form: picture slots on the left, the choices on the right, the submit button under them.</summary>
+/// <summary>
+/// Builds the form side of a task form: picture slots on the left, the choices on the right, the
+/// submit button under them; on a portrait window the slots and choices stack in one scrolling
+/// column the width of the window.
+/// </summary>
 public static class AITaskFormView
 {
     private static readonly Vector2 WideSlot = new(440, 210), SmallSlot = new(440, 150), HalfSlot = new(214, 150);
 
+    // Choices a row in the portrait column, which is as wide as four choice cells.
+    private const int PortraitColumns = 4;
+
     /// <summary>Builds the controls of the type into the page; the form they fill.</summary>
     public static AITaskForm Build(AIJobType type, Node page, Action submit)
     {
-        var left = Column("Left", 0);
-        var right = Column("Right", 470);
-        page.Add(left);
-        page.Add(right);
+        Node left, right;
+        if (LookCanvas.Portrait) left = right = Stacked(page);
+        else
+        {
+            left = Column("Left", 0);
+            right = Column("Right", 470);
+            page.Add(left);
+            page.Add(right);
+        }
         AITaskForm form = type.CarriesTile ? TileForm(type, left, right)
             : type == AIJobType.CreatPanorama ? PanoramaForm(left) : RenderForm(type, left, right);
         if (form is AIRenderForm or AITileForm)
@@ -93,7 +105,7 @@ public static class AITaskFormView
         var style = AIImageSlot.Build("StyleImage", "S9852", SmallSlot);
         style.GetComponent<AIImageSlot>()!.Uploaded += upload => form.StyleImage = upload;
         style.SetActive(false);
-        var styles = AITaskScreen.Choices("StyleList", AITaskValues.Styles, 7, g => g.Changed += _ => form.StyleIndex = g.Index);
+        var styles = AITaskScreen.Choices("StyleList", AITaskValues.Styles, LookCanvas.Portrait ? PortraitColumns : 7, g => g.Changed += _ => form.StyleIndex = g.Index);
         left.Add(AITaskScreen.Choices("StyleTypeList", [LanguageManage.GetText("S9421"), "+"], 2, g => g.Changed += _ =>
         {
             form.ReferenceMode = g.Index != 0;
@@ -128,6 +140,23 @@ public static class AITaskFormView
         left.Add(one);
         left.Add(pair);
         return form;
+    }
+
+    // The portrait form: one column of the slots and choices in a scroll view over the page, above the submit button.
+    private static Node Stacked(Node page)
+    {
+        var fields = new Node("Fields")
+        {
+            new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
+            // Every slot, choice grid and field takes the column's full width.
+            new VerticalLayoutGroup { Spacing = 10, ChildForceExpandHeight = false, ChildControlWidth = true, ChildForceExpandWidth = true },
+            new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
+        };
+        var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Engine.Maths.Color.Clear }, new RectMask(), fields };
+        var scroll = new Node("Left") { new RectTransform().Stretch(bottom: LookMetrics.ControlHeight + LookMetrics.Gap), viewport };
+        scroll.AddComponent(new ScrollRect { Content = RectTransform.Of(fields), Viewport = RectTransform.Of(viewport), Horizontal = false, MovementType = MovementType.Clamped });
+        page.Add(scroll);
+        return fields;
     }
 
     private static Node Column(string name, float x)

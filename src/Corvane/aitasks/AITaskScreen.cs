@@ -14,7 +14,7 @@ namespace Corvane.AITasks;
 /// </summary>
 public sealed class AITaskScreen : Component
 {
-    /// <summary>The window's size in layout units.</summary>
+    /// <summary>The window's size in layout units on a landscape window.</summary>
     public static readonly Vector2 WindowSize = new(980, 680);
 
     private static readonly Vector2 Cell = new(96, 40);
@@ -51,10 +51,11 @@ public sealed class AITaskScreen : Component
     public static AITaskScreen Show(AIJobType type, Action? closed = null)
     {
         Init?.Close();
-        var root = new Node("AITask" + type.Folder).AsCanvas(LookCanvas.ScreenOrder + 30, fit: WindowSize);
+        var size = LookCanvas.LargeWindow(WindowSize);
+        var root = new Node("AITask" + type.Folder).AsCanvas(LookCanvas.ScreenOrder + 30, fit: size);
         root.Add(LookCanvas.Blocker(out _));
         AITaskScreen? screen = null;
-        var window = LookParts.Window("Window", LanguageManage.GetText(TitleKey(type)), WindowSize, () => screen!.Close());
+        var window = LookParts.Window("Window", LanguageManage.GetText(TitleKey(type)), size, () => screen!.Close());
         var body = window.Body();
         var tabs = LookParts.TabStrip("Tabs", [LanguageManage.GetText(TitleKey(type)), LanguageManage.GetText("S9840")]);
         RectTransform.Of(tabs).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(440, LookMetrics.BarHeight), new Vector2(0.5f, 1));

@@ -19,8 +19,14 @@ namespace Corvane.AITasks;
 /// </summary>
 public sealed class AIWorkItem : Component
 {
-    /// <summary>The row's size in layout units.</summary>
+    /// <summary>The row's size in layout units on a landscape window.</summary>
     public static readonly Vector2 Size = new(900, 130);
+
+    // In portrait the labels go under the pictures, in a row as wide as the form.
+    private static readonly Vector2 PortraitSize = new(440, 260);
+
+    /// <summary>The row's size in layout units on the current window.</summary>
+    public static Vector2 SizeNow => LookCanvas.Portrait ? PortraitSize : Size;
 
     private static readonly Vector2 Picture = new(110, 110);
 
@@ -65,16 +71,19 @@ public sealed class AIWorkItem : Component
             mark.SetActive(false);
             result.Add(mark);
         }
-        var labels = new Node("Labels") { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(30 + 2 * Picture.X + LookMetrics.Gap, 0), new Vector2(500, Picture.Y), new Vector2(0, 0.5f)) };
+        var labels = new Node("Labels") { new RectTransform() };
+        if (LookCanvas.Portrait) RectTransform.Of(labels).Place(new Vector2(0, 1), new Vector2(10, -Picture.Y - 2 * LookMetrics.Gap), new Vector2(PortraitSize.X - 20, PortraitSize.Y - Picture.Y - 3 * LookMetrics.Gap), new Vector2(0, 1));
+        else RectTransform.Of(labels).Place(new Vector2(0, 0.5f), new Vector2(30 + 2 * Picture.X + LookMetrics.Gap, 0), new Vector2(500, Picture.Y), new Vector2(0, 0.5f));
         var lines = type.CarriesTile
             ? new[] { ("DateTimeText", "时间", row.AddTime), ("PositionText", "区域", row.ReplaceArea), ("ModelText", "模式", row.Mode), ("WayText", "通道", row.WayLabel) }
             : [("DateTimeText", "时间", row.AddTime), ("SpaceText", "空间", row.ReplaceArea), ("StyleText", "风格", row.ReflectType), ("OtherText", "要求", row.Additional), ("WayText", "通道", row.WayLabel)];
         for (var i = 0; i < lines.Length; i++) labels.Add(Line(lines[i].Item1, lines[i].Item2, lines[i].Item3, i));
         var panel = new Node("MainPanel") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel), source, result, labels };
         var delete = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9416"), () => item!.DeleteTask());
-        RectTransform.Of(delete).Place(new Vector2(1, 0.5f), new Vector2(-LookMetrics.Gap, 0), new Vector2(120, 40), new Vector2(1, 0.5f));
+        if (LookCanvas.Portrait) RectTransform.Of(delete).Place(Vector2.One, new Vector2(-LookMetrics.Gap, -LookMetrics.Gap), new Vector2(120, 40), Vector2.One);
+        else RectTransform.Of(delete).Place(new Vector2(1, 0.5f), new Vector2(-LookMetrics.Gap, 0), new Vector2(120, 40), new Vector2(1, 0.5f));
         panel.Add(delete);
-        var node = new Node(row.Id) { new RectTransform { SizeDelta = Size }, panel };
+        var node = new Node(row.Id) { new RectTransform { SizeDelta = SizeNow }, panel };
         item = new AIWorkItem { Type = type, Row = row, SourceImage = sourceItem, TaskImage = resultItem, Waiting = waiting, Error = error };
         node.AddComponent(item);
         return node;
@@ -87,7 +96,9 @@ public sealed class AIWorkItem : Component
         var fitter = new AspectRatioFitter { AspectMode = AspectMode.FitInParent };
         picture.AddComponent(fitter);
         var item = new ImageItem { ImageBase = picture.GetComponent<RawImage>()!, ImagePath = address, TempPath = folder, Size = Picture, Proportions = fitter };
-        var cell = new Node(name) { new RectTransform().Place(new Vector2(0, 0.5f), new Vector2(x, 0), Picture, new Vector2(0, 0.5f)), LookParts.Rounded(LookPalette.Control), item, picture };
+        // At the row's left, centred in landscape, along the top of the taller portrait row.
+        var (anchor, y) = LookCanvas.Portrait ? (new Vector2(0, 1), -10f) : (new Vector2(0, 0.5f), 0f);
+        var cell = new Node(name) { new RectTransform().Place(anchor, new Vector2(x, y), Picture, anchor), LookParts.Rounded(LookPalette.Control), item, picture };
         var button = new Button { TargetGraphic = cell.GetComponent<Image>() };
         button.OnClick.AddListener(tap);
         cell.AddComponent(button);
@@ -102,7 +113,7 @@ public sealed class AIWorkItem : Component
         var label = LookParts.Text("Caption", caption, LookType.Caption, LookPalette.Muted);
         RectTransform.Of(label).Place(new Vector2(0, 1), new Vector2(0, -index * 22), new Vector2(48, 22), new Vector2(0, 1));
         var shown = LookParts.Text(name, value, LookType.Caption, LookPalette.Ink);
-        RectTransform.Of(shown).Place(new Vector2(0, 1), new Vector2(52, -index * 22), new Vector2(440, 22), new Vector2(0, 1));
+        RectTransform.Of(shown).Place(new Vector2(0, 1), new Vector2(52, -index * 22), new Vector2(LookCanvas.Portrait ? PortraitSize.X - 20 - 52 : 440, 22), new Vector2(0, 1));
         return new Node(name + "Line") { new RectTransform().Stretch(), label, shown };
     }
 

@@ -35,7 +35,7 @@ public sealed class AIWorksView : Component
         var content = new Node("WorksList")
         {
             new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
-            new GridLayoutGroup { CellSize = AIWorkItem.Size, Spacing = new Vector2(0, LookMetrics.SmallGap), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 1, ChildAlignment = TextAnchor.UpperCenter },
+            new GridLayoutGroup { CellSize = AIWorkItem.SizeNow, Spacing = new Vector2(0, LookMetrics.SmallGap), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 1, ChildAlignment = TextAnchor.UpperCenter },
             new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
         };
         var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Color.Clear }, new RectMask(), content };

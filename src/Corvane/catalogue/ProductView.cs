@@ -66,6 +66,7 @@ public static class ProductView
         var toolbar = new Node("Toolbar") { new RectTransform().Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, toolbarHeight), new Vector2(0.5f, 1)), LookParts.Rounded(LookPalette.Panel, 0) };
         RectTransform.Of(toolbar).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = new Vector2(1, 1);
+        toolbar.ReachSides(LookPalette.Panel);
         var more = LookParts.SecondaryButton("MoreBtn", "").KeyedText("S9288");
         (Node Node, int Row, float Width)[] items = portrait
             ? [(search, 0, 200), (searchBtn, 0, 70), (qr, 0, 70), (photo, 0, 150), (warehouse, 1, 130), (level, 1, 80), (favorites, 1, 104), (cart, 1, 100), (more, 1, 70)]
@@ -178,7 +179,8 @@ public static class ProductView
             rows[i] = new Node("Row" + i)
             {
                 new RectTransform().Place(new Vector2(0, 1), new Vector2(0, -i * ToolbarRowHeight), new Vector2(0, ToolbarRowHeight), new Vector2(0, 1)),
-                new HorizontalLayoutGroup { Spacing = 8, Padding = new RectOffset(12, 12, 7, 7), ChildControlWidth = false, ChildControlHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
+                // Centred like the cards below, on a window wider than the entries need.
+                new HorizontalLayoutGroup { Spacing = 8, Padding = new RectOffset(12, 12, 7, 7), ChildAlignment = TextAnchor.UpperCenter, ChildControlWidth = false, ChildControlHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false },
             };
             RectTransform.Of(rows[i]).AnchorMax = new Vector2(1, 1);
             toolbar.Add(rows[i]);

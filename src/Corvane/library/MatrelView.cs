@@ -29,7 +29,8 @@ public static class MatrelView
         var size = LookCanvas.PageSize;
         var top = portrait ? 2 * (LookMetrics.BarHeight + Gap) + Gap : LookMetrics.BarHeight + 2 * Gap;
         // Four columns fill the 540-unit portrait width; the narrow cell is taller to keep its name and favourite whole.
-        var cell = portrait ? new Vector2(126, 250) : new Vector2(240, 172);
+        // In landscape the cells widen with the page, so the grid lines up with the toolbar on a wide window.
+        var cell = portrait ? new Vector2(126, 250) : new Vector2(MathF.Floor((size.X - (ScenePage.Columns + 1) * Gap) / ScenePage.Columns), 172);
         var pagerHeight = 48f;
         var rows = (int)MathF.Floor((size.Y - top - pagerHeight - Gap) / (cell.Y + Gap));
         var page = new Node(PageName) { new RectTransform().Stretch() };

@@ -240,7 +240,7 @@ public sealed class ModeStaticClass : Component, IPavingRoom
     private void CreateVRShow()
     {
         VRShow = new VRShowController { MainCamera = CameraOrbitController!.Node, UI = UIController.UIObject?.Node };
-        (Node.Scene ?? Loop.Scenes.Active).AddRoot(new Node("VRShowController") { VRShow });
+        (Node.Scene ?? Loop.Scenes.Active).AddRoot(new Node(VRShowController.HolderName) { VRShow });
     }
 
     private static void DefaultInterface(ModeStaticClass room, Node rig) =>

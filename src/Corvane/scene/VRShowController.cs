@@ -15,6 +15,9 @@ namespace Corvane.DesignScene;
 /// </summary>
 public sealed class VRShowController : Component
 {
+    /// <summary>Name of the node that holds the controller.</summary>
+    public const string HolderName = "VRShowController";
+
     /// <summary>Half the distance between the eyes, metres.</summary>
     public const float HalfEyeDistance = 0.032f;
 
@@ -91,7 +94,8 @@ public sealed class VRShowController : Component
         }
         if (input.IsDown(PointerButton.Left) && !input.WasPressed(PointerButton.Left))
         {
-            _yaw += input.PointerDelta.X * DegreesPerPixel;
+            // The picture follows the pointer both ways, as it does in a panorama viewer: a drag to the right turns the view to the left.
+            _yaw -= input.PointerDelta.X * DegreesPerPixel;
             _pitch = Math.Clamp(_pitch - input.PointerDelta.Y * DegreesPerPixel, -80, 80);
             VRCamera.Rotation = CameraOrbit.Rotation(_pitch, _yaw);
         }

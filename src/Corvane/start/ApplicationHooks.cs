@@ -6,6 +6,7 @@ using Corvane.Core;
 using Corvane.Core.Records;
 using Corvane.DesignScene;
 using Corvane.Engine;
+using Corvane.Engine.Scenes;
 using Corvane.FloorPlan;
 using Corvane.Library;
 using Corvane.Manage;
@@ -66,7 +67,14 @@ public static class ApplicationHooks
         VersionLabel = VersionText.Build,
         ShowTwoEyeView = (camera, screen) =>
         {
-            var view = screen.GetComponent<VRShowController>() ?? screen.AddComponent(new VRShowController { MainCamera = camera, UI = screen });
+            // The holder is a root of its own beside the screen it hides, so it keeps turning the view and timing its close button.
+            var scene = screen.Scene!;
+            var view = scene.Roots.FirstOrDefault(r => r.Name == VRShowController.HolderName)?.GetComponent<VRShowController>();
+            if (view is null)
+            {
+                view = new VRShowController { MainCamera = camera, UI = screen };
+                scene.AddRoot(new Node(VRShowController.HolderName) { view });
+            }
             view.ShowVR();
         },
         DataDownloading = FileDownloaded.GetDownState,

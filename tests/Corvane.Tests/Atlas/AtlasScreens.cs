@@ -31,6 +31,8 @@ public static class AtlasScreens
         new("login face", app => app.Tap("FaceButton"), SignedOut: true),
         // The login's sky box in the two-eye view, offered only on windows wider than 1.5 times their height.
         new("login VR", app => app.Tap("VRButton"), SignedOut: true, Sizes: (width, height) => width > 1.5 * height) { Room = true },
+        // Looked round by a drag, its close button shown again by the tap that ends it.
+        new("login VR looked round", app => { app.Tap("VRButton"); app.Drag(new(300, 400), new(700, 350)); }, SignedOut: true, Sizes: (width, height) => width > 1.5 * height) { Room = true },
 
         new("main menu", _ => { }),
         new("main menu offline notice", app => app.SignInOffline(keepNotice: true)),
@@ -153,6 +155,10 @@ public static class AtlasScreens
         new("AI page", app => app.Tap("CorvaneAI")),
         new("AI centre", app => app.Tap("CorvaneAICentre")),
         new("AI centre form", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }),
+        new("AI centre tile form", app => { app.Tap("CorvaneAICentre"); app.Tap("PavingTile"); }),
+        new("AI centre panorama tile form", app => { app.Tap("CorvaneAICentre"); app.Tap("PanoramaTile"); }),
+        new("AI centre floor plan form", app => { app.Tap("CorvaneAICentre"); app.Tap("FloorPlanToEffect"); }),
+        new("AI centre panorama form", app => { app.Tap("CorvaneAICentre"); app.Tap("CreatPanorama"); }),
         new("AI centre works", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); app.Tap(app.Find("Tabs", "Tab1")); }),
         new("AI centre floor-plan works", app => app.OpenFloorPlanWorks()),
         new("AI centre works source picture", app => { app.OpenFloorPlanWorks(); app.Tap(app.Find("WorksList").SelfAndDescendants().First(n => n.Name == "SceneImage")); }),

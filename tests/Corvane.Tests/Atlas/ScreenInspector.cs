@@ -19,7 +19,9 @@ public sealed record ScreenFault(string Kind, string What, IReadOnlyList<Rect> R
 /// out, not under a dialog's backdrop), where they lie on screen, in drawing order, and what each
 /// text says. Finds controls outside the window or cut by a panel's edge where no scrolling brings
 /// them into view, controls and texts drawn over one another, texts past their rectangles or cut,
-/// characters the font cannot draw, blank captions, and text keys or internal names shown as text.
+/// characters the font cannot draw, blank captions, text keys or internal names shown as text, and
+/// screens that do not fill the window (a band spanning the UI area that stops short of the window's
+/// sides, an empty band above the UI area).
 /// </summary>
 public static partial class ScreenInspector
 {
@@ -50,6 +52,7 @@ public static partial class ScreenInspector
         var hidden = screen.Elements.Where(e => e.Hidden).Select(e => e.Node).ToHashSet();
         foreach (var page in WebPages(loop).Where(p => !hidden.Contains(p.Node)))
             if (page.View is { IsEmbedded: true } view && BlankPage(screen, page.Node, view) is { } blank) faults.Add(blank);
+        faults.AddRange(Letterboxes(screen));
         return faults;
     }
 
@@ -152,6 +155,36 @@ public static partial class ScreenInspector
         // Fewer than a few hundred samples (a window over nearly all of a view) show nothing to judge.
         return samples < 300 ? null : 1 - (double)colours.Values.Max() / samples;
     }
+
+    // A screen fills the window: a bar or background that spans its UI area's width reaches the window's
+    // sides (the UI area of a very wide window leaves a margin on each), and a UI area that starts below
+    // the window's top has something of its screen drawn above it.
+    private static IEnumerable<ScreenFault> Letterboxes(ScreenReading screen)
+    {
+        var window = screen.Window;
+        foreach (var (area, drawn) in screen.Stages())
+        {
+            var rect = screen.RectOf(area);
+            if (rect.Left > window.Left + EdgePixels || rect.Right < window.Right - EdgePixels)
+                foreach (var (node, band, order) in drawn.Where(g => IsWithin(g.Node, area) && MathF.Abs(g.Rect.Left - rect.Left) <= EdgePixels && MathF.Abs(g.Rect.Right - rect.Right) <= EdgePixels))
+                    if (!Beside(band, order, window, drawn))
+                        yield return new ScreenFault("letterboxed", $"{ShortPath(node)} spans its screen's UI area but stops {band.Left - window.Left:0} px and {window.Right - band.Right:0} px short of the window's sides", [band, rect]);
+            if (rect.Top > window.Top + EdgePixels && !drawn.Any(g => !Covers(g.Rect, window) && g.Rect.Top < rect.Top - EdgePixels && g.Rect.Bottom > window.Top + EdgePixels))
+                yield return new ScreenFault("empty band", $"nothing of {area.Parent!.Name} shows in the {rect.Top - window.Top:0} px above its UI area", [Rect.FromEdges(window.Left, window.Top, window.Right, rect.Top), rect]);
+        }
+    }
+
+    // Something of the screen is drawn over the margins on both sides of the band, after it, carrying it on to the window's sides
+    // (the backdrop or a background drawn before the band, under it, shows beside it as another colour).
+    private static bool Beside(Rect band, int order, Rect window, IReadOnlyList<(Node Node, Rect Rect, int Order)> drawn)
+    {
+        var left = Rect.FromEdges(window.Left, band.Top, band.Left, band.Bottom);
+        var right = Rect.FromEdges(band.Right, band.Top, window.Right, band.Bottom);
+        var fills = drawn.Where(g => g.Order > order).Select(g => g.Rect).ToList();
+        return (left.Width <= EdgePixels || fills.Any(f => Inside(left, f))) && (right.Width <= EdgePixels || fills.Any(f => Inside(right, f)));
+    }
+
+    private static bool Covers(Rect rect, Rect window) => rect.Width >= window.Width * 0.97f && rect.Height >= window.Height * 0.97f;
 
     // A control or free text lies wholly in the window and inside its panels' clips, or a scroll view can bring it there.
     private static ScreenFault? Reach(ScreenReading screen, Element e)
@@ -359,13 +392,24 @@ internal sealed class ScreenReading
         var canvases = UiToolkit.For(loop).Canvases.Select((c, i) => (Canvas: c, Index: i))
             .Where(c => c.Canvas.IsActiveAndEnabled && c.Canvas.IsRootCanvas && c.Canvas.Node.IsActiveInHierarchy)
             .OrderBy(c => c.Canvas.SortingOrder).ThenBy(c => c.Index).Select(c => c.Canvas);
-        foreach (var canvas in canvases) Walk(canvas.Node, 1, Window, null, null);
+        foreach (var canvas in canvases)
+        {
+            // A screen's UI area keeps the aspect its scaler gives it; a notice's area of the same name only holds its banner.
+            if (canvas.Node.Find("UIArea") is { ActiveSelf: true } area && area.GetComponent<AspectRatioFitter>() is not null) _stages.Add(canvas.Node);
+            Walk(canvas.Node, 1, Window, null, null);
+        }
         foreach (var control in Elements.Where(e => e.Kind == ElementKind.Control)) control.Full = ControlRect(control);
         HideUnderBackdrops();
     }
 
     public MainLoop Loop { get; }
     public Rect Window { get; }
+
+    /// <summary>The shown screens, each a root canvas with a scaled UI area: the area's node and what the screen draws visibly, each graphic's node, rectangle and drawing order.</summary>
+    public IEnumerable<(Node Area, IReadOnlyList<(Node Node, Rect Rect, int Order)> Drawn)> Stages() =>
+        _stages.Select(canvas => (canvas.Find("UIArea")!, (IReadOnlyList<(Node, Rect, int)>)_graphics.Where(g => g.Shows && ScreenInspector.IsWithin(g.Node, canvas)).Select(g => (g.Node, g.Rect, g.Order)).ToList()));
+
+    private readonly List<Node> _stages = [];
     public List<Element> Elements { get; } = [];
 
     /// <summary>Where the interface draws something one sees (a graphic not faded out).</summary>

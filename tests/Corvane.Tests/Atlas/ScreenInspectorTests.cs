@@ -5,6 +5,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.Tasks;
 using Corvane.Engine.UI;
+using Corvane.UI.Scaling;
 
 namespace Corvane.Tests.Atlas;
 
@@ -72,6 +73,34 @@ public sealed class ScreenInspectorTests
     public void The_inspector_reports_what_a_person_would_see_as_broken(string screen, Func<Node[]> build, string[] kinds)
     {
         using var loop = Screen(build);
+        var found = ScreenInspector.Inspect(loop).Select(f => f.Kind).Distinct().Order().ToArray();
+        Assert.True(kinds.Order().SequenceEqual(found), $"{screen}: expected [{string.Join(", ", kinds)}], found [{string.Join(", ", found)}]");
+    }
+
+    // A white bar along the top of its parent, as a page's header.
+    private static Node Bar() =>
+        new("HeaderBar") { new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = new(0, 64) }, new Image { Color = Color.White } };
+
+    public static TheoryData<string, int, int, Func<Node, Node>, string[]> FilledScreens() => new()
+    {
+        { "a header bar across the UI area of a wide window", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar())), ["letterboxed"] },
+        { "the header bar stretched into the wide window's margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar().Also(b => b.AddComponent(new UIStretchSize { Type = StreachEnum.LeftAndRight })))), [] },
+        { "a header bar whose colour reaches on into the margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar().ReachSides(Color.White))), [] },
+        { "a header bar over a page background that reaches the margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(new Node("Page") { new RectTransform().Stretch(), new Image { Color = Color.Gray } }.ReachSides(Color.Gray).Also(p => p.Add(Bar())))), ["letterboxed"] },
+        { "a header bar on a portrait screen", 1080, 2400, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar())), [] },
+        { "a header under an empty band", 1080, 2400, root => root.Also(r => r.AddComponent(new Canvas())).Also(r => r.Add(new Node("UIArea") { new RectTransform().Stretch(top: 140), new AspectRatioFitter(), Bar() })), ["empty band"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilledScreens))]
+    public void A_screen_that_leaves_a_band_of_the_window_empty_is_reported(string screen, int width, int height, Func<Node, Node> build, string[] kinds)
+    {
+        using var loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), Graphics = new SoftwareGraphicsDevice(width, height), RethrowErrors = true });
+        var root = new Node("Screen") { new RectTransform().Stretch(), new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.Gray } } };
+        build(root);
+        loop.Scenes.Persistent.AddRoot(root);
+        loop.Tick();
+        loop.Tick();
         var found = ScreenInspector.Inspect(loop).Select(f => f.Kind).Distinct().Order().ToArray();
         Assert.True(kinds.Order().SequenceEqual(found), $"{screen}: expected [{string.Join(", ", kinds)}], found [{string.Join(", ", found)}]");
     }

@@ -59,6 +59,24 @@ public sealed class LoginSurroundingsTests
     }
 
     [Fact]
+    public void The_login_VR_view_turns_with_a_drag_and_hides_its_close_button_when_left_alone()
+    {
+        using var session = new SessionHarness(_ => Text("0"), 1600, 900);
+        WriteSky(session);
+        session.Open(AppScenes.LoginScene);
+        session.Click("VRButton");
+        var view = session.Find("VRCamera");
+        var close = session.Find("CloseVRBtn");
+        var before = view.Rotation;
+
+        session.App.Input.Drag(new System.Numerics.Vector2(400, 450), new System.Numerics.Vector2(900, 400));
+        session.App.RunUntil(() => !session.App.Input.IsBusy, "the drag was played");
+        Assert.NotEqual(before, view.Rotation);
+        session.App.RunSeconds(Corvane.DesignScene.VRShowController.CloseButtonSeconds + 0.5);
+        Assert.False(close.ActiveSelf);
+    }
+
+    [Fact]
     public void The_face_entry_is_offered_once_the_update_check_started_and_the_maker_link_and_the_close_button_work()
     {
         using var session = new SessionHarness(_ => Text("0"));

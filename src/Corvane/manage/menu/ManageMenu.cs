@@ -10,6 +10,7 @@ using Corvane.UI.Help;
 using Corvane.UI.Kit.Menus;
 using Corvane.UI.Kit.Tips;
 using Corvane.UI.Look;
+using Corvane.UI.Scaling;
 
 namespace Corvane.Manage.Menu;
 
@@ -61,7 +62,7 @@ public sealed class ManageMenu : Component
     public static Node Page(Action downAllFile, Action<string> openUrl)
     {
         var treeWidth = TreeWidth;
-        var page = new Node("Page") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } };
+        var page = new Node("Page") { new RectTransform().Stretch(), new Image { Color = LookPalette.Backdrop } }.ReachSides(LookPalette.Backdrop);
         var tree = TreeViews.Tree("TreeViewMenu");
         RectTransform.Of(tree).Stretch(0, 0, 0, LookMetrics.BarHeight).AnchorMax = new Vector2(0, 1);
         RectTransform.Of(tree).SizeDelta = new Vector2(treeWidth, -LookMetrics.BarHeight);
@@ -83,6 +84,7 @@ public sealed class ManageMenu : Component
             : LookParts.Toolbar("Toolbar", KeepWhole(title), calculator, KeepWhole(console), more, tips);
         RectTransform.Of(toolbar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, LookMetrics.BarHeight)).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(toolbar).AnchorMax = Vector2.One;
+        toolbar.ReachSides(LookPalette.Control);
         var blocker = LookCanvas.Blocker(out _, 0.2f);
         blocker.Name = "FilterBlocker";
         blocker.SetActive(false);

@@ -40,7 +40,12 @@ public static class LoginScreenView
         // reaching the canvas top so the close, help and language buttons sit on it as they sit on the side.
         var portrait = LookCanvas.Portrait;
         if (portrait) RectTransform.Of(brand).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(540, 330));
-        else RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
+        else
+        {
+            RectTransform.Of(brand).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 768));
+            // On a very wide window the brand's side reaches the window's left edge.
+            brand.AddComponent(new UIStretchSize { Type = StreachEnum.Left });
+        }
         var name = LookParts.Text("BrandName", LoginController.ApplicationName, 48, Color.White, TextAnchor.MiddleCenter);
         RectTransform.Of(name).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(380, 70));
         var slogan = LookParts.Text("Slogan", "", 22, Color.White, TextAnchor.MiddleCenter).Keyed("S9150");

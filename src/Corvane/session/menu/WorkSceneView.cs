@@ -33,6 +33,8 @@ public static class WorkSceneView
         RectTransform.Of(bar).Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, BarHeight));
         RectTransform.Of(bar).AnchorMin = new Vector2(0, 1);
         RectTransform.Of(bar).AnchorMax = new Vector2(1, 1);
+        // The bar's white spans the window; its buttons keep to the UI area, in line with the page's.
+        bar.ReachSides(Color.White);
         var title = LookParts.Text("MenuTitle", "", 24, LookPalette.Accent, TextAnchor.MiddleCenter);
         RectTransform.Of(title).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 40));
         bar.Add(title);

@@ -165,7 +165,7 @@ public sealed class FloatingController : Component
         }
         area.Add(ball);
         var window = MainLoop.Current.Graphics;
-        var areaSize = WindowScaler.ForWindow(window.Width, window.Height)?.UIAreaSize ?? UICanvesScaler.DefaultSize;
+        var areaSize = WindowScaler.AreaForWindow(window.Width, window.Height) ?? UICanvesScaler.DefaultSize;
         var bounds = BallBounds.Of(areaSize, new Vector2(BallSize, BallSize));
         RectTransform.Of(ball).AnchoredPosition = new Vector2(bounds.Right - 12 - fromRight, bounds.Top - (LookCanvas.SceneBarHeight - BallSize) / 2);
         return ball.AddComponent(new DragButton());

@@ -93,7 +93,7 @@ public sealed partial class HelpController : Screen<HelpController>
     {
         var root = new Node(TemplateName);
         var area = ScaledCanvas.Screen(root, HelpOrder);
-        var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, LookCanvas.Dim) } };
+        var window = new Node("Window") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, LookCanvas.Dim) }, new UIStretchSize { Type = StreachEnum.LeftAndRight } };
         var frame = LookParts.Panel("Frame", Vector2.Zero);
         RectTransform.Of(frame).Stretch(40, 30, 40, 30);
         // The page keeps below the close button's row, so neither its text nor a web page lies under the button.

@@ -34,10 +34,19 @@ public static class LookCanvas
         get
         {
             var loop = MainLoop.Current;
-            var units = WindowScaler.ForWindow(loop.Graphics.Width, loop.Graphics.Height)?.UIAreaSize ?? new Vector2(CanvasScale.LandscapeWidth, 768);
+            var units = WindowScaler.AreaForWindow(loop.Graphics.Width, loop.Graphics.Height) ?? new Vector2(CanvasScale.LandscapeWidth, 768);
             return units - new Vector2(0, SceneBarHeight);
         }
     }
+
+    /// <summary>
+    /// The size in units of a large window designed for the landscape stage: as designed on a
+    /// landscape window, and on a portrait one as wide as the 540-unit screen allows and as tall as
+    /// the window, less the dialog margins, so its content is laid out for the narrow screen rather than shrunk.
+    /// </summary>
+    public static Vector2 LargeWindow(Vector2 landscape) => Portrait
+        ? new Vector2(CanvasScale.PortraitWidth - 2 * WindowScaler.FitMargin, PageSize.Y + SceneBarHeight - 2 * WindowScaler.FitMargin)
+        : landscape;
 
     /// <summary>How much a dialog's dimming layer darkens what lies below.</summary>
     public const float Dim = 0.45f;
@@ -55,7 +64,8 @@ public static class LookCanvas
     public static Node Blocker(out CanvasGroup group, float dim = Dim)
     {
         group = new CanvasGroup();
-        return new Node("Blocker") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, dim) }, group };
+        // On a screen of a very wide window the layer reaches over the side margins too.
+        return new Node("Blocker") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, dim) }, group, new UIStretchSize { Type = StreachEnum.LeftAndRight } };
     }
 
     /// <summary>A dialog's canvas root over a dimming "Backdrop"; the dialog's window of <paramref name="fit"/> units goes under it.</summary>

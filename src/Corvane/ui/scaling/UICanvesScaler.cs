@@ -73,6 +73,8 @@ public sealed partial class UICanvesScaler : Component
     public void UpdateCanvas()
     {
         if (Layout() is not { } layout) return;
+        // The portrait scaler lets the area fill the window; a window turned back to landscape centres it again.
+        UIArea.AspectMode = AspectMode.FitInParent;
         ScreenScaling.Apply(this, GetComponent<Canvas>()!, UIArea, layout, m_PrevScaleFactor, applied => m_PrevScaleFactor = applied, _log);
     }
 

@@ -9,7 +9,9 @@ namespace Corvane.UI.Scaling;
 /// <summary>
 /// Sits on a portrait screen's canvas: once, when the screen is created, sets the canvas scale so
 /// the screen is 540 units wide and gives the UI area the screen's aspect, raised to at least
-/// <see cref="MinAspectRatio"/> (or the canvas's own limit); narrower screens keep a margin.
+/// <see cref="MinAspectRatio"/> (or the canvas's own limit). A screen is laid out from its top down,
+/// so on a narrower (taller) screen the UI area still fills the window's height: what a centred area
+/// would leave as margin above and below becomes room at the foot of the page.
 /// </summary>
 public sealed class UICanvesScalerV : Component
 {
@@ -59,5 +61,7 @@ public sealed class UICanvesScalerV : Component
         if (layout is not { } scale) return;
         ScreenScaling.Apply(this, GetComponent<Canvas>()!, UIArea, scale, m_PrevScaleFactor, applied => m_PrevScaleFactor = applied,
             Loop.Loggers.CreateLogger("Corvane.UI.Scaling"));
+        UIArea.AspectMode = AspectMode.None;
+        RectTransform.Of(UIArea.Node).Stretch();
     }
 }

@@ -4,9 +4,16 @@ using Corvane.Engine.UI;
 
 namespace Corvane.UI.Scaling;
 
-/// <summary>Pushes an element's edges out by the landscape scaler's side margin, on the chosen sides, when it starts.</summary>
+/// <summary>
+/// Pushes an element's edges out by the landscape scaler's side margin, on the chosen sides, when it
+/// starts, and again by the change whenever the margin changes (the UI area laid out after the start,
+/// a resized window), so a bar or background reaches the window's sides at every width.
+/// </summary>
 public sealed class UIStretchSize : Component
 {
+    // The margin the edges were last pushed out by.
+    private float _applied;
+
     /// <summary>The sides that grow.</summary>
     public StreachEnum Type { get; init; }
 
@@ -15,13 +22,20 @@ public sealed class UIStretchSize : Component
 
     protected override void Start() => Stretch();
 
-    /// <summary>Moves the chosen edges outwards by the margin.</summary>
+    protected override void Update()
+    {
+        if (Difference != _applied) Stretch();
+    }
+
+    /// <summary>Moves the chosen edges outwards to the margin, by what it grew since they last moved.</summary>
     public void Stretch()
     {
+        var margin = Difference;
         var rect = RectTransform.Of(Node);
-        var (min, max) = Offsets(Type, Difference);
+        var (min, max) = Offsets(Type, margin - _applied);
         rect.OffsetMin += min;
         rect.OffsetMax += max;
+        _applied = margin;
     }
 
     /// <summary>The change of the lower-left and upper-right edge offsets for the sides and margin.</summary>

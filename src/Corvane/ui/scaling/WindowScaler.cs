@@ -24,6 +24,13 @@ public sealed class WindowScaler : Component
         ? CanvasScale.Landscape(width, height, UICanvesScaler.MaxAspectRatio)
         : CanvasScale.Portrait(width, height, UICanvesScalerV.MinAspectRatio);
 
+    /// <summary>
+    /// The UI area a screen's controls get at a window size, in units: the landscape UI area, or the
+    /// portrait width by the window's whole height; null for a window without height.
+    /// </summary>
+    public static System.Numerics.Vector2? AreaForWindow(int width, int height) => ForWindow(width, height) is not { } layout ? null
+        : width >= height ? layout.UIAreaSize : new System.Numerics.Vector2(layout.UIAreaSize.X, height / layout.ScaleFactor);
+
     protected override void Awake() => Follow();
 
     protected override void Update()
