@@ -19,6 +19,8 @@ public static class AtlasScreens
     [
         new("login", _ => { }, SignedOut: true),
         new("login by code", app => app.Tap("Code"), SignedOut: true),
+        new("login tips", app => app.Tap("TipsTog"), SignedOut: true),
+        new("login by code tips", app => { app.Tap("Code"); app.Tap("TipsTog"); }, SignedOut: true),
         new("login registration role", app => app.Tap("RegistEntry"), SignedOut: true),
         new("login change password", app => app.Tap("ChangePasswordEntry"), SignedOut: true),
         new("login help", app => app.Tap("LoginHelp"), SignedOut: true),
@@ -121,6 +123,10 @@ public static class AtlasScreens
         new("room QR code", app => { app.OpenRoom(); app.Tap("QRCode"); }),
         new("room placing", app => { app.OpenRoom(); app.Tap("SC"); }),
         new("room advanced", app => { app.OpenRoom(); app.Tap("ModelButton"); }),
+        new("room advanced tips", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("HelpTog"); }),
+        new("room tips off", app => { app.OpenRoom(); app.Tap("HelpTog"); }),
+        new("room preview", app => { app.OpenRoom(); app.Tap("ControllerButton"); app.Tap("ProductButton"); }),
+        new("room advanced tips save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("HelpTog"); app.Tap("SaveButton"); }),
         new("room border line", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Line"); }),
         new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }),
         // The VR view is for panoramas on windows wider than 1.5 times their height.
