@@ -415,20 +415,7 @@ internal sealed class ScreenReading
     }
 
     /// <summary>Where a text's visible lines draw on screen.</summary>
-    public static Rect InkRect(Text text)
-    {
-        var layout = text.Layout;
-        var lines = layout.Lines.Take(layout.VisibleLineCount).Where(l => l.Width > 0).ToList();
-        var rect = RectTransform.Of(text.Node);
-        if (lines.Count == 0) return new Rect(rect.ScreenRect.Center.X, rect.ScreenRect.Center.Y, 0, 0);
-        var left = lines.Min(l => l.X);
-        var right = lines.Max(l => l.X + l.Width);
-        var top = lines[0].Top;
-        var bottom = lines[^1].Top + lines[^1].Height;
-        var a = Vector2.Transform(text.TextToLocal(new Vector2(left, top)), rect.LocalToScreen);
-        var b = Vector2.Transform(text.TextToLocal(new Vector2(right, bottom)), rect.LocalToScreen);
-        return Rect.FromEdges(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-    }
+    public static Rect InkRect(Text text) => Corvane.UI.Kit.Tips.TipObstacles.Ink(text);
 
     private static Rect Union(Rect a, Rect b) =>
         Rect.FromEdges(MathF.Min(a.Left, b.Left), MathF.Min(a.Top, b.Top), MathF.Max(a.Right, b.Right), MathF.Max(a.Bottom, b.Bottom));
