@@ -73,7 +73,9 @@ public sealed class TipAnchor : Component
         if (at is not { } place || !layer.ScreenToLocal(place.Position, out var corner)) return;
         var rect = RectTransform.Of(Bubble);
         var scale = layer.Width > 0 ? layer.ScreenRect.Width / layer.Width : 1;
-        rect.SizeDelta = new Vector2(place.Width / scale, rect.SizeDelta.Y);
-        rect.LocalPosition = corner;
+        var width = place.Width / scale;
+        // Set only when it moves, so a still screen is not laid out and drawn again for a rounding.
+        if (MathF.Abs(rect.SizeDelta.X - width) > 0.01f) rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+        if (Vector2.Distance(rect.LocalPosition, corner) > 0.01f) rect.LocalPosition = corner;
     }
 }

@@ -47,7 +47,8 @@ public sealed class TipLayer : Component
 
     protected override void LateUpdate()
     {
-        Node.SetAsLastSibling();
+        // Drawn after whatever the screen added since, moved only when it was, so a still screen is not drawn again.
+        if (Node.Parent is { } stage && stage.Children[^1] != Node) Node.SetAsLastSibling();
         var shown = _anchors.Where(a => a.Bubble is { IsDestroyed: false, ActiveSelf: true }).ToList();
         if (shown.Count == 0) return;
         var window = new Rect(0, 0, Loop.Graphics.Width, Loop.Graphics.Height);
