@@ -59,6 +59,7 @@ public static class AtlasScreens
         new("personal centre templates", app => { app.Tap("Manage"); app.Tap("DIYMode"); }),
         new("personal centre labels", app => { app.Tap("Manage"); app.Tap("PrintLabels"); }),
         new("personal centre orders", app => { app.Tap("Manage"); app.Tap("Order"); }),
+        new("personal centre all orders", app => { app.Tap("Manage"); app.Tap("Order"); app.Tap("allOrder"); }),
         new("personal centre custom products", app => { app.Tap("Manage"); app.Tap("CustomizedProduct"); }),
         new("personal centre dealer choice", app => app.OpenDealerMenu()),
         new("personal centre dealer menu form", app => { app.OpenDealerMenu(); app.Tap("ShowAddMenu"); }),
