@@ -43,7 +43,8 @@ public static class TipBubble
         var bubble = new Node("Tip")
         {
             new RectTransform { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(120, 30) },
-            LookParts.Rounded(LookPalette.Accent), text,
+            // Rimmed in the text's colour, so a bubble reads on a ground of its own colour (the login's brand band).
+            LookParts.Rounded(LookPalette.Accent), new Outline { EffectColor = LookPalette.OnPrimary, EffectDistance = new(1, 1) }, text,
             new VerticalLayoutGroup { Padding = Padding, ChildForceExpandWidth = true, ChildForceExpandHeight = true },
             new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
             new CanvasGroup { BlocksRaycasts = false, Interactable = false },
