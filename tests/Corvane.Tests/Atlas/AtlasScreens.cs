@@ -22,6 +22,8 @@ public static class AtlasScreens
     [
         new("login", _ => { }, SignedOut: true),
         new("login by code", app => app.Tap("Code"), SignedOut: true),
+        new("login tips", app => app.Tap("TipsTog"), SignedOut: true),
+        new("login by code tips", app => { app.Tap("Code"); app.Tap("TipsTog"); }, SignedOut: true),
         new("login registration role", app => app.Tap("RegistEntry"), SignedOut: true),
         new("login change password", app => app.Tap("ChangePasswordEntry"), SignedOut: true),
         new("login help", app => app.Tap("LoginHelp"), SignedOut: true),
@@ -62,6 +64,7 @@ public static class AtlasScreens
         new("personal centre templates", app => { app.Tap("Manage"); app.Tap("DIYMode"); }),
         new("personal centre labels", app => { app.Tap("Manage"); app.Tap("PrintLabels"); }),
         new("personal centre orders", app => { app.Tap("Manage"); app.Tap("Order"); }),
+        new("personal centre all orders", app => { app.Tap("Manage"); app.Tap("Order"); app.Tap("allOrder"); }),
         new("personal centre custom products", app => { app.Tap("Manage"); app.Tap("CustomizedProduct"); }),
         new("personal centre dealer choice", app => app.OpenDealerMenu()),
         new("personal centre dealer menu form", app => { app.OpenDealerMenu(); app.Tap("ShowAddMenu"); }),
@@ -126,6 +129,10 @@ public static class AtlasScreens
         new("room QR code", app => { app.OpenRoom(); app.Tap("QRCode"); }) { Room = true },
         new("room placing", app => { app.OpenRoom(); app.Tap("SC"); }) { Room = true },
         new("room advanced", app => { app.OpenRoom(); app.Tap("ModelButton"); }) { Room = true },
+        new("room advanced tips", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("HelpTog"); }) { Room = true },
+        new("room tips off", app => { app.OpenRoom(); app.Tap("HelpTog"); }) { Room = true },
+        new("room preview", app => { app.OpenRoom(); app.Tap("ControllerButton"); app.Tap("ProductButton"); }) { Room = true },
+        new("room advanced tips save plan", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("HelpTog"); app.Tap("SaveButton"); }) { Room = true },
         new("room border line", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("Line"); }) { Room = true },
         new("room my plans", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("LoadPlanButton"); }) { Room = true },
         // The VR view is for panoramas on windows wider than 1.5 times their height.

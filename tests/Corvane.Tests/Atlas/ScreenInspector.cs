@@ -21,7 +21,9 @@ public sealed record ScreenFault(string Kind, string What, IReadOnlyList<Rect> R
 /// them into view, controls and texts drawn over one another, texts past their rectangles or cut,
 /// characters the font cannot draw, blank captions, text keys or internal names shown as text, and
 /// screens that do not fill the window (a band spanning the UI area that stops short of the window's
-/// sides, an empty band above the UI area).
+/// sides, an empty band above the UI area). A help tip is read as a control of its own: it may touch
+/// the control it explains, never cover another control or text nor be covered, never be cut, and
+/// never show without its control.
 /// </summary>
 public static partial class ScreenInspector
 {
@@ -36,8 +38,9 @@ public static partial class ScreenInspector
         var screen = new ScreenReading(loop);
         var faults = new List<ScreenFault>();
         var shown = screen.Elements.Where(e => !e.Hidden && !e.Shade).ToList();
-        foreach (var e in shown.Where(e => e.Kind is ElementKind.Control || e.Kind is ElementKind.Text && e.Owner is null))
+        foreach (var e in shown.Where(e => e.Kind is ElementKind.Control || e.Kind is ElementKind.Text && e.Owner is null || e.IsTip))
             if (Reach(screen, e) is { } fault) faults.Add(fault);
+        faults.AddRange(StrayTips(shown));
         faults.AddRange(Overlaps(shown));
         foreach (var text in shown.Where(e => e.Kind == ElementKind.Text)) faults.AddRange(TextFaults(screen, text));
         foreach (var control in shown.Where(e => e.Kind == ElementKind.Control))
@@ -202,6 +205,14 @@ public static partial class ScreenInspector
         return new ScreenFault("out of window", $"{Describe(e)} {where}", [full, e.Clip]);
     }
 
+    // A tip explains a control in sight: one left showing when its control went, faded or fell under a shade is a stray bubble.
+    private static IEnumerable<ScreenFault> StrayTips(List<Element> shown)
+    {
+        foreach (var tip in shown.Where(e => e.IsTip && e.Kind == ElementKind.Panel))
+            if (!shown.Any(c => c.Kind == ElementKind.Control && c.Node == tip.TipOf && !c.Visible.IsEmpty))
+                yield return new ScreenFault("stray tip", $"{Describe(tip)} shows while its control {ShortPath(tip.TipOf!)} is out of sight", [tip.Full]);
+    }
+
     private static IEnumerable<ScreenFault> Overlaps(List<Element> shown)
     {
         var lower = shown.Where(e => e.Kind == ElementKind.Control || e.Kind == ElementKind.Text && e.Owner is null).ToList();
@@ -212,22 +223,24 @@ public static partial class ScreenInspector
                 if (b.Order <= a.Order || Related(a, b)) continue;
                 // A marker pinned to a point of the room's 3-D view belongs to the view: what opens over the view covers it as it covers the room.
                 if (a.InView) continue;
-                // A passing overlay may cover a text for the seconds it shows, never a control.
-                if (b.PassesPointer && a.Kind == ElementKind.Text) continue;
+                // A passing overlay may cover a text for the seconds it shows, never a control; a tip stays and passes nothing.
+                if (b.PassesPointer && a.Kind == ElementKind.Text && !b.IsTip) continue;
                 // A window the user drags about lies over the screen wherever it is put.
                 if (b.Dragged) continue;
-                // A help tip the user asked for lies over its neighbours; tips must keep off one another.
-                if (b.Callout && !a.Callout) continue;
                 var overlap = a.Visible.Intersect(b.Visible);
                 if (overlap.Width < OverlapPixels || overlap.Height < OverlapPixels) continue;
                 yield return new ScreenFault("overlap", $"{Describe(b)} lies over {Describe(a)}", [a.Visible, b.Visible]);
             }
     }
 
-    // One belongs to the other: a control on its own panel, a caption in its button.
+    // One belongs to the other: a control on its own panel, a caption in its button, a tip and the control it points at.
     private static bool Related(Element a, Element b) =>
         IsWithin(b.Node, a.Node) || IsWithin(a.Node, b.Node) || (a.Owner ?? a.Node) == (b.Owner ?? b.Node)
-        || a.Owner is { } owner && IsWithin(b.Node, owner) || b.Owner is { } other && IsWithin(a.Node, other);
+        || a.Owner is { } owner && IsWithin(b.Node, owner) || b.Owner is { } other && IsWithin(a.Node, other)
+        || Explains(a, b) || Explains(b, a);
+
+    private static bool Explains(Element tip, Element other) =>
+        tip.TipOf is { } control && (other.Node == control || IsWithin(other.Node, control) || (other.Owner is { } owner && (owner == control || IsWithin(owner, control))));
 
     private static IEnumerable<ScreenFault> TextFaults(ScreenReading screen, Element e)
     {
@@ -365,8 +378,10 @@ internal sealed class Element
     /// <summary>True for a marker that follows a point of the room's 3-D view as the camera turns (a hotspot).</summary>
     public bool InView => Node.GetComponentInParent<Corvane.DesignScene.MoveFocus>() is not null;
 
-    /// <summary>True inside a help tip shown beside its control.</summary>
-    public bool Callout { get; init; }
+    /// <summary>The control whose help tip the element belongs to, if it is part of one.</summary>
+    public Node? TipOf { get; init; }
+
+    public bool IsTip => TipOf is not null;
 
     /// <summary>True for a passing overlay (a notice) that lets the pointer through to what lies under it.</summary>
     public bool PassesPointer { get; init; }
@@ -384,6 +399,8 @@ internal sealed class Element
 internal sealed class ScreenReading
 {
     private readonly Dictionary<Node, Rect> _clips = [];
+    // Each help tip's bubble and the control it explains.
+    private readonly Dictionary<Node, Node> _tips = [];
 
     public ScreenReading(MainLoop loop)
     {
@@ -391,7 +408,9 @@ internal sealed class ScreenReading
         Window = new Rect(0, 0, loop.Graphics.Width, loop.Graphics.Height);
         var canvases = UiToolkit.For(loop).Canvases.Select((c, i) => (Canvas: c, Index: i))
             .Where(c => c.Canvas.IsActiveAndEnabled && c.Canvas.IsRootCanvas && c.Canvas.Node.IsActiveInHierarchy)
-            .OrderBy(c => c.Canvas.SortingOrder).ThenBy(c => c.Index).Select(c => c.Canvas);
+            .OrderBy(c => c.Canvas.SortingOrder).ThenBy(c => c.Index).Select(c => c.Canvas).ToList();
+        foreach (var tip in canvases.SelectMany(c => c.Node.GetComponentsInChildren<Corvane.UI.Kit.Tips.TipManage>(includeInactive: true)))
+            if (tip.TipGO is { } bubble && bubble != tip.Node) _tips[bubble] = tip.Node;
         foreach (var canvas in canvases)
         {
             // A screen's UI area keeps the aspect its scaler gives it; a notice's area of the same name only holds its banner.
@@ -417,14 +436,15 @@ internal sealed class ScreenReading
     private readonly List<(Node Node, Rect Rect, int Order, bool Shows, bool TakesPointer)> _graphics = [];
     private int _order;
 
-    private void Walk(Node node, float alpha, Rect clip, Node? owner, ScrollRect? scroll, bool passes = false, bool callout = false)
+    private void Walk(Node node, float alpha, Rect clip, Node? owner, ScrollRect? scroll, bool passes = false, Node? tipOf = null)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         var order = _order++;
-        // A help tip shown beside its control is a callout of its own, not part of the control's face.
-        if (node.Parent?.GetComponent<Corvane.UI.Kit.Tips.TipManage>() is { } tip && tip.TipGO == node)
+        // A help tip is a bubble of its own, wherever it hangs, not part of its control's face.
+        var bubble = _tips.TryGetValue(node, out var explained);
+        if (bubble)
         {
-            callout = true;
+            tipOf = explained;
             owner = null;
         }
         foreach (var group in node.GetComponents<CanvasGroup>().Where(g => g.Enabled))
@@ -436,21 +456,23 @@ internal sealed class ScreenReading
         var rect = RectOf(node);
         if (node.GetComponents<RectMask>().Any(m => m.Enabled)) clip = clip.Intersect(rect);
         _clips[node] = clip;
+        if (bubble) Elements.Add(new Element { Node = node, Kind = ElementKind.Panel, Order = order, Clip = clip, Scroll = scroll, Full = rect, PassesPointer = passes, TipOf = tipOf });
         var isControl = node.Components.Any(c => c.Enabled && (c is Selectable || c is IPointerClickHandler && c is not ScrollRect));
         if (isControl)
-            Elements.Add(new Element { Node = node, Kind = ElementKind.Control, Order = order, Owner = owner, Clip = clip, Scroll = scroll, PassesPointer = passes, Callout = callout });
+            Elements.Add(new Element { Node = node, Kind = ElementKind.Control, Order = order, Owner = owner, Clip = clip, Scroll = scroll, PassesPointer = passes, TipOf = tipOf });
         foreach (var graphic in node.GetComponents<Graphic>().Where(g => g.Enabled))
         {
             var shows = graphic.Color.A * alpha > 0.05f;
             if (shows && graphic is RawImage { Texture: not null })
-                Elements.Add(new Element { Node = node, Kind = ElementKind.Picture, Order = order, Owner = owner, Clip = clip, Scroll = scroll, Full = rect, PassesPointer = passes, Callout = callout });
+                Elements.Add(new Element { Node = node, Kind = ElementKind.Picture, Order = order, Owner = owner, Clip = clip, Scroll = scroll, Full = rect, PassesPointer = passes, TipOf = tipOf });
             if (graphic is Text text)
             {
                 if (shows && !string.IsNullOrWhiteSpace(text.Value))
-                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes, Callout = callout });
+                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes, TipOf = tipOf });
                 continue;
             }
-            if (callout) continue;
+            // A tip's bubble is read whole above; it covers nothing out of sight, it only lies over it.
+            if (tipOf is not null) continue;
             if (shows || graphic.RaycastTarget) _graphics.Add((node, rect, order, graphic.Color.A * alpha >= 0.3f, graphic.RaycastTarget));
             // Free panels that take the pointer, drawn over what lies under them.
             if (owner is null && !isControl && graphic.RaycastTarget)
@@ -458,11 +480,11 @@ internal sealed class ScreenReading
         }
         var childScroll = node.GetComponent<ScrollRect>() is { Enabled: true, Content: { } } s ? s : null;
         if (childScroll is not null)
-            Elements.Add(new Element { Node = node, Kind = ElementKind.List, Order = order, Owner = owner, Clip = clip, Scroll = scroll, Full = RectOf(childScroll.Viewport?.Node ?? node), PassesPointer = passes, Callout = callout });
+            Elements.Add(new Element { Node = node, Kind = ElementKind.List, Order = order, Owner = owner, Clip = clip, Scroll = scroll, Full = RectOf(childScroll.Viewport?.Node ?? node), PassesPointer = passes, TipOf = tipOf });
         foreach (var child in node.Children.ToArray())
         {
             var inner = childScroll is not null && IsContentOrAbove(child, childScroll) ? childScroll : scroll;
-            Walk(child, alpha, clip, isControl ? node : owner, inner, passes, callout);
+            Walk(child, alpha, clip, isControl ? node : owner, inner, passes, tipOf);
         }
     }
 
@@ -478,7 +500,7 @@ internal sealed class ScreenReading
         Rect? union = null;
         foreach (var (node, rect, _, _, _) in _graphics)
             if (node == control.Node || ScreenInspector.IsWithin(node, control.Node)) union = union is { } u ? Union(u, rect) : rect;
-        foreach (var text in Elements.Where(e => e.Kind == ElementKind.Text && !e.Callout && (e.Node == control.Node || ScreenInspector.IsWithin(e.Node, control.Node))))
+        foreach (var text in Elements.Where(e => e.Kind == ElementKind.Text && !e.IsTip && (e.Node == control.Node || ScreenInspector.IsWithin(e.Node, control.Node))))
             union = union is { } u ? Union(u, text.Full) : text.Full;
         return union ?? RectOf(control.Node);
     }
@@ -496,7 +518,8 @@ internal sealed class ScreenReading
             // A control that covers the window is itself a backdrop (a shade that closes its panel on a tap).
             if (e.Kind is ElementKind.Control or ElementKind.Panel && Covers(e.Full.Intersect(e.Clip), e.Node)) e.Hidden = true;
             var seen = e.Visible;
-            if (!seen.IsEmpty && covers.Any(g => g.Order > e.Order && !Related(g.Node, e.Node) && ScreenInspector.Inside(seen, g.Rect.Intersect(_clips[g.Node])))) e.Hidden = true;
+            // What lies over a tip is judged as an overlap: a tip stays in sight or goes with its control.
+            if (!seen.IsEmpty && !e.IsTip && covers.Any(g => g.Order > e.Order && !Related(g.Node, e.Node) && ScreenInspector.Inside(seen, g.Rect.Intersect(_clips[g.Node])))) e.Hidden = true;
         }
     }
 
@@ -564,20 +587,7 @@ internal sealed class ScreenReading
     }
 
     /// <summary>Where a text's visible lines draw on screen.</summary>
-    public static Rect InkRect(Text text)
-    {
-        var layout = text.Layout;
-        var lines = layout.Lines.Take(layout.VisibleLineCount).Where(l => l.Width > 0).ToList();
-        var rect = RectTransform.Of(text.Node);
-        if (lines.Count == 0) return new Rect(rect.ScreenRect.Center.X, rect.ScreenRect.Center.Y, 0, 0);
-        var left = lines.Min(l => l.X);
-        var right = lines.Max(l => l.X + l.Width);
-        var top = lines[0].Top;
-        var bottom = lines[^1].Top + lines[^1].Height;
-        var a = Vector2.Transform(text.TextToLocal(new Vector2(left, top)), rect.LocalToScreen);
-        var b = Vector2.Transform(text.TextToLocal(new Vector2(right, bottom)), rect.LocalToScreen);
-        return Rect.FromEdges(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-    }
+    public static Rect InkRect(Text text) => Corvane.UI.Kit.Tips.TipObstacles.Ink(text);
 
     private static Rect Union(Rect a, Rect b) =>
         Rect.FromEdges(MathF.Min(a.Left, b.Left), MathF.Min(a.Top, b.Top), MathF.Max(a.Right, b.Right), MathF.Max(a.Bottom, b.Bottom));

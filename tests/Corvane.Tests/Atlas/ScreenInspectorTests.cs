@@ -49,6 +49,28 @@ public sealed class ScreenInspectorTests
     private static Node Hotspot(float x, float y) =>
         new("MoveFocus") { new RectTransform().Stretch(), new Corvane.DesignScene.MoveFocus { OpenRoom = _ => Task.CompletedTask }, Button("9001", "客厅", x, y) };
 
+    // A help bubble with the text, its top-left corner at the screen point.
+    private static Node Bubble(string name, string value, float x, float y, float width = 120, float height = 30) =>
+        new(name) { new RectTransform().Place(new Vector2(0, 1), new Vector2(x, -y), new Vector2(width, height), new Vector2(0, 1)), new Image { Color = Color.Red, RaycastTarget = false }, Label("Text", value, 0, 0, width, height) };
+
+    // A button with a help tip in a layer of tips drawn after it, the bubble's top-left corner at the screen point.
+    private static Node[] Tipped(Node button, float x, float y, float width = 120)
+    {
+        var bubble = Bubble(button.Name + "Tip", "提示", x, y, width);
+        button.Add(new Corvane.UI.Kit.Tips.TipManage { TipGO = bubble });
+        return [button, new Node("Tips") { new RectTransform().Stretch(), bubble }];
+    }
+
+    // A button whose help tip is its child "Tip", the bubble's top-left corner at the point from the button's.
+    private static Node WithChildTip(Node button, float x, float y)
+    {
+        button.Add(Bubble("Tip", "提示", x, y));
+        button.Add(new Corvane.UI.Kit.Tips.TipManage());
+        return button;
+    }
+
+    private static Node Shade() => new("Shade") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.45f) } };
+
     public static TheoryData<string, Func<Node[]>, string[]> Screens() => new()
     {
         { "two buttons apart", () => [Button("A", "确定", 20, 20), Button("B", "取消", 200, 20)], [] },
@@ -66,6 +88,12 @@ public sealed class ScreenInspectorTests
         { "a node name", () => [Label("T", "DownLoadBtn", 20, 20, 200, 30)], ["internal text"] },
         { "a character the font lacks", () => [Label("T", "价格\uE123", 20, 20, 200, 30)], ["missing glyph"] },
         { "a button without caption or icon", () => [Button("A", "", 20, 20)], ["blank caption"] },
+        { "a tip touching the control it explains", () => [.. Tipped(Button("A", "确定", 20, 20), 20, 56), Button("B", "取消", 200, 20)], [] },
+        { "a tip over another button", () => [.. Tipped(Button("A", "确定", 20, 20), 20, 66), Button("B", "取消", 20, 70)], ["overlap"] },
+        { "a tip drawn under a later button", () => [WithChildTip(Button("A", "确定", 20, 20), 0, 45), Button("B", "取消", 10, 60, 150, 40)], ["overlap"] },
+        { "a tip over a text", () => [.. Tipped(Button("A", "确定", 20, 20), 20, 66), Label("T", "标题文字", 30, 70, 120, 24)], ["overlap"] },
+        { "a tip cut by the window's edge", () => [.. Tipped(Button("A", "确定", Width - 130, 20), Width - 60, 66)], ["out of window"] },
+        { "a tip left over a dialog's shade", () => Tipped(Button("A", "确定", 20, 20), 20, 66) is var t ? [t[0], Shade(), t[1]] : [], ["stray tip"] },
     };
 
     [Theory]
@@ -228,6 +256,9 @@ public sealed class ScreenInspectorTests
         var canvas = new Node("Canvas") { new Canvas() };
         foreach (var node in build()) canvas.Add(node);
         loop.Scenes.Persistent.AddRoot(canvas);
+        loop.Tick();
+        // A tip hides itself as it starts; the screens here show theirs.
+        foreach (var tip in canvas.GetComponentsInChildren<Corvane.UI.Kit.Tips.TipManage>(includeInactive: true)) tip.TipGO?.SetActive(true);
         loop.Tick();
         return loop;
     }

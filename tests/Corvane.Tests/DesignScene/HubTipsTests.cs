@@ -1,17 +1,21 @@
 using Corvane.DesignScene;
 using Corvane.Engine.UI;
 using Corvane.Tests.Core;
+using Corvane.UI.Kit.Tips;
 using Corvane.UI.Look;
 
 namespace Corvane.Tests.DesignScene;
 
-/// <summary>The room's help tips: shown when the room opens, pinned by a tap, gone with the folded tools.</summary>
+/// <summary>The room's help tips: shown when the room opens, pinned by a tap, gone with the folded tools and in the preview.</summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class HubTipsTests
 {
     private const string Joints = "Left/ScrollView/Viewport/ButtonList/ZFButton";
 
-    private static Engine.Scenes.Node JointsTip(HubRoom room) => room.Find("HelpTips/ZFButtonTip");
+    private static Engine.Scenes.Node JointsTip(HubRoom room) => Tip(room, Joints);
+
+    // The bubble of the tool's tip, wherever the tip layer holds it.
+    private static Engine.Scenes.Node Tip(HubRoom room, string tool) => room.Find(tool).GetComponent<TipManage>()!.TipGO!;
 
     [Fact]
     public void The_room_opens_with_its_tips_shown_beside_their_tools_and_a_tap_on_a_tool_leaves_only_its_own_tip()
@@ -26,13 +30,13 @@ public sealed class HubTipsTests
         // Beside the tool, outside the list's scroll view that would cut it, and level with it.
         Assert.True(tip.X > tool.Right, $"tip at {tip.X}, tool ends at {tool.Right}");
         Assert.InRange(tip.Center.Y, tool.Center.Y - 1, tool.Center.Y + 1);
-        Assert.True(room.Find("Bottom/BottomList/Convention/Tip").ActiveSelf);
+        Assert.True(Tip(room, "Bottom/BottomList/Convention").ActiveSelf);
 
         room.App.Click(room.Find("ModelButton"));
         Assert.False(help.IsOn);
         Assert.False(JointsTip(room).ActiveSelf);
-        Assert.False(room.Find("Bottom/BottomList/Convention/Tip").ActiveSelf);
-        Assert.True(room.Find("ModelButton/Tip").ActiveSelf, "the tapped tool's tip stays pinned");
+        Assert.False(Tip(room, "Bottom/BottomList/Convention").ActiveSelf);
+        Assert.True(Tip(room, "ModelButton").ActiveSelf, "the tapped tool's tip stays pinned");
     }
 
     [Fact]
@@ -43,12 +47,15 @@ public sealed class HubTipsTests
         var fold = HubParts.ToggleOf(room.Find("ControllerButton"));
         fold.IsOn = false;
         Assert.False(JointsTip(room).ActiveSelf);
-        Assert.False(room.Find("Bottom/BottomList/Convention/Tip").ActiveSelf);
+        Assert.False(Tip(room, "Bottom/BottomList/Convention").ActiveSelf);
+        // Nothing is left over the room but the buttons that bring the tools back.
+        foreach (var corner in new[] { "ModelButton", "QuanjingButton" })
+            Assert.False(Tip(room, corner).ActiveSelf, corner);
         room.App.RunUntil(() => fold.Interactable, "the tools are folded");
         fold.IsOn = true;
         room.App.RunUntil(() => fold.Interactable, "the tools are back");
         Assert.True(JointsTip(room).ActiveSelf);
-        Assert.True(room.Find("Bottom/BottomList/Convention/Tip").ActiveSelf);
+        Assert.True(Tip(room, "Bottom/BottomList/Convention").ActiveSelf);
 
         var list = RectTransform.Of(room.Find("Left/ScrollView/Viewport/ButtonList"));
         list.AnchoredPosition += new System.Numerics.Vector2(0, 400);
@@ -66,6 +73,6 @@ public sealed class HubTipsTests
         Assert.True(HubParts.ToggleOf(room.Find(Joints)).IsOn, "the tap opened the joint window");
         Assert.False(room.Find("Help/HelpTog").GetComponent<Toggle>()!.IsOn);
         Assert.False(JointsTip(room).ActiveSelf);
-        Assert.False(room.Find("ModelButton/Tip").ActiveSelf);
+        Assert.False(Tip(room, "ModelButton").ActiveSelf);
     }
 }

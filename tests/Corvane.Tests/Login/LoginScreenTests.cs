@@ -77,7 +77,8 @@ public sealed class LoginScreenTests
     {
         using var session = new SessionHarness(Service());
         session.Open(AppScenes.LoginScene);
-        var tips = session.Find(LoginScreenView.TemplateName).SelfAndDescendants().Where(n => n.Name == "Tip").ToList();
+        var owners = session.Find(LoginScreenView.TemplateName).GetComponentsInChildren<Corvane.UI.Kit.Tips.TipManage>(includeInactive: true).Where(t => t.TipGO is not null).ToList();
+        var tips = owners.Select(t => t.TipGO!).ToList();
         Assert.Equal(5, tips.Count);
         Assert.All(tips, tip => Assert.False(tip.ActiveSelf));
 
@@ -87,7 +88,7 @@ public sealed class LoginScreenTests
         Assert.All(tips, tip => Assert.False(tip.ActiveSelf));
 
         session.Click("LoginButton");
-        Assert.Equal(["LoginButton"], tips.Where(t => t.ActiveSelf).Select(t => t.Parent!.Name));
+        Assert.Equal(["LoginButton"], owners.Where(t => t.TipGO!.ActiveSelf).Select(t => t.Node.Name));
     }
 
     [Fact]

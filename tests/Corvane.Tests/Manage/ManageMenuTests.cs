@@ -114,7 +114,7 @@ public sealed class ManageMenuTests : IDisposable
     {
         _app.Run(() => TestSession.User(u => u with { Role = "2", Permissions = Rights() }));
         var menu = OpenPage();
-        var tips = menu.Node.Find("Toolbar")!.SelfAndDescendants().Where(n => n.Name == "Tip").ToList();
+        var tips = menu.Node.Find("Toolbar")!.GetComponentsInChildren<Corvane.UI.Kit.Tips.TipManage>().Select(t => t.TipGO).OfType<Engine.Scenes.Node>().ToList();
         Assert.Equal(3, tips.Count);
         Assert.All(tips, tip => Assert.True(tip.ActiveSelf));
         Assert.True(menu.Node.Find("Toolbar/TipsTog")!.GetComponent<Engine.UI.Toggle>()!.IsOn);

@@ -126,7 +126,7 @@ public static class DesignCanvas
         if (LookCanvas.Portrait) RectTransform.Of(help).Place(Vector2.One, new Vector2(-10, -90), new Vector2(120, 40), Vector2.One);
         else RectTransform.Of(help).Place(new Vector2(0, 1), new Vector2(184, -10), new Vector2(120, 40), new Vector2(0, 1));
         window.Add(help);
-        HubTips.AddTo(window, list, RectTransform.Of(list.Parent!), [.. bottomList.Children, mode, look]);
+        HubTips.AddTo(list, [.. bottomList.Children, mode, look]);
 
         var hotspots = new Node("MoveFocus") { new RectTransform().Stretch(), new MoveFocus { LayoutMoves = HotspotTable } };
         window.AddChild(hotspots);

@@ -8,15 +8,11 @@ namespace Corvane.DesignScene;
 
 /// <summary>
 /// The design interface's help tips: one on each of the room's own tools, by control name — beside
-/// the tools of the left list (in a layer over the interface, so the list's scroll view does not cut
-/// them) and over the modes of the bottom bar and the corner buttons — and the help switch "HelpTog"
-/// that shows them all.
+/// the tools of the left list and over the modes of the bottom bar and the corner buttons, where
+/// there is room — and the help switch "HelpTog" that shows them all.
 /// </summary>
 public static class HubTips
 {
-    /// <summary>Width of a tip beside a tool of the left list.</summary>
-    public const float BesideWidth = 150;
-
     /// <summary>The text keys of the tips, by control name.</summary>
     public static readonly IReadOnlyDictionary<string, string> Keys = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -35,18 +31,13 @@ public static class HubTips
         return plate;
     }
 
-    /// <summary>
-    /// Gives the tools their tips: the left list's beside them in a layer "HelpTips" on top of
-    /// <paramref name="window"/>, the bottom tools' over them.
-    /// </summary>
-    public static void AddTo(Node window, Node leftList, RectTransform leftView, IEnumerable<Node> bottomTools)
+    /// <summary>Gives the tools their tips: the left list's beside them, the bottom tools' over them.</summary>
+    public static void AddTo(Node leftList, IEnumerable<Node> bottomTools)
     {
-        var layer = new Node("HelpTips") { new RectTransform().Stretch() };
         foreach (var tool in leftList.Children)
-            if (Keys.TryGetValue(tool.Name, out var key)) TipBubble.AttachBeside(tool, layer, key, BesideWidth, leftView);
+            if (Keys.TryGetValue(tool.Name, out var key)) TipBubble.Attach(tool, key, TipSide.Right);
         foreach (var tool in bottomTools)
-            if (Keys.TryGetValue(tool.Name, out var key)) TipBubble.Attach(tool, key, above: true);
-        window.Add(layer);
+            if (Keys.TryGetValue(tool.Name, out var key)) TipBubble.Attach(tool, key, TipSide.Above);
     }
 
     /// <summary>Turns help off and hides every tip of the interface, a pinned one too.</summary>

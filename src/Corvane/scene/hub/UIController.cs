@@ -188,11 +188,13 @@ public sealed class UIController : Component
         Left.DOAnchorPos(_panelsAway || _windowAside ? new Vector2(-Left.Width - 10, _leftShown.Y) : _leftShown, AnimSpeed);
     }
 
-    // The tips of the tool list and the mode bar go and come back with them.
+    // The tips of the tool list and the mode bar go and come back with them; so do the corner buttons', which would stand alone over the room.
     private void FollowTips(bool shown)
     {
         HubTips.Follow(Left.Node, shown);
         HubTips.Follow(Bottom.Node, shown);
+        HubTips.Follow(ModelBtn, shown);
+        HubTips.Follow(QuanjingBtn.Node, shown);
     }
 
     protected override void Awake()

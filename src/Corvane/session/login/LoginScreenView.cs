@@ -123,7 +123,7 @@ public static class LoginScreenView
             if (portrait) r.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(200, 40));
             else r.Place(new Vector2(1, 0), new Vector2(-100, 36), new Vector2(170, 40));
         }).Keyed("S9156"));
-        TipBubble.Attach(controller.UpdateServerBtn, "S3919", above: true);
+        TipBubble.Attach(controller.UpdateServerBtn, "S3919", TipSide.Above);
         area.Add(vr);
         area.Add(LookParts.SecondaryButton("CloseBtn", "×", screen.Close_Application).Layout(r => r.Place(new Vector2(0, 1), new Vector2(36, -36), new Vector2(44, 44))));
         var maker = LookParts.SecondaryButton("CorvaneUrl", "", screen.CorvaneUrl_Click).Layout(r => r.Place(new Vector2(portrait ? 0.5f : 0, 0), new Vector2(portrait ? 0 : 210, 36), new Vector2(200, 40))).Keyed("S9809");
