@@ -28,18 +28,18 @@ out vec2 v_Light;
 out vec2 v_Grid;
 flat out vec4 v_Joint;
 
-// Joint widths (xy) and joint-plus-bevel widths (zw) as shares of a tile, along u and v; zero
-// without joints, the joint's own where no bevel runs.
+// Half the joint widths (xy) and half the joint-plus-bevel widths (zw) as shares of a tile, along u
+// and v; zero without joints, the joint's own where no bevel runs.
 vec4 jointWidths(vec2 repeats)
 {
     if (_OpenZF < 0.5 || repeats.x <= 0.0 || repeats.y <= 0.0) return vec4(0.0);
     vec2 span = vec2(_ZhuanFeng.z > 0.0 ? _ZhuanFeng.z * SPAN_UNIT : 1000.0, _ZhuanFeng.w > 0.0 ? _ZhuanFeng.w * SPAN_UNIT : 1000.0);
     vec2 tileMm = span / repeats;
     vec2 joint = clamp(vec2(_ZFWidth) / tileMm, 0.0, 1.0);
-    if (_ZFType < 0.5 || _TypeWidth <= 0.0) return vec4(joint, joint);
+    if (_ZFType < 0.5 || _TypeWidth <= 0.0) return 0.5 * vec4(joint, joint);
     vec2 band = clamp(joint + 2.0 * vec2(_TypeWidth) / tileMm, 0.0, 1.0);
     vec2 axes = _TypeDirection < 0.5 ? vec2(0.0, 1.0) : (_TypeDirection < 1.5 ? vec2(1.0, 0.0) : vec2(1.0));
-    return vec4(joint, mix(joint, band, axes));
+    return 0.5 * vec4(joint, mix(joint, band, axes));
 }
 
 void main()

@@ -34,28 +34,28 @@ vec3 bakedLight()
     return _LightMapOn < 0.5 ? vec3(1.0) : light;
 }
 
-// Integral of a pulse train with pulses [k, k + w) of every unit period.
-vec2 pulseIntegral(vec2 x, vec2 w)
+// Share of the pixel footprint covered by lines of half width hw (in periods) centred on the integers,
+// from the footprint's reach past the nearest line on its far side (toward) and on its near side
+// (back), and the footprint's inverse perPeriod. The box of a footprint below one period reaches
+// one line at most: this is then its exact filter. A larger footprint is held to one period, over
+// which every line covers its own share.
+vec2 lineCoverage(vec2 hw, vec2 toward, vec2 back, vec2 perPeriod)
 {
-    return floor(x) * w + min(fract(x), w);
-}
-
-// Share of the pixel footprint (half of it h, its inverse perPeriod) covered by lines of width w (in periods) centred on the integers.
-vec2 lineCoverage(vec2 w, vec2 h, vec2 perPeriod)
-{
-    vec2 x = v_Grid + w * 0.5;
-    return clamp((pulseIntegral(x + h, w) - pulseIntegral(x - h, w)) * perPeriod, 0.0, 1.0);
+    return max((min(toward, hw) + min(back, hw)) * perPeriod, 0.0);
 }
 
 // The tile colour with joints and bevelled edges laid over it; lines of width 0 leave it as it is.
 vec4 withJoints(vec4 tile)
 {
-    vec2 footprint = max(fwidth(v_Grid), vec2(1e-5));
+    vec2 footprint = clamp(fwidth(v_Grid), vec2(1e-5), vec2(1.0));
     vec2 h = footprint * 0.5;
     vec2 perPeriod = 1.0 / footprint;
-    vec2 c = lineCoverage(v_Joint.xy, h, perPeriod);
-    vec2 b = lineCoverage(v_Joint.zw, h, perPeriod) - c;
-    float bevel = clamp(b.x + b.y - b.x * b.y, 0.0, 1.0);
+    vec2 a = abs(v_Grid - round(v_Grid));
+    vec2 toward = h + a;
+    vec2 back = h - a;
+    vec2 c = lineCoverage(v_Joint.xy, toward, back, perPeriod);
+    vec2 b = lineCoverage(v_Joint.zw, toward, back, perPeriod) - c;
+    float bevel = b.x + b.y - b.x * b.y;
     float cover = c.x + c.y - c.x * c.y;
     return vec4(mix(tile.rgb * (1.0 - 0.28 * bevel), _ZFColor.rgb, cover), tile.a);
 }
