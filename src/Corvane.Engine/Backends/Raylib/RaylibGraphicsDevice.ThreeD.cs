@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Rendering.Gpu;
+using Corvane.Engine.ThreeD.Cameras;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using BlendMode = Corvane.Engine.Rendering.Gpu.BlendMode;
@@ -178,7 +179,7 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.EnableShader(shader.Id);
         SetMatrix(shader, "u_Model", draw.Model);
         SetMatrix(shader, "u_View", _viewMatrix);
-        SetMatrix(shader, "u_Projection", draw.AtFarPlane ? AtFarPlane(_projection) : _projection);
+        SetMatrix(shader, "u_Projection", draw.AtFarPlane ? Projection.AtFarPlane(_projection) : _projection);
         var slots = SetUniforms(shader, uniforms);
         ApplyCull(draw.Cull);
         if (draw.Blend == BlendMode.Alpha)
@@ -199,15 +200,6 @@ public sealed partial class RaylibGraphicsDevice
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
-    }
-
-    // Clip z made (a hair less than) w: every point lands at the far plane, in front of the cleared depth only.
-    private static Matrix4x4 AtFarPlane(Matrix4x4 projection)
-    {
-        const float JustInside = 1 - 1e-6f;
-        (projection.M13, projection.M23, projection.M33, projection.M43) =
-            (projection.M14 * JustInside, projection.M24 * JustInside, projection.M34 * JustInside, projection.M44 * JustInside);
-        return projection;
     }
 
     private void EndViewNow()
