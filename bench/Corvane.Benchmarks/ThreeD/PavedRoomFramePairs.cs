@@ -17,10 +17,11 @@ namespace Corvane.Benchmarks.ThreeD;
 /// <summary>
 /// The sample room paved (600 × 600 tiles with 3 mm bevelled joints on the floor and walls) and
 /// drawn by the engine in a single-sampled 1280 × 800 window (run under xvfb-run for Mesa's
-/// llvmpipe), against a bare Raylib-cs loop drawing the same surfaces with their textures through
-/// a plain textured shader in the same window. The two take turns, a few frames each, round after
-/// round; each side's figure is the median over rounds of the process's CPU time per frame (every
-/// thread, so the software renderer's too) and of the wall time per frame.
+/// llvmpipe), against bare Raylib-cs loops drawing the same surfaces in the same window through a
+/// plain textured shader, and through one that multiplies the texture by the surface's light map.
+/// The three take turns, a few frames each, round after round; each figure is the median over
+/// rounds of the process's CPU time per frame (every thread, so the software renderer's too) and
+/// of the wall time per frame.
 /// Usage: <c>--paved-room [rounds] [frames per turn]</c>.
 /// </summary>
 internal static partial class PavedRoomFramePairs
@@ -39,11 +40,23 @@ internal static partial class PavedRoomFramePairs
         in vec2 uv;
         uniform sampler2D tex;
         uniform vec4 st;
+        uniform sampler2D light;
+        uniform vec4 lightSt;
         out vec4 finalColor;
-        void main() { vec2 t = uv * st.xy + st.zw; finalColor = texture(tex, vec2(t.x, 1.0 - t.y)); }
+        void main()
+        {
+            vec2 t = uv * st.xy + st.zw;
+            finalColor = texture(tex, vec2(t.x, 1.0 - t.y));
+        #ifdef LIT
+            vec2 l = uv * lightSt.xy + lightSt.zw;
+            finalColor.rgb *= texture(light, vec2(l.x, 1.0 - l.y)).rgb;
+        #endif
+        }
         """;
 
-    private sealed record Surface(uint Vao, int Count, Matrix4x4 Model, uint Texture, Vector4 St);
+    private sealed record Surface(uint Vao, int Count, Matrix4x4 Model, uint Texture, Vector4 St, uint Light, Vector4 LightSt);
+
+    private sealed record Program(uint Id, int MvpAt, int TexAt, int StAt, int LightAt, int LightStAt);
 
     public static void Run(string[] args)
     {
@@ -54,11 +67,9 @@ internal static partial class PavedRoomFramePairs
         Pave(loop);
         var camera = Corvane.DesignScene.ModeStaticClass.ModeClass!.RoomCamera!;
         var surfaces = Surfaces(loop);
-        var program = Program();
-        var mvpAt = Location(program, "mvp");
-        var texAt = Location(program, "tex");
-        var stAt = Location(program, "st");
-        void Bare()
+        var plain = Compile("");
+        var lit = Compile("#define LIT\n");
+        void Bare(Program program)
         {
             var width = RL.GetRenderWidth();
             var height = RL.GetRenderHeight();
@@ -67,28 +78,36 @@ internal static partial class PavedRoomFramePairs
             RL.ClearBackground(Raylib_cs.Color.Black);
             Rlgl.EnableDepthTest();
             Rlgl.DisableColorBlend();
-            Rlgl.EnableShader(program);
-            foreach (var s in surfaces) DrawPlain(s, viewProjection, mvpAt, texAt, stAt);
+            Rlgl.EnableShader(program.Id);
+            foreach (var s in surfaces) DrawPlain(s, viewProjection, program);
             Rlgl.DisableVertexArray();
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
             Rlgl.DisableShader();
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthTest();
             RL.EndDrawing();
         }
-        for (var i = 0; i < 5; i++) { Bare(); loop.Tick(); }
+        for (var i = 0; i < 5; i++) { Bare(plain); Bare(lit); loop.Tick(); }
         var bare = new List<(double Cpu, double Wall)>();
+        var bareLit = new List<(double Cpu, double Wall)>();
         var paved = new List<(double Cpu, double Wall)>();
         var load = File.ReadAllText("/proc/loadavg").Trim();
         for (var round = 0; round < rounds; round++)
         {
-            bare.Add(PerFrame(Bare, frames));
+            bare.Add(PerFrame(() => Bare(plain), frames));
             paved.Add(PerFrame(loop.Tick, frames));
+            bareLit.Add(PerFrame(() => Bare(lit), frames));
         }
-        Rlgl.UnloadShaderProgram(program);
+        Rlgl.UnloadShaderProgram(plain.Id);
+        Rlgl.UnloadShaderProgram(lit.Id);
         var loadAfter = File.ReadAllText("/proc/loadavg").Trim();
         Console.WriteLine($"paved room frame vs bare room, 1280 x 800 single-sampled, {rounds} rounds of {frames} frames each, {surfaces.Count} bare draws; load {load} -> {loadAfter}");
-        Report("CPU ms per frame (all threads)", bare.Select(b => b.Cpu), paved.Select(p => p.Cpu));
-        Report("wall ms per frame", bare.Select(b => b.Wall), paved.Select(p => p.Wall));
+        Report("CPU ms per frame (all threads), against the textured bare room", bare.Select(b => b.Cpu), paved.Select(p => p.Cpu));
+        Report("wall ms per frame, against the textured bare room", bare.Select(b => b.Wall), paved.Select(p => p.Wall));
+        Report("CPU ms per frame (all threads), against the bare room textured and light-mapped", bareLit.Select(b => b.Cpu), paved.Select(p => p.Cpu));
+        Report("wall ms per frame, against the bare room textured and light-mapped", bareLit.Select(b => b.Wall), paved.Select(p => p.Wall));
     }
 
     // The floor and the four walls paved as a user paves them, with bevelled joints of 3 mm.
@@ -119,34 +138,47 @@ internal static partial class PavedRoomFramePairs
             var texture = material.MainTexture is { IsDisposed: false } t ? t.Id : Rlgl.GetTextureIdDefault();
             var scale = material.MainTextureScale;
             var offset = material.MainTextureOffset;
-            list.Add(new Surface(gpu.Id, ranges[0].Count, renderer.Node.WorldMatrix, texture, new Vector4(scale, offset.X, offset.Y)));
+            var lit = material.HasProperty(SurfaceProperties.LightMapOn) && material.GetFloat(SurfaceProperties.LightMapOn) >= 0.5f
+                && material.GetTexture(SurfaceProperties.LightMap) is { IsDisposed: false };
+            var light = lit ? material.GetTexture(SurfaceProperties.LightMap)!.Id : Rlgl.GetTextureIdDefault();
+            var lightScale = material.GetTextureScale(SurfaceProperties.LightMap);
+            var lightOffset = material.GetTextureOffset(SurfaceProperties.LightMap);
+            list.Add(new Surface(gpu.Id, ranges[0].Count, renderer.Node.WorldMatrix, texture, new Vector4(scale, offset.X, offset.Y),
+                light, new Vector4(lightScale, lightOffset.X, lightOffset.Y)));
         }
         return list;
     }
 
-    private static unsafe void DrawPlain(Surface s, Matrix4x4 viewProjection, int mvpAt, int texAt, int stAt)
+    private static unsafe void DrawPlain(Surface s, Matrix4x4 viewProjection, Program program)
     {
-        Rlgl.SetUniformMatrix(mvpAt, Matrix4x4.Transpose(s.Model * viewProjection));
+        Rlgl.SetUniformMatrix(program.MvpAt, Matrix4x4.Transpose(s.Model * viewProjection));
         var st = s.St;
-        Rlgl.SetUniform(stAt, &st, (int)ShaderUniformDataType.Vec4, 1);
-        var unit = 0;
+        Rlgl.SetUniform(program.StAt, &st, (int)ShaderUniformDataType.Vec4, 1);
+        var lightSt = s.LightSt;
+        Rlgl.SetUniform(program.LightStAt, &lightSt, (int)ShaderUniformDataType.Vec4, 1);
+        var (unit, lightUnit) = (0, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(s.Texture);
-        Rlgl.SetUniform(texAt, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(program.TexAt, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(s.Light);
+        Rlgl.SetUniform(program.LightAt, &lightUnit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(s.Vao);
         Rlgl.DrawVertexArray(0, s.Count);
     }
 
-    private static unsafe uint Program()
+    private static unsafe Program Compile(string defines)
     {
         var vs = Marshal.StringToCoTaskMemUTF8(PlainVertex);
-        var fs = Marshal.StringToCoTaskMemUTF8(PlainFragment);
-        try { return Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs); }
+        var fs = Marshal.StringToCoTaskMemUTF8(PlainFragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal));
+        uint id;
+        try { id = Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs); }
         finally
         {
             Marshal.FreeCoTaskMem(vs);
             Marshal.FreeCoTaskMem(fs);
         }
+        return new Program(id, Location(id, "mvp"), Location(id, "tex"), Location(id, "st"), Location(id, "light"), Location(id, "lightSt"));
     }
 
     private static unsafe int Location(uint program, string name)
