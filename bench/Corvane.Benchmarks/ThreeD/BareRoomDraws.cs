@@ -10,6 +10,7 @@ using Raylib_cs;
 using Material = Corvane.Engine.ThreeD.Materials.Material;
 using Shader = Corvane.Engine.ThreeD.Materials.Shader;
 using Mesh = Corvane.Engine.ThreeD.Meshes.Mesh;
+using BlendMode = Corvane.Engine.Rendering.Gpu.BlendMode;
 
 namespace Corvane.Benchmarks.ThreeD;
 
@@ -32,21 +33,15 @@ internal sealed class BareRoomDraws : IDisposable
         int ModelAt, int ViewAt, int ProjectionAt, (int At, UniformValue Value)[] Values);
 
     /// <summary>
-    /// Takes the draws of the loop's world as the camera sees them: its sky box first when it
-    /// clears to the sky, then the renderers in the engine's order (queue, sorting order, distance from the eye).
+    /// Takes the draws of the loop's world as the camera sees them, in the engine's order: the
+    /// renderers by queue, sorting order and distance from the eye, with its sky box (when it clears
+    /// to the sky) after the opaque ones, at the far plane.
     /// </summary>
     public static BareRoomDraws Of(MainLoop loop, Corvane.Engine.ThreeD.Cameras.Camera camera)
     {
         var device = loop.Graphics;
         var eye = camera.Node.Position;
         var list = new BareRoomDraws();
-        if (camera.ClearFlags == Corvane.Engine.ThreeD.Cameras.CameraClearFlags.Skybox && World3D.Of(loop).RenderSettings.Skybox is { } sky)
-        {
-            var box = MeshShapes.Box(Vector3.One, inward: true, name: "Sky");
-            list._owned.Add(box);
-            var size = (camera.NearClipPlane + camera.FarClipPlane) / 2;
-            list.Add(device, box, 0, sky, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye), isSky: true);
-        }
         var picked = new List<(MeshRenderer Renderer, Material Material, int SubMesh)>();
         foreach (var renderer in World3D.Of(loop).Renderers)
         {
@@ -54,11 +49,28 @@ internal sealed class BareRoomDraws : IDisposable
             for (var s = 0; s < mesh.SubMeshCount; s++)
                 picked.Add((renderer, renderer.SharedMaterials[Math.Min(s, renderer.SharedMaterials.Count - 1)], s));
         }
+        var sky = camera.ClearFlags == Corvane.Engine.ThreeD.Cameras.CameraClearFlags.Skybox ? World3D.Of(loop).RenderSettings.Skybox : null;
         foreach (var (renderer, material, subMesh) in picked
             .OrderBy(p => p.Material.EffectiveRenderQueue).ThenBy(p => p.Renderer.SortingOrder)
             .ThenBy(p => Vector3.Distance(eye, p.Renderer.WorldBounds.Center)))
+        {
+            if (sky is not null && (material.EffectiveRenderQueue >= Shader.TransparentQueue || material.Shader.Blend != BlendMode.Opaque))
+            {
+                list.AddSky(device, camera, sky);
+                sky = null;
+            }
             list.Add(device, renderer.Mesh!, subMesh, material, renderer.Node.WorldMatrix, isSky: false);
+        }
+        if (sky is not null) list.AddSky(device, camera, sky);
         return list;
+    }
+
+    private void AddSky(IGraphicsDevice device, Corvane.Engine.ThreeD.Cameras.Camera camera, Material sky)
+    {
+        var box = MeshShapes.Box(Vector3.One, inward: true, name: "Sky");
+        _owned.Add(box);
+        var size = (camera.NearClipPlane + camera.FarClipPlane) / 2;
+        Add(device, box, 0, sky, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Node.Position), isSky: true);
     }
 
     /// <summary>Frees the sky box mesh made for the list.</summary>
@@ -87,12 +99,13 @@ internal sealed class BareRoomDraws : IDisposable
     {
         var viewT = Matrix4x4.Transpose(view);
         var projectionT = Matrix4x4.Transpose(flippedProjection);
+        var skyProjectionT = Matrix4x4.Transpose(Corvane.Engine.ThreeD.Cameras.Projection.AtFarPlane(flippedProjection));
         foreach (var d in _draws)
         {
             Rlgl.EnableShader(d.Program);
             Rlgl.SetUniformMatrix(d.ModelAt, Matrix4x4.Transpose(d.Model));
             Rlgl.SetUniformMatrix(d.ViewAt, viewT);
-            Rlgl.SetUniformMatrix(d.ProjectionAt, projectionT);
+            Rlgl.SetUniformMatrix(d.ProjectionAt, d.Sky ? skyProjectionT : projectionT);
             var slot = 0;
             foreach (var (at, value) in d.Values)
             {
@@ -124,7 +137,6 @@ internal sealed class BareRoomDraws : IDisposable
             if (d.Sky)
             {
                 Rlgl.DisableColorBlend();
-                Rlgl.DisableDepthTest();
                 Rlgl.DisableDepthMask();
             }
             else if (d.Transparent)
@@ -137,7 +149,7 @@ internal sealed class BareRoomDraws : IDisposable
                 Rlgl.DisableColorBlend();
                 Rlgl.EnableDepthMask();
             }
-            if (!d.Sky) Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthTest();
             Rlgl.EnableVertexArray(d.Vao);
             Rlgl.DrawVertexArray(d.First, d.Count);
         }

@@ -37,8 +37,9 @@ public static class SurfaceShaders
     {
         var vertex = Source("Surface.vert");
         var common = Source("TileSurface.glsl");
-        foreach (var (name, file) in new[] { (Zhuan, "Zhuan.frag"), (ZhuanDiffuse, "ZhuanDiffuse.frag"), (PHZhuan, "PHZhuan.frag") })
-            Shaders.Register(new Shader(name, vertex, "#version 330\n" + common + "\n" + Source(file))
+        // The medallion centre differs only in its span unit: metres.
+        foreach (var (name, file, spanUnit) in new[] { (Zhuan, "Zhuan.frag", "1.0"), (ZhuanDiffuse, "ZhuanDiffuse.frag", "1.0"), (PHZhuan, "Zhuan.frag", "1000.0") })
+            Shaders.Register(new Shader(name, "#version 330\n#define SPAN_UNIT " + spanUnit + "\n" + vertex, "#version 330\n" + common + "\n" + Source(file))
             {
                 Cull = CullMode.Off,
                 TextureProperties = [Material.MainTextureProperty],

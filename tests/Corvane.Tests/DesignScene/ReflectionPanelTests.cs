@@ -110,6 +110,23 @@ public sealed class ReflectionPanelTests
     }
 
     [Fact]
+    public void A_reflection_object_of_no_strength_is_not_drawn_and_is_again_once_it_has_some()
+    {
+        using var room = new ReflectiveRoom();
+        room.Hub.App.Run(() =>
+        {
+            var panel = room.Panel;
+            var floor = room.Room.FloorReflectionGO!.GetComponent<MeshRenderer>()!;
+            panel.FloorReflectionScrollbar.Value = 0;
+            Assert.False(floor.Enabled);
+            Assert.True(room.Room.WallReflectionGO!.GetComponent<MeshRenderer>()!.Enabled);
+            panel.FloorReflectionScrollbar.Value = 0.3f;
+            Assert.True(floor.Enabled);
+            Assert.Equal(0.3f, room.Alpha(room.Room.FloorReflectionGO), 4);
+        });
+    }
+
+    [Fact]
     public void Cancel_returns_the_controls_and_the_look_to_the_committed_values()
     {
         using var room = new ReflectiveRoom();

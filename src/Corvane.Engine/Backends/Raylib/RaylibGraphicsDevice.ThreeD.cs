@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Rendering.Gpu;
+using Corvane.Engine.ThreeD.Cameras;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using BlendMode = Corvane.Engine.Rendering.Gpu.BlendMode;
@@ -178,7 +179,7 @@ public sealed partial class RaylibGraphicsDevice
         Rlgl.EnableShader(shader.Id);
         SetMatrix(shader, "u_Model", draw.Model);
         SetMatrix(shader, "u_View", _viewMatrix);
-        SetMatrix(shader, "u_Projection", _projection);
+        SetMatrix(shader, "u_Projection", draw.AtFarPlane ? Projection.AtFarPlane(_projection) : _projection);
         var slots = SetUniforms(shader, uniforms);
         ApplyCull(draw.Cull);
         if (draw.Blend == BlendMode.Alpha)

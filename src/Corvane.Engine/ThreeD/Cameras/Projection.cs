@@ -26,4 +26,16 @@ public static class Projection
             0, 1f / size, 0, 0,
             0, 0, 2f / (far - near), 0,
             0, 0, -(far + near) / (far - near), 1);
+
+    /// <summary>
+    /// The projection with its clip depth made (a hair less than) its w: every point it projects lands
+    /// at the far plane, in front of a cleared depth buffer and behind everything drawn.
+    /// </summary>
+    public static Matrix4x4 AtFarPlane(Matrix4x4 projection)
+    {
+        const float JustInside = 1 - 1e-6f;
+        (projection.M13, projection.M23, projection.M33, projection.M43) =
+            (projection.M14 * JustInside, projection.M24 * JustInside, projection.M34 * JustInside, projection.M44 * JustInside);
+        return projection;
+    }
 }

@@ -9,7 +9,7 @@ using Corvane.Engine.ThreeD.Physics;
 
 namespace Corvane.Engine.ThreeD.Rendering;
 
-/// <summary>Draws a world through one camera: clear, sky, opaque queues front to back by order, transparent back to front.</summary>
+/// <summary>Draws a world through one camera: clear, opaque queues front to back by order, sky, transparent back to front.</summary>
 internal static class SceneRenderer
 {
     // One sky box per device: a mesh keeps the GPU copy of one device, and each device lives on its own thread.
@@ -37,21 +37,28 @@ internal static class SceneRenderer
         device.BeginView(new ViewSettings(target, rect, clear, camera.BackgroundColor, view, projection));
         try
         {
-            if (sky is not null)
-            {
-                var size = (camera.NearClipPlane + camera.FarClipPlane) / 2;
-                var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Node.Position);
-                Draw(device, SkyBoxes.GetValue(device, _ => MeshShapes.Box(Vector3.One, inward: true, name: "Sky")), 0, sky, new DrawSettings(model, CullMode.Off, BlendMode.Opaque, DepthWrite: false, DepthTest: false), uniforms, lights, report);
-            }
+            var skyDrawn = sky is null;
             foreach (var (renderer, material, subMesh, _) in Collect(world, camera))
             {
                 var transparent = material.EffectiveRenderQueue >= Shader.TransparentQueue;
-                var draw = new DrawSettings(renderer.Node.WorldMatrix, material.EffectiveCull,
-                    transparent ? BlendMode.Alpha : material.Shader.Blend, DepthWrite: !transparent);
-                Draw(device, renderer.Mesh!, subMesh, material, draw, uniforms, lights, report);
+                var blend = transparent ? BlendMode.Alpha : material.Shader.Blend;
+                // The sky goes in after the opaque scene, beneath the first draw that blends with what lies under it.
+                if (!skyDrawn && blend != BlendMode.Opaque) skyDrawn = DrawSky(device, camera, sky!, uniforms, lights, report);
+                Draw(device, renderer.Mesh!, subMesh, material, new DrawSettings(renderer.Node.WorldMatrix, material.EffectiveCull, blend, DepthWrite: !transparent), uniforms, lights, report);
             }
+            if (!skyDrawn) DrawSky(device, camera, sky!, uniforms, lights, report);
         }
         finally { device.EndView(); }
+    }
+
+    // A box around the eye, at the far plane wherever it shows: depth-tested against the scene, it shades only the pixels nothing covers.
+    private static bool DrawSky(IGraphicsDevice device, Camera camera, Material sky, ShaderUniforms uniforms, in LightUniforms lights, Action<Exception> report)
+    {
+        var size = (camera.NearClipPlane + camera.FarClipPlane) / 2;
+        var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Node.Position);
+        var box = SkyBoxes.GetValue(device, _ => MeshShapes.Box(Vector3.One, inward: true, name: "Sky"));
+        Draw(device, box, 0, sky, new DrawSettings(model, CullMode.Off, BlendMode.Opaque, DepthWrite: false, AtFarPlane: true), uniforms, lights, report);
+        return true;
     }
 
     private static List<(MeshRenderer Renderer, Material Material, int SubMesh, float Distance)> Collect(World3D world, Camera camera)

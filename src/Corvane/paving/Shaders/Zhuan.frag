@@ -1,6 +1,5 @@
 void main()
 {
-    vec2 turned = turnedUv();
-    finalColor = withJoints(tileColor(turned), turned, 1.0) * _Color;
+    finalColor = withJoints(tileColor()) * _Color;
     finalColor.rgb *= bakedLight();
 }

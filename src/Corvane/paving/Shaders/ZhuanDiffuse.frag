@@ -24,7 +24,6 @@ vec3 roomLight()
 
 void main()
 {
-    vec2 turned = turnedUv();
-    vec4 albedo = withJoints(tileColor(turned), turned, 1.0) * _Color;
+    vec4 albedo = withJoints(tileColor()) * _Color;
     finalColor = vec4(albedo.rgb * roomLight(), albedo.a);
 }

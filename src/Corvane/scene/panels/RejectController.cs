@@ -241,12 +241,14 @@ public sealed class RejectController : Component
             || (m.GetInt(ExteriorProperties.Switch) == 0 && m.GetColor(ExteriorProperties.RefColor).A > 0));
     }
 
-    // A picture layer takes the strength as its image's alpha, an object as its materials'.
+    // A picture layer takes the strength as its image's alpha, an object as its materials'; an object
+    // of no strength is not drawn at all (blending it over the room would cost every pixel it covers).
     private static void SetAlpha(Node? reflection, float alpha)
     {
         if (reflection?.GetComponent<Image>() is { } picture) picture.Color = picture.Color with { A = alpha };
         if (reflection?.GetComponent<MeshRenderer>() is not { } renderer) return;
         foreach (var material in renderer.Materials) material.Color = material.Color with { A = alpha };
+        renderer.Enabled = alpha > 0;
     }
 
     private static Slider SliderRow(Node column, string name, string textKey)
