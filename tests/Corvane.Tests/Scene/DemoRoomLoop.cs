@@ -96,8 +96,11 @@ internal sealed class DemoRoomLoop : IDisposable
 
     public void Dispose()
     {
+        // The undo steps are written on a worker: the folder goes once the last one is written.
+        Engine.Redo.Settle();
         Bundle.Dispose();
         if (_ownsLoop) Loop.Dispose();
         if (Directory.Exists(UndoFolder)) Directory.Delete(UndoFolder, recursive: true);
+        else File.Delete(UndoFolder);
     }
 }

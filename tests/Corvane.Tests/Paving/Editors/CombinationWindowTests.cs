@@ -17,6 +17,8 @@ public sealed class CombinationWindowTests
         var toggle = HubParts.ToggleOf(room.Find("Bottom/BottomList/Combination"));
         toggle.IsOn = true;
         room.App.RunSeconds(0.5);
+        // The window reads its models on a worker and opens the first.
+        room.App.RunUntil(() => CombinationPanel.CmbObject?.ModeName.Length > 0, "the first model opens");
         var window = room.Find("CombinationWindows");
         var editor = CombinationPanel.CmbObject!;
         Assert.True(window.ActiveSelf);

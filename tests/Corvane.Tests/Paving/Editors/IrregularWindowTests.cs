@@ -18,6 +18,8 @@ public sealed class IrregularWindowTests
         var toggle = HubParts.ToggleOf(room.Find("Bottom/BottomList/Irregular"));
         toggle.IsOn = true;
         room.App.RunSeconds(0.5);
+        // The window reads its models on a worker and opens the first.
+        room.App.RunUntil(() => IrregularPanel.UserIrregular?.ModeName.Length > 0, "the first model opens");
         var window = room.Find("IrregularWindows");
         var editor = IrregularPanel.UserIrregular!;
         Assert.True(window.ActiveSelf);
@@ -83,6 +85,7 @@ public sealed class IrregularWindowTests
         var toggle = HubParts.ToggleOf(room.Find("Bottom/BottomList/Irregular"));
         toggle.IsOn = true;
         room.App.RunSeconds(0.5);
+        room.App.RunUntil(() => IrregularPanel.UserIrregular?.ModeName.Length > 0, "the first model opens");
         var preview = room.Find("IrregularWindows").GetComponentsInChildren<RawImage>().Single(r => r.Node.Parent?.Name == "IrregularObject");
         room.Find("IrregularWindows/Body/Models/bgz02").GetComponent<Toggle>()!.IsOn = true;
         room.App.RunUntil(() => preview.Texture is not null, "the unit is shown");
