@@ -74,7 +74,10 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
 
     private async Task<DownloadOutcome> Fetch(string url, string target, FileExpectation expected, CancellationToken cancel)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        // Looked at before it is made: making a folder that exists locks the folder above it, which
+        // every transfer of a download run into the same folder would wait for.
+        var folder = Path.GetDirectoryName(target)!;
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         var partial = ResumablePartial(target, expected);
         Interlocked.Exchange(ref _received, partial?.Length ?? 0);
         Interlocked.Exchange(ref _expected, expected.Size ?? 0);
