@@ -62,4 +62,4 @@ awk -F'\t' '
     printf "processor time, medians: curl %.3f s, application %.3f s (%.2f times)\n", mcc, mpc, mpc / mcc
   }' "$out/pairs.tsv"
 echo "load after: $(cat /proc/loadavg)"
-echo "application log of the last run: $(wc -l < "$out/app.log") lines; logs in $out"
+echo "output of the last application run: $(wc -l < "$out/app.log") lines (its log lines and its result line); logs in $out"
