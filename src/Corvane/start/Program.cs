@@ -3,7 +3,6 @@ using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Hosting;
 using Corvane.Engine.Platform;
 using Corvane.UI.Kit.Gallery;
-using Microsoft.Extensions.Logging;
 
 namespace Corvane.Start;
 
