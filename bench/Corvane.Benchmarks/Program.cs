@@ -4,10 +4,21 @@ namespace Corvane.Benchmarks;
 
 public static class BenchmarkProgram
 {
-    public static void Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        if (args.FirstOrDefault() == "--alternate") AlternatedPairs.Run(args);
-        else if (args.FirstOrDefault() == "--paved-room") ThreeD.PavedRoomFramePairs.Run(args);
-        else BenchmarkSwitcher.FromAssembly(typeof(BenchmarkProgram).Assembly).Run(args);
+        switch (args.FirstOrDefault())
+        {
+            case "--alternate":
+                AlternatedPairs.Run(args);
+                return 0;
+            case "--paved-room":
+                ThreeD.PavedRoomFramePairs.Run(args);
+                return 0;
+            case "--first-download":
+                return await Sync.FirstDownloadDriver.Run(args);
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(BenchmarkProgram).Assembly).Run(args);
+                return 0;
+        }
     }
 }

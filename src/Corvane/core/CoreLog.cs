@@ -47,7 +47,7 @@ public static partial class CoreLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "{Path} is no content bundle: {Reason}")]
     public static partial void LogBundleRefused(this ILogger logger, string path, string reason);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Url} {Status}")]
+    [LoggerMessage(Level = LogLevel.Debug, Message = "{Url} {Status}")]
     public static partial void LogDownloadReply(this ILogger logger, string url, int status);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Download of {Url} failed: {Reason}")]

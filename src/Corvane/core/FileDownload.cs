@@ -44,11 +44,11 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
     /// <summary>The temporary file of a target.</summary>
     public static string TemporaryOf(string target) => target + ".temp";
 
-    /// <summary>Deletes a target's partial body and its side file.</summary>
+    /// <summary>Deletes a target's partial body and its side file (the side file first, so it never outlives its partial).</summary>
     public static void DiscardPartial(string target)
     {
-        File.Delete(TemporaryOf(target));
         File.Delete(MetaOf(target));
+        File.Delete(TemporaryOf(target));
     }
 
     /// <summary>
@@ -75,14 +75,21 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
 
     private async Task<DownloadOutcome> Fetch(string url, string target, FileExpectation expected, CancellationToken cancel)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        // Looked at before it is made: making a folder that exists locks the folder above it, which
+        // every transfer of a download run into the same folder would wait for.
+        var folder = Path.GetDirectoryName(target)!;
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
         var partial = ResumablePartial(target, expected);
         Interlocked.Exchange(ref _received, partial?.Length ?? 0);
         Interlocked.Exchange(ref _expected, expected.Size ?? 0);
         var transfer = new TransferState(target, expected, partial);
         var outcome = await Transfer(url, transfer, cancel).ConfigureAwait(false);
         if (outcome == DownloadOutcome.Stored) outcome = Finish(transfer);
-        if (outcome == DownloadOutcome.Stored) File.Delete(MetaOf(target));
+        // Only a partial that was continued can have left a side file: the others were discarded with theirs.
+        if (outcome == DownloadOutcome.Stored)
+        {
+            if (partial is not null) File.Delete(MetaOf(target));
+        }
         else
         {
             transfer.KeepPartial();
@@ -126,6 +133,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
                 case HttpStatusCode.RequestedRangeNotSatisfiable:
                     // The range starts at the end of the file: the partial body is already whole
                     // when its length is the one the server states; otherwise it is stale.
+                    transfer.Written = start;
                     return length is { } whole && whole == start && (transfer.Expected.Size ?? whole) == whole ? DownloadOutcome.Stored : Restart(transfer.Target);
                 case HttpStatusCode.PartialContent when from != start:
                     return Restart(transfer.Target);
@@ -165,51 +173,59 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
     }
 
     /// <summary>
-    /// Streams the body into the temporary file, reading the next block while the last one is
-    /// written, and hashing it on the way when an MD5 is expected. False as soon as the body runs
-    /// past <paramref name="limit"/> bytes in all.
+    /// Streams the body into the temporary file through one pooled buffer, hashing it on the way
+    /// when an MD5 is expected (a continued partial is hashed first, through the same buffer).
+    /// The blocks go to the file as they come, on the thread that received them: a write to the
+    /// file cache takes far less than the next block takes to arrive, and handing it to another
+    /// thread would cost a switch per block. False as soon as the body runs past
+    /// <paramref name="limit"/> bytes in all.
     /// </summary>
     private async Task<bool> Copy(Stream body, TransferState transfer, long written, long limit, CancellationTokenSource stall, CancellationToken cancel)
     {
         var temporary = TemporaryOf(transfer.Target);
         using var hash = transfer.Expected.Md5 is null ? null : IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        if (hash is not null && written > 0) hash.AppendData(await File.ReadAllBytesAsync(temporary, cancel).ConfigureAwait(false));
-        var options = new FileStreamOptions
-        {
-            Mode = written > 0 ? FileMode.Append : FileMode.Create,
-            Access = FileAccess.Write,
-            BufferSize = 0,
-        };
-        // Pooled, and no larger than the body: a first download is thousands of small files.
-        var size = (int)Math.Clamp(transfer.Expected.Size is { } expectedSize ? expectedSize - written + 1 : BufferSize, 4096, BufferSize);
-        byte[][] buffers = [ArrayPool<byte>.Shared.Rent(size), ArrayPool<byte>.Shared.Rent(size)];
-        var pending = ValueTask.CompletedTask;
+        // No larger than the body: a first download is thousands of small files.
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(transfer.Expected.Size is { } expectedSize ? expectedSize - written + 1 : BufferSize, 4096, BufferSize));
         try
         {
-            await using var file = new FileStream(temporary, options);
-            for (var turn = 0; ; turn ^= 1)
+            using var file = new FileStream(temporary, new FileStreamOptions
             {
-                var read = await body.ReadAsync(buffers[turn], cancel).ConfigureAwait(false);
-                await pending.ConfigureAwait(false);
-                pending = ValueTask.CompletedTask;
+                // A new file rather than an emptied one when no partial was left: the file system
+                // takes emptying a file and writing it again for a replacement and flushes it on close.
+                Mode = written > 0 ? FileMode.Open : transfer.Partial is null ? FileMode.CreateNew : FileMode.Create,
+                Access = written > 0 && hash is not null ? FileAccess.ReadWrite : FileAccess.Write,
+                BufferSize = 0,
+            });
+            if (written > 0)
+            {
+                if (hash is not null) HashPartial(file, hash, buffer);
+                file.Seek(0, SeekOrigin.End);
+            }
+            while (true)
+            {
+                var read = await body.ReadAsync(buffer, cancel).ConfigureAwait(false);
                 if (read == 0) break;
                 stall.CancelAfter(stallLimit);
                 written += read;
                 if (written > limit) return false;
-                hash?.AppendData(buffers[turn], 0, read);
-                pending = file.WriteAsync(buffers[turn].AsMemory(0, read), cancel);
+                hash?.AppendData(buffer, 0, read);
+                file.Write(buffer, 0, read);
                 Interlocked.Add(ref _received, read);
                 _rate.Add(read);
             }
         }
         finally
         {
-            await pending.ConfigureAwait(false);
             transfer.Written = written;
-            foreach (var buffer in buffers) ArrayPool<byte>.Shared.Return(buffer);
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         transfer.Md5 = hash is null ? null : Convert.ToHexStringLower(hash.GetHashAndReset());
         return true;
+    }
+
+    private static void HashPartial(FileStream partial, IncrementalHash hash, byte[] buffer)
+    {
+        for (int read; (read = partial.Read(buffer)) > 0;) hash.AppendData(buffer, 0, read);
     }
 
     /// <summary>Checks the whole body against the expectation and moves it over the target.</summary>
@@ -217,8 +233,8 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
     {
         var temporary = TemporaryOf(transfer.Target);
         var expected = transfer.Expected;
-        if (!File.Exists(temporary)) File.WriteAllBytes(temporary, []);
-        var fits = (expected.Size is not { } size || new FileInfo(temporary).Length == size)
+        if (transfer.Written == 0 && !File.Exists(temporary)) File.WriteAllBytes(temporary, []);
+        var fits = (expected.Size is not { } size || transfer.Written == size)
             && (expected.Md5 is not { } md5 || md5.Equals(transfer.Md5 ?? Md5Of(temporary), StringComparison.OrdinalIgnoreCase))
             && (expected.Accept?.Invoke(temporary) ?? true);
         if (!fits)
@@ -262,7 +278,7 @@ public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long ca
         /// <summary>The reply's <c>ETag</c> or <c>Last-Modified</c>; null before a body came.</summary>
         public string? Validator { get; set; }
 
-        /// <summary>Bytes in the temporary file after the copy.</summary>
+        /// <summary>Bytes in the temporary file once the transfer has ended.</summary>
         public long Written { get; set; }
 
         /// <summary>The MD5 of the whole body, when one was computed on the way.</summary>

@@ -3,7 +3,6 @@ using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Hosting;
 using Corvane.Engine.Platform;
 using Corvane.UI.Kit.Gallery;
-using Microsoft.Extensions.Logging;
 
 namespace Corvane.Start;
 
@@ -38,10 +37,7 @@ public static class Program
         _ = Task.Run(() => BuildSettings.Current);
         var host = HostOptions.Parse(args);
         // The loggers are made after the first frame (the boot screen); what is logged before waits for them.
-        var status = AppHost.Run(host, new WindowOptions("Corvane") { KeepUnchangedFrames = true }, () => LoggerFactory.Create(logging => logging
-            .SetMinimumLevel(LogLevel.Information)
-            .AddSimpleConsole(console => console.SingleLine = true)
-            .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs")))), loop =>
+        var status = AppHost.Run(host, new WindowOptions("Corvane") { KeepUnchangedFrames = true }, () => AppLoggers.Create(dataFolder), loop =>
         {
             if (!GalleryLaunch.IsGallery(args)) return Application.Start(loop, args, dataFolder);
             GalleryScreen.Open(loop, dataFolder);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvane.Core;
 
 namespace Corvane.Sync;
@@ -34,8 +35,11 @@ internal sealed class DownloadRun(DownAppFile owner, SyncScope scope, bool fast,
         RefusedTitles = plan.Manifest.RefusedTitles;
         DownAppFile.SetFiles(plan.Manifest);
         owner.BeginProgress(plan.Entries + 2);
-        owner.StepProgress(plan.Entries - plan.Fetches.Sum(group => group.Count));
+        var fetches = plan.Fetches.Sum(group => group.Count);
+        owner.StepProgress(plan.Entries - fetches);
+        var started = Stopwatch.GetTimestamp();
         await Parallel.ForEachAsync(plan.Fetches, new ParallelOptions { MaxDegreeOfParallelism = ParallelTransfers, CancellationToken = cancel }, FetchGroup);
+        SyncLog.Log.LogFilesFetched(fetches - _failed, fetches, Stopwatch.GetElapsedTime(started));
         owner.FinishFiles();
         SyncServices.Current.Scenes.InsertScenes(plan.Manifest.Scenes);
         owner.StepProgress(1);

@@ -29,8 +29,11 @@ public static partial class SyncLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "GetLocalFilesVersion:{Message}")]
     public static partial void LogVersionMapEntry(this ILogger logger, string message);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Url}\n{SaveFile}")]
+    [LoggerMessage(Level = LogLevel.Debug, Message = "{Url}\n{SaveFile}")]
     public static partial void LogDownloadStart(this ILogger logger, string url, string saveFile);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Stored {Stored} of the {Fetched} files fetched in {Elapsed}")]
+    public static partial void LogFilesFetched(this ILogger logger, int stored, int fetched, TimeSpan elapsed);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The run finished with {Failed} files not stored; the data stays marked for repair")]
     public static partial void LogRunIncomplete(this ILogger logger, int failed);

@@ -123,6 +123,7 @@ public sealed class FileDownloaderTests
         await session.RunAsync(DownAppFile.State.First);
         Assert.True(session.Data.LastRangeStart(Model) > 0);
         Assert.Equal(session.Served(Model), File.ReadAllBytes(target));
+        Assert.False(File.Exists(target + ".temp.meta"));
 
         File.Delete(target);
         session.Data.InjectFault(Model, SyncFault.Cut);
