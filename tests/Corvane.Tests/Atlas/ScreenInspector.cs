@@ -223,8 +223,8 @@ public static partial class ScreenInspector
                 if (b.Order <= a.Order || Related(a, b)) continue;
                 // A marker pinned to a point of the room's 3-D view belongs to the view: what opens over the view covers it as it covers the room.
                 if (a.InView) continue;
-                // A passing overlay may cover a text for the seconds it shows, never a control; a tip stays and passes nothing.
-                if (b.PassesPointer && a.Kind == ElementKind.Text && !b.IsTip) continue;
+                // A passing overlay may cover a text for the seconds it shows, never a control or a title; a tip stays and passes nothing.
+                if (b.PassesPointer && a.Kind == ElementKind.Text && !b.IsTip && !IsTitle(a)) continue;
                 // A window the user drags about lies over the screen wherever it is put.
                 if (b.Dragged) continue;
                 var overlap = a.Visible.Intersect(b.Visible);
@@ -232,6 +232,9 @@ public static partial class ScreenInspector
                 yield return new ScreenFault("overlap", $"{Describe(b)} lies over {Describe(a)}", [a.Visible, b.Visible]);
             }
     }
+
+    // A title says what the open screen or window is: a text of heading size or larger, which not even a passing notice may cover.
+    private static bool IsTitle(Element text) => text.Node.GetComponent<Text>()!.FontSize >= Corvane.UI.Look.LookType.Heading;
 
     // One belongs to the other: a control on its own panel, a caption in its button, a tip and the control it points at.
     private static bool Related(Element a, Element b) =>

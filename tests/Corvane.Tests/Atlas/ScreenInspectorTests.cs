@@ -250,6 +250,17 @@ public sealed class ScreenInspectorTests
         else Assert.Contains(fault, kinds);
     }
 
+    [Theory]
+    [InlineData(22, true)]
+    [InlineData(18, false)]
+    public void A_passing_notice_may_lie_over_a_text_for_a_moment_but_never_over_a_title(int size, bool fails)
+    {
+        var notice = new Node("Notice") { new RectTransform().Place(new Vector2(0, 1), new Vector2(90, -15), new Vector2(260, 40), new Vector2(0, 1)), new CanvasGroup { BlocksRaycasts = false } };
+        notice.Add(Label("Message", "已加入购物车", 0, 0, 260, 40));
+        using var loop = Screen(() => [Label("Title", "产品详情", 100, 10, 200, 40).Also(n => n.GetComponent<Text>()!.FontSize = size), notice]);
+        Assert.Equal(fails, ScreenInspector.Inspect(loop).Any(f => f.Kind == "overlap" && f.What.Contains("Title")));
+    }
+
     private static MainLoop Screen(Func<Node[]> build)
     {
         var loop = new MainLoop(new MainLoopOptions { Clock = new TestFrameClock(), Graphics = new SoftwareGraphicsDevice(Width, Height), RethrowErrors = true });
