@@ -9,8 +9,8 @@ namespace Corvane.Core.Catalogue;
 /// Turns the attributes of one product element after another into products. The reader hands out
 /// each name as the same string every time (its name table), so a name is sorted once: a small
 /// table keyed by a few of its characters keeps the slot of every name met, and a name found there
-/// by reference takes its field without a lookup. The numbered lists are reused from one product to the
-/// next.
+/// by reference takes its field without a lookup. A product's fields are gathered on the stack;
+/// the numbered lists are reused from one product to the next.
 /// </summary>
 internal sealed class ProductAttributes
 {
@@ -152,6 +152,7 @@ internal sealed class ProductAttributes
         var count = effects.Run();
         if (count == 0) return [];
         var images = new string[count];
+        // The first count values are set: the run stops at the first missing one.
         effects.Values.AsSpan(0, count).CopyTo(images!);
         return images;
     }
