@@ -11,6 +11,9 @@ public static class BenchmarkProgram
             case "--alternate":
                 AlternatedPairs.Run(args);
                 return 0;
+            case "--repeat":
+                AlternatedPairs.Repeat(args);
+                return 0;
             case "--paved-room":
                 ThreeD.PavedRoomFramePairs.Run(args);
                 return 0;

@@ -13,7 +13,7 @@ public class CatalogueLoadBenchmark
 {
     private string _data = "";
 
-    [Params(500, 5000, 20000)]
+    [Params(400, 5000, 20000)]
     public int Products { get; set; }
 
     [GlobalSetup]

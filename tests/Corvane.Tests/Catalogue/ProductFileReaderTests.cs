@@ -27,16 +27,20 @@ public sealed class ProductFileReaderTests : IDisposable
             products.Select(p => $"{p.Id}|{p.Name}|{p.Size}|{p.Price}|{string.Join(",", p.Xiaoguo!)}|{string.Join(",", p.Peijian!.Select(a => $"{a._image}/{a.Name}/{a.Size}"))}"));
     }
 
-    // Elements are counted by their starts: the declaration and a comment raise the count, end tags do not.
-    [Theory]
-    [InlineData("<note><xml cid=\"1\" /><xml cid=\"2\" /></note>", 0, 3)]
-    [InlineData("<?xml version=\"1.0\"?><!-- list --><note><xml cid=\"1\"><child /></xml><xml cid=\"2\"></xml></note>", 0, 6)]
-    // The "</" of the root's end tag split across two reads of the file.
-    [InlineData("<note><xml cid=\"1\" /></note>", 64 * 1024 - 22, 2)]
-    public void The_element_count_counts_every_start_of_an_element(string xml, int padding, int count)
+    // Hundreds of other names share the places of the table of known names with the product's own.
+    [Fact]
+    public void Each_name_keeps_its_own_field_among_hundreds_of_others()
     {
-        File.WriteAllText(_file, xml.Insert(xml.IndexOf("<xml", StringComparison.Ordinal), new string(' ', padding)));
+        var others = string.Concat(Enumerable.Range(0, 300).Select(i => $" n{i}=\"{i}\""));
+        File.WriteAllText(_file, $"""
+            <note>
+              <xml{others} cid="1" title="一" xiaoguo2="1y.jpg" xiaoguo1="1x.jpg" price="3"/>
+              <xml price="4" xiaoguo1="2x.jpg"{others} title="二" cid="2"/>
+            </note>
+            """);
 
-        Assert.Equal(count, ElementCount.AtLeast(_file));
+        var products = ProductFileReader.Read(_file).Products;
+
+        Assert.Equal(["1|一|3|1x.jpg,1y.jpg", "2|二|4|2x.jpg"], products.Select(p => $"{p.Id}|{p.Name}|{p.Price}|{string.Join(",", p.Xiaoguo!)}"));
     }
 }

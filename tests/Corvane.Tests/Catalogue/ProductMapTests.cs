@@ -9,7 +9,7 @@ public sealed class ProductMapTests
 
     private static string Id(int i) => "p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    // Sizes across the blocks of products (512 a block), ids (8,192) and bucket heads (16,384), and a map made too small.
+    // Sizes across the blocks of products (512 a block) and bucket heads (16,384), and a map made too small.
     [Theory]
     [InlineData(3, 0)]
     [InlineData(1500, 1500)]

@@ -16,6 +16,7 @@ internal sealed class Blocks<T>
     private static readonly int Mask = (1 << Bits) - 1;
 
     private readonly List<T[]> _blocks = [];
+    private int _room;
 
     /// <summary>The element at <paramref name="index"/>, below the length made room for.</summary>
     public ref T this[int index] => ref _blocks[index >> Bits][index & Mask];
@@ -23,7 +24,7 @@ internal sealed class Blocks<T>
     /// <summary>Makes room for <paramref name="length"/> elements; what is there stays.</summary>
     public void MakeRoom(int length)
     {
-        if (length <= 0) return;
+        if (length <= _room) return;
         if (_blocks.Count == 0) _blocks.Add(new T[Math.Min(Math.Max(length, 4), 1 << Bits)]);
         else if (_blocks.Count == 1 && _blocks[0].Length < Math.Min(length, 1 << Bits))
         {
@@ -32,6 +33,7 @@ internal sealed class Blocks<T>
             _blocks[0] = first;
         }
         while (_blocks.Count << Bits < length) _blocks.Add(new T[1 << Bits]);
+        _room = _blocks.Count == 1 ? _blocks[0].Length : _blocks.Count << Bits;
     }
 
     /// <summary>Empties every element, so nothing is kept alive by the blocks.</summary>

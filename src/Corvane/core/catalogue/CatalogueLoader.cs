@@ -62,8 +62,7 @@ public static class CatalogueLoader
         {
             var path = CatalogueFiles.LanguageFirst(CatalogueFiles.Products);
             CatalogueLog.Log.LogLoadingProducts(path);
-            var products = new ProductMap(
-                MostProducts(path) + MostProducts(CatalogueFiles.UserProducts) + MostProducts(CatalogueFiles.DirImportProducts));
+            var products = new ProductMap();
             var read = 0;
             CatalogueTables.currencySymbol = ProductFileReader.Read(path, product =>
             {
@@ -155,9 +154,6 @@ public static class CatalogueLoader
 
     private static string Required(XElement element, string name) =>
         (string?)element.Attribute(name) ?? throw new XmlException($"A hotspot lacks {name}.");
-
-    // The map is made once at the size of every product the files can hold: each is an element below the root.
-    private static int MostProducts(string path) => File.Exists(path) ? Math.Max(ElementCount.AtLeast(path) - 1, 0) : 0;
 
     private static List<ProductData> NewestFirst(string path)
     {

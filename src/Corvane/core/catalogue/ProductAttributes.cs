@@ -1,14 +1,16 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Xml;
 using Corvane.Core.Records;
 
 namespace Corvane.Core.Catalogue;
 
 /// <summary>
-/// Turns the attributes of one product element after another into products. The products of a file
-/// mostly list their attributes in the same order and the reader hands out each name as the same
-/// string every time (its name table), so a name at the place where the product before had the same
-/// string takes that one's field without a lookup; the fields and numbered lists are reused from one
-/// product to the next.
+/// Turns the attributes of one product element after another into products. The reader hands out
+/// each name as the same string every time (its name table), so a name is sorted once: a small
+/// table keyed by a few of its characters keeps the slot of every name met, and a name found there
+/// by reference takes its field without a lookup. A product's fields are gathered on the stack;
+/// the numbered lists are reused from one product to the next.
 /// </summary>
 internal sealed class ProductAttributes
 {
@@ -21,40 +23,102 @@ internal sealed class ProductAttributes
 
     private static readonly Slot Ignored = new(Field.Count, Numbered.Count, 0);
 
+    private const int KnownBits = 7;
+
+    // Per list: the values by number - 1, and how many places the product being read has used.
+    private sealed class NumberedValues
+    {
+        public string?[] Values = new string?[4];
+        public int Used;
+
+        public void Put(int number, string value)
+        {
+            if (number > Values.Length) Array.Resize(ref Values, Math.Max(number, Values.Length * 2));
+            Values[number - 1] = value;
+            if (number > Used) Used = number;
+        }
+
+        public void Clear()
+        {
+            if (Used == 0) return;
+            Values.AsSpan(0, Used).Clear();
+            Used = 0;
+        }
+
+        // The numbered attributes count from 1 up to the first one missing or empty.
+        public int Run()
+        {
+            var count = 0;
+            while (count < Used && Values[count] is { Length: > 0 }) count++;
+            return count;
+        }
+
+        public string? At(int index) => index < Used ? Values[index] : null;
+    }
+
+    private readonly (string? Name, Slot Slot)[] _known = new (string?, Slot)[1 << KnownBits];
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
-    private readonly List<(string Name, Slot Slot)> _order = [];
-    private readonly string?[] _fields = new string?[(int)Field.Count];
-    private readonly List<string?>[] _lists = [[], [], [], []];
+    private readonly NumberedValues[] _lists = [new(), new(), new(), new()];
 
     /// <summary>The product of the element the reader is on; the reader is left on the element.</summary>
     public ProductData Read(XmlReader reader)
     {
-        Array.Clear(_fields);
-        foreach (var list in _lists) list.Clear();
-        var place = 0;
-        for (var more = reader.MoveToFirstAttribute(); more; more = reader.MoveToNextAttribute(), place++)
+        var fields = new Fields();
+        var numbered = false;
+        for (var more = reader.MoveToFirstAttribute(); more; more = reader.MoveToNextAttribute())
         {
-            var slot = SlotAt(place, reader.LocalName);
-            if (slot.Field != Field.Count) _fields[(int)slot.Field] = reader.Value;
-            else if (slot.List != Numbered.Count) Put(_lists[(int)slot.List], slot.Number, reader.Value);
+            var slot = SlotOf(reader.LocalName);
+            if (slot.Field != Field.Count) fields[(int)slot.Field] = reader.Value;
+            else if (slot.List != Numbered.Count)
+            {
+                _lists[(int)slot.List].Put(slot.Number, reader.Value);
+                numbered = true;
+            }
         }
         reader.MoveToElement();
-        var parentId = _fields[(int)Field.ParentId] ?? "";
-        var pavpath = _fields[(int)Field.PavPath] ?? "";
-        return new ProductData(Text(Field.Id), parentId, _fields[(int)Field.Type] ?? (parentId == ProductParents.UserProductPid ? "public" : ""),
-            Text(Field.Name), Text(Field.MinPath), pavpath, _fields[(int)Field.BigPath] ?? pavpath, Text(Field.Size),
-            _fields[(int)Field.Price] ?? "0", Text(Field.Ptitle), EffectImages(), Accessories());
+        var parentId = fields[(int)Field.ParentId] ?? "";
+        var pavPath = fields[(int)Field.PavPath] ?? "";
+        string[] effects = [];
+        PeiJian[] accessories = [];
+        if (numbered)
+        {
+            effects = EffectImages();
+            accessories = Accessories();
+            foreach (var list in _lists) list.Clear();
+        }
+        return new ProductData(fields[(int)Field.Id] ?? "", parentId, fields[(int)Field.Type] ?? (parentId == ProductParents.UserProductPid ? "public" : ""),
+            fields[(int)Field.Name] ?? "", fields[(int)Field.MinPath] ?? "", pavPath, fields[(int)Field.BigPath] ?? pavPath, fields[(int)Field.Size] ?? "",
+            fields[(int)Field.Price] ?? "0", fields[(int)Field.Ptitle] ?? "", effects, accessories);
     }
 
-    private string Text(Field field) => _fields[(int)field] ?? "";
-
-    private Slot SlotAt(int place, string name)
+    // The fields of the product being read, kept on the stack.
+    [InlineArray((int)Field.Count)]
+    private struct Fields
     {
-        if (place < _order.Count && ReferenceEquals(_order[place].Name, name)) return _order[place].Slot;
+        private string? _first;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Slot SlotOf(string name)
+    {
+        ref var known = ref _known[Place(name)];
+        return ReferenceEquals(known.Name, name) ? known.Slot : Learn(ref known, name);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Slot Learn(ref (string? Name, Slot Slot) known, string name)
+    {
         if (!_slots.TryGetValue(name, out var slot)) _slots.Add(name, slot = Sort(name));
-        if (place < _order.Count) _order[place] = (name, slot);
-        else _order.Add((name, slot));
+        known = (name, slot);
         return slot;
+    }
+
+    // The place of a name in the table of known names, from its first, middle and last characters and its length.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Place(string name)
+    {
+        var mixed = (uint)(((name[0] * 31 + name[name.Length >> 1]) * 31 + name[^1]) * 31 + name.Length);
+        return (int)((mixed * 0x9E3779B1u) >> (32 - KnownBits));
     }
 
     private static Slot Sort(string name) => name switch
@@ -78,44 +142,29 @@ internal sealed class ProductAttributes
     /// <summary>The slot of the number after the prefix ("xiaoguo3" gives 3), or null when the name is not the prefix and a number from 1.</summary>
     private static Slot? NumberedSlot(string name, string prefix, Numbered list) =>
         name.Length > prefix.Length && name.StartsWith(prefix, StringComparison.Ordinal)
-            && int.TryParse(name.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number)
+            && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var number)
             && number >= 1 && number < 1000 ? new Slot(Field.Count, list, number) : null;
-
-    private static void Put(List<string?> list, int number, string value)
-    {
-        while (list.Count < number) list.Add(null);
-        list[number - 1] = value;
-    }
-
-    // The numbered attributes count from 1 up to the first one missing or empty.
-    private static int Run(List<string?> list)
-    {
-        var count = 0;
-        while (count < list.Count && list[count] is { Length: > 0 }) count++;
-        return count;
-    }
 
     // Arrays of the right size; a product without any shares the one empty array.
     private string[] EffectImages()
     {
         var effects = _lists[(int)Numbered.Effect];
-        var count = Run(effects);
+        var count = effects.Run();
         if (count == 0) return [];
         var images = new string[count];
-        for (var i = 0; i < count; i++) images[i] = effects[i]!;
+        // The first count values are set: the run stops at the first missing one.
+        effects.Values.AsSpan(0, count).CopyTo(images!);
         return images;
     }
 
     private PeiJian[] Accessories()
     {
         var images = _lists[(int)Numbered.AccessoryImage];
-        var count = Run(images);
+        var count = images.Run();
         if (count == 0) return [];
         var accessories = new PeiJian[count];
         for (var i = 0; i < count; i++)
-            accessories[i] = new PeiJian(images[i]!, At(Numbered.AccessoryName, i) ?? "", At(Numbered.AccessorySize, i) ?? "");
+            accessories[i] = new PeiJian(images.Values[i]!, _lists[(int)Numbered.AccessoryName].At(i) ?? "", _lists[(int)Numbered.AccessorySize].At(i) ?? "");
         return accessories;
     }
-
-    private string? At(Numbered list, int index) => index < _lists[(int)list].Count ? _lists[(int)list][index] : null;
 }

@@ -13,12 +13,17 @@ namespace Corvane.Core.Catalogue;
 /// </summary>
 public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
 {
-    private readonly Blocks<string> _ids = new();
-    private readonly Blocks<ProductData> _products = new();
-    // Per product: the hash of its id, so growing the buckets hashes no id again.
-    private readonly Blocks<int> _hashes = new();
-    // Per product: the place + 1 of the next product in its bucket; 0 ends the chain.
-    private readonly Blocks<int> _next = new();
+    // Per product: its id and itself, the hash of the id (so growing the buckets hashes no id again)
+    // and the place + 1 of the next product in its bucket (0 ends the chain).
+    private struct Entry
+    {
+        public string Id;
+        public ProductData Product;
+        public int Hash;
+        public int Next;
+    }
+
+    private readonly Blocks<Entry> _entries = new();
     // Per bucket: the place + 1 of its first product; 0 when empty. The bucket count is a power of two.
     private Blocks<int> _first = new();
     private int _bucketMask = -1;
@@ -32,7 +37,7 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     public ProductMap(int capacity)
     {
         Grow(capacity);
-        MakeRoom(capacity);
+        _entries.MakeRoom(capacity);
     }
 
     /// <summary>A map of the pairs in their order; the first of an id wins.</summary>
@@ -44,21 +49,21 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     public int Count { get; private set; }
 
     /// <summary>The ids in order.</summary>
-    public IEnumerable<string> Keys => Walk(i => _ids[i]);
+    public IEnumerable<string> Keys => Walk(i => _entries[i].Id);
 
     /// <summary>The products in order.</summary>
-    public IEnumerable<ProductData> Values => Walk(i => _products[i]);
+    public IEnumerable<ProductData> Values => Walk(i => _entries[i].Product);
 
     /// <summary>The product of the id; setting one adds it at the end, or replaces the one of that id in its place.</summary>
     public ProductData this[string key]
     {
-        get => Find(key) is var place and >= 0 ? _products[place] : throw new KeyNotFoundException($"No product {key}.");
+        get => Find(key) is var place and >= 0 ? _entries[place].Product : throw new KeyNotFoundException($"No product {key}.");
         set
         {
             var hash = Hash(key);
             if (Find(key, hash) is var place and >= 0)
             {
-                _products[place] = value;
+                _entries[place].Product = value;
                 _version++;
             }
             else Append(key, value, hash);
@@ -70,7 +75,8 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
-        return new(_ids[index], _products[index]);
+        ref var entry = ref _entries[index];
+        return new(entry.Id, entry.Product);
     }
 
     /// <summary>Adds the product at the end; false, leaving the map as it is, when the id is there already.</summary>
@@ -87,7 +93,7 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     public bool TryGetValue(string key, [MaybeNullWhen(false)] out ProductData value)
     {
         var place = Find(key);
-        value = place >= 0 ? _products[place] : default;
+        value = place >= 0 ? _entries[place].Product : default;
         return place >= 0;
     }
 
@@ -96,29 +102,22 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     {
         var place = Find(key);
         if (place < 0) return false;
-        for (var i = place; i < Count - 1; i++)
-        {
-            _ids[i] = _ids[i + 1];
-            _products[i] = _products[i + 1];
-            _hashes[i] = _hashes[i + 1];
-        }
+        for (var i = place; i < Count - 1; i++) _entries[i] = _entries[i + 1];
         Count--;
-        _ids[Count] = null!;
-        _products[Count] = default;
+        _entries[Count] = default;
         Rehash(_bucketMask + 1);
         return true;
     }
 
     public void Clear()
     {
-        _ids.Clear();
-        _products.Clear();
+        _entries.Clear();
         _first.Clear();
         Count = 0;
         _version++;
     }
 
-    public IEnumerator<KeyValuePair<string, ProductData>> GetEnumerator() => Walk(i => new KeyValuePair<string, ProductData>(_ids[i], _products[i])).GetEnumerator();
+    public IEnumerator<KeyValuePair<string, ProductData>> GetEnumerator() => Walk(i => new KeyValuePair<string, ProductData>(_entries[i].Id, _entries[i].Product)).GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
@@ -127,8 +126,12 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     private int Find(string key, int hash)
     {
         if (Count == 0) return -1;
-        for (var link = _first[hash & _bucketMask]; link != 0; link = _next[link - 1])
-            if (_hashes[link - 1] == hash && string.Equals(_ids[link - 1], key, StringComparison.Ordinal)) return link - 1;
+        for (var link = _first[hash & _bucketMask]; link != 0;)
+        {
+            ref var entry = ref _entries[link - 1];
+            if (entry.Hash == hash && string.Equals(entry.Id, key, StringComparison.Ordinal)) return link - 1;
+            link = entry.Next;
+        }
         return -1;
     }
 
@@ -136,10 +139,11 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
     {
         if (Count > _bucketMask) Grow(Count + 1);
         var place = Count++;
-        MakeRoom(Count);
-        _ids[place] = key;
-        _products[place] = product;
-        _hashes[place] = hash;
+        _entries.MakeRoom(Count);
+        ref var entry = ref _entries[place];
+        entry.Id = key;
+        entry.Product = product;
+        entry.Hash = hash;
         Link(place);
         _version++;
     }
@@ -161,18 +165,11 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
         _version++;
     }
 
-    private void MakeRoom(int length)
-    {
-        _ids.MakeRoom(length);
-        _products.MakeRoom(length);
-        _hashes.MakeRoom(length);
-        _next.MakeRoom(length);
-    }
-
     private void Link(int place)
     {
-        ref var first = ref _first[_hashes[place] & _bucketMask];
-        _next[place] = first;
+        ref var entry = ref _entries[place];
+        ref var first = ref _first[entry.Hash & _bucketMask];
+        entry.Next = first;
         first = place + 1;
     }
 
