@@ -67,6 +67,9 @@ public sealed class AccountScreen(AppServices services) : Component
         Row("Sex", "S9732", 3);
         Row("Face", "S9733", 4, ("FaceBtn", "S9127", FaceBtn_Click));
         AccountLayout.Button(_rows["Face"], "FaceShowBtn", "S9766", FaceShow_Click, 4, 30, 100);
+        // The face row's value ends where its second button starts.
+        var face = RectTransform.Of(_values["Face"].Node);
+        (face.SizeDelta, face.AnchoredPosition) = (face.SizeDelta with { X = 95 }, face.AnchoredPosition with { X = -67.5f });
         Row("Recommender", "S9734", 5);
         Row("WeChat", "S9735", 6, ("UnbundlingBtn", "S9736", UnbundlingWechat));
         Row("Integral", "S9737", 7, ("UpdateIntegralBtn", "S9738", UpdateIntegral));
