@@ -231,9 +231,16 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
         if (TemplatePreview(relativePath) is { } preview) return preview;
         const string images = "uploadfile/";
         return relativePath.StartsWith(images, StringComparison.Ordinal) && ImageNameSet.Contains(relativePath[images.Length..])
-            ? TileImages.For(relativePath[images.Length..])
+            ? Picture(relativePath[images.Length..])
             : null;
     }
+
+    // A product's tile at full size serves both its own name and its big picture's, drawn once for the two; drawn pictures are kept between runs.
+    private byte[] Picture(string name) => TileImages.IsTile(name)
+        ? _tiles.GetOrAdd(name.Split('_', '.')[0], id => new Lazy<byte[]>(() => PictureCache.Get(id + ".jpg", () => TileImages.For(id + ".jpg")))).Value
+        : PictureCache.Get(name, () => TileImages.For(name));
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> _tiles = new(StringComparer.Ordinal);
 
     private static byte[]? TemplatePreview(string relativePath)
     {
@@ -256,7 +263,20 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
         if (!withImages) return;
         var images = Path.Combine(brandFolder, "uploadfile");
         Directory.CreateDirectory(images);
-        foreach (var name in ImageNames()) File.WriteAllBytes(Path.Combine(images, name), TileImages.For(name));
+        foreach (var name in ImageNames()) File.WriteAllBytes(Path.Combine(images, name), Picture(name));
+    }
+
+    /// <summary>
+    /// The size in millimetres (width, height) of the product of the id (its number, faces carrying
+    /// a letter after it), as the products file states it; 600 × 600 for an id without a number.
+    /// </summary>
+    public static (int Width, int Height) TileSize(string productId)
+    {
+        var digits = productId.TakeWhile(char.IsAsciiDigit).Count();
+        if (digits == 0 || !int.TryParse(productId.AsSpan(0, digits), CultureInfo.InvariantCulture, out var number) || number < 1) return (600, 600);
+        var size = Sizes[(number - 1) / MenuSeries % Sizes.Length];
+        var sides = size[..^2].Split('X');
+        return (int.Parse(sides[0], CultureInfo.InvariantCulture), int.Parse(sides[1], CultureInfo.InvariantCulture));
     }
 
     /// <summary>The product id of the i-th product: six digits with leading zeros.</summary>
