@@ -98,12 +98,12 @@ public static class SceneLibrary
         var brand = sync.Brand;
         sync.DropGeneratedScenes();
         sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "2");
-        foreach (var (scene, _, floor, wall) in Variants)
-            sync.Files[$"{brand}/uploadfile/{VariantPicture(scene)}"] = new SyncFile(Picture(RoomShape.Sample with { Floor = floor, Wall = wall }, 0), "1");
+        foreach (var ((scene, _, floor, wall), i) in Variants.Select((v, i) => (v, i)))
+            sync.Files[$"{brand}/uploadfile/{VariantPicture(scene)}"] = new SyncFile(() => Picture(RoomShape.Sample with { Floor = floor, Wall = wall }, i), "1");
         sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
         sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");
-        for (var i = 0; i < ShowroomPictures.Length; i++)
-            sync.Files[$"{brand}/images/{ShowroomPictures[i].Number}.jpg"] = new SyncFile(Picture(ShowroomPictures[i].Shape(), i), "1");
+        foreach (var (showroom, i) in ShowroomPictures.Select((p, i) => (p, i)))
+            sync.Files[$"{brand}/images/{showroom.Number}.jpg"] = new SyncFile(() => Picture(showroom.Shape(), i), "1");
         for (var i = 0; i < RoomCount; i++)
         {
             var (index, shape) = (i, ShapeOf(i));
@@ -119,7 +119,7 @@ public static class SceneLibrary
                 Text: $"{SpaceNames[i % Spaces.Length]} · {shape.Name}");
             // The first room is the showroom whose variants the list names.
             sync.Scenes.Add(new SyncScene(RoomId(i), number, "1", () => DemoRoom.Bundle(number, shape, showroom: index == 0)) { Tags = tags });
-            sync.Files[$"{brand}/images/{number}.jpg"] = new SyncFile(Picture(shape, index), "1");
+            sync.Files[$"{brand}/images/{number}.jpg"] = new SyncFile(() => Picture(shape, index), "1");
         }
         foreach (var plan in Plans)
         {
@@ -196,36 +196,12 @@ public static class SceneLibrary
         return (Encode(surface), new Vector2(width, height), points);
     }
 
-    // A cell picture: the room's floor and walls in perspective, tinted by the scene's index so neighbours differ; 320 × 200 times the scale.
-    private static byte[] Picture(RoomShape shape, int index, int scale = 1)
-    {
-        int width = 320 * scale, height = 200 * scale;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height));
-        var canvas = surface.Canvas;
-        canvas.Clear(shape.Wall);
-        var tint = (byte)(index * 37 % 60);
-        using var floor = new SKPaint { Color = new SKColor((byte)Math.Max(shape.Floor.Red - tint, 0), shape.Floor.Green, (byte)Math.Min(shape.Floor.Blue + tint, 255)) };
-        using var path = new SKPath();
-        path.MoveTo(0, height);
-        path.LineTo(width * 0.2f, height * 0.6f);
-        path.LineTo(width * 0.8f, height * 0.6f);
-        path.LineTo(width, height);
-        path.Close();
-        canvas.DrawPath(path, floor);
-        using var edge = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 3 * scale, Color = new SKColor(90, 84, 78) };
-        canvas.DrawRect(width * 0.2f, 0, width * 0.6f, height * 0.6f, edge);
-        if (shape.FeatureWall)
-        {
-            using var feature = new SKPaint { Color = new SKColor(170, 120, 90) };
-            canvas.DrawRect(width * 0.35f, height * 0.12f, width * 0.3f, height * 0.42f, feature);
-        }
-        if (shape.WaistLine)
-        {
-            using var waist = new SKPaint { Color = new SKColor(52, 46, 44) };
-            canvas.DrawRect(0, height * 0.36f, width * 0.2f, 6 * scale, waist);
-        }
-        return Encode(surface);
-    }
+    // A cell picture, 320 × 200 times the scale: the room rendered, its floor paved with a tile of the series the scene's index picks, its feature wall with a slab.
+    private static byte[] Picture(RoomShape shape, int index, int scale = 1) =>
+        RoomPicture.Render(shape, 320 * scale, 200 * scale, Catalogue.SampleCatalogue.ProductId(index % Catalogue.SampleCatalogue.MenuSeries), FeatureWallSlab);
+
+    // A light 600 × 600 slab of the catalogue.
+    private static readonly string FeatureWallSlab = Catalogue.SampleCatalogue.ProductId(4);
 
     private static byte[] Encode(SKSurface surface)
     {
