@@ -14,6 +14,8 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
 {
     private static readonly string[] Series = ["大理石", "木纹砖", "水磨石", "仿古砖", "岩板", "Terrazzo", "Slate", "Onyx"];
     private static readonly string[] Finishes = ["亮光", "哑光", "防滑"];
+    private static readonly string[] EnglishSeries = ["Marble", "Wood-look", "Terrazzo", "Antique", "Slab", "Terrazzo", "Slate", "Onyx"];
+    private static readonly string[] EnglishFinishes = ["Polished", "Matt", "Anti-slip"];
 
     /// <summary>The number of series in the menu; the products are spread evenly over them.</summary>
     public const int MenuSeries = 5;
@@ -33,6 +35,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
     {
         ["xml/products_content.xml"] = Products,
         ["xml/products_menu.xml"] = Menu,
+        [$"xml{Features.LanguageFeature.English}/products_menu.xml"] = EnglishMenu,
         ["xml/typeclass.xml"] = SceneTypes,
         ["xml/layout.xml"] = Layouts,
         ["xml/layout_move.xml"] = LayoutMoves,
@@ -49,18 +52,23 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
             .Select(m => new XElement("xml", new XAttribute("title", m.Item1), new XAttribute("num", m.Item2)))));
 
     /// <summary>The series (parent "6", each with its recommend picture), their sizes and the sizes' finishes.</summary>
-    public XDocument Menu()
+    public XDocument Menu() => Menu(Series, Finishes);
+
+    /// <summary>The menu as the brand writes it in English, for the English catalogue's folder.</summary>
+    public XDocument EnglishMenu() => Menu(EnglishSeries, EnglishFinishes);
+
+    private static XDocument Menu(string[] series, string[] finishes)
     {
         var note = new XElement("note", new XAttribute("index", "20000"));
         for (var top = 0; top < MenuSeries; top++)
         {
             var topId = TopCategoryId(top);
-            note.Add(Category(topId, Series[top], "6", CategoryThumb(top)));
+            note.Add(Category(topId, series[top], "6", CategoryThumb(top)));
             for (var sub = 0; sub < Sizes.Length; sub++)
             {
-                note.Add(Category(SubCategoryId(top, sub), Series[top] + " " + Sizes[sub], topId));
+                note.Add(Category(SubCategoryId(top, sub), series[top] + " " + Sizes[sub], topId));
                 for (var finish = 0; finish < Finishes.Length; finish++)
-                    note.Add(Category(LeafCategoryId(top, sub, finish), Finishes[finish], SubCategoryId(top, sub)));
+                    note.Add(Category(LeafCategoryId(top, sub, finish), finishes[finish], SubCategoryId(top, sub)));
             }
         }
         return new XDocument(note);
