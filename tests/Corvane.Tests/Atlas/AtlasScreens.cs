@@ -159,6 +159,8 @@ public static class AtlasScreens
         new("AI render form in English", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }, English: true),
         new("account in English", app => app.Tap("Account"), English: true),
         new("settings in English", app => app.Tap("SettingBtn"), English: true),
+        new("scene library download list in English", app => { app.Tap("Matrel"); app.Tap("DownListBtn"); }, English: true),
+        new("service about in English", app => { app.Tap("Service"); app.Tap("AboutBtn"); }, English: true),
     ];
 
     public static AtlasScreen Named(string name) => All.Single(s => s.Name == name);

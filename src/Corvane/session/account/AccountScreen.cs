@@ -390,10 +390,10 @@ public sealed class AccountScreen(AppServices services) : Component
     /// <summary>The refresh button: the credits behind the waiting box.</summary>
     public async void UpdateIntegral()
     {
-        var request = await UiWaitingBox.ShowAsync("刷新中...", WebRequestTool.PostApi(AccountForms.Credits()));
+        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S4244"), WebRequestTool.PostApi(AccountForms.Credits()));
         UiWaitingBox.Close();
         var reply = StarReply.Parse(request.Text);
-        if (WebRequestTool.Success(request) && reply.Status == "-1") UiMessageBox.Show("提示", "查询失败，请稍后重试");
+        if (WebRequestTool.Success(request) && reply.Status == "-1") UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S4245"));
         else if (TakeCredits(request)) UiNoticeBox.Show(LanguageManage.GetText("S9103") + IntegralText.Value);
         else if (!Node.IsDestroyed) UiNoticeBox.Show(LanguageManage.GetText("S44"));
     }
