@@ -14,6 +14,8 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
 {
     private static readonly string[] Series = ["大理石", "木纹砖", "水磨石", "仿古砖", "岩板", "Terrazzo", "Slate", "Onyx"];
     private static readonly string[] Finishes = ["亮光", "哑光", "防滑"];
+    private static readonly string[] EnglishSeries = ["Marble", "Wood-look", "Terrazzo", "Antique", "Slab", "Terrazzo", "Slate", "Onyx"];
+    private static readonly string[] EnglishFinishes = ["Polished", "Matt", "Anti-slip"];
 
     /// <summary>The number of series in the menu; the products are spread evenly over them.</summary>
     public const int MenuSeries = 5;
@@ -33,6 +35,7 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
     {
         ["xml/products_content.xml"] = Products,
         ["xml/products_menu.xml"] = Menu,
+        [$"xml{Features.LanguageFeature.English}/products_menu.xml"] = EnglishMenu,
         ["xml/typeclass.xml"] = SceneTypes,
         ["xml/layout.xml"] = Layouts,
         ["xml/layout_move.xml"] = LayoutMoves,
@@ -49,18 +52,23 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
             .Select(m => new XElement("xml", new XAttribute("title", m.Item1), new XAttribute("num", m.Item2)))));
 
     /// <summary>The series (parent "6", each with its recommend picture), their sizes and the sizes' finishes.</summary>
-    public XDocument Menu()
+    public XDocument Menu() => Menu(Series, Finishes);
+
+    /// <summary>The menu as the brand writes it in English, for the English catalogue's folder.</summary>
+    public XDocument EnglishMenu() => Menu(EnglishSeries, EnglishFinishes);
+
+    private static XDocument Menu(string[] series, string[] finishes)
     {
         var note = new XElement("note", new XAttribute("index", "20000"));
         for (var top = 0; top < MenuSeries; top++)
         {
             var topId = TopCategoryId(top);
-            note.Add(Category(topId, Series[top], "6", CategoryThumb(top)));
+            note.Add(Category(topId, series[top], "6", CategoryThumb(top)));
             for (var sub = 0; sub < Sizes.Length; sub++)
             {
-                note.Add(Category(SubCategoryId(top, sub), Series[top] + " " + Sizes[sub], topId));
+                note.Add(Category(SubCategoryId(top, sub), series[top] + " " + Sizes[sub], topId));
                 for (var finish = 0; finish < Finishes.Length; finish++)
-                    note.Add(Category(LeafCategoryId(top, sub, finish), Finishes[finish], SubCategoryId(top, sub)));
+                    note.Add(Category(LeafCategoryId(top, sub, finish), finishes[finish], SubCategoryId(top, sub)));
             }
         }
         return new XDocument(note);
@@ -231,9 +239,16 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
         if (TemplatePreview(relativePath) is { } preview) return preview;
         const string images = "uploadfile/";
         return relativePath.StartsWith(images, StringComparison.Ordinal) && ImageNameSet.Contains(relativePath[images.Length..])
-            ? TileImages.For(relativePath[images.Length..])
+            ? Picture(relativePath[images.Length..])
             : null;
     }
+
+    // A product's tile at full size serves both its own name and its big picture's, drawn once for the two; drawn pictures are kept between runs.
+    private byte[] Picture(string name) => TileImages.IsTile(name)
+        ? _tiles.GetOrAdd(name.Split('_', '.')[0], id => new Lazy<byte[]>(() => PictureCache.Get(id + ".jpg", () => TileImages.For(id + ".jpg")))).Value
+        : PictureCache.Get(name, () => TileImages.For(name));
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> _tiles = new(StringComparer.Ordinal);
 
     private static byte[]? TemplatePreview(string relativePath)
     {
@@ -256,7 +271,20 @@ public sealed class SampleCatalogue(int productCount = 2000, int seed = 7)
         if (!withImages) return;
         var images = Path.Combine(brandFolder, "uploadfile");
         Directory.CreateDirectory(images);
-        foreach (var name in ImageNames()) File.WriteAllBytes(Path.Combine(images, name), TileImages.For(name));
+        foreach (var name in ImageNames()) File.WriteAllBytes(Path.Combine(images, name), Picture(name));
+    }
+
+    /// <summary>
+    /// The size in millimetres (width, height) of the product of the id (its number, faces carrying
+    /// a letter after it), as the products file states it; 600 × 600 for an id without a number.
+    /// </summary>
+    public static (int Width, int Height) TileSize(string productId)
+    {
+        var digits = productId.TakeWhile(char.IsAsciiDigit).Count();
+        if (digits == 0 || !int.TryParse(productId.AsSpan(0, digits), CultureInfo.InvariantCulture, out var number) || number < 1) return (600, 600);
+        var size = Sizes[(number - 1) / MenuSeries % Sizes.Length];
+        var sides = size[..^2].Split('X');
+        return (int.Parse(sides[0], CultureInfo.InvariantCulture), int.Parse(sides[1], CultureInfo.InvariantCulture));
     }
 
     /// <summary>The product id of the i-th product: six digits with leading zeros.</summary>

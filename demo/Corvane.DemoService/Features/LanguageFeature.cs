@@ -46,7 +46,10 @@ public sealed class LanguageFile(string id, string name, string code, string fil
 /// <summary>The language list (<c>getLangList</c>) and the files it links to.</summary>
 public static class LanguageFeature
 {
-    private static readonly (string Id, string Name, string Code)[] Languages = [("109", "简体中文", "ZH"), ("110", "English", "EN")];
+    /// <summary>The id of English, whose catalogue files the brand also writes in English ("xml110/…").</summary>
+    public const string English = "110";
+
+    private static readonly (string Id, string Name, string Code)[] Languages = [("109", "简体中文", "ZH"), (English, "English", "EN")];
 
     /// <summary>
     /// The offered languages, simplified Chinese ("109") and English ("110"): each one's pack, then

@@ -28,6 +28,14 @@ public static class SceneLibrary
     private static readonly string[] Categories = ["21", "22", "23", "24", "25"];
     private static readonly string[] CategoryNames = ["大理石", "木纹砖", "水磨石", "仿古砖", "岩板"];
 
+    // The type names in Chinese and as the brand writes them in English, in the type file's order after the spaces, styles and categories.
+    private static readonly TypeNames Chinese = new(SpaceNames, StyleNames, CategoryNames, ["两室一厅", "三室两厅", "现代", "北欧", "佛山", "杭州", "滨江花园", "西湖苑", "云栖里"]);
+    private static readonly TypeNames English = new(
+        ["Living room", "Bedroom", "Kitchen", "Bathroom", "Balcony", "Dining room"], ["Modern", "Nordic", "New Chinese", "Light luxury", "Industrial"],
+        ["Marble", "Wood-look", "Terrazzo", "Antique", "Slab"], ["Two bedrooms", "Three bedrooms", "Modern", "Nordic", "Foshan", "Hangzhou", "Riverside Garden", "West Lake Court", "Yunqi Lane"]);
+
+    private sealed record TypeNames(string[] Spaces, string[] Styles, string[] Categories, string[] Plans);
+
     /// <summary>The scene number of the room scene at index 0..59.</summary>
     public static string RoomNumber(int index) => (2001 + index).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -98,12 +106,13 @@ public static class SceneLibrary
         var brand = sync.Brand;
         sync.DropGeneratedScenes();
         sync.Files[$"{brand}/xml/wnvproduct.xml"] = new SyncFile(Encoding.UTF8.GetBytes(VariantFile(address)), "2");
-        foreach (var (scene, _, floor, wall) in Variants)
-            sync.Files[$"{brand}/uploadfile/{VariantPicture(scene)}"] = new SyncFile(Picture(RoomShape.Sample with { Floor = floor, Wall = wall }, 0), "1");
-        sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile()), "1");
+        foreach (var ((scene, _, floor, wall), i) in Variants.Select((v, i) => (v, i)))
+            sync.Files[$"{brand}/uploadfile/{VariantPicture(scene)}"] = new SyncFile(() => Picture(RoomShape.Sample with { Floor = floor, Wall = wall }, i), "1");
+        sync.Files[$"{brand}/xml/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile(Chinese)), "1");
+        sync.Files[$"{brand}/xml{LanguageFeature.English}/typeclass.xml"] = new SyncFile(Encoding.UTF8.GetBytes(TypeFile(English)), "1");
         sync.Files[$"{brand}/xml/layout.xml"] = new SyncFile(Encoding.UTF8.GetBytes(LayoutFile()), "1");
-        for (var i = 0; i < ShowroomPictures.Length; i++)
-            sync.Files[$"{brand}/images/{ShowroomPictures[i].Number}.jpg"] = new SyncFile(Picture(ShowroomPictures[i].Shape(), i), "1");
+        foreach (var (showroom, i) in ShowroomPictures.Select((p, i) => (p, i)))
+            sync.Files[$"{brand}/images/{showroom.Number}.jpg"] = new SyncFile(() => Picture(showroom.Shape(), i), "1");
         for (var i = 0; i < RoomCount; i++)
         {
             var (index, shape) = (i, ShapeOf(i));
@@ -119,7 +128,7 @@ public static class SceneLibrary
                 Text: $"{SpaceNames[i % Spaces.Length]} · {shape.Name}");
             // The first room is the showroom whose variants the list names.
             sync.Scenes.Add(new SyncScene(RoomId(i), number, "1", () => DemoRoom.Bundle(number, shape, showroom: index == 0)) { Tags = tags });
-            sync.Files[$"{brand}/images/{number}.jpg"] = new SyncFile(Picture(shape, index), "1");
+            sync.Files[$"{brand}/images/{number}.jpg"] = new SyncFile(() => Picture(shape, index), "1");
         }
         foreach (var plan in Plans)
         {
@@ -139,22 +148,15 @@ public static class SceneLibrary
         return text.Append("</note>\n").ToString();
     }
 
-    private static string TypeFile()
+    private static string TypeFile(TypeNames names)
     {
         var text = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<note>\n");
         void Node(string id, string name, string parent) => text.Append($"  <xml id=\"{id}\" name=\"{name}\" parentid=\"{parent}\" />\n");
-        for (var i = 0; i < Spaces.Length; i++) Node(Spaces[i], SpaceNames[i], "0");
-        for (var i = 0; i < Styles.Length; i++) Node(Styles[i], StyleNames[i], "1");
-        for (var i = 0; i < Categories.Length; i++) Node(Categories[i], CategoryNames[i], "2");
-        Node("51", "两室一厅", "5");
-        Node("52", "三室两厅", "5");
-        Node("61", "现代", "6");
-        Node("62", "北欧", "6");
-        Node("71", "佛山", "7");
-        Node("72", "杭州", "7");
-        Node("7101", "滨江花园", "71");
-        Node("7201", "西湖苑", "72");
-        Node("7202", "云栖里", "72");
+        for (var i = 0; i < Spaces.Length; i++) Node(Spaces[i], names.Spaces[i], "0");
+        for (var i = 0; i < Styles.Length; i++) Node(Styles[i], names.Styles[i], "1");
+        for (var i = 0; i < Categories.Length; i++) Node(Categories[i], names.Categories[i], "2");
+        foreach (var ((id, parent), name) in new[] { ("51", "5"), ("52", "5"), ("61", "6"), ("62", "6"), ("71", "7"), ("72", "7"), ("7101", "71"), ("7201", "72"), ("7202", "72") }.Zip(names.Plans))
+            Node(id, name, parent);
         return text.Append("</note>\n").ToString();
     }
 
@@ -196,36 +198,12 @@ public static class SceneLibrary
         return (Encode(surface), new Vector2(width, height), points);
     }
 
-    // A cell picture: the room's floor and walls in perspective, tinted by the scene's index so neighbours differ; 320 × 200 times the scale.
-    private static byte[] Picture(RoomShape shape, int index, int scale = 1)
-    {
-        int width = 320 * scale, height = 200 * scale;
-        using var surface = SKSurface.Create(new SKImageInfo(width, height));
-        var canvas = surface.Canvas;
-        canvas.Clear(shape.Wall);
-        var tint = (byte)(index * 37 % 60);
-        using var floor = new SKPaint { Color = new SKColor((byte)Math.Max(shape.Floor.Red - tint, 0), shape.Floor.Green, (byte)Math.Min(shape.Floor.Blue + tint, 255)) };
-        using var path = new SKPath();
-        path.MoveTo(0, height);
-        path.LineTo(width * 0.2f, height * 0.6f);
-        path.LineTo(width * 0.8f, height * 0.6f);
-        path.LineTo(width, height);
-        path.Close();
-        canvas.DrawPath(path, floor);
-        using var edge = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 3 * scale, Color = new SKColor(90, 84, 78) };
-        canvas.DrawRect(width * 0.2f, 0, width * 0.6f, height * 0.6f, edge);
-        if (shape.FeatureWall)
-        {
-            using var feature = new SKPaint { Color = new SKColor(170, 120, 90) };
-            canvas.DrawRect(width * 0.35f, height * 0.12f, width * 0.3f, height * 0.42f, feature);
-        }
-        if (shape.WaistLine)
-        {
-            using var waist = new SKPaint { Color = new SKColor(52, 46, 44) };
-            canvas.DrawRect(0, height * 0.36f, width * 0.2f, 6 * scale, waist);
-        }
-        return Encode(surface);
-    }
+    // A cell picture, 320 × 200 times the scale: the room rendered, its floor paved with a tile of the series the scene's index picks, its feature wall with a slab.
+    private static byte[] Picture(RoomShape shape, int index, int scale = 1) =>
+        RoomPicture.Render(shape, 320 * scale, 200 * scale, Catalogue.SampleCatalogue.ProductId(index % Catalogue.SampleCatalogue.MenuSeries), FeatureWallSlab);
+
+    // A light 600 × 600 slab of the catalogue.
+    private static readonly string FeatureWallSlab = Catalogue.SampleCatalogue.ProductId(4);
 
     private static byte[] Encode(SKSurface surface)
     {

@@ -100,11 +100,11 @@ public sealed class AITaskScreen : Component
         Closed?.Invoke();
     }
 
-    /// <summary>A choice grid placed in a column.</summary>
-    internal static Node Choices(string name, IReadOnlyList<string> captions, int columns, Action<AIChoiceGrid> bind, int on = 0, IReadOnlyList<string>? names = null)
+    /// <summary>A choice grid placed in a column: one toggle per value, captioned in the user's language and named after the value unless named otherwise.</summary>
+    internal static Node Choices(string name, IReadOnlyList<string> values, int columns, Action<AIChoiceGrid> bind, int on = 0, IReadOnlyList<string>? names = null)
     {
-        var grid = AIChoiceGrid.Build(name, captions, Cell, on, names);
-        var rows = (captions.Count + columns - 1) / columns;
+        var grid = AIChoiceGrid.Build(name, [.. values.Select(AIChoiceCaptions.Of)], Cell, on, names ?? values);
+        var rows = (values.Count + columns - 1) / columns;
         var height = rows * Cell.Y + (rows - 1) * 6;
         grid.Add(new LayoutElement { PreferredHeight = height, PreferredWidth = columns * (Cell.X + 6) });
         RectTransform.Of(grid).SizeDelta = new Vector2(columns * (Cell.X + 6), height);

@@ -171,7 +171,7 @@ public sealed class ProductFavoritesPage : Corvane.UI.Kit.Lists.PageListBase
                 UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S197"));
                 break;
             default:
-                UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S197") + "，请检查网络连接");
+                UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S197") + LanguageManage.GetText("S4250"));
                 break;
         }
     }

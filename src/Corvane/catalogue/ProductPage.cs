@@ -137,7 +137,7 @@ public sealed class ProductPage : ProductGridBase
             return;
         }
         if (!mark.Node.IsDestroyed && mark.Node.Parent?.Name == productId) mark.SetIsOnWithoutNotify(true);
-        UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S197") + (reply.Status == FavoriteStatus.Failed ? "，请检查网络连接" : ""));
+        UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S197") + (reply.Status == FavoriteStatus.Failed ? LanguageManage.GetText("S4250") : ""));
         done.TrySetResult(false);
     }
 

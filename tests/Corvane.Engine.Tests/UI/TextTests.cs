@@ -71,6 +71,24 @@ public class TextTests
         Assert.True(text.Layout.Width <= 140);
     }
 
+    // A word wider than its box is cut across lines at the text's size; a text allowed to shrink
+    // takes the largest size at which every word stays whole and every line shows, never below its limit.
+    [Theory]
+    [InlineData("Calculator", 60, 60, 1f, false, true)]
+    [InlineData("Calculator", 60, 60, 0.5f, true, false)]
+    [InlineData("Remember password", 110, 24, 0.5f, true, false)]
+    [InlineData("Calculator", 60, 60, 0.75f, true, true)]
+    [InlineData("瓷砖计算器", 60, 60, 0.5f, false, false)]
+    public void A_text_that_may_shrink_keeps_its_words_whole(string value, float width, float height, float scale, bool shrinks, bool cut)
+    {
+        using var ui = new UiFixture();
+        var text = Label(ui, value, new Vector2(width, height), setup: t => t.MinimumScale = scale);
+        Assert.Equal(shrinks, text.Layout.FontSize < 20);
+        Assert.True(text.Layout.FontSize >= (int)MathF.Ceiling(20 * scale), $"size {text.Layout.FontSize}");
+        Assert.Equal(cut, text.Layout.CutsWord);
+        if (!cut) Assert.Equal(text.Layout.Lines.Count, text.Layout.VisibleLineCount);
+    }
+
     [Fact]
     public void ColourMarkupColoursItsCharactersAndIsNotShown()
     {

@@ -15,6 +15,7 @@ using Corvane.Engine.Tasks;
 using Corvane.Engine.UI;
 using Corvane.Session;
 using Corvane.Session.Login;
+using Corvane.Session.Menu;
 using Corvane.UI;
 using Microsoft.Extensions.Logging;
 
@@ -168,6 +169,37 @@ public class AtlasApp : IAsyncLifetime
         Until(() => LoginController.Init is not null && Loop.Scenes.Active.Name == AppScenes.LoginScene, "the login screen opens", seconds: BootSeconds);
         Settle();
         lock (Problems) Problems.Clear();
+    }
+
+    /// <summary>The id of the demo's English.</summary>
+    public const string English = "110";
+
+    /// <summary>
+    /// Switches the application to the language as a user does, through the main menu's language
+    /// button and its selection screen; nothing when it is the current one.
+    /// </summary>
+    public void UseLanguage(string id)
+    {
+        if (LanguageManage.LanguageId == id) return;
+        Home();
+        Tap("LanguageBtn");
+        Tap(Find(SelectLanguageController.TemplateName, "Windows/List/" + id));
+        Tap(Find(SelectLanguageController.TemplateName, "Windows/OKBtn"));
+        Until(() => LanguageManage.LanguageId == id && Loop.Scenes.FindByName(SelectLanguageController.TemplateName) is null, "the language switches");
+    }
+
+    /// <summary>
+    /// The Chinese words of the brand's data: its catalogue files and the language list on the device,
+    /// what the service's replies carried (warehouse names …), the demo accounts' names and the registration number.
+    /// </summary>
+    public IReadOnlySet<string> CatalogueWords()
+    {
+        var files = Directory.EnumerateFiles(Path.Combine(_dataFolder, "Files"), "*.xml", SearchOption.AllDirectories).Append(Path.Combine(_dataFolder, "Language.xml"));
+        var words = new HashSet<string>(files.SelectMany(file => EnglishScreen.ChineseWords(File.ReadAllText(file))), StringComparer.Ordinal);
+        words.UnionWith(EnglishScreen.ChineseWords(BuildSettings.Current.RegistrationNumber));
+        words.UnionWith(DemoService.Login.DemoAccount.All.SelectMany(a => EnglishScreen.ChineseWords(a.PeopleName + " " + a.Sex)));
+        lock (_requests.Words) words.UnionWith(_requests.Words);
+        return words;
     }
 
     /// <summary>Resizes the window, as a user dragging its corner or turning the device would.</summary>
@@ -557,24 +589,59 @@ public class AtlasApp : IAsyncLifetime
         }
     }
 
-    /// <summary>Counts the requests the application has out, so a screen counts as still only once its replies are in.</summary>
+    /// <summary>
+    /// Counts the requests the application has out, so a screen counts as still only once its replies
+    /// are in, and keeps the Chinese words of the service's data replies (JSON and XML, language packs aside).
+    /// </summary>
     private sealed class CountingHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
     {
+        private static readonly string[] DataTypes = ["application/json", "text/json", "text/xml", "application/xml"];
         private int _inFlight;
 
         public int InFlight => Volatile.Read(ref _inFlight);
+
+        public HashSet<string> Words { get; } = new(StringComparer.Ordinal);
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             Interlocked.Increment(ref _inFlight);
             try
             {
-                return await base.SendAsync(request, cancellationToken);
+                var response = await base.SendAsync(request, cancellationToken);
+                if (DataTypes.Contains(response.Content.Headers.ContentType?.MediaType) && request.RequestUri?.AbsolutePath.StartsWith("/lang/", StringComparison.Ordinal) != true)
+                {
+                    await response.Content.LoadIntoBufferAsync(cancellationToken);
+                    var words = Strings(await response.Content.ReadAsStringAsync(cancellationToken)).SelectMany(EnglishScreen.ChineseWords);
+                    lock (Words) Words.UnionWith(words);
+                }
+                return response;
             }
             finally
             {
                 Interlocked.Decrement(ref _inFlight);
             }
         }
+
+        // The string values of a JSON reply, whose writer may escape every Chinese character; any other reply as it reads.
+        private static IEnumerable<string> Strings(string reply)
+        {
+            try
+            {
+                using var json = System.Text.Json.JsonDocument.Parse(reply);
+                return [.. Values(json.RootElement)];
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                return [reply];
+            }
+        }
+
+        private static IEnumerable<string> Values(System.Text.Json.JsonElement element) => element.ValueKind switch
+        {
+            System.Text.Json.JsonValueKind.String => [element.GetString()!],
+            System.Text.Json.JsonValueKind.Object => element.EnumerateObject().SelectMany(p => Values(p.Value)),
+            System.Text.Json.JsonValueKind.Array => element.EnumerateArray().SelectMany(Values),
+            _ => [],
+        };
     }
 }

@@ -2,9 +2,10 @@ namespace Corvane.Tests.Atlas;
 
 /// <summary>
 /// A screen of the atlas: its name and how a user opens it from the main menu (signed out: from
-/// the login screen); a screen only some windows have says which (width, height) have it.
+/// the login screen); a screen only some windows have says which (width, height) have it; an
+/// English screen is opened with the application switched to English.
 /// </summary>
-public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false, Func<int, int, bool>? Sizes = null)
+public sealed record AtlasScreen(string Name, Action<AtlasApp> Open, bool SignedOut = false, Func<int, int, bool>? Sizes = null, bool English = false)
 {
     /// <summary>The screen shows a 3-D view (a room, a sky box), which only a real window's device draws.</summary>
     public bool Room { get; init; }
@@ -171,6 +172,20 @@ public static class AtlasScreens
         new("AI centre works source picture", app => { app.OpenFloorPlanWorks(); app.Tap(app.Find("WorksList").SelfAndDescendants().First(n => n.Name == "SceneImage")); }),
         new("AI centre works compare viewer", app => { app.OpenFloorPlanWorks(); app.Tap(app.Find("WorksList").SelfAndDescendants().First(n => n.Name == "TaskImage")); }),
         new("VR panoramas", app => app.Tap("VRBtn")),
+
+        new("login in English", _ => { }, SignedOut: true, English: true),
+        new("main menu in English", _ => { }, English: true),
+        new("product centre in English", app => app.OpenProductCentre(), English: true),
+        new("product detail in English", app => app.OpenProductDetail(), English: true),
+        new("room in English", app => app.OpenRoom(), English: true) { Room = true },
+        new("scene library in English", app => app.Tap("Matrel"), English: true),
+        new("scene library filter in English", app => { app.Tap("Matrel"); app.Tap("FilterBtn"); }, English: true),
+        new("AI tile form in English", app => { app.Tap("CorvaneAICentre"); app.Tap("PavingTile"); }, English: true),
+        new("AI render form in English", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }, English: true),
+        new("account in English", app => app.Tap("Account"), English: true),
+        new("settings in English", app => app.Tap("SettingBtn"), English: true),
+        new("scene library download list in English", app => { app.Tap("Matrel"); app.Tap("DownListBtn"); }, English: true),
+        new("service about in English", app => { app.Tap("Service"); app.Tap("AboutBtn"); }, English: true),
     ];
 
     public static AtlasScreen Named(string name) => All.Single(s => s.Name == name);

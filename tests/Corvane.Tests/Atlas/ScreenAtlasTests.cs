@@ -1,3 +1,4 @@
+using Corvane.Core;
 using Corvane.Testing;
 using Corvane.Tests.Core;
 
@@ -133,17 +134,19 @@ public static class AtlasCases
                 app.CloseDialogs();
                 app.Resize(width, height);
             }
+            app.UseLanguage(row.English ? AtlasApp.English : LanguageManage.DefaultLanguageId);
             if (row.SignedOut) app.LoginScreen();
             else app.Home();
             row.Open(app);
             app.Settle();
-            faults = ScreenInspector.Inspect(app.Loop);
+            var english = row.English ? new EnglishScreen(app.CatalogueWords()) : null;
+            faults = ScreenInspector.Inspect(app.Loop, english);
             // The assistant's connection watchdog may say at any moment that it lost or found its
             // server; that notice belongs to no screen and passes, so the screen is judged once it has.
             for (var wait = 0; wait < 8 && faults.Count > 0 && faults.All(f => f.What.Contains(AssistantNotice, StringComparison.Ordinal)); wait++)
             {
                 app.Settle(atLeast: 120);
-                faults = ScreenInspector.Inspect(app.Loop);
+                faults = ScreenInspector.Inspect(app.Loop, english);
             }
             shot = app.Shot();
             if (row.Room && ScreenInspector.FlatView(app.Loop, shot) is { } flat) faults.Add(flat);

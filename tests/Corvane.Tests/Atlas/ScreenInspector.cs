@@ -19,11 +19,12 @@ public sealed record ScreenFault(string Kind, string What, IReadOnlyList<Rect> R
 /// out, not under a dialog's backdrop), where they lie on screen, in drawing order, and what each
 /// text says. Finds controls outside the window or cut by a panel's edge where no scrolling brings
 /// them into view, controls and texts drawn over one another, texts past their rectangles or cut,
-/// characters the font cannot draw, blank captions, text keys or internal names shown as text, and
-/// screens that do not fill the window (a band spanning the UI area that stops short of the window's
-/// sides, an empty band above the UI area). A help tip is read as a control of its own: it may touch
-/// the control it explains, never cover another control or text nor be covered, never be cut, and
-/// never show without its control.
+/// words broken across lines, characters the font cannot draw, blank captions, text keys or internal
+/// names shown as text, on an English screen interface texts in Chinese, and screens that do not
+/// fill the window (a band spanning the UI area that stops short of the window's sides, an empty band
+/// above the UI area). A help tip is read as a control of its own: it may touch the control it
+/// explains, never cover another control or text nor be covered, never be cut, and never show
+/// without its control.
 /// </summary>
 public static partial class ScreenInspector
 {
@@ -33,7 +34,8 @@ public static partial class ScreenInspector
     // What may lie past a clip edge before it counts as cut: rounding and outlines.
     private const float EdgePixels = 1.5f;
 
-    public static List<ScreenFault> Inspect(MainLoop loop)
+    /// <summary>The faults of the drawn screen; <paramref name="english"/> is given when the screen is in English.</summary>
+    public static List<ScreenFault> Inspect(MainLoop loop, EnglishScreen? english = null)
     {
         var screen = new ScreenReading(loop);
         var faults = new List<ScreenFault>();
@@ -43,6 +45,9 @@ public static partial class ScreenInspector
         faults.AddRange(StrayTips(shown));
         faults.AddRange(Overlaps(shown));
         foreach (var text in shown.Where(e => e.Kind == ElementKind.Text)) faults.AddRange(TextFaults(screen, text));
+        if (english is not null)
+            foreach (var text in shown.Where(e => e.Kind == ElementKind.Text))
+                if (english.Chinese(text.Node) is { } words) faults.Add(new ScreenFault("Chinese text", $"{Describe(text)} shows {words} in English", [text.Full]));
         foreach (var control in shown.Where(e => e.Kind == ElementKind.Control))
             if (BlankCaption(screen, control) is { } blank) faults.Add(blank);
         foreach (var text in shown.Where(e => e.Kind == ElementKind.Text))
@@ -259,6 +264,7 @@ public static partial class ScreenInspector
         var lines = layout.Lines.Take(layout.VisibleLineCount).Where(l => l.End > l.Start).ToList();
         var dropped = layout.Lines.Skip(layout.VisibleLineCount).Any(l => !string.IsNullOrWhiteSpace(display[l.Start..l.End]));
         if (dropped) yield return new ScreenFault("text cut", $"{Describe(e)} shows {layout.VisibleLineCount} of its {layout.Lines.Count} lines", [e.Full]);
+        if (layout.CutsWord && e.Node.GetComponentInParent<InputField>() is null) yield return new ScreenFault("word cut", $"{Describe(e)} breaks a word across lines", [e.Full]);
         if (lines.Count > 0 && e.Node.GetComponentInParent<InputField>() is null)
         {
             var width = rect.Width;
@@ -297,12 +303,15 @@ public static partial class ScreenInspector
 
     private static string? ShowsInternalText(Node node, string value)
     {
-        if (value.Length == 0) return null;
+        if (value.Length == 0 || BrandNames.Contains(value)) return null;
         if (TextKey().IsMatch(value)) return $"the text key \"{value}\"";
         if (value == node.Name || node.Parent is { } parent && value == parent.Name && Identifier().IsMatch(value)) return $"its node's name \"{value}\"";
         if (Identifier().IsMatch(value) || Placeholder().IsMatch(value)) return $"the internal name \"{value}\"";
         return null;
     }
+
+    // Names spelled in camel case by their owners, shown as they are.
+    private static readonly string[] BrandNames = ["WeChat"];
 
     [GeneratedRegex(@"^S\d{1,5}$")]
     private static partial Regex TextKey();

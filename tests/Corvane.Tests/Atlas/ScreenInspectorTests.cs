@@ -84,6 +84,7 @@ public sealed class ScreenInspectorTests
         { "a window over a hotspot of the room's view", () => [Hotspot(20, 20), Window(60, 10, 300, 200)], [] },
         { "a long text truncated in a short box", () => [Label("T", "第一行\n第二行\n第三行", 20, 20, 200, 24)], ["text cut"] },
         { "a text wider than its box", () => [Label("T", "一段放不下的很长的文字", 20, 20, 60, 30).Also(t => t.GetComponent<Text>()!.HorizontalOverflow = HorizontalWrapMode.Overflow)], ["text past its rectangle"] },
+        { "a word wider than its box", () => [Label("T", "Calculator", 20, 20, 60, 60)], ["word cut"] },
         { "a text key", () => [Label("T", "S9123", 20, 20, 200, 30)], ["internal text"] },
         { "a node name", () => [Label("T", "DownLoadBtn", 20, 20, 200, 30)], ["internal text"] },
         { "a character the font lacks", () => [Label("T", "价格\uE123", 20, 20, 200, 30)], ["missing glyph"] },
@@ -98,10 +99,13 @@ public sealed class ScreenInspectorTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_inspector_reports_what_a_person_would_see_as_broken(string screen, Func<Node[]> build, string[] kinds)
+    public void The_inspector_reports_what_a_person_would_see_as_broken(string screen, Func<Node[]> build, string[] kinds) =>
+        AssertFound(screen, build, kinds, english: null);
+
+    private static void AssertFound(string screen, Func<Node[]> build, string[] kinds, EnglishScreen? english)
     {
         using var loop = Screen(build);
-        var found = ScreenInspector.Inspect(loop).Select(f => f.Kind).Distinct().Order().ToArray();
+        var found = ScreenInspector.Inspect(loop, english).Select(f => f.Kind).Distinct().Order().ToArray();
         Assert.True(kinds.Order().SequenceEqual(found), $"{screen}: expected [{string.Join(", ", kinds)}], found [{string.Join(", ", found)}]");
     }
 
@@ -132,6 +136,22 @@ public sealed class ScreenInspectorTests
         var found = ScreenInspector.Inspect(loop).Select(f => f.Kind).Distinct().Order().ToArray();
         Assert.True(kinds.Order().SequenceEqual(found), $"{screen}: expected [{string.Join(", ", kinds)}], found [{string.Join(", ", found)}]");
     }
+
+    // The catalogue of these screens names one series in Chinese.
+    private static readonly EnglishScreen English = new(new HashSet<string> { "大理石" });
+
+    public static TheoryData<string, Func<Node[]>, string[]> EnglishScreens() => new()
+    {
+        { "an English caption", () => [Button("A", "OK", 20, 20)], [] },
+        { "a caption left in Chinese", () => [Button("A", "确定", 20, 20)], ["Chinese text"] },
+        { "an English label with the catalogue's series name", () => [Label("T", "Series: 大理石", 20, 20, 300, 30)], [] },
+        { "a catalogue name behind a Chinese label", () => [Label("T", "系列：大理石", 20, 20, 300, 30)], ["Chinese text"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EnglishScreens))]
+    public void On_an_English_screen_only_the_catalogue_speaks_Chinese(string screen, Func<Node[]> build, string[] kinds) =>
+        AssertFound(screen, build, kinds, English);
 
     [Fact]
     public void Controls_under_a_dialog_shade_are_out_of_sight_while_the_dialogs_own_are_read()

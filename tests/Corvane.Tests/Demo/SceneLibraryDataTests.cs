@@ -7,6 +7,21 @@ namespace Corvane.Tests.Demo;
 
 public sealed class SceneLibraryDataTests
 {
+    // A room's picture is the room rendered: its floor laid with tiles whose joints and faces show,
+    // not one flat colour under its walls.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_rooms_picture_shows_its_floor_paved_with_tiles(int room)
+    {
+        var picture = Corvane.Engine.Rendering.PixelImage.Decode(SceneLibrary.BigPicture(SceneLibrary.RoomId(room)))!;
+        var floor = Enumerable.Range(0, 600).Select(i => picture.GetPixel(picture.Width / 5 + i * 3 % (picture.Width * 3 / 5), picture.Height - 1 - i % (picture.Height / 8)))
+            .Select(c => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B).ToArray();
+        Assert.True(floor.Max() - floor.Min() > 0.1f, $"room {room}: the floor's brightness lies between {floor.Min():0.00} and {floor.Max():0.00}");
+    }
+
     [Fact]
     public void The_library_serves_sixty_rooms_of_four_layouts_and_three_floor_plans_the_application_reads()
     {

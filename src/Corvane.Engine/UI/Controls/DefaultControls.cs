@@ -25,7 +25,7 @@ public static class DefaultControls
         return new Node("Label")
         {
             new RectTransform { SizeDelta = new(160, 30) },
-            new Text { Value = text, FontSize = size ?? palette.FontSize, Color = color ?? palette.Text, Alignment = alignment, RaycastTarget = false },
+            new Text { Value = text, FontSize = size ?? palette.FontSize, Color = color ?? palette.Text, Alignment = alignment, RaycastTarget = false, MinimumScale = palette.TextMinimumScale },
         };
     }
 
@@ -137,7 +137,8 @@ public static class DefaultControls
         var hint = Label(placeholder, color: palette.Placeholder, alignment: alignment, palette: palette);
         hint.Name = "Placeholder";
         RectTransform.Of(hint).Stretch();
-        var text = Label("", alignment: alignment, palette: palette);
+        // What is typed keeps its size: the field scrolls it instead.
+        var text = Label("", alignment: alignment, palette: palette with { TextMinimumScale = 1 });
         text.Name = "Text";
         RectTransform.Of(text).Stretch();
         var field = new InputField

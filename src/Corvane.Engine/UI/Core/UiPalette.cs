@@ -17,4 +17,7 @@ public sealed record UiPalette
     public Color Placeholder { get; init; } = Color.FromHex("#A0A4AB");
     public Color Selection { get; init; } = Color.FromHex("#DCE8F8");
     public int FontSize { get; init; } = 18;
+
+    /// <summary>The fraction of its size down to which a control's text shrinks to fit (see <see cref="Text.MinimumScale"/>); 1 keeps every size.</summary>
+    public float TextMinimumScale { get; init; } = 1;
 }

@@ -5,7 +5,7 @@ namespace Corvane.Engine.UI;
 
 /// <summary>
 /// A text in its rectangle: font, size, colour, alignment, wrapping, line spacing and overflow,
-/// optional best fit between a smallest and a largest size, and colour/size markup. Glyphs are
+/// optional best fit between a smallest and a largest size or shrinking below its size to fit, and colour/size markup. Glyphs are
 /// rasterised at the screen's pixel size, so text stays sharp at any canvas scale.
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
@@ -41,6 +41,13 @@ public sealed class Text : Graphic, ILayoutElement
 
     public int ResizeTextMinSize { get; set => this.SetLayoutInput(ref field, value); } = 10;
     public int ResizeTextMaxSize { get; set => this.SetLayoutInput(ref field, value); } = 40;
+
+    /// <summary>
+    /// Without best fit: the fraction of its size down to which the text shrinks where it would not
+    /// fit its rectangle at its size (lines cut off, a word cut across lines, a line too long to
+    /// wrap); 1 keeps its size.
+    /// </summary>
+    public float MinimumScale { get; set => this.SetLayoutInput(ref field, value); } = 1;
 
     /// <summary>Shift of the drawn text in text space (an input field scrolls its text with it).</summary>
     internal Vector2 ScrollOffset { get; set; }
@@ -113,20 +120,30 @@ public sealed class Text : Graphic, ILayoutElement
         if (pixelsPerUnit <= 0) pixelsPerUnit = PixelsPerUnitOfCanvas();
         var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
         var truncate = VerticalOverflow == VerticalWrapMode.Truncate && extents.Y > 0;
-        var size = ResizeTextForBestFit ? BestFitSize(extents, wrap, pixelsPerUnit) : FontSize;
+        var size = ResizeTextForBestFit ? BestFitSize(ResizeTextMinSize, ResizeTextMaxSize, extents, wrap, pixelsPerUnit, height: true)
+            : MinimumScale < 1 && Value.Length > 0 ? BestFitSize((int)MathF.Ceiling(FontSize * MinimumScale), FontSize, extents, wrap, pixelsPerUnit, height: truncate)
+            : FontSize;
         return Cached(ref _layout, Settings(size, extents, wrap, truncate, pixelsPerUnit));
     }
 
-    private int BestFitSize(Vector2 extents, bool wrap, float ppu)
+    // The largest size between the limits at which the text fits (its height only when it counts), no word cut; the smallest when none does.
+    private int BestFitSize(int smallest, int largest, Vector2 extents, bool wrap, float ppu, bool height)
     {
-        var key = Settings(ResizeTextMinSize * 1000 + ResizeTextMaxSize, extents, wrap, truncate: false, ppu);
+        var key = Settings(smallest * 1000 + largest, extents, wrap, truncate: height, ppu);
         if (_bestFit is { } hit && hit.Key == key) return hit.Size;
-        int low = ResizeTextMinSize, high = Math.Max(ResizeTextMinSize, ResizeTextMaxSize);
+        int low = smallest, high = Math.Max(smallest, largest);
+        bool Fits(int size)
+        {
+            var trial = TextLayouter.Build(Settings(size, extents, wrap, truncate: false, ppu), Toolkit.Glyphs);
+            return (!height || trial.Height <= extents.Y + 0.01f) && (wrap || trial.Width <= extents.X + 0.01f) && !trial.CutsWord;
+        }
+        // Most texts fit at their largest size: one trial settles them.
+        if (Fits(high)) low = high;
+        else high--;
         while (low < high)
         {
             var middle = (low + high + 1) / 2;
-            var trial = TextLayouter.Build(Settings(middle, extents, wrap, truncate: false, ppu), Toolkit.Glyphs);
-            if (trial.Height <= extents.Y + 0.01f && (wrap || trial.Width <= extents.X + 0.01f)) low = middle;
+            if (Fits(middle)) low = middle;
             else high = middle - 1;
         }
         _bestFit = (key, low);

@@ -13,8 +13,9 @@ public sealed class TextLayout
     private readonly float[] _caretX;
     private readonly int[] _lineOf;
 
-    internal TextLayout(StyledText styled, List<TextLine> lines, List<PlacedGlyph> glyphs, float[] caretX, int[] lineOf, int visibleLines, int fontSize)
+    internal TextLayout(StyledText styled, List<TextLine> lines, List<PlacedGlyph> glyphs, float[] caretX, int[] lineOf, int visibleLines, int fontSize, bool cutsWord)
     {
+        CutsWord = cutsWord;
         Styled = styled;
         Lines = lines;
         Glyphs = glyphs;
@@ -42,6 +43,9 @@ public sealed class TextLayout
 
     /// <summary>The font size used (best fit may pick a smaller one than asked).</summary>
     public int FontSize { get; }
+
+    /// <summary>True when a word wider than its line was cut across two lines.</summary>
+    public bool CutsWord { get; }
 
     /// <summary>Width of the widest line.</summary>
     public float Width { get; }

@@ -6,7 +6,7 @@ namespace Corvane.Engine.UI;
 /// <summary>
 /// Breaks a text into lines and places its glyphs. Lines wrap at spaces and between Chinese
 /// characters (never before closing punctuation such as "，" or "。"); a word longer than the line
-/// is cut where it overflows.
+/// is cut where it overflows, and the layout says so.
 /// </summary>
 internal static class TextLayouter
 {
@@ -31,7 +31,7 @@ internal static class TextLayouter
             items.Add(new Item(i, length, text[i], glyph, newline ? 0 : MathF.Round(glyph.Advance) / ppu, px, Rune.IsWhiteSpace(rune) && !newline, newline, IsWide(rune)));
             i += length;
         }
-        var ranges = BreakLines(items, s.Wrap ? s.Extents.X : float.PositiveInfinity);
+        var ranges = BreakLines(items, s.Wrap ? s.Extents.X : float.PositiveInfinity, out var cutsWord);
         var defaultPx = Math.Max(1, (int)MathF.Round(s.FontSize * ppu));
         var lines = new List<TextLine>(ranges.Count);
         var placed = new List<PlacedGlyph>(items.Count);
@@ -86,11 +86,14 @@ internal static class TextLayouter
                     lineOf[i] = l;
                 }
         }
-        return new TextLayout(styled, lines, placed, caretX, lineOf, visible, s.FontSize);
+        return new TextLayout(styled, lines, placed, caretX, lineOf, visible, s.FontSize, cutsWord);
     }
 
-    private static List<(int Start, int End)> BreakLines(List<Item> items, float width)
+    // A line ends where the next character would overflow: at the last place a break may fall, else
+    // (a word wider than the line) right there, which cuts the word when neither side is a Chinese character.
+    private static List<(int Start, int End)> BreakLines(List<Item> items, float width, out bool cutsWord)
     {
+        cutsWord = false;
         var ranges = new List<(int, int)>();
         var start = 0;
         var x = 0f;
@@ -110,6 +113,7 @@ internal static class TextLayouter
             if (k > start && !item.IsSpace && x + item.Advance > width + 0.01f)
             {
                 var breakAt = lastBreak > start ? lastBreak : k;
+                cutsWord |= breakAt == k && !items[k].IsWide && !items[k - 1].IsWide && !items[k - 1].IsSpace;
                 ranges.Add((start, breakAt));
                 start = breakAt;
                 while (start < k && items[start].IsSpace) start++;

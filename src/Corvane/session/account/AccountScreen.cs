@@ -67,6 +67,9 @@ public sealed class AccountScreen(AppServices services) : Component
         Row("Sex", "S9732", 3);
         Row("Face", "S9733", 4, ("FaceBtn", "S9127", FaceBtn_Click));
         AccountLayout.Button(_rows["Face"], "FaceShowBtn", "S9766", FaceShow_Click, 4, 30, 100);
+        // The face row's value ends where its second button starts.
+        var face = RectTransform.Of(_values["Face"].Node);
+        (face.SizeDelta, face.AnchoredPosition) = (face.SizeDelta with { X = 95 }, face.AnchoredPosition with { X = -67.5f });
         Row("Recommender", "S9734", 5);
         Row("WeChat", "S9735", 6, ("UnbundlingBtn", "S9736", UnbundlingWechat));
         Row("Integral", "S9737", 7, ("UpdateIntegralBtn", "S9738", UpdateIntegral));
@@ -387,10 +390,10 @@ public sealed class AccountScreen(AppServices services) : Component
     /// <summary>The refresh button: the credits behind the waiting box.</summary>
     public async void UpdateIntegral()
     {
-        var request = await UiWaitingBox.ShowAsync("刷新中...", WebRequestTool.PostApi(AccountForms.Credits()));
+        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText("S4244"), WebRequestTool.PostApi(AccountForms.Credits()));
         UiWaitingBox.Close();
         var reply = StarReply.Parse(request.Text);
-        if (WebRequestTool.Success(request) && reply.Status == "-1") UiMessageBox.Show("提示", "查询失败，请稍后重试");
+        if (WebRequestTool.Success(request) && reply.Status == "-1") UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S4245"));
         else if (TakeCredits(request)) UiNoticeBox.Show(LanguageManage.GetText("S9103") + IntegralText.Value);
         else if (!Node.IsDestroyed) UiNoticeBox.Show(LanguageManage.GetText("S44"));
     }

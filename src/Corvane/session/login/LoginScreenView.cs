@@ -63,7 +63,7 @@ public static class LoginScreenView
         var userName = Field("UserNameInputField", "S9002", InputContentType.Standard, 110, FieldSize);
         var passWord = Field("PassWordInputField", "S9003", InputContentType.Password, 50, FieldSize);
         var codeField = Field("CodeInputField", "S9004", InputContentType.IntegerNumber, 50, new Vector2(220, 46), x: -70);
-        var remember = DefaultControls.Toggle("");
+        var remember = DefaultControls.Toggle("", palette: LookPalette.Controls);
         remember.Name = "RememberPwd";
         remember.Keyed("S9005");
         RectTransform.Of(remember).Place(new Vector2(0.5f, 0.5f), new Vector2(-FieldSize.X / 4, -5), new Vector2(FieldSize.X / 2, 30));

@@ -17,8 +17,8 @@ public sealed class About(AppServices services) : Component
     public required Text AboutText { get; init; }
 
     protected override void Start() => AboutText.Value =
-        "软件名称：" + LoginController.ApplicationName + "\n版本号：" + services.Version + "\n" + BuildSettings.Current.MakerName
-        + "\n官网：<color=#2E6DB4>" + BuildSettings.Current.MakerUrl + "</color>";
+        LanguageManage.GetText("S4247") + LoginController.ApplicationName + "\n" + LanguageManage.GetText("S4248") + services.Version + "\n" + BuildSettings.Current.MakerName
+        + "\n" + LanguageManage.GetText("S4249") + "<color=#2E6DB4>" + BuildSettings.Current.MakerUrl + "</color>";
 
     /// <summary>Opens the about window over the active scene.</summary>
     public static About Show(AppServices services)

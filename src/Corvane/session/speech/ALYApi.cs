@@ -58,7 +58,7 @@ public sealed class ALYApi
     public async Task<string?> GetALYToken()
     {
         if (_context.Tokens.Valid() is { } cached) return cached;
-        if (_context.Settings is not { } settings) return Fail("提示", "识别失败，请重试");
+        if (_context.Settings is not { } settings) return Fail(LanguageManage.GetText("S1"), LanguageManage.GetText("S4246"));
         _context.Log.LogInformation("Speech token requested");
         var request = await ServiceRequest.Get(SpeechSigning.TokenRequestUrl(settings, SpeechSigning.getUUID(), _context.Time.GetUtcNow())).SendAsync();
         if (WebRequestTool.Success(request) && ReadToken(request.Data) is { } token)
@@ -68,7 +68,7 @@ public sealed class ALYApi
             return token.Id;
         }
         _context.Log.LogWarning("Speech token refused: {Status} {Error}", request.StatusCode, request.Error);
-        return Fail("提示", "识别失败，请重试");
+        return Fail(LanguageManage.GetText("S1"), LanguageManage.GetText("S4246"));
     }
 
     /// <summary>Sends the samples with the token and hands the recognised text (or the failure marker) to the callback.</summary>

@@ -112,15 +112,15 @@ public sealed class DownAllAppFileController : Screen<DownAllAppFileController>
     private Node Build()
     {
         var root = LookCanvas.DialogRoot("DownAllAppFlie", 200, WindowSize);
-        var window = LookParts.Window("UIWindows", "数据下载", WindowSize, Close);
+        var window = LookParts.Window("UIWindows", LanguageManage.GetText("S4238"), WindowSize, Close);
         _window = RectTransform.Of(window);
         _window.AnchoredPosition = new Vector2(0, HiddenY);
 
         _statePanel = new Node("StatePanel") { new RectTransform().Stretch(top: LookMetrics.BarHeight) };
-        var state = LookParts.Text("StateText", "正在检查数据…", LookType.Heading, alignment: TextAnchor.MiddleCenter);
+        var state = LookParts.Text("StateText", LanguageManage.GetText("S4242"), LookType.Heading, alignment: TextAnchor.MiddleCenter);
         RectTransform.Of(state).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(640, 80));
         _stateText = state.GetComponent<Text>()!;
-        _downBtn = LookParts.PrimaryButton("DownBtn", "下载", DownAllFile).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(220, LookMetrics.ControlHeight)));
+        _downBtn = LookParts.PrimaryButton("DownBtn", LanguageManage.GetText("S61"), DownAllFile).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(220, LookMetrics.ControlHeight)));
         _downBtn.SetActive(false);
         _statePanel.Add(state);
         _statePanel.Add(_downBtn);

@@ -39,7 +39,7 @@ public sealed class DownBase : Component
         panel.Add(state);
         row._slider = ProgressParts.ProgressBar(panel, "Slider", new Vector2(60, 0), new Vector2(300, 24));
         var edit = new Node("Edit") { new RectTransform().Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(110, 42), new Vector2(1, 0.5f)) };
-        row._deleteBtn = LookParts.SecondaryButton("DeleteBtn", "删除", () => delete(row));
+        row._deleteBtn = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9416"), () => delete(row));
         RectTransform.Of(row._deleteBtn).Stretch();
         edit.Add(row._deleteBtn);
         panel.Add(edit);

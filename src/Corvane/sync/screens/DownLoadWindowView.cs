@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Engine.Scenes;
 using Corvane.UI.Look;
+using Corvane.Core;
 
 namespace Corvane.Sync.Screens;
 
@@ -32,7 +33,7 @@ public sealed class DownLoadWindowView : Screen<DownLoadWindowView>
     {
         var view = new DownLoadWindowView(appName, run, finished);
         var root = LookCanvas.DialogRoot("DownLoadWindow", 150, WindowSize);
-        var window = LookParts.Window("Window", "数据下载", WindowSize);
+        var window = LookParts.Window("Window", LanguageManage.GetText("S4238"), WindowSize);
         (var panel, view._progress) = ProgressParts.ProgressPanel("Progress");
         window.AddChild(panel);
         root.AddChild(window);

@@ -183,7 +183,7 @@ public sealed class DownSceneListView : Screen<DownSceneListView>
     {
         var root = LookCanvas.DialogRoot("DownListCanvas", 210, WindowSize);
         var ui = new Node("UI") { new RectTransform().Stretch() };
-        var window = LookParts.Window("Window", "场景下载列表", WindowSize, Close);
+        var window = LookParts.Window("Window", LanguageManage.GetText("S4239"), WindowSize, Close);
         _window = RectTransform.Of(window);
         _window.AnchoredPosition = new Vector2(0, HiddenY);
         var scroll = DefaultControls.ScrollView(spacing: 4);
@@ -191,9 +191,9 @@ public sealed class DownSceneListView : Screen<DownSceneListView>
         RectTransform.Of(scroll).Stretch(LookMetrics.Margin, BottomHeight + 2 * LookMetrics.Gap, LookMetrics.Margin, LookMetrics.BarHeight + LookMetrics.Gap);
         _list = scroll.Find("Viewport/Content")!;
         var bottom = new Node("Bottom") { new RectTransform().Place(new Vector2(0.5f, 0), new Vector2(0, LookMetrics.Gap), new Vector2(WindowSize.X - 2 * LookMetrics.Margin, BottomHeight), new Vector2(0.5f, 0)) };
-        _startBtn = Placed(LookParts.PrimaryButton("StartBtn", "开始", StartButton_Click), -120);
-        _stopBtn = Placed(LookParts.PrimaryButton("StopBtn", "暂停", StopDownLoad), -120);
-        _clearBtn = Placed(LookParts.SecondaryButton("Clear", "清空", ClearItems), 120);
+        _startBtn = Placed(LookParts.PrimaryButton("StartBtn", LanguageManage.GetText("S4240"), StartButton_Click), -120);
+        _stopBtn = Placed(LookParts.PrimaryButton("StopBtn", LanguageManage.GetText("S4241"), StopDownLoad), -120);
+        _clearBtn = Placed(LookParts.SecondaryButton("Clear", LanguageManage.GetText("S9226"), ClearItems), 120);
         bottom.Add(_startBtn);
         bottom.Add(_stopBtn);
         bottom.Add(_clearBtn);

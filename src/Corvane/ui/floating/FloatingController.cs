@@ -159,8 +159,10 @@ public sealed class FloatingController : Component
         }
         else
         {
-            var caption = LookParts.Text("Caption", LanguageManage.GetText(captionKey), LookType.Body, LookPalette.OnPrimary, TextAnchor.MiddleCenter);
-            RectTransform.Of(caption).Stretch();
+            // Keyed, so a language switch re-labels the ball, which lives on across scenes.
+            var caption = LookParts.Text("Caption", "", LookType.Body, LookPalette.OnPrimary, TextAnchor.MiddleCenter).KeyedText(captionKey);
+            // Inside the disc, not its square: a longer caption shrinks rather than runs past the round edge.
+            RectTransform.Of(caption).Stretch(left: BallSize * 0.12f, right: BallSize * 0.12f);
             ball.Add(caption);
         }
         area.Add(ball);

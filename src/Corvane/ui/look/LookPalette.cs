@@ -57,5 +57,7 @@ public static class LookPalette
         Text = Ink,
         Selection = Highlight,
         FontSize = LookType.Body,
+        // A caption longer in another language shrinks this far before it is cut.
+        TextMinimumScale = 0.6f,
     };
 }

@@ -49,7 +49,7 @@ public static class LazyRowList
 
     private static Node Loading(float height)
     {
-        var text = LookParts.Text("Text", "加载中…", LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);
+        var text = LookParts.Text("Text", Corvane.Core.LanguageManage.GetText("S4243"), LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(text).Stretch();
         return new Node(LoadingRow) { new RectTransform { SizeDelta = new(0, height) }, new LayoutElement { MinHeight = height, PreferredHeight = height }, new Image { Color = Color.Clear }, text };
     }
