@@ -62,10 +62,10 @@ public sealed class AIWorkItem : Component
         RectTransform.Of(spinner).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(40, 40));
         spinner.AddComponent(new WaitingAnim());
         waiting.Add(spinner);
-        waiting.Add(Caption("生成中", LookPalette.OnPrimary));
+        waiting.Add(Caption("S4258", LookPalette.OnPrimary));
         var error = new Node("Error") { new RectTransform().Stretch(), new Image { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false } };
         error.Add(LookParts.Text("Mark", "!", 30, LookPalette.Error, TextAnchor.MiddleCenter).Layout(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(40, 40))));
-        error.Add(Caption("生成失败", LookPalette.Error));
+        error.Add(Caption("S4259", LookPalette.Error));
         foreach (var mark in new[] { waiting, error })
         {
             mark.SetActive(false);
@@ -75,8 +75,8 @@ public sealed class AIWorkItem : Component
         if (LookCanvas.Portrait) RectTransform.Of(labels).Place(new Vector2(0, 1), new Vector2(10, -Picture.Y - 2 * LookMetrics.Gap), new Vector2(PortraitSize.X - 20, PortraitSize.Y - Picture.Y - 3 * LookMetrics.Gap), new Vector2(0, 1));
         else RectTransform.Of(labels).Place(new Vector2(0, 0.5f), new Vector2(30 + 2 * Picture.X + LookMetrics.Gap, 0), new Vector2(500, Picture.Y), new Vector2(0, 0.5f));
         var lines = type.CarriesTile
-            ? new[] { ("DateTimeText", "时间", row.AddTime), ("PositionText", "区域", row.ReplaceArea), ("ModelText", "模式", row.Mode), ("WayText", "通道", row.WayLabel) }
-            : [("DateTimeText", "时间", row.AddTime), ("SpaceText", "空间", row.ReplaceArea), ("StyleText", "风格", row.ReflectType), ("OtherText", "要求", row.Additional), ("WayText", "通道", row.WayLabel)];
+            ? new[] { ("DateTimeText", "S4251", row.AddTime), ("PositionText", "S4252", row.ReplaceArea), ("ModelText", "S4253", row.Mode), ("WayText", "S4254", row.WayLabel) }
+            : [("DateTimeText", "S4251", row.AddTime), ("SpaceText", "S4255", row.ReplaceArea), ("StyleText", "S4256", row.ReflectType), ("OtherText", "S4257", row.Additional), ("WayText", "S4254", row.WayLabel)];
         for (var i = 0; i < lines.Length; i++) labels.Add(Line(lines[i].Item1, lines[i].Item2, lines[i].Item3, i));
         var panel = new Node("MainPanel") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Panel), source, result, labels };
         var delete = LookParts.SecondaryButton("DeleteBtn", LanguageManage.GetText("S9416"), () => item!.DeleteTask());
@@ -105,12 +105,12 @@ public sealed class AIWorkItem : Component
         return (cell, item);
     }
 
-    private static Node Caption(string text, Color color) =>
-        LookParts.Text("Text", text, LookType.Caption, color, TextAnchor.MiddleCenter).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(Picture.X, 24), new Vector2(0.5f, 0)));
+    private static Node Caption(string key, Color color) =>
+        LookParts.Text("Text", "", LookType.Caption, color, TextAnchor.MiddleCenter).KeyedText(key).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(Picture.X, 24), new Vector2(0.5f, 0)));
 
-    private static Node Line(string name, string caption, string value, int index)
+    private static Node Line(string name, string captionKey, string value, int index)
     {
-        var label = LookParts.Text("Caption", caption, LookType.Caption, LookPalette.Muted);
+        var label = LookParts.Text("Caption", "", LookType.Caption, LookPalette.Muted).KeyedText(captionKey);
         RectTransform.Of(label).Place(new Vector2(0, 1), new Vector2(0, -index * 22), new Vector2(48, 22), new Vector2(0, 1));
         var shown = LookParts.Text(name, value, LookType.Caption, LookPalette.Ink);
         RectTransform.Of(shown).Place(new Vector2(0, 1), new Vector2(52, -index * 22), new Vector2(LookCanvas.Portrait ? PortraitSize.X - 20 - 52 : 440, 22), new Vector2(0, 1));

@@ -114,7 +114,7 @@ public sealed class CompareImageController : Component
         var close = LookParts.CloseButton("Close", () => viewer!.Close());
         RectTransform.Of(close).Place(new Vector2(1, 1), new Vector2(-LookMetrics.SmallGap, -LookMetrics.SmallGap), new Vector2(LookParts.CloseSize, LookParts.CloseSize), new Vector2(1, 1));
         root.Add(close);
-        var compare = LookParts.Switch("CompareBtn", "对比");
+        var compare = LookParts.Switch("CompareBtn", LanguageManage.GetText("S4260"));
         RectTransform.Of(compare).Place(new Vector2(0, 1), new Vector2(LookMetrics.SmallGap, -LookMetrics.SmallGap), new Vector2(120, LookParts.CloseSize), new Vector2(0, 1));
         root.Add(compare);
         var hasBefore = !string.IsNullOrWhiteSpace(sceneImage);
