@@ -145,11 +145,14 @@ public sealed class ImageToolTests : IDisposable
 
         var fitted = ImageTool.LoadSpritSelfZoomByPath(jpeg, 100, 50)!;
         var sized = ImageTool.LoadSpritByPath(jpeg, 64, 32)!;
-        var medallion = ImageTool.ZoomPinHuaTexture(ImageTool.LoadTexture2DByPath(jpeg, markNonReadable: false)!);
+        var source = ImageTool.LoadTexture2DByPath(jpeg, markNonReadable: false)!;
+        var (width, height) = (source.Texture.Width, source.Texture.Height);
+        var medallion = ImageTool.ZoomPinHuaTexture(source);
 
         Assert.Equal((50, 50, Vector2.Zero), (fitted.Texture.Width, fitted.Texture.Height, fitted.Pivot));
         Assert.Equal(new Corvane.Engine.Maths.Rect(0, 0, 64, 32), sized.Rect);
-        Assert.Equal((128, 128, true), (medallion.Texture.Width, medallion.Texture.Height, medallion.Texture.Options.Mipmaps));
+        // On a 1024-pixel screen a medallion's picture is kept at half its size.
+        Assert.Equal((width / 2, height / 2, true), (medallion.Texture.Width, medallion.Texture.Height, medallion.Texture.Options.Mipmaps));
         Assert.Throws<InvalidOperationException>(() => ImageTool.ZoomTextureByTexture(ImageTool.LoadTexture2DByPath(jpeg)!, 2, 2));
     }
 }
