@@ -2,6 +2,7 @@ using Corvane.Core;
 using Corvane.Engine.Backends.Raylib;
 using Corvane.Engine.Hosting;
 using Corvane.Engine.Platform;
+using Corvane.Session;
 using Corvane.UI.Kit.Gallery;
 using Microsoft.Extensions.Logging;
 
@@ -36,6 +37,11 @@ public static class Program
         CompiledCodeProfile.Start(dataFolder);
         // The deployment settings the boot screen needs are read while the window opens (a second read, should the boot get there first, reads the same file).
         _ = Task.Run(() => BuildSettings.Current);
+        // So is the machine's id (made and written on a first start).
+        var deviceId = Task.Run(() => DeviceIdentity.LoadOrCreate(dataFolder));
+        // So is what the boot screen's first frame asks first (whether there is a network, and its status line's text, read again
+        // there): the first answers load and ready their code, which the boot's own then find ready.
+        _ = Task.Run(() => (new SystemNetworkReachability().Current, LanguageManage.TextBeforeStart(dataFolder, Server.SearchingText)));
         var host = HostOptions.Parse(args);
         // The loggers are made after the first frame (the boot screen); what is logged before waits for them.
         var status = AppHost.Run(host, new WindowOptions("Corvane") { KeepUnchangedFrames = true }, () => LoggerFactory.Create(logging => logging
@@ -43,7 +49,7 @@ public static class Program
             .AddSimpleConsole(console => console.SingleLine = true)
             .AddProvider(new FileLoggerProvider(Path.Combine(dataFolder, "logs")))), loop =>
         {
-            if (!GalleryLaunch.IsGallery(args)) return Application.Start(loop, args, dataFolder);
+            if (!GalleryLaunch.IsGallery(args)) return Application.Start(loop, args, dataFolder, deviceId);
             GalleryScreen.Open(loop, dataFolder);
             return () => { };
         });

@@ -17,17 +17,15 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     private const string AlsaConfiguration = "/usr/share/alsa/alsa.conf";
     private readonly HashSet<AudioClip> _clips = [];
 
+    // The null output's configuration file, written on a worker while the first frames draw; null when it is not needed.
+    private readonly Task<string?> _nullOutput = OperatingSystem.IsLinux() ? Task.Run(NullOutputWithoutSoundCard) : Task.FromResult<string?>(null);
     private bool _open;
-
-    public RaylibAudioDevice()
-    {
-        if (OperatingSystem.IsLinux()) UseNullOutputWithoutSoundCard();
-    }
 
     /// <summary>Opens the output unless it is open; false when it cannot be opened.</summary>
     private bool Open()
     {
         if (_open) return true;
+        if (_nullOutput.GetAwaiter().GetResult() is { } nullOutput) SetEnvironment("ALSA_CONFIG_PATH", AlsaConfiguration + ":" + nullOutput, 1);
         RL.InitAudioDevice();
         _open = RL.IsAudioDeviceReady();
         return _open;
@@ -41,23 +39,23 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     }
 
     // ALSA reads its configuration files from the process environment the first time audio opens.
-    private static void UseNullOutputWithoutSoundCard()
+    private static string? NullOutputWithoutSoundCard()
     {
         const string cards = "/proc/asound/cards";
         var hasCard = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
-        if (hasCard || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null || !File.Exists(AlsaConfiguration)) return;
+        if (hasCard || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null || !File.Exists(AlsaConfiguration)) return null;
         var nullOutput = Path.Combine(Path.GetTempPath(), "corvane-alsa-null.conf");
         try
         {
             var temporary = nullOutput + "." + Environment.ProcessId + ".tmp";
             File.WriteAllText(temporary, "pcm.!default {\n  type null\n}\n");
             File.Move(temporary, nullOutput, overwrite: true);
+            return nullOutput;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return null;
         }
-        SetEnvironment("ALSA_CONFIG_PATH", AlsaConfiguration + ":" + nullOutput, 1);
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
