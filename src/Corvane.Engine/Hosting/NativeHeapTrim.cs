@@ -11,7 +11,8 @@ namespace Corvane.Engine.Hosting;
 /// </summary>
 internal static partial class NativeHeapTrim
 {
-    private static bool _glibc = OperatingSystem.IsLinux();
+    // Each call is given up for good the first time the C library turns out not to have it (glibc has mallinfo2 since 2.33).
+    private static bool _canTrim = OperatingSystem.IsLinux(), _canMeasure = OperatingSystem.IsLinux();
     private static long _returned;
 
     /// <summary>
@@ -24,19 +25,19 @@ internal static partial class NativeHeapTrim
     {
         SKGraphics.PurgeAllCaches();
         var before = FreeRoom();
-        if (!Glibc(() => malloc_trim(0))) return;
+        if (!Call(ref _canTrim, () => malloc_trim(0))) return;
         Interlocked.Add(ref _returned, Math.Max(0, before - FreeRoom()));
     }
 
     private static long FreeRoom()
     {
         long free = 0;
-        return Glibc(() => free = (long)mallinfo2().FreeBytes) ? free : 0;
+        return Call(ref _canMeasure, () => free = (long)mallinfo2().FreeBytes) ? free : 0;
     }
 
-    private static bool Glibc(Action call)
+    private static bool Call(ref bool available, Action call)
     {
-        if (!_glibc) return false;
+        if (!available) return false;
         try
         {
             call();
@@ -44,7 +45,7 @@ internal static partial class NativeHeapTrim
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            _glibc = false;
+            available = false;
             return false;
         }
     }
