@@ -13,19 +13,21 @@ public sealed class IdleMemoryTrim(TimeSpan quiet, long allocatedBetweenTrims, F
 
     /// <summary>
     /// The managed heap: after five seconds of the same picture once 16 MiB were allocated since the
-    /// last trim, a full, compacting collection that also returns the heap's free room, then the native side's.
+    /// last trim, a full, compacting collection that also returns the heap's free room, then the native
+    /// side's (on a worker: returning a large heap's free pages can take a while).
     /// </summary>
     public static IdleMemoryTrim ManagedHeap() => new(TimeSpan.FromSeconds(5), 16L << 20, () => GC.GetTotalAllocatedBytes(), () =>
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeapTrim.Run();
+        _ = Task.Run(NativeHeapTrim.Run);
     });
 
     /// <summary>
     /// The native side alone (work on other threads behind a still picture, the driver, the rasteriser):
-    /// after five seconds of the same picture once the C heap holds 2 MiB more free room than the last trim left.
+    /// after five seconds of the same picture once the C heap holds 2 MiB more free room than the last
+    /// trim left, on a worker.
     /// </summary>
-    public static IdleMemoryTrim NativeHeap() => new(TimeSpan.FromSeconds(5), 2L << 20, NativeHeapTrim.Freed, NativeHeapTrim.Run);
+    public static IdleMemoryTrim NativeHeap() => new(TimeSpan.FromSeconds(5), 2L << 20, NativeHeapTrim.Freed, () => Task.Run(NativeHeapTrim.Run));
 
     /// <summary>Counts the frame that just ended at <paramref name="now"/> (any steady clock); trims when the spell is long enough.</summary>
     public void FrameEnded(bool changed, TimeSpan now)
