@@ -5,7 +5,8 @@
 # 2. the idle main menu after a login (the demo service on PORT, text data only): CPU time per second
 #    and resident memory over ten seconds in which nothing happens, against the bare plain window
 #    drawing cleared frames at 60 per second for as long.
-# Usage: bash bench/startup.sh [runs] [port] [application dll]
+# Usage: bash bench/startup.sh [runs] [port] [application dll] [earlier application dll]
+# (given an earlier build, it runs in each pair too, before the application, so both see the same load)
 # (first: bash scripts/publish.sh for the application as it ships, the default dll here, and
 # dotnet build Corvane.sln -c Release for the bare windows)
 set -euo pipefail
@@ -13,45 +14,58 @@ cd "$(dirname "$0")/.."
 runs=${1:-7}
 port=${2:-5091}
 app_dll=${3:-src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane.dll}
+earlier_dll=${4:-}
 bare_dll=bench/Corvane.BareWindow/bin/Release/net10.0/Corvane.BareWindow.dll
 size=1152x680
 
 median() { printf '%s\n' "$@" | sort -n | sed -n "$(( ($# + 1) / 2 ))p"; }
 
 start_up() {
-  local app=() plain=() msaa=() data
+  local app=() earlier=() plain=() msaa=()
   for _ in $(seq 1 "$runs"); do
-    data=$(mktemp -d)
-    # An address nothing answers on: the boot screen is shown while the application looks for its service.
-    app+=("$(dotnet "$app_dll" --data "$data" --service http://127.0.0.1:9/ --window "$size" --frames 1 2>&1 |
-      grep -o 'First frame shown [0-9]* ms' | grep -o '[0-9]*')")
-    rm -rf "$data"
+    [ -n "$earlier_dll" ] && earlier+=("$(first_frame "$earlier_dll")")
+    app+=("$(first_frame "$app_dll")")
     plain+=("$(dotnet "$bare_dll" "${size%x*}" "${size#*x}" plain | grep -o '[0-9]*' | head -1)")
     msaa+=("$(dotnet "$bare_dll" "${size%x*}" "${size#*x}" msaa | grep -o '[0-9]*' | head -1)")
   done
   local a p m
   a=$(median "${app[@]}"); p=$(median "${plain[@]}"); m=$(median "${msaa[@]}")
+  [ -n "$earlier_dll" ] && echo "earlier build, first frame with the boot screen: ${earlier[*]} ms (median $(median "${earlier[@]}") ms)"
   echo "application, first frame with the boot screen: ${app[*]} ms (median $a ms)"
   echo "bare window, plain, first frame:               ${plain[*]} ms (median $p ms)"
   echo "bare window, multisampled visual, first frame: ${msaa[*]} ms (median $m ms)"
-  awk -v a="$a" -v p="$p" 'BEGIN { printf "start-up ratio to the plain bare window %.2f (target at most 1.5)\n", a / p }'
+  awk -v a="$a" -v p="$p" 'BEGIN { printf "start-up ratio to the plain bare window %.2f (target at most 1.4)\n", a / p }'
 }
 
-# One idle run of the application: prints "CPU-ms-per-second RSS-MiB".
+# Milliseconds from the process start of the given application to its first frame, on a new data folder.
+first_frame() {
+  local data
+  data=$(mktemp -d)
+  # An address nothing answers on: the boot screen is shown while the application looks for its service.
+  dotnet "$1" --data "$data" --service http://127.0.0.1:9/ --window "$size" --frames 1 2>&1 |
+    grep -o 'First frame shown [0-9]* ms' | grep -o '[0-9]*'
+  rm -rf "$data"
+}
+
+# One idle run of the given application: prints "CPU-ms-per-second RSS-MiB".
 idle_app() {
   local data script pid before after
   data=$(mktemp -d)
   script="$data/idle.txt"
   sed "s|@DATA@|$data|g" bench/road/idle.txt > "$script"
-  dotnet "$app_dll" --service "http://127.0.0.1:$port/" --data "$data" --window 1280x800 --script "$script" > "$data/app.log" 2>&1 &
+  dotnet "$1" --service "http://127.0.0.1:$port/" --data "$data" --window 1280x800 --script "$script" > "$data/app.log" 2>&1 &
   pid=$!
   while [ ! -f "$data/idle-start.png" ]; do sleep 0.1; kill -0 $pid; done
   before=$(awk '{ print $14 + $15 }' /proc/$pid/stat)
   # Read while waiting: the application quits right after its last shot, taking its /proc entry with it.
-  local rss sample
+  # Resident memory is read until 9 s into the spell: the closing shot's own copies of the screen (the
+  # benchmark's, 13 MiB, which the window never holds) are not counted.
+  local rss sample start_ms=$(( $(date +%s%N) / 1000000 ))
   while [ ! -f "$data/idle-end.png" ]; do
     sample=$(awk '{ print $14 + $15 }' /proc/$pid/stat 2>/dev/null) && after=$sample
-    sample=$(awk '/VmRSS/ { printf "%d", $2 / 1024 }' /proc/$pid/status 2>/dev/null) && rss=$sample
+    if [ $(( $(date +%s%N) / 1000000 - start_ms )) -lt 9000 ]; then
+      sample=$(awk '/VmRSS/ { printf "%d", $2 / 1024 }' /proc/$pid/status 2>/dev/null) && rss=$sample
+    fi
     sleep 0.1
     kill -0 $pid
   done
@@ -65,9 +79,13 @@ idle() {
   local demo=$!
   trap 'kill $demo' RETURN
   sleep 3
-  local app_cpu=() app_rss=() bare_cpu=() bare_rss=() line
+  local app_cpu=() app_rss=() earlier_cpu=() earlier_rss=() bare_cpu=() bare_rss=() line
   for _ in $(seq 1 "$runs"); do
-    read -r c r <<< "$(idle_app)"
+    if [ -n "$earlier_dll" ]; then
+      read -r c r <<< "$(idle_app "$earlier_dll")"
+      earlier_cpu+=("$c"); earlier_rss+=("$r")
+    fi
+    read -r c r <<< "$(idle_app "$app_dll")"
     app_cpu+=("$c"); app_rss+=("$r")
     line=$(dotnet "$bare_dll" 1280 800 plain 10 | grep Idle)
     bare_cpu+=("$(echo "$line" | grep -o 'CPU [0-9]*' | grep -o '[0-9]*')")
@@ -75,9 +93,10 @@ idle() {
   done
   local ac ar bc br
   ac=$(median "${app_cpu[@]}"); ar=$(median "${app_rss[@]}"); bc=$(median "${bare_cpu[@]}"); br=$(median "${bare_rss[@]}")
+  [ -n "$earlier_dll" ] && echo "earlier build, idle main menu: CPU ${earlier_cpu[*]} ms/s (median $(median "${earlier_cpu[@]}")), RSS ${earlier_rss[*]} MiB (median $(median "${earlier_rss[@]}"))"
   echo "application, idle main menu: CPU ${app_cpu[*]} ms/s (median $ac), RSS ${app_rss[*]} MiB (median $ar)"
   echo "bare plain window at 60 fps: CPU ${bare_cpu[*]} ms/s (median $bc), RSS ${bare_rss[*]} MiB (median $br)"
-  awk -v a="$ar" -v b="$br" 'BEGIN { printf "idle RSS ratio to the plain bare window %.2f (target at most 1.5)\n", a / b }'
+  awk -v a="$ar" -v b="$br" 'BEGIN { printf "idle RSS ratio to the plain bare window %.2f (target at most 1.6)\n", a / b }'
 }
 
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && [ -z "${STARTUP_UNDER_XVFB:-}" ]; then

@@ -68,7 +68,7 @@ public static class AppHost
         });
         var played = options.ScriptPath is { } path ? loop.RunOnMainThread(() => PlayScript(loop, script, path, log)) : Task.FromResult(true);
         using var frames = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
-        var trim = native is null ? null : new IdleMemoryTrim();
+        IdleMemoryTrim[] trims = native is null ? [] : [IdleMemoryTrim.ManagedHeap(), IdleMemoryTrim.NativeHeap()];
         var started = Stopwatch.GetTimestamp();
         Task? attaching = null;
         for (var frame = 1; !loop.QuitRequested && native?.CloseRequested != true; frame++)
@@ -77,7 +77,7 @@ public static class AppHost
             var shot = last && options.ScreenshotPath is not null ? loop.Render.CaptureNextFrame() : null;
             loop.Tick();
             frames?.FrameEnded(frame, native?.Graphics.LastFrameShown ?? true);
-            trim?.FrameEnded(native!.Graphics.LastFrameChanged, Stopwatch.GetElapsedTime(started));
+            foreach (var trim in trims) trim.FrameEnded(native!.Graphics.LastFrameChanged, Stopwatch.GetElapsedTime(started));
             if (frame == 1)
             {
                 LogFirstFrame(log);

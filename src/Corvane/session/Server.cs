@@ -16,6 +16,9 @@ public sealed partial class Server(BootContext context) : Component
     /// <summary>Discoveries started again after failed language-list requests before the boot gives up and goes on to the login.</summary>
     public const int MaxRediscoveries = 3;
 
+    /// <summary>The text key of the status line while the service is looked for.</summary>
+    public const string SearchingText = "S0";
+
     private readonly CancellationTokenSource _stop = new();
     private ILogger _log = null!;
     private double _shotIndex;
@@ -36,7 +39,7 @@ public sealed partial class Server(BootContext context) : Component
         var online = context.Services.Reachability.Current != Reachability.NotReachable;
         if (online)
         {
-            Message = LanguageManage.GetText("S0");
+            Message = LanguageManage.GetText(SearchingText);
             AppSession.Change(s => s with { Services = s.Services with { IsTouch = false } });
         }
         _ = BeginAsync(online, _stop.Token);

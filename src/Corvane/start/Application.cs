@@ -21,8 +21,11 @@ namespace Corvane.Start;
 /// <summary>Builds the application's services on the main loop, wires the subsystems together and opens the boot scene.</summary>
 public static class Application
 {
-    /// <summary>Opens the boot scene with what it needs, and returns the start work that waits until the boot screen is shown.</summary>
-    public static Action Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder)
+    /// <summary>
+    /// Opens the boot scene with what it needs, and returns the start work that waits until the boot screen is shown.
+    /// The machine's id is the one <paramref name="deviceId"/> reads (started while the window opened), else read here.
+    /// </summary>
+    public static Action Start(MainLoop loop, IReadOnlyList<string> args, string dataFolder, Task<string>? deviceId = null)
     {
         AppSession.ShareProcessState(loop);
         SettingController.ShareProcessState(loop);
@@ -30,7 +33,7 @@ public static class Application
         Session.Services.SceneUseCounts.ShareProcessCounts(loop);
         var screenSleep = new DesktopScreenSleep(loop.Loggers.CreateLogger("Corvane.Screen"));
         loop.Quitting += screenSleep.Dispose;
-        var services = new AppServices(dataFolder, DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop, screenSleep);
+        var services = new AppServices(dataFolder, deviceId?.GetAwaiter().GetResult() ?? DeviceIdentity.LoadOrCreate(dataFolder), new SystemNetworkReachability(), new DesktopUrlOpener(loop.Loggers.CreateLogger("Corvane.Browser")), loop, screenSleep);
         var settings = new KeyValueStore(Path.Combine(dataFolder, "settings.json"));
         GlobalClass.UseDataFolder(dataFolder, () => services.DeviceId);
         var candidates = ServerCandidates.FromSetting(args, Environment.GetEnvironmentVariable(ServerCandidates.SettingName));

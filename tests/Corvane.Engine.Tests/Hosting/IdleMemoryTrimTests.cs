@@ -10,10 +10,15 @@ public sealed class IdleMemoryTrimTests
     {
         public long Allocated;
         public int Trims;
+        public int Readings;
         public TimeSpan Now;
         public readonly IdleMemoryTrim Trim;
 
-        public Window() => Trim = new IdleMemoryTrim(TimeSpan.FromSeconds(5), Enough, () => Allocated, () => Trims++);
+        public Window() => Trim = new IdleMemoryTrim(TimeSpan.FromSeconds(5), Enough, () =>
+        {
+            Readings++;
+            return Allocated;
+        }, () => Trims++);
 
         /// <summary>Frames of a sixtieth of a second for that many seconds, each changing the picture or not, allocating that much a frame.</summary>
         public void Frames(double seconds, bool changed, long allocatedEach = 0)
@@ -55,5 +60,14 @@ public sealed class IdleMemoryTrimTests
         var window = new Window();
         window.Frames(27, changed, allocatedEach);
         Assert.Equal(trims, window.Trims);
+    }
+
+    [Fact]
+    public void A_still_window_reads_the_measure_once_a_spell_not_every_frame()
+    {
+        // The native heap's measure walks the C heap's arenas: 60 readings a second would cost an idle window its quiet.
+        var window = new Window();
+        window.Frames(27, changed: false);
+        Assert.InRange(window.Readings, 1, 6);
     }
 }

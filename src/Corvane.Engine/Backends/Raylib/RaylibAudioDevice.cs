@@ -17,17 +17,15 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     private const string AlsaConfiguration = "/usr/share/alsa/alsa.conf";
     private readonly HashSet<AudioClip> _clips = [];
 
+    // The null output's configuration file, written on a worker while the first frames draw; null when it is not needed.
+    private readonly Task<string?> _nullOutput = OperatingSystem.IsLinux() ? Task.Run(NullOutputWithoutSoundCard) : Task.FromResult<string?>(null);
     private bool _open;
-
-    public RaylibAudioDevice()
-    {
-        if (OperatingSystem.IsLinux()) UseNullOutputWithoutSoundCard();
-    }
 
     /// <summary>Opens the output unless it is open; false when it cannot be opened.</summary>
     private bool Open()
     {
         if (_open) return true;
+        if (_nullOutput.GetAwaiter().GetResult() is { } nullOutput) SetEnvironment("ALSA_CONFIG_PATH", AlsaConfiguration + ":" + nullOutput, 1);
         RL.InitAudioDevice();
         _open = RL.IsAudioDeviceReady();
         return _open;
@@ -41,24 +39,24 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     }
 
     // ALSA reads its configuration files from the process environment the first time audio opens.
-    private static void UseNullOutputWithoutSoundCard()
+    private static string? NullOutputWithoutSoundCard()
     {
         const string cards = "/proc/asound/cards";
         var hasCard = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
-        if (hasCard || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null || !File.Exists(AlsaConfiguration)) return;
+        if (hasCard || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null || !File.Exists(AlsaConfiguration)) return null;
         // ALSA may load plugins a configuration names, so the file lies where only this account writes, never in the shared temporary folder.
         var home = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } runtime ? runtime : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (home.Length == 0) return;
+        if (home.Length == 0) return null;
         var nullOutput = Path.Combine(home, "corvane-engine", "alsa-null.conf");
         try
         {
             Platform.PrivateFiles.WriteAtomically(nullOutput, "pcm.!default {\n  type null\n}\n"u8);
+            return nullOutput;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return null;
         }
-        SetEnvironment("ALSA_CONFIG_PATH", AlsaConfiguration + ":" + nullOutput, 1);
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
