@@ -1,3 +1,4 @@
+using Corvane.Assistant.Protocol.Console;
 using Corvane.Testing;
 using Corvane.Tests.Core;
 
@@ -11,8 +12,6 @@ namespace Corvane.Tests.Atlas;
 [Collection(StaticStateCollection.Name)]
 public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
 {
-    private const string AssistantNotice = "Ai控制服务器";
-
     public static readonly string[] Sizes = ["1024x768", "1280x800", "1600x900", "1920x1080", "2400x1080", "1080x2400"];
 
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "atlas");
@@ -65,10 +64,11 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
             app.Settle();
             faults = ScreenInspector.Inspect(app.Loop);
             // The assistant's connection watchdog may say at any moment that it lost or found its
-            // server; that notice belongs to no screen and passes, so the screen is judged once it has.
-            for (var wait = 0; wait < 8 && faults.Count > 0 && faults.All(f => f.What.Contains(AssistantNotice, StringComparison.Ordinal)); wait++)
+            // server; that notice belongs to no screen, so the screen is judged once it has gone.
+            for (var wait = 0; wait < 8 && faults.Count > 0 && AssistantNoticeShows(app); wait++)
             {
-                app.Settle(atLeast: 120);
+                app.Until(() => !AssistantNoticeShows(app), "the assistant's connection notice goes");
+                app.Settle();
                 faults = ScreenInspector.Inspect(app.Loop);
             }
             shot = app.Shot();
@@ -81,6 +81,8 @@ public sealed class ScreenAtlasTests(AtlasApp app) : IClassFixture<AtlasApp>
         Assert.Fail($"{screen} at {size}: {faults.Count} faults (outlined in {Path.Combine(Failures, file)})\n" + string.Join("\n", faults.Distinct()) +
             (problems.Count > 0 ? "\nlogged:\n" + string.Join("\n", problems.Take(10)) : ""));
     }
+
+    private static bool AssistantNoticeShows(AtlasApp app) => app.Loop.Scenes.FindByName(NoticeBoxNotices.NodeName) is not null;
 
     [Fact]
     public void A_control_moved_out_of_the_window_or_onto_another_fails_the_screen()
