@@ -4,7 +4,10 @@ using Corvane.Engine.Rendering.Gpu;
 
 namespace Corvane.Benchmarks.UI;
 
-/// <summary>A device that only counts what it is asked to draw, so a benchmark measures the toolkit alone.</summary>
+/// <summary>
+/// A device that only counts what it is asked to draw, so a benchmark measures the toolkit alone
+/// (the engine's tests count with it too).
+/// </summary>
 internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevice
 {
     private uint _next = 1;
@@ -16,10 +19,16 @@ internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevic
     public int DrawCalls { get; private set; }
     public long Vertices { get; private set; }
 
+    /// <summary>Texture changes in the frame after it drew: each makes a software renderer finish the frame so far first.</summary>
+    public int UpdatesAfterDraws { get; private set; }
+
     public Texture CreateTexture(int w, int h, ReadOnlySpan<byte> rgba, TextureOptions options) => new(this, _next++, w, h, options);
     public Texture CreateTexture(MipChain chain, TextureOptions options) => new(this, _next++, chain.Width, chain.Height, options);
 
-    void IGraphicsDevice.UpdateTexture(Texture texture, int x, int y, int w, int h, ReadOnlySpan<byte> rgba) { }
+    void IGraphicsDevice.UpdateTexture(Texture texture, int x, int y, int w, int h, ReadOnlySpan<byte> rgba)
+    {
+        if (DrawCalls > 0) UpdatesAfterDraws++;
+    }
 
     void IGraphicsDevice.DeleteTexture(Texture texture) { }
 
@@ -27,6 +36,7 @@ internal sealed class NullGraphicsDevice(int width, int height) : IGraphicsDevic
     {
         DrawCalls = 0;
         Vertices = 0;
+        UpdatesAfterDraws = 0;
     }
 
     public void EndFrame() { }

@@ -11,6 +11,17 @@ public interface IRenderPass
     void Render(IGraphicsDevice device);
 }
 
+/// <summary>
+/// A pass that builds what it draws before any pass of the frame draws: its textures change while
+/// nothing drawn yet reads them, where a change after such a draw makes a software renderer finish
+/// everything drawn so far first.
+/// </summary>
+public interface IPreparedRenderPass : IRenderPass
+{
+    /// <summary>Builds the frame's draws without sending any; <see cref="IRenderPass.Render"/> sends them.</summary>
+    void Prepare(IGraphicsDevice device);
+}
+
 /// <summary>The frame's drawing: clears, runs the passes in order, and hands out screenshots.</summary>
 public sealed class RenderPipeline
 {
@@ -60,6 +71,12 @@ public sealed class RenderPipeline
         _drawing.AddRange(_passes);
         try
         {
+            foreach (var pass in _drawing)
+            {
+                if (pass is not IPreparedRenderPass prepared) continue;
+                try { prepared.Prepare(device); }
+                catch (Exception e) { onError(e); }
+            }
             foreach (var pass in _drawing)
             {
                 try { pass.Render(device); }

@@ -182,26 +182,42 @@ public sealed class AIDrawPicture : Component
         LoopRegistration<AIDrawPicture>.Replace(this, Loop);
         UIArea.SetActive(false);
         IntegralText.Value = Credits();
+        SumPanel.SetActive(false);
+        UploadBtn.SetActive(false);
+        _ = CreatImage();
+    }
+
+    // What the screen reads from the device: the user's store made ready, the style catalogue and the own prompts.
+    private sealed record StoreRead(AIStyleCatalogue Catalogue, IReadOnlyList<(string Id, string Text)> Prompts, string? Refused);
+
+    private static StoreRead ReadStore()
+    {
+        string? refused = null;
         try
         {
             AIDataHelper.CreatUserDataBase();
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
-            UiMessageBox.Show(LanguageManage.GetText("S1"), e.Message, UiMessageButtonStyle.Ok);
+            refused = e.Message;
         }
-        _catalogue = AIStyleCatalogue.Load();
-        SumPanel.SetActive(false);
-        UploadBtn.SetActive(false);
+        return new StoreRead(AIStyleCatalogue.Load(), AIDataHelper.GetPrompts(), refused);
+    }
+
+    // The styles (the first chosen) and the prompts of what was read; a store that could not be made says why.
+    private void ShowStore(StoreRead read)
+    {
+        if (read.Refused is { } refused) UiMessageBox.Show(LanguageManage.GetText("S1"), refused, UiMessageButtonStyle.Ok);
+        _catalogue = read.Catalogue;
         LoadStyleUI();
-        LoadPrompts();
-        _ = CreatImage();
+        LoadPrompts(read.Prompts);
     }
 
     private static string Credits() => LanguageManage.GetText("S9965") + UserDataHelper.Integral.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Photographs the room behind the waiting box; the working area shows once the merged capture exists.
+    /// Reads the store, the styles and the prompts on a worker and then photographs the room, behind
+    /// the waiting box; the working area shows once the merged capture exists.
     /// A capture without the room in it (one flat colour) is not kept: the screen says why and closes, so nothing is sent or charged.
     /// </summary>
     public async Task CreatImage()
@@ -210,6 +226,9 @@ public sealed class AIDrawPicture : Component
         SceneCapture? capture;
         try
         {
+            var read = await LoopStateThreads.RunThreaded(ReadStore);
+            if (Node.IsDestroyed) return;
+            ShowStore(read);
             capture = await RoomPictures.Of(Loop).CaptureAsync(Loop);
         }
         finally
@@ -366,11 +385,11 @@ public sealed class AIDrawPicture : Component
         entry.Destroy();
     }
 
-    /// <summary>The prompt list: own prompts newest on top, then the system prompts in reverse file order.</summary>
-    public void LoadPrompts()
+    /// <summary>The prompt list: the own prompts given, newest on top, then the system prompts in reverse file order.</summary>
+    public void LoadPrompts(IReadOnlyList<(string Id, string Text)> own)
     {
         foreach (var (id, text) in _catalogue.Prompts) AddPromptEntry(id, text, own: false);
-        foreach (var (id, text) in AIDataHelper.GetPrompts()) AddPromptEntry(id, text, own: true);
+        foreach (var (id, text) in own) AddPromptEntry(id, text, own: true);
     }
 
     private Node AddPromptEntry(string id, string text, bool own)

@@ -18,9 +18,11 @@ public sealed record SceneCapture(PixelImage Back, PixelImage Front, PixelImage 
     public const int Height = 1536;
 
     /// <summary>
-    /// Photographs the room through a private camera placed as the source camera: first the surfaces,
-    /// objects and reflections, at the end of a later frame the objects of the "Default" layer alone
-    /// on a transparent clear, then merges the two off the main thread.
+    /// Photographs the room through a private camera placed as the source camera into one target:
+    /// first the surfaces, objects and reflections, then the objects of the "Default" layer alone on
+    /// a transparent clear, each drawn in one frame and read in the next, so the device draws it
+    /// while that frame ends and no frame waits for a whole picture; then merges the two off the
+    /// main thread.
     /// </summary>
     public static async Task<SceneCapture> TakeAsync(MainLoop loop, Camera source, int width = Width, int height = Height)
     {
@@ -39,12 +41,19 @@ public sealed record SceneCapture(PixelImage Back, PixelImage Front, PixelImage 
         try
         {
             await loop.NextFrame();
-            camera.CullingMask = (1 << LayerMask.NameToLayer(ModeStaticClass.SurfaceLayer)) | (1 << LayerMask.NameToLayer("Default")) | (1 << ModeStaticClass.ReflectionLayer);
-            var back = camera.RenderToImage(width, height);
-            await loop.NextFrame();
-            camera.CullingMask = 1 << LayerMask.NameToLayer("Default");
-            camera.BackgroundColor = new Color(0, 0, 0, 0);
-            var front = camera.RenderToImage(width, height);
+            PixelImage back, front;
+            using (var target = loop.Graphics.CreateRenderTexture(width, height, TextureOptions.Default))
+            {
+                camera.CullingMask = (1 << LayerMask.NameToLayer(ModeStaticClass.SurfaceLayer)) | (1 << LayerMask.NameToLayer("Default")) | (1 << ModeStaticClass.ReflectionLayer);
+                camera.RenderInto(target);
+                await loop.NextFrame();
+                back = target.Read();
+                camera.CullingMask = 1 << LayerMask.NameToLayer("Default");
+                camera.BackgroundColor = new Color(0, 0, 0, 0);
+                camera.RenderInto(target);
+                await loop.NextFrame();
+                front = target.Read();
+            }
             return new SceneCapture(back, front, await MaskMerge.MergeAsync(back, front));
         }
         finally

@@ -27,19 +27,32 @@ public static partial class LanguagePackUpdate
         // Often the boot's first request: it starts on a worker, which sets the client up.
         var list = await WebRequestTool.PostApi(ServiceForm.ForAction("getLangList")).SendFromWorkerAsync(cancel);
         if (!WebRequestTool.Success(list)) return Outcome.ListFailed;
+        // The stored list, the language folder and the reply are read and compared on a worker, the
+        // boot screen drawing meanwhile.
+        if (await LoopStateThreads.RunThreaded(() => StalePacks(list.Text, log)) is not { } stale) return Outcome.Done;
+        foreach (var entry in stale) await FetchPack(entry, cancel);
+        LanguageManage.ResetLanguage();
+        await LoopStateThreads.RunThreaded(() => PrivateFiles.WriteAtomically(LanguageListFile.StoredPath, list.Data));
+        return Outcome.Done;
+    }
+
+    // The packs of the reply whose file is missing, new to the stored list or of another version; null when the reply is no list.
+    private static List<LanguageEntry>? StalePacks(string reply, ILogger log)
+    {
         var previous = GetLocalFilesVersion(LanguageListFile.StoredPath, log);
         var present = GetLoaclFiles();
         XmlElement? note;
         try
         {
-            note = LanguageListFile.Parse(list.Text);
+            note = LanguageListFile.Parse(reply);
         }
         catch (XmlException)
         {
             log.LogListNotXml();
-            return Outcome.Done;
+            return null;
         }
-        if (note is null) return Outcome.Done;
+        if (note is null) return null;
+        var stale = new List<LanguageEntry>();
         foreach (var entry in LanguageListFile.Entries(note))
         {
             if (!LoadFileTool.IsSafeRelativePath(entry.FileName))
@@ -48,11 +61,9 @@ public static partial class LanguagePackUpdate
                 continue;
             }
             var current = present.ContainsKey(entry.FileName) && previous.TryGetValue(entry.FileName, out var version) && version == entry.Version;
-            if (!current) await FetchPack(entry, cancel);
+            if (!current) stale.Add(entry);
         }
-        LanguageManage.ResetLanguage();
-        PrivateFiles.WriteAtomically(LanguageListFile.StoredPath, list.Data);
-        return Outcome.Done;
+        return stale;
     }
 
     /// <summary>Every file below the language folder by its path relative to it (with "/"), to its full path.</summary>
@@ -85,9 +96,12 @@ public static partial class LanguagePackUpdate
     {
         var pack = await ServiceRequest.Get(entry.Link).SendAsync(cancel);
         if (!WebRequestTool.Success(pack)) return;
-        var target = GlobalClass.GetLanguagePath() + "/" + entry.FileName;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
-        PrivateFiles.WriteAtomically(target, pack.Data);
+        await LoopStateThreads.RunThreaded(() =>
+        {
+            var target = GlobalClass.GetLanguagePath() + "/" + entry.FileName;
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            PrivateFiles.WriteAtomically(target, pack.Data);
+        });
     }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "error")]

@@ -48,7 +48,7 @@ public sealed class AIRoomStartTests
             if (draw) drawing = AIDrawPicture.Show(app.Loop);
             else shadow = AIShadowController.Show(app.Loop);
         });
-        app.RunSeconds(1);
+        app.RunUntil(() => UiMessageBox.IsShow, "the flat picture is refused", 600);
         app.Run(() => { drawing?.SendAI(); shadow?.SendAI(); });
         app.RunSeconds(0.5);
 

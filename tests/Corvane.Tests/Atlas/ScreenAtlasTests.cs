@@ -1,3 +1,4 @@
+using Corvane.Assistant.Protocol.Console;
 using Corvane.Core;
 using Corvane.Testing;
 using Corvane.Tests.Core;
@@ -87,7 +88,6 @@ public sealed class RoomAtlasTests(WindowAtlasApp app) : IClassFixture<WindowAtl
 /// <summary>The table of (screen, window size) cases and how one case is opened, judged and kept.</summary>
 public static class AtlasCases
 {
-    private const string AssistantNotice = "Ai控制服务器";
 
     public static readonly string[] Sizes = ["1024x768", "1280x800", "1600x900", "1920x1080", "2400x1080", "1080x2400"];
 
@@ -142,10 +142,11 @@ public static class AtlasCases
             var english = row.English ? new EnglishScreen(app.CatalogueWords()) : null;
             faults = ScreenInspector.Inspect(app.Loop, english);
             // The assistant's connection watchdog may say at any moment that it lost or found its
-            // server; that notice belongs to no screen and passes, so the screen is judged once it has.
-            for (var wait = 0; wait < 8 && faults.Count > 0 && faults.All(f => f.What.Contains(AssistantNotice, StringComparison.Ordinal)); wait++)
+            // server; that notice belongs to no screen, so the screen is judged once it has gone.
+            for (var wait = 0; wait < 8 && faults.Count > 0 && AssistantNoticeShows(app); wait++)
             {
-                app.Settle(atLeast: 120);
+                app.Until(() => !AssistantNoticeShows(app), "the assistant's connection notice goes");
+                app.Settle();
                 faults = ScreenInspector.Inspect(app.Loop, english);
             }
             shot = app.Shot();
@@ -159,6 +160,8 @@ public static class AtlasCases
         Assert.Fail($"{screen} at {size}: {faults.Count} faults (outlined in {Path.Combine(Failures, file)})\n" + string.Join("\n", faults.Distinct()) +
             (problems.Count > 0 ? "\nlogged:\n" + string.Join("\n", problems.Take(10)) : ""));
     }
+
+    private static bool AssistantNoticeShows(AtlasApp app) => app.Loop.Scenes.FindByName(NoticeBoxNotices.NodeName) is not null;
 
     public static (int Width, int Height) Parse(string size)
     {

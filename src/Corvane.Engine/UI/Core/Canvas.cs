@@ -10,13 +10,15 @@ namespace Corvane.Engine.UI;
 /// rising <see cref="SortingOrder"/> after the scene cameras, which use negative orders. A canvas
 /// under another canvas is not drawn on its own; its nodes belong to the outer canvas.
 /// </summary>
-public sealed class Canvas : Component, IRenderPass
+public sealed class Canvas : Component, IPreparedRenderPass
 {
     private int _sortingOrder;
     private float _scaleFactor = 1;
     private bool _layoutDirty = true;
     private bool _settling;
     private (int Width, int Height, float Scale) _laidOutFor;
+    private UiBatcher? _draws;
+    private bool _prepared;
 
     /// <summary>Draw order among canvases; higher draws on top and receives pointer events first.</summary>
     public int SortingOrder
@@ -75,6 +77,7 @@ public sealed class Canvas : Component, IRenderPass
         Toolkit = UiToolkit.For(Loop);
         _layoutDirty = true;
         if (!IsRootCanvas) return;
+        _draws ??= new UiBatcher(Toolkit.Glyphs);
         Toolkit.AddCanvas(this);
         Loop.Render.Add(this);
     }
@@ -85,5 +88,18 @@ public sealed class Canvas : Component, IRenderPass
         Loop.Render.Remove(this);
     }
 
-    void IRenderPass.Render(IGraphicsDevice device) => Toolkit.Renderer.Draw(this, device);
+    void IPreparedRenderPass.Prepare(IGraphicsDevice device)
+    {
+        _prepared = false;
+        Toolkit.Renderer.Collect(this, _draws!, device);
+        _prepared = true;
+    }
+
+    // Sends what the frame's preparation collected; a canvas whose preparation failed draws nothing.
+    void IRenderPass.Render(IGraphicsDevice device)
+    {
+        if (!_prepared) return;
+        _prepared = false;
+        Toolkit.Renderer.Send(_draws!, device);
+    }
 }

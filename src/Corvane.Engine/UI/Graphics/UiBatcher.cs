@@ -6,9 +6,10 @@ namespace Corvane.Engine.UI;
 
 /// <summary>
 /// Collects the triangles of a canvas and draws each run of one texture in one call. Plain colour
-/// is drawn from a glyph page's white texels, so rows of backgrounds and labels stay one run. The
-/// calls are sent together at the end, after the canvas's new glyphs are on their pages: a page
-/// changed after a draw that reads it makes a software renderer finish everything drawn so far first.
+/// is drawn from a glyph page's white texels, so rows of backgrounds and labels stay one run. Every
+/// canvas of a frame collects before any sends, and the first to send puts the frame's new glyphs
+/// on their pages: a page changed after a draw that reads it makes a software renderer finish
+/// everything drawn so far first.
 /// </summary>
 internal sealed class UiBatcher(GlyphCache glyphs)
 {
@@ -16,15 +17,13 @@ internal sealed class UiBatcher(GlyphCache glyphs)
     private readonly List<Command> _commands = [];
     private int _runStart;
     private Texture? _texture;
-    private IGraphicsDevice _device = null!;
 
-    /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
+    /// <summary>Draw calls the last <see cref="Flush"/> sent.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Begin(IGraphicsDevice device)
+    /// <summary>Starts collecting a frame's draws afresh.</summary>
+    public void Begin()
     {
-        _device = device;
-        DrawCalls = 0;
         _vertices.Clear();
         _commands.Clear();
         _runStart = 0;
@@ -59,22 +58,26 @@ internal sealed class UiBatcher(GlyphCache glyphs)
         _commands.Add(new Command(CommandKind.PopClip, null, 0, 0, default));
     }
 
-    /// <summary>Uploads the glyphs rasterised for the canvas, then sends its draws and clips in order.</summary>
-    public void Flush()
+    /// <summary>Ends the collecting: the last run becomes a draw.</summary>
+    public void End() => EndRun();
+
+    /// <summary>Uploads the glyphs rasterised so far, then sends the collected draws and clips in order.</summary>
+    public void Flush(IGraphicsDevice device)
     {
         EndRun();
         glyphs.Upload();
+        DrawCalls = 0;
         var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
         foreach (var command in _commands)
         {
             switch (command.Kind)
             {
                 case CommandKind.Draw:
-                    _device.DrawTriangles(command.Texture, vertices.Slice(command.Start, command.Count));
+                    device.DrawTriangles(command.Texture, vertices.Slice(command.Start, command.Count));
                     DrawCalls++;
                     break;
-                case CommandKind.PushClip: _device.PushClip(command.Clip); break;
-                case CommandKind.PopClip: _device.PopClip(); break;
+                case CommandKind.PushClip: device.PushClip(command.Clip); break;
+                case CommandKind.PopClip: device.PopClip(); break;
             }
         }
         _commands.Clear();

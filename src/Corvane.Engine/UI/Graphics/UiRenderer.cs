@@ -7,19 +7,27 @@ namespace Corvane.Engine.UI;
 internal sealed class UiRenderer(UiToolkit toolkit)
 {
     private readonly UiMesh _mesh = new();
-    private readonly UiBatcher _batcher = new(toolkit.Glyphs);
+    private UiBatcher _batcher = null!;
 
     /// <summary>Draw calls of the last canvas drawn.</summary>
     public int LastDrawCalls { get; private set; }
 
-    public void Draw(Canvas canvas, IGraphicsDevice device)
+    /// <summary>Builds the canvas's draws into its batcher, rasterising the glyphs new to them; nothing reaches the device.</summary>
+    public void Collect(Canvas canvas, UiBatcher into, IGraphicsDevice device)
     {
-        _batcher.Begin(device);
+        _batcher = into;
+        into.Begin();
         var context = new UiDrawContext(canvas.ScaleFactor, toolkit);
         var screen = new Rect(0, 0, device.Width, device.Height);
         DrawNode(canvas.Rect, 1, screen, masked: false, context);
-        _batcher.Flush();
-        LastDrawCalls = _batcher.DrawCalls;
+        into.End();
+    }
+
+    /// <summary>Sends a canvas's collected draws.</summary>
+    public void Send(UiBatcher draws, IGraphicsDevice device)
+    {
+        draws.Flush(device);
+        LastDrawCalls = draws.DrawCalls;
     }
 
     private void DrawNode(RectTransform rect, float alpha, Rect clip, bool masked, UiDrawContext context)
