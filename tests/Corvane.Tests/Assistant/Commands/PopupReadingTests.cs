@@ -65,7 +65,8 @@ public sealed class PopupReadingTests : IDisposable
         var commands = app.Await(() => Task.FromResult(AssistantCommands.Create(app.Loop)));
         OrderWindow? window = null;
         app.Run(() => window = OrderWindow.ShowProducts(["T1", "T2"], "http://service.test/address?code=1"));
-        app.RunSeconds(0.5);
+        // The rows stand once the stock, read on a worker, has come.
+        app.RunUntil(() => window!.Rows.Count == 2 && window.OrderTotal > 0, "the order window lists both products with their prices");
 
         var data = ScreenReader.OrderData(window!);
         var rows = (List<Dictionary<string, object?>>)data["OrderProductList"]!;
