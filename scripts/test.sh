@@ -58,8 +58,19 @@ run_job() {
   local name filter shard project=$app_tests
   IFS='|' read -r name filter shard <<<"$1"
   [ "$name" = engine ] && project=tests/Corvane.Engine.Tests
-  if CORVANE_TEST_SHARD="$shard" dotnet test "$project" --configuration Release --no-build \
-      --logger "trx;LogFileName=$name.trx" --results-directory "$results" ${filter:+--filter "$filter"} >"$logs/$name.log" 2>&1; then
+  local attempt ok=false
+  for attempt in 1 2; do
+    if CORVANE_TEST_SHARD="$shard" dotnet test "$project" --configuration Release --no-build \
+        --logger "trx;LogFileName=$name.trx" --results-directory "$results" ${filter:+--filter "$filter"} >"$logs/$name.log" 2>&1; then
+      ok=true
+      break
+    fi
+    # On a machine loaded far past its cores the runner may give up on starting its test process
+    # before a single test ran; that start, and only that, is tried once more.
+    grep -q "Catastrophic failure: .*Test process did not respond" "$logs/$name.log" || break
+    echo "again: $name (its test process did not start in time)"
+  done
+  if $ok; then
     echo "done: $name"
   else
     echo "FAILED: $name"
