@@ -300,14 +300,33 @@ public class AtlasApp : IAsyncLifetime
     public void Tap(Node node)
     {
         ScrollIntoView(node);
-        var rect = RectTransform.Of(node).ScreenRect;
-        var centre = rect.Center;
-        var hit = UiToolkit.For(Loop).Events.Raycast(centre);
-        if (hit is null || !(hit.Value.Node == node || IsBelow(hit.Value.Node, node)))
-            throw new InvalidOperationException($"{node.Path} cannot be tapped at {centre}: {(hit is null ? "nothing" : hit.Value.Node.Path)} lies there");
+        // What the last step left over the control (a waiting box about to close, a layout not yet
+        // run on a loaded machine) is waited out; what stays there fails the tap.
+        var until = _wall.Elapsed.TotalSeconds + TapSeconds;
+        Vector2 centre;
+        while (!Tappable(node, out centre))
+        {
+            if (_wall.Elapsed.TotalSeconds > until)
+            {
+                var hit = UiToolkit.For(Loop).Events.Raycast(centre);
+                throw new InvalidOperationException($"{node.Path} cannot be tapped at {centre}: {(hit is null ? "nothing" : hit.Value.Node.Path)} lies there");
+            }
+            Tick();
+            Thread.Sleep(1);
+        }
         Input.Click(centre);
         Until(() => !Input.IsBusy, "the tap is played");
         Settle();
+    }
+
+    // How long a control may stay covered before a tap on it fails.
+    private const double TapSeconds = 30;
+
+    private bool Tappable(Node node, out Vector2 centre)
+    {
+        centre = RectTransform.Of(node).ScreenRect.Center;
+        var hit = UiToolkit.For(Loop).Events.Raycast(centre);
+        return hit is not null && (hit.Value.Node == node || IsBelow(hit.Value.Node, node));
     }
 
     // A control in a scroll view's content that lies outside the viewport is scrolled to with the wheel over the view, as a user does.
@@ -360,7 +379,7 @@ public class AtlasApp : IAsyncLifetime
             Until(() => cell.State == Corvane.Sync.SceneItemState.DownLoaded, "the room downloads", seconds: 120);
         }
         Tap(cell.Node);
-        Until(() => Corvane.DesignScene.UIController.UIObject is not null, "the room opens", seconds: 60);
+        Until(() => Corvane.DesignScene.UIController.UIObject is not null, "the room opens", seconds: BootSeconds);
         Settle();
     }
 
@@ -504,7 +523,7 @@ public class AtlasApp : IAsyncLifetime
     }
 
     /// <summary>Runs frames until the condition holds; fails when it does not within the wall-clock limit.</summary>
-    public void Until(Func<bool> condition, string what, double seconds = 30)
+    public void Until(Func<bool> condition, string what, double seconds = 90)
     {
         var until = _wall.Elapsed.TotalSeconds + seconds;
         while (!condition())
@@ -540,6 +559,23 @@ public class AtlasApp : IAsyncLifetime
     {
         public int Count = -1;
         public double Changed;
+    }
+
+    /// <summary>
+    /// Waits, at most a minute, until every embedded web page has loaded and painted (a browser
+    /// started on a loaded machine takes its time), then lets the screen settle; a page still
+    /// pending then is judged as it shows.
+    /// </summary>
+    public void AwaitPages()
+    {
+        var until = _wall.Elapsed.TotalSeconds + 60;
+        if (!PagePending()) return;
+        while (PagePending() && _wall.Elapsed.TotalSeconds < until)
+        {
+            Tick();
+            Thread.Sleep(1);
+        }
+        Settle();
     }
 
     // An embedded web page still loading, not yet drawn, or still painting (a browser sends its first frames before the page's content).

@@ -139,6 +139,7 @@ public static class AtlasCases
             else app.Home();
             row.Open(app);
             app.Settle();
+            app.AwaitPages();
             var english = row.English ? new EnglishScreen(app.CatalogueWords()) : null;
             faults = ScreenInspector.Inspect(app.Loop, english);
             // The assistant's connection watchdog may say at any moment that it lost or found its
