@@ -22,12 +22,12 @@ public static class AIWorks
     }
 
     /// <summary>What the waiting box says while a job is deleted.</summary>
-    public const string DeletingText = "删除中...";
+    public const string DeletingText = "S4261";
 
     /// <summary>Deletes the job of the row under the waiting box; true when the service removed it. Every outcome is said in a box.</summary>
     public static async Task<bool> DeleteAsync(AIWorkRow row)
     {
-        var request = await UiWaitingBox.ShowAsync(DeletingText, CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }));
+        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText(DeletingText), CorvaneAITools.Post("del_task", new ServiceForm { { "id", row.Id } }));
         UiWaitingBox.Close();
         var reply = AIEnvelope.Read(request);
         UiMessageBox.Show(LanguageManage.GetText("S1"), reply.Kind switch

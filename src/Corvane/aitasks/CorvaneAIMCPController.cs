@@ -98,11 +98,11 @@ public sealed class CorvaneAIMCPController : Component
     /// <summary>The prompt under the QR code: which picture of the job type the phone uploads; empty for an unknown type.</summary>
     public static string Prompt(string type) => type switch
     {
-        "1" => "请扫描二维码上传场景图片",
-        "2" => "请扫描二维码上传2:1全景图",
-        "3" => "请扫描二维码上传户型图",
-        "4" => "请扫描二维码上传毛坯房图片",
-        "7" => "请扫描二维码上传场景图",
+        "1" => LanguageManage.GetText("S4263"),
+        "2" => LanguageManage.GetText("S4264"),
+        "3" => LanguageManage.GetText("S4265"),
+        "4" => LanguageManage.GetText("S4266"),
+        "7" => LanguageManage.GetText("S4267"),
         _ => "",
     };
 

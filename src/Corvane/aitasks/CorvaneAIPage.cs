@@ -19,7 +19,7 @@ public static class CorvaneAIPage
     public const string TemplateName = "CorvaneAINoSite";
 
     /// <summary>What the page says.</summary>
-    public const string NoSiteText = "当前品牌没有配置AI网站，可在主界面的“AI 中心”使用AI功能";
+    public const string NoSiteText = "S4268";
 
     public static void Build(Node root)
     {
@@ -27,7 +27,7 @@ public static class CorvaneAIPage
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = Color.FromBytes(245, 243, 239) } });
         var area = ScaledCanvas.Screen(root, LookCanvas.ScreenOrder);
         var window = LookParts.Window("Page", "CorvaneAI", new Vector2(500, 260), Back);
-        var message = LookParts.Text("MessageText", NoSiteText, LookType.Body, LookPalette.Ink, TextAnchor.MiddleCenter);
+        var message = LookParts.Text("MessageText", "", LookType.Body, LookPalette.Ink, TextAnchor.MiddleCenter).KeyedText(NoSiteText);
         RectTransform.Of(message).Place(new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(440, 100), pivot: new Vector2(0.5f, 1));
         window.Body().Add(message);
         var back = LookParts.PrimaryButton("BackBtn", "", Back).Keyed("S9808");

@@ -35,7 +35,7 @@ public static class CorvaneAITools
     public static ServiceRequest Post(string operation, ServiceForm form) => ServiceRequest.Post(OperationUrl(operation), form);
 
     /// <summary>What the waiting box says while a picture goes up.</summary>
-    public const string UploadingText = "上传中...";
+    public const string UploadingText = "S4262";
 
     /// <summary>Uploads the picture as JPEG of quality 100 under the waiting box; the picture the service knows, or null.</summary>
     public static async Task<UploadImageData?> UploadImage(PixelImage picture)
@@ -43,7 +43,7 @@ public static class CorvaneAITools
         if (TileJpeg.Encode(picture) is not { } jpeg) return null;
         var form = new ServiceForm();
         form.Add("file", jpeg, "upload.jpg");
-        var request = await UiWaitingBox.ShowAsync(UploadingText, Post("upload", form));
+        var request = await UiWaitingBox.ShowAsync(LanguageManage.GetText(UploadingText), Post("upload", form));
         UiWaitingBox.Close();
         MainLoop.Current.Loggers.CreateLogger(typeof(CorvaneAITools).FullName!).LogInformation("上传图片:{Answer}", WebRequestTool.Success(request) ? UnicodeText.UnicodeToString(request.Text) : request.Error);
         var reply = AIEnvelope.Read(request);

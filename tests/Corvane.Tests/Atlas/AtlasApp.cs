@@ -190,13 +190,14 @@ public class AtlasApp : IAsyncLifetime
 
     /// <summary>
     /// The Chinese words of the brand's data: its catalogue files and the language list on the device,
-    /// what the service's replies carried (warehouse names …), the demo accounts' names and the registration number.
+    /// what the service's replies carried (warehouse names …), the demo accounts' names, the signed-in brand's name and the registration number.
     /// </summary>
     public IReadOnlySet<string> CatalogueWords()
     {
         var files = Directory.EnumerateFiles(Path.Combine(_dataFolder, "Files"), "*.xml", SearchOption.AllDirectories).Append(Path.Combine(_dataFolder, "Language.xml"));
         var words = new HashSet<string>(files.SelectMany(file => EnglishScreen.ChineseWords(File.ReadAllText(file))), StringComparer.Ordinal);
         words.UnionWith(EnglishScreen.ChineseWords(BuildSettings.Current.RegistrationNumber));
+        words.UnionWith(EnglishScreen.ChineseWords(UserDataHelper.Brand_Name));
         words.UnionWith(DemoService.Login.DemoAccount.All.SelectMany(a => EnglishScreen.ChineseWords(a.PeopleName + " " + a.Sex)));
         lock (_requests.Words) words.UnionWith(_requests.Words);
         return words;

@@ -186,6 +186,10 @@ public static class AtlasScreens
         new("settings in English", app => app.Tap("SettingBtn"), English: true),
         new("scene library download list in English", app => { app.Tap("Matrel"); app.Tap("DownListBtn"); }, English: true),
         new("service about in English", app => { app.Tap("Service"); app.Tap("AboutBtn"); }, English: true),
+        new("product detail share in English", app => { app.OpenProductDetail(); app.Tap(app.Find("VButtons", "Share")); }, English: true),
+        new("product detail order in English", app => { app.OpenProductDetail(); app.Tap("Order"); }, English: true),
+        new("orders design order in English", app => { app.Tap("Orders"); app.Tap("DesignOrderBtn"); }, English: true),
+        new("room share in English", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("ShareButton"); }, English: true) { Room = true },
     ];
 
     public static AtlasScreen Named(string name) => All.Single(s => s.Name == name);

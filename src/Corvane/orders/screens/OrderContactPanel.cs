@@ -90,7 +90,7 @@ public sealed class OrderContactPanel
     {
         Contact = contact;
         _text.Value = _designWording
-            ? OrderParts.T("S104") + contact.Name + "    联系电话：" + contact.Phone + "\n地址：" + contact.Address
+            ? OrderParts.T("S104") + contact.Name + "    " + OrderParts.T("S105") + contact.Phone + "\n" + OrderParts.T("S106") + contact.Address
             : OrderParts.T("S104") + contact.Name + "    " + OrderParts.T("S427") + contact.Phone + "\n" + OrderParts.T("S106") + contact.Address;
         _editor.SetActive(false);
         _information.SetActive(true);
@@ -120,7 +120,7 @@ public sealed class OrderContactPanel
     {
         var (name, phone, address) = (Name.Text, _phone.Text, Address.Text);
         var missing = name.Length == 0 ? OrderParts.T("S123")
-            : Phone.Text.Length == 0 ? (_designWording ? "请输入联系电话" : OrderParts.T("S428"))
+            : Phone.Text.Length == 0 ? OrderParts.T(_designWording ? "S122" : "S428")
             : address.Length == 0 ? OrderParts.T("S121") : null;
         if (missing is not null)
         {

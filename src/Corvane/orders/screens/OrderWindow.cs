@@ -408,7 +408,7 @@ public sealed class OrderWindow : Screen<OrderWindow>
     {
         var line = new OrderLine(product.Id);
         var productOpening = opening && _setup.Source == OrderSource.Products;
-        var row = OrderProduct.Create(product, line, productOpening ? "规格：" : OrderParts.T("S81"), productOpening ? new(200, 200) : new(60, 60), DeleteProduct);
+        var row = OrderProduct.Create(product, line, OrderParts.T(productOpening ? "S112" : "S81"), productOpening ? new(200, 200) : new(60, 60), DeleteProduct);
         row.DeletePanel.SetActive(_view.DeleteMode.IsOn);
         line.SetPrice(PriceOf(product.Id, SelectedWarehouse() ?? ""));
         line.PriceChange += CalculateTotal;

@@ -127,7 +127,7 @@ public sealed class AccountScreen(AppServices services) : Component
         ModifyPhoneNumber = EditPanel(root, "ModifyPhoneNumber", "S9730", ModifyPhoneNumber_Sumbit, ModifyPhoneNumberClose);
         AccountLayout.Caption(ModifyPhoneNumber, "PhoneCaption", "S9701", LabelRow);
         _coutryCode = AccountLayout.Input(ModifyPhoneNumber, "CoutryCodeText", "S9547", LabelRow + FieldOffset, width: 130, x: -145);
-        _coutryCode.Text = "中国 +86";
+        _coutryCode.Text = LanguageManage.GetText("S4269");
         _coutryCode.Node.AddComponent(new Button()).OnClick.AddListener(SelectCoutryCode);
         _phone = AccountLayout.Input(ModifyPhoneNumber, "PhoneNumInputField", "S9701", LabelRow + FieldOffset, InputContentType.IntegerNumber, 210, 65);
         _phoneCode = CodeField(ModifyPhoneNumber, "Phone");

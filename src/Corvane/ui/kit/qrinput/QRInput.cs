@@ -73,7 +73,7 @@ public sealed class QRInput : Component, IDragHandler, IEndDragHandler
         var canvas = inputButton.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException("A field lives on a canvas.");
         var waiting = LookParts.Text("WaitingBox", "…", LookType.Heading, LookPalette.Muted, TextAnchor.MiddleCenter);
         RectTransform.Of(waiting).Stretch();
-        var reset = LookParts.PrimaryButton("Reset", "重试");
+        var reset = LookParts.PrimaryButton("Reset", "").KeyedText("S9515");
         RectTransform.Of(reset).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, LookMetrics.ControlHeight));
         var error = new Node("ErrorPanel") { new RectTransform().Stretch(), reset };
         var image = new Node("QRImage") { new RectTransform().Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(220, 220), pivot: new Vector2(0.5f, 1)), new RawImage() };
