@@ -12,6 +12,7 @@ using Corvane.UI.Notice;
 using Corvane.UI.Photo;
 using Corvane.Core.Catalogue;
 using Corvane.UI.Look;
+using Corvane.UI.Scaling;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.AI;
@@ -67,10 +68,12 @@ public sealed class AIController : Component
         RectTransform.Of(time).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 160));
         root.Add(time);
         var hint = LookParts.Text("HintText", LanguageManage.GetText("S6301"), LookType.Body, Color.White, TextAnchor.MiddleCenter);
-        RectTransform.Of(hint).Place(new Vector2(0.5f, 0.5f), new Vector2(0, AISearchCrop.Side / 2 + 40), new Vector2(600, 40));
+        // A line as wide as the landscape screen allows, as wide as the portrait one less its margins.
+        var line = LookCanvas.Portrait ? CanvasScale.PortraitWidth - 2 * WindowScaler.FitMargin : 600;
+        RectTransform.Of(hint).Place(new Vector2(0.5f, 0.5f), new Vector2(0, AISearchCrop.Side / 2 + 40), new Vector2(line, 40));
         root.Add(hint);
         var fail = LookParts.Text("FailText", "", LookType.Body, Color.White, TextAnchor.MiddleCenter);
-        RectTransform.Of(fail).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -AISearchCrop.Side / 2 - 40), new Vector2(600, 40));
+        RectTransform.Of(fail).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -AISearchCrop.Side / 2 - 40), new Vector2(line, 40));
         root.Add(fail);
         AIController? screen = null;
         var retry = LookParts.PrimaryButton("RetryBtn", LanguageManage.GetText("S6303"), () => screen!.Retry());

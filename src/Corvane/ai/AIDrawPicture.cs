@@ -85,10 +85,11 @@ public sealed class AIDrawPicture : Component
             return null;
         }
         Init?.Close();
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
+        var size = LookCanvas.LargeWindow(WindowSize);
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: size);
         root.Add(LookCanvas.Blocker(out _));
         AIDrawPicture? screen = null;
-        var window = LookParts.Window("Window", LanguageManage.GetText("S9957"), WindowSize, () => screen!.Close());
+        var window = LookParts.Window("Window", LanguageManage.GetText("S9957"), size, () => screen!.Close());
         LoadLogo.InTitle(window, LogoType.Main);
         var area = new Node("UIArea") { new RectTransform().Stretch() };
         var body = window.Body();
@@ -129,7 +130,8 @@ public sealed class AIDrawPicture : Component
         area.Add(LookParts.PrimaryButton("SendBtn", LanguageManage.GetText("S9961"), () => screen!.SendAI()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(0, 0), new Vector2(220, 52), new Vector2(1, 0))));
         area.Add(LookParts.SecondaryButton("TaskBtn", LanguageManage.GetText("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
 
-        var taskWindow = AITaskWindow.Create(AITaskType.Draw, new Vector2(900, 600));
+        if (LookCanvas.Portrait) Stack(area);
+        var taskWindow = AITaskWindow.Create(AITaskType.Draw, LookCanvas.LargeWindow(new Vector2(900, 600)));
 
         screen = new AIDrawPicture
         {
@@ -157,6 +159,29 @@ public sealed class AIDrawPicture : Component
         loop.Scenes.Active.AddRoot(root);
         return screen;
     }
+
+    // On a portrait screen the pieces stack in one scrolling column the width of the window, three styles a row, the buttons share a row under it.
+    private static void Stack(Node area)
+    {
+        Node Take(string name) => area.Find(name)!;
+        var column = LookColumn.Scrolling(area, ButtonHeight + LookMetrics.Gap);
+        column.Add(Take("RefImage").Tall(330));
+        column.Add(Take("IntegralText").Tall(32));
+        column.Add(LookColumn.Row("PhotoButtons", 44, Take("ResetBtn"), Take("UploadBtn")));
+        column.Add(Take("ModelVersion").Tall(44));
+        column.Add(Take("SumPanel").Tall(44));
+        column.Add(Take("StyleTitle").Tall(30));
+        var styles = Take("StyleList");
+        var grid = styles.GetComponent<GridLayoutGroup>()!;
+        (grid.CellSize, grid.Constraint, grid.ConstraintCount) = (new Vector2(140, ToggleHeight), GridConstraint.FixedColumnCount, 3);
+        column.Add(styles);
+        column.Add(LookColumn.Row("PromptBar", 36, Take("PromptTitle"), Take("AddPromptBtn").Wide(44)));
+        column.Add(Take("PromptSV").Tall(196));
+        column.Add(Take("RefList").Tall(TypeCell.Y));
+        area.Add(LookColumn.Foot(ButtonHeight, Take("TaskBtn"), Take("SendBtn")));
+    }
+
+    private const float ButtonHeight = 52;
 
     private static Node Column(Node parent, string name, Vector2 position, Vector2 size, bool horizontal, bool grid = false)
     {

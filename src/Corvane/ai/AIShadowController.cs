@@ -42,10 +42,11 @@ public sealed class AIShadowController : Component
             UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText("S9971"));
             return null;
         }
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
+        var size = LookCanvas.LargeWindow(WindowSize);
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: size);
         root.Add(LookCanvas.Blocker(out _));
         AIShadowController? screen = null;
-        var window = LookParts.Window("Window", LanguageManage.GetText("S9968"), WindowSize, () => screen!.Node.Destroy());
+        var window = LookParts.Window("Window", LanguageManage.GetText("S9968"), size, () => screen!.Node.Destroy());
         LoadLogo.InTitle(window, LogoType.Main);
         var body = window.Body();
         var still = new Image { Color = LookPalette.Control, PreserveAspect = true };
@@ -55,13 +56,24 @@ public sealed class AIShadowController : Component
         body.Add(credits);
         body.Add(LookParts.PrimaryButton("SendBtn", LanguageManage.GetText("S9961"), () => screen!.SendAI()).Layout(r => r.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(220, 52), new Vector2(1, 0))));
         body.Add(LookParts.SecondaryButton("TaskBtn", LanguageManage.GetText("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
-        var taskWindow = AITaskWindow.Create(AITaskType.Shadow, new Vector2(860, 600));
+        if (LookCanvas.Portrait) Stack(body);
+        var taskWindow = AITaskWindow.Create(AITaskType.Shadow, LookCanvas.LargeWindow(new Vector2(860, 600)));
         screen = new AIShadowController { StillImage = still, IntegralText = credits.GetComponent<Text>()!, TaskWindow = taskWindow };
         root.Add(window);
         root.Add(taskWindow.Window);
         root.AddComponent(screen);
         loop.Scenes.Active.AddRoot(root);
         return screen;
+    }
+
+    // On a portrait screen the still takes the window's width above the credits, the buttons share the row under them.
+    private static void Stack(Node body)
+    {
+        const float buttons = 52, credits = 44;
+        RectTransform.Of(body.Find("StillImage")!).Stretch(bottom: buttons + credits + 2 * LookMetrics.Gap);
+        var line = RectTransform.Of(body.Find("IntegralText")!);
+        (line.AnchorMin, line.AnchorMax, line.Pivot, line.AnchoredPosition, line.SizeDelta) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, buttons + LookMetrics.Gap), new Vector2(0, credits));
+        body.Add(LookColumn.Foot(buttons, body.Find("TaskBtn")!, body.Find("SendBtn")!));
     }
 
     protected override void Start()

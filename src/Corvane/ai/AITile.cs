@@ -80,10 +80,11 @@ public sealed class AITile : Component
     public static AITile Show(MainLoop loop)
     {
         init?.Close();
-        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: WindowSize);
+        var size = LookCanvas.LargeWindow(WindowSize);
+        var root = new Node(TemplateName).AsCanvas(LookCanvas.ScreenOrder + 20, fit: size);
         root.Add(LookCanvas.Blocker(out _));
         AITile? screen = null;
-        var window = LookParts.Window("Window", T("S9967"), WindowSize, () => screen!.Close());
+        var window = LookParts.Window("Window", T("S9967"), size, () => screen!.Close());
         LoadLogo.InTitle(window, LogoType.DIY);
         var body = window.Body();
 
@@ -147,7 +148,8 @@ public sealed class AITile : Component
         body.Add(LookParts.SecondaryButton("TaskBtn", T("S9962"), () => screen!.ShowTaskList()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-236, 0), new Vector2(200, 52), new Vector2(1, 0))));
         body.Add(LookParts.SecondaryButton("HelpBtn", T("S9124"), () => screen!.Help()).Layout(r => r.Place(new Vector2(1, 0), new Vector2(-452, 0), new Vector2(120, 52), new Vector2(1, 0))));
 
-        var taskWindow = AITaskWindow.Create(AITaskType.Paving, new Vector2(900, 600));
+        if (LookCanvas.Portrait) Stack(body);
+        var taskWindow = AITaskWindow.Create(AITaskType.Paving, LookCanvas.LargeWindow(new Vector2(900, 600)));
 
         screen = new AITile
         {
@@ -173,6 +175,25 @@ public sealed class AITile : Component
         loop.Scenes.Active.AddRoot(root);
         return screen;
     }
+
+    // On a portrait screen the pieces stack in one scrolling column the width of the window, the buttons share a row under it.
+    private static void Stack(Node body)
+    {
+        Node Take(string name) => body.Find(name)!;
+        var column = LookColumn.Scrolling(body, ButtonHeight + LookMetrics.Gap);
+        column.Add(Take("RefImage").Tall(330));
+        column.Add(Take("PhotoButtons").Tall(44));
+        column.Add(LookColumn.Row("Credits", 40, Take("IntegralText"), Take("BigRefBtn")));
+        column.Add(LookColumn.Row("Surfaces", AITileSurface.Size.Y, Take("Wall"), Take("Floor")));
+        column.Add(Take("ProductPicker").Tall(330));
+        column.Add(LookColumn.Row("Product", 64, Take("ProImage").Wide(64), Take("NameText"), Take("BigProductBtn").Wide(80)));
+        column.Add(Take("WhereGroup").Tall(40));
+        column.Add(LookColumn.Row("Count", 40, Take("TexNumLabel"), Take("TexNum")));
+        column.Add(LookColumn.Row("Material", 40, Take("MateLabel"), Take("Mate")));
+        body.Add(LookColumn.Foot(ButtonHeight, Take("HelpBtn"), Take("TaskBtn"), Take("SendBtn")));
+    }
+
+    private const float ButtonHeight = 52;
 
     private static Dropdown Labelled(Node parent, string name, string label, IEnumerable<string> options, Vector2 position)
     {

@@ -22,7 +22,7 @@ public static class AITaskFormView
     public static AITaskForm Build(AIJobType type, Node page, Action submit)
     {
         Node left, right;
-        if (LookCanvas.Portrait) left = right = Stacked(page);
+        if (LookCanvas.Portrait) left = right = LookColumn.Scrolling(page, LookMetrics.ControlHeight + LookMetrics.Gap);
         else
         {
             left = Column("Left", 0);
@@ -140,23 +140,6 @@ public static class AITaskFormView
         left.Add(one);
         left.Add(pair);
         return form;
-    }
-
-    // The portrait form: one column of the slots and choices in a scroll view over the page, above the submit button.
-    private static Node Stacked(Node page)
-    {
-        var fields = new Node("Fields")
-        {
-            new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = Vector2.Zero },
-            // Every slot, choice grid and field takes the column's full width.
-            new VerticalLayoutGroup { Spacing = 10, ChildForceExpandHeight = false, ChildControlWidth = true, ChildForceExpandWidth = true },
-            new ContentSizeFitter { VerticalFit = FitMode.PreferredSize },
-        };
-        var viewport = new Node("Viewport") { new RectTransform().Stretch(), new Image { Color = Engine.Maths.Color.Clear }, new RectMask(), fields };
-        var scroll = new Node("Left") { new RectTransform().Stretch(bottom: LookMetrics.ControlHeight + LookMetrics.Gap), viewport };
-        scroll.AddComponent(new ScrollRect { Content = RectTransform.Of(fields), Viewport = RectTransform.Of(viewport), Horizontal = false, MovementType = MovementType.Clamped });
-        page.Add(scroll);
-        return fields;
     }
 
     private static Node Column(string name, float x)
