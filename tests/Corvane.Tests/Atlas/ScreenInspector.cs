@@ -187,20 +187,23 @@ public static partial class ScreenInspector
     // A panel spanning this part of its UI area's height is a column of the screen (a menu, a tree), not a control on it.
     private const float ColumnPart = 0.6f;
 
-    // A column along the UI area's left or right edge (a side menu, a menu tree) carries on over the margin beside it to the window's side.
+    // A column along the UI area's left or right edge (a side menu, a menu tree) carries on over the margin beside it to the
+    // window's side: something drawn after it, or of its own colour, covers the margin. A control there (a scroll bar) is no column.
     private static IEnumerable<ScreenFault> SidePanelsShort(Rect area, Rect window, IReadOnlyList<(Node Node, Rect Rect, int Order)> drawn)
     {
-        foreach (var (node, panel, order) in drawn.Where(g => g.Rect.Height >= area.Height * ColumnPart && g.Rect.Width < area.Width - EdgePixels))
+        foreach (var (node, panel, order) in drawn.Where(g => g.Rect.Height >= area.Height * ColumnPart && g.Rect.Width < area.Width - EdgePixels && g.Node.GetComponentInParent<Selectable>() is null))
         {
             var left = panel.Left <= area.Left + EdgePixels && panel.Right > area.Left + EdgePixels && panel.Left > window.Left + EdgePixels;
             var right = panel.Right >= area.Right - EdgePixels && panel.Left < area.Right - EdgePixels && panel.Right < window.Right - EdgePixels;
             if (!left && !right) continue;
             var margin = left ? Rect.FromEdges(window.Left, panel.Top, panel.Left, panel.Bottom) : Rect.FromEdges(panel.Right, panel.Top, window.Right, panel.Bottom);
-            if (drawn.Any(g => g.Order > order && Inside(margin, g.Rect))) continue;
+            if (drawn.Any(g => (g.Order > order || Colour(g.Node) == Colour(node)) && Inside(margin, g.Rect))) continue;
             var gap = left ? panel.Left - window.Left : window.Right - panel.Right;
             yield return new ScreenFault("letterboxed", $"{ShortPath(node)} runs down the UI area's {(left ? "left" : "right")} edge but stops {gap:0} px short of the window's side", [panel, margin]);
         }
     }
+
+    private static Color? Colour(Node node) => node.GetComponents<Graphic>().FirstOrDefault(g => g.Enabled && g is not Text)?.Color;
 
     // Something of the screen is drawn over the margins on both sides of the band, after it, carrying it on to the window's sides
     // (the backdrop or a background drawn before the band, under it, shows beside it as another colour).

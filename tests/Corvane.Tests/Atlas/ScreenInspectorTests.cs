@@ -126,6 +126,8 @@ public sealed class ScreenInspectorTests
         { "a side column at the UI area's right edge of a wide window", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Right))), ["letterboxed"] },
         { "a side column with a band of its colour into the margin", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Left).Also(c => c.Add(SideBands.Beside(StreachEnum.Left, Color.White))))), ["letterboxed"] },
         { "a side column with a band of its colour drawn after it", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => { a.Add(Column(StreachEnum.Right)); a.Add(SideBands.Beside(StreachEnum.Right, Color.White)); }), [] },
+        { "a side column of the colour of the background under the margin", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Left).Also(c => c.GetComponent<Image>()!.Color = Color.Gray))), [] },
+        { "a scroll bar down the UI area's right edge", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Right).Also(c => c.Add(new Scrollbar())))), [] },
         { "a side column at 1280 × 800, where the UI area fills the window", 1280, 800, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Left))), [] },
         { "a header bar across the UI area of a wide window", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar())), ["letterboxed"] },
         { "the header bar stretched into the wide window's margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar().Also(b => b.AddComponent(new UIStretchSize { Type = StreachEnum.LeftAndRight })))), [] },

@@ -91,6 +91,10 @@ public sealed class ManageMenu : Component
         var panel = SidePanel(out var help, out var clear, out var downAll);
         panel.SetActive(false);
         page.Add(tree);
+        // The tree clips its rows, so the band that carries its colour into a wide window's left margin lies beside it.
+        var treeBand = SideBands.Beside(StreachEnum.Left, LookPalette.Panel);
+        RectTransform.Of(treeBand).OffsetMax = new Vector2(0, -LookMetrics.BarHeight);
+        page.Add(treeBand);
         page.Add(content);
         page.Add(toolbar);
         page.Add(blocker);
