@@ -129,6 +129,8 @@ public sealed class ManageMenu : Component
             // The open panel reaches 45 units past the page's right edge; the buttons keep inside the page.
             new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20 + 45, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
         };
+        // Open, the panel's colour carries on into a wide window's right margin.
+        panel.Add(SideBands.Beside(StreachEnum.Right, LookPalette.Panel));
         var helpNode = LookParts.SecondaryButton("HelpBtn", T("S9601"));
         var clearNode = LookParts.SecondaryButton("CleraCacheBtn", T("S9602"));
         var downNode = LookParts.SecondaryButton("DownAllBtn", T("S9603"));
