@@ -203,6 +203,8 @@ public static class ProductView
             new RectTransform { AnchorMin = new Vector2(1, 0), AnchorMax = Vector2.One, Pivot = new Vector2(0, 0.5f), SizeDelta = new Vector2(width, 0), AnchoredPosition = new Vector2(FilterHiddenX, 0) },
             new Image { Color = LookPalette.Panel },
         };
+        // Open, the panel's colour carries on into a wide window's right margin.
+        panel.Add(SideBands.Beside(StreachEnum.Right, LookPalette.Panel));
         panel.SetActive(false);
         var y = 8f;
         Heading(panel, "ToolsTitle", "S9289", inner, ref y);

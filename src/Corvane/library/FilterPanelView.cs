@@ -3,6 +3,7 @@ using Corvane.Engine.Maths;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 using Corvane.UI.Look;
+using Corvane.UI.Scaling;
 using Corvane.UI.Kit.Menus;
 
 namespace Corvane.Library;
@@ -52,6 +53,8 @@ public static class FilterPanelView
         blocker.Add(blockerButton);
         parts.Blocker = blockerButton;
         var panel = new Node("FilterPanel") { new RectTransform { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(0, 0.5f), SizeDelta = new(width, 0), AnchoredPosition = new(100, 0) }, new Image { Color = LookPalette.Panel } };
+        // Open, the panel's colour carries on into a wide window's right margin.
+        panel.Add(SideBands.Beside(StreachEnum.Right, LookPalette.Panel));
         var sort = Chips("SortList", [("New", "S9430"), ("Area", "S9431"), ("Popularity", "S9432")]);
         parts.SortList = sort;
         parts.Tabs.Add(TabColumn(panel, parts, "RoomScenes", RoomKinds, withStates: true, sort, withPanorama: true));

@@ -21,8 +21,8 @@ public sealed record ScreenFault(string Kind, string What, IReadOnlyList<Rect> R
 /// them into view, controls and texts drawn over one another, texts past their rectangles or cut,
 /// words broken across lines, characters the font cannot draw, blank captions, text keys or internal
 /// names shown as text, on an English screen interface texts in Chinese, and screens that do not
-/// fill the window (a band spanning the UI area that stops short of the window's sides, an empty band
-/// above the UI area). A help tip is read as a control of its own: it may touch the control it
+/// fill the window (a band spanning the UI area that stops short of the window's sides, a column along
+/// the UI area's side edge that stops short of the window's side, an empty band above the UI area). A help tip is read as a control of its own: it may touch the control it
 /// explains, never cover another control or text nor be covered, never be cut, and never show
 /// without its control.
 /// </summary>
@@ -177,10 +177,33 @@ public static partial class ScreenInspector
                 foreach (var (node, band, order) in drawn.Where(g => IsWithin(g.Node, area) && MathF.Abs(g.Rect.Left - rect.Left) <= EdgePixels && MathF.Abs(g.Rect.Right - rect.Right) <= EdgePixels))
                     if (!Beside(band, order, window, drawn))
                         yield return new ScreenFault("letterboxed", $"{ShortPath(node)} spans its screen's UI area but stops {band.Left - window.Left:0} px and {window.Right - band.Right:0} px short of the window's sides", [band, rect]);
+            if (rect.Left > window.Left + EdgePixels || rect.Right < window.Right - EdgePixels)
+                foreach (var fault in SidePanelsShort(rect, window, drawn)) yield return fault;
             if (rect.Top > window.Top + EdgePixels && !drawn.Any(g => !Covers(g.Rect, window) && g.Rect.Top < rect.Top - EdgePixels && g.Rect.Bottom > window.Top + EdgePixels))
                 yield return new ScreenFault("empty band", $"nothing of {area.Parent!.Name} shows in the {rect.Top - window.Top:0} px above its UI area", [Rect.FromEdges(window.Left, window.Top, window.Right, rect.Top), rect]);
         }
     }
+
+    // A panel spanning this part of its UI area's height is a column of the screen (a menu, a tree), not a control on it.
+    private const float ColumnPart = 0.6f;
+
+    // A column along the UI area's left or right edge (a side menu, a menu tree) carries on over the margin beside it to the
+    // window's side: something drawn after it, or of its own colour, covers the margin. A control there (a scroll bar) is no column.
+    private static IEnumerable<ScreenFault> SidePanelsShort(Rect area, Rect window, IReadOnlyList<(Node Node, Rect Rect, int Order)> drawn)
+    {
+        foreach (var (node, panel, order) in drawn.Where(g => g.Rect.Height >= area.Height * ColumnPart && g.Rect.Width < area.Width - EdgePixels && g.Node.GetComponentInParent<Selectable>() is null))
+        {
+            var left = panel.Left <= area.Left + EdgePixels && panel.Right > area.Left + EdgePixels && panel.Left > window.Left + EdgePixels;
+            var right = panel.Right >= area.Right - EdgePixels && panel.Left < area.Right - EdgePixels && panel.Right < window.Right - EdgePixels;
+            if (!left && !right) continue;
+            var margin = left ? Rect.FromEdges(window.Left, panel.Top, panel.Left, panel.Bottom) : Rect.FromEdges(panel.Right, panel.Top, window.Right, panel.Bottom);
+            if (drawn.Any(g => (g.Order > order || Colour(g.Node) == Colour(node)) && Inside(margin, g.Rect))) continue;
+            var gap = left ? panel.Left - window.Left : window.Right - panel.Right;
+            yield return new ScreenFault("letterboxed", $"{ShortPath(node)} runs down the UI area's {(left ? "left" : "right")} edge but stops {gap:0} px short of the window's side", [panel, margin]);
+        }
+    }
+
+    private static Color? Colour(Node node) => node.GetComponents<Graphic>().FirstOrDefault(g => g.Enabled && g is not Text)?.Color;
 
     // Something of the screen is drawn over the margins on both sides of the band, after it, carrying it on to the window's sides
     // (the backdrop or a background drawn before the band, under it, shows beside it as another colour).
@@ -438,7 +461,7 @@ internal sealed class ScreenReading
 
     /// <summary>The shown screens, each a root canvas with a scaled UI area: the area's node and what the screen draws visibly, each graphic's node, rectangle and drawing order.</summary>
     public IEnumerable<(Node Area, IReadOnlyList<(Node Node, Rect Rect, int Order)> Drawn)> Stages() =>
-        _stages.Select(canvas => (canvas.Find("UIArea")!, (IReadOnlyList<(Node, Rect, int)>)_graphics.Where(g => g.Shows && ScreenInspector.IsWithin(g.Node, canvas)).Select(g => (g.Node, g.Rect, g.Order)).ToList()));
+        _stages.Select(canvas => (canvas.Find("UIArea")!, (IReadOnlyList<(Node, Rect, int)>)_graphics.Where(g => g.Shows && ScreenInspector.IsWithin(g.Node, canvas)).Select(g => (g.Node, g.Rect.Intersect(_clips[g.Node]), g.Order)).Where(g => !g.Item2.IsEmpty).ToList()));
 
     private readonly List<Node> _stages = [];
     public List<Element> Elements { get; } = [];

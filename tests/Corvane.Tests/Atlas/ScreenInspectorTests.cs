@@ -113,8 +113,22 @@ public sealed class ScreenInspectorTests
     private static Node Bar() =>
         new("HeaderBar") { new RectTransform { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Pivot = new(0.5f, 1), SizeDelta = new(0, 64) }, new Image { Color = Color.White } };
 
+    // A white column down the left or right edge of its parent, as a side menu or a menu tree, that clips what it holds.
+    private static Node Column(StreachEnum side)
+    {
+        var x = side == StreachEnum.Right ? 1 : 0;
+        return new("Column") { new RectTransform { AnchorMin = new(x, 0), AnchorMax = new(x, 1), Pivot = new(x, 0.5f), SizeDelta = new(230, 0) }, new Image { Color = Color.White }, new RectMask() };
+    }
+
     public static TheoryData<string, int, int, Func<Node, Node>, string[]> FilledScreens() => new()
     {
+        { "a side column at the UI area's left edge of a wide window", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Left))), ["letterboxed"] },
+        { "a side column at the UI area's right edge of a wide window", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Right))), ["letterboxed"] },
+        { "a side column with a band of its colour into the margin", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Left).Also(c => c.Add(SideBands.Beside(StreachEnum.Left, Color.White))))), ["letterboxed"] },
+        { "a side column with a band of its colour drawn after it", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => { a.Add(Column(StreachEnum.Right)); a.Add(SideBands.Beside(StreachEnum.Right, Color.White)); }), [] },
+        { "a side column of the colour of the background under the margin", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Left).Also(c => c.GetComponent<Image>()!.Color = Color.Gray))), [] },
+        { "a scroll bar down the UI area's right edge", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Right).Also(c => c.Add(new Scrollbar())))), [] },
+        { "a side column at 1280 × 800, where the UI area fills the window", 1280, 800, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Column(StreachEnum.Left))), [] },
         { "a header bar across the UI area of a wide window", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar())), ["letterboxed"] },
         { "the header bar stretched into the wide window's margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar().Also(b => b.AddComponent(new UIStretchSize { Type = StreachEnum.LeftAndRight })))), [] },
         { "a header bar whose colour reaches on into the margins", 2400, 1080, root => ScaledCanvas.Screen(root, 0).Also(a => a.Add(Bar().ReachSides(Color.White))), [] },

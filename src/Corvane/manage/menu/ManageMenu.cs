@@ -91,6 +91,10 @@ public sealed class ManageMenu : Component
         var panel = SidePanel(out var help, out var clear, out var downAll);
         panel.SetActive(false);
         page.Add(tree);
+        // The tree clips its rows, so the band that carries its colour into a wide window's left margin lies beside it.
+        var treeBand = SideBands.Beside(StreachEnum.Left, LookPalette.Panel);
+        RectTransform.Of(treeBand).OffsetMax = new Vector2(0, -LookMetrics.BarHeight);
+        page.Add(treeBand);
         page.Add(content);
         page.Add(toolbar);
         page.Add(blocker);
@@ -125,6 +129,8 @@ public sealed class ManageMenu : Component
             // The open panel reaches 45 units past the page's right edge; the buttons keep inside the page.
             new VerticalLayoutGroup { Spacing = LookMetrics.Gap, Padding = new RectOffset(20, 20 + 45, 70, 20), ChildForceExpandHeight = false, ChildForceExpandWidth = true },
         };
+        // Open, the panel's colour carries on into a wide window's right margin.
+        panel.Add(SideBands.Beside(StreachEnum.Right, LookPalette.Panel));
         var helpNode = LookParts.SecondaryButton("HelpBtn", T("S9601"));
         var clearNode = LookParts.SecondaryButton("CleraCacheBtn", T("S9602"));
         var downNode = LookParts.SecondaryButton("DownAllBtn", T("S9603"));

@@ -47,6 +47,8 @@ public static class WorkSceneView
         slide.AnchorMax = new Vector2(0, 1);
         slide.Pivot = new Vector2(1, 0.5f);
         slide.SizeDelta = new Vector2(PanelWidth, 0);
+        // Open, the panel's white carries on into a wide window's left margin.
+        panel.Add(SideBands.Beside(StreachEnum.Left, Color.White));
         var userName = LookParts.Text("UserName", "", 20, alignment: TextAnchor.MiddleLeft);
         RectTransform.Of(userName).Place(new Vector2(0, 1), new Vector2(100, -24), new Vector2(190, 40));
         panel.Add(userName);

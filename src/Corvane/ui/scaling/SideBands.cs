@@ -19,4 +19,16 @@ public static class SideBands
         band.SiblingIndex = 0;
         return node;
     }
+
+    /// <summary>
+    /// A band of the colour along its parent's left or right edge, as high as the parent, that grows out by
+    /// the screen's side margin: added to a column at the UI area's side (or after it, beside a column that
+    /// clips what it holds), it carries the column on to the window's side without moving what it holds.
+    /// </summary>
+    public static Node Beside(StreachEnum side, Color colour)
+    {
+        var x = side == StreachEnum.Right ? 1 : 0;
+        var edge = new RectTransform { AnchorMin = new(x, 0), AnchorMax = new(x, 1), Pivot = new(x, 0.5f), SizeDelta = new(0, 0) };
+        return new Node("SideBand") { edge, new Image { Color = colour, RaycastTarget = false }, new LayoutElement { IgnoreLayout = true }, new UIStretchSize { Type = side } };
+    }
 }
