@@ -101,6 +101,11 @@ done
 while IFS='|' read -r job _; do
   [ -e "$results/$job.trx" ] || { echo "no results: $job"; failed=$((failed + 1)); }
 done <"$jobs_file"
+# A test process that failed with no failing test in its results crashed, or never started its tests.
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  echo "a test process ended without finishing its tests"
+  failed=1
+fi
 summary="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && summary="$summary, $skipped skipped"
 echo "$summary"
