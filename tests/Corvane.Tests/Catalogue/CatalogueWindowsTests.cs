@@ -144,21 +144,28 @@ public sealed class CatalogueWindowsTests
         Assert.Equal([SampleCatalogue.ProductId(1)], orders.Cart);
     }
 
-    [Fact]
-    public void The_viewer_zooms_by_the_wheel_within_its_bounds_and_a_double_click_resets_then_closes()
+    // The viewer opened on an 800 × 600 picture of the data folder, once the picture has loaded.
+    private static (ImageViewer Viewer, string Path) ShowBigPicture(CatalogueApp c)
     {
-        using var c = new CatalogueApp();
         var path = c.App.DataPath("big.png");
         File.WriteAllBytes(path, new PixelImage(800, 600, Enumerable.Repeat((byte)200, 800 * 600 * 4).ToArray()).EncodePng());
         ImageViewer? viewer = null;
         c.App.Run(() => viewer = ImageViewer.ShowProduct(path, "caption"));
         c.App.RunUntil(() => viewer!.HasPicture, "the picture loaded", 300);
+        return (viewer!, path);
+    }
+
+    [Fact]
+    public void The_viewer_zooms_by_the_wheel_within_its_bounds_and_a_double_click_resets_then_closes()
+    {
+        using var c = new CatalogueApp();
+        var (viewer, path) = ShowBigPicture(c);
         Assert.Null(c.App.Await(async () => { await Task.Yield(); return ImageViewer.ShowProduct(path, "second"); }));
 
         c.App.Input.MoveTo(new Vector2(256, 192));
         c.App.Input.Scroll(new Vector2(0, 3));
         c.App.RunSeconds(1);
-        Assert.Equal(1.6f, viewer!.Scale, 3);
+        Assert.Equal(1.6f, viewer.Scale, 3);
         Assert.Equal(1.6f, viewer.ShownScale, 2);
         c.App.Run(() => viewer.Zoom(9));
         Assert.Equal(ImageViewer.MaxZoomScale, viewer.Scale);
@@ -182,13 +189,9 @@ public sealed class CatalogueWindowsTests
     {
         // A picture that arrives before its area is laid out, or a window resized, must still fill the area.
         using var c = new CatalogueApp();
-        var path = c.App.DataPath("big.png");
-        File.WriteAllBytes(path, new PixelImage(800, 600, Enumerable.Repeat((byte)200, 800 * 600 * 4).ToArray()).EncodePng());
-        ImageViewer? viewer = null;
-        c.App.Run(() => viewer = ImageViewer.ShowProduct(path, "caption"));
-        c.App.RunUntil(() => viewer!.HasPicture, "the picture loaded", 300);
+        var (viewer, _) = ShowBigPicture(c);
         c.App.RunSeconds(0.2);
-        var area = viewer!.Area;
+        var area = viewer.Area;
         var picture = RectTransform.Of(viewer.ShowImage.Node);
         float Fitted() => MathF.Min(area.Width / 800, area.Height / 600) * 800;
         Assert.True(picture.SizeDelta.X > 100);
