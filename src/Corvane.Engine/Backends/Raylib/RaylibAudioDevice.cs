@@ -18,14 +18,16 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     private readonly HashSet<AudioClip> _clips = [];
 
     // The null output's configuration file, written on a worker while the first frames draw; null when it is not needed.
-    private readonly Task<string?> _nullOutput = OperatingSystem.IsLinux() ? Task.Run(NullOutputWithoutSoundCard) : Task.FromResult<string?>(null);
+    // One per process: the environment is the process's, and setenv races any thread reading it, so it is set once.
+    private static readonly Task<string?> NullOutput = OperatingSystem.IsLinux() ? Task.Run(NullOutputWithoutSoundCard) : Task.FromResult<string?>(null);
+    private static readonly Lazy<bool> PointedAtNullOutput = new(PointAtNullOutput);
     private bool _open;
 
     /// <summary>Opens the output unless it is open; false when it cannot be opened.</summary>
     private bool Open()
     {
         if (_open) return true;
-        if (_nullOutput.GetAwaiter().GetResult() is { } nullOutput) SetEnvironment("ALSA_CONFIG_PATH", AlsaConfiguration + ":" + nullOutput, 1);
+        _ = PointedAtNullOutput.Value;
         RL.InitAudioDevice();
         _open = RL.IsAudioDeviceReady();
         return _open;
@@ -37,6 +39,9 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice
         RL.CloseAudioDevice();
         _open = false;
     }
+
+    private static bool PointAtNullOutput() =>
+        NullOutput.GetAwaiter().GetResult() is { } nullOutput && SetEnvironment("ALSA_CONFIG_PATH", AlsaConfiguration + ":" + nullOutput, 0) == 0;
 
     // ALSA reads its configuration files from the process environment the first time audio opens.
     private static string? NullOutputWithoutSoundCard()
