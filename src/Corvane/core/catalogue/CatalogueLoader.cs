@@ -64,7 +64,10 @@ public static class CatalogueLoader
         {
             var path = CatalogueFiles.LanguageFirst(CatalogueFiles.Products);
             CatalogueLog.Log.LogLoadingProducts(path);
-            var products = new ProductMap();
+            // Room at once for a first block's worth of the file's products, so the map copies no
+            // block as it grows: a product element is well over 64 bytes long, so the guess is
+            // high for a small file, and a high guess costs no more than that one block.
+            var products = new ProductMap((int)Math.Min(new FileInfo(path).Length / 64, ProductMap.FirstBlockLength));
             var read = 0;
             CatalogueTables.currencySymbol = ProductFileReader.Read(path, product =>
             {
