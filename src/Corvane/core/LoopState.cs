@@ -78,9 +78,11 @@ public static class LoopStateThreads
         var result = new Lazy<T>(work, LazyThreadSafetyMode.ExecutionAndPublication);
         RunThreaded(() =>
         {
-            // The asker meets the same exception through the result, which keeps it.
             try { _ = result.Value; }
-            catch (Exception) { }
+            catch (Exception)
+            {
+                // The asker meets the same exception through the result, which keeps it.
+            }
         });
         return () => result.Value;
     }
