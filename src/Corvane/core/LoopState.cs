@@ -66,4 +66,24 @@ public static class LoopStateThreads
             finally { _workFor = previous; }
         });
     }
+
+    /// <summary>
+    /// Begins the work on a worker thread, as <see cref="RunThreaded{T}(Func{T})"/>, and gives what
+    /// fetches its result: asked while the worker runs, it waits for it; asked before any worker has
+    /// begun, it does the work on the asking thread, so a busy thread pool never holds the asker up.
+    /// The work runs once; an exception it throws reaches the asker.
+    /// </summary>
+    public static Func<T> RunBeside<T>(Func<T> work)
+    {
+        var result = new Lazy<T>(work, LazyThreadSafetyMode.ExecutionAndPublication);
+        RunThreaded(() =>
+        {
+            try { _ = result.Value; }
+            catch (Exception)
+            {
+                // The asker meets the same exception through the result, which keeps it.
+            }
+        });
+        return () => result.Value;
+    }
 }

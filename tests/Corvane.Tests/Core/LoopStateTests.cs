@@ -28,6 +28,21 @@ public sealed class LoopStateTests
     }
 
     [Fact]
+    public void Work_run_beside_gives_the_asker_its_result_read_in_the_loop_state_or_its_exception()
+    {
+        var seen = Task.Factory.StartNew(() =>
+        {
+            using var app = new TestApp();
+            TestSession.User(u => u with { User_Name = "beside" });
+            var name = LoopStateThreads.RunBeside(() => UserDataHelper.User_Name);
+            var failing = LoopStateThreads.RunBeside<string>(() => throw new InvalidDataException("bad menu"));
+            return (name(), Assert.Throws<InvalidDataException>(() => failing()).Message);
+        }, TaskCreationOptions.LongRunning).Result;
+
+        Assert.Equal(("beside", "bad menu"), seen);
+    }
+
+    [Fact]
     public void A_thread_without_a_loop_reads_the_process_state_which_a_shared_loop_swaps()
     {
         var seen = Task.Factory.StartNew(() =>

@@ -15,6 +15,9 @@ internal sealed class Blocks<T>
     private static readonly int Bits = BitOperations.Log2((uint)(MostBlockBytes / Unsafe.SizeOf<T>()));
     private static readonly int Mask = (1 << Bits) - 1;
 
+    /// <summary>The elements a full block holds.</summary>
+    public static int BlockLength => 1 << Bits;
+
     private readonly List<T[]> _blocks = [];
     private int _room;
 

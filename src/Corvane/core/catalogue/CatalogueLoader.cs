@@ -12,11 +12,12 @@ namespace Corvane.Core.Catalogue;
 /// </summary>
 public static class CatalogueLoader
 {
-    /// <summary>Loads the menu and the products where they are not loaded yet.</summary>
+    /// <summary>Loads the menu and the products where they are not loaded yet; the menu is read on a worker beside the products.</summary>
     public static void SetProductMenuAndContent()
     {
-        CatalogueTables.ProductMenuNodes ??= LoadProductMenu();
+        var menu = CatalogueTables.ProductMenuNodes is null ? LoopStateThreads.RunBeside(LoadProductMenu) : null;
         CatalogueTables.Products ??= LoadProduct();
+        if (menu is not null) CatalogueTables.ProductMenuNodes ??= menu();
     }
 
     /// <summary>Runs <see cref="SetProductMenuAndContent"/> on a worker thread; await it on the main loop behind the waiting box.</summary>
@@ -25,11 +26,12 @@ public static class CatalogueLoader
     /// <summary>Reloads the menu and the products.</summary>
     public static void ResetProductContent() => LoadProductContent()();
 
-    /// <summary>Reads the menu and the products (any thread) and returns the swap that installs them (main thread).</summary>
+    /// <summary>Reads the menu (on a worker beside) and the products (any thread) and returns the swap that installs them (main thread).</summary>
     public static Action LoadProductContent()
     {
-        var menu = LoadProductMenu();
+        var readMenu = LoopStateThreads.RunBeside(LoadProductMenu);
         var products = LoadProduct();
+        var menu = readMenu();
         return () =>
         {
             CatalogueTables.ProductMenuNodes = menu;
@@ -62,7 +64,10 @@ public static class CatalogueLoader
         {
             var path = CatalogueFiles.LanguageFirst(CatalogueFiles.Products);
             CatalogueLog.Log.LogLoadingProducts(path);
-            var products = new ProductMap();
+            // Room at once for a first block's worth of the file's products, so the map copies no
+            // block as it grows: a product element is well over 64 bytes long, so the guess is
+            // high for a small file, and a high guess costs no more than that one block.
+            var products = new ProductMap((int)Math.Min(new FileInfo(path).Length / 64, ProductMap.FirstBlockLength));
             var read = 0;
             CatalogueTables.currencySymbol = ProductFileReader.Read(path, product =>
             {

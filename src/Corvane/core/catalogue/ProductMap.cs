@@ -46,6 +46,9 @@ public sealed class ProductMap : IReadOnlyDictionary<string, ProductData>
         foreach (var (id, product) in products) TryAdd(id, product);
     }
 
+    /// <summary>The products the first block holds: a map made with room for at most these many allocates no more than that block for them.</summary>
+    public static int FirstBlockLength => Blocks<Entry>.BlockLength;
+
     public int Count { get; private set; }
 
     /// <summary>The ids in order.</summary>
