@@ -30,7 +30,7 @@ public class ToolServerRoundTripBenchmarks
         var commands = new CommandTable();
         commands.Register("获取当前页面信息", (_, _, _, _) => Task.FromResult<CallbackData?>(new CallbackData(true, "", null)));
         _server = new AIMcpServer(_loop, commands, Path.GetTempPath());
-        _handler = new McpMessageHandler(_server, McpToolScanner.ScanTools(typeof(QuorinTools).Assembly), _ => _replies++, NullLogger.Instance);
+        _handler = new McpMessageHandler(_server, McpToolScanner.ScanTools([typeof(QuorinTools)]), _ => _replies++, NullLogger.Instance);
         _loop.RunOnMainThread(_server.Start);
     }
 

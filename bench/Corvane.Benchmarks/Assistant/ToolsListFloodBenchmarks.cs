@@ -31,7 +31,7 @@ public class ToolsListFloodBenchmarks
     {
         _loop = new MainLoop();
         _server = new AIMcpServer(_loop, new CommandTable(), Path.GetTempPath());
-        _tools = McpToolScanner.ScanTools(typeof(QuorinTools).Assembly, ["木纹砖", "大理石", "岩板", "仿古砖", "通体砖"]);
+        _tools = McpToolScanner.ScanTools([typeof(QuorinTools)], ["木纹砖", "大理石", "岩板", "仿古砖", "通体砖"]);
         _handler = new McpMessageHandler(_server, _tools, text => _bytes += Encoding.UTF8.GetBytes(text).Length, NullLogger.Instance);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Corvane.Engine.Platform;
 
@@ -58,14 +59,14 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Write() => PrivateFiles.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(_values));
+    private void Write() => PrivateFiles.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(_values, KeyValueJson.Default.DictionaryStringString));
 
     private static Dictionary<string, string> Read(string path)
     {
         if (path.Length == 0 || !File.Exists(path)) return new(StringComparer.Ordinal);
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path)) is { } values
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), KeyValueJson.Default.DictionaryStringString) is { } values
                 ? new(values, StringComparer.Ordinal)
                 : new(StringComparer.Ordinal);
         }
@@ -77,3 +78,7 @@ public sealed class KeyValueStore
         }
     }
 }
+
+/// <summary>The store file's reader and writer, made when the engine is built: no reflection at start-up.</summary>
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class KeyValueJson : JsonSerializerContext;

@@ -18,8 +18,11 @@ namespace Corvane.Core;
 /// </summary>
 public sealed class FileDownload(TimeProvider time, TimeSpan stallLimit, long capBytes)
 {
-    /// <summary>Receive buffer: the body never sits in memory as a whole.</summary>
-    public const int BufferSize = 1 << 20;
+    /// <summary>
+    /// Receive buffer: the body never sits in memory as a whole. A read off the socket seldom brings
+    /// more, and the shared pool keeps each size it lent for later: larger ones would stay as idle memory.
+    /// </summary>
+    public const int BufferSize = 1 << 16;
 
     private readonly TransferRate _rate = new(time);
     private long _received;

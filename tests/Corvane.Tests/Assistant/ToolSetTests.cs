@@ -13,7 +13,7 @@ public sealed class ToolSetTests : IDisposable
     private readonly LoopDriver _driver = new();
     private readonly RecordingDispatcher _dispatcher = new();
     private readonly AIMcpServer _server;
-    private readonly ToolRegistry _tools = McpToolScanner.ScanTools(typeof(QuorinTools).Assembly);
+    private readonly ToolRegistry _tools = McpToolScanner.ScanTools([typeof(QuorinTools)]);
 
     public ToolSetTests()
     {
@@ -126,7 +126,7 @@ public sealed class ToolScannerTests
     [Fact]
     public void Marked_static_methods_become_tools_in_declaration_order()
     {
-        var registry = McpToolScanner.ScanTools(typeof(ToolScannerTests).Assembly);
+        var registry = McpToolScanner.ScanTools([typeof(SampleTools)]);
         Assert.Equal(["first_tool", "hidden_tool", "plain"], registry.Tools.Select(t => t.Name));
         Assert.Equal("""[{"name":"first_tool","description":"the later one","inputSchema":{"type":"object","properties":{"mode":{"description":"参数: mode","type":"string"},"count":{"description":"count","type":"integer"},"ratio":{"description":"比例","type":"number"}},"required":["mode","count"]}},{"name":"hidden_tool","description":"","inputSchema":{"type":"object","properties":{"all":{"description":"参数: all","type":"boolean"}},"required":[]}},{"name":"plain","description":"","inputSchema":{"type":"object","properties":{}}}]""",
             registry.GetToolsList().ToJsonString(AssistantJson.Options));

@@ -167,14 +167,14 @@ public sealed class MCPController : Component
     }
 
     /// <summary>
-    /// Scans the tools (on a worker: the scan reads every type of the assembly), makes a new
+    /// Scans the tools (on a worker: the scan reads the tool classes' attributes), makes a new
     /// transport for <see cref="Url"/> and connects; a failed attempt is retried.
     /// </summary>
     private async Task StartServerAsync()
     {
         _log.StartingServer();
-        var (assembly, series) = (_options.ToolAssembly, _options.ProductSeries());
-        _tools = await Task.Run(() => McpToolScanner.ScanTools(assembly, series));
+        var (classes, series) = (_options.ToolClasses, _options.ProductSeries());
+        _tools = await Task.Run(() => McpToolScanner.ScanTools(classes, series));
         // The console went away (a log-out), or another start made its transport, while the tools were scanned.
         if (_lifetime.IsCancellationRequested || _transport is not null) return;
         _log.ToolsFound(_tools.Tools.Count);

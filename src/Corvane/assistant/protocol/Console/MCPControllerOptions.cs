@@ -1,5 +1,5 @@
-using System.Reflection;
 using Corvane.Assistant.Protocol.Commands;
+using Corvane.Assistant.Protocol.Tools;
 
 namespace Corvane.Assistant.Protocol.Console;
 
@@ -21,6 +21,6 @@ public sealed class MCPControllerOptions
     /// <summary>The catalogue's product series names, read each time the tools are scanned.</summary>
     public Func<IReadOnlyList<string>> ProductSeries { get; init; } = () => [];
 
-    /// <summary>The code module whose marked methods are the tools.</summary>
-    public Assembly ToolAssembly { get; init; } = typeof(MCPController).Assembly;
+    /// <summary>The classes whose marked methods are the tools.</summary>
+    public IReadOnlyList<Type> ToolClasses { get; init; } = [typeof(QuorinTools)];
 }

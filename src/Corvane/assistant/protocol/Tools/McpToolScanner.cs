@@ -5,7 +5,8 @@ using System.Text.Json.Nodes;
 namespace Corvane.Assistant.Protocol.Tools;
 
 /// <summary>
-/// Builds the tool registry from the static methods marked <see cref="McpServerToolAttribute"/>,
+/// Builds the tool registry from the static methods marked <see cref="McpServerToolAttribute"/>
+/// in the classes given (only those: reading every type of the module loads each of them for good),
 /// in declaration order, with their wire names, descriptions and parameter schemas.
 /// </summary>
 public static class McpToolScanner
@@ -13,12 +14,12 @@ public static class McpToolScanner
     /// <summary>Stands in a description for the catalogue's product series names, joined by ", ".</summary>
     public const string ProductSeriesPlaceholder = "{ProductSeries}";
 
-    /// <summary>Scans the module for tools; the product series names fill <see cref="ProductSeriesPlaceholder"/>.</summary>
-    public static ToolRegistry ScanTools(Assembly? assembly = null, IReadOnlyList<string>? productSeries = null)
+    /// <summary>Scans the classes for tools; the product series names fill <see cref="ProductSeriesPlaceholder"/>.</summary>
+    public static ToolRegistry ScanTools(IEnumerable<Type> toolClasses, IReadOnlyList<string>? productSeries = null)
     {
         var registry = new ToolRegistry();
         var series = string.Join(", ", productSeries ?? []);
-        foreach (var type in (assembly ?? typeof(McpToolScanner).Assembly).GetTypes().OrderBy(t => t.MetadataToken))
+        foreach (var type in toolClasses.OrderBy(t => t.MetadataToken))
         {
             var methods = type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(m => m.IsDefined(typeof(McpServerToolAttribute)))
