@@ -67,7 +67,8 @@ idle_app() {
       sample=$(awk '/VmRSS/ { printf "%d", $2 / 1024 }' /proc/$pid/status 2>/dev/null) && rss=$sample
     fi
     sleep 0.1
-    kill -0 $pid
+    # It may quit between the look for its last shot and this one; only an end before that shot is a failure.
+    kill -0 $pid 2>/dev/null || [ -f "$data/idle-end.png" ] || { echo "the application ended before its idle spell did" >&2; exit 1; }
   done
   wait $pid || true
   rm -rf "$data"
