@@ -31,9 +31,11 @@ public sealed class GlyphAtlasPageTests
         }
         Put(3, 2, 1, 4);
         page.Upload();
-        // Two more in one upload, the second on a new shelf, with rows wider than the glyph.
+        // Three more in one upload, the second on a new shelf, with rows wider than the glyph, the
+        // third taller than the shelf's waiting rows so far.
         Put(5, 3, 2, 8);
         Put(9, 4, 3, 9);
+        Put(2, 10, 4, 2);
         page.Upload();
 
         device.BeginFrame(Color.Black);
