@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
 using SkiaSharp;
@@ -21,21 +20,15 @@ internal sealed class GlyphAtlasPage : IDisposable
     private byte[] _rgba = [];
     private int _shelfX, _shelfY, _shelfHeight;
 
-    public unsafe GlyphAtlasPage(IGraphicsDevice device, int size)
+    public GlyphAtlasPage(IGraphicsDevice device, int size)
     {
         Size = size;
-        // Cleared pages come from the system's zeroed memory and go back as soon as the texture holds them.
-        var length = (nuint)size * (nuint)size * 4;
-        var cleared = (byte*)NativeMemory.AllocZeroed(length);
-        try
+        // Cleared pages go back as soon as the texture holds them.
+        using (var cleared = new ClearedPixels(checked(size * size * 4)))
         {
-            var pixels = new Span<byte>(cleared, checked((int)length));
+            var pixels = cleared.Span;
             for (var y = 0; y < WhiteBlock; y++) pixels.Slice(y * size * 4, WhiteBlock * 4).Fill(255);
             Texture = device.CreateTexture(size, size, pixels, new TextureOptions(TextureFilter.Linear));
-        }
-        finally
-        {
-            NativeMemory.Free(cleared);
         }
         _shelfX = WhiteBlock + Padding;
         _shelfHeight = WhiteBlock;

@@ -14,7 +14,7 @@ internal sealed class WaitingShelf(int pageSize) : IDisposable
     private const int RowStep = 8;
     private SKBitmap? _bitmap;
     private SKCanvas? _canvas;
-    private int _left, _right, _height;
+    private int _rows, _left, _right, _height;
 
     /// <summary>The page row of the shelf's top.</summary>
     public int Y { get; private set; }
@@ -38,7 +38,7 @@ internal sealed class WaitingShelf(int pageSize) : IDisposable
     /// </summary>
     public SKCanvas Reserve(int x, int width, int height)
     {
-        if (_bitmap is null || _bitmap.Height < height) Grow(height);
+        if (_rows < height) Grow(height);
         _left = Math.Min(_left, x);
         _right = Math.Max(_right, x + width);
         _height = Math.Max(_height, height);
@@ -83,6 +83,7 @@ internal sealed class WaitingShelf(int pageSize) : IDisposable
         if (_bitmap is not null) _bitmap.GetPixelSpan().CopyTo(bitmap.GetPixelSpan());
         Dispose();
         _bitmap = bitmap;
+        _rows = rows;
         _canvas = new SKCanvas(bitmap);
         _canvas.SetMatrix(SKMatrix.CreateTranslation(0, -Y));
     }
@@ -93,5 +94,6 @@ internal sealed class WaitingShelf(int pageSize) : IDisposable
         _bitmap?.Dispose();
         _canvas = null;
         _bitmap = null;
+        _rows = 0;
     }
 }
