@@ -7,7 +7,7 @@ namespace Corvane.Engine.UI;
 /// <summary>
 /// One square page of rasterised glyphs, packed in shelves. A small white block in the corner lets
 /// plain colour be drawn from the page too. The texture is the only copy of the page: new glyphs
-/// are drawn into a strip of their shelf's rows, which the next upload sends there as one rectangle.
+/// are drawn into a strip of their shelves' rows, which the next upload sends there, a rectangle a shelf.
 /// </summary>
 internal sealed class GlyphAtlasPage : IDisposable
 {
@@ -15,8 +15,8 @@ internal sealed class GlyphAtlasPage : IDisposable
     private const int WhiteBlock = 4;
     // Room for the pixels of an upload kept between uploads (below the large-object size); more is let go after use.
     private const int KeptUploadBytes = 64 * 1024;
-    private readonly List<WaitingShelf> _waiting = [];
-    private WaitingShelf? _spare;
+    private readonly List<WaitingStrip> _waiting = [];
+    private WaitingStrip? _spare;
     private byte[] _rgba = [];
     private int _shelfX, _shelfY, _shelfHeight;
 
@@ -69,19 +69,19 @@ internal sealed class GlyphAtlasPage : IDisposable
 
     /// <summary>Keeps coverage values (one byte a pixel) for the next upload, which writes them as white with that alpha.</summary>
     public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> alpha, int rowBytes) =>
-        Shelf(y).Write(x, width, height, alpha, rowBytes);
+        Strip(y, height).Write(x, y, width, height, alpha, rowBytes);
 
     /// <summary>
     /// The canvas to draw a glyph placed at <paramref name="x"/>, <paramref name="y"/> in, in page
     /// coordinates, onto empty pixels; what is drawn in its region goes with the next upload.
     /// </summary>
-    public SKCanvas Canvas(int x, int y, int width, int height) => Shelf(y).Reserve(x, width, height);
+    public SKCanvas Canvas(int x, int y, int width, int height) => Strip(y, height).Reserve(x, y, width, height);
 
     /// <summary>Sends the glyphs written since the last upload to the texture, a rectangle for each shelf they sit on.</summary>
     public void Upload()
     {
         if (_waiting.Count == 0) return;
-        foreach (var shelf in _waiting) shelf.Upload(Texture, ref _rgba);
+        foreach (var strip in _waiting) strip.Upload(Texture, ref _rgba);
         // A page's first frame can bring hundreds of glyphs at once; later frames bring a few: one strip stays.
         _spare = _waiting[0];
         for (var i = 1; i < _waiting.Count; i++) _waiting[i].Dispose();
@@ -89,20 +89,20 @@ internal sealed class GlyphAtlasPage : IDisposable
         if (_rgba.Length > KeptUploadBytes) _rgba = [];
     }
 
-    // The strip of the shelf at row y; glyphs are placed shelf after shelf, so it is the last one or a new one.
-    private WaitingShelf Shelf(int y)
+    // The strip that takes a glyph on the shelf at row y; glyphs are placed shelf after shelf, so it is the last one or a new one.
+    private WaitingStrip Strip(int y, int height)
     {
-        if (_waiting.Count > 0 && _waiting[^1].Y == y) return _waiting[^1];
-        var shelf = _spare ?? new WaitingShelf(Size);
+        if (_waiting.Count > 0 && _waiting[^1].Takes(y, height)) return _waiting[^1];
+        var strip = _spare ?? new WaitingStrip(Size);
         _spare = null;
-        shelf.Start(y);
-        _waiting.Add(shelf);
-        return shelf;
+        strip.Start(y);
+        _waiting.Add(strip);
+        return strip;
     }
 
     public void Dispose()
     {
-        foreach (var shelf in _waiting) shelf.Dispose();
+        foreach (var strip in _waiting) strip.Dispose();
         _spare?.Dispose();
         Texture.Dispose();
     }
