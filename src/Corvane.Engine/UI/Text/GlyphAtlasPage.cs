@@ -82,9 +82,11 @@ internal sealed class GlyphAtlasPage : IDisposable
     {
         if (_waiting.Count == 0) return;
         foreach (var strip in _waiting) strip.Upload(Texture, ref _rgba);
-        // A page's first frame can bring hundreds of glyphs at once; later frames bring a few: one strip stays.
-        _spare = _waiting[0];
-        for (var i = 1; i < _waiting.Count; i++) _waiting[i].Dispose();
+        // A page's first frame can bring hundreds of glyphs at once; later frames bring a few: one strip
+        // stays, unless a large glyph made it taller.
+        _spare = _waiting.Find(strip => strip.IsLeast);
+        foreach (var strip in _waiting)
+            if (strip != _spare) strip.Dispose();
         _waiting.Clear();
         if (_rgba.Length > KeptUploadBytes) _rgba = [];
     }

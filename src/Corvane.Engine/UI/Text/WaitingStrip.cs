@@ -14,10 +14,14 @@ internal sealed class WaitingStrip(int pageSize) : IDisposable
     private const int LeastRows = 64;
     // Rows are added in steps of this many when a glyph needs more.
     private const int RowStep = 8;
+    private readonly int _leastRows = Math.Min(LeastRows, pageSize);
     private readonly List<(int Y, int Left, int Right, int Height)> _shelves = [];
     private SKBitmap? _bitmap;
     private SKCanvas? _canvas;
     private int _top, _rows;
+
+    /// <summary>True when the strip has no more rows than the fewest it is made with.</summary>
+    public bool IsLeast => _rows <= _leastRows;
 
     /// <summary>Starts waiting for the glyphs of shelves from page row <paramref name="top"/> on, with no coverage yet.</summary>
     public void Start(int top)
@@ -31,7 +35,7 @@ internal sealed class WaitingStrip(int pageSize) : IDisposable
 
     /// <summary>True when a glyph of <paramref name="height"/> rows on the shelf at page row <paramref name="y"/> belongs here.</summary>
     public bool Takes(int y, int height) =>
-        (_shelves.Count > 0 && _shelves[^1].Y == y) || (y >= _top && y - _top + height <= Math.Max(_rows, Math.Min(LeastRows, pageSize)));
+        (_shelves.Count > 0 && _shelves[^1].Y == y) || (y >= _top && y - _top + height <= Math.Max(_rows, _leastRows));
 
     /// <summary>
     /// Makes the region of a glyph at page position <paramref name="x"/>, <paramref name="y"/> part
@@ -83,7 +87,7 @@ internal sealed class WaitingStrip(int pageSize) : IDisposable
     // A taller strip keeps the coverage drawn so far. Its rows are a page's width apart.
     private void Grow(int height)
     {
-        var rows = Math.Max(Math.Min(LeastRows, pageSize), (height + RowStep - 1) / RowStep * RowStep);
+        var rows = Math.Max(_leastRows, (height + RowStep - 1) / RowStep * RowStep);
         var bitmap = new SKBitmap();
         if (!bitmap.TryAllocPixels(new SKImageInfo(pageSize, rows, SKColorType.Alpha8, SKAlphaType.Premul), pageSize))
             throw new OutOfMemoryException($"No room for a strip of {pageSize}×{rows} glyph pixels.");
