@@ -9,10 +9,10 @@ namespace Corvane.Benchmarks.UI;
 /// 3,000 Chinese characters not drawn before, at 16 px: rasterised by the glyph cache into its atlas
 /// page, against SkiaSharp alone measuring and drawing each into one reused coverage bitmap, so the
 /// two differ only by what the cache adds. Both make a string of the character, measure it and draw
-/// it with the same font settings and one paint. The cache then places it on a shelf, draws it
-/// straight into its shelf's waiting strip and keeps a record of it (the strip goes to the texture
-/// at the next upload, which this does not run); SkiaSharp alone clears the glyph's rows of its one
-/// bitmap and draws it there.
+/// it with the same font settings and one paint. The cache places it on a shelf, draws it straight
+/// into the page's waiting strip for that shelf (cleared whole when made, one for a few shelves) and
+/// keeps a record of it; the strip goes to the texture at the next upload, which this does not run.
+/// SkiaSharp alone clears the glyph's rows of its one bitmap and draws it there.
 /// </summary>
 [MemoryDiagnoser]
 public class NewGlyphBenchmarks
