@@ -61,7 +61,7 @@ internal static class AlternatedPairs
                 var glyphs = new NewGlyphBenchmarks();
                 glyphs.Setup();
                 return ("3,000 new glyphs", new Path("SkiaSharpAlone", () => glyphs.SkiaSharpAlone()),
-                    [new Path("GlyphCache", () => glyphs.GlyphCache())], glyphs.Cleanup, 2);
+                    [new Path("GlyphCache", () => glyphs.GlyphCache()), new Path("EmptyCache", () => glyphs.EmptyCache())], glyphs.Cleanup, 2);
             case "catalogue":
                 var catalogue = new CatalogueLoadBenchmark { Products = args.Length > 2 ? int.Parse(args[2]) : 5000 };
                 catalogue.WriteCatalogue();

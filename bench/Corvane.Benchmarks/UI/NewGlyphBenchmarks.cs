@@ -7,8 +7,12 @@ namespace Corvane.Benchmarks.UI;
 
 /// <summary>
 /// 3,000 Chinese characters not drawn before, at 16 px: rasterised by the glyph cache into its atlas
-/// page, against SkiaSharp alone measuring and drawing each into one reused coverage bitmap, as the
-/// cache does, so the two differ only by what the cache adds.
+/// page, against SkiaSharp alone measuring and drawing each into one reused coverage bitmap, so the
+/// two differ only by what the cache adds. Both make a string of the character, measure it and draw
+/// it with the same font settings and one paint. The cache places it on a shelf, draws it straight
+/// into the page's waiting strip for that shelf (cleared whole when made, one for a few shelves) and
+/// keeps a record of it; the strip goes to the texture at the next upload, which this does not run.
+/// SkiaSharp alone clears the glyph's rows of its one bitmap and draws it there.
 /// </summary>
 [MemoryDiagnoser]
 public class NewGlyphBenchmarks
@@ -48,7 +52,10 @@ public class NewGlyphBenchmarks
     {
         using var font = new SKFont(_face, Size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
         using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
-        using var scratch = new GlyphScratch();
+        using var bitmap = new SKBitmap(new SKImageInfo(64, 64, SKColorType.Alpha8, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        var pixels = bitmap.GetPixelSpan();
+        var rowBytes = bitmap.RowBytes;
         var width = 0;
         foreach (var rune in Characters)
         {
@@ -57,7 +64,9 @@ public class NewGlyphBenchmarks
             var left = (int)MathF.Floor(bounds.Left) - 1;
             var top = (int)MathF.Floor(bounds.Top) - 1;
             var glyphWidth = (int)MathF.Ceiling(bounds.Right) + 1 - left;
-            scratch.Clear(glyphWidth, (int)MathF.Ceiling(bounds.Bottom) + 1 - top).DrawText(text, -left, -top, font, paint);
+            var glyphHeight = (int)MathF.Ceiling(bounds.Bottom) + 1 - top;
+            for (var row = 0; row < glyphHeight; row++) pixels.Slice(row * rowBytes, glyphWidth).Clear();
+            canvas.DrawText(text, -left, -top, font, paint);
             width += glyphWidth;
         }
         return width;

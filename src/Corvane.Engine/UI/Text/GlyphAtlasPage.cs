@@ -1,41 +1,34 @@
-using System.Runtime.InteropServices;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
+using SkiaSharp;
 
 namespace Corvane.Engine.UI;
 
 /// <summary>
 /// One square page of rasterised glyphs, packed in shelves. A small white block in the corner lets
-/// plain colour be drawn from the page too. The texture is the only copy of the page: each new
-/// glyph waits as its own small rectangle until the next upload sends it there.
+/// plain colour be drawn from the page too. The texture is the only copy of the page: new glyphs
+/// are drawn into a strip of their shelves' rows, which the next upload sends there, a rectangle a shelf.
 /// </summary>
 internal sealed class GlyphAtlasPage : IDisposable
 {
     private const int Padding = 1;
     private const int WhiteBlock = 4;
-    // Waiting coverage is kept in blocks of this size (below the large-object size), added as needed.
-    private const int BlockBytes = 64 * 1024;
-    private readonly List<(int X, int Y, int Width, int Height, byte[] Block, int Offset)> _waiting = [];
-    private readonly List<byte[]> _blocks = [];
-    private int _blockIndex, _blockUsed;
+    // Room for the pixels of an upload kept between uploads (below the large-object size); more is let go after use.
+    private const int KeptUploadBytes = 64 * 1024;
+    private readonly List<WaitingStrip> _waiting = [];
+    private WaitingStrip? _spare;
     private byte[] _rgba = [];
     private int _shelfX, _shelfY, _shelfHeight;
 
-    public unsafe GlyphAtlasPage(IGraphicsDevice device, int size)
+    public GlyphAtlasPage(IGraphicsDevice device, int size)
     {
         Size = size;
-        // Cleared pages come from the system's zeroed memory and go back as soon as the texture holds them.
-        var length = (nuint)size * (nuint)size * 4;
-        var cleared = (byte*)NativeMemory.AllocZeroed(length);
-        try
+        // Cleared pages go back as soon as the texture holds them.
+        using (var cleared = new ClearedPixels(checked(size * size * 4)))
         {
-            var pixels = new Span<byte>(cleared, checked((int)length));
+            var pixels = cleared.Span;
             for (var y = 0; y < WhiteBlock; y++) pixels.Slice(y * size * 4, WhiteBlock * 4).Fill(255);
             Texture = device.CreateTexture(size, size, pixels, new TextureOptions(TextureFilter.Linear));
-        }
-        finally
-        {
-            NativeMemory.Free(cleared);
         }
         _shelfX = WhiteBlock + Padding;
         _shelfHeight = WhiteBlock;
@@ -75,48 +68,44 @@ internal sealed class GlyphAtlasPage : IDisposable
     }
 
     /// <summary>Keeps coverage values (one byte a pixel) for the next upload, which writes them as white with that alpha.</summary>
-    public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> alpha, int rowBytes)
-    {
-        var (block, offset) = Reserve(width * height);
-        for (var row = 0; row < height; row++) alpha.Slice(row * rowBytes, width).CopyTo(block.AsSpan(offset + row * width));
-        _waiting.Add((x, y, width, height, block, offset));
-    }
+    public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> alpha, int rowBytes) =>
+        Strip(y, height).Write(x, y, width, height, alpha, rowBytes);
 
-    /// <summary>Sends the glyphs written since the last upload to the texture, each as its own rectangle.</summary>
+    /// <summary>
+    /// The canvas to draw a glyph placed at <paramref name="x"/>, <paramref name="y"/> in, in page
+    /// coordinates, onto empty pixels; what is drawn in its region goes with the next upload.
+    /// </summary>
+    public SKCanvas Canvas(int x, int y, int width, int height) => Strip(y, height).Reserve(x, y, width, height);
+
+    /// <summary>Sends the glyphs written since the last upload to the texture, a rectangle for each shelf they sit on.</summary>
     public void Upload()
     {
         if (_waiting.Count == 0) return;
-        foreach (var (x, y, width, height, block, offset) in _waiting)
-        {
-            var pixels = width * height;
-            if (_rgba.Length < pixels * 4) _rgba = new byte[pixels * 4];
-            // Whole pixels at a time: the bytes R, G, B, A of a pixel are one little-endian word.
-            var target = MemoryMarshal.Cast<byte, uint>(_rgba.AsSpan(0, pixels * 4));
-            var source = block.AsSpan(offset, pixels);
-            for (var i = 0; i < pixels; i++) target[i] = 0x00FFFFFFu | (uint)source[i] << 24;
-            Texture.Update(x, y, width, height, _rgba);
-        }
+        foreach (var strip in _waiting) strip.Upload(Texture, ref _rgba);
+        // A page's first frame can bring hundreds of glyphs at once; later frames bring a few: one strip
+        // stays, unless a large glyph made it taller.
+        _spare = _waiting.Find(strip => strip.IsLeast);
+        foreach (var strip in _waiting)
+            if (strip != _spare) strip.Dispose();
         _waiting.Clear();
-        // A page's first frame can bring hundreds of glyphs at once; later frames bring a few: one block stays.
-        if (_blocks.Count > 1) _blocks.RemoveRange(1, _blocks.Count - 1);
-        if (_rgba.Length > BlockBytes) _rgba = [];
-        _blockIndex = _blockUsed = 0;
+        if (_rgba.Length > KeptUploadBytes) _rgba = [];
     }
 
-    // Room for a glyph's coverage: the rest of the current block, a further block, or one of its own when larger than a block.
-    private (byte[] Block, int Offset) Reserve(int bytes)
+    // The strip that takes a glyph on the shelf at row y; glyphs are placed shelf after shelf, so it is the last one or a new one.
+    private WaitingStrip Strip(int y, int height)
     {
-        if (bytes > BlockBytes) return (new byte[bytes], 0);
-        if (_blocks.Count == 0 || _blockUsed + bytes > BlockBytes)
-        {
-            if (_blocks.Count > 0) _blockIndex++;
-            if (_blockIndex == _blocks.Count) _blocks.Add(new byte[BlockBytes]);
-            _blockUsed = 0;
-        }
-        var offset = _blockUsed;
-        _blockUsed += bytes;
-        return (_blocks[_blockIndex], offset);
+        if (_waiting.Count > 0 && _waiting[^1].Takes(y, height)) return _waiting[^1];
+        var strip = _spare ?? new WaitingStrip(Size);
+        _spare = null;
+        strip.Start(y);
+        _waiting.Add(strip);
+        return strip;
     }
 
-    public void Dispose() => Texture.Dispose();
+    public void Dispose()
+    {
+        foreach (var strip in _waiting) strip.Dispose();
+        _spare?.Dispose();
+        Texture.Dispose();
+    }
 }

@@ -13,15 +13,14 @@ namespace Corvane.Engine.UI;
 /// </summary>
 internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : IDisposable
 {
-    private readonly Dictionary<(Font Font, int Size, int Codepoint), Glyph> _glyphs = [];
-    private readonly Dictionary<(Font, int), SKFont[]> _skFonts = [];
+    private readonly Dictionary<(Font, int), GlyphSet> _sets = [];
+    private GlyphSet? _lastSet;
     private readonly List<GlyphAtlasPage> _pages = [];
     private readonly Dictionary<Texture, Rect> _whiteUv = [];
     private readonly SKPaint _paint = new() { Color = SKColors.White, IsAntialias = true };
-    private readonly GlyphScratch _scratch = new();
 
     /// <summary>Number of glyphs rasterised.</summary>
-    public int GlyphCount => _glyphs.Count;
+    public int GlyphCount => _sets.Values.Sum(s => s.Count);
 
     public int PageCount => _pages.Count;
 
@@ -30,11 +29,12 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
 
     public Glyph Get(Font font, int pixelSize, Rune rune)
     {
-        var key = (font, pixelSize, rune.Value);
-        if (!_glyphs.TryGetValue(key, out var glyph))
+        var set = Set(font, pixelSize);
+        var glyph = set.Find(rune.Value);
+        if (glyph is null)
         {
-            glyph = Rasterise(font, pixelSize, rune);
-            _glyphs[key] = glyph;
+            glyph = Rasterise(set, rune);
+            set.Add(rune.Value, glyph);
         }
         return glyph;
     }
@@ -42,7 +42,7 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     /// <summary>Ascent and descent (positive, pixels) and line height of the font's first face.</summary>
     public (float Ascent, float Descent, float LineHeight) Metrics(Font font, int pixelSize)
     {
-        var sk = SkFont(font, pixelSize, 0);
+        var sk = Set(font, pixelSize).Face(0);
         sk.GetFontMetrics(out var m);
         var ascent = -m.Ascent;
         var descent = m.Descent;
@@ -75,9 +75,9 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
         foreach (var page in _pages) page.Upload();
     }
 
-    private Glyph Rasterise(Font font, int pixelSize, Rune rune)
+    private Glyph Rasterise(GlyphSet set, Rune rune)
     {
-        var sk = SkFont(font, pixelSize, font.FaceIndexFor(rune.Value));
+        var sk = set.Face(set.Font.FaceIndexFor(rune.Value));
         var text = rune.ToString();
         var advance = sk.MeasureText(text, out var bounds);
         if (bounds.IsEmpty || Rune.IsWhiteSpace(rune)) return new Glyph(null, default, 0, 0, 0, 0, advance);
@@ -85,9 +85,8 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
         var top = (int)MathF.Floor(bounds.Top) - 1;
         var width = (int)MathF.Ceiling(bounds.Right) + 1 - left;
         var height = (int)MathF.Ceiling(bounds.Bottom) + 1 - top;
-        _scratch.Clear(width, height).DrawText(text, -left, -top, sk, _paint);
         var (page, x, y) = Place(width, height);
-        page.Write(x, y, width, height, _scratch.Coverage(width, height), _scratch.RowBytes);
+        page.Canvas(x, y, width, height).DrawText(text, x - left, y - top, sk, _paint);
         var size = (float)page.Size;
         return new Glyph(page.Texture, new Rect(x / size, y / size, width / size, height / size), left, top, width, height, advance);
     }
@@ -109,22 +108,22 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
         return page;
     }
 
-    private SKFont SkFont(Font font, int pixelSize, int faceIndex)
+    // Text asks for the glyphs of one font and size in a row, so the last set is tried first.
+    private GlyphSet Set(Font font, int pixelSize)
     {
-        if (!_skFonts.TryGetValue((font, pixelSize), out var fonts))
+        if (_lastSet is not null && _lastSet.Font == font && _lastSet.PixelSize == pixelSize) return _lastSet;
+        if (!_sets.TryGetValue((font, pixelSize), out var set))
         {
-            fonts = new SKFont[font.FaceCount];
-            _skFonts[(font, pixelSize)] = fonts;
+            set = new GlyphSet(font, pixelSize);
+            _sets[(font, pixelSize)] = set;
         }
-        return fonts[faceIndex] ??= new SKFont(font.Face(faceIndex), pixelSize) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
+        return _lastSet = set;
     }
 
     public void Dispose()
     {
         foreach (var page in _pages) page.Dispose();
         _paint.Dispose();
-        _scratch.Dispose();
-        foreach (var fonts in _skFonts.Values)
-            foreach (var f in fonts) f?.Dispose();
+        foreach (var set in _sets.Values) set.Dispose();
     }
 }
