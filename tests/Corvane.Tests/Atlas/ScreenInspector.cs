@@ -56,6 +56,7 @@ public static partial class ScreenInspector
             if (field.Node.GetComponent<InputField>() is { IsFocused: false } input && input.Scroll != Vector2.Zero)
                 faults.Add(new ScreenFault("text field scrolled", $"{Describe(field)} shows the middle or end of its text while nobody edits it", [field.Visible]));
         faults.AddRange(EmptyLists(shown));
+        faults.AddRange(BackButtonsEscapeMisses(loop, shown));
         faults.AddRange(Pictures(screen, shown));
         var hidden = screen.Elements.Where(e => e.Hidden).Select(e => e.Node).ToHashSet();
         foreach (var page in WebPages(loop).Where(p => !hidden.Contains(p.Node)))
@@ -107,6 +108,19 @@ public static partial class ScreenInspector
             if (texts.Any(t => t.Visible.Intersect(view) is { Width: > 0, Height: > 0 })) continue;
             yield return new ScreenFault("empty list", $"the list {list.Node.Path} is empty and says nothing", [view]);
         }
+    }
+
+    // The captions of a way back: a page's back button, a window's close button.
+    private static readonly HashSet<string> BackCaptions = new(StringComparer.Ordinal) { "返回", "关闭", "×", "✕", "Back", "Close" };
+
+    // A screen that offers a way back by a button lets Escape, the desktop's back key, take it too.
+    private static IEnumerable<ScreenFault> BackButtonsEscapeMisses(MainLoop loop, List<Element> shown)
+    {
+        if (UiToolkit.For(loop).Events.BackTargetOnTop() is not null) yield break;
+        // The × on a screen itself, not on a window or page of it, closes the application, which Escape leaves alone.
+        foreach (var e in shown.Where(e => e.Kind == ElementKind.Control && e.Node.GetComponent<Button>() is not null && e.Node.Parent?.Name != "UIArea"))
+            if (e.Node.SelfAndDescendants().Any(n => n.IsActiveInHierarchy && n.GetComponent<Text>() is { } text && BackCaptions.Contains(text.Value.Trim())))
+                yield return new ScreenFault("no way back by Escape", $"{Describe(e)} goes back, but Escape does nothing on this screen", [e.Full]);
     }
 
     // A picture that arrived (a texture on a raw image) shows at a size one can see, and shows something.

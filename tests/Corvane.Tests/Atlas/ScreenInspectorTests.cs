@@ -89,6 +89,8 @@ public sealed class ScreenInspectorTests
         { "a node name", () => [Label("T", "DownLoadBtn", 20, 20, 200, 30)], ["internal text"] },
         { "a character the font lacks", () => [Label("T", "价格\uE123", 20, 20, 200, 30)], ["missing glyph"] },
         { "a button without caption or icon", () => [Button("A", "", 20, 20)], ["blank caption"] },
+        { "a back button that Escape does not take", () => [Button("BackBtn", "返回", 20, 20), Button("B", "确定", 200, 20)], ["no way back by Escape"] },
+        { "a back button that Escape presses", () => [Button("BackBtn", "返回", 20, 20).ClosesOnBack()], [] },
         { "a tip touching the control it explains", () => [.. Tipped(Button("A", "确定", 20, 20), 20, 56), Button("B", "取消", 200, 20)], [] },
         { "a tip over another button", () => [.. Tipped(Button("A", "确定", 20, 20), 20, 66), Button("B", "取消", 20, 70)], ["overlap"] },
         { "a tip drawn under a later button", () => [WithChildTip(Button("A", "确定", 20, 20), 0, 45), Button("B", "取消", 10, 60, 150, 40)], ["overlap"] },

@@ -100,7 +100,7 @@ public static class PlanPageView
 
     private static (Node Window, Node PavingList) PackageWindows()
     {
-        var back = LookParts.SecondaryButton("BackBtn", T("S9693"));
+        var back = LookParts.SecondaryButton("BackBtn", T("S9693")).ClosesOnBack();
         var title = ManageParts.Label("Title", T("S9698"), 300, LookType.Heading, LookPalette.Ink);
         var bar = ManageParts.Row("Bar", back, title);
         RectTransform.Of(bar).Place(new Vector2(0, 1), new Vector2(LookMetrics.Margin, -LookMetrics.SmallGap), new Vector2(600, LookMetrics.ControlHeight), new Vector2(0, 1));
