@@ -91,7 +91,8 @@ public static class PlanPageView
         {
             var (name, key, primary) = actions[i];
             var button = primary ? LookParts.PrimaryButton(name, T(key)) : LookParts.SecondaryButton(name, T(key));
-            if (portrait) button.GetComponent<LayoutElement>()!.MinWidth = 60;
+            // In portrait the five share the cell's width.
+            if (portrait) button.GetComponent<LayoutElement>()!.MinWidth = button.GetComponent<LayoutElement>()!.PreferredWidth = 50;
             else RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(i % Columns * (110 + LookMetrics.SmallGap), -(i / Columns) * (40 + LookMetrics.SmallGap)), new Vector2(110, 40), new Vector2(0, 1));
             buttons.Add(button);
         }
