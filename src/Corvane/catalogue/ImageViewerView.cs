@@ -47,7 +47,7 @@ public static class ImageViewerView
         arrows.Add(LookParts.SecondaryButton("Pro", "‹", () => viewer.ChangeImage("Pro")).Layout(r => r.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(56, 90), new Vector2(0, 0.5f))));
         arrows.Add(LookParts.SecondaryButton("Next", "›", () => viewer.ChangeImage("Next")).Layout(r => r.Place(new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(56, 90), new Vector2(1, 0.5f))));
         root.Add(LookParts.SecondaryButton("SaveBtn", "", viewer.SaveImage).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(-90, 16), new Vector2(160, LookMetrics.ControlHeight), new Vector2(0.5f, 0))).KeyedText("S9202"));
-        root.Add(LookParts.PrimaryButton("CloseBtn", "", viewer.Close).Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(90, 16), new Vector2(160, LookMetrics.ControlHeight), new Vector2(0.5f, 0))).KeyedText("S9203"));
+        root.Add(LookParts.PrimaryButton("CloseBtn", "", viewer.Close).ClosesOnBack().Layout(r => r.Place(new Vector2(0.5f, 0), new Vector2(90, 16), new Vector2(160, LookMetrics.ControlHeight), new Vector2(0.5f, 0))).KeyedText("S9203"));
         root.Add(viewer);
         MainLoop.Current.Scenes.Active.AddRoot(root);
         return viewer;

@@ -90,8 +90,7 @@ public static class ProductGridView
         var label = text.GetComponent<Text>()!;
         var background = LookParts.Rounded(LookPalette.Control);
         var toggle = new Toggle { Graphic = on.GetComponent<Graphic>(), TargetGraphic = background };
-        toggle.OnValueChanged.AddListener(value => label.Color = value ? LookPalette.OnPrimary : LookPalette.Ink);
-        var node = new Node(name) { new RectTransform(), background, toggle, on, text };
+        var node = new Node(name) { new RectTransform(), background, toggle, new StateCaption(toggle, label), on, text };
         if (name != "Tick") text.KeyedText("S9200");
         return node;
     }

@@ -95,7 +95,7 @@ public static class ProductView
         recommend.Add(tileList);
 
         var panel = new Node("ProductPanelObjcet") { new RectTransform().Stretch() };
-        var back = LookParts.SecondaryButton("BackBtn", "").KeyedText("S9220");
+        var back = LookParts.SecondaryButton("BackBtn", "").KeyedText("S9220").ClosesOnBack();
         RectTransform.Of(back).Place(new Vector2(0, 1), new Vector2(12, -8), new Vector2(96, MenuHeight - 8), new Vector2(0, 1));
         var menuNode = NavigationMenuView.Build("NavMenu");
         RectTransform.Of(menuNode).Place(new Vector2(0, 1), new Vector2(116, -4), new Vector2(width - 128, MenuHeight), new Vector2(0, 1));

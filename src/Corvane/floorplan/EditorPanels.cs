@@ -72,7 +72,7 @@ public static class EditorPanels
             Button("EditComplete", "S9906", complete),
             Button("LengthState", "S9933", lengthState),
             Button("CreatWall", "S9905", toggle3D),
-            Button("Back", "S9907", back));
+            Button("Back", "S9907", back).ClosesOnBack());
         // A portrait screen is too narrow for seven buttons of the usual width.
         if (portrait)
             foreach (var layout in actions.GetComponentsInChildren<LayoutElement>()) layout.PreferredWidth = PortraitWidth;

@@ -385,6 +385,24 @@ public class AtlasApp : IAsyncLifetime
     }
 
     /// <summary>
+    /// Saves a plan of a room as a user does: the room, a product of its panel laid on the wall in
+    /// the middle of the view, its advanced tools' save button, and home again once the saved
+    /// plan's order window has opened.
+    /// </summary>
+    public void SaveAPlan()
+    {
+        OpenRoom();
+        Tap("000091");
+        Input.Click(new Vector2(Width * 0.4f, Height * 0.35f));
+        Until(() => !Input.IsBusy, "the tap on the wall is played");
+        Settle();
+        Tap("ModelButton");
+        Tap("SaveButton");
+        Until(() => Corvane.Orders.Screens.OrderWindow.IsOpen, "the saved plan's order window opens");
+        Home();
+    }
+
+    /// <summary>
     /// Opens the detail of an unpaid order of the demo user from the orders module's list as a user
     /// does; when the user has none, one is ordered first through a product's order window.
     /// </summary>

@@ -62,6 +62,9 @@ public static class AtlasScreens
 
         new("personal centre", app => app.Tap("Manage")),
         new("personal centre plans", app => { app.Tap("Manage"); app.Tap("Plan"); }),
+        // With a plan saved from a room: the list's cell and the plan's paving list.
+        new("personal centre saved plan", app => { app.SaveAPlan(); app.Tap("Manage"); app.Tap("Plan"); }) { Room = true },
+        new("personal centre saved plan paving list", app => { app.SaveAPlan(); app.Tap("Manage"); app.Tap("Plan"); app.Tap(app.Find("PlanWindows").SelfAndDescendants().First(n => n.Name == "Paving" && n.IsActiveInHierarchy)); }) { Room = true },
         new("personal centre templates", app => { app.Tap("Manage"); app.Tap("DIYMode"); }),
         new("personal centre labels", app => { app.Tap("Manage"); app.Tap("PrintLabels"); }),
         new("personal centre orders", app => { app.Tap("Manage"); app.Tap("Order"); }),

@@ -56,6 +56,7 @@ public static partial class ScreenInspector
             if (field.Node.GetComponent<InputField>() is { IsFocused: false } input && input.Scroll != Vector2.Zero)
                 faults.Add(new ScreenFault("text field scrolled", $"{Describe(field)} shows the middle or end of its text while nobody edits it", [field.Visible]));
         faults.AddRange(EmptyLists(shown));
+        faults.AddRange(BackButtonsEscapeMisses(loop, shown));
         faults.AddRange(Pictures(screen, shown));
         var hidden = screen.Elements.Where(e => e.Hidden).Select(e => e.Node).ToHashSet();
         foreach (var page in WebPages(loop).Where(p => !hidden.Contains(p.Node)))
@@ -107,6 +108,28 @@ public static partial class ScreenInspector
             if (texts.Any(t => t.Visible.Intersect(view) is { Width: > 0, Height: > 0 })) continue;
             yield return new ScreenFault("empty list", $"the list {list.Node.Path} is empty and says nothing", [view]);
         }
+    }
+
+    // The captions of a way back: a page's back button, a window's close button.
+    private static readonly HashSet<string> BackCaptions = new(StringComparer.Ordinal) { "返回", "关闭", "×", "✕", "Back", "Close" };
+
+    // A screen that offers a way back by a button lets Escape, the desktop's back key, take it too.
+    private static IEnumerable<ScreenFault> BackButtonsEscapeMisses(MainLoop loop, List<Element> shown)
+    {
+        if (UiToolkit.For(loop).Events.BackTargetOnTop() is not null) yield break;
+        // The × on a screen itself, not on a window or page of it, closes the application, which Escape leaves alone;
+        // a × in a list's row or named a delete deletes; the room's way out leaves unsaved paving behind, so only a tap takes it.
+        foreach (var e in shown.Where(e => e.Kind == ElementKind.Control && e.Scroll is null && e.Node.GetComponent<Button>() is not null
+                     && e.Node.Parent?.Name != "UIArea" && e.Node.Name != "ExitButton" && !e.Node.Name.Contains("Delete", StringComparison.Ordinal)))
+            if (e.Node.SelfAndDescendants().Any(n => n.IsActiveInHierarchy && n.GetComponent<Text>() is { } text && BackCaptions.Contains(text.Value.Trim()) && CaptionOf(n) == e.Node))
+                yield return new ScreenFault("no way back by Escape", $"{Describe(e)} goes back, but Escape does nothing on this screen", [e.Full]);
+    }
+
+    // The button a text captions: the nearest one that holds it.
+    private static Node? CaptionOf(Node text)
+    {
+        for (var n = text; n is not null; n = n.Parent) if (n.GetComponent<Button>() is not null) return n;
+        return null;
     }
 
     // A picture that arrived (a texture on a raw image) shows at a size one can see, and shows something.
@@ -243,12 +266,14 @@ public static partial class ScreenInspector
 
     private static IEnumerable<ScreenFault> Overlaps(List<Element> shown)
     {
-        var lower = shown.Where(e => e.Kind == ElementKind.Control || e.Kind == ElementKind.Text && e.Owner is null).ToList();
+        var lower = shown.Where(e => e.Kind is ElementKind.Control or ElementKind.Picture || e.Kind == ElementKind.Text && e.Owner is null).ToList();
         var upper = shown.Where(e => e.Kind is ElementKind.Control or ElementKind.Panel || e.Kind == ElementKind.Text && e.Owner is null).ToList();
         foreach (var a in lower)
             foreach (var b in upper)
             {
                 if (b.Order <= a.Order || Related(a, b)) continue;
+                // A picture lies under its own screen's panels and controls as they are laid out; a tip, no part of the layout, keeps off it.
+                if (a.Kind == ElementKind.Picture && !b.IsTip) continue;
                 // A marker pinned to a point of the room's 3-D view belongs to the view: what opens over the view covers it as it covers the room.
                 if (a.InView) continue;
                 // A passing overlay may cover a text for the seconds it shows, never a control or a title; a tip stays and passes nothing.

@@ -20,6 +20,9 @@ public sealed class CatalogueFavoritesTests
 
     private static Toggle Mark(Product screen, int cell) => screen.PPage.ShownCells.ElementAt(cell).Find("Collection")!.GetComponent<Toggle>()!;
 
+    // The mark's caption, light on the mark's colour while on, ink on the plain ground while off.
+    private static Text Caption(Product screen, int cell) => Mark(screen, cell).Node.Find("Text")!.GetComponent<Text>()!;
+
     [Fact]
     public void An_accepted_add_records_the_favourite_id_once_the_flight_has_landed()
     {
@@ -164,6 +167,7 @@ public sealed class CatalogueFavoritesTests
         c.Settle(1.5);
         var window = ProductFavorites.Init!;
         Assert.Equal(["7*" + a, "9*" + b], window.PFPage.CellItems.Where(cell => cell.ActiveSelf).Select(cell => cell.Name));
+        Assert.Equal(Corvane.UI.Look.LookPalette.OnPrimary, Caption(screen, 0).Color);
 
         c.Replies["Del_Userfavorite"] = _ => "1";
         c.App.Run(() => window.PFPage.DeleteFavorite(window.PFPage.CellItems[0]));
@@ -173,6 +177,7 @@ public sealed class CatalogueFavoritesTests
         Assert.Equal("7", c.Sent("Del_Userfavorite").Single().Field("id"));
         Assert.Equal(["9*" + b], window.PFPage.CellItems.Where(cell => cell.ActiveSelf).Select(cell => cell.Name));
         Assert.False(Mark(screen, 0).IsOn);
+        Assert.Equal(Corvane.UI.Look.LookPalette.Ink, Caption(screen, 0).Color);
         Assert.Equal(["9"], CatalogueFavorites.FavPros.Values);
     }
 

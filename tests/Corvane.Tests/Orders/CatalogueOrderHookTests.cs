@@ -1,3 +1,4 @@
+using Corvane.UI;
 using Corvane.UI.Notice;
 using Corvane.Catalogue;
 using Corvane.Orders;
@@ -103,5 +104,34 @@ public sealed class CatalogueOrderHookTests
             ShopCar.Current.ClearShopCar();
         });
         Assert.Equal(1, count);
+    }
+
+    [Fact]
+    public void The_cart_badge_follows_a_removal_and_a_clear_in_the_cart()
+    {
+        using var c = new CatalogueApp();
+        c.App.Run(() => CatalogueHooks.Current.Orders = new CatalogueOrderHook());
+        var screen = c.OpenProductCentre();
+        c.App.Run(() =>
+        {
+            ShopCar.Current.AddElement(SampleCatalogue.ProductId(1), DateTime.Now);
+            ShopCar.Current.AddElement(SampleCatalogue.ProductId(2), DateTime.Now);
+            Product.UpdateShopProductCount();
+            CartWindow.Show();
+        });
+        c.Settle();
+        Assert.Equal("2", screen.ShopCountText.Value);
+
+        void Confirm(string button)
+        {
+            c.App.Click(c.App.Loop.Scenes.FindByName("ShopCarCanvas")!.SelfAndDescendants().First(n => n.Name == button && n.IsActiveInHierarchy));
+            c.Settle(0.5);
+            c.App.Click(c.App.Loop.Scenes.FindByName(UiMessageBox.NodeName)!.SelfAndDescendants().First(n => n.Name == "Ok" && n.IsActiveInHierarchy));
+            c.Settle(0.5);
+        }
+        Confirm("DeleteBtn");
+        Assert.Equal("1", screen.ShopCountText.Value);
+        Confirm("ClearBtn");
+        Assert.False(screen.ShopCountText.Node.Parent!.ActiveSelf);
     }
 }

@@ -98,19 +98,21 @@ public sealed class EventSystem : IFrameSystem
         ExecuteEvents.Execute(Selected, _updateSelected);
     }
 
+    private void Back() => BackTargetOnTop()?.Close();
+
     /// <summary>
-    /// Closes what lies on top: of the canvases the topmost that holds a shown back mark, of its
-    /// marks the one drawn last (a dialog opened over a page is built after the page's parts).
+    /// What Escape closes now, or null when it closes nothing: of the canvases the topmost that holds
+    /// a shown back mark, of its marks the one drawn last (a dialog opened over a page is built after
+    /// the page's parts).
     /// </summary>
-    private void Back()
+    public BackTarget? BackTargetOnTop()
     {
         foreach (var canvas in _toolkit.CanvasesTopFirst())
         {
             if (!canvas.IsRootCanvas || !canvas.Node.IsActiveInHierarchy) continue;
-            if (canvas.Node.GetComponentsInChildren<BackTarget>().LastOrDefault(t => t.CanClose) is not { } top) continue;
-            top.Close();
-            return;
+            if (canvas.Node.GetComponentsInChildren<BackTarget>().LastOrDefault(t => t.CanClose) is { } top) return top;
         }
+        return null;
     }
 
     /// <summary>

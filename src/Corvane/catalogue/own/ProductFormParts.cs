@@ -31,7 +31,7 @@ public sealed record ProductFormParts(Node Panel, InputField Name, InputField Wi
         trans.SetActive(false);
         var buttonsTop = 5 * step + 18;
         var save = LookParts.PrimaryButton("AddProduct", "").KeyedText("S9055").TopLeft(0, buttonsTop, half);
-        var hide = LookParts.SecondaryButton("HideCreatProduct", "").KeyedText("S9056").TopLeft(half + 10, buttonsTop, half);
+        var hide = LookParts.SecondaryButton("HideCreatProduct", "").KeyedText("S9056").ClosesOnBack().TopLeft(half + 10, buttonsTop, half);
         var (pictureAt, pictureSize) = narrow
             ? (new Vector2(0, buttonsTop + LookMetrics.ControlHeight + LookMetrics.Gap), new Vector2(column, 220))
             : (new Vector2(column + 20, 0), new Vector2(460, 400));

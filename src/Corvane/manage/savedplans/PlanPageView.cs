@@ -91,7 +91,8 @@ public static class PlanPageView
         {
             var (name, key, primary) = actions[i];
             var button = primary ? LookParts.PrimaryButton(name, T(key)) : LookParts.SecondaryButton(name, T(key));
-            if (portrait) button.GetComponent<LayoutElement>()!.MinWidth = 60;
+            // In portrait the five share the cell's width.
+            if (portrait) button.GetComponent<LayoutElement>()!.MinWidth = button.GetComponent<LayoutElement>()!.PreferredWidth = 50;
             else RectTransform.Of(button).Place(new Vector2(0, 1), new Vector2(i % Columns * (110 + LookMetrics.SmallGap), -(i / Columns) * (40 + LookMetrics.SmallGap)), new Vector2(110, 40), new Vector2(0, 1));
             buttons.Add(button);
         }
@@ -100,7 +101,7 @@ public static class PlanPageView
 
     private static (Node Window, Node PavingList) PackageWindows()
     {
-        var back = LookParts.SecondaryButton("BackBtn", T("S9693"));
+        var back = LookParts.SecondaryButton("BackBtn", T("S9693")).ClosesOnBack();
         var title = ManageParts.Label("Title", T("S9698"), 300, LookType.Heading, LookPalette.Ink);
         var bar = ManageParts.Row("Bar", back, title);
         RectTransform.Of(bar).Place(new Vector2(0, 1), new Vector2(LookMetrics.Margin, -LookMetrics.SmallGap), new Vector2(600, LookMetrics.ControlHeight), new Vector2(0, 1));

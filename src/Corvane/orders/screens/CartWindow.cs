@@ -90,6 +90,7 @@ public sealed class CartWindow : Screen<CartWindow>
             if (button != UiMessageButton.Ok || Node.IsDestroyed) return;
             ShopCar.Current.DeleteElement(id);
             Fill();
+            Catalogue.Product.UpdateShopProductCount();
         });
 
     private void Clear() =>
@@ -98,6 +99,7 @@ public sealed class CartWindow : Screen<CartWindow>
             if (button != UiMessageButton.Ok || Node.IsDestroyed) return;
             ShopCar.Current.ClearShopCar();
             Fill();
+            Catalogue.Product.UpdateShopProductCount();
         });
 
     private Node Build()

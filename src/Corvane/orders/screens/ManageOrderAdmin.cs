@@ -342,7 +342,7 @@ public sealed class ManageOrderAdmin : Component
         _detailTexts = texts.ToDictionary(n => n, n => other.Find(n)!.Label());
         var otherHeight = texts.Length * 24f;
         _sceneImage = OrderPicture.Create("SceneImage", new Vector2(200, 150), "", new Vector2(200, 150), ShowBigImage, GlobalClass.GetApp_Temp());
-        var back = OrderParts.Button("BackBtn", OrderParts.T("S9527"), CloseInformation);
+        var back = OrderParts.Button("BackBtn", OrderParts.T("S9527"), CloseInformation).ClosesOnBack();
         _pavingBtn = OrderParts.Button("PavingBtn", OrderParts.T("S9504"), () => { if (Detail is { } d) _ = OrderPavingWindow.ShowFromUrl(d.Paving); });
         _payBtn = OrderParts.Button("PayBtn", OrderParts.T("S134"), () => Pay(), primary: true);
         var buttons = OrderParts.Buttons("ButtonList", back, _pavingBtn, _payBtn);

@@ -153,7 +153,7 @@ public sealed class AccountScreen(AppServices services) : Component
         var panel = new Node(name) { new RectTransform().Stretch(top: UI.Look.LookMetrics.Margin) };
         AccountLayout.Title(panel, titleKey, 0);
         AccountLayout.Button(panel, "SumbitBtn", "S9707", submit, FormButtonRow, 100, 180, primary: true);
-        AccountLayout.Button(panel, "CloseBtn", "S9708", close, FormButtonRow, -100, 180);
+        AccountLayout.Button(panel, "CloseBtn", "S9708", close, FormButtonRow, -100, 180).ClosesOnBack();
         panel.SetActive(false);
         root.Add(panel);
         return panel;

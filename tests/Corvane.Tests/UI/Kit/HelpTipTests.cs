@@ -78,4 +78,28 @@ public sealed class HelpTipTests
         f.Stage.App.Run(unpinned.Show);
         Assert.False(f.Controls[1].Find("Tip")!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_help_switch_that_goes_with_its_screen_hands_help_back_to_the_switch_beneath()
+    {
+        using var f = new Fixture();
+        f.Help.IsOn = true;
+        var over = f.Stage.Add(() =>
+        {
+            var toggle = DefaultControls.Toggle("帮助");
+            toggle.Add(new TipManage { HelpTog = toggle.GetComponent<Toggle>() });
+            return toggle;
+        }, new Vector2(200, 300), new Vector2(120, 30));
+        var overHelp = over.GetComponent<Toggle>()!;
+        // The screen over the page turns help off as it opens, hiding every tip.
+        f.Stage.App.Run(() => { overHelp.IsOn = true; overHelp.IsOn = false; });
+        Assert.Equal([false, false], f.Shown);
+
+        f.Stage.App.Run(over.Destroy);
+        f.Stage.App.Loop.Tick();
+        Toggle? open = null;
+        f.Stage.App.Run(() => open = TipManage.OpenTog);
+        Assert.Same(f.Help, open);
+        Assert.Equal([true, true], f.Shown);
+    }
 }

@@ -48,7 +48,7 @@ public sealed class MCPConsoleScreen : Component
         body.AddChild(state);
         body.AddChild(Control(LookParts.PrimaryButton("Connect", "连接", () => _ = console.Connect()), -180));
         body.AddChild(Control(LookParts.SecondaryButton("Paste", "粘贴", console.PasteUrl), 0));
-        body.AddChild(Control(LookParts.SecondaryButton("Close", "关闭", console.Close), 180));
+        body.AddChild(Control(LookParts.SecondaryButton("Close", "关闭", console.Close).ClosesOnBack(), 180));
         root.AddChild(window);
         root.AddComponent(screen);
         console.Node.AddChild(root);

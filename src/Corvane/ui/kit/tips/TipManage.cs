@@ -42,16 +42,27 @@ public sealed class TipManage : Component, IPointerClickHandler
     protected override void Start()
     {
         if (HelpTog is null) return;
+        Shared.HelpTogs.Add(HelpTog);
         Shared.OpenTog = HelpTog;
         HelpTog.OnValueChanged.AddListener(HelpChanged);
     }
 
-    // A help toggle that goes with its screen leaves no switch behind for the next screen to press.
+    // A help toggle that goes with its screen (a room left) hands help back to the switch of the
+    // screen beneath, whose tips show again as that switch says.
     protected override void OnDestroy()
     {
         var board = Shared;
         board.Tips.Remove(this);
-        if (HelpTog is not null && board.OpenTog == HelpTog) board.OpenTog = null;
+        if (HelpTog is not null)
+        {
+            board.HelpTogs.Remove(HelpTog);
+            if (board.OpenTog == HelpTog)
+            {
+                board.OpenTog = board.HelpTogs.LastOrDefault(t => !t.Node.IsDestroyed);
+                if (board.OpenTog is { IsOn: true })
+                    foreach (var tip in board.Tips.Where(t => !t.Node.IsDestroyed)) tip.Show();
+            }
+        }
         if (TipGO is not null && board.ShowTip == TipGO) board.ShowTip = null;
     }
 
@@ -105,6 +116,7 @@ public sealed class TipManage : Component, IPointerClickHandler
     private sealed class Board
     {
         public Toggle? OpenTog;
+        public readonly List<Toggle> HelpTogs = [];
         public Node? ShowTip;
         public readonly List<TipManage> Tips = [];
     }

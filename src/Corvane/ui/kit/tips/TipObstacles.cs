@@ -6,8 +6,8 @@ using Corvane.Engine.UI;
 namespace Corvane.UI.Kit.Tips;
 
 /// <summary>
-/// What a tip must keep off, read from the drawn canvases: every control and text that shows,
-/// where it shows, and every panel drawn over the tip layer. Controls spread over much of the
+/// What a tip must keep off, read from the drawn canvases: every control, text and picture that
+/// shows, where it shows, and every panel drawn over the tip layer. Controls spread over much of the
 /// window (the catcher of a 3-D view's drags) are ground, not obstacles.
 /// </summary>
 public sealed class TipObstacles
@@ -63,7 +63,7 @@ public sealed class TipObstacles
             {
                 if (!string.IsNullOrWhiteSpace(text.Value)) Add(Ink(text).Intersect(clip), node);
             }
-            else if (_overLayer && !Ground(rect)) Add(rect.Intersect(clip), node);
+            else if ((_overLayer || graphic is RawImage { Texture: not null }) && !Ground(rect)) Add(rect.Intersect(clip), node);
         }
         foreach (var child in node.Children.ToArray()) Walk(child, alpha, clip);
     }
