@@ -138,6 +138,25 @@ public sealed class SavedPlanTests : IDisposable
     private static string TextOf(Node cell, string name) => cell.Find(name)!.GetComponent<Engine.UI.Text>()!.Value;
 
     [Fact]
+    public void A_plan_saved_in_a_room_opened_over_the_page_is_listed_when_the_page_shows_again()
+    {
+        _app.Run(() => Save("first", "1001"));
+        var host = OpenPage();
+        Assert.Single(host.Plans.Items);
+        // A room opened from the page hides the work scene's roots and brings them back when it is left.
+        var root = host.Node.Parent!;
+        _app.Run(() =>
+        {
+            root.SetActive(false);
+            Save("second", "1002");
+            root.SetActive(true);
+        });
+        _app.RunSeconds(0.5);
+        Assert.Equal(2, host.Plans.Items.Count);
+        Assert.Equal("1002", TextOf(Cell(host, 0), "SceneNumber"));
+    }
+
+    [Fact]
     public void Every_page_numbers_its_cells_from_one_and_a_removal_closes_the_gap()
     {
         _app.Run(() =>

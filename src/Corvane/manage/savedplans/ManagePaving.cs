@@ -59,6 +59,12 @@ public sealed class ManagePaving : Component
 
     protected override void Start() => GetLocalPlan();
 
+    // A room opened from the page hides it and may save a plan; the list is read again when the page shows.
+    protected override void OnEnable()
+    {
+        if (HasStarted) GetLocalPlan();
+    }
+
     /// <summary>Lists the brand's plans, newest first; the empty text shows exactly when there is none.</summary>
     public void GetLocalPlan()
     {
