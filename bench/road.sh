@@ -29,4 +29,10 @@ run first-login
 run road
 summary "$out/first-login.tsv"
 summary "$out/road.tsv"
+# The first login's download must be whole (a demo service drawing its pictures for the first time
+# can take longer than the first login waits): a road that finds it unfinished downloads again and
+# never reaches the screens it means to measure.
+if ! grep -q "Data state after login: OK" "$out/road.log"; then
+  echo "warning: the road did not find the first login's download whole; run again (the demo keeps the pictures it drew)" >&2
+fi
 echo "frame logs in $out"

@@ -20,9 +20,9 @@ public sealed record SceneCapture(PixelImage Back, PixelImage Front, PixelImage 
     /// <summary>
     /// Photographs the room through a private camera placed as the source camera into one target:
     /// first the surfaces, objects and reflections, then the objects of the "Default" layer alone on
-    /// a transparent clear, each drawn in one frame and read in the next, so the device draws it
-    /// while that frame ends and no frame waits for a whole picture; then merges the two off the
-    /// main thread.
+    /// a transparent clear, each drawn in one frame (the target made in the frame before the first)
+    /// and read in the next, so the device draws it while that frame ends and no frame waits for a
+    /// whole picture; then merges the two off the main thread.
     /// </summary>
     public static async Task<SceneCapture> TakeAsync(MainLoop loop, Camera source, int width = Width, int height = Height)
     {
@@ -44,6 +44,7 @@ public sealed record SceneCapture(PixelImage Back, PixelImage Front, PixelImage 
             PixelImage back, front;
             using (var target = loop.Graphics.CreateRenderTexture(width, height, TextureOptions.Default))
             {
+                await loop.NextFrame();
                 camera.CullingMask = (1 << LayerMask.NameToLayer(ModeStaticClass.SurfaceLayer)) | (1 << LayerMask.NameToLayer("Default")) | (1 << ModeStaticClass.ReflectionLayer);
                 camera.RenderInto(target);
                 await loop.NextFrame();

@@ -28,7 +28,7 @@ public sealed class DownSceneController
         _keepAwake = keepAwake;
         Downloader = downloader;
         GlobalClass.GetScene_Path();
-        _file = new SceneQueueFile(GlobalClass.GetApp_FilePath() + "/DownList.xml");
+        _file = new SceneQueueFile(GlobalClass.GetApp_FilePath() + "/DownList.xml", Queues.Current.EndedWrites);
         lock (_lock) _list = _file.Read(SyncServices.Current.FloorPlanScenes);
     }
 
@@ -56,7 +56,9 @@ public sealed class DownSceneController
     /// <summary>Ends the session's queue (log-out, language change): the transfer is aborted; the file stays.</summary>
     public static void Destroy()
     {
-        Init?.StopDownLoad();
+        if (Init is not { } queue) return;
+        queue.StopDownLoad();
+        Queues.Current.EndedWrites = queue.Written;
         Queues.Current.Queue = null;
     }
 
@@ -68,6 +70,9 @@ public sealed class DownSceneController
     public ISceneLibraryCells? Library { get; set; }
 
     public FileDownloader Downloader { get; }
+
+    /// <summary>The queue file's writes of every change made so far, done (the file is written on a worker).</summary>
+    public Task Written => _file.Written;
 
     /// <summary>The network the queue asks before it starts.</summary>
     public INetworkReachability Network => _network;
@@ -312,5 +317,8 @@ public sealed class DownSceneController
     private sealed class Holder
     {
         public DownSceneController? Queue { get; set; }
+
+        /// <summary>The file writes of the queue that ended last, which the next queue's read waits for.</summary>
+        public Task? EndedWrites { get; set; }
     }
 }

@@ -6,28 +6,37 @@ namespace Corvane.Sync;
 
 /// <summary>
 /// The queue file <c>{Files}/DownList.xml</c>: an <c>xml</c> element per queued entry with
-/// <c>id</c>, <c>number</c> and <c>type</c>. Entry states are not stored. Callers hold the
-/// queue's lock around every load-modify-save.
+/// <c>id</c>, <c>number</c> and <c>type</c>. Entry states are not stored. The document is read
+/// once and then kept in memory, where every change is made; each change is written out on a
+/// worker, after the writes before it, so a tap that queues a scene waits for no disk. Callers hold
+/// the queue's lock around every change.
 /// </summary>
-public sealed class SceneQueueFile(string path)
+public sealed class SceneQueueFile
 {
     /// <summary>The empty form, written exactly so.</summary>
     public const string EmptyForm = "<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>";
 
-    public string Path { get; } = path;
+    private XDocument? _document;
+    private Task _writing;
+
+    /// <summary>A file whose first read waits for <paramref name="earlierWrites"/>: those of a queue on the same file that ended.</summary>
+    public SceneQueueFile(string path, Task? earlierWrites = null)
+    {
+        Path = path;
+        _writing = earlierWrites ?? Task.CompletedTask;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The writes of every change made so far, done.</summary>
+    public Task Written => _writing;
 
     /// <summary>The queued entries; a missing or unreadable file is replaced by the empty form.</summary>
     public List<DownScene> Read(Func<string, IReadOnlyList<string>?> floorPlanScenes)
     {
-        XDocument document;
-        try { document = SyncXml.Load(Path); }
-        catch (Exception e) when (e is XmlException or IOException)
-        {
-            Clear();
-            return [];
-        }
+        _writing.GetAwaiter().GetResult();
         var entries = new List<DownScene>();
-        foreach (var element in document.Root?.Elements() ?? [])
+        foreach (var element in Document().Root!.Elements())
         {
             var id = (string?)element.Attribute("id") ?? "";
             switch ((string?)element.Attribute("type"))
@@ -53,17 +62,49 @@ public sealed class SceneQueueFile(string path)
     public void DeleteElement(string id) =>
         Change(note => note.Elements().LastOrDefault(e => (string?)e.Attribute("id") == id)?.Remove());
 
-    public void Clear() => Replace(EmptyForm);
+    public void Clear()
+    {
+        _document = XDocument.Parse(EmptyForm);
+        Save();
+    }
 
     private void Change(Action<XElement> change)
     {
-        if (!File.Exists(Path)) Clear();
-        XDocument document;
-        try { document = SyncXml.Load(Path); }
-        catch (XmlException) { document = XDocument.Parse(EmptyForm); }
-        change(document.Root!);
-        Replace(document.Declaration + document.ToString(SaveOptions.DisableFormatting));
+        change(Document().Root!);
+        Save();
     }
 
-    private void Replace(string text) => PrivateFiles.WriteAtomically(Path, new System.Text.UTF8Encoding(false).GetBytes(text));
+    /// <summary>The kept document, read from the file the first time; a missing or unreadable file starts the empty form.</summary>
+    private XDocument Document()
+    {
+        if (_document is not null) return _document;
+        try
+        {
+            _document = SyncXml.Load(Path);
+            if (_document.Root is not null) return _document;
+        }
+        catch (Exception e) when (e is XmlException or IOException)
+        {
+            // Replaced below.
+        }
+        Clear();
+        return _document!;
+    }
+
+    private void Save()
+    {
+        var text = _document!.Declaration + _document.ToString(SaveOptions.DisableFormatting);
+        var log = SyncLog.Log;
+        _writing = _writing.ContinueWith(_ => Write(text, log), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    // The queue in memory stays as it is; the next change writes the whole file again.
+    private void Write(string text, Microsoft.Extensions.Logging.ILogger log)
+    {
+        try { PrivateFiles.WriteAtomically(Path, new System.Text.UTF8Encoding(false).GetBytes(text)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogQueueNotWritten(Path, e.Message);
+        }
+    }
 }

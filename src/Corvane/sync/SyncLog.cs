@@ -56,6 +56,9 @@ public static partial class SyncLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "Scene {Number} was not stored: {Reason}")]
     public static partial void LogSceneFailed(this ILogger logger, string number, string reason);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The scene queue file {Path} was not written: {Reason}")]
+    public static partial void LogQueueNotWritten(this ILogger logger, string path, string reason);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "No update server is known: the version is not checked")]
     public static partial void LogNoUpdateServer(this ILogger logger);
 

@@ -16,12 +16,14 @@ public sealed class ManifestXmlTests
     }
 
     [Fact]
-    public void A_queue_file_with_a_document_type_is_replaced_by_the_empty_form()
+    public async Task A_queue_file_with_a_document_type_is_replaced_by_the_empty_form()
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("corvane-xml-").FullName, "DownList.xml");
         File.WriteAllText(path, "<?xml version=\"1.0\"?><!DOCTYPE note [<!ENTITY x \"1\">]><note><xml id=\"&x;\" number=\"S001\" type=\"Scene\" /></note>");
 
-        Assert.Empty(new SceneQueueFile(path).Read(_ => null));
+        var file = new SceneQueueFile(path);
+        Assert.Empty(file.Read(_ => null));
+        await file.Written;
         Assert.Equal(SceneQueueFile.EmptyForm, File.ReadAllText(path));
     }
 

@@ -50,6 +50,7 @@ public sealed class SceneQueueTests
             Assert.Equal("1", File.ReadAllText(path + ".version"));
         }
         Assert.Equal(Served(session, "hx1"), SceneFile.Read(session.FilesRoot + "/scene/hx1.hx").AbByte);
+        await resumed.Written;
         Assert.Empty(new SceneQueueFile(session.FilesRoot + "/DownList.xml").Read(_ => null));
     }
 
@@ -191,6 +192,7 @@ public sealed class SceneQueueTests
 
         Assert.True(queue.Delete("sc1"));
         Assert.False(Directory.Exists(partials) && Directory.EnumerateFiles(partials).Any());
+        await queue.Written;
         Assert.Empty(new SceneQueueFile(session.FilesRoot + "/DownList.xml").Read(_ => null));
     }
 }

@@ -75,6 +75,8 @@ public sealed class SyncSession : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // The scene queue writes its file on a worker: the folder goes once those writes are done.
+        if (DownSceneController.Init is { } queue) await queue.Written;
         await Server.DisposeAsync();
         _state?.Dispose();
         Directory.Delete(Folder, recursive: true);

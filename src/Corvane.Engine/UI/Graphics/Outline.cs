@@ -8,7 +8,6 @@ public sealed class Outline : Shadow
     public override void ModifyMesh(UiMesh mesh)
     {
         var d = EffectDistance;
-        foreach (var offset in (ReadOnlySpan<Vector2>)[d, new(-d.X, d.Y), new(d.X, -d.Y), -d])
-            mesh.AddUnderlay(offset, EffectColor);
+        mesh.AddUnderlays([d, new(-d.X, d.Y), new(d.X, -d.Y), -d], EffectColor);
     }
 }

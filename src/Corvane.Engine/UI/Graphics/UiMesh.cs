@@ -54,20 +54,27 @@ public sealed class UiMesh
     }
 
     /// <summary>Puts a copy of everything so far underneath, moved and recoloured (alpha kept per vertex).</summary>
-    public void AddUnderlay(Vector2 offset, Color color)
+    public void AddUnderlay(Vector2 offset, Color color) => AddUnderlays([offset], color);
+
+    /// <summary>
+    /// Puts one copy of everything so far underneath per offset, each moved by its offset and
+    /// recoloured (alpha kept per vertex); a copy is of the graphic as it stood before the call, never of another copy.
+    /// </summary>
+    public void AddUnderlays(ReadOnlySpan<Vector2> offsets, Color color)
     {
         var count = _vertices.Count;
         var runCount = _runs.Count;
-        for (var r = 0; r < runCount; r++)
-        {
-            var (texture, start, length) = _runs[r];
-            _runs.Add((texture, _vertices.Count, length));
-            for (var i = start; i < start + length; i++)
+        foreach (var offset in offsets)
+            for (var r = 0; r < runCount; r++)
             {
-                var v = _vertices[i];
-                _vertices.Add(v with { Position = v.Position + offset, Color = color with { A = color.A * v.Color.A } });
+                var (texture, start, length) = _runs[r];
+                _runs.Add((texture, _vertices.Count, length));
+                for (var i = start; i < start + length; i++)
+                {
+                    var v = _vertices[i];
+                    _vertices.Add(v with { Position = v.Position + offset, Color = color with { A = color.A * v.Color.A } });
+                }
             }
-        }
         // Move the copies in front of the originals so that they draw underneath.
         var originals = _vertices.GetRange(0, count);
         var copies = _vertices.GetRange(count, _vertices.Count - count);

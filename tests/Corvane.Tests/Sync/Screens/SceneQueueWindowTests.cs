@@ -105,6 +105,7 @@ public sealed class SceneQueueWindowTests
         app.Seconds(0.5);
         Assert.Empty(view.Rows);
         Assert.Empty(queue.HTList);
+        app.Until(() => queue.Written.IsCompleted, "the queue file is written");
         Assert.Equal("<?xml version=\"1.0\" encoding=\"UTF-8\"?><note></note>", File.ReadAllText(app.Session.FilesRoot + "/DownList.xml"));
         Assert.False(view.StartShown || view.StopShown || view.ClearShown);
         Assert.Equal(1, cells.Recomputed);
