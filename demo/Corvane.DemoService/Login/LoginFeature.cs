@@ -64,7 +64,7 @@ public static class LoginFeature
         var size = sync.DownloadLength(account.UserName, ownLibrary: account.Role == "5") / (1024.0 * 1024.0);
         string[] fields =
         [
-            "1", sync.Brand, account.PeopleName, account.Phone, account.Sex, "Ostrel 瓷砖", "", account.Permissions, account.Role,
+            "1", sync.Brand, account.PeopleName, account.Phone, account.Sex, "Ostrel", "", account.Permissions, account.Role,
             sync.Version, device, size.ToString("0.0", CultureInfo.InvariantCulture) + "MB", account.UserName, "0", "", "",
             weChatId, "100", HexCipher.Encipher(links.Assistant, settings.ShareKey), links.Chat, links.AITasks,
         ];

@@ -148,11 +148,10 @@ public sealed class SyncData
     {
         var host = CdnAddressesInManifest ? CdnHost : address;
         List<SyncFile> files;
-        lock (_lock) files = [.. Files.Values.Where(f => !f.HasDigest)];
+        lock (_lock) files = [.. Files.Values.Append(UserProducts).Where(f => !f.HasDigest)];
         using (var wait = new CancellationTokenSource(DigestWait))
         {
-            // Half the cores draw, so the requests served meanwhile keep theirs.
-            var options = new ParallelOptions { CancellationToken = wait.Token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+            var options = new ParallelOptions { CancellationToken = wait.Token, MaxDegreeOfParallelism = DrawingCores };
             try { Parallel.ForEach(files, options, file => _ = file.Digest); }
             catch (OperationCanceledException) { }
         }
@@ -181,6 +180,8 @@ public sealed class SyncData
     /// </summary>
     public long DownloadLength(string user, bool ownLibrary = false)
     {
+        // Drawn ahead, every length is known: the figure is then exactly the sum a later manifest states, whenever it is asked.
+        _drawnAhead.Wait(DigestWait);
         List<(string Title, SyncFile File)> files;
         lock (_lock) files = [.. ManifestFiles(user, ownLibrary)];
         var length = files.Where(f => !f.File.IsMadeOnDemand || f.File.IsMade).Sum(f => (long)f.File.Bytes.Length);
@@ -232,6 +233,25 @@ public sealed class SyncData
             else Files[$"{Brand}/{path}"] = new SyncFile(() => pictures.GetOrAdd(path, p => new Lazy<byte[]>(() => catalogue.FileBytes(p)!)).Value, "1");
         }
     }
+
+    /// <summary>
+    /// Draws every picture drawn on demand, with their digests, in the background, half the cores
+    /// at a time (the requests served meanwhile keep theirs); each is kept in the build's picture
+    /// cache, so a later service over the same build reads them at once; the task ends when all are drawn. Once they are drawn, the
+    /// login's size and every manifest state the length of every file, so a download offered again
+    /// after an interruption is offered at the size of the same files.
+    /// </summary>
+    public Task DrawAhead()
+    {
+        List<SyncFile> files;
+        lock (_lock) files = [.. Files.Values.Where(f => !f.HasDigest)];
+        return _drawnAhead = Task.Run(() => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = DrawingCores }, file => _ = file.Digest));
+    }
+
+    // The drawing started by DrawAhead; done when nothing is drawn ahead.
+    private Task _drawnAhead = Task.CompletedTask;
+
+    private static int DrawingCores => Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>How long a manifest waits for digests still being drawn.</summary>
     public static readonly TimeSpan DigestWait = TimeSpan.FromSeconds(8);

@@ -8,7 +8,8 @@ namespace Corvane.AITasks;
 /// <summary>
 /// The AI web page's layout: the page fills the window when it is taller than wide, and a
 /// phone-shaped 9:16 column in the middle of a landscape window, so the site always shows in
-/// portrait; over it the error panel with its text, reload button and progress bar.
+/// portrait; over it the error panel with its text, reload button, progress bar and the close
+/// button that leaves the page (Escape presses it), since a failed page shows no home button.
 /// </summary>
 public static class CorvaneAIWebPage
 {
@@ -21,6 +22,7 @@ public static class CorvaneAIWebPage
     /// <summary>Builds the page into the root and returns its component.</summary>
     public static CorvaneAIWeb Build(Node root, CorvaneAIWebSetup setup)
     {
+        CorvaneAIWeb page = null!;
         root.Name = TemplateName;
         root.AsCanvas(LookCanvas.ScreenOrder);
         root.Add(new Node("Backdrop") { new RectTransform().Stretch(), new Image { Color = LookPalette.Overlay } });
@@ -37,12 +39,15 @@ public static class CorvaneAIWebPage
         RectTransform.Of(progress).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(280, 8));
         var fill = new Node("ReloadProgress") { new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1), SizeDelta = Vector2.Zero }, LookParts.Rounded(LookPalette.Primary, 4) };
         progress.Add(fill);
+        var close = LookParts.CloseButton("CloseBtn", () => page.Close())
+            .Layout(r => r.Place(Vector2.One, new Vector2(-LookMetrics.Margin, -LookMetrics.Margin), new Vector2(LookParts.CloseSize, LookParts.CloseSize), Vector2.One));
         error.Add(message);
+        error.Add(close);
         error.Add(reload);
         error.Add(progress);
         area.Add(error);
 
-        var page = new CorvaneAIWeb(setup)
+        page = new CorvaneAIWeb(setup)
         {
             WebViewArea = RectTransform.Of(area),
             errorPage = error,

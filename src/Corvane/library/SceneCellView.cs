@@ -23,6 +23,8 @@ public static class SceneCellView
         var nameTop = size.Y - (narrow ? 5 : 3) * RowHeight - (narrow ? 16 : 12) + 8;
         var pictureHeight = nameTop - 4 - LookMetrics.Gap;
         var picture = new Node("Picture") { Top(new RectTransform(), 4, pictureHeight, inset: 4), new RawImage { Color = Color.White, RaycastTarget = false, CropToFill = true } };
+        // A shade along the picture's top keeps the white area mark readable over a light picture (a sky, a pale floor).
+        var shade = new Node("TopShade") { Top(new RectTransform(), 4, 36, inset: 4), new Image { Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false } };
         var area = Label("Area", TextAnchor.MiddleLeft, LookPalette.OnOverlay);
         RectTransform.Of(area).Place(new Vector2(0, 1), new Vector2(8, -8), new Vector2(90, 20), new Vector2(0, 1));
         var vr = Tag("VR", "S9410", new Vector2(-8, -8));
@@ -78,7 +80,7 @@ public static class SceneCellView
             LookParts.Rounded(LookPalette.Panel),
             new Outline { EffectColor = LookPalette.Border, EffectDistance = new(1, 1) },
             new Button(),
-            picture, area, vr, vip, clicks, bar, big, number, text, favourite, down, waiting, failed, update, delete,
+            picture, shade, area, vr, vip, clicks, bar, big, number, text, favourite, down, waiting, failed, update, delete,
         };
         var item = new SceneItem
         {

@@ -23,13 +23,23 @@ public sealed class VersionText(string appVersion) : Component
         return parts.Length == 1 ? head + ".0" : head + "." + string.Join('.', parts[1..]);
     }
 
-    /// <summary>A caption-sized, muted label for the version of the application.</summary>
+    /// <summary>
+    /// A caption-sized label for the version of the application, in ink on a light plate, so it
+    /// reads over whatever lies behind it (the login's 3-D floor, its sky).
+    /// </summary>
     public static Node Build(string appVersion)
     {
-        var node = LookParts.Text("VersionText", "", LookType.Caption, LookPalette.Muted, TextAnchor.MiddleCenter);
-        node.AddComponent(new VersionText(appVersion) { Label = node.GetComponent<Text>()! });
+        var label = LookParts.Text("Label", "", LookType.Caption, LookPalette.Ink, TextAnchor.MiddleCenter);
+        RectTransform.Of(label).Stretch();
+        var plate = LookParts.Rounded(LookPalette.Panel with { A = PlateOpacity });
+        plate.RaycastTarget = false;
+        var node = new Node("VersionText") { new RectTransform(), plate, label };
+        node.AddComponent(new VersionText(appVersion) { Label = label.GetComponent<Text>()! });
         return node;
     }
+
+    // Enough of the plate for the ink to read on a dark or busy ground, while the ground still shows through.
+    private const float PlateOpacity = 0.85f;
 
     protected override void Start() => Label.Value = BuildSettings.Current.RegistrationNumber + "  Version:" + GetHQVersion(appVersion);
 }

@@ -71,14 +71,19 @@ public class TextTests
         Assert.True(text.Layout.Width <= 140);
     }
 
-    // A word wider than its box is cut across lines at the text's size; a text allowed to shrink
-    // takes the largest size at which every word stays whole and every line shows, never below its limit.
+    // A word wider than its box is cut across lines at the text's size, and a short text with Chinese
+    // characters, one word to its reader, is cut by any wrap; Chinese of more words wraps between
+    // characters. A text allowed to shrink takes the largest size at which every word stays whole and
+    // every line shows, never below its limit.
     [Theory]
     [InlineData("Calculator", 60, 60, 1f, false, true)]
     [InlineData("Calculator", 60, 60, 0.5f, true, false)]
     [InlineData("Remember password", 110, 24, 0.5f, true, false)]
     [InlineData("Calculator", 60, 60, 0.75f, true, true)]
-    [InlineData("瓷砖计算器", 60, 60, 0.5f, false, false)]
+    [InlineData("瓷砖计算器与报价单", 60, 90, 0.5f, false, false)]
+    [InlineData("瓷砖计算器", 60, 60, 0.5f, true, false)]
+    [InlineData("计算器", 30, 60, 1f, false, true)]
+    [InlineData("VR 模式", 40, 60, 1f, false, true)]
     public void A_text_that_may_shrink_keeps_its_words_whole(string value, float width, float height, float scale, bool shrinks, bool cut)
     {
         using var ui = new UiFixture();

@@ -26,6 +26,9 @@ public sealed class AIWebPageTests : IDisposable
 
     private string Site => new Uri(_server.Address, AIWebSite.StartPath).AbsoluteUri;
 
+    // The demo's host at a port where nothing answers.
+    private string DeadSite => new Uri(_server.Address, "/").AbsoluteUri.Replace(":" + _server.Address.Port, ":9", StringComparison.Ordinal) + "aiweb/";
+
     public void Dispose()
     {
         if (_app is null) return;
@@ -92,8 +95,7 @@ public sealed class AIWebPageTests : IDisposable
     [Fact]
     public void A_page_that_fails_shows_the_error_panel_and_a_reload_that_loads_hides_it()
     {
-        var dead = new Uri(_server.Address, "/").AbsoluteUri.Replace(":" + _server.Address.Port, ":9", StringComparison.Ordinal) + "aiweb/";
-        var page = Build(dead, "demo");
+        var page = Build(DeadSite, "demo");
         Assert.True(_app.Loop.PumpUntil(() => page.errorPage.ActiveSelf), "the error panel showed");
         Assert.Equal("页面加载失败，请检查网络后重试", page.MessageText.Value);
         Assert.False(page.WebViewObject!.Node.ActiveSelf);
@@ -116,6 +118,24 @@ public sealed class AIWebPageTests : IDisposable
         Assert.True(_app.Loop.PumpUntil(() => !shown.errorPage.ActiveSelf), "a reload that loaded hid the error panel");
         Assert.True(shown.WebViewObject.Node.ActiveSelf);
         Assert.False(shown.IsReload);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_page_is_left_by_its_close_button_or_by_Escape(bool escape)
+    {
+        var page = Build(DeadSite, "demo");
+        Assert.True(_app.Loop.PumpUntil(() => page.errorPage.ActiveSelf), "the error panel showed");
+        if (escape)
+        {
+            _app.Input.Press(Engine.Input.Key.Escape);
+            _app.RunUntil(() => !_app.Input.IsBusy, "the key was played");
+            _app.Loop.Tick();
+        }
+        else _app.Click(page.errorPage.Find("CloseBtn")!);
+        Assert.Equal(1, _left);
+        Assert.True(page.WebViewObject!.Node.IsDestroyed);
     }
 
     [Fact]

@@ -46,11 +46,33 @@ public sealed class ShareTests
 
         var (content, platform) = Assert.Single(sdk.Shared);
         Assert.Equal((SharePlatform.WeChatSession, ShareContentKind.WebPage, "http://service.test/front/?a=product&id=P-1"), (platform, content.Kind, content.Url));
-        Assert.Equal(LanguageManage.GetText("S397") + UserDataHelper.Brand_Name + ShareController.ProductName + LanguageManage.GetText("S403"), content.Title);
+        Assert.Equal("来自" + UserDataHelper.Brand_Name + " " + ShareController.ProductName + "的瓷砖产品", content.Title);
         Assert.Contains("url: http://service.test/front/?a=product&id=P-1", File.ReadAllText(sdk.Folder + "/share-001.txt"));
         Assert.True(File.Exists(sdk.Folder + "/share-001.jpg"));
         Assert.Equal(key is null ? null : LanguageManage.GetText(key), UiMessageBox.Init?.Message);
         UiMessageBox.Close();
+    }
+
+    // Each title is one text of its language: in English it reads in English, the brand's and the product's names apart.
+    [Theory]
+    [InlineData(ShareType.Product, "Tile product from Ostrel Corvane")]
+    [InlineData(ShareType.Image, "Design picture from Ostrel Corvane")]
+    public void An_English_share_title_reads_in_English_with_the_brand_and_product_names_apart(ShareType kind, string expected)
+    {
+        var (app, _) = App();
+        using var running = app;
+        var pack = new Dictionary<string, string>();
+        Assert.True(LanguageManage.TryReadPack(File.ReadAllText(Path.Combine(Repository.Root, "demo/Corvane.DemoService/Data/110.xml")), pack));
+        string title = "";
+        app.Run(() =>
+        {
+            LanguageManage.LanguagePack = pack;
+            TestSession.User(u => u with { Brand_Name = "Ostrel" });
+            var dialog = kind == ShareType.Product ? ShareController.CreatShare("http://service.test/front/?a=product&id=P-1", "") : ShareController.CreatShare("");
+            title = dialog.GetTitle();
+            LanguageManage.ResetLanguage();
+        });
+        Assert.Equal(expected, title);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public static class AtlasScreens
         new("login server switch", app => app.Tap("UpdateServerBtn"), SignedOut: true),
         new("login WeChat", app => app.Tap("WeChatButton"), SignedOut: true),
         new("login face", app => app.Tap("FaceButton"), SignedOut: true),
+        // The login over its sky box and floor as a real window draws them: the texts at its foot read over the floor.
+        new("login over its sky", _ => { }, SignedOut: true) { Room = true },
         // The login's sky box in the two-eye view, offered only on windows wider than 1.5 times their height.
         new("login VR", app => app.Tap("VRButton"), SignedOut: true, Sizes: (width, height) => width > 1.5 * height) { Room = true },
         // Looked round by a drag, its close button shown again by the tap that ends it.
@@ -164,6 +166,14 @@ public static class AtlasScreens
         new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }) { Room = true },
 
         new("AI page", app => app.Tap("CorvaneAI")),
+        // The page failed to load: its error panel, with the reload and the close button.
+        new("AI page failed", app =>
+        {
+            app.Tap("CorvaneAI");
+            app.Until(() => app.Loop.Scenes.FindByName(Corvane.AITasks.CorvaneAIWebPage.TemplateName) is not null, "the AI page opens");
+            var page = app.Find(Corvane.AITasks.CorvaneAIWebPage.TemplateName).GetComponent<Corvane.AITasks.CorvaneAIWeb>()!;
+            page.ShowErrorPage(Corvane.Core.LanguageManage.GetText(Corvane.AITasks.CorvaneAIWeb.ErrorKey));
+        }),
         new("AI centre", app => app.Tap("CorvaneAICentre")),
         new("AI centre form", app => { app.Tap("CorvaneAICentre"); app.Tap("RoughcastToEffect"); }),
         new("AI centre tile form", app => { app.Tap("CorvaneAICentre"); app.Tap("PavingTile"); }),

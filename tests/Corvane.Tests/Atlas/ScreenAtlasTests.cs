@@ -152,6 +152,7 @@ public static class AtlasCases
             }
             shot = app.Shot();
             if (row.Room && ScreenInspector.FlatView(app.Loop, shot) is { } flat) faults.Add(flat);
+            faults.AddRange(ScreenInspector.LowContrast(app.Loop, shot));
             lock (app.Problems) problems = [.. app.Problems];
         });
         var file = $"{size}/{FileName(screen)}.png";

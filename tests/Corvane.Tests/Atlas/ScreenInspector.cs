@@ -18,7 +18,8 @@ public sealed record ScreenFault(string Kind, string What, IReadOnlyList<Rect> R
 /// Reads the drawn screen as a person reads it: the controls and texts that show (drawn, not faded
 /// out, not under a dialog's backdrop), where they lie on screen, in drawing order, and what each
 /// text says. Finds controls outside the window or cut by a panel's edge where no scrolling brings
-/// them into view, controls and texts drawn over one another, texts past their rectangles or cut,
+/// them into view, controls and texts drawn over one another, controls hanging over the edge of a
+/// panel drawn under them, texts past their rectangles or cut,
 /// words broken across lines, characters the font cannot draw, blank captions, text keys or internal
 /// names shown as text, on an English screen interface texts in Chinese, and screens that do not
 /// fill the window (a band spanning the UI area that stops short of the window's sides, a column along
@@ -44,6 +45,7 @@ public static partial class ScreenInspector
             if (Reach(screen, e) is { } fault) faults.Add(fault);
         faults.AddRange(StrayTips(shown));
         faults.AddRange(Overlaps(shown));
+        faults.AddRange(AcrossEdges(shown));
         foreach (var text in shown.Where(e => e.Kind == ElementKind.Text)) faults.AddRange(TextFaults(screen, text));
         if (english is not null)
             foreach (var text in shown.Where(e => e.Kind == ElementKind.Text))
@@ -82,6 +84,64 @@ public static partial class ScreenInspector
         return varied is not { } part || part >= LeastVariedPart ? null
             : new ScreenFault("flat view", $"the 3-D view shows one flat colour where the interface leaves it bare ({part:P1} of it differs)", [new Rect(0, 0, shot.Width, shot.Height)]);
     }
+
+    // Text reads against what lies behind it at this ratio of lightness (WCAG's contrast ratio) at least. Under it a text is
+    // hard to make out; between it and WCAG's 3 lie the quiet greys the look keeps for secondary texts and arrows.
+    private const double LeastContrast = 2.2;
+
+    // The ground of a text is its box's commonest colour, when at least this part of the samples there has it (not a picture or a busy view).
+    private const double LeastGroundPart = 0.3;
+
+    /// <summary>
+    /// The faults of texts that do not stand out from the pixels behind them in the shot: the text's
+    /// colour, as opaque as it is drawn, against the commonest colour of its box (its ground), at a
+    /// contrast ratio under 2.2. A box without a ground of one colour (a text over a picture), a
+    /// fading text and a marker of the room's view are not judged.
+    /// </summary>
+    public static IEnumerable<ScreenFault> LowContrast(MainLoop loop, Engine.Rendering.PixelImage shot)
+    {
+        var screen = new ScreenReading(loop);
+        // A text fading in or out is passing, not shown; a marker of the 3-D view lies under what opens over the view.
+        foreach (var e in screen.Elements.Where(e => e.Kind == ElementKind.Text && !e.Hidden && !e.Shade && !e.InView && e.Alpha >= 0.99f))
+        {
+            var rect = e.Visible.Intersect(screen.Window);
+            if (rect.Width < 4 || rect.Height < 4 || Ground(shot, rect) is not { } ground) continue;
+            var colour = e.Node.GetComponent<Text>()!.Color;
+            var alpha = colour.A * e.Alpha;
+            var ink = new Color(ground.R + (colour.R - ground.R) * alpha, ground.G + (colour.G - ground.G) * alpha, ground.B + (colour.B - ground.B) * alpha);
+            var ratio = Contrast(ink, ground);
+            if (ratio < LeastContrast)
+                yield return new ScreenFault("low contrast", $"{Describe(e)} reads at a contrast of {ratio:0.0} to the pixels behind it", [rect]);
+        }
+    }
+
+    private static Color? Ground(Engine.Rendering.PixelImage shot, Rect rect)
+    {
+        var colours = new Dictionary<int, (int Count, int R, int G, int B)>();
+        var samples = 0;
+        for (var y = (int)rect.Top; y < (int)rect.Bottom && y < shot.Height; y += 2)
+            for (var x = (int)rect.Left; x < (int)rect.Right && x < shot.Width; x += 2)
+            {
+                var i = (y * shot.Width + x) * 4;
+                var key = (shot.Rgba[i] >> 3) << 10 | (shot.Rgba[i + 1] >> 3) << 5 | shot.Rgba[i + 2] >> 3;
+                var (count, r, g, b) = colours.GetValueOrDefault(key);
+                colours[key] = (count + 1, r + shot.Rgba[i], g + shot.Rgba[i + 1], b + shot.Rgba[i + 2]);
+                samples++;
+            }
+        if (samples == 0) return null;
+        var top = colours.Values.MaxBy(c => c.Count);
+        return top.Count < samples * LeastGroundPart ? null : new Color(top.R / 255f / top.Count, top.G / 255f / top.Count, top.B / 255f / top.Count);
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    private static double Linear(float channel) => channel <= 0.03928 ? channel / 12.92 : Math.Pow((channel + 0.055) / 1.055, 2.4);
 
     // A pager reads "page/pages": never a page past the count, as "1/0" of an empty list does.
     private static ScreenFault? PagerPastItsEnd(Element text)
@@ -286,6 +346,23 @@ public static partial class ScreenInspector
             }
     }
 
+    // A control drawn over a panel it does not belong to lies on it or beside it: one hanging over the panel's
+    // edge by more than an anti-aliased pixel (a button across a card's border) reads as misplaced.
+    private static IEnumerable<ScreenFault> AcrossEdges(List<Element> shown)
+    {
+        // A panel that draws nothing one sees (a list's clear hit area) has no edge to hang over.
+        var panels = shown.Where(e => e.Kind == ElementKind.Panel && !e.IsTip && !e.PassesPointer && Colour(e.Node) is { A: >= 0.3f }).ToList();
+        foreach (var control in shown.Where(e => e.Kind == ElementKind.Control && !e.IsTip && !e.InView && !e.Dragged))
+            foreach (var panel in panels)
+            {
+                if (panel.Order >= control.Order || Related(control, panel)) continue;
+                var seen = control.Visible;
+                var overlap = seen.Intersect(panel.Visible);
+                if (overlap.Width <= EdgePixels || overlap.Height <= EdgePixels || Inside(seen, panel.Visible)) continue;
+                yield return new ScreenFault("across an edge", $"{Describe(control)} hangs over the edge of the panel {ShortPath(panel.Node)} it does not belong to", [seen, panel.Visible]);
+            }
+    }
+
     // A title says what the open screen or window is: a text of heading size or larger, which not even a passing notice may cover.
     private static bool IsTitle(Element text) => text.Node.GetComponent<Text>()!.FontSize >= Corvane.UI.Look.LookType.Heading;
 
@@ -443,6 +520,9 @@ internal sealed class Element
 
     public bool IsTip => TipOf is not null;
 
+    /// <summary>How opaque its canvas groups leave it.</summary>
+    public float Alpha { get; init; } = 1;
+
     /// <summary>True for a passing overlay (a notice) that lets the pointer through to what lies under it.</summary>
     public bool PassesPointer { get; init; }
 
@@ -528,7 +608,7 @@ internal sealed class ScreenReading
             if (graphic is Text text)
             {
                 if (shows && !string.IsNullOrWhiteSpace(text.Value))
-                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes, TipOf = tipOf });
+                    Elements.Add(new Element { Node = node, Kind = ElementKind.Text, Order = order, Owner = isControl ? node : owner, Clip = clip, Scroll = scroll, Full = InkRect(text), PassesPointer = passes, TipOf = tipOf, Alpha = alpha });
                 continue;
             }
             // A tip's bubble is read whole above; it covers nothing out of sight, it only lies over it.

@@ -81,10 +81,16 @@ public sealed class ScreenInspectorTests
         { "a scrolled-away button the view can bring back", () => [Scroll(100, 200, 900)], [] },
         { "a scroll view running past the window", () => [Scroll(300, 500, 900)], ["out of reach"] },
         { "a window over a button", () => [Button("A", "确定", 20, 20), Window(60, 10, 300, 200)], ["overlap"] },
+        { "a button across the edge of a card drawn before it", () => [Window(100, 100, 300, 200), Button("A", "帮助", 150, 80)], ["across an edge"] },
+        { "a button on a card drawn before it", () => [Window(100, 100, 300, 200), Button("A", "帮助", 150, 120)], [] },
+        { "a button beside a card drawn before it", () => [Window(100, 100, 300, 200), Button("A", "帮助", 150, 58)], [] },
         { "a window over a hotspot of the room's view", () => [Hotspot(20, 20), Window(60, 10, 300, 200)], [] },
         { "a long text truncated in a short box", () => [Label("T", "第一行\n第二行\n第三行", 20, 20, 200, 24)], ["text cut"] },
         { "a text wider than its box", () => [Label("T", "一段放不下的很长的文字", 20, 20, 60, 30).Also(t => t.GetComponent<Text>()!.HorizontalOverflow = HorizontalWrapMode.Overflow)], ["text past its rectangle"] },
         { "a word wider than its box", () => [Label("T", "Calculator", 20, 20, 60, 60)], ["word cut"] },
+        { "a short Chinese caption wrapped in a narrow button", () => [Button("A", "计算器", 20, 20, 40, 120)], ["word cut"] },
+        { "a caption of a letter token and a Chinese word wrapped", () => [Button("A", "VR 模式", 20, 20, 44, 120)], ["word cut"] },
+        { "a Chinese sentence wrapped between its characters", () => [Label("T", "页面加载失败，请检查网络后重试", 20, 20, 120, 90)], [] },
         { "a text key", () => [Label("T", "S9123", 20, 20, 200, 30)], ["internal text"] },
         { "a node name", () => [Label("T", "DownLoadBtn", 20, 20, 200, 30)], ["internal text"] },
         { "a character the font lacks", () => [Label("T", "价格\uE123", 20, 20, 200, 30)], ["missing glyph"] },
@@ -234,6 +240,16 @@ public sealed class ScreenInspectorTests
         Assert.Equal(fails, fault is { Kind: "flat view" });
     }
 
+    [Theory]
+    [InlineData(90, true)]
+    [InlineData(255, false)]
+    public void A_text_that_barely_stands_out_from_the_pixels_behind_it_fails(byte grey, bool fails)
+    {
+        using var loop = Screen(() => [Label("Footer", "粤ICP备00000000号  Version:HQ1.1.0", 20, 20, 400, 30).Also(t => t.GetComponent<Text>()!.Color = Color.FromBytes(grey, grey, grey))]);
+        var faults = ScreenInspector.LowContrast(loop, Shot(tiled: false)).ToList();
+        Assert.Equal(fails, faults.Any(f => f.Kind == "low contrast" && f.What.Contains("Footer")));
+    }
+
     // A picture of the size: a diagonal ramp, or one flat colour.
     private static Engine.Rendering.Texture Picture(int size, bool flat)
     {
@@ -286,6 +302,30 @@ public sealed class ScreenInspectorTests
         var kinds = ScreenInspector.Inspect(loop).Select(f => f.Kind).ToList();
         if (fault is null) Assert.Empty(kinds);
         else Assert.Contains(fault, kinds);
+    }
+
+    [Fact]
+    public void A_text_field_left_scrolled_to_the_end_of_its_text_fails_and_shows_its_start_again_after_a_frame()
+    {
+        Node field = null!;
+        using var loop = Screen(() =>
+        {
+            field = DefaultControls.InputField("地址");
+            field.Name = "Address";
+            RectTransform.Of(field).Place(new Vector2(0, 1), new Vector2(20, -20), new Vector2(160, 40), new Vector2(0, 1));
+            field.GetComponent<InputField>()!.Text = "广东省佛山市禅城区季华西路陶瓷总部基地一座十二楼";
+            return [field];
+        });
+        var input = field.GetComponent<InputField>()!;
+        var events = UiToolkit.For(loop).Events;
+        // Edited: the caret at the end keeps the end in view; left without a frame, the field stays scrolled.
+        events.SetSelected(field);
+        loop.Tick();
+        events.SetSelected(null);
+        Assert.NotEqual(Vector2.Zero, input.Scroll);
+        Assert.Contains(ScreenInspector.Inspect(loop), f => f.Kind == "text field scrolled" && f.What.Contains("Address"));
+        loop.Tick();
+        Assert.DoesNotContain(ScreenInspector.Inspect(loop), f => f.Kind == "text field scrolled");
     }
 
     [Theory]

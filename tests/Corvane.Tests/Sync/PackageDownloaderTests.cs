@@ -205,7 +205,7 @@ public sealed class PackageDownloaderTests
         // Closed at once: this window would quit the test's loop once the package is in.
         f.App.Run(() => InstallationApp.Init!.Close());
         Assert.Empty(f.Browser.Opened);
-        Assert.Equal(BuildSettings.Current.RegistrationNumber + "  Version:HQ3.3.1", label.GetComponent<Corvane.Engine.UI.Text>()!.Value);
+        Assert.Equal(BuildSettings.Current.RegistrationNumber + "  Version:HQ3.3.1", label.GetComponent<VersionText>()!.Label.Value);
     }
 
     private sealed class Refusing(PermissionAnswer answer) : IRuntimePermissions

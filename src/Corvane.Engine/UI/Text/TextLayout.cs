@@ -44,7 +44,7 @@ public sealed class TextLayout
     /// <summary>The font size used (best fit may pick a smaller one than asked).</summary>
     public int FontSize { get; }
 
-    /// <summary>True when a word wider than its line was cut across two lines.</summary>
+    /// <summary>True when a word wider than its line was cut across two lines, or a short text with Chinese characters ("计算器", "VR 模式") was wrapped.</summary>
     public bool CutsWord { get; }
 
     /// <summary>Width of the widest line.</summary>

@@ -6,7 +6,8 @@ namespace Corvane.Engine.UI;
 /// <summary>
 /// Breaks a text into lines and places its glyphs. Lines wrap at spaces and between Chinese
 /// characters (never before closing punctuation such as "，" or "。"); a word longer than the line
-/// is cut where it overflows, and the layout says so.
+/// is cut where it overflows, and the layout says so, as it says when a short text with Chinese
+/// characters in it, which reads as one word ("计算器", "VR 模式"), was wrapped.
 /// </summary>
 internal static class TextLayouter
 {
@@ -32,6 +33,7 @@ internal static class TextLayouter
             i += length;
         }
         var ranges = BreakLines(items, s.Wrap ? s.Extents.X : float.PositiveInfinity, out var cutsWord);
+        cutsWord |= WrapsShortText(items, ranges);
         var defaultPx = Math.Max(1, (int)MathF.Round(s.FontSize * ppu));
         var lines = new List<TextLine>(ranges.Count);
         var placed = new List<PlacedGlyph>(items.Count);
@@ -124,6 +126,40 @@ internal static class TextLayouter
         }
         ranges.Add((start, items.Count));
         return ranges;
+    }
+
+    // Characters (spaces aside) of a line of text short enough to read as one word when Chinese characters are in it.
+    private const int ShortText = 6;
+
+    // A line of the source text (between line breaks) that is short, holds a Chinese character and was wrapped.
+    private static bool WrapsShortText(List<Item> items, List<(int Start, int End)> ranges)
+    {
+        var from = 0;
+        var wrapped = false;
+        foreach (var (_, end) in ranges)
+        {
+            if (end < items.Count && !items[end].IsNewline)
+            {
+                wrapped = true;
+                continue;
+            }
+            if (wrapped && IsShortWithWide(items, from, end)) return true;
+            (from, wrapped) = (end + 1, false);
+        }
+        return false;
+    }
+
+    private static bool IsShortWithWide(List<Item> items, int from, int to)
+    {
+        var count = 0;
+        var wide = false;
+        for (var k = from; k < to; k++)
+        {
+            if (items[k].IsSpace) continue;
+            count++;
+            wide |= items[k].IsWide;
+        }
+        return wide && count <= ShortText;
     }
 
     private static bool CanBreakBefore(List<Item> items, int k)

@@ -149,7 +149,7 @@ public sealed class JSQView : Component
         var inner = new Node("Inner") { new RectTransform().Stretch(2, 2, 2, 2), LookParts.Rounded(LookPalette.Panel) };
         var text = LookParts.Text("Text", "", LookType.Body, LookPalette.Ink);
         RectTransform.Of(text).Stretch(10, 0, 10, 0);
-        var placeholder = LookParts.Text("Placeholder", "0", LookType.Body, LookPalette.Border);
+        var placeholder = LookParts.Text("Placeholder", "0", LookType.Body, LookPalette.Muted);
         RectTransform.Of(placeholder).Stretch(10, 0, 10, 0);
         focus.SetActive(false);
         foreach (var part in new[] { focus, inner, placeholder, text }) box.Add(part);

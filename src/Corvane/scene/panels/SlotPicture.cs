@@ -29,9 +29,14 @@ public static class SlotPicture
     public static Node SlotButton(Texture texture, int slot, bool selected, float side, ToggleGroup group, Action<int> select)
     {
         var (node, mark, background) = Of(texture, slot.ToString(System.Globalization.CultureInfo.InvariantCulture), side);
-        var number = LookParts.Text("Number", (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LookType.Caption, LookPalette.Accent, TextAnchor.UpperLeft);
-        RectTransform.Of(number).Stretch(6, 2, 2, 2);
-        node.Add(number);
+        var number = LookParts.Text("Number", (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LookType.Caption, LookPalette.Accent, TextAnchor.MiddleCenter);
+        RectTransform.Of(number).Stretch();
+        // A light tag under the number keeps it readable on a dark or busy tile picture.
+        var plate = LookParts.Rounded(LookPalette.Panel with { A = 0.85f }, 4);
+        plate.RaycastTarget = false;
+        var tag = new Node("NumberTag") { new RectTransform(), plate, number };
+        RectTransform.Of(tag).Place(new Vector2(0, 1), new Vector2(5, -5), new Vector2(18, 20), new Vector2(0, 1));
+        node.Add(tag);
         Pick(node, mark, background, group, selected, _ => select(slot));
         return node;
     }

@@ -54,8 +54,9 @@ public static class LoginScreenView
         brand.Add(slogan);
         area.Add(brand);
 
-        var panel = LookParts.Panel("Panel", new Vector2(440, 470));
-        RectTransform.Of(panel).AnchoredPosition = portrait ? new Vector2(0, -60) : new Vector2(210, 10);
+        // In landscape the window sits in the middle of the screen's height, clear of the buttons along its top and foot.
+        var panel = LookParts.Panel("Panel", new Vector2(440, 450));
+        RectTransform.Of(panel).AnchoredPosition = portrait ? new Vector2(0, -60) : new Vector2(210, 0);
         var modes = new ToggleGroup();
         panel.AddComponent(modes);
         var password = ModeToggle(nameof(LoginDataType.Password), "S9007", -90, modes, isOn: true);

@@ -8,7 +8,7 @@ namespace Corvane.Sync.Screens;
 
 /// <summary>
 /// The post-login data check of the login screen: decides the state of the local data, asks
-/// what to do by state and network, fetches the manifest behind the waiting box ("S66"), runs
+/// what to do by state and network (a first download cut short at the size it still has to fetch), fetches the manifest behind the waiting box ("S66"), runs
 /// the chosen download behind the download window with the device kept awake, and opens the
 /// main menu when the data is ready or the user goes on without it.
 /// </summary>
@@ -25,7 +25,10 @@ public sealed class FileDownloadedController(ILoginScreen login, AppServices app
             Go(dialog.Ok);
             return;
         }
-        UiMessageBox.Show(LanguageManage.GetText("S1"), dialog.Message(FileDownloaded.DownLoadSize), dialog.Captions, dialog.Style, button => Go(dialog.StepFor(button)));
+        // A first download cut short is offered at the size of what it still has to fetch.
+        var scope = SyncScope.Current();
+        var size = dialog.WithSize ? await Engine.MainLoop.RunThreaded(() => RemainingDownload.SizeText(scope, newVersion)) ?? FileDownloaded.DownLoadSize : FileDownloaded.DownLoadSize;
+        UiMessageBox.Show(LanguageManage.GetText("S1"), dialog.Message(size), dialog.Captions, dialog.Style, button => Go(dialog.StepFor(button)));
     }
 
     /// <summary>Fetches the manifest and starts the run (XML-only when <paramref name="fast"/>); a failure offers a retry ("S67").</summary>

@@ -15,10 +15,8 @@ public static class HubParts
         var mark = new Node("Checkmark") { new RectTransform().Stretch(), LookParts.Rounded(LookPalette.Primary) };
         var caption = Caption(textKey);
         var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background.GetComponent<Graphic>(), Group = group };
-        var text = caption.GetComponent<Text>()!;
-        toggle.OnValueChanged.AddListener(on => text.Color = on ? LookPalette.OnPrimary : LookPalette.Ink);
         mark.GetComponent<Graphic>()!.Enabled = false;
-        return new Node(name) { new RectTransform { SizeDelta = size }, new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y }, toggle, background, mark, caption };
+        return new Node(name) { new RectTransform { SizeDelta = size }, new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y }, toggle, new ToggleCaption { Toggle = toggle, Caption = caption.GetComponent<Text>()! }, background, mark, caption };
     }
 
     /// <summary>A tool button named <paramref name="name"/>.</summary>
@@ -29,6 +27,8 @@ public static class HubParts
         var layout = button.GetComponent<LayoutElement>()!;
         (layout.MinWidth, layout.PreferredWidth, layout.PreferredHeight) = (size.X, size.X, size.Y);
         button.Caption().FontSize = LookType.Caption;
+        // The caption takes the button's width less a hair, as a tool toggle's does: four characters stay on one line.
+        RectTransform.Of(button.Caption().Node).Stretch(2, 2, 2, 2);
         return button;
     }
 

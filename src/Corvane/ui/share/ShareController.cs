@@ -168,7 +168,7 @@ public sealed class ShareController : Component
     protected override void Start()
     {
         (Style, Type) = StyleAndType(SceneNumber);
-        var title = IsHX ? LanguageManage.GetText("S397") + UserDataHelper.Brand_Name + ProductName + LanguageManage.GetText("S398") : GetTitle();
+        var title = IsHX ? LanguageManage.GetText("S398", UserDataHelper.Brand_Name, ProductName) : GetTitle();
         if (TitleInputField is not null) TitleInputField.Text = title;
         else if (Node.Find("Windows/Body/TitleText")?.GetComponent<Text>() is { } shown) shown.Value = title;
         _ = SlideIn();
@@ -219,16 +219,18 @@ public sealed class ShareController : Component
         _picture?.Dispose();
     }
 
-    /// <summary>The share title of the dialog's kind.</summary>
+    /// <summary>
+    /// The share title of the dialog's kind: one text of the language with the brand's and the
+    /// product's names in its places, so each language orders and spaces them as it reads.
+    /// </summary>
     public string GetTitle()
     {
-        string T(string key) => LanguageManage.GetText(key);
         var brand = UserDataHelper.Brand_Name;
         return _ShareType switch
         {
-            ShareType.Image => T("S397") + brand + ProductName + T("S399"),
-            ShareType.Product => T("S397") + brand + ProductName + T("S403"),
-            _ => T("S397") + brand + ProductName + T("S400") + (Style.Length > 0 ? Style + T("S401") : "") + Type + T("S402"),
+            ShareType.Image => LanguageManage.GetText("S399", brand, ProductName),
+            ShareType.Product => LanguageManage.GetText("S403", brand, ProductName),
+            _ => LanguageManage.GetText("S400", brand, ProductName, Style.Length > 0 ? Style + LanguageManage.GetText("S401") : "", Type),
         };
     }
 

@@ -71,6 +71,25 @@ public sealed class PostLoginCheckTests
     }
 
     [Fact]
+    public void A_first_download_cut_short_is_offered_again_at_the_size_it_still_has_to_fetch()
+    {
+        const string Model = "333/assetbunldes/model1";
+        using var app = new ScreenHarness();
+        app.Session.Data.InjectFault(Model, DemoService.Sync.SyncFault.Cut);
+        var cut = app.Run(() => app.Session.RunAsync(DownAppFile.State.First));
+        app.Until(() => cut.IsCompleted, "the cut run ends");
+        var partial = new FileInfo(FileDownload.TemporaryOf(app.Session.LocalPath(Model))).Length;
+        var services = new AppServices(app.Session.Folder, "device", new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork), new RecordingUrlOpener(), app.Loop);
+        TestSession.User(u => u with { DownLoadSize = "25MB" });
+
+        app.Run(() => new FileDownloadedController(new LoginScreen(), services, "Corvane").TestingFiles(app.Session.Data.Version));
+        app.Until(() => UiMessageBox.IsShow, "the first download is offered again");
+        // The model's rest and the user's products file, fetched by every run.
+        var rest = app.Session.Served(Model).Length - partial + app.Session.Data.UserProducts.Bytes.Length;
+        Assert.Equal("首次使用需要下载数据\n(" + (rest / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "MB)", UiMessageBox.Init!.Message);
+    }
+
+    [Fact]
     public void A_first_login_whose_run_could_not_store_a_file_says_the_data_is_incomplete_before_the_main_menu()
     {
         using var app = new ScreenHarness();
