@@ -16,7 +16,7 @@ public static class HubParts
         var caption = Caption(textKey);
         var toggle = new Toggle { Graphic = mark.GetComponent<Graphic>(), TargetGraphic = background.GetComponent<Graphic>(), Group = group };
         mark.GetComponent<Graphic>()!.Enabled = false;
-        return new Node(name) { new RectTransform { SizeDelta = size }, new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y }, toggle, new ToggleCaption { Toggle = toggle, Caption = caption.GetComponent<Text>()! }, background, mark, caption };
+        return new Node(name) { new RectTransform { SizeDelta = size }, new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y }, toggle, new StateCaption(toggle, caption.GetComponent<Text>()!), background, mark, caption };
     }
 
     /// <summary>A tool button named <paramref name="name"/>.</summary>
