@@ -62,22 +62,7 @@ public sealed class MoveFocus : Component
     }
 
     /// <summary>The click of a marker: opens the room it leads to, once the user agrees to leave unsaved paving behind.</summary>
-    public void Focus_Click(string sceneNumber)
-    {
-        if (!HasUnsavedPaving())
-        {
-            _ = OpenRoom(sceneNumber);
-            return;
-        }
-        UiMessageBox.Show(LanguageManage.GetText("S1"), LanguageManage.GetText(UnsavedText), UiMessageButtonStyle.OkAndCanel, button =>
-        {
-            if (button == UiMessageButton.Ok) _ = OpenRoom(sceneNumber);
-        });
-    }
-
-    // Something is laid and the paving changed since the design was last saved.
-    private static bool HasUnsavedPaving() =>
-        TextureController.UserTexture is { Redo.Unsaved: true } && ModeStaticClass.ModeClass is { } room && new RoomPaving(room).IsUseProduct();
+    public void Focus_Click(string sceneNumber) => UnsavedDesign.ConfirmThen(UnsavedText, () => _ = OpenRoom(sceneNumber));
 
     /// <summary>Puts every marker over its point, after the camera has moved this frame.</summary>
     public void UpdateFocusPosition()

@@ -9,7 +9,10 @@ using Corvane.UI;
 
 namespace Corvane.Tests.DesignScene;
 
-/// <summary>A tap on a hotspot of the room, which replaces the room and its paving by the room it leads to.</summary>
+/// <summary>
+/// A tap that leaves the room's paving behind: a hotspot, which replaces the room by the room it
+/// leads to, and the back button, which leaves it for the work scene.
+/// </summary>
 public sealed class HotspotLeaveTests
 {
     // The sample room with its hotspots' opening recorded, the plan tools on, the floor paved when asked and the design saved when asked.
@@ -65,5 +68,31 @@ public sealed class HotspotLeaveTests
         room.App.Run(() => { if (ok) UiMessageBox.Init!.OkButton_Click(); else UiMessageBox.Init!.CanelButton_Click(); });
         room.App.RunUntil(() => !UiMessageBox.IsShow, "the question closes");
         Assert.Equal(ok ? ["9002"] : [], opened);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, false, true)]
+    public void The_back_button_asks_first_only_when_paving_is_unsaved_and_only_ok_leaves(bool paved, bool saved, bool ok)
+    {
+        var (room, _, _) = Room(paved, saved);
+        using var _ = room;
+        room.App.Run(() => Corvane.UI.Notice.UiNoticeBox.Close());
+
+        room.App.Run(room.Hub.BackSceneKu);
+
+        var asks = paved && !saved;
+        Assert.Equal(asks, UiMessageBox.IsShow);
+        if (asks)
+        {
+            Assert.Equal(LanguageManage.GetText(UIController.LeaveUnsavedText), UiMessageBox.Init!.Message);
+            Assert.True(room.Hub.BackButton.Interactable);
+            room.App.Run(() => { if (ok) UiMessageBox.Init!.OkButton_Click(); else UiMessageBox.Init!.CanelButton_Click(); });
+            room.App.RunUntil(() => !UiMessageBox.IsShow, "the question closes");
+        }
+        // Leaving starts by taking the back button away; staying leaves it as it was.
+        Assert.Equal(!asks || ok, !room.Hub.BackButton.Interactable);
     }
 }

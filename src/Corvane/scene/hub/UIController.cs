@@ -439,8 +439,11 @@ public sealed class UIController : Component
     /// <summary>A tap on the blocked mode bar.</summary>
     public void ButtonListBlocker_Click() => UiNoticeBox.Show(LanguageManage.GetText(BlockedText));
 
-    /// <summary>The back button: starts leaving the room.</summary>
-    public void BackSceneKu() => _ = Back();
+    /// <summary>The text key of the question asked before the back button leaves unsaved paving behind.</summary>
+    public const string LeaveUnsavedText = "S9448";
+
+    /// <summary>The back button: starts leaving the room, once the user agrees to leave unsaved paving behind.</summary>
+    public void BackSceneKu() => UnsavedDesign.ConfirmThen(LeaveUnsavedText, () => _ = Back());
 
     /// <summary>Leaves the room for the scene beneath it; a second call while leaving does nothing.</summary>
     public async Task Back()
