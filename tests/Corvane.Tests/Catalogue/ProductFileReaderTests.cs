@@ -43,4 +43,25 @@ public sealed class ProductFileReaderTests : IDisposable
 
         Assert.Equal(["1|一|3|1x.jpg,1y.jpg", "2|二|4|2x.jpg"], products.Select(p => $"{p.Id}|{p.Name}|{p.Price}|{string.Join(",", p.Xiaoguo!)}"));
     }
+
+    // Long lists run past the first numbers a product gathers on the stack; the next product must not inherit the high ones.
+    [Fact]
+    public void Long_numbered_lists_keep_every_number_and_leave_none_to_the_next_product()
+    {
+        static string Numbered(string prefix, int from, int to, string value) =>
+            string.Concat(Enumerable.Range(from, to - from + 1).Reverse().Select(n => $" {prefix}{n}=\"{value}{n}\""));
+        File.WriteAllText(_file, $"""
+            <note>
+              <xml cid="1"{Numbered("xiaoguo", 1, 12, "x")}{Numbered("peijian", 1, 10, "p")}{Numbered("ps", 10, 10, "s")}/>
+              <xml cid="2"{Numbered("xiaoguo", 1, 9, "y")}{Numbered("peijian", 1, 9, "q")}/>
+            </note>
+            """);
+
+        var products = ProductFileReader.Read(_file).Products;
+
+        Assert.Equal(
+            [string.Join(",", Enumerable.Range(1, 12).Select(n => $"x{n}")) + "|" + string.Join(",", Enumerable.Range(1, 10).Select(n => n == 10 ? "p10//s10" : $"p{n}//")),
+                string.Join(",", Enumerable.Range(1, 9).Select(n => $"y{n}")) + "|" + string.Join(",", Enumerable.Range(1, 9).Select(n => $"q{n}//"))],
+            products.Select(p => $"{string.Join(",", p.Xiaoguo!)}|{string.Join(",", p.Peijian!.Select(a => $"{a._image}/{a.Name}/{a.Size}"))}"));
+    }
 }

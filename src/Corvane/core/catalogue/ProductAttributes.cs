@@ -9,8 +9,8 @@ namespace Corvane.Core.Catalogue;
 /// Turns the attributes of one product element after another into products. The reader hands out
 /// each name as the same string every time (its name table), so a name is sorted once: a small
 /// table keyed by a few of its characters keeps the slot of every name met, and a name found there
-/// by reference takes its field without a lookup. A product's fields are gathered on the stack;
-/// the numbered lists are reused from one product to the next.
+/// by reference takes its field without a lookup. A product's fields and the first numbers of its
+/// numbered lists are gathered on the stack; higher numbers go to lists reused from one product to the next.
 /// </summary>
 internal sealed class ProductAttributes
 {
@@ -25,10 +25,13 @@ internal sealed class ProductAttributes
 
     private const int KnownBits = 7;
 
-    // Per list: the values by number - 1, and how many places the product being read has used.
+    // Numbers up to this many of each list are kept on the stack.
+    private const int NumbersOnStack = 8;
+
+    // Per list: the values by number - 1 above the numbers kept on the stack, and how many places the product being read has used.
     private sealed class NumberedValues
     {
-        public string?[] Values = new string?[4];
+        public string?[] Values = [];
         public int Used;
 
         public void Put(int number, string value)
@@ -45,14 +48,6 @@ internal sealed class ProductAttributes
             Used = 0;
         }
 
-        // The numbered attributes count from 1 up to the first one missing or empty.
-        public int Run()
-        {
-            var count = 0;
-            while (count < Used && Values[count] is { Length: > 0 }) count++;
-            return count;
-        }
-
         public string? At(int index) => index < Used ? Values[index] : null;
     }
 
@@ -64,6 +59,7 @@ internal sealed class ProductAttributes
     public ProductData Read(XmlReader reader)
     {
         var fields = new Fields();
+        var firstNumbers = new FirstNumbers();
         var numbered = false;
         for (var more = reader.MoveToFirstAttribute(); more; more = reader.MoveToNextAttribute())
         {
@@ -71,7 +67,8 @@ internal sealed class ProductAttributes
             if (slot.Field != Field.Count) fields[(int)slot.Field] = reader.Value;
             else if (slot.List != Numbered.Count)
             {
-                _lists[(int)slot.List].Put(slot.Number, reader.Value);
+                if (slot.Number <= NumbersOnStack) firstNumbers[(int)slot.List * NumbersOnStack + slot.Number - 1] = reader.Value;
+                else _lists[(int)slot.List].Put(slot.Number, reader.Value);
                 numbered = true;
             }
         }
@@ -82,8 +79,8 @@ internal sealed class ProductAttributes
         PeiJian[] accessories = [];
         if (numbered)
         {
-            effects = EffectImages();
-            accessories = Accessories();
+            effects = EffectImages(ref firstNumbers);
+            accessories = Accessories(ref firstNumbers);
             foreach (var list in _lists) list.Clear();
         }
         return new ProductData(fields[(int)Field.Id] ?? "", parentId, fields[(int)Field.Type] ?? (parentId == ProductParents.UserProductPid ? "public" : ""),
@@ -94,6 +91,13 @@ internal sealed class ProductAttributes
     // The fields of the product being read, kept on the stack.
     [InlineArray((int)Field.Count)]
     private struct Fields
+    {
+        private string? _first;
+    }
+
+    // The first numbers of each numbered list of the product being read, list after list.
+    [InlineArray((int)Numbered.Count * NumbersOnStack)]
+    private struct FirstNumbers
     {
         private string? _first;
     }
@@ -146,25 +150,36 @@ internal sealed class ProductAttributes
             && number >= 1 && number < 1000 ? new Slot(Field.Count, list, number) : null;
 
     // Arrays of the right size; a product without any shares the one empty array.
-    private string[] EffectImages()
+    private string[] EffectImages(ref FirstNumbers firstNumbers)
     {
-        var effects = _lists[(int)Numbered.Effect];
-        var count = effects.Run();
+        var count = Run(ref firstNumbers, Numbered.Effect);
         if (count == 0) return [];
         var images = new string[count];
         // The first count values are set: the run stops at the first missing one.
-        effects.Values.AsSpan(0, count).CopyTo(images!);
+        for (var i = 0; i < count; i++) images[i] = Value(ref firstNumbers, Numbered.Effect, i)!;
         return images;
     }
 
-    private PeiJian[] Accessories()
+    private PeiJian[] Accessories(ref FirstNumbers firstNumbers)
     {
-        var images = _lists[(int)Numbered.AccessoryImage];
-        var count = images.Run();
+        var count = Run(ref firstNumbers, Numbered.AccessoryImage);
         if (count == 0) return [];
         var accessories = new PeiJian[count];
         for (var i = 0; i < count; i++)
-            accessories[i] = new PeiJian(images.Values[i]!, _lists[(int)Numbered.AccessoryName].At(i) ?? "", _lists[(int)Numbered.AccessorySize].At(i) ?? "");
+            accessories[i] = new PeiJian(Value(ref firstNumbers, Numbered.AccessoryImage, i)!, Value(ref firstNumbers, Numbered.AccessoryName, i) ?? "",
+                Value(ref firstNumbers, Numbered.AccessorySize, i) ?? "");
         return accessories;
     }
+
+    // The numbered attributes of a list count from 1 up to the first one missing or empty.
+    private int Run(ref FirstNumbers firstNumbers, Numbered list)
+    {
+        var count = 0;
+        while (Value(ref firstNumbers, list, count) is { Length: > 0 }) count++;
+        return count;
+    }
+
+    // The value of a list at number index + 1; null when the product has none.
+    private string? Value(ref FirstNumbers firstNumbers, Numbered list, int index) =>
+        index < NumbersOnStack ? firstNumbers[(int)list * NumbersOnStack + index] : _lists[(int)list].At(index);
 }
