@@ -130,6 +130,24 @@ public sealed class PlanSaveTests
         Assert.InRange(Difference(clear, shot, banner), 0, 8);
     }
 
+    [Fact]
+    public void A_notice_showing_when_the_cloud_plans_thumbnail_is_taken_stays_out_of_it()
+    {
+        var (room, plans) = Room(_ => Reply("1*http://addr"));
+        using var _ = room;
+        Engine.Rendering.PixelImage Thumbnail() => Engine.Rendering.PixelImage.Decode(room.App.Await(plans.CaptureThumbnail))!;
+        var clear = Thumbnail();
+        room.App.Run(() => UiNoticeBox.Show(LanguageManage.GetText("S306"), true, 5, null));
+        room.App.RunSeconds(0.2);
+        var banner = Engine.UI.RectTransform.Of(UiNoticeBox.Init!.Node.Find("UIArea/ContentBox")!).ScreenRect;
+        // The 1024 × 768 window is the thumbnail's 4:3 whole, scaled to 360 × 270.
+        var scale = 360f / room.App.Loop.Graphics.Width;
+
+        var shot = Thumbnail();
+
+        Assert.InRange(Difference(clear, shot, new Engine.Maths.Rect(banner.X * scale, banner.Y * scale, banner.Width * scale, banner.Height * scale)), 0, 8);
+    }
+
     private static Engine.Rendering.PixelImage Picture(string folder) => Engine.Rendering.PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder, PlanController.SceneImage)))!;
 
     // The mean difference of the two pictures' channels over the rectangle, 0–255.
