@@ -127,7 +127,7 @@ public sealed class PlanSaveTests
 
         var shot = Picture(room.App.Await(() => plans.SavePlan(TimeProvider.System))!);
 
-        Assert.InRange(Difference(clear, shot, banner), 0, 8);
+        Assert.InRange(PictureDifference.Over(clear, shot, banner), 0, 8);
     }
 
     [Fact]
@@ -145,21 +145,10 @@ public sealed class PlanSaveTests
 
         var shot = Thumbnail();
 
-        Assert.InRange(Difference(clear, shot, new Engine.Maths.Rect(banner.X * scale, banner.Y * scale, banner.Width * scale, banner.Height * scale)), 0, 8);
+        Assert.InRange(PictureDifference.Over(clear, shot, new Engine.Maths.Rect(banner.X * scale, banner.Y * scale, banner.Width * scale, banner.Height * scale)), 0, 8);
     }
 
     private static Engine.Rendering.PixelImage Picture(string folder) => Engine.Rendering.PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder, PlanController.SceneImage)))!;
-
-    // The mean difference of the two pictures' channels over the rectangle, 0–255.
-    private static double Difference(Engine.Rendering.PixelImage a, Engine.Rendering.PixelImage b, Engine.Maths.Rect rect)
-    {
-        long sum = 0, count = 0;
-        for (var y = (int)rect.Top; y < (int)rect.Bottom; y++)
-            for (var x = (int)rect.Left; x < (int)rect.Right; x++)
-                for (var c = 0; c < 3; c++, count++)
-                    sum += Math.Abs(a.Rgba[(y * a.Width + x) * 4 + c] - b.Rgba[(y * b.Width + x) * 4 + c]);
-        return (double)sum / Math.Max(count, 1);
-    }
 
     [Theory]
     [InlineData("7.0", "<xml modename='Floor' type='zhuan' texturename='Floor.jpg' productname='1024' tiling='(1.000, 1.000)' offset='(0.000, 0.000)' angle='0.000' openzf='0' zhuanfeng='(0.000, 0.000, 0.000, 0.000)' zf='' />", true)]

@@ -149,7 +149,7 @@ public sealed class ShareTests
 
         var shot = SharedScreenshot(room);
 
-        Assert.InRange(Difference(clear, shot, over), 0, 8);
+        Assert.InRange(PictureDifference.Over(clear, shot, over), 0, 8);
     }
 
     // The screenshot share run through the chooser, its picture read once the share dialog has it; the dialog is closed again.
@@ -161,17 +161,6 @@ public sealed class ShareTests
         room.App.Run(() => ShareDialog()!.Node.Destroy());
         room.App.RunUntil(() => ShareDialog() is null, "the share dialog closes");
         return shot;
-    }
-
-    // The mean difference of the two pictures' channels over the rectangle, 0–255.
-    private static double Difference(PixelImage a, PixelImage b, Engine.Maths.Rect rect)
-    {
-        long sum = 0, count = 0;
-        for (var y = (int)rect.Top; y < (int)rect.Bottom; y++)
-            for (var x = (int)rect.Left; x < (int)rect.Right; x++)
-                for (var c = 0; c < 3; c++, count++)
-                    sum += Math.Abs(a.Rgba[(y * a.Width + x) * 4 + c] - b.Rgba[(y * b.Width + x) * 4 + c]);
-        return (double)sum / Math.Max(count, 1);
     }
 
     [Fact]
