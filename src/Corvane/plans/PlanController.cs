@@ -163,7 +163,7 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
 
     /// <summary>
     /// The cloud plan's thumbnail: the room alone, the interface, what the room's screen lays over
-    /// it and the location markers hidden for the one frame it is taken from, then shown as they were.
+    /// it, what passes over it (a notice, the help tips) and the location markers hidden for the one frame it is taken from, then shown as they were.
     /// </summary>
     public async Task<byte[]> CaptureThumbnail()
     {
@@ -175,7 +175,7 @@ public sealed class PlanController(MainLoop loop, ModeStaticClass room, TextureC
         try
         {
             await loop.NextFrame();
-            return Thumbnail(await loop.Render.CaptureNextFrame());
+            using (PassingOverlays.Hide()) return Thumbnail(await loop.Render.CaptureNextFrame());
         }
         finally
         {

@@ -392,14 +392,37 @@ public class AtlasApp : IAsyncLifetime
     public void SaveAPlan()
     {
         OpenRoom();
-        Tap("000091");
-        Input.Click(new Vector2(Width * 0.4f, Height * 0.35f));
-        Until(() => !Input.IsBusy, "the tap on the wall is played");
-        Settle();
+        PaveTheWall();
         Tap("ModelButton");
         Tap("SaveButton");
         Until(() => Corvane.Orders.Screens.OrderWindow.IsOpen, "the saved plan's order window opens");
         Home();
+    }
+
+    /// <summary>Lays a product of the room's panel on the wall in the middle of the view, as a user does, leaving the paving unsaved.</summary>
+    public void PaveTheWall()
+    {
+        Tap("000091");
+        Input.Click(new Vector2(Width * 0.4f, Height * 0.35f));
+        Until(() => !Input.IsBusy, "the tap on the wall is played");
+        Settle();
+    }
+
+    /// <summary>
+    /// Taps the room's hotspot label to another room as a user does: the view turned by drags while
+    /// the look-around takes them, until the label shows where a tap reaches it; then the look-around
+    /// turned off, so the camera stands still (it turns by itself after a while), and the label tapped.
+    /// </summary>
+    public void TapHotspot()
+    {
+        var look = Find("QuanjingButton").GetComponent<Corvane.Engine.UI.Toggle>()!;
+        if (!look.IsOn) Tap(look.Node);
+        var hotspots = Find("MoveFocus");
+        Node? Shown() => hotspots.Children.FirstOrDefault(n => n.IsActiveInHierarchy && Tappable(n, out _));
+        for (var turn = 0; turn < 16 && Shown() is null; turn++)
+            Drag(new Vector2(Width * 0.35f, Height * 0.5f), new Vector2(Width * 0.55f, Height * 0.5f));
+        Tap(look.Node);
+        Tap(Shown() ?? throw new InvalidOperationException("no hotspot label shows however the view is turned"));
     }
 
     /// <summary>

@@ -163,6 +163,14 @@ public static class AtlasScreens
         new("room AI paving product picker", app => { app.OpenRoom(); app.Tap("ModelButton"); app.Tap("AIPaving"); app.Tap(app.Find("AITileCanvas").SelfAndDescendants().First(n => n.Name == "Floor")); }) { Room = true },
         new("AI centre tile form product picker", app => { app.Tap("CorvaneAICentre"); app.Tap("PavingTile"); app.Tap("SelectProduct"); }),
         new("showroom floor plan", app => { app.Tap("Showroom"); app.Tap("FloorPlanBtn"); }),
+        // A hotspot label to another room tapped with the paving unsaved: the question comes first.
+        new("room hotspot with unsaved paving", app =>
+        {
+            app.OpenRoom();
+            app.PaveTheWall();
+            app.TapHotspot();
+            app.Until(() => Corvane.UI.UiMessageBox.IsShow, "the room asks before it leaves the paving");
+        }) { Room = true },
         new("room products folded", app => { app.OpenRoom(); app.Tap("ProductButton"); }) { Room = true },
 
         new("AI page", app => app.Tap("CorvaneAI")),

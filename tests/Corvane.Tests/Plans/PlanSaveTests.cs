@@ -127,21 +127,28 @@ public sealed class PlanSaveTests
 
         var shot = Picture(room.App.Await(() => plans.SavePlan(TimeProvider.System))!);
 
-        Assert.InRange(Difference(clear, shot, banner), 0, 8);
+        Assert.InRange(PictureDifference.Over(clear, shot, banner), 0, 8);
+    }
+
+    [Fact]
+    public void A_notice_showing_when_the_cloud_plans_thumbnail_is_taken_stays_out_of_it()
+    {
+        var (room, plans) = Room(_ => Reply("1*http://addr"));
+        using var _ = room;
+        Engine.Rendering.PixelImage Thumbnail() => Engine.Rendering.PixelImage.Decode(room.App.Await(plans.CaptureThumbnail))!;
+        var clear = Thumbnail();
+        room.App.Run(() => UiNoticeBox.Show(LanguageManage.GetText("S306"), true, 5, null));
+        room.App.RunSeconds(0.2);
+        var banner = Engine.UI.RectTransform.Of(UiNoticeBox.Init!.Node.Find("UIArea/ContentBox")!).ScreenRect;
+        // The 1024 × 768 window is the thumbnail's 4:3 whole, scaled to 360 × 270.
+        var scale = 360f / room.App.Loop.Graphics.Width;
+
+        var shot = Thumbnail();
+
+        Assert.InRange(PictureDifference.Over(clear, shot, new Engine.Maths.Rect(banner.X * scale, banner.Y * scale, banner.Width * scale, banner.Height * scale)), 0, 8);
     }
 
     private static Engine.Rendering.PixelImage Picture(string folder) => Engine.Rendering.PixelImage.Decode(File.ReadAllBytes(Path.Combine(folder, PlanController.SceneImage)))!;
-
-    // The mean difference of the two pictures' channels over the rectangle, 0–255.
-    private static double Difference(Engine.Rendering.PixelImage a, Engine.Rendering.PixelImage b, Engine.Maths.Rect rect)
-    {
-        long sum = 0, count = 0;
-        for (var y = (int)rect.Top; y < (int)rect.Bottom; y++)
-            for (var x = (int)rect.Left; x < (int)rect.Right; x++)
-                for (var c = 0; c < 3; c++, count++)
-                    sum += Math.Abs(a.Rgba[(y * a.Width + x) * 4 + c] - b.Rgba[(y * b.Width + x) * 4 + c]);
-        return (double)sum / Math.Max(count, 1);
-    }
 
     [Theory]
     [InlineData("7.0", "<xml modename='Floor' type='zhuan' texturename='Floor.jpg' productname='1024' tiling='(1.000, 1.000)' offset='(0.000, 0.000)' angle='0.000' openzf='0' zhuanfeng='(0.000, 0.000, 0.000, 0.000)' zf='' />", true)]

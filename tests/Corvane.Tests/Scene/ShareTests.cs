@@ -5,6 +5,11 @@ using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Paving;
 using Corvane.Tests.Core;
 using Corvane.UI;
+using Corvane.UI.Kit.Tips;
+using Corvane.UI.Notice;
+using Corvane.Core;
+using Corvane.Engine.UI;
+using Corvane.Engine.Scenes;
 using Corvane.UI.Share;
 using Corvane.Engine;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -123,6 +128,39 @@ public sealed class ShareTests
         Assert.Equal((ShareType.Image, DIYShare.Init.SharedImage), (ShareDialog()!._ShareType, ShareDialog()!.ShareImagePath));
         // No panorama, no upload.
         Assert.DoesNotContain(room.App.Http.Requests, IsUpload);
+    }
+
+    [Theory]
+    [InlineData("notice")]
+    [InlineData("tip")]
+    public void What_passes_over_the_room_when_its_screenshot_is_shared_stays_out_of_the_picture(string overlay)
+    {
+        using var room = new HubRoom();
+        Pave(room);
+        var clear = SharedScreenshot(room);
+        Node shown = null!;
+        // The look-around button's tap pins its tip, as a user's does.
+        if (overlay == "notice") room.App.Run(() => UiNoticeBox.Show(LanguageManage.GetText("S306"), true, 5, null));
+        else room.App.Click(room.Find("QuanjingButton"));
+        room.App.RunSeconds(0.2);
+        room.App.Run(() => shown = overlay == "notice" ? UiNoticeBox.Init!.Node.Find("UIArea/ContentBox")! : TipManage.ShowTip!);
+        var over = RectTransform.Of(shown).ScreenRect;
+        Assert.True(shown.IsActiveInHierarchy && over.Width > 0, $"the {overlay} shows");
+
+        var shot = SharedScreenshot(room);
+
+        Assert.InRange(PictureDifference.Over(clear, shot, over), 0, 8);
+    }
+
+    // The screenshot share run through the chooser, its picture read once the share dialog has it; the dialog is closed again.
+    private static PixelImage SharedScreenshot(HubRoom room)
+    {
+        Choose(room, "ImageShare");
+        room.App.RunUntil(() => ShareDialog() is not null, "the share dialog opens", maxFrames: 300);
+        var shot = PixelImage.Decode(File.ReadAllBytes(DIYShare.Init!.SharedImage!))!;
+        room.App.Run(() => ShareDialog()!.Node.Destroy());
+        room.App.RunUntil(() => ShareDialog() is null, "the share dialog closes");
+        return shot;
     }
 
     [Fact]

@@ -182,7 +182,8 @@ public sealed class DIYShare : Component
     private void Complete() => _completionSource?.TrySetResult();
 
     /// <summary>
-    /// The screenshot share: the interface and the location markers hidden for one frame, the frame
+    /// The screenshot share: the interface, the location markers and what passes over the room (a
+    /// notice, the help tips) hidden for one frame, the frame
     /// (only the picture in a picture room) saved as SceneImage.jpg and handed to the image share dialog.
     /// </summary>
     public IEnumerator GetImage()
@@ -193,8 +194,10 @@ public sealed class DIYShare : Component
         hub?.HideInterface();
         var markers = ModeStaticClass.ModeClass?.LocationObject is { ActiveSelf: true } shown ? shown : null;
         markers?.SetActive(false);
+        var overlays = PassingOverlays.Hide();
         var frame = Loop.Render.CaptureNextFrame();
         yield return new WaitForTask(frame);
+        overlays.Dispose();
         markers?.SetActive(true);
         hub?.ShowInterface();
         QRImage.Node.SetActive(false);
