@@ -9,8 +9,8 @@ namespace Corvane.Benchmarks.Engine;
 /// <summary>
 /// A 2000 × 2000 texture with its mip chain (prepared beforehand, as a worker prepares a laid
 /// tile's) made on the Raylib device in a 1280 × 800 window (run under xvfb-run for Mesa's
-/// llvmpipe) and drawn in the same frame; and the frames after it that draw it until the device
-/// has all its levels, each measured as the slowest of them.
+/// llvmpipe) and drawn in the same frame; and the 16 frames after it that draw it while the device
+/// takes the rest of its levels, measured together, the slowest of them printed.
 /// </summary>
 [InvocationCount(1)]
 public class MipmappedUploadBenchmarks
@@ -56,7 +56,7 @@ public class MipmappedUploadBenchmarks
     [IterationSetup(Target = nameof(SlowestFrameAfter))]
     public void Make() => FrameMaking();
 
-    [Benchmark(Description = "slowest of the 16 frames after it that draw it")]
+    [Benchmark(Description = "the 16 frames after it that draw it (the slowest printed)")]
     public double SlowestFrameAfter()
     {
         var slowest = 0.0;
