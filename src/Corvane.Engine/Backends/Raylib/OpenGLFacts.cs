@@ -11,12 +11,10 @@ internal static unsafe class OpenGLFacts
     private const uint Extensions = 0x1F03, NumExtensions = 0x821D, StencilBits = 0x0D57, NoError = 0;
     private const uint DrawFramebuffer = 0x8CA9, DrawFramebufferBinding = 0x8CA6, Stencil = 0x1802, StencilSize = 0x2217;
 
-    private static readonly string[] Libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
-
     /// <summary>The context's facts; texts the library does not give read "", limits 0, what it does not answer unknown. Call on the thread whose context is current.</summary>
     public static GraphicsFacts Read()
     {
-        if (Library() is not { } library) return new GraphicsFacts("", "", "", "", 0, 0, 0, 0, 0);
+        if (OpenGLLibrary.Handle is not { } library) return new GraphicsFacts("", "", "", "", 0, 0, 0, 0, 0);
         var getString = (delegate* unmanaged<uint, byte*>)NativeLibrary.GetExport(library, "glGetString");
         var getIntegers = (delegate* unmanaged<uint, int*, void>)NativeLibrary.GetExport(library, "glGetIntegerv");
         var getError = (delegate* unmanaged<uint>)NativeLibrary.GetExport(library, "glGetError");
@@ -58,12 +56,5 @@ internal static unsafe class OpenGLFacts
         }
         names.UnionWith((Marshal.PtrToStringUTF8((nint)getString(Extensions)) ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries));
         return names;
-    }
-
-    private static nint? Library()
-    {
-        foreach (var name in Libraries)
-            if (NativeLibrary.TryLoad(name, out var handle)) return handle;
-        return null;
     }
 }

@@ -48,6 +48,7 @@ public sealed partial class RaylibGraphicsDevice
     public void BeginFrame(Color clear)
     {
         RunPendingReleases();
+        ContinueUploads();
         _frame.Reset(clear);
         _changedInFrame = false;
         _state = FrameState.Recording;

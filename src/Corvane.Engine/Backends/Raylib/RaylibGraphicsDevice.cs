@@ -40,8 +40,17 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
 
     // Uploading the levels costs a copy each; the driver's own generation can cost far more the first time
     // (a software renderer compiles its filter for each new kind of texture while the frame waits).
-    public Texture CreateTexture(MipChain chain, TextureOptions options) =>
-        Load(chain.Width, chain.Height, chain.Rgba, options.Mipmaps ? chain.LevelCount : 1, options, generateMipmaps: false);
+    // Where the context can, the levels go up a few megabytes a frame, the small ones first.
+    public Texture CreateTexture(MipChain chain, TextureOptions options)
+    {
+        EnsureWindowThread();
+        var levels = options.Mipmaps ? chain.LevelCount : 1;
+        if (Uploads() is not { } uploads) return Load(chain.Width, chain.Height, chain.Rgba, levels, options, generateMipmaps: false);
+        Changed();
+        var id = uploads.Create(chain, levels);
+        if (id == 0) throw new InvalidOperationException($"The GPU refused a {chain.Width}×{chain.Height} texture.");
+        return Register(new Texture(this, id, chain.Width, chain.Height, options));
+    }
 
     private unsafe Texture Load(int width, int height, ReadOnlySpan<byte> rgba, int levels, TextureOptions options, bool generateMipmaps)
     {
@@ -52,8 +61,13 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
         if (id == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture.");
         var texture = new Texture(this, id, width, height, options);
         if (generateMipmaps) GenerateMipmaps(texture);
+        return Register(texture);
+    }
+
+    private Texture Register(Texture texture)
+    {
         ApplyOptions(texture);
-        _textures[id] = texture;
+        _textures[texture.Id] = texture;
         return texture;
     }
 
@@ -62,6 +76,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
         EnsureWindowThread();
         Changed();
         Rlgl.DrawRenderBatchActive();
+        _uploads?.Finish(texture.Id);
         fixed (byte* pixels = rgba) Rlgl.UpdateTexture(texture.Id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, pixels);
         if (texture.Options.Mipmaps) GenerateMipmaps(texture);
     }
@@ -71,6 +86,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice
         if (!_textures.Remove(texture.Id)) return;
         Changed();
         Rlgl.DrawRenderBatchActive();
+        _uploads?.Forget(texture.Id);
         Rlgl.UnloadTexture(texture.Id);
     });
 
