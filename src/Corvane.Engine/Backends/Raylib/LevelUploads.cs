@@ -45,9 +45,6 @@ internal sealed unsafe class LevelUploads
         return entries.Contains(0) ? null : new LevelUploads(entries[0], entries[1], entries[2], entries[3], entries[4]);
     }
 
-    /// <summary>True while a band of the texture waits.</summary>
-    public bool IsPending(uint id) => _bands.Any(b => b.Id == id);
-
     /// <summary>
     /// A texture with storage for the chain's first <paramref name="levels"/> levels, every level
     /// that fits in a frame's budget (at least the smallest) uploaded now and the rest queued; 0
@@ -101,27 +98,27 @@ internal sealed unsafe class LevelUploads
     /// <summary>Uploads every waiting band of the texture now.</summary>
     public void Finish(uint id)
     {
+        foreach (var band in Take(id)) Upload(band);
+    }
+
+    /// <summary>Drops the texture's waiting bands (it is being deleted).</summary>
+    public void Forget(uint id) => Take(id);
+
+    // Removes the texture's waiting bands from the queue and gives them in their order.
+    private List<Band> Take(uint id)
+    {
+        var taken = new List<Band>();
         for (var node = _bands.First; node is not null;)
         {
             var next = node.Next;
             if (node.Value.Id == id)
             {
                 _bands.Remove(node);
-                Upload(node.Value);
+                taken.Add(node.Value);
             }
             node = next;
         }
-    }
-
-    /// <summary>Drops the texture's waiting bands (it is being deleted).</summary>
-    public void Forget(uint id)
-    {
-        for (var node = _bands.First; node is not null;)
-        {
-            var next = node.Next;
-            if (node.Value.Id == id) _bands.Remove(node);
-            node = next;
-        }
+        return taken;
     }
 
     private void Upload(Band band)
