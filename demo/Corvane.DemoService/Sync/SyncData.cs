@@ -151,6 +151,9 @@ public sealed class SyncData
         lock (_lock) files = [.. Files.Values.Append(UserProducts).Where(f => !f.HasDigest)];
         using (var wait = new CancellationTokenSource(DigestWait))
         {
+            // Pictures being drawn ahead are waited for, within the same limit, rather than drawn a second time beside them.
+            try { _drawnAhead.Wait(wait.Token); }
+            catch (OperationCanceledException) { }
             var options = new ParallelOptions { CancellationToken = wait.Token, MaxDegreeOfParallelism = DrawingCores };
             try { Parallel.ForEach(files, options, file => _ = file.Digest); }
             catch (OperationCanceledException) { }
