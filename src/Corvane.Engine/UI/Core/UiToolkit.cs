@@ -13,6 +13,7 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     private static readonly ConditionalWeakTable<MainLoop, UiToolkit> Installed = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _topFirst = [];
+    private readonly List<Action> _afterLayout = [];
     private readonly MainLoop _loop;
     private Font? _defaultFont;
     private bool _fontBorrowed;
@@ -107,8 +108,26 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
         return _topFirst;
     }
 
+    /// <summary>
+    /// Runs after each frame's layout, when every rectangle stands where it will be drawn (a late
+    /// update runs before the frame's continuations and layout move things); what it moves is laid
+    /// out again before the frame is drawn.
+    /// </summary>
+    public void AfterLayout(Action follow) => _afterLayout.Add(follow);
+
+    /// <summary>Stops an <see cref="AfterLayout"/> follower.</summary>
+    public void StopAfterLayout(Action follow) => _afterLayout.Remove(follow);
+
     /// <summary>Lays out the canvases whose layout inputs or screen size changed since their last layout.</summary>
     public void Step(MainLoop loop)
+    {
+        LayOut(loop);
+        if (_afterLayout.Count == 0) return;
+        foreach (var follow in _afterLayout.ToArray()) follow();
+        LayOut(loop);
+    }
+
+    private void LayOut(MainLoop loop)
     {
         for (var i = 0; i < _canvases.Count; i++)
             _canvases[i].LayOutIfChanged(loop.Graphics.Width, loop.Graphics.Height);

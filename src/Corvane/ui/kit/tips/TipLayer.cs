@@ -5,8 +5,8 @@ using Corvane.Engine.UI;
 namespace Corvane.UI.Kit.Tips;
 
 /// <summary>
-/// The one layer a screen's help tips are drawn in, over the screen's controls: each frame every
-/// shown tip is put beside its control where it covers no other control, text or tip, and inside
+/// The one layer a screen's help tips are drawn in, over the screen's controls: each frame, once
+/// the screen is laid out (a picture that arrived this frame counts), every shown tip is put beside its control where it covers no other control, text or tip, and inside
 /// the window. A tip is not seen while its control is hidden or lies under something drawn over it
 /// (a dialog, a backdrop, a panel), nor where no side of its control has room for it.
 /// </summary>
@@ -44,7 +44,11 @@ public sealed class TipLayer : Component
     /// <summary>Lets go of a tip whose control is gone.</summary>
     public void Drop(TipAnchor anchor) => _anchors.Remove(anchor);
 
-    protected override void LateUpdate()
+    protected override void OnEnable() => UiToolkit.For(Loop).AfterLayout(PlaceTips);
+
+    protected override void OnDisable() => UiToolkit.For(Loop).StopAfterLayout(PlaceTips);
+
+    private void PlaceTips()
     {
         // Drawn after whatever the screen added since, moved only when it was, so a still screen is not drawn again.
         if (Node.Parent is { } stage && stage.Children[^1] != Node) Node.SetAsLastSibling();
