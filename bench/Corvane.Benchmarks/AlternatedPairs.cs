@@ -8,14 +8,16 @@ namespace Corvane.Benchmarks;
 /// A baseline and the paths measured against it run one after the other in one process, round
 /// after round, with the median of each: on a shared machine whose speed changes from process to
 /// process and within a run, the ratio of this pairing moves far less than that of separate
-/// benchmark processes. Each path is also given with the collections that fell inside its rounds.
+/// benchmark processes. Each run starts from a collected heap; each path is also given with the
+/// collections that fell inside its rounds.
 /// Usage: <c>--alternate glyphs [rounds]</c> or <c>--alternate catalogue [products] [rounds]</c>.
 /// <c>--repeat catalogue products method runs</c> runs one method alone, for an instruction count
 /// under callgrind (take a run of 0 away for the set-up).
 /// </summary>
 internal static class AlternatedPairs
 {
-    private sealed record Path(string Name, Action Run);
+    // A path's ratio is to the baseline, or to the path it names as its own floor.
+    private sealed record Path(string Name, Action Run, string? Floor = null);
 
     public static void Run(string[] args)
     {
@@ -29,6 +31,10 @@ internal static class AlternatedPairs
         for (var round = 0; round < rounds; round++)
             for (var p = 0; p < all.Length; p++)
             {
+                // Each run starts from a collected heap, as a benchmark iteration does: the garbage a
+                // path leaves (a catalogue it replaced) is not collected in the time of the next one.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1);
                 times[p][round] = Time(all[p].Run);
                 collections[p, 0] += GC.CollectionCount(0) - gen0;
@@ -41,7 +47,8 @@ internal static class AlternatedPairs
         {
             var median = Median(times[p]);
             var (low, high) = (Percentile(times[p], 0.25), Percentile(times[p], 0.75));
-            Console.WriteLine($"  {all[p].Name,-22} {median,9:F3} ms  quartiles {low:F3}–{high:F3}  ratio {median / baselineMedian:F2}  gc {collections[p, 0]}/{collections[p, 1]}");
+            var floor = all[p].Floor is { } own ? $" (to {own} {median / Median(times[Array.FindIndex(all, f => f.Name == own)]):F2})" : "";
+            Console.WriteLine($"  {all[p].Name,-22} {median,9:F3} ms  quartiles {low:F3}–{high:F3}  ratio {median / baselineMedian:F2}{floor}  gc {collections[p, 0]}/{collections[p, 1]}");
         }
     }
 
@@ -67,7 +74,8 @@ internal static class AlternatedPairs
                 catalogue.WriteCatalogue();
                 return ($"catalogue of {catalogue.Products} products", new Path(nameof(catalogue.PlainXmlReaderPass), () => catalogue.PlainXmlReaderPass()),
                     [new Path(nameof(catalogue.LoadProducts), () => catalogue.LoadProducts()),
-                        new Path(nameof(catalogue.LoadMenuAndProducts), () => catalogue.LoadMenuAndProducts())],
+                        new Path(nameof(catalogue.PlainXmlReaderPassOfMenuAndProducts), () => catalogue.PlainXmlReaderPassOfMenuAndProducts()),
+                        new Path(nameof(catalogue.LoadMenuAndProducts), () => catalogue.LoadMenuAndProducts(), nameof(catalogue.PlainXmlReaderPassOfMenuAndProducts))],
                     catalogue.DeleteCatalogue, 3);
             default:
                 throw new ArgumentException("--alternate takes glyphs [rounds] or catalogue [products] [rounds].");

@@ -34,9 +34,15 @@ public class CatalogueLoadBenchmark
 
     /// <summary>The floor: one XmlReader pass over the product file, reading the value of every attribute.</summary>
     [Benchmark(Baseline = true)]
-    public int PlainXmlReaderPass()
+    public int PlainXmlReaderPass() => Pass(CatalogueFiles.Products);
+
+    /// <summary>The floor of the menu and products: the same pass over the menu file and then the product file.</summary>
+    [Benchmark]
+    public int PlainXmlReaderPassOfMenuAndProducts() => Pass(CatalogueFiles.Menu) + Pass(CatalogueFiles.Products);
+
+    private static int Pass(string file)
     {
-        using var reader = XmlReader.Create(CatalogueFiles.LanguageFirst(CatalogueFiles.Products), CatalogueXml.Settings);
+        using var reader = XmlReader.Create(CatalogueFiles.LanguageFirst(file), CatalogueXml.Settings);
         var length = 0;
         while (reader.Read())
             for (var more = reader.MoveToFirstAttribute(); more; more = reader.MoveToNextAttribute()) length += reader.Value.Length;
