@@ -68,4 +68,21 @@ public sealed class NoticePlacementTests
         app.RunSeconds(0.2);
         Assert.Equal(free, Banner(app));
     }
+
+    [Fact]
+    public void A_window_a_continuation_opens_moves_the_notice_in_the_frame_it_first_shows()
+    {
+        using var app = new TestApp(width: 1280, height: 800);
+        app.Run(() => UiNoticeBox.Show("已加入购物车"));
+        app.RunSeconds(1);
+        var window = TopWindow();
+        var root = new Node("Screen").AsCanvas(LookCanvas.ScreenOrder);
+        root.Add(window);
+        // Opened as a loader's continuation opens it: after the frame's updates, before it is drawn.
+        app.Run(() => SynchronizationContext.Current!.Post(_ => app.Loop.Scenes.Active.AddRoot(root), null));
+        app.Loop.RunFrames(1);
+
+        var title = window.SelfAndDescendants().Single(n => n.GetComponent<Text>()?.Value == "产品详情");
+        Assert.False(Banner(app).Overlaps(Screen(title)), $"the notice {Banner(app)} lies over the title {Screen(title)} in the frame the window showed");
+    }
 }

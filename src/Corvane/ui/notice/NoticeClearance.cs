@@ -10,8 +10,9 @@ namespace Corvane.UI.Notice;
 /// Keeps the notice off the titles of what is open under it. A title is a text of heading size or
 /// larger on a screen or window drawn below the notice; where the banner's resting place would lie
 /// over one, the notice's area starts just under that title instead, so the notice never hides
-/// what the open window is. It looks again every frame: a window that opens while the notice
-/// shows moves it the same way, and one that closes lets it back up.
+/// what the open window is. It looks again every frame once the frame is laid out: a window that
+/// opens while the notice shows (by a continuation too) moves it the same way in the frame it
+/// first shows, and one that closes lets it back up.
 /// </summary>
 internal sealed class NoticeClearance : Component
 {
@@ -33,7 +34,11 @@ internal sealed class NoticeClearance : Component
     /// <summary>The banner that rests in the area.</summary>
     public required RectTransform Banner { get; init; }
 
-    protected override void LateUpdate()
+    protected override void OnEnable() => UiToolkit.For(Loop).AfterLayout(Clear);
+
+    protected override void OnDisable() => UiToolkit.For(Loop).StopAfterLayout(Clear);
+
+    private void Clear()
     {
         var canvas = Node.GetComponentInParent<Canvas>();
         if (canvas is null) return;
