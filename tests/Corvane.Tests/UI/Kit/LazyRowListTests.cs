@@ -133,8 +133,8 @@ public sealed class LazyRowListTests
         stage.App.Loop.Tick();
         Assert.Equal(new Rect(0, 0, 12.5f, 12.5f), image.UvRect);
         stage.App.Run(() => RectTransform.Of(node).SizeDelta = new Vector2(100, 100));
-        // The new size is laid out after the frame's late updates: the image follows on the next frame.
-        stage.App.Loop.RunFrames(2);
+        // The new size is laid out after the frame's updates; the image follows in that same frame.
+        stage.App.Loop.RunFrames(1);
         Assert.Equal(new Rect(0, 0, 6.25f, 12.5f), image.UvRect);
     }
 }

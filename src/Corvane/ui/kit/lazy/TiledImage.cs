@@ -5,13 +5,21 @@ using Corvane.Engine.UI;
 
 namespace Corvane.UI.Kit.Lazy;
 
-/// <summary>Repeats the texture of the raw image on its node at one texel per unit, whatever size the rectangle takes.</summary>
+/// <summary>
+/// Repeats the texture of the raw image on its node at one texel per unit, whatever size the
+/// rectangle takes; set once the frame is laid out, so a texture a continuation brings is tiled in
+/// the frame it first shows.
+/// </summary>
 public sealed class TiledImage : Component
 {
     private Vector2 _size = new(-1, -1);
     private Corvane.Engine.Rendering.Texture? _texture;
 
-    protected override void LateUpdate()
+    protected override void OnEnable() => UiToolkit.For(Loop).AfterLayout(Tile);
+
+    protected override void OnDisable() => UiToolkit.For(Loop).StopAfterLayout(Tile);
+
+    private void Tile()
     {
         if (GetComponent<RawImage>() is not { Texture: { } texture } image) return;
         var rect = RectTransform.Of(Node);
