@@ -588,7 +588,7 @@ public class AtlasApp : IAsyncLifetime
         for (var frame = 0; frame < 240 && _wall.Elapsed.TotalSeconds < until; frame++)
         {
             Tick();
-            var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy || PagePending();
+            var busy = _requests.InFlight > 0 || UiWaitingBox.Current is not null || tweens.Count > 0 || Input.IsBusy || PagePending() || ListFilling();
             quiet = busy ? 0 : quiet + 1;
             if (frame >= atLeast && quiet >= 4) return;
         }
@@ -634,6 +634,12 @@ public class AtlasApp : IAsyncLifetime
         }
         return pending;
     }
+
+    // A paged list that shows and is still filling its cells: their pictures are read from files on
+    // workers, one cell a frame, which no request or waiting box shows.
+    private bool ListFilling() =>
+        Loop.Scenes.AllLoaded().SelectMany(s => s.Roots).SelectMany(r => r.SelfAndDescendants())
+            .Any(n => n.IsActiveInHierarchy && n.GetComponent<Corvane.UI.Kit.Lists.PageListBase>() is { LoadCompletion.Task.IsCompleted: false });
 
     // How long a page's frames stay the same before it counts as painted.
     private const double PageStillSeconds = 0.5;
