@@ -122,4 +122,30 @@ public sealed class LayoutOnChangeTests
         ui.Loop.RunFrames(3);
         Assert.Equal(passes, otherProbe.Passes);
     }
+
+    [Fact]
+    public void A_follower_of_the_layout_sees_a_continuations_change_laid_out_and_its_own_change_is_laid_out_before_drawing()
+    {
+        using var ui = new UiFixture();
+        var s = new Screen(ui);
+        var before = s.Width;
+        var seen = 0f;
+        void Follow()
+        {
+            seen = s.Width;
+            s.Second.GetComponent<Text>()!.Value = "Tiles and more";
+        }
+        ui.Toolkit.AfterLayout(Follow);
+        // Changed as a loader's continuation changes it: after the frame's updates.
+        ui.Loop.RunOnMainThread(() => SynchronizationContext.Current!.Post(_ => s.First.GetComponent<Text>()!.Value = "瓷砖瓷砖瓷砖", null));
+        ui.Loop.RunFrames(1);
+        Assert.True(seen > before, $"the follower saw {seen}, the row before the change {before}");
+        var followed = s.Width;
+        Assert.True(followed > seen, $"the follower's own change was not laid out in its frame ({followed} against {seen})");
+
+        ui.Toolkit.StopAfterLayout(Follow);
+        s.Second.GetComponent<Text>()!.Value = "Tile";
+        ui.Loop.RunFrames(1);
+        Assert.True(s.Width < followed, "a stopped follower still ran");
+    }
 }
