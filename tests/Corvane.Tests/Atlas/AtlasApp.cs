@@ -403,8 +403,11 @@ public class AtlasApp : IAsyncLifetime
     public void PaveTheWall()
     {
         Tap("000091");
+        // The product's tile is read from its file on a worker: a tap on the wall before it is the selection lays nothing.
+        Until(() => Corvane.Paving.TextureController.UserTexture?.SelectTexture is { Name: "000091" }, "the product is the selected tile");
         Input.Click(new Vector2(Width * 0.4f, Height * 0.35f));
         Until(() => !Input.IsBusy, "the tap on the wall is played");
+        Until(() => Corvane.DesignScene.ModeStaticClass.ModeClass is { } room && new Corvane.DesignScene.RoomPaving(room).IsUseProduct(), "the product is laid on the wall");
         Settle();
     }
 
