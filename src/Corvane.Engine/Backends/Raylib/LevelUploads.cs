@@ -96,29 +96,24 @@ internal sealed unsafe class LevelUploads
     }
 
     /// <summary>Uploads every waiting band of the texture now.</summary>
-    public void Finish(uint id)
-    {
-        foreach (var band in Take(id)) Upload(band);
-    }
+    public void Finish(uint id) => Take(id, upload: true);
 
     /// <summary>Drops the texture's waiting bands (it is being deleted).</summary>
-    public void Forget(uint id) => Take(id);
+    public void Forget(uint id) => Take(id, upload: false);
 
-    // Removes the texture's waiting bands from the queue and gives them in their order.
-    private List<Band> Take(uint id)
+    // Removes the texture's waiting bands from the queue, uploading them in their order when asked.
+    private void Take(uint id, bool upload)
     {
-        var taken = new List<Band>();
         for (var node = _bands.First; node is not null;)
         {
             var next = node.Next;
             if (node.Value.Id == id)
             {
                 _bands.Remove(node);
-                taken.Add(node.Value);
+                if (upload) Upload(node.Value);
             }
             node = next;
         }
-        return taken;
     }
 
     private void Upload(Band band)

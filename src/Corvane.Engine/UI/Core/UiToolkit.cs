@@ -14,6 +14,8 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _topFirst = [];
     private readonly List<Action> _afterLayout = [];
+    // The followers of the frame being stepped: one may start or stop others as it runs.
+    private readonly List<Action> _following = [];
     private readonly MainLoop _loop;
     private Font? _defaultFont;
     private bool _fontBorrowed;
@@ -123,7 +125,12 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     {
         LayOut(loop);
         if (_afterLayout.Count == 0) return;
-        foreach (var follow in _afterLayout.ToArray()) follow();
+        _following.AddRange(_afterLayout);
+        try
+        {
+            foreach (var follow in _following) follow();
+        }
+        finally { _following.Clear(); }
         LayOut(loop);
     }
 
