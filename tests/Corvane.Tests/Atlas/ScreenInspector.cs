@@ -181,15 +181,8 @@ public static partial class ScreenInspector
         // a × in a list's row or named a delete deletes; the room's way out leaves unsaved paving behind, so only a tap takes it.
         foreach (var e in shown.Where(e => e.Kind == ElementKind.Control && e.Scroll is null && e.Node.GetComponent<Button>() is not null
                      && e.Node.Parent?.Name != "UIArea" && e.Node.Name != "ExitButton" && !e.Node.Name.Contains("Delete", StringComparison.Ordinal)))
-            if (e.Node.SelfAndDescendants().Any(n => n.IsActiveInHierarchy && n.GetComponent<Text>() is { } text && BackCaptions.Contains(text.Value.Trim()) && CaptionOf(n) == e.Node))
+            if (e.Node.SelfAndDescendants().Any(n => n.IsActiveInHierarchy && n.GetComponent<Text>() is { } text && BackCaptions.Contains(text.Value.Trim()) && n.GetComponentInParent<Button>()?.Node == e.Node))
                 yield return new ScreenFault("no way back by Escape", $"{Describe(e)} goes back, but Escape does nothing on this screen", [e.Full]);
-    }
-
-    // The button a text captions: the nearest one that holds it.
-    private static Node? CaptionOf(Node text)
-    {
-        for (var n = text; n is not null; n = n.Parent) if (n.GetComponent<Button>() is not null) return n;
-        return null;
     }
 
     // A picture that arrived (a texture on a raw image) shows at a size one can see, and shows something.
