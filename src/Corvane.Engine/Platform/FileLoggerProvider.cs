@@ -5,24 +5,31 @@ using Microsoft.Extensions.Logging;
 namespace Corvane.Engine.Platform;
 
 /// <summary>
-/// Writes log lines to a file per day in an owner-only folder, from a background writer. Logging
-/// never stops the application: a folder or file that cannot be written is reported once on the
-/// problem writer (the console's error stream) and its lines are dropped.
+/// Writes log lines to a file per day in an owner-only folder, and to an echo writer (the console)
+/// where one is given, from a background writer: a console that blocks (a full pipe) holds up no
+/// caller. Logging never stops the application: a folder or file that cannot be written is
+/// reported once on the problem writer (the console's error stream) and its lines are dropped; an
+/// echo that fails is dropped without a word, as there is nowhere left to say it.
 /// </summary>
 public sealed class FileLoggerProvider : ILoggerProvider
 {
     private readonly string _folder;
     private readonly LogLevel _minimum;
     private readonly ProblemReport _problems;
+    private readonly TextWriter? _echo;
     private readonly BlockingCollection<(DateTimeOffset Time, string Line)> _lines = new(4096);
     private readonly Thread _writer;
 
-    /// <summary>A logger writing into the folder; <paramref name="problems"/> receives the one report of a write failure.</summary>
-    public FileLoggerProvider(string folder, LogLevel minimum = LogLevel.Information, TextWriter? problems = null)
+    /// <summary>
+    /// A logger writing into the folder, and each line to <paramref name="echo"/> too where given;
+    /// <paramref name="problems"/> receives the one report of a write failure.
+    /// </summary>
+    public FileLoggerProvider(string folder, LogLevel minimum = LogLevel.Information, TextWriter? problems = null, TextWriter? echo = null)
     {
         _folder = folder;
         _minimum = minimum;
         _problems = new ProblemReport(problems);
+        _echo = echo;
         _writer = new Thread(WriteLines) { IsBackground = true, Name = "log writer" };
         _writer.Start();
     }
@@ -44,6 +51,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
     {
         foreach (var (time, line) in _lines.GetConsumingEnumerable())
         {
+            Echo(line);
             try
             {
                 PrivateFiles.CreateFolder(_folder);
@@ -57,6 +65,18 @@ public sealed class FileLoggerProvider : ILoggerProvider
         }
     }
 
+    private void Echo(string line)
+    {
+        if (_echo is null) return;
+        try
+        {
+            _echo.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed or broken console: the file still has the line.
+        }
+    }
 
     private sealed class FileLogger(FileLoggerProvider owner, string category) : ILogger
     {

@@ -48,6 +48,31 @@ public sealed class LoggingFailureTests : IDisposable
         Assert.Single(problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_line_is_echoed_in_order_beside_the_file_and_a_broken_echo_costs_the_file_nothing(bool echoBreaks)
+    {
+        var echo = echoBreaks ? new BrokenWriter() : new StringWriter();
+        var problems = new StringWriter();
+        using (var provider = new FileLoggerProvider(_folder, problems: problems, echo: echo))
+        {
+            var log = provider.CreateLogger("test");
+            for (var i = 0; i < 3; i++) log.LogInformation("line {Number}", i);
+        }
+
+        var file = string.Concat(DayFiles().Where(File.Exists).Select(File.ReadAllText)).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["line 0", "line 1", "line 2"], file.Select(line => line[^6..]));
+        if (!echoBreaks) Assert.Equal(file, echo.ToString()!.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Empty(problems.ToString());
+    }
+
+    // A console whose pipe has gone.
+    private sealed class BrokenWriter : StringWriter
+    {
+        public override void WriteLine(string? value) => throw new IOException("Broken pipe");
+    }
+
     [Fact]
     public void A_failing_log_listener_never_reaches_the_code_that_logged()
     {
