@@ -28,6 +28,7 @@ internal static class AlternatedPairs
             foreach (var path in all) path.Run();
         var times = all.Select(_ => new double[rounds]).ToArray();
         var collections = new int[all.Length, 2];
+        var allocated = new long[all.Length];
         for (var round = 0; round < rounds; round++)
             for (var p = 0; p < all.Length; p++)
             {
@@ -36,19 +37,21 @@ internal static class AlternatedPairs
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1);
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 times[p][round] = Time(all[p].Run);
+                allocated[p] += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 collections[p, 0] += GC.CollectionCount(0) - gen0;
                 collections[p, 1] += GC.CollectionCount(1) - gen1;
             }
         cleanup();
         var baselineMedian = Median(times[0]);
-        Console.WriteLine($"{name}, {rounds} rounds alternated (medians; collections gen0/gen1 in the rounds)");
+        Console.WriteLine($"{name}, {rounds} rounds alternated (medians; collections gen0/gen1 in the rounds; MB allocated a run on the timing thread)");
         for (var p = 0; p < all.Length; p++)
         {
             var median = Median(times[p]);
             var (low, high) = (Percentile(times[p], 0.25), Percentile(times[p], 0.75));
             var floor = all[p].Floor is { } own ? $" (to {own} {median / Median(times[Array.FindIndex(all, f => f.Name == own)]):F2})" : "";
-            Console.WriteLine($"  {all[p].Name,-22} {median,9:F3} ms  quartiles {low:F3}–{high:F3}  ratio {median / baselineMedian:F2}{floor}  gc {collections[p, 0]}/{collections[p, 1]}");
+            Console.WriteLine($"  {all[p].Name,-22} {median,9:F3} ms  quartiles {low:F3}–{high:F3}  ratio {median / baselineMedian:F2}{floor}  gc {collections[p, 0]}/{collections[p, 1]}  {allocated[p] / (double)rounds / (1 << 20):F2} MB");
         }
     }
 
