@@ -1,4 +1,3 @@
-using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
 namespace Corvane.UI.Look;
@@ -8,13 +7,9 @@ namespace Corvane.UI.Look;
 /// while on, ink on the plain ground while off, however the state was set (a silent set included,
 /// or one a continuation made: it is looked at once the frame's changes are in, as the mark shows at once).
 /// </summary>
-public sealed class StateCaption(Toggle toggle, Text caption) : Component
+public sealed class StateCaption(Toggle toggle, Text caption) : LayoutFollower
 {
-    protected override void OnEnable() => UiToolkit.For(Loop).AfterLayout(Follow);
-
-    protected override void OnDisable() => UiToolkit.For(Loop).StopAfterLayout(Follow);
-
-    private void Follow()
+    protected override void FollowLayout()
     {
         var colour = toggle.IsOn ? LookPalette.OnPrimary : LookPalette.Ink;
         if (caption.Color != colour) caption.Color = colour;

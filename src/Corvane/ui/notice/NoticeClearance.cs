@@ -14,7 +14,7 @@ namespace Corvane.UI.Notice;
 /// opens while the notice shows (by a continuation too) moves it the same way in the frame it
 /// first shows, and one that closes lets it back up.
 /// </summary>
-internal sealed class NoticeClearance : Component
+internal sealed class NoticeClearance : LayoutFollower
 {
     // Units between a title and the banner moved under it.
     private const float Gap = 6;
@@ -34,11 +34,7 @@ internal sealed class NoticeClearance : Component
     /// <summary>The banner that rests in the area.</summary>
     public required RectTransform Banner { get; init; }
 
-    protected override void OnEnable() => UiToolkit.For(Loop).AfterLayout(Clear);
-
-    protected override void OnDisable() => UiToolkit.For(Loop).StopAfterLayout(Clear);
-
-    private void Clear()
+    protected override void FollowLayout()
     {
         var canvas = Node.GetComponentInParent<Canvas>();
         if (canvas is null) return;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvane.Engine.Maths;
-using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;
 
 namespace Corvane.UI.Kit.Lazy;
@@ -10,16 +9,12 @@ namespace Corvane.UI.Kit.Lazy;
 /// rectangle takes; set once the frame is laid out, so a texture a continuation brings is tiled in
 /// the frame it first shows.
 /// </summary>
-public sealed class TiledImage : Component
+public sealed class TiledImage : LayoutFollower
 {
     private Vector2 _size = new(-1, -1);
     private Corvane.Engine.Rendering.Texture? _texture;
 
-    protected override void OnEnable() => UiToolkit.For(Loop).AfterLayout(Tile);
-
-    protected override void OnDisable() => UiToolkit.For(Loop).StopAfterLayout(Tile);
-
-    private void Tile()
+    protected override void FollowLayout()
     {
         if (GetComponent<RawImage>() is not { Texture: { } texture } image) return;
         var rect = RectTransform.Of(Node);

@@ -10,7 +10,7 @@ namespace Corvane.UI.Kit.Tips;
 /// the window. A tip is not seen while its control is hidden or lies under something drawn over it
 /// (a dialog, a backdrop, a panel), nor where no side of its control has room for it.
 /// </summary>
-public sealed class TipLayer : Component
+public sealed class TipLayer : LayoutFollower
 {
     private const string LayerName = "HelpTips";
     private readonly List<TipAnchor> _anchors = [];
@@ -44,11 +44,7 @@ public sealed class TipLayer : Component
     /// <summary>Lets go of a tip whose control is gone.</summary>
     public void Drop(TipAnchor anchor) => _anchors.Remove(anchor);
 
-    protected override void OnEnable() => UiToolkit.For(Loop).AfterLayout(PlaceTips);
-
-    protected override void OnDisable() => UiToolkit.For(Loop).StopAfterLayout(PlaceTips);
-
-    private void PlaceTips()
+    protected override void FollowLayout()
     {
         // Drawn after whatever the screen added since, moved only when it was, so a still screen is not drawn again.
         if (Node.Parent is { } stage && stage.Children[^1] != Node) Node.SetAsLastSibling();
