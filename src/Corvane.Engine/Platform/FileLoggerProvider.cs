@@ -6,19 +6,19 @@ namespace Corvane.Engine.Platform;
 
 /// <summary>
 /// Writes log lines to a file per day in an owner-only folder, and to an echo writer (the console)
-/// where one is given, from a background writer: a console that blocks (a full pipe) holds up no
-/// caller. Logging never stops the application: a folder or file that cannot be written is
-/// reported once on the problem writer (the console's error stream) and its lines are dropped; an
-/// echo that fails is dropped without a word, as there is nowhere left to say it.
+/// where one is given, each from a background writer of its own: a console that blocks (a full
+/// pipe) holds up neither a caller nor the file. Logging never stops the application: a folder or
+/// file that cannot be written is reported once on the problem writer (the console's error stream)
+/// and its lines are dropped; an echo that fails is dropped without a word, as there is nowhere
+/// left to say it.
 /// </summary>
 public sealed class FileLoggerProvider : ILoggerProvider
 {
     private readonly string _folder;
     private readonly LogLevel _minimum;
     private readonly ProblemReport _problems;
-    private readonly TextWriter? _echo;
-    private readonly BlockingCollection<(DateTimeOffset Time, string Line)> _lines = new(4096);
-    private readonly Thread _writer;
+    private readonly LineQueue _file;
+    private readonly LineQueue? _echo;
 
     /// <summary>
     /// A logger writing into the folder, and each line to <paramref name="echo"/> too where given;
@@ -29,53 +29,75 @@ public sealed class FileLoggerProvider : ILoggerProvider
         _folder = folder;
         _minimum = minimum;
         _problems = new ProblemReport(problems);
-        _echo = echo;
-        _writer = new Thread(WriteLines) { IsBackground = true, Name = "log writer" };
-        _writer.Start();
+        _file = new LineQueue("log writer", WriteToFile);
+        _echo = echo is null ? null : new LineQueue("log echo", (_, line) => Echo(echo, line));
     }
 
     public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
 
     public void Dispose()
     {
-        _lines.CompleteAdding();
-        _writer.Join(TimeSpan.FromSeconds(2));
+        _file.CompleteAdding();
+        _echo?.CompleteAdding();
+        _file.Join();
+        _echo?.Join();
     }
 
     private void Enqueue(DateTimeOffset time, string line)
     {
-        if (!_lines.IsAddingCompleted) _lines.TryAdd((time, line));
+        _file.Add(time, line);
+        _echo?.Add(time, line);
     }
 
-    private void WriteLines()
+    private void WriteToFile(DateTimeOffset time, string line)
     {
-        foreach (var (time, line) in _lines.GetConsumingEnumerable())
+        try
         {
-            Echo(line);
-            try
-            {
-                PrivateFiles.CreateFolder(_folder);
-                File.AppendAllText(Path.Combine(_folder, $"corvane-{time:yyyyMMdd}.log"), line + Environment.NewLine);
-            }
-            catch (Exception e)
-            {
-                // Whatever the disk or the folder's rights do, the application runs on without its log file.
-                _problems.Once($"The log cannot be written to {_folder} ({e.GetType().Name}: {e.Message}); lines that cannot be written are dropped.");
-            }
+            PrivateFiles.CreateFolder(_folder);
+            File.AppendAllText(Path.Combine(_folder, $"corvane-{time:yyyyMMdd}.log"), line + Environment.NewLine);
+        }
+        catch (Exception e)
+        {
+            // Whatever the disk or the folder's rights do, the application runs on without its log file.
+            _problems.Once($"The log cannot be written to {_folder} ({e.GetType().Name}: {e.Message}); lines that cannot be written are dropped.");
         }
     }
 
-    private void Echo(string line)
+    private static void Echo(TextWriter echo, string line)
     {
-        if (_echo is null) return;
         try
         {
-            _echo.WriteLine(line);
+            echo.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // A closed or broken console: the file still has the line.
         }
+    }
+
+    // Lines waiting for one writer, written in their order on a thread of its own; a full queue drops the line.
+    private sealed class LineQueue
+    {
+        private readonly BlockingCollection<(DateTimeOffset Time, string Line)> _lines = new(4096);
+        private readonly Thread _thread;
+
+        public LineQueue(string name, Action<DateTimeOffset, string> write)
+        {
+            _thread = new Thread(() =>
+            {
+                foreach (var (time, line) in _lines.GetConsumingEnumerable()) write(time, line);
+            }) { IsBackground = true, Name = name };
+            _thread.Start();
+        }
+
+        public void Add(DateTimeOffset time, string line)
+        {
+            if (!_lines.IsAddingCompleted) _lines.TryAdd((time, line));
+        }
+
+        public void CompleteAdding() => _lines.CompleteAdding();
+
+        public void Join() => _thread.Join(TimeSpan.FromSeconds(2));
     }
 
     private sealed class FileLogger(FileLoggerProvider owner, string category) : ILogger

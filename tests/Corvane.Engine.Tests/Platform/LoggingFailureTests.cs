@@ -30,7 +30,7 @@ public sealed class LoggingFailureTests : IDisposable
         var report = problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(report);
         Assert.Contains(nameof(UnauthorizedAccessException), report[0]);
-        Assert.Contains("after the mend", string.Concat(DayFiles().Where(File.Exists).Select(File.ReadAllText)));
+        Assert.Contains("after the mend", FileText());
     }
 
     [Fact]
@@ -61,16 +61,49 @@ public sealed class LoggingFailureTests : IDisposable
             for (var i = 0; i < 3; i++) log.LogInformation("line {Number}", i);
         }
 
-        var file = string.Concat(DayFiles().Where(File.Exists).Select(File.ReadAllText)).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var file = FileText().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["line 0", "line 1", "line 2"], file.Select(line => line[^6..]));
         if (!echoBreaks) Assert.Equal(file, echo.ToString()!.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.Empty(problems.ToString());
     }
 
+    [Fact]
+    public void A_console_that_blocks_holds_up_neither_the_caller_nor_the_file()
+    {
+        using var gate = new ManualResetEventSlim();
+        var echo = new BlockedWriter(gate);
+        using (var provider = new FileLoggerProvider(_folder, echo: echo))
+        {
+            var log = provider.CreateLogger("test");
+            for (var i = 0; i < 3; i++) log.LogInformation("line {Number}", i);
+            Assert.True(SpinWait.SpinUntil(() => FileText().Contains("line 2"), TimeSpan.FromSeconds(10)), "the file has every line while the console is blocked");
+            gate.Set();
+        }
+
+        Assert.Equal(3, echo.ToString()!.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    private string FileText() => string.Concat(DayFiles().Where(File.Exists).Select(File.ReadAllText));
+
     // A console whose pipe has gone.
     private sealed class BrokenWriter : StringWriter
     {
         public override void WriteLine(string? value) => throw new IOException("Broken pipe");
+    }
+
+    // A console nobody reads until the gate opens (a full pipe).
+    private sealed class BlockedWriter(ManualResetEventSlim gate) : StringWriter
+    {
+        public override void WriteLine(string? value)
+        {
+            gate.Wait();
+            lock (this) base.WriteLine(value);
+        }
+
+        public override string ToString()
+        {
+            lock (this) return base.ToString();
+        }
     }
 
     [Fact]
