@@ -143,6 +143,9 @@ public sealed class WebViewTests(ChromiumFixture chromium) : IClassFixture<Chrom
 
         view.Navigate("https://example.invalid/");
         _loop.Await(() => view.EvaluateAsync("document.getElementById('away').click()"));
+        // The browser reports a link's navigation and a page's new window on separate paths, so
+        // the window is asked for once the link's refusal is in: the three come in a known order.
+        Assert.True(_loop.PumpUntil(() => blocked.Count == 2));
 
         _loop.Await(() => view.EvaluateAsync("document.getElementById('window').click()"));
 
