@@ -42,7 +42,7 @@ public sealed class ProductFilePartsTests : IDisposable
         Assert.Equal(once.CurrencySymbol, read.CurrencySymbol);
         Assert.Equal(once.Products.Select(Line), read.Products.Select(Line));
         if (!inParts) return;
-        Assert.SkipWhen(Environment.ProcessorCount < 2, "A single processor reads in one pass.");
+        Assert.SkipWhen(Environment.ProcessorCount < 3, "With fewer than three processors the file is read in one pass.");
         var parts = new List<ProductData>();
         using var file = File.OpenHandle(_file);
         Assert.True(ProductFileParts.TryRead(file, parts.Add, out var currency, PartBytes), layout);

@@ -33,9 +33,11 @@ internal static class ProductFileParts
     {
         currencySymbol = null;
         var length = RandomAccess.GetLength(file);
-        if (length < 2 * partBytes || Math.Min(MostParts, Environment.ProcessorCount) < 2) return false;
+        // One processor is left to the window's loop, which goes on drawing while the catalogue loads.
+        var threads = Math.Min(MostParts, Environment.ProcessorCount - 1);
+        if (length < 2 * partBytes || threads < 2) return false;
         if (Body(file, length) is not var (start, end, currency)) return false;
-        var bounds = Bounds(file, start, end, (int)Math.Min(Math.Min(MostParts, Environment.ProcessorCount), (end - start) / partBytes));
+        var bounds = Bounds(file, start, end, (int)Math.Min(threads, (end - start) / partBytes));
         if (bounds.Count < 3) return false;
         var later = new Func<Part?>[bounds.Count - 2];
         for (var i = 1; i < bounds.Count - 1; i++)
