@@ -42,4 +42,23 @@ public sealed class GlyphCacheTests
         Assert.Equal(Pixels(device, expected), Pixels(device, glyph));
         Assert.Contains(Pixels(device, glyph), value => value > 128);
     }
+
+    // A first page of 64 pixels: a glyph of 96 pixels does not fit it and goes on a full page, drawn as on a cache of full pages.
+    [Fact]
+    public void AGlyphTooLargeForTheSmallFirstPageGoesOnAFullOne()
+    {
+        using var font = UiToolkit.LoadDefaultFont(new UiSettings());
+        using var device = new SoftwareGraphicsDevice(Side, Side);
+        using var full = new GlyphCache(device, Side);
+        using var growing = new GlyphCache(device, Side, firstPageSize: 64);
+        var small = growing.Get(font, 16, new Rune('一'));
+        var large = growing.Get(font, 96, new Rune('龘'));
+        var expected = full.Get(font, 96, new Rune('龘'));
+        full.Upload();
+        growing.Upload();
+
+        Assert.Equal((64, Side, 2), (small.Page!.Width, large.Page!.Width, growing.PageCount));
+        Assert.Equal(Pixels(device, expected), Pixels(device, large));
+        Assert.Throws<InvalidOperationException>(() => growing.Get(font, 400, new Rune('龘')));
+    }
 }

@@ -142,7 +142,8 @@ public class TextTests
         var (glyphs, pages, bytes) = ui.Toolkit.GlyphAtlasUsage;
         Assert.True(glyphs >= 3000);
         Assert.True(pages >= 2);
-        Assert.Equal(pages * 1024L * 1024 * 4, bytes);
+        // The first page is the small one.
+        Assert.Equal(512L * 512 * 4 + (pages - 1) * 1024L * 1024 * 4, bytes);
     }
 
     /// <summary>The non-background pixels in the box of one character.</summary>

@@ -18,4 +18,10 @@ public sealed class UiSettings
 
     /// <summary>Side of a glyph atlas page in pixels.</summary>
     public int GlyphPageSize { get; init; } = 1024;
+
+    /// <summary>
+    /// Side of the first glyph atlas page in pixels: the texts of a screen such as the main menu fit
+    /// it at a quarter of a full page's memory; the pages after it have <see cref="GlyphPageSize"/>.
+    /// </summary>
+    public int FirstGlyphPageSize { get; init; } = 512;
 }

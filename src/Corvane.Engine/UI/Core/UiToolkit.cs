@@ -25,7 +25,7 @@ public sealed class UiToolkit : IFrameSystem, IDisposable
     {
         _loop = loop;
         Settings = settings;
-        Glyphs = new GlyphCache(loop.Graphics, settings.GlyphPageSize);
+        Glyphs = new GlyphCache(loop.Graphics, settings.GlyphPageSize, settings.FirstGlyphPageSize);
         Renderer = new UiRenderer(this);
         Events = new EventSystem(this, loop);
         Tweens = new TweenRunner();

@@ -9,9 +9,10 @@ namespace Corvane.Engine.UI;
 /// <summary>
 /// Rasterises characters on demand, keyed by font, pixel size and character, into atlas pages
 /// that are added as they fill. Nothing is baked up front, so any character of any text draws.
-/// Text measurement reads the same advances, so layout matches what is drawn.
+/// Text measurement reads the same advances, so layout matches what is drawn. The first page may
+/// be smaller than the rest (<paramref name="firstPageSize"/>), so a loop with few texts holds less.
 /// </summary>
-internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : IDisposable
+internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024, int? firstPageSize = null) : IDisposable
 {
     private readonly Dictionary<(Font, int), GlyphSet> _sets = [];
     private GlyphSet? _lastSet;
@@ -94,15 +95,17 @@ internal sealed class GlyphCache(IGraphicsDevice device, int pageSize = 1024) : 
     private (GlyphAtlasPage Page, int X, int Y) Place(int width, int height)
     {
         if (_pages.Count > 0 && _pages[^1].TryPlace(width, height, out var x, out var y)) return (_pages[^1], x, y);
-        var page = AddPage();
-        if (!page.TryPlace(width, height, out x, out y))
-            throw new InvalidOperationException($"A glyph of {width}×{height} pixels does not fit an atlas page of {pageSize}.");
-        return (page, x, y);
+        for (var page = AddPage(); ; page = AddPage())
+        {
+            if (page.TryPlace(width, height, out x, out y)) return (page, x, y);
+            // A glyph too large for a small first page goes on a full one.
+            if (page.Size >= pageSize) throw new InvalidOperationException($"A glyph of {width}×{height} pixels does not fit an atlas page of {pageSize}.");
+        }
     }
 
     private GlyphAtlasPage AddPage()
     {
-        var page = new GlyphAtlasPage(device, pageSize);
+        var page = new GlyphAtlasPage(device, _pages.Count == 0 ? firstPageSize ?? pageSize : pageSize);
         _pages.Add(page);
         _whiteUv[page.Texture] = page.WhiteUv;
         return page;
