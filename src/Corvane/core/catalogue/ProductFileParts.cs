@@ -69,14 +69,8 @@ internal static class ProductFileParts
         {
             using var reader = XmlReader.Create(new FileRangeStream(file, start, end - start), FragmentSettings);
             var part = new Part();
-            var attributes = new ProductAttributes();
             reader.Read();
-            while (!reader.EOF)
-            {
-                if (reader.NodeType != XmlNodeType.Element) return null;
-                part.Add(attributes.Read(reader));
-                reader.Skip();
-            }
+            ProductFileReader.ReadProducts(reader, part.Add, "A part of the product file");
             return part;
         }
         catch (XmlException)

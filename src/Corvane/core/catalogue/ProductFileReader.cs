@@ -34,14 +34,23 @@ public static class ProductFileReader
         if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "note") throw new XmlException($"{path} has no note root.");
         var currency = reader.GetAttribute("currencySymbol");
         if (reader.IsEmptyElement) return currency;
-        var attributes = new ProductAttributes();
         reader.Read();
-        while (reader.NodeType != XmlNodeType.EndElement)
+        ReadProducts(reader, add, path);
+        return currency;
+    }
+
+    /// <summary>
+    /// Hands each product from the reader's node on to <paramref name="add"/>, up to the end of their
+    /// parent or of the fragment; anything but a product element among them is refused, naming <paramref name="where"/>.
+    /// </summary>
+    internal static void ReadProducts(XmlReader reader, Action<ProductData> add, string where)
+    {
+        var attributes = new ProductAttributes();
+        while (reader.NodeType is not (XmlNodeType.EndElement or XmlNodeType.None))
         {
-            if (reader.NodeType != XmlNodeType.Element) throw new XmlException($"{path} holds a {reader.NodeType} among its products.");
+            if (reader.NodeType != XmlNodeType.Element) throw new XmlException($"{where} holds a {reader.NodeType} among its products.");
             add(attributes.Read(reader));
             reader.Skip();
         }
-        return currency;
     }
 }
