@@ -14,7 +14,7 @@ demo=$!
 trap 'kill $demo; rm -rf "$data"' EXIT
 sleep 3
 run() {
-  xvfb-run -a -s "-screen 0 1280x800x24" dotnet src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane.dll --service "http://127.0.0.1:$port/" \
+  xvfb-run -a -s "-screen 0 1280x800x24" src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane --service "http://127.0.0.1:$port/" \
     --data "$data" --window 1280x800 --script "bench/road/$1.txt" --frame-log "$out/$1.tsv" > "$out/$1.log" 2>&1
 }
 # Frame lines only (the header is not one).

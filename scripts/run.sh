@@ -22,7 +22,7 @@ for _ in $(seq 1 300); do
   sleep 0.2
 done
 
-app=(dotnet src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane.dll --service http://127.0.0.1:5080/ "$@")
+app=(src/Corvane/bin/Release/net10.0/linux-x64/publish/Corvane --service http://127.0.0.1:5080/ "$@")
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   xvfb-run -a -s "-screen 0 1280x800x24" "${app[@]}"
 else

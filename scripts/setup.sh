@@ -3,11 +3,12 @@
 # the window and OpenGL libraries for Raylib, Xvfb for runs without a desktop, the Chinese
 # font, ImageMagick for image checks, the sqlite3 tool that tests check the databases with, Chromium for the embedded web view,
 # zip and unzip that the plan archives are checked against, zbar-tools whose zbarimg reads the share
-# QR code back as an independent reader, and the NuGet packages.
+# QR code back as an independent reader, the C compiler and linker that the ahead-of-time publish
+# links the native executable with, and the NuGet packages.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libxcursor1 libxi6 libxinerama1 libxrandr2 fonts-wqy-microhei imagemagick sqlite3 chromium zip unzip zbar-tools)
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libxcursor1 libxi6 libxinerama1 libxrandr2 fonts-wqy-microhei imagemagick sqlite3 chromium zip unzip zbar-tools gcc libc6-dev)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Corvane.Engine.Web.Cdp;
 
 namespace Corvane.Engine.Web;
@@ -55,7 +56,7 @@ internal sealed class MediaRequestGate
         // A page of another origin is not the application's to decide for: its request is refused.
         _requests.Refused += (_, context, payload) =>
         {
-            if (Read(payload) is var (id, _) && session() is { } page) page.Post("Runtime.evaluate", new { expression = Answer(id, "deny"), contextId = context });
+            if (Read(payload) is var (id, _) && session() is { } page) page.Post("Runtime.evaluate", new JsonObject { ["expression"] = Answer(id, "deny"), ["contextId"] = context });
         };
     }
 
@@ -86,14 +87,14 @@ internal sealed class MediaRequestGate
         if (decision == WebMediaDecision.Grant && origin is not null)
             foreach (var name in resources.Select(r => r == "VIDEO" ? "videoCapture" : "audioCapture"))
             {
-                try { await page.Connection.SendAsync("Browser.setPermission", new { permission = new { name }, setting = "granted", origin }).ConfigureAwait(false); }
+                try { await page.Connection.SendAsync("Browser.setPermission", new JsonObject { ["permission"] = new JsonObject { ["name"] = name }, ["setting"] = "granted", ["origin"] = origin }).ConfigureAwait(false); }
                 catch (CdpException)
                 {
                     // The browser keeps its own setting; the page's call still runs and learns what it says.
                 }
             }
         var answer = decision switch { WebMediaDecision.Grant => "grant", WebMediaDecision.Deny => "deny", _ => "prompt" };
-        page.Post("Runtime.evaluate", new { expression = Answer(id, answer) });
+        page.Post("Runtime.evaluate", new JsonObject { ["expression"] = Answer(id, answer) });
     }
 
     private static string Answer(int id, string answer) => $"window.{AnswerFunction} && window.{AnswerFunction}({id}, '{answer}')";

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Corvane.Engine.Web.Cdp;
 
 namespace Corvane.Engine.Web;
@@ -10,7 +11,7 @@ namespace Corvane.Engine.Web;
 internal sealed class NavigationGuard(WebAddressPolicy policy)
 {
     /// <summary>Only documents are checked; the pictures and scripts a page uses come from where it says.</summary>
-    public static readonly object FetchPatterns = new { patterns = new[] { new { urlPattern = "*", resourceType = "Document", requestStage = "Request" } } };
+    public static JsonObject FetchPatterns() => new JsonObject { ["patterns"] = new JsonArray(new JsonObject { ["urlPattern"] = "*", ["resourceType"] = "Document", ["requestStage"] = "Request" }) };
 
     public event Action<string>? Blocked;
 
@@ -21,10 +22,10 @@ internal sealed class NavigationGuard(WebAddressPolicy policy)
         var url = e.Params.Field("request").Text("url");
         if (policy.IsAllowed(url))
         {
-            session.Post("Fetch.continueRequest", new { requestId });
+            session.Post("Fetch.continueRequest", new JsonObject { ["requestId"] = requestId });
             return;
         }
-        session.Post("Fetch.failRequest", new { requestId, errorReason = "Aborted" });
+        session.Post("Fetch.failRequest", new JsonObject { ["requestId"] = requestId, ["errorReason"] = "Aborted" });
         Blocked?.Invoke(url);
     }
 }

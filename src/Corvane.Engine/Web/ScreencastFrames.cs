@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Corvane.Engine.Rendering;
 using Corvane.Engine.Web.Cdp;
 
@@ -25,7 +26,7 @@ internal sealed class ScreencastFrames(IGraphicsDevice device, Action<Action> on
     public void Handle(CdpEvent e, CdpSession session)
     {
         if (e.Method != "Page.screencastFrame") return;
-        session.Post("Page.screencastFrameAck", new { sessionId = e.Params.Integer("sessionId") });
+        session.Post("Page.screencastFrameAck", new JsonObject { ["sessionId"] = e.Params.Integer("sessionId") });
         var image = PixelImage.Decode(Convert.FromBase64String(e.Params.Text("data")));
         if (image is null) return;
         if (Interlocked.Exchange(ref _waiting, image) is null) onMainThread(Apply);

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Corvane.Engine.Web.Cdp;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -62,9 +63,9 @@ public sealed class WebBrowser : IDisposable
     internal async Task<(CdpConnection Connection, string TargetId, string SessionId)> OpenPageAsync(int width, int height)
     {
         var connection = await ConnectAsync();
-        var created = await connection.SendAsync("Target.createTarget", new { url = "about:blank", newWindow = true, width, height });
+        var created = await connection.SendAsync("Target.createTarget", new JsonObject { ["url"] = "about:blank", ["newWindow"] = true, ["width"] = width, ["height"] = height });
         var targetId = created.GetProperty("targetId").GetString()!;
-        var attached = await connection.SendAsync("Target.attachToTarget", new { targetId, flatten = true });
+        var attached = await connection.SendAsync("Target.attachToTarget", new JsonObject { ["targetId"] = targetId, ["flatten"] = true });
         return (connection, targetId, attached.GetProperty("sessionId").GetString()!);
     }
 
@@ -90,7 +91,7 @@ public sealed class WebBrowser : IDisposable
             // Every new window waits for us before it loads anything, so that one a page opens can be
             // closed unseen; the web view that opened it decides about its address. The answer is
             // also the browser's sign that it is up.
-            await connection.SendAsync("Target.setAutoAttach", new { autoAttach = true, waitForDebuggerOnStart = true, flatten = true }).WaitAsync(StartTimeout);
+            await connection.SendAsync("Target.setAutoAttach", new JsonObject { ["autoAttach"] = true, ["waitForDebuggerOnStart"] = true, ["flatten"] = true }).WaitAsync(StartTimeout);
         }
         catch
         {
@@ -106,7 +107,7 @@ public sealed class WebBrowser : IDisposable
         if (e.Method != "Target.attachedToTarget" || e.SessionId is not null) return;
         var target = e.Params.Field("targetInfo");
         if (target.Text("openerId").Length > 0 && target.Text("type") == "page")
-            connection.Post("Target.closeTarget", new { targetId = target.Text("targetId") });
+            connection.Post("Target.closeTarget", new JsonObject { ["targetId"] = target.Text("targetId") });
         else
             connection.Post("Runtime.runIfWaitingForDebugger", sessionId: e.Params.Text("sessionId"));
     }

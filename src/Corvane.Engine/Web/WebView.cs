@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Corvane.Engine.Input;
 using Corvane.Engine.Maths;
 using Corvane.Engine.Rendering;
@@ -21,7 +23,7 @@ public sealed class WebView : IDisposable
     public const string MessageFunction = "corvanePostMessage";
 
     // The result is JSON for the application, not markup: Chinese and quotes stay as they are.
-    private static readonly JsonSerializerOptions ResultJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions ResultJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly MainLoop _loop;
     private readonly WebViewOptions _options;
@@ -155,11 +157,14 @@ public sealed class WebView : IDisposable
     public async Task<string> EvaluateAsync(string script)
     {
         if (!IsEmbedded) throw new InvalidOperationException("No browser is installed to run the script in.");
-        var reply = await Send("Runtime.evaluate", new { expression = script, awaitPromise = true, returnByValue = true });
+        var reply = await Send("Runtime.evaluate", new JsonObject { ["expression"] = script, ["awaitPromise"] = true, ["returnByValue"] = true });
         if (reply.Field("exceptionDetails") is { ValueKind: JsonValueKind.Object } details)
             throw new WebScriptException(details.Field("exception").Text("description") is { Length: > 0 } description ? description : details.Text("text"));
         var value = reply.Field("result").Field("value");
-        return value.ValueKind == JsonValueKind.Undefined ? "null" : JsonSerializer.Serialize(value, ResultJson);
+        if (value.ValueKind == JsonValueKind.Undefined) return "null";
+        using var text = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(text, ResultJson)) value.WriteTo(writer);
+        return Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length);
     }
 
     /// <summary>Sizes the page to the rectangle it is shown in, in pixels.</summary>
@@ -204,10 +209,10 @@ public sealed class WebView : IDisposable
     public void Wheel(Vector2 position, Vector2 wheel, WebKeyModifiers modifiers = 0)
     {
         const float pixelsPerNotch = 100;
-        PostInput("Input.dispatchMouseEvent", new
+        PostInput("Input.dispatchMouseEvent", new JsonObject
         {
-            type = "mouseWheel", x = position.X, y = position.Y, deltaX = -wheel.X * pixelsPerNotch, deltaY = -wheel.Y * pixelsPerNotch,
-            modifiers = (int)modifiers, buttons = _buttonsHeld,
+            ["type"] = "mouseWheel", ["x"] = position.X, ["y"] = position.Y, ["deltaX"] = -wheel.X * pixelsPerNotch, ["deltaY"] = -wheel.Y * pixelsPerNotch,
+            ["modifiers"] = (int)modifiers, ["buttons"] = _buttonsHeld,
         });
     }
 
@@ -217,23 +222,23 @@ public sealed class WebView : IDisposable
         if (!WebKeys.TryGet(key, out var k)) return;
         // Enter carries its text so that forms submit and text areas break the line.
         var enter = k.KeyCode == 13;
-        PostInput("Input.dispatchKeyEvent", new
+        PostInput("Input.dispatchKeyEvent", new JsonObject
         {
-            type = enter ? "keyDown" : "rawKeyDown", key = k.Key, code = k.Code, windowsVirtualKeyCode = k.KeyCode,
-            modifiers = (int)modifiers, text = enter ? "\r" : null, unmodifiedText = enter ? "\r" : null,
+            ["type"] = enter ? "keyDown" : "rawKeyDown", ["key"] = k.Key, ["code"] = k.Code, ["windowsVirtualKeyCode"] = k.KeyCode,
+            ["modifiers"] = (int)modifiers, ["text"] = enter ? "\r" : null, ["unmodifiedText"] = enter ? "\r" : null,
         });
     }
 
     public void KeyUp(Key key, WebKeyModifiers modifiers = 0)
     {
         if (!WebKeys.TryGet(key, out var k)) return;
-        PostInput("Input.dispatchKeyEvent", new { type = "keyUp", key = k.Key, code = k.Code, windowsVirtualKeyCode = k.KeyCode, modifiers = (int)modifiers });
+        PostInput("Input.dispatchKeyEvent", new JsonObject { ["type"] = "keyUp", ["key"] = k.Key, ["code"] = k.Code, ["windowsVirtualKeyCode"] = k.KeyCode, ["modifiers"] = (int)modifiers });
     }
 
     /// <summary>Types text into the focused field of the page, Chinese and other composed text included.</summary>
     public void InsertText(string text)
     {
-        if (text.Length > 0) PostInput("Input.insertText", new { text });
+        if (text.Length > 0) PostInput("Input.insertText", new JsonObject { ["text"] = text });
     }
 
     public void Dispose()
@@ -243,9 +248,9 @@ public sealed class WebView : IDisposable
         if (_ready is { } session)
         {
             session.Connection.EventReceived -= OnEvent;
-            session.Connection.Post("Target.closeTarget", new { targetId = session.TargetId });
+            session.Connection.Post("Target.closeTarget", new JsonObject { ["targetId"] = session.TargetId });
         }
-        else _session?.ContinueWith(t => t.Result.Connection.Post("Target.closeTarget", new { targetId = t.Result.TargetId }),
+        else _session?.ContinueWith(t => t.Result.Connection.Post("Target.closeTarget", new JsonObject { ["targetId"] = t.Result.TargetId }),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _frames.Dispose();
     }
@@ -263,15 +268,15 @@ public sealed class WebView : IDisposable
         _ready = session;
         await Task.WhenAll(
             session.SendAsync("Page.enable"),
-            session.SendAsync("Page.setLifecycleEventsEnabled", new { enabled = true }),
+            session.SendAsync("Page.setLifecycleEventsEnabled", new JsonObject { ["enabled"] = true }),
             session.SendAsync("Runtime.enable"),
             session.SendAsync("Network.enable"),
-            session.SendAsync("Fetch.enable", NavigationGuard.FetchPatterns),
-            session.SendAsync("Runtime.addBinding", new { name = MessageFunction }),
-            session.SendAsync("Runtime.addBinding", new { name = MediaRequestGate.BindingName }),
-            session.SendAsync("Page.addScriptToEvaluateOnNewDocument", new { source = MediaRequestGate.Script }),
+            session.SendAsync("Fetch.enable", NavigationGuard.FetchPatterns()),
+            session.SendAsync("Runtime.addBinding", new JsonObject { ["name"] = MessageFunction }),
+            session.SendAsync("Runtime.addBinding", new JsonObject { ["name"] = MediaRequestGate.BindingName }),
+            session.SendAsync("Page.addScriptToEvaluateOnNewDocument", new JsonObject { ["source"] = MediaRequestGate.Script }),
             // Every view believes it has the focus, so that typing reaches it while others exist.
-            session.SendAsync("Emulation.setFocusEmulationEnabled", new { enabled = true }),
+            session.SendAsync("Emulation.setFocusEmulationEnabled", new JsonObject { ["enabled"] = true }),
             session.SendAsync("Emulation.setDefaultBackgroundColorOverride", BackgroundOf(_background)));
         SetViewport(session);
         if (_visible) StartScreencast(session);
@@ -300,7 +305,7 @@ public sealed class WebView : IDisposable
     private async Task FinishAsync(CdpSession session, WebPageFinished page)
     {
         var title = Title;
-        try { title = (await session.SendAsync("Runtime.evaluate", new { expression = "document.title", returnByValue = true })).Field("result").Text("value"); }
+        try { title = (await session.SendAsync("Runtime.evaluate", new JsonObject { ["expression"] = "document.title", ["returnByValue"] = true })).Field("result").Text("value"); }
         catch (CdpException)
         {
             // A page that will not say its title keeps the one it had.
@@ -313,13 +318,13 @@ public sealed class WebView : IDisposable
     }
 
     private void SetViewport(CdpSession session) =>
-        session.Post("Emulation.setDeviceMetricsOverride", new { width = _width, height = _height, deviceScaleFactor = 1, mobile = false });
+        session.Post("Emulation.setDeviceMetricsOverride", new JsonObject { ["width"] = _width, ["height"] = _height, ["deviceScaleFactor"] = 1, ["mobile"] = false });
 
     // JPEG frames are smaller and quicker; only PNG keeps a see-through background.
     private void StartScreencast(CdpSession session) =>
-        session.Post("Page.startScreencast", new { format = _background.A < 1 ? "png" : "jpeg", quality = 90, everyNthFrame = 1 });
+        session.Post("Page.startScreencast", new JsonObject { ["format"] = _background.A < 1 ? "png" : "jpeg", ["quality"] = 90, ["everyNthFrame"] = 1 });
 
-    private static object BackgroundOf(Color c) => new { color = new { r = (int)(c.R * 255), g = (int)(c.G * 255), b = (int)(c.B * 255), a = c.A } };
+    private static JsonObject BackgroundOf(Color c) => new JsonObject { ["color"] = new JsonObject { ["r"] = (int)(c.R * 255), ["g"] = (int)(c.G * 255), ["b"] = (int)(c.B * 255), ["a"] = c.A } };
 
     private async Task<bool> GoInHistoryAsync(int step)
     {
@@ -328,31 +333,31 @@ public sealed class WebView : IDisposable
         var target = history.Integer("currentIndex") + step;
         var entries = history.Field("entries");
         if (target < 0 || target >= entries.GetArrayLength()) return false;
-        await Send("Page.navigateToHistoryEntry", new { entryId = entries[target].Integer("id") });
+        await Send("Page.navigateToHistoryEntry", new JsonObject { ["entryId"] = entries[target].Integer("id") });
         return true;
     }
 
     private void Mouse(string type, Vector2 position, string button, int clickCount, WebKeyModifiers modifiers) =>
-        PostInput("Input.dispatchMouseEvent", new { type, x = position.X, y = position.Y, button, buttons = _buttonsHeld, clickCount, modifiers = (int)modifiers });
+        PostInput("Input.dispatchMouseEvent", new JsonObject { ["type"] = type, ["x"] = position.X, ["y"] = position.Y, ["button"] = button, ["buttons"] = _buttonsHeld, ["clickCount"] = clickCount, ["modifiers"] = (int)modifiers });
 
     private static int ButtonBit(PointerButton button) => button switch { PointerButton.Left => 1, PointerButton.Right => 2, _ => 4 };
 
     private static string ButtonName(PointerButton button) => button switch { PointerButton.Left => "left", PointerButton.Right => "right", _ => "middle" };
 
     // Input before the page is ready, or while it is hidden, has nothing to act on and is dropped.
-    private void PostInput(string method, object parameters)
+    private void PostInput(string method, JsonObject parameters)
     {
         if (_visible && !_disposed) _ready?.Post(method, parameters);
     }
 
-    private void PostWhenReady(string method, object? parameters = null)
+    private void PostWhenReady(string method, JsonObject? parameters = null)
     {
         if (_disposed || _session is null) return;
         _ = _session.ContinueWith(t => t.Result.Post(method, parameters), CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private async Task<JsonElement> Send(string method, object? parameters = null)
+    private async Task<JsonElement> Send(string method, JsonObject? parameters = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var session = await _session!.ConfigureAwait(false);
@@ -367,7 +372,7 @@ public sealed class WebView : IDisposable
     }
 
     private void Load(Uri address) =>
-        _ = Send("Page.navigate", new { url = address.AbsoluteUri }).ContinueWith(
+        _ = Send("Page.navigate", new JsonObject { ["url"] = address.AbsoluteUri }).ContinueWith(
             t => OnMainThread(() => LoadFailed?.Invoke(new WebLoadError(address.AbsoluteUri, 0, t.Exception!.InnerException!.Message))),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 

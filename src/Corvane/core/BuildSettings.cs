@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Corvane.Core;
 
@@ -10,6 +11,8 @@ namespace Corvane.Core;
 /// <c>corvane.settings.json</c> beside the executable rather than in code, so a deployment sets
 /// its own without a rebuild; the Base64 keys must stay the same across updates so stored texts
 /// still read back.
+/// A member with a default has a setter: the settings' reader, generated when the application is
+/// built, gives an init-only member the file leaves out its type's default, not the one written here.
 /// </summary>
 public sealed record BuildSettings
 {
@@ -43,25 +46,25 @@ public sealed record BuildSettings
     public required string LocalIv { get; init; }
 
     /// <summary>The maker's company name, shown in the about text.</summary>
-    public string MakerName { get; init; } = "Corvane Software";
+    public string MakerName { get; set; } = "Corvane Software";
 
     /// <summary>Key A of a blank product card's sector, 12 hexadecimal digits; "" where no card reader is used.</summary>
-    public string CardInitialKey { get; init; } = "";
+    public string CardInitialKey { get; set; } = "";
 
     /// <summary>The key A this deployment's product cards carry, 12 hexadecimal digits; "" where no card reader is used.</summary>
-    public string CardKey { get; init; } = "";
+    public string CardKey { get; set; } = "";
 
     /// <summary>The public key the application's packages are signed with (ECDSA P-256, SubjectPublicKeyInfo, Base64); "" accepts no package.</summary>
-    public string PackageKey { get; init; } = "";
+    public string PackageKey { get; set; } = "";
 
     /// <summary>The maker's web site registration number, shown in the version labels.</summary>
-    public string RegistrationNumber { get; init; } = "粤ICP备00000000号";
+    public string RegistrationNumber { get; set; } = "粤ICP备00000000号";
 
     /// <summary>The maker's web site, shown in the about text and opened by the maker's links.</summary>
     public required string MakerUrl { get; init; }
 
     /// <summary>The time and size limits of the service requests; the defaults when the file names none.</summary>
-    public ServiceLimits Requests { get; init; } = new();
+    public ServiceLimits Requests { get; set; } = new();
 
     /// <summary>
     /// The key of the boot configuration, shared with the service and never stored: the first
@@ -78,6 +81,10 @@ public sealed record BuildSettings
 
     /// <summary>Reads a settings file; a missing or incomplete file is an error, as no default could match the service.</summary>
     public static BuildSettings Load(string path) =>
-        JsonSerializer.Deserialize<BuildSettings>(File.ReadAllBytes(path))
+        JsonSerializer.Deserialize(File.ReadAllBytes(path), BuildSettingsJson.Default.BuildSettings)
         ?? throw new InvalidDataException($"{path} holds no settings.");
 }
+
+/// <summary>The settings file's JSON, written out at build time.</summary>
+[JsonSerializable(typeof(BuildSettings))]
+internal sealed partial class BuildSettingsJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvane.Engine;
 
 namespace Corvane.Core;
@@ -73,7 +74,7 @@ public static class LoopStateThreads
     /// begun, it does the work on the asking thread, so a busy thread pool never holds the asker up.
     /// The work runs once; an exception it throws reaches the asker.
     /// </summary>
-    public static Func<T> RunBeside<T>(Func<T> work)
+    public static Func<T> RunBeside<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>(Func<T> work)
     {
         var result = new Lazy<T>(work, LazyThreadSafetyMode.ExecutionAndPublication);
         RunThreaded(() =>

@@ -3,10 +3,12 @@ using System.Runtime;
 namespace Corvane.Start;
 
 /// <summary>
-/// The runtime's record of the code it compiled during a run, kept in the data folder. Most of the
-/// time a screen takes on its first open is the runtime compiling that screen's code; with the record
-/// of the last run, the next start compiles that code ahead on background threads, so the first opens
-/// find it ready. A missing or damaged record is passed over by the runtime (it starts a new one).
+/// The runtime's record of the code it compiled during a run, kept in the data folder. Run as a build
+/// under dotnet, most of the time a screen takes on its first open is the runtime compiling that
+/// screen's code; with the record of the last run, the next start compiles that code ahead on
+/// background threads, so the first opens find it ready. A missing or damaged record is passed over by
+/// the runtime (it starts a new one). The published executable is compiled ahead of time, has nothing
+/// to compile, and keeps no record.
 /// </summary>
 public static class CompiledCodeProfile
 {

@@ -135,6 +135,11 @@ public sealed class ContentBundleTests
             "component ModeStaticClass on 'Root' has no public field or property 'Colour'."
         },
         {
+            "list member declared by an interface",
+            w => w.AddScene("Room", new SceneDefinition { Roots = [new NodeDefinition("Root") { Components = { new ComponentDefinition("ModeStaticClass") { ["Tags"] = new[] { "a" } } } }] }),
+            "Bundle asset 'Room' (scene): component ModeStaticClass on 'Root'.Tags is a list declared by an interface; a bundle fills a List, an array, or a list it can fill in place."
+        },
+        {
             "wrong value kind",
             w => w.AddScene("Room", new SceneDefinition { Roots = [new NodeDefinition("Root") { Components = { new ComponentDefinition("ModeStaticClass") { ["ReflectionDepth"] = "deep" } } }] }),
             "Bundle asset 'Room' (scene): component ModeStaticClass on 'Root'.ReflectionDepth:"

@@ -19,6 +19,7 @@ public sealed class ModeStaticClass : Component
     public bool IsPanoramic;
     public bool IsPSB;
     public List<ModeShaders> ShaderNames = [];
+    public IReadOnlyList<string> Tags { get; set; } = [];
 }
 
 public struct ModeShaders

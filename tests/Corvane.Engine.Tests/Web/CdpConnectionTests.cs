@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Threading.Channels;
 using Corvane.Engine.Web.Cdp;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -47,8 +48,8 @@ public sealed class CdpConnectionTests
     public async Task Answers_find_their_commands_by_id_in_any_order()
     {
         await using var connection = new CdpConnection(_peer, NullLogger.Instance);
-        var first = connection.SendAsync("Page.navigate", new { url = "http://127.0.0.1/" }, sessionId: "S1");
-        var second = connection.SendAsync("Runtime.evaluate", new { expression = "1+1" });
+        var first = connection.SendAsync("Page.navigate", new JsonObject { ["url"] = "http://127.0.0.1/" }, sessionId: "S1");
+        var second = connection.SendAsync("Runtime.evaluate", new JsonObject { ["expression"] = "1+1", ["contextId"] = null });
         var sentFirst = await _peer.NextCommand();
         var sentSecond = await _peer.NextCommand();
 
@@ -56,6 +57,8 @@ public sealed class CdpConnectionTests
         Assert.Equal("http://127.0.0.1/", sentFirst.GetProperty("params").GetProperty("url").GetString());
         Assert.Equal("S1", sentFirst.GetProperty("sessionId").GetString());
         Assert.False(sentSecond.TryGetProperty("sessionId", out _));
+        // A member without a value is left out, not sent as null.
+        Assert.Equal(["expression"], sentSecond.GetProperty("params").EnumerateObject().Select(p => p.Name));
         Assert.NotEqual(sentFirst.GetProperty("id").GetInt64(), sentSecond.GetProperty("id").GetInt64());
 
         _peer.Answer(sentSecond, """{"result":{"value":2}}""");

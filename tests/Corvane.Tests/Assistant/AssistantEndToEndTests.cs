@@ -32,7 +32,7 @@ public sealed class AssistantEndToEndTests
         try
         {
             var commands = new CommandTable();
-            commands.Register("打开购物车", (_, _, _, _) => Task.FromResult<CallbackData?>(new CallbackData(true, "已打开购物车", new { count = 2 })));
+            commands.Register("打开购物车", (_, _, _, _) => Task.FromResult<CallbackData?>(new CallbackData(true, "已打开购物车", new Dictionary<string, object?> { ["count"] = 2 })));
             commands.Register("DIY场景分享", async (_, _, task, cancel) =>
             {
                 task.Message = "正在上传全景图";

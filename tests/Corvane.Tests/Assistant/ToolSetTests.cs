@@ -132,6 +132,15 @@ public sealed class ToolScannerTests
             registry.GetToolsList().ToJsonString(AssistantJson.Options));
     }
 
+    [Fact]
+    public void Every_parameter_of_the_applications_tools_is_read_through_a_type_known_when_it_is_built()
+    {
+        var parameters = McpToolScanner.ScanTools([typeof(QuorinTools)]).Tools
+            .SelectMany(t => McpToolScanner.ToolParameters(t.Method)).Select(p => p.ParameterType).Distinct().ToList();
+        Assert.Contains(typeof(int), parameters);
+        Assert.All(parameters, type => Assert.NotNull(AssistantJsonTypes.Default.GetTypeInfo(type)));
+    }
+
     private enum Mode { A }
 
     private sealed class SampleTools

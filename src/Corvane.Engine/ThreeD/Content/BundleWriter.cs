@@ -65,16 +65,20 @@ public sealed class BundleWriter
                     return (JsonNode?)entry;
                 }).ToArray()),
             };
-            WriteEntry(zip, BundleJson.ManifestFile, JsonSerializer.SerializeToUtf8Bytes(manifest, Indented));
+            WriteEntry(zip, BundleJson.ManifestFile, Indented(manifest));
             foreach (var (_, file, data, _) in _entries) WriteEntry(zip, file, data);
         }
         return stream.ToArray();
     }
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static byte[] Indented(JsonObject json)
+    {
+        using var bytes = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true })) json.WriteTo(writer);
+        return bytes.ToArray();
+    }
 
-    private BundleWriter AddJson(string name, AssetType type, JsonObject json) =>
-        Add(name, type, "json", JsonSerializer.SerializeToUtf8Bytes(json, Indented));
+    private BundleWriter AddJson(string name, AssetType type, JsonObject json) => Add(name, type, "json", Indented(json));
 
     private BundleWriter Add(string name, AssetType type, string extension, byte[] data, JsonObject? options = null)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.ThreeD.Cameras;
 using Corvane.Engine.ThreeD.Physics;
@@ -12,6 +13,10 @@ namespace Corvane.Engine.ThreeD.Content;
 public static class ComponentRegistry
 {
     private static readonly object Gate = new();
+    /// <summary>What a bundle's reader reaches of a component type: its constructor and what it fills.</summary>
+    private const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
     private static readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
 
     static ComponentRegistry()
@@ -24,12 +29,14 @@ public static class ComponentRegistry
     }
 
     /// <summary>Registers a component type under its class name or the name given.</summary>
-    public static void Register<T>(string? name = null) where T : Component, new()
+    public static void Register<[DynamicallyAccessedMembers(Members)] T>(string? name = null) where T : Component, new()
     {
         lock (Gate) Types[name ?? typeof(T).Name] = typeof(T);
     }
 
     /// <summary>The type registered under the name, or null.</summary>
+    [return: DynamicallyAccessedMembers(Members)]
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Register is the only way in, and it asks the same of each type.")]
     public static Type? Find(string name)
     {
         lock (Gate) return Types.GetValueOrDefault(name);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -14,6 +15,13 @@ namespace Corvane.Engine.ThreeD.Content;
 /// Turns the JSON of a field into a value of the field's type and assigns it: public fields and
 /// settable properties, and get-only collections that are filled in place.
 /// </summary>
+/// <remarks>
+/// The members are found by reflection on the component types and their field types. The
+/// application is published with only the framework's assemblies trimmed (see Corvane.csproj), so
+/// every member of the engine's, the application's and their libraries' types is kept.
+/// </remarks>
+[UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Component and field types come from untrimmed assemblies.")]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component and field types come from untrimmed assemblies.")]
 internal sealed class FieldValueReader(IReadOnlyDictionary<int, Node> nodes, Func<string, AssetType, object> assetByName)
 {
     /// <summary>Assigns every field of the JSON object to the target's members of the same name.</summary>
@@ -93,15 +101,16 @@ internal sealed class FieldValueReader(IReadOnlyDictionary<int, Node> nodes, Fun
         if (type.IsArray)
         {
             var element = type.GetElementType()!;
-            var items = Items(json, where).Select(i => Read(i, element, where)).ToArray();
-            var array = Array.CreateInstance(element, items.Length);
-            for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
-            return array;
+            return ToArray(type, [.. Items(json, where).Select(i => Read(i, element, where))]);
         }
         if (ElementType(type) is { } listElement)
         {
-            var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(listElement))!;
-            foreach (var item in Items(json, where)) list.Add(Read(item, listElement, where));
+            // The list is made as the member's own type: a type built while the application runs may
+            // have no compiled code, as the application is compiled ahead of time.
+            if (type.IsInterface) throw new FormatException($"{where} is a list declared by an interface; a bundle fills a List, an array, or a list it can fill in place.");
+            var items = Items(json, where).Select(i => Read(i, listElement, where)).ToArray();
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in items) list.Add(item);
             return list;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
@@ -117,6 +126,13 @@ internal sealed class FieldValueReader(IReadOnlyDictionary<int, Node> nodes, Fun
             return record;
         }
         throw new FormatException($"{where} is a {type.Name}, which a bundle cannot fill.");
+    }
+
+    private static Array ToArray(Type arrayType, object?[] items)
+    {
+        var array = Array.CreateInstanceFromArrayType(arrayType, items.Length);
+        for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
+        return array;
     }
 
     private Node NodeRef(JsonElement json, string where)

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using System.Threading.Channels;
 using Microsoft.Extensions.Logging;
 
@@ -14,8 +13,6 @@ namespace Corvane.Engine.Web.Cdp;
 /// </summary>
 public sealed class CdpConnection : IAsyncDisposable
 {
-    private static readonly JsonSerializerOptions ParameterJson = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
-
     private readonly ICdpTransport _transport;
     private readonly ILogger _log;
     private readonly ConcurrentDictionary<long, (string Method, TaskCompletionSource<JsonElement> Answer)> _pending = new();
@@ -40,13 +37,18 @@ public sealed class CdpConnection : IAsyncDisposable
     public Task Closed => _receiving;
 
     /// <summary>Sends a command and completes with its result, or fails with a <see cref="CdpException"/>.</summary>
-    public Task<JsonElement> SendAsync(string method, object? parameters = null, string? sessionId = null)
+    public Task<JsonElement> SendAsync(string method, JsonObject? parameters = null, string? sessionId = null)
     {
         var id = Interlocked.Increment(ref _nextId);
         var answer = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
         _pending[id] = (method, answer);
         var message = new JsonObject { ["id"] = id, ["method"] = method };
-        if (parameters is not null) message["params"] = JsonSerializer.SerializeToNode(parameters, ParameterJson);
+        if (parameters is not null)
+        {
+            // A member without a value is left out, as the browser expects of an optional one.
+            foreach (var empty in parameters.Where(p => p.Value is null).Select(p => p.Key).ToList()) parameters.Remove(empty);
+            message["params"] = parameters;
+        }
         if (sessionId is not null) message["sessionId"] = sessionId;
         if (_receiving.IsCompleted || !_outgoing.Writer.TryWrite(message.ToJsonString()))
             Fail(id, "the browser connection is closed");
@@ -54,7 +56,7 @@ public sealed class CdpConnection : IAsyncDisposable
     }
 
     /// <summary>Sends a command whose answer nobody waits for; a failure is logged.</summary>
-    public void Post(string method, object? parameters = null, string? sessionId = null) =>
+    public void Post(string method, JsonObject? parameters = null, string? sessionId = null) =>
         SendAsync(method, parameters, sessionId).ContinueWith(
             t => _log.LogCommandFailed(method, t.Exception!.InnerException!),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);

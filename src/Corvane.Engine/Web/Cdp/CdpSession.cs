@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Corvane.Engine.Web.Cdp;
 
@@ -12,9 +13,9 @@ public sealed class CdpSession(CdpConnection connection, string targetId, string
 
     public string SessionId { get; } = sessionId;
 
-    public Task<JsonElement> SendAsync(string method, object? parameters = null) => Connection.SendAsync(method, parameters, SessionId);
+    public Task<JsonElement> SendAsync(string method, JsonObject? parameters = null) => Connection.SendAsync(method, parameters, SessionId);
 
-    public void Post(string method, object? parameters = null) => Connection.Post(method, parameters, SessionId);
+    public void Post(string method, JsonObject? parameters = null) => Connection.Post(method, parameters, SessionId);
 
     public bool Concerns(CdpEvent e) => e.SessionId == SessionId;
 }

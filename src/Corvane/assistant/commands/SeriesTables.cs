@@ -1,12 +1,7 @@
 using System.Xml.Linq;
+using Corvane.Assistant.Protocol.Records;
 
 namespace Corvane.Assistant.Commands;
-
-/// <summary>One size of a product series: its menu node id and title.</summary>
-public sealed record ProductSpec(string id, string size);
-
-/// <summary>One product series: its menu node id, title and sizes in menu order.</summary>
-public sealed record ProductSeries(string id, string name, IReadOnlyList<ProductSpec> specs);
 
 /// <summary>
 /// The words the language model uses for series, sizes and scene sorts, translated to the ids of

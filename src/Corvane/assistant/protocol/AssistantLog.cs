@@ -98,6 +98,9 @@ internal static partial class AssistantLog
     [LoggerMessage(Level = LogLevel.Information, Message = "已关闭现有连接")]
     public static partial void ConnectionDropped(this ILogger log);
 
+    [LoggerMessage(Level = LogLevel.Error, Message = "启动mcp服务失败")]
+    public static partial void StartFailed(this ILogger log, Exception error);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "启动mcp服务")]
     public static partial void StartingServer(this ILogger log);
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Corvane.Manage.Printing;
 
@@ -10,7 +11,7 @@ public sealed record ResultMessage(string? mCode, string? deviceName, string? de
     {
         try
         {
-            return JsonSerializer.Deserialize<ResultMessage>(json) ?? Empty;
+            return JsonSerializer.Deserialize(json, ResultMessageJson.Default.ResultMessage) ?? Empty;
         }
         catch (JsonException)
         {
@@ -19,7 +20,12 @@ public sealed record ResultMessage(string? mCode, string? deviceName, string? de
     }
 
     /// <summary>The reply as the plugin writes it.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, new JsonSerializerOptions { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull });
+    public string ToJson() => JsonSerializer.Serialize(this, ResultMessageJson.Default.ResultMessage);
 
     private static readonly ResultMessage Empty = new(null, null, null);
 }
+
+/// <summary>The plugin reply's JSON, written out at build time; a member without a value is left out.</summary>
+[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(ResultMessage))]
+internal sealed partial class ResultMessageJson : JsonSerializerContext;

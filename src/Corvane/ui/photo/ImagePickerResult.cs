@@ -10,14 +10,14 @@ public sealed record ImagePickerResult(
     [property: JsonPropertyName("Path")] string Path)
 {
     /// <summary>The answer's JSON text.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, ImagePickerJson.Default.ImagePickerResult);
 
     /// <summary>Reads an answer; a text that is no such object gives a failure answer with the reader's message.</summary>
     public static ImagePickerResult Parse(string json)
     {
         try
         {
-            var result = JsonSerializer.Deserialize<ImagePickerResult>(json);
+            var result = JsonSerializer.Deserialize(json, ImagePickerJson.Default.ImagePickerResult);
             return result is null ? new("-1", "", "") : result with { mCode = result.mCode ?? "", Error = result.Error ?? "", Path = result.Path ?? "" };
         }
         catch (JsonException e)
@@ -26,3 +26,7 @@ public sealed record ImagePickerResult(
         }
     }
 }
+
+/// <summary>The picker answer's JSON, written out at build time.</summary>
+[JsonSerializable(typeof(ImagePickerResult))]
+internal sealed partial class ImagePickerJson : JsonSerializerContext;

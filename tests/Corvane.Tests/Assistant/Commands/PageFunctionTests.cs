@@ -1,4 +1,5 @@
 using Corvane.Assistant.Commands;
+using Corvane.Assistant.Protocol.Records;
 using Corvane.Core.Catalogue;
 using Corvane.Engine.Scenes;
 using Corvane.Engine.UI;

@@ -9,12 +9,6 @@ using Corvane.UI.Notice;
 
 namespace Corvane.Assistant.Commands;
 
-/// <summary>Item of the cart listing: the product's name and size, in this order.</summary>
-public sealed record CartItem(string name, string size);
-
-/// <summary>The cart listing's data.</summary>
-public sealed record CartList(IReadOnlyList<CartItem> ShoppingCartList);
-
 /// <summary>
 /// The assistant's cart operations over the signed-in user's cart file. Adding tells the truth of
 /// each add: a product the full cart refused is listed as failed, whichever screen is open.

@@ -164,6 +164,3 @@ public static class PavingCommands
             ModeStaticClass.ModeClass is { IsPrepared: true } room && TextureController.UserTexture is { } engine && LoadProduct.LoadProductObject is { } browser ? new(room, engine, browser) : null;
     }
 }
-
-/// <summary>The data of the paving list: the room's paving summary as XML.</summary>
-public sealed record ProductTilingList(string ProductTilingXML);

@@ -94,7 +94,8 @@ public sealed class MCPController : Component
     {
         var console = Create(loop, options);
         console._log.AutoConnect();
-        loop.RunOnMainThread(() => _ = console.StartServerAsync());
+        loop.RunOnMainThread(() => _ = console.StartServerAsync().ContinueWith(
+            t => console._log.StartFailed(t.Exception!.InnerException!), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default));
         return console;
     }
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Corvane.Assistant.Protocol.Records;
 
 /// <summary>
@@ -35,5 +33,5 @@ public sealed class CallbackData
 
     /// <summary>One-line text for the log.</summary>
     public override string ToString() =>
-        $"{nameof(CallbackData)}(Status={Status}, Msg={Msg}, Data={JsonSerializer.Serialize(Data, AssistantJson.Options)})";
+        $"{nameof(CallbackData)}(Status={Status}, Msg={Msg}, Data={AssistantJson.Write(Data)})";
 }

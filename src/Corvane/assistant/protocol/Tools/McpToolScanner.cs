@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json.Nodes;
 
@@ -7,7 +8,8 @@ namespace Corvane.Assistant.Protocol.Tools;
 /// <summary>
 /// Builds the tool registry from the static methods marked <see cref="McpServerToolAttribute"/>
 /// in the classes given (only those: reading every type of the module loads each of them for good),
-/// in declaration order, with their wire names, descriptions and parameter schemas.
+/// in the order the classes are given and each class's tools as declared, with their wire names,
+/// descriptions and parameter schemas.
 /// </summary>
 public static class McpToolScanner
 {
@@ -15,15 +17,18 @@ public static class McpToolScanner
     public const string ProductSeriesPlaceholder = "{ProductSeries}";
 
     /// <summary>Scans the classes for tools; the product series names fill <see cref="ProductSeriesPlaceholder"/>.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The tool classes are the application's own, published untrimmed (see Corvane.csproj).")]
     public static ToolRegistry ScanTools(IEnumerable<Type> toolClasses, IReadOnlyList<string>? productSeries = null)
     {
         var registry = new ToolRegistry();
         var series = string.Join(", ", productSeries ?? []);
-        foreach (var type in toolClasses.OrderBy(t => t.MetadataToken))
+        foreach (var type in toolClasses)
         {
             var methods = type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(m => m.IsDefined(typeof(McpServerToolAttribute)))
-                .OrderBy(m => m.MetadataToken);
+                .Select(m => (Method: m, Tool: m.GetCustomAttribute<McpServerToolAttribute>()))
+                .Where(m => m.Tool is not null)
+                .OrderBy(m => m.Tool!.Line)
+                .Select(m => m.Method);
             foreach (var method in methods) registry.Add(CreateToolInfo(method, series));
         }
         return registry;
@@ -67,7 +72,7 @@ public static class McpToolScanner
                 ["description"] = ToolText.RemoveLineBreaks(ParameterDescription(parameter)),
                 ["type"] = MapTypeToJsonSchema(parameter.ParameterType),
             };
-            if (!parameter.HasDefaultValue && !parameter.IsOptional) required.Add(name);
+            if (!parameter.HasDefaultValue && !parameter.IsOptional) required.Add((JsonNode)name);
         }
         var schema = new JsonObject { ["type"] = "object", ["properties"] = properties };
         if (properties.Count > 0) schema["required"] = required;

@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Corvane.Assistant.Protocol.Records;
 
 namespace Corvane.Assistant.Protocol.Tools;
 
 /// <summary>Reads each JSON argument as its parameter's type.</summary>
 internal static class ToolArguments
 {
-    private static readonly JsonSerializerOptions Reading = new() { NumberHandling = JsonNumberHandling.AllowReadingFromString };
+    private static readonly JsonSerializerOptions Reading = new() { NumberHandling = JsonNumberHandling.AllowReadingFromString, TypeInfoResolver = AssistantJsonTypes.Default };
 
     /// <summary>
     /// The value of one argument. A number for a text parameter gives its decimal text, digits in a
@@ -17,7 +18,7 @@ internal static class ToolArguments
     public static object? Read(JsonNode? value, Type type)
     {
         if (type == typeof(string)) return ReadText(value);
-        return value is null && !type.IsValueType ? null : value.Deserialize(type, Reading);
+        return value is null && !type.IsValueType ? null : value.Deserialize(Reading.GetTypeInfo(type));
     }
 
     private static string? ReadText(JsonNode? value) => value?.GetValueKind() switch

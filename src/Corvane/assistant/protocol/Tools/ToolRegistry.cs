@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -27,12 +28,12 @@ public sealed class ToolRegistry
 
     /// <summary>The published descriptions {name, description, inputSchema}, in registry order.</summary>
     public JsonArray GetToolsList() =>
-        [.. _tools.Values.Select(t => new JsonObject
+        new(_tools.Values.Select(t => (JsonNode)new JsonObject
         {
             ["name"] = t.Name,
             ["description"] = t.Description,
             ["inputSchema"] = t.InputSchema.DeepClone(),
-        })];
+        }).ToArray());
 
     /// <summary>
     /// The compact wire text of <see cref="GetToolsList"/>, written once for the tool set: the list
@@ -88,6 +89,7 @@ public sealed class ToolRegistry
     }
 
     /// <summary>Waits for a task; a task without a value completes as the plain "操作完成" result.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A tool's declared task type is Task<T>, whose Result the framework keeps.")]
     private static async Task<object?> ResultOf(Task task, Type declared)
     {
         await task;

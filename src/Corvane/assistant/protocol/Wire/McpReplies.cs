@@ -31,7 +31,7 @@ public static class McpReplies
     {
         var result = new JsonObject
         {
-            ["content"] = new JsonArray(new JsonObject { ["type"] = "text", ["text"] = value as string ?? JsonSerializer.Serialize(value, AssistantJson.Options) }),
+            ["content"] = new JsonArray(new JsonObject { ["type"] = "text", ["text"] = value as string ?? AssistantJson.Write(value) }),
         };
         if (isError) result["isError"] = true;
         return new JsonObject { ["result"] = result, ["id"] = id, ["jsonrpc"] = "2.0" };
