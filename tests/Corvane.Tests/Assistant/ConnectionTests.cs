@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using Corvane.Assistant.Protocol.Console;
 using Corvane.Assistant.Protocol.Transport;
+using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Corvane.Tests.Assistant;
@@ -229,6 +231,21 @@ public sealed class ConnectionTests : IAsyncLifetime
         _driver.Until(() => console.StateText == MCPController.ConnectedText);
     }
 
+    [Fact]
+    public void A_console_whose_start_fails_says_so_in_the_log()
+    {
+        var log = new LoggedLines();
+        using var driver = new LoopDriver(log);
+        driver.Run(() => MCPController.AutoConnect(driver.Loop, new MCPControllerOptions
+        {
+            Endpoint = _endpoint.Address,
+            DataFolder = Directory.CreateTempSubdirectory("corvane-assistant").FullName,
+            Notices = new RecordedNotices(),
+            ProductSeries = () => throw new InvalidOperationException("the product menu is not read"),
+        }));
+        driver.Until(() => log.Lines.Contains("启动mcp服务失败: the product menu is not read"));
+    }
+
     private MCPController StartConsole(RecordedNotices notices, string? endpoint = null) =>
         _driver.Run(() => MCPController.AutoConnect(_driver.Loop, new MCPControllerOptions
         {
@@ -236,6 +253,19 @@ public sealed class ConnectionTests : IAsyncLifetime
             DataFolder = Directory.CreateTempSubdirectory("corvane-assistant").FullName,
             Notices = notices,
         }));
+
+    /// <summary>Every logger of the loop, keeping each line with its exception's message.</summary>
+    private sealed class LoggedLines : ILoggerFactory, ILogger
+    {
+        public ConcurrentQueue<string> Lines { get; } = new();
+        public ILogger CreateLogger(string categoryName) => this;
+        public void AddProvider(ILoggerProvider provider) { }
+        public void Dispose() { }
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(LogLevel logLevel) => true;
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            Lines.Enqueue(exception is null ? formatter(state, exception) : $"{formatter(state, exception)}: {exception.Message}");
+    }
 
     private sealed class RecordedNotices : IAssistantNotices
     {

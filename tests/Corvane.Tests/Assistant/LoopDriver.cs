@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Corvane.Engine;
 using Corvane.Engine.Tasks;
+using Microsoft.Extensions.Logging;
 
 namespace Corvane.Tests.Assistant;
 
@@ -12,7 +13,7 @@ public sealed class LoopDriver : IDisposable
 {
     private readonly TestFrameClock _clock = new(0);
 
-    public LoopDriver() => Loop = new MainLoop(new MainLoopOptions { Clock = _clock, RethrowErrors = true });
+    public LoopDriver(ILoggerFactory? loggers = null) => Loop = new MainLoop(new MainLoopOptions { Clock = _clock, RethrowErrors = true, Loggers = loggers });
 
     public MainLoop Loop { get; }
 
