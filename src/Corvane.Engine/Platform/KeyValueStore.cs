@@ -79,6 +79,6 @@ public sealed class KeyValueStore
     }
 }
 
-/// <summary>The store file's reader and writer, made when the engine is built: no reflection at start-up.</summary>
+/// <summary>The reader and writer of a file of text values by text key, made when the engine is built: no reflection at start-up.</summary>
 [JsonSerializable(typeof(Dictionary<string, string>))]
-internal sealed partial class KeyValueJson : JsonSerializerContext;
+public sealed partial class KeyValueJson : JsonSerializerContext;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Corvane.Engine.Platform;
 
 namespace Corvane.AITasks;
@@ -19,13 +18,13 @@ public sealed class KeyValueFile(string path)
     public void Remove(string key) => _values.Remove(key);
 
     /// <summary>Writes the store to its file, replacing it whole so a crash never leaves half a file.</summary>
-    public void Save() => PrivateFiles.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(_values, KeyValueFileJson.Default.DictionaryStringString));
+    public void Save() => PrivateFiles.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(_values, KeyValueJson.Default.DictionaryStringString));
 
     private static Dictionary<string, string> Read(string path)
     {
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize(File.ReadAllText(path), KeyValueFileJson.Default.DictionaryStringString) ?? [] : [];
+            return File.Exists(path) ? JsonSerializer.Deserialize(File.ReadAllText(path), KeyValueJson.Default.DictionaryStringString) ?? [] : [];
         }
         catch (JsonException)
         {
@@ -33,7 +32,3 @@ public sealed class KeyValueFile(string path)
         }
     }
 }
-
-/// <summary>The store's JSON, written out at build time.</summary>
-[JsonSerializable(typeof(Dictionary<string, string>))]
-internal sealed partial class KeyValueFileJson : JsonSerializerContext;

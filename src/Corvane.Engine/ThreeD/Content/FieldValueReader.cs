@@ -101,16 +101,18 @@ internal sealed class FieldValueReader(IReadOnlyDictionary<int, Node> nodes, Fun
         if (type.IsArray)
         {
             var element = type.GetElementType()!;
-            return ToArray(type, [.. Items(json, where).Select(i => Read(i, element, where))]);
+            var items = Items(json, where).Select(i => Read(i, element, where)).ToArray();
+            var array = Array.CreateInstanceFromArrayType(type, items.Length);
+            for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
+            return array;
         }
         if (ElementType(type) is { } listElement)
         {
             // The list is made as the member's own type: a type built while the application runs may
             // have no compiled code, as the application is compiled ahead of time.
             if (type.IsInterface) throw new FormatException($"{where} is a list declared by an interface; a bundle fills a List, an array, or a list it can fill in place.");
-            var items = Items(json, where).Select(i => Read(i, listElement, where)).ToArray();
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in items) list.Add(item);
+            foreach (var item in Items(json, where)) list.Add(Read(item, listElement, where));
             return list;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
@@ -126,13 +128,6 @@ internal sealed class FieldValueReader(IReadOnlyDictionary<int, Node> nodes, Fun
             return record;
         }
         throw new FormatException($"{where} is a {type.Name}, which a bundle cannot fill.");
-    }
-
-    private static Array ToArray(Type arrayType, object?[] items)
-    {
-        var array = Array.CreateInstanceFromArrayType(arrayType, items.Length);
-        for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
-        return array;
     }
 
     private Node NodeRef(JsonElement json, string where)

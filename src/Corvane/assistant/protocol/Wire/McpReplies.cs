@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvane.Assistant.Protocol.Commands;
 using Corvane.Assistant.Protocol.Records;
